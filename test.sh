@@ -1,0 +1,96 @@
+#!/usr/bin/env bash
+# Builds everything and runs every test project, then the window smoke test under a virtual display.
+# Ends with one line "N passed, N failed" for all tests together; exits non-zero on any failure.
+set -uo pipefail
+cd "$(dirname "$0")"
+root=$(pwd)
+. scripts/deps.sh
+
+valtoria_ensure_dotnet || exit 1
+valtoria_ensure_packages || exit 1
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+results="$root/TestResults"
+rm -rf "$results"
+mkdir -p "$results"
+
+passed=0
+failed=0
+
+echo "== build"
+if ! timeout 1200 dotnet build Valtoria.slnx -c Release -nologo -v:q -clp:NoSummary; then
+  echo "build failed"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+
+# Reads the counters of a trx file into the totals; a run that left no trx counts as one failure.
+count_trx() {
+  local trx=$1 name=$2
+  if [ ! -f "$trx" ]; then
+    echo "   $name: no results (crashed or timed out)"
+    failed=$((failed + 1))
+    return
+  fi
+  local counters p f
+  counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
+  p=$(echo "$counters" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p')
+  f=$(echo "$counters" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
+  local e
+  e=$(echo "$counters" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
+  p=${p:-0}; f=${f:-0}; e=${e:-0}
+  f=$((f + e))
+  echo "   $name: $p passed, $f failed"
+  passed=$((passed + p))
+  failed=$((failed + f))
+}
+
+run_tests() {
+  local project=$1 filter=${2:-} name=${3:-}
+  [ -n "$name" ] || name=$(basename "$project" .csproj)
+  echo "== $name"
+  local args=(test "$project" -c Release --no-build -nologo
+    --logger "trx;LogFileName=$name.trx" --results-directory "$results/$name"
+    --blame-hang-timeout 5m)
+  [ -n "$filter" ] && args+=(--filter "$filter")
+  timeout 1800 dotnet "${args[@]}"
+  local rc=$?
+  count_trx "$results/$name/$name.trx" "$name"
+  if [ $rc -ne 0 ] && [ $rc -ne 1 ]; then
+    echo "   $name: dotnet test exited with $rc"
+    [ -f "$results/$name/$name.trx" ] && failed=$((failed + 1))
+  fi
+}
+
+run_tests tests/Engine.Tests/Engine.Tests.csproj
+run_tests tests/Networking.Tests/Networking.Tests.csproj
+run_tests tests/Game.Tests/Game.Tests.csproj
+run_tests tests/Integration.Tests/Integration.Tests.csproj "Category!=Window"
+
+# The window smoke test: the real program in a real window on a virtual display, a screenshot of
+# its last frame, and pixel checks on that screenshot.
+echo "== window smoke test"
+if command -v xvfb-run >/dev/null 2>&1; then
+  shot="$results/smoke.png"
+  timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet src/App/bin/Release/net10.0/Valtoria.dll --frames 90 --screenshot "$shot" \
+    > "$results/smoke.log" 2>&1
+  rc=$?
+  if [ $rc -ne 0 ]; then
+    echo "   the program exited with $rc:"
+    tail -n 20 "$results/smoke.log" | sed 's/^/   | /'
+    failed=$((failed + 1))
+  elif [ ! -f "$shot" ]; then
+    echo "   no screenshot was written"
+    failed=$((failed + 1))
+  else
+    VALTORIA_SCREENSHOTS="$results" run_tests tests/Integration.Tests/Integration.Tests.csproj "Category=Window" Window.Tests
+  fi
+else
+  echo "   xvfb-run is not installed: the window smoke test cannot run"
+  failed=$((failed + 1))
+fi
+
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Valtoria.App;
+
+/// <summary>The command line of the game. Parsing never throws; a bad line gives an error text.</summary>
+public sealed record AppOptions
+{
+    public const string Usage = """
+        Usage: Valtoria [options]
+
+          --headless          run without a window (no display needed)
+          --frames N          quit after N frames
+          --screenshot FILE   write a PNG of the last frame before closing (window only)
+          --settings FILE     read settings from FILE instead of the settings.json beside the program
+          --account NAME      the account for the local sign-in (overrides the settings)
+          --help              show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? SettingsPath { get; init; }
+
+    public string? Account { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads <paramref name="args"/>; accepts "--name value" and "--name=value".</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                inlineValue = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var text, out error))
+                        return false;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not \"{text}\"";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var shot, out error))
+                        return false;
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--settings":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var settings, out error))
+                        return false;
+                    options = options with { SettingsPath = settings };
+                    break;
+                case "--account":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var account, out error))
+                        return false;
+                    options = options with { Account = account };
+                    break;
+                default:
+                    error = $"unknown option \"{args[i]}\" (--help lists the options)";
+                    return false;
+            }
+        }
+
+        if (options is { Headless: true, ScreenshotPath: not null })
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string? inlineValue, string name, out string value, out string error)
+    {
+        error = "";
+        if (inlineValue != null)
+            value = inlineValue;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            value = args[++i];
+        else
+            value = "";
+
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Valtoria.App;
+
+/// <summary>
+/// What the program needs to know about its surroundings: addresses of the loopback (or real)
+/// services, where content and preferences live, and the account of the local sign-in. Read from
+/// a JSON file; unknown keys are an error, so a misspelt key does not silently fall back to a default.
+/// Relative paths are taken from the folder of the settings file.
+/// </summary>
+public sealed record AppSettings
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The list of servers (server.json) on the HTTP file server.</summary>
+    public string ServerListUrl { get; init; } = "http://127.0.0.1:18080/valtoria/server.json";
+
+    /// <summary>The service state (server_state.json).</summary>
+    public string ServerStateUrl { get; init; } = "http://127.0.0.1:18080/valtoria/server_state.json";
+
+    /// <summary>The version list (version.json).</summary>
+    public string VersionFileUrl { get; init; } = "http://127.0.0.1:18080/valtoria/version.json";
+
+    /// <summary>Where an out-of-date client is sent to update.</summary>
+    public string StorePageUrl { get; init; } = "http://127.0.0.1:18080/valtoria/store.html";
+
+    /// <summary>The community page the lobby opens.</summary>
+    public string CommunityPageUrl { get; init; } = "http://127.0.0.1:18080/valtoria/community.html";
+
+    /// <summary>The account the local sign-in uses.</summary>
+    public string Account { get; init; } = "player1";
+
+    /// <summary>The preferences folder; null is the user's configuration folder.</summary>
+    public string? PreferencesFolder { get; init; }
+
+    /// <summary>The content folder; null looks for content/ beside or above the program.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The scene the program opens on.</summary>
+    public string FirstScene { get; init; } = "Intro_HolmfelLogo";
+
+    /// <summary>A .ttf/.otf with Korean glyphs for the window; null looks for an installed one.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Reads a settings file; on failure returns null and says why in <paramref name="error"/>.</summary>
+    public static AppSettings? Load(string path, out string error)
+    {
+        var full = Path.GetFullPath(path);
+        AppSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<AppSettings>(File.ReadAllBytes(full), s_json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read the settings file {full}: {e.Message}";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            error = $"the settings file {full} is not valid: {e.Message}";
+            return null;
+        }
+        if (settings == null)
+        {
+            error = $"the settings file {full} holds null instead of an object";
+            return null;
+        }
+
+        error = settings.Validate();
+        if (error.Length > 0)
+        {
+            error = $"the settings file {full}: {error}";
+            return null;
+        }
+        return settings.Resolve(Path.GetDirectoryName(full)!);
+    }
+
+    private string Validate()
+    {
+        foreach (var (name, value) in new[]
+                 {
+                     (nameof(ServerListUrl), ServerListUrl), (nameof(ServerStateUrl), ServerStateUrl),
+                     (nameof(VersionFileUrl), VersionFileUrl), (nameof(StorePageUrl), StorePageUrl),
+                     (nameof(CommunityPageUrl), CommunityPageUrl),
+                 })
+        {
+            if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                return $"{name} must be an absolute http or https address, not \"{value}\"";
+        }
+        if (string.IsNullOrWhiteSpace(FirstScene))
+            return $"{nameof(FirstScene)} is empty";
+        if (string.IsNullOrWhiteSpace(Account))
+            return $"{nameof(Account)} is empty";
+        return "";
+    }
+
+    private AppSettings Resolve(string folder) => this with
+    {
+        PreferencesFolder = FromFolder(folder, PreferencesFolder),
+        ContentRoot = FromFolder(folder, ContentRoot),
+        FontPath = FromFolder(folder, FontPath),
+    };
+
+    private static string? FromFolder(string folder, string? path) =>
+        string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(Path.Combine(folder, path));
+}

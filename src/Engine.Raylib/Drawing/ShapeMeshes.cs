@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Engine.Raylib.Drawing;
+
+/// <summary>
+/// Builds the primitive shapes once, each fitting a unit box centred on the origin (so an object's
+/// size is a plain scale), except the capsule, whose round ends must stay round at any length.
+/// </summary>
+public static class ShapeMeshes
+{
+    private const int Segments = 24;
+    private const int Rings = 12;
+
+    public static ShapeMesh Box { get; } = BuildBox();
+
+    public static ShapeMesh Sphere { get; } = BuildSphere();
+
+    public static ShapeMesh Cylinder { get; } = BuildCylinder();
+
+    /// <summary>A unit square in the XY plane facing -Z, the side a camera looking along +Z sees.</summary>
+    public static ShapeMesh Quad { get; } = BuildFlat(new Vector3(1, 0, 0), new Vector3(0, 1, 0), -Vector3.UnitZ);
+
+    /// <summary>A unit square in the XZ plane facing +Y.</summary>
+    public static ShapeMesh Plane { get; } = BuildFlat(new Vector3(1, 0, 0), new Vector3(0, 0, 1), Vector3.UnitY);
+
+    /// <summary>A capsule along Y with the given radius and total height (at least the diameter), centred on the origin.</summary>
+    public static ShapeMesh Capsule(float radius, float height)
+    {
+        radius = MathF.Max(radius, 1e-4f);
+        var half = MathF.Max(height * 0.5f - radius, 0);
+        // Rings from the top pole down: the upper hemisphere raised by half the straight part, the
+        // lower one lowered by it; the two equator rings, one of each, bound the straight wall.
+        var rings = new List<(Vector3 P, Vector3 N)[]>();
+        for (var ring = 0; ring <= Rings; ring++)
+        {
+            var theta = MathF.PI * ring / Rings;
+            if (ring <= Rings / 2)
+                rings.Add(RingPoints(theta, radius, half));
+            if (ring >= Rings / 2)
+                rings.Add(RingPoints(theta, radius, -half));
+        }
+        var builder = new Builder();
+        for (var r = 0; r + 1 < rings.Count; r++)
+            builder.Band(rings[r], rings[r + 1]);
+        return builder.Build(twoSided: false);
+    }
+
+    // A ring of a sphere at polar angle theta (0 at the top pole), raised by yOffset.
+    private static (Vector3 P, Vector3 N)[] RingPoints(float theta, float radius, float yOffset)
+    {
+        var points = new (Vector3 P, Vector3 N)[Segments + 1];
+        var y = MathF.Cos(theta);
+        var r = MathF.Sin(theta);
+        for (var i = 0; i <= Segments; i++)
+        {
+            var phi = 2 * MathF.PI * i / Segments;
+            var n = new Vector3(r * MathF.Cos(phi), y, r * MathF.Sin(phi));
+            points[i] = (n * radius + new Vector3(0, yOffset, 0), n);
+        }
+        return points;
+    }
+
+    private static ShapeMesh BuildBox()
+    {
+        var builder = new Builder();
+        foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            // Two axes spanning the face, each half a unit long.
+            var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(normal, u);
+            var c = normal * 0.5f;
+            u *= 0.5f;
+            v *= 0.5f;
+            builder.Quad(c - u - v, c + u - v, c + u + v, c - u + v, normal);
+        }
+        return builder.Build(twoSided: false);
+    }
+
+    private static ShapeMesh BuildSphere()
+    {
+        var builder = new Builder();
+        for (var ring = 0; ring < Rings; ring++)
+            builder.Band(RingPoints(MathF.PI * ring / Rings, 0.5f, 0), RingPoints(MathF.PI * (ring + 1) / Rings, 0.5f, 0));
+        return builder.Build(twoSided: false);
+    }
+
+    private static ShapeMesh BuildCylinder()
+    {
+        var builder = new Builder();
+        for (var i = 0; i < Segments; i++)
+        {
+            var a0 = 2 * MathF.PI * i / Segments;
+            var a1 = 2 * MathF.PI * (i + 1) / Segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var top = new Vector3(0, 0.5f, 0);
+            var p0 = d0 * 0.5f;
+            var p1 = d1 * 0.5f;
+            builder.Triangle(p0 - top, p1 - top, p1 + top, d0, d1, d1);
+            builder.Triangle(p0 - top, p1 + top, p0 + top, d0, d1, d0);
+            builder.Triangle(top, p1 + top, p0 + top, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
+            builder.Triangle(-top, p0 - top, p1 - top, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
+        }
+        return builder.Build(twoSided: false);
+    }
+
+    private static ShapeMesh BuildFlat(Vector3 u, Vector3 v, Vector3 normal)
+    {
+        var builder = new Builder();
+        u *= 0.5f;
+        v *= 0.5f;
+        builder.Quad(-u - v, u - v, u + v, -u + v, normal);
+        return builder.Build(twoSided: true);
+    }
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> m_positions = new();
+        private readonly List<Vector3> m_normals = new();
+
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+        {
+            m_positions.Add(a);
+            m_positions.Add(b);
+            m_positions.Add(c);
+            m_normals.Add(na);
+            m_normals.Add(nb);
+            m_normals.Add(nc);
+        }
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+        {
+            Triangle(a, b, c, normal, normal, normal);
+            Triangle(a, c, d, normal, normal, normal);
+        }
+
+        // Joins two rings of points (around Y) with quads.
+        public void Band((Vector3 P, Vector3 N)[] upper, (Vector3 P, Vector3 N)[] lower)
+        {
+            for (var i = 0; i + 1 < upper.Length; i++)
+            {
+                Triangle(upper[i].P, upper[i + 1].P, lower[i + 1].P, upper[i].N, upper[i + 1].N, lower[i + 1].N);
+                Triangle(upper[i].P, lower[i + 1].P, lower[i].P, upper[i].N, lower[i + 1].N, lower[i].N);
+            }
+        }
+
+        public ShapeMesh Build(bool twoSided) => new(m_positions.ToArray(), m_normals.ToArray(), twoSided);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Engine.Raylib.Text;
+
+/// <summary>
+/// The one font the window draws text with. A full Korean atlas would hold over eleven thousand
+/// syllables, so the atlas holds only the characters of texts it has been asked to draw: callers
+/// announce texts with <see cref="Require"/>, and <see cref="Refresh"/> rebuilds the atlas once
+/// when new characters came in (not every frame). Without a suitable font it warns once and uses
+/// the built-in font, which has Latin letters only.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    // Glyphs are rasterised at this size and scaled when drawn; large enough for titles to stay crisp.
+    public const int AtlasSize = 48;
+
+    private readonly string? m_fontPath;
+    private readonly HashSet<int> m_codepoints = new();
+    private bool m_atlasStale = true;
+    private bool m_ownsFont;
+    private RlFont m_font;
+
+    /// <param name="fontPath">A .ttf/.otf file; null looks for an installed Korean font.</param>
+    public FontCache(string? fontPath = null)
+    {
+        m_fontPath = fontPath ?? FontLocator.Find(FontLocator.SystemFontFolders());
+        if (m_fontPath == null || !File.Exists(m_fontPath))
+        {
+            Log.Warning(m_fontPath == null
+                ? "Text: no font with Korean glyphs was found (install fonts-nanum or a Noto CJK font); using the built-in font"
+                : $"Text: the font {m_fontPath} does not exist; using the built-in font");
+            m_fontPath = null;
+        }
+        // Printable ASCII is always in the atlas, so digits and Latin texts never cause a rebuild.
+        for (var c = 32; c < 127; c++)
+            m_codepoints.Add(c);
+    }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? FontPath => m_fontPath;
+
+    public RlFont Font
+    {
+        get
+        {
+            if (m_atlasStale)
+                Refresh();
+            return m_font;
+        }
+    }
+
+    /// <summary>Notes the characters of <paramref name="text"/>; cheap when they are all known already.</summary>
+    public void Require(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || m_fontPath == null)
+            return;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 32 && m_codepoints.Add(rune.Value))
+                m_atlasStale = true;
+    }
+
+    /// <summary>Rebuilds the atlas if characters were added since the last build. Call on the window thread.</summary>
+    public void Refresh()
+    {
+        if (!m_atlasStale)
+            return;
+        m_atlasStale = false;
+        Unload();
+        if (m_fontPath == null)
+        {
+            m_font = Rl.GetFontDefault();
+            return;
+        }
+
+        var codepoints = m_codepoints.ToArray();
+        Array.Sort(codepoints);
+        var font = Rl.LoadFontEx(m_fontPath, AtlasSize, codepoints, codepoints.Length);
+        if (!Rl.IsFontValid(font))
+        {
+            Log.Warning($"Text: could not load {m_fontPath}; using the built-in font");
+            m_font = Rl.GetFontDefault();
+            return;
+        }
+        Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        m_font = font;
+        m_ownsFont = true;
+    }
+
+    public Vector2 Measure(string text, float size) => Rl.MeasureTextEx(Font, text, size, Spacing(size));
+
+    public void Draw(string text, Vector2 topLeft, float size, RlColor color) =>
+        Rl.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+
+    public void Dispose() => Unload();
+
+    // A little tracking that grows with the size, as the built-in font expects.
+    private static float Spacing(float size) => size / 24f;
+
+    private void Unload()
+    {
+        if (m_ownsFont)
+            Rl.UnloadFont(m_font);
+        m_ownsFont = false;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Networking;
+
+/// <summary>Raised when a connect fails.</summary>
+public delegate void ConnectionFailedHandler();

@@ -1,0 +1,103 @@
+namespace Networking;
+
+/// <summary>
+/// The network logic thread. Socket threads hand it completed frames; it wakes, takes the whole
+/// batch gathered so far and runs each frame's connection handling in arrival order, without
+/// holding the queue lock, so message handling never stalls a receive.
+/// </summary>
+public sealed class LogicMessageEntry : IMessageDispatcher
+{
+    // The thread wakes on its own now and then, so that no wait is without an end.
+    private static readonly TimeSpan s_idleWake = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan s_endWait = TimeSpan.FromSeconds(2);
+
+    private readonly NetworkService m_service;
+    private readonly ILogicQueue m_messageQueue = new DoubleBufferingQueue();
+    private readonly AutoResetEvent m_logicEvent = new(false);
+    private readonly object m_lifeLock = new();
+    private Thread? m_logic;
+    private volatile bool m_running;
+
+    public LogicMessageEntry(NetworkService service)
+    {
+        m_service = service;
+    }
+
+    public NetworkService Service => m_service;
+
+    /// <summary>Whether the thread is to keep running (true from start until <see cref="EndLogicThread"/>).</summary>
+    public bool IsRunning => m_running;
+
+    /// <summary>Called on socket threads with a complete frame of <paramref name="user"/>.</summary>
+    public void OnMessage(UserToken user, ArraySegment<byte> buffer)
+    {
+        if (!m_running || buffer.Array is null)
+            return; // after the end nothing is handled, so nothing is kept either
+        var frame = buffer.Offset == 0 ? buffer.Array : buffer.AsSpan().ToArray();
+        m_messageQueue.Enqueue(ReceivedPacketPool.Rent(frame, buffer.Count, user));
+        m_logicEvent.Set();
+    }
+
+    public void StartLogicThread()
+    {
+        lock (m_lifeLock)
+        {
+            if (m_running)
+                return;
+            m_running = true;
+            m_logic = new Thread(DoLogic) { IsBackground = true, Name = "Network logic" };
+            m_logic.Start();
+        }
+    }
+
+    /// <summary>
+    /// Stops the thread: frames already queued are handled once more, later ones never. Waits a
+    /// short while for the thread to finish unless called from it.
+    /// </summary>
+    public void EndLogicThread()
+    {
+        Thread? logic;
+        lock (m_lifeLock)
+        {
+            m_running = false;
+            logic = m_logic;
+            m_logic = null;
+        }
+        m_logicEvent.Set();
+        if (logic is not null && logic != Thread.CurrentThread)
+            logic.Join(s_endWait);
+    }
+
+    private void DoLogic()
+    {
+        while (m_running)
+        {
+            m_logicEvent.WaitOne(s_idleWake);
+            Drain();
+        }
+        Drain();
+    }
+
+    private void Drain()
+    {
+        var batch = m_messageQueue.GetAll();
+        while (batch.TryDequeue(out var packet))
+        {
+            var owner = packet.Owner;
+            if (owner is null)
+            {
+                packet.Release();
+                continue;
+            }
+            try
+            {
+                owner.OnMessage(packet);
+            }
+            catch (Exception e)
+            {
+                // UserToken.OnMessage catches what peers throw; this only keeps the thread alive.
+                NetLog.Error($"Network logic: {owner} failed ({e.GetType().Name}: {e.Message})");
+            }
+        }
+    }
+}

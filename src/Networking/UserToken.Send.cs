@@ -1,0 +1,145 @@
+using System.Net.Sockets;
+
+namespace Networking;
+
+public sealed partial class UserToken
+{
+    private readonly object m_csSendingQueue = new();
+    // Frames queued while a send is running wait in m_queued; when the running send has gone out in
+    // full the two swap, so everything queued meanwhile leaves in one gathered send, in order.
+    private SendBuffer m_queued = new();
+    private SendBuffer m_sending = new();
+    private bool m_sendRunning;
+    private bool m_sendShutDown;
+
+    /// <summary>
+    /// Queues a frame. A packet being written gets its length recorded and its bytes copied, so the
+    /// caller may reuse the packet as soon as this returns; a received packet is passed on unchanged.
+    /// </summary>
+    public void Send(Packet msg)
+    {
+        ArgumentNullException.ThrowIfNull(msg);
+        if (msg.IsReceived)
+        {
+            Send(new ArraySegment<byte>(msg.Buffer, 0, msg.Size));
+            return;
+        }
+        msg.RecordSize();
+        Send(new ArraySegment<byte>(msg.Buffer, 0, msg.Position));
+    }
+
+    /// <summary>Queues bytes as they are (normally whole frames); they are copied before this returns.</summary>
+    public void Send(ArraySegment<byte> data)
+    {
+        lock (m_csSendingQueue)
+        {
+            if (IsClosed)
+                return;
+            if (m_sendShutDown)
+            {
+                NetLog.Warning($"{this}: {data.Count} bytes dropped, the connection has stopped sending");
+                return;
+            }
+            m_queued.Append(data.AsSpan());
+            if (m_sendRunning)
+                return;
+            m_sendRunning = true;
+            (m_queued, m_sending) = (m_sending, m_queued);
+        }
+        StartSend();
+    }
+
+    // Runs until a send is pending or nothing is left. Only the thread that set m_sendRunning (or
+    // the completion it handed over to) gets here, so m_sending is never touched by two at once.
+    private void StartSend()
+    {
+        var args = SendEventArgs;
+        while (true)
+        {
+            var socket = Socket;
+            if (IsClosed || socket is null || args is null)
+            {
+                Close();
+                return;
+            }
+            bool pending;
+            try
+            {
+                args.SetBuffer(m_sending.Data, m_sending.Sent, m_sending.Unsent);
+                pending = socket.SendAsync(args);
+            }
+            catch (Exception e)
+            {
+                if (IsClosed || Socket is null || e is ObjectDisposedException)
+                {
+                    Close();
+                    return;
+                }
+                NetLog.Error("Send error!! close socket. " + e.Message);
+                Close();
+                throw new InvalidOperationException(e.Message, e);
+            }
+            if (pending || !ProcessSend(args))
+                return;
+        }
+    }
+
+    private static void OnSendCompleted(object? sender, SocketAsyncEventArgs e)
+    {
+        if (e.UserToken is not UserToken token)
+            return;
+        try
+        {
+            if (token.ProcessSend(e))
+                token.StartSend();
+        }
+        catch (Exception ex)
+        {
+            NetLog.Debug($"SendCompleted : An error occurs. {ex.Message}");
+        }
+    }
+
+    // True when more bytes are to be sent now.
+    private bool ProcessSend(SocketAsyncEventArgs e)
+    {
+        if (e.SocketError != SocketError.Success)
+        {
+            if (!IsClosed)
+                NetLog.Error($"Failed to send. error {e.SocketError}, transferred {e.BytesTransferred} on {this}");
+            Close();
+            return false;
+        }
+
+        bool finishClose = false;
+        lock (m_csSendingQueue)
+        {
+            if (IsClosed)
+                return false;
+            // A short send goes on with exactly the bytes that did not leave (a 0-byte completion
+            // sends the same bytes again); frames queued meanwhile follow them.
+            m_sending.MarkSent(e.BytesTransferred);
+            if (m_sending.Unsent > 0)
+                return true;
+            m_sending.Clear();
+            if (m_queued.Count > 0)
+            {
+                (m_queued, m_sending) = (m_sending, m_queued);
+                return true;
+            }
+            m_sendRunning = false;
+            if (State == TokenState.ReserveClosing)
+            {
+                m_sendShutDown = true;
+                finishClose = true;
+            }
+        }
+        if (finishClose)
+        {
+            // Everything asked for before the graceful close has gone: stop sending, and report the
+            // removal now rather than when the server gets round to closing its side.
+            ShutDownSending();
+            Dispatch(new ArraySegment<byte>(MakeSystemFrame(SYS_CLOSE_ACK)));
+        }
+        return false;
+    }
+}

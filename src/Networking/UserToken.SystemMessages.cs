@@ -1,0 +1,89 @@
+namespace Networking;
+
+public sealed partial class UserToken
+{
+    /// <summary>
+    /// Handles one received frame on the network logic thread: transport system messages here,
+    /// everything else to the peer. A peer that throws gets its connection closed; the logic thread
+    /// goes on with the next frame.
+    /// </summary>
+    internal void OnMessage(Packet packet)
+    {
+        int protocolID = packet.ProtocolID;
+        try
+        {
+            switch (protocolID)
+            {
+                case SYS_UPDATE_HEARTBEAT:
+                    Interlocked.Exchange(ref m_latestHeartbeatTime, DateTime.Now.Ticks);
+                    packet.Release();
+                    return;
+                case SYS_START_HEARTBEAT:
+                    packet.PopProtocolID();
+                    byte interval = packet.PopByte();
+                    packet.Release();
+                    PrepareHeartbeat(interval);
+                    return;
+                case SYS_CLOSE_REQ:
+                    packet.Release();
+                    Disconnect();
+                    return;
+                case SYS_CLOSE_ACK:
+                    packet.Release();
+                    ReportRemoval();
+                    return;
+            }
+
+            var peer = m_peer;
+            if (peer is null || Volatile.Read(ref m_removalReported) == 1)
+            {
+                packet.Release();
+                return;
+            }
+            peer.OnMessage(packet);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"{this}: message {protocolID} failed ({e.GetType().Name}: {e.Message}); closing the connection");
+            Close();
+        }
+    }
+
+    // The removal report comes at most once per connection, on the logic thread, after every frame
+    // received before it; nothing reaches the peer after it.
+    private void ReportRemoval()
+    {
+        if (Interlocked.Exchange(ref m_removalReported, 1) == 1)
+            return;
+        try
+        {
+            m_peer?.OnRemoved();
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"{this}: the removal handler failed ({e.GetType().Name}: {e.Message})");
+            Close();
+        }
+        try
+        {
+            onSessionClosed?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            NetLog.Error($"{this}: a closed handler failed ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    private void PrepareHeartbeat(uint interval)
+    {
+        var sender = new HeartbeatSender(this, interval);
+        Interlocked.Exchange(ref m_heartbeatSender, sender)?.Stop();
+        if (IsClosed)
+        {
+            sender.Stop();
+            return;
+        }
+        if (AutoHeartbeat)
+            sender.Play();
+    }
+}

@@ -30,7 +30,7 @@ internal sealed record SchemaField(int Slot, string Name, string Type)
     /// <summary>Width of the field's inline data: the scalar itself, or a 32-bit offset.</summary>
     public int InlineWidth => IsScalar ? (Type == "bool" ? 1 : System.Runtime.InteropServices.Marshal.SizeOf(ScalarClrType)) : 4;
 
-    /// <summary>The generated member name: split at underscores, first letter of each piece upper-cased.</summary>
+    /// <summary>The generated member name: split at underscores, first letter of each word upper-cased.</summary>
     public string Pascal => string.Concat(Name.Split('_').Select(p => p.Length == 0 ? p : char.ToUpperInvariant(p[0]) + p[1..]));
 
     /// <summary>What the generated Create operation calls the parameter and which type it takes.</summary>

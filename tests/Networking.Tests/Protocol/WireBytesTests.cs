@@ -42,22 +42,12 @@ public class WireBytesTests
         },
         {
             "ranking page 2 carries the page number",
-            b =>
-            {
-                REQUEST_PVP_RANKING.StartREQUEST_PVP_RANKING(b);
-                REQUEST_PVP_RANKING.AddOffset(b, 2);
-                return REQUEST_PVP_RANKING.EndREQUEST_PVP_RANKING(b).Value;
-            },
+            b => RankingPage(b, 2),
             "0C 00 00 00 00 00 06 00 08 00 04 00 06 00 00 00 02 00 00 00"
         },
         {
             "ranking page 0 is a table without fields",
-            b =>
-            {
-                REQUEST_PVP_RANKING.StartREQUEST_PVP_RANKING(b);
-                REQUEST_PVP_RANKING.AddOffset(b, 0);
-                return REQUEST_PVP_RANKING.EndREQUEST_PVP_RANKING(b).Value;
-            },
+            b => RankingPage(b, 0),
             EmptyTable
         },
         {
@@ -76,6 +66,14 @@ public class WireBytesTests
             "14 00 00 00 10 00 14 00 04 00 08 00 00 00 0C 00 00 00 10 00 10 00 00 00 03 00 00 00 00 00 80 3F 00 00 20 40 00 00 80 BF"
         },
     };
+
+    // The client's own order for a ranking page: start, offset, end.
+    private static int RankingPage(FlatBufferBuilder b, int page)
+    {
+        REQUEST_PVP_RANKING.StartREQUEST_PVP_RANKING(b);
+        REQUEST_PVP_RANKING.AddOffset(b, page);
+        return REQUEST_PVP_RANKING.EndREQUEST_PVP_RANKING(b).Value;
+    }
 
     [Theory]
     [MemberData(nameof(Bodies))]

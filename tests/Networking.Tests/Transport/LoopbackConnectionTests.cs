@@ -207,6 +207,26 @@ public class LoopbackConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_connect_handler_that_throws_closes_its_new_connection_and_nothing_else()
+    {
+        var healthy = m_network.Connect();
+        UserToken? opened = null;
+        var connector = new Connector(m_network.Client);
+        connector.OnSuccess += token =>
+        {
+            opened = token;
+            throw new InvalidOperationException("handler bug");
+        };
+
+        connector.Connect(new IPEndPoint(IPAddress.Loopback, m_network.Listener.Port));
+
+        Wait.Until(() => opened is { IsClosed: true }, "the new connection to close");
+        Assert.Contains(NetLogCapture.About(opened!), l => l.Contains("the connection handler failed (InvalidOperationException)", StringComparison.Ordinal));
+        healthy.ServerToken.Send(Frames.Build(5, 0));
+        Assert.Equal(5, healthy.ClientPeer.Take().ProtocolID);
+    }
+
+    [Fact]
     public void The_listener_binds_a_free_port_and_keeps_only_open_connections()
     {
         Assert.NotEqual(0, m_network.Listener.Port);

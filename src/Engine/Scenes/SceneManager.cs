@@ -141,5 +141,6 @@ public static partial class SceneManager
         s_loaded.Clear();
         s_active = null;
         s_kept = null;
+        ResetLoading();
     }
 }

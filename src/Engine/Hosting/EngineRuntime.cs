@@ -129,7 +129,7 @@ public static partial class EngineRuntime
 
     // Destroyed components stay in the lists (skipped) until the end of the frame, so a walk in
     // progress never sees its list shift.
-    internal static void Unregister(Component component) => s_needsCompaction = true;
+    internal static void NoteDestroyed() => s_needsCompaction = true;
 
     internal static void QueueStart(Component component)
     {

@@ -146,27 +146,22 @@ internal sealed partial class ObjectFileReader
             obj.Tag = tag.GetString()!;
         if (e.TryGetProperty("transform", out JsonElement transform))
             ReadTransform(obj, transform);
-        if (e.TryGetProperty("components", out JsonElement components))
-        {
-            if (components.ValueKind == JsonValueKind.Array)
-            {
-                foreach (JsonElement c in components.EnumerateArray())
-                    ReadComponent(obj, c);
-            }
-            else
-                Warn(obj, "\"components\" is not an array; ignored");
-        }
-        if (e.TryGetProperty("children", out JsonElement children))
-        {
-            if (children.ValueKind == JsonValueKind.Array)
-            {
-                foreach (JsonElement child in children.EnumerateArray())
-                    ReadObject(child, obj);
-            }
-            else
-                Warn(obj, "\"children\" is not an array; ignored");
-        }
+        foreach (JsonElement c in ArrayMember(obj, e, "components"))
+            ReadComponent(obj, c);
+        foreach (JsonElement child in ArrayMember(obj, e, "children"))
+            ReadObject(child, obj);
         return obj;
+    }
+
+    // The items of an optional array member; a member that is not an array is warned about and skipped.
+    private IEnumerable<JsonElement> ArrayMember(SceneObject obj, JsonElement e, string name)
+    {
+        if (!e.TryGetProperty(name, out JsonElement member))
+            return Array.Empty<JsonElement>();
+        if (member.ValueKind == JsonValueKind.Array)
+            return member.EnumerateArray();
+        Warn(obj, $"\"{name}\" is not an array; ignored");
+        return Array.Empty<JsonElement>();
     }
 
     private void ReadLayer(SceneObject obj, JsonElement layer)

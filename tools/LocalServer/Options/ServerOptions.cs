@@ -1,0 +1,75 @@
+namespace LocalServer.Options;
+
+/// <summary>
+/// Everything the loopback servers can be told at start. Port 0 asks the system for a free port;
+/// the defaults are fixed ports so that the client's default settings can name them.
+/// </summary>
+public sealed class ServerOptions
+{
+    public const int DefaultHttpPort = 47800;
+    public const int DefaultAuthPort = 47801;
+    public const int DefaultLobbyPort = 47802;
+    public const int DefaultBattlePort = 47803;
+
+    public int HttpPort { get; init; } = DefaultHttpPort;
+    public int AuthPort { get; init; } = DefaultAuthPort;
+    public int LobbyPort { get; init; } = DefaultLobbyPort;
+    public int BattlePort { get; init; } = DefaultBattlePort;
+
+    /// <summary>
+    /// The text written as "server_state" in server_state.json: "0" open, "1" maintenance,
+    /// "2" not in service; any other text lets the client's unexpected-value path be tried.
+    /// </summary>
+    public string ServerState { get; init; } = "0";
+
+    /// <summary>The "live" entry of version.json; the client compares the major number.</summary>
+    public int VersionMajor { get; init; } = 1;
+    public int VersionMinor { get; init; }
+
+    /// <summary>
+    /// The folder of the game-data tables the item seeds come from; null looks for the
+    /// repository's content/10@Jsons above the working folder and the program's folder.
+    /// </summary>
+    public string? ContentPath { get; init; }
+
+    /// <summary>Accounts made at start, for example one that goes straight to the lobby.</summary>
+    public IReadOnlyList<AccountSeed> Accounts { get; init; } = [];
+
+    /// <summary>How long a PvP join waits for a second player before a computer opponent fills the slot.</summary>
+    public TimeSpan PvpWait { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// How often the lobby and battle servers poll each client with REQUEST_HEARTBEAT;
+    /// zero turns the polls off. A client silent for six intervals is closed.
+    /// </summary>
+    public TimeSpan HeartbeatInterval { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long an identity ID token stays valid after it was issued.</summary>
+    public TimeSpan IdTokenLifetime { get; init; } = TimeSpan.FromHours(1);
+
+    /// <summary>How long a credential from the auth server waits for its first validation.</summary>
+    public TimeSpan CredentialLifetime { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>The nickname of the computer opponent of a PvP battle.</summary>
+    public string ComputerNickname { get; init; } = "Sparring Bot";
+
+    /// <summary>The wallet of a new account.</summary>
+    public int StartJelly { get; init; } = 20000;
+    public int StartGreenJelly { get; init; } = 500;
+    public int StartMerit { get; init; } = 5000;
+
+    /// <summary>Seed of the server's random choices (drops, offers, gear-box grades); null draws one.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Options for in-process use: every port picked free, fast PvP fallback, no polls.</summary>
+    public static ServerOptions ForTests() => new()
+    {
+        HttpPort = 0,
+        AuthPort = 0,
+        LobbyPort = 0,
+        BattlePort = 0,
+        PvpWait = TimeSpan.FromSeconds(1),
+        HeartbeatInterval = TimeSpan.Zero,
+        RandomSeed = 1,
+    };
+}

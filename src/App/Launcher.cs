@@ -60,6 +60,8 @@ public static class Launcher
             return false;
         }
 
+        // Opened here, before the engine starts, so that the first scene already reads the player's values.
+        Preferences.Open(settings.PreferencesFolder ?? Preferences.DefaultFolder);
         engine = new EngineOptions
         {
             ContentRoot = content,

@@ -11,6 +11,7 @@ public sealed class HeartbeatSender
     private readonly Timer m_timerHeartbeat;
     private readonly uint m_interval;
     private int m_stopped;
+    private int m_playing;
 
     public HeartbeatSender(UserToken server, uint interval)
     {
@@ -22,11 +23,14 @@ public sealed class HeartbeatSender
     /// <summary>Seconds between two heartbeats.</summary>
     public uint Interval => m_interval;
 
+    internal bool IsPlaying => Volatile.Read(ref m_playing) == 1;
+
     /// <summary>Sends one heartbeat now and then one every interval.</summary>
     public void Play()
     {
         if (Volatile.Read(ref m_stopped) == 1)
             return;
+        Volatile.Write(ref m_playing, 1);
         try
         {
             m_timerHeartbeat.Change(0, m_interval * 1000L);

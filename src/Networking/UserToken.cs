@@ -70,6 +70,9 @@ public sealed partial class UserToken
 
     public IPeer? Peer => m_peer;
 
+    /// <summary>The sender the last SYS_START_HEARTBEAT prepared, if any.</summary>
+    internal HeartbeatSender? PreparedHeartbeat => Volatile.Read(ref m_heartbeatSender);
+
     internal SocketAsyncEventArgs? ReceiveEventArgs { get; private set; }
 
     internal SocketAsyncEventArgs? SendEventArgs { get; private set; }

@@ -29,14 +29,14 @@ public struct PUPPET_MASTER_RECALL : IFlatbufferObject
   public float RotationZ { get { int o = __p.__offset(18); return o != 0 ? __p.bb.GetFloat(o + __p.bb_pos) : (float)0.0f; } }
   public float RotationW { get { int o = __p.__offset(20); return o != 0 ? __p.bb.GetFloat(o + __p.bb_pos) : (float)0.0f; } }
   public int TargetSeed { get { int o = __p.__offset(22); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
-  public sbyte Hint1 { get { int o = __p.__offset(24); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint2 { get { int o = __p.__offset(26); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint3 { get { int o = __p.__offset(28); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint4 { get { int o = __p.__offset(30); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint5 { get { int o = __p.__offset(32); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint6 { get { int o = __p.__offset(34); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint7 { get { int o = __p.__offset(36); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint8 { get { int o = __p.__offset(38); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
+  public byte Hint1 { get { int o = __p.__offset(24); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint2 { get { int o = __p.__offset(26); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint3 { get { int o = __p.__offset(28); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint4 { get { int o = __p.__offset(30); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint5 { get { int o = __p.__offset(32); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint6 { get { int o = __p.__offset(34); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint7 { get { int o = __p.__offset(36); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint8 { get { int o = __p.__offset(38); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<protocol.PUPPET_MASTER_RECALL> CreatePUPPET_MASTER_RECALL(FlatBufferBuilder builder,
       uint unit_number = 0,
@@ -49,14 +49,14 @@ public struct PUPPET_MASTER_RECALL : IFlatbufferObject
       float rotation_z = 0.0f,
       float rotation_w = 0.0f,
       int target_seed = 0,
-      sbyte hint1 = 0,
-      sbyte hint2 = 0,
-      sbyte hint3 = 0,
-      sbyte hint4 = 0,
-      sbyte hint5 = 0,
-      sbyte hint6 = 0,
-      sbyte hint7 = 0,
-      sbyte hint8 = 0) {
+      byte hint1 = 0,
+      byte hint2 = 0,
+      byte hint3 = 0,
+      byte hint4 = 0,
+      byte hint5 = 0,
+      byte hint6 = 0,
+      byte hint7 = 0,
+      byte hint8 = 0) {
     builder.StartTable(18);
     PUPPET_MASTER_RECALL.AddTargetSeed(builder, target_seed);
     PUPPET_MASTER_RECALL.AddRotationW(builder, rotation_w);
@@ -90,14 +90,14 @@ public struct PUPPET_MASTER_RECALL : IFlatbufferObject
   public static void AddRotationZ(FlatBufferBuilder builder, float rotationZ) { builder.AddFloat(7, rotationZ, 0.0f); }
   public static void AddRotationW(FlatBufferBuilder builder, float rotationW) { builder.AddFloat(8, rotationW, 0.0f); }
   public static void AddTargetSeed(FlatBufferBuilder builder, int targetSeed) { builder.AddInt(9, targetSeed, 0); }
-  public static void AddHint1(FlatBufferBuilder builder, sbyte hint1) { builder.AddSbyte(10, hint1, 0); }
-  public static void AddHint2(FlatBufferBuilder builder, sbyte hint2) { builder.AddSbyte(11, hint2, 0); }
-  public static void AddHint3(FlatBufferBuilder builder, sbyte hint3) { builder.AddSbyte(12, hint3, 0); }
-  public static void AddHint4(FlatBufferBuilder builder, sbyte hint4) { builder.AddSbyte(13, hint4, 0); }
-  public static void AddHint5(FlatBufferBuilder builder, sbyte hint5) { builder.AddSbyte(14, hint5, 0); }
-  public static void AddHint6(FlatBufferBuilder builder, sbyte hint6) { builder.AddSbyte(15, hint6, 0); }
-  public static void AddHint7(FlatBufferBuilder builder, sbyte hint7) { builder.AddSbyte(16, hint7, 0); }
-  public static void AddHint8(FlatBufferBuilder builder, sbyte hint8) { builder.AddSbyte(17, hint8, 0); }
+  public static void AddHint1(FlatBufferBuilder builder, byte hint1) { builder.AddByte(10, hint1, 0); }
+  public static void AddHint2(FlatBufferBuilder builder, byte hint2) { builder.AddByte(11, hint2, 0); }
+  public static void AddHint3(FlatBufferBuilder builder, byte hint3) { builder.AddByte(12, hint3, 0); }
+  public static void AddHint4(FlatBufferBuilder builder, byte hint4) { builder.AddByte(13, hint4, 0); }
+  public static void AddHint5(FlatBufferBuilder builder, byte hint5) { builder.AddByte(14, hint5, 0); }
+  public static void AddHint6(FlatBufferBuilder builder, byte hint6) { builder.AddByte(15, hint6, 0); }
+  public static void AddHint7(FlatBufferBuilder builder, byte hint7) { builder.AddByte(16, hint7, 0); }
+  public static void AddHint8(FlatBufferBuilder builder, byte hint8) { builder.AddByte(17, hint8, 0); }
   public static Offset<protocol.PUPPET_MASTER_RECALL> EndPUPPET_MASTER_RECALL(FlatBufferBuilder builder) {
     int o = builder.EndTable();
     return new Offset<protocol.PUPPET_MASTER_RECALL>(o);

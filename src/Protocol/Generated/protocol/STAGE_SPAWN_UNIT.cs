@@ -45,14 +45,14 @@ public struct STAGE_SPAWN_UNIT : IFlatbufferObject
 #endif
   public byte[] GetBehaviorNameArray() { return __p.__vector_as_array<byte>(28); }
   public float FlyerHeight { get { int o = __p.__offset(30); return o != 0 ? __p.bb.GetFloat(o + __p.bb_pos) : (float)0.0f; } }
-  public sbyte Hint1 { get { int o = __p.__offset(32); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint2 { get { int o = __p.__offset(34); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint3 { get { int o = __p.__offset(36); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint4 { get { int o = __p.__offset(38); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint5 { get { int o = __p.__offset(40); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint6 { get { int o = __p.__offset(42); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint7 { get { int o = __p.__offset(44); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint8 { get { int o = __p.__offset(46); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
+  public byte Hint1 { get { int o = __p.__offset(32); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint2 { get { int o = __p.__offset(34); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint3 { get { int o = __p.__offset(36); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint4 { get { int o = __p.__offset(38); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint5 { get { int o = __p.__offset(40); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint6 { get { int o = __p.__offset(42); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint7 { get { int o = __p.__offset(44); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint8 { get { int o = __p.__offset(46); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<protocol.STAGE_SPAWN_UNIT> CreateSTAGE_SPAWN_UNIT(FlatBufferBuilder builder,
       int player_index = 0,
@@ -69,14 +69,14 @@ public struct STAGE_SPAWN_UNIT : IFlatbufferObject
       int gravity_direction = 0,
       StringOffset behavior_nameOffset = default(StringOffset),
       float flyer_height = 0.0f,
-      sbyte hint1 = 0,
-      sbyte hint2 = 0,
-      sbyte hint3 = 0,
-      sbyte hint4 = 0,
-      sbyte hint5 = 0,
-      sbyte hint6 = 0,
-      sbyte hint7 = 0,
-      sbyte hint8 = 0) {
+      byte hint1 = 0,
+      byte hint2 = 0,
+      byte hint3 = 0,
+      byte hint4 = 0,
+      byte hint5 = 0,
+      byte hint6 = 0,
+      byte hint7 = 0,
+      byte hint8 = 0) {
     builder.StartTable(22);
     STAGE_SPAWN_UNIT.AddFlyerHeight(builder, flyer_height);
     STAGE_SPAWN_UNIT.AddBehaviorName(builder, behavior_nameOffset);
@@ -118,14 +118,14 @@ public struct STAGE_SPAWN_UNIT : IFlatbufferObject
   public static void AddGravityDirection(FlatBufferBuilder builder, int gravityDirection) { builder.AddInt(11, gravityDirection, 0); }
   public static void AddBehaviorName(FlatBufferBuilder builder, StringOffset behaviorNameOffset) { builder.AddOffset(12, behaviorNameOffset.Value, 0); }
   public static void AddFlyerHeight(FlatBufferBuilder builder, float flyerHeight) { builder.AddFloat(13, flyerHeight, 0.0f); }
-  public static void AddHint1(FlatBufferBuilder builder, sbyte hint1) { builder.AddSbyte(14, hint1, 0); }
-  public static void AddHint2(FlatBufferBuilder builder, sbyte hint2) { builder.AddSbyte(15, hint2, 0); }
-  public static void AddHint3(FlatBufferBuilder builder, sbyte hint3) { builder.AddSbyte(16, hint3, 0); }
-  public static void AddHint4(FlatBufferBuilder builder, sbyte hint4) { builder.AddSbyte(17, hint4, 0); }
-  public static void AddHint5(FlatBufferBuilder builder, sbyte hint5) { builder.AddSbyte(18, hint5, 0); }
-  public static void AddHint6(FlatBufferBuilder builder, sbyte hint6) { builder.AddSbyte(19, hint6, 0); }
-  public static void AddHint7(FlatBufferBuilder builder, sbyte hint7) { builder.AddSbyte(20, hint7, 0); }
-  public static void AddHint8(FlatBufferBuilder builder, sbyte hint8) { builder.AddSbyte(21, hint8, 0); }
+  public static void AddHint1(FlatBufferBuilder builder, byte hint1) { builder.AddByte(14, hint1, 0); }
+  public static void AddHint2(FlatBufferBuilder builder, byte hint2) { builder.AddByte(15, hint2, 0); }
+  public static void AddHint3(FlatBufferBuilder builder, byte hint3) { builder.AddByte(16, hint3, 0); }
+  public static void AddHint4(FlatBufferBuilder builder, byte hint4) { builder.AddByte(17, hint4, 0); }
+  public static void AddHint5(FlatBufferBuilder builder, byte hint5) { builder.AddByte(18, hint5, 0); }
+  public static void AddHint6(FlatBufferBuilder builder, byte hint6) { builder.AddByte(19, hint6, 0); }
+  public static void AddHint7(FlatBufferBuilder builder, byte hint7) { builder.AddByte(20, hint7, 0); }
+  public static void AddHint8(FlatBufferBuilder builder, byte hint8) { builder.AddByte(21, hint8, 0); }
   public static Offset<protocol.STAGE_SPAWN_UNIT> EndSTAGE_SPAWN_UNIT(FlatBufferBuilder builder) {
     int o = builder.EndTable();
     return new Offset<protocol.STAGE_SPAWN_UNIT>(o);

@@ -23,28 +23,28 @@ public struct UNIT_HIDDEN_DIE : IFlatbufferObject
   public int UnitType { get { int o = __p.__offset(6); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
   public int Seed { get { int o = __p.__offset(8); return o != 0 ? __p.bb.GetInt(o + __p.bb_pos) : (int)0; } }
   public uint UnitNumber { get { int o = __p.__offset(10); return o != 0 ? __p.bb.GetUint(o + __p.bb_pos) : (uint)0; } }
-  public sbyte Hint1 { get { int o = __p.__offset(12); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint2 { get { int o = __p.__offset(14); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint3 { get { int o = __p.__offset(16); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint4 { get { int o = __p.__offset(18); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint5 { get { int o = __p.__offset(20); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint6 { get { int o = __p.__offset(22); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint7 { get { int o = __p.__offset(24); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
-  public sbyte Hint8 { get { int o = __p.__offset(26); return o != 0 ? __p.bb.GetSbyte(o + __p.bb_pos) : (sbyte)0; } }
+  public byte Hint1 { get { int o = __p.__offset(12); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint2 { get { int o = __p.__offset(14); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint3 { get { int o = __p.__offset(16); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint4 { get { int o = __p.__offset(18); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint5 { get { int o = __p.__offset(20); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint6 { get { int o = __p.__offset(22); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint7 { get { int o = __p.__offset(24); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
+  public byte Hint8 { get { int o = __p.__offset(26); return o != 0 ? __p.bb.Get(o + __p.bb_pos) : (byte)0; } }
 
   public static Offset<protocol.UNIT_HIDDEN_DIE> CreateUNIT_HIDDEN_DIE(FlatBufferBuilder builder,
       int player_index = 0,
       int unit_type = 0,
       int seed = 0,
       uint unit_number = 0,
-      sbyte hint1 = 0,
-      sbyte hint2 = 0,
-      sbyte hint3 = 0,
-      sbyte hint4 = 0,
-      sbyte hint5 = 0,
-      sbyte hint6 = 0,
-      sbyte hint7 = 0,
-      sbyte hint8 = 0) {
+      byte hint1 = 0,
+      byte hint2 = 0,
+      byte hint3 = 0,
+      byte hint4 = 0,
+      byte hint5 = 0,
+      byte hint6 = 0,
+      byte hint7 = 0,
+      byte hint8 = 0) {
     builder.StartTable(12);
     UNIT_HIDDEN_DIE.AddUnitNumber(builder, unit_number);
     UNIT_HIDDEN_DIE.AddSeed(builder, seed);
@@ -66,14 +66,14 @@ public struct UNIT_HIDDEN_DIE : IFlatbufferObject
   public static void AddUnitType(FlatBufferBuilder builder, int unitType) { builder.AddInt(1, unitType, 0); }
   public static void AddSeed(FlatBufferBuilder builder, int seed) { builder.AddInt(2, seed, 0); }
   public static void AddUnitNumber(FlatBufferBuilder builder, uint unitNumber) { builder.AddUint(3, unitNumber, 0); }
-  public static void AddHint1(FlatBufferBuilder builder, sbyte hint1) { builder.AddSbyte(4, hint1, 0); }
-  public static void AddHint2(FlatBufferBuilder builder, sbyte hint2) { builder.AddSbyte(5, hint2, 0); }
-  public static void AddHint3(FlatBufferBuilder builder, sbyte hint3) { builder.AddSbyte(6, hint3, 0); }
-  public static void AddHint4(FlatBufferBuilder builder, sbyte hint4) { builder.AddSbyte(7, hint4, 0); }
-  public static void AddHint5(FlatBufferBuilder builder, sbyte hint5) { builder.AddSbyte(8, hint5, 0); }
-  public static void AddHint6(FlatBufferBuilder builder, sbyte hint6) { builder.AddSbyte(9, hint6, 0); }
-  public static void AddHint7(FlatBufferBuilder builder, sbyte hint7) { builder.AddSbyte(10, hint7, 0); }
-  public static void AddHint8(FlatBufferBuilder builder, sbyte hint8) { builder.AddSbyte(11, hint8, 0); }
+  public static void AddHint1(FlatBufferBuilder builder, byte hint1) { builder.AddByte(4, hint1, 0); }
+  public static void AddHint2(FlatBufferBuilder builder, byte hint2) { builder.AddByte(5, hint2, 0); }
+  public static void AddHint3(FlatBufferBuilder builder, byte hint3) { builder.AddByte(6, hint3, 0); }
+  public static void AddHint4(FlatBufferBuilder builder, byte hint4) { builder.AddByte(7, hint4, 0); }
+  public static void AddHint5(FlatBufferBuilder builder, byte hint5) { builder.AddByte(8, hint5, 0); }
+  public static void AddHint6(FlatBufferBuilder builder, byte hint6) { builder.AddByte(9, hint6, 0); }
+  public static void AddHint7(FlatBufferBuilder builder, byte hint7) { builder.AddByte(10, hint7, 0); }
+  public static void AddHint8(FlatBufferBuilder builder, byte hint8) { builder.AddByte(11, hint8, 0); }
   public static Offset<protocol.UNIT_HIDDEN_DIE> EndUNIT_HIDDEN_DIE(FlatBufferBuilder builder) {
     int o = builder.EndTable();
     return new Offset<protocol.UNIT_HIDDEN_DIE>(o);

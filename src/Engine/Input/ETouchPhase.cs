@@ -1,0 +1,10 @@
+namespace Engine;
+
+public enum ETouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,37 @@
+namespace Valtoria;
+
+/// <summary>The move events of the move-event table; the member name is the text argument of a move animation event. Values run in declaration order from 0.</summary>
+public enum EMoveEventSeed : uint
+{
+    student_common_dash = 0,
+    student_sa_dash = 1,
+    student_sa_attack_1 = 2,
+    student_sa_attack_2 = 3,
+    student_sa_attack_3 = 4,
+    student_sa_attack_4_1 = 5,
+    student_sa_attack_4_2 = 6,
+    student_ba_dash = 7,
+    sentinel_skill_1 = 8,
+    lagravedad_attack_1_1 = 9,
+    lagravedad_attack_1_2 = 10,
+    lagravedad_attack_1_3 = 11,
+    lagravedad_attack_1_4 = 12,
+    lagravedad_attack_1_5 = 13,
+    lagravedad_attack_1_6 = 14,
+    student_sa_skill_2 = 15,
+    student_sa_skill_5_1 = 16,
+    student_sa_skill_5_2 = 17,
+    bowart_dash = 18,
+    bowart_skill_1 = 19,
+    fistart_attack_1 = 20,
+    fistart_attack_2 = 21,
+    fistart_attack_3 = 22,
+    fistart_dash = 23,
+    fistart_skill_3_start = 24,
+    fistart_skill_3_end = 25,
+    fistart_skill_5_end = 26,
+    heavyweapon_dash = 27,
+    heavyweapon_skill_1 = 28,
+    heavyweapon_attack_4 = 29,
+    puppetmaster_skill_5 = 30,
+}

@@ -1,0 +1,248 @@
+using System.Collections;
+using Engine;
+
+namespace Engine.Tests.Routines;
+
+public sealed class RoutineTests : EngineTest
+{
+    private sealed class Runner : Component
+    {
+    }
+
+    private static Runner NewRunner(string name = "runner") => new SceneObject(name).AddComponent<Runner>();
+
+    // Records the frame at each resume.
+    private static IEnumerator Marks(string label, params object?[] waits)
+    {
+        Journal.Add($"{label} begin @{Time.FrameCount}");
+        foreach (object? wait in waits)
+        {
+            yield return wait;
+            Journal.Add($"{label} resumed @{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_runs_to_its_first_yield_at_once_and_null_waits_one_frame()
+    {
+        Runner runner = NewRunner();
+        Routine r = runner.StartRoutine(Marks("r", null, null));
+        Assert.Equal(new[] { "r begin @0" }, Journal.Take());
+        Assert.True(r.IsRunning);
+        Step(3);
+        Assert.Equal(new[] { "r resumed @1", "r resumed @2" }, Journal.Take());
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void Scaled_waits_stand_still_at_time_scale_zero_and_real_waits_do_not()
+    {
+        Runner runner = NewRunner();
+        Routine scaled = runner.StartRoutine(Marks("scaled", new WaitSeconds(0.5f)));
+        Routine real = runner.StartRoutine(Marks("real", new WaitRealSeconds(0.5f)));
+        Time.TimeScale = 0f;
+        Host.StepFrames(10, 0.1f);
+        Assert.True(scaled.IsRunning);
+        Assert.False(real.IsRunning);
+        Time.TimeScale = 1f;
+        Host.StepFrames(4, 0.1f);
+        Assert.True(scaled.IsRunning);
+        Host.Step(0.1f);
+        Assert.False(scaled.IsRunning);
+    }
+
+    [Fact]
+    public void A_wait_of_whole_frames_of_scaled_time_resumes_on_the_exact_frame()
+    {
+        Runner runner = NewRunner();
+        Step();
+        runner.StartRoutine(Marks("w", new WaitSeconds(0.5f)));
+        Journal.Clear();
+        Step(30);
+        Assert.Equal(new[] { "w resumed @31" }, Journal.Take());
+    }
+
+    [Fact]
+    public void Conditions_other_routines_and_operations_are_waited_for()
+    {
+        Runner runner = NewRunner();
+        bool go = false;
+        Routine until = runner.StartRoutine(Marks("until", new WaitUntil(() => go)));
+        Routine whileWait = runner.StartRoutine(Marks("while", new WaitWhile(() => !go)));
+        Routine child = runner.StartRoutine(Marks("child", null, null, null, null));
+        Routine parent = runner.StartRoutine(Marks("parent", child));
+        Step(2);
+        Assert.True(until.IsRunning && whileWait.IsRunning && parent.IsRunning);
+        go = true;
+        Step();
+        Assert.False(until.IsRunning || whileWait.IsRunning);
+        Assert.True(parent.IsRunning);
+        Step();
+        Assert.False(child.IsRunning);
+        Assert.False(parent.IsRunning);
+    }
+
+    [Fact]
+    public void A_yielded_iterator_runs_inside_the_routine_and_the_outer_part_continues_after_it()
+    {
+        static IEnumerator Inner()
+        {
+            Journal.Add("inner");
+            yield return null;
+            Journal.Add("inner done");
+        }
+
+        static IEnumerator Outer()
+        {
+            yield return Inner();
+            Journal.Add("outer done");
+        }
+
+        NewRunner().StartRoutine(Outer());
+        Assert.Equal(new[] { "inner" }, Journal.Take());
+        Step();
+        Assert.Equal(new[] { "inner done", "outer done" }, Journal.Take());
+    }
+
+    [Fact]
+    public void A_fixed_step_wait_resumes_right_after_the_next_fixed_step()
+    {
+        Runner runner = NewRunner();
+        runner.Owner.AddComponent<Probe>();
+        Host.Step(0f);
+        Journal.Clear();
+        runner.StartRoutine(Marks("f", WaitFixedStep.Instance));
+        Host.Step(0.01f);
+        Assert.DoesNotContain(Journal.Lines, l => l.StartsWith("f resumed"));
+        Host.Step(0.02f);
+        string[] lines = Journal.Take();
+        Assert.Equal(Array.IndexOf(lines, "runner:Fixed") + 1, Array.IndexOf(lines, "f resumed @3"));
+    }
+
+    [Fact]
+    public void Routines_end_when_their_object_is_deactivated_or_destroyed()
+    {
+        Runner deactivated = NewRunner("deactivated");
+        Runner destroyed = NewRunner("destroyed");
+        Routine a = deactivated.StartRoutine(Marks("a", null, null, null));
+        Routine b = destroyed.StartRoutine(Marks("b", null, null, null));
+
+        deactivated.Owner.SetActive(false);
+        Assert.False(a.IsRunning);
+        SceneObject.Destroy(destroyed.Owner);
+        Step();
+        Assert.False(b.IsRunning);
+        Step(3);
+        Assert.Equal(new[] { "a begin @0", "b begin @0", "b resumed @1" }, Journal.Take());
+
+        // Reactivating does not bring a routine back, and an inactive object starts none.
+        deactivated.Owner.SetActive(true);
+        deactivated.Owner.SetActive(false);
+        Routine refused = deactivated.StartRoutine(Marks("refused", (object?)null));
+        Assert.False(refused.IsRunning);
+        Assert.Empty(Journal.Take());
+        Assert.True(LogLines.Contains(ELogLevel.Warning, "StartRoutine"));
+    }
+
+    [Fact]
+    public void Disabling_the_component_alone_keeps_its_routines()
+    {
+        Runner runner = NewRunner();
+        Routine r = runner.StartRoutine(Marks("r", null, null));
+        runner.Enabled = false;
+        Step(2);
+        Assert.False(r.IsRunning);
+        Assert.Equal(new[] { "r begin @0", "r resumed @1", "r resumed @2" }, Journal.Take());
+    }
+
+    [Fact]
+    public void Stopping_all_routines_from_inside_one_is_safe_and_stops_the_caller_too()
+    {
+        Runner runner = NewRunner();
+        IEnumerator Stopper()
+        {
+            yield return null;
+            runner.StopAllRoutines();
+            Journal.Add("after stop");
+            yield return null;
+            Journal.Add("never");
+        }
+
+        Routine other = runner.StartRoutine(Marks("other", null, null));
+        Routine stopper = runner.StartRoutine(Stopper());
+        Routine last = runner.StartRoutine(Marks("last", null, null));
+        Journal.Clear();
+        Step(3);
+        Assert.False(other.IsRunning || stopper.IsRunning || last.IsRunning);
+        // "other" resumed before the stopper ran in that frame; "last" never did.
+        Assert.Equal(new[] { "other resumed @1", "after stop" }, Journal.Take());
+    }
+
+    [Fact]
+    public void Stopping_one_routine_leaves_the_others()
+    {
+        Runner runner = NewRunner();
+        Routine a = runner.StartRoutine(Marks("a", null, null));
+        Routine b = runner.StartRoutine(Marks("b", null, null));
+        runner.StopRoutine(a);
+        Step(2);
+        Assert.False(a.IsRunning);
+        Assert.Contains("b resumed @2", Journal.Lines);
+        Assert.DoesNotContain(Journal.Lines, l => l.StartsWith("a resumed"));
+    }
+
+    [Fact]
+    public void A_routine_started_while_routines_resume_waits_for_the_next_frame()
+    {
+        Runner runner = NewRunner();
+        IEnumerator Starter()
+        {
+            yield return null;
+            runner.StartRoutine(Marks("late", (object?)null));
+        }
+
+        runner.StartRoutine(Starter());
+        Journal.Clear();
+        Step();
+        Assert.Equal(new[] { "late begin @1" }, Journal.Take());
+        Step();
+        Assert.Equal(new[] { "late resumed @2" }, Journal.Take());
+    }
+
+    [Fact]
+    public void A_throwing_routine_is_logged_and_ends()
+    {
+        static IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+
+        Routine r = NewRunner().StartRoutine(Throws());
+        Step();
+        Assert.False(r.IsRunning);
+        Assert.True(LogLines.Contains(ELogLevel.Error, "routine broke"));
+    }
+
+    [Fact]
+    public void A_stopped_routine_runs_its_cleanup()
+    {
+        static IEnumerator WithCleanup()
+        {
+            try
+            {
+                yield return null;
+                yield return null;
+            }
+            finally
+            {
+                Journal.Add("cleanup");
+            }
+        }
+
+        Runner runner = NewRunner();
+        Routine r = runner.StartRoutine(WithCleanup());
+        runner.StopRoutine(r);
+        Assert.Equal(new[] { "cleanup" }, Journal.Take());
+    }
+}

@@ -104,6 +104,20 @@ public sealed class BattleEntryTests
     }
 
     [Fact]
+    public async Task CancelledJoinGetsNoBattleAndASecondCancelFindsNothing()
+    {
+        await using var harness = new ServerHarness();
+        LobbyLogin login = harness.EnterLobby("alice");
+        Assert.Equal((int)FEEDBACK_JOIN_BATTLE.WAIT_SUCCEEDED, BattleSteps.Join(login.Client, GAME_MODE.PVP));
+        Assert.Equal(0, Cancel(login.Client));
+        // The wait for an opponent (one second here) passes without a battle address.
+        Thread.Sleep(harness.Options.PvpWait + TimeSpan.FromMilliseconds(500));
+        login.Client.ExpectNothing();
+        Assert.Equal((int)FEEDBACK_CANCEL_JOIN_BATTLE.NOT_JOIN_BATTLE, Cancel(login.Client));
+        Assert.Equal((int)FEEDBACK_JOIN_BATTLE.INVALID_GAME_MODE, BattleSteps.Join(login.Client, GAME_MODE.NONE));
+    }
+
+    [Fact]
     public async Task BattleCredentialMustBelongToAJoinedPlayer()
     {
         await using var harness = new ServerHarness();
@@ -114,6 +128,12 @@ public sealed class BattleEntryTests
             RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(battle.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
         battle.SendEmpty(MSG.ENTER_BATTLE);
         battle.ExpectNothing();
+    }
+
+    private static int Cancel(TestClient lobby)
+    {
+        lobby.SendEmpty(MSG.CANCEL_JOIN_BATTLE);
+        return RESPONSE_CANCEL_JOIN_BATTLE.GetRootAsRESPONSE_CANCEL_JOIN_BATTLE(lobby.Expect(MSG.RESPONSE_CANCEL_JOIN_BATTLE).Buffer).Feedback;
     }
 
     private static int ChooseStage(TestClient battle, int difficulty, int stage)

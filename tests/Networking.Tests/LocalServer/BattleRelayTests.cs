@@ -144,6 +144,23 @@ public sealed class BattleRelayTests
     }
 
     [Fact]
+    public async Task EchoOrBroadcastGoesToEveryClientOnlyFromTheMasterAndInItsShape()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness, spawnHeroines: false);
+        byte[] call = [1, 0, 0, 0, 3, 0, 0x91, 0x01, 0x02];
+
+        pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call);
+        Assert.Equal(call, pvp.AliceBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
+        Assert.Equal(call, pvp.BobBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
+
+        pvp.BobBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call);
+        ExpectDropped(pvp, "only the master client");
+        pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call[..7]);
+        ExpectDropped(pvp, "is not a call kind and a sized record");
+    }
+
+    [Fact]
     public async Task PauseAndResumeReachEveryClientNamingThePlayer()
     {
         await using var harness = new ServerHarness();

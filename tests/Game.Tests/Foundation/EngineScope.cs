@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Game.Tests.Foundation;
+
+/// <summary>A headless engine for one test: stepped frame by frame, torn down (every object gone) at the end.</summary>
+internal sealed class EngineScope : IDisposable
+{
+    public EngineScope()
+    {
+        Host = new HeadlessHost(new EngineOptions());
+    }
+
+    public HeadlessHost Host { get; }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -60,8 +60,6 @@ public static class Launcher
             return false;
         }
 
-        // Opened here, before the engine starts, so that the first scene already reads the player's values.
-        Preferences.Open(settings.PreferencesFolder ?? Preferences.DefaultFolder);
         engine = new EngineOptions
         {
             ContentRoot = content,
@@ -86,7 +84,7 @@ public static class Launcher
 
     private static int RunWindow(EngineOptions engine, AppSettings settings, AppOptions options)
     {
-        using var stop = StopOnInterrupt();
+        using var stop = new InterruptSignal();
         using var host = new WindowHost(engine, new WindowHostOptions
         {
             MaxFrames = options.Frames,
@@ -98,14 +96,13 @@ public static class Launcher
             Log.Error(error);
             return ExitFailure;
         }
-        var screenshotWritten = host.Run(stop.Token);
-        Preferences.Save();
-        return screenshotWritten ? ExitOk : ExitFailure;
+        // Run ends by quitting, which saves the preferences.
+        return host.Run(stop.Token) ? ExitOk : ExitFailure;
     }
 
     private static int RunHeadless(EngineOptions engine, AppOptions options)
     {
-        using var stop = StopOnInterrupt();
+        using var stop = new InterruptSignal();
         using var host = new HeadlessHost(engine);
         if (!FirstSceneLoaded(engine, out var error))
         {
@@ -113,7 +110,6 @@ public static class Launcher
             return ExitFailure;
         }
         HeadlessLoop.Run(host, options.Frames, stop.Token);
-        Preferences.Save();
         return ExitOk;
     }
 
@@ -131,17 +127,5 @@ public static class Launcher
             ? $"the first scene \"{engine.FirstScene}\" could not be loaded (see the lines above)"
             : $"the first scene \"{engine.FirstScene}\" is not in {Path.Combine(engine.ContentRoot ?? "", SceneManager.SceneFolder)}";
         return false;
-    }
-
-    // Ctrl+C ends the loop like a closed window, so quit hooks run and preferences are saved.
-    private static CancellationTokenSource StopOnInterrupt()
-    {
-        var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        return stop;
     }
 }

@@ -19,13 +19,7 @@ public sealed partial class ObjectPool
         foreach (var template in effects)
             MakePool(template, EffectInstanceCount);
         foreach (var (path, count) in extraResources)
-        {
-            var template = Resources.Load<Template>(path);
-            if (template is null)
-                Log.Error("gameobject [" + path + "] null");
-            else
-                MakePool(template, count);
-        }
+            LoadFixed(path, count);
         loaded = true;
     }
 
@@ -54,9 +48,7 @@ public sealed partial class ObjectPool
         while (finished[0] < total)
             yield return null;
         onProgress?.Invoke((float)total / total);
-
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load Completed : {0}", Time.UnscaledElapsed - started));
-        loaded = true;
+        Completed(started);
     }
 
     /// <summary>The sequential variant: one effect instance each, one template after another, progress after each.</summary>
@@ -82,14 +74,25 @@ public sealed partial class ObjectPool
         }
         foreach (var (path, count) in extraResources)
         {
-            var template = Resources.Load<Template>(path);
-            if (template is null)
-                Log.Error("gameobject [" + path + "] null");
-            else
-                MakePool(template, count);
+            LoadFixed(path, count);
             yield return null;
             onProgress?.Invoke((float)++done / total);
         }
+        Completed(started);
+    }
+
+    /// <summary>A fixed template, at once; a missing one is reported and gets no pool.</summary>
+    private void LoadFixed(string path, int count)
+    {
+        var template = Resources.Load<Template>(path);
+        if (template is null)
+            Log.Error("gameobject [" + path + "] null");
+        else
+            MakePool(template, count);
+    }
+
+    private void Completed(float started)
+    {
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load Completed : {0}", Time.UnscaledElapsed - started));
         loaded = true;
     }

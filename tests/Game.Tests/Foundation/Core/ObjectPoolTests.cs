@@ -239,12 +239,3 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal("objectGenerator", Assert.Throws<ArgumentNullException>(() => new ObjectPool<int[]>(null!)).ParamName);
     }
 }
-
-internal static class TransformChildren
-{
-    public static IEnumerable<Transform> Children(this Transform transform)
-    {
-        for (int i = 0; i < transform.ChildCount; i++)
-            yield return transform.GetChild(i);
-    }
-}

@@ -46,17 +46,16 @@ public sealed class Pool
     /// <summary>The oldest idle instance, or a new one when none is idle; leased and set to <paramref name="defaultActive"/>.</summary>
     public SceneObject Get(bool defaultActive)
     {
-        SceneObject instance;
-        if (m_pool.Count > 0)
-        {
+        SceneObject? instance = null;
+        // An idle instance that something destroyed behind the pool's back is dropped, not handed out.
+        while (m_pool.Count > 0 && !SceneObject.IsAlive(instance))
             instance = m_pool.Dequeue();
-        }
-        else
+        if (!SceneObject.IsAlive(instance))
         {
             instance = m_objTemplate.Instantiate();
             instance.Name = m_objTemplate.Name;
         }
-        instance.SetActive(defaultActive);
+        instance!.SetActive(defaultActive);
         m_setLease[instance] = ++m_lastLease;
         return instance;
     }

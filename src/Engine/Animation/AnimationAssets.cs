@@ -16,5 +16,7 @@ public static class AnimationAssets
         s_registered = true;
         Resources.RegisterLoader(AnimClip.FileExtension, AnimClip.LoadFile);
         Resources.RegisterLoader(CurveSet.FileExtension, CurveSet.LoadFile);
+        Resources.RegisterLoader(AnimGraph.FileExtension, AnimGraph.LoadFile);
+        Resources.RegisterLoader(ClipOverrideSet.FileExtension, ClipOverrideSet.LoadFile);
     }
 }

@@ -42,7 +42,7 @@ internal static class ShapeSweep
                     // features found one step earlier are the contact.
                     result.Distance = travelled;
                     result.Point = lastPoint - lastTowards * target.Radius;
-                    result.Normal = -lastTowards;
+                    result.Normal = FaceNormal(target, result.Point, -lastTowards);
                     return true;
                 }
                 result.StartedInside = true;
@@ -57,9 +57,9 @@ internal static class ShapeSweep
             if (gap <= ContactTolerance)
             {
                 result.Distance = travelled;
-                result.Normal = -towards;
                 result.StartedInside = iteration == 0 && gap < 0f;
                 result.Point = g.PointB - towards * target.Radius;
+                result.Normal = FaceNormal(target, result.Point, -towards);
                 if (result.StartedInside)
                     result.Point = Gjk.ClosestPoint(target, mover.Center);
                 return true;
@@ -76,4 +76,35 @@ internal static class ShapeSweep
         }
         return false;
     }
+
+    /// <summary>
+    /// The closest points of two shapes carry float noise, so the normal they give is a hair off
+    /// a box's true face normal. A mover sliding along a floor would turn that hair into a
+    /// sideways drift into the next wall; a contact on exactly one face of a box takes that
+    /// face's axis instead. Edges and corners keep the measured direction, which is right there.
+    /// </summary>
+    internal static Vector3 FaceNormal(in ConvexShape target, Vector3 point, Vector3 measured)
+    {
+        if (target.Kind != EConvexKind.Box)
+            return measured;
+        Vector3 local = point - target.Center;
+        Vector3 face = Vector3.Zero;
+        int faces = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            Vector3 u = axis == 0 ? target.AxisX : axis == 1 ? target.AxisY : target.AxisZ;
+            float half = axis == 0 ? target.HalfExtents.X : axis == 1 ? target.HalfExtents.Y : target.HalfExtents.Z;
+            // A flat box has no faces across its missing depth.
+            if (half <= 0f)
+                continue;
+            float d = Vector3.Dot(local, u);
+            if (MathF.Abs(d) < half - FaceTolerance * MathF.Max(half, 1f))
+                continue;
+            face = d >= 0f ? u : -u;
+            faces++;
+        }
+        return faces == 1 ? face : measured;
+    }
+
+    private const float FaceTolerance = 1e-4f;
 }

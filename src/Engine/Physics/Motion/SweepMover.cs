@@ -10,6 +10,8 @@ namespace Engine;
 /// </summary>
 internal static class SweepMover
 {
+    private const float MinSlide = 1e-5f;
+
     /// <summary>
     /// The displacement actually travelled for <paramref name="motion"/>; the surface normals
     /// met go into <paramref name="normals"/> (as many as fit; <paramref name="contacts"/> counts them all).
@@ -23,8 +25,10 @@ internal static class SweepMover
         Vector3 lastNormal = Vector3.Zero;
         for (int slide = 0; slide < maxSlides; slide++)
         {
+            // What is left after a contact can be mere rounding of the contact normal: slides
+            // shorter than this stop, so rounding never nudges the mover into the next surface.
             float length = remaining.Length();
-            if (length < 1e-7f)
+            if (length < (slide == 0 ? 1e-7f : MinSlide))
                 break;
             Vector3 direction = remaining / length;
             if (!Nearest(world, shape.Translated(offset), direction, length + skin, filter, out SweepResult hit))
@@ -32,9 +36,14 @@ internal static class SweepMover
                 offset += remaining;
                 break;
             }
-            float travel = Math.Clamp(hit.Distance - skin, 0f, length);
-            offset += direction * travel;
+            // Stop so that the gap to the surface, measured along its normal, is the skin: a
+            // slanted approach backs off further along the motion than a head-on one. Keeping
+            // the gap along the motion instead would let every slanted move creep closer.
             Vector3 n = hit.Normal;
+            float approach = -Vector3.Dot(direction, n);
+            float backOff = approach > 1e-3f ? skin / approach : skin;
+            float travel = Math.Clamp(hit.Distance - backOff, 0f, length);
+            offset += direction * travel;
             if (contacts < normals.Length)
                 normals[contacts] = n;
             contacts++;

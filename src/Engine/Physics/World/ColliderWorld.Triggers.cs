@@ -143,8 +143,11 @@ internal sealed partial class ColliderWorld
 
     private static void TellObject(ColliderComponent own, ColliderComponent other, bool begin)
     {
+        // An object on its way out (deactivated or being destroyed) is not told about its own
+        // colliders leaving: whether its receivers were switched off before or after its
+        // colliders would otherwise decide it.
         SceneObject? obj = own.OwnerOrNull;
-        if (obj == null || obj.IsDestroyed)
+        if (obj == null || obj.IsDestroyed || obj.m_destroying || !obj.ActiveInHierarchy)
             return;
         // Walk by index: a receiver may add or remove components as it hears the news.
         for (int i = 0; i < obj.ComponentCount; i++)

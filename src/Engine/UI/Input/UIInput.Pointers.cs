@@ -201,6 +201,6 @@ public static partial class UIInput
     {
         UIScreen? screen = target.Owner.GetComponentInParent<UIScreen>(includeInactive: true);
         float scale = screen?.Scale ?? 1f;
-        return new Vector2(pixels.X / scale, -pixels.Y / scale);
+        return new Vector2(pixels.X / scale, 0f - pixels.Y / scale);
     }
 }

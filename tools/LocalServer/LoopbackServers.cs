@@ -44,14 +44,25 @@ public sealed class LoopbackServers : IAsyncDisposable
         m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, log);
         CreateSeedAccounts(options.Accounts);
 
-        m_battle.Start(options.BattlePort);
-        m_lobby.Start(options.LobbyPort);
-        m_auth.Start(options.AuthPort);
-        m_context.LobbyPort = m_lobby.Port;
-        m_context.BattlePort = m_battle.Port;
-        var files = new StartupFiles(ServerContext.LoopbackAddress, m_auth.Port, options.ServerState, options.VersionMajor, options.VersionMinor);
-        m_http = new HttpFileServer(files, new IdentityEndpoints(identity, log), log);
-        m_http.Start(options.HttpPort);
+        try
+        {
+            m_battle.Start(options.BattlePort);
+            m_lobby.Start(options.LobbyPort);
+            m_auth.Start(options.AuthPort);
+            m_context.LobbyPort = m_lobby.Port;
+            m_context.BattlePort = m_battle.Port;
+            var files = new StartupFiles(ServerContext.LoopbackAddress, m_auth.Port, options.ServerState, options.VersionMajor, options.VersionMinor);
+            m_http = new HttpFileServer(files, new IdentityEndpoints(identity, log), log);
+            m_http.Start(options.HttpPort);
+        }
+        catch
+        {
+            // A port already taken must not leave the servers that did start listening.
+            m_auth.Dispose();
+            m_lobby.Dispose();
+            m_battle.Dispose();
+            throw;
+        }
         log.Info("servers", $"HTTP {m_http.BaseAddress} (files under valtoria/, identity under identity/), auth {AuthPort}, lobby {LobbyPort}, battle {BattlePort}");
         m_timer = new Timer(_ => Tick(), null, s_tick, s_tick);
     }

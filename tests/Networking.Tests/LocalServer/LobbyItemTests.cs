@@ -11,7 +11,7 @@ public sealed class LobbyItemTests
         await using var harness = new ServerHarness();
         LobbyLogin login = harness.EnterLobby("alice");
         ListedHeroine sword = login.OfClass(1);
-        string spare = sword.Items.Single(i => i.Value.Seed == ContentFixture.SpareBody).Key;
+        string spare = sword.ItemOfSeed(ContentFixture.SpareBody);
 
         Equip(login.Client, spare, 0);
         EQUIPED notice = EQUIPED.GetRootAsEQUIPED(login.Client.Expect(MSG.NOTICE_INVENTORY_ITEM_EQUIPED).Buffer);
@@ -42,7 +42,7 @@ public sealed class LobbyItemTests
         ListedHeroine sword = login.OfClass(1);
         string id = item switch
         {
-            "spare body" => sword.Items.Single(i => i.Value.Seed == ContentFixture.SpareBody).Key,
+            "spare body" => sword.ItemOfSeed(ContentFixture.SpareBody),
             "unknown" => Guid.NewGuid().ToString(),
             "not a guid" => "12345",
             "other heroine's body" => login.OfClass(2).Slots[0],
@@ -80,7 +80,7 @@ public sealed class LobbyItemTests
         await using var harness = new ServerHarness();
         LobbyLogin login = harness.EnterLobby("alice");
         ListedHeroine sword = login.OfClass(1);
-        string spare = sword.Items.Single(i => i.Value.Seed == ContentFixture.SpareBody).Key;
+        string spare = sword.ItemOfSeed(ContentFixture.SpareBody);
         string worn = sword.Slots[0];
 
         RESPONSE_SELL_AVATARS sale = Sell(login.Client, [spare, worn, spare, "nonsense"]);

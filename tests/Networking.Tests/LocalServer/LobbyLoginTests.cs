@@ -115,6 +115,17 @@ public sealed class LobbyLoginTests
     }
 
     [Fact]
+    public async Task DebugGrantIsRefusedWithALogLine()
+    {
+        await using var harness = new ServerHarness();
+        LobbyLogin alice = harness.EnterLobby("alice");
+        alice.Client.Send(MSG.SMTM, b => SMTM.CreateSMTM(b, ContentFixture.Body, 0, 5, 99999, 99999, 99999).Value);
+        alice.Client.ExpectNothing();
+        Assert.True(harness.Log.Contains("a debug grant is never served"));
+        Assert.Equal(harness.Options.StartMerit, harness.Servers.Inspect(store => store.ByNumber(alice.Credentials.AccountNumber)!.Wallet[2]));
+    }
+
+    [Fact]
     public async Task HeartbeatPollsComeAndASilentClientIsClosed()
     {
         await using var harness = new ServerHarness(new ServerOptions { HeartbeatInterval = TimeSpan.FromMilliseconds(150) });

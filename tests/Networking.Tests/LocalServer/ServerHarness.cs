@@ -8,18 +8,6 @@ using protocol;
 
 namespace Networking.Tests.LocalServer;
 
-/// <summary>What the auth server handed a signed-in client.</summary>
-internal sealed record Credentials(int AccountNumber, string AccountId, string Credential, int LobbyPort);
-
-/// <summary>A heroine as the lobby listed her, with her items (unique id to seed and kind) and slots.</summary>
-internal sealed record ListedHeroine(int Number, int Class, Dictionary<string, (int Seed, int Kind)> Items, Dictionary<int, string> Slots);
-
-/// <summary>A client past the lobby's credential check, and what the character list told it.</summary>
-internal sealed record LobbyLogin(TestClient Client, Credentials Credentials, List<ListedHeroine> Heroines, int LastPlayed)
-{
-    public ListedHeroine OfClass(int heroineClass) => Heroines.Single(h => h.Class == heroineClass);
-}
-
 /// <summary>Loopback servers on free ports with the content fixture, and the client steps the tests share.</summary>
 internal sealed class ServerHarness : IAsyncDisposable
 {

@@ -6,12 +6,6 @@ using protocol;
 
 namespace Networking.Tests.LocalServer;
 
-/// <summary>One received message: its id and a copy of its body.</summary>
-internal sealed record Message(MSG Id, byte[] Body)
-{
-    public ByteBuffer Buffer => new(Body);
-}
-
 /// <summary>
 /// A raw client of a loopback server built on the transport library: it connects, sends message
 /// tables and collects what comes back. It answers nothing by itself; every wait is bounded.

@@ -24,6 +24,10 @@ internal sealed class BattleRoom
     public long StartedAtMs { get; set; }
     public bool Paused { get; set; }
 
+    /// <summary>When the running pause began (Unix ms) and whose it is.</summary>
+    public long PausedAtMs { get; set; }
+    public int PausedBy { get; set; }
+
     /// <summary>A human left before START_BATTLE: the battle is called off as soon as it starts.</summary>
     public bool CancelOnStart { get; set; }
 

@@ -42,16 +42,37 @@ internal sealed partial class BattleServer
             Drop(link, id, $"Player{seat.Slot + 1} may pause or resume only for itself");
             return;
         }
-        FlatBufferBuilder b = Writer.Begin();
         if (id == MSG.REQUEST_BATTLE_PAUSE)
         {
             room.Paused = true;
+            room.PausedAtMs = NowMs;
+            room.PausedBy = seat.Slot;
+            FlatBufferBuilder b = Writer.Begin();
             Writer.SendAll(room.Links.ToList(), MSG.RESPONSE_BATTLE_PAUSE, BATTLE_PAUSE.CreateBATTLE_PAUSE(b, seat.Slot, PauseSeconds).Value);
         }
         else
         {
-            room.Paused = false;
-            Writer.SendAll(room.Links.ToList(), MSG.RESPONSE_BATTLE_RESUME, BATTLE_RESUME.CreateBATTLE_RESUME(b, seat.Slot).Value);
+            Resume(room, seat.Slot);
+        }
+    }
+
+    private void Resume(BattleRoom room, int playerIndex)
+    {
+        room.Paused = false;
+        FlatBufferBuilder b = Writer.Begin();
+        Writer.SendAll(room.Links.ToList(), MSG.RESPONSE_BATTLE_RESUME, BATTLE_RESUME.CreateBATTLE_RESUME(b, playerIndex).Value);
+    }
+
+    /// <summary>
+    /// A pause lasts at most the wait the others were shown; then the battle goes on without the
+    /// absent player's word, so that a client that never comes back cannot hold the other for ever.
+    /// </summary>
+    private void ResumeOverduePause(BattleRoom room)
+    {
+        if (room.Paused && room.State == ERoomState.Started && NowMs - room.PausedAtMs >= (long)(PauseSeconds * 1000))
+        {
+            m_context.Log.Info(Name, $"room {room.Id}: the pause of Player{room.PausedBy + 1} ran out; resuming");
+            Resume(room, room.PausedBy);
         }
     }
 

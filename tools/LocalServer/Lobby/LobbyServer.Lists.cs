@@ -54,74 +54,67 @@ internal sealed partial class LobbyServer
     private static List<T> Page<T>(List<T> all, long first) =>
         first < 0 || first >= all.Count ? [] : all.Skip((int)first).Take(PageSize).ToList();
 
-    private void SendMyPvpRanking(ClientLink link, Account account)
+    private void SendMyPvpRanking(ClientLink link, Account account) =>
+        SendOwnPlace(link, account, MSG.RESPONSE_MY_PVP_RANKING, PvpList(),
+            b => RESPONSE_MY_PVP_RANKING.CreateRESPONSE_MY_PVP_RANKING(b, account.CurrentNumber).Value,
+            (b, heroine, nick, tag, rank) => RESPONSE_MY_PVP_RANKING.CreateRESPONSE_MY_PVP_RANKING(b, heroine.Number, true,
+                nick, tag, heroine.Class, heroine.Elo, rank).Value);
+
+    private void SendMyPveRanking(ClientLink link, Account account) =>
+        SendOwnPlace(link, account, MSG.RESPONSE_MY_PVE_RANKING, PveList(),
+            b => RESPONSE_MY_PVE_RANKING.CreateRESPONSE_MY_PVE_RANKING(b, account.CurrentNumber).Value,
+            (b, heroine, nick, tag, rank) => RESPONSE_MY_PVE_RANKING.CreateRESPONSE_MY_PVE_RANKING(b, heroine.Number, true,
+                nick, tag, heroine.Class, heroine.DefenseDifficulty, heroine.DefenseLevel, heroine.DefenseElapsedMs,
+                heroine.DefenseCompleteDate, rank).Value);
+
+    /// <summary>The current heroine's place in a list: valid_ranking false (a table without fields) when she has none.</summary>
+    private void SendOwnPlace(ClientLink link, Account account, MSG id, List<(Account Account, Character Heroine)> list,
+        Func<FlatBufferBuilder, int> unranked, Func<FlatBufferBuilder, Character, StringOffset, StringOffset, int, int> ranked)
     {
         Character? heroine = account.Current;
-        int rank = heroine == null ? 0 : PvpList().FindIndex(p => p.Heroine == heroine) + 1;
+        int rank = heroine == null ? 0 : list.FindIndex(p => p.Heroine == heroine) + 1;
         FlatBufferBuilder b = Writer.Begin();
         if (rank == 0)
         {
-            Writer.Send(link, MSG.RESPONSE_MY_PVP_RANKING, RESPONSE_MY_PVP_RANKING.CreateRESPONSE_MY_PVP_RANKING(b, account.CurrentNumber).Value);
+            Writer.Send(link, id, unranked(b));
             return;
         }
         StringOffset nick = b.CreateString(account.Nickname);
         StringOffset tag = b.CreateString(account.Tag);
-        Writer.Send(link, MSG.RESPONSE_MY_PVP_RANKING, RESPONSE_MY_PVP_RANKING.CreateRESPONSE_MY_PVP_RANKING(b, heroine!.Number, true,
-            nick, tag, heroine.Class, heroine.Elo, rank).Value);
+        Writer.Send(link, id, ranked(b, heroine!, nick, tag, rank));
     }
 
-    private void SendMyPveRanking(ClientLink link, Account account)
-    {
-        Character? heroine = account.Current;
-        int rank = heroine == null ? 0 : PveList().FindIndex(p => p.Heroine == heroine) + 1;
-        FlatBufferBuilder b = Writer.Begin();
-        if (rank == 0)
-        {
-            Writer.Send(link, MSG.RESPONSE_MY_PVE_RANKING, RESPONSE_MY_PVE_RANKING.CreateRESPONSE_MY_PVE_RANKING(b, account.CurrentNumber).Value);
-            return;
-        }
-        StringOffset nick = b.CreateString(account.Nickname);
-        StringOffset tag = b.CreateString(account.Tag);
-        Writer.Send(link, MSG.RESPONSE_MY_PVE_RANKING, RESPONSE_MY_PVE_RANKING.CreateRESPONSE_MY_PVE_RANKING(b, heroine!.Number, true,
-            nick, tag, heroine.Class, heroine.DefenseDifficulty, heroine.DefenseLevel, heroine.DefenseElapsedMs,
-            heroine.DefenseCompleteDate, rank).Value);
-    }
+    private void SendPvpRanking(ClientLink link, Account account, int page) =>
+        SendRankingPage(link, account, MSG.RESPONSE_PVP_RANKING, PvpList(), page,
+            (b, heroine, nick, tag, rank) => PVP_RANKING.CreatePVP_RANKING(b, nick, tag, heroine.Class, heroine.Elo, rank),
+            RESPONSE_PVP_RANKING.CreatePvpRankingsVector,
+            (b, vector) => RESPONSE_PVP_RANKING.CreateRESPONSE_PVP_RANKING(b, account.CurrentNumber, vector).Value);
 
-    private void SendPvpRanking(ClientLink link, Account account, int page)
+    private void SendPveRanking(ClientLink link, Account account, int page) =>
+        SendRankingPage(link, account, MSG.RESPONSE_PVE_RANKING, PveList(), page,
+            (b, heroine, nick, tag, rank) => PVE_RANKING.CreatePVE_RANKING(b, nick, tag, heroine.Class, heroine.DefenseDifficulty,
+                heroine.DefenseLevel, heroine.DefenseElapsedMs, heroine.DefenseCompleteDate, rank),
+            RESPONSE_PVE_RANKING.CreatePveRankingsVector,
+            (b, vector) => RESPONSE_PVE_RANKING.CreateRESPONSE_PVE_RANKING(b, account.CurrentNumber, vector).Value);
+
+    /// <summary>One page of a ranking: the page number names rows page × 20 onwards, ranked from 1.</summary>
+    private void SendRankingPage<TRow>(ClientLink link, Account account, MSG id, List<(Account Account, Character Heroine)> all, int page,
+        Func<FlatBufferBuilder, Character, StringOffset, StringOffset, int, Offset<TRow>> row,
+        Func<FlatBufferBuilder, Offset<TRow>[], VectorOffset> vector, Func<FlatBufferBuilder, VectorOffset, int> root)
+        where TRow : struct
     {
-        List<(Account Account, Character Heroine)> all = PvpList();
         long first = (long)page * PageSize;
         List<(Account Account, Character Heroine)> rows = Page(all, first);
         FlatBufferBuilder b = Writer.Begin();
-        var entries = new Offset<PVP_RANKING>[rows.Count];
+        var entries = new Offset<TRow>[rows.Count];
         for (int i = 0; i < rows.Count; i++)
         {
             (Account owner, Character heroine) = rows[i];
             StringOffset nick = b.CreateSharedString(owner.Nickname);
             StringOffset tag = b.CreateSharedString(owner.Tag);
-            entries[i] = PVP_RANKING.CreatePVP_RANKING(b, nick, tag, heroine.Class, heroine.Elo, (int)first + i + 1);
+            entries[i] = row(b, heroine, nick, tag, (int)first + i + 1);
         }
-        VectorOffset vector = RESPONSE_PVP_RANKING.CreatePvpRankingsVector(b, entries);
-        Writer.Send(link, MSG.RESPONSE_PVP_RANKING, RESPONSE_PVP_RANKING.CreateRESPONSE_PVP_RANKING(b, account.CurrentNumber, vector).Value);
-    }
-
-    private void SendPveRanking(ClientLink link, Account account, int page)
-    {
-        List<(Account Account, Character Heroine)> all = PveList();
-        long first = (long)page * PageSize;
-        List<(Account Account, Character Heroine)> rows = Page(all, first);
-        FlatBufferBuilder b = Writer.Begin();
-        var entries = new Offset<PVE_RANKING>[rows.Count];
-        for (int i = 0; i < rows.Count; i++)
-        {
-            (Account owner, Character heroine) = rows[i];
-            StringOffset nick = b.CreateSharedString(owner.Nickname);
-            StringOffset tag = b.CreateSharedString(owner.Tag);
-            entries[i] = PVE_RANKING.CreatePVE_RANKING(b, nick, tag, heroine.Class, heroine.DefenseDifficulty, heroine.DefenseLevel,
-                heroine.DefenseElapsedMs, heroine.DefenseCompleteDate, (int)first + i + 1);
-        }
-        VectorOffset vector = RESPONSE_PVE_RANKING.CreatePveRankingsVector(b, entries);
-        Writer.Send(link, MSG.RESPONSE_PVE_RANKING, RESPONSE_PVE_RANKING.CreateRESPONSE_PVE_RANKING(b, account.CurrentNumber, vector).Value);
+        Writer.Send(link, id, root(b, vector(b, entries)));
     }
 
     private void SendPvpRecords(ClientLink link, Account account, int offset)

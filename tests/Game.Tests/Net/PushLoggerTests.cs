@@ -42,7 +42,7 @@ public sealed class PushLoggerTests : IDisposable
         string shown = fcm.LabelLog;
         Assert.Contains("Received Registration Token\n", shown);
         Assert.True(shown.IndexOf("Title: Event", StringComparison.Ordinal) < shown.IndexOf("Title: Maintenance", StringComparison.Ordinal));
-        Assert.Contains("Message: [\u200BFF0000]Double jelly \n", shown);
+        Assert.Contains("Message: [[FF0000]Double jelly \n", shown);
         Assert.NotNull(token);
         Assert.DoesNotContain(token!, shown);
         Assert.DoesNotContain(m_log.Lines, l => l.Message.Contains(token!));

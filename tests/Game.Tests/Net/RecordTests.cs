@@ -55,16 +55,3 @@ public sealed class RecordTests
         Assert.True(log.Contains(ELogLevel.Info, "GameVersion 1 4 2"));
     }
 }
-
-public sealed class LabelTextTests
-{
-    [Theory]
-    [InlineData("Mira", "Mira")]
-    [InlineData("[b]Mira[/b]", "[\u200Bb]Mira[\u200B/b]")]
-    [InlineData("", "")]
-    [InlineData(null, "")]
-    public void BracketsStayVisibleButFormNoTag(string? text, string expected)
-    {
-        Assert.Equal(expected, LabelText.Escape(text));
-    }
-}

@@ -37,6 +37,8 @@ public static partial class EngineRuntime
             Log.Sink = options.LogSink;
         if (options.ContentRoot != null)
             Resources.ContentRoot = options.ContentRoot;
+        if (options.PreferencesFolder != null)
+            Preferences.Open(options.PreferencesFolder);
         IsStarted = true;
         if (options.FirstScene != null)
             SceneManager.Load(options.FirstScene);

@@ -73,10 +73,7 @@ public sealed class ControllerFileTests : EngineTest
     public void A_broken_controller_file_is_refused_with_an_error_naming_the_file_and_the_fault(string text, string fault)
     {
         WriteContent("09@Animator/Broken.controller.json", text);
-        Assert.Null(Resources.Load<AnimGraph>("09@Animator/Broken"));
-        (ELogLevel _, string message) = Assert.Single(LogLines.Lines, l => l.Level == ELogLevel.Error);
-        Assert.Contains("Broken.controller.json", message);
-        Assert.Contains(fault, message);
+        RefusedFile.Check(LogLines, Resources.Load<AnimGraph>("09@Animator/Broken"), "Broken.controller.json", fault);
     }
 
     [Fact]

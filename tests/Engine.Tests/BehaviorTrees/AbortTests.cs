@@ -5,14 +5,18 @@ namespace Engine.Tests.BehaviorTrees;
 public sealed class AbortTests : TreeTest
 {
     private const string Vars = """ "variables": [ { "name": "Near", "type": "SharedBool" } ], """;
+    private const string NearFlag = """{ "type": "Flag", "name": "near", "value": { "shared": "Near" } }""";
+
+    // A composite over a guard (the "near" flag unless given) and a long action.
+    private static TreeAgent Guarded(string composite, string abort, string action, string guard = NearFlag) =>
+        Run("{" + Vars + $$"""
+            "root": { "type": "{{composite}}", "abort": "{{abort}}", "children": [ {{guard}}, { "type": "Step", "name": "{{action}}", "ticks": 99 } ] } }
+            """);
 
     [Fact]
     public void A_self_abort_ends_the_running_child_when_an_earlier_conditional_changes()
     {
-        TreeAgent agent = Run("{" + Vars + """
-            "root": { "type": "Sequence", "abort": "self", "children": [
-              { "type": "Flag", "name": "near", "value": { "shared": "Near" } }, { "type": "Step", "name": "attack", "ticks": 99 } ] } }
-            """);
+        TreeAgent agent = Guarded("Sequence", "self", "attack");
         SetFlag(agent, "Near", true);
         Assert.Equal(ETaskStatus.Running, Tick(agent).Status);
         Assert.Equal(new[] { "check:near", "tick:attack" }, Tick(agent).Lines); // asked again, unchanged
@@ -45,19 +49,12 @@ public sealed class AbortTests : TreeTest
     [Fact]
     public void A_conditional_under_an_inverter_is_watched_and_without_an_abort_type_nothing_is_asked_again()
     {
-        TreeAgent watched = Run("{" + Vars + """
-            "root": { "type": "Sequence", "abort": "both", "children": [
-              { "type": "Inverter", "child": { "type": "Flag", "name": "near", "value": { "shared": "Near" } } },
-              { "type": "Step", "name": "flee", "ticks": 99 } ] } }
-            """);
+        TreeAgent watched = Guarded("Sequence", "both", "flee", $$"""{ "type": "Inverter", "child": {{NearFlag}} }""");
         Tick(watched);
         SetFlag(watched, "Near", true);
         Assert.Contains("abort:flee", Tick(watched).Lines);
 
-        TreeAgent plain = Run("{" + Vars + """
-            "root": { "type": "Sequence", "children": [
-              { "type": "Flag", "name": "near", "value": { "shared": "Near" } }, { "type": "Step", "name": "flee", "ticks": 99 } ] } }
-            """);
+        TreeAgent plain = Guarded("Sequence", "none", "flee");
         SetFlag(plain, "Near", true);
         Tick(plain);
         SetFlag(plain, "Near", false);
@@ -67,10 +64,7 @@ public sealed class AbortTests : TreeTest
     [Fact]
     public void A_self_abort_in_a_parallel_restarts_all_its_children()
     {
-        TreeAgent agent = Run("{" + Vars + """
-            "root": { "type": "Parallel", "abort": "self", "children": [
-              { "type": "Flag", "name": "near", "value": { "shared": "Near" } }, { "type": "Step", "name": "aim", "ticks": 99 } ] } }
-            """);
+        TreeAgent agent = Guarded("Parallel", "self", "aim");
         SetFlag(agent, "Near", true);
         Tick(agent);
         SetFlag(agent, "Near", false);

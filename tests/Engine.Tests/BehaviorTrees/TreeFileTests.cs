@@ -1,5 +1,6 @@
 using Engine;
 using Engine.BehaviorTrees;
+using Engine.Tests.Animation;
 
 namespace Engine.Tests.BehaviorTrees;
 
@@ -67,10 +68,7 @@ public sealed class TreeFileTests : TreeTest
     public void A_broken_tree_file_is_refused_with_an_error_naming_the_file_and_the_fault(string text, string fault)
     {
         WriteContent("BehaviorTree/Broken.tree.json", text);
-        Assert.Null(Resources.Load<TreeAsset>("BehaviorTree/Broken"));
-        (ELogLevel _, string message) = Assert.Single(LogLines.Lines, l => l.Level == ELogLevel.Error);
-        Assert.Contains("Broken.tree.json", message);
-        Assert.Contains(fault, message);
+        RefusedFile.Check(LogLines, Resources.Load<TreeAsset>("BehaviorTree/Broken"), "Broken.tree.json", fault);
     }
 
     [Fact]

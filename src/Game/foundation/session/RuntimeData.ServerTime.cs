@@ -9,8 +9,8 @@ public static partial class RuntimeData
     private static float _innerServerTime;
     private static DateTime _utcServerTime = DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Utc);
 
-    /// <summary>The engine's unscaled seconds since start; the host sets it once the engine runs.</summary>
-    internal static Func<float> UnscaledTime { get; set; } = () => 0f;
+    /// <summary>The engine's unscaled seconds since start; tests put a clock of their own here.</summary>
+    internal static Func<float> UnscaledTime { get; set; } = () => Engine.Time.UnscaledElapsed;
 
     /// <summary>The server's current time as a local date-time.</summary>
     public static DateTime ServerTime

@@ -93,6 +93,9 @@ public sealed partial class GameOption
     /// <summary>The quality level to apply: the stored one clamped to what the engine has.</summary>
     public int AppliedGraphicsQuality => Math.Clamp(m_graphicsQuality, MinGraphicsQuality, MaxGraphicsQuality);
 
+    /// <summary>Hands the stored quality, clamped, to the engine; start-up and the option screens call it.</summary>
+    public void ApplyGraphicsQuality() => Application.QualityLevel = AppliedGraphicsQuality;
+
     public void SetDefault()
     {
         SetDefaultValues();

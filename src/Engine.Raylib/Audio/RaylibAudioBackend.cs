@@ -84,29 +84,9 @@ public sealed partial class RaylibAudioBackend : IAudioBackend
         m_voices[voice] = v;
     }
 
-    public void Pause(int voice)
-    {
-        if (!m_voices.TryGetValue(voice, out Voice v))
-            return;
-        if (v.IsStream)
-            Rl.PauseMusicStream(v.Music);
-        else
-            Rl.PauseSound(v.Sound);
-        v.Paused = true;
-        m_voices[voice] = v;
-    }
+    public void Pause(int voice) => Hold(voice, true);
 
-    public void Resume(int voice)
-    {
-        if (!m_voices.TryGetValue(voice, out Voice v))
-            return;
-        if (v.IsStream)
-            Rl.ResumeMusicStream(v.Music);
-        else
-            Rl.ResumeSound(v.Sound);
-        v.Paused = false;
-        m_voices[voice] = v;
-    }
+    public void Resume(int voice) => Hold(voice, false);
 
     public void Seek(int voice, float seconds)
     {
@@ -143,6 +123,29 @@ public sealed partial class RaylibAudioBackend : IAudioBackend
             else if (v.Loop && !Rl.IsSoundPlaying(v.Sound))
                 Rl.PlaySound(v.Sound); // a clip made in memory has no stream to loop: start it again
         }
+    }
+
+    private void Hold(int voice, bool paused)
+    {
+        if (!m_voices.TryGetValue(voice, out Voice v) || v.Paused == paused)
+            return;
+        switch ((v.IsStream, paused))
+        {
+            case (true, true):
+                Rl.PauseMusicStream(v.Music);
+                break;
+            case (true, false):
+                Rl.ResumeMusicStream(v.Music);
+                break;
+            case (false, true):
+                Rl.PauseSound(v.Sound);
+                break;
+            default:
+                Rl.ResumeSound(v.Sound);
+                break;
+        }
+        v.Paused = paused;
+        m_voices[voice] = v;
     }
 
     private static void Apply(ref Voice v, VoiceSettings settings)

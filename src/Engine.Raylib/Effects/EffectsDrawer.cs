@@ -18,8 +18,8 @@ public static class EffectsDrawer
     /// <summary>A shape renderer with its material's look and its object's outline.</summary>
     public static void DrawShape(Camera camera, ShapeRenderer shape)
     {
-        Matrix4x4 partToWorld = Matrix4x4.CreateTranslation(shape.Center) * shape.Transform.LocalToWorld;
-        DrawPart(SurfaceDrawer.Eye.Of(camera), shape, shape.Shape, shape.Size, partToWorld, SurfaceLook.Of(shape.SharedMaterial), OutlineEffect.For(shape));
+        ShapeMesh mesh = ShapePlacement.Resolve(shape, out Matrix4x4 meshToWorld);
+        DrawMesh(SurfaceDrawer.Eye.Of(camera), mesh, meshToWorld, SurfaceLook.Of(shape.SharedMaterial), OutlineEffect.For(shape));
     }
 
     /// <summary>Every renderer of this folder's kinds on the layers <paramref name="camera"/> sees: solid models first, then the see-through effects.</summary>
@@ -82,7 +82,7 @@ public static class EffectsDrawer
         for (int s = 0; s < rigged.Shapes.Count; s++)
         {
             BoneShape shape = rigged.Shapes[s];
-            DrawPart(eye, rigged, shape.Shape, shape.Size, rigged.ShapeToWorld(s), look, outline);
+            DrawPart(eye, shape.Shape, shape.Size, rigged.ShapeToWorld(s), look, outline);
         }
     }
 
@@ -93,13 +93,18 @@ public static class EffectsDrawer
         {
             CombinedShape shape = combined.Shapes[s];
             SurfaceLook look = SurfaceLook.Of(combined.Materials[shape.Material]);
-            DrawPart(eye, combined, shape.Shape.Shape, shape.Shape.Size, combined.ShapeToWorld(s), look, outline);
+            DrawPart(eye, shape.Shape.Shape, shape.Shape.Size, combined.ShapeToWorld(s), look, outline);
         }
     }
 
-    private static void DrawPart(in SurfaceDrawer.Eye eye, Renderer owner, EShape kind, Vector3 size, in Matrix4x4 partToWorld, in SurfaceLook look, OutlineEffect? outline)
+    private static void DrawPart(in SurfaceDrawer.Eye eye, EShape kind, Vector3 size, in Matrix4x4 partToWorld, in SurfaceLook look, OutlineEffect? outline)
     {
         ShapeMesh mesh = PartPlacement.Resolve(kind, size, partToWorld, out Matrix4x4 meshToWorld);
+        DrawMesh(eye, mesh, meshToWorld, look, outline);
+    }
+
+    private static void DrawMesh(in SurfaceDrawer.Eye eye, ShapeMesh mesh, in Matrix4x4 meshToWorld, in SurfaceLook look, OutlineEffect? outline)
+    {
         if (outline != null && !look.IsInvisible)
             SurfaceDrawer.DrawShell(mesh, meshToWorld, outline.Color, outline.Width);
         SurfaceDrawer.Draw(mesh, meshToWorld, look, eye);

@@ -144,7 +144,7 @@ public static class EffectsDrawer
             return;
         if (s_particles.Length < emitter.ParticleCount)
             s_particles = new Particle[Math.Max(emitter.ParticleCount, s_particles.Length * 2)];
-        int n = emitter.GetParticles(s_particles);
+        int n = emitter.CopyParticles(s_particles);
         SurfaceLook look = SurfaceLook.Of(emitter.SharedMaterial);
         for (int i = 0; i < n; i++)
         {

@@ -33,6 +33,7 @@ public abstract class ColliderComponent : Component
     [Transient] internal CellRange m_cells;
     [Transient] internal bool m_oversize;
     [Transient] internal int m_queryStamp;
+    [Transient] private Transform? m_transform;
 
     private protected ColliderComponent()
     {
@@ -86,9 +87,9 @@ public abstract class ColliderComponent : Component
     /// <summary>Rebuilds the shape if the object moved or the shape changed; true when it was rebuilt.</summary>
     internal bool Refresh()
     {
-        if (OwnerOrNull == null)
+        Transform? t = m_transform ??= OwnerOrNull?.Transform;
+        if (t == null)
             return false;
-        Transform t = Transform;
         Matrix4x4 pose = t.LocalToWorld;
         if (!m_shapeDirty && pose == m_builtFrom)
             return false;

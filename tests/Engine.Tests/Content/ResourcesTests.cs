@@ -76,11 +76,12 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void Loaders_for_further_kinds_can_be_registered()
     {
-        Resources.RegisterLoader(".clip.json", file => new Clip { Length = float.Parse(file.ReadAllText(), System.Globalization.CultureInfo.InvariantCulture) });
-        WriteContent("08@Animation/Idle.clip.json", "1.5");
+        // An extension of its own, so the engine's real loaders (animation clips among them) stay out of it.
+        Resources.RegisterLoader(".testclip.json", file => new Clip { Length = float.Parse(file.ReadAllText(), System.Globalization.CultureInfo.InvariantCulture) });
+        WriteContent("08@Animation/Idle.testclip.json", "1.5");
         Assert.Equal(1.5f, Resources.Load<Clip>("08@Animation/Idle")!.Length);
         // The compound extension is not mistaken for a text asset at "Idle.clip".
-        Assert.Null(Resources.Load<TextAsset>("08@Animation/Idle.clip"));
+        Assert.Null(Resources.Load<TextAsset>("08@Animation/Idle.testclip"));
         Assert.Equal("Idle", Resources.Load<Asset>("08@Animation/Idle")!.Name);
     }
 

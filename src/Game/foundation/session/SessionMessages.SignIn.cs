@@ -64,6 +64,22 @@ public static partial class SessionMessages
         RuntimeData.LobbyServerPort = m.ServicePort;
     }
 
+    /// <summary>
+    /// NOTICE_SERVERINFO on the lobby connection: with server type 3 (battle) the battle server's
+    /// address, and true; any other type changes nothing and answers false for the matching to refuse.
+    /// </summary>
+    public static bool ApplyLobbyServerInfo(NOTICE_SERVERINFO m)
+    {
+        if (m.ServerType != ServerTypeBattle)
+            return false;
+        RuntimeData.BattleServerIp = Text(m.ServerIp);
+        RuntimeData.BattleServerPort = m.ServicePort;
+        return true;
+    }
+
+    // The battle server's type number in the server-information notice.
+    private const int ServerTypeBattle = 3;
+
     public static void ApplyResponseRevalidateCredential(RESPONSE_REVALIDATE_CREDENTIAL m)
     {
         if (m.Feedback != 0)

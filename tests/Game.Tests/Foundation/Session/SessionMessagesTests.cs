@@ -89,6 +89,20 @@ public sealed class SessionMessagesTests : IDisposable
     }
 
     [Fact]
+    public void ServerAddressesGoToTheLobbyOrTheBattleFields()
+    {
+        NOTICE_SERVERINFO Info(string ip, int port, int type) => Wire.Table(
+            b => NOTICE_SERVERINFO.CreateNOTICE_SERVERINFO(b, b.CreateString(ip), port, type).Value, NOTICE_SERVERINFO.GetRootAsNOTICE_SERVERINFO);
+
+        SessionMessages.ApplyAuthServerInfo(Info("127.0.0.1", 9100, 2));
+        Assert.False(SessionMessages.ApplyLobbyServerInfo(Info("127.0.0.2", 9200, 2)));
+        Assert.True(SessionMessages.ApplyLobbyServerInfo(Info("127.0.0.3", 9300, 3)));
+
+        Assert.Equal(("127.0.0.1", 9100), (RuntimeData.LobbyServerIp, RuntimeData.LobbyServerPort));
+        Assert.Equal(("127.0.0.3", 9300), (RuntimeData.BattleServerIp, RuntimeData.BattleServerPort));
+    }
+
+    [Fact]
     public void AResourceNoticeAddsTheDifferenceWhateverIsStored()
     {
         RuntimeData.UserData.SharedData.SetMerit(500);

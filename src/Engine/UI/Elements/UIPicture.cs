@@ -1,0 +1,93 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A sprite of an atlas, named by atlas and sprite name. There is no sprite art here: a picture
+/// is drawn as a flat or rounded shape in the colour its sprite name stands for (see
+/// <see cref="UISpritePalette"/>), times the element's tint, optionally with a short caption. An
+/// empty or blank sprite name draws nothing (templates use " " for "no picture").
+/// </summary>
+public class UIPicture : UIElement
+{
+    private string m_atlas = string.Empty;
+    private string m_spriteName = string.Empty;
+    private EUIPictureKind m_kind;
+    private EUIFillMethod m_fillMethod;
+    private float m_fillAmount = 1f;
+    private bool m_fillInvert;
+    private EUIPictureShape m_shape = EUIPictureShape.Rounded;
+    private float m_borderWidth = 6f;
+    private string? m_caption;
+    private bool m_showCaption;
+
+    public string Atlas
+    {
+        get => m_atlas;
+        set => m_atlas = value ?? string.Empty;
+    }
+
+    public string SpriteName
+    {
+        get => m_spriteName;
+        set => m_spriteName = value ?? string.Empty;
+    }
+
+    public EUIPictureKind Kind
+    {
+        get => m_kind;
+        set => m_kind = value;
+    }
+
+    public EUIFillMethod FillMethod
+    {
+        get => m_fillMethod;
+        set => m_fillMethod = value;
+    }
+
+    /// <summary>The filled fraction, 0 to 1 (used when <see cref="Kind"/> is Filled).</summary>
+    public float FillAmount
+    {
+        get => m_fillAmount;
+        set => m_fillAmount = MathX.Clamp01(value);
+    }
+
+    public bool FillInvert
+    {
+        get => m_fillInvert;
+        set => m_fillInvert = value;
+    }
+
+    public EUIPictureShape Shape
+    {
+        get => m_shape;
+        set => m_shape = value;
+    }
+
+    /// <summary>Width of a sliced picture's border in UI units.</summary>
+    public float BorderWidth
+    {
+        get => m_borderWidth;
+        set => m_borderWidth = MathF.Max(0f, value);
+    }
+
+    /// <summary>A caption drawn over the shape; null shows the sprite's short name when <see cref="ShowCaption"/> is set.</summary>
+    public string? Caption
+    {
+        get => m_caption;
+        set => m_caption = value;
+    }
+
+    public bool ShowCaption
+    {
+        get => m_showCaption;
+        set => m_showCaption = value;
+    }
+
+    /// <summary>False for a blank sprite name: nothing is drawn.</summary>
+    public bool HasSprite => !string.IsNullOrWhiteSpace(m_spriteName);
+
+    /// <summary>The colour the sprite name stands for, before the tint.</summary>
+    public Color SpriteColor => UISpritePalette.ColorOf(m_spriteName);
+
+    /// <summary>The caption as drawn, or null for none.</summary>
+    public string? CaptionText => m_caption ?? (m_showCaption && HasSprite ? UISpritePalette.ShortName(m_spriteName) : null);
+}

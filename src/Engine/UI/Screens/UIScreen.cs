@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a UI: everything below its object is laid out in its UI space, drawn over the
+/// world and hit by the pointer. The UI space is measured in virtual pixels of a fixed virtual
+/// resolution (1280 by 720 unless set), with the origin at the centre of the window and +Y up;
+/// it is scaled uniformly to the window (see <see cref="EUIScaleMode"/>).
+/// </summary>
+/// <remarks>
+/// Screens are drawn, and hit, in order of <see cref="DrawOrder"/>: the depth of the screen's
+/// camera (the camera on its object or on its child "Camera") or, without one, its
+/// <see cref="Order"/>. The sheets of screens with the same draw order are sorted together by
+/// their depth, as if they shared one camera. The UI space is relative to the screen's own
+/// object, so moving the root object moves nothing on screen. The screen also drives the UI's
+/// per-frame work: pointer events are dispatched in the frame step of the first screen.
+/// </remarks>
+public sealed class UIScreen : Component
+{
+    public const int DefaultVirtualWidth = 1280;
+    public const int DefaultVirtualHeight = 720;
+
+    private int m_virtualWidth = DefaultVirtualWidth;
+    private int m_virtualHeight = DefaultVirtualHeight;
+    private EUIScaleMode m_scaleMode = EUIScaleMode.Fit;
+    private float m_order;
+    private Camera? m_camera;
+
+    public int VirtualWidth
+    {
+        get => m_virtualWidth;
+        set => m_virtualWidth = Math.Max(1, value);
+    }
+
+    public int VirtualHeight
+    {
+        get => m_virtualHeight;
+        set => m_virtualHeight = Math.Max(1, value);
+    }
+
+    public EUIScaleMode ScaleMode
+    {
+        get => m_scaleMode;
+        set => m_scaleMode = value;
+    }
+
+    /// <summary>Draw order when the screen has no camera.</summary>
+    public float Order
+    {
+        get => m_order;
+        set => m_order = value;
+    }
+
+    /// <summary>The UI camera: set explicitly, or the camera on the screen's object or its child "Camera".</summary>
+    public Camera? Camera
+    {
+        get
+        {
+            if (Component.IsAlive(m_camera))
+                return m_camera;
+            return Owner.GetComponent<Camera>() ?? Owner.Transform.Find("Camera")?.Owner.GetComponent<Camera>();
+        }
+        set => m_camera = value;
+    }
+
+    public float DrawOrder => Camera is { } camera ? camera.Depth : m_order;
+
+    /// <summary>Window pixels per UI unit.</summary>
+    public float Scale => MathF.Min((float)Engine.Screen.Width / m_virtualWidth, (float)Engine.Screen.Height / m_virtualHeight);
+
+    /// <summary>Extent of the UI space: the window in UI units (at least the virtual size on both axes in <see cref="EUIScaleMode.Fit"/>).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (m_scaleMode == EUIScaleMode.Letterbox)
+                return new Vector2(m_virtualWidth, m_virtualHeight);
+            float s = Scale;
+            return new Vector2(Engine.Screen.Width / s, Engine.Screen.Height / s);
+        }
+    }
+
+    /// <summary>The UI space as a rectangle around the origin.</summary>
+    public Rect UIRect
+    {
+        get
+        {
+            Vector2 size = Size;
+            return new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The virtual area in window pixels (top-left origin).</summary>
+    public Rect VirtualAreaPixels
+    {
+        get
+        {
+            float s = Scale;
+            float w = m_virtualWidth * s, h = m_virtualHeight * s;
+            return new Rect((Engine.Screen.Width - w) * 0.5f, (Engine.Screen.Height - h) * 0.5f, w, h);
+        }
+    }
+
+    /// <summary>UI space to window pixels (top-left origin, +Y down).</summary>
+    public Matrix3x2 UIToPixels
+    {
+        get
+        {
+            float s = Scale;
+            return new Matrix3x2(s, 0f, 0f, -s, Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
+        }
+    }
+
+    public Vector2 ScreenToUI(Vector2 pixels)
+    {
+        float s = Scale;
+        return new Vector2((pixels.X - Engine.Screen.Width * 0.5f) / s, (Engine.Screen.Height * 0.5f - pixels.Y) / s);
+    }
+
+    public Vector2 UIToScreen(Vector2 ui) => Vector2.Transform(ui, UIToPixels);
+
+    /// <summary>The point of the UI space over which <paramref name="worldCamera"/> shows <paramref name="worldPoint"/>.</summary>
+    public Vector2 WorldToUI(Camera worldCamera, Vector3 worldPoint)
+    {
+        Vector3 pixels = worldCamera.WorldToScreenPoint(worldPoint);
+        return ScreenToUI(new Vector2(pixels.X, pixels.Y));
+    }
+
+    /// <summary>From the screen object's world space into the UI space.</summary>
+    internal Matrix4x4 WorldToUI() =>
+        Matrix4x4.Invert(Transform.LocalToWorld, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+
+    /// <summary>The placement of an object below this screen in the UI space (2D part).</summary>
+    public Matrix3x2 ObjectToUI(Transform transform) => UIMath.To2D(transform.LocalToWorld * WorldToUI());
+
+    protected override void OnFrame() => UISystem.FrameStep();
+
+    private protected override void OnEnabledInternal() => UISystem.AddScreen(this);
+
+    private protected override void OnDisabledInternal() => UISystem.RemoveScreen(this);
+}

@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum EUIButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

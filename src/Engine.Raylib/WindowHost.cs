@@ -1,3 +1,4 @@
+using Engine.Raylib.Audio;
 using Engine.Raylib.Drawing;
 using Engine.Raylib.Platform;
 using Engine.Raylib.Text;
@@ -40,6 +41,8 @@ public sealed class WindowHost : IDisposable
 
         m_fonts = new FontCache(options.FontPath);
         m_renderer = new SceneRenderer(m_fonts);
+        // Sound before the engine starts, so the first scene's sounds already reach the device.
+        RaylibAudioBackend.Install();
         EngineRuntime.Start(engine);
     }
 
@@ -93,6 +96,7 @@ public sealed class WindowHost : IDisposable
         if (m_closed)
             return;
         m_closed = true;
+        RaylibAudioBackend.Shutdown();
         SceneRenderer.ReleaseGpu();
         m_fonts.Dispose();
         Rl.CloseWindow();

@@ -8,7 +8,7 @@ namespace Engine.Raylib.Drawing;
 /// meant for a texture, then the cameras with a target texture, lowest depth first), so that
 /// every camera and the UI drawing to the screen afterwards can show them in the same frame; then
 /// the cameras that draw to the screen, and over them the movies meant for the screen. Each
-/// camera clears its viewport as its flags say, then draws on the layers it sees: the opaque
+/// camera clears its viewport as its flags say (a sky is drawn behind all), then draws on the layers it sees: the opaque
 /// shapes (each with its outline), the effects (models, lines, trails, particles), the
 /// see-through shapes farthest first, and last the texts by sorting order. Call between
 /// BeginDrawing and EndDrawing, after the engine's frame.
@@ -58,6 +58,7 @@ public sealed class SceneRenderer
         RenderTextureCache.ReleaseAll();
         ShapeMeshes.ReleaseGpu();
         SurfaceShader.Release();
+        SkyDrawer.Release();
     }
 
     // A movie with a target texture is shown by whatever shows that texture (a UI widget).
@@ -91,6 +92,7 @@ public sealed class SceneRenderer
         switch (camera.ClearFlags)
         {
             case EClearFlags.SolidColor:
+            case EClearFlags.Sky:
                 GlView.ClearColorAndDepth(pixels, camera.BackgroundColor.ToRl());
                 break;
             case EClearFlags.DepthOnly:
@@ -100,6 +102,8 @@ public sealed class SceneRenderer
 
         m_list.Build(camera, RenderRegistry.Renderers);
         GlView.Begin(pixels, camera.ViewMatrix, camera.ProjectionMatrix);
+        if (camera.ClearFlags == EClearFlags.Sky && RenderSettings.SkyMaterial is { } sky)
+            SkyDrawer.Draw(camera, sky);
         SurfaceShader.SetEye(camera);
         DrawShapes(m_list.Opaque);
         EffectsDrawer.Draw(camera, RenderRegistry.Renderers);

@@ -6,7 +6,7 @@ namespace Integration.Tests.Window.Render;
 /// shape stands, so a missing feature fails rather than passing on a look-alike: a monitor that
 /// shows the preview camera's render texture, a see-through sphere blending with the red box
 /// behind it, a dark capsule with a bright rim, a white box tinted by a warm sun with a blue
-/// outline, and a cyan line beside it.
+/// outline, a cyan line beside it, and the sky in a second camera's corner viewport.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
@@ -78,6 +78,15 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
         var beam = Count((0.03f, 0.80f, 0.34f, 0.98f), p => p.G > 170 && p.B > 170 && p.R < 90);
         Assert.True(outline > 500, $"{outline} pixels of the box's outline");
         Assert.True(beam > 1500, $"{beam} pixels of the beam");
+    }
+
+    [Fact]
+    public void A_second_camera_draws_the_sky_in_its_own_viewport_over_the_first()
+    {
+        var sky = Count((0.80f, 0f, 1f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
+        var spilled = Count((0.60f, 0f, 0.79f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
+        Assert.True(sky > 8000, $"{sky} pixels of sky in the corner viewport");
+        Assert.True(spilled < 20, $"{spilled} pixels of sky beside it");
     }
 
     private int Count((float Left, float Top, float Right, float Bottom) region, Func<(byte R, byte G, byte B, byte A), bool> test)

@@ -1,0 +1,98 @@
+namespace Engine.UI;
+
+/// <summary>
+/// What grids and tables share: which children they place and in what order, and when. A
+/// reposition happens on <see cref="Reposition"/>, or at the end of a frame after
+/// <see cref="RepositionSoon"/> (so many changes in one frame cost one layout), and when the
+/// component starts.
+/// </summary>
+public abstract class UILayoutGroup : Component
+{
+    private EUIChildOrder m_order = EUIChildOrder.Hierarchy;
+    private bool m_hideInactive = true;
+
+    [Transient]
+    private bool m_pending = true;
+
+    [Transient]
+    private readonly List<Transform> m_children = new();
+
+    /// <summary>Runs after every reposition.</summary>
+    public Action? onReposition;
+
+    public EUIChildOrder Order
+    {
+        get => m_order;
+        set => m_order = value;
+    }
+
+    /// <summary>The comparison for <see cref="EUIChildOrder.Custom"/>.</summary>
+    public Comparison<Transform>? Comparison { get; set; }
+
+    /// <summary>Leave inactive children out (true), or keep a place for them.</summary>
+    public bool HideInactive
+    {
+        get => m_hideInactive;
+        set => m_hideInactive = value;
+    }
+
+    /// <summary>Asks for a reposition at the end of this frame.</summary>
+    public void RepositionSoon() => m_pending = true;
+
+    /// <summary>Places the children now.</summary>
+    public void Reposition()
+    {
+        m_pending = false;
+        CollectChildren(m_children);
+        Arrange(m_children);
+        onReposition?.Invoke();
+    }
+
+    /// <summary>The children that take part, in layout order.</summary>
+    public List<Transform> GetChildren()
+    {
+        var list = new List<Transform>();
+        CollectChildren(list);
+        return list;
+    }
+
+    protected abstract void Arrange(List<Transform> children);
+
+    protected override void OnLateFrame()
+    {
+        if (m_pending)
+            Reposition();
+    }
+
+    private void CollectChildren(List<Transform> into)
+    {
+        into.Clear();
+        Transform t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (!m_hideInactive || child.Owner.ActiveSelf)
+                into.Add(child);
+        }
+        if (m_order == EUIChildOrder.Name)
+            SortStable(into, static (a, b) => string.CompareOrdinal(a.Owner.Name, b.Owner.Name));
+        else if (m_order == EUIChildOrder.Custom && Comparison != null)
+            SortStable(into, Comparison);
+    }
+
+    private static void SortStable(List<Transform> list, Comparison<Transform> comparison)
+    {
+        // Insertion sort: stable, and the lists are a few dozen children at most.
+        for (int i = 1; i < list.Count; i++)
+        {
+            Transform item = list[i];
+            int j = i - 1;
+            while (j >= 0 && comparison(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+}

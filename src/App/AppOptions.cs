@@ -65,6 +65,12 @@ public sealed record AppOptions
                 case "--screenshot":
                     if (!TryValue(args, ref i, inlineValue, arg, out var shot, out error))
                         return false;
+                    // The picture's format follows the file's extension, and only PNG is promised.
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot needs a .png file, not \"{shot}\"";
+                        return false;
+                    }
                     options = options with { ScreenshotPath = shot };
                     break;
                 case "--settings":

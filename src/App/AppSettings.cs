@@ -22,19 +22,19 @@ public sealed record AppSettings
     };
 
     /// <summary>The list of servers (server.json) on the HTTP file server.</summary>
-    public string ServerListUrl { get; init; } = "http://127.0.0.1:18080/valtoria/server.json";
+    public string ServerListUrl { get; init; } = "http://127.0.0.1:47800/valtoria/server.json";
 
     /// <summary>The service state (server_state.json).</summary>
-    public string ServerStateUrl { get; init; } = "http://127.0.0.1:18080/valtoria/server_state.json";
+    public string ServerStateUrl { get; init; } = "http://127.0.0.1:47800/valtoria/server_state.json";
 
     /// <summary>The version list (version.json).</summary>
-    public string VersionFileUrl { get; init; } = "http://127.0.0.1:18080/valtoria/version.json";
+    public string VersionFileUrl { get; init; } = "http://127.0.0.1:47800/valtoria/version.json";
 
     /// <summary>Where an out-of-date client is sent to update.</summary>
-    public string StorePageUrl { get; init; } = "http://127.0.0.1:18080/valtoria/store.html";
+    public string StorePageUrl { get; init; } = "http://127.0.0.1:47800/valtoria/store.html";
 
     /// <summary>The community page the lobby opens.</summary>
-    public string CommunityPageUrl { get; init; } = "http://127.0.0.1:18080/valtoria/community.html";
+    public string CommunityPageUrl { get; init; } = "http://127.0.0.1:47800/valtoria/community.html";
 
     /// <summary>The account the local sign-in uses.</summary>
     public string Account { get; init; } = "player1";

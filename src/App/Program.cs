@@ -2,9 +2,5 @@ namespace Valtoria.App;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.WriteLine("Valtoria client");
-        return 0;
-    }
+    private static int Main(string[] args) => Launcher.Run(args);
 }

@@ -7,7 +7,6 @@ namespace Networking;
 public sealed class Connector
 {
     private readonly NetworkService m_service;
-    private Socket? m_serverSocket;
 
     public Connector(NetworkService service)
     {
@@ -28,7 +27,6 @@ public sealed class Connector
         // Small battle frames must leave at once, and closing must not linger over unsent bytes.
         socket.NoDelay = true;
         socket.LingerState = new LingerOption(true, 0);
-        m_serverSocket = socket;
 
         var args = new SocketAsyncEventArgs { RemoteEndPoint = remoteEndPoint, UserToken = socket };
         args.Completed += OnConnectCompleted;
@@ -67,14 +65,13 @@ public sealed class Connector
         NetLog.Error($"Failed to connect. {error}");
         (e?.UserToken as Socket)?.Dispose();
         e?.Dispose();
-        m_serverSocket = null;
         try
         {
             OnFailed?.Invoke();
         }
         catch (Exception ex)
         {
-            NetLog.Error($"A connect-failure handler failed ({ex.GetType().Name}: {ex.Message})");
+            NetLog.Error($"A connect-failure handler failed ({ex.GetType().Name})");
         }
     }
 }

@@ -48,7 +48,7 @@ public sealed class NetworkService
     /// Makes the connection of a socket, tells <paramref name="announce"/> of it, then starts
     /// receiving. False when the socket was lost before anyone could be told.
     /// </summary>
-    internal bool OnConnectCompleted(Socket socket, Action<UserToken> announce)
+    internal bool OnConnectCompleted(Socket socket, Action<UserToken> announce, bool receiveElsewhere = false)
     {
         var token = new UserToken(Dispatcher);
         try
@@ -68,12 +68,17 @@ public sealed class NetworkService
         }
         catch (Exception e)
         {
-            NetLog.Error($"{token}: the connection handler failed ({e.GetType().Name}: {e.Message}); closing");
+            NetLog.Error($"{token}: the connection handler failed ({e.GetType().Name}); closing");
             token.Close();
             return true;
         }
         // Receiving starts only now, so that a peer attached by the handler gets the first frame.
-        token.StartReceive();
+        // A receive that completes at once runs on the starting thread, so an accept loop hands
+        // the start to the pool rather than read a busy client's bytes instead of accepting.
+        if (receiveElsewhere)
+            ThreadPool.UnsafeQueueUserWorkItem(static t => t.StartReceive(), token, preferLocal: false);
+        else
+            token.StartReceive();
         return true;
     }
 
@@ -84,6 +89,6 @@ public sealed class NetworkService
             UserManager.AddUser(token);
             token.ClosedHook = UserManager.RemoveUser;
             SessionCreatedCallback?.Invoke(token);
-        });
+        }, receiveElsewhere: true);
     }
 }

@@ -56,7 +56,11 @@ public sealed partial class UserToken
             if (e.SocketError == SocketError.Success)
                 NetLog.Debug($"{this}: closed by the remote end");
             else if (!IsClosed)
-                NetLog.Error($"error {e.SocketError}, transferred {transferred} on {this}");
+                // After a graceful close the other end answers with a reset as often as with an
+                // orderly close: that is the expected end, not an error.
+                NetLog.Write(
+                    m_sendShutDown && e.SocketError == SocketError.ConnectionReset ? NetLogLevel.Debug : NetLogLevel.Error,
+                    $"error {e.SocketError}, transferred {transferred} on {this}");
             Close();
         }
         catch (Exception ex)

@@ -31,6 +31,8 @@ public sealed partial class UserToken
     /// <summary>Queues bytes as they are (normally whole frames); they are copied before this returns.</summary>
     public void Send(ArraySegment<byte> data)
     {
+        if (data.Count == 0)
+            return;
         lock (m_csSendingQueue)
         {
             if (IsClosed)

@@ -44,7 +44,11 @@ public sealed partial class UserToken
         }
         catch (Exception e)
         {
-            NetLog.Error($"{this}: message {protocolID} failed ({e.GetType().Name}: {e.Message}); closing the connection");
+            // A peer's exception text may quote what it was reading, which can be a key or a
+            // credential: only the transport's own failures are logged with their text.
+            bool own = protocolID is >= SYS_UPDATE_HEARTBEAT and <= SYS_CLOSE_REQ;
+            string detail = own ? $"{e.GetType().Name}: {e.Message}" : e.GetType().Name;
+            NetLog.Error($"{this}: message {protocolID} failed ({detail}); closing the connection");
             Close();
         }
     }
@@ -61,7 +65,7 @@ public sealed partial class UserToken
         }
         catch (Exception e)
         {
-            NetLog.Error($"{this}: the removal handler failed ({e.GetType().Name}: {e.Message})");
+            NetLog.Error($"{this}: the removal handler failed ({e.GetType().Name})");
             Close();
         }
         try
@@ -70,7 +74,7 @@ public sealed partial class UserToken
         }
         catch (Exception e)
         {
-            NetLog.Error($"{this}: a closed handler failed ({e.GetType().Name}: {e.Message})");
+            NetLog.Error($"{this}: a closed handler failed ({e.GetType().Name})");
         }
     }
 

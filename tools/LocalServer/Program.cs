@@ -1,10 +1,69 @@
+using LocalServer.Diagnostics;
+using LocalServer.Options;
+using Networking;
+
 namespace LocalServer;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static async Task<int> Main(string[] args)
     {
-        Console.WriteLine("LocalServer");
+        ServerOptions? options = CommandLine.Parse(args, out string error, out bool help);
+        if (help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        ServerLog log = ServerLog.ToConsole();
+        NetLog.Sink = (level, line) => log.Info("transport", $"{level}: {line}");
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                stop.Cancel();
+            });
+
+        LoopbackServers servers;
+        try
+        {
+            servers = LoopbackServers.Start(options, log);
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or System.Net.HttpListenerException)
+        {
+            Console.Error.WriteLine($"could not bind a port: {e.Message}");
+            return 1;
+        }
+        await using (servers)
+        {
+            Console.WriteLine($"server list   {servers.ServerListUrl}");
+            Console.WriteLine($"server state  {servers.ServerStateUrl}");
+            Console.WriteLine($"version       {servers.VersionUrl}");
+            Console.WriteLine($"identity      {servers.IdentityUrl}signin | refresh | signout");
+            Console.WriteLine($"auth          127.0.0.1:{servers.AuthPort}");
+            Console.WriteLine($"lobby         127.0.0.1:{servers.LobbyPort}");
+            Console.WriteLine($"battle        127.0.0.1:{servers.BattlePort}");
+            Console.WriteLine("Ctrl+C stops the servers.");
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }
         return 0;
     }
 }

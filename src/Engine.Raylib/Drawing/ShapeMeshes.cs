@@ -23,8 +23,21 @@ public static class ShapeMeshes
     /// <summary>A unit square in the XZ plane facing +Y.</summary>
     public static ShapeMesh Plane { get; } = BuildFlat(new Vector3(1, 0, 0), new Vector3(0, 0, 1), Vector3.UnitY);
 
+    // Capsules of the sizes in use; sizes rarely change, and an animated one must not grow this without end.
+    private const int MaxCachedCapsules = 64;
+    private static readonly Dictionary<(float Radius, float Height), ShapeMesh> s_capsules = new();
+
     /// <summary>A capsule along Y with the given radius and total height (at least the diameter), centred on the origin.</summary>
     public static ShapeMesh Capsule(float radius, float height)
+    {
+        if (s_capsules.TryGetValue((radius, height), out var cached))
+            return cached;
+        if (s_capsules.Count >= MaxCachedCapsules)
+            s_capsules.Clear();
+        return s_capsules[(radius, height)] = BuildCapsule(radius, height);
+    }
+
+    private static ShapeMesh BuildCapsule(float radius, float height)
     {
         radius = MathF.Max(radius, 1e-4f);
         var half = MathF.Max(height * 0.5f - radius, 0);

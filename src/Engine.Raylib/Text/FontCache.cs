@@ -36,6 +36,9 @@ public sealed class FontCache : IDisposable
             m_codepoints.Add(c);
     }
 
+    /// <summary>Changes whenever the atlas is rebuilt, so measurements made with the old one can be redone.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath => m_fontPath;
 
@@ -65,6 +68,7 @@ public sealed class FontCache : IDisposable
         if (!m_atlasStale)
             return;
         m_atlasStale = false;
+        Version++;
         Unload();
         if (m_fontPath == null)
         {

@@ -29,17 +29,20 @@ public static partial class EngineRuntime
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public static bool InFrame { get; private set; }
 
-    /// <summary>Prepares the engine for a host: log sink and the other options.</summary>
+    /// <summary>Prepares the engine for a host: log sink, content folder, then the first scene if one is named.</summary>
     public static void Start(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.LogSink != null)
             Log.Sink = options.LogSink;
-        StartHosting(options);
+        if (options.ContentRoot != null)
+            Resources.ContentRoot = options.ContentRoot;
+        if (options.PreferencesFolder != null)
+            Preferences.Open(options.PreferencesFolder);
         IsStarted = true;
+        if (options.FirstScene != null)
+            SceneManager.Load(options.FirstScene);
     }
-
-    static partial void StartHosting(EngineOptions options);
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> of unscaled time.</summary>
     public static void Frame(float deltaSeconds)
@@ -128,7 +131,7 @@ public static partial class EngineRuntime
 
     // Destroyed components stay in the lists (skipped) until the end of the frame, so a walk in
     // progress never sees its list shift.
-    internal static void Unregister(Component component) => s_needsCompaction = true;
+    internal static void NoteDestroyed() => s_needsCompaction = true;
 
     internal static void QueueStart(Component component)
     {
@@ -196,9 +199,7 @@ public static partial class EngineRuntime
         Input.Reset();
         Application.Reset();
         Screen.Reset();
-        ResetHosting();
+        Resources.Reset();
         IsStarted = false;
     }
-
-    static partial void ResetHosting();
 }

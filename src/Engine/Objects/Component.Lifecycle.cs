@@ -144,6 +144,6 @@ public abstract partial class Component
             Invoke(ECallback.Destroy);
         StopAllRoutines();
         m_destroyed = true;
-        EngineRuntime.Unregister(this);
+        EngineRuntime.NoteDestroyed();
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class SceneObject
 
     internal Component Attach(Component component)
     {
-        if (m_destroyed)
+        if (m_destroyed || m_destroying)
             throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object '{m_name}'");
         component.Attach(this);
         m_components.Add(component);

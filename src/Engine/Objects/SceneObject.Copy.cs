@@ -40,6 +40,8 @@ public sealed partial class SceneObject
         return copy;
     }
 
+    public static SceneObject Instantiate(Template template, Transform? parent = null) => template.Instantiate(parent);
+
     private static SceneObject BuildCopy(SceneObject original)
     {
         ArgumentNullException.ThrowIfNull(original);

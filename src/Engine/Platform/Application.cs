@@ -74,6 +74,8 @@ public static class Application
             Callbacks.Report("onQuitting handler", e);
         }
         EngineRuntime.BroadcastQuit();
+        // Components write their last preferences in their quit hooks, so the file is saved after them.
+        Preferences.Save();
     }
 
     internal static void DeliverFocus(bool focused)

@@ -69,8 +69,13 @@ public static partial class SceneManager
     /// <summary>Moves a root object into another loaded scene.</summary>
     public static void MoveToScene(SceneObject root, Scene scene)
     {
-        if (root.Transform.Parent != null || root.m_scene == scene || root.m_destroyed)
+        if (root.Transform.Parent != null || root.m_scene == scene || root.m_destroyed || !root.m_awake)
             return;
+        if (!scene.IsLoaded)
+        {
+            Log.Warning($"MoveToScene: scene '{scene.Name}' is not loaded; '{root.Name}' stays where it is");
+            return;
+        }
         root.Transform.AttachDormant(null, scene);
     }
 
@@ -141,5 +146,6 @@ public static partial class SceneManager
         s_loaded.Clear();
         s_active = null;
         s_kept = null;
+        ResetLoading();
     }
 }

@@ -12,17 +12,37 @@ public abstract class EngineTest : IDisposable
     {
         EngineRuntime.Reset();
         Journal.Clear();
-        Host = new HeadlessHost(new EngineOptions { LogSink = LogLines });
+        ContentRoot = Directory.CreateTempSubdirectory("engine-tests-").FullName;
+        Host = new HeadlessHost(new EngineOptions { LogSink = LogLines, ContentRoot = ContentRoot });
     }
 
     protected HeadlessHost Host { get; }
 
     protected CollectingLogSink LogLines { get; } = new();
 
+    protected string ContentRoot { get; }
+
+    /// <summary>Writes a file under the content folder (path with extension, '/'-separated).</summary>
+    protected void WriteContent(string relativePath, string text)
+    {
+        string full = Path.Combine(ContentRoot, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        Resources.Rescan();
+    }
+
     public virtual void Dispose()
     {
         Host.Dispose();
         Log.Sink = new ConsoleLogSink();
+        try
+        {
+            Directory.Delete(ContentRoot, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
         GC.SuppressFinalize(this);
     }
 

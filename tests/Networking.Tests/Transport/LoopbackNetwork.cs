@@ -66,6 +66,8 @@ internal sealed class LoopbackNetwork : IDisposable
     public void Dispose()
     {
         Listener.Stop();
+        while (m_accepted.TryTake(out var stray))
+            stray.ServerToken.Close();
         lock (m_links)
         {
             foreach (var link in m_links)

@@ -1,5 +1,6 @@
 using LocalServer.Accounts;
 using LocalServer.Content;
+using protocol;
 
 namespace LocalServer.Market;
 
@@ -14,31 +15,12 @@ public sealed class NightMarket
     public const int RenewMeritPrice = 1600;
     public static readonly TimeSpan OfferLifetime = TimeSpan.FromHours(6);
 
-    // FEEDBACK_BUY_AVATAR
-    public const int BuySucceeded = 0;
-    public const int BuyPlayerNull = 1;
-    public const int BuyGoodsNull = 3;
-    public const int BuyBoughtItem = 4;
-    public const int BuyItemNull = 5;
-    public const int BuyInvalidMoney = 7;
-    public const int BuyLackOfJelly = 8;
-    public const int BuyCantBuy = 13;
-    public const int BuyNotEnoughInventory = 14;
+    public const int RenewTypeAvatar = (int)NIGHT_MARKET_RENEW_TYPE.AVATAR;
+    public const int RenewMethodMerit = (int)NIGHT_MARKET_RENEW_METHOD.MERIT;
 
-    // FEEDBACK_BUY_RESOURCE
-    public const int PackGoodsNull = 2;
-    public const int PackAlreadyBuy = 3;
-    public const int PackLackOfMerit = 5;
-
-    // FEEDBACK_REQUEST_NIGHT_MARKET_RENEW
-    public const int RenewLackOfMerit = 3;
-    public const int RenewFailed = 4;
-    public const int RenewTypeAvatar = 1;
-    public const int RenewMethodMerit = 1;
-
-    private const int OfferSet = -1;
-    private const int OfferGearBox = -2;
-    private const int OfferFullGearBox = -3;
+    private const int OfferSet = (int)NIGHT_MARKET_ITEM_TYPE.SET;
+    private const int OfferGearBox = (int)NIGHT_MARKET_ITEM_TYPE.GEAR_BOX;
+    private const int OfferFullGearBox = (int)NIGHT_MARKET_ITEM_TYPE.FULL_GEAR_BOX;
 
     private static readonly int[] s_gradeWeights = [29, 25, 20, 10, 10, 5];
 
@@ -86,42 +68,47 @@ public sealed class NightMarket
     /// Buys an item offer. On success the new items are in the heroine's bag and the wallet is
     /// charged; <paramref name="paid"/> names the currency and the balance before.
     /// </summary>
-    public int Buy(Account account, Character heroine, int offerId, int payMethod, out List<OwnedItem> created, out (int Currency, int Previous) paid)
+    public FEEDBACK_BUY_AVATAR Buy(Account account, Character heroine, int offerId, int payMethod, out List<OwnedItem> created, out (int Currency, int Previous) paid)
     {
         created = [];
         paid = (0, 0);
         MarketOffer? offer = heroine.Market?.Offer(offerId);
         if (offer == null)
         {
-            return BuyGoodsNull;
+            return FEEDBACK_BUY_AVATAR.GOODS_NULL;
         }
         if (offer.Bought)
         {
-            return BuyBoughtItem;
+            return FEEDBACK_BUY_AVATAR.BOUGHT_ITEM;
         }
         if (!Wallet.IsCurrency(payMethod) || offer.PriceIn(payMethod) == MarketOffer.NotSold)
         {
-            return BuyInvalidMoney;
+            return FEEDBACK_BUY_AVATAR.INVALID_MONEY;
         }
         int price = offer.PriceIn(payMethod);
         if (account.Wallet[payMethod] < price)
         {
-            return BuyLackOfJelly + payMethod;
+            return payMethod switch
+            {
+                Wallet.Jelly => FEEDBACK_BUY_AVATAR.LACK_OF_JELLY,
+                Wallet.GreenJelly => FEEDBACK_BUY_AVATAR.LACK_OF_GREEN_JELLY,
+                _ => FEEDBACK_BUY_AVATAR.LACK_OF_MERIT,
+            };
         }
         List<(int Kind, int Seed)> contents = Contents(offer);
         if (contents.Count == 0 || contents.Any(c => !m_content.HasItem(c.Kind, c.Seed)))
         {
-            return BuyItemNull;
+            return FEEDBACK_BUY_AVATAR.ITEM_NULL;
         }
         if (!FitsClass(heroine, contents))
         {
-            return BuyCantBuy;
+            return FEEDBACK_BUY_AVATAR.CANT_BUY;
         }
         foreach (IGrouping<int, (int Kind, int Seed)> group in contents.GroupBy(c => c.Kind))
         {
             if (heroine.CountOfKind(group.Key) + group.Count() > m_content.ItemCap(group.Key))
             {
-                return BuyNotEnoughInventory;
+                return FEEDBACK_BUY_AVATAR.NOT_ENOUGH_INVENTORY;
             }
         }
 
@@ -135,51 +122,51 @@ public sealed class NightMarket
         paid = (payMethod, account.Wallet[payMethod]);
         account.Wallet.Add(payMethod, -price);
         offer.Bought = true;
-        return BuySucceeded;
+        return FEEDBACK_BUY_AVATAR.SUCCEEDED;
     }
 
     /// <summary>Buys a currency pack with Merit; on success both balances before the change are given.</summary>
-    public int BuyPack(Account account, Character heroine, int packId, out ResourcePack? pack, out int meritBefore, out int gainedBefore)
+    public FEEDBACK_BUY_RESOURCE BuyPack(Account account, Character heroine, int packId, out ResourcePack? pack, out int meritBefore, out int gainedBefore)
     {
         meritBefore = gainedBefore = 0;
         pack = heroine.Market?.Pack(packId);
         if (pack == null)
         {
-            return PackGoodsNull;
+            return FEEDBACK_BUY_RESOURCE.GOODS_NULL;
         }
         if (!pack.Available)
         {
-            return PackAlreadyBuy;
+            return FEEDBACK_BUY_RESOURCE.ALREADY_BUY;
         }
         if (account.Wallet[Wallet.Merit] < pack.TotalPrice)
         {
-            return PackLackOfMerit;
+            return FEEDBACK_BUY_RESOURCE.LACK_OF_MERIT;
         }
         meritBefore = account.Wallet[Wallet.Merit];
         account.Wallet.Add(Wallet.Merit, -pack.TotalPrice);
         gainedBefore = account.Wallet[pack.ResourceType];
         account.Wallet.Add(pack.ResourceType, pack.Amount);
         pack.Available = false;
-        return BuySucceeded;
+        return FEEDBACK_BUY_RESOURCE.SUCCEEDED;
     }
 
     /// <summary>Replaces the item offers for 1600 Merit; the only renewal the shop asks for.</summary>
-    public int Renew(Account account, Character heroine, int renewType, int renewMethod, out int meritBefore)
+    public FEEDBACK_REQUEST_NIGHT_MARKET_RENEW Renew(Account account, Character heroine, int renewType, int renewMethod, out int meritBefore)
     {
         meritBefore = account.Wallet[Wallet.Merit];
         if (renewType != RenewTypeAvatar || renewMethod != RenewMethodMerit)
         {
-            return RenewFailed;
+            return FEEDBACK_REQUEST_NIGHT_MARKET_RENEW.FAILED;
         }
         if (meritBefore < RenewMeritPrice)
         {
-            return RenewLackOfMerit;
+            return FEEDBACK_REQUEST_NIGHT_MARKET_RENEW.LACK_OF_MERIT;
         }
         MarketState state = StateFor(heroine, out _, out _);
         account.Wallet.Add(Wallet.Merit, -RenewMeritPrice);
         state.Offers = MakeOffers(heroine);
         state.OffersExpireAt = m_now() + (long)OfferLifetime.TotalSeconds;
-        return BuySucceeded;
+        return FEEDBACK_REQUEST_NIGHT_MARKET_RENEW.SUCCEEDED;
     }
 
     private List<(int Kind, int Seed)> Contents(MarketOffer offer) => offer.OfferType switch
@@ -227,7 +214,7 @@ public sealed class NightMarket
         var offers = new List<MarketOffer>();
         foreach (CostumeRecord costume in Pick(m_content.AllCostumes.Where(c => c.SetNo == 0), 3))
         {
-            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = ItemKinds.StudentCostume, ItemId = costume.Seed, JellyPrice = 3000 });
+            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.COSTUME, ItemId = costume.Seed, JellyPrice = 3000 });
         }
         IGrouping<int, CostumeRecord>? set = m_content.AllCostumes
             .Where(c => c.SetNo != 0 && c.Part is >= 1 and <= 5).GroupBy(c => c.ViewNo).FirstOrDefault();
@@ -238,15 +225,15 @@ public sealed class NightMarket
         }
         foreach (SkillItemRecord skill in Pick(m_content.AllSkillItems.Where(s => s.AvailableClass == 0 || s.AvailableClass == heroine.Class), 2))
         {
-            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = ItemKinds.StudentSkill, ItemId = skill.Seed, GreenJellyPrice = 60 });
+            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.SKILL, ItemId = skill.Seed, GreenJellyPrice = 60 });
         }
         foreach (MinionGearRecord gear in Pick(m_content.AllMinionGear, 2))
         {
-            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = ItemKinds.MinionGear, ItemId = gear.Seed, JellyPrice = 2000, DiscountPercent = -20 });
+            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.MINION_GEAR, ItemId = gear.Seed, JellyPrice = 2000, DiscountPercent = -20 });
         }
         foreach (int hair in Pick(m_content.AllHair, 2))
         {
-            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = ItemKinds.StudentHair, ItemId = hair, MeritPrice = 800 });
+            offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.STUDENT_HAIR, ItemId = hair, MeritPrice = 800 });
         }
         List<GearRecord> classGear = m_content.AllGear.Where(g => g.Class == heroine.Class).ToList();
         if (classGear.Count > 0)

@@ -58,6 +58,9 @@ public sealed class ServerOptions
     public int StartGreenJelly { get; init; } = 500;
     public int StartMerit { get; init; } = 5000;
 
+    /// <summary>The chance (0 to 1) that a defense wave monster leaves a pickup where it died.</summary>
+    public double DefenseDropChance { get; init; } = 0.35;
+
     /// <summary>Seed of the server's random choices (drops, offers, gear-box grades); null draws one.</summary>
     public int? RandomSeed { get; init; }
 

@@ -39,8 +39,3 @@ public class ValueCastTo
         private static Type UnderlyingOf(Type type) => type.IsEnum ? Enum.GetUnderlyingType(type) : type;
     }
 }
-
-public class ValueCastTo<TTo> : ValueCastTo
-{
-    public static TTo From<TFrom>(TFrom from) => Cache<TFrom, TTo>.Caster(from);
-}

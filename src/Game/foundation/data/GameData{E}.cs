@@ -1,7 +1,7 @@
 namespace Valtoria;
 
 /// <summary>An unkeyed game-data table: the records of the file in order (defense stage rows, forbidden words).</summary>
-public sealed class GameData<E>
+public sealed class GameData<E> : IGameData
     where E : class
 {
     private readonly List<E> m_listData;

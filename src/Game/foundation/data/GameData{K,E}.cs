@@ -8,7 +8,7 @@ namespace Valtoria;
 /// the order they were added (file order, rejected duplicates left out). Every lookup miss writes
 /// "Data Not Exist {record} {key} : " at error level, the try form included.
 /// </summary>
-public sealed class GameData<K, E>
+public sealed class GameData<K, E> : IGameData
     where K : notnull
     where E : class, IDataID<K>
 {

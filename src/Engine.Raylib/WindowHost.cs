@@ -1,0 +1,112 @@
+using Engine.Raylib.Drawing;
+using Engine.Raylib.Platform;
+using Engine.Raylib.Text;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a native window on the calling thread: each frame it reads input, runs the
+/// engine's frame and draws what the cameras see. The loop ends when the window is closed, the
+/// game quits, the frame limit is reached or the caller's token is cancelled; the last frame can
+/// be saved as a picture.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    // A frame longer than this (a stall, a dragged window) counts as this long, so a hiccup does
+    // not throw everything that moves across the screen at once.
+    private const float MaxFrameDelta = 1f / 3f;
+
+    private readonly WindowHostOptions m_options;
+    private readonly InputReader m_input = new();
+    private readonly FontCache m_fonts;
+    private readonly SceneRenderer m_renderer;
+    private int m_frameRate;
+    private int m_requestedFrameRate;
+    private bool m_closed;
+
+    /// <summary>Opens the window and starts the engine with <paramref name="engine"/>.</summary>
+    public WindowHost(EngineOptions engine, WindowHostOptions options)
+    {
+        m_options = options;
+        // Only warnings and errors of the native layer; its start-up chatter would bury our own lines.
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        // Escape belongs to the game (its back action), not to the native layer's quit.
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        SetFrameRate(options.DefaultFrameRate);
+        Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+        m_fonts = new FontCache(options.FontPath);
+        m_renderer = new SceneRenderer(m_fonts);
+        EngineRuntime.Start(engine);
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the loop ends, then tells the game it is quitting. Returns false when a
+    /// requested screenshot could not be written.
+    /// </summary>
+    public bool Run(CancellationToken stop = default)
+    {
+        ObjectDisposedException.ThrowIf(m_closed, this);
+        var screenshotOk = true;
+        while (true)
+        {
+            Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            var focused = Rl.IsWindowFocused();
+            if (focused != Application.IsFocused)
+                EngineRuntime.SetFocus(focused);
+            if (Application.TargetFrameRate != m_requestedFrameRate)
+            {
+                m_requestedFrameRate = Application.TargetFrameRate;
+                SetFrameRate(m_requestedFrameRate > 0 ? m_requestedFrameRate : m_options.DefaultFrameRate);
+            }
+
+            Input.Feed(m_input.Read());
+            EngineRuntime.Frame(FrameDelta());
+            FrameCount++;
+
+            Rl.BeginDrawing();
+            m_renderer.Draw();
+            // Close requests arrive with the input polled at the end of the previous frame, so
+            // this frame is known to be the last before it is shown and can still be captured.
+            var last = Application.QuitRequested || Rl.WindowShouldClose() || stop.IsCancellationRequested
+                || (m_options.MaxFrames is { } max && FrameCount >= max);
+            if (last && m_options.ScreenshotPath != null)
+                screenshotOk = Screenshot.Write(m_options.ScreenshotPath);
+            Rl.EndDrawing();
+            if (last)
+                break;
+        }
+
+        // Quit hooks run once, whichever way the loop ended.
+        Application.Quit();
+        return screenshotOk;
+    }
+
+    public void Dispose()
+    {
+        if (m_closed)
+            return;
+        m_closed = true;
+        m_fonts.Dispose();
+        Rl.CloseWindow();
+    }
+
+    private float FrameDelta()
+    {
+        // The first frame has no previous one to measure.
+        var delta = FrameCount == 0 ? 1f / m_frameRate : Rl.GetFrameTime();
+        return Math.Clamp(delta, 0f, MaxFrameDelta);
+    }
+
+    private void SetFrameRate(int frameRate)
+    {
+        m_frameRate = Math.Max(1, frameRate);
+        Rl.SetTargetFPS(m_frameRate);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Moves a shape through a world, sliding along what it meets: each stop keeps a small gap
+/// (the skin) so the next cast does not start in contact, and the motion left over is turned
+/// into the plane of the surface met, or along the crease of two surfaces, so a mover pressed
+/// into a corner does not jitter back and forth between the two walls.
+/// </summary>
+internal static class SweepMover
+{
+    private const float MinSlide = 1e-5f;
+
+    /// <summary>
+    /// The displacement actually travelled for <paramref name="motion"/>; the surface normals
+    /// met go into <paramref name="normals"/> (as many as fit; <paramref name="contacts"/> counts them all).
+    /// </summary>
+    public static Vector3 Move(ColliderWorld world, in ConvexShape shape, Vector3 motion, in QueryFilter filter, float skin,
+        int maxSlides, Span<Vector3> normals, out int contacts)
+    {
+        contacts = 0;
+        Vector3 offset = Vector3.Zero;
+        Vector3 remaining = motion;
+        Vector3 lastNormal = Vector3.Zero;
+        for (int slide = 0; slide < maxSlides; slide++)
+        {
+            // What is left after a contact can be mere rounding of the contact normal: slides
+            // shorter than this stop, so rounding never nudges the mover into the next surface.
+            float length = remaining.Length();
+            if (length < (slide == 0 ? 1e-7f : MinSlide))
+                break;
+            Vector3 direction = remaining / length;
+            if (!Nearest(world, shape.Translated(offset), direction, length + skin, filter, out SweepResult hit))
+            {
+                offset += remaining;
+                break;
+            }
+            // Stop so that the gap to the surface, measured along its normal, is the skin: a
+            // slanted approach backs off further along the motion than a head-on one. Keeping
+            // the gap along the motion instead would let every slanted move creep closer.
+            Vector3 n = hit.Normal;
+            float approach = -Vector3.Dot(direction, n);
+            float backOff = approach > 1e-3f ? skin / approach : skin;
+            float travel = Math.Clamp(hit.Distance - backOff, 0f, length);
+            offset += direction * travel;
+            if (contacts < normals.Length)
+                normals[contacts] = n;
+            contacts++;
+
+            remaining -= direction * travel;
+            remaining -= n * Vector3.Dot(remaining, n);
+            if (slide > 0 && Vector3.Dot(remaining, lastNormal) < 0f)
+            {
+                Vector3 crease = Vector3.Cross(lastNormal, n);
+                float creaseLength = crease.Length();
+                remaining = creaseLength > 1e-6f ? crease / creaseLength * Vector3.Dot(remaining, crease / creaseLength) : Vector3.Zero;
+            }
+            lastNormal = n;
+        }
+        return offset;
+    }
+
+    /// <summary>
+    /// Pushes the shape out of the surfaces it has sunk into (when their cores are still apart,
+    /// the normal is known); returns the push. Shapes whose cores overlap give no direction and
+    /// are left to the casts, which ignore them, so the mover can at least walk out.
+    /// </summary>
+    public static Vector3 Depenetrate(ColliderWorld world, in ConvexShape shape, in QueryFilter filter)
+    {
+        world.Sync();
+        shape.GetBounds(out Vector3 min, out Vector3 max);
+        List<ColliderComponent> candidates = world.Gather(min, max, filter);
+        Vector3 push = Vector3.Zero;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            ConvexShape target = candidates[i].m_shape;
+            GjkResult g = Gjk.Distance(shape, push, target);
+            float radii = shape.Radius + target.Radius;
+            if (g.Overlap || g.Distance >= radii)
+                continue;
+            Vector3 away = (g.PointA - g.PointB) / g.Distance;
+            push += away * (radii - g.Distance + ShapeSweep.ContactTolerance);
+        }
+        return push;
+    }
+
+    private static bool Nearest(ColliderWorld world, in ConvexShape shape, Vector3 direction, float distance, in QueryFilter filter, out SweepResult nearest)
+    {
+        nearest = default;
+        long nearestJoinOrder = long.MaxValue;
+        bool found = false;
+        List<ColliderComponent> candidates = world.GatherAlong(shape, direction, distance, filter);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            ColliderComponent c = candidates[i];
+            if (!ShapeSweep.Cast(shape, direction, distance, c.m_shape, out SweepResult r))
+                continue;
+            // Already inside and moving out (or inside with no way to tell): not in the way.
+            if (r.Deep || (r.StartedInside && Vector3.Dot(direction, r.Normal) >= 0f))
+                continue;
+            if (found && (r.Distance > nearest.Distance || (r.Distance == nearest.Distance && c.m_joinOrder > nearestJoinOrder)))
+                continue;
+            nearest = r;
+            nearestJoinOrder = c.m_joinOrder;
+            found = true;
+        }
+        return found;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The colliders of one world (3D, or the plane of play), their broad phase, and the queries,
+/// trigger pairs and layer matrix that go with them. Members join and leave in the step that
+/// enables, disables or destroys them. Main thread only.
+/// </summary>
+internal sealed partial class ColliderWorld
+{
+    private readonly List<ColliderComponent> m_members = new();
+    private readonly SpatialGrid m_grid = new();
+    private readonly List<ColliderComponent> m_candidates = new();
+    private long m_joinCounter;
+    private int m_triggerCount;
+
+    public LayerMatrix LayerCollisions { get; } = new();
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int Count => m_members.Count;
+
+    public void Register(ColliderComponent c)
+    {
+        if (c.m_inWorld)
+            return;
+        c.m_inWorld = true;
+        c.m_joinOrder = ++m_joinCounter;
+        c.m_memberIndex = m_members.Count;
+        m_members.Add(c);
+        c.m_shapeDirty = true;
+        c.Refresh();
+        m_grid.Insert(c);
+        if (c.IsTrigger)
+            m_triggerCount++;
+    }
+
+    public void Unregister(ColliderComponent c)
+    {
+        if (!c.m_inWorld)
+            return;
+        c.m_inWorld = false;
+        int index = c.m_memberIndex;
+        int last = m_members.Count - 1;
+        ColliderComponent moved = m_members[last];
+        m_members[index] = moved;
+        moved.m_memberIndex = index;
+        m_members.RemoveAt(last);
+        m_grid.Remove(c);
+        if (c.IsTrigger)
+            m_triggerCount--;
+        EndPairsOf(c);
+        PhysicsStep.NoteRemoval();
+    }
+
+    internal void NoteTriggerChange(int delta) => m_triggerCount += delta;
+
+    /// <summary>Brings one member's shape and grid cells up to date.</summary>
+    public void Resync(ColliderComponent c)
+    {
+        if (c.Refresh())
+            m_grid.Update(c);
+    }
+
+    /// <summary>Brings every member up to date with its object's transform (see <see cref="ColliderComponent"/>).</summary>
+    public void Sync()
+    {
+        List<ColliderComponent> members = m_members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            ColliderComponent c = members[i];
+            if (c.Refresh())
+                m_grid.Update(c);
+        }
+    }
+
+    /// <summary>
+    /// The members the filter accepts whose bounds touch the box. The list is the world's own
+    /// scratch: use it before the next query.
+    /// </summary>
+    public List<ColliderComponent> Gather(Vector3 min, Vector3 max, in QueryFilter filter)
+    {
+        List<ColliderComponent> list = m_candidates;
+        list.Clear();
+        m_grid.Query(min, max, list);
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ColliderComponent c = list[i];
+            if (!filter.Accepts(c))
+                continue;
+            if (c.m_boundsMin.X > max.X || c.m_boundsMax.X < min.X
+                || c.m_boundsMin.Y > max.Y || c.m_boundsMax.Y < min.Y
+                || c.m_boundsMin.Z > max.Z || c.m_boundsMax.Z < min.Z)
+                continue;
+            list[kept++] = c;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        return list;
+    }
+
+    /// <summary>Drops every member and pair without callbacks (tests' fresh start).</summary>
+    public void Clear()
+    {
+        foreach (ColliderComponent c in m_members)
+            c.m_inWorld = false;
+        m_members.Clear();
+        m_grid.Clear();
+        m_candidates.Clear();
+        m_triggerCount = 0;
+        m_previousPairs.Clear();
+        m_currentPairs.Clear();
+        m_events.Clear();
+        LayerCollisions.Reset();
+        QueriesHitTriggers = true;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The broad phase: a uniform grid over the plane of play (x, y), depth ignored, since the stage
+/// is long and flat. Each collider is filed under every cell its bounds touch; a query visits the
+/// cells of its own bounds. Cells live in a map, so an unbounded stage costs only the cells in
+/// use; lists are recycled, so moving colliders about allocates nothing once warm.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    public const float DefaultCellSize = 4f;
+
+    // A collider spanning more cells than this (a huge floor) is kept in one list that every
+    // query looks at, rather than in thousands of cells.
+    private const int MaxCellsPerCollider = 256;
+
+    // Coordinates are clamped before they become cell numbers, so an unbounded ray or a stray
+    // huge value cannot overflow the cell arithmetic.
+    private const float Limit = 1e7f;
+
+    private readonly float m_inverseCellSize;
+    private readonly Dictionary<long, List<ColliderComponent>> m_cells = new();
+    private readonly Stack<List<ColliderComponent>> m_spareLists = new();
+    private readonly List<ColliderComponent> m_oversize = new();
+    private int m_stamp;
+
+    public SpatialGrid(float cellSize = DefaultCellSize) => m_inverseCellSize = 1f / cellSize;
+
+    public void Insert(ColliderComponent c)
+    {
+        CellRange range = RangeOf(c.m_boundsMin, c.m_boundsMax);
+        c.m_cells = range;
+        c.m_oversize = range.Count > MaxCellsPerCollider;
+        if (c.m_oversize)
+        {
+            m_oversize.Add(c);
+            return;
+        }
+        for (int y = range.Y0; y <= range.Y1; y++)
+        {
+            for (int x = range.X0; x <= range.X1; x++)
+                CellAt(Key(x, y)).Add(c);
+        }
+    }
+
+    public void Remove(ColliderComponent c)
+    {
+        if (c.m_oversize)
+        {
+            SwapRemove(m_oversize, c);
+            return;
+        }
+        CellRange range = c.m_cells;
+        for (int y = range.Y0; y <= range.Y1; y++)
+        {
+            for (int x = range.X0; x <= range.X1; x++)
+            {
+                long key = Key(x, y);
+                if (!m_cells.TryGetValue(key, out List<ColliderComponent>? list))
+                    continue;
+                SwapRemove(list, c);
+                if (list.Count == 0)
+                {
+                    m_cells.Remove(key);
+                    m_spareLists.Push(list);
+                }
+            }
+        }
+    }
+
+    /// <summary>Refiles a collider whose bounds changed; nothing happens while it stays in the same cells.</summary>
+    public void Update(ColliderComponent c)
+    {
+        CellRange range = RangeOf(c.m_boundsMin, c.m_boundsMax);
+        if (range == c.m_cells)
+            return;
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Adds every collider filed where the box (x, y) lies, each once, in no particular order.</summary>
+    public void Query(Vector3 min, Vector3 max, List<ColliderComponent> into)
+    {
+        int stamp = ++m_stamp;
+        CellRange range = RangeOf(min, max);
+        if (range.Count > m_cells.Count)
+        {
+            // A query wider than the cells in use (a long ray) walks the cells instead.
+            foreach (KeyValuePair<long, List<ColliderComponent>> cell in m_cells)
+            {
+                int x = (int)(cell.Key >> 32);
+                int y = (int)cell.Key;
+                if (range.Contains(x, y))
+                    Collect(cell.Value, stamp, into);
+            }
+        }
+        else
+        {
+            for (int y = range.Y0; y <= range.Y1; y++)
+            {
+                for (int x = range.X0; x <= range.X1; x++)
+                {
+                    if (m_cells.TryGetValue(Key(x, y), out List<ColliderComponent>? list))
+                        Collect(list, stamp, into);
+                }
+            }
+        }
+        Collect(m_oversize, stamp, into);
+    }
+
+    public void Clear()
+    {
+        foreach (List<ColliderComponent> list in m_cells.Values)
+        {
+            list.Clear();
+            m_spareLists.Push(list);
+        }
+        m_cells.Clear();
+        m_oversize.Clear();
+    }
+
+    private static void Collect(List<ColliderComponent> list, int stamp, List<ColliderComponent> into)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ColliderComponent c = list[i];
+            if (c.m_queryStamp == stamp)
+                continue;
+            c.m_queryStamp = stamp;
+            into.Add(c);
+        }
+    }
+
+    private List<ColliderComponent> CellAt(long key)
+    {
+        if (!m_cells.TryGetValue(key, out List<ColliderComponent>? list))
+        {
+            list = m_spareLists.Count > 0 ? m_spareLists.Pop() : new List<ColliderComponent>(8);
+            m_cells.Add(key, list);
+        }
+        return list;
+    }
+
+    private CellRange RangeOf(Vector3 min, Vector3 max) =>
+        new(Cell(min.X), Cell(min.Y), Cell(max.X), Cell(max.Y));
+
+    private int Cell(float v)
+    {
+        if (float.IsNaN(v))
+            v = 0f;
+        return (int)MathF.Floor(Math.Clamp(v, -Limit, Limit) * m_inverseCellSize);
+    }
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private static void SwapRemove(List<ColliderComponent> list, ColliderComponent c)
+    {
+        int i = list.IndexOf(c);
+        if (i < 0)
+            return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
+    }
+}

@@ -1,0 +1,54 @@
+namespace Valtoria;
+
+/// <summary>
+/// The one static hub through which every subsystem reaches the process-wide services. Its static
+/// initialisation runs on the first use of any member (in a normal start, while the logo scene is
+/// active, so the tables stay empty until the intro's preload) and builds the services in a fixed
+/// order; nothing is released or rebuilt during the run. A step that fails stops the
+/// initialisation. Main thread only: the first use must not come from a network thread.
+/// </summary>
+/// <remarks>
+/// The members that scene components fill (the current UI root, the intro's and heroine select's
+/// managers) and the services of subsystems built later join this class with those subsystems,
+/// at the places the construction order below marks.
+/// </remarks>
+public static partial class Global
+{
+    static Global()
+    {
+        // 1. The options, read from the preferences.
+        GameOption = new GameOption();
+        GameOption.LoadFromLocalRepository();
+
+        // 2. The balance configuration (unit balance, defense balance, lane leveling).
+        Configuration = new Configuration();
+
+        // 3. The game-data tables: loaded at once outside the intro scenes.
+        DataManager = new DataManager();
+
+        // 4. to 6. The effect, music and narration sound banks ("12@Sound/EffectSounds/",
+        //    "12@Sound/BGM/", "12@Sound/Narration/"), which the shell's audio brings.
+        // 7. The network request API, whose constructor starts the network logic thread and fills
+        //    the send pools (the network client).
+
+        // 8. The resource cache, empty.
+        ResourceCache = new ResourceCache();
+
+        // 9. to 12. The match manager, the lobby reconnection warden, the main-thread job queue and
+        //    the system ticker, each obtained through its singleton accessor.
+    }
+
+    public static GameOption GameOption { get; }
+
+    public static Configuration Configuration { get; }
+
+    public static DataManager DataManager { get; }
+
+    public static ResourceCache ResourceCache { get; }
+
+    /// <summary>The scene-object pool; the first pool component stores itself here at its creation.</summary>
+    public static ObjectPool? ObjectPool { get; set; }
+
+    /// <summary>Intro until the intro scene's manager sets Title at its creation; nothing else is ever stored.</summary>
+    public static EGameStage Stage { get; set; } = EGameStage.Intro;
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>
+/// The idle queue and the leases of one template. An instance is either idle (inactive, under the
+/// holder, queued) or leased. Instances made on demand join the queue on their first return, so a
+/// pool only grows; nothing is destroyed.
+/// </summary>
+/// <remarks>
+/// Each lease carries a number. A delayed return remembers the lease it was asked for and gives the
+/// instance back only if that lease is still the current one: once the instance has been taken
+/// back (by a collect, say) and handed out again, the late return leaves the new holder's instance
+/// alone.
+/// </remarks>
+public sealed class Pool
+{
+    private readonly Template m_objTemplate;
+    private readonly Transform m_parant;
+    private readonly Queue<SceneObject> m_pool;
+    private readonly Dictionary<SceneObject, int> m_setLease = new();
+    private readonly Component m_mono;
+    private int m_lastLease;
+
+    public Pool(Template template, Transform holder, int initialCount, Component runner)
+    {
+        m_objTemplate = template;
+        m_parant = holder;
+        m_mono = runner;
+        m_pool = new Queue<SceneObject>(Math.Max(0, initialCount) * 2);
+        for (int i = 0; i < initialCount; i++)
+        {
+            var instance = template.Instantiate(holder);
+            instance.Name = template.Name;
+            instance.SetActive(false);
+            m_pool.Enqueue(instance);
+        }
+    }
+
+    public int IdleCount => m_pool.Count;
+
+    public int LeasedCount => m_setLease.Count;
+
+    /// <summary>The oldest idle instance, or a new one when none is idle; leased and set to <paramref name="defaultActive"/>.</summary>
+    public SceneObject Get(bool defaultActive)
+    {
+        SceneObject? instance = null;
+        // An idle instance that something destroyed behind the pool's back is dropped, not handed out.
+        while (m_pool.Count > 0 && !SceneObject.IsAlive(instance))
+            instance = m_pool.Dequeue();
+        if (!SceneObject.IsAlive(instance))
+        {
+            instance = m_objTemplate.Instantiate();
+            instance.Name = m_objTemplate.Name;
+        }
+        instance!.SetActive(defaultActive);
+        m_setLease[instance] = ++m_lastLease;
+        return instance;
+    }
+
+    /// <summary>Back at once, or after <paramref name="delay"/> seconds of scaled time on the pool's own component.</summary>
+    public void Return(SceneObject objInstance, float delay)
+    {
+        if (delay > 0 && Component.IsAlive(m_mono))
+        {
+            int lease = m_setLease.GetValueOrDefault(objInstance);
+            m_mono.StartRoutine(ReturnLater(objInstance, lease, delay));
+        }
+        else
+        {
+            Return(objInstance);
+        }
+    }
+
+    /// <summary>
+    /// Back at once: under the holder with zero local placement and unit scale, inactive, idle. An
+    /// instance that is not leased (returned twice, or taken back by a collect) is left alone.
+    /// </summary>
+    public void Return(SceneObject objInstance)
+    {
+        if (!SceneObject.IsAlive(objInstance))
+            return;
+        if (!m_setLease.Remove(objInstance))
+        {
+            Log.Info("What!! " + objInstance.Name);
+            return;
+        }
+        objInstance.Transform.SetParent(m_parant, keepWorld: false);
+        objInstance.Transform.LocalPosition = Vector3.Zero;
+        objInstance.Transform.LocalRotation = Quaternion.Identity;
+        objInstance.Transform.LocalScale = Vector3.One;
+        objInstance.SetActive(false);
+        m_pool.Enqueue(objInstance);
+    }
+
+    /// <summary>Takes back every leased instance at once.</summary>
+    public void Collect()
+    {
+        foreach (var instance in m_setLease.Keys.ToList())
+            Return(instance);
+        m_setLease.Clear();
+    }
+
+    private IEnumerator ReturnLater(SceneObject objInstance, int lease, float delay)
+    {
+        yield return new WaitSeconds(delay);
+        if (lease != 0 && m_setLease.TryGetValue(objInstance, out int current) && current != lease)
+        {
+            Log.Info($"A delayed return of {objInstance.Name} outlived its lease; the instance stays with its new holder.");
+            yield break;
+        }
+        Return(objInstance);
+    }
+}

@@ -1,0 +1,69 @@
+using protocol;
+
+namespace Valtoria;
+
+/// <summary>The character list of the lobby login and the progress notices of the current character.</summary>
+public static partial class SessionMessages
+{
+    public static void ApplyNoticePlayersBegin(PLAYERS_BEGIN m)
+    {
+        int accountNo = m.AccountNumber;
+        User.AccountData.SetAccountNo(ref accountNo);
+    }
+
+    /// <summary>A new character with an empty inventory and equipment, replacing one of the same number.</summary>
+    public static void ApplyNoticePlayer(PLAYER m)
+    {
+        User.SessionDatas[m.PlayerNumber] = new SessionData
+        {
+            PlayerNumber = m.PlayerNumber,
+            Class = (EClass)m.PlayerClass,
+            Level = m.PlayerLevel,
+            Exp = m.PlayerExp,
+            EloRating = m.PlayerElo,
+            PvpWins = m.PlayerPvpWins,
+            PvpDefeats = m.PlayerPvpDefeats,
+            DefenseDifficulty = m.PlayerDefenceDifficulty,
+            DefenseLevel = m.PlayerDefenceLevel,
+            DefenseElapsed = TimeSpan.FromMilliseconds(m.PlayerDefenceElapsedMiliseconds),
+            DefenseCompleteDate = Utility.ToLocalDateTime(m.PlayerDefenceCompleteDate),
+        };
+    }
+
+    /// <summary>The last played character becomes current; with none named, the first SwordArt character.</summary>
+    public static void ApplyNoticePlayersEnd(PLAYERS_END m)
+    {
+        if (m.LastPlayedPlayerNumber != 0)
+            RuntimeData.SetSessionData(m.LastPlayedPlayerNumber);
+        else
+            RuntimeData.SetSessionData(EClass.SwordArt);
+    }
+
+    public static void ApplyNoticePlayerElo(NOTICE_PLAYER_ELO m)
+    {
+        if (RuntimeData.TryGetCurrent("NOTICE_PLAYER_ELO", out var session))
+            session.EloRating = m.Current;
+    }
+
+    public static void ApplyNoticePlayerExp(NOTICE_PLAYER_EXP m)
+    {
+        if (RuntimeData.TryGetCurrent("NOTICE_PLAYER_EXP", out var session))
+            session.Exp = m.Current;
+    }
+
+    public static void ApplyNoticePlayerLevelup(NOTICE_PLAYER_LEVELUP m)
+    {
+        if (RuntimeData.TryGetCurrent("NOTICE_PLAYER_LEVELUP", out var session))
+            session.Level = m.Current;
+    }
+
+    /// <summary>The new defense record; its completion date stays as it was.</summary>
+    public static void ApplyNoticePlayerDefenceNewRecord(NOTICE_PLAYER_DEFENCE_NEW_RECORD m)
+    {
+        if (!RuntimeData.TryGetCurrent("NOTICE_PLAYER_DEFENCE_NEW_RECORD", out var session))
+            return;
+        session.DefenseDifficulty = m.CurrentDifficulty;
+        session.DefenseLevel = m.CurrentLevel;
+        session.DefenseElapsed = TimeSpan.FromMilliseconds(m.CurrentElapsedMiliseconds);
+    }
+}

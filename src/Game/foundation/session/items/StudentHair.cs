@@ -1,0 +1,6 @@
+namespace Valtoria;
+
+/// <summary>A hair item.</summary>
+public sealed class StudentHair : Item
+{
+}

@@ -1,0 +1,93 @@
+using Engine;
+using Google.FlatBuffers;
+using Networking;
+using protocol;
+
+namespace Valtoria;
+
+public sealed partial class NetWorker
+{
+    // Bodies are read from these, one per message being dispatched; more than one is out only when
+    // a handler dispatches again (the resume of a paused battle replays its parked relays).
+    private readonly Stack<MessageBody> m_bodies = new(new[] { new MessageBody(), new MessageBody(), new MessageBody(), new MessageBody() });
+
+    /// <summary>
+    /// Dispatches one auth packet: true when the auth dispatch accepts its id. <paramref name="hookCount"/>
+    /// is the number of listeners of the message's event after it was raised.
+    /// </summary>
+    public bool OnProcessAuthPacket(Packet packet, out MSG msgNo, out int hookCount) =>
+        Accepted(Dispatch(ServerType.AuthServer, packet, out int id, out hookCount), id, out msgNo);
+
+    public bool OnProcessLobbyPacket(Packet packet, out MSG msgNo, out int hookCount) =>
+        Accepted(Dispatch(ServerType.LobbyServer, packet, out int id, out hookCount), id, out msgNo);
+
+    public bool OnProcessBattlePacket(Packet packet, out MSG msgNo, out int hookCount) =>
+        Accepted(Dispatch(ServerType.BattleServer, packet, out int id, out hookCount), id, out msgNo);
+
+    /// <summary>
+    /// Dispatches, at once and in order, the packets a paused battle parked, so that they run before
+    /// anything that arrived after the resume. Each is handled in isolation and released afterwards
+    /// (unless the battle parks it again).
+    /// </summary>
+    public void ReplayParkedPackets(IReadOnlyList<Packet> parked)
+    {
+        ArgumentNullException.ThrowIfNull(parked);
+        for (int i = 0; i < parked.Count; i++)
+            DispatchIsolated(ServerType.BattleServer, parked[i], out _, out _, out _);
+    }
+
+    private static bool Accepted(EDispatchResult result, int id, out MSG msgNo)
+    {
+        msgNo = (MSG)id;
+        return result != EDispatchResult.Rejected;
+    }
+
+    private EDispatchResult Dispatch(ServerType server, Packet packet, out int msgNo, out int hookCount)
+    {
+        msgNo = packet.PopProtocolID();
+        hookCount = 0;
+        switch ((MSG)msgNo)
+        {
+            // Heartbeats are answered before anything else, without reading a body.
+            case MSG.REQUEST_HEARTBEAT:
+                Manager?.SendHeartBeat(server);
+                return EDispatchResult.Handled;
+            case MSG.RESPONSE_HEARTBEAT:
+                Manager?.OnReceivedHearBeat(server);
+                return EDispatchResult.Handled;
+        }
+        if (server == ServerType.BattleServer)
+        {
+            if (TryRaiseRawBattleMessage(msgNo, packet, out hookCount))
+                return EDispatchResult.Handled;
+            if (MessageCatalog.IsParkedWhilePaused(msgNo) && PausedBattle() is { } battle)
+            {
+                packet.SetPosition(Defines.HEADERSIZE);
+                battle.AddPausedPacket(packet);
+                return EDispatchResult.Parked;
+            }
+        }
+        var route = RouteOf(server, msgNo);
+        if (route is null)
+            return EDispatchResult.Rejected;
+        var body = m_bodies.Count > 0 ? m_bodies.Pop() : new MessageBody();
+        try
+        {
+            ByteBuffer bytes = body.Load(packet.Buffer.AsSpan(packet.Position, packet.Size - packet.Position));
+            hookCount = route(bytes);
+        }
+        finally
+        {
+            m_bodies.Push(body);
+        }
+        return EDispatchResult.Handled;
+    }
+
+    private IPausableBattle? PausedBattle()
+    {
+        var battle = CurrentBattle?.Invoke();
+        if (battle is null || (battle is Component component && !Component.IsAlive(component)))
+            return null;
+        return battle.IsPaused ? battle : null;
+    }
+}

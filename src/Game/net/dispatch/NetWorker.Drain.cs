@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using Engine;
+using Networking;
+
+namespace Valtoria;
+
+public sealed partial class NetWorker
+{
+    /// <summary>
+    /// Empties the auth, then the lobby, then the battle queue, packets that arrive meanwhile
+    /// included. Each message is handled on its own: one that fails is logged, dropped and released,
+    /// and the drain goes on with the next.
+    /// </summary>
+    internal void Drain()
+    {
+        DrainQueue(m_queueAuthPacket, ServerType.AuthServer);
+        DrainQueue(m_queueLobbyPacket, ServerType.LobbyServer);
+        DrainQueue(m_queueBattlePacket, ServerType.BattleServer);
+    }
+
+    private void DrainQueue(ConcurrentQueue<Packet> queue, ServerType server)
+    {
+        while (queue.TryDequeue(out var packet))
+        {
+            var result = DispatchIsolated(server, packet, out int msgNo, out int hookCount, out bool failed);
+            if (!failed && LogDispatch && server != ServerType.BattleServer)
+            {
+                Log.Info($"{LabelOf(server)} : {NameOf(msgNo)} : {(result != EDispatchResult.Rejected ? "True" : "False")} {hookCount}");
+            }
+        }
+    }
+
+    // Dispatches one packet and always settles it: released unless the paused battle kept it.
+    private EDispatchResult DispatchIsolated(ServerType server, Packet packet, out int msgNo, out int hookCount, out bool failed)
+    {
+        var result = EDispatchResult.Handled;
+        msgNo = packet.ProtocolID;
+        hookCount = 0;
+        failed = false;
+        try
+        {
+            result = Dispatch(server, packet, out msgNo, out hookCount);
+        }
+        catch (Exception e)
+        {
+            failed = true;
+            ReportFailure(server, msgNo, packet.Size, e);
+        }
+        finally
+        {
+            if (result != EDispatchResult.Parked)
+                packet.Release();
+        }
+        return result;
+    }
+
+    // Auth messages carry the session key, the credential and the sign-in reply: their failures
+    // name the message, its length and the kind of fault, never a text that may quote the body.
+    private static void ReportFailure(ServerType server, int msgNo, int frameLength, Exception e)
+    {
+        string detail = server == ServerType.AuthServer ? e.GetType().Name : $"{e.GetType().Name}: {e.Message}";
+        Log.Error($"{LabelOf(server)} : {NameOf(msgNo)} ({frameLength} bytes) failed and was dropped ({detail})");
+    }
+
+    private static string LabelOf(ServerType server) => server switch
+    {
+        ServerType.AuthServer => "Auth",
+        ServerType.LobbyServer => "Lobby",
+        ServerType.BattleServer => "Battle",
+        _ => server.ToString(),
+    };
+}

@@ -1,0 +1,239 @@
+using protocol;
+
+namespace Networking.Tests.LocalServer;
+
+public sealed class BattleRelayTests
+{
+    private const uint BobsHeroine = 1;
+    private const uint AlicesHeroine = 2;
+
+    /// <summary>Two players in one PvP battle, both past START_BATTLE, each heroine spawned by the master.</summary>
+    private sealed record Pvp(ServerHarness Harness, LobbyLogin Alice, TestClient AliceBattle, LobbyLogin Bob, TestClient BobBattle)
+    {
+        public TestClient[] Both => [AliceBattle, BobBattle];
+    }
+
+    private static Pvp StartPvp(ServerHarness harness, bool spawnHeroines = true)
+    {
+        LobbyLogin alice = harness.EnterLobby("alice");
+        LobbyLogin bob = harness.EnterLobby("bob");
+        Assert.Equal((int)FEEDBACK_JOIN_BATTLE.WAIT_SUCCEEDED, BattleSteps.Join(alice.Client, GAME_MODE.PVP));
+        Assert.Equal(0, BattleSteps.Join(bob.Client, GAME_MODE.PVP));
+        TestClient aliceBattle = BattleSteps.Enter(harness, alice, BattleSteps.BattlePort(alice.Client));
+        TestClient bobBattle = BattleSteps.Enter(harness, bob, BattleSteps.BattlePort(bob.Client));
+        foreach (TestClient battle in new[] { aliceBattle, bobBattle })
+        {
+            (_, List<NOTICE_PLAYER_BATTLE> players) = BattleSteps.Roster(battle);
+            Assert.Equal([(alice.LastPlayed, 0), (bob.LastPlayed, 1)], players.Select(p => (p.PlayerNumber, p.PlayerIndex)));
+        }
+
+        aliceBattle.SendEmpty(MSG.READY_BATTLE);
+        // START_BATTLE waits for every client.
+        aliceBattle.ExpectNothing();
+        bobBattle.ExpectNothing();
+        bobBattle.SendEmpty(MSG.READY_BATTLE);
+        aliceBattle.Expect(MSG.START_BATTLE);
+        bobBattle.Expect(MSG.START_BATTLE);
+
+        var pvp = new Pvp(harness, alice, aliceBattle, bob, bobBattle);
+        if (spawnHeroines)
+        {
+            BattleSteps.Spawn(aliceBattle, BobsHeroine, 1, 0);
+            ExpectEcho(pvp, MSG.RESPONSE_STAGE_SPAWN_UNIT);
+            BattleSteps.Spawn(aliceBattle, AlicesHeroine, 0, 0);
+            ExpectEcho(pvp, MSG.RESPONSE_STAGE_SPAWN_UNIT);
+        }
+        return pvp;
+    }
+
+    private static void ExpectEcho(Pvp pvp, MSG echo)
+    {
+        Message first = pvp.AliceBattle.Expect(echo);
+        Assert.Equal(first.Body, pvp.BobBattle.Expect(echo).Body);
+    }
+
+    private static void ExpectDropped(Pvp pvp, string line)
+    {
+        pvp.AliceBattle.ExpectNothing();
+        pvp.BobBattle.ExpectNothing();
+        Assert.True(pvp.Harness.Log.Contains(line), $"no log line containing \"{line}\"");
+    }
+
+    [Fact]
+    public async Task RelayedRequestsComeBackToBothClientsWithTheSameBody()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+
+        // Each client moves its own heroine; the master deals the hits.
+        BattleSteps.Move(pvp.BobBattle, BobsHeroine);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_MOVE);
+        BattleSteps.Move(pvp.AliceBattle, AlicesHeroine);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_MOVE);
+        BattleSteps.Damage(pvp.AliceBattle, AlicesHeroine, BobsHeroine);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE);
+        // A unit the server has no spawn for is the stage's, under the master.
+        BattleSteps.Move(pvp.AliceBattle, 77);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_MOVE);
+    }
+
+    public static TheoryData<string> RuleBreakers => new()
+    {
+        "non-master deals damage",
+        "master moves the other player's heroine",
+        "non-master spawns",
+        "skill level skips one",
+        "skill level for the other player",
+        "pickup taken twice",
+        "pickup view with a path",
+        "pause for another player",
+        "unit action naming no unit",
+    };
+
+    [Theory]
+    [MemberData(nameof(RuleBreakers))]
+    public async Task RequestThatBreaksASendingRuleReachesNobody(string rule)
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+        switch (rule)
+        {
+            case "non-master deals damage":
+                BattleSteps.Damage(pvp.BobBattle, BobsHeroine, AlicesHeroine);
+                ExpectDropped(pvp, "only the master client");
+                break;
+            case "master moves the other player's heroine":
+                BattleSteps.Move(pvp.AliceBattle, BobsHeroine);
+                ExpectDropped(pvp, "not under this client's authority");
+                break;
+            case "non-master spawns":
+                BattleSteps.Spawn(pvp.BobBattle, 9, 1, 3);
+                ExpectDropped(pvp, "only the master client");
+                break;
+            case "skill level skips one":
+                RaiseSkill(pvp.BobBattle, 1, 11, 1);
+                ExpectEcho(pvp, MSG.RESPONSE_LANE_PHASE_SET_SKILL_LEVEL);
+                RaiseSkill(pvp.BobBattle, 1, 11, 3);
+                ExpectDropped(pvp, "one level at a time");
+                break;
+            case "skill level for the other player":
+                RaiseSkill(pvp.AliceBattle, 1, 11, 1);
+                ExpectDropped(pvp, "only its own skills");
+                break;
+            case "pickup taken twice":
+                PlacePickup(pvp.AliceBattle, 1, "DropItem");
+                ExpectEcho(pvp, MSG.RESPONSE_LANE_PHASE_SPAWN_DROP_ITEM);
+                TakePickup(pvp.AliceBattle, 1, BobsHeroine);
+                ExpectEcho(pvp, MSG.RESPONSE_LANE_PHASE_ACQUIRE_DROP_ITEM);
+                TakePickup(pvp.AliceBattle, 1, AlicesHeroine);
+                ExpectDropped(pvp, "was already taken");
+                break;
+            case "pickup view with a path":
+                PlacePickup(pvp.AliceBattle, 1, "../../secret");
+                ExpectDropped(pvp, "not one of the pickup templates");
+                break;
+            case "pause for another player":
+                pvp.BobBattle.Send(MSG.REQUEST_BATTLE_PAUSE, b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, 0, 0f).Value);
+                ExpectDropped(pvp, "only for itself");
+                break;
+            default:
+                pvp.AliceBattle.Send(MSG.REQUEST_UNIT_REMOTE_JUMP, b => UNIT_REMOTE_JUMP.CreateUNIT_REMOTE_JUMP(b, 0).Value);
+                ExpectDropped(pvp, "names no unit");
+                break;
+        }
+    }
+
+    [Fact]
+    public async Task EchoOrBroadcastGoesToEveryClientOnlyFromTheMasterAndInItsShape()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness, spawnHeroines: false);
+        byte[] call = [1, 0, 0, 0, 3, 0, 0x91, 0x01, 0x02];
+
+        pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call);
+        Assert.Equal(call, pvp.AliceBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
+        Assert.Equal(call, pvp.BobBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
+
+        pvp.BobBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call);
+        ExpectDropped(pvp, "only the master client");
+        pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call[..7]);
+        ExpectDropped(pvp, "is not a call kind and a sized record");
+    }
+
+    [Fact]
+    public async Task PauseAndResumeReachEveryClientNamingThePlayer()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness, spawnHeroines: false);
+        pvp.BobBattle.Send(MSG.REQUEST_BATTLE_PAUSE, b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, 1, 0f).Value);
+        foreach (TestClient client in pvp.Both)
+        {
+            BATTLE_PAUSE pause = BATTLE_PAUSE.GetRootAsBATTLE_PAUSE(client.Expect(MSG.RESPONSE_BATTLE_PAUSE).Buffer);
+            Assert.Equal(1, pause.PlayerIndex);
+            Assert.True(pause.Seconds > 0);
+        }
+        pvp.BobBattle.Send(MSG.REQUEST_BATTLE_RESUME, b => BATTLE_RESUME.CreateBATTLE_RESUME(b, 1).Value);
+        foreach (TestClient client in pvp.Both)
+        {
+            Assert.Equal(1, BATTLE_RESUME.GetRootAsBATTLE_RESUME(client.Expect(MSG.RESPONSE_BATTLE_RESUME).Buffer).PlayerIndex);
+        }
+    }
+
+    [Fact]
+    public async Task PvpEndsOnlyOnAFallenMainTowerAndEachLobbyGetsItsResult()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+        const uint bobsTower = 3;
+
+        EndPvp(pvp.AliceBattle, defeated: 1);
+        ExpectDropped(pvp, "no main tower of Player2 has fallen");
+
+        BattleSteps.Spawn(pvp.AliceBattle, bobsTower, 1, 3, part: 1);
+        ExpectEcho(pvp, MSG.RESPONSE_STAGE_SPAWN_UNIT);
+        // The tower is Player2's unit: its death comes from Player2's client.
+        BattleSteps.Die(pvp.AliceBattle, bobsTower);
+        ExpectDropped(pvp, "not under this client's authority");
+        BattleSteps.Die(pvp.BobBattle, bobsTower);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_DIE);
+        EndPvp(pvp.BobBattle, defeated: 1);
+        ExpectDropped(pvp, "only the master client");
+
+        EndPvp(pvp.AliceBattle, defeated: 1);
+        foreach (TestClient battle in pvp.Both)
+        {
+            Assert.Equal(1, NOTICE_END_BATTLE.GetRootAsNOTICE_END_BATTLE(battle.Expect(MSG.NOTICE_END_BATTLE).Buffer).PlayerIndex);
+        }
+        Assert.Equal([MSG.NOTICE_PLAYER_ELO, MSG.NOTICE_PLAYER_EXP, MSG.NOTICE_PLAYER_LEVELUP, MSG.NOTICE_RESOURCES, MSG.END_BATTLE_PVP], pvp.Alice.Client.Ids(5));
+        END_BATTLE_PVP lost = END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(pvp.Bob.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer);
+        Assert.Equal(((int)BATTLE_RESULT.LOSE, -15), (lost.Result, lost.RewardElo));
+
+        pvp.Alice.Client.Send(MSG.REQUEST_BATTLE_RECORD_PVP_1VS1, b => REQUEST_BATTLE_RECORD_PVP_1VS1.CreateREQUEST_BATTLE_RECORD_PVP_1VS1(b, 0).Value);
+        RESPONSE_BATTLE_RECORD_PVP_1VS1 records = RESPONSE_BATTLE_RECORD_PVP_1VS1.GetRootAsRESPONSE_BATTLE_RECORD_PVP_1VS1(pvp.Alice.Client.Expect(MSG.RESPONSE_BATTLE_RECORD_PVP_1VS1).Buffer);
+        BATTLE_RECORD_PVP_1VS1 record = records.BattleRecords(0)!.Value;
+        Assert.Equal((1, 2), (records.BattleRecordsLength, record.PlayersLength));
+        Assert.Equal(((int)BATTLE_RESULT.WIN, (int)BATTLE_RESULT.LOSE), (record.Players(0)!.Value.BattleResult, record.Players(1)!.Value.BattleResult));
+    }
+
+    [Fact]
+    public async Task PlayerLeavingARunningPvpBattleCallsItOffForTheOther()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness, spawnHeroines: false);
+        pvp.BobBattle.Dispose();
+        pvp.AliceBattle.Expect(MSG.NOTICE_CANCEL_BATTLE);
+    }
+
+    private static void RaiseSkill(TestClient client, int player, int skill, int level) =>
+        client.Send(MSG.REQUEST_LANE_PHASE_SET_SKILL_LEVEL, b => LANE_PHASE_SET_SKILL_LEVEL.CreateLANE_PHASE_SET_SKILL_LEVEL(b, player, skill, level).Value);
+
+    private static void PlacePickup(TestClient client, int number, string view) =>
+        client.Send(MSG.REQUEST_LANE_PHASE_SPAWN_DROP_ITEM, b =>
+            LANE_PHASE_SPAWN_DROP_ITEM.CreateLANE_PHASE_SPAWN_DROP_ITEM(b, number, 0.2f, 1f, 0f, 0f, b.CreateString(view), 7).Value);
+
+    private static void TakePickup(TestClient client, int number, uint owner) =>
+        client.Send(MSG.REQUEST_LANE_PHASE_ACQUIRE_DROP_ITEM, b => LANE_PHASE_ACQUIRE_DROP_ITEM.CreateLANE_PHASE_ACQUIRE_DROP_ITEM(b, number, owner).Value);
+
+    private static void EndPvp(TestClient client, int defeated) =>
+        client.Send(MSG.REQUEST_END_BATTLE_PVP, b => REQUEST_END_BATTLE_PVP.CreateREQUEST_END_BATTLE_PVP(b, defeated).Value);
+}

@@ -1,0 +1,256 @@
+using System.Buffers.Binary;
+using Google.FlatBuffers;
+using LocalServer.Content;
+using LocalServer.Net;
+using protocol;
+
+namespace LocalServer.Battle;
+
+// The relay: every accepted request n goes back as response n + 1 with the same body to every
+// client of the battle, the sender included, in the order received. The messages carry no
+// sender, so the server enforces who may send what; a request that breaks a rule is dropped
+// with a log line and reaches nobody.
+internal sealed partial class BattleServer
+{
+    public const int MaxSkillLevel = 3;
+    private const int PlayerSlots = 16;
+    private static readonly HashSet<string> s_dropViews = new(StringComparer.Ordinal) { "DropItem", "DropItem_M", "DropItem_J" };
+
+    private void Relay(ClientLink link, BattleRoom room, BattleSeat seat, MSG id, ByteBuffer body, ArraySegment<byte> raw)
+    {
+        if (room.State is not (ERoomState.Announced or ERoomState.Started))
+        {
+            Drop(link, id, $"the room is {room.State}");
+            return;
+        }
+        if (id is MSG.ECHO_OR_BROADCAST or MSG.BROADCAST_EXCEPT_SENDER)
+        {
+            Broadcast(link, room, seat, id, raw);
+            return;
+        }
+        if (!m_relays.TryGetRule(id, out ESendingRule rule))
+        {
+            Drop(link, id, "no client sends it");
+            return;
+        }
+        string? refusal = rule switch
+        {
+            ESendingRule.Master => seat == room.Master ? CheckMasterRequest(room, id, body) : "only the master client (Player1) sends it",
+            ESendingRule.OwnSlot => CheckSkillLevel(room, seat, LANE_PHASE_SET_SKILL_LEVEL.GetRootAsLANE_PHASE_SET_SKILL_LEVEL(body)),
+            ESendingRule.VanishedUnitAuthority => CheckVanished(room, seat, UNIT_HIDDEN_DIE.GetRootAsUNIT_HIDDEN_DIE(body)),
+            _ => CheckUnitAuthority(room, seat, m_relays.UnitNumber(id, body)),
+        };
+        if (refusal != null)
+        {
+            Drop(link, id, refusal);
+            return;
+        }
+        Writer.SendRaw(room.Links, (int)id + 1, raw);
+        AfterRelay(room, id, body);
+    }
+
+    private void Drop(ClientLink link, MSG id, string why) =>
+        m_context.Log.Warn(Name, $"{link}: {TcpEndpoint.MessageName((int)id)} dropped: {why}");
+
+    private static string? CheckUnitAuthority(BattleRoom room, BattleSeat sender, uint unit)
+    {
+        if (unit == 0)
+        {
+            return "it names no unit";
+        }
+        // A unit the server has no spawn for belongs to the stage, which the master drives.
+        int owner = room.Units.TryGetValue(unit, out UnitRecord? record) ? record.PlayerIndex : -1;
+        BattleSeat? authority = owner < 0 ? room.Master : room.AuthorityOver(owner);
+        return authority == sender ? null : $"unit {unit} is not under this client's authority";
+    }
+
+    private static string? CheckVanished(BattleRoom room, BattleSeat sender, UNIT_HIDDEN_DIE request)
+    {
+        uint unit = request.UnitNumber;
+        int owner = room.Units.TryGetValue(unit, out UnitRecord? record) ? record.PlayerIndex : request.PlayerIndex;
+        return room.AuthorityOver(owner) == sender ? null : $"unit {unit} is not under this client's authority";
+    }
+
+    private string? CheckSkillLevel(BattleRoom room, BattleSeat sender, LANE_PHASE_SET_SKILL_LEVEL request)
+    {
+        int slot = request.PlayerIndex, skill = request.SkillSeed, level = request.SkillLevel;
+        if (slot != sender.Slot)
+        {
+            return $"Player{sender.Slot + 1} may raise only its own skills, not those of Player{slot + 1}";
+        }
+        if (room.Mode != GAME_MODE.PVP)
+        {
+            return "skills are bought in a lane battle only";
+        }
+        int current = room.SkillLevels.GetValueOrDefault((slot, skill));
+        if (level != current + 1 || level > MaxSkillLevel)
+        {
+            return $"skill {skill} at level {current} cannot go to {level}: one level at a time, at most {MaxSkillLevel}";
+        }
+        HashSet<int> worn = WornSkillSeeds(sender);
+        if (worn.Count > 0 && !worn.Contains(skill))
+        {
+            return $"skill {skill} is not one of the heroine's skills";
+        }
+        return null;
+    }
+
+    private HashSet<int> WornSkillSeeds(BattleSeat seat)
+    {
+        var seeds = new HashSet<int>();
+        foreach (int slot in EquipSlots.SkillSlots)
+        {
+            if (seat.Heroine.Equipped.TryGetValue(slot, out Guid id) && seat.Heroine.Items.TryGetValue(id, out Accounts.OwnedItem? item)
+                && m_context.Content.SkillItem(item.Seed) is { } record)
+            {
+                seeds.Add(record.SkillSeed);
+            }
+        }
+        return seeds;
+    }
+
+    /// <summary>The value rules of the master's requests: names that pick templates, pickups numbered once and taken once.</summary>
+    private static string? CheckMasterRequest(BattleRoom room, MSG id, ByteBuffer body)
+    {
+        switch (id)
+        {
+            case MSG.REQUEST_STAGE_SPAWN_UNIT:
+                return CheckSpawn(STAGE_SPAWN_UNIT.GetRootAsSTAGE_SPAWN_UNIT(body));
+            case MSG.REQUEST_STAGE_SUMMON_UNIT:
+                return STAGE_SUMMON_UNIT.GetRootAsSTAGE_SUMMON_UNIT(body).Unit is { } unit ? CheckSpawn(unit) : "the summon carries no unit";
+            case MSG.REQUEST_LANE_PHASE_SPAWN_DROP_ITEM:
+            {
+                LANE_PHASE_SPAWN_DROP_ITEM drop = LANE_PHASE_SPAWN_DROP_ITEM.GetRootAsLANE_PHASE_SPAWN_DROP_ITEM(body);
+                int number = drop.ItemNo;
+                string? view = drop.ViewName;
+                return number <= 0 || room.LaneDrops.Contains(number) ? $"pickup {number} is already placed or no pickup number"
+                    : view == null || !s_dropViews.Contains(view) ? "the pickup view is not one of the pickup templates"
+                    : null;
+            }
+            case MSG.REQUEST_LANE_PHASE_ACQUIRE_DROP_ITEM:
+            {
+                int number = LANE_PHASE_ACQUIRE_DROP_ITEM.GetRootAsLANE_PHASE_ACQUIRE_DROP_ITEM(body).ItemNo;
+                return !room.LaneDrops.Contains(number) ? $"pickup {number} was never placed"
+                    : room.LaneDropsTaken.Contains(number) ? $"pickup {number} was already taken"
+                    : null;
+            }
+            default:
+                return null;
+        }
+    }
+
+    private static string? CheckSpawn(STAGE_SPAWN_UNIT spawn)
+    {
+        int slot = spawn.PlayerIndex;
+        if (slot is < 0 or >= PlayerSlots)
+        {
+            return $"player slot {slot} does not exist";
+        }
+        // These names pick templates and behaviour trees on every client; a path in them is refused.
+        if (!IsPlainName(spawn.UnitViewName) || !IsPlainName(spawn.BehaviorName))
+        {
+            return "a view or behaviour name is not a plain name";
+        }
+        return null;
+    }
+
+    private static bool IsPlainName(string? name) =>
+        name == null || (!name.Contains('/') && !name.Contains('\\') && !name.Contains("..", StringComparison.Ordinal) && !name.Contains(':'));
+
+    /// <summary>What the server records from a relay it passed on.</summary>
+    private void AfterRelay(BattleRoom room, MSG id, ByteBuffer body)
+    {
+        switch (id)
+        {
+            case MSG.REQUEST_STAGE_SPAWN_UNIT:
+                RecordSpawn(room, STAGE_SPAWN_UNIT.GetRootAsSTAGE_SPAWN_UNIT(body));
+                break;
+            case MSG.REQUEST_STAGE_SUMMON_UNIT:
+                RecordSpawn(room, STAGE_SUMMON_UNIT.GetRootAsSTAGE_SUMMON_UNIT(body).Unit!.Value);
+                break;
+            case MSG.REQUEST_UNIT_DIE:
+                UnitGone(room, UNIT_DIE.GetRootAsUNIT_DIE(body).UnitNumber);
+                break;
+            case MSG.REQUEST_UNIT_HIDDEN_DIE:
+            {
+                UNIT_HIDDEN_DIE gone = UNIT_HIDDEN_DIE.GetRootAsUNIT_HIDDEN_DIE(body);
+                uint unit = gone.UnitNumber;
+                room.Units.TryAdd(unit, new UnitRecord { PlayerIndex = gone.PlayerIndex, UnitType = gone.UnitType, Seed = gone.Seed, Role = (byte)gone.Hint1, Part = (byte)gone.Hint8 });
+                UnitGone(room, unit);
+                break;
+            }
+            case MSG.REQUEST_LANE_PHASE_SET_SKILL_LEVEL:
+            {
+                LANE_PHASE_SET_SKILL_LEVEL raise = LANE_PHASE_SET_SKILL_LEVEL.GetRootAsLANE_PHASE_SET_SKILL_LEVEL(body);
+                room.SkillLevels[(raise.PlayerIndex, raise.SkillSeed)] = raise.SkillLevel;
+                break;
+            }
+            case MSG.REQUEST_LANE_PHASE_SPAWN_DROP_ITEM:
+                room.LaneDrops.Add(LANE_PHASE_SPAWN_DROP_ITEM.GetRootAsLANE_PHASE_SPAWN_DROP_ITEM(body).ItemNo);
+                break;
+            case MSG.REQUEST_LANE_PHASE_ACQUIRE_DROP_ITEM:
+                room.LaneDropsTaken.Add(LANE_PHASE_ACQUIRE_DROP_ITEM.GetRootAsLANE_PHASE_ACQUIRE_DROP_ITEM(body).ItemNo);
+                break;
+        }
+    }
+
+    private static void RecordSpawn(BattleRoom room, STAGE_SPAWN_UNIT spawn)
+    {
+        uint unit = spawn.UnitNumber;
+        if (unit == 0)
+        {
+            return;
+        }
+        room.Units[unit] = new UnitRecord
+        {
+            PlayerIndex = spawn.PlayerIndex,
+            UnitType = spawn.UnitType,
+            Seed = spawn.Seed,
+            Role = (byte)spawn.Hint1,
+            Part = (byte)spawn.Hint8,
+        };
+    }
+
+    /// <summary>A unit died or vanished: a defense wave monster counts toward the clear, its experience, and maybe a pickup.</summary>
+    private void UnitGone(BattleRoom room, uint unit)
+    {
+        if (!room.Units.TryGetValue(unit, out UnitRecord? record) || record.Dead)
+        {
+            return;
+        }
+        record.Dead = true;
+        if (room.Mode != GAME_MODE.DEFENCE || !record.IsWaveMob)
+        {
+            return;
+        }
+        room.WaveKills++;
+        room.EarnedExp += (int)(m_context.Content.MobExp(record.Seed) * m_context.Content.DefenseExpCoefficient(room.Difficulty));
+        if (m_context.Random.NextDouble() < m_context.Options.DefenseDropChance)
+        {
+            PlaceDrop(room, unit);
+        }
+    }
+
+    /// <summary>
+    /// ECHO_OR_BROADCAST goes to every client, BROADCAST_EXCEPT_SENDER to the others. Their records
+    /// name the unit inside a payload this server does not decode, so only the master may send them,
+    /// and only in the shape the protocol gives: a kind 1 to 4, a 16-bit length, that many bytes.
+    /// </summary>
+    private void Broadcast(ClientLink link, BattleRoom room, BattleSeat seat, MSG id, ArraySegment<byte> raw)
+    {
+        if (seat != room.Master)
+        {
+            Drop(link, id, "only the master client (Player1) sends it");
+            return;
+        }
+        ReadOnlySpan<byte> bytes = raw.AsSpan();
+        if (bytes.Length < 6 || BinaryPrimitives.ReadInt32LittleEndian(bytes) is < 1 or > 4
+            || BinaryPrimitives.ReadInt16LittleEndian(bytes[4..]) != bytes.Length - 6)
+        {
+            Drop(link, id, $"a body of {bytes.Length} bytes is not a call kind and a sized record");
+            return;
+        }
+        IEnumerable<ClientLink> targets = id == MSG.ECHO_OR_BROADCAST ? room.Links : room.Links.Where(l => l != link);
+        Writer.SendRaw(targets, (int)id, raw);
+    }
+}

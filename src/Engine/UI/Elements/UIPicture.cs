@@ -19,6 +19,13 @@ public class UIPicture : UIElement
     private string? m_caption;
     private bool m_showCaption;
 
+    // The short name of the sprite, worked out once per sprite name rather than every frame.
+    [Transient]
+    private string? m_shortName;
+
+    [Transient]
+    private string? m_shortNameOf;
+
     public string Atlas
     {
         get => m_atlas;
@@ -89,5 +96,18 @@ public class UIPicture : UIElement
     public Color SpriteColor => UISpritePalette.ColorOf(m_spriteName);
 
     /// <summary>The caption as drawn, or null for none.</summary>
-    public string? CaptionText => m_caption ?? (m_showCaption && HasSprite ? UISpritePalette.ShortName(m_spriteName) : null);
+    public string? CaptionText
+    {
+        get
+        {
+            if (m_caption != null || !m_showCaption || !HasSprite)
+                return m_caption;
+            if (!ReferenceEquals(m_shortNameOf, m_spriteName))
+            {
+                m_shortNameOf = m_spriteName;
+                m_shortName = UISpritePalette.ShortName(m_spriteName);
+            }
+            return m_shortName;
+        }
+    }
 }

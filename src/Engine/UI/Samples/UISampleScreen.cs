@@ -32,6 +32,9 @@ public sealed partial class UISampleScreen : Component
 
     protected override void OnCreate() => Build(Owner);
 
+    /// <summary>The method the sample's scene file binds its button to, by name.</summary>
+    public void OnClickSample(string source) => Log.Info($"sample: the button from the {source} was clicked");
+
     /// <summary>Builds the sample below <paramref name="root"/>.</summary>
     public static void Build(SceneObject root)
     {

@@ -17,9 +17,7 @@ public sealed class UIScrollViewTests : UITest
     public UIScrollViewTests()
     {
         UIScreen screen = NewScreen();
-        m_sheet = Add<UISheet>(screen, "Scroll View");
-        m_sheet.Clipping = EUIClipping.Rectangle;
-        m_sheet.ClipSize = new Vector2(400, 300);
+        m_sheet = ClipSheet(screen, "Scroll View", 400, 300);
         m_view = m_sheet.Owner.AddComponent<UIScrollView>();
         for (int i = 0; i < 10; i++)
             m_rows.Add(Box(m_sheet, "Row" + i, 0, 100 - i * 100, 400, 100));
@@ -106,9 +104,7 @@ public sealed class UIScrollViewTests : UITest
     public void A_recycled_list_moves_items_that_scrolled_out_to_the_other_end_and_names_the_row_they_show()
     {
         UIScreen screen = NewScreen("Recycled");
-        UISheet sheet = Add<UISheet>(screen, "View");
-        sheet.Clipping = EUIClipping.Rectangle;
-        sheet.ClipSize = new Vector2(400, 300);
+        UISheet sheet = ClipSheet(screen, "View", 400, 300);
         sheet.Owner.AddComponent<UIScrollView>().RestrictWithinBounds = false;
         UIRecycledList list = Add<UIRecycledList>(sheet, "Wrap", 0, 100);
         list.ItemSize = 100;

@@ -187,9 +187,7 @@ public sealed class UIWidgetTests : UITest
     public void A_sideways_only_item_lets_a_vertical_drag_scroll_its_list()
     {
         UIScreen screen = NewScreen();
-        UISheet sheet = Add<UISheet>(screen, "List");
-        sheet.Clipping = EUIClipping.Rectangle;
-        sheet.ClipSize = new Vector2(300, 300);
+        UISheet sheet = ClipSheet(screen, "List", 300, 300);
         UIScrollView view = sheet.Owner.AddComponent<UIScrollView>();
         view.RestrictWithinBounds = false;
         UIDragDropItem item = Box(sheet, "Skill", 0, 0, 100, 100).Owner.AddComponent<UIDragDropItem>();

@@ -14,6 +14,8 @@ namespace Engine.UI;
 /// </remarks>
 public abstract class UITween : Component
 {
+    private static UITween? s_current;
+
     /// <summary>Runs when a one-shot tween reaches its end (read <see cref="Current"/> for the tween).</summary>
     public UICallbackList onFinished = new();
 
@@ -45,7 +47,7 @@ public abstract class UITween : Component
     internal Action<UITween>? m_finishedHook;
 
     /// <summary>The tween whose finish list is running now, or null.</summary>
-    public static UITween? Current { get; private set; }
+    public static UITween? Current => s_current;
 
     /// <summary>Seconds from start to end; 0 jumps to the end at once.</summary>
     public float Duration
@@ -236,17 +238,8 @@ public abstract class UITween : Component
     {
         m_begun = false;
         Enabled = false;
-        UITween? outer = Current;
-        Current = this;
-        try
-        {
-            onFinished.Invoke();
-            m_finishedHook?.Invoke(this);
-        }
-        finally
-        {
-            Current = outer;
-        }
+        onFinished.InvokeAs(this, ref s_current);
+        m_finishedHook?.Invoke(this);
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ namespace Engine.UI;
 /// <remarks>Items print with markup: text from outside should pass through <see cref="UIMarkup.Escape"/>.</remarks>
 public partial class UIPopupList : Component, IUIClickHandler
 {
+    private static UIPopupList? s_current;
+
     /// <summary>Runs after every change of <see cref="Value"/> (read <see cref="Current"/> for the list).</summary>
     public UICallbackList onChange = new();
 
@@ -31,7 +33,7 @@ public partial class UIPopupList : Component, IUIClickHandler
     private Color m_textColor = new(0.92f, 0.92f, 0.92f);
 
     /// <summary>The list whose change list is running now, or null.</summary>
-    public static UIPopupList? Current { get; private set; }
+    public static UIPopupList? Current => s_current;
 
     public IReadOnlyList<string> Items => m_items;
 
@@ -134,16 +136,7 @@ public partial class UIPopupList : Component, IUIClickHandler
         ShowValue();
         if (!notify)
             return;
-        UIPopupList? outer = Current;
-        Current = this;
-        try
-        {
-            onChange.Invoke();
-        }
-        finally
-        {
-            Current = outer;
-        }
+        onChange.InvokeAs(this, ref s_current);
         if (!m_keepValue)
         {
             m_value = null;

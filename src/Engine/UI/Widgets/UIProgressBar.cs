@@ -10,6 +10,8 @@ namespace Engine.UI;
 /// </summary>
 public class UIProgressBar : Component
 {
+    private static UIProgressBar? s_current;
+
     /// <summary>Runs after every change of <see cref="Value"/> (read <see cref="Current"/> for the bar).</summary>
     public UICallbackList onChange = new();
 
@@ -27,7 +29,7 @@ public class UIProgressBar : Component
     private float m_lastValue = -1f;
 
     /// <summary>The bar whose change list is running now, or null.</summary>
-    public static UIProgressBar? Current { get; private set; }
+    public static UIProgressBar? Current => s_current;
 
     public float Value
     {
@@ -39,16 +41,7 @@ public class UIProgressBar : Component
                 return;
             m_value = v;
             Apply();
-            UIProgressBar? outer = Current;
-            Current = this;
-            try
-            {
-                onChange.Invoke();
-            }
-            finally
-            {
-                Current = outer;
-            }
+            onChange.InvokeAs(this, ref s_current);
         }
     }
 

@@ -8,6 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public class UITextField : Component, IUISelectHandler, IUITextInputHandler
 {
+    private static UITextField? s_current;
+
     /// <summary>Runs after every change of <see cref="Value"/> (read <see cref="Current"/> for the field).</summary>
     public UICallbackList onChange = new();
 
@@ -28,7 +30,7 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
     private Color? m_textColor;
 
     /// <summary>The field whose change or submit list is running now, or null.</summary>
-    public static UITextField? Current { get; private set; }
+    public static UITextField? Current => s_current;
 
     public string Value
     {
@@ -160,17 +162,5 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
         label.ShowCaret = m_selected;
     }
 
-    private void Run(UICallbackList list)
-    {
-        UITextField? outer = Current;
-        Current = this;
-        try
-        {
-            list.Invoke();
-        }
-        finally
-        {
-            Current = outer;
-        }
-    }
+    private void Run(UICallbackList list) => list.InvokeAs(this, ref s_current);
 }

@@ -8,6 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public class UIToggle : Component, IUIClickHandler
 {
+    private static UIToggle? s_current;
+
     private static readonly List<UIToggle> s_active = new();
 
     /// <summary>Runs after every change of <see cref="Value"/> (read <see cref="Current"/> for the toggle).</summary>
@@ -20,7 +22,7 @@ public class UIToggle : Component, IUIClickHandler
     private bool m_interactable = true;
 
     /// <summary>The toggle whose change list is running now, or null.</summary>
-    public static UIToggle? Current { get; private set; }
+    public static UIToggle? Current => s_current;
 
     public bool Value
     {
@@ -97,16 +99,7 @@ public class UIToggle : Component, IUIClickHandler
         ShowCheckmark();
         if (!notify)
             return;
-        UIToggle? outer = Current;
-        Current = this;
-        try
-        {
-            onChange.Invoke();
-        }
-        finally
-        {
-            Current = outer;
-        }
+        onChange.InvokeAs(this, ref s_current);
     }
 
     private protected override void OnEnabledInternal()

@@ -16,9 +16,7 @@ public class UIDragDropItem : Component, IUIDragHandler, IUIClickHandler
     /// <summary>Depth of the sheet a dragged item is drawn in: above the popup bands.</summary>
     public const int DraggedSheetDepth = 1_000_000;
 
-    private EUIDragRestriction m_restriction;
     private float m_pressAndHoldDelay = 1f;
-    private bool m_interactable = true;
 
     [Transient]
     private bool m_dragging;
@@ -50,11 +48,7 @@ public class UIDragDropItem : Component, IUIDragHandler, IUIClickHandler
     /// <summary>The item being dragged now, or null.</summary>
     public static UIDragDropItem? Dragged { get; private set; }
 
-    public EUIDragRestriction Restriction
-    {
-        get => m_restriction;
-        set => m_restriction = value;
-    }
+    public EUIDragRestriction Restriction { get; set; }
 
     public float PressAndHoldDelay
     {
@@ -62,15 +56,11 @@ public class UIDragDropItem : Component, IUIDragHandler, IUIClickHandler
         set => m_pressAndHoldDelay = MathF.Max(0f, value);
     }
 
-    public bool Interactable
-    {
-        get => m_interactable;
-        set => m_interactable = value;
-    }
+    public bool Interactable { get; set; } = true;
 
     public bool IsDragging => m_dragging;
 
-    public virtual bool AcceptsDrag => m_interactable;
+    public virtual bool AcceptsDrag => Interactable;
 
     /// <summary>A click on the item without dragging; does nothing in the base.</summary>
     public virtual void OnClick() { }
@@ -81,7 +71,7 @@ public class UIDragDropItem : Component, IUIDragHandler, IUIClickHandler
             m_pressTime = Time.UnscaledElapsed;
     }
 
-    public bool BeginsDrag(Vector2 moved) => m_interactable && m_restriction switch
+    public bool BeginsDrag(Vector2 moved) => Interactable && Restriction switch
     {
         EUIDragRestriction.Horizontal => MathF.Abs(moved.X) > MathF.Abs(moved.Y),
         EUIDragRestriction.Vertical => MathF.Abs(moved.Y) > MathF.Abs(moved.X),

@@ -10,29 +10,13 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIGrid : UILayoutGroup
 {
-    private EUIGridArrangement m_arrangement = EUIGridArrangement.Horizontal;
-    private float m_cellWidth = 200f;
-    private float m_cellHeight = 200f;
     private int m_maxPerLine;
-    private Vector2 m_pivot = new(0f, 1f);
 
-    public EUIGridArrangement Arrangement
-    {
-        get => m_arrangement;
-        set => m_arrangement = value;
-    }
+    public EUIGridArrangement Arrangement { get; set; } = EUIGridArrangement.Horizontal;
 
-    public float CellWidth
-    {
-        get => m_cellWidth;
-        set => m_cellWidth = value;
-    }
+    public float CellWidth { get; set; } = 200f;
 
-    public float CellHeight
-    {
-        get => m_cellHeight;
-        set => m_cellHeight = value;
-    }
+    public float CellHeight { get; set; } = 200f;
 
     /// <summary>Cells per row (or per column with the vertical arrangement); 0 puts every child on one line.</summary>
     public int MaxPerLine
@@ -41,11 +25,7 @@ public sealed class UIGrid : UILayoutGroup
         set => m_maxPerLine = Math.Max(0, value);
     }
 
-    public Vector2 Pivot
-    {
-        get => m_pivot;
-        set => m_pivot = value;
-    }
+    public Vector2 Pivot { get; set; } = new(0f, 1f);
 
     protected override void Arrange(List<Transform> children)
     {
@@ -55,15 +35,15 @@ public sealed class UIGrid : UILayoutGroup
         int perLine = m_maxPerLine > 0 ? m_maxPerLine : count;
         int lines = (count + perLine - 1) / perLine;
         int across = Math.Min(perLine, count);
-        (int cols, int rows) = m_arrangement == EUIGridArrangement.Horizontal ? (across, lines) : (lines, across);
-        float offsetX = -(cols - 1) * m_cellWidth * m_pivot.X;
-        float offsetY = (rows - 1) * m_cellHeight * (1f - m_pivot.Y);
+        (int cols, int rows) = Arrangement == EUIGridArrangement.Horizontal ? (across, lines) : (lines, across);
+        float offsetX = -(cols - 1) * CellWidth * Pivot.X;
+        float offsetY = (rows - 1) * CellHeight * (1f - Pivot.Y);
         for (int i = 0; i < count; i++)
         {
             int along = i % perLine, line = i / perLine;
-            (int col, int row) = m_arrangement == EUIGridArrangement.Horizontal ? (along, line) : (line, along);
+            (int col, int row) = Arrangement == EUIGridArrangement.Horizontal ? (along, line) : (line, along);
             Transform child = children[i];
-            child.LocalPosition = new Vector3(offsetX + col * m_cellWidth, offsetY - row * m_cellHeight, child.LocalPosition.Z);
+            child.LocalPosition = new Vector3(offsetX + col * CellWidth, offsetY - row * CellHeight, child.LocalPosition.Z);
         }
     }
 }

@@ -8,8 +8,6 @@ namespace Engine.UI;
 /// </summary>
 public abstract class UILayoutGroup : Component
 {
-    private EUIChildOrder m_order = EUIChildOrder.Hierarchy;
-    private bool m_hideInactive = true;
 
     [Transient]
     private bool m_pending = true;
@@ -20,21 +18,13 @@ public abstract class UILayoutGroup : Component
     /// <summary>Runs after every reposition.</summary>
     public Action? onReposition;
 
-    public EUIChildOrder Order
-    {
-        get => m_order;
-        set => m_order = value;
-    }
+    public EUIChildOrder Order { get; set; } = EUIChildOrder.Hierarchy;
 
     /// <summary>The comparison for <see cref="EUIChildOrder.Custom"/>.</summary>
     public Comparison<Transform>? Comparison { get; set; }
 
     /// <summary>Leave inactive children out (true), or keep a place for them.</summary>
-    public bool HideInactive
-    {
-        get => m_hideInactive;
-        set => m_hideInactive = value;
-    }
+    public bool HideInactive { get; set; } = true;
 
     /// <summary>Asks for a reposition at the end of this frame.</summary>
     public void RepositionSoon() => m_pending = true;
@@ -71,12 +61,12 @@ public abstract class UILayoutGroup : Component
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform child = t.GetChild(i);
-            if (!m_hideInactive || child.Owner.ActiveSelf)
+            if (!HideInactive || child.Owner.ActiveSelf)
                 into.Add(child);
         }
-        if (m_order == EUIChildOrder.Name)
+        if (Order == EUIChildOrder.Name)
             SortStable(into, static (a, b) => string.CompareOrdinal(a.Owner.Name, b.Owner.Name));
-        else if (m_order == EUIChildOrder.Custom && Comparison != null)
+        else if (Order == EUIChildOrder.Custom && Comparison != null)
             SortStable(into, Comparison);
     }
 

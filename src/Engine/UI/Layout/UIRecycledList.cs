@@ -17,8 +17,6 @@ namespace Engine.UI;
 public sealed class UIRecycledList : Component
 {
     private float m_itemSize = 100f;
-    private int m_minIndex;
-    private int m_maxIndex;
 
     /// <summary>Told (item object, its child index, the row it now shows) when an item is placed.</summary>
     public Action<SceneObject, int, int>? onInitializeItem;
@@ -38,17 +36,9 @@ public sealed class UIRecycledList : Component
         set => m_itemSize = MathF.Max(1f, value);
     }
 
-    public int MinIndex
-    {
-        get => m_minIndex;
-        set => m_minIndex = value;
-    }
+    public int MinIndex { get; set; }
 
-    public int MaxIndex
-    {
-        get => m_maxIndex;
-        set => m_maxIndex = value;
-    }
+    public int MaxIndex { get; set; }
 
     private bool Horizontal => GetComponentInParent<UIScrollView>()?.Movement == EUIScrollMovement.Horizontal;
 
@@ -76,7 +66,7 @@ public sealed class UIRecycledList : Component
         bool horizontal = Horizontal;
         Vector2 centre = ClipCentreHere(sheet);
         float extent = m_itemSize * m_items.Count * 0.5f;
-        bool limited = m_minIndex < m_maxIndex;
+        bool limited = MinIndex < MaxIndex;
         for (int i = 0; i < m_items.Count; i++)
         {
             Transform item = m_items[i];
@@ -92,7 +82,7 @@ public sealed class UIRecycledList : Component
                 continue;
             Vector3 moved = horizontal ? p + new Vector3(jump, 0f, 0f) : p + new Vector3(0f, jump, 0f);
             int row = RowOf(moved, horizontal);
-            if (limited && (row < m_minIndex || row > m_maxIndex))
+            if (limited && (row < MinIndex || row > MaxIndex))
                 continue;
             item.LocalPosition = moved;
             Initialize(item, row);

@@ -80,7 +80,7 @@ public sealed partial class UIScrollView
         {
             MoveRelative(Mask(m_velocity * dt));
             m_velocity *= MathF.Exp(-m_dampen * dt);
-            if (m_restrictWithinBounds && RestrictWithin(instant: false))
+            if (RestrictWithinBounds && RestrictWithin(instant: false))
                 m_velocity = Vector2.Zero;
             return;
         }

@@ -15,13 +15,8 @@ namespace Engine.UI;
 /// </remarks>
 public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollHandler
 {
-    private EUIScrollMovement m_movement = EUIScrollMovement.Vertical;
-    private bool m_restrictWithinBounds = true;
-    private bool m_disableDragIfFits;
     private float m_dampen = 9f;
     private float m_springStrength = 13f;
-    private float m_scrollWheelFactor = 60f;
-    private Vector2 m_contentPivot = new(0f, 1f);
 
     /// <summary>Raised when a drag of the content starts.</summary>
     public Action? onDragStarted;
@@ -32,25 +27,13 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
     /// <summary>Raised when the content comes to rest after coasting or springing.</summary>
     public Action? onStoppedMoving;
 
-    public EUIScrollMovement Movement
-    {
-        get => m_movement;
-        set => m_movement = value;
-    }
+    public EUIScrollMovement Movement { get; set; } = EUIScrollMovement.Vertical;
 
     /// <summary>Keep the content covering the clip window (spring back from past its ends).</summary>
-    public bool RestrictWithinBounds
-    {
-        get => m_restrictWithinBounds;
-        set => m_restrictWithinBounds = value;
-    }
+    public bool RestrictWithinBounds { get; set; } = true;
 
     /// <summary>Ignore drags while the content fits inside the window.</summary>
-    public bool DisableDragIfFits
-    {
-        get => m_disableDragIfFits;
-        set => m_disableDragIfFits = value;
-    }
+    public bool DisableDragIfFits { get; set; }
 
     /// <summary>How fast coasting slows down: the speed falls by e every 1/Dampen seconds.</summary>
     public float Dampen
@@ -67,18 +50,10 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
     }
 
     /// <summary>UI units the content moves per step of the mouse wheel.</summary>
-    public float ScrollWheelFactor
-    {
-        get => m_scrollWheelFactor;
-        set => m_scrollWheelFactor = value;
-    }
+    public float ScrollWheelFactor { get; set; } = 60f;
 
     /// <summary>Where content smaller than the window rests, and where <see cref="ResetPosition"/> aligns it: (0, 1) top-left.</summary>
-    public Vector2 ContentPivot
-    {
-        get => m_contentPivot;
-        set => m_contentPivot = value;
-    }
+    public Vector2 ContentPivot { get; set; } = new(0f, 1f);
 
     /// <summary>The clipping sheet on this object.</summary>
     public UISheet? Sheet => Owner.GetComponent<UISheet>();
@@ -137,9 +112,9 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
         Rect b = Bounds, v = View;
         var shift = Vector2.Zero;
         if (AllowsX)
-            shift.X = (b.Width > v.Width ? b.X + MathX.Clamp01(x) * (b.Width - v.Width) : b.X - m_contentPivot.X * (v.Width - b.Width)) - v.X;
+            shift.X = (b.Width > v.Width ? b.X + MathX.Clamp01(x) * (b.Width - v.Width) : b.X - ContentPivot.X * (v.Width - b.Width)) - v.X;
         if (AllowsY)
-            shift.Y = (b.Height > v.Height ? b.YMax - MathX.Clamp01(y) * (b.Height - v.Height) : b.YMax + (1f - m_contentPivot.Y) * (v.Height - b.Height)) - v.YMax;
+            shift.Y = (b.Height > v.Height ? b.YMax - MathX.Clamp01(y) * (b.Height - v.Height) : b.YMax + (1f - ContentPivot.Y) * (v.Height - b.Height)) - v.YMax;
         MoveRelative(-shift);
     }
 
@@ -155,9 +130,9 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
         Rect b = Bounds, v = View;
         var shift = Vector2.Zero;
         if (AllowsX)
-            shift.X = Constrain(v.X, v.XMax, b.X, b.XMax, m_contentPivot.X);
+            shift.X = Constrain(v.X, v.XMax, b.X, b.XMax, ContentPivot.X);
         if (AllowsY)
-            shift.Y = Constrain(v.Y, v.YMax, b.Y, b.YMax, m_contentPivot.Y);
+            shift.Y = Constrain(v.Y, v.YMax, b.Y, b.YMax, ContentPivot.Y);
         return -shift;
     }
 
@@ -174,7 +149,7 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
         return true;
     }
 
-    public bool AcceptsDrag => !m_disableDragIfFits || CanScroll;
+    public bool AcceptsDrag => !DisableDragIfFits || CanScroll;
 
     public void OnDragPress(bool pressed)
     {
@@ -184,7 +159,7 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
             DisableSpring();
             return;
         }
-        if (!m_dragging && m_restrictWithinBounds)
+        if (!m_dragging && RestrictWithinBounds)
             RestrictWithin(instant: false);
     }
 
@@ -201,7 +176,7 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
         if (delta == Vector2.Zero)
             return;
         // Past an end the content follows the pointer at half the distance, as if held back.
-        if (m_restrictWithinBounds && ConstrainOffset() != Vector2.Zero)
+        if (RestrictWithinBounds && ConstrainOffset() != Vector2.Zero)
             delta *= 0.5f;
         MoveRelative(delta);
         float dt = MathF.Max(Time.UnscaledDeltaTime, 1e-4f);
@@ -212,7 +187,7 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
     public void OnDragEnd(SceneObject? surface)
     {
         m_dragging = false;
-        if (m_restrictWithinBounds && RestrictWithin(instant: false))
+        if (RestrictWithinBounds && RestrictWithin(instant: false))
             m_velocity = Vector2.Zero;
         m_moving = true;
         onDragFinished?.Invoke();
@@ -220,20 +195,20 @@ public sealed partial class UIScrollView : Component, IUIDragHandler, IUIScrollH
 
     public void OnScroll(float delta)
     {
-        if (m_disableDragIfFits && !CanScroll)
+        if (DisableDragIfFits && !CanScroll)
             return;
         StopMomentum();
-        Vector2 move = m_movement == EUIScrollMovement.Horizontal
-            ? new Vector2(delta * m_scrollWheelFactor, 0f)
-            : new Vector2(0f, -delta * m_scrollWheelFactor);
+        Vector2 move = Movement == EUIScrollMovement.Horizontal
+            ? new Vector2(delta * ScrollWheelFactor, 0f)
+            : new Vector2(0f, -delta * ScrollWheelFactor);
         MoveRelative(move);
-        if (m_restrictWithinBounds)
+        if (RestrictWithinBounds)
             RestrictWithin(instant: false);
     }
 
-    private bool AllowsX => m_movement != EUIScrollMovement.Vertical;
+    private bool AllowsX => Movement != EUIScrollMovement.Vertical;
 
-    private bool AllowsY => m_movement != EUIScrollMovement.Horizontal;
+    private bool AllowsY => Movement != EUIScrollMovement.Horizontal;
 
     private Vector2 Mask(Vector2 delta) => new(AllowsX ? delta.X : 0f, AllowsY ? delta.Y : 0f);
 

@@ -11,8 +11,6 @@ namespace Engine.UI;
 public sealed class UITable : UILayoutGroup
 {
     private int m_columns = 1;
-    private Vector2 m_padding;
-    private EUITableDirection m_direction = EUITableDirection.Down;
 
     [Transient]
     private Rect[] m_bounds = new Rect[16];
@@ -24,17 +22,9 @@ public sealed class UITable : UILayoutGroup
         set => m_columns = Math.Max(0, value);
     }
 
-    public Vector2 Padding
-    {
-        get => m_padding;
-        set => m_padding = value;
-    }
+    public Vector2 Padding { get; set; }
 
-    public EUITableDirection Direction
-    {
-        get => m_direction;
-        set => m_direction = value;
-    }
+    public EUITableDirection Direction { get; set; } = EUITableDirection.Down;
 
     protected override void Arrange(List<Transform> children)
     {
@@ -65,14 +55,14 @@ public sealed class UITable : UILayoutGroup
                 if (i >= count)
                     break;
                 Rect b = m_bounds[i];
-                float dx = x + m_padding.X - b.X;
-                float dy = m_direction == EUITableDirection.Down
-                    ? -y - m_padding.Y - b.YMax
-                    : y + m_padding.Y - b.Y;
+                float dx = x + Padding.X - b.X;
+                float dy = Direction == EUITableDirection.Down
+                    ? -y - Padding.Y - b.YMax
+                    : y + Padding.Y - b.Y;
                 children[i].LocalPosition += new Vector3(dx, dy, 0f);
-                x += widths[col] + 2f * m_padding.X;
+                x += widths[col] + 2f * Padding.X;
             }
-            y += heights[row] + 2f * m_padding.Y;
+            y += heights[row] + 2f * Padding.Y;
         }
     }
 }

@@ -21,11 +21,6 @@ public abstract class UITween : Component
 
     private float m_duration = 1f;
     private float m_delay;
-    private EUITweenEase m_ease = EUITweenEase.Linear;
-    private UICurve? m_curve;
-    private EUITweenStyle m_style = EUITweenStyle.Once;
-    private bool m_ignoreTimeScale;
-    private int m_group;
 
     [Transient]
     private float m_factor;
@@ -63,36 +58,16 @@ public abstract class UITween : Component
         set => m_delay = MathF.Max(0f, value);
     }
 
-    public EUITweenEase Ease
-    {
-        get => m_ease;
-        set => m_ease = value;
-    }
+    public EUITweenEase Ease { get; set; } = EUITweenEase.Linear;
 
     /// <summary>When set, the progress along the tween follows this curve instead of <see cref="Ease"/>.</summary>
-    public UICurve? Curve
-    {
-        get => m_curve;
-        set => m_curve = value;
-    }
+    public UICurve? Curve { get; set; }
 
-    public EUITweenStyle Style
-    {
-        get => m_style;
-        set => m_style = value;
-    }
+    public EUITweenStyle Style { get; set; } = EUITweenStyle.Once;
 
-    public bool IgnoreTimeScale
-    {
-        get => m_ignoreTimeScale;
-        set => m_ignoreTimeScale = value;
-    }
+    public bool IgnoreTimeScale { get; set; }
 
-    public int Group
-    {
-        get => m_group;
-        set => m_group = value;
-    }
+    public int Group { get; set; }
 
     /// <summary>Where the tween stands, 0 (start) to 1 (end), before easing.</summary>
     public float Factor
@@ -138,7 +113,7 @@ public abstract class UITween : Component
     public void Sample(float factor, bool finished)
     {
         factor = MathX.Clamp01(factor);
-        float eased = m_curve != null ? m_curve.Evaluate(factor) : UIEasing.Apply(m_ease, factor);
+        float eased = Curve != null ? Curve.Evaluate(factor) : UIEasing.Apply(Ease, factor);
         OnUpdate(eased, finished);
     }
 
@@ -165,7 +140,7 @@ public abstract class UITween : Component
     {
         if (m_playFrame == Time.FrameCount)
             return;
-        float dt = m_ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (!m_begun)
         {
             m_begun = true;
@@ -194,7 +169,7 @@ public abstract class UITween : Component
             target.GetComponents(all);
         foreach (UITween tween in all)
         {
-            if (tween.m_group == group)
+            if (tween.Group == group)
                 into.Add(tween);
         }
     }
@@ -203,7 +178,7 @@ public abstract class UITween : Component
     {
         float step = m_duration <= 0f ? m_direction : dt / m_duration * m_direction;
         m_factor += step;
-        switch (m_style)
+        switch (Style)
         {
             case EUITweenStyle.Loop:
                 if (m_factor > 1f)
@@ -224,7 +199,7 @@ public abstract class UITween : Component
                 }
                 break;
         }
-        if (m_style == EUITweenStyle.Once && (m_factor >= 1f || m_factor <= 0f))
+        if (Style == EUITweenStyle.Once && (m_factor >= 1f || m_factor <= 0f))
         {
             m_factor = MathX.Clamp01(m_factor);
             Sample(m_factor, finished: true);
@@ -249,7 +224,7 @@ public abstract class UITween : Component
     protected static T Begin<T>(SceneObject target, float duration) where T : UITween, new()
     {
         T tween = target.GetComponent<T>() ?? target.AddComponent<T>();
-        tween.m_style = EUITweenStyle.Once;
+        tween.Style = EUITweenStyle.Once;
         tween.m_duration = MathF.Max(0f, duration);
         tween.m_factor = 0f;
         tween.m_direction = 1f;

@@ -45,9 +45,9 @@ public partial class UIPopupList
         UIPicture background = m_list.AddComponent<UIPicture>();
         background.Kind = EUIPictureKind.Sliced;
         background.SpriteName = m_backgroundSprite;
-        background.Color = m_backgroundColor;
+        background.Color = BackgroundColor;
         background.Pivot = new Vector2(0f, 1f);
-        m_highlight = string.IsNullOrWhiteSpace(m_highlightSprite) ? null : AddPicture(m_list, m_highlightSprite, m_highlightColor);
+        m_highlight = string.IsNullOrWhiteSpace(m_highlightSprite) ? null : AddPicture(m_list, m_highlightSprite, HighlightColor);
 
         m_labels.Clear();
         float widest = 0f;
@@ -56,7 +56,7 @@ public partial class UIPopupList
             UIText label = UIHierarchy.AddChild<UIText>(m_list, "Item " + i);
             label.Depth = 2;
             label.FontSize = m_fontSize;
-            label.Color = m_textColor;
+            label.Color = TextColor;
             label.Overflow = EUITextOverflow.ResizeFreely;
             label.Text = m_items[i];
             widest = MathF.Max(widest, label.PrintedSize.X);
@@ -68,8 +68,8 @@ public partial class UIPopupList
         float width = MathF.Max(anchor.Width, widest + 4f * m_padding);
         float height = m_items.Count * m_itemHeight + 2f * m_padding;
         background.Size = new Vector2(width, height);
-        bool above = m_position == EUIPopupPosition.Above ||
-            (m_position == EUIPopupPosition.Auto && anchor.Y - height < screen.UIRect.Y && anchor.YMax + height <= screen.UIRect.YMax);
+        bool above = Position == EUIPopupPosition.Above ||
+            (Position == EUIPopupPosition.Auto && anchor.Y - height < screen.UIRect.Y && anchor.YMax + height <= screen.UIRect.YMax);
         m_list.Transform.LocalPosition = new Vector3(anchor.X, above ? anchor.YMax + height : anchor.Y, 0f);
         for (int i = 0; i < m_labels.Count; i++)
         {

@@ -20,17 +20,11 @@ public partial class UIPopupList : Component, IUIClickHandler
     private readonly List<string> m_items = new();
     private string? m_value;
     private UIText? m_valueLabel;
-    private bool m_keepValue = true;
-    private bool m_interactable = true;
     private int m_fontSize = 22;
     private float m_itemHeight = 34f;
     private float m_padding = 6f;
-    private EUIPopupPosition m_position = EUIPopupPosition.Auto;
     private string m_backgroundSprite = "PopupList_Back";
     private string m_highlightSprite = "PopupList_Highlight";
-    private Color m_backgroundColor = new(0.16f, 0.18f, 0.23f);
-    private Color m_highlightColor = new(0.32f, 0.52f, 0.86f);
-    private Color m_textColor = new(0.92f, 0.92f, 0.92f);
 
     /// <summary>The list whose change list is running now, or null.</summary>
     public static UIPopupList? Current => s_current;
@@ -55,17 +49,9 @@ public partial class UIPopupList : Component, IUIClickHandler
     }
 
     /// <summary>Keep the chosen item as the value (true), or clear the value again once the change has been reported.</summary>
-    public bool KeepValue
-    {
-        get => m_keepValue;
-        set => m_keepValue = value;
-    }
+    public bool KeepValue { get; set; } = true;
 
-    public bool Interactable
-    {
-        get => m_interactable;
-        set => m_interactable = value;
-    }
+    public bool Interactable { get; set; } = true;
 
     public int FontSize
     {
@@ -85,11 +71,7 @@ public partial class UIPopupList : Component, IUIClickHandler
         set => m_padding = MathF.Max(0f, value);
     }
 
-    public EUIPopupPosition Position
-    {
-        get => m_position;
-        set => m_position = value;
-    }
+    public EUIPopupPosition Position { get; set; } = EUIPopupPosition.Auto;
 
     public string BackgroundSprite
     {
@@ -103,23 +85,11 @@ public partial class UIPopupList : Component, IUIClickHandler
         set => m_highlightSprite = value ?? string.Empty;
     }
 
-    public Color BackgroundColor
-    {
-        get => m_backgroundColor;
-        set => m_backgroundColor = value;
-    }
+    public Color BackgroundColor { get; set; } = new(0.16f, 0.18f, 0.23f);
 
-    public Color HighlightColor
-    {
-        get => m_highlightColor;
-        set => m_highlightColor = value;
-    }
+    public Color HighlightColor { get; set; } = new(0.32f, 0.52f, 0.86f);
 
-    public Color TextColor
-    {
-        get => m_textColor;
-        set => m_textColor = value;
-    }
+    public Color TextColor { get; set; } = new(0.92f, 0.92f, 0.92f);
 
     public void AddItem(string item) => m_items.Add(item ?? string.Empty);
 
@@ -137,7 +107,7 @@ public partial class UIPopupList : Component, IUIClickHandler
         if (!notify)
             return;
         onChange.InvokeAs(this, ref s_current);
-        if (!m_keepValue)
+        if (!KeepValue)
         {
             m_value = null;
             ShowValue();
@@ -146,7 +116,7 @@ public partial class UIPopupList : Component, IUIClickHandler
 
     public void OnClick()
     {
-        if (!m_interactable)
+        if (!Interactable)
             return;
         if (IsOpen)
             Close();

@@ -17,10 +17,6 @@ public class UIProgressBar : Component
 
     private float m_value = 1f;
     private int m_steps;
-    private EUIFillDirection m_direction = EUIFillDirection.LeftToRight;
-    private UIElement? m_foreground;
-    private UIElement? m_background;
-    private UIElement? m_thumb;
 
     [Transient]
     private Rect m_lastFull;
@@ -52,33 +48,17 @@ public class UIProgressBar : Component
         set => m_steps = value < 2 ? 0 : value;
     }
 
-    public EUIFillDirection Direction
-    {
-        get => m_direction;
-        set => m_direction = value;
-    }
+    public EUIFillDirection Direction { get; set; } = EUIFillDirection.LeftToRight;
 
-    public UIElement? Foreground
-    {
-        get => m_foreground;
-        set => m_foreground = value;
-    }
+    public UIElement? Foreground { get; set; }
 
-    public UIElement? Background
-    {
-        get => m_background;
-        set => m_background = value;
-    }
+    public UIElement? Background { get; set; }
 
-    public UIElement? Thumb
-    {
-        get => m_thumb;
-        set => m_thumb = value;
-    }
+    public UIElement? Thumb { get; set; }
 
-    private bool Horizontal => m_direction is EUIFillDirection.LeftToRight or EUIFillDirection.RightToLeft;
+    private bool Horizontal => Direction is EUIFillDirection.LeftToRight or EUIFillDirection.RightToLeft;
 
-    private bool Inverted => m_direction is EUIFillDirection.RightToLeft or EUIFillDirection.TopToBottom;
+    private bool Inverted => Direction is EUIFillDirection.RightToLeft or EUIFillDirection.TopToBottom;
 
     /// <summary>Shows the value on the foreground and the thumb now.</summary>
     public void Apply()
@@ -86,10 +66,10 @@ public class UIProgressBar : Component
         m_lastValue = m_value;
         UIElement? full = FullElement;
         m_lastFull = full == null ? default : WorldRect(full);
-        if (Component.IsAlive(m_foreground))
-            ShowOn(m_foreground!, full);
-        if (Component.IsAlive(m_thumb) && full != null)
-            PlaceThumb(m_thumb!, full);
+        if (Component.IsAlive(Foreground))
+            ShowOn(Foreground!, full);
+        if (Component.IsAlive(Thumb) && full != null)
+            PlaceThumb(Thumb!, full);
     }
 
     /// <summary>The value at a world point along the bar's full rectangle.</summary>
@@ -115,7 +95,7 @@ public class UIProgressBar : Component
         onChange = ((UIProgressBar)original).onChange.CopyFor(original.Owner, Owner);
 
     private UIElement? FullElement =>
-        Component.IsAlive(m_background) ? m_background : OwnerOrNull?.GetComponent<UIElement>();
+        Component.IsAlive(Background) ? Background : OwnerOrNull?.GetComponent<UIElement>();
 
     private float Quantise(float v) => m_steps < 2 ? v : MathF.Round(v * (m_steps - 1)) / (m_steps - 1);
 

@@ -5,15 +5,10 @@ namespace Engine.UI;
 /// <summary>A progress bar the player sets: pressing or dragging on it (it needs a hit area) moves the value to the pointer.</summary>
 public class UISlider : UIProgressBar, IUIPressHandler, IUIDragHandler
 {
-    private bool m_interactable = true;
 
-    public bool Interactable
-    {
-        get => m_interactable;
-        set => m_interactable = value;
-    }
+    public bool Interactable { get; set; } = true;
 
-    public bool AcceptsDrag => m_interactable;
+    public bool AcceptsDrag => Interactable;
 
     public void OnPress(bool pressed)
     {
@@ -29,7 +24,7 @@ public class UISlider : UIProgressBar, IUIPressHandler, IUIDragHandler
 
     private void FollowPointer()
     {
-        if (!m_interactable || UIInput.CurrentPointer is not { } pointer)
+        if (!Interactable || UIInput.CurrentPointer is not { } pointer)
             return;
         UIScreen? screen = Owner.GetComponentInParent<UIScreen>(includeInactive: true);
         if (screen == null)

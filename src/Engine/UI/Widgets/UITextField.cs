@@ -19,9 +19,7 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
     private string m_value = string.Empty;
     private UIText? m_label;
     private string m_placeholder = string.Empty;
-    private Color m_placeholderColor = new(1f, 1f, 1f, 0.45f);
     private int m_characterLimit;
-    private bool m_interactable = true;
 
     [Transient]
     private bool m_selected;
@@ -59,11 +57,7 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
         }
     }
 
-    public Color PlaceholderColor
-    {
-        get => m_placeholderColor;
-        set => m_placeholderColor = value;
-    }
+    public Color PlaceholderColor { get; set; } = new(1f, 1f, 1f, 0.45f);
 
     /// <summary>Most UTF-16 units the value may hold; 0 for no limit.</summary>
     public int CharacterLimit
@@ -72,11 +66,7 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
         set => m_characterLimit = Math.Max(0, value);
     }
 
-    public bool Interactable
-    {
-        get => m_interactable;
-        set => m_interactable = value;
-    }
+    public bool Interactable { get; set; } = true;
 
     public bool IsSelected => m_selected;
 
@@ -105,13 +95,13 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
 
     public void OnSelect(bool selected)
     {
-        m_selected = selected && m_interactable;
+        m_selected = selected && Interactable;
         Show();
     }
 
     public void OnTextInput(string text)
     {
-        if (!m_selected || !m_interactable)
+        if (!m_selected || !Interactable)
             return;
         var typed = new System.Text.StringBuilder(m_value);
         foreach (char c in text)
@@ -127,7 +117,7 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
 
     public void OnEditKey(EKey key)
     {
-        if (!m_selected || !m_interactable)
+        if (!m_selected || !Interactable)
             return;
         switch (key)
         {
@@ -158,7 +148,7 @@ public class UITextField : Component, IUISelectHandler, IUITextInputHandler
         m_textColor ??= label.Color;
         bool placeholder = m_value.Length == 0 && !m_selected;
         label.Text = placeholder ? m_placeholder : UIMarkup.Escape(m_value);
-        label.Color = placeholder ? m_placeholderColor : m_textColor.Value;
+        label.Color = placeholder ? PlaceholderColor : m_textColor.Value;
         label.ShowCaret = m_selected;
     }
 

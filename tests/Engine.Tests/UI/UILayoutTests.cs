@@ -36,6 +36,23 @@ public sealed class UILayoutTests : UITest
         Assert.Equal(new[] { (0f, 0f), (0f, -40f), (0f, -80f) }, new[] { cells[1], cells[2], cells[0] }.Select(At));
     }
 
+    [Fact]
+    public void Ordering_by_name_or_by_a_comparison_keeps_equal_children_in_hierarchy_order()
+    {
+        UIGrid grid = Add<UIGrid>(NewScreen(), "Grid");
+        grid.CellWidth = 10;
+        SceneObject b = UIHierarchy.AddChild(grid.Owner, "B");
+        SceneObject a1 = UIHierarchy.AddChild(grid.Owner, "A");
+        SceneObject a2 = UIHierarchy.AddChild(grid.Owner, "A");
+        grid.Order = EUIChildOrder.Name;
+        Assert.Equal(new[] { a1, a2, b }, grid.GetChildren().Select(t => t.Owner));
+
+        grid.Order = EUIChildOrder.Custom;
+        grid.Comparison = (x, y) => (x.Owner == b ? 0 : 1).CompareTo(y.Owner == b ? 0 : 1);
+        grid.Reposition();
+        Assert.Equal(new[] { (0f, 0f), (10f, 0f), (20f, 0f) }, new[] { b, a1, a2 }.Select(At));
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f, 0f)]
     [InlineData(0.5f, 0.5f, -50f, 25f)]

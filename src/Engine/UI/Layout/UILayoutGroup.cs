@@ -64,25 +64,17 @@ public abstract class UILayoutGroup : Component
             if (!HideInactive || child.Owner.ActiveSelf)
                 into.Add(child);
         }
-        if (Order == EUIChildOrder.Name)
-            SortStable(into, static (a, b) => string.CompareOrdinal(a.Owner.Name, b.Owner.Name));
-        else if (Order == EUIChildOrder.Custom && Comparison != null)
-            SortStable(into, Comparison);
-    }
-
-    private static void SortStable(List<Transform> list, Comparison<Transform> comparison)
-    {
-        // Insertion sort: stable, and the lists are a few dozen children at most.
-        for (int i = 1; i < list.Count; i++)
+        Comparison<Transform>? comparison = Order switch
         {
-            Transform item = list[i];
-            int j = i - 1;
-            while (j >= 0 && comparison(list[j], item) > 0)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
+            EUIChildOrder.Name => static (a, b) => string.CompareOrdinal(a.Owner.Name, b.Owner.Name),
+            EUIChildOrder.Custom => Comparison,
+            _ => null,
+        };
+        if (comparison == null)
+            return;
+        // Stable, so equal children keep their hierarchy order; a reposition is not a per-frame cost.
+        List<Transform> sorted = into.OrderBy(child => child, Comparer<Transform>.Create(comparison)).ToList();
+        into.Clear();
+        into.AddRange(sorted);
     }
 }

@@ -93,6 +93,7 @@ public sealed class WindowHost : IDisposable
         if (m_closed)
             return;
         m_closed = true;
+        SceneRenderer.ReleaseGpu();
         m_fonts.Dispose();
         Rl.CloseWindow();
     }

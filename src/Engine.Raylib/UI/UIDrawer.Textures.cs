@@ -1,3 +1,4 @@
+using Engine.Raylib.Drawing;
 using Engine.Raylib.Text;
 using Engine.UI;
 
@@ -13,7 +14,7 @@ public static partial class UIDrawer
             return;
         Rect r = view.LocalRect;
         Rect uv = view.UVRect;
-        if (view.RenderTexture is { IsReleased: false } target && RenderTextures?.Invoke(target) is { } native)
+        if (view.RenderTexture is { } target && RenderTextureCache.TryGet(target, out RlTexture native))
         {
             // Render textures are stored bottom row first: the picture's top is at v = 1.
             var writer = new UIVertexWriter(item.ToPixels, WithAlpha(view.Color, item.Alpha));

@@ -19,9 +19,6 @@ public static partial class UIDrawer
 {
     private static RaylibTextMeasure? s_measure;
 
-    /// <summary>The native texture of a render texture, when the host has one for it; null draws a placeholder.</summary>
-    public static Func<RenderTexture, Raylib_cs.Texture2D?>? RenderTextures { get; set; }
-
     public static void Draw(FontCache fonts)
     {
         ArgumentNullException.ThrowIfNull(fonts);

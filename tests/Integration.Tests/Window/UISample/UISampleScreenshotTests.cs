@@ -70,6 +70,16 @@ public sealed class UISampleScreenshotTests
     }
 
     [Fact]
+    public void A_screen_drawn_into_a_texture_shows_its_polygon_through_the_texture_widget()
+    {
+        // The chart's top corner reaches the rim, its bottom one only a third of the way.
+        (byte R, byte G, byte B, byte A) full = At(UISampleScreen.Spots.ChartFull.X, UISampleScreen.Spots.ChartFull.Y);
+        (byte R, byte G, byte B, byte A) beyond = At(UISampleScreen.Spots.ChartShort.X, UISampleScreen.Spots.ChartShort.Y);
+        Assert.True(Distance(full, Rgb(UISampleScreen.ChartShape)) < 40, $"the chart's shape toward its top is {full}");
+        Assert.True(Distance(beyond, Rgb(UISampleScreen.ChartBackground)) < 40, $"below the chart's short bottom corner is {beyond}");
+    }
+
+    [Fact]
     public void The_title_prints_light_text_on_the_background()
     {
         int light = Count(UISampleScreen.Spots.Title, p => p.R > 180 && p.G > 180 && p.B > 180);

@@ -20,6 +20,12 @@ namespace Engine.Raylib.UI;
 public static partial class UIDrawer
 {
     private static readonly List<RenderTexture> s_targets = new();
+
+    /// <summary>
+    /// Where texture widgets find the picture of a render texture; null (or a null answer) falls
+    /// back on the window's render-texture cache, which holds what the cameras drew.
+    /// </summary>
+    public static Func<RenderTexture, RlTexture?>? RenderTextures { get; set; }
     private static RaylibTextMeasure? s_measure;
 
     public static void Draw(FontCache fonts)

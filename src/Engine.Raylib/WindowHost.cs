@@ -1,6 +1,7 @@
 using Engine.Raylib.Drawing;
 using Engine.Raylib.Platform;
 using Engine.Raylib.Text;
+using Engine.Raylib.UI;
 
 namespace Engine.Raylib;
 
@@ -40,6 +41,9 @@ public sealed class WindowHost : IDisposable
 
         m_fonts = new FontCache(options.FontPath);
         m_renderer = new SceneRenderer(m_fonts);
+        // Widgets show camera pictures through the same cache the scene cameras draw into.
+        UIDrawer.RenderTextures = static texture =>
+            RenderTextureCache.TryGet(texture, out var picture) ? picture : null;
         EngineRuntime.Start(engine);
     }
 
@@ -72,6 +76,8 @@ public sealed class WindowHost : IDisposable
 
             Rl.BeginDrawing();
             m_renderer.Draw();
+            // The UI is drawn over every scene camera.
+            UIDrawer.Draw(m_fonts);
             // Close requests arrive with the input polled at the end of the previous frame, so
             // this frame is known to be the last before it is shown and can still be captured.
             var last = Application.QuitRequested || Rl.WindowShouldClose() || stop.IsCancellationRequested
@@ -93,6 +99,7 @@ public sealed class WindowHost : IDisposable
         if (m_closed)
             return;
         m_closed = true;
+        SceneRenderer.ReleaseGpu();
         m_fonts.Dispose();
         Rl.CloseWindow();
     }

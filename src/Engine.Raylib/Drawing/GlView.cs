@@ -4,10 +4,11 @@ namespace Engine.Raylib.Drawing;
 
 /// <summary>
 /// Sets the GL state for drawing the world through one camera into one pixel rectangle of the
-/// window, and puts the screen-space state back afterwards. Matrices are System.Numerics ones
-/// (row vectors); their memory layout is the column-major array GL expects, so they are handed
-/// over as they are. Rectangles are window pixels with the origin at the top-left, as the
-/// engine's cameras give them; GL counts from the bottom.
+/// target (the window, or a render texture between <see cref="BeginTexture"/> and
+/// <see cref="EndTexture"/>), and puts the screen-space state back afterwards. Matrices are
+/// System.Numerics ones (row vectors); their memory layout is the column-major array GL expects,
+/// so they are handed over as they are. Rectangles are target pixels with the origin at the
+/// top-left, as the engine's cameras give them; GL counts from the bottom.
 /// </summary>
 public static unsafe class GlView
 {
@@ -18,6 +19,32 @@ public static unsafe class GlView
         0, 1, 0, 0,
         0, 0, 2, 0,
         0, 0, -1, 1);
+
+    // The render texture being drawn into, or none for the window.
+    private static RlRenderTexture? s_texture;
+
+    /// <summary>Points the following drawing at <paramref name="texture"/> until <see cref="EndTexture"/>.</summary>
+    public static void BeginTexture(RlRenderTexture texture)
+    {
+        Rl.BeginTextureMode(texture);
+        s_texture = texture;
+    }
+
+    /// <summary>Back to drawing into the window.</summary>
+    public static void EndTexture()
+    {
+        if (s_texture == null)
+            return;
+        Rl.EndTextureMode();
+        s_texture = null;
+    }
+
+    /// <summary>True while drawing into the render texture whose picture is <paramref name="picture"/>.</summary>
+    public static bool IsDrawingInto(RlTexture picture) => s_texture is { } t && t.Texture.Id == picture.Id;
+
+    private static int TargetWidth => s_texture?.Texture.Width ?? Rl.GetRenderWidth();
+
+    private static int TargetHeight => s_texture?.Texture.Height ?? Rl.GetRenderHeight();
 
     /// <summary>Clears colour and depth inside <paramref name="pixels"/>.</summary>
     public static void ClearColorAndDepth(Rect pixels, RlColor color)
@@ -75,7 +102,7 @@ public static unsafe class GlView
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        Rlgl.Viewport(0, 0, TargetWidth, TargetHeight);
     }
 
     private static void Scissor(Rect pixels)
@@ -90,7 +117,7 @@ public static unsafe class GlView
         var x = (int)MathF.Round(pixels.X);
         var width = (int)MathF.Round(pixels.Width);
         var height = (int)MathF.Round(pixels.Height);
-        var y = Rl.GetRenderHeight() - (int)MathF.Round(pixels.Y) - height;
+        var y = TargetHeight - (int)MathF.Round(pixels.Y) - height;
         return (x, y, width, height);
     }
 }

@@ -3,23 +3,22 @@ using Engine.Raylib.Text;
 namespace Engine.Raylib.Drawing;
 
 /// <summary>
-/// Draws one frame of what the engine describes: every active camera that draws to the screen,
-/// lowest depth first, each clearing its viewport as its flags say, then the shapes and the texts
-/// on the layers it sees. Call between BeginDrawing and EndDrawing, after the engine's frame.
+/// Draws one frame of what the engine describes. Cameras that draw into a render texture go
+/// first (lowest depth first), so that every camera and the UI drawing to the screen afterwards
+/// can show their pictures in the same frame; then the cameras that draw to the screen. Each
+/// camera clears its viewport as its flags say, then draws the opaque shapes on the layers it
+/// sees, then the see-through ones farthest first, then the texts by sorting order. Call between
+/// BeginDrawing and EndDrawing, after the engine's frame.
 /// </summary>
-/// <remarks>
-/// Cameras that draw into a render texture are left out here; off-screen targets come with the
-/// full renderer. Texts are drawn over the camera's shapes, in sorting order.
-/// </remarks>
 public sealed class SceneRenderer
 {
     private static readonly RlColor s_uncovered = new(0, 0, 0, 255);
-    private static readonly Comparison<TextRenderer> s_bySortingOrder = (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
 
     private readonly FontCache m_fonts;
     private readonly WorldTextDrawer m_texts;
     private readonly List<Camera> m_cameras = new();
-    private readonly List<TextRenderer> m_cameraTexts = new();
+    private readonly CameraDrawList m_list = new();
+    private readonly LightSelection m_lights = new();
 
     public SceneRenderer(FontCache fonts)
     {
@@ -29,6 +28,7 @@ public sealed class SceneRenderer
 
     public void Draw()
     {
+        RenderTextureCache.Sweep();
         var renderers = RenderRegistry.Renderers;
         // Every text is announced before any is drawn, so new characters cost one atlas rebuild per frame at most.
         for (var i = 0; i < renderers.Count; i++)
@@ -38,13 +38,33 @@ public sealed class SceneRenderer
 
         // What no camera covers stays black rather than showing the previous frame.
         Rl.ClearBackground(s_uncovered);
-        RenderRegistry.GetCamerasByDepth(m_cameras);
+        RenderRegistry.GetCamerasToDraw(m_cameras);
+        for (var i = 0; i < m_cameras.Count; i++)
+            if (m_cameras[i].TargetTexture is { } texture)
+                DrawIntoTexture(m_cameras[i], texture);
         for (var i = 0; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture == null)
-                DrawCamera(m_cameras[i], renderers);
+                DrawCamera(m_cameras[i]);
     }
 
-    private void DrawCamera(Camera camera, IReadOnlyList<Renderer> renderers)
+    /// <summary>Frees what the drawing holds on the GPU; before the window closes.</summary>
+    public static void ReleaseGpu()
+    {
+        RenderTextureCache.ReleaseAll();
+        ShapeMeshes.ReleaseGpu();
+        SurfaceShader.Release();
+    }
+
+    private void DrawIntoTexture(Camera camera, RenderTexture texture)
+    {
+        if (!RenderTextureCache.TryBeginTarget(texture, out var target))
+            return;
+        GlView.BeginTexture(target);
+        DrawCamera(camera);
+        GlView.EndTexture();
+    }
+
+    private void DrawCamera(Camera camera)
     {
         var pixels = camera.PixelRect;
         switch (camera.ClearFlags)
@@ -57,57 +77,38 @@ public sealed class SceneRenderer
                 break;
         }
 
+        m_list.Build(camera, RenderRegistry.Renderers);
         GlView.Begin(pixels, camera.ViewMatrix, camera.ProjectionMatrix);
-        m_cameraTexts.Clear();
-        for (var i = 0; i < renderers.Count; i++)
+        SurfaceShader.SetEye(camera);
+        DrawShapes(m_list.Opaque);
+        if (m_list.Transparent.Count > 0)
         {
-            var renderer = renderers[i];
-            if (!camera.DrawsLayer(renderer.Owner.Layer))
-                continue;
-            if (renderer is ShapeRenderer shape)
-            {
-                var mesh = ShapePlacement.Resolve(shape, out var meshToWorld);
-                ShapeDrawer.Draw(mesh, meshToWorld, shape.SharedMaterial.Color.ToRl());
-            }
-            else if (renderer is TextRenderer text)
-            {
-                m_cameraTexts.Add(text);
-            }
+            // See-through shapes are blended over what is behind them and hide nothing themselves.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawShapes(m_list.Transparent);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         GlView.End();
 
-        if (m_cameraTexts.Count == 0)
+        var texts = m_list.Texts;
+        if (texts.Count == 0)
             return;
-        // List.Sort is not stable; equal orders keep creation order only if nothing moves them.
-        if (NeedsSorting(m_cameraTexts))
-            InsertionSort(m_cameraTexts);
         Rl.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
-        for (var i = 0; i < m_cameraTexts.Count; i++)
-            m_texts.Draw(camera, m_cameraTexts[i]);
+        for (var i = 0; i < texts.Count; i++)
+            m_texts.Draw(camera, (TextRenderer)texts[i].Renderer);
         Rl.EndScissorMode();
     }
 
-    private static bool NeedsSorting(List<TextRenderer> texts)
+    private void DrawShapes(IReadOnlyList<DrawItem> items)
     {
-        for (var i = 1; i < texts.Count; i++)
-            if (s_bySortingOrder(texts[i - 1], texts[i]) > 0)
-                return true;
-        return false;
-    }
-
-    // Stable, and the lists are short and nearly sorted.
-    private static void InsertionSort(List<TextRenderer> texts)
-    {
-        for (var i = 1; i < texts.Count; i++)
+        var lights = RenderRegistry.Lights;
+        for (var i = 0; i < items.Count; i++)
         {
-            var item = texts[i];
-            var j = i - 1;
-            while (j >= 0 && s_bySortingOrder(texts[j], item) > 0)
-            {
-                texts[j + 1] = texts[j];
-                j--;
-            }
-            texts[j + 1] = item;
+            var item = items[i];
+            m_lights.Select(lights, item.Renderer.Owner.Layer, item.Position);
+            ShapeDrawer.Draw((ShapeRenderer)item.Renderer, item.Look, m_lights);
         }
     }
 }

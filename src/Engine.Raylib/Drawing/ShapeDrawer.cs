@@ -3,41 +3,57 @@ using System.Numerics;
 namespace Engine.Raylib.Drawing;
 
 /// <summary>
-/// Draws shape meshes in world space with one fixed light, shaded on the CPU: the default GL
-/// pipeline draws flat colours, and a box in a single flat colour does not read as a box.
-/// Call between <see cref="GlView.Begin"/> and <see cref="GlView.End"/>.
+/// Draws shape meshes in world space through the surface shader: lit per pixel by the lights
+/// chosen for the renderer (or the fixed default light), with the material's rim, dissolve,
+/// freeze tint, emission and texture. Call between <see cref="GlView.Begin"/> and
+/// <see cref="GlView.End"/>, after <see cref="SurfaceShader.SetEye"/> for the camera.
 /// </summary>
 public static class ShapeDrawer
 {
-    // From above, to the left and in front of the usual side-view camera.
-    private static readonly Vector3 s_towardLight = Vector3.Normalize(new Vector3(-0.4f, 0.85f, -0.5f));
-    private const float Ambient = 0.5f;
-    private const float Diffuse = 0.5f;
+    private static readonly Vector4 s_wholeTexture = new(1, 1, 0, 0);
+    private static readonly LightSelection s_defaultLight = DefaultLight();
 
+    /// <summary>A plain surface of one colour under the default light.</summary>
     public static void Draw(ShapeMesh mesh, in Matrix4x4 localToWorld, RlColor color)
     {
-        // Normals go through the inverse transpose so that stretched shapes keep correct shading.
-        if (!Matrix4x4.Invert(localToWorld, out var inverse))
-            return; // a zero scale leaves nothing to see
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-
-        var positions = mesh.Positions;
-        var normals = mesh.Normals;
-        Rlgl.CheckRenderBatchLimit(positions.Length);
-        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
-        for (var i = 0; i < positions.Length; i++)
-        {
-            var p = Vector3.Transform(positions[i], localToWorld);
-            var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix));
-            var facing = Vector3.Dot(n, s_towardLight);
-            if (mesh.TwoSided)
-                facing = MathF.Abs(facing);
-            var light = Ambient + Diffuse * MathF.Max(facing, 0);
-            Rlgl.Color4ub(Shade(color.R, light), Shade(color.G, light), Shade(color.B, light), color.A);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
-        Rlgl.End();
+        var look = SurfaceShader.Plain with { BaseColor = Color.FromBytes(color.R, color.G, color.B, color.A) };
+        SurfaceShader.SetLights(s_defaultLight);
+        SurfaceShader.SetSurface(look, null, s_wholeTexture, mesh.TwoSided, cullBack: false);
+        Submit(mesh, localToWorld);
     }
 
-    private static byte Shade(byte channel, float light) => (byte)Math.Clamp((int)(channel * light + 0.5f), 0, 255);
+    /// <summary>One shape renderer with its material's look, lit by <paramref name="lights"/>.</summary>
+    public static void Draw(ShapeRenderer shape, in MaterialLook look, LightSelection lights)
+    {
+        var mesh = ShapePlacement.Resolve(shape, out var meshToWorld);
+        var material = shape.SharedMaterial;
+        RlTexture? texture = null;
+        var main = material.MainTexture;
+        // A camera's own picture cannot be read while it is being drawn into.
+        if (main != null && RenderTextureCache.TryGet(main, out var picture) && !GlView.IsDrawingInto(picture))
+            texture = picture;
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+
+        SurfaceShader.SetLights(lights);
+        // A see-through closed shape shows only its near side, or its far side would blend in too.
+        SurfaceShader.SetSurface(look, texture, new Vector4(scale, offset.X, offset.Y), mesh.TwoSided, cullBack: look.IsTransparent && !mesh.TwoSided);
+        Submit(mesh, meshToWorld);
+    }
+
+    private static void Submit(ShapeMesh mesh, in Matrix4x4 meshToWorld)
+    {
+        // A zero scale leaves nothing to see (and no normal matrix to shade with).
+        if (MathF.Abs(meshToWorld.GetDeterminant()) < 1e-12f)
+            return;
+        // The native layer's matrices are the transpose of System.Numerics' (column vectors).
+        Rl.DrawMesh(mesh.Gpu, SurfaceShader.Material, Matrix4x4.Transpose(meshToWorld));
+    }
+
+    private static LightSelection DefaultLight()
+    {
+        var selection = new LightSelection();
+        selection.Select(Array.Empty<Light>(), 0, Vector3.Zero);
+        return selection;
+    }
 }

@@ -3,17 +3,28 @@ using System.Numerics;
 namespace Engine.Raylib.Drawing;
 
 /// <summary>
-/// A triangle list in an object's local space, with a normal per vertex for the shading.
-/// Flat shapes (quads, planes) are seen from both sides, so they are lit from both sides.
+/// A triangle list in an object's local space, with a normal and a texture coordinate per vertex
+/// (V grows upward, the way a camera's render texture is stored). Flat shapes (quads, planes)
+/// are seen from both sides, so they are lit from both sides. The GPU copy is made the first
+/// time it is drawn and kept until <see cref="ReleaseGpu"/>.
 /// </summary>
 public sealed class ShapeMesh
 {
+    private RlMesh m_gpu;
+    private bool m_uploaded;
+
     public ShapeMesh(Vector3[] positions, Vector3[] normals, bool twoSided)
+        : this(positions, normals, new Vector2[positions.Length], twoSided)
     {
-        if (positions.Length != normals.Length || positions.Length % 3 != 0)
-            throw new ArgumentException("a triangle list needs one normal per vertex and three vertices per triangle");
+    }
+
+    public ShapeMesh(Vector3[] positions, Vector3[] normals, Vector2[] texCoords, bool twoSided)
+    {
+        if (positions.Length != normals.Length || positions.Length != texCoords.Length || positions.Length % 3 != 0)
+            throw new ArgumentException("a triangle list needs one normal and one texture coordinate per vertex and three vertices per triangle");
         Positions = positions;
         Normals = normals;
+        TexCoords = texCoords;
         TwoSided = twoSided;
     }
 
@@ -21,7 +32,44 @@ public sealed class ShapeMesh
 
     public Vector3[] Normals { get; }
 
+    public Vector2[] TexCoords { get; }
+
     public bool TwoSided { get; }
 
     public int VertexCount => Positions.Length;
+
+    /// <summary>The mesh on the GPU, uploaded on first use. Call on the window thread, with the window open.</summary>
+    public RlMesh Gpu
+    {
+        get
+        {
+            if (!m_uploaded)
+                Upload();
+            return m_gpu;
+        }
+    }
+
+    /// <summary>Frees the GPU copy (it is made again if the mesh is drawn later).</summary>
+    public void ReleaseGpu()
+    {
+        if (!m_uploaded)
+            return;
+        m_uploaded = false;
+        Rl.UnloadMesh(m_gpu);
+        m_gpu = default;
+    }
+
+    private void Upload()
+    {
+        var mesh = new RlMesh(Positions.Length, Positions.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        TexCoords.CopyTo(mesh.TexCoordsAs<Vector2>());
+        Rl.UploadMesh(ref mesh, false);
+        m_gpu = mesh;
+        m_uploaded = true;
+    }
 }

@@ -5,6 +5,7 @@ namespace Engine.Raylib.Drawing;
 /// <summary>
 /// Builds the primitive shapes once, each fitting a unit box centred on the origin (so an object's
 /// size is a plain scale), except the capsule, whose round ends must stay round at any length.
+/// Every shape has one mesh, uploaded to the GPU once and drawn for every renderer of its kind.
 /// </summary>
 public static class ShapeMeshes
 {
@@ -33,8 +34,25 @@ public static class ShapeMeshes
         if (s_capsules.TryGetValue((radius, height), out var cached))
             return cached;
         if (s_capsules.Count >= MaxCachedCapsules)
+        {
+            foreach (var capsule in s_capsules.Values)
+                capsule.ReleaseGpu();
             s_capsules.Clear();
+        }
         return s_capsules[(radius, height)] = BuildCapsule(radius, height);
+    }
+
+    /// <summary>Frees every GPU copy; call before the window closes (the meshes upload again if drawn in a new window).</summary>
+    public static void ReleaseGpu()
+    {
+        Box.ReleaseGpu();
+        Sphere.ReleaseGpu();
+        Cylinder.ReleaseGpu();
+        Quad.ReleaseGpu();
+        Plane.ReleaseGpu();
+        foreach (var capsule in s_capsules.Values)
+            capsule.ReleaseGpu();
+        s_capsules.Clear();
     }
 
     private static ShapeMesh BuildCapsule(float radius, float height)
@@ -43,14 +61,16 @@ public static class ShapeMeshes
         var half = MathF.Max(height * 0.5f - radius, 0);
         // Rings from the top pole down: the upper hemisphere raised by half the straight part, the
         // lower one lowered by it; the two equator rings, one of each, bound the straight wall.
-        var rings = new List<(Vector3 P, Vector3 N)[]>();
+        var rings = new List<Ring>();
+        var total = 2 * half + MathF.PI * radius; // the length of a meridian, for V
         for (var ring = 0; ring <= Rings; ring++)
         {
             var theta = MathF.PI * ring / Rings;
+            var arc = theta * radius;
             if (ring <= Rings / 2)
-                rings.Add(RingPoints(theta, radius, half));
+                rings.Add(RingPoints(theta, radius, half, 1 - arc / total));
             if (ring >= Rings / 2)
-                rings.Add(RingPoints(theta, radius, -half));
+                rings.Add(RingPoints(theta, radius, -half, 1 - (arc + 2 * half) / total));
         }
         var builder = new Builder();
         for (var r = 0; r + 1 < rings.Count; r++)
@@ -58,17 +78,19 @@ public static class ShapeMeshes
         return builder.Build(twoSided: false);
     }
 
-    // A ring of a sphere at polar angle theta (0 at the top pole), raised by yOffset.
-    private static (Vector3 P, Vector3 N)[] RingPoints(float theta, float radius, float yOffset)
+    // A ring of a sphere at polar angle theta (0 at the top pole), raised by yOffset, at texture height v.
+    private static Ring RingPoints(float theta, float radius, float yOffset, float v)
     {
-        var points = new (Vector3 P, Vector3 N)[Segments + 1];
+        var points = new Ring(Segments + 1);
         var y = MathF.Cos(theta);
         var r = MathF.Sin(theta);
         for (var i = 0; i <= Segments; i++)
         {
             var phi = 2 * MathF.PI * i / Segments;
             var n = new Vector3(r * MathF.Cos(phi), y, r * MathF.Sin(phi));
-            points[i] = (n * radius + new Vector3(0, yOffset, 0), n);
+            points.P[i] = n * radius + new Vector3(0, yOffset, 0);
+            points.N[i] = n;
+            points.Uv[i] = new Vector2((float)i / Segments, v);
         }
         return points;
     }
@@ -93,7 +115,9 @@ public static class ShapeMeshes
     {
         var builder = new Builder();
         for (var ring = 0; ring < Rings; ring++)
-            builder.Band(RingPoints(MathF.PI * ring / Rings, 0.5f, 0), RingPoints(MathF.PI * (ring + 1) / Rings, 0.5f, 0));
+            builder.Band(
+                RingPoints(MathF.PI * ring / Rings, 0.5f, 0, 1 - (float)ring / Rings),
+                RingPoints(MathF.PI * (ring + 1) / Rings, 0.5f, 0, 1 - (float)(ring + 1) / Rings));
         return builder.Build(twoSided: false);
     }
 
@@ -109,13 +133,17 @@ public static class ShapeMeshes
             var top = new Vector3(0, 0.5f, 0);
             var p0 = d0 * 0.5f;
             var p1 = d1 * 0.5f;
-            builder.Triangle(p0 - top, p1 - top, p1 + top, d0, d1, d1);
-            builder.Triangle(p0 - top, p1 + top, p0 + top, d0, d1, d0);
-            builder.Triangle(top, p1 + top, p0 + top, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
-            builder.Triangle(-top, p0 - top, p1 - top, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY);
+            float u0 = (float)i / Segments, u1 = (float)(i + 1) / Segments;
+            builder.Triangle(p0 - top, p1 - top, p1 + top, d0, d1, d1, new(u0, 0), new(u1, 0), new(u1, 1));
+            builder.Triangle(p0 - top, p1 + top, p0 + top, d0, d1, d0, new(u0, 0), new(u1, 1), new(u0, 1));
+            // The caps take the texture as seen from above, across their disc.
+            builder.Triangle(top, p1 + top, p0 + top, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Disc(Vector3.Zero), Disc(p1), Disc(p0));
+            builder.Triangle(-top, p0 - top, p1 - top, -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY, Disc(Vector3.Zero), Disc(p0), Disc(p1));
         }
         return builder.Build(twoSided: false);
     }
+
+    private static Vector2 Disc(Vector3 p) => new(p.X + 0.5f, p.Z + 0.5f);
 
     private static ShapeMesh BuildFlat(Vector3 u, Vector3 v, Vector3 normal)
     {
@@ -126,12 +154,30 @@ public static class ShapeMeshes
         return builder.Build(twoSided: true);
     }
 
+    // Points, normals and texture coordinates of one ring of a round shape.
+    private sealed class Ring
+    {
+        public Ring(int count)
+        {
+            P = new Vector3[count];
+            N = new Vector3[count];
+            Uv = new Vector2[count];
+        }
+
+        public Vector3[] P { get; }
+
+        public Vector3[] N { get; }
+
+        public Vector2[] Uv { get; }
+    }
+
     private sealed class Builder
     {
         private readonly List<Vector3> m_positions = new();
         private readonly List<Vector3> m_normals = new();
+        private readonly List<Vector2> m_texCoords = new();
 
-        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ta, Vector2 tb, Vector2 tc)
         {
             m_positions.Add(a);
             m_positions.Add(b);
@@ -139,24 +185,28 @@ public static class ShapeMeshes
             m_normals.Add(na);
             m_normals.Add(nb);
             m_normals.Add(nc);
+            m_texCoords.Add(ta);
+            m_texCoords.Add(tb);
+            m_texCoords.Add(tc);
         }
 
+        // Corners in order around the face, the texture's (0, 0) at a and (1, 1) at c.
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
         {
-            Triangle(a, b, c, normal, normal, normal);
-            Triangle(a, c, d, normal, normal, normal);
+            Triangle(a, b, c, normal, normal, normal, new(0, 0), new(1, 0), new(1, 1));
+            Triangle(a, c, d, normal, normal, normal, new(0, 0), new(1, 1), new(0, 1));
         }
 
         // Joins two rings of points (around Y) with quads.
-        public void Band((Vector3 P, Vector3 N)[] upper, (Vector3 P, Vector3 N)[] lower)
+        public void Band(Ring upper, Ring lower)
         {
-            for (var i = 0; i + 1 < upper.Length; i++)
+            for (var i = 0; i + 1 < upper.P.Length; i++)
             {
-                Triangle(upper[i].P, upper[i + 1].P, lower[i + 1].P, upper[i].N, upper[i + 1].N, lower[i + 1].N);
-                Triangle(upper[i].P, lower[i + 1].P, lower[i].P, upper[i].N, lower[i + 1].N, lower[i].N);
+                Triangle(upper.P[i], upper.P[i + 1], lower.P[i + 1], upper.N[i], upper.N[i + 1], lower.N[i + 1], upper.Uv[i], upper.Uv[i + 1], lower.Uv[i + 1]);
+                Triangle(upper.P[i], lower.P[i + 1], lower.P[i], upper.N[i], lower.N[i + 1], lower.N[i], upper.Uv[i], lower.Uv[i + 1], lower.Uv[i]);
             }
         }
 
-        public ShapeMesh Build(bool twoSided) => new(m_positions.ToArray(), m_normals.ToArray(), twoSided);
+        public ShapeMesh Build(bool twoSided) => new(m_positions.ToArray(), m_normals.ToArray(), m_texCoords.ToArray(), twoSided);
     }
 }

@@ -1,9 +1,11 @@
 namespace Engine;
 
 /// <summary>
-/// Makes the animation content files loadable through <see cref="Resources"/>: clips
-/// (.clip.json), controllers (.controller.json), override sets (.overrides.json) and curve sets
-/// (.curves.json). Idempotent; the animation components call it themselves before they load.
+/// Makes the animation content usable from data: clips (.clip.json), controllers
+/// (.controller.json), override sets (.overrides.json) and curve sets (.curves.json) loadable
+/// through <see cref="Resources"/>, and <see cref="StateAnimator"/> and <see cref="ClipPlayer"/>
+/// nameable in templates and scenes. Idempotent; the animation components call it themselves
+/// before they load, and a host calls it at start so that every load can find these kinds.
 /// </summary>
 public static class AnimationAssets
 {
@@ -18,5 +20,7 @@ public static class AnimationAssets
         Resources.RegisterLoader(CurveSet.FileExtension, CurveSet.LoadFile);
         Resources.RegisterLoader(AnimGraph.FileExtension, AnimGraph.LoadFile);
         Resources.RegisterLoader(ClipOverrideSet.FileExtension, ClipOverrideSet.LoadFile);
+        ComponentRegistry.Register<StateAnimator>();
+        ComponentRegistry.Register<ClipPlayer>();
     }
 }

@@ -126,8 +126,7 @@ public sealed partial class SoundSource : Component
         m_startAt = 0f;
         m_main = StartVoice(clip, start, 1f, m_loop);
         m_state = EState.Playing;
-        m_shotsPaused = false;
-        ResumeShots();
+        ResumeShots(); // one-shots held by a pause go on with the new play
     }
 
     /// <summary>
@@ -156,6 +155,8 @@ public sealed partial class SoundSource : Component
         for (int i = 0; i < m_shots.Count; i++)
             EndVoice(m_shots[i]);
         m_shots.Clear();
+        m_state = EState.Stopped;
+        m_shotsPaused = false;
         m_startAt = 0f;
         UpdateSounding();
     }

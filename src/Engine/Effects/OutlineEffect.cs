@@ -31,7 +31,7 @@ public sealed class OutlineEffect : Component
     }
 
     /// <summary>How far the shell stands out from the shape, in world units.</summary>
-    public float Width { get; set; } = 0.04f;
+    public float Width { get; set; } = 0.05f;
 
     /// <summary>The enabled outline on <paramref name="renderer"/>'s object, or null.</summary>
     public static OutlineEffect? For(Renderer renderer)

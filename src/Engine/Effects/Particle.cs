@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// One live particle as <see cref="ParticleEmitter.GetParticles"/> reports it: where it is (world
+/// One live particle as <see cref="ParticleEmitter.CopyParticles"/> reports it: where it is (world
 /// space, or the emitter's local space for a local emitter), how it moves, its colour and size at
 /// its present age, and a random seed that stays the same for its whole life (callers tell
 /// particles apart by it).

@@ -52,7 +52,7 @@ public sealed partial class ParticleEmitter
     /// Runs the emitter <paramref name="seconds"/> forward (the late step does this each frame,
     /// with its scaled time and speed): particles age, move and die, then the cycle emits.
     /// </summary>
-    public void Simulate(float seconds)
+    public void Advance(float seconds)
     {
         if (m_paused || !(seconds > 0f))
             return;

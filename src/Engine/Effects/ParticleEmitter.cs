@@ -162,7 +162,7 @@ public sealed partial class ParticleEmitter : Renderer
     public void Clear() => m_count = 0;
 
     /// <summary>Copies up to <paramref name="into"/>.Length live particles, with their present colour and size; returns how many.</summary>
-    public int GetParticles(Span<Particle> into)
+    public int CopyParticles(Span<Particle> into)
     {
         int n = Math.Min(into.Length, m_count);
         for (int i = 0; i < n; i++)
@@ -187,6 +187,6 @@ public sealed partial class ParticleEmitter : Renderer
         if (m_startedFrame == Engine.Time.FrameCount)
             return;
         float dt = UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
-        Simulate(dt * m_simulationSpeed);
+        Advance(dt * m_simulationSpeed);
     }
 }

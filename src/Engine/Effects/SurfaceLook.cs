@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// How a material asks its surface to be drawn: the base colour (main colour times any tint, its
-/// alpha lowered by opacity and dissolve), the rim glow and the freeze tint. The window host
+/// alpha lowered by opacity, dissolve and a glow's strength), the rim glow and the freeze tint. The window host
 /// shades each vertex with <see cref="Shade"/>; keeping the rules here lets them be tested
 /// without a window.
 /// </summary>
@@ -26,6 +26,9 @@ public readonly record struct SurfaceLook(Color BaseColor, Color RimColor, float
         float opacity = MathX.Clamp01(material.GetFloat(SurfaceProperties.Opacity));
         float dissolve = MathX.Clamp01(Math.Max(material.GetFloat(SurfaceProperties.ImpactPower), material.GetFloat(SurfaceProperties.DissolveLevel)));
         float alpha = MathX.Clamp01(color.A) * (1f - opacity) * (1f - dissolve);
+        // A glow fades in and out by its strength rather than being switched.
+        if (material.HasProperty(SurfaceProperties.Strength))
+            alpha *= MathX.Clamp01(material.GetFloat(SurfaceProperties.Strength) / SurfaceProperties.FullStrength);
 
         Color rim = material.HasProperty(SurfaceProperties.RimColor) ? material.GetColor(SurfaceProperties.RimColor) : Color.Clear;
         float rimScale = Math.Clamp(material.GetFloat(SurfaceProperties.RimScale), 0f, 8f);

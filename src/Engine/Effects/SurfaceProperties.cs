@@ -26,4 +26,10 @@ public static class SurfaceProperties
 
     /// <summary>Colour multiplied into effect surfaces (rings, glows).</summary>
     public const string TintColor = "_TintColor";
+
+    /// <summary>Strength of a glow effect, 0 (dark) to <see cref="FullStrength"/> (fully lit).</summary>
+    public const string Strength = "_Strength";
+
+    /// <summary>The glow strength at which an effect shows at its full alpha.</summary>
+    public const float FullStrength = 3.5f;
 }

@@ -70,7 +70,7 @@ public sealed class CharacterMover : Collider3D
             return EMoveContacts.None;
         ColliderWorld world = World;
         Transform t = Transform;
-        Refresh();
+        world.Sync();
         var filter = new QueryFilter(world.LayerCollisions.MaskOf(Owner.Layer), triggers: false, Owner);
 
         Vector3 push = SweepMover.Depenetrate(world, m_shape, filter);

@@ -10,12 +10,13 @@ namespace Engine;
 /// world transform.
 /// </summary>
 /// <remarks>
-/// There is no notice when a transform moves, so every query first brings the world's shapes
-/// up to date: a collider compares its object's world matrix with the one it last built from
-/// and rebuilds only on a difference. Data fields are copied with the object; the fields marked
-/// transient are this instance's place in the world.
+/// A collider in its world watches its object's transform: the clean-to-dirty change of the
+/// world placement puts it in the world's set of moved colliders, and the next query rebuilds
+/// only those. Out of the world (disabled) it watches nothing and compares the object's world
+/// matrix with the one it last built from instead. Data fields are copied with the object; the
+/// fields marked transient are this instance's place in the world.
 /// </remarks>
-public abstract class ColliderComponent : Component
+public abstract class ColliderComponent : Component, ITransformWatcher
 {
     private bool m_isTrigger;
 
@@ -23,6 +24,7 @@ public abstract class ColliderComponent : Component
     [Transient] internal int m_memberIndex;
     [Transient] internal long m_joinOrder;
     [Transient] internal bool m_shapeDirty = true;
+    [Transient] internal bool m_movedQueued;
     [Transient] internal Matrix4x4 m_builtFrom;
     [Transient] internal ConvexShape m_shape;
     [Transient] internal Vector3 m_boundsMin;
@@ -33,6 +35,7 @@ public abstract class ColliderComponent : Component
     [Transient] internal CellRange m_cells;
     [Transient] internal bool m_oversize;
     [Transient] internal int m_queryStamp;
+    [Transient] private Transform? m_transform;
 
     private protected ColliderComponent()
     {
@@ -86,17 +89,26 @@ public abstract class ColliderComponent : Component
     /// <summary>Rebuilds the shape if the object moved or the shape changed; true when it was rebuilt.</summary>
     internal bool Refresh()
     {
-        if (OwnerOrNull == null)
+        Transform? t = m_transform ??= OwnerOrNull?.Transform;
+        if (t == null)
             return false;
-        Transform t = Transform;
-        Matrix4x4 pose = t.LocalToWorld;
-        if (!m_shapeDirty && pose == m_builtFrom)
+        // In the world a move is announced (the shape is marked dirty); out of it, look.
+        if (!m_shapeDirty && (m_inWorld || t.LocalToWorld == m_builtFrom))
             return false;
-        m_builtFrom = pose;
+        m_builtFrom = t.LocalToWorld;
         m_shapeDirty = false;
         m_shape = BuildShape(t);
         m_shape.GetBounds(out m_boundsMin, out m_boundsMax);
         return true;
+    }
+
+    void ITransformWatcher.OnPlacementStale()
+    {
+        m_shapeDirty = true;
+        if (m_movedQueued || !m_inWorld)
+            return;
+        m_movedQueued = true;
+        World.NoteMoved(this);
     }
 
     private protected override void OnEnabledInternal() => World.Register(this);

@@ -145,7 +145,7 @@ public sealed class PhysicsBody : Component
         if (collider == null)
             return motion;
         ColliderWorld world = Physics3D.World;
-        collider.Refresh();
+        world.Sync();
         var filter = new QueryFilter(world.LayerCollisions.MaskOf(Owner.Layer), triggers: false, Owner);
         Span<Vector3> normals = stackalloc Vector3[MaxSlides];
         Vector3 moved = SweepMover.Move(world, collider.m_shape, FreezeMotion(motion), filter, Skin, MaxSlides, normals, out int count);

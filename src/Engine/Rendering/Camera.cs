@@ -49,6 +49,17 @@ public sealed class Camera : Component
             into.Add(cameras[i]);
     }
 
+    /// <summary>
+    /// Asks the window host to draw this camera once in the coming drawing of the frame, even
+    /// while it is disabled: a preview drawn by hand each frame. Asking again in the same frame
+    /// draws it once; a destroyed camera is not drawn.
+    /// </summary>
+    public void Render()
+    {
+        if (!IsDestroyed)
+            RenderRegistry.RequestRender(this);
+    }
+
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The pixel rectangle of the viewport on the target.</summary>

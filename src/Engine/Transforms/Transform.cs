@@ -10,7 +10,8 @@ namespace Engine;
 /// The world matrix is cached and recomputed on demand: changing a local value marks this
 /// transform and everything below it dirty (stopping at a subtree that is already dirty, since
 /// a dirty transform's descendants are always dirty too: a child's world is computed only after
-/// its parent's).
+/// its parent's). That clean-to-dirty change is also when watchers of the world placement
+/// (<see cref="ITransformWatcher"/>, the physics colliders) are told.
 /// </remarks>
 public sealed partial class Transform
 {
@@ -240,6 +241,8 @@ public sealed partial class Transform
         if (m_dirty)
             return;
         m_dirty = true;
+        if (m_watcherCount != 0)
+            TellWatchers();
         List<Transform> children = m_children;
         for (int i = 0; i < children.Count; i++)
             children[i].MarkDirty();

@@ -73,6 +73,7 @@ public sealed class AnimationCurveTests
     [InlineData("[[0, 0], [2, 4]]", 0.5f, 1f)]
     [InlineData("""{"keys": [{"time": 0, "value": 0}, {"time": 1, "value": 1, "in": "linear"}], "wrap": "loop"}""", 1.5f, 0.5f)]
     [InlineData("""{"keys": [[0, 3, 0, "step"], [1, 9]]}""", 0.5f, 3f)]
+    [InlineData("""{"keys": [{"time": 0, "value": 0, "inTangent": 0, "outTangent": 2}, {"time": 1, "value": 1, "inTangent": 0, "outTangent": 0}]}""", 0.5f, 0.75f)]
     public void Curves_read_from_every_json_form(string json, float time, float expected)
     {
         AnimationCurve curve = JsonSerializer.Deserialize<AnimationCurve>(json)!;

@@ -51,10 +51,7 @@ public sealed class ClipFileTests : EngineTest
     public void A_broken_clip_file_is_refused_with_an_error_naming_the_file_and_the_fault(string text, string fault)
     {
         WriteContent("08@Animation/broken.clip.json", text);
-        Assert.Null(Resources.Load<AnimClip>("08@Animation/broken"));
-        (ELogLevel level, string message) = Assert.Single(LogLines.Lines, l => l.Level == ELogLevel.Error);
-        Assert.Contains("broken.clip.json", message);
-        Assert.Contains(fault, message);
+        RefusedFile.Check(LogLines, Resources.Load<AnimClip>("08@Animation/broken"), "broken.clip.json", fault);
     }
 
     [Fact]

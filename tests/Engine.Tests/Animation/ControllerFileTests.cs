@@ -27,6 +27,24 @@ public sealed class ControllerFileTests : EngineTest
     }
 
     [Fact]
+    public void A_template_names_the_animator_and_its_controller_path_and_every_copy_plays_on_its_own()
+    {
+        WriteContent("09@Animator/Rig.controller.json", AnimatorRig.Controller);
+        WriteContent("03@Prefabs/Unit.prefab.json", """
+            { "name": "Unit", "components": [ { "type": "StateAnimator", "fields": { "GraphPath": "09@Animator/Rig", "AutoStep": false, "Speed": 2 } } ] }
+            """);
+        Template template = Resources.Load<Template>("03@Prefabs/Unit")!;
+        StateAnimator a = template.Instantiate().GetComponent<StateAnimator>()!;
+        StateAnimator b = template.Instantiate().GetComponent<StateAnimator>()!;
+        Assert.Equal("Rig", a.Graph!.Name);
+        Assert.Same(a.Graph, b.Graph);
+        a.Play("Die");
+        a.Step(0.25f);
+        Assert.Equal(0.5f, a.GetCurrentStateInfo(0).NormalizedTime, 4);
+        Assert.Equal("Stay", b.Current());
+    }
+
+    [Fact]
     public void A_clip_path_that_names_nothing_is_an_error_and_the_state_plays_an_empty_clip_of_that_name()
     {
         WriteContent("c.controller.json", """{ "layers": [ { "name": "L", "states": [ { "name": "Stay", "clip": "08@Animation/Gone/stay" } ] } ] }""");
@@ -55,10 +73,7 @@ public sealed class ControllerFileTests : EngineTest
     public void A_broken_controller_file_is_refused_with_an_error_naming_the_file_and_the_fault(string text, string fault)
     {
         WriteContent("09@Animator/Broken.controller.json", text);
-        Assert.Null(Resources.Load<AnimGraph>("09@Animator/Broken"));
-        (ELogLevel _, string message) = Assert.Single(LogLines.Lines, l => l.Level == ELogLevel.Error);
-        Assert.Contains("Broken.controller.json", message);
-        Assert.Contains(fault, message);
+        RefusedFile.Check(LogLines, Resources.Load<AnimGraph>("09@Animator/Broken"), "Broken.controller.json", fault);
     }
 
     [Fact]

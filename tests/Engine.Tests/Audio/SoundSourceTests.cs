@@ -123,6 +123,30 @@ public sealed class SoundSourceTests : EngineTest
     }
 
     [Fact]
+    public void A_pause_holds_the_one_shots_too_until_a_play_or_a_stop_ends_it()
+    {
+        var device = new FakeAudioBackend();
+        SoundSystem.Install(device);
+        var source = NewSource(m_half);
+        source.PlayOnce(m_quarter);
+        source.Pause();
+        Host.StepFrames(4, Step8);
+        Assert.True(source.IsPaused);
+        Assert.True(Assert.Single(device.Voices).Value.Paused);
+
+        source.Play(); // the held one-shot goes on beside the new play
+        Assert.All(device.Voices.Values, v => Assert.False(v.Paused));
+        Host.StepFrames(2, Step8);
+        Assert.Single(device.Voices); // the quarter-second shot has ended, the main clip plays on
+
+        source.Pause();
+        source.Stop();
+        Assert.False(source.IsPaused);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(device.Voices);
+    }
+
+    [Fact]
     public void Volume_is_the_source_times_the_shot_times_the_master_and_any_mute_silences()
     {
         var device = new FakeAudioBackend();

@@ -46,7 +46,7 @@ public sealed class ParticleEmitterTests : EngineTest
         Host.StepFrames(1 + 16, Step8);
         Assert.Equal(4, emitter.ParticleCount);
         Span<Particle> live = stackalloc Particle[8];
-        int n = emitter.GetParticles(live);
+        int n = emitter.CopyParticles(live);
         foreach (Particle p in live[..n])
             Assert.InRange(p.Age, 0f, 0.5f);
     }
@@ -141,11 +141,11 @@ public sealed class ParticleEmitterTests : EngineTest
         emitter.Transform.Position = new Vector3(1, 0, 0);
         Host.Step(Step8); // born
         Span<Particle> first = stackalloc Particle[4];
-        emitter.GetParticles(first);
+        emitter.CopyParticles(first);
         Host.StepFrames(4, Step8); // half a second later
 
         Span<Particle> later = stackalloc Particle[4];
-        Assert.Equal(4, emitter.GetParticles(later));
+        Assert.Equal(4, emitter.CopyParticles(later));
         var seeds = new HashSet<uint>();
         foreach (Particle p in later)
         {
@@ -176,9 +176,9 @@ public sealed class ParticleEmitterTests : EngineTest
         world.Transform.Position = local.Transform.Position = new Vector3(5, 0, 0);
 
         Span<Particle> one = stackalloc Particle[1];
-        world.GetParticles(one);
+        world.CopyParticles(one);
         Assert.Equal(Vector3.Zero, world.WorldPosition(one[0]));
-        local.GetParticles(one);
+        local.CopyParticles(one);
         Assert.Equal(new Vector3(5, 0, 0), local.WorldPosition(one[0]));
     }
 
@@ -197,7 +197,7 @@ public sealed class ParticleEmitterTests : EngineTest
         Host.StepFrames(6, Step8);
         var pa = new Particle[8];
         var pb = new Particle[8];
-        Assert.Equal(a.GetParticles(pa), b.GetParticles(pb));
+        Assert.Equal(a.CopyParticles(pa), b.CopyParticles(pb));
         Assert.Equal(pa, pb);
     }
 }

@@ -9,6 +9,8 @@ public sealed class SurfaceLookTests : EngineTest
     [InlineData(SurfaceProperties.ImpactPower, 0.5f, 0.5f)]
     [InlineData(SurfaceProperties.DissolveLevel, 1f, 0f)]
     [InlineData(SurfaceProperties.DissolveLevel, -3f, 1f)] // clamped
+    [InlineData(SurfaceProperties.Strength, 1.75f, 0.5f)]
+    [InlineData(SurfaceProperties.Strength, 3.6f, 1f)]     // a step past full strength still shows full
     public void Opacity_and_dissolve_take_the_alpha_away(string? property, float value, float alpha)
     {
         var material = new Material("unit");

@@ -54,7 +54,7 @@ public sealed class ConvexDistanceTests
         Assert.True(Gjk.Overlaps(capsule, ConvexShape.Sphere(new Vector3(0.9f, 2.2f, 0), 0.5f)));
         Assert.False(Gjk.Overlaps(capsule, ConvexShape.Sphere(new Vector3(0.9f, 2.9f, 0), 0.5f)));
 
-        // A flat circle against a flat box corner: the corner (1, 1) is √2 − 1... from (1.5, 1.5).
+        // A flat circle centred off a flat box's corner: the corner (1, 1) lies √½ ≈ 0.707 from (1.5, 1.5).
         ConvexShape box = ConvexShape.FlatBox(Vector2.Zero, Vector2.One, 0f);
         Assert.True(Gjk.Overlaps(ConvexShape.Sphere(new Vector3(1.5f, 1.5f, 0), 0.75f), box));
         Assert.False(Gjk.Overlaps(ConvexShape.Sphere(new Vector3(1.5f, 1.5f, 0), 0.70f), box));

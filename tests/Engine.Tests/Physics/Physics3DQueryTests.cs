@@ -9,12 +9,13 @@ public sealed class Physics3DQueryTests : PhysicsTest
     private readonly Collider3D[] m_found = new Collider3D[8];
 
     // A floor (top at y 0) on "Ground", a pillar standing on it at x 4, a ball above the floor at x −3.
-    private void Stage()
+    private static SphereCollider3D Stage()
     {
         Box3D("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 4), Ground);
         Box3D("pillar", new Vector3(4, 2, 0), new Vector3(1, 4, 1));
         SphereCollider3D ball = Place<SphereCollider3D>("ball", new Vector3(-3, 3, 0), Actor);
         ball.Radius = 0.5f;
+        return ball;
     }
 
     [Fact]
@@ -51,7 +52,7 @@ public sealed class Physics3DQueryTests : PhysicsTest
         // A flat box (no depth), as a projectile tests the ground with, falling onto the floor.
         Assert.True(Physics3D.CastBox(new Vector3(-8, 5, 0), new Vector3(0.5f, 0.25f, 0), Quaternion.Identity, -Vector3.UnitY, out hit, 10f, 1 << Ground));
         Assert.Equal(4.75f, hit.Distance, 3);
-        // Turned 45° about z, its lowest corner reaches √(0.5² + 0.25²)·cos(45° − atan 0.5)… lower: it lands sooner.
+        // Turned 45° about z, its lowest corner hangs (0.5 + 0.25)·√½ below its centre.
         Assert.True(Physics3D.CastBox(new Vector3(-8, 5, 0), new Vector3(0.5f, 0.25f, 0), MathX.Euler(0, 0, 45), -Vector3.UnitY, out Hit3D turned, 10f, 1 << Ground));
         Assert.Equal(5f - (0.5f + 0.25f) * MathF.Sqrt(0.5f), turned.Distance, 3);
 
@@ -62,12 +63,11 @@ public sealed class Physics3DQueryTests : PhysicsTest
     [Fact]
     public void Overlaps_list_nearest_surfaces_first_and_follow_moves()
     {
-        Stage();
+        SphereCollider3D ball = Stage();
         int n = Physics3D.OverlapSphere(new Vector3(3.2f, 0.5f, 0), 1f, m_found);
         Assert.Equal(["pillar", "floor"], Names<Collider3D>(m_found.AsSpan(0, n)));
         Assert.True(Physics3D.CheckBox(new Vector3(-3, 3, 0), new Vector3(0.1f), Quaternion.Identity, 1 << Actor));
 
-        Collider3D ball = m_found[0] = Physics3D.CastRay(new Vector3(-3, 10, 0), -Vector3.UnitY, out Hit3D hit) ? hit.Collider : throw new Xunit.Sdk.XunitException("no ball");
         ball.Transform.Position = new Vector3(20, 3, 0);
         Assert.False(Physics3D.CheckSphere(new Vector3(-3, 3, 0), 0.1f, 1 << Actor));
         Assert.True(Physics3D.CheckSphere(new Vector3(20, 3.4f, 0), 0.1f, 1 << Actor));

@@ -36,13 +36,9 @@ public sealed class UIHitTestTests : UITest
     public void Clipping_sheets_cut_hits_off_at_their_rectangle_and_an_inner_sheet_inside_the_outer_one()
     {
         UIScreen screen = NewScreen();
-        UISheet outer = Add<UISheet>(screen, "Outer");
-        outer.Clipping = EUIClipping.Rectangle;
-        outer.ClipSize = new Vector2(200, 200);
-        UISheet inner = Add<UISheet>(outer, "Inner", 100, 0);
+        UISheet outer = ClipSheet(screen, "Outer", 200, 200);
+        UISheet inner = ClipSheet(outer, "Inner", 100, 400, x: 100);
         inner.Depth = 5;
-        inner.Clipping = EUIClipping.Rectangle;
-        inner.ClipSize = new Vector2(100, 400);
         Box(inner, "Cell", 0, 0, 400, 400);
 
         Assert.Equal("Cell", HitAt(90, 0)?.Name);

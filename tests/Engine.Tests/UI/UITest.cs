@@ -45,6 +45,15 @@ public abstract class UITest : EngineTest
         return picture;
     }
 
+    /// <summary>A sheet that clips to a rectangle of a size around its origin.</summary>
+    protected static UISheet ClipSheet(Component parent, string name, float width, float height, float x = 0f, float y = 0f)
+    {
+        UISheet sheet = Add<UISheet>(parent, name, x, y);
+        sheet.Clipping = EUIClipping.Rectangle;
+        sheet.ClipSize = new Vector2(width, height);
+        return sheet;
+    }
+
     /// <summary>The window pixel over a point of a default screen's UI space.</summary>
     protected static Vector2 Pixels(Vector2 ui) => new(640f + ui.X, 360f - ui.Y);
 

@@ -172,6 +172,18 @@ public sealed class ConnectionTests : IDisposable
         Assert.False(Manager.IsConnectedToLobbyServer());
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void WithoutAnAddressNothingIsTried(string ip)
+    {
+        Assert.False(Manager.ConnectLobbyServer(ip, m_server.Port));
+
+        Assert.False(Manager.IsConnecting(ServerType.LobbyServer));
+        Assert.False(m_server.TryAccept(Timeouts.Short, out _));
+        Assert.True(m_log.Contains(ELogLevel.Error, "no server address is known"));
+    }
+
     [Fact]
     public void NoSecondConnectStartsWhileOneIsUnderWay()
     {

@@ -222,8 +222,7 @@ public sealed class HandlerTests : IDisposable
         Lobby(MSG.NOTICE_SERVER_STATE, b => SERVER_STATE.CreateSERVER_STATE(b, b.CreateString("[FF0000]점검[-] 안내")).Value);
         Worker.Drain();
 
-        // The brackets stay visible; a zero-width space after each keeps them from forming a tag.
-        Assert.Equal("[\u200BFF0000]점검[\u200B-] 안내", Assert.Single(shown));
+        Assert.Equal("[[FF0000]점검[[-] 안내", Assert.Single(shown));
     }
 
     [Fact]

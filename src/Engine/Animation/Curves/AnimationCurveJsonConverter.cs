@@ -16,7 +16,7 @@ namespace Engine;
 /// <c>"wrap"</c> sets both ends at once (wraps: clamp, loop, pingPong; default clamp).</item>
 /// </list>
 /// A key is <c>[time, value]</c>, <c>[time, value, in, out]</c> or
-/// <c>{"time": t, "value": v, "in": s, "out": s}</c>. A slope that is left out, or given as
+/// <c>{"time": t, "value": v, "in": s, "out": s}</c> ("inTangent" and "outTangent" are read too). A slope that is left out, or given as
 /// "linear", runs straight to the neighbouring key; "step" holds the value until the next key.
 /// Curves are written as objects with every slope given.
 /// </remarks>
@@ -90,8 +90,8 @@ public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
         {
             if (!e.TryGetProperty("time", out JsonElement t) || !e.TryGetProperty("value", out JsonElement v))
                 throw new FormatException("a key object needs \"time\" and \"value\"");
-            float inSlope = e.TryGetProperty("in", out JsonElement i) ? ReadSlope(i) : float.NaN;
-            float outSlope = e.TryGetProperty("out", out JsonElement o) ? ReadSlope(o) : float.NaN;
+            float inSlope = e.TryGetProperty("in", out JsonElement i) || e.TryGetProperty("inTangent", out i) ? ReadSlope(i) : float.NaN;
+            float outSlope = e.TryGetProperty("out", out JsonElement o) || e.TryGetProperty("outTangent", out o) ? ReadSlope(o) : float.NaN;
             return new CurveKey(t.GetSingle(), v.GetSingle(), inSlope, outSlope);
         }
         throw new FormatException($"a key is an array or an object, not {e.ValueKind}");

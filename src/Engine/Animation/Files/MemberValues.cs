@@ -22,15 +22,18 @@ internal sealed class MemberValues
     private MemberValues((MemberSetter, JsonElement)[] values) => m_values = values;
 
     /// <summary>
-    /// Reads the members of <paramref name="fields"/> for <paramref name="type"/>. Members that
+    /// Reads the members of <paramref name="fields"/> for <paramref name="type"/>. Names in
+    /// <paramref name="reserved"/> belong to the file format, not the object; members that
     /// <paramref name="claim"/> takes (returns true for) are left to the caller.
     /// </summary>
-    public static MemberValues Read(ContentReader reader, Type type, JsonElement fields, string where, Func<MemberSetter, JsonElement, bool>? claim = null)
+    public static MemberValues Read(ContentReader reader, Type type, JsonElement fields, string where, string[]? reserved = null, Func<MemberSetter, JsonElement, bool>? claim = null)
     {
         ContentReader.Object(fields, where);
         var values = new List<(MemberSetter, JsonElement)>();
         foreach (JsonProperty p in fields.EnumerateObject())
         {
+            if (reserved != null && System.Array.Exists(reserved, r => string.Equals(r, p.Name, StringComparison.OrdinalIgnoreCase)))
+                continue;
             MemberSetter? setter = MemberSetter.Find(type, p.Name);
             if (setter == null)
             {

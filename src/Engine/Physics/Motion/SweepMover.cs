@@ -6,7 +6,8 @@ namespace Engine;
 /// Moves a shape through a world, sliding along what it meets: each stop keeps a small gap
 /// (the skin) so the next cast does not start in contact, and the motion left over is turned
 /// into the plane of the surface met, or along the crease of two surfaces, so a mover pressed
-/// into a corner does not jitter back and forth between the two walls.
+/// into a corner does not jitter back and forth between the two walls. Callers sync the world
+/// once before a move; nothing else can move while it runs.
 /// </summary>
 internal static class SweepMover
 {
@@ -68,7 +69,6 @@ internal static class SweepMover
     /// </summary>
     public static Vector3 Depenetrate(ColliderWorld world, in ConvexShape shape, in QueryFilter filter)
     {
-        world.Sync();
         shape.GetBounds(out Vector3 min, out Vector3 max);
         List<ColliderComponent> candidates = world.Gather(min, max, filter);
         Vector3 push = Vector3.Zero;

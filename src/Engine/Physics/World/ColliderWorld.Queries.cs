@@ -19,6 +19,7 @@ internal sealed partial class ColliderWorld
         m_hitCount = 0;
         if (!Prepare(isRay, ref direction, ref maxDistance))
             return 0;
+        Sync();
         List<ColliderComponent> candidates = GatherAlong(mover, direction, maxDistance, filter);
         for (int i = 0; i < candidates.Count; i++)
         {
@@ -36,6 +37,7 @@ internal sealed partial class ColliderWorld
         m_hitCount = 0;
         if (!Prepare(isRay, ref direction, ref maxDistance))
             return false;
+        Sync();
         List<ColliderComponent> candidates = GatherAlong(mover, direction, maxDistance, filter);
         bool found = false;
         for (int i = 0; i < candidates.Count; i++)
@@ -73,10 +75,9 @@ internal sealed partial class ColliderWorld
         return m_hitCount;
     }
 
-    /// <summary>The members met anywhere along the sweep's path (synced first).</summary>
+    /// <summary>The members met anywhere along the sweep's path, as last synced.</summary>
     public List<ColliderComponent> GatherAlong(in ConvexShape mover, Vector3 direction, float distance, in QueryFilter filter)
     {
-        Sync();
         mover.GetBounds(out Vector3 min, out Vector3 max);
         Vector3 travel = direction * MathF.Min(distance, 1e7f);
         return Gather(Vector3.Min(min, min + travel), Vector3.Max(max, max + travel), filter);
@@ -131,6 +132,6 @@ internal sealed partial class ColliderWorld
     private void SortHits()
     {
         if (m_hitCount > 1)
-            Array.Sort(m_hits, 0, m_hitCount, RawHit.Comparer.Instance);
+            m_hits.AsSpan(0, m_hitCount).Sort(RawHit.Order);
     }
 }

@@ -54,7 +54,7 @@ internal sealed partial class ColliderWorld
                 });
             }
         }
-        current.Sort(TriggerPair.Comparer.Instance);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(current).Sort(TriggerPair.Order);
     }
 
     // Both lists are sorted by key: one walk finds what is new, what stayed and what is gone.

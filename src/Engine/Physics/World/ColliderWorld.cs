@@ -12,6 +12,9 @@ internal sealed partial class ColliderWorld
     private readonly List<ColliderComponent> m_members = new();
     private readonly SpatialGrid m_grid = new();
     private readonly List<ColliderComponent> m_candidates = new();
+
+    // Members whose object moved since the last sync (each once; see ColliderComponent).
+    private readonly List<ColliderComponent> m_moved = new();
     private long m_joinCounter;
     private int m_triggerCount;
 
@@ -32,6 +35,9 @@ internal sealed partial class ColliderWorld
         c.m_shapeDirty = true;
         c.Refresh();
         m_grid.Insert(c);
+        // Watching starts after the shape was built, so the transform is clean and its next
+        // change is heard.
+        c.Transform.AddWatcher(c);
         if (c.IsTrigger)
             m_triggerCount++;
     }
@@ -41,6 +47,7 @@ internal sealed partial class ColliderWorld
         if (!c.m_inWorld)
             return;
         c.m_inWorld = false;
+        c.Transform.RemoveWatcher(c);
         int index = c.m_memberIndex;
         int last = m_members.Count - 1;
         ColliderComponent moved = m_members[last];
@@ -63,16 +70,24 @@ internal sealed partial class ColliderWorld
             m_grid.Update(c);
     }
 
-    /// <summary>Brings every member up to date with its object's transform (see <see cref="ColliderComponent"/>).</summary>
+    internal void NoteMoved(ColliderComponent c) => m_moved.Add(c);
+
+    /// <summary>Brings the members that moved since the last sync up to date with their objects' transforms.</summary>
     public void Sync()
     {
-        List<ColliderComponent> members = m_members;
-        for (int i = 0; i < members.Count; i++)
+        List<ColliderComponent> moved = m_moved;
+        for (int i = 0; i < moved.Count; i++)
         {
-            ColliderComponent c = members[i];
-            if (c.Refresh())
-                m_grid.Update(c);
+            ColliderComponent c = moved[i];
+            c.m_movedQueued = false;
+            if (!c.m_inWorld)
+                continue;
+            // Refiled even when the shape was rebuilt already (by reading its bounds), since
+            // only a sync moves it in the grid.
+            c.Refresh();
+            m_grid.Update(c);
         }
+        moved.Clear();
     }
 
     /// <summary>
@@ -104,8 +119,14 @@ internal sealed partial class ColliderWorld
     public void Clear()
     {
         foreach (ColliderComponent c in m_members)
+        {
             c.m_inWorld = false;
+            c.OwnerOrNull?.Transform.RemoveWatcher(c);
+        }
+        foreach (ColliderComponent c in m_moved)
+            c.m_movedQueued = false;
         m_members.Clear();
+        m_moved.Clear();
         m_grid.Clear();
         m_candidates.Clear();
         m_triggerCount = 0;

@@ -24,10 +24,7 @@ internal struct RawHit
         return c != 0 ? c : a.Collider.m_joinOrder.CompareTo(b.Collider.m_joinOrder);
     }
 
-    public sealed class Comparer : IComparer<RawHit>
-    {
-        public static readonly Comparer Instance = new();
-
-        public int Compare(RawHit a, RawHit b) => RawHit.Compare(a, b);
-    }
+    // Sorting a span with a delegate made once allocates nothing; a comparer object would be
+    // wrapped in a new delegate on every sort.
+    public static readonly Comparison<RawHit> Order = (a, b) => Compare(a, b);
 }

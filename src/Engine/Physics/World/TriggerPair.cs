@@ -22,10 +22,5 @@ internal struct TriggerPair
         return c != 0 ? c : a.Second.CompareTo(b.Second);
     }
 
-    public sealed class Comparer : IComparer<TriggerPair>
-    {
-        public static readonly Comparer Instance = new();
-
-        public int Compare(TriggerPair a, TriggerPair b) => TriggerPair.Compare(a, b);
-    }
+    public static readonly Comparison<TriggerPair> Order = (a, b) => Compare(a, b);
 }

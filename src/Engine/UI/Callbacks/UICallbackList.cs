@@ -99,6 +99,25 @@ public sealed class UICallbackList : ICopyOnInstantiate
         }
     }
 
+    /// <summary>
+    /// Runs every call with <paramref name="current"/> (a widget's static "current" field) set to
+    /// <paramref name="sender"/>, so the calls can ask which widget they run for; the outer
+    /// value comes back afterwards, also when lists run inside each other.
+    /// </summary>
+    public void InvokeAs<T>(T sender, ref T? current) where T : class
+    {
+        T? outer = current;
+        current = sender;
+        try
+        {
+            Invoke();
+        }
+        finally
+        {
+            current = outer;
+        }
+    }
+
     object ICopyOnInstantiate.CopyForInstance()
     {
         var copy = new UICallbackList();

@@ -4,54 +4,29 @@ namespace Engine.UI;
 
 public partial class UIElement
 {
-    private EUIAnchorTarget m_anchorTarget;
-    private UIAnchorEdge m_anchorLeft = new(0f, 0f);
-    private UIAnchorEdge m_anchorBottom = new(0f, 0f);
-    private UIAnchorEdge m_anchorRight = new(1f, 0f);
-    private UIAnchorEdge m_anchorTop = new(1f, 0f);
 
     /// <summary>
     /// What the four edges are anchored to. While anchored, every layout recomputes the element's
     /// size and its local position (its pivot's place) from the target's rectangle; the local Z is kept.
     /// </summary>
-    public EUIAnchorTarget AnchorTarget
-    {
-        get => m_anchorTarget;
-        set => m_anchorTarget = value;
-    }
+    public EUIAnchorTarget AnchorTarget { get; set; }
 
-    public UIAnchorEdge AnchorLeft
-    {
-        get => m_anchorLeft;
-        set => m_anchorLeft = value;
-    }
+    public UIAnchorEdge AnchorLeft { get; set; } = new(0f, 0f);
 
-    public UIAnchorEdge AnchorBottom
-    {
-        get => m_anchorBottom;
-        set => m_anchorBottom = value;
-    }
+    public UIAnchorEdge AnchorBottom { get; set; } = new(0f, 0f);
 
-    public UIAnchorEdge AnchorRight
-    {
-        get => m_anchorRight;
-        set => m_anchorRight = value;
-    }
+    public UIAnchorEdge AnchorRight { get; set; } = new(1f, 0f);
 
-    public UIAnchorEdge AnchorTop
-    {
-        get => m_anchorTop;
-        set => m_anchorTop = value;
-    }
+    public UIAnchorEdge AnchorTop { get; set; } = new(1f, 0f);
 
     /// <summary>Stretches over the target, with each edge moved inward (positive) or outward by an offset.</summary>
     public void StretchOver(EUIAnchorTarget target, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
-        m_anchorTarget = target;
-        m_anchorLeft = new UIAnchorEdge(0f, left);
-        m_anchorBottom = new UIAnchorEdge(0f, bottom);
-        m_anchorRight = new UIAnchorEdge(1f, -right);
-        m_anchorTop = new UIAnchorEdge(1f, -top);
+        AnchorTarget = target;
+        AnchorLeft = new UIAnchorEdge(0f, left);
+        AnchorBottom = new UIAnchorEdge(0f, bottom);
+        AnchorRight = new UIAnchorEdge(1f, -right);
+        AnchorTop = new UIAnchorEdge(1f, -top);
     }
 
     /// <summary>
@@ -60,21 +35,21 @@ public partial class UIElement
     /// </summary>
     public void PinTo(EUIAnchorTarget target, Vector2 relative, Vector2 offset)
     {
-        m_anchorTarget = target;
+        AnchorTarget = target;
         float w = Width, h = Height;
-        m_anchorLeft = new UIAnchorEdge(relative.X, offset.X - Pivot.X * w);
-        m_anchorRight = new UIAnchorEdge(relative.X, offset.X + (1f - Pivot.X) * w);
-        m_anchorBottom = new UIAnchorEdge(relative.Y, offset.Y - Pivot.Y * h);
-        m_anchorTop = new UIAnchorEdge(relative.Y, offset.Y + (1f - Pivot.Y) * h);
+        AnchorLeft = new UIAnchorEdge(relative.X, offset.X - Pivot.X * w);
+        AnchorRight = new UIAnchorEdge(relative.X, offset.X + (1f - Pivot.X) * w);
+        AnchorBottom = new UIAnchorEdge(relative.Y, offset.Y - Pivot.Y * h);
+        AnchorTop = new UIAnchorEdge(relative.Y, offset.Y + (1f - Pivot.Y) * h);
     }
 
     /// <summary>Applies the anchors against a target rectangle given in the parent's space.</summary>
     internal void ApplyAnchors(Rect target)
     {
-        float left = m_anchorLeft.Resolve(target.X, target.Width);
-        float right = m_anchorRight.Resolve(target.X, target.Width);
-        float bottom = m_anchorBottom.Resolve(target.Y, target.Height);
-        float top = m_anchorTop.Resolve(target.Y, target.Height);
+        float left = AnchorLeft.Resolve(target.X, target.Width);
+        float right = AnchorRight.Resolve(target.X, target.Width);
+        float bottom = AnchorBottom.Resolve(target.Y, target.Height);
+        float top = AnchorTop.Resolve(target.Y, target.Height);
         Width = right - left;
         Height = top - bottom;
         Vector3 local = Transform.LocalPosition;

@@ -15,11 +15,9 @@ namespace Engine.UI;
 /// </remarks>
 public partial class UIElement : Component
 {
-    private int m_depth;
     private float m_width = 100f;
     private float m_height = 100f;
     private Vector2 m_pivot = new(0.5f, 0.5f);
-    private Color m_color = Color.White;
 
     // Set by every change that needs a new layout (text breaking, sizes): the frame build and the
     // readers of laid-out values consult it, and only then redo the work.
@@ -30,11 +28,7 @@ public partial class UIElement : Component
     internal float m_finalAlpha = 1f;
 
     /// <summary>Draw order among the elements of the same sheet: higher draws later, on top.</summary>
-    public int Depth
-    {
-        get => m_depth;
-        set => m_depth = value;
-    }
+    public int Depth { get; set; }
 
     public float Width
     {
@@ -86,16 +80,12 @@ public partial class UIElement : Component
     }
 
     /// <summary>Tint of the element; its alpha is the element's own alpha.</summary>
-    public Color Color
-    {
-        get => m_color;
-        set => m_color = value;
-    }
+    public Color Color { get; set; } = Color.White;
 
     public float Alpha
     {
-        get => m_color.A;
-        set => m_color = m_color.WithAlpha(MathX.Clamp01(value));
+        get => Color.A;
+        set => Color = Color.WithAlpha(MathX.Clamp01(value));
     }
 
     /// <summary>Alpha as drawn: own alpha times the alpha of every element and sheet above, as of the last layout.</summary>

@@ -10,14 +10,15 @@ public class UIPicture : UIElement
 {
     private string m_atlas = string.Empty;
     private string m_spriteName = string.Empty;
-    private EUIPictureKind m_kind;
-    private EUIFillMethod m_fillMethod;
     private float m_fillAmount = 1f;
-    private bool m_fillInvert;
-    private EUIPictureShape m_shape = EUIPictureShape.Rounded;
     private float m_borderWidth = 6f;
-    private string? m_caption;
-    private bool m_showCaption;
+
+    // The short name of the sprite, worked out once per sprite name rather than every frame.
+    [Transient]
+    private string? m_shortName;
+
+    [Transient]
+    private string? m_shortNameOf;
 
     public string Atlas
     {
@@ -31,17 +32,9 @@ public class UIPicture : UIElement
         set => m_spriteName = value ?? string.Empty;
     }
 
-    public EUIPictureKind Kind
-    {
-        get => m_kind;
-        set => m_kind = value;
-    }
+    public EUIPictureKind Kind { get; set; }
 
-    public EUIFillMethod FillMethod
-    {
-        get => m_fillMethod;
-        set => m_fillMethod = value;
-    }
+    public EUIFillMethod FillMethod { get; set; }
 
     /// <summary>The filled fraction, 0 to 1 (used when <see cref="Kind"/> is Filled).</summary>
     public float FillAmount
@@ -50,17 +43,9 @@ public class UIPicture : UIElement
         set => m_fillAmount = MathX.Clamp01(value);
     }
 
-    public bool FillInvert
-    {
-        get => m_fillInvert;
-        set => m_fillInvert = value;
-    }
+    public bool FillInvert { get; set; }
 
-    public EUIPictureShape Shape
-    {
-        get => m_shape;
-        set => m_shape = value;
-    }
+    public EUIPictureShape Shape { get; set; } = EUIPictureShape.Rounded;
 
     /// <summary>Width of a sliced picture's border in UI units.</summary>
     public float BorderWidth
@@ -70,17 +55,9 @@ public class UIPicture : UIElement
     }
 
     /// <summary>A caption drawn over the shape; null shows the sprite's short name when <see cref="ShowCaption"/> is set.</summary>
-    public string? Caption
-    {
-        get => m_caption;
-        set => m_caption = value;
-    }
+    public string? Caption { get; set; }
 
-    public bool ShowCaption
-    {
-        get => m_showCaption;
-        set => m_showCaption = value;
-    }
+    public bool ShowCaption { get; set; }
 
     /// <summary>False for a blank sprite name: nothing is drawn.</summary>
     public bool HasSprite => !string.IsNullOrWhiteSpace(m_spriteName);
@@ -89,5 +66,18 @@ public class UIPicture : UIElement
     public Color SpriteColor => UISpritePalette.ColorOf(m_spriteName);
 
     /// <summary>The caption as drawn, or null for none.</summary>
-    public string? CaptionText => m_caption ?? (m_showCaption && HasSprite ? UISpritePalette.ShortName(m_spriteName) : null);
+    public string? CaptionText
+    {
+        get
+        {
+            if (Caption != null || !ShowCaption || !HasSprite)
+                return Caption;
+            if (!ReferenceEquals(m_shortNameOf, m_spriteName))
+            {
+                m_shortNameOf = m_spriteName;
+                m_shortName = UISpritePalette.ShortName(m_spriteName);
+            }
+            return m_shortName;
+        }
+    }
 }

@@ -8,15 +8,9 @@ namespace Engine.UI;
 /// </summary>
 public class UITextureView : UIElement
 {
-    private RenderTexture? m_renderTexture;
     private string m_textureName = string.Empty;
-    private Rect m_uvRect = Rect.Unit;
 
-    public RenderTexture? RenderTexture
-    {
-        get => m_renderTexture;
-        set => m_renderTexture = value;
-    }
+    public RenderTexture? RenderTexture { get; set; }
 
     public string TextureName
     {
@@ -25,12 +19,8 @@ public class UITextureView : UIElement
     }
 
     /// <summary>The part of the texture shown, normalised (0, 0, 1, 1 the whole); moving it scrolls the picture.</summary>
-    public Rect UVRect
-    {
-        get => m_uvRect;
-        set => m_uvRect = value;
-    }
+    public Rect UVRect { get; set; } = Rect.Unit;
 
     /// <summary>True when there is anything to show (a render texture or a name).</summary>
-    public bool HasTexture => m_renderTexture is { IsReleased: false } || m_textureName.Length > 0;
+    public bool HasTexture => RenderTexture is { IsReleased: false } || m_textureName.Length > 0;
 }

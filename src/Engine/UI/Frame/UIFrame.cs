@@ -23,13 +23,15 @@ internal sealed partial class UIFrame
     private int m_itemCount;
     private int m_hitCount;
     private int m_walk;
-    private readonly SheetOrderComparer m_sheetComparer;
-    private readonly ItemComparer m_itemComparer;
+    // Sorting through cached comparison delegates: the IComparer overloads of Array.Sort wrap
+    // the comparer in a new delegate on every call.
+    private readonly Comparison<int> m_sheetComparison;
+    private readonly Comparison<UIDrawItem> m_itemComparison;
 
     public UIFrame()
     {
-        m_sheetComparer = new SheetOrderComparer(this);
-        m_itemComparer = new ItemComparer(this);
+        m_sheetComparison = CompareSheets;
+        m_itemComparison = CompareItems;
     }
 
     public int SheetCount => m_sheetCount;
@@ -108,35 +110,30 @@ internal sealed partial class UIFrame
     {
         for (int i = 0; i < m_sheetCount; i++)
             m_sheetOrder[i] = i;
-        Array.Sort(m_sheetOrder, 0, m_sheetCount, m_sheetComparer);
+        m_sheetOrder.AsSpan(0, m_sheetCount).Sort(m_sheetComparison);
         for (int i = 0; i < m_sheetCount; i++)
             m_sheets[m_sheetOrder[i]].Rank = i;
-        Array.Sort(m_items, 0, m_itemCount, m_itemComparer);
+        m_items.AsSpan(0, m_itemCount).Sort(m_itemComparison);
     }
 
-    private sealed class SheetOrderComparer(UIFrame frame) : IComparer<int>
+    // Every key ends in the walk order, which is unique, so the unstable sort is deterministic.
+    private int CompareSheets(int a, int b)
     {
-        public int Compare(int a, int b)
-        {
-            ref UISheetState x = ref frame.m_sheets[a];
-            ref UISheetState y = ref frame.m_sheets[b];
-            int c = x.ScreenOrder.CompareTo(y.ScreenOrder);
-            if (c != 0)
-                return c;
-            c = x.Depth.CompareTo(y.Depth);
-            return c != 0 ? c : x.Walk.CompareTo(y.Walk);
-        }
+        ref UISheetState x = ref m_sheets[a];
+        ref UISheetState y = ref m_sheets[b];
+        int c = x.ScreenOrder.CompareTo(y.ScreenOrder);
+        if (c != 0)
+            return c;
+        c = x.Depth.CompareTo(y.Depth);
+        return c != 0 ? c : x.Walk.CompareTo(y.Walk);
     }
 
-    private sealed class ItemComparer(UIFrame frame) : IComparer<UIDrawItem>
+    private int CompareItems(UIDrawItem x, UIDrawItem y)
     {
-        public int Compare(UIDrawItem x, UIDrawItem y)
-        {
-            int c = frame.m_sheets[x.Sheet].Rank.CompareTo(frame.m_sheets[y.Sheet].Rank);
-            if (c != 0)
-                return c;
-            c = x.Depth.CompareTo(y.Depth);
-            return c != 0 ? c : x.Walk.CompareTo(y.Walk);
-        }
+        int c = m_sheets[x.Sheet].Rank.CompareTo(m_sheets[y.Sheet].Rank);
+        if (c != 0)
+            return c;
+        c = x.Depth.CompareTo(y.Depth);
+        return c != 0 ? c : x.Walk.CompareTo(y.Walk);
     }
 }

@@ -63,6 +63,19 @@ internal static class UIEvents
         return false;
     }
 
+    public static bool BeginsDrag(Component target, Vector2 moved)
+    {
+        try
+        {
+            return ((IUIDragHandler)target).BeginsDrag(moved);
+        }
+        catch (Exception e)
+        {
+            Callbacks.Report("BeginsDrag", target, e);
+            return false;
+        }
+    }
+
     public static void DragPress(Component target, bool pressed) => One<bool>(target, pressed, "OnDragPress", static (h, p) => h.OnDragPress(p));
 
     public static void DragStart(Component target) => One<bool>(target, false, "OnDragStart", static (h, _) => h.OnDragStart());

@@ -134,7 +134,8 @@ public static partial class UIInput
         if (!p.Moved && Vector2.Distance(position, p.PressPosition) > threshold)
         {
             p.Moved = true;
-            if (p.DragTarget != null && Component.IsAlive(p.DragTarget))
+            p.DragTarget = ChooseDragTarget(p.DragTarget, position - p.PressPosition);
+            if (p.DragTarget != null)
             {
                 p.IsDragging = true;
                 UIEvents.DragStart(p.DragTarget);
@@ -146,6 +147,19 @@ public static partial class UIInput
         {
             UIEvents.Drag(p.DragTarget, ToUI(p.DragTarget, p.Delta));
         }
+    }
+
+    // The first handler, from the pressed one upwards, that takes a drag of this movement.
+    private static Component? ChooseDragTarget(Component? target, Vector2 moved)
+    {
+        while (target != null && Component.IsAlive(target) && !UIEvents.BeginsDrag(target, moved))
+        {
+            UIEvents.DragPress(target, false);
+            target = target.Transform.Parent is { } parent ? UIEvents.FindDragTarget(parent.Owner) : null;
+            if (target != null)
+                UIEvents.DragPress(target, true);
+        }
+        return target != null && Component.IsAlive(target) ? target : null;
     }
 
     private static void Press(UIPointer p)

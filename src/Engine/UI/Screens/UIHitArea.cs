@@ -14,24 +14,13 @@ namespace Engine.UI;
 /// </remarks>
 public sealed class UIHitArea : Component
 {
-    private bool m_fitToElement = true;
-    private Vector2 m_center;
     private Vector2 m_size = new(100f, 100f);
-    private float m_padding;
 
     /// <summary>Use the rectangle of the element on the same object (when there is one).</summary>
-    public bool FitToElement
-    {
-        get => m_fitToElement;
-        set => m_fitToElement = value;
-    }
+    public bool FitToElement { get; set; } = true;
 
     /// <summary>Centre of the area in the object's space, when not fitted to an element.</summary>
-    public Vector2 Center
-    {
-        get => m_center;
-        set => m_center = value;
-    }
+    public Vector2 Center { get; set; }
 
     public Vector2 Size
     {
@@ -40,21 +29,17 @@ public sealed class UIHitArea : Component
     }
 
     /// <summary>Grows (or with a negative value shrinks) the area on every side.</summary>
-    public float Padding
-    {
-        get => m_padding;
-        set => m_padding = value;
-    }
+    public float Padding { get; set; }
 
     /// <summary>The area in the object's space.</summary>
     public Rect LocalRect
     {
         get
         {
-            Rect r = m_fitToElement && Owner.GetComponent<UIElement>() is { } element
+            Rect r = FitToElement && Owner.GetComponent<UIElement>() is { } element
                 ? element.LocalRect
-                : new Rect(m_center.X - m_size.X * 0.5f, m_center.Y - m_size.Y * 0.5f, m_size.X, m_size.Y);
-            return new Rect(r.X - m_padding, r.Y - m_padding, r.Width + 2f * m_padding, r.Height + 2f * m_padding);
+                : new Rect(Center.X - m_size.X * 0.5f, Center.Y - m_size.Y * 0.5f, m_size.X, m_size.Y);
+            return new Rect(r.X - Padding, r.Y - Padding, r.Width + 2f * Padding, r.Height + 2f * Padding);
         }
     }
 }

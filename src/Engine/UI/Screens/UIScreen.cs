@@ -23,8 +23,6 @@ public sealed class UIScreen : Component
 
     private int m_virtualWidth = DefaultVirtualWidth;
     private int m_virtualHeight = DefaultVirtualHeight;
-    private EUIScaleMode m_scaleMode = EUIScaleMode.Fit;
-    private float m_order;
     private Camera? m_camera;
 
     public int VirtualWidth
@@ -39,18 +37,10 @@ public sealed class UIScreen : Component
         set => m_virtualHeight = Math.Max(1, value);
     }
 
-    public EUIScaleMode ScaleMode
-    {
-        get => m_scaleMode;
-        set => m_scaleMode = value;
-    }
+    public EUIScaleMode ScaleMode { get; set; } = EUIScaleMode.Fit;
 
     /// <summary>Draw order when the screen has no camera.</summary>
-    public float Order
-    {
-        get => m_order;
-        set => m_order = value;
-    }
+    public float Order { get; set; }
 
     /// <summary>The UI camera: set explicitly, or the camera on the screen's object or its child "Camera".</summary>
     public Camera? Camera
@@ -64,7 +54,7 @@ public sealed class UIScreen : Component
         set => m_camera = value;
     }
 
-    public float DrawOrder => Camera is { } camera ? camera.Depth : m_order;
+    public float DrawOrder => Camera is { } camera ? camera.Depth : Order;
 
     /// <summary>Window pixels per UI unit.</summary>
     public float Scale => MathF.Min((float)Engine.Screen.Width / m_virtualWidth, (float)Engine.Screen.Height / m_virtualHeight);
@@ -74,7 +64,7 @@ public sealed class UIScreen : Component
     {
         get
         {
-            if (m_scaleMode == EUIScaleMode.Letterbox)
+            if (ScaleMode == EUIScaleMode.Letterbox)
                 return new Vector2(m_virtualWidth, m_virtualHeight);
             float s = Scale;
             return new Vector2(Engine.Screen.Width / s, Engine.Screen.Height / s);

@@ -15,10 +15,7 @@ namespace Engine.UI;
 /// </remarks>
 public sealed class UISheet : Component
 {
-    private int m_depth;
     private float m_alpha = 1f;
-    private EUIClipping m_clipping;
-    private Vector2 m_clipCenter;
     private Vector2 m_clipSize = new(300f, 200f);
     private Vector2 m_clipOffset;
 
@@ -26,11 +23,7 @@ public sealed class UISheet : Component
     public event Action<UISheet>? onClipMove;
 
     /// <summary>Draw order among the sheets of screens drawn at the same order: higher draws later.</summary>
-    public int Depth
-    {
-        get => m_depth;
-        set => m_depth = value;
-    }
+    public int Depth { get; set; }
 
     public float Alpha
     {
@@ -38,18 +31,10 @@ public sealed class UISheet : Component
         set => m_alpha = MathX.Clamp01(value);
     }
 
-    public EUIClipping Clipping
-    {
-        get => m_clipping;
-        set => m_clipping = value;
-    }
+    public EUIClipping Clipping { get; set; }
 
     /// <summary>Centre of the clip rectangle in the sheet's own space, before the offset.</summary>
-    public Vector2 ClipCenter
-    {
-        get => m_clipCenter;
-        set => m_clipCenter = value;
-    }
+    public Vector2 ClipCenter { get; set; }
 
     public Vector2 ClipSize
     {
@@ -70,14 +55,14 @@ public sealed class UISheet : Component
         }
     }
 
-    public bool IsClipping => m_clipping != EUIClipping.None;
+    public bool IsClipping => Clipping != EUIClipping.None;
 
     /// <summary>The clip rectangle, offset included, in the sheet's own space.</summary>
     public Rect ClipRectLocal
     {
         get
         {
-            Vector2 c = m_clipCenter + m_clipOffset;
+            Vector2 c = ClipCenter + m_clipOffset;
             return new Rect(c.X - m_clipSize.X * 0.5f, c.Y - m_clipSize.Y * 0.5f, m_clipSize.X, m_clipSize.Y);
         }
     }

@@ -14,16 +14,13 @@ namespace Engine.UI;
 /// </remarks>
 public abstract class UITween : Component
 {
+    private static UITween? s_current;
+
     /// <summary>Runs when a one-shot tween reaches its end (read <see cref="Current"/> for the tween).</summary>
     public UICallbackList onFinished = new();
 
     private float m_duration = 1f;
     private float m_delay;
-    private EUITweenEase m_ease = EUITweenEase.Linear;
-    private UICurve? m_curve;
-    private EUITweenStyle m_style = EUITweenStyle.Once;
-    private bool m_ignoreTimeScale;
-    private int m_group;
 
     [Transient]
     private float m_factor;
@@ -45,7 +42,7 @@ public abstract class UITween : Component
     internal Action<UITween>? m_finishedHook;
 
     /// <summary>The tween whose finish list is running now, or null.</summary>
-    public static UITween? Current { get; private set; }
+    public static UITween? Current => s_current;
 
     /// <summary>Seconds from start to end; 0 jumps to the end at once.</summary>
     public float Duration
@@ -61,36 +58,16 @@ public abstract class UITween : Component
         set => m_delay = MathF.Max(0f, value);
     }
 
-    public EUITweenEase Ease
-    {
-        get => m_ease;
-        set => m_ease = value;
-    }
+    public EUITweenEase Ease { get; set; } = EUITweenEase.Linear;
 
     /// <summary>When set, the progress along the tween follows this curve instead of <see cref="Ease"/>.</summary>
-    public UICurve? Curve
-    {
-        get => m_curve;
-        set => m_curve = value;
-    }
+    public UICurve? Curve { get; set; }
 
-    public EUITweenStyle Style
-    {
-        get => m_style;
-        set => m_style = value;
-    }
+    public EUITweenStyle Style { get; set; } = EUITweenStyle.Once;
 
-    public bool IgnoreTimeScale
-    {
-        get => m_ignoreTimeScale;
-        set => m_ignoreTimeScale = value;
-    }
+    public bool IgnoreTimeScale { get; set; }
 
-    public int Group
-    {
-        get => m_group;
-        set => m_group = value;
-    }
+    public int Group { get; set; }
 
     /// <summary>Where the tween stands, 0 (start) to 1 (end), before easing.</summary>
     public float Factor
@@ -136,7 +113,7 @@ public abstract class UITween : Component
     public void Sample(float factor, bool finished)
     {
         factor = MathX.Clamp01(factor);
-        float eased = m_curve != null ? m_curve.Evaluate(factor) : UIEasing.Apply(m_ease, factor);
+        float eased = Curve != null ? Curve.Evaluate(factor) : UIEasing.Apply(Ease, factor);
         OnUpdate(eased, finished);
     }
 
@@ -163,7 +140,7 @@ public abstract class UITween : Component
     {
         if (m_playFrame == Time.FrameCount)
             return;
-        float dt = m_ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (!m_begun)
         {
             m_begun = true;
@@ -192,7 +169,7 @@ public abstract class UITween : Component
             target.GetComponents(all);
         foreach (UITween tween in all)
         {
-            if (tween.m_group == group)
+            if (tween.Group == group)
                 into.Add(tween);
         }
     }
@@ -201,7 +178,7 @@ public abstract class UITween : Component
     {
         float step = m_duration <= 0f ? m_direction : dt / m_duration * m_direction;
         m_factor += step;
-        switch (m_style)
+        switch (Style)
         {
             case EUITweenStyle.Loop:
                 if (m_factor > 1f)
@@ -222,7 +199,7 @@ public abstract class UITween : Component
                 }
                 break;
         }
-        if (m_style == EUITweenStyle.Once && (m_factor >= 1f || m_factor <= 0f))
+        if (Style == EUITweenStyle.Once && (m_factor >= 1f || m_factor <= 0f))
         {
             m_factor = MathX.Clamp01(m_factor);
             Sample(m_factor, finished: true);
@@ -236,17 +213,8 @@ public abstract class UITween : Component
     {
         m_begun = false;
         Enabled = false;
-        UITween? outer = Current;
-        Current = this;
-        try
-        {
-            onFinished.Invoke();
-            m_finishedHook?.Invoke(this);
-        }
-        finally
-        {
-            Current = outer;
-        }
+        onFinished.InvokeAs(this, ref s_current);
+        m_finishedHook?.Invoke(this);
     }
 
     /// <summary>
@@ -256,7 +224,7 @@ public abstract class UITween : Component
     protected static T Begin<T>(SceneObject target, float duration) where T : UITween, new()
     {
         T tween = target.GetComponent<T>() ?? target.AddComponent<T>();
-        tween.m_style = EUITweenStyle.Once;
+        tween.Style = EUITweenStyle.Once;
         tween.m_duration = MathF.Max(0f, duration);
         tween.m_factor = 0f;
         tween.m_direction = 1f;

@@ -12,13 +12,6 @@ public sealed class UITweenGroupPlayer : Component, IUIClickHandler, IUIHoverHan
     public UICallbackList onFinished = new();
 
     private SceneObject? m_target;
-    private int m_group;
-    private bool m_includeChildren = true;
-    private EUITweenTrigger m_trigger = EUITweenTrigger.Manual;
-    private EUIPlayDirection m_direction = EUIPlayDirection.Forward;
-    private bool m_resetOnPlay;
-    private bool m_activateTarget = true;
-    private EUIDisableCondition m_disableWhenFinished;
 
     [Transient]
     private readonly List<UITween> m_running = new();
@@ -36,49 +29,21 @@ public sealed class UITweenGroupPlayer : Component, IUIClickHandler, IUIHoverHan
         set => m_target = value;
     }
 
-    public int Group
-    {
-        get => m_group;
-        set => m_group = value;
-    }
+    public int Group { get; set; }
 
-    public bool IncludeChildren
-    {
-        get => m_includeChildren;
-        set => m_includeChildren = value;
-    }
+    public bool IncludeChildren { get; set; } = true;
 
-    public EUITweenTrigger Trigger
-    {
-        get => m_trigger;
-        set => m_trigger = value;
-    }
+    public EUITweenTrigger Trigger { get; set; } = EUITweenTrigger.Manual;
 
-    public EUIPlayDirection Direction
-    {
-        get => m_direction;
-        set => m_direction = value;
-    }
+    public EUIPlayDirection Direction { get; set; } = EUIPlayDirection.Forward;
 
     /// <summary>Restart every tween from its beginning on each play.</summary>
-    public bool ResetOnPlay
-    {
-        get => m_resetOnPlay;
-        set => m_resetOnPlay = value;
-    }
+    public bool ResetOnPlay { get; set; }
 
     /// <summary>Activate an inactive target before playing (true), or play nothing (false).</summary>
-    public bool ActivateTarget
-    {
-        get => m_activateTarget;
-        set => m_activateTarget = value;
-    }
+    public bool ActivateTarget { get; set; } = true;
 
-    public EUIDisableCondition DisableWhenFinished
-    {
-        get => m_disableWhenFinished;
-        set => m_disableWhenFinished = value;
-    }
+    public EUIDisableCondition DisableWhenFinished { get; set; }
 
     /// <summary>True while tweens of the last play are still running.</summary>
     public bool IsPlaying => m_running.Count > 0;
@@ -91,26 +56,26 @@ public sealed class UITweenGroupPlayer : Component, IUIClickHandler, IUIHoverHan
             return;
         if (!target.ActiveInHierarchy)
         {
-            if (!m_activateTarget)
+            if (!ActivateTarget)
                 return;
             target.SetActive(true);
         }
         StopWaiting();
         var tweens = new List<UITween>();
-        UITween.Collect(target, m_group, m_includeChildren, tweens);
+        UITween.Collect(target, Group, IncludeChildren, tweens);
         bool anyForward = forward;
         foreach (UITween tween in tweens)
         {
             if (!tween.Owner.ActiveInHierarchy)
                 continue;
-            bool towardEnd = m_direction switch
+            bool towardEnd = Direction switch
             {
                 EUIPlayDirection.Reverse => !forward,
                 EUIPlayDirection.Toggle => forward ? !tween.IsForward : tween.IsForward,
                 _ => forward,
             };
             anyForward = towardEnd;
-            if (m_resetOnPlay)
+            if (ResetOnPlay)
             {
                 tween.Play(towardEnd);
                 tween.ResetToBeginning();
@@ -130,19 +95,19 @@ public sealed class UITweenGroupPlayer : Component, IUIClickHandler, IUIHoverHan
 
     public void OnClick()
     {
-        if (m_trigger == EUITweenTrigger.OnClick)
+        if (Trigger == EUITweenTrigger.OnClick)
             Play(true);
     }
 
     public void OnHover(bool over)
     {
-        if ((m_trigger == EUITweenTrigger.OnHover && over) || (m_trigger == EUITweenTrigger.OnHoverOut && !over))
+        if ((Trigger == EUITweenTrigger.OnHover && over) || (Trigger == EUITweenTrigger.OnHoverOut && !over))
             Play(true);
     }
 
     public void OnPress(bool pressed)
     {
-        if ((m_trigger == EUITweenTrigger.OnPress && pressed) || (m_trigger == EUITweenTrigger.OnRelease && !pressed))
+        if ((Trigger == EUITweenTrigger.OnPress && pressed) || (Trigger == EUITweenTrigger.OnRelease && !pressed))
             Play(true);
     }
 
@@ -162,8 +127,8 @@ public sealed class UITweenGroupPlayer : Component, IUIClickHandler, IUIHoverHan
     private void Finished()
     {
         if (Target is { } target &&
-            ((m_disableWhenFinished == EUIDisableCondition.DisableAfterForward && m_lastForward) ||
-             (m_disableWhenFinished == EUIDisableCondition.DisableAfterReverse && !m_lastForward)))
+            ((DisableWhenFinished == EUIDisableCondition.DisableAfterForward && m_lastForward) ||
+             (DisableWhenFinished == EUIDisableCondition.DisableAfterReverse && !m_lastForward)))
             target.SetActive(false);
         onFinished.Invoke();
     }

@@ -8,6 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public class UIButton : Component, IUIClickHandler, IUIPressHandler, IUIHoverHandler
 {
+    private static UIButton? s_current;
+
     /// <summary>Runs on a click while the button is interactable.</summary>
     public UICallbackList onClick = new();
 
@@ -35,7 +37,7 @@ public class UIButton : Component, IUIClickHandler, IUIPressHandler, IUIHoverHan
     private float m_tintElapsed = float.PositiveInfinity;
 
     /// <summary>The button whose click list is running now, or null.</summary>
-    public static UIButton? Current { get; private set; }
+    public static UIButton? Current => s_current;
 
     /// <summary>The element that shows the state colours (default: the element on the button's object).</summary>
     public UIElement? TintTarget
@@ -96,18 +98,9 @@ public class UIButton : Component, IUIClickHandler, IUIPressHandler, IUIHoverHan
 
     public virtual void OnClick()
     {
-        if (!m_interactable || Current == this)
+        if (!m_interactable || s_current == this)
             return;
-        UIButton? outer = Current;
-        Current = this;
-        try
-        {
-            onClick.Invoke();
-        }
-        finally
-        {
-            Current = outer;
-        }
+        onClick.InvokeAs(this, ref s_current);
     }
 
     public virtual void OnPress(bool pressed)

@@ -8,19 +8,18 @@ namespace Engine.UI;
 /// </summary>
 public class UIToggle : Component, IUIClickHandler
 {
+    private static UIToggle? s_current;
+
     private static readonly List<UIToggle> s_active = new();
 
     /// <summary>Runs after every change of <see cref="Value"/> (read <see cref="Current"/> for the toggle).</summary>
     public UICallbackList onChange = new();
 
     private bool m_value;
-    private int m_group;
-    private bool m_allowNone;
     private UIElement? m_checkmark;
-    private bool m_interactable = true;
 
     /// <summary>The toggle whose change list is running now, or null.</summary>
-    public static UIToggle? Current { get; private set; }
+    public static UIToggle? Current => s_current;
 
     public bool Value
     {
@@ -29,18 +28,10 @@ public class UIToggle : Component, IUIClickHandler
     }
 
     /// <summary>0 for a free toggle; toggles sharing another number are one group.</summary>
-    public int Group
-    {
-        get => m_group;
-        set => m_group = value;
-    }
+    public int Group { get; set; }
 
     /// <summary>Whether a click may turn off the one toggle of a group that is on.</summary>
-    public bool AllowNone
-    {
-        get => m_allowNone;
-        set => m_allowNone = value;
-    }
+    public bool AllowNone { get; set; }
 
     /// <summary>Shown (alpha 1) while on, hidden (alpha 0) while off.</summary>
     public UIElement? Checkmark
@@ -53,18 +44,14 @@ public class UIToggle : Component, IUIClickHandler
         }
     }
 
-    public bool Interactable
-    {
-        get => m_interactable;
-        set => m_interactable = value;
-    }
+    public bool Interactable { get; set; } = true;
 
     /// <summary>The toggle of a group that is on (active toggles only), or null.</summary>
     public static UIToggle? GetActiveToggle(int group)
     {
         foreach (UIToggle toggle in s_active)
         {
-            if (toggle.m_group == group && toggle.m_value)
+            if (toggle.Group == group && toggle.m_value)
                 return toggle;
         }
         return null;
@@ -72,9 +59,9 @@ public class UIToggle : Component, IUIClickHandler
 
     public virtual void OnClick()
     {
-        if (!m_interactable)
+        if (!Interactable)
             return;
-        if (m_value && m_group != 0 && !m_allowNone)
+        if (m_value && Group != 0 && !AllowNone)
             return;
         Value = !m_value;
     }
@@ -85,28 +72,19 @@ public class UIToggle : Component, IUIClickHandler
         if (m_value == value)
             return;
         m_value = value;
-        if (value && m_group != 0)
+        if (value && Group != 0)
         {
             for (int i = s_active.Count - 1; i >= 0; i--)
             {
                 UIToggle other = s_active[i];
-                if (other != this && other.m_group == m_group && other.m_value)
+                if (other != this && other.Group == Group && other.m_value)
                     other.Set(false, notify);
             }
         }
         ShowCheckmark();
         if (!notify)
             return;
-        UIToggle? outer = Current;
-        Current = this;
-        try
-        {
-            onChange.Invoke();
-        }
-        finally
-        {
-            Current = outer;
-        }
+        onChange.InvokeAs(this, ref s_current);
     }
 
     private protected override void OnEnabledInternal()

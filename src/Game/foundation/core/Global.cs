@@ -28,15 +28,31 @@ public static partial class Global
 
         // 4. to 6. The effect, music and narration sound banks ("12@Sound/EffectSounds/",
         //    "12@Sound/BGM/", "12@Sound/Narration/"), which the shell's audio brings.
-        // 7. The network request API, whose constructor starts the network logic thread and fills
-        //    the send pools (the network client).
+        // 7. The network request API: its constructor starts the network logic thread, obtains the
+        //    dispatcher component and fills the send pools.
+        NetManager = new NetManager();
 
         // 8. The resource cache, empty.
         ResourceCache = new ResourceCache();
 
-        // 9. to 12. The match manager, the lobby reconnection warden, the main-thread job queue and
-        //    the system ticker, each obtained through its singleton accessor.
+        // 9. The match manager, which the battle brings.
+
+        // 10. The lobby reconnection warden, watching the connections of the request API.
+        NetWarden = NetWarden.Instance;
+        NetWarden?.Watch(NetManager);
+
+        // 11. The main-thread job queue.
+        MainThreadQueue = MainThreadQueue.Instance;
+
+        // 12. The system ticker, which the shell brings.
     }
+
+    public static NetManager NetManager { get; }
+
+    /// <summary>Empty only when the accessor was already shut down at the first use (a quitting run).</summary>
+    public static NetWarden? NetWarden { get; }
+
+    public static MainThreadQueue? MainThreadQueue { get; }
 
     public static GameOption GameOption { get; }
 

@@ -102,6 +102,12 @@ public sealed partial class NetManager
     private bool ConnectByText(ServerType kind, string ip, int port, ConnectionSuccessHandler? onConnected)
     {
         ArgumentNullException.ThrowIfNull(ip);
+        // An empty name would make the system resolver answer with this machine's own addresses.
+        if (string.IsNullOrWhiteSpace(ip))
+        {
+            Log.Error($"{kind}: no server address is known; not connecting");
+            return false;
+        }
         if (!TryBeginConnect(kind))
             return false;
         if (IPAddress.TryParse(ip, out var address))

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Google.FlatBuffers;
 using protocol;
 
@@ -91,7 +92,7 @@ public sealed partial class NetWorker
     private int ProcessNoticeServerState(ByteBuffer body)
     {
         var table = SERVER_STATE.GetRootAsSERVER_STATE(body);
-        string notice = LabelText.Escape(table.Message);
+        string notice = UIMarkup.Escape(table.Message);
         var ticker = ServerStateTicker;
         if (ticker is null)
             Log.Info("NOTICE_SERVER_STATE: " + notice);

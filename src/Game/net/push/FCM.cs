@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Engine.UI;
 
 namespace Valtoria;
 
@@ -15,7 +16,7 @@ public sealed class FCM : Component
     private readonly StringBuilder m_addMessage = new();
     private readonly object m_lock = new();
     private readonly StringBuilder m_labelText = new();
-    private TextRenderer? m_uiLabelLog;
+    private UIText? m_uiLabelLog;
     private IPushClient? m_client;
     private object? m_app;
 
@@ -36,7 +37,7 @@ public sealed class FCM : Component
 
     protected override void OnStart()
     {
-        m_uiLabelLog = Owner.Find(LabelPath)?.GetComponent<TextRenderer>();
+        m_uiLabelLog = Owner.Find(LabelPath)?.GetComponent<UIText>();
         m_client = Client;
         m_client.onTokenReceived += OnTokenReceived;
         m_client.onMessageReceived += OnMessageReceived;
@@ -83,7 +84,7 @@ public sealed class FCM : Component
         if (!result.available)
         {
             Log.Error("Could not resolve all push-notification dependencies: " + result.status);
-            Append("Could not resolve all push-notification dependencies: " + LabelText.Escape(result.status) + "\n");
+            Append("Could not resolve all push-notification dependencies: " + UIMarkup.Escape(result.status) + "\n");
             return;
         }
         Volatile.Write(ref m_app, client.DefaultApp);
@@ -99,7 +100,7 @@ public sealed class FCM : Component
     private void OnMessageReceived(PushMessage message)
     {
         Log.Info("Received a new message from: " + message.From);
-        Append($"Received a new message from: {LabelText.Escape(message.From)} Title: {LabelText.Escape(message.Title)} Message: {LabelText.Escape(message.Body)} \n");
+        Append($"Received a new message from: {UIMarkup.Escape(message.From)} Title: {UIMarkup.Escape(message.Title)} Message: {UIMarkup.Escape(message.Body)} \n");
     }
 
     private void Append(string line)

@@ -25,6 +25,10 @@ public sealed class GlobalTests : IDisposable
         Assert.True(Global.Configuration.lanePhaseLeveling.TryGetStudentLeveling(9, out _));
         Assert.InRange(Global.GameOption.GraphicsQuality, 0, 3);
         Assert.NotNull(Global.ResourceCache);
+        // The network services: the request API, the warden and the job queue.
+        Assert.NotNull(Global.NetManager);
+        Assert.NotNull(Global.NetWarden);
+        Assert.NotNull(Global.MainThreadQueue);
     }
 
     [Fact]

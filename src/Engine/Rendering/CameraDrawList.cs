@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// What one camera draws of the listed renderers, in drawing order: the opaque shapes (creation
+/// order; the depth buffer sorts them out), then the transparent shapes farthest first (lower
+/// sorting order before higher, creation order between equals), then the texts by sorting order.
+/// Renderers on layers the camera does not draw, and shapes with nothing to show (fully
+/// transparent or dissolved), are left out. Reused frame after frame: building allocates nothing
+/// once the lists have grown.
+/// </summary>
+/// <remarks>
+/// Only shapes and texts are listed; other renderers (lines, trails, particles) have drawers of
+/// their own that read the registry.
+/// </remarks>
+public sealed class CameraDrawList
+{
+    private static readonly Comparison<DrawItem> s_backToFront = (a, b) =>
+    {
+        if (a.Renderer.SortingOrder != b.Renderer.SortingOrder)
+            return a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        if (a.Depth != b.Depth)
+            return b.Depth.CompareTo(a.Depth);
+        return a.Renderer.m_sequence.CompareTo(b.Renderer.m_sequence);
+    };
+
+    private static readonly Comparison<DrawItem> s_bySortingOrder = (a, b) =>
+        a.Renderer.SortingOrder != b.Renderer.SortingOrder
+            ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+            : a.Renderer.m_sequence.CompareTo(b.Renderer.m_sequence);
+
+    private readonly List<DrawItem> m_opaque = new();
+    private readonly List<DrawItem> m_transparent = new();
+    private readonly List<DrawItem> m_texts = new();
+
+    public IReadOnlyList<DrawItem> Opaque => m_opaque;
+
+    public IReadOnlyList<DrawItem> Transparent => m_transparent;
+
+    public IReadOnlyList<DrawItem> Texts => m_texts;
+
+    public void Build(Camera camera, IReadOnlyList<Renderer> renderers)
+    {
+        m_opaque.Clear();
+        m_transparent.Clear();
+        m_texts.Clear();
+        Vector3 eye = camera.Transform.Position;
+        Vector3 forward = camera.Transform.Forward;
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer renderer = renderers[i];
+            if (!camera.DrawsLayer(renderer.Owner.Layer))
+                continue;
+            switch (renderer)
+            {
+                case ShapeRenderer shape:
+                {
+                    MaterialLook look = MaterialLook.Of(shape.SharedMaterial);
+                    if (look.IsInvisible)
+                        break;
+                    Vector3 centre = shape.Transform.TransformPoint(shape.Center);
+                    (look.IsTransparent ? m_transparent : m_opaque).Add(new DrawItem(shape, look, centre, Vector3.Dot(centre - eye, forward)));
+                    break;
+                }
+                case TextRenderer text:
+                    Vector3 at = text.Transform.Position;
+                    m_texts.Add(new DrawItem(text, default, at, Vector3.Dot(at - eye, forward)));
+                    break;
+            }
+        }
+
+        if (m_transparent.Count > 1)
+            m_transparent.Sort(s_backToFront);
+        if (m_texts.Count > 1)
+            m_texts.Sort(s_bySortingOrder);
+    }
+}

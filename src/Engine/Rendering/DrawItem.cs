@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>One renderer as a camera draws it: its material's look, where it is (the centre of a shape), and how far that lies in front of the camera.</summary>
+public readonly record struct DrawItem(Renderer Renderer, MaterialLook Look, Vector3 Position, float Depth);

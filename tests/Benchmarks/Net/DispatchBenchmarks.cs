@@ -1,0 +1,71 @@
+using System.Buffers.Binary;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Google.FlatBuffers;
+using Networking;
+using protocol;
+using Valtoria;
+
+namespace Benchmarks.Net;
+
+/// <summary>
+/// A received frame filed, drained, read into its table, applied and handed to a listener that
+/// reads its fields, as the main thread does every frame. The frame's own array is made here the
+/// way the transport makes it; nothing else should be allocated: the packet shell comes back to
+/// the transport's pool and the body is read from the dispatcher's reused buffer.
+/// </summary>
+[MemoryDiagnoser]
+public class DispatchBenchmarks
+{
+    private HeadlessHost m_host = null!;
+    private NetWorker m_worker = null!;
+    private byte[] m_frame = null!;
+    private ServerType m_server;
+    private float m_read;
+
+    /// <summary>A battle broadcast with a listener, or a lobby wallet notice applied to the session.</summary>
+    [Params(MSG.MOVE_PLAYER_BRD, MSG.NOTICE_RESOURCE)]
+    public MSG Message { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_host = new HeadlessHost(new EngineOptions { LogSink = new QuietLog() });
+        m_worker = new SceneObject("Network").AddComponent<NetWorker>();
+        // The lobby drain's debug line is the only text it writes per message.
+        m_worker.LogDispatch = false;
+        var fbb = new FlatBufferBuilder(64);
+        if (Message == MSG.MOVE_PLAYER_BRD)
+        {
+            m_server = ServerType.BattleServer;
+            fbb.Finish(MOVE_PLAYER_BRD.CreateMOVE_PLAYER_BRD(fbb, 1, 2, 3.5f).Value);
+            m_worker.onProcess_MOVE_PLAYER_BRD += OnMove;
+        }
+        else
+        {
+            m_server = ServerType.LobbyServer;
+            fbb.Finish(NOTICE_RESOURCE.CreateNOTICE_RESOURCE(fbb, (int)NOTICE_RESOURCE_TYPE.JELLY, 10, 11).Value);
+        }
+        var body = fbb.SizedByteArray();
+        m_frame = new byte[8 + body.Length];
+        BinaryPrimitives.WriteInt32LittleEndian(m_frame, m_frame.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(m_frame.AsSpan(4), (int)Message);
+        body.CopyTo(m_frame, 8);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_host.Dispose();
+
+    [Benchmark]
+    public float DispatchOneFrame()
+    {
+        // The one array per frame that reassembly makes.
+        var frame = new byte[m_frame.Length];
+        m_frame.CopyTo(frame, 0);
+        m_worker.EnqueuePacket(m_server, ReceivedPacketPool.Rent(frame, frame.Length, null));
+        m_worker.Drain();
+        return m_read;
+    }
+
+    private void OnMove(ref MOVE_PLAYER_BRD table) => m_read += table.PositionX + table.PlayerIndex + table.PlayerDirection;
+}

@@ -1,0 +1,84 @@
+namespace Integration.Tests.Window.Render;
+
+/// <summary>
+/// Pixel checks on the last frame of the render sample (see <see cref="RenderSampleRun"/>). Each
+/// looks for what only the feature under test can produce, in the part of the frame where its
+/// shape stands, so a missing feature fails rather than passing on a look-alike: a monitor that
+/// shows the preview camera's render texture, a see-through sphere blending with the red box
+/// behind it, a dark capsule with a bright rim, and a white box tinted by a warm sun.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
+{
+    private readonly PngImage m_image;
+
+    public RenderSampleTests(RenderSampleRun run) => m_image = run.Image;
+
+    [Fact]
+    public void The_frame_is_the_whole_window()
+    {
+        Assert.Equal((1280, 720), (m_image.Width, m_image.Height));
+    }
+
+    [Fact]
+    public void The_monitor_shows_the_preview_cameras_render_texture()
+    {
+        // The preview camera clears to magenta and sees a green box; a blank, black or missing
+        // texture leaves the quad one flat colour and neither is there.
+        var region = (0.05f, 0.12f, 0.34f, 0.66f);
+        var magenta = Count(region, p => p.R > 100 && p.B > 100 && p.G < 60);
+        var green = Count(region, p => p.G > 100 && p.G > 1.5 * p.R && p.G > 1.5 * p.B);
+        Assert.True(magenta > 20000, $"{magenta} pixels of the preview's background on the monitor");
+        Assert.True(green > 8000, $"{green} pixels of the preview's box on the monitor");
+    }
+
+    [Fact]
+    public void A_shape_on_a_layer_the_camera_leaves_out_is_not_drawn()
+    {
+        // The yellow box above the sphere is on the preview stage's layer.
+        var yellow = Count((0.40f, 0f, 0.60f, 0.20f), p => p.R > 180 && p.G > 150 && p.B < 80);
+        Assert.True(yellow < 20, $"{yellow} pixels of the culled box");
+    }
+
+    [Fact]
+    public void The_see_through_sphere_blends_with_the_box_behind_it()
+    {
+        var region = (0.40f, 0.22f, 0.60f, 0.60f);
+        // Purple: the blue sphere over the red box. An opaque sphere would be blue, a missing one red.
+        var blended = Count(region, p => p.R > 60 && p.B > 60 && p.G < 0.7 * Math.Min(p.R, p.B));
+        var box = Count(region, p => p.R > 120 && p.R > 3 * p.B && p.R > 3 * p.G);
+        Assert.True(blended > 10000, $"{blended} blended pixels");
+        Assert.True(box > 5000, $"{box} pixels of the box around the sphere");
+    }
+
+    [Fact]
+    public void The_rim_lit_capsule_has_a_bright_edge_around_a_dark_body()
+    {
+        var region = (0.72f, 0.15f, 0.90f, 0.62f);
+        var body = Count(region, p => p.G > p.R + 20 && p.B > p.R + 20 && p.G < 120);
+        var rim = Count(region, p => p.R > 180 && p.G > 180 && p.B > 180);
+        Assert.True(body > 8000, $"{body} pixels of the capsule's body");
+        Assert.True(rim > 1500, $"{rim} pixels of its rim");
+    }
+
+    [Fact]
+    public void The_scene_lights_tint_the_white_box()
+    {
+        // Under the fixed default light a white box is grey to white; the warm sun makes its lit
+        // faces clearly redder than blue.
+        var warm = Count((0.38f, 0.66f, 0.62f, 0.97f), p => p.R > 150 && p.R - p.B > 60);
+        Assert.True(warm > 5000, $"{warm} warm pixels on the white box");
+    }
+
+    private int Count((float Left, float Top, float Right, float Bottom) region, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        int x0 = (int)(region.Left * m_image.Width), x1 = (int)(region.Right * m_image.Width);
+        int y0 = (int)(region.Top * m_image.Height), y1 = (int)(region.Bottom * m_image.Height);
+        var hits = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(m_image[x, y]))
+                    hits++;
+        return hits;
+    }
+}

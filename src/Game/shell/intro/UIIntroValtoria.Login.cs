@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Net;
+using Engine;
+using protocol;
+
+namespace Valtoria;
+
+// The login chain: server list, auth server (key, sign-in, credential, lobby address), lobby
+// server (credential check, characters), then the lobby or the credits. One chain runs at a time
+// and each run counts its own replies from zero. A wait whose server connection is gone ends the
+// chain with an error line instead of waiting for ever.
+public sealed partial class UIIntroValtoria
+{
+    public const int ConnectTries = 3;
+    public const float ConnectWait = 1f;
+
+    /// <summary>How long a connection may be gone, with nothing left to dispatch, before a wait on it gives up (real seconds).</summary>
+    public const float LostConnectionGrace = 1f;
+
+    private Routine? m_loginChain;
+    private bool m_connectionLost;
+
+    /// <summary>Picks the auth server among the live entries; tests make it repeatable.</summary>
+    internal Random ServerPicker { get; set; } = Random.Shared;
+
+    public bool isLoginRunning => m_loginChain is { IsRunning: true };
+
+    private void StartLoginChain()
+    {
+        if (isLoginRunning)
+        {
+            Log.Warning("The login already runs; a second one is not started");
+            return;
+        }
+        m_loginChain = StartRoutine(IPrepareGameforAndroid());
+    }
+
+    /// <summary>The login chain; start it through the preload or a completed sign-in.</summary>
+    public IEnumerator IPrepareGameforAndroid()
+    {
+        _msgChecker.Reset();
+        NetManager net = Global.NetManager;
+        ShellSettings settings = ShellPlatform.Settings;
+
+        Task<HttpText> listRequest = ShellPlatform.Http.GetText(settings.ServerListUrl);
+        yield return new WaitUntil(() => listRequest.IsCompleted);
+        HttpText list = listRequest.GetAwaiter().GetResult();
+        if (!list.Succeeded)
+        {
+            Log.Info(list.Error);
+            yield break;
+        }
+        List<ServerInfo> live = ServerInfoSet.FromJson(list.Body)?.Live.ToList() ?? [];
+        if (live.Count == 0)
+        {
+            Log.Error("There is no live auth server in the server list");
+            yield break;
+        }
+        ServerInfo entry = live[ServerPicker.Next(live.Count)];
+        if (!IPAddress.TryParse(entry.ip, out IPAddress? authAddress))
+        {
+            Log.Error("Auth Server IP Is Not Found!!");
+            yield break;
+        }
+
+        yield return IConnect(() => net.IsConnectedToAuthServer(), () => net.ConnectAuthServer(authAddress, entry.port));
+        if (!net.IsConnectedToAuthServer())
+        {
+            Log.Error("Unable to Connect Auth Server");
+            yield break;
+        }
+
+        net.RequestKey();
+        yield return IAwait(net, MSG.RESPONSE_KEY, ServerType.AuthServer);
+        if (Lost(MSG.RESPONSE_KEY))
+            yield break;
+
+        string idToken = string.Empty;
+        if (auth == null)
+        {
+            Log.Error("There is no sign-in service to ask for an ID token");
+            yield break;
+        }
+        Task<SignInOutcome<string>> tokenRequest = auth.GetIdToken(forceRefresh: true);
+        yield return new WaitUntil(() => tokenRequest.IsCompleted);
+        SignInOutcome<string> token = tokenRequest.GetAwaiter().GetResult();
+        if (token.Status == ESignInStatus.Canceled)
+        {
+            Log.Error("TokenAsync was canceled.");
+        }
+        else if (token.Status == ESignInStatus.Faulted)
+        {
+            Log.Error("TokenAsync encountered an error: " + token.Error);
+        }
+        else if (string.IsNullOrEmpty(token.Value))
+        {
+            SetGoogleButton(true);
+            Log.Error("ID Token is Null");
+        }
+        else
+        {
+            idToken = token.Value;
+        }
+
+        // A token that cannot be enciphered must not go out as an empty one.
+        string key = RuntimeData.AES_Key;
+        string iv = RuntimeData.AES_Iv;
+        if (key.Length == 0 || iv.Length == 0 || !Utility.TryAESEncrypt(idToken, key, iv, out _))
+        {
+            Log.Error("The ID token cannot be enciphered with the session key; the sign-in stops");
+            yield break;
+        }
+        net.SignInToken(idToken, key, iv);
+        yield return IAwait(net, MSG.RESPONSE_SIGNIN, ServerType.AuthServer);
+        if (Lost(MSG.RESPONSE_SIGNIN))
+            yield break;
+        if (signInFeedback is not (FEEDBACK_SIGNIN.ALREADY or FEEDBACK_SIGNIN.SUCCEEDED or FEEDBACK_SIGNIN.SUCCEEDED_NEW_ACCOUNT))
+        {
+            SetGoogleButton(true);
+            Log.Error("Fail to Signin");
+            yield break;
+        }
+
+        m_objLogging?.SetActive(true);
+        yield return IAwait(net, MSG.NOTICE_CREDENTIAL, ServerType.AuthServer);
+        if (Lost(MSG.NOTICE_CREDENTIAL))
+            yield break;
+        AccountData account = RuntimeData.UserData.AccountData;
+        if (account.Credential == Guid.Empty)
+        {
+            Log.Error("Empty Credential!!");
+            yield break;
+        }
+        yield return IAwait(net, MSG.NOTICE_SERVERINFO, ServerType.AuthServer);
+        if (Lost(MSG.NOTICE_SERVERINFO))
+            yield break;
+        Log.Info("Completed Auth Server Task");
+        net.DisconnectServer(ServerType.AuthServer);
+
+        string lobbyIp = RuntimeData.LobbyServerIp;
+        int lobbyPort = RuntimeData.LobbyServerPort;
+        yield return IConnect(() => net.IsConnectedToLobbyServer(), () => net.ConnectLobbyServer(lobbyIp, lobbyPort));
+        if (!net.IsConnectedToLobbyServer())
+        {
+            Log.Error("Unable to Connect Lobby Server");
+            yield break;
+        }
+
+        net.ValidateCredentialToLobby(account.AccountNo, account.AccountID, account.Credential);
+        yield return IAwait(net, MSG.RESPONSE_VALIDATE_CREDENTIAL, ServerType.LobbyServer);
+        if (Lost(MSG.RESPONSE_VALIDATE_CREDENTIAL))
+            yield break;
+        if (validateCredentialFeedback != FEEDBACK_VALIDATE_CREDENTIAL.SUCCEEDED)
+        {
+            Log.Error("Invalid Credential!!");
+            yield break;
+        }
+
+        yield return IAwait(net, MSG.NOTICE_PLAYERS_BEGIN, ServerType.LobbyServer);
+        if (Lost(MSG.NOTICE_PLAYERS_BEGIN))
+            yield break;
+        if (playerCount > 0)
+        {
+            yield return IAwait(net, MSG.NOTICE_PLAYER, ServerType.LobbyServer, playerCount);
+            if (Lost(MSG.NOTICE_PLAYER))
+                yield break;
+        }
+        yield return IAwait(net, MSG.NOTICE_PLAYERS_END, ServerType.LobbyServer);
+        if (Lost(MSG.NOTICE_PLAYERS_END))
+            yield break;
+
+        int lastPlayer = RuntimeData.UserData.LastPlayerNo;
+        if (!AccountRoute.HasLobbyAccount)
+        {
+            LoadingManager.ToStaff(null);
+            _screenButton?.Owner.SetActive(true);
+            yield break;
+        }
+        net.EnterLobby(lastPlayer);
+        yield return IAwait(net, MSG.RESPONSE_ENTER_LOBBY, ServerType.LobbyServer);
+        if (Lost(MSG.RESPONSE_ENTER_LOBBY))
+            yield break;
+        if (_enterLobbyFeedback != FEEDBACK_ENTER_LOBBY.SUCCEEDED)
+        {
+            Application.Quit();
+            yield break;
+        }
+        RuntimeData.SetSessionData(lastPlayer);
+        LoadingManager.ToLobby(null);
+        _screenButton?.Owner.SetActive(true);
+    }
+
+    // Each pass first asks whether the connection stands, so one made during a wait is used at
+    // once; at most three attempts. The waits are real seconds: a connect takes wall-clock time.
+    private static IEnumerator IConnect(Func<bool> connected, Action tryOnce)
+    {
+        int tries = ConnectTries;
+        while (!connected() && tries > 0)
+        {
+            tries--;
+            tryOnce();
+            yield return new WaitRealSeconds(ConnectWait);
+        }
+    }
+
+    // Frame by frame until the reply has been counted often enough, or until its server's
+    // connection has been gone, with nothing of it left to dispatch, for the grace time.
+    private IEnumerator IAwait(NetManager net, MSG message, ServerType server, int count = 1)
+    {
+        m_connectionLost = false;
+        float goneSince = -1f;
+        while (!_msgChecker.IsReceived(message, count))
+        {
+            bool connected = server == ServerType.AuthServer ? net.IsConnectedToAuthServer() : net.IsConnectedToLobbyServer();
+            if (connected || net.NetWorker.QueuedCount(server) > 0)
+            {
+                goneSince = -1f;
+            }
+            else if (goneSince < 0f)
+            {
+                goneSince = Time.RealtimeSinceStartup;
+            }
+            else if (Time.RealtimeSinceStartup - goneSince > LostConnectionGrace)
+            {
+                m_connectionLost = true;
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private bool Lost(MSG awaited)
+    {
+        if (!m_connectionLost)
+            return false;
+        Log.Error($"The connection was lost while waiting for {awaited}; the login stops");
+        return true;
+    }
+}

@@ -1,0 +1,32 @@
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>
+/// The world intro: it moves on by itself once more than <see cref="_timeout"/> seconds have
+/// passed since it started (to the lobby for an account that has one, else to heroine select).
+/// </summary>
+public sealed class WorldSceneManager : Component
+{
+    private float _startTime;
+    private bool _end;
+
+    /// <summary>Seconds the world intro lasts (scene data).</summary>
+    public float _timeout { get; set; } = 10f;
+
+    public bool ended => _end;
+
+    protected override void OnStart()
+    {
+        _startTime = Time.Elapsed;
+        _end = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_end || !(Time.Elapsed - _startTime > _timeout))
+            return;
+        _end = true;
+        UIWorldScene.MoveOn();
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+
+namespace Valtoria;
+
+/// <summary>
+/// A dialog of a <see cref="MainUI"/>: opened on top of the window and of older popups, each in
+/// its own band of draw depths. Shows and hides like a window (clips, <see cref="interactable"/>),
+/// and closes itself through its root.
+/// </summary>
+public abstract class UIPopup : UIControl, IEscapeListener
+{
+    private UIClips? m_clips;
+    private UISheet? m_uiPanel;
+    private UISheet[]? m_aUiPanels;
+
+    /// <summary>The owning root; set when the root registers the popup.</summary>
+    public MainUI? mainUI { get; set; }
+
+    /// <summary>Name of the show clip on the popup's clip player ("" for none).</summary>
+    public string ShowClip { get; set; } = string.Empty;
+
+    /// <summary>Name of the hide clip on the popup's clip player ("" for none).</summary>
+    public string HideClip { get; set; } = string.Empty;
+
+    public abstract EPopup Popup { get; }
+
+    public virtual bool interactable { get; set; }
+
+    /// <summary>The panel on the popup's own object (looked up once).</summary>
+    public UISheet? panel => m_uiPanel ??= GetComponent<UISheet>();
+
+    /// <summary>Every panel of the popup and below, inactive ones included, collected on first use.</summary>
+    public IReadOnlyList<UISheet> panels
+    {
+        get
+        {
+            if (m_aUiPanels == null)
+            {
+                var found = new List<UISheet>();
+                GetComponentsInChildren(found, includeInactive: true);
+                m_aUiPanels = [.. found];
+            }
+            return m_aUiPanels;
+        }
+    }
+
+    public float showLength => m_clips?.ShowLength ?? 0f;
+
+    public float hideLength => m_clips?.HideLength ?? 0f;
+
+    public bool isAnimated => m_clips?.IsPlaying == true;
+
+    public virtual void SetData(UIData? data)
+    {
+    }
+
+    /// <summary>The back key, while this is the top popup; the base does nothing.</summary>
+    public virtual void OnEscape()
+    {
+    }
+
+    void IEscapeListener.OnEscape() => OnEscape();
+
+    /// <summary>Asks the owning root to close this popup; nothing for a popup no root registered.</summary>
+    public void Close() => mainUI?.ClosePopup(Popup);
+
+    public override void Show()
+    {
+        base.Show();
+        if (m_clips is { HasShow: true })
+        {
+            m_clips.PlayShow(playFirst: false);
+            if (Owner.ActiveInHierarchy)
+                StartRoutine(IShow());
+        }
+        interactable = true;
+    }
+
+    public override void Hide()
+    {
+        if (m_clips is { HasHide: true } && Owner.ActiveInHierarchy)
+        {
+            m_clips.PlayHide();
+            StartRoutine(IHide());
+        }
+        else
+        {
+            base.Hide();
+        }
+        interactable = false;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        m_clips = new UIClips(Owner, ShowClip, HideClip);
+        interactable = true;
+        m_clips.RestAtShowStart();
+    }
+
+    private void Invalidate()
+    {
+        if (panel != null)
+            panel.Invalidate();
+        else
+            UIHierarchy.MarkChanged(Owner);
+    }
+
+    private IEnumerator IShow()
+    {
+        Invalidate();
+        yield return null;
+        while (isAnimated)
+        {
+            Invalidate();
+            yield return null;
+        }
+    }
+
+    private IEnumerator IHide()
+    {
+        Invalidate();
+        yield return null;
+        while (isAnimated)
+        {
+            Invalidate();
+            yield return null;
+        }
+        base.Hide();
+    }
+}

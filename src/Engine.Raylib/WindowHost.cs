@@ -43,8 +43,6 @@ public sealed class WindowHost : IDisposable
 
         m_fonts = new FontCache(options.FontPath);
         m_renderer = new SceneRenderer(m_fonts);
-        // The toolkit's widgets may be named by any scene the window opens.
-        Engine.UI.UIComponents.Register();
         // Widgets show camera pictures through the same cache the scene cameras draw into.
         UIDrawer.RenderTextures = static texture =>
             RenderTextureCache.TryGet(texture, out var picture) ? picture : null;

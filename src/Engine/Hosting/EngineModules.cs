@@ -26,5 +26,7 @@ internal static class EngineModules
         PhysicsComponents.Register();
         AnimationAssets.Register();
         TreeAssets.Register();
+        MediaModule.Register();
+        UI.UIComponents.Register();
     }
 }

@@ -17,29 +17,12 @@ public static class GameComponents
         RegisterShell();
     }
 
+    // The toolkit's widgets and the clip players; sound, movie and effect components register
+    // themselves when the engine loads.
     private static void RegisterEngine()
     {
-        ComponentRegistry.Register<UIScreen>();
-        ComponentRegistry.Register<UISheet>();
-        ComponentRegistry.Register<UIElement>();
-        ComponentRegistry.Register<UIPicture>();
-        ComponentRegistry.Register<UIText>();
-        ComponentRegistry.Register<UITextureView>();
-        ComponentRegistry.Register<UIHitArea>();
-        ComponentRegistry.Register<UIButton>();
-        ComponentRegistry.Register<UIToggle>();
-        ComponentRegistry.Register<UIEventHooks>();
-        ComponentRegistry.Register<UITweenAlpha>();
-        ComponentRegistry.Register<UITweenColor>();
-        ComponentRegistry.Register<UITweenPosition>();
-        ComponentRegistry.Register<UITweenRotation>();
-        ComponentRegistry.Register<UITweenScale>();
-        ComponentRegistry.Register<UITweenGroupPlayer>();
-        ComponentRegistry.Register<ClipPlayer>();
-        ComponentRegistry.Register<MoviePlayer>();
-        ComponentRegistry.Register<SoundSource>();
-        ComponentRegistry.Register<SoundListener>();
-        ComponentRegistry.Register<ParticleEmitter>();
+        UIComponents.Register();
+        AnimationAssets.Register();
     }
 
     private static void RegisterShell()

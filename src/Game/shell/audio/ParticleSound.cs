@@ -47,7 +47,7 @@ public sealed class ParticleSound : Component
     {
         if (_parentParticleSystem == null)
             return;
-        int alive = _parentParticleSystem.GetParticles(_liveParticles);
+        int alive = _parentParticleSystem.CopyParticles(_liveParticles);
         _particleDelta.Added.Clear();
         _particleDelta.Removed.Clear();
         m_seenThisFrame.Clear();

@@ -66,5 +66,7 @@ internal sealed class ShellScope : IDisposable
         Singleton<MainThreadQueue>.ForgetForTests();
         Global.ForgetShellForTests();
         Global.ObjectPool = null;
+        ShellPlatform.Settings = new ShellSettings();
+        ShellPlatform.SignIn = null;
     }
 }

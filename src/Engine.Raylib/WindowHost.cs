@@ -1,3 +1,4 @@
+using Engine.Raylib.Audio;
 using Engine.Raylib.Drawing;
 using Engine.Raylib.Platform;
 using Engine.Raylib.Text;
@@ -44,6 +45,8 @@ public sealed class WindowHost : IDisposable
         // Widgets show camera pictures through the same cache the scene cameras draw into.
         UIDrawer.RenderTextures = static texture =>
             RenderTextureCache.TryGet(texture, out var picture) ? picture : null;
+        // Sound before the engine starts, so the first scene's sounds already reach the device.
+        RaylibAudioBackend.Install();
         EngineRuntime.Start(engine);
     }
 
@@ -99,6 +102,7 @@ public sealed class WindowHost : IDisposable
         if (m_closed)
             return;
         m_closed = true;
+        RaylibAudioBackend.Shutdown();
         SceneRenderer.ReleaseGpu();
         m_fonts.Dispose();
         Rl.CloseWindow();

@@ -5,8 +5,9 @@ namespace Engine.Raylib.Drawing;
 
 /// <summary>
 /// The GPU pictures behind the engine's render textures. A picture is made the first time a
-/// camera draws into its texture, rebuilt when the texture's size changes, and freed when the
-/// texture is released or nothing refers to it any more (checked once per frame). The UI and any
+/// camera draws into its texture, rebuilt when the texture's <see cref="RenderTexture.Version"/>
+/// says its size changed, and freed when the texture is released or nothing refers to it any
+/// more (checked once per frame). The UI and any
 /// other drawer show a picture with <see cref="TryGet"/> (or <see cref="Draw"/>), on the window
 /// thread, after the scene's cameras have drawn.
 /// </summary>
@@ -31,7 +32,7 @@ public static class RenderTextureCache
     {
         ArgumentNullException.ThrowIfNull(texture);
         picture = default;
-        if (texture.IsReleased || !s_byTexture.TryGetValue(texture, out var entry) || !entry.Drawn || !Fits(entry, texture))
+        if (texture.IsReleased || !s_byTexture.TryGetValue(texture, out var entry) || !entry.Drawn || !IsCurrent(entry, texture))
             return false;
         picture = entry.Target.Texture;
         return true;
@@ -65,7 +66,7 @@ public static class RenderTextureCache
             s_byTexture.Add(texture, entry);
             s_entries.Add(entry);
         }
-        if (!entry.Loaded || !Fits(entry, texture))
+        if (!IsCurrent(entry, texture))
         {
             entry.Unload();
             entry.Target = Rl.LoadRenderTexture(texture.Width, texture.Height);
@@ -77,8 +78,8 @@ public static class RenderTextureCache
             }
             Rl.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
             entry.Loaded = true;
-            entry.Drawn = false;
         }
+        entry.Version = texture.Version;
         entry.Drawn = true;
         target = entry.Target;
         return true;
@@ -111,8 +112,10 @@ public static class RenderTextureCache
         s_entries.Clear();
     }
 
-    private static bool Fits(Entry entry, RenderTexture texture) =>
-        entry.Loaded && entry.Target.Texture.Width == texture.Width && entry.Target.Texture.Height == texture.Height;
+    // A new version whose size is the old one (resized back and forth, released and resized) keeps the picture.
+    private static bool IsCurrent(Entry entry, RenderTexture texture) =>
+        entry.Loaded && (entry.Version == texture.Version
+            || (entry.Target.Texture.Width == texture.Width && entry.Target.Texture.Height == texture.Height));
 
     private sealed class Entry
     {
@@ -122,6 +125,7 @@ public static class RenderTextureCache
         public WeakReference<RenderTexture> Owner { get; }
 
         public RlRenderTexture Target;
+        public int Version = -1;
         public bool Loaded;
         public bool Drawn;
 
@@ -131,6 +135,7 @@ public static class RenderTextureCache
                 Rl.UnloadRenderTexture(Target);
             Loaded = false;
             Drawn = false;
+            Version = -1;
             Target = default;
         }
     }

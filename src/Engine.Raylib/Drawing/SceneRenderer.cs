@@ -1,13 +1,16 @@
+using Engine.Raylib.Effects;
 using Engine.Raylib.Text;
 
 namespace Engine.Raylib.Drawing;
 
 /// <summary>
-/// Draws one frame of what the engine describes. Cameras that draw into a render texture go
-/// first (lowest depth first), so that every camera and the UI drawing to the screen afterwards
-/// can show their pictures in the same frame; then the cameras that draw to the screen. Each
-/// camera clears its viewport as its flags say, then draws the opaque shapes on the layers it
-/// sees, then the see-through ones farthest first, then the texts by sorting order. Call between
+/// Draws one frame of what the engine describes. Pictures for render textures come first (movies
+/// meant for a texture, then the cameras with a target texture, lowest depth first), so that
+/// every camera and the UI drawing to the screen afterwards can show them in the same frame; then
+/// the cameras that draw to the screen, and over them the movies meant for the screen. Each
+/// camera clears its viewport as its flags say (a sky is drawn behind all), then draws on the layers it sees: the opaque
+/// shapes (each with its outline), the effects (models, lines, trails, particles), the
+/// see-through shapes farthest first, and last the texts by sorting order. Call between
 /// BeginDrawing and EndDrawing, after the engine's frame.
 /// </summary>
 public sealed class SceneRenderer
@@ -38,6 +41,7 @@ public sealed class SceneRenderer
 
         // What no camera covers stays black rather than showing the previous frame.
         Rl.ClearBackground(s_uncovered);
+        DrawMoviesIntoTextures();
         RenderRegistry.GetCamerasToDraw(m_cameras);
         for (var i = 0; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture is { } texture)
@@ -45,6 +49,7 @@ public sealed class SceneRenderer
         for (var i = 0; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture == null)
                 DrawCamera(m_cameras[i]);
+        EffectsDrawer.DrawMovies(Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 
     /// <summary>Frees what the drawing holds on the GPU; before the window closes.</summary>
@@ -53,6 +58,23 @@ public sealed class SceneRenderer
         RenderTextureCache.ReleaseAll();
         ShapeMeshes.ReleaseGpu();
         SurfaceShader.Release();
+        SkyDrawer.Release();
+    }
+
+    // A movie with a target texture is shown by whatever shows that texture (a UI widget).
+    private static void DrawMoviesIntoTextures()
+    {
+        var players = MoviePlayer.Active;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var player = players[i];
+            if (player.TargetTexture is not { } texture || !player.IsShowing || !RenderTextureCache.TryBeginTarget(texture, out var target))
+                continue;
+            GlView.BeginTexture(target);
+            Rl.ClearBackground(s_uncovered);
+            MovieDrawer.Draw(player.Frame, Rect.Unit, texture.Width, texture.Height);
+            GlView.EndTexture();
+        }
     }
 
     private void DrawIntoTexture(Camera camera, RenderTexture texture)
@@ -70,6 +92,7 @@ public sealed class SceneRenderer
         switch (camera.ClearFlags)
         {
             case EClearFlags.SolidColor:
+            case EClearFlags.Sky:
                 GlView.ClearColorAndDepth(pixels, camera.BackgroundColor.ToRl());
                 break;
             case EClearFlags.DepthOnly:
@@ -79,8 +102,11 @@ public sealed class SceneRenderer
 
         m_list.Build(camera, RenderRegistry.Renderers);
         GlView.Begin(pixels, camera.ViewMatrix, camera.ProjectionMatrix);
+        if (camera.ClearFlags == EClearFlags.Sky && RenderSettings.SkyMaterial is { } sky)
+            SkyDrawer.Draw(camera, sky);
         SurfaceShader.SetEye(camera);
         DrawShapes(m_list.Opaque);
+        EffectsDrawer.Draw(camera, RenderRegistry.Renderers);
         if (m_list.Transparent.Count > 0)
         {
             // See-through shapes are blended over what is behind them and hide nothing themselves.
@@ -107,8 +133,9 @@ public sealed class SceneRenderer
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            m_lights.Select(lights, item.Renderer.Owner.Layer, item.Position);
-            ShapeDrawer.Draw((ShapeRenderer)item.Renderer, item.Look, m_lights);
+            var shape = (ShapeRenderer)item.Renderer;
+            m_lights.Select(lights, shape.Owner.Layer, item.Position);
+            ShapeDrawer.Draw(shape, item.Look, m_lights, OutlineEffect.For(shape));
         }
     }
 }

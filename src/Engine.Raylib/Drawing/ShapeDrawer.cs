@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Raylib.Effects;
 
 namespace Engine.Raylib.Drawing;
 
@@ -16,16 +17,18 @@ public static class ShapeDrawer
     /// <summary>A plain surface of one colour under the default light.</summary>
     public static void Draw(ShapeMesh mesh, in Matrix4x4 localToWorld, RlColor color)
     {
-        var look = SurfaceShader.Plain with { BaseColor = Color.FromBytes(color.R, color.G, color.B, color.A) };
+        var look = MaterialLook.Plain(Color.FromBytes(color.R, color.G, color.B, color.A));
         SurfaceShader.SetLights(s_defaultLight);
         SurfaceShader.SetSurface(look, null, s_wholeTexture, mesh.TwoSided, cullBack: false);
         Submit(mesh, localToWorld);
     }
 
-    /// <summary>One shape renderer with its material's look, lit by <paramref name="lights"/>.</summary>
-    public static void Draw(ShapeRenderer shape, in MaterialLook look, LightSelection lights)
+    /// <summary>One shape renderer with its material's look, lit by <paramref name="lights"/>, with its object's outline if it has one.</summary>
+    public static void Draw(ShapeRenderer shape, in MaterialLook look, LightSelection lights, OutlineEffect? outline = null)
     {
         var mesh = ShapePlacement.Resolve(shape, out var meshToWorld);
+        if (outline != null)
+            SurfaceDrawer.DrawShell(mesh, meshToWorld, outline.Color, outline.Width);
         var material = shape.SharedMaterial;
         RlTexture? texture = null;
         var main = material.MainTexture;

@@ -19,16 +19,13 @@ public static unsafe class SurfaceShader
 
     private static int s_texTransform, s_eyePosition, s_eyeForward, s_orthographic;
     private static int s_ambient, s_lightCount, s_lightTypes, s_lightPositions, s_lightDirections, s_lightColors, s_lightRanges;
-    private static int s_rimColor, s_rimScale, s_dissolve, s_dissolveEdge, s_frost, s_emission, s_unlit, s_twoSided, s_cullBack;
+    private static int s_rimColor, s_rimScale, s_emission, s_unlit, s_twoSided, s_cullBack;
 
     private static readonly int[] s_types = new int[MaxLights];
     private static readonly Vector3[] s_positions = new Vector3[MaxLights];
     private static readonly Vector3[] s_directions = new Vector3[MaxLights];
     private static readonly Vector3[] s_colors = new Vector3[MaxLights];
     private static readonly float[] s_ranges = new float[MaxLights];
-
-    /// <summary>The look of a plain surface in the main colour white: what <see cref="SetSurface"/> starts from.</summary>
-    public static readonly MaterialLook Plain = new(Color.White, Color.Clear, 0f, 0f, Color.White, 0f, Color.Clear, false);
 
     /// <summary>The native material to draw meshes with, its shader set up by the Set… calls.</summary>
     public static RlMaterial Material
@@ -84,14 +81,11 @@ public static unsafe class SurfaceShader
     {
         Load();
         var map = &s_material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
-        map->Color = look.BaseColor.ToRl();
+        map->Color = look.TintedColor.ToRl();
         map->Texture = texture ?? s_white;
         Rl.SetShaderValue(s_shader, s_texTransform, textureTransform, Raylib_cs.ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(s_shader, s_rimColor, look.RimColor.ToVector4(), Raylib_cs.ShaderUniformDataType.Vec4);
-        SetFloat(s_rimScale, look.RimScale);
-        SetFloat(s_dissolve, look.Dissolve);
-        SetVector3(s_dissolveEdge, Rgb(look.DissolveEdgeColor));
-        SetFloat(s_frost, look.Frost);
+        Rl.SetShaderValue(s_shader, s_rimColor, look.Surface.RimColor.ToVector4(), Raylib_cs.ShaderUniformDataType.Vec4);
+        SetFloat(s_rimScale, look.Surface.RimScale);
         SetVector3(s_emission, Rgb(look.Emission));
         SetInt(s_unlit, look.Unlit ? 1 : 0);
         SetInt(s_twoSided, twoSided ? 1 : 0);
@@ -140,14 +134,11 @@ public static unsafe class SurfaceShader
         s_lightRanges = Location("lightRanges");
         s_rimColor = Location("rimColor");
         s_rimScale = Location("rimScale");
-        s_dissolve = Location("dissolve");
-        s_dissolveEdge = Location("dissolveEdge");
-        s_frost = Location("frost");
         s_emission = Location("emission");
         s_unlit = Location("unlit");
         s_twoSided = Location("twoSided");
         s_cullBack = Location("cullBack");
-        SetSurface(Plain, null, new Vector4(1, 1, 0, 0), false, false);
+        SetSurface(MaterialLook.Plain(Color.White), null, new Vector4(1, 1, 0, 0), false, false);
     }
 
     private static int Location(string name) => Rl.GetShaderLocation(s_shader, name);

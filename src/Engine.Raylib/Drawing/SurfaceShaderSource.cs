@@ -20,14 +20,12 @@ internal static class SurfaceShaderSource
         uniform vec4 texTransform; // scale in xy, offset in zw
 
         out vec3 fragPosition;
-        out vec3 fragLocal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
 
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragLocal = vertexPosition;
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -35,14 +33,13 @@ internal static class SurfaceShaderSource
         """;
 
     // Lighting is per pixel: the ambient light plus each light's diffuse term (point lights fade
-    // to nothing at their range). The rim glow grows where the surface turns away from the eye.
-    // A dissolve eats the surface where a fixed noise pattern (in the shape's own space, so it
-    // moves with the shape) falls below the dissolve level, with a glowing band along the edge.
+    // to nothing at their range). The rim glow grows where the surface turns away from the eye,
+    // by the same rule as the surface look's own shading. Frost, opacity and dissolve are already
+    // in the colour the host passes.
     public static readonly string Fragment = $$"""
         #version 330
         #define MAX_LIGHTS {{MaxLights}}
         in vec3 fragPosition;
-        in vec3 fragLocal;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
 
@@ -63,33 +60,12 @@ internal static class SurfaceShaderSource
 
         uniform vec4 rimColor;
         uniform float rimScale;
-        uniform float dissolve;
-        uniform vec3 dissolveEdge;
-        uniform float frost;
         uniform vec3 emission;
         uniform int unlit;
         uniform int twoSided;
         uniform int cullBack;
 
         out vec4 finalColor;
-
-        float hash(vec3 p)
-        {
-            p = fract(p * 0.3183099 + 0.1);
-            p *= 17.0;
-            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
-        }
-
-        float noise(vec3 x)
-        {
-            vec3 i = floor(x);
-            vec3 f = fract(x);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(
-                mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
-                mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y),
-                f.z);
-        }
 
         void main()
         {
@@ -107,18 +83,7 @@ internal static class SurfaceShaderSource
                     discard; // the far side of a see-through shape would blend in twice
             }
 
-            float edgeGlow = 0.0;
-            if (dissolve > 0.0)
-            {
-                float pattern = noise(fragLocal * 6.0) * 0.65 + noise(fragLocal * 13.0) * 0.35;
-                float level = dissolve * 1.02; // at 1 nothing is left, whatever the pattern's maximum
-                if (pattern < level)
-                    discard;
-                edgeGlow = 1.0 - smoothstep(0.0, 0.08, pattern - level);
-            }
-
             vec4 base = colDiffuse * texture(texture0, fragTexCoord);
-            base.rgb = mix(base.rgb, vec3(0.55, 0.85, 1.0), frost * 0.6);
 
             vec3 rgb = base.rgb;
             if (unlit == 0)
@@ -145,7 +110,7 @@ internal static class SurfaceShaderSource
 
             float edge = 1.0 - clamp(facing, 0.0, 1.0);
             rgb += rimColor.rgb * (rimScale * edge * edge * rimColor.a);
-            rgb += emission + dissolveEdge * edgeGlow;
+            rgb += emission;
             finalColor = vec4(clamp(rgb, 0.0, 1.0), base.a);
         }
         """;

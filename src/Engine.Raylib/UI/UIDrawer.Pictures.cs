@@ -39,6 +39,15 @@ public static partial class UIDrawer
             DrawCaption(caption, r, item, fonts, colour);
     }
 
+    private static void DrawPolygon(UIPolygon polygon, in UIDrawItem item)
+    {
+        Span<Vector2> points = stackalloc Vector2[Math.Min(polygon.Sides, 64) + 2];
+        points[0] = polygon.LocalRect.Center;
+        int n = polygon.Corners(points[1..^1]);
+        points[n + 1] = points[1];
+        new UIVertexWriter(item.ToPixels, WithAlpha(polygon.Color, item.Alpha)).Fan(points[..(n + 2)]);
+    }
+
     private static void Shape(in UIVertexWriter writer, EUIPictureShape shape, Rect r, float radius = CornerRadius)
     {
         if (r.Width <= 0f || r.Height <= 0f)

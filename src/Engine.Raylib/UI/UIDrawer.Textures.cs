@@ -1,3 +1,4 @@
+using Engine.Raylib.Drawing;
 using Engine.Raylib.Text;
 using Engine.UI;
 
@@ -7,13 +8,16 @@ public static partial class UIDrawer
 {
     private static readonly Color s_placeholder = new(0.12f, 0.13f, 0.16f);
 
+    private static RlTexture? Picture(RenderTexture texture) =>
+        RenderTextures?.Invoke(texture) ?? (RenderTextureCache.TryGet(texture, out RlTexture picture) ? picture : null);
+
     private static void DrawTexture(UITextureView view, in UIDrawItem item, FontCache fonts)
     {
         if (!view.HasTexture)
             return;
         Rect r = view.LocalRect;
         Rect uv = view.UVRect;
-        if (view.RenderTexture is { IsReleased: false } target && RenderTextures?.Invoke(target) is { } native)
+        if (view.RenderTexture is { } target && Picture(target) is { } native)
         {
             // Render textures are stored bottom row first: the picture's top is at v = 1.
             var writer = new UIVertexWriter(item.ToPixels, WithAlpha(view.Color, item.Alpha));

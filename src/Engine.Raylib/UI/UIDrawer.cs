@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Raylib.Drawing;
 using Engine.Raylib.Text;
 using Engine.UI;
 
@@ -6,9 +7,10 @@ namespace Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the UI of every screen over the world, in the toolkit's order (screens by draw order,
-/// sheets by depth, elements by depth), each sheet clipped to its clip rectangle. The window
-/// host calls <see cref="Draw"/> once per frame after the world, between BeginDrawing and
-/// EndDrawing. The first call also makes the window's font the text measure of labels.
+/// sheets by depth, elements by depth), each sheet clipped to its clip rectangle; screens whose
+/// camera has a target texture are drawn into it first. The window host calls
+/// <see cref="Draw"/> once per frame after the world, between BeginDrawing and EndDrawing. The
+/// first call also makes the window's font the text measure of labels.
 /// </summary>
 /// <remarks>
 /// Typed characters are read here too (the native layer queues them until the end of the
@@ -17,10 +19,14 @@ namespace Engine.Raylib.UI;
 /// </remarks>
 public static partial class UIDrawer
 {
-    private static RaylibTextMeasure? s_measure;
+    private static readonly List<RenderTexture> s_targets = new();
 
-    /// <summary>The native texture of a render texture, when the host has one for it; null draws a placeholder.</summary>
-    public static Func<RenderTexture, Raylib_cs.Texture2D?>? RenderTextures { get; set; }
+    /// <summary>
+    /// Where texture widgets find the picture of a render texture; null (or a null answer) falls
+    /// back on the window's render-texture cache, which holds what the cameras drew.
+    /// </summary>
+    public static Func<RenderTexture, RlTexture?>? RenderTextures { get; set; }
+    private static RaylibTextMeasure? s_measure;
 
     public static void Draw(FontCache fonts)
     {
@@ -30,10 +36,27 @@ public static partial class UIDrawer
             s_measure = new RaylibTextMeasure(fonts);
         UITextMeasure.Current = s_measure;
 
-        UIFrame frame = UISystem.Build();
-        if (frame.ItemCount == 0)
-            return;
-        // Every text is announced before any is drawn: new characters cost one atlas rebuild.
+        // Screens drawn into render textures first, so the window's texture widgets show this frame's picture.
+        UISystem.GetTargets(s_targets);
+        for (int i = 0; i < s_targets.Count; i++)
+        {
+            UIFrame frame = UISystem.Build(s_targets[i]);
+            if (frame.ItemCount == 0 || !RenderTextureCache.TryBeginTarget(s_targets[i], out RlRenderTexture target))
+                continue;
+            Prepare(frame, fonts);
+            GlView.BeginTexture(target);
+            DrawFrame(frame, fonts);
+            GlView.EndTexture();
+        }
+
+        UIFrame window = UISystem.Build();
+        Prepare(window, fonts);
+        DrawFrame(window, fonts);
+    }
+
+    // Every text is announced before any is drawn: new characters cost one atlas rebuild.
+    private static void Prepare(UIFrame frame, FontCache fonts)
+    {
         for (int i = 0; i < frame.ItemCount; i++)
         {
             if (frame.Item(i).Element is UIText text)
@@ -42,9 +65,14 @@ public static partial class UIDrawer
                 fonts.Require(caption);
         }
         fonts.Refresh();
+    }
 
+    private static void DrawFrame(UIFrame frame, FontCache fonts)
+    {
+        if (frame.ItemCount == 0)
+            return;
         Rlgl.DrawRenderBatchActive();
-        // Element spaces have +Y up, window pixels +Y down: the mirrored triangles must not be culled.
+        // Element spaces have +Y up, pixels +Y down: the mirrored triangles must not be culled.
         Rlgl.DisableBackfaceCulling();
         int sheet = -1;
         bool scissor = false;
@@ -90,6 +118,9 @@ public static partial class UIDrawer
                 break;
             case UITextureView texture:
                 DrawTexture(texture, item, fonts);
+                break;
+            case UIPolygon polygon:
+                DrawPolygon(polygon, item);
                 break;
         }
     }

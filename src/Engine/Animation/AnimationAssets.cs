@@ -4,8 +4,8 @@ namespace Engine;
 /// Makes the animation content usable from data: clips (.clip.json), controllers
 /// (.controller.json), override sets (.overrides.json) and curve sets (.curves.json) loadable
 /// through <see cref="Resources"/>, and <see cref="StateAnimator"/> and <see cref="ClipPlayer"/>
-/// nameable in templates and scenes. Idempotent; the animation components call it themselves
-/// before they load, and a host calls it at start so that every load can find these kinds.
+/// nameable in templates and scenes. The engine calls it before its first load
+/// (<see cref="EngineModules"/>); calling it again is harmless.
 /// </summary>
 public static class AnimationAssets
 {

@@ -2,8 +2,8 @@ namespace Engine.BehaviorTrees;
 
 /// <summary>
 /// Makes behaviour-tree files (.tree.json) loadable through <see cref="Resources"/> and
-/// <see cref="TreeAgent"/> nameable in templates and scenes. Idempotent; the agent calls it itself
-/// before it loads, and a host calls it at start so that every load can find trees.
+/// <see cref="TreeAgent"/> nameable in templates and scenes. The engine calls it before its first
+/// load (<see cref="EngineModules"/>); calling it again is harmless.
 /// </summary>
 public static class TreeAssets
 {
@@ -24,7 +24,6 @@ public static class TreeAssets
     /// <summary>Every tree under content/BehaviorTree/, in path order.</summary>
     public static void LoadAll(List<TreeAsset> into)
     {
-        Register();
         Resources.LoadAll(Folder, into);
     }
 }

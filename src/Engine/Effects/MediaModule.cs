@@ -1,6 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
-
 namespace Engine;
 
 /// <summary>
@@ -9,11 +6,9 @@ namespace Engine;
 /// </summary>
 internal static class MediaModule
 {
-    // Registered when the engine assembly loads, so every host and test has them without a
+    // Called once by the engine's built-in registration, so every host and test has them without a
     // set-up call to remember. A broken file throws inside its loader, which Resources reports as
     // an error line naming the file, and the load yields null.
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "the engine registers its own asset kinds and components once per process")]
     internal static void Register()
     {
         Resources.RegisterLoader(".wav", SoundClip.Load);

@@ -1,3 +1,5 @@
+using Engine.BehaviorTrees;
+
 namespace Engine;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// One frame, in order: fixed steps (as many 0.02 s steps of scaled time as have accumulated,
-/// capped; routines waiting for a fixed step resume after each); start steps of components that
+/// capped; each walks the components, then runs physics, then resumes the routines waiting
+/// for a fixed step); start steps of components that
 /// became ready; frame steps; routines; late steps; asynchronous operations advance (held scenes
 /// activate once allowed); deferred destroys take effect. Steps run in component creation order
 /// over the components that existed when the step began, so a component added during a step
@@ -83,6 +86,7 @@ public static partial class EngineRuntime
             try
             {
                 Walk(s_fixed, Component.ECallback.FixedStep);
+                PhysicsStep.Run(Time.FixedDeltaTime);
                 RoutineScheduler.AfterFixedStep();
             }
             finally
@@ -177,14 +181,17 @@ public static partial class EngineRuntime
 
     /// <summary>
     /// Back to a fresh engine, for tests: every scene and object is destroyed (their destroy
-    /// hooks run), queued work is dropped, clocks go to zero and the input, application and
-    /// rendering state return to their defaults. Registered component types and layer names stay.
+    /// hooks run), queued work is dropped, clocks go to zero and the input, application,
+    /// rendering, physics (layer matrices, gravity) and tree-scheduling state return to their
+    /// defaults. Registered component types, asset loaders and layer names stay.
     /// </summary>
     public static void Reset()
     {
         if (InFrame)
             throw new InvalidOperationException("EngineRuntime.Reset cannot run inside a frame");
         SceneManager.Reset();
+        PhysicsStep.Reset();
+        TreeScheduler.Reset();
         s_all.Clear();
         s_fixed.Clear();
         s_frame.Clear();

@@ -114,8 +114,4 @@ public abstract class ColliderComponent : Component, ITransformWatcher
     private protected override void OnEnabledInternal() => World.Register(this);
 
     private protected override void OnDisabledInternal() => World.Unregister(this);
-
-    // The physics step (trigger pairs, bodies) runs once per fixed step, from whichever
-    // physics component is walked first in it.
-    protected override void OnFixedStep() => PhysicsStep.Tick();
 }

@@ -25,7 +25,6 @@ public static partial class Physics3D
         for (int i = index; i < s_bodies.Count; i++)
             s_bodies[i].m_bodyIndex = i;
         body.m_bodyIndex = -1;
-        PhysicsStep.NoteRemoval();
     }
 
     internal static void StepBodies(float deltaTime)
@@ -35,8 +34,8 @@ public static partial class Physics3D
             s_bodies[i].Step(deltaTime);
     }
 
-    /// <summary>Back to defaults with an empty world, for tests.</summary>
-    internal static void ResetForTests()
+    /// <summary>Back to defaults with an empty world (engine reset).</summary>
+    internal static void Reset()
     {
         foreach (PhysicsBody body in s_bodies)
             body.m_bodyIndex = -1;

@@ -108,8 +108,6 @@ public sealed class PhysicsBody : Component
 
     private protected override void OnDisabledInternal() => Physics3D.RemoveBody(this);
 
-    protected override void OnFixedStep() => PhysicsStep.Tick();
-
     internal void Step(float dt)
     {
         Vector3 acceleration = m_pendingAcceleration;

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Makes the physics and curve components creatable from scene and template files under their
-/// type names. Registering again is harmless.
+/// type names. The engine calls it before its first load (<see cref="EngineModules"/>);
+/// registering again is harmless.
 /// </summary>
 public static class PhysicsComponents
 {

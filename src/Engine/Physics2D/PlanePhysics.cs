@@ -118,6 +118,6 @@ public static class PlanePhysics
         return length > 1e-12f ? direction / length : Vector2.Zero;
     }
 
-    /// <summary>Back to defaults with an empty world, for tests.</summary>
-    internal static void ResetForTests() => World.Clear();
+    /// <summary>Back to defaults with an empty world (engine reset).</summary>
+    internal static void Reset() => World.Clear();
 }

@@ -11,4 +11,7 @@ public enum EClearFlags
 
     /// <summary>Nothing.</summary>
     Nothing,
+
+    /// <summary>Colour and depth, then the scene's sky (<see cref="RenderSettings.SkyMaterial"/>) behind everything; the background colour where there is no sky.</summary>
+    Sky,
 }

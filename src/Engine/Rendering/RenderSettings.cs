@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Lighting settings of the world as a whole; back to their defaults when the engine resets.</summary>
+/// <summary>Lighting and sky of the world as a whole; back to their defaults when the engine resets.</summary>
 public static class RenderSettings
 {
     public static readonly Color DefaultAmbientLight = new(0.2f, 0.2f, 0.2f);
@@ -11,5 +11,17 @@ public static class RenderSettings
     /// </summary>
     public static Color AmbientLight { get; set; } = DefaultAmbientLight;
 
-    internal static void Reset() => AmbientLight = DefaultAmbientLight;
+    /// <summary>
+    /// The sky that cameras clearing with <see cref="EClearFlags.Sky"/> draw: a gradient from
+    /// "_GroundColor" below through "_HorizonColor" to "_SkyColor" overhead, with soft bands of
+    /// cloud, turned about the vertical axis by "_Rotation" degrees (see <see cref="SkyProperties"/>).
+    /// Null: no sky.
+    /// </summary>
+    public static Material? SkyMaterial { get; set; }
+
+    internal static void Reset()
+    {
+        AmbientLight = DefaultAmbientLight;
+        SkyMaterial = null;
+    }
 }

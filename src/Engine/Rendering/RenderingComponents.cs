@@ -14,5 +14,6 @@ internal static class RenderingComponents
     {
         ComponentRegistry.Register<Light>();
         ComponentRegistry.Register<CameraPicture>();
+        ComponentRegistry.Register<SceneSky>();
     }
 }

@@ -9,7 +9,9 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// Built in: <see cref="TextAsset"/> from .json, .txt and .bytes; <see cref="Template"/> from
-/// .prefab.json. Later code adds kinds with <see cref="RegisterLoader{T}"/>. Main thread only.
+/// .prefab.json; the engine modules' kinds (clips, controllers, override and curve sets, trees,
+/// sounds, movies; see <see cref="EngineModules"/>). Later code adds kinds with
+/// <see cref="RegisterLoader{T}"/>. Main thread only.
 /// </remarks>
 public static class Resources
 {
@@ -29,6 +31,7 @@ public static class Resources
         RegisterLoader(".txt", LoadText);
         RegisterLoader(".bytes", LoadText);
         RegisterLoader(TemplateExtension, file => ObjectFileReader.ReadTemplate(file));
+        EngineModules.RegisterBuiltIns();
     }
 
     /// <summary>The content folder; setting it drops the cache and the file index.</summary>

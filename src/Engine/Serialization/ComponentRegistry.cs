@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// The component types that scene and template files may name. Data can only create what the
 /// game registered here: a type name in a file is looked up in this table, never resolved by
-/// reflection over arbitrary text. The engine's own components are registered from the start.
+/// reflection over arbitrary text. The engine's own components (rendering, physics, curves,
+/// animation, behaviour trees) are registered from the start (<see cref="EngineModules"/>).
 /// Registrations last for the process (an engine reset keeps them).
 /// </summary>
 public static class ComponentRegistry
@@ -17,6 +18,7 @@ public static class ComponentRegistry
         Register<Camera>();
         Register<ShapeRenderer>();
         Register<TextRenderer>();
+        EngineModules.RegisterBuiltIns();
     }
 
     /// <summary>Makes <typeparamref name="T"/> creatable from data under <paramref name="name"/> (default: the type's name).</summary>

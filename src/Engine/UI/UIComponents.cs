@@ -14,6 +14,7 @@ public static class UIComponents
         ComponentRegistry.Register<UIHitArea>();
         ComponentRegistry.Register<UIElement>();
         ComponentRegistry.Register<UIPicture>();
+        ComponentRegistry.Register<UIPolygon>();
         ComponentRegistry.Register<UIText>();
         ComponentRegistry.Register<UITextureView>();
         ComponentRegistry.Register<UIButton>();

@@ -4,8 +4,6 @@ namespace Engine.Tests.Animation;
 
 public sealed class ClipFileTests : EngineTest
 {
-    public ClipFileTests() => AnimationAssets.Register();
-
     [Fact]
     public void A_clip_file_gives_its_length_loop_events_in_time_order_and_tracks()
     {

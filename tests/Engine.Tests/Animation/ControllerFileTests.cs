@@ -4,11 +4,7 @@ namespace Engine.Tests.Animation;
 
 public sealed class ControllerFileTests : EngineTest
 {
-    public ControllerFileTests()
-    {
-        AnimationAssets.Register();
-        StateBehaviourRegistry.Register<JournalBehaviour>("Journal");
-    }
+    public ControllerFileTests() => StateBehaviourRegistry.Register<JournalBehaviour>("Journal");
 
     [Fact]
     public void A_controller_file_gives_its_parameters_layers_states_and_transitions()

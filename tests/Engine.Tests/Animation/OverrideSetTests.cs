@@ -30,7 +30,6 @@ public sealed class OverrideSetTests : EngineTest
     [Fact]
     public void An_override_file_names_its_controller_and_replaces_clips_loaded_by_path()
     {
-        AnimationAssets.Register();
         WriteContent("08@Animation/Common/stay.clip.json", """{ "length": 1, "loop": true }""");
         WriteContent("08@Animation/Common/attack01.clip.json", """{ "length": 0.5 }""");
         WriteContent("08@Animation/NPC/Slime/stay.clip.json", """{ "length": 3, "loop": true, "events": [ { "time": 0, "method": "Ping" } ] }""");

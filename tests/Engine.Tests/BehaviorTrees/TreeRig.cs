@@ -81,7 +81,6 @@ public abstract class TreeTest : EngineTest
 {
     protected TreeTest()
     {
-        TreeAssets.Register();
         TreeTypes.RegisterTask<Step>();
         TreeTypes.RegisterTask<Flag>();
         TreeTypes.RegisterTask<SideReader>();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.BehaviorTrees;
 
 namespace Engine.Tests.Content;
 
@@ -71,6 +72,34 @@ public sealed class ResourcesTests : EngineTest
     private sealed class Clip : Asset
     {
         public required float Length { get; init; }
+    }
+
+    [Fact]
+    public void The_engine_kinds_load_and_its_components_are_named_with_no_set_up_call()
+    {
+        // Nothing in this test process registers the engine's modules: the engine does it.
+        TreeTypes.RegisterTask<BehaviorTrees.Step>();
+        WriteContent("08@Animation/walk.clip.json", """{ "length": 1, "loop": true }""");
+        WriteContent("Curves/easing.curves.json", """{ "curves": { "linear": [[0, 0], [1, 1]] } }""");
+        WriteContent("BehaviorTree/idle.tree.json", """{ "root": { "type": "Step" } }""");
+        WriteContent("03@Prefabs/Unit.prefab.json", """
+            { "name": "Unit", "components": [
+              { "type": "BoxCollider3D" }, { "type": "PlaneBoxCollider" }, { "type": "CharacterMover" },
+              { "type": "PhysicsBody" }, { "type": "SplineCurve" }, { "type": "StateAnimator" },
+              { "type": "ClipPlayer" }, { "type": "TreeAgent" } ] }
+            """);
+
+        Assert.Equal(1f, Resources.Load<AnimClip>("08@Animation/walk")!.Length);
+        Assert.Equal(0.5f, Resources.Load<CurveSet>("Curves/easing")!.Get("linear").Evaluate(0.5f));
+        Assert.NotNull(Resources.Load<TreeAsset>("BehaviorTree/idle"));
+        Template unit = Resources.Load<Template>("03@Prefabs/Unit")!;
+        Assert.Equal(8, unit.Root.ComponentCount);
+        Assert.Empty(LogLines.Lines);
+
+        EngineRuntime.Reset();
+        Resources.ContentRoot = ContentRoot;
+        Assert.True(ComponentRegistry.TryGetType("TreeAgent", out _));
+        Assert.NotNull(Resources.Load<AnimClip>("08@Animation/walk"));
     }
 
     [Fact]

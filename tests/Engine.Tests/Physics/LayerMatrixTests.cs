@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Engine.Tests.Physics;
@@ -33,5 +34,34 @@ public sealed class LayerMatrixTests : EngineTest
         m.SetCollides("Actor", "NoSuchLayer", false);
         Assert.Equal(~(1 << 8), m.MaskOf(8));
         Assert.True(LogLines.Contains(ELogLevel.Warning, "NoSuchLayer"));
+    }
+
+    [Fact]
+    public void Layers_the_game_names_at_start_set_up_both_worlds_by_name()
+    {
+        // The game's table (the indices the physics tests use for the shared names).
+        string[] names = ["Ground", "Actor", "Hit", "Phasing", "Device", "Dead", "Detect", "Grab", "Obstacle"];
+        for (int i = 0; i < names.Length; i++)
+            Layers.Define(8 + i, names[i]);
+        int ground = Layers.NameToLayer("Ground"), actor = Layers.NameToLayer("Actor"), phasing = Layers.NameToLayer("Phasing");
+        Physics3D.LayerCollisions.SetCollides("Actor", "Actor", false);
+        Physics3D.LayerCollisions.SetCollides("Phasing", "Actor", false);
+        PlanePhysics.LayerCollisions.SetCollides("Dead", "Hit", false);
+
+        Assert.Equal(~(Layers.GetMask("Actor", "Phasing")), Physics3D.LayerCollisions.MaskOf(actor));
+        Assert.False(PlanePhysics.LayerCollisions.Collides(Layers.NameToLayer("Hit"), Layers.NameToLayer("Dead")));
+        Assert.True(PlanePhysics.LayerCollisions.Collides(actor, actor));
+        Assert.Empty(LogLines.Lines);
+
+        // A phasing mover walks through an actor and stops at the ground.
+        var actorBox = new SceneObject("actor") { Layer = actor };
+        actorBox.AddComponent<BoxCollider3D>().Size = new Vector3(1, 4, 4);
+        actorBox.Transform.Position = new Vector3(2, 1, 0);
+        var wall = new SceneObject("wall") { Layer = ground };
+        wall.AddComponent<BoxCollider3D>().Size = new Vector3(1, 4, 4);
+        wall.Transform.Position = new Vector3(5, 1, 0);
+        CharacterMover mover = new SceneObject("mover") { Layer = phasing }.AddComponent<CharacterMover>();
+        Assert.Equal(EMoveContacts.Sides, mover.Move(new Vector3(10, 0, 0)));
+        Assert.Equal(4f, mover.Transform.Position.X, 1);
     }
 }

@@ -26,7 +26,6 @@ public sealed class PhysicsTemplateTests : PhysicsTest
     [Fact]
     public void Copies_of_a_template_collide_where_they_are_placed_each_with_its_own_state()
     {
-        PhysicsComponents.Register();
         WriteContent("03@Prefabs/Unit.prefab.json", UnitTemplate);
         Template template = Resources.Load<Template>("03@Prefabs/Unit")!;
         Assert.DoesNotContain(LogLines.Lines, l => l.Level != ELogLevel.Info);

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Physics;
 
-/// <summary>A fresh engine and empty physics worlds with default settings, and shorthands for placing colliders.</summary>
+/// <summary>A fresh engine (empty physics worlds with default settings) with the test layers named, and shorthands for placing colliders.</summary>
 public abstract class PhysicsTest : EngineTest
 {
     protected const int Ground = 8;
@@ -13,8 +13,6 @@ public abstract class PhysicsTest : EngineTest
 
     protected PhysicsTest()
     {
-        Physics3D.ResetForTests();
-        PlanePhysics.ResetForTests();
         Layers.Define(Ground, "Ground");
         Layers.Define(Actor, "Actor");
         Layers.Define(Hit, "Hit");

@@ -78,7 +78,7 @@ public sealed class CameraOrderTests : EngineTest
         MakeShape("hidden", Vector3.Zero, layer: 6);
         MakeShape("clear", Vector3.Zero, alpha: 0f);
         var dissolved = MakeShape("dissolved", Vector3.Zero);
-        dissolved.Material.SetFloat(MaterialProperties.ImpactPower, 1f);
+        dissolved.Material.SetFloat(SurfaceProperties.ImpactPower, 1f);
         var text = new SceneObject("label").AddComponent<TextRenderer>();
 
         var list = new CameraDrawList();
@@ -100,7 +100,7 @@ public sealed class CameraOrderTests : EngineTest
         MakeShape("middle", new Vector3(0, 0, 4), alpha: 0.5f);
         MakeShape("middle twin", new Vector3(0, 0, 4), alpha: 0.5f);
         var faded = MakeShape("faded", new Vector3(0, 0, 2));
-        faded.Material.SetFloat(MaterialProperties.Opacity, 0.5f);
+        faded.Material.SetFloat(SurfaceProperties.Opacity, 0.5f);
 
         var list = new CameraDrawList();
         list.Build(camera, RenderRegistry.Renderers);

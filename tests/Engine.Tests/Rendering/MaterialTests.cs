@@ -5,79 +5,64 @@ namespace Engine.Tests.Rendering;
 
 public sealed class MaterialTests : EngineTest
 {
-    [Fact]
-    public void A_plain_material_looks_opaque_and_unadorned()
+    public static TheoryData<string, float, bool, bool> Alphas => new()
     {
-        var look = MaterialLook.Of(new Material { Color = new Color(0.2f, 0.4f, 0.6f) });
-
-        Assert.Equal(new Color(0.2f, 0.4f, 0.6f), look.BaseColor);
-        Assert.False(look.IsTransparent);
-        Assert.False(look.IsInvisible);
-        Assert.Equal(0f, look.RimScale);
-        Assert.Equal(0f, look.Dissolve);
-        Assert.Equal(0f, look.Emission.R + look.Emission.G + look.Emission.B);
-        Assert.False(look.Unlit);
-    }
-
-    public static TheoryData<string, float, float, bool, bool> Alphas => new()
-    {
-        // set-up, then the expected alpha, dissolve, transparent and invisible
-        { "alpha 0.5", 0.5f, 0f, true, false },
-        { "opacity 0.25", 0.75f, 0f, true, false },
-        { "alpha 0.5 and opacity 0.5", 0.25f, 0f, true, false },
-        { "opacity above 1", 0f, 0f, true, true },
-        { "tint alpha 0.5", 0.5f, 0f, true, false },
-        { "dissolve 0.4 of gear, 0.2 of unit", 1f, 0.4f, false, false },
-        { "unit dissolved", 1f, 1f, false, true },
+        // set-up, then the expected alpha, transparent and invisible
+        { "plain", 1f, false, false },
+        { "alpha 0.5", 0.5f, true, false },
+        { "opacity 0.25", 0.75f, true, false },
+        { "opacity above 1", 0f, true, true },
+        { "tint alpha 0.5", 0.5f, true, false },
+        { "half dissolved", 0.5f, true, false },
+        { "dissolved", 0f, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Alphas))]
-    public void Alpha_opacity_tint_and_dissolve_decide_how_a_surface_is_drawn(string setUp, float alpha, float dissolve, bool transparent, bool invisible)
+    public void Alpha_opacity_tint_and_dissolve_decide_which_pass_draws_a_shape(string setUp, float alpha, bool transparent, bool invisible)
     {
         var m = new Material();
         switch (setUp)
         {
             case "alpha 0.5": m.Color = Color.White.WithAlpha(0.5f); break;
-            case "opacity 0.25": m.SetFloat(MaterialProperties.Opacity, 0.25f); break;
-            case "alpha 0.5 and opacity 0.5": m.Color = Color.White.WithAlpha(0.5f); m.SetFloat(MaterialProperties.Opacity, 0.5f); break;
-            case "opacity above 1": m.SetFloat(MaterialProperties.Opacity, 3f); break;
-            case "tint alpha 0.5": m.SetColor(MaterialProperties.TintColor, Color.White.WithAlpha(0.5f)); break;
-            case "dissolve 0.4 of gear, 0.2 of unit": m.SetFloat(MaterialProperties.DissolveLevel, 0.4f); m.SetFloat(MaterialProperties.ImpactPower, 0.2f); break;
-            case "unit dissolved": m.SetFloat(MaterialProperties.ImpactPower, 1f); break;
+            case "opacity 0.25": m.SetFloat(SurfaceProperties.Opacity, 0.25f); break;
+            case "opacity above 1": m.SetFloat(SurfaceProperties.Opacity, 3f); break;
+            case "tint alpha 0.5": m.SetColor(SurfaceProperties.TintColor, Color.White.WithAlpha(0.5f)); break;
+            case "half dissolved": m.SetFloat(SurfaceProperties.ImpactPower, 0.5f); break;
+            case "dissolved": m.SetFloat(SurfaceProperties.DissolveLevel, 1f); break;
         }
 
         var look = MaterialLook.Of(m);
 
         Assert.Equal(alpha, look.BaseColor.A, 4);
-        Assert.Equal(dissolve, look.Dissolve, 4);
         Assert.Equal(transparent, look.IsTransparent);
         Assert.Equal(invisible, look.IsInvisible);
     }
 
     [Fact]
-    public void Rim_frost_emission_and_unlit_are_read_with_their_limits()
+    public void Emission_unlit_and_frost_are_read_into_the_look()
     {
         var m = new Material { Color = new Color(0.5f, 0.25f, 0f) };
-        var flash = new Color(1.5f, 1.5f, 1.5f, 1.5f); // glow colours go above 1
-        m.SetColor(MaterialProperties.RimColor, flash);
-        m.SetFloat(MaterialProperties.RimScale, 50f);
-        m.SetFloat(MaterialProperties.DebuffPower, 2f);
+        var plain = MaterialLook.Of(m);
+        Assert.Equal(Color.Clear, plain.Emission);
+        Assert.False(plain.Unlit);
+        Assert.Equal(m.Color, plain.TintedColor);
+
         m.SetFloat(MaterialProperties.EmissionLevel, 0.5f);
         m.SetFloat(MaterialProperties.Unlit, 1f);
-
+        m.SetFloat(SurfaceProperties.DebuffPower, 1f);
         var look = MaterialLook.Of(m);
 
-        Assert.Equal(flash, look.RimColor);
-        Assert.Equal(8f, look.RimScale);
-        Assert.Equal(1f, look.Frost);
-        Assert.True(look.Unlit);
         // Without an emission colour the surface glows in its own colour.
         Assert.Equal(0.25f, look.Emission.R, 4);
         Assert.Equal(0.125f, look.Emission.G, 4);
+        Assert.True(look.Unlit);
+        // A frozen surface turns icy before it is lit.
+        Assert.True(look.TintedColor.B > 0.5f, look.TintedColor.ToString());
 
         m.SetColor(MaterialProperties.EmissionColor, Color.White);
-        Assert.Equal(0.5f, MaterialLook.Of(m).Emission.B, 4);
+        m.SetFloat(MaterialProperties.EmissionLevel, 7f);
+        Assert.Equal(1f, MaterialLook.Of(m).Emission.B, 4);
     }
 
     [Fact]
@@ -119,8 +104,8 @@ public sealed class MaterialTests : EngineTest
         var glass = SceneObject.FindFirst<ShapeRenderer>()!;
         Assert.Equal("Glass", glass.SharedMaterial.Name);
         Assert.Equal(Color.FromHex("3060FF80"), glass.SharedMaterial.Color);
-        Assert.Equal(new Color(1.5f, 1.5f, 1.5f, 1f), glass.SharedMaterial.GetColor(MaterialProperties.RimColor));
-        Assert.Equal(2f, glass.SharedMaterial.GetFloat(MaterialProperties.RimScale));
+        Assert.Equal(new Color(1.5f, 1.5f, 1.5f, 1f), glass.SharedMaterial.GetColor(SurfaceProperties.RimColor));
+        Assert.Equal(2f, glass.SharedMaterial.GetFloat(SurfaceProperties.RimScale));
 
         // A material that cannot be read leaves the renderer with the default one, and says so.
         var roots = new List<SceneObject>();

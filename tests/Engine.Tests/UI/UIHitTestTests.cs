@@ -92,6 +92,42 @@ public sealed class UIHitTestTests : UITest
     }
 
     [Fact]
+    public void A_screen_that_draws_into_a_texture_is_laid_out_for_it_and_takes_no_pointer()
+    {
+        var target = new RenderTexture(256, 256);
+        UIScreen chart = NewScreen("Chart Rig");
+        chart.VirtualWidth = 256;
+        chart.VirtualHeight = 256;
+        UIHierarchy.AddChild<Camera>(chart.Owner, "Camera").TargetTexture = target;
+        Box(chart, "Inner", 0, 0, 200, 200);
+
+        Assert.Null(HitAt(0, 0));
+        UIFrame frame = UISystem.Build(target);
+        Assert.Equal(1, frame.ItemCount);
+        // One pixel of the texture per UI unit, the origin at the texture's centre.
+        Assert.Equal(new Vector2(128, 128), Vector2.Transform(Vector2.Zero, frame.Item(0).ToPixels));
+        target.Release();
+        Assert.Equal("Inner", HitAt(0, 0)?.Name);
+    }
+
+    [Fact]
+    public void A_polygon_puts_its_corners_clockwise_from_the_top_at_their_distances()
+    {
+        UIPolygon shape = Add<UIPolygon>(NewScreen(), "Inner");
+        shape.Size = new Vector2(200, 200);
+        shape.Sides = 4;
+        shape.Distances = [1f, 0.5f];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.Equal(4, shape.Corners(corners));
+        Assert.Equal(new Vector2(0, 100), Round(corners[0]));
+        Assert.Equal(new Vector2(50, 0), Round(corners[1]));
+        Assert.Equal(new Vector2(0, -100), Round(corners[2]));
+        Assert.Equal(5, shape.Distances.Length);
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
+
+    [Fact]
     public void Alpha_multiplies_down_through_sheets_and_elements()
     {
         UIScreen screen = NewScreen();

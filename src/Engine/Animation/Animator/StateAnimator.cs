@@ -107,7 +107,6 @@ public sealed partial class StateAnimator : Component
 
     protected override void OnCreate()
     {
-        AnimationAssets.Register();
         if (m_graph == null && GraphPath.Length > 0)
         {
             AnimGraph? graph = Resources.Load<AnimGraph>(GraphPath);

@@ -130,7 +130,6 @@ public sealed partial class AnimGraph
         if (clip.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(clip.GetString()))
             throw ContentReader.Error(where, "\"clip\" is a resource path or an inline clip");
         string path = clip.GetString()!;
-        AnimationAssets.Register();
         AnimClip? loaded = Resources.Load<AnimClip>(path);
         if (loaded != null)
             return loaded;

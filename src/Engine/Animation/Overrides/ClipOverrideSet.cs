@@ -77,7 +77,6 @@ public sealed class ClipOverrideSet : Asset, ICopyOnInstantiate
     {
         ContentReader.Object(root, "");
         reader.CheckMembers(root, "", "controller", "clips");
-        AnimationAssets.Register();
         var set = new ClipOverrideSet();
         string? controller = ContentReader.String(root, "controller", "");
         if (controller != null)

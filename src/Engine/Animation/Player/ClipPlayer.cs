@@ -276,7 +276,6 @@ public sealed class ClipPlayer : Component
         {
             if (m_states == null)
             {
-                AnimationAssets.Register();
                 m_states = new List<ClipState>(m_clips.Count);
                 foreach (KeyValuePair<string, AnimClip> clip in m_clips)
                     m_states.Add(new ClipState(clip.Key, clip.Value));

@@ -136,7 +136,6 @@ public sealed class TreeAgent : Component
 
     protected override void OnCreate()
     {
-        TreeAssets.Register();
         if (m_tree != null || TreePath.Length == 0)
             return;
         TreeAsset? asset = Resources.Load<TreeAsset>(TreePath);

@@ -58,7 +58,6 @@ internal sealed partial class ColliderWorld
         if (c.IsTrigger)
             m_triggerCount--;
         EndPairsOf(c);
-        PhysicsStep.NoteRemoval();
     }
 
     internal void NoteTriggerChange(int delta) => m_triggerCount += delta;

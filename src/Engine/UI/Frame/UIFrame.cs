@@ -47,9 +47,13 @@ internal sealed partial class UIFrame
 
     public ref readonly UIHitItem Hit(int index) => ref m_hits[index];
 
-    /// <summary>Lays out every enabled screen (in the list's order) into this frame.</summary>
-    public void Build(List<UIScreen> screens)
+    /// <summary>The target the last build laid out for (null: the window).</summary>
+    public RenderTexture? Target { get; private set; }
+
+    /// <summary>Lays out every enabled screen that draws on <paramref name="target"/> (null: the window), in the list's order.</summary>
+    public void Build(List<UIScreen> screens, RenderTexture? target = null)
     {
+        Target = target;
         m_sheetCount = 0;
         m_itemCount = 0;
         m_hitCount = 0;
@@ -57,7 +61,7 @@ internal sealed partial class UIFrame
         for (int i = 0; i < screens.Count; i++)
         {
             UIScreen screen = screens[i];
-            if (screen.IsActiveAndEnabled && !screen.IsDestroyed)
+            if (screen.IsActiveAndEnabled && !screen.IsDestroyed && screen.Target == target)
                 BuildScreen(screen);
         }
         Sort();

@@ -30,11 +30,29 @@ internal static class UISystem
             ResetState();
     }
 
-    /// <summary>Lays out every screen now and returns the result.</summary>
+    /// <summary>Lays out the screens that draw on the window now and returns the result.</summary>
     public static UIFrame Build()
     {
         Frame.Build(s_screens);
         return Frame;
+    }
+
+    /// <summary>Lays out the screens that draw into <paramref name="target"/> (for drawing only; no pointer reaches them).</summary>
+    public static UIFrame Build(RenderTexture target)
+    {
+        Frame.Build(s_screens, target);
+        return Frame;
+    }
+
+    /// <summary>Appends each distinct render texture that some enabled screen draws into.</summary>
+    public static void GetTargets(List<RenderTexture> into)
+    {
+        into.Clear();
+        for (int i = 0; i < s_screens.Count; i++)
+        {
+            if (s_screens[i].IsActiveAndEnabled && s_screens[i].Target is { } target && !into.Contains(target))
+                into.Add(target);
+        }
     }
 
     /// <summary>Once per engine frame, from the first screen's frame step: lay out, then dispatch input.</summary>

@@ -6,7 +6,9 @@ namespace Engine.UI.Samples;
 /// A screen with every kind of widget, for looking at the toolkit and for the window check that
 /// photographs it: pictures (simple, sliced, radial and linear fills), labels with colour tags,
 /// a texture, buttons, toggles, a popup list, a slider and a bar, a text field, a clipping scroll
-/// view with a grid, a table, a drag-and-drop item, and running tweens. Placed on an object, it
+/// view with a grid, a table, a drag-and-drop item, running tweens, a texture showing what a
+/// preview camera draws into a render texture, and one showing a radar chart that a second
+/// screen draws into its camera's texture. Placed on an object, it
 /// builds the screen below that object when created (a UIScreen is added if there is none).
 /// </summary>
 /// <remarks>
@@ -16,6 +18,10 @@ namespace Engine.UI.Samples;
 public sealed partial class UISampleScreen : Component
 {
     public static readonly Color BackgroundColor = Color.FromHex("1E2433");
+    public static readonly Color PreviewBackground = Color.FromHex("B040B0");
+    public static readonly Color PreviewModel = Color.FromHex("40D060");
+    public static readonly Color ChartBackground = Color.FromHex("101418");
+    public static readonly Color ChartShape = Color.FromHex("40C8E0");
 
     /// <summary>Where the checks look (UI units, centre origin, +Y up).</summary>
     public static class Spots
@@ -28,6 +34,10 @@ public sealed partial class UISampleScreen : Component
         public static readonly Vector2 ClippedOutside = new(330f, 290f);
         public static readonly Rect Title = new(-300f, 300f, 600f, 44f);
         public static readonly Rect TaggedRed = new(-600f, -340f, 120f, 40f);
+        public static readonly Vector2 PreviewModel = new(500f, -230f);
+        public static readonly Vector2 PreviewBackground = new(415f, -190f);
+        public static readonly Vector2 ChartFull = new(-480f, -175f);
+        public static readonly Vector2 ChartShort = new(-480f, -282f);
     }
 
     protected override void OnCreate() => Build(Owner);
@@ -74,10 +84,56 @@ public sealed partial class UISampleScreen : Component
         texture.Transform.LocalPosition = new Vector3(500, -230, 0);
         texture.Size = new Vector2(200, 112);
         texture.Depth = 1;
-        texture.RenderTexture = new RenderTexture(256, 144, "Preview");
+        texture.RenderTexture = BuildPreview();
+
+        UITextureView chart = UIHierarchy.AddChild<UITextureView>(sheet.Owner, "Texture_Status");
+        chart.Transform.LocalPosition = new Vector3(-480, -225, 0);
+        chart.Size = new Vector2(140, 140);
+        chart.Depth = 1;
+        chart.RenderTexture = BuildChart();
 
         string nickname = UIMarkup.Escape("[00FF00]nick[-]");
         Label(sheet, "Label_Tags", $"[EF6262]12[-] / 30   [4A8FE0]blue[-]   {nickname}", -600, -320, 900, 40, 28, ETextAlignment.Left).Pivot = new Vector2(0f, 0.5f);
+    }
+
+    // A camera far below the screen draws a green box on magenta into the texture the view shows.
+    private static RenderTexture BuildPreview()
+    {
+        var target = new RenderTexture(256, 144, "Preview");
+        var stage = new SceneObject("Preview Stage");
+        stage.Transform.Position = new Vector3(0f, -1000f, 0f);
+        SceneObject eye = UIHierarchy.AddChild(stage, "Preview Camera");
+        eye.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.BackgroundColor = PreviewBackground;
+        camera.FieldOfView = 40f;
+        ShapeRenderer model = UIHierarchy.AddChild<ShapeRenderer>(stage, "Preview Model");
+        model.Shape = EShape.Box;
+        model.Size = new Vector3(1.6f, 1.6f, 1.6f);
+        model.Color = PreviewModel;
+        model.Transform.LocalRotation = MathX.Euler(20f, 35f, 0f);
+        return target;
+    }
+
+    // A second screen that draws into a texture through its camera: a radar chart's value shape.
+    private static RenderTexture BuildChart()
+    {
+        var target = new RenderTexture(256, 256, "Chart");
+        var rig = new SceneObject("Chart Rig");
+        rig.Transform.Position = new Vector3(0f, 3000f, 0f);
+        UIScreen screen = rig.AddComponent<UIScreen>();
+        screen.VirtualWidth = 256;
+        screen.VirtualHeight = 256;
+        Camera camera = UIHierarchy.AddChild<Camera>(rig, "Camera");
+        camera.TargetTexture = target;
+        camera.CullingMask = 0;
+        camera.BackgroundColor = ChartBackground;
+        UIPolygon shape = UIHierarchy.AddChild<UIPolygon>(rig, "Inner");
+        shape.Size = new Vector2(220f, 220f);
+        shape.Color = ChartShape;
+        shape.Distances = [1f, 0.6f, 0.8f, 0.35f, 0.9f, 0.5f];
+        return target;
     }
 
     private static UIPicture Picture(Component parent, string name, string sprite, float x, float y, float w, float h, int depth)

@@ -56,8 +56,20 @@ public sealed class UIScreen : Component
 
     public float DrawOrder => Camera is { } camera ? camera.Depth : Order;
 
-    /// <summary>Window pixels per UI unit.</summary>
-    public float Scale => MathF.Min((float)Engine.Screen.Width / m_virtualWidth, (float)Engine.Screen.Height / m_virtualHeight);
+    /// <summary>
+    /// The render texture the screen draws into: its camera's target (a UI shown as a picture, a
+    /// chart rendered for a texture widget), or null for the window. Such a screen takes no
+    /// pointer events.
+    /// </summary>
+    public RenderTexture? Target => Camera?.TargetTexture is { IsReleased: false } target ? target : null;
+
+    /// <summary>Width of what the screen draws on, in pixels: the target texture's or the window's.</summary>
+    public int PixelWidth => Target?.Width ?? Engine.Screen.Width;
+
+    public int PixelHeight => Target?.Height ?? Engine.Screen.Height;
+
+    /// <summary>Pixels per UI unit.</summary>
+    public float Scale => MathF.Min((float)PixelWidth / m_virtualWidth, (float)PixelHeight / m_virtualHeight);
 
     /// <summary>Extent of the UI space: the window in UI units (at least the virtual size on both axes in <see cref="EUIScaleMode.Fit"/>).</summary>
     public Vector2 Size
@@ -67,7 +79,7 @@ public sealed class UIScreen : Component
             if (ScaleMode == EUIScaleMode.Letterbox)
                 return new Vector2(m_virtualWidth, m_virtualHeight);
             float s = Scale;
-            return new Vector2(Engine.Screen.Width / s, Engine.Screen.Height / s);
+            return new Vector2(PixelWidth / s, PixelHeight / s);
         }
     }
 
@@ -81,31 +93,31 @@ public sealed class UIScreen : Component
         }
     }
 
-    /// <summary>The virtual area in window pixels (top-left origin).</summary>
+    /// <summary>The virtual area in pixels (top-left origin).</summary>
     public Rect VirtualAreaPixels
     {
         get
         {
             float s = Scale;
             float w = m_virtualWidth * s, h = m_virtualHeight * s;
-            return new Rect((Engine.Screen.Width - w) * 0.5f, (Engine.Screen.Height - h) * 0.5f, w, h);
+            return new Rect((PixelWidth - w) * 0.5f, (PixelHeight - h) * 0.5f, w, h);
         }
     }
 
-    /// <summary>UI space to window pixels (top-left origin, +Y down).</summary>
+    /// <summary>UI space to pixels of the window or target (top-left origin, +Y down).</summary>
     public Matrix3x2 UIToPixels
     {
         get
         {
             float s = Scale;
-            return new Matrix3x2(s, 0f, 0f, -s, Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
+            return new Matrix3x2(s, 0f, 0f, -s, PixelWidth * 0.5f, PixelHeight * 0.5f);
         }
     }
 
     public Vector2 ScreenToUI(Vector2 pixels)
     {
         float s = Scale;
-        return new Vector2((pixels.X - Engine.Screen.Width * 0.5f) / s, (Engine.Screen.Height * 0.5f - pixels.Y) / s);
+        return new Vector2((pixels.X - PixelWidth * 0.5f) / s, (PixelHeight * 0.5f - pixels.Y) / s);
     }
 
     public Vector2 UIToScreen(Vector2 ui) => Vector2.Transform(ui, UIToPixels);

@@ -2,26 +2,21 @@ using System.Numerics;
 
 namespace Engine.UI;
 
-/// <summary>Scales the object from <see cref="From"/> to <see cref="To"/>.</summary>
-public sealed class UITweenScale : UITween
+/// <summary>Scales the object from <see cref="UITweenVector3.From"/> to <see cref="UITweenVector3.To"/> (both 1 to start with).</summary>
+public sealed class UITweenScale : UITweenVector3
 {
-    public Vector3 From { get; set; } = Vector3.One;
-
-    public Vector3 To { get; set; } = Vector3.One;
-
-    public static UITweenScale Begin(SceneObject target, float duration, Vector3 scale)
+    public UITweenScale()
     {
-        UITweenScale tween = Begin<UITweenScale>(target, duration);
-        tween.From = target.Transform.LocalScale;
-        tween.To = scale;
-        tween.FinishNowIfInstant();
-        return tween;
+        From = Vector3.One;
+        To = Vector3.One;
     }
 
-    public override void SetStartToCurrentValue() => From = Transform.LocalScale;
+    public static UITweenScale Begin(SceneObject target, float duration, Vector3 scale) =>
+        Begin<UITweenScale>(target, duration, scale);
 
-    public override void SetEndToCurrentValue() => To = Transform.LocalScale;
-
-    protected override void OnUpdate(float value, bool finished) =>
-        Transform.LocalScale = From + (To - From) * value;
+    protected internal override Vector3 Value
+    {
+        get => Transform.LocalScale;
+        set => Transform.LocalScale = value;
+    }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Valtoria;
 
 namespace Game.Tests.Foundation.Core;
@@ -19,7 +20,7 @@ public sealed class AnimationCurveTests : IDisposable
     [Fact]
     public void FlatTangentsEaseBetweenKeys()
     {
-        var curve = new AnimationCurve(new Keyframe(1, 10), new Keyframe(0, 0));
+        var curve = new AnimationCurve(new CurveKey(1, 10, 0, 0), new CurveKey(0, 0, 0, 0));
 
         Assert.Equal(5f, curve.Evaluate(0.5f), 5);
         Assert.Equal(1.5625f, curve.Evaluate(0.25f), 4);
@@ -53,6 +54,20 @@ public sealed class AnimationCurveTests : IDisposable
         Assert.NotNull(set.FallbackCurve);
         Assert.Equal("KeptAcrossScenes", set.Owner.Scene.Name);
         Assert.Empty(log.Lines);
+    }
+
+    // The easing curves are authored with the slopes of their shape at every key, so the
+    // segments between keys follow it closely.
+    [Theory]
+    [InlineData("ease_in", 0.3f, 0.09f)]
+    [InlineData("ease_in", 0.8f, 0.64f)]
+    [InlineData("ease_out", 0.3f, 0.51f)]
+    [InlineData("ease_out", 0.8f, 0.96f)]
+    public void TheAuthoredEasingsKeepTheirShapeBetweenKeys(string curve, float time, float value)
+    {
+        var set = AnimationCurveSet.LoadPersistent("03@Prefabs/KnockbackCurveSet")!;
+
+        Assert.Equal(value, set.Get(curve).Evaluate(time), 0.005f);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Integration.Tests.Window.Render;
 /// looks for what only the feature under test can produce, in the part of the frame where its
 /// shape stands, so a missing feature fails rather than passing on a look-alike: a monitor that
 /// shows the preview camera's render texture, a see-through sphere blending with the red box
-/// behind it, a dark capsule with a bright rim, and a white box tinted by a warm sun.
+/// behind it, a dark capsule with a bright rim, a white box tinted by a warm sun with a blue
+/// outline, a cyan line beside it, and the sky in a second camera's corner viewport.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
@@ -68,6 +69,24 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
         // faces clearly redder than blue.
         var warm = Count((0.38f, 0.66f, 0.62f, 0.97f), p => p.R > 150 && p.R - p.B > 60);
         Assert.True(warm > 5000, $"{warm} warm pixels on the white box");
+    }
+
+    [Fact]
+    public void Outlines_and_lines_are_drawn_in_the_cameras_pass()
+    {
+        var outline = Count((0.36f, 0.64f, 0.64f, 1f), p => p.B > 180 && p.R < 90 && p.G < 140);
+        var beam = Count((0.03f, 0.80f, 0.34f, 0.98f), p => p.G > 170 && p.B > 170 && p.R < 90);
+        Assert.True(outline > 500, $"{outline} pixels of the box's outline");
+        Assert.True(beam > 1500, $"{beam} pixels of the beam");
+    }
+
+    [Fact]
+    public void A_second_camera_draws_the_sky_in_its_own_viewport_over_the_first()
+    {
+        var sky = Count((0.80f, 0f, 1f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
+        var spilled = Count((0.60f, 0f, 0.79f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
+        Assert.True(sky > 8000, $"{sky} pixels of sky in the corner viewport");
+        Assert.True(spilled < 20, $"{spilled} pixels of sky beside it");
     }
 
     private int Count((float Left, float Top, float Right, float Bottom) region, Func<(byte R, byte G, byte B, byte A), bool> test)

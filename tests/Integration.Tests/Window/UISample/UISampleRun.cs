@@ -5,7 +5,7 @@ namespace Integration.Tests.Window.UISample;
 /// <summary>
 /// Runs the built program on the widget sample scene in a window and keeps its last frame as a
 /// PNG in the screenshot folder (VALTORIA_SCREENSHOTS when set, else the test output folder).
-/// Without a display of its own the run goes through xvfb-run.
+/// The run goes through xvfb-run (a 1280 by 720 virtual display) when it is installed.
 /// </summary>
 public static class UISampleRun
 {
@@ -31,12 +31,15 @@ public static class UISampleRun
         try
         {
             string settings = Path.Combine(work, "settings.json");
-            string content = Path.Combine(RepositoryRoot(), "content").Replace("\\", "/");
-            File.WriteAllText(settings, $$"""{ "ContentRoot": "{{content}}", "PreferencesFolder": "prefs", "FirstScene": "UISample" }""");
+            string content = System.Text.Json.JsonSerializer.Serialize(Path.Combine(RepositoryRoot(), "content"));
+            File.WriteAllText(settings, $$"""{ "ContentRoot": {{content}}, "PreferencesFolder": "prefs", "FirstScene": "UISample" }""");
 
             var program = new List<string> { "dotnet", ProgramRun.ProgramPath, "--settings", settings, "--frames", "30", "--screenshot", shot };
-            bool ownDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            var start = new ProcessStartInfo(ownDisplay ? program[0] : "xvfb-run")
+            // A virtual display of the size the checks expect when one can be had.
+            bool ownDisplay = !File.Exists("/usr/bin/xvfb-run");
+            if (ownDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                throw new InvalidOperationException("the UI sample check needs xvfb-run or a display");
+            var start = new ProcessStartInfo(ownDisplay ? program[0] : "/usr/bin/xvfb-run")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -61,6 +61,25 @@ public sealed class UISampleScreenshotTests
     }
 
     [Fact]
+    public void The_texture_shows_what_the_preview_camera_drew_into_its_render_texture()
+    {
+        (byte R, byte G, byte B, byte A) model = At(UISampleScreen.Spots.PreviewModel.X, UISampleScreen.Spots.PreviewModel.Y);
+        (byte R, byte G, byte B, byte A) back = At(UISampleScreen.Spots.PreviewBackground.X, UISampleScreen.Spots.PreviewBackground.Y);
+        Assert.True(model.G > model.R + 30 && model.G > model.B + 30, $"the preview's box should be green, is {model}");
+        Assert.True(Distance(back, Rgb(UISampleScreen.PreviewBackground)) < 40, $"the preview's background is {back}");
+    }
+
+    [Fact]
+    public void A_screen_drawn_into_a_texture_shows_its_polygon_through_the_texture_widget()
+    {
+        // The chart's top corner reaches the rim, its bottom one only a third of the way.
+        (byte R, byte G, byte B, byte A) full = At(UISampleScreen.Spots.ChartFull.X, UISampleScreen.Spots.ChartFull.Y);
+        (byte R, byte G, byte B, byte A) beyond = At(UISampleScreen.Spots.ChartShort.X, UISampleScreen.Spots.ChartShort.Y);
+        Assert.True(Distance(full, Rgb(UISampleScreen.ChartShape)) < 40, $"the chart's shape toward its top is {full}");
+        Assert.True(Distance(beyond, Rgb(UISampleScreen.ChartBackground)) < 40, $"below the chart's short bottom corner is {beyond}");
+    }
+
+    [Fact]
     public void The_title_prints_light_text_on_the_background()
     {
         int light = Count(UISampleScreen.Spots.Title, p => p.R > 180 && p.G > 180 && p.B > 180);

@@ -7,6 +7,13 @@ namespace Valtoria;
 /// persistent objects and takes easing, velocity, time-scaling, impact, camera-shake and
 /// camera-walk curves from them by name; an inverse curve is stored under "inverse_" + its name.
 /// </summary>
+/// <remarks>
+/// The curves are the engine's <see cref="Engine.AnimationCurve"/>, read from the template in its
+/// key form ({"time", "value", "inTangent", "outTangent"}; a key left without a slope runs
+/// straight to its neighbour). This stays a component rather than the engine's
+/// <see cref="CurveSet"/> file asset because the battle keeps the sets as live objects across
+/// scene loads, authored as templates.
+/// </remarks>
 public sealed class AnimationCurveSet : Component
 {
     public const string InversePrefix = "inverse_";

@@ -1,28 +1,18 @@
 using Engine;
-using Engine.UI;
 
 namespace Valtoria;
 
 /// <summary>
-/// Every component type the game's scenes and templates may name: the engine's own widgets,
-/// players and sources, and the game's components. The program and the tests call this once
-/// before the first scene; calling it again changes nothing.
+/// Every game component type that scenes and templates may name (the engine registers its own
+/// widgets, players and sources itself). The program and the tests call this once before the
+/// first scene; calling it again changes nothing.
 /// </summary>
 public static class GameComponents
 {
     public static void RegisterAll()
     {
-        RegisterEngine();
         FoundationComponents.Register();
         RegisterShell();
-    }
-
-    // The toolkit's widgets and the clip players; sound, movie and effect components register
-    // themselves when the engine loads.
-    private static void RegisterEngine()
-    {
-        UIComponents.Register();
-        AnimationAssets.Register();
     }
 
     private static void RegisterShell()

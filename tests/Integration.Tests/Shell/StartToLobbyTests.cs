@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using Engine;
 using LocalServer;
 using LocalServer.Options;
+using protocol;
 using Valtoria;
 
 namespace Integration.Tests.Shell;
@@ -81,27 +82,27 @@ public sealed class StartToLobbyTests
     public async Task An_auth_server_that_drops_the_connection_ends_the_login_with_its_error_line()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(ServerOptions.ForTests());
-        using var dropping = new TcpListener(IPAddress.Loopback, 0);
-        dropping.Start();
-        int port = ((IPEndPoint)dropping.LocalEndpoint).Port;
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                // Take the client's first frame (REQUEST_KEY), then drop the connection without a reply.
-                using TcpClient client = await dropping.AcceptTcpClientAsync();
-                _ = await client.GetStream().ReadAtLeastAsync(new byte[8], 8, throwOnEndOfStream: false);
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
-            {
-            }
-        });
-        var http = new ServerListOverride(servers.ServerListUrl, $$"""{"server":[{"type":"live","role":"auth","domain":"","port":{{port}},"ip":"127.0.0.1"}]}""");
+        using var auth = new FakeAuthServer(FakeAuthServer.EBehaviour.DropAfterFirstFrame);
+        var http = new ServerListOverride(servers.ServerListUrl, auth.ServerList);
 
         Assert.True(m_world.Run(servers, "stranded", () => m_world.Logged(ELogLevel.Error, "the login stops"), http), "the login did not stop");
 
         Assert.True(m_world.Logged(ELogLevel.Error, "The connection was lost while waiting for RESPONSE_KEY; the login stops"));
         Assert.Equal(IntroScenes.Title, SceneManager.ActiveScene.Name);
+        Assert.False(Global.Title.UI!.isLoginRunning);
+    }
+
+    [Fact]
+    public async Task A_session_key_that_cannot_encipher_the_token_stops_the_login_instead_of_sending_an_empty_token()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(ServerOptions.ForTests());
+        using var auth = new FakeAuthServer(FakeAuthServer.EBehaviour.AnswerWithUnusableKey);
+        var http = new ServerListOverride(servers.ServerListUrl, auth.ServerList);
+
+        Assert.True(m_world.Run(servers, "badkey", () => m_world.Logged(ELogLevel.Error, "the sign-in stops"), http), "the login did not stop");
+        m_world.Host.StepFrames(30, 1f / 60f);
+
+        Assert.Equal([(int)MSG.REQUEST_KEY], auth.Received);
         Assert.False(Global.Title.UI!.isLoginRunning);
     }
 

@@ -13,6 +13,8 @@ public sealed record AppOptions
           --screenshot FILE   write a PNG of the last frame before closing (window only)
           --settings FILE     read settings from FILE instead of the settings.json beside the program
           --account NAME      the account for the local sign-in (overrides the settings)
+          --quit-when-scene NAME  end with exit code 0 once the scene NAME is active
+          --timeout SECONDS   with --quit-when-scene: fail (exit code 1) if it is not reached in time
           --help              show this text
         """;
 
@@ -25,6 +27,12 @@ public sealed record AppOptions
     public string? SettingsPath { get; init; }
 
     public string? Account { get; init; }
+
+    /// <summary>The scene whose activation ends the run successfully.</summary>
+    public string? QuitWhenScene { get; init; }
+
+    /// <summary>Real seconds allowed to reach <see cref="QuitWhenScene"/>.</summary>
+    public double? TimeoutSeconds { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -83,12 +91,32 @@ public sealed record AppOptions
                         return false;
                     options = options with { Account = account };
                     break;
+                case "--quit-when-scene":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var scene, out error))
+                        return false;
+                    options = options with { QuitWhenScene = scene };
+                    break;
+                case "--timeout":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var seconds, out error))
+                        return false;
+                    if (!double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var timeout) || !(timeout > 0) || double.IsInfinity(timeout))
+                    {
+                        error = $"--timeout needs a number of seconds above 0, not \"{seconds}\"";
+                        return false;
+                    }
+                    options = options with { TimeoutSeconds = timeout };
+                    break;
                 default:
                     error = $"unknown option \"{args[i]}\" (--help lists the options)";
                     return false;
             }
         }
 
+        if ((options.QuitWhenScene == null) != (options.TimeoutSeconds == null))
+        {
+            error = "--quit-when-scene and --timeout go together: name the scene and the seconds allowed to reach it";
+            return false;
+        }
         if (options is { Headless: true, ScreenshotPath: not null })
         {
             error = "--screenshot needs the window; it cannot be used with --headless";

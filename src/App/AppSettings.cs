@@ -36,8 +36,20 @@ public sealed record AppSettings
     /// <summary>The community page the lobby opens.</summary>
     public string CommunityPageUrl { get; init; } = "http://127.0.0.1:47800/valtoria/community.html";
 
+    /// <summary>The base address of the identity stand-in (signin, refresh, signout below it).</summary>
+    public string IdentityUrl { get; init; } = "http://127.0.0.1:47800/identity/";
+
+    /// <summary>The web client id the intro hands to Google sign-in.</summary>
+    public string GoogleWebClientId { get; init; } = "valtoria-desktop.local";
+
     /// <summary>The account the local sign-in uses.</summary>
     public string Account { get; init; } = "player1";
+
+    /// <summary>
+    /// Whether the identity service starts with <see cref="Account"/> signed in (as on a device
+    /// that signed in before), so the intro signs in by itself; false shows the Google button.
+    /// </summary>
+    public bool AutoSignIn { get; init; } = true;
 
     /// <summary>The preferences folder; null is the user's configuration folder.</summary>
     public string? PreferencesFolder { get; init; }
@@ -91,7 +103,7 @@ public sealed record AppSettings
                  {
                      (nameof(ServerListUrl), ServerListUrl), (nameof(ServerStateUrl), ServerStateUrl),
                      (nameof(VersionFileUrl), VersionFileUrl), (nameof(StorePageUrl), StorePageUrl),
-                     (nameof(CommunityPageUrl), CommunityPageUrl),
+                     (nameof(CommunityPageUrl), CommunityPageUrl), (nameof(IdentityUrl), IdentityUrl),
                  })
         {
             if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -101,8 +113,24 @@ public sealed record AppSettings
             return $"{nameof(FirstScene)} is empty";
         if (string.IsNullOrWhiteSpace(Account))
             return $"{nameof(Account)} is empty";
+        if (string.IsNullOrWhiteSpace(GoogleWebClientId))
+            return $"{nameof(GoogleWebClientId)} is empty";
         return "";
     }
+
+    /// <summary>What the game is told of these settings.</summary>
+    public ShellSettings ToShellSettings() => new()
+    {
+        ServerListUrl = ServerListUrl,
+        ServerStateUrl = ServerStateUrl,
+        VersionFileUrl = VersionFileUrl,
+        StorePageUrl = StorePageUrl,
+        CommunityPageUrl = CommunityPageUrl,
+        IdentityUrl = IdentityUrl,
+        GoogleWebClientId = GoogleWebClientId,
+        Account = Account,
+        AutoSignIn = AutoSignIn,
+    };
 
     private AppSettings Resolve(string folder) => this with
     {

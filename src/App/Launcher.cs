@@ -33,7 +33,8 @@ public static class Launcher
                 Log.Error(error);
                 return ExitFailure;
             }
-            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, settings, options);
+            GameSetup.Prepare(settings);
+            return options.Headless ? RunHeadless(engine, settings, options) : RunWindow(engine, settings, options);
         }
         catch (Exception e)
         {
@@ -60,11 +61,11 @@ public static class Launcher
             return false;
         }
 
+        // The first scene is loaded by the game's start-up, after its start-up hook has run.
         engine = new EngineOptions
         {
             ContentRoot = content,
             PreferencesFolder = settings.PreferencesFolder,
-            FirstScene = settings.FirstScene,
         };
         return true;
     }
@@ -91,41 +92,43 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             FontPath = settings.FontPath,
         });
-        if (!FirstSceneLoaded(engine, out var error))
-        {
-            Log.Error(error);
+        if (!StartGame(engine, settings, options, out var watch))
             return ExitFailure;
-        }
         // Run ends by quitting, which saves the preferences.
-        return host.Run(stop.Token) ? ExitOk : ExitFailure;
+        var screenshotOk = host.Run(stop.Token);
+        return screenshotOk && WatchSucceeded(watch) ? ExitOk : ExitFailure;
     }
 
-    private static int RunHeadless(EngineOptions engine, AppOptions options)
+    private static int RunHeadless(EngineOptions engine, AppSettings settings, AppOptions options)
     {
         using var stop = new InterruptSignal();
         using var host = new HeadlessHost(engine);
-        if (!FirstSceneLoaded(engine, out var error))
-        {
-            Log.Error(error);
+        if (!StartGame(engine, settings, options, out var watch))
             return ExitFailure;
-        }
         HeadlessLoop.Run(host, options.Frames, stop.Token);
-        return ExitOk;
+        return WatchSucceeded(watch) ? ExitOk : ExitFailure;
     }
 
-    // A scene that is missing or cannot be read is logged by the engine; the program does not
-    // carry on with an empty world.
-    private static bool FirstSceneLoaded(EngineOptions engine, out string error)
+    // A run that was told to wait for a scene succeeds only when it got there.
+    private static bool WatchSucceeded(SceneExitWatch? watch)
     {
-        error = "";
-        if (engine.FirstScene == null)
+        if (watch == null || watch.Reached == true)
             return true;
-        var active = SceneManager.ActiveScene;
-        if (active.IsLoaded && string.Equals(active.Name, engine.FirstScene, StringComparison.OrdinalIgnoreCase))
-            return true;
-        error = SceneManager.Exists(engine.FirstScene)
-            ? $"the first scene \"{engine.FirstScene}\" could not be loaded (see the lines above)"
-            : $"the first scene \"{engine.FirstScene}\" is not in {Path.Combine(engine.ContentRoot ?? "", SceneManager.SceneFolder)}";
+        if (watch.Reached == null)
+            Log.Error("the run ended before the awaited scene became active");
         return false;
+    }
+
+    private static bool StartGame(EngineOptions engine, AppSettings settings, AppOptions options, out SceneExitWatch? watch)
+    {
+        watch = null;
+        if (!GameSetup.Start(settings.FirstScene, engine.ContentRoot, out var error))
+        {
+            Log.Error(error);
+            return false;
+        }
+        if (options is { QuitWhenScene: { } scene, TimeoutSeconds: { } seconds })
+            watch = SceneExitWatch.Start(scene, TimeSpan.FromSeconds(seconds));
+        return true;
     }
 }

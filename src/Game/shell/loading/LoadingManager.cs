@@ -18,6 +18,8 @@ public sealed partial class LoadingManager : Singleton<LoadingManager>
     public const string LoadingScene = "Loading";
     public const float FadeSeconds = 0.5f;
 
+    private static LoadingManager? s_current;
+
     private readonly MessageChecker<MSG> _msgChecker = new();
     private bool m_bIsLoading;
     private MainUI? m_mainUI;
@@ -33,8 +35,8 @@ public sealed partial class LoadingManager : Singleton<LoadingManager>
     /// <summary>Whether a change runs.</summary>
     public bool isLoading => m_bIsLoading;
 
-    /// <summary>Whether a change runs now (false when there is no manager).</summary>
-    public static bool IsLoading => Instance?.m_bIsLoading == true;
+    /// <summary>Whether a change runs now; asking makes no manager.</summary>
+    public static bool IsLoading => IsAlive(s_current) && s_current!.m_bIsLoading;
 
     /// <summary>The last progress reported, 0 to 1.</summary>
     public float progress => _progress;
@@ -108,6 +110,7 @@ public sealed partial class LoadingManager : Singleton<LoadingManager>
 
     protected override void OnCreate()
     {
+        s_current = this;
         Template? template = Resources.Load<Template>(LoadingUITemplate);
         if (template == null)
         {

@@ -16,6 +16,9 @@ public sealed class WorldSceneManager : Component
 
     public bool ended => _end;
 
+    /// <summary>The engine time at which the world intro started.</summary>
+    public float startTime => _startTime;
+
     protected override void OnStart()
     {
         _startTime = Time.Elapsed;

@@ -3,38 +3,42 @@ using Engine;
 namespace Valtoria;
 
 /// <summary>
-/// The show and hide clips of a window or popup, played by the clip player on its object. Names
-/// that the player does not have count as no clip (with a warning once), so a template without
-/// clips shows and hides at once.
+/// The show and hide clips of a window or popup, played by the clip player on its object. The
+/// names are looked up when a clip is needed, so the player may load its clips after the control
+/// was created; a name the player does not have counts as no clip (with one warning), so a
+/// template without clips shows and hides at once.
 /// </summary>
 internal sealed class UIClips
 {
+    private readonly SceneObject m_owner;
     private readonly ClipPlayer? m_player;
-    private readonly string? m_show;
-    private readonly string? m_hide;
+    private readonly string m_show;
+    private readonly string m_hide;
+    private bool m_warned;
 
     public UIClips(SceneObject owner, string showClip, string hideClip)
     {
+        m_owner = owner;
         m_player = owner.GetComponent<ClipPlayer>();
-        m_show = Resolve(owner, showClip);
-        m_hide = Resolve(owner, hideClip);
+        m_show = showClip ?? string.Empty;
+        m_hide = hideClip ?? string.Empty;
     }
 
-    public bool HasShow => m_show != null;
+    public bool HasShow => Find(m_show, warn: true) != null;
 
-    public bool HasHide => m_hide != null;
+    public bool HasHide => Find(m_hide, warn: true) != null;
 
-    public float ShowLength => m_show != null ? m_player!.GetClip(m_show)!.Length : 0f;
+    public float ShowLength => Find(m_show, warn: true)?.Length ?? 0f;
 
-    public float HideLength => m_hide != null ? m_player!.GetClip(m_hide)!.Length : 0f;
+    public float HideLength => Find(m_hide, warn: true)?.Length ?? 0f;
 
     /// <summary>Whether the clip player plays anything.</summary>
     public bool IsPlaying => m_player is { IsPlaying: true };
 
-    /// <summary>Puts the object in the first frame of its show clip.</summary>
+    /// <summary>Puts the object in the first frame of its show clip, when the clip is there already.</summary>
     public void RestAtShowStart()
     {
-        if (m_show == null)
+        if (Find(m_show, warn: false) == null)
             return;
         m_player!.Play(m_show);
         m_player.GetState(m_show)!.NormalizedTime = 0f;
@@ -43,7 +47,7 @@ internal sealed class UIClips
 
     public void PlayShow(bool playFirst)
     {
-        if (m_show == null)
+        if (Find(m_show, warn: true) == null)
             return;
         if (playFirst)
             m_player!.Play(m_show);
@@ -52,17 +56,20 @@ internal sealed class UIClips
 
     public void PlayHide()
     {
-        if (m_hide != null)
+        if (Find(m_hide, warn: true) != null)
             m_player!.CrossFade(m_hide);
     }
 
-    private string? Resolve(SceneObject owner, string name)
+    private AnimClip? Find(string name, bool warn)
     {
-        if (string.IsNullOrEmpty(name))
+        if (name.Length == 0)
             return null;
-        if (m_player?.GetClip(name) != null)
-            return name;
-        Log.Warning($"'{owner.GetPath()}': no clip '{name}' on its clip player; it shows and hides without it");
-        return null;
+        AnimClip? clip = m_player?.GetClip(name);
+        if (clip == null && warn && !m_warned)
+        {
+            m_warned = true;
+            Log.Warning($"'{m_owner.GetPath()}': no clip '{name}' on its clip player; it shows and hides without it");
+        }
+        return clip;
     }
 }

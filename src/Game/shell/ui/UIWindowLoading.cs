@@ -15,14 +15,14 @@ public sealed class UIWindowLoading : UIWindow
 
     private LoadingManager? _loadingManager;
     private UITween? _tweenerCharPortrait;
-    private UIPicture? _uiProgressBarLoading;
+    private UIProgressBar? _uiProgressBarLoading;
     private float _progressSpeed;
     private float _targetProgressValue;
 
     public override EWindow Window => EWindow.Loading;
 
     /// <summary>The bar's value now, 0 to 1.</summary>
-    public float barValue => _uiProgressBarLoading?.FillAmount ?? 0f;
+    public float barValue => _uiProgressBarLoading?.Value ?? 0f;
 
     public override void SetData(UIData? data)
     {
@@ -45,7 +45,7 @@ public sealed class UIWindowLoading : UIWindow
     protected override void OnInitialize()
     {
         _tweenerCharPortrait = Find<UITween>("Char_Img");
-        _uiProgressBarLoading = Find<UIPicture>("Loading_Text_Bar");
+        _uiProgressBarLoading = Find<UIProgressBar>("Loading_Text_Bar");
     }
 
     protected override void OnShow()
@@ -71,7 +71,7 @@ public sealed class UIWindowLoading : UIWindow
     {
         if (_uiProgressBarLoading == null)
             return;
-        _uiProgressBarLoading.FillAmount = MathX.SmoothDamp(_uiProgressBarLoading.FillAmount, _targetProgressValue, ref _progressSpeed, SmoothTime, Time.DeltaTime, MaxSpeed);
+        _uiProgressBarLoading.Value = MathX.SmoothDamp(_uiProgressBarLoading.Value, _targetProgressValue, ref _progressSpeed, SmoothTime, Time.DeltaTime, MaxSpeed);
     }
 
     private void ResetBar()
@@ -79,7 +79,7 @@ public sealed class UIWindowLoading : UIWindow
         _progressSpeed = 0f;
         _targetProgressValue = 0f;
         if (_uiProgressBarLoading != null)
-            _uiProgressBarLoading.FillAmount = 0f;
+            _uiProgressBarLoading.Value = 0f;
     }
 
     /// <summary>The manager whose progress the window follows.</summary>

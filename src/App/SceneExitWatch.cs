@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Valtoria.App;
+
+/// <summary>
+/// For checks of the whole program: quits once a named scene is the active one, or, when that
+/// has not happened within the time allowed (real seconds), quits with an error line.
+/// </summary>
+public sealed class SceneExitWatch : Component
+{
+    private readonly Stopwatch m_clock = Stopwatch.StartNew();
+    private string m_scene = string.Empty;
+    private TimeSpan m_timeout;
+
+    /// <summary>Null while waiting; true once the scene was reached, false after the time-out.</summary>
+    public bool? Reached { get; private set; }
+
+    /// <summary>Watches for <paramref name="scene"/> from now on, kept across scene changes.</summary>
+    public static SceneExitWatch Start(string scene, TimeSpan timeout)
+    {
+        var owner = new SceneObject("SceneExitWatch");
+        SceneObject.KeepAcrossScenes(owner);
+        SceneExitWatch watch = owner.AddComponent<SceneExitWatch>();
+        watch.m_scene = scene;
+        watch.m_timeout = timeout;
+        return watch;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (Reached != null)
+            return;
+        Scene active = SceneManager.ActiveScene;
+        if (active.IsLoaded && string.Equals(active.Name, m_scene, StringComparison.OrdinalIgnoreCase))
+        {
+            Reached = true;
+            Log.Info($"the scene \"{m_scene}\" is active after {m_clock.Elapsed.TotalSeconds:0.0} s; quitting");
+            Application.Quit();
+        }
+        else if (m_clock.Elapsed > m_timeout)
+        {
+            Reached = false;
+            Log.Error($"the scene \"{m_scene}\" did not become active within {m_timeout.TotalSeconds:0.#} s (the active scene is \"{active.Name}\")");
+            Application.Quit();
+        }
+    }
+}

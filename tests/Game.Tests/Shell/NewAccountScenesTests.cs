@@ -1,0 +1,73 @@
+using Engine;
+using Engine.UI;
+using Game.Tests.Shell.Support;
+using Valtoria;
+
+namespace Game.Tests.Shell;
+
+public sealed class NewAccountScenesTests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+
+    public void Dispose() => m_shell.Dispose();
+
+    private void GiveLobbyAccount()
+    {
+        RuntimeData.UserData.LastPlayerNo = 3;
+        RuntimeData.UserData.SharedData.SetNickCreated(true);
+    }
+
+    private void ChangeTo(string scene)
+    {
+        if (scene == "Staff")
+            LoadingManager.ToStaff(null);
+        else
+            LoadingManager.ToWorld(null);
+        m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.ActiveScene.Name == scene, scene);
+    }
+
+    [Theory]
+    [InlineData(false, "World")]
+    [InlineData(true, "Lobby")]
+    public void The_credits_end_by_themselves_when_the_skip_label_fades_out(bool lobbyAccount, string next)
+    {
+        if (lobbyAccount)
+            GiveLobbyAccount();
+        ChangeTo("Staff");
+        m_shell.StepSeconds(3f);
+        Assert.Equal("Staff", SceneManager.ActiveScene.Name);
+
+        m_shell.StepUntil(() => SceneManager.ActiveScene.Name == next, next, 1200);
+    }
+
+    [Fact]
+    public void Skipping_the_credits_of_an_account_with_a_heroine_and_a_nickname_goes_to_the_lobby()
+    {
+        GiveLobbyAccount();
+        ChangeTo("Staff");
+        SceneObject.FindFirst<UIStaffScene>()!.OnClickSkip();
+        m_shell.StepUntil(() => SceneManager.ActiveScene.Name == "Lobby", "the lobby", 600);
+    }
+
+    [Fact]
+    public void The_world_intro_moves_on_once_its_time_is_over_and_a_skip_on_top_starts_no_second_change()
+    {
+        var changes = 0;
+        SceneManager.onSceneLoaded += (scene, mode) =>
+        {
+            if (mode == ELoadMode.Single && scene.Name == "HeroineSelect")
+                changes++;
+        };
+        ChangeTo("World");
+        var manager = SceneObject.FindFirst<WorldSceneManager>()!;
+        manager._timeout = Time.Elapsed - manager.startTime + 10 * ShellScope.Frame;
+
+        m_shell.Step(9);
+        Assert.False(manager.ended);
+        m_shell.Step(2);
+        Assert.True(manager.ended);
+        SceneObject.FindFirst<UIWorldScene>()!.OnClickSkip();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.ActiveScene.Name == "HeroineSelect", "heroine select", 1200);
+        Assert.Equal(1, changes);
+    }
+}

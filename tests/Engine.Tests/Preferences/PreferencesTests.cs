@@ -141,6 +141,8 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{ \"format\": 1, \"ints\": { \"a\": 99999999999 } }")]
     [InlineData("{ \"format\": 1, \"strings\": { \"a\": null } }")]
     [InlineData("{ \"format\": 1, \"ints\": { \"a\": 1 }, \"strings\": { \"a\": \"x\" } }")]
+    // Valid JSON whose string is half a surrogate pair: it cannot become text.
+    [InlineData("{ \"format\": 1, \"strings\": { \"a\": \"\\ud800\" } }")]
     public void A_corrupt_file_is_reported_set_aside_unchanged_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(m_folder);

@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a native window on the calling thread: each frame it reads input, runs the
-/// engine's frame and draws what the cameras see. The loop ends when the window is closed, the
+/// engine's frame, draws what the cameras see and the UI over it; sound plays through the audio
+/// device from start to close when there is one. The loop ends when the window is closed, the
 /// game quits, the frame limit is reached or the caller's token is cancelled; the last frame can
 /// be saved as a picture.
 /// </summary>

@@ -77,6 +77,10 @@ public static class RenderTextureCache
                 return false;
             }
             Rl.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            // A camera that clears nothing must draw over clear pixels, not over leftover memory.
+            Rl.BeginTextureMode(entry.Target);
+            Rl.ClearBackground(new RlColor(0, 0, 0, 0));
+            Rl.EndTextureMode();
             entry.Loaded = true;
         }
         entry.Version = texture.Version;

@@ -5,22 +5,14 @@ namespace Engine.Raylib.Effects;
 
 /// <summary>
 /// Draws what the engine's effects, rigs and movies describe, for the window host's scene pass.
-/// Per camera, between <see cref="GlView.Begin"/> and <see cref="GlView.End"/>:
-/// <see cref="DrawShape"/> in place of the plain shape drawing (it adds the outline, rim, frost,
-/// opacity and dissolve the material asks for), then <see cref="Draw"/> for the rigged and
-/// combined models and, over them, lines, trails and particles. After every camera,
+/// Per camera, between <see cref="GlView.Begin"/> and <see cref="GlView.End"/> and after the
+/// scene's shapes: <see cref="Draw"/> for the rigged and combined models and, over them, lines,
+/// trails and particles. After every camera,
 /// <see cref="DrawMovies"/> puts the movies meant for the screen on top.
 /// </summary>
 public static class EffectsDrawer
 {
     private static Particle[] s_particles = new Particle[256];
-
-    /// <summary>A shape renderer with its material's look and its object's outline.</summary>
-    public static void DrawShape(Camera camera, ShapeRenderer shape)
-    {
-        ShapeMesh mesh = ShapePlacement.Resolve(shape, out Matrix4x4 meshToWorld);
-        DrawMesh(SurfaceDrawer.Eye.Of(camera), mesh, meshToWorld, SurfaceLook.Of(shape.SharedMaterial), OutlineEffect.For(shape));
-    }
 
     /// <summary>Every renderer of this folder's kinds on the layers <paramref name="camera"/> sees: solid models first, then the see-through effects.</summary>
     public static void Draw(Camera camera, IReadOnlyList<Renderer> renderers)
@@ -99,7 +91,7 @@ public static class EffectsDrawer
 
     private static void DrawPart(in SurfaceDrawer.Eye eye, EShape kind, Vector3 size, in Matrix4x4 partToWorld, in SurfaceLook look, OutlineEffect? outline)
     {
-        ShapeMesh mesh = PartPlacement.Resolve(kind, size, partToWorld, out Matrix4x4 meshToWorld);
+        ShapeMesh mesh = ShapePlacement.Resolve(kind, size, partToWorld, out Matrix4x4 meshToWorld);
         DrawMesh(eye, mesh, meshToWorld, look, outline);
     }
 

@@ -27,6 +27,7 @@ internal static class EngineModules
         AnimationAssets.Register();
         TreeAssets.Register();
         MediaModule.Register();
+        RenderingComponents.Register();
         UI.UIComponents.Register();
     }
 }

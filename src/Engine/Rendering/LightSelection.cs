@@ -46,9 +46,12 @@ public sealed class LightSelection
         for (int i = 0; i < lights.Count; i++)
         {
             Light light = lights[i];
-            if (!light.LightsLayer(layer) || light.Intensity <= 0f)
+            if (!light.LightsLayer(layer))
                 continue;
+            // A light dimmed to nothing still counts: the scene is lit by its lights, not the default.
             anyLight = true;
+            if (light.Intensity <= 0f)
+                continue;
             Color c = light.Color * light.Intensity;
             switch (light.Type)
             {

@@ -13,6 +13,8 @@ public static partial class SceneManager
     private static Scene? s_active;
     private static Scene? s_kept;
 
+    private const int MaxUnloadPasses = 8;
+
     public static event Action<Scene, ELoadMode>? onSceneLoaded;
 
     public static event Action<Scene>? onSceneUnloaded;
@@ -93,11 +95,20 @@ public static partial class SceneManager
     /// <summary>Destroys a scene's objects now and takes it off the loaded list.</summary>
     internal static void UnloadNow(Scene scene)
     {
+        // A destroy hook may make a new object at the root of this (still active) scene; it goes
+        // with the scene rather than living on in a scene that is no longer loaded. Each pass
+        // takes the roots there are, so a hook that keeps making objects cannot hold the unload.
         List<SceneObject> roots = ListPool<SceneObject>.Rent();
-        scene.GetRootObjects(roots);
-        foreach (SceneObject root in roots)
-            SceneObject.DestroyNow(root);
+        for (int pass = 0; pass < MaxUnloadPasses && scene.RootCount > 0; pass++)
+        {
+            scene.GetRootObjects(roots);
+            foreach (SceneObject root in roots)
+                SceneObject.DestroyNow(root);
+            roots.Clear();
+        }
         ListPool<SceneObject>.Return(roots);
+        if (scene.RootCount > 0)
+            Log.Warning($"Unload: scene '{scene.Name}' kept making objects as it unloaded; {scene.RootCount} are left behind");
         scene.IsLoaded = false;
         s_loaded.Remove(scene);
         if (s_active == scene)

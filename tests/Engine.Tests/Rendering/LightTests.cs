@@ -40,6 +40,12 @@ public sealed class LightTests : EngineTest
         Assert.Equal(Color.Red, m_selection[0].Color);
         // Some light reaches, no ambient one: the settings' fill light.
         Assert.Equal(RenderSettings.AmbientLight, m_selection.Ambient);
+
+        // A scene whose only light is dimmed to nothing is dark, not back under the default light.
+        MakeLight(ELightType.Point, Color.White, mask: 1 << 3, intensity: 0f);
+        Select(layer: 3);
+        Assert.False(m_selection.IsDefault);
+        Assert.Equal(0, m_selection.Count);
     }
 
     [Fact]

@@ -187,4 +187,25 @@ public sealed class SceneTests : EngineTest
         Assert.True(lobby.IsLoaded);
         Assert.Contains("Broken", LogLines.Lines.Last(l => l.Level == ELogLevel.Error).Message);
     }
+
+    [Fact]
+    public void An_object_made_by_a_destroy_hook_while_its_scene_unloads_goes_with_the_scene()
+    {
+        Scene lobby = SceneManager.Load("Lobby");
+        SceneObject? spawned = null;
+        new SceneObject("dying").AddComponent<Probe>().OnDestroyDo = _ =>
+        {
+            spawned = new SceneObject("spawned");
+            spawned.AddComponent<FrameProbe>();
+        };
+
+        SceneManager.Load("Vandrel");
+        Journal.Clear();
+        Step();
+
+        Assert.NotNull(spawned);
+        Assert.Same(lobby, spawned!.Scene);
+        Assert.True(spawned.IsDestroyed);
+        Assert.DoesNotContain("spawned:Frame", Journal.Take());
+    }
 }

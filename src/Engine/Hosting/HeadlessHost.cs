@@ -51,12 +51,16 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Steps frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    /// <summary>Steps frames until <paramref name="seconds"/> of unscaled time have passed; the delta must be above 0.</summary>
     public void RunFor(float seconds, float? deltaSeconds = null)
     {
+        // A frame of no time would never get there: refuse rather than loop for ever.
+        float delta = deltaSeconds ?? m_defaultDelta;
+        if (!(delta > 0f))
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), delta, "RunFor needs frames longer than 0 seconds");
         double end = Time.UnscaledElapsedPrecise + seconds - 1e-6;
         while (Time.UnscaledElapsedPrecise < end)
-            Step(deltaSeconds);
+            Step(delta);
     }
 
     /// <summary>Delivers the window's focus change as a window host would.</summary>

@@ -60,4 +60,13 @@ public sealed class TimeTests : EngineTest
         Host.StepFrames(10, 0.1f);
         Assert.Equal(0, counter.Steps);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.1f)]
+    public void Running_for_a_time_with_a_delta_that_never_gets_there_is_refused(float delta)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Host.RunFor(1f, delta));
+        Assert.Equal(0, Time.FrameCount);
+    }
 }

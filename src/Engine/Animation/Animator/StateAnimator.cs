@@ -154,8 +154,8 @@ public sealed partial class StateAnimator : Component
             m_behaviours[l] = new StateBehaviour[states.Length][];
             for (int s = 0; s < states.Length; s++)
             {
-                BehaviourSpec[] specs = states[s].Behaviours;
-                m_behaviours[l][s] = specs.Length == 0 ? [] : Array.ConvertAll(specs, spec => spec.Create());
+                BehaviourSpec[] entries = states[s].Behaviours;
+                m_behaviours[l][s] = entries.Length == 0 ? [] : Array.ConvertAll(entries, entry => entry.Create());
             }
         }
         m_layers = layers;

@@ -75,12 +75,12 @@ internal sealed class TaskSpec
             shared.Add((setter, value));
             return true;
         });
-        var spec = new TaskSpec(type, create, ContentReader.String(e, "name", where) ?? typeName, values);
+        var entry = new TaskSpec(type, create, ContentReader.String(e, "name", where) ?? typeName, values);
         foreach ((MemberSetter setter, JsonElement value) in shared)
-            spec.ReadShared(setter, value, AnimClip.Join(where, setter.Name), variables);
-        spec.CollectEmptyVariables();
-        spec.ReadChildren(reader, e, where, typeName, variables);
-        return spec;
+            entry.ReadShared(setter, value, AnimClip.Join(where, setter.Name), variables);
+        entry.CollectEmptyVariables();
+        entry.ReadChildren(reader, e, where, typeName, variables);
+        return entry;
     }
 
     // { "shared": "Name" } binds the member to the tree's variable; any other value is the member's own.

@@ -70,10 +70,10 @@ public sealed class TreeAsset : Asset
         foreach (JsonElement v in ContentReader.Items(root, "variables", ""))
         {
             string where = $"variables[{i++}]";
-            VariableSpec spec = VariableSpec.Read(reader, v, where);
-            if (!variables.TryAdd(spec.Name, spec))
-                throw ContentReader.Error(where, $"a variable \"{spec.Name}\" is declared twice");
-            ordered.Add(spec);
+            VariableSpec entry = VariableSpec.Read(reader, v, where);
+            if (!variables.TryAdd(entry.Name, entry))
+                throw ContentReader.Error(where, $"a variable \"{entry.Name}\" is declared twice");
+            ordered.Add(entry);
         }
         if (!ContentReader.TryGet(root, "root", out JsonElement task))
             throw ContentReader.Error("", "\"root\" is required");

@@ -70,9 +70,9 @@ public sealed partial class TreeInstance
             Hook(t, EHook.Prepare);
     }
 
-    private TreeTask Build(TaskSpec spec, List<TreeTask> tasks, TreeTask? parent, CompositeTask? composite, int branch)
+    private TreeTask Build(TaskSpec entry, List<TreeTask> tasks, TreeTask? parent, CompositeTask? composite, int branch)
     {
-        TreeTask task = spec.Create(m_byName);
+        TreeTask task = entry.Create(m_byName);
         task.Attach(this);
         task.Index = tasks.Count;
         task.Parent = parent;
@@ -81,14 +81,14 @@ public sealed partial class TreeInstance
         tasks.Add(task);
         if (task is CompositeTask c)
         {
-            var children = new TreeTask[spec.Children.Length];
+            var children = new TreeTask[entry.Children.Length];
             for (int i = 0; i < children.Length; i++)
-                children[i] = Build(spec.Children[i], tasks, c, c, i);
+                children[i] = Build(entry.Children[i], tasks, c, c, i);
             c.ChildArray = children;
         }
         else if (task is DecoratorTask d)
         {
-            d.ChildTask = Build(spec.Children[0], tasks, d, composite, branch);
+            d.ChildTask = Build(entry.Children[0], tasks, d, composite, branch);
         }
         task.LastDescendant = tasks.Count - 1;
         return task;

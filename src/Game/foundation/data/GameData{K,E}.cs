@@ -50,10 +50,12 @@ public sealed class GameData<K, E> : IGameData
 
     public bool TryGet(K key, out E data) => TryGet(ref key, out data!);
 
+    /// <remarks>An absent text key (an optional name field of another record) is a miss like any other.</remarks>
     public bool TryGet(ref K key, out E data)
     {
-        if (m_dicData.TryGetValue(key, out data!))
+        if (key is not null && m_dicData.TryGetValue(key, out data!))
             return true;
+        data = null!;
         Log.Error($"Data Not Exist {typeof(E).Name} {KeyText(key)} : ");
         return false;
     }
@@ -82,5 +84,5 @@ public sealed class GameData<K, E> : IGameData
     }
 
     // An enumeration key prints its member name, or its number when no member has that value.
-    private static string KeyText(K key) => key.ToString() ?? string.Empty;
+    private static string KeyText(K? key) => key?.ToString() ?? string.Empty;
 }

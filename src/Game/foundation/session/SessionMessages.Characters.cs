@@ -11,9 +11,14 @@ public static partial class SessionMessages
         User.AccountData.SetAccountNo(ref accountNo);
     }
 
-    /// <summary>A new character with an empty inventory and equipment, replacing one of the same number.</summary>
+    /// <summary>
+    /// A new character with an empty inventory and equipment, replacing one of the same number. When
+    /// the replaced one is current, the new record becomes current, so that nothing keeps reading or
+    /// writing a character the account no longer holds.
+    /// </summary>
     public static void ApplyNoticePlayer(PLAYER m)
     {
+        User.SessionDatas.TryGetValue(m.PlayerNumber, out var replaced);
         User.SessionDatas[m.PlayerNumber] = new SessionData
         {
             PlayerNumber = m.PlayerNumber,
@@ -28,6 +33,8 @@ public static partial class SessionMessages
             DefenseElapsed = TimeSpan.FromMilliseconds(m.PlayerDefenceElapsedMiliseconds),
             DefenseCompleteDate = Utility.ToLocalDateTime(m.PlayerDefenceCompleteDate),
         };
+        if (replaced is not null && ReferenceEquals(replaced, RuntimeData.SessionData))
+            RuntimeData.SetSessionData(m.PlayerNumber);
     }
 
     /// <summary>The last played character becomes current; with none named, the first SwordArt character.</summary>

@@ -7,34 +7,15 @@ public static partial class SessionMessages
 {
     public static void ApplyNoticeNightMarketGoods(NIGHT_MARKET_GOODS m)
     {
-        var shared = User.SharedData;
-        shared.nightMarketAvatars.Clear();
-        shared.nightMarketResource.Clear();
-        for (int i = 0; i < m.AvatarLength; i++)
-            AddAvatar(shared, m.Avatar(i));
-        for (int i = 0; i < m.ResourceLength; i++)
-            AddResource(shared, m.Resource(i));
-        shared.SetNightMarketAvatarExpireData(Utility.ToLocalDateTime(m.AvatarNextExpireDate));
-        shared.SetNightMarketResourceExpireData(Utility.ToLocalDateTime(m.ResourceNextExpireDate));
+        ReplaceAvatars(m.AvatarLength, m.Avatar, m.AvatarNextExpireDate);
+        ReplaceResources(m.ResourceLength, m.Resource, m.ResourceNextExpireDate);
     }
 
-    public static void ApplyNoticeNightMarketAvatars(NIGHT_MARKET_AVATARS m)
-    {
-        var shared = User.SharedData;
-        shared.nightMarketAvatars.Clear();
-        for (int i = 0; i < m.AvatarLength; i++)
-            AddAvatar(shared, m.Avatar(i));
-        shared.SetNightMarketAvatarExpireData(Utility.ToLocalDateTime(m.AvatarNextExpireDate));
-    }
+    public static void ApplyNoticeNightMarketAvatars(NIGHT_MARKET_AVATARS m) =>
+        ReplaceAvatars(m.AvatarLength, m.Avatar, m.AvatarNextExpireDate);
 
-    public static void ApplyNoticeNightMarketResources(NIGHT_MARKET_RESOURCES m)
-    {
-        var shared = User.SharedData;
-        shared.nightMarketResource.Clear();
-        for (int i = 0; i < m.ResourceLength; i++)
-            AddResource(shared, m.Resource(i));
-        shared.SetNightMarketResourceExpireData(Utility.ToLocalDateTime(m.ResourceNextExpireDate));
-    }
+    public static void ApplyNoticeNightMarketResources(NIGHT_MARKET_RESOURCES m) =>
+        ReplaceResources(m.ResourceLength, m.Resource, m.ResourceNextExpireDate);
 
     /// <summary>On success every offer of that id counts as bought; other results change nothing.</summary>
     public static void ApplyResponseBuyAvatar(RESPONSE_BUY_AVATAR m)
@@ -57,6 +38,25 @@ public static partial class SessionMessages
             if (pack.seed == m.NotAvailableId)
                 pack.buyAvailable = false;
         }
+    }
+
+    // The full list and the avatar notice carry the same offer list; each replaces it in message order.
+    private static void ReplaceAvatars(int count, Func<int, NIGHT_MARKET_AVATAR?> at, long nextExpireDate)
+    {
+        var shared = User.SharedData;
+        shared.nightMarketAvatars.Clear();
+        for (int i = 0; i < count; i++)
+            AddAvatar(shared, at(i));
+        shared.SetNightMarketAvatarExpireData(Utility.ToLocalDateTime(nextExpireDate));
+    }
+
+    private static void ReplaceResources(int count, Func<int, NIGHT_MARKET_RESOURCE?> at, long nextExpireDate)
+    {
+        var shared = User.SharedData;
+        shared.nightMarketResource.Clear();
+        for (int i = 0; i < count; i++)
+            AddResource(shared, at(i));
+        shared.SetNightMarketResourceExpireData(Utility.ToLocalDateTime(nextExpireDate));
     }
 
     private static void AddAvatar(SharedData shared, NIGHT_MARKET_AVATAR? element)

@@ -177,4 +177,20 @@ public class GameDataTests
         Assert.EndsWith(", ID : ", Assert.Single(log.Lines).Message);
         Assert.Equal(["b", "c"], table.Get("Step")!.GetAudioClips());
     }
+
+    // Optional text fields of other records (an effect or shake name) may be absent; looking one up is a miss.
+    [Fact]
+    public void LookingUpAnAbsentTextKeyIsAMissNotAFailure()
+    {
+        var table = new GameData<string, SoundRandomEventInfo>();
+        table.ReadData("""{"DataList": [{"seed": "Step", "audioClipList": ["b"]}]}""");
+        string? absent = null;
+        using var log = new LogCapture();
+
+        Assert.Null(table.Get(absent!));
+        Assert.False(table.TryGet(absent!, out var data));
+        Assert.Null(data);
+
+        Assert.Equal(2, log.Count(ELogLevel.Error, "Data Not Exist SoundRandomEventInfo  : "));
+    }
 }

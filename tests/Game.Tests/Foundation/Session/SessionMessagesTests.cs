@@ -153,6 +153,27 @@ public sealed class SessionMessagesTests : IDisposable
         Assert.Empty(session.Inventory.ItemCache);
     }
 
+    // A repeated character list (a second lobby login) may replace the character being played; what
+    // the current-character notices and the screens read must then be the new record, not a detached one.
+    [Fact]
+    public void ReplacingTheCurrentCharacterMakesTheNewRecordCurrent()
+    {
+        SessionMessages.ApplyNoticePlayer(Player(3, EClass.FistArt));
+        SessionMessages.ApplyNoticePlayer(Player(5, EClass.BowArt));
+        RuntimeData.SetSessionData(3);
+
+        SessionMessages.ApplyNoticePlayer(Player(5, EClass.BowArt, level: 4));
+        Assert.Same(RuntimeData.UserData.SessionDatas[3], RuntimeData.SessionData);
+
+        SessionMessages.ApplyNoticePlayer(Player(3, EClass.FistArt, level: 9));
+        SessionMessages.ApplyNoticePlayerExp(Wire.Table(b => NOTICE_PLAYER_EXP.CreateNOTICE_PLAYER_EXP(b, 10, 900).Value,
+            NOTICE_PLAYER_EXP.GetRootAsNOTICE_PLAYER_EXP));
+
+        Assert.Same(RuntimeData.UserData.SessionDatas[3], RuntimeData.SessionData);
+        Assert.Equal((9, 900), (RuntimeData.SessionData!.Level, RuntimeData.SessionData.Exp));
+        Assert.Equal(3, RuntimeData.UserData.LastPlayerNo);
+    }
+
     [Fact]
     public void AnItemTakesTheClassOfItsKindWithGradeAndSetOption()
     {

@@ -3,10 +3,11 @@ namespace Integration.Tests.Window;
 /// <summary>
 /// Checks the screenshot that the smoke run of the real program in a window leaves behind
 /// (test.sh runs the program under a virtual display, then this class with the folder in
-/// VALTORIA_SCREENSHOTS). The first scene's placeholder shows, on a dark blue background, a red
-/// box on the left, a gold sphere in the middle, a blue capsule on the right and a light title
-/// above them; the checks look for each by colour in its part of the frame, so small layout
-/// changes do not break them but a blank, black or wrongly drawn frame does.
+/// VALTORIA_SCREENSHOTS). The logo scene shows, on a dark blue background, a red box on the left,
+/// a gold sphere in the middle, a blue capsule on the right and a light title above them, with
+/// the logo video's dark strip along the bottom edge; the checks look for each shape by colour in
+/// its part of the frame, so small layout changes do not break them but a blank, black or wrongly
+/// drawn frame does.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class SmokeScreenshotTests
@@ -35,7 +36,7 @@ public sealed class SmokeScreenshotTests
     public void The_background_is_the_cameras_clear_colour()
     {
         var image = s_image.Value;
-        // The clear colour of the placeholder's camera, #1A2238.
+        // The clear colour of the logo scene's camera, #1A2238.
         var background = ((byte)0x1A, (byte)0x22, (byte)0x38, (byte)255);
         foreach (var (x, y) in new[] { (4, 4), (image.Width - 5, 4), (4, image.Height - 5), (image.Width - 5, image.Height - 5) })
             Assert.True(Distance(image[x, y], background) < 12, $"pixel ({x},{y}) is {image[x, y]}, not the background");
@@ -52,7 +53,7 @@ public sealed class SmokeScreenshotTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_placeholder_shape_is_drawn_in_its_colour_and_place(string name, float left, float top, float right, float bottom)
+    public void Each_logo_shape_is_drawn_in_its_colour_and_place(string name, float left, float top, float right, float bottom)
     {
         var image = s_image.Value;
         Func<(byte R, byte G, byte B, byte A), bool> looksLike = name switch

@@ -19,40 +19,27 @@ public sealed partial class UIIntroValtoria
         m_preload = StartRoutine(IPrepareGame());
     }
 
-    public void OnProgressDataLoading(float progress)
-    {
-        m_progressDataLoad = progress;
-        UpdatSpriteProgress(totalProgress);
-    }
+    public void OnProgressDataLoading(float progress) => Report(ref m_progressDataLoad, progress);
 
-    public void OnProgressObjectPoolLoading(float progress)
-    {
-        m_progressObjectPoolLoad = progress;
-        UpdatSpriteProgress(totalProgress);
-    }
+    public void OnProgressObjectPoolLoading(float progress) => Report(ref m_progressObjectPoolLoad, progress);
 
-    public void OnProgressAudioDataLoading(float progress)
-    {
-        m_progressAudioDataLoad = progress;
-        UpdatSpriteProgress(totalProgress);
-    }
+    public void OnProgressAudioDataLoading(float progress) => Report(ref m_progressAudioDataLoad, progress);
 
-    public void OnProgressBgmDataLoading(float progress)
-    {
-        m_progressBgmDataLoad = progress;
-        UpdatSpriteProgress(totalProgress);
-    }
+    public void OnProgressBgmDataLoading(float progress) => Report(ref m_progressBgmDataLoad, progress);
 
-    public void OnProgressNarrationDataLoading(float progress)
-    {
-        m_progressNarrationDataLoad = progress;
-        UpdatSpriteProgress(totalProgress);
-    }
+    public void OnProgressNarrationDataLoading(float progress) => Report(ref m_progressNarrationDataLoad, progress);
 
     public void UpdatSpriteProgress(float progress)
     {
         if (m_uiSpriteCirgle != null)
             m_uiSpriteCirgle.FillAmount = progress;
+    }
+
+    // Each step's own progress fills its fifth of the circle.
+    private void Report(ref float step, float progress)
+    {
+        step = progress;
+        UpdatSpriteProgress(totalProgress);
     }
 
     /// <summary>The fill shown now.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Valtoria;
@@ -24,10 +25,6 @@ internal sealed class UIClips
         m_hide = hideClip ?? string.Empty;
     }
 
-    public bool HasShow => Find(m_show, warn: true) != null;
-
-    public bool HasHide => Find(m_hide, warn: true) != null;
-
     public float ShowLength => Find(m_show, warn: true)?.Length ?? 0f;
 
     public float HideLength => Find(m_hide, warn: true)?.Length ?? 0f;
@@ -45,19 +42,51 @@ internal sealed class UIClips
         m_player.Sample();
     }
 
-    public void PlayShow(bool playFirst)
+    /// <summary>
+    /// Plays the show clip on a shown control and waits for it on the control's object; nothing
+    /// without a show clip. <paramref name="playFirst"/>: restart the clip before cross-fading to it.
+    /// </summary>
+    public void StartShow(Component host, bool playFirst, Action invalidate, bool invalidateAtEnd)
     {
         if (Find(m_show, warn: true) == null)
             return;
         if (playFirst)
             m_player!.Play(m_show);
         m_player!.CrossFade(m_show);
+        if (host.Owner.ActiveInHierarchy)
+            host.StartRoutine(WhilePlaying(invalidate, invalidateAtEnd));
     }
 
-    public void PlayHide()
+    /// <summary>
+    /// Plays the hide clip and runs <paramref name="hide"/> once it has played. False when there
+    /// is no hide clip or the control is not on screen: the caller hides at once.
+    /// </summary>
+    public bool StartHide(Component host, Action invalidate, bool invalidateAtEnd, Action hide)
     {
-        if (Find(m_hide, warn: true) != null)
-            m_player!.CrossFade(m_hide);
+        if (Find(m_hide, warn: true) == null || !host.Owner.ActiveInHierarchy)
+            return false;
+        m_player!.CrossFade(m_hide);
+        host.StartRoutine(WhilePlaying(invalidate, invalidateAtEnd, hide));
+        return true;
+    }
+
+    /// <summary>
+    /// The wait of a show or a hide: invalidates the widgets and waits a frame, then goes on
+    /// invalidating frame by frame while the clip player plays; at the end invalidates once more
+    /// when asked, then runs <paramref name="then"/>.
+    /// </summary>
+    private IEnumerator WhilePlaying(Action invalidate, bool invalidateAtEnd, Action? then = null)
+    {
+        invalidate();
+        yield return null;
+        while (IsPlaying)
+        {
+            invalidate();
+            yield return null;
+        }
+        if (invalidateAtEnd)
+            invalidate();
+        then?.Invoke();
     }
 
     private AnimClip? Find(string name, bool warn)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -69,26 +68,14 @@ public abstract class UIPopup : UIControl, IEscapeListener
     public override void Show()
     {
         base.Show();
-        if (m_clips is { HasShow: true })
-        {
-            m_clips.PlayShow(playFirst: false);
-            if (Owner.ActiveInHierarchy)
-                StartRoutine(IShow());
-        }
+        m_clips?.StartShow(this, playFirst: false, Invalidate, invalidateAtEnd: false);
         interactable = true;
     }
 
     public override void Hide()
     {
-        if (m_clips is { HasHide: true } && Owner.ActiveInHierarchy)
-        {
-            m_clips.PlayHide();
-            StartRoutine(IHide());
-        }
-        else
-        {
+        if (m_clips == null || !m_clips.StartHide(this, Invalidate, invalidateAtEnd: false, () => base.Hide()))
             base.Hide();
-        }
         interactable = false;
     }
 
@@ -106,28 +93,5 @@ public abstract class UIPopup : UIControl, IEscapeListener
             panel.Invalidate();
         else
             UIHierarchy.MarkChanged(Owner);
-    }
-
-    private IEnumerator IShow()
-    {
-        Invalidate();
-        yield return null;
-        while (isAnimated)
-        {
-            Invalidate();
-            yield return null;
-        }
-    }
-
-    private IEnumerator IHide()
-    {
-        Invalidate();
-        yield return null;
-        while (isAnimated)
-        {
-            Invalidate();
-            yield return null;
-        }
-        base.Hide();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -60,26 +59,14 @@ public abstract class UIWindow : UIControl, IEscapeListener
     public override void Show()
     {
         base.Show();
-        if (m_clips is { HasShow: true })
-        {
-            m_clips.PlayShow(playFirst: true);
-            StartClipRoutine(IShow());
-        }
+        m_clips?.StartShow(this, playFirst: true, Invalidate, invalidateAtEnd: true);
         interactable = true;
     }
 
     public override void Hide()
     {
-        // A window that is not on screen has no hide to animate.
-        if (m_clips is { HasHide: true } && Owner.ActiveInHierarchy)
-        {
-            m_clips.PlayHide();
-            StartRoutine(IHide());
-        }
-        else
-        {
+        if (m_clips == null || !m_clips.StartHide(this, Invalidate, invalidateAtEnd: true, () => base.Hide()))
             base.Hide();
-        }
         interactable = false;
     }
 
@@ -92,36 +79,5 @@ public abstract class UIWindow : UIControl, IEscapeListener
         m_clips.RestAtShowStart();
     }
 
-    private void StartClipRoutine(IEnumerator routine)
-    {
-        if (Owner.ActiveInHierarchy)
-            StartRoutine(routine);
-    }
-
     private void Invalidate() => UIHierarchy.MarkChanged(Owner);
-
-    private IEnumerator IShow()
-    {
-        Invalidate();
-        yield return null;
-        while (isAnimated)
-        {
-            Invalidate();
-            yield return null;
-        }
-        Invalidate();
-    }
-
-    private IEnumerator IHide()
-    {
-        Invalidate();
-        yield return null;
-        while (isAnimated)
-        {
-            Invalidate();
-            yield return null;
-        }
-        Invalidate();
-        base.Hide();
-    }
 }

@@ -1,0 +1,122 @@
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Shell.Support;
+using protocol;
+using Valtoria;
+
+namespace Game.Tests.Shell;
+
+public sealed class IntroWindowTests : IDisposable
+{
+    private readonly FakeSignIn m_signIn = new();
+    private readonly StalledHttp m_http = new();
+    private readonly ShellScope m_shell;
+
+    public IntroWindowTests()
+    {
+        m_shell = new ShellScope();
+        ShellPlatform.SignIn = m_signIn;
+        ShellPlatform.Http = m_http;
+    }
+
+    public void Dispose()
+    {
+        ShellPlatform.Http = new HttpFiles();
+        m_shell.Dispose();
+    }
+
+    private UIIntroValtoria OpenIntro()
+    {
+        SceneManager.Load(IntroScenes.Title);
+        return Global.Title.UI!;
+    }
+
+    private void FinishPreload(UIIntroValtoria intro) =>
+        m_shell.StepUntil(() => intro.isGoogleButtonShown || intro.isLoginRunning, "the end of the preload", 1200);
+
+    [Fact]
+    public void The_fill_rises_by_fifths_each_steps_own_progress_filling_its_fifth()
+    {
+        UIIntroValtoria intro = OpenIntro();
+        intro.OnProgressDataLoading(1f);
+        intro.OnProgressObjectPoolLoading(0.5f);
+        Assert.Equal(0.3f, intro.totalProgress, 5);
+        Assert.Equal(0.3f, intro.spriteProgress, 5);
+    }
+
+    [Fact]
+    public void A_player_still_signed_in_sees_no_google_button_and_the_login_starts_after_the_preload()
+    {
+        m_signIn.CurrentUser = new IdentityUser("user-7", "Seven");
+        UIIntroValtoria intro = OpenIntro();
+        Assert.Equal(EGameStage.Title, Global.Stage);
+        FinishPreload(intro);
+
+        Assert.True(intro.isLoginRunning);
+        Assert.False(intro.isGoogleButtonShown);
+        Assert.Equal(1, m_http.Requests);
+    }
+
+    [Fact]
+    public void Without_a_user_the_google_button_appears_and_a_cancelled_sign_in_leaves_it_there()
+    {
+        using var log = new LogCapture();
+        m_signIn.GoogleAnswer = Task.FromResult(SignInOutcome<GoogleAccount>.Canceled());
+        UIIntroValtoria intro = OpenIntro();
+        FinishPreload(intro);
+        Assert.True(intro.isGoogleButtonShown);
+
+        intro.GoogleSignIn_Click();
+        m_shell.Step(2);
+
+        Assert.True(intro.isGoogleButtonShown);
+        Assert.False(intro.isLoginRunning);
+        Assert.True(log.Contains(ELogLevel.Info, "Canceled"));
+        Assert.Null(intro.currentUser);
+    }
+
+    [Fact]
+    public void A_completed_sign_in_hides_the_button_and_starts_the_login_once_however_often_it_is_asked()
+    {
+        using var log = new LogCapture();
+        UIIntroValtoria intro = OpenIntro();
+        FinishPreload(intro);
+
+        intro.GoogleSignIn_Click();
+        m_shell.Step(2);
+        Assert.True(intro.isLoginRunning);
+        Assert.False(intro.isGoogleButtonShown);
+        Assert.True(log.Contains(ELogLevel.Info, "Welcome Tester!"));
+
+        intro.GoogleLoginProcessing();
+        m_shell.Step(2);
+        Assert.True(log.Contains(ELogLevel.Warning, "The login already runs"));
+        Assert.Equal(1, m_http.Requests);
+        Assert.False(log.Contains(ELogLevel.Info, "google-token"));
+    }
+
+    [Fact]
+    public void Each_login_counts_its_replies_from_zero()
+    {
+        m_signIn.CurrentUser = new IdentityUser("user-7", "Seven");
+        UIIntroValtoria intro = OpenIntro();
+        intro.msgChecker.Check(MSG.RESPONSE_KEY);
+        intro.msgChecker.Check(MSG.RESPONSE_SIGNIN);
+        FinishPreload(intro);
+
+        Assert.True(intro.isLoginRunning);
+        Assert.False(intro.msgChecker.IsReceived(MSG.RESPONSE_KEY));
+        Assert.False(intro.msgChecker.IsReceived(MSG.RESPONSE_SIGNIN));
+    }
+
+    [Fact]
+    public void The_escape_popups_cancel_only_hides_it()
+    {
+        UIIntroValtoria intro = OpenIntro();
+        SceneObject popup = intro.Owner.FindDeep("Popup_EscapeGame")!;
+        popup.SetActive(true);
+        intro.OnClickCancel();
+        Assert.False(popup.ActiveSelf);
+        Assert.False(Application.QuitRequested);
+    }
+}

@@ -92,6 +92,7 @@ public sealed class BattleRelayTests
         "pickup taken twice",
         "pickup view with a path",
         "pause for another player",
+        "resume of another player's pause",
         "non-master hides a stage unit",
         "master hides an unknown unit in the other player's slot",
         "unit action naming no unit",
@@ -142,6 +143,14 @@ public sealed class BattleRelayTests
             case "pause for another player":
                 pvp.BobBattle.Send(MSG.REQUEST_BATTLE_PAUSE, b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, 0, 0f).Value);
                 ExpectDropped(pvp, "only for itself");
+                break;
+            case "resume of another player's pause":
+                // The resume lifts the pause on every client, so only the player who holds it may.
+                pvp.AliceBattle.Send(MSG.REQUEST_BATTLE_PAUSE, b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, 0, 0f).Value);
+                pvp.AliceBattle.Expect(MSG.RESPONSE_BATTLE_PAUSE);
+                pvp.BobBattle.Expect(MSG.RESPONSE_BATTLE_PAUSE);
+                pvp.BobBattle.Send(MSG.REQUEST_BATTLE_RESUME, b => BATTLE_RESUME.CreateBATTLE_RESUME(b, 1).Value);
+                ExpectDropped(pvp, "does not hold the pause");
                 break;
             case "non-master hides a stage unit":
                 // Unit 77 has no spawn here, so it is the stage's, which the master drives.

@@ -75,6 +75,11 @@ public sealed class BattleRelayTests
         // A unit the server has no spawn for is the stage's, under the master.
         BattleSteps.Move(pvp.AliceBattle, 77);
         ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_MOVE);
+        HideUnit(pvp.AliceBattle, 77, player: 15);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_HIDDEN_DIE);
+        // A unit the master spawned for Player2 vanishes on Player2's word.
+        HideUnit(pvp.BobBattle, BobsHeroine, player: 1);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_HIDDEN_DIE);
     }
 
     public static TheoryData<string> RuleBreakers => new()
@@ -87,6 +92,9 @@ public sealed class BattleRelayTests
         "pickup taken twice",
         "pickup view with a path",
         "pause for another player",
+        "resume of another player's pause",
+        "non-master hides a stage unit",
+        "master hides an unknown unit in the other player's slot",
         "unit action naming no unit",
     };
 
@@ -135,6 +143,24 @@ public sealed class BattleRelayTests
             case "pause for another player":
                 pvp.BobBattle.Send(MSG.REQUEST_BATTLE_PAUSE, b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, 0, 0f).Value);
                 ExpectDropped(pvp, "only for itself");
+                break;
+            case "resume of another player's pause":
+                // The resume lifts the pause on every client, so only the player who holds it may.
+                pvp.AliceBattle.Send(MSG.REQUEST_BATTLE_PAUSE, b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, 0, 0f).Value);
+                pvp.AliceBattle.Expect(MSG.RESPONSE_BATTLE_PAUSE);
+                pvp.BobBattle.Expect(MSG.RESPONSE_BATTLE_PAUSE);
+                pvp.BobBattle.Send(MSG.REQUEST_BATTLE_RESUME, b => BATTLE_RESUME.CreateBATTLE_RESUME(b, 1).Value);
+                ExpectDropped(pvp, "does not hold the pause");
+                break;
+            case "non-master hides a stage unit":
+                // Unit 77 has no spawn here, so it is the stage's, which the master drives.
+                HideUnit(pvp.BobBattle, 77, player: 1);
+                ExpectDropped(pvp, "not under this client's authority");
+                break;
+            case "master hides an unknown unit in the other player's slot":
+                // Recorded as fallen, it would stand for Player2's main tower at the end of the battle.
+                HideUnit(pvp.AliceBattle, 78, player: 1, part: 1);
+                ExpectDropped(pvp, "not under this client's authority");
                 break;
             default:
                 pvp.AliceBattle.Send(MSG.REQUEST_UNIT_REMOTE_JUMP, b => UNIT_REMOTE_JUMP.CreateUNIT_REMOTE_JUMP(b, 0).Value);
@@ -223,6 +249,9 @@ public sealed class BattleRelayTests
         pvp.BobBattle.Dispose();
         pvp.AliceBattle.Expect(MSG.NOTICE_CANCEL_BATTLE);
     }
+
+    private static void HideUnit(TestClient client, uint unit, int player, byte part = 0) =>
+        client.Send(MSG.REQUEST_UNIT_HIDDEN_DIE, b => UNIT_HIDDEN_DIE.CreateUNIT_HIDDEN_DIE(b, player, 0, 0, unit, hint8: part).Value);
 
     private static void RaiseSkill(TestClient client, int player, int skill, int level) =>
         client.Send(MSG.REQUEST_LANE_PHASE_SET_SKILL_LEVEL, b => LANE_PHASE_SET_SKILL_LEVEL.CreateLANE_PHASE_SET_SKILL_LEVEL(b, player, skill, level).Value);

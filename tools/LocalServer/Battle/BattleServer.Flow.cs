@@ -29,7 +29,10 @@ internal sealed partial class BattleServer
         }
     }
 
-    /// <summary>Each client pauses and resumes for its own player only; every client hears of it.</summary>
+    /// <summary>
+    /// Each client pauses for its own player only, and resumes only the pause it holds; every
+    /// client hears of it. A later pause by the other player takes the pause over.
+    /// </summary>
     private void PauseOrResume(ClientLink link, BattleRoom room, BattleSeat seat, MSG id, int playerIndex)
     {
         if (room.State != ERoomState.Started)
@@ -49,6 +52,12 @@ internal sealed partial class BattleServer
             room.PausedBy = seat.Slot;
             FlatBufferBuilder b = Writer.Begin();
             Writer.SendAll(room.Links.ToList(), MSG.RESPONSE_BATTLE_PAUSE, BATTLE_PAUSE.CreateBATTLE_PAUSE(b, seat.Slot, PauseSeconds).Value);
+        }
+        else if (!room.Paused || room.PausedBy != seat.Slot)
+        {
+            // Every client lifts its pause on any resume, whoever it names: only the player who
+            // holds the pause may end it (the pause still runs out on its own).
+            Drop(link, id, room.Paused ? $"Player{seat.Slot + 1} does not hold the pause of Player{room.PausedBy + 1}" : "the battle is not paused");
         }
         else
         {

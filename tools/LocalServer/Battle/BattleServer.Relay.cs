@@ -67,8 +67,13 @@ internal sealed partial class BattleServer
     private static string? CheckVanished(BattleRoom room, BattleSeat sender, UNIT_HIDDEN_DIE request)
     {
         uint unit = request.UnitNumber;
-        int owner = room.Units.TryGetValue(unit, out UnitRecord? record) ? record.PlayerIndex : request.PlayerIndex;
-        return room.AuthorityOver(owner) == sender ? null : $"unit {unit} is not under this client's authority";
+        // A known unit goes by its spawn. One without a spawn is the stage's, as for every other unit
+        // action, so only the master removes it; the slot it names must be under the master too,
+        // since the server records the unit from this request (a fallen main tower ends a battle).
+        bool allowed = room.Units.TryGetValue(unit, out UnitRecord? record)
+            ? room.AuthorityOver(record.PlayerIndex) == sender
+            : sender == room.Master && room.AuthorityOver(request.PlayerIndex) == sender;
+        return allowed ? null : $"unit {unit} is not under this client's authority";
     }
 
     private string? CheckSkillLevel(BattleRoom room, BattleSeat sender, LANE_PHASE_SET_SKILL_LEVEL request)

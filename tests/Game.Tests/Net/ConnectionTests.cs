@@ -159,10 +159,20 @@ public sealed class ConnectionTests : IDisposable
         m_client.StepUntil(Manager.IsConnectedToLobbyServer, "the lobby to register");
     }
 
-    [Fact]
-    public void AHostNameThatDoesNotResolveFailsTheConnectInsteadOfGoingToThisMachine()
+    public static TheoryData<string, Func<string, Task<IPAddress[]>>> FailedLookups => new()
     {
-        Manager.HostResolver = _ => Task.FromResult(Array.Empty<IPAddress>());
+        { "no address", _ => Task.FromResult(Array.Empty<IPAddress>()) },
+        // A lookup that fails in a way of its own must still end the connect, or no later
+        // connect of that kind (the lobby's reconnection tries among them) would ever start.
+        { "a lookup that throws", _ => Task.FromException<IPAddress[]>(new InvalidOperationException("resolver broke")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedLookups))]
+    public void AHostNameThatDoesNotResolveFailsTheConnectInsteadOfGoingToThisMachine(string what, Func<string, Task<IPAddress[]>> lookup)
+    {
+        _ = what;
+        Manager.HostResolver = lookup;
 
         Assert.True(Manager.ConnectLobbyServer("lobby.example.invalid", m_server.Port));
 

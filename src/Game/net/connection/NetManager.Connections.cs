@@ -127,9 +127,11 @@ public sealed partial class NetManager
             var addresses = await HostResolver(host).ConfigureAwait(false);
             address = Array.Find(addresses, static a => a.AddressFamily == AddressFamily.InterNetwork);
         }
-        catch (Exception e) when (e is SocketException or ArgumentException)
+        catch (Exception e)
         {
-            // Handled below like an empty answer.
+            // Any failed lookup is handled below like an empty answer, so the connect always ends
+            // and the next one of this kind can start.
+            Log.Warning($"{kind}: looking up '{host}' failed ({e.GetType().Name})");
         }
         if (address is null)
         {

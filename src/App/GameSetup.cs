@@ -14,13 +14,14 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Once the engine runs: the start-up hook, then the first scene, then the quit hooks. False
+    /// Once the engine runs: the start-up hooks, then the first scene, then the quit hooks. False
     /// with an error text when the first scene cannot be loaded.
     /// </summary>
     public static bool Start(string? firstScene, string? contentRoot, out string error)
     {
         error = string.Empty;
         Startup.Initialize();
+        StartupMsgpack.Initialize();
         if (firstScene == null)
             return true;
         Scene scene = SceneManager.Load(firstScene);

@@ -25,6 +25,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer m_renderer;
     private int m_frameRate;
     private int m_requestedFrameRate;
+    private bool m_cursorVisible = true;
     private bool m_closed;
 
     /// <summary>Opens the window and starts the engine with <paramref name="engine"/>.</summary>
@@ -49,6 +50,17 @@ public sealed class WindowHost : IDisposable
         // Sound before the engine starts, so the first scene's sounds already reach the device.
         RaylibAudioBackend.Install();
         EngineRuntime.Start(engine);
+    }
+
+    private void ApplyCursor()
+    {
+        if (Application.CursorVisible == m_cursorVisible)
+            return;
+        m_cursorVisible = Application.CursorVisible;
+        if (m_cursorVisible)
+            Rl.ShowCursor();
+        else
+            Rl.HideCursor();
     }
 
     /// <summary>Frames run so far.</summary>
@@ -76,6 +88,7 @@ public sealed class WindowHost : IDisposable
 
             Input.Feed(m_input.Read());
             EngineRuntime.Frame(FrameDelta());
+            ApplyCursor();
             FrameCount++;
 
             Rl.BeginDrawing();

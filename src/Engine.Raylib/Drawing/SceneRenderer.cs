@@ -116,6 +116,7 @@ public sealed class SceneRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        DebugDrawer.Draw();
         GlView.End();
 
         var texts = m_list.Texts;

@@ -56,6 +56,7 @@ public static partial class EngineRuntime
         try
         {
             Time.BeginFrame(deltaSeconds);
+            DebugDraw.Expire();
             RunFixedSteps();
             RunStarts();
             Walk(s_frame, Component.ECallback.Frame);
@@ -202,6 +203,7 @@ public static partial class EngineRuntime
         ResetQueues();
         RoutineScheduler.Reset();
         RenderRegistry.Reset();
+        DebugDraw.Reset();
         Time.Reset();
         Input.Reset();
         Application.Reset();

@@ -42,6 +42,9 @@ public static class Application
     /// <summary>Ask the system not to dim the screen or sleep while the game runs.</summary>
     public static bool NeverSleep { get; set; }
 
+    /// <summary>Whether the window shows the mouse cursor over itself; the host applies a change in its next frame.</summary>
+    public static bool CursorVisible { get; set; } = true;
+
     /// <summary>The client's version text, set by the App from its settings.</summary>
     public static string Version { get; set; } = "0.0.0";
 
@@ -127,6 +130,7 @@ public static class Application
         TargetFrameRate = 0;
         RunInBackground = false;
         NeverSleep = false;
+        CursorVisible = true;
         Version = "0.0.0";
         UrlOpener = new LogUrlOpener();
     }

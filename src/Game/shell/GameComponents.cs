@@ -12,6 +12,7 @@ public static class GameComponents
     public static void RegisterAll()
     {
         FoundationComponents.Register();
+        DevtoolComponents.Register();
         RegisterShell();
     }
 

@@ -1,0 +1,24 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+namespace Valtoria;
+
+/// <summary>At start logs the size "ASDFQWER" would print at in its label (the label on it or below it unless set).</summary>
+public sealed class QQQQQQQQQ : Component
+{
+    public const string Sample = "ASDFQWER";
+
+    public UIText? Label;
+
+    protected override void OnStart()
+    {
+        Label ??= GetComponentInChildren<UIText>();
+        if (Label is null)
+        {
+            Log.Warning($"QQQQQQQQQ: no label on {Owner.GetPath()}");
+            return;
+        }
+        Log.Info(Label.Measure(Sample).ToString(null, CultureInfo.InvariantCulture));
+    }
+}

@@ -109,7 +109,7 @@ public sealed class UITweenTests : UITest
         eased.Sample(0.5f, finished: false);
         Assert.True(eased.Transform.LocalPosition.X < 40f);
 
-        eased.Curve = new UICurve(new UICurveKey(0f, 0f), new UICurveKey(0.5f, 1f), new UICurveKey(1f, 1f));
+        eased.Curve = new AnimationCurve(new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(1f, 1f));
         eased.Sample(0.5f, finished: false);
         Assert.Equal(100f, eased.Transform.LocalPosition.X, 2);
         eased.Sample(1f, finished: true);

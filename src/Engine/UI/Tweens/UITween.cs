@@ -61,7 +61,7 @@ public abstract class UITween : Component
     public EUITweenEase Ease { get; set; } = EUITweenEase.Linear;
 
     /// <summary>When set, the progress along the tween follows this curve instead of <see cref="Ease"/>.</summary>
-    public UICurve? Curve { get; set; }
+    public AnimationCurve? Curve { get; set; }
 
     public EUITweenStyle Style { get; set; } = EUITweenStyle.Once;
 

@@ -114,6 +114,26 @@ public sealed class MainUITests : IDisposable
         Assert.Equal([EPopup.BattleLog, EPopup.Ranking, EPopup.Mail], order);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void A_popup_reopened_while_its_hide_clip_plays_stays_open_and_in_the_stack(float showLength)
+    {
+        TestPopup popup = UIBuild.AddWithClips<TestPopup>(PopupPanel, "Mail", showLength, 0.3f);
+        popup.Id = EPopup.Mail;
+        TestRoot root = Activate();
+        root.OpenPopup(EPopup.Mail, null);
+        m_shell.StepSeconds(0.5f);
+
+        root.ClosePopup(EPopup.Mail);
+        m_shell.Step();
+        root.OpenPopup(EPopup.Mail, null);
+        m_shell.StepSeconds(1f);
+
+        Assert.True(popup.IsActive);
+        Assert.Equal([popup], root.listActivePopup);
+    }
+
     private sealed class HideWatcher : Component
     {
         public Action? Report { get; set; }

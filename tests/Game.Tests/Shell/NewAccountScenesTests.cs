@@ -70,4 +70,15 @@ public sealed class NewAccountScenesTests : IDisposable
         m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.ActiveScene.Name == "HeroineSelect", "heroine select", 1200);
         Assert.Equal(1, changes);
     }
+
+    [Fact]
+    public void A_world_intro_whose_time_runs_out_while_its_own_change_fades_in_still_moves_on()
+    {
+        LoadingManager.ToWorld(null);
+        m_shell.StepUntil(() => SceneObject.FindFirst<WorldSceneManager>() != null, "the world intro");
+        Assert.True(LoadingManager.IsLoading);
+        SceneObject.FindFirst<WorldSceneManager>()!._timeout = 0.05f;
+
+        m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.ActiveScene.Name == "HeroineSelect", "heroine select", 1200);
+    }
 }

@@ -185,7 +185,9 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         try
         {
             using JsonDocument doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("error", out JsonElement error))
+            // Only a text reason is taken; any other shape of "error" is a reply without one.
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("error", out JsonElement error)
+                && error.ValueKind == JsonValueKind.String)
                 return error.GetString() ?? string.Empty;
         }
         catch (JsonException)

@@ -18,7 +18,8 @@ public sealed class StaffSceneManager : Component
 
     protected override void OnFrame()
     {
-        if (_end || _uiStaffScene is { skipButtonActivated: true })
+        // As for the world intro: the credits end only once no change runs, or the move-on is dropped.
+        if (_end || _uiStaffScene is { skipButtonActivated: true } || LoadingManager.IsLoading)
             return;
         _end = true;
         UIStaffScene.MoveOn();

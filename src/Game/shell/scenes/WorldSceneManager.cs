@@ -27,7 +27,9 @@ public sealed class WorldSceneManager : Component
 
     protected override void OnFrame()
     {
-        if (_end || !(Time.Elapsed - _startTime > _timeout))
+        // A move-on asked while a change still runs (this scene's own fade-in) would be dropped
+        // and the scene would stay for ever; it waits for that change to finish.
+        if (_end || !(Time.Elapsed - _startTime > _timeout) || LoadingManager.IsLoading)
             return;
         _end = true;
         UIWorldScene.MoveOn();

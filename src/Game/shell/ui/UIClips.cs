@@ -16,6 +16,7 @@ internal sealed class UIClips
     private readonly string m_show;
     private readonly string m_hide;
     private bool m_warned;
+    private Routine? m_hiding;
 
     public UIClips(SceneObject owner, string showClip, string hideClip)
     {
@@ -48,6 +49,9 @@ internal sealed class UIClips
     /// </summary>
     public void StartShow(Component host, bool playFirst, Action invalidate, bool invalidateAtEnd)
     {
+        // A control shown again while its hide clip plays must not be hidden when that clip ends.
+        host.StopRoutine(m_hiding);
+        m_hiding = null;
         if (Find(m_show, warn: true) == null)
             return;
         if (playFirst)
@@ -66,7 +70,8 @@ internal sealed class UIClips
         if (Find(m_hide, warn: true) == null || !host.Owner.ActiveInHierarchy)
             return false;
         m_player!.CrossFade(m_hide);
-        host.StartRoutine(WhilePlaying(invalidate, invalidateAtEnd, hide));
+        host.StopRoutine(m_hiding);
+        m_hiding = host.StartRoutine(WhilePlaying(invalidate, invalidateAtEnd, hide));
         return true;
     }
 

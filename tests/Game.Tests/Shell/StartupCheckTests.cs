@@ -51,6 +51,18 @@ public sealed class StartupCheckTests : IDisposable
         { """{"server_state":"0"}""", null, "stays" },
     };
 
+    [Fact]
+    public void A_check_still_waiting_for_its_answer_is_not_joined_by_another_at_the_next_loop_point()
+    {
+        var stalled = new StalledHttp();
+        ShellPlatform.Http = stalled;
+
+        // Several loop points pass while the first request hangs.
+        m_shell.StepUntil(() => Time.Elapsed > 10f, "several loop points", 1200);
+
+        Assert.Equal(1, stalled.Requests);
+    }
+
     [Theory]
     [MemberData(nameof(Outcomes))]
     public void The_logo_checks_the_service_state_and_the_live_major_version(string? state, string? version, string outcome)

@@ -18,8 +18,10 @@ public sealed class IntroLogo : Component
     private MoviePlayer? videoPlayer;
     private MainUI? _mainUI;
 
-    /// <summary>Checks started so far (one per loop point that found the network).</summary>
+    /// <summary>Checks started so far (one per loop point that found the network and no check running).</summary>
     public int checkCount { get; private set; }
+
+    private Routine? m_check;
 
     protected override void OnStart()
     {
@@ -66,8 +68,12 @@ public sealed class IntroLogo : Component
             Notify(StartupTexts.NetworkUnreachable, Application.Quit);
             return;
         }
+        // A check still waiting for its server is not joined by a second one: overlapping checks
+        // would open their notices twice. The next loop point after it ends checks again.
+        if (m_check is { IsRunning: true })
+            return;
         checkCount++;
-        StartRoutine(CheckEnvironment());
+        m_check = StartRoutine(CheckEnvironment());
     }
 
     /// <summary>The two HTTP checks, waited for across frames.</summary>

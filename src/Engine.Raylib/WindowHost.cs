@@ -26,6 +26,7 @@ public sealed class WindowHost : IDisposable
     private int m_frameRate;
     private int m_requestedFrameRate;
     private bool m_cursorVisible = true;
+    private bool m_alwaysRun;
     private bool m_closed;
 
     /// <summary>Opens the window and starts the engine with <paramref name="engine"/>.</summary>
@@ -63,6 +64,19 @@ public sealed class WindowHost : IDisposable
             Rl.HideCursor();
     }
 
+    // Without this flag a minimised window stops its frames until it comes back; the game asks
+    // to keep running in the background (its connections are polled by the servers).
+    private void ApplyRunInBackground()
+    {
+        if (Application.RunInBackground == m_alwaysRun)
+            return;
+        m_alwaysRun = Application.RunInBackground;
+        if (m_alwaysRun)
+            Rl.SetWindowState(Raylib_cs.ConfigFlags.AlwaysRunWindow);
+        else
+            Rl.ClearWindowState(Raylib_cs.ConfigFlags.AlwaysRunWindow);
+    }
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -89,6 +103,7 @@ public sealed class WindowHost : IDisposable
             Input.Feed(m_input.Read());
             EngineRuntime.Frame(FrameDelta());
             ApplyCursor();
+            ApplyRunInBackground();
             FrameCount++;
 
             Rl.BeginDrawing();

@@ -11,34 +11,76 @@ public static class ProgramRun
     private const string Configuration = "Release";
 #endif
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    private const string VirtualDisplay = "/usr/bin/xvfb-run";
 
-    public static string ProgramPath
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string Said => Output + Errors;
+    }
+
+    /// <summary>The last frame of a scene shown in a window, and what the program printed on the way.</summary>
+    public sealed record SceneShot(Result Run, string ScreenshotPath);
+
+    public static string RepositoryRoot
     {
         get
         {
             for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
                 if (File.Exists(Path.Combine(folder.FullName, "Valtoria.slnx")))
-                {
-                    var path = Path.Combine(folder.FullName, "src", "App", "bin", Configuration, "net10.0", "Valtoria.dll");
-                    if (!File.Exists(path))
-                        throw new FileNotFoundException($"the program is not built: {path} (build Valtoria.slnx in {Configuration} first)", path);
-                    return path;
-                }
+                    return folder.FullName;
             throw new DirectoryNotFoundException("no Valtoria.slnx above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static string ProgramPath
+    {
+        get
+        {
+            var path = Path.Combine(RepositoryRoot, "src", "App", "bin", Configuration, "net10.0", "Valtoria.dll");
+            if (!File.Exists(path))
+                throw new FileNotFoundException($"the program is not built: {path} (build Valtoria.slnx in {Configuration} first)", path);
+            return path;
+        }
+    }
+
+    /// <summary>Where screenshots are kept for a look: VALTORIA_SCREENSHOTS when set (test.sh points it at TestResults), else beside the tests.</summary>
+    public static string ScreenshotFolder
+    {
+        get
+        {
+            var folder = Environment.GetEnvironmentVariable(SmokeScreenshotTests.FolderVariable);
+            if (string.IsNullOrEmpty(folder))
+                folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+            Directory.CreateDirectory(folder);
+            return folder;
         }
     }
 
     public static Result Run(params string[] args) => Run(args, environment: null);
 
-    public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment)
+    public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment, bool inWindow = false)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (inWindow && File.Exists(VirtualDisplay))
+        {
+            // A virtual display of a known size, so pixel checks can name their spots.
+            start.FileName = VirtualDisplay;
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+                start.ArgumentList.Add(arg);
+        }
+        else if (inWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new InvalidOperationException("a window run needs xvfb-run or a display");
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
         start.ArgumentList.Add(ProgramPath);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
@@ -46,7 +88,7 @@ public static class ProgramRun
             foreach (var (name, value) in environment)
                 start.Environment[name] = value;
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -55,5 +97,28 @@ public static class ProgramRun
             throw new TimeoutException("the program did not end within two minutes: " + string.Join(' ', args));
         }
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// Opens <paramref name="scene"/> of the repository's content in a window for <paramref name="frames"/>
+    /// frames and keeps the last one as <paramref name="fileName"/> in <see cref="ScreenshotFolder"/>.
+    /// </summary>
+    public static SceneShot ShootScene(string scene, string fileName, int frames)
+    {
+        var shot = Path.Combine(ScreenshotFolder, fileName);
+        File.Delete(shot);
+        var work = Directory.CreateTempSubdirectory("valtoria-scene-").FullName;
+        try
+        {
+            var settings = Path.Combine(work, "settings.json");
+            var content = System.Text.Json.JsonSerializer.Serialize(Path.Combine(RepositoryRoot, "content"));
+            File.WriteAllText(settings, $$"""{ "ContentRoot": {{content}}, "PreferencesFolder": "prefs", "FirstScene": "{{scene}}" }""");
+            var run = Run(["--settings", settings, "--frames", frames.ToString(), "--screenshot", shot], environment: null, inWindow: true);
+            return new SceneShot(run, shot);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
     }
 }

@@ -1,0 +1,25 @@
+namespace Valtoria;
+
+public abstract partial class Unit
+{
+    /// <summary>
+    /// Whether this client sends the unit's own actions: always offline; online for the local player's
+    /// units, and on the master client for units of a slot the computer or an AI plays.
+    /// </summary>
+    public bool HasAuthority()
+    {
+        if (!IsConnectedToBattle)
+            return true;
+        EPlayer owner = player;
+        if (owner == Battle.LocalPlayer)
+            return true;
+        return UnitExtention.IsDrivenByMaster(owner) && Battle.LocalPlayer == EPlayer.Player1;
+    }
+
+    /// <summary>Whether this client sends what only the master decides (targets, HP recovery, hits, grabs).</summary>
+    public bool HasMasterAuthority() => !IsConnectedToBattle || Battle.LocalPlayer == EPlayer.Player1;
+
+    protected static bool IsConnectedToBattle => Global.NetManager.IsConnectedToBattleServer();
+
+    protected static NetManager Net => Global.NetManager;
+}

@@ -107,7 +107,7 @@ public sealed class CharacterMover : Collider3D
         ColliderWorld world = World;
         Transform t = Transform;
         world.Sync();
-        var filter = new QueryFilter(world.LayerCollisions.MaskOf(Owner.Layer), triggers: false, Owner);
+        var filter = new QueryFilter(world.LayerCollisions.MaskOf(Owner.Layer), triggers: false, Owner, this);
 
         Vector3 up = t.Up;
         float rise = Vector3.Dot(motion, up);

@@ -113,7 +113,8 @@ public sealed class CharacterMover : Collider3D
         float rise = Vector3.Dot(motion, up);
         Vector3 lateral = motion - up * rise;
         bool walks = lateral.LengthSquared() > 1e-14f;
-        float step = walks && rise <= 0f && IsGrounded ? MathF.Min(m_stepOffset, m_height) : 0f;
+        // A walk along a tilted up axis leaves a hair of rise from rounding; that is no jump.
+        float step = walks && rise <= 1e-6f && IsGrounded ? MathF.Min(m_stepOffset, m_height) : 0f;
         float asked = MathF.Max(rise, 0f);
         // Even at a 90° limit a wall is no ground: a fall along it must not stop on it.
         var walk = new SlideRule(ESlide.Walk, up, MathF.Max(MathF.Cos(m_slopeLimit * MathX.Deg2Rad), MinWalkable));

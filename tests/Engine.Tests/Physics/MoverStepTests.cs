@@ -48,6 +48,19 @@ public sealed class MoverStepTests : PhysicsTest
         }
     }
 
+    [Fact]
+    public void Hanging_from_a_ceiling_it_steps_along_its_own_up_axis()
+    {
+        Box3D("ceiling", new Vector3(-8, 3.5f, 0), new Vector3(20, 1, 4), Ground);
+        Box3D("lower", new Vector3(12, 3.35f, 0), new Vector3(20, 1, 4), Ground);
+        CharacterMover mover = Mover(new Vector3(0, 2.95f, 0));
+        mover.Transform.Rotation = MathX.Euler(0, 0, 180);
+        for (int i = 0; i < 40; i++)
+            mover.Move(new Vector3(Walk, -Fall, 0));
+        Assert.True(mover.Transform.Position.X > 3.5f, $"stopped at {mover.Transform.Position}");
+        Assert.Equal(2.85f - mover.SkinWidth, mover.Transform.Position.Y, 2);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.01f)]

@@ -66,6 +66,7 @@ internal sealed class StageScope : IDisposable
         Build();
         Manager.Initialize();
         Stage.requestSender = Sender;
+        Manager.Begin();
     }
 
     public HeadlessHost Host => m_engine.Host;

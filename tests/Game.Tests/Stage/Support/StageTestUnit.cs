@@ -9,6 +9,9 @@ public sealed class StageTestUnit : Unit
 
     public int anotherSpawnedCount;
 
+    /// <summary>Runs inside this unit's own step, for cases where one unit's step changes the stage.</summary>
+    public Action? duringStep;
+
     public override Unit OnSpawn() => this;
 
     public override Unit OnGenerateUnitView() => this;
@@ -19,7 +22,11 @@ public sealed class StageTestUnit : Unit
 
     public override int GetAttackSeed() => 0;
 
-    public override void UpdateFrameEx(float deltaTime) => Steps.Add("unit " + unitNo);
+    public override void UpdateFrameEx(float deltaTime)
+    {
+        Steps.Add("unit " + unitNo);
+        duringStep?.Invoke();
+    }
 
     public override void OnCompletedAnotherSpawn(Unit another) => anotherSpawnedCount++;
 }

@@ -13,7 +13,13 @@ public abstract partial class Unit
         EPlayer owner = player;
         if (owner == Battle.LocalPlayer)
             return true;
-        return UnitExtention.IsDrivenByMaster(owner) && Battle.LocalPlayer == EPlayer.Player1;
+        if (!UnitExtention.TryGetPlayer(owner, out Player slot))
+            return false;
+        return slot.controller switch
+        {
+            EPlayerController.Computer or EPlayerController.HumanAI => Battle.LocalPlayer == EPlayer.Player1,
+            _ => false,
+        };
     }
 
     /// <summary>Whether this client sends what only the master decides (targets, HP recovery, hits, grabs).</summary>

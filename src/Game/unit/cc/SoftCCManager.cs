@@ -64,7 +64,8 @@ public sealed partial class SoftCCManager
             if (_isEnd)
                 return;
             _elpasedTime += deltaTime;
-            float progress = _data.duration > 0f ? _elpasedTime / _data.duration : 1f;
+            // A duration of 0 ends at the first step; a negative one (the "infinite" rows) never ends by time.
+            float progress = _data.duration == 0f ? 1f : _elpasedTime / _data.duration;
             _onFrameMove?.Invoke(ref _seed, ref deltaTime, ref progress, ref _data);
             if (progress >= 1f)
             {

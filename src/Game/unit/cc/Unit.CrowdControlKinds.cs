@@ -163,15 +163,22 @@ public abstract partial class Unit
                 int percentage = CCParams.Int(p, "Percentage", 0);
                 float tick = CCParams.Float(p, "Tick", 0.5f);
                 int total = (int)(percentage * StaticValue.Centi * carrier.GetAtkPower());
-                int ticks = tick > 0f ? (int)(info.duration / tick) : 0;
-                // A row shorter than one tick bites once with the whole amount rather than dividing by zero.
-                int tickDamage = ticks > 0 ? (int)((float)total / ticks) : total;
-                data.Set(tick, tickDamage);
+                data.Set(tick, PoisonTickDamage(total, info.duration, tick));
                 return data;
             }
             default:
                 return CCDataPool.Rent<SoftCCManager.WorkerData>();
         }
+    }
+
+    /// <summary>
+    /// One bite of a poison: the total over the whole ticks of its duration. A row shorter than one tick
+    /// bites once with the whole amount, rather than dividing by zero into a kill or a heal.
+    /// </summary>
+    internal static int PoisonTickDamage(int total, float duration, float tick)
+    {
+        int ticks = tick > 0f ? (int)(duration / tick) : 0;
+        return ticks > 0 ? (int)((float)total / ticks) : total;
     }
 
     private void FillMoved(SoftCCManager.MovedData data, JsonElement p, Vector2 carrierDirection)

@@ -212,6 +212,7 @@ public static partial class EngineRuntime
         Input.Reset();
         Application.Reset();
         Screen.Reset();
+        Gyroscope.Reset();
         Resources.Reset();
         IsStarted = false;
     }

@@ -10,7 +10,7 @@ namespace Benchmarks.Engine;
 /// unit's clock, a frame, scaled seconds and the end of the frame, and a short delayed step that
 /// the unit starts again each time it has ended. Once warm a frame must allocate nothing: the
 /// engine reuses routine state, the waits are cached, and the short step's iterator is the unit's
-/// own reusable one.
+/// own reusable one. Each restart also schedules a delayed call by name on the runner.
 /// </summary>
 [MemoryDiagnoser]
 public class RoutineBenchmark
@@ -19,6 +19,9 @@ public class RoutineBenchmark
 
     private sealed class Runner : Component
     {
+        public int Ticks;
+
+        private void Tick() => Ticks++;
     }
 
     private sealed class UnitClock : IRoutineClock
@@ -114,7 +117,10 @@ public class RoutineBenchmark
             Unit unit = m_units[i];
             unit.Clock.Now += Delta * unit.Clock.Speed;
             if (!unit.Delay.IsRunning)
+            {
                 unit.Delay = m_runner.StartRoutine(unit.Step.Rewind());
+                m_runner.CallLater("Tick", 0.05f);
+            }
         }
         EngineRuntime.Frame(Delta);
     }

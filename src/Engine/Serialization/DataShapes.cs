@@ -38,36 +38,37 @@ internal static class DataShapes
     {
         if (s_holdsReferences.TryGetValue(type, out bool known))
             return known;
-        // A record that contains itself (a tree of records) is answered "no" while it is being
-        // looked at; its other members still decide.
-        s_holdsReferences[type] = false;
-        bool result = Compute(type);
+        // Only the asked type's answer is kept: a type met again inside itself (a tree of
+        // records) answers "no" on that inner path, which is right for the outer question only.
+        bool result = Compute(type, new HashSet<Type>());
         s_holdsReferences[type] = result;
         return result;
     }
 
     public static RecordInfo Record(Type type) => s_records.GetOrAdd(type, t => new RecordInfo(t));
 
-    private static bool Compute(Type type)
+    private static bool Compute(Type type, HashSet<Type> visiting)
     {
+        if (s_holdsReferences.TryGetValue(type, out bool known))
+            return known;
         if (IsReference(type))
             return true;
-        if (type.IsPrimitive || type.IsEnum || type == typeof(string))
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || !visiting.Add(type))
             return false;
         if (type.IsArray)
-            return HoldsReferences(type.GetElementType()!);
+            return Compute(type.GetElementType()!, visiting);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return HoldsReferences(type.GetGenericArguments()[0]);
+            return Compute(type.GetGenericArguments()[0], visiting);
         if (TryGetDictionary(type, out Type key, out Type value))
-            return HoldsReferences(key) || HoldsReferences(value);
+            return Compute(key, visiting) || Compute(value, visiting);
         Type? nullable = Nullable.GetUnderlyingType(type);
         if (nullable != null)
-            return HoldsReferences(nullable);
+            return Compute(nullable, visiting);
         if (!IsRecord(type))
             return false;
         foreach (FieldInfo f in Record(type).Fields)
         {
-            if (HoldsReferences(f.FieldType))
+            if (Compute(f.FieldType, visiting))
                 return true;
         }
         return false;

@@ -30,6 +30,26 @@ public struct SpotMark
 
 public readonly record struct Cell(int X, int Y);
 
+/// <summary>Two records that hold each other: only one of them holds a reference itself.</summary>
+[DataRecord]
+public sealed class Leaf
+{
+    public Branch? Up;
+    public Transform? Anchor;
+}
+
+[DataRecord]
+public sealed class Branch
+{
+    public Leaf? Down;
+}
+
+public sealed class TreeHolder : Component
+{
+    public Leaf? Leaf;
+    public Branch? Branch;
+}
+
 public sealed class SpotHolder : Component
 {
     public JumpSpot Jump = new();
@@ -42,7 +62,11 @@ public sealed class SpotHolder : Component
 
 public sealed class DataRecordTests : EngineTest
 {
-    public DataRecordTests() => ComponentRegistry.Register<SpotHolder>();
+    public DataRecordTests()
+    {
+        ComponentRegistry.Register<SpotHolder>();
+        ComponentRegistry.Register<TreeHolder>();
+    }
 
     private const string Stage = """
         {
@@ -158,5 +182,20 @@ public sealed class DataRecordTests : EngineTest
         Assert.Equal(4f, holder.Path[0].Height);
         Assert.Null(holder.Jump.Ground);
         Assert.Equal(height, holder.Jump.Height);
+    }
+
+    [Fact]
+    public void Records_that_hold_each_other_still_resolve_references_to_objects_later_in_the_file()
+    {
+        // Asking about Leaf first meets Branch inside it; Branch must still count as holding a
+        // reference (through Leaf.Anchor), or its member would be read before "#later" exists.
+        WriteContent("03@Prefabs/Tree.prefab.json", """
+            { "name": "Tree", "components": [ { "type": "TreeHolder", "fields": {
+                "Leaf": { "Anchor": "#later" }, "Branch": { "Down": { "Anchor": "#later" } } } } ],
+              "children": [ { "name": "Later", "id": "later" } ] }
+            """);
+        TreeHolder holder = Resources.Load<Template>("03@Prefabs/Tree")!.Root.GetComponent<TreeHolder>()!;
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level != ELogLevel.Info);
+        Assert.Same(holder.Owner.Find("Later")!.Transform, holder.Branch!.Down!.Anchor);
     }
 }

@@ -56,6 +56,7 @@ public sealed class SceneRenderer
     public static void ReleaseGpu()
     {
         RenderTextureCache.ReleaseAll();
+        TexturePictures.ReleaseAll();
         ShapeMeshes.ReleaseGpu();
         SurfaceShader.Release();
         SkyDrawer.Release();

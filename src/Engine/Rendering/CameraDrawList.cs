@@ -6,8 +6,8 @@ namespace Engine;
 /// What one camera draws of the listed renderers, in drawing order: the opaque shapes (creation
 /// order; the depth buffer sorts them out), then the transparent shapes farthest first (lower
 /// sorting order before higher, creation order between equals), then the texts by sorting order.
-/// Renderers on layers the camera does not draw, and shapes with nothing to show (fully
-/// transparent or dissolved), are left out. Reused frame after frame: building allocates nothing
+/// Renderers on layers the camera does not draw, shadows-only renderers, and shapes with nothing
+/// to show (fully transparent or dissolved), are left out. Reused frame after frame: building allocates nothing
 /// once the lists have grown.
 /// </summary>
 /// <remarks>
@@ -51,7 +51,7 @@ public sealed class CameraDrawList
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer renderer = renderers[i];
-            if (!camera.DrawsLayer(renderer.Owner.Layer))
+            if (!camera.DrawsLayer(renderer.Owner.Layer) || !renderer.DrawsColor)
                 continue;
             switch (renderer)
             {

@@ -23,5 +23,6 @@ internal static class MediaModule
         ComponentRegistry.Register<RiggedRenderer>();
         ComponentRegistry.Register<CombinedRenderer>();
         ComponentRegistry.Register<FreeLookRig>();
+        ComponentRegistry.Register<CameraImageEffect>();
     }
 }

@@ -39,7 +39,8 @@ public static class EffectsDrawer
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
-            if (!camera.DrawsLayer(r.Owner.Layer) || !r.DrawsColor)
+            // Effects under a UI screen are drawn by the UI, at their widget's depth.
+            if (!camera.DrawsLayer(r.Owner.Layer) || !r.DrawsColor || Engine.UI.UIEffects.IsInUI(r))
                 continue;
             switch (r)
             {

@@ -7,7 +7,7 @@ namespace Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the UI of every screen over the world, in the toolkit's order (screens by draw order,
-/// sheets by depth, elements by depth), each sheet clipped to its clip rectangle; screens whose
+/// sheets by depth, elements by depth, effects at their widget's depth), each sheet clipped to its clip rectangle; screens whose
 /// camera has a target texture are drawn into it first. The window host calls
 /// <see cref="Draw"/> once per frame after the world, between BeginDrawing and EndDrawing. The
 /// first call also makes the window's font the text measure of labels.
@@ -108,6 +108,11 @@ public static partial class UIDrawer
 
     private static void DrawElement(in UIDrawItem item, FontCache fonts)
     {
+        if (item.Effect != null)
+        {
+            DrawEffect(item);
+            return;
+        }
         switch (item.Element)
         {
             case UIPicture picture:

@@ -24,5 +24,6 @@ internal static class MediaModule
         ComponentRegistry.Register<CombinedRenderer>();
         ComponentRegistry.Register<FreeLookRig>();
         ComponentRegistry.Register<CameraImageEffect>();
+        ComponentRegistry.Register<PlanarReflection>();
     }
 }

@@ -76,6 +76,7 @@ public static partial class UIDrawer
         Rlgl.DisableBackfaceCulling();
         int sheet = -1;
         bool scissor = false;
+        CameraImageEffect? effect = null;
         for (int i = 0; i < frame.ItemCount; i++)
         {
             ref readonly UIDrawItem item = ref frame.Item(i);
@@ -84,12 +85,24 @@ public static partial class UIDrawer
             if (item.Sheet != sheet)
             {
                 sheet = item.Sheet;
+                // Screens whose camera has an image effect are drawn through it (window UI only).
+                CameraImageEffect? next = frame.Target == null ? EffectOf(frame.Sheet(sheet).Screen) : null;
+                if (next != effect)
+                {
+                    if (scissor)
+                        Rl.EndScissorMode();
+                    scissor = false;
+                    EndEffect(effect);
+                    effect = next;
+                    BeginEffect(effect);
+                }
                 scissor = Clip(frame.Sheet(sheet), scissor);
             }
             DrawElement(item, fonts);
         }
         if (scissor)
             Rl.EndScissorMode();
+        EndEffect(effect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

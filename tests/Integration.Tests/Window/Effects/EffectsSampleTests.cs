@@ -3,7 +3,7 @@ namespace Integration.Tests.Window.Effects;
 /// <summary>
 /// Pixel checks on the last frame of the effects sample (see <see cref="EffectsSampleRun"/>): the
 /// clip plane cuts the orange box with a cyan edge, the grey-scale camera shows its coloured
-/// stage in greys only, the figure's two material slots show both colours, and the UI's
+/// stage in greys only, and so does a UI screen whose camera has the effect, the figure's two material slots show both colours, and the UI's
 /// particles draw over their blue panel but under the red cover of a higher depth. Each region
 /// is where that thing stands in the 1280 by 720 frame.
 /// </summary>
@@ -35,6 +35,16 @@ public sealed class EffectsSampleTests : IClassFixture<EffectsSampleRun>
         var bright = Count(region, p => p.R > 90 && Math.Abs(p.R - p.G) < 12 && Math.Abs(p.G - p.B) < 12);
         Assert.True(coloured < 50, $"{coloured} coloured pixels in the grey viewport");
         Assert.True(bright > 6000, $"{bright} light grey pixels of the crate and ball");
+    }
+
+    [Fact]
+    public void A_ui_screen_whose_camera_has_the_effect_is_drawn_in_grey()
+    {
+        var region = (45, 45, 235, 115);
+        var grey = Count(region, p => p.R > 100 && Math.Abs(p.R - p.G) < 10 && Math.Abs(p.G - p.B) < 10);
+        var red = Count(region, p => p.R > p.G + 40);
+        Assert.True(grey > 12000, $"{grey} grey pixels of the badge");
+        Assert.True(red < 20, $"{red} red pixels left");
     }
 
     [Fact]

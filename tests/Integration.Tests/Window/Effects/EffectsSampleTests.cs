@@ -3,7 +3,8 @@ namespace Integration.Tests.Window.Effects;
 /// <summary>
 /// Pixel checks on the last frame of the effects sample (see <see cref="EffectsSampleRun"/>): the
 /// clip plane cuts the orange box with a cyan edge, the grey-scale camera shows its coloured
-/// stage in greys only, and so does a UI screen whose camera has the effect, the figure's two material slots show both colours, and the UI's
+/// stage in greys only, and so does a UI screen whose camera has the effect, a sign shows the
+/// checker texture loaded by its path, the figure's two material slots show both colours, and the UI's
 /// particles draw over their blue panel but under the red cover of a higher depth. Each region
 /// is where that thing stands in the 1280 by 720 frame.
 /// </summary>
@@ -45,6 +46,16 @@ public sealed class EffectsSampleTests : IClassFixture<EffectsSampleRun>
         var red = Count(region, p => p.R > p.G + 40);
         Assert.True(grey > 12000, $"{grey} grey pixels of the badge");
         Assert.True(red < 20, $"{red} red pixels left");
+    }
+
+    [Fact]
+    public void A_texture_loaded_by_path_shows_its_generated_checker()
+    {
+        var region = (985, 48, 1205, 128);
+        var light = Count(region, p => p.R > 220 && p.G > 220 && p.B > 220);
+        var dark = Count(region, p => p.R is > 45 and < 90 && p.B > p.R);
+        Assert.True(light > 5000, $"{light} light squares' pixels");
+        Assert.True(dark > 5000, $"{dark} dark squares' pixels");
     }
 
     [Fact]

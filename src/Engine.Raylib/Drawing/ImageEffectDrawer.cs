@@ -24,6 +24,9 @@ internal sealed class ImageEffectDrawer
     public void Draw(Camera camera, CameraImageEffect effect, Action<Camera> drawCamera)
     {
         RenderTexture? target = camera.TargetTexture;
+        // A released target is skipped, as it is without an effect.
+        if (target is { IsReleased: true })
+            return;
         int fullWidth = target?.Width ?? Screen.Width;
         int fullHeight = target?.Height ?? Screen.Height;
         float scale = effect.ResolutionScale;

@@ -133,6 +133,13 @@ public sealed class ShaderTests : EngineTest
         Assert.True(m.HasProperty("_Detail"));
         Assert.Null(m.GetTexture("_Detail"));
         Assert.True(LogLines.Contains(ELogLevel.Warning, "Textures/Missing"));
+
+        // Written out and read back, it names the same shader, values and texture path.
+        Material again = System.Text.Json.JsonSerializer.Deserialize<Material>(System.Text.Json.JsonSerializer.Serialize(m))!;
+        Assert.Same(m.Shader, again.Shader);
+        Assert.Equal(2, again.GetInt("_Mode"));
+        Assert.Equal(m.GetVector(MaterialProperties.Plane), again.GetVector(MaterialProperties.Plane));
+        Assert.Same(floor, again.MainTexture);
     }
 
     [Theory]

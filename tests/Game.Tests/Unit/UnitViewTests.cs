@@ -22,6 +22,8 @@ public class UnitViewTests
         int halfway = unit.currentOpacity;
         Assert.InRange(halfway, 1, 99);
         Assert.False(emitter.Enabled);
+        Assert.All(unit.unitView!.listMaterials, m => Assert.Equal(Unit.TransparentShader, m.Shader.Name));
+        Assert.All(unit.unitView.listRenderer, r => Assert.Equal(EShadowMode.Off, r.ShadowMode));
         unit.SetStiff(0.3f);
         f.StepSeconds(0.25f);
         Assert.Equal(halfway, unit.currentOpacity);
@@ -34,6 +36,8 @@ public class UnitViewTests
         Assert.True(unit.completelyOpaque);
         Assert.True(emitter.Enabled);
         Assert.All(unit.unitView.listMaterials, m => Assert.Equal(0f, m.GetFloat(Unit.OpacityProperty)));
+        Assert.All(unit.unitView.listMaterials, m => Assert.Equal("Valtoria/NPC", m.Shader.Name));
+        Assert.All(unit.unitView.listRenderer, r => Assert.Equal(EShadowMode.On, r.ShadowMode));
     }
 
     [Fact]

@@ -250,7 +250,7 @@ public abstract partial class Unit
 
     public void OnStopCoroutine(Routine? routine)
     {
-        if (routine is not null && routine.IsRunning)
+        if (routine is { IsRunning: true })
             LogicExcuter.Instance.Stop(routine);
     }
 

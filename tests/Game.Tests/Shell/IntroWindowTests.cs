@@ -119,4 +119,35 @@ public sealed class IntroWindowTests : IDisposable
         Assert.False(popup.ActiveSelf);
         Assert.False(Application.QuitRequested);
     }
+
+    private void PressBack()
+    {
+        m_shell.Host.Input.SetKey(EKey.Escape, true);
+        m_shell.Step();
+        m_shell.Host.Input.SetKey(EKey.Escape, false);
+        m_shell.Step();
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_quit_confirmation_and_closes_it_again_and_an_open_popup_takes_it_first()
+    {
+        UIIntroValtoria intro = OpenIntro();
+        m_shell.Step();
+        Assert.False(intro.isEscapePopupShown);
+
+        PressBack();
+        Assert.True(intro.isEscapePopupShown);
+        PressBack();
+        Assert.False(intro.isEscapePopupShown);
+
+        // The community popup closes by the back key; the quit confirmation stays down meanwhile.
+        MainUI root = Global.MainUI!;
+        root.OpenPopup(EPopup.Community, null);
+        m_shell.Step(30);
+        Assert.Single(root.listActivePopup);
+        PressBack();
+        Assert.Empty(root.listActivePopup);
+        Assert.False(intro.isEscapePopupShown);
+        Assert.False(Application.QuitRequested);
+    }
 }

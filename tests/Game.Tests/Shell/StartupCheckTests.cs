@@ -121,12 +121,18 @@ public sealed class StartupCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_state_request_is_only_logged_and_the_next_loop_point_checks_again()
+    public void While_the_servers_cannot_be_reached_the_ticker_says_so_and_the_next_loop_point_checks_again()
     {
         using var log = new LogCapture();
         m_shell.StepSeconds(5.2f);
         Assert.Equal(2, m_http.Requested.Count(u => u == StateUrl));
         Assert.True(log.Contains(ELogLevel.Info, "HTTP/1.1 404 Not Found"));
         Assert.Equal(IntroScenes.Logo, SceneManager.ActiveScene.Name);
+        Assert.Null(Notice);
+
+        // Said once while it is on the ticker, not once per failed check.
+        UISystemToast ticker = SystemToast.Instance!.View!;
+        Assert.Equal(StartupTexts.ServerUnreachable, ticker.Current?.originalText);
+        Assert.Equal(0, ticker.QueuedCount);
     }
 }

@@ -102,13 +102,18 @@ public sealed class StartupCheckTests : IDisposable
     }
 
     [Fact]
-    public void Confirming_a_new_version_opens_the_store_page_and_does_not_quit()
+    public void Confirming_a_new_version_opens_the_store_page_and_the_logo_goes_on_checking()
     {
         m_http.Serve(StateUrl, """{"server_state":"0"}""").Serve(VersionUrl, """{"version":[{"type":"live","major":3,"minor":0,"reserved":0}]}""");
         PlayLogo();
         ((UIPopupCommonNotification)Notice!).OnClickOneConfirm();
         Assert.Equal([new Uri(StoreUrl)], m_opener.Opened);
         Assert.False(Application.QuitRequested);
+        Assert.Null(Notice);
+
+        // The service now runs the client's version: the next loop point lets the player in.
+        m_http.Serve(VersionUrl, Live1.Replace("\"major\":1", "\"major\":" + GameVersion.Load()!.major, StringComparison.Ordinal));
+        m_shell.StepUntil(() => LoadingManager.IsLoading, "the change to the intro", 600);
     }
 
     [Fact]

@@ -137,7 +137,7 @@ public sealed class IntroLogo : Component
             LoadingManager.ToIntro(null);
             yield break;
         }
-        Notify(StartupTexts.NewVersion, () => Application.OpenUrl(ShellPlatform.Settings.StorePageUrl));
+        Notify(StartupTexts.NewVersion, OpenStorePage);
     }
 
     /// <summary>
@@ -169,6 +169,15 @@ public sealed class IntroLogo : Component
     {
         if (Global.SystemToast?.View is { existInPlaying: false, QueuedCount: 0 })
             Global.SystemToast.Reserve(StartupTexts.ServerUnreachable);
+    }
+
+    // The store takes the player out of the game where there is one; here the page opens beside
+    // it (or only its address is logged). Either way the notice goes and the logo scene goes on
+    // checking at its loop points, so an update of the service lets the player in.
+    private void OpenStorePage()
+    {
+        Application.OpenUrl(ShellPlatform.Settings.StorePageUrl);
+        _mainUI?.ClosePopup(EPopup.CommonNotification);
     }
 
     private void NotifyUnexpected() => Notify(StartupTexts.UnexpectedError, Application.Quit);

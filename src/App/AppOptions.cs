@@ -89,6 +89,12 @@ public sealed record AppOptions
                 case "--account":
                     if (!TryValue(args, ref i, inlineValue, arg, out var account, out error))
                         return false;
+                    // Refused here rather than by the identity service once the game runs.
+                    if (!LocalSignInService.IsValidAccountName(account))
+                    {
+                        error = $"--account needs {LocalSignInService.AccountNameRule}, not \"{account}\"";
+                        return false;
+                    }
                     options = options with { Account = account };
                     break;
                 case "--quit-when-scene":

@@ -57,11 +57,15 @@ public sealed class IntroWindowTests : IDisposable
         Assert.Equal(1, m_http.Requests);
     }
 
-    [Fact]
-    public void Without_a_user_the_google_button_appears_and_a_cancelled_sign_in_leaves_it_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_user_the_google_button_appears_and_a_cancelled_or_refused_sign_in_leaves_it_there(bool refused)
     {
         using var log = new LogCapture();
-        m_signIn.GoogleAnswer = Task.FromResult(SignInOutcome<GoogleAccount>.Canceled());
+        m_signIn.GoogleAnswer = Task.FromResult(refused
+            ? SignInOutcome<GoogleAccount>.Fail("account names are 1 to 32 letters")
+            : SignInOutcome<GoogleAccount>.Canceled());
         UIIntroValtoria intro = OpenIntro();
         FinishPreload(intro);
         Assert.True(intro.isGoogleButtonShown);
@@ -71,8 +75,21 @@ public sealed class IntroWindowTests : IDisposable
 
         Assert.True(intro.isGoogleButtonShown);
         Assert.False(intro.isLoginRunning);
-        Assert.True(log.Contains(ELogLevel.Info, "Canceled"));
         Assert.Null(intro.currentUser);
+        Assert.True(log.Contains(ELogLevel.Info, refused ? "Got Error: account names" : "Canceled"));
+
+        // A refusal is told to the player, and the notice closes on its button; a cancel is not told.
+        MainUI root = Global.MainUI!;
+        if (!refused)
+        {
+            Assert.Empty(root.listActivePopup);
+            return;
+        }
+        m_shell.Step(30);
+        var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(root.listActivePopup));
+        Assert.Equal(UIIntroValtoria.SignInFailedText, notice.description);
+        notice.OnClickOneConfirm();
+        Assert.Empty(root.listActivePopup);
     }
 
     [Fact]

@@ -69,6 +69,17 @@ public sealed class ProgramEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void SIGTERM_ends_the_run_like_closing_the_window_quit_hooks_run_and_the_preferences_are_saved()
+    {
+        // Nothing answers on this address: the logo scene stays until the signal.
+        var run = ProgramRun.RunAndTerminate(["--headless", "--settings", Settings("http://127.0.0.1:9/", "nobody")], "Startup : Initialize");
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        Assert.Contains("Quitting", run.Output);
+        Assert.True(File.Exists(Path.Combine(m_folder, "prefs", "preferences.json")), run.Said);
+    }
+
+    [Fact]
     public void A_scene_that_is_not_reached_in_time_fails_with_an_error_line()
     {
         // Nothing answers on this address: the logo scene stays, checking again at each loop point.

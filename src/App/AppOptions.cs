@@ -16,6 +16,8 @@ public sealed record AppOptions
           --quit-when-scene NAME  end with exit code 0 once the scene NAME is active
           --timeout SECONDS   with --quit-when-scene: fail (exit code 1) if it is not reached in time
           --help              show this text
+
+        The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines.
         """;
 
     public bool Headless { get; init; }

@@ -24,8 +24,13 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Valtoria.slnx -c Release -nologo -v:q -clp:NoSummary || exit 1
 
 server_pid=
+game_pid=
 cleanup() { [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null; wait 2>/dev/null; }
-trap cleanup EXIT INT TERM
+# Ctrl+C or a termination request asks the game to quit (its quit hooks run, its preferences are
+# saved); the servers stop once it has.
+stop_game() { [ -n "$game_pid" ] && kill -TERM "$game_pid" 2>/dev/null; }
+trap cleanup EXIT
+trap stop_game INT TERM
 
 dotnet tools/LocalServer/bin/Release/net10.0/LocalServer.dll &
 server_pid=$!
@@ -41,4 +46,13 @@ for _ in $(seq 1 100); do
   sleep 0.1
 done
 
-dotnet src/App/bin/Release/net10.0/Valtoria.dll "$@"
+dotnet src/App/bin/Release/net10.0/Valtoria.dll "$@" &
+game_pid=$!
+# A signal ends a wait early; the game is waited for until it has really ended.
+status=0
+while :; do
+  wait "$game_pid"
+  status=$?
+  kill -0 "$game_pid" 2>/dev/null || break
+done
+exit "$status"

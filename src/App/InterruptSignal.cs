@@ -44,11 +44,12 @@ public sealed class InterruptSignal : IDisposable
         m_source.Cancel();
     }
 
+    // A termination request is always an orderly stop, also when it follows a Ctrl+C (a script
+    // that forwards the one as the other); whoever must end the process at once sends SIGKILL.
     private void OnTerminate(PosixSignalContext context)
     {
-        if (m_source.IsCancellationRequested)
-            return;
         context.Cancel = true;
-        m_source.Cancel();
+        if (!m_source.IsCancellationRequested)
+            m_source.Cancel();
     }
 }

@@ -167,4 +167,17 @@ public sealed class IntroWindowTests : IDisposable
         Assert.False(intro.isEscapePopupShown);
         Assert.False(Application.QuitRequested);
     }
+
+    [Fact]
+    public void The_application_ending_with_the_intro_up_warns_of_nothing()
+    {
+        OpenIntro();
+        m_shell.Step();
+        using var log = new LogCapture();
+
+        Application.Quit();
+        m_shell.Engine.Dispose();
+
+        Assert.Equal(0, log.Count(ELogLevel.Warning, ""));
+    }
 }

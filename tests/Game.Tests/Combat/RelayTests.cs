@@ -120,6 +120,28 @@ public sealed class RelayTests : IDisposable
     }
 
     [Fact]
+    public void The_relayed_mash_release_frees_a_tied_unit_and_other_stop_skill_echoes_do_not()
+    {
+        Unit tied = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit spider = m_stage.SpawnMob(EPlayer.Player2, 1f);
+        // The stage's test mob is immune to everything; this one takes the spider's hold.
+        foreach (Unit unit in new[] { tied, spider })
+        {
+            unit.unitLogic!.optionUnstoppable = false;
+            unit.unitLogic.ResetImmuneData();
+        }
+        var carrier = new SpiderTests.SpiderCarrier(spider, tied);
+        spider.ProcedureHardCC(EHardCCSeed.spider_grip_infinite, ref carrier);
+        tied.ProcedureHardCC(EHardCCSeed.spider_tie_infinite, ref carrier);
+        Assert.True(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_STOP_SKILL, b => UNIT_REMOTE_STOP_SKILL.CreateUNIT_REMOTE_STOP_SKILL(b, tied.unitNo, 9000011).Value);
+        Assert.True(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_STOP_SKILL, b => UNIT_REMOTE_STOP_SKILL.CreateUNIT_REMOTE_STOP_SKILL(b, tied.unitNo, Unit.SpiderTieReleaseSkillSeed).Value);
+        Assert.False(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+    }
+
+    [Fact]
     public void Relays_wait_while_the_battle_is_paused_and_apply_in_order_on_the_resume()
     {
         Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);

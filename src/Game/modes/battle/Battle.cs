@@ -4,7 +4,7 @@ namespace Valtoria;
 /// The static hub of the running battle: the local player's slot, the unit that player controls and
 /// the battle's manager (none outside a battle).
 /// </summary>
-public static class Battle
+public static partial class Battle
 {
     /// <summary>The local player's slot; the master client is the one playing <see cref="EPlayer.Player1"/>.</summary>
     public static EPlayer LocalPlayer { get; set; } = EPlayer.Player1;

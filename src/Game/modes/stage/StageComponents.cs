@@ -7,11 +7,23 @@ public static class StageComponents
 {
     public static void Register()
     {
-        // Placement: levels, sides, slots.
+        // The battle and its stage.
+        ComponentRegistry.Register<GameManager>();
+        ComponentRegistry.Register<StageManager>();
+
+        // Placement: levels, sides, slots, boundaries.
         ComponentRegistry.Register<GroundLevel>();
         ComponentRegistry.Register<ForcesSetting>();
         ComponentRegistry.Register<PlayersSetting>();
         ComponentRegistry.Register<ComputerPlayerDataList>();
+        ComponentRegistry.Register<StageBoundary>();
+
+        // Spawn schedules and points.
+        ComponentRegistry.Register<UnitSpawnGroup>();
+        ComponentRegistry.Register<UnitSpawn>();
+        ComponentRegistry.Register<UnitGen>();
+        ComponentRegistry.Register<SpawnPoint>();
+        ComponentRegistry.Register<NamedSpawnPoint>();
 
         // Layout markers and floor devices.
         ComponentRegistry.Register<Shifter>();

@@ -23,6 +23,9 @@ public static class UnitComponents
         ComponentRegistry.Register<KeyboardUnitController>();
         ComponentRegistry.Register<LogicExcuter>();
 
+        // The training figure.
+        ComponentRegistry.Register<TrainingUnit>();
+
         // Animator state behaviours.
         StateBehaviourRegistry.Register<ResetActState>();
         StateBehaviourRegistry.Register<ForceResetActState>();

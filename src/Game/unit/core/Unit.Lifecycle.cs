@@ -219,6 +219,7 @@ public abstract partial class Unit
         if (_unitView is not null)
         {
             _unitView.SetOutlineColor(PlayerColors.Of(playerColor));
+            _unitView.SetTeamColor(PlayerColors.Of(playerColor));
             _unitView.SetOutlineEnable(false);
         }
         m_animator?.Play(StayState);

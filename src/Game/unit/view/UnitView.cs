@@ -117,6 +117,21 @@ public sealed class UnitView : Component
             outline.Color = color;
     }
 
+    /// <summary>Paints the parts named "TeamMark" in the team colour; it becomes their own colour.</summary>
+    public void SetTeamColor(Color color)
+    {
+        for (int i = 0; i < _listRenderer.Count; i++)
+        {
+            if (_listRenderer[i].Owner.Name != TeamMarkName)
+                continue;
+            Color own = color.WithAlpha(_backupColors[i].A);
+            _listMaterials[i].Color = own;
+            _backupColors[i] = own;
+        }
+    }
+
+    public const string TeamMarkName = "TeamMark";
+
     /// <summary>Back to "Stay", animator off: the view waits for its next unit.</summary>
     public void OnDispose()
     {

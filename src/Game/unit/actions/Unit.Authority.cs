@@ -13,13 +13,22 @@ public abstract partial class Unit
         EPlayer owner = player;
         if (owner == Battle.LocalPlayer)
             return true;
-        return UnitExtention.IsDrivenByMaster(owner) && Battle.LocalPlayer == EPlayer.Player1;
+        if (!UnitExtention.TryGetPlayer(owner, out Player slot))
+            return false;
+        return slot.controller switch
+        {
+            EPlayerController.Computer or EPlayerController.HumanAI => Battle.LocalPlayer == EPlayer.Player1,
+            _ => false,
+        };
     }
 
     /// <summary>Whether this client sends what only the master decides (targets, HP recovery, hits, grabs).</summary>
     public bool HasMasterAuthority() => !IsConnectedToBattle || Battle.LocalPlayer == EPlayer.Player1;
 
-    protected static bool IsConnectedToBattle => Global.NetManager.IsConnectedToBattleServer();
+    protected static bool IsConnectedToBattle => Net.IsConnectedToBattleServer();
 
-    protected static NetManager Net => Global.NetManager;
+    /// <summary>The request API the units send through; checks put one of their own in place of the process's.</summary>
+    internal static NetManager? NetOverride { get; set; }
+
+    protected static NetManager Net => NetOverride ?? Global.NetManager;
 }

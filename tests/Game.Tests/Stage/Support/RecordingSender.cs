@@ -17,11 +17,15 @@ internal sealed class RecordingSender : IStageRequestSender
 
     public List<uint> RequestedNumbers { get; } = new();
 
+    /// <summary>The game time of each request, in order.</summary>
+    public List<float> RequestTimes { get; } = new();
+
     public void RequestStageSpawnUnit(EPlayer player, EUnitType unitType, int seed, UnitHintSet hintSet, int level, uint unitNo,
         ESpawnUnitView spawnUnitView, string viewName, Vector3 position, ESpawnDirection spawnDirection,
         EGravityDirection gravityDirection, float flyerHeight, string behaviorName)
     {
         RequestedNumbers.Add(unitNo);
+        RequestTimes.Add(Engine.Time.Elapsed);
         Spawns.Add(SpawnTable.Build((int)player, (int)unitType, seed, hintSet, level, unitNo, (int)spawnUnitView, viewName, position,
             (int)spawnDirection, (int)gravityDirection, flyerHeight, behaviorName));
     }

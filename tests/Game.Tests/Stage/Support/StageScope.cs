@@ -89,6 +89,35 @@ internal sealed class StageScope : IDisposable
 
     public void Relay() => Sender.Relay(Stage);
 
+    /// <summary>
+    /// A spawn group among the setting scene's roots, read in again by the stage, with one entry that makes a mob of Player2 at
+    /// x = 4. Built inactive and switched on whole, as a scene load would create it.
+    /// </summary>
+    public UnitSpawnGroup AddGroup(string name, float delay, float activeTime, UnitSpawnData.ESpawnData kind, Action<UnitSpawn> configure)
+    {
+        var groupObject = new SceneObject(name);
+        groupObject.SetActive(false);
+        var group = groupObject.AddComponent<UnitSpawnGroup>();
+        group._delay = delay;
+        group._activeTime = activeTime;
+        var entryObject = new SceneObject(name + " Entry");
+        entryObject.Transform.SetParent(groupObject.Transform);
+        entryObject.Transform.Position = new Vector3(4, 0.05f, 0);
+        var gen = entryObject.AddComponent<UnitGen>();
+        gen._unitGen = UnitGen.EUnitGen.Mob;
+        gen._mobGenData.player = EPlayer.Player2;
+        gen._mobGenData.seed = MobSeed;
+        entryObject.AddComponent<SpawnPoint>()._spawnDirection = ESpawnDirection.Left;
+        entryObject.AddComponent<ExcuteBehavior>();
+        var entry = entryObject.AddComponent<UnitSpawn>();
+        entry._spawnDataType = kind;
+        configure(entry);
+        groupObject.SetActive(true);
+        // The stage files groups by name when it reads the setting scene.
+        Stage.Initialize();
+        return group;
+    }
+
     /// <summary>Asks for a mob at a point and applies its echo; the unit the echo built.</summary>
     public Unit SpawnMob(EPlayer player, float x, ESpawnDirection facing = ESpawnDirection.Right)
     {

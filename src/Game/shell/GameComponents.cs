@@ -13,6 +13,7 @@ public static class GameComponents
     {
         FoundationComponents.Register();
         DevtoolComponents.Register();
+        LobbyComponents.Register();
         RegisterShell();
     }
 

@@ -37,7 +37,7 @@ public sealed partial class UIWindowVizovividaSimulator
         m_objDefense = FindObject("Left Side/Defense");
         m_centerDifficulty = Find<UICenterOnChild>("Left Side/Defense/Scroll View Difficulty/Table");
         m_centerStageLevel = Find<UICenterOnChild>("Left Side/Defense/Scroll View StageLevel/Table");
-        m_tableStageLevel = Find<UITable>("Left Side/Defense/Scroll View StageLevel/Table");
+        m_tableStageLevel = Find<UILayoutGroup>("Left Side/Defense/Scroll View StageLevel/Table");
         m_uiLabelGuideTitle = Find<UIText>("GuideTitle/Label_GameMode");
         m_card = new UICharacterCard(this);
         m_card.Bind(this, nameof(OnClickCharInfoFront), nameof(OnClickCharInfoBack));

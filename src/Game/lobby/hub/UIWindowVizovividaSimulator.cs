@@ -80,7 +80,7 @@ public sealed partial class UIWindowVizovividaSimulator : UIWindow
     private SceneObject? m_objDefense;
     private UICenterOnChild? m_centerDifficulty;
     private UICenterOnChild? m_centerStageLevel;
-    private UITable? m_tableStageLevel;
+    private UILayoutGroup? m_tableStageLevel;
     private UIText? m_uiLabelGuideTitle;
     private SceneObject? m_objTutorialButton;
     private SceneObject? m_objTutorialNew;

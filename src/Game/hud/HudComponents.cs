@@ -7,7 +7,7 @@ public static class HudComponents
 {
     public static void Register()
     {
-        // Cameras.
+        // Cameras (the lobby registers the gyro camera with its room).
         ComponentRegistry.Register<GameCamera>();
         ComponentRegistry.Register<CinemaCamera>();
         ComponentRegistry.Register<CameraZoomArea>();
@@ -15,5 +15,20 @@ public static class HudComponents
         ComponentRegistry.Register<KCameraResolutionScaler>();
         ComponentRegistry.Register<RTCamera>();
         ComponentRegistry.Register<ClippingPlane>();
+
+        // Touch input and the game pad.
+        ComponentRegistry.Register<MoveButton>();
+        ComponentRegistry.Register<MoveButtonSet>();
+        ComponentRegistry.Register<ActionButton>();
+        ComponentRegistry.Register<ActionButtonSet>();
+        ComponentRegistry.Register<UIUnitController>();
+        ComponentRegistry.Register<UIGamePad>();
+        ComponentRegistry.Register<UIMoveButton>();
+        ComponentRegistry.Register<UIJumpButton>();
+        ComponentRegistry.Register<UIAttackButton>();
+        ComponentRegistry.Register<UIDashButton>();
+        ComponentRegistry.Register<UISkillButton>();
+        ComponentRegistry.Register<UISpecialSkillButton>();
+        ComponentRegistry.Register<UIVersatileButton>();
     }
 }

@@ -133,5 +133,106 @@ def game_pad_scene():
     write("Scenes/GamePad.scene.json", {"objects": [root]})
 
 
+# ---------------------------------------------------------------- HP bars
+
+def unit_hp_scene():
+    bar_path = "UnitHpUI/Panel_UnitHp/Container_UnitHpBar"
+    bar = obj("Container_UnitHpBar", [
+        comp("UIElement", Width=200, Height=12),
+        comp("UIProgressBar", Foreground=bar_path + "/Foreground", Background=bar_path + "/Background"),
+        comp("UnitHpBar"),
+    ], [
+        obj("Background", [picture("UI_HP_Back", 200, 12, 0, "1A1F2BE0", shape="Rectangle", BorderWidth=1)]),
+        obj("Foreground", [picture("UI_HP_Green", 200, 12, 1, "FFFFFF", shape="Rectangle", Kind="Filled", FillMethod="Horizontal", FillAmount=1)]),
+    ])
+    root = obj("UnitHpUI", [comp("UIScreen"), comp("UnitHpUI", _studentHpBarOffset=[0, -0.25], _minionHpBarOffset=[0, -0.2], _mobHpBarOffset=[0, -0.25])], [
+        ui_camera(15),
+        obj("Panel_UnitHp", [comp("UIElement", Width=1280, Height=720)], [bar]),
+    ])
+    write("Scenes/UnitHpUI.scene.json", {"objects": [root]})
+
+
+# ---------------------------------------------------------------- damage numbers
+
+def damage_text(name, color, size, rise):
+    label = obj("Label", [
+        text("0", 160, 50, 30, size=size, color=color),
+        comp("UITweenPosition", enabled=False, Duration=1.0, Ease="EaseOut", From=[0, 0, 0], To=[0, rise, 0]),
+        comp("UITweenScale", enabled=False, Duration=0.18, Ease="EaseOut", From=[1.6, 1.6, 1], To=[1, 1, 1]),
+        comp("UITweenAlpha", enabled=False, Duration=0.5, Delay=1.2, From=1, To=0),
+    ])
+    write("03@Prefabs/UI/" + name + ".prefab.json", obj(name, [comp("UIElement", Width=160, Height=50), comp("DamageTextUI")], [label]))
+
+
+def battle_text_scene():
+    damage_text("DamageTextUI", "FFFFFF", 30, 70)
+    damage_text("CriticalTextUI", "FFC83C", 42, 90)
+    damage_text("MyDamageTextUI", "FF5A5A", 32, 60)
+    damage_text("HealTextUI", "6EE07A", 30, 70)
+    root = obj("BattleTextUI", [comp("UIScreen"), comp("UIBattleText")], [
+        ui_camera(16),
+        obj("Panel_BattleText", [comp("UIElement", Width=1280, Height=720), comp("UISheet", Depth=0)]),
+    ])
+    write("Scenes/BattleTextUI.scene.json", {"objects": [root]})
+
+
+# ---------------------------------------------------------------- popups
+
+def button(name, label, color, pos, w=220):
+    return obj(name, [picture("UI_Button_White", w, 64, 2, color), comp("UIHitArea"), comp("UIButton")],
+               [obj("Label", [text(label, w, 60, 3, size=26)])], pos=pos)
+
+
+def popup(name, kind, children, w=640, h=360):
+    return obj(name, [
+        comp("ClipPlayer", ClipPaths=["08@Animation/UI/Popup_Show", "08@Animation/UI/Popup_Hide"], UseUnscaledTime=True),
+        comp(kind, ShowClip="Popup_Show", HideClip="Popup_Hide"),
+        comp("UISheet", Depth=0),
+        picture("Popup_Frame_Gray", w, h, 0, "2B3245", Kind="Sliced"),
+        comp("UIAlphaTarget"),
+        comp("UIHitArea"),
+    ], children)
+
+
+def popups():
+    write("03@Prefabs/UI/Popup_InGameMenu.prefab.json", popup("Popup_InGameMenu", "UIPopupInGameMenu", [
+        obj("Container_Profile", [comp("UIElement", Width=600, Height=220)], [
+            obj("Label_Main", [text("", 580, 60, 2, size=28)], pos=(6.1, 138)),
+            obj("Label_Sub", [text("", 580, 50, 2, size=20, color="C8CED8")], pos=(6.1, 70)),
+        ], pos=(0, -60)),
+        button("Button_Confirm", "", "C0504A", (-130, -120)),
+        button("Button_Cancel", "", "4A5A78", (130, -120)),
+    ]))
+    write("03@Prefabs/UI/Popup_EscapeGame.prefab.json", popup("Popup_EscapeGame", "UIPopupEscapeGame", [
+        obj("Label", [text("게임을 종료하시겠습니까?", 580, 80, 2, size=28)], pos=(0, 50)),
+        button("Button_Escape", "종료", "C0504A", (-130, -110)),
+        button("Button_Cancel", "취소", "4A5A78", (130, -110)),
+    ]))
+
+
+# ---------------------------------------------------------------- camera rigs
+
+def main_camera(name, children):
+    return obj(name, [comp("Camera", FieldOfView=40, NearClip=0.3, FarClip=200, CullingMask=-1048577, BackgroundColor="141820"),
+                      comp("MonoColor")], children)
+
+
+def hud_camera():
+    return obj("HUD Camera", [comp("Camera", Depth=1, ClearFlags="Nothing", CullingMask=0), comp("MonoColor")])
+
+
+def camera_rigs():
+    write("03@Prefabs/Camera/GameCamera.prefab.json", obj("GameCamera", [comp("GameCamera")], [
+        obj("Pivot Z", children=[obj("Pivot XY", children=[obj("Walk", children=[obj("Shake", children=[
+            main_camera("Main Camera", [hud_camera()])])])], pos=(0, 1.2))], pos=(0, 0, -11.5))]))
+    write("03@Prefabs/Camera/CinemaCamera.prefab.json", obj("CinemaCamera", [comp("CinemaCamera")], [
+        obj("Arm Z", children=[obj("Arm XY", children=[main_camera("Main Camera", [hud_camera()])])], pos=(0, 0, -11.5))],
+        active=True))
+
+
 if __name__ == "__main__":
     game_pad_scene()
+    unit_hp_scene()
+    battle_text_scene()
+    popups()
+    camera_rigs()

@@ -30,5 +30,14 @@ public static class HudComponents
         ComponentRegistry.Register<UISkillButton>();
         ComponentRegistry.Register<UISpecialSkillButton>();
         ComponentRegistry.Register<UIVersatileButton>();
+
+        // The battle UI root, HP bars, damage numbers and the in-battle popups.
+        ComponentRegistry.Register<InGameUI>();
+        ComponentRegistry.Register<UnitHpUI>();
+        ComponentRegistry.Register<UnitHpBar>();
+        ComponentRegistry.Register<UIBattleText>();
+        ComponentRegistry.Register<DamageTextUI>();
+        ComponentRegistry.Register<UIPopupInGameMenu>();
+        ComponentRegistry.Register<UIPopupEscapeGame>();
     }
 }

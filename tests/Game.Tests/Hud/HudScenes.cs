@@ -62,7 +62,7 @@ internal sealed class HudScenes : IDisposable
     public void Battle_(EGameType type)
     {
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
-        manager.gameType = type;
+        manager.gameMode = new TestMode(manager, type);
         Battle.GameManager = manager;
     }
 
@@ -71,4 +71,12 @@ internal sealed class HudScenes : IDisposable
         m_engine.Dispose();
         Battle.Reset();
     }
+}
+
+/// <summary>A rule object of a given game type: PvP is the lane rule, PvE the defense rule.</summary>
+internal sealed class TestMode(GameManager manager, EGameType type) : GameMode(manager)
+{
+    public override EGameType gameType => type;
+
+    public override protocol.GAME_MODE gameRule => type == EGameType.Pvp ? protocol.GAME_MODE.PVP : protocol.GAME_MODE.DEFENCE;
 }

@@ -148,12 +148,16 @@ public sealed class UnitHpUI : Component
         }
     }
 
+    // The lane battle places both sides' bars by type; the other rules only the local player's allies.
+    private static bool IsPvpRule() =>
+        Battle.GameManager is not { } manager || !IsAlive(manager) || manager.gameRule == protocol.GAME_MODE.PVP;
+
     /// <summary>Where a unit's bar goes in the world: by type under an ally, at the HP bone otherwise.</summary>
     public Vector3 WorldPointOf(Unit unit)
     {
         if (unit.UnitAttribute == EUnitAttribute.Flyer)
             return unit.hpPoint.Position;
-        bool placedByType = Battle.gameType == EGameType.Pvp
+        bool placedByType = IsPvpRule()
             ? UnitExtention.IsAlliance(unit.player, EPlayer.Player1) || UnitExtention.IsAlliance(unit.player, EPlayer.Player2)
             : UnitExtention.IsAlliance(unit.player, Battle.LocalPlayer);
         if (!placedByType)

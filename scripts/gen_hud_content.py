@@ -8,11 +8,11 @@ import os
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
 
-def write(path, data):
+def write(path, data, indent=1):
     full = os.path.join(ROOT, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w", encoding="utf-8") as f:
-        json.dump(data, f, ensure_ascii=False, indent=1)
+        json.dump(data, f, ensure_ascii=False, indent=indent)
         f.write("\n")
 
 
@@ -210,24 +210,63 @@ def popups():
     ]))
 
 
+# ---------------------------------------------------------------- battle UI roots
+
+def mode_ui_scene(scene, root_name):
+    """The battle UI root of a mode's UI scene: screen, camera, letterbox and the window and popup panels."""
+    letterbox = obj("Panel_Letterbox", [comp("UISheet", Depth=900), comp("UIElement", Width=1280, Height=720)], [
+        obj("Top", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, 315)),
+        obj("Bottom", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, -315)),
+    ], active=False)
+    root = obj(root_name, [comp("UIScreen"), comp("InGameUI")], [
+        obj("Camera", [comp("Camera", Projection="Orthographic", ClearFlags="Nothing", CullingMask=0, Depth=20, OrthographicSize=5),
+                       comp("MonoColor")]),
+        obj("Panel_Window", [comp("UIElement", Width=1280, Height=720)]),
+        obj("Panel_Popup", [comp("UISheet", Depth=1000), comp("UIElement", Width=1280, Height=720)]),
+        letterbox,
+    ])
+    write("Scenes/" + scene + ".scene.json", {"objects": [root]})
+
+
 # ---------------------------------------------------------------- camera rigs
 
-def main_camera(name, children):
-    return obj(name, [comp("Camera", FieldOfView=40, NearClip=0.3, FarClip=200, CullingMask=-1048577, BackgroundColor="141820"),
-                      comp("MonoColor")], children)
+def main_camera(name, children, active=True):
+    o = obj(name, [comp("Camera", FieldOfView=40, NearClip=0.3, FarClip=200, CullingMask=-1048577, BackgroundColor="141820"),
+                   comp("MonoColor")], children, active=active)
+    o["transform"] = {"rotation": [5, 0, 0]}
+    return o
 
 
 def hud_camera():
     return obj("HUD Camera", [comp("Camera", Depth=1, ClearFlags="Nothing", CullingMask=0), comp("MonoColor")])
 
 
-def camera_rigs():
-    write("03@Prefabs/Camera/GameCamera.prefab.json", obj("GameCamera", [comp("GameCamera")], [
+def game_camera_rig(at=(0, 0, 0)):
+    return obj("GameCamera", [comp("GameCamera")], [
         obj("Pivot Z", children=[obj("Pivot XY", children=[obj("Walk", children=[obj("Shake", children=[
-            main_camera("Main Camera", [hud_camera()])])])], pos=(0, 1.2))], pos=(0, 0, -11.5))]))
-    write("03@Prefabs/Camera/CinemaCamera.prefab.json", obj("CinemaCamera", [comp("CinemaCamera")], [
-        obj("Arm Z", children=[obj("Arm XY", children=[main_camera("Main Camera", [hud_camera()])])], pos=(0, 0, -11.5))],
-        active=True))
+            main_camera("Main Camera", [hud_camera()])])])], pos=(0, 2.2))], pos=(0, 0, -11.5))], pos=at)
+
+
+def cinema_camera_rig(at=(0, 0, 0)):
+    return obj("CinemaCamera", [comp("CinemaCamera", targetPosition=list(at))], [
+        obj("Arm Z", children=[obj("Arm XY", children=[main_camera("Main Camera", [hud_camera()], active=False)], pos=(0, 2.2))],
+            pos=(0, 0, -11.5))], pos=at)
+
+
+def camera_rigs():
+    write("03@Prefabs/Camera/GameCamera.prefab.json", game_camera_rig())
+    write("03@Prefabs/Camera/CinemaCamera.prefab.json", cinema_camera_rig())
+    # Each battle's setting scene holds both rigs among its roots, where the battle looks for them.
+    for scene, at in (("ServerStation_001@Defense", (-6, 0, 0)), ("DataCenter_001@LanePhase", (-6, 0, 0)), ("SaltLake@Tutorial", (-6, 0, 0))):
+        path = os.path.join(ROOT, "Scenes", scene + ".scene.json")
+        if not os.path.exists(path):
+            continue
+        with open(path, encoding="utf-8") as f:
+            data = json.load(f)
+        data["objects"] = [o for o in data["objects"] if o.get("name") not in ("GameCamera", "CinemaCamera")]
+        data["objects"] += [game_camera_rig(at), cinema_camera_rig(at)]
+        # The setting scenes are the battle session's files: keep their layout, only the rigs change.
+        write("Scenes/" + scene + ".scene.json", data, indent=2)
 
 
 if __name__ == "__main__":
@@ -236,3 +275,6 @@ if __name__ == "__main__":
     battle_text_scene()
     popups()
     camera_rigs()
+    mode_ui_scene("LanePhaseUI", "UI Root (LanePhase)")
+    mode_ui_scene("DefenseUI", "UI Root (Defense)")
+    mode_ui_scene("TutorialUI", "UI Root (Tutorial)")

@@ -56,14 +56,18 @@ def ui_camera(depth):
 # ---------------------------------------------------------------- game pad
 
 PAD = "GamePad"
-IDLE = "FFFFFFB0"
-PRESSED = "FFFFFFFF"
+
+
+def lighter(color):
+    """The pressed look of a button colour: half way to white."""
+    channels = [int(color[i:i + 2], 16) for i in (0, 2, 4)]
+    return "".join("%02X" % ((c + 255) // 2) for c in channels)
 
 
 def pad_button(name, kind, pos, size, color, caption, cooldown=False, extra_children=(), action=True, extra_components=()):
     path = PAD + "/" + name
     components = [picture("UI_Pad_White", size, size, 10, color, shape="Ellipse"), comp("UIHitArea")]
-    widgets = [{"widget": path, "colorUnpressed": IDLE, "colorPressed": PRESSED}]
+    widgets = [{"widget": path, "colorUnpressed": color + "B0", "colorPressed": lighter(color) + "FF"}]
     children = [obj("Label", [text(caption, size, 30, 14, size=20 if size < 110 else 26)])]
     if action:
         components.append(comp("ActionButton", _interactableWidgetDatas=widgets))
@@ -275,6 +279,7 @@ if __name__ == "__main__":
     battle_text_scene()
     popups()
     camera_rigs()
+    write("Scenes/BattleHudSample.scene.json", {"objects": [obj("BattleHudSample", [comp("BattleHudSample")])]})
     mode_ui_scene("LanePhaseUI", "UI Root (LanePhase)")
     mode_ui_scene("DefenseUI", "UI Root (Defense)")
     mode_ui_scene("TutorialUI", "UI Root (Tutorial)")

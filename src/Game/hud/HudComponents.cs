@@ -39,5 +39,8 @@ public static class HudComponents
         ComponentRegistry.Register<DamageTextUI>();
         ComponentRegistry.Register<UIPopupInGameMenu>();
         ComponentRegistry.Register<UIPopupEscapeGame>();
+
+        // The window check's sample battle.
+        ComponentRegistry.Register<BattleHudSample>();
     }
 }

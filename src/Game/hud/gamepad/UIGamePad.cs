@@ -91,7 +91,7 @@ public sealed partial class UIGamePad : UIControl
     {
         if ((uint)position >= (uint)_uiSkillButtons.Length || _uiSkillButtons[position] is not { } button)
             return;
-        StudentSkillInfo? info = item is null ? null : Global.DataManager.StudentSkill.Get(item.Seed);
+        StudentSkillInfo? info = item is null ? null : UISkillButton.Lookup(item.Seed);
         button.studentSkillSeed = info?.seed ?? 0;
         button.OnUpdate();
     }

@@ -34,6 +34,13 @@ public abstract class UIPadButton : UIControl
             return;
         _uiSpriteCooldown = Find<UIPicture>("Sprite_CoolTime");
         _tweenCooldownCompleted = Owner.Find("CooldownCompleted/SlideT")?.GetComponent<UITweenPosition>();
+        if (_tweenCooldownCompleted != null)
+        {
+            // The slide shows only while it plays.
+            UITweenPosition slide = _tweenCooldownCompleted;
+            slide.Owner.SetActive(false);
+            slide.onFinished.Add(() => slide.Owner.SetActive(false));
+        }
         _psCooldownCompleted = Owner.Find("CooldownCompleted/Particle")?.GetComponent<ParticleEmitter>();
     }
 
@@ -51,6 +58,7 @@ public abstract class UIPadButton : UIControl
     {
         if (_tweenCooldownCompleted != null)
         {
+            _tweenCooldownCompleted.Owner.SetActive(true);
             _tweenCooldownCompleted.ResetToBeginning();
             _tweenCooldownCompleted.PlayForward();
         }

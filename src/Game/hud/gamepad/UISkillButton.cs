@@ -38,6 +38,9 @@ public sealed class UISkillButton : UIPadButton
 
     public SceneObject? levelupButton => _objLevelupButton;
 
+    /// <summary>The skill record shown for a seed; 0 is no skill and is not looked up.</summary>
+    public static StudentSkillInfo? Lookup(int seed) => seed == 0 ? null : Global.DataManager.StudentSkill.Get(seed);
+
     public static string IconName(StudentSkillInfo info) => string.Format(System.Globalization.CultureInfo.InvariantCulture, IconFormat, info.classCode, info.localCodeNo);
 
     protected override void OnInitialize()
@@ -55,11 +58,12 @@ public sealed class UISkillButton : UIPadButton
         _objLevelupButton?.SetActive(false);
         _objLevelupEffect = Owner.Find("SkillLevelUp");
         _objLevelupEffect?.SetActive(false);
+        OnUpdate();
     }
 
     public override void OnUpdate()
     {
-        StudentSkillInfo? info = Global.DataManager.StudentSkill.Get(studentSkillSeed);
+        StudentSkillInfo? info = UISkillButton.Lookup(studentSkillSeed);
         if (info != null && _uiSpriteIcon != null)
             _uiSpriteIcon.SpriteName = IconName(info);
         if (_uiSpriteIcon != null)

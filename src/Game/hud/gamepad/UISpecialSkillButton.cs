@@ -32,7 +32,7 @@ public sealed class UISpecialSkillButton : UIPadButton
 
     public override void OnUpdate()
     {
-        StudentSkillInfo? info = Global.DataManager.StudentSkill.Get(studentSkillSeed);
+        StudentSkillInfo? info = UISkillButton.Lookup(studentSkillSeed);
         if (info != null && _uiSpriteIcon != null)
             _uiSpriteIcon.SpriteName = UISkillButton.IconName(info);
         bool showIcon = info != null && studentSkillSeed == IconSkillSeed;

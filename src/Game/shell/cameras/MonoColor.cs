@@ -31,7 +31,7 @@ public sealed class MonoColor : Component
 
     protected override void OnCreate()
     {
-        m_material = Shader.Find(ShaderName) is { } shader ? new Material(shader, ShaderName) : new Material(ShaderName);
+        m_material = new Material(ShaderName);
         m_effect = CameraEffects.Of(Owner);
         Apply();
     }

@@ -39,6 +39,9 @@ public static class HudComponents
         ComponentRegistry.Register<DamageTextUI>();
         ComponentRegistry.Register<UIPopupInGameMenu>();
         ComponentRegistry.Register<UIPopupEscapeGame>();
+        ComponentRegistry.Register<UIMiniMap>();
+        ComponentRegistry.Register<MinimapEntity>();
+        ComponentRegistry.Register<MobCodeMinimapEntity>();
 
         // The window check's sample battle.
         ComponentRegistry.Register<BattleHudSample>();

@@ -180,6 +180,43 @@ def battle_text_scene():
     write("Scenes/BattleTextUI.scene.json", {"objects": [root]})
 
 
+# ---------------------------------------------------------------- minimap
+
+SLOT_COLORS = {"Player1": "4A90E2", "Player2": "E05050", "Player16": "B070D0"}
+SIZES = ["XXS", "XS", "S", "M", "L", "XL", "XXL"]
+
+
+def minimap():
+    """A side view of the stage: a frame, and one icon template per kind, size and slot it serves."""
+    path = "MiniMap/Icons/"
+    icons, entries = [], []
+
+    def icon(name, w, h, color, shape, key, children=()):
+        icons.append(obj(name, [picture("UI_MiniMap_Icon", w, h, 5, color, shape=shape)], children))
+        entries.append({"key": key, "value": path + name})
+
+    for player, color in SLOT_COLORS.items():
+        icon("Student_" + player, 14, 14, color, "Ellipse",
+             {"unitype": "Student", "unitAttribute": "None", "unitSize": "M", "plyaer": player},
+             [obj("Label", [text("", 24, 16, 6, size=12)], pos=(0, 14))])
+        for size in ("S", "M", "L", "XL"):
+            side = {"S": 6, "M": 8, "L": 11, "XL": 14}[size]
+            icon("Minion_%s_%s" % (size, player), side, side, color, "Rounded",
+                 {"unitype": "Minion", "unitAttribute": "None", "unitSize": size, "plyaer": player})
+            icon("Mob_%s_%s" % (size, player), side + 2, side + 2, color, "Rectangle",
+                 {"unitype": "Mob", "unitAttribute": "None", "unitSize": size, "plyaer": player})
+        for size in ("L", "XL"):
+            icon("Tower_%s_%s" % (size, player), 12, 18, color, "Rectangle",
+                 {"unitype": "Mob", "unitAttribute": "Tower", "unitSize": size, "plyaer": player},
+                 [obj("Warning", [picture("UI_MiniMap_Warning_Yellow", 10, 10, 6, "FFD040", shape="Ellipse")], pos=(0, 16), active=False)])
+    root = obj("MiniMap", [comp("UIElement", Width=320, Height=90),
+                           comp("UIMiniMap", mapScale=[8, 8], mapPivot=[0, 3])], [
+        obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622C0", shape="Rounded", BorderWidth=2)]),
+        obj("Icons", [comp("MinimapEntity", _dicResUnitData=entries)], icons),
+    ])
+    write("03@Prefabs/UI/MiniMap.prefab.json", root)
+
+
 # ---------------------------------------------------------------- popups
 
 def button(name, label, color, pos, w=220):
@@ -278,6 +315,7 @@ if __name__ == "__main__":
     unit_hp_scene()
     battle_text_scene()
     popups()
+    minimap()
     camera_rigs()
     write("Scenes/BattleHudSample.scene.json", {"objects": [obj("BattleHudSample", [comp("BattleHudSample")])]})
     mode_ui_scene("LanePhaseUI", "UI Root (LanePhase)")

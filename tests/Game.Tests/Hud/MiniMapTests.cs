@@ -93,3 +93,27 @@ public sealed class MiniMapTests
         map.OnUnitDied(stranger);
     }
 }
+
+public sealed class MiniMapTemplateTests
+{
+    [Fact]
+    public void The_minimap_template_serves_each_side_with_its_icons_in_a_lane_battle()
+    {
+        using var world = new UnitFixture();
+        Battle.GameManager = new SceneObject("LanePhase").AddComponent<LanePhaseManager>();
+        using var log = new Foundation.LogCapture();
+        var template = Resources.Load<Template>("03@Prefabs/UI/MiniMap")!;
+        var map = template.Instantiate().GetComponent<UIMiniMap>()!;
+        Assert.IsType<LanePhaseKeyMake>(map.keyMakable);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Warning);
+
+        var minion = world.Spawn(new Vector3(2, 0, 0), EPlayer.Player2, type: EUnitType.Minion);
+        var heroine = world.Spawn(new Vector3(-2, 0, 0), EPlayer.Player1, type: EUnitType.Student);
+        world.Step();
+        map.OnUnitSpawned(minion);
+        map.OnUnitSpawned(heroine);
+        Assert.True(map.TryGetElement(minion, out _));
+        Assert.True(map.TryGetElement(heroine, out UnitMapElement element));
+        Assert.NotNull(element.lableLevel);
+    }
+}

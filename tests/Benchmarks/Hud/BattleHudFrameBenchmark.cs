@@ -33,7 +33,7 @@ public class BattleHudFrameBenchmark
         foreach (Unit unit in m_sample.units)
             m_map.OnUnitSpawned(unit);
         // Numbers over the controlled unit, renewed as they expire.
-        Battle.Controlee!.beater = m_sample.units[2];
+        Valtoria.Battle.Controlee!.beater = m_sample.units[2];
         for (int i = 0; i < 120; i++)
             Frame();
     }
@@ -45,7 +45,7 @@ public class BattleHudFrameBenchmark
     public void Frame()
     {
         if (++m_frame % 30 == 0)
-            m_sample!.manager!.battleText!.OnBattleText(Battle.Controlee!, 12, isCritical: false);
+            m_sample!.manager!.battleText!.OnBattleText(Valtoria.Battle.Controlee!, 12, isCritical: false);
         EngineRuntime.Frame(1f / 60f);
         m_map!.UpdateFrame(1f / 60f);
     }

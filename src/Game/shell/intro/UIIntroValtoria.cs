@@ -10,7 +10,7 @@ namespace Valtoria;
 /// still has a user, otherwise through the Google button) and runs the login chain that ends in
 /// the lobby or the credits.
 /// </summary>
-public sealed partial class UIIntroValtoria : Component
+public sealed partial class UIIntroValtoria : Component, IEscapeListener
 {
     private ISignInService? auth;
     private IdentityUser? user;
@@ -58,6 +58,22 @@ public sealed partial class UIIntroValtoria : Component
 
     /// <summary>The escape popup's cancel: hides the popup only.</summary>
     public void OnClickCancel() => m_objPopupEscape?.SetActive(false);
+
+    public bool isEscapePopupShown => m_objPopupEscape is { ActiveSelf: true };
+
+    /// <summary>
+    /// The back key: a popup of the scene's UI root takes it first (each decides what it does);
+    /// otherwise it opens the quit confirmation, or closes it when it is already up.
+    /// </summary>
+    public void OnEscape()
+    {
+        if (Global.MainUI is { listActivePopup.Count: > 0 } root && IsAlive(root) && root.Owner.ActiveInHierarchy)
+        {
+            root.EscapeToTop();
+            return;
+        }
+        m_objPopupEscape?.SetActive(!m_objPopupEscape.ActiveSelf);
+    }
 
     protected override void OnCreate()
     {
@@ -117,7 +133,11 @@ public sealed partial class UIIntroValtoria : Component
 
     private void SetGoogleButton(bool shown) => m_uiButtonGoogleLogin?.Owner.SetActive(shown);
 
-    /// <summary>Takes the identity service's current user; ids are written, tokens never.</summary>
+    /// <summary>
+    /// Takes the identity service's current user. The user id and display name are personal data
+    /// and never written to the log (nor any token); a user whose id is still empty (kept from an
+    /// earlier run, its id not yet confirmed) is not reported as signed in.
+    /// </summary>
     private void AuthStateChanged()
     {
         IdentityUser? current = auth?.CurrentUser;
@@ -125,9 +145,9 @@ public sealed partial class UIIntroValtoria : Component
             return;
         signedIn = current != null;
         if (current == null && user != null)
-            Log.Info("Signed out " + user.UserId);
+            Log.Info("Signed out");
         user = current;
-        if (signedIn)
-            Log.Info("Signed in " + user!.UserId);
+        if (signedIn && !string.IsNullOrEmpty(user!.UserId))
+            Log.Info("Signed in");
     }
 }

@@ -16,6 +16,7 @@ public static class GameComponents
         StageComponents.Register();
         UnitComponents.Register();
         LobbyComponents.Register();
+        SessionComponents.Register();
         RegisterShell();
     }
 

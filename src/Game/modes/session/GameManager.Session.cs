@@ -26,6 +26,7 @@ public partial class GameManager
 
     // The stage whose events this manager relays.
     [Transient] private StageManager? m_subscribedStage;
+    [Transient] private NetWorker? m_worker;
     [Transient] private readonly List<SceneObject> m_roots = new();
     [Transient] private readonly List<UnitView> m_views = new();
 
@@ -54,10 +55,22 @@ public partial class GameManager
     {
         Battle.GameManager = this;
         if (NetWorker.Instance is { } worker)
-        {
-            worker.onProcess_ECHO_OR_BROADCAST += OnEchoOrBroadcast;
-            worker.CurrentBattle ??= static () => Battle.GameManager;
-        }
+            ConnectNetwork(worker);
+    }
+
+    /// <summary>
+    /// Hears the remote calls and lets the battle dispatch ask the running battle whether it is
+    /// paused; done once the manager exists.
+    /// </summary>
+    internal void ConnectNetwork(NetWorker worker)
+    {
+        if (ReferenceEquals(m_worker, worker))
+            return;
+        if (m_worker is not null)
+            m_worker.onProcess_ECHO_OR_BROADCAST -= OnEchoOrBroadcast;
+        m_worker = worker;
+        worker.onProcess_ECHO_OR_BROADCAST += OnEchoOrBroadcast;
+        worker.CurrentBattle ??= static () => Battle.GameManager;
     }
 
     /// <summary>Makes the battle's rule object; each mode's manager makes its own.</summary>
@@ -252,8 +265,9 @@ public partial class GameManager
         m_subscribedStage = null;
         ClearPausedPacket();
         ObjectPool.Instance?.Collect();
-        if (NetWorker.Instance is { } worker)
-            worker.onProcess_ECHO_OR_BROADCAST -= OnEchoOrBroadcast;
+        if (m_worker is not null)
+            m_worker.onProcess_ECHO_OR_BROADCAST -= OnEchoOrBroadcast;
+        m_worker = null;
         // The hub keeps pointing at this manager, which counts as absent from now on; its
         // controlled unit goes with the scene.
         if (ReferenceEquals(Battle.GameManager, this))

@@ -10,7 +10,7 @@ namespace Valtoria;
 // for START_BATTLE, then the manager's Begin on a black screen that the battle's opening fades in.
 public sealed partial class LoadingManager
 {
-    /// <summary>How long a battle change waits for START_BATTLE, in real seconds, before it gives up and returns to the lobby.</summary>
+    /// <summary>How long a battle change waits for START_BATTLE, in unscaled seconds, before it gives up and returns to the lobby.</summary>
     public static float StartBattleTimeoutSeconds = 30f;
 
     public const string StartTimeoutText = "전투 서버의 응답이 없습니다.\n로비로 돌아갑니다.";
@@ -148,10 +148,10 @@ public sealed partial class LoadingManager
         m_startBattleCounted = false;
         Global.NetManager.ReadyBattle();
         Log.Info("Wait For Start.....");
-        float deadline = Time.RealtimeSinceStartup + StartBattleTimeoutSeconds;
+        float deadline = Time.UnscaledElapsed + StartBattleTimeoutSeconds;
         while (!_msgChecker.IsReceived(MSG.START_BATTLE))
         {
-            if (Time.RealtimeSinceStartup >= deadline)
+            if (Time.UnscaledElapsed >= deadline)
             {
                 Log.Error($"LoadingManager: no START_BATTLE within {StartBattleTimeoutSeconds} s; back to the lobby");
                 Global.NetManager.DisconnectServer(ServerType.BattleServer);

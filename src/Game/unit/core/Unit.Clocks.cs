@@ -251,7 +251,7 @@ public abstract partial class Unit
     public void OnStopCoroutine(Routine? routine)
     {
         if (routine is { IsRunning: true })
-            LogicExcuter.Instance.Stop(routine.Value);
+            LogicExcuter.Instance.Stop(routine);
     }
 
     /// <summary>Sets <see cref="interactable"/> at once or after <paramref name="delay"/> seconds of internal time; a pending change is cancelled.</summary>

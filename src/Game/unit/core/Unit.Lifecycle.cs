@@ -312,7 +312,7 @@ public abstract partial class Unit
 
     public IEnumerator DisposeRoutine(float delay)
     {
-        yield return new WaitForInternalSeconds(this, delay);
+        yield return Wait(delay, EUnitTime.Internal);
         Dispose();
     }
 

@@ -72,7 +72,7 @@ public abstract partial class Unit
     protected virtual IEnumerator IBecomeWhiteAndRollback(float fDuration)
     {
         RimChange(damageRimColor, 1f);
-        yield return new WaitForInternalSeconds(this, fDuration);
+        yield return Wait(fDuration, EUnitTime.Internal);
         RimRollback();
         m_whiteFlashRoutine = null;
     }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Valtoria;
 
 /// <summary>The names the option screens list, in their order, with the values they stand for.</summary>

@@ -27,7 +27,7 @@ public sealed partial class NetWorker
         Log.Info("MSG.RESPONSE_BATTLE_RESUME");
         if (LiveBattle is not { } manager)
             return;
-        manager.ResumeAndReplay(ReplayParkedPackets);
+        manager.ResumeAndReplay(parked => ReplayParkedPackets(parked));
         manager.battleUI?.ClosePopup(EPopup.WaitForOpponent);
     }
 

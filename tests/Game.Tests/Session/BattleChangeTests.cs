@@ -51,7 +51,7 @@ public sealed class BattleChangeTests : IDisposable
         var manager = Assert.IsType<DefenseManager>(Battle.GameManager);
         Assert.Equal((3, 7), (manager.difficulty, manager.stage));
         Assert.NotNull(manager.stageManager);
-        Assert.IsType<KeyboardUnitController>(manager.controller);
+        Assert.IsType<UIUnitController>(manager.controller);
         Assert.Same(SceneManager.GetSceneByName("ServerStation_001"), manager.stageScene);
         m_shell.StepSeconds(1f);
         Assert.False(manager.gameStarted);

@@ -15,6 +15,21 @@ public partial class GameManager
     [Transient] public NarrationController? narrationController;
     [Transient] public UnitController? controller;
 
+    /// <summary>
+    /// The controller that hands the local player's input to the controlled unit: the game pad
+    /// scene's, or on the desktop without one the keyboard, made on first use on this object.
+    /// </summary>
+    public UnitController? unitController
+    {
+        get
+        {
+            if (!IsAlive(controller))
+                controller = GetComponent<UnitController>() ?? Owner.AddComponent<KeyboardUnitController>();
+            return controller;
+        }
+        set => controller = value;
+    }
+
     /// <summary>The mode's battle UI root, found in its UI scene.</summary>
     [Transient] public MainUI? battleUI;
 
@@ -208,8 +223,8 @@ public partial class GameManager
             deltaTime = 0f;
         elapsed += deltaTime;
         gameMode?.UpdateFrame(deltaTime);
-        if (!gamePaused)
-            controller?.UpdateFrame(deltaTime);
+        if (!gamePaused && IsAlive(controller))
+            controller!.UpdateFrame(deltaTime);
         UpdateGamePad(deltaTime);
         if (!gamePaused && unitBehaviorManager is IBattleFrameStep trees)
             trees.UpdateFrame(deltaTime);
@@ -217,6 +232,13 @@ public partial class GameManager
         UpdateCameras(deltaTime);
         UpdateBattleUI(deltaTime);
         itemDropManager?.UpdateFrame(deltaTime);
+    }
+
+    /// <summary>The controller's share of a battle frame: nothing while paused.</summary>
+    public void UpdateUnitController(float deltaTime)
+    {
+        if (!gamePaused)
+            unitController?.UpdateFrame(deltaTime);
     }
 
     /// <summary>

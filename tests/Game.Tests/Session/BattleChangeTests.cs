@@ -63,6 +63,32 @@ public sealed class BattleChangeTests : IDisposable
     }
 
     [Fact]
+    public void The_servers_pause_for_the_opponent_opens_the_wait_with_its_nickname_and_seconds_and_the_resume_closes_it()
+    {
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 8, nickName = "Rival", classes = EClass.BowArt, level = 1 });
+        using var log = new LogCapture();
+        LoadingManager.ToDefense(0, 1, null);
+        StepUntilWaiting(log);
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+        GameManager manager = Battle.GameManager!;
+
+        Assert.True(NetWorker.Instance!.OnProcessBattlePacket(WireFrame.Received(MSG.RESPONSE_BATTLE_PAUSE,
+            b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, (int)EPlayer.Player2, 30f).Value), out _, out _));
+        m_shell.StepUntil(() => manager.battleUI!.listActivePopup.Count > 0, "the wait popup", 120);
+        var wait = Assert.IsType<UIPopupWaitForOpponent>(Assert.Single(manager.battleUI!.listActivePopup));
+        Assert.Equal("Rival", wait.nickText);
+        Assert.Equal("30", wait.remainText);
+        Assert.True(manager.gamePaused);
+
+        Assert.True(NetWorker.Instance.OnProcessBattlePacket(WireFrame.Received(MSG.RESPONSE_BATTLE_RESUME,
+            b => BATTLE_RESUME.CreateBATTLE_RESUME(b, (int)EPlayer.Player2).Value), out _, out _));
+        m_shell.Step(30);
+        Assert.Empty(manager.battleUI.listActivePopup);
+        Assert.False(manager.gamePaused);
+    }
+
+    [Fact]
     public void Tutorial_reports_its_own_progress_and_waits_half_a_second_after_the_start_signal()
     {
         using var log = new LogCapture();

@@ -143,6 +143,45 @@ public sealed class BattleChangeTests : IDisposable
     }
 
     [Fact]
+    public void The_versus_screen_follows_the_lane_progress_and_shows_the_first_entry_when_every_entry_carries_the_local_number()
+    {
+        RuntimeData.UserData.SessionDatas[7] = new SessionData { PlayerNumber = 7 };
+        RuntimeData.SetSessionData(7);
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 7, nickName = "Twin", classes = EClass.BowArt, level = 1 });
+        var screens = new List<FakeVersusScreen>();
+        SceneManager.onSceneLoaded += (scene, _) =>
+        {
+            if (scene.Name != "Loading_PvP")
+                return;
+            var screen = new SceneObject("Versus").AddComponent<FakeVersusScreen>();
+            SceneManager.MoveToScene(screen.Owner, scene);
+            screens.Add(screen);
+        };
+        using var log = new LogCapture();
+        LoadingManager.ToLanePhase(1, null);
+        StepUntilWaiting(log);
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+
+        FakeVersusScreen versus = Assert.Single(screens);
+        Assert.Equal([0f, 0.2f, 0.4f, 0.7f, 1f], versus.Gauge);
+        Assert.Equal(EPlayer.Player1, Assert.Single(versus.Shown).player);
+        LoadingManager.Instance!.UpdateLoadingProgress(0.5f);
+        Assert.Equal(5, versus.Gauge.Count);
+    }
+
+    private sealed class FakeVersusScreen : Component, IVersusScreen
+    {
+        public List<float> Gauge { get; } = new();
+
+        public List<PlayerData> Shown { get; } = new();
+
+        public void FillLoadingGage(float progress) => Gauge.Add(progress);
+
+        public void UpdatePlayerData(PlayerData playerData) => Shown.Add(playerData);
+    }
+
+    [Fact]
     public void The_lane_battle_shows_the_loading_window_when_its_versus_scene_has_no_versus_screen_and_still_begins()
     {
         using var log = new LogCapture();

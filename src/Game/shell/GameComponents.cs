@@ -13,6 +13,8 @@ public static class GameComponents
     {
         FoundationComponents.Register();
         DevtoolComponents.Register();
+        StageComponents.Register();
+        UnitComponents.Register();
         LobbyComponents.Register();
         RegisterShell();
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Camera;
+using Game.Tests.Cameras;
 using Game.Tests.Foundation;
 using Valtoria;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Valtoria;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 /// <summary>The battle rig's hierarchy as the template lays it out, built in code.</summary>
 internal static class CameraRig

@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.Units;
 using Valtoria;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 public sealed class GameCameraTests
 {

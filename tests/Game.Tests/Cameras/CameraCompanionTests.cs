@@ -4,7 +4,7 @@ using Game.Tests.Stage.Support;
 using Game.Tests.Units;
 using Valtoria;
 
-namespace Game.Tests.Camera;
+namespace Game.Tests.Cameras;
 
 public sealed class CameraCompanionTests
 {

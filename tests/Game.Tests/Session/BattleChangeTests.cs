@@ -63,6 +63,32 @@ public sealed class BattleChangeTests : IDisposable
     }
 
     [Fact]
+    public void The_servers_pause_for_the_opponent_opens_the_wait_with_its_nickname_and_seconds_and_the_resume_closes_it()
+    {
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 8, nickName = "Rival", classes = EClass.BowArt, level = 1 });
+        using var log = new LogCapture();
+        LoadingManager.ToDefense(0, 1, null);
+        StepUntilWaiting(log);
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+        GameManager manager = Battle.GameManager!;
+
+        Assert.True(NetWorker.Instance!.OnProcessBattlePacket(WireFrame.Received(MSG.RESPONSE_BATTLE_PAUSE,
+            b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, (int)EPlayer.Player2, 30f).Value), out _, out _));
+        m_shell.StepUntil(() => manager.battleUI!.listActivePopup.Count > 0, "the wait popup", 120);
+        var wait = Assert.IsType<UIPopupWaitForOpponent>(Assert.Single(manager.battleUI!.listActivePopup));
+        Assert.Equal("Rival", wait.nickText);
+        Assert.Equal("30", wait.remainText);
+        Assert.True(manager.gamePaused);
+
+        Assert.True(NetWorker.Instance.OnProcessBattlePacket(WireFrame.Received(MSG.RESPONSE_BATTLE_RESUME,
+            b => BATTLE_RESUME.CreateBATTLE_RESUME(b, (int)EPlayer.Player2).Value), out _, out _));
+        m_shell.Step(30);
+        Assert.Empty(manager.battleUI.listActivePopup);
+        Assert.False(manager.gamePaused);
+    }
+
+    [Fact]
     public void Tutorial_reports_its_own_progress_and_waits_half_a_second_after_the_start_signal()
     {
         using var log = new LogCapture();
@@ -114,6 +140,45 @@ public sealed class BattleChangeTests : IDisposable
         Assert.Empty(loaded);
         Assert.Equal(0f, Fade.Instance!.alphaMultiplier);
         Assert.Equal(EPopup.CommonNotification, Assert.Single(LoadingManager.Instance!.mainUI!.listActivePopup).Popup);
+    }
+
+    [Fact]
+    public void The_versus_screen_follows_the_lane_progress_and_shows_the_first_entry_when_every_entry_carries_the_local_number()
+    {
+        RuntimeData.UserData.SessionDatas[7] = new SessionData { PlayerNumber = 7 };
+        RuntimeData.SetSessionData(7);
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 7, nickName = "Twin", classes = EClass.BowArt, level = 1 });
+        var screens = new List<FakeVersusScreen>();
+        SceneManager.onSceneLoaded += (scene, _) =>
+        {
+            if (scene.Name != "Loading_PvP")
+                return;
+            var screen = new SceneObject("Versus").AddComponent<FakeVersusScreen>();
+            SceneManager.MoveToScene(screen.Owner, scene);
+            screens.Add(screen);
+        };
+        using var log = new LogCapture();
+        LoadingManager.ToLanePhase(1, null);
+        StepUntilWaiting(log);
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+
+        FakeVersusScreen versus = Assert.Single(screens);
+        Assert.Equal([0f, 0.2f, 0.4f, 0.7f, 1f], versus.Gauge);
+        Assert.Equal(EPlayer.Player1, Assert.Single(versus.Shown).player);
+        LoadingManager.Instance!.UpdateLoadingProgress(0.5f);
+        Assert.Equal(5, versus.Gauge.Count);
+    }
+
+    private sealed class FakeVersusScreen : Component, IVersusScreen
+    {
+        public List<float> Gauge { get; } = new();
+
+        public List<PlayerData> Shown { get; } = new();
+
+        public void FillLoadingGage(float progress) => Gauge.Add(progress);
+
+        public void UpdatePlayerData(PlayerData playerData) => Shown.Add(playerData);
     }
 
     [Fact]

@@ -286,7 +286,9 @@ public partial class GameManager
             UnsubscribeStage(m_subscribedStage);
         m_subscribedStage = null;
         ClearPausedPacket();
-        ObjectPool.Instance?.Collect();
+        // Every pooled object the battle leased goes back; a pool that was never made is not made now.
+        if (Global.ObjectPool is { } pool && IsAlive(pool))
+            pool.Collect();
         if (m_worker is not null)
             m_worker.onProcess_ECHO_OR_BROADCAST -= OnEchoOrBroadcast;
         m_worker = null;

@@ -16,6 +16,9 @@ public static class GameComponents
         StageComponents.Register();
         UnitComponents.Register();
         CombatComponents.Register();
+        HudComponents.Register();
+        LobbyComponents.Register();
+        SessionComponents.Register();
         RegisterShell();
     }
 

@@ -126,3 +126,54 @@ public sealed class CameraCompanionTests
         Assert.Equal(3f, MathX.Angle(start, GyroInteractiveCamera.RotateTowards(start, near, 5f)), 2);
     }
 }
+
+public sealed class LookOverTests
+{
+    [Fact]
+    public void Looking_up_shifts_the_camera_after_half_a_second_only_towards_a_floor_that_exists()
+    {
+        using var stage = new StageScope();
+        var upperFloor = new SceneObject("Floor2") { Layer = Layers.NameToLayer(UnitLayers.Ground) };
+        upperFloor.Transform.Position = new Vector3(0, 4, 0);
+        var upper = new SceneObject("GroundLevel2").AddComponent<GroundLevel>();
+        upper._level = 2;
+        upper._floor = upperFloor.Transform;
+        stage.Stage.Initialize();
+
+        var heroine = new SceneObject("Heroine").AddComponent<Game.Tests.Hud.PadTestUnit>();
+        heroine.unitLogic = new UnitLogic { type = EUnitType.Student };
+        heroine.stageDirection = StageDirection.World;
+        heroine.Transform.Position = new Vector3(0, 0.05f, 0);
+        stage.Host.Step(1f / 60f);
+        heroine.UpdateFloorAndCeiling();
+        Assert.Same(stage.Floor1, heroine.floor);
+        var camera = CameraRig.BuildGameCamera();
+        camera.followee = heroine;
+        Transform main = camera.Camera!.Transform;
+
+        heroine.SetActState(EActState.LookOver);
+        heroine.look = 1f;
+        Step(camera, 0.45f);
+        Assert.Equal(Vector3.Zero, camera.nextCameraLocalPosition);
+        Step(camera, 0.1f);
+        Assert.Equal(GameCamera.LookUpShift, camera.nextCameraLocalPosition);
+        Step(camera, 2f);
+        Assert.Equal(1.7f, main.LocalPosition.Y, 2);
+
+        // No floor below the first: looking down keeps the shift where it was.
+        heroine.look = -1f;
+        Step(camera, 0.2f);
+        Assert.Equal(GameCamera.LookUpShift, camera.nextCameraLocalPosition);
+
+        heroine.ResetActState(EActState.LookOver);
+        Step(camera, 2f);
+        Assert.Equal(Vector3.Zero, camera.nextCameraLocalPosition);
+        Assert.Equal(0f, main.LocalPosition.Y, 2);
+    }
+
+    private static void Step(GameCamera camera, float seconds)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += 1f / 60f)
+            camera.UpdateFrame(1f / 60f);
+    }
+}

@@ -116,6 +116,23 @@ public sealed class GameCameraTests
     }
 
     [Fact]
+    public void A_rig_switched_off_mid_shake_gets_its_slots_back()
+    {
+        using var world = new UnitFixture();
+        var unit = world.Spawn(new Vector3(0, 0, 0));
+        var camera = CameraRig.BuildGameCamera();
+        camera.ShakeOnUnit("shake_large", unit);
+        camera.ShakeOnUnit("shake_large", unit);
+        world.Step();
+        camera.Owner.SetActive(false);
+        Assert.Equal(0, camera.busyShakeCount);
+        Assert.Equal(Vector3.Zero, camera.shakeOffsets[0]);
+        camera.Owner.SetActive(true);
+        camera.ShakeOnUnit("shake_large", unit);
+        Assert.Equal(1, camera.busyShakeCount);
+    }
+
+    [Fact]
     public void A_walk_holds_its_end_until_rolled_back_and_ends_when_the_followee_changes()
     {
         using var world = new UnitFixture();

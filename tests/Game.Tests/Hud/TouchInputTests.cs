@@ -43,6 +43,17 @@ public sealed class TouchInputTests
     }
 
     [Fact]
+    public void A_button_hidden_under_a_finger_does_not_stay_held()
+    {
+        using var pad = new PadFixture();
+        pad.Frame((1, pad.Actions.Attack!));
+        pad.Pad.SetActiveAttackButton(false);
+        pad.Pad.SetActiveAttackButton(true);
+        RawInputData raw = pad.Frame();
+        Assert.Equal(EInputState.Unpressed, raw.attack);
+    }
+
+    [Fact]
     public void Fall_down_is_down_only_on_the_frame_jump_goes_down_while_down_is_held()
     {
         using var pad = new PadFixture();

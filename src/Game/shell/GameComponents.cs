@@ -18,6 +18,7 @@ public static class GameComponents
         CombatComponents.Register();
         HudComponents.Register();
         LobbyComponents.Register();
+        RoomComponents.Register();
         SessionComponents.Register();
         RegisterShell();
     }

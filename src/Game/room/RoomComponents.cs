@@ -10,5 +10,6 @@ public static class RoomComponents
         ComponentRegistry.Register<UIWindowVandrel>();
         ComponentRegistry.Register<UIVandrelItemSlot>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
+        ComponentRegistry.Register<RoomSample>();
     }
 }

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Makes sound clips (.wav) and movie clips (.movie.json) loadable, and the audio, movie, effect,
-/// rig and camera-rig components creatable from scene and template files.
+/// rig, constraint and camera-rig components creatable from scene and template files.
 /// </summary>
 internal static class MediaModule
 {
@@ -22,6 +22,9 @@ internal static class MediaModule
         ComponentRegistry.Register<OutlineEffect>();
         ComponentRegistry.Register<RiggedRenderer>();
         ComponentRegistry.Register<CombinedRenderer>();
+        ComponentRegistry.Register<LookAtConstraint>();
         ComponentRegistry.Register<FreeLookRig>();
+        ComponentRegistry.Register<CameraImageEffect>();
+        ComponentRegistry.Register<PlanarReflection>();
     }
 }

@@ -28,6 +28,9 @@ public abstract partial class Component
 
     private protected virtual void OnDisabledInternal() { }
 
+    /// <summary>Engine-side clean-up when the component is gone for good (after its destroy hook).</summary>
+    private protected virtual void OnDestroyedInternal() { }
+
     /// <summary>Engine state that a copy carries over beyond the copied fields.</summary>
     internal virtual void OnCopiedFrom(Component original) { }
 
@@ -144,6 +147,7 @@ public abstract partial class Component
             Invoke(ECallback.Destroy);
         StopAllRoutines();
         m_destroyed = true;
+        OnDestroyedInternal();
         EngineRuntime.NoteDestroyed();
     }
 }

@@ -37,6 +37,10 @@ public abstract class ColliderComponent : Component, ITransformWatcher
     [Transient] internal int m_queryStamp;
     [Transient] private Transform? m_transform;
 
+    // The colliders this one passes through whatever their layers (each pair is kept on both
+    // sides); null until the first pair. A copy starts with none.
+    [Transient] internal List<ColliderComponent>? m_ignored;
+
     private protected ColliderComponent()
     {
     }
@@ -111,7 +115,25 @@ public abstract class ColliderComponent : Component, ITransformWatcher
         World.NoteMoved(this);
     }
 
+    /// <summary>True when this collider and <paramref name="other"/> were told to ignore each other.</summary>
+    internal bool Ignores(ColliderComponent other)
+    {
+        List<ColliderComponent>? ignored = m_ignored;
+        if (ignored == null)
+            return false;
+        for (int i = 0; i < ignored.Count; i++)
+        {
+            if (ReferenceEquals(ignored[i], other))
+                return true;
+        }
+        return false;
+    }
+
     private protected override void OnEnabledInternal() => World.Register(this);
 
     private protected override void OnDisabledInternal() => World.Unregister(this);
+
+    // A pair outlives disabling (a unit's mover is switched off and on to be placed) but not
+    // the collider itself.
+    private protected override void OnDestroyedInternal() => ColliderWorld.DropPairsOf(this);
 }

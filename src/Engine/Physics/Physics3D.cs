@@ -68,6 +68,27 @@ public static partial class Physics3D
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = Layers.AllMask, ETriggerQuery triggers = ETriggerQuery.Default) =>
         World.Overlap(ConvexShape.Box(center, orientation, halfExtents), Filter(layerMask, triggers)) > 0;
 
+    /// <summary>
+    /// Makes <paramref name="a"/> and <paramref name="b"/> pass through each other, whatever their
+    /// layers (<paramref name="ignore"/> false makes them meet again): a mover or body of one is
+    /// not stopped by the other, and they make no trigger pair. The pair holds while either is
+    /// disabled and ends when either is destroyed. Queries made for no collider are not affected.
+    /// </summary>
+    public static void IgnoreCollision(Collider3D a, Collider3D b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        ColliderWorld.SetIgnored(a, b, ignore);
+    }
+
+    /// <summary>True while <paramref name="a"/> and <paramref name="b"/> ignore each other.</summary>
+    public static bool GetIgnoreCollision(Collider3D a, Collider3D b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return a.Ignores(b);
+    }
+
     internal static QueryFilter Filter(int layerMask, ETriggerQuery triggers, SceneObject? ignore = null) =>
         new(layerMask, triggers == ETriggerQuery.Include || (triggers == ETriggerQuery.Default && World.QueriesHitTriggers), ignore);
 

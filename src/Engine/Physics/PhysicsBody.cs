@@ -144,7 +144,7 @@ public sealed class PhysicsBody : Component
             return motion;
         ColliderWorld world = Physics3D.World;
         world.Sync();
-        var filter = new QueryFilter(world.LayerCollisions.MaskOf(Owner.Layer), triggers: false, Owner);
+        var filter = new QueryFilter(world.LayerCollisions.MaskOf(Owner.Layer), triggers: false, Owner, collider);
         Span<Vector3> normals = stackalloc Vector3[MaxSlides];
         Vector3 moved = SweepMover.Move(world, collider.m_shape, FreezeMotion(motion), filter, Skin, MaxSlides, normals, out int count);
         for (int i = 0; i < Math.Min(count, normals.Length); i++)

@@ -72,6 +72,26 @@ public static class PlanePhysics
         int layerMask = Layers.AllMask, ETriggerQuery triggers = ETriggerQuery.Default) =>
         Overlap(Point(point), layerMask, triggers, results);
 
+    /// <summary>
+    /// Makes <paramref name="a"/> and <paramref name="b"/> ignore each other, whatever their layers
+    /// (<paramref name="ignore"/> false undoes it): they make no trigger pair. The pair holds while
+    /// either is disabled and ends when either is destroyed. Queries are not affected.
+    /// </summary>
+    public static void IgnoreCollision(PlaneCollider a, PlaneCollider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        ColliderWorld.SetIgnored(a, b, ignore);
+    }
+
+    /// <summary>True while <paramref name="a"/> and <paramref name="b"/> ignore each other.</summary>
+    public static bool GetIgnoreCollision(PlaneCollider a, PlaneCollider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return a.Ignores(b);
+    }
+
     private static ConvexShape Point(Vector2 p) => ConvexShape.Sphere(new Vector3(p, 0f), 0f);
 
     private static ConvexShape Circle(Vector2 center, float radius) => ConvexShape.Sphere(new Vector3(center, 0f), MathF.Abs(radius));

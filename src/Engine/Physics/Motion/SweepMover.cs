@@ -6,7 +6,8 @@ namespace Engine;
 /// Moves a shape through a world, sliding along what it meets: each stop keeps a small gap
 /// (the skin) so the next cast does not start in contact, and the motion left over is turned
 /// into the plane of the surface met, or along the crease of two surfaces, so a mover pressed
-/// into a corner does not jitter back and forth between the two walls. Callers sync the world
+/// into a corner does not jitter back and forth between the two walls. A <see cref="SlideRule"/>
+/// can stop the slide on walkable ground or keep it off steep ground. Callers sync the world
 /// once before a move; nothing else can move while it runs.
 /// </summary>
 internal static class SweepMover
@@ -18,7 +19,12 @@ internal static class SweepMover
     /// met go into <paramref name="normals"/> (as many as fit; <paramref name="contacts"/> counts them all).
     /// </summary>
     public static Vector3 Move(ColliderWorld world, in ConvexShape shape, Vector3 motion, in QueryFilter filter, float skin,
-        int maxSlides, Span<Vector3> normals, out int contacts)
+        int maxSlides, Span<Vector3> normals, out int contacts) =>
+        Move(world, shape, motion, filter, skin, maxSlides, SlideRule.Free, normals, out contacts);
+
+    /// <inheritdoc cref="Move(ColliderWorld, in ConvexShape, Vector3, in QueryFilter, float, int, Span{Vector3}, out int)"/>
+    public static Vector3 Move(ColliderWorld world, in ConvexShape shape, Vector3 motion, in QueryFilter filter, float skin,
+        int maxSlides, in SlideRule rule, Span<Vector3> normals, out int contacts)
     {
         contacts = 0;
         Vector3 offset = Vector3.Zero;
@@ -50,6 +56,8 @@ internal static class SweepMover
             contacts++;
 
             remaining -= direction * travel;
+            if (!SlidePlane(rule, ref n))
+                break;
             remaining -= n * Vector3.Dot(remaining, n);
             if (slide > 0 && Vector3.Dot(remaining, lastNormal) < 0f)
             {
@@ -60,6 +68,27 @@ internal static class SweepMover
             lastNormal = n;
         }
         return offset;
+    }
+
+    /// <summary>
+    /// The plane the rest of the motion slides in, by the rule: false when the motion ends here
+    /// (a fall met walkable ground, or a steep surface stands square under the mover).
+    /// </summary>
+    private static bool SlidePlane(in SlideRule rule, ref Vector3 n)
+    {
+        if (rule.Mode == ESlide.Free)
+            return true;
+        if (rule.IsWalkable(n))
+            return rule.Mode == ESlide.Walk;
+        if (rule.Mode == ESlide.Fall)
+            return true;
+        // Too steep to walk on: slide along the upright wall it stands for.
+        Vector3 wall = n - rule.Up * Vector3.Dot(n, rule.Up);
+        float length = wall.Length();
+        if (length < 1e-3f)
+            return false;
+        n = wall / length;
+        return true;
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ internal sealed partial class ColliderWorld
             ColliderComponent trigger = m_members[i];
             if (!trigger.IsTrigger)
                 continue;
-            var filter = new QueryFilter(LayerCollisions.MaskOf(trigger.Owner.Layer), triggers: true, trigger.Owner);
+            var filter = new QueryFilter(LayerCollisions.MaskOf(trigger.Owner.Layer), triggers: true, trigger.Owner, trigger);
             List<ColliderComponent> candidates = Gather(trigger.m_boundsMin, trigger.m_boundsMax, filter);
             for (int k = 0; k < candidates.Count; k++)
             {

@@ -119,6 +119,7 @@ internal sealed partial class ColliderWorld
     {
         foreach (ColliderComponent c in m_members)
         {
+            DropPairsOf(c);
             c.m_inWorld = false;
             c.OwnerOrNull?.Transform.RemoveWatcher(c);
         }

@@ -250,8 +250,8 @@ public abstract partial class Unit
 
     public void OnStopCoroutine(Routine? routine)
     {
-        if (routine is not null && routine.IsRunning)
-            LogicExcuter.Instance.Stop(routine);
+        if (routine is { IsRunning: true })
+            LogicExcuter.Instance.Stop(routine.Value);
     }
 
     /// <summary>Sets <see cref="interactable"/> at once or after <paramref name="delay"/> seconds of internal time; a pending change is cancelled.</summary>

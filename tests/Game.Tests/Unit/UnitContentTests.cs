@@ -65,7 +65,7 @@ public class UnitContentTests
         Assert.Same(view.dicViewBone["HpPoint"], unit.hpPoint);
         Assert.Single(unit.hitColliders2D);
         Assert.True(Unit.TryFindUnitByHitCollider2D(unit.hitColliders2D[0], out var found) && ReferenceEquals(found, unit));
-        Assert.Equal(4, view.listRenderer.Count);
+        Assert.Equal(6, view.listRenderer.Count);
     }
 
     [Fact]

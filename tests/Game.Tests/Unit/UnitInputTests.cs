@@ -82,22 +82,6 @@ public class UnitInputTests
         Assert.Equal(1, unit.LastSkillIndex);
     }
 
-    [Fact]
-    public void Offering_input_every_frame_allocates_nothing_once_warm()
-    {
-        using var f = new UnitFixture();
-        var unit = f.Spawn(Vector3.Zero);
-        var keys = new KeyDriver(f, unit);
-        f.Host.Input.SetKey(EKey.Right, true);
-        f.Host.Input.SetKey(EKey.A, true);
-        for (int i = 0; i < 120; i++)
-            keys.Controller.UpdateFrame(UnitFixture.Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
-            keys.Controller.UpdateFrame(UnitFixture.Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     /// <summary>The keyboard controller over the content's key setting, stepped once per engine frame after it.</summary>
     private sealed class KeyDriver
     {

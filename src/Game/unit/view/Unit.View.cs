@@ -137,31 +137,23 @@ public abstract partial class Unit
     }
 
     // The opacity is stored as the floor of (1 − level) × 100 in float, so 70 % can read back as 69.
+    // The window host draws a surface's "_Opacity" as its transparency.
     private void ApplyOpacityLevel(float level)
     {
         _currentOpacity = (int)MathF.Floor((1f - level) * 100f);
         if (_unitView is null)
             return;
         IReadOnlyList<Material> materials = _unitView.listMaterials;
-        for (int i = 0; i < materials.Count; i++)
-        {
-            Material material = materials[i];
+        foreach (Material material in materials)
             material.SetFloat(OpacityProperty, level);
-            Color own = _unitView.backupColors[i];
-            material.Color = own.WithAlpha(own.A * (1f - level));
-        }
     }
 
     private void RestoreOpaqueLook()
     {
         if (_unitView is null)
             return;
-        IReadOnlyList<Material> materials = _unitView.listMaterials;
-        for (int i = 0; i < materials.Count; i++)
-        {
-            materials[i].Color = _unitView.backupColors[i];
-            materials[i].SetFloat(OpacityProperty, 0f);
-        }
+        foreach (Material material in _unitView.listMaterials)
+            material.SetFloat(OpacityProperty, 0f);
     }
 
     /// <summary>Shows or hides the particles of the unit and its held effects when it becomes or stops being completely opaque.</summary>

@@ -103,11 +103,15 @@ public partial class Minion
     public static string GearPath(EMinionGearParts part, int gearSeed)
     {
         string name = EnumNameCache<EMinionGearParts>.GetName(part);
-        string path = Global.DataManager.MinionGear.Get(gearSeed) is { } gear
+        string path = FindGear(gearSeed) is { } gear
             ? string.Format(GearPathFormat, gear.viewNo, name, gear.viewNo)
             : string.Format(DefaultGearPathFormat, name);
         return path.ToLowerInvariant();
     }
+
+    /// <summary>An unequipped part (seed 0) has no gear row; asked without a log line.</summary>
+    private static MinionGearInfo? FindGear(int gearSeed) =>
+        gearSeed != 0 && Global.DataManager.MinionGear.pairs.TryGetValue(gearSeed, out MinionGearInfo? gear) ? gear : null;
 
     /// <summary>The set number when all five gear seeds name rows of one non-zero set, else 0.</summary>
     public static int CompleteSetNo(ReadOnlySpan<int> gearSeeds)
@@ -115,7 +119,7 @@ public partial class Minion
         int setNo = 0;
         for (int i = 0; i < gearSeeds.Length; i++)
         {
-            int s = Global.DataManager.MinionGear.Get(gearSeeds[i])?.setNo ?? 0;
+            int s = FindGear(gearSeeds[i])?.setNo ?? 0;
             if (s == 0 || (i > 0 && s != setNo))
                 return 0;
             setNo = s;

@@ -19,7 +19,7 @@ public abstract class TargetRangeConditional : UnitConditional
         if (!UnitExtention.CanDetect(self, target))
             return ETaskStatus.Failure;
         int seed = GetSeed(self);
-        SkillInfo? row = seed == SkillInfo.InvalidSeed ? null : Global.DataManager.Skill.Get(seed);
+        SkillInfo? row = TaskMoves.FindSkill(seed);
         if (row is null)
             return ETaskStatus.Failure;
         return UnitActionUtility.GroundDistance(self, target!) < row.range + target!.detectRadius ? ETaskStatus.Success : ETaskStatus.Failure;

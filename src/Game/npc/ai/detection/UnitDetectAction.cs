@@ -97,7 +97,7 @@ public abstract class UnitDetectAction : UnitAction
 
     protected static bool TryGetSkillRange(int seed, out float range)
     {
-        SkillInfo? row = seed == SkillInfo.InvalidSeed ? null : Global.DataManager.Skill.Get(seed);
+        SkillInfo? row = TaskMoves.FindSkill(seed);
         range = row?.range ?? 0f;
         return row is not null;
     }

@@ -14,12 +14,16 @@ internal static class TaskMoves
     public static void MoveToward(Unit self, Unit target) =>
         self.Move(target.absolutGroundProjection2D - self.absolutGroundProjection2D);
 
-    public static bool HasSkillRow(int seed) => seed != SkillInfo.InvalidSeed && Global.DataManager.Skill.Get(seed) is not null;
+    /// <summary>The skill row of a seed, looked up without a log line: trees ask every tick, and seed 0 has none.</summary>
+    public static SkillInfo? FindSkill(int seed) =>
+        seed != SkillInfo.InvalidSeed && Global.DataManager.Skill.pairs.TryGetValue(seed, out SkillInfo? row) ? row : null;
+
+    public static bool HasSkillRow(int seed) => FindSkill(seed) is not null;
 
     /// <summary>A chase ends once the two detect radii and the skill's range close the gap.</summary>
     public static bool WithinReach(Unit self, Unit target, int seed)
     {
-        SkillInfo? row = seed == SkillInfo.InvalidSeed ? null : Global.DataManager.Skill.Get(seed);
+        SkillInfo? row = TaskMoves.FindSkill(seed);
         if (row is null)
             return false;
         return UnitActionUtility.GroundDistance(self, target) < self.detectRadius + target.detectRadius + row.range;

@@ -164,9 +164,8 @@ def unit_template(name, width, height, extra_components=()):
 def shape(name, kind, size, color, position=(0, 0, 0), rotation=None, children=(), unit_look=False):
     fields = {"Shape": kind, "Size": list(size)}
     if unit_look:
-        # A unit's surface: its colour and the rim, dissolve and freeze values the unit's look changes.
-        fields["Material"] = {"name": name, "colors": {"_Color": color, "_RimColor": "00000000"},
-                              "floats": {"_RimScale": 0, "_Opacity": 0, "_ImpactPower": 0, "_DebuffPower": 0}}
+        # A unit's surface: the unit shader declares the rim, dissolve and freeze values its look changes.
+        fields["Material"] = {"name": name, "shader": "Valtoria/NPC", "colors": {"_Color": color}}
     else:
         fields["Color"] = color
     obj = {"name": name, "transform": {"position": list(position)},

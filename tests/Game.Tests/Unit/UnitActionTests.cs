@@ -26,6 +26,12 @@ public class UnitActionTests
 
         unit.ForceAttack(2, unit.attackSeeds[2]);
         Assert.Equal(0, unit.attackIndex);
+
+        // A relayed index outside the list is taken as the first, so later attacks still work.
+        unit.ForceAttack(-7, unit.attackSeeds[0]);
+        Assert.Equal(1, unit.attackIndex);
+        unit.ForceAttack(99, unit.attackSeeds[0]);
+        Assert.Equal(1, unit.attackIndex);
     }
 
     [Fact]
@@ -130,6 +136,29 @@ public class UnitActionTests
         tower.target = null;
         Assert.DoesNotContain(victim.unitView.listOutLine, o => o.Enabled);
         Assert.Equal(["targeting 2", "targeted by 1", "targeting 2", "untargeted by 1", "targeted by 1", "targeting ", "untargeted by 1"], seen);
+    }
+
+    [Fact]
+    public void Offline_a_hidden_death_is_told_to_the_battle_and_full_recovery_reports_what_it_gained()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero, setUp: l => { l.seed = 42; l.hintSet = new UnitHintSet(7, 0, 0, 0, 0, 0, 0, 3); });
+        var manager = new SceneObject("Battle").AddComponent<GameManager>();
+        Battle.GameManager = manager;
+        (EPlayer, uint, EUnitType, int, UnitHintSet)? told = null;
+        manager.onUnitHiddenDied += (p, n, t, s, h) => told = (p, n, t, s, h);
+        unit.HiddenDie();
+        Assert.Equal((EPlayer.Player1, unit.unitNo, EUnitType.Mob, 42, new UnitHintSet(7, 0, 0, 0, 0, 0, 0, 3)), told);
+        Assert.False(unit.IsActState(EActState.Die));
+
+        var gained = new List<int>();
+        unit.onChangedHp += (_, d) => gained.Add(d);
+        unit.unitLogic!.Stats.SetHP(250);
+        unit.RecoverFullHP();
+        // A recovery reports the change asked for, even at full HP; the HP stays at the maximum.
+        unit.RecoverHP(10);
+        Assert.Equal([750, 10], gained);
+        Assert.Equal(1000, unit.currentHP);
     }
 
     [Fact]

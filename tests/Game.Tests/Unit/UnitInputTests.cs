@@ -82,6 +82,45 @@ public class UnitInputTests
         Assert.Equal(1, unit.LastSkillIndex);
     }
 
+    [Fact]
+    public void Without_a_keyboard_nothing_is_read_but_a_kept_press_is_still_offered()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        var keys = new KeyDriver(f, unit);
+        f.StepSeconds(0.3f);
+        unit.SetActState(EActState.Skill);
+        keys.Tap(EKey.A);
+        keys.Controller.keyboardPresent = false;
+        unit.ResetActState(EActState.Skill);
+        f.Host.Input.SetKey(EKey.Right, true);
+        keys.Frame();
+        Assert.True(unit.IsActState(EActState.Attack));
+        Assert.False(unit.IsActState(EActState.Run));
+    }
+
+    [Fact]
+    public void The_battle_drives_the_controlled_unit_from_the_keyboard_and_not_while_paused()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        f.StepSeconds(0.3f);
+        var manager = new SceneObject("Battle").AddComponent<GameManager>();
+        Battle.GameManager = manager;
+        Battle.Controlee = unit;
+        unit.SetInteracable(true, 0f);
+        Assert.IsType<KeyboardUnitController>(manager.unitController);
+
+        f.Host.Input.SetKey(EKey.A, true);
+        f.Step();
+        manager.gamePaused = true;
+        manager.UpdateUnitController(UnitFixture.Dt);
+        Assert.False(unit.IsActState(EActState.Attack));
+        manager.gamePaused = false;
+        manager.UpdateUnitController(UnitFixture.Dt);
+        Assert.True(unit.IsActState(EActState.Attack));
+    }
+
     /// <summary>The keyboard controller over the content's key setting, stepped once per engine frame after it.</summary>
     private sealed class KeyDriver
     {

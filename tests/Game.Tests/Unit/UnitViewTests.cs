@@ -22,6 +22,8 @@ public class UnitViewTests
         int halfway = unit.currentOpacity;
         Assert.InRange(halfway, 1, 99);
         Assert.False(emitter.Enabled);
+        Assert.All(unit.unitView!.listMaterials, m => Assert.Equal(Unit.TransparentShader, m.Shader.Name));
+        Assert.All(unit.unitView.listRenderer, r => Assert.Equal(EShadowMode.Off, r.ShadowMode));
         unit.SetStiff(0.3f);
         f.StepSeconds(0.25f);
         Assert.Equal(halfway, unit.currentOpacity);
@@ -34,6 +36,8 @@ public class UnitViewTests
         Assert.True(unit.completelyOpaque);
         Assert.True(emitter.Enabled);
         Assert.All(unit.unitView.listMaterials, m => Assert.Equal(0f, m.GetFloat(Unit.OpacityProperty)));
+        Assert.All(unit.unitView.listMaterials, m => Assert.Equal("Valtoria/NPC", m.Shader.Name));
+        Assert.All(unit.unitView.listRenderer, r => Assert.Equal(EShadowMode.On, r.ShadowMode));
     }
 
     [Fact]
@@ -82,5 +86,18 @@ public class UnitViewTests
         Assert.True(effect.ActiveSelf);
         f.StepSeconds(0.3f);
         Assert.False(effect.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_clip_override_replaces_all_32_clips_from_the_unit_clip_folder()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        StateAnimator animator = unit.animator!;
+        var overrides = new ClipOverrideSet(animator.Graph);
+        unit.OverrideAnimatorController(ref animator, ref overrides, "08@Animation/Units/Common/");
+        Assert.Same(overrides, animator.Overrides);
+        Assert.Equal(32, overrides.Count);
+        Assert.Equal(0.55f, overrides["attack01"]!.Length, 3);
     }
 }

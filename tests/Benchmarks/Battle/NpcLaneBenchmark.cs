@@ -81,9 +81,8 @@ public class NpcLaneBenchmark
     {
         var point = new SpawnPointData(new Vector3(x, 0.05f, 0), blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
         uint no = stage.LocalSpawnUnit(player, type, seed, UnitHintSet.Empty, -1, point, null, ESpawnUnitView.DynamicView, tree);
-        if (!stage.TryFindUnit(no, out var unit))
+        if (!stage.TryFindUnit(no, out _))
             throw new InvalidOperationException($"unit {seed} was not built");
-        unit.SetInteracable(true, 0);
     }
 
     [GlobalCleanup]

@@ -70,3 +70,33 @@ public class TeleportAndRecallTests
         Assert.All(view.listRenderer, r => Assert.True(r.Enabled));
     }
 }
+
+public class ParticleToTargetTests
+{
+    [Fact]
+    public void Particles_are_drawn_into_the_target_by_the_life_they_have_left()
+    {
+        using var f = new CombatFixture();
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(4f, 2f, 0f);
+        var fx = new SceneObject("Fx");
+        fx.SetActive(false);
+        var emitter = fx.AddComponent<ParticleEmitter>();
+        emitter.EmissionRate = 30f;
+        emitter.StartLifetime = 0.5f;
+        emitter.StartSpeed = 0f;
+        fx.AddComponent<ParticleToTarget>().Target = target.Transform;
+        fx.SetActive(true);
+        f.Step(20);
+
+        Span<Particle> live = stackalloc Particle[64];
+        int n = emitter.CopyParticles(live);
+        Assert.True(n > 3);
+        foreach (Particle p in live[..n])
+        {
+            float remain = (p.Lifetime - p.Age) / p.Lifetime;
+            float distance = Vector3.Distance(emitter.WorldPosition(p), target.Transform.Position);
+            Assert.True(distance <= Vector3.Distance(Vector3.Zero, target.Transform.Position) * remain + 0.2f, $"{distance} at {remain}");
+        }
+    }
+}

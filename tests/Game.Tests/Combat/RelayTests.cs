@@ -3,6 +3,7 @@ using Engine;
 using Game.Tests.Foundation;
 using Game.Tests.Net.Support;
 using Game.Tests.Stage.Support;
+using Game.Tests.Units;
 using Google.FlatBuffers;
 using Networking;
 using protocol;
@@ -119,6 +120,28 @@ public sealed class RelayTests : IDisposable
     }
 
     [Fact]
+    public void The_relayed_mash_release_frees_a_tied_unit_and_other_stop_skill_echoes_do_not()
+    {
+        Unit tied = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit spider = m_stage.SpawnMob(EPlayer.Player2, 1f);
+        // The stage's test mob is immune to everything; this one takes the spider's hold.
+        foreach (Unit unit in new[] { tied, spider })
+        {
+            unit.unitLogic!.optionUnstoppable = false;
+            unit.unitLogic.ResetImmuneData();
+        }
+        var carrier = new SpiderTests.SpiderCarrier(spider, tied);
+        spider.ProcedureHardCC(EHardCCSeed.spider_grip_infinite, ref carrier);
+        tied.ProcedureHardCC(EHardCCSeed.spider_tie_infinite, ref carrier);
+        Assert.True(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_STOP_SKILL, b => UNIT_REMOTE_STOP_SKILL.CreateUNIT_REMOTE_STOP_SKILL(b, tied.unitNo, 9000011).Value);
+        Assert.True(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_STOP_SKILL, b => UNIT_REMOTE_STOP_SKILL.CreateUNIT_REMOTE_STOP_SKILL(b, tied.unitNo, Unit.SpiderTieReleaseSkillSeed).Value);
+        Assert.False(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+    }
+
+    [Fact]
     public void Relays_wait_while_the_battle_is_paused_and_apply_in_order_on_the_resume()
     {
         Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
@@ -137,5 +160,65 @@ public sealed class RelayTests : IDisposable
         Assert.Equal(0, target.currentHP);
         Assert.Equal(10, target.totalReceiveDamage);
         Assert.True(target.IsActState(EActState.Die));
+    }
+}
+
+/// <summary>Two units of hostile sides on a running stage, connected to a battle server that echoes what it is sent.</summary>
+public sealed class FightToTheDeathTests : IDisposable
+{
+    private readonly StageScope m_stage = new();
+
+    public void Dispose() => m_stage.Dispose();
+
+    private void StepUntil(Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 600 && !condition(); i++)
+        {
+            m_stage.Host.StepFrames(1, 1f / 60f);
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), what);
+    }
+
+    private static void Echo(BattleConnection battle, MSG request)
+    {
+        ReceivedFrame frame = battle.Session.Take();
+        Assert.Equal(request, frame.Msg);
+        battle.Session.Send((MSG)((int)frame.Msg + 1), frame.Body);
+    }
+
+    [Fact]
+    public void The_master_hits_the_server_echoes_and_the_computers_unit_takes_the_damage_and_dies_through_the_echo()
+    {
+        using var battle = BattleConnection.Open();
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        // The computer's unit: the master decides its death as well as the hits on it.
+        Unit target = m_stage.SpawnMob(EPlayer.Player16, 1f);
+        target.unitLogic!.Stats.SetHP(3);
+        bool died = false;
+        target.onDied += _ => died = true;
+        HitEventInfo row = Global.DataManager.HitEvent.Get(EHitEventSeed.minion_sword_attack)!;
+
+        for (int blow = 0; !died && blow < 5; blow++)
+        {
+            Vector3 at = target.center;
+            Vector2 direction = attacker.forward2D;
+            attacker.OnHit(row, target, ref at, ref direction);
+            int hp = target.currentHP;
+            m_stage.Host.StepFrames(1, 1f / 60f);
+            // Nothing lands before the server's echo, on the master too.
+            Assert.Equal(hp, target.currentHP);
+            Echo(battle, MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE);
+            StepUntil(() => target.currentHP < hp, "the echoed hit landed");
+            if (target.currentHP <= 0)
+            {
+                Echo(battle, MSG.REQUEST_UNIT_DIE);
+                StepUntil(() => died, "the echoed death");
+            }
+        }
+
+        Assert.True(died, $"hp {target.currentHP}, sent {attacker.totalSendDamage}");
+        Assert.True(target.IsActState(EActState.Die));
+        Assert.Same(attacker, target.beater);
     }
 }

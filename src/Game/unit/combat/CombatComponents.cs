@@ -20,6 +20,8 @@ public static class CombatComponents
         ComponentRegistry.Register<ProjectileBezier>();
         ComponentRegistry.Register<HitColliders>();
         ComponentRegistry.Register<AttachmentEntity>();
+        ComponentRegistry.Register<ParticleToTarget>();
+        ComponentRegistry.Register<ParabolicMovementViewer>();
         StateBehaviourRegistry.Register<RollbackCameraWalking>();
     }
 }

@@ -16,8 +16,10 @@ public static class GameComponents
         StageComponents.Register();
         UnitComponents.Register();
         CombatComponents.Register();
+        HudComponents.Register();
         NpcComponents.Register();
         LobbyComponents.Register();
+        SessionComponents.Register();
         RegisterShell();
     }
 

@@ -43,15 +43,14 @@ public class NpcLaneBenchmark
                 Valtoria.Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = slot, plyaerNumber = 1 + (int)slot, classes = EClass.SwordArt, level = 1 });
         }
 
-        var root = new SceneObject(GameManager.UnitBehaviorSceneName);
+        var root = new SceneObject(BattleScenes.UnitBehavior);
         root.SetActive(false);
         var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
         template.Transform.SetParent(root.Transform);
         template.AddComponent<global::Engine.BehaviorTrees.TreeAgent>();
         root.AddComponent<UnitBehaviorManager>();
         root.SetActive(true);
-        manager.unitBehaviorManager = null;
-        manager.FindUnitBehaviorManager();
+        manager.unitBehaviorManager = root.GetComponent<UnitBehaviorManager>();
 
         // The sample's own figures go; the lane fills with minions from both ends and towers between.
         foreach (var unit in stage.GetAllUnits())

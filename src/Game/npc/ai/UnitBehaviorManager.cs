@@ -11,7 +11,7 @@ namespace Valtoria;
 /// the trees by hand, a tree on the frames whose count matches its id modulo the period, so the
 /// work of many units spreads over twelve frames.
 /// </summary>
-public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder
+public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattleFrameStep
 {
     public const string TemplateChildName = "Behavior";
     public const int PreparedCopies = 5;
@@ -32,7 +32,14 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder
 
     public int boundCount => m_dicActiveBehavior.Count;
 
-    protected override void OnCreate() => SetUp();
+    protected override void OnCreate()
+    {
+        SetUp();
+        // A battle set up without its scenes (a sample stage) finds the trees here; the scene
+        // change hands the manager over itself.
+        if (Battle.GameManager is { } manager && IsAlive(manager) && manager.unitBehaviorManager is null)
+            manager.unitBehaviorManager = this;
+    }
 
     protected override void OnDestroy()
     {

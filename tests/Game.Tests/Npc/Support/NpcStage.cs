@@ -42,6 +42,7 @@ internal sealed class NpcStage : IDisposable
 
         Build();
         Manager.Initialize();
+        Manager.unitBehaviorManager = Behaviors;
         Stage.requestSender = Sender;
         Manager.Begin();
     }
@@ -106,7 +107,7 @@ internal sealed class NpcStage : IDisposable
 
     private void Build()
     {
-        var behaviorRoot = new SceneObject(GameManager.UnitBehaviorSceneName);
+        var behaviorRoot = new SceneObject(BattleScenes.UnitBehavior);
         behaviorRoot.SetActive(false);
         var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
         template.Transform.SetParent(behaviorRoot.Transform);

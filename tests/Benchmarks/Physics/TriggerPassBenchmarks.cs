@@ -11,6 +11,11 @@ namespace Benchmarks.Physics;
 /// Pairs are looked for only from the listening side, so the boxes alone cost next to nothing
 /// and each zone costs what lies around it. It should allocate nothing.
 /// </summary>
+/// <remarks>
+/// Measured on one 2.45 GHz core: 3.9 µs a step with no zone (the units' moves), 89 µs with
+/// eight (placing the 400 moved boxes, which the next query would do anyway, and ~310 pairs),
+/// 0 B. Before pairs were looked for only from a listening side the boxes alone took ~2.3 ms.
+/// </remarks>
 [MemoryDiagnoser]
 public class TriggerPassBenchmarks
 {

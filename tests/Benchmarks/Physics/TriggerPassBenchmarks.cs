@@ -14,7 +14,8 @@ namespace Benchmarks.Physics;
 /// <remarks>
 /// Measured on one 2.45 GHz core: 3.9 µs a step with no zone (the units' moves), 89 µs with
 /// eight (placing the 400 moved boxes, which the next query would do anyway, and ~310 pairs),
-/// 0 B. Before pairs were looked for only from a listening side the boxes alone took ~2.3 ms.
+/// 0 B. Were every box listened to, as every trigger was before, the boxes alone would make
+/// ~7,500 pairs and take ~1.25 ms a step.
 /// </remarks>
 [MemoryDiagnoser]
 public class TriggerPassBenchmarks

@@ -14,6 +14,8 @@ public static class GameComponents
         FoundationComponents.Register();
         DevtoolComponents.Register();
         LobbyComponents.Register();
+        StageComponents.Register();
+        UnitComponents.Register();
         RegisterShell();
     }
 

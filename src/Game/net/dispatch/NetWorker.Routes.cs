@@ -25,6 +25,7 @@ public sealed partial class NetWorker
         RegisterMarketRoutes();
         RegisterBattleSessionRoutes();
         RegisterBattleRelayRoutes();
+        RegisterStageRelayRoutes();
     }
 
     partial void RegisterSignInRoutes();
@@ -38,6 +39,8 @@ public sealed partial class NetWorker
     partial void RegisterBattleSessionRoutes();
 
     partial void RegisterBattleRelayRoutes();
+
+    partial void RegisterStageRelayRoutes();
 
     /// <summary>Accepts <paramref name="id"/> on <paramref name="server"/>; a second route for the same pair is a slip and fails at once.</summary>
     private void Route(ServerType server, MSG id, MessageRoute route)

@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Valtoria;
+
+public abstract partial class Unit
+{
+    private const float NaturalHealingInterval = 0.5f;
+    private const float NaturalHealingRatePerSecond = 0.01f;
+    private const float SpeedPairWarmUp = 0.1f;
+    private const float VolumeEaseSeconds = 0.3f;
+
+    // The battle's frame time of the running step (0 while paused), which the animator is stepped by.
+    private float m_frameDeltaTime;
+
+    // The stage steps every unit itself; the engine's own frame step of the component stays empty so
+    // that a headless battle runs in registry order.
+
+    /// <summary>
+    /// Advances the unit's clocks by the battle's frame time (0 while paused) and runs its step. Called by
+    /// the stage only. The internal clock uses the hit-stop scale from before this frame, so the step in
+    /// which hit-stop runs out still has an internal delta of 0.
+    /// </summary>
+    public void UpdateFrame(float deltaTime)
+    {
+        m_frameDeltaTime = deltaTime;
+        float a = _localTimeScale * deltaTime * gameSpeed;
+        _localDeltaTime = a;
+        _localTime += a;
+        _internalDeltaTime = a * _stiffScale;
+        _internalTime += _internalDeltaTime;
+
+        // Hit-stop counts down in the battle's unscaled frame time, not in the unit's own time.
+        float r = _stiffRemain - deltaTime;
+        _stiffRemain = MathF.Max(r, 0f);
+        _stiffScale = r > 0f ? 0f : 1f;
+
+        UpdateFrameInner(_internalDeltaTime);
+        UpdateFrameEx(_internalDeltaTime);
+    }
+
+    private void UpdateFrameInner(float dt)
+    {
+        if (!_isSpawned)
+            return;
+        UpdateUnitParticle();
+        UpdateUnitAudio();
+        UpdateAnimation(dt);
+        UpdateUnitActState();
+        UpdateCcManager(dt);
+        UpdateBuffedStats(dt);
+
+        m_fRecoverHpTime += dt;
+        if (m_fRecoverHpTime > NaturalHealingInterval)
+        {
+            NaturalHealing(m_fRecoverHpTime);
+            m_fRecoverHpTime = 0f;
+        }
+
+        UpdateAnimatorSpeed(dt);
+        UpdateFreeFallMovement(dt);
+        UpdateMovement(dt);
+        UpdateProjection();
+        UpdateViewParentScale();
+        UpdateCollider2D();
+        UpdateGrab(dt);
+        UpdateGrabQueue();
+        UpdateDamageQueue();
+        UpdateOpacityState();
+        UpdateInternalSkillCooldown(dt);
+
+        if (beater is not null && (!IsAlive(beater) || beater.IsActState(EActState.Die)))
+            beater = null;
+
+        if (m_actState.IsState(EActState.Grappled))
+            return;
+        Vector3 position = cachedTransform.Position;
+        // A step without time (hit-stop, pause) has no velocity of its own: the previous values stay
+        // rather than becoming infinite.
+        if (dt > 0f)
+        {
+            Vector2 moved = new Vector2(position.X, position.Y) - new Vector2(_mPrePos.X, _mPrePos.Y);
+            _mCurrentVelocity = new Vector3(moved / dt, 0f);
+            _mCurrentSpeed = _mCurrentVelocity.Length();
+            _mCurrentAcceleration = (_mCurrentVelocity - _mPreviousVelocity) / dt;
+            _mPreviousVelocity = _mCurrentVelocity;
+        }
+        _mPrePos = position;
+        onUpdateFrame?.Invoke(this, dt, _internalTime);
+    }
+
+    /// <summary>The subclass's own step, after the common one, on the internal delta.</summary>
+    public virtual void UpdateFrameEx(float deltaTime)
+    {
+    }
+
+    /// <summary>Draws the move bounds, the 2D boxes and the ground projections; the step does not call it.</summary>
+    public virtual void UpdateFrameDebug(float deltaTime)
+    {
+        DebugDraw.Box(bounds, Color.Yellow);
+        if (m_detectCollider2D is not null)
+            DebugDraw.Box(new BoundingBox(center, new Vector3(m_detectCollider2D.Size, 0.01f)), Color.Cyan);
+        if (_mGrabCollider2D is not null)
+            DebugDraw.Box(new BoundingBox(center, new Vector3(_mGrabCollider2D.Size, 0.01f)), Color.Magenta);
+        DebugDraw.Point(m_downProjection, Color.Green);
+        DebugDraw.Point(m_upProjection, Color.Red);
+    }
+
+    private void UpdateUnitParticle()
+    {
+        float scale = gameSpeed * _localTimeScale;
+        _unitSpeedPair?.SetSpeed(scale * _stiffScale);
+        foreach (KeyValuePair<SceneObject, (EUnitTime unitTime, float localTime, IUnitSpeedPair? speedPair)> entry in _dicUnitSpeedPair)
+        {
+            (EUnitTime unitTime, float since, IUnitSpeedPair? pair) = entry.Value;
+            if (pair is null || _localTime - since < SpeedPairWarmUp)
+                continue;
+            pair.SetSpeed(unitTime switch
+            {
+                EUnitTime.Local => scale,
+                EUnitTime.Internal => scale * _stiffScale,
+                _ => 1f,
+            });
+        }
+    }
+
+    private void UpdateUnitAudio()
+    {
+        float t = Math.Clamp((_localTime - _volumeSettingTime) / VolumeEaseSeconds, 0f, 1f);
+        float s = t * t * (3f - 2f * t);
+        // The ease starts from the previous step's volume, so the approach is faster than a plain curve.
+        _currentAudioVolume += (_targetAudioVolume - _currentAudioVolume) * s;
+        _unitAudio?.SetVolume(_currentAudioVolume);
+        foreach (UnitAudio audio in _dicUnitAudio.Values)
+            audio.SetVolume(_currentAudioVolume);
+    }
+
+    /// <summary>Keeps Idle and Wait current.</summary>
+    protected void UpdateUnitActState()
+    {
+        if (CanAction(EActState.Idle))
+            m_actState.SetState(EActState.Idle);
+        else
+            m_actState.ResetState(EActState.Idle);
+        if (!CanAction(EActState.Wait))
+        {
+            if (m_actState.IsState(EActState.Wait))
+                onInterruptedWaiting?.Invoke(this);
+            m_actState.ResetState(EActState.Wait);
+        }
+    }
+
+    /// <summary>The hard, soft and immune crowd-control managers advance here.</summary>
+    partial void UpdateCcManagerCore(float deltaTime);
+
+    private void UpdateCcManager(float deltaTime) => UpdateCcManagerCore(deltaTime);
+
+    partial void UpdateBuffedStatsCore(float deltaTime);
+
+    public void UpdateBuffedStats(float deltaTime) => UpdateBuffedStatsCore(deltaTime);
+
+    partial void UpdateGrabCore(float deltaTime);
+
+    private void UpdateGrab(float deltaTime) => UpdateGrabCore(deltaTime);
+
+    partial void UpdateGrabQueueCore();
+
+    private void UpdateGrabQueue() => UpdateGrabQueueCore();
+
+    partial void UpdateDamageQueueCore();
+
+    private void UpdateDamageQueue() => UpdateDamageQueueCore();
+
+    /// <summary>Heroines recover 1 % of their maximum HP per second of internal time, on the client with master authority.</summary>
+    protected void NaturalHealing(float elapsed)
+    {
+        if (unitLogic is null || unitLogic.type != EUnitType.Student)
+            return;
+        int amount = (int)(maxHP * NaturalHealingRatePerSecond * elapsed);
+        RecoverHP(amount);
+    }
+
+    private void UpdateAnimatorSpeed(float dt)
+    {
+        StateAnimator? anim = m_animator;
+        if (anim is null)
+            return;
+        if (IsHardccEnabled(EHardCCState.Freeze))
+        {
+            if (anim.Enabled)
+                anim.Speed = 0f;
+            return;
+        }
+        // The unit steps its animator itself, inside its own step, so that a headless battle is
+        // repeatable and hit-stop, time scale and game speed reach the clips and their events.
+        anim.AutoStep = false;
+        if (anim.Enabled)
+        {
+            anim.Speed = _localTimeScale * gameSpeed * _stiffScale;
+            anim.Step(m_frameDeltaTime);
+        }
+        else
+        {
+            anim.Speed = 1f;
+            anim.Step(dt);
+        }
+    }
+
+    public IEnumerator DelayedCall(float delay, Action? action, EUnitTime unitTime)
+    {
+        if (delay > 0f)
+            yield return Wait(delay, unitTime);
+        action?.Invoke();
+    }
+
+    public IEnumerator DelayedCall<T1>(float delay, Action<T1>? action, T1 p1, EUnitTime unitTime)
+    {
+        if (delay > 0f)
+            yield return Wait(delay, unitTime);
+        action?.Invoke(p1);
+    }
+
+    public IEnumerator DelayedCall<T1, T2>(float delay, Action<T1, T2>? action, T1 p1, T2 p2, EUnitTime unitTime)
+    {
+        if (delay > 0f)
+            yield return Wait(delay, unitTime);
+        action?.Invoke(p1, p2);
+    }
+
+    public IEnumerator DelayedCall<T1, T2, T3>(float delay, Action<T1, T2, T3>? action, T1 p1, T2 p2, T3 p3, EUnitTime unitTime)
+    {
+        if (delay > 0f)
+            yield return Wait(delay, unitTime);
+        action?.Invoke(p1, p2, p3);
+    }
+
+    /// <summary>
+    /// A wait of that many seconds on one of the unit's clocks, to yield at once; an unknown clock waits
+    /// not at all. The engine takes the deadline when the wait is yielded, so the unit's two clock waits
+    /// serve every routine in turn without allocating.
+    /// </summary>
+    public object? Wait(float seconds, EUnitTime unitTime)
+    {
+        switch (unitTime)
+        {
+            case EUnitTime.Local:
+                m_localWait ??= new WaitClockSeconds(new UnitClock(this, EUnitTime.Local), 0f);
+                m_localWait.Seconds = seconds;
+                return m_localWait;
+            case EUnitTime.Internal:
+                m_internalWait ??= new WaitClockSeconds(new UnitClock(this, EUnitTime.Internal), 0f);
+                m_internalWait.Seconds = seconds;
+                return m_internalWait;
+            case EUnitTime.World:
+                return new WaitSeconds(seconds);
+            case EUnitTime.Real:
+                return new WaitRealSeconds(seconds);
+            default:
+                return null;
+        }
+    }
+
+    [Transient] private WaitClockSeconds? m_localWait;
+    [Transient] private WaitClockSeconds? m_internalWait;
+
+    /// <summary>One of a unit's clocks as routines wait on it.</summary>
+    private sealed class UnitClock(Unit unit, EUnitTime kind) : IRoutineClock
+    {
+        public double Now => kind == EUnitTime.Local ? unit._localTime : unit._internalTime;
+    }
+
+    /// <summary>Starts a timed routine on the battle's routine runner, so it outlives the unit object's deactivation.</summary>
+    public Routine OnStartCoroutine(IEnumerator routine) => LogicExcuter.Instance.Run(routine);
+
+    public void OnStopCoroutine(Routine? routine)
+    {
+        if (routine is { IsRunning: true })
+            LogicExcuter.Instance.Stop(routine);
+    }
+
+    /// <summary>Sets <see cref="interactable"/> at once or after <paramref name="delay"/> seconds of internal time; a pending change is cancelled.</summary>
+    public void SetInteracable(bool value, float delay)
+    {
+        if (m_interactableRoutine is not null)
+        {
+            OnStopCoroutine(m_interactableRoutine);
+            m_interactableRoutine = null;
+        }
+        if (delay > 0f)
+            m_interactableRoutine = OnStartCoroutine(DelayedInteractable(value, delay));
+        else
+            _interactable = value;
+    }
+
+    private IEnumerator DelayedInteractable(bool value, float delay)
+    {
+        yield return Wait(delay, EUnitTime.Internal);
+        m_interactableRoutine = null;
+        _interactable = value;
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Engine;
+
+namespace Valtoria;
+
+public abstract partial class Unit
+{
+    private const float FallingSpeedFloor = -50f;
+    private const float GroundProbeLength = 0.1f;
+    private const float FloorProbeLength = 20f;
+    private const float SmallestMoveSquared = 1e-15f;
+    private const float SmallestTurn = 1e-5f;
+    private const float StoppedTimeScale = 1e-6f;
+
+    /// <summary>Adds a move to this frame's slot of that kind; the movement step moves once by their sum.</summary>
+    public void OnMove(ref Vector3 v3Move, ref EMoveCall moveCall) => _mMoveVectors[(int)moveCall] += v3Move;
+
+    public void OnMove(Vector3 v3Move, EMoveCall moveCall) => _mMoveVectors[(int)moveCall] += v3Move;
+
+    /// <summary>
+    /// Moves the character controller once. False when the move is negligible; true otherwise, also when
+    /// the controller is disabled and nothing moved.
+    /// </summary>
+    public bool OnMove(ref Vector3 v3Move, out EMoveContacts flags)
+    {
+        flags = EMoveContacts.None;
+        if (v3Move.LengthSquared() < SmallestMoveSquared)
+            return false;
+        if (m_characterController is { IsActiveAndEnabled: true })
+            flags = m_characterController.Move(v3Move);
+        return true;
+    }
+
+    /// <summary>Walking: the move input keeps the unit walking for 0.2 s of internal time after the last one.</summary>
+    public virtual void UpdateMovement(float deltaTime)
+    {
+        if (constraintsMove || m_actState.IsState(EActState.Grappled))
+            return;
+        if (CanAction(EActState.Run))
+        {
+            if (m_moveRemain > 0f)
+            {
+                _mMoveVectors[(int)EMoveCall.Update] += m_moveDirection * MoveSpeed * deltaTime;
+                m_actState.SetState(EActState.Run);
+                m_animator?.SetBool(BRun, true);
+            }
+            else
+            {
+                m_moveRemain = 0f;
+                m_actState.ResetState(EActState.Run);
+                m_animator?.SetBool(BRun, false);
+            }
+            m_moveRemain -= deltaTime;
+        }
+        else
+        {
+            m_moveRemain = 0f;
+            m_actState.ResetState(EActState.Run);
+            m_animator?.SetBool(BRun, false);
+        }
+
+        Vector3 move = _mMoveVectors[(int)EMoveCall.Update] + _mMoveVectors[(int)EMoveCall.CoroutineUpdate];
+        bool wasGround = m_isGround;
+        if (OnMove(ref move, out EMoveContacts flags))
+        {
+            _mCollisionFlags = flags;
+            if (flags == EMoveContacts.Below)
+                m_isGround = true;
+            else
+                CheckGrounded(out m_isGround);
+            if (!wasGround && m_isGround)
+                OnGrounded();
+        }
+        _mMoveVectors[(int)EMoveCall.Update] = Vector3.Zero;
+        _mMoveVectors[(int)EMoveCall.CoroutineUpdate] = Vector3.Zero;
+    }
+
+    /// <summary>The landing step; heroines add theirs.</summary>
+    public virtual void OnGrounded()
+    {
+    }
+
+    public bool isGround => m_isGround;
+
+    public EMoveContacts collisionFlags => _mCollisionFlags;
+
+    /// <summary>Grounded when a 0.1 ray down the unit's own down axis meets "Ground"; a phasing unit never is.</summary>
+    public void CheckGrounded(out bool grounded)
+    {
+        if (Owner.Layer == PhasingLayer)
+        {
+            grounded = false;
+            return;
+        }
+        Transform t = cachedTransform;
+        grounded = Physics3D.CastRay(t.Position, -t.Up, out _, GroundProbeLength, GroundLayerMask);
+    }
+
+    /// <summary>Falling along the unit's gravity: the speed falls by 19.6 per second down to −50 and is not reset on landing.</summary>
+    public virtual void UpdateFreeFallMovement(float deltaTime)
+    {
+        if (ignoreGravity || m_actState.IsState(EActState.Grappled) || IsHardccEnabled(EHardCCState.Airborne))
+            return;
+        _mJumpSpeed = MathF.Max(_mJumpSpeed - StaticValue.Gravity * deltaTime, FallingSpeedFloor);
+        _mMoveVectors[(int)EMoveCall.Update] += Vector3.Transform(Vector3.UnitY, finalGravityRotation) * _mJumpSpeed * deltaTime;
+    }
+
+    /// <summary>Finds the ground objects below and above the body centre along the unit's gravity.</summary>
+    public void UpdateFloorAndCeiling()
+    {
+        Vector3 origin = center;
+        Quaternion gravity = finalGravityRotation;
+        if (Physics3D.CastRay(origin, Vector3.Transform(-Vector3.UnitY, gravity), out Hit3D down, FloorProbeLength, GroundLayerMask))
+        {
+            m_trFfloor = down.Collider.Transform;
+            m_downProjection = down.Point;
+        }
+        else
+        {
+            Log.Error("not exist floor!! " + Owner.Name);
+        }
+        if (Physics3D.CastRay(origin, Vector3.Transform(Vector3.UnitY, gravity), out Hit3D up, FloorProbeLength, GroundLayerMask))
+        {
+            m_trfCeiling = up.Collider.Transform;
+            m_upProjection = up.Point;
+        }
+        else
+        {
+            Log.Error("not exist ceiling!!" + Owner.Name);
+        }
+        UnitExtention.MuteAudioByGroundLevel(this);
+    }
+
+    /// <summary>The points on the floor and ceiling under and over the unit; a missing one keeps its last point.</summary>
+    public void UpdateProjection()
+    {
+        Vector3 p = cachedTransform.Position;
+        if (m_trFfloor is not null)
+            m_downProjection = new Vector3(p.X, m_trFfloor.Position.Y, p.Z);
+        if (m_trfCeiling is not null)
+            m_upProjection = new Vector3(p.X, m_trfCeiling.Position.Y, p.Z);
+        m_absolutGroundProjection = Vector3.Dot(up, _stageDirection.up) > 0f ? m_downProjection : m_upProjection;
+    }
+
+    /// <summary>The view is mirrored unless the unit faces the stage's right standing, or its left hanging.</summary>
+    public void UpdateViewParentScale()
+    {
+        if (constraintsMirror || m_actState.IsState(EActState.Grappled))
+            return;
+        bool facesRight = Vector3.Dot(forward, _stageDirection.right) > 0f;
+        bool standsUp = Vector3.Dot(up, _stageDirection.up) > 0f;
+        bool unmirrored = facesRight == standsUp;
+        viewParent.LocalScale = unmirrored ? Vector3.One : new Vector3(-1f, 1f, 1f);
+    }
+
+    /// <summary>The 2D boxes stand at the body centre, in the plane of play, with the unit's up.</summary>
+    public void UpdateCollider2D()
+    {
+        Quaternion rotation = MathX.LookRotation(_stageDirection.forward, up);
+        Vector3 c = center;
+        if (m_detectCollider2D is not null)
+            m_detectCollider2D.Transform.SetPositionAndRotation(c, rotation);
+        if (_mGrabCollider2D is not null)
+            _mGrabCollider2D.Transform.SetPositionAndRotation(c, rotation);
+        if (_mObstacleCollider2D is not null)
+            _mObstacleCollider2D.Transform.SetPositionAndRotation(c, rotation);
+        foreach (PlaneCollider hit in m_ListHitCollider2D)
+            hit.Transform.Forward = _stageDirection.forward;
+    }
+
+    /// <summary>
+    /// Faces along the direction's component on the stage's right axis, with the gravity's up. A unit that
+    /// may not turn, is held, or whose clocks stand still (hit-stop included) does not turn.
+    /// </summary>
+    public void Turn(Vector3 direction)
+    {
+        if (constraintsTurn || m_actState.IsState(EActState.Grappled) || direction.Length() < SmallestTurn)
+            return;
+        if (_stiffScale < StoppedTimeScale || _localTimeScale < StoppedTimeScale || gameSpeed < StoppedTimeScale)
+            return;
+        Vector3 right = _stageDirection.right;
+        Vector3 projected = right * Vector3.Dot(direction, right);
+        // A direction across the stage has no side to face.
+        if (projected.LengthSquared() < SmallestMoveSquared)
+            return;
+        Quaternion q = MathX.LookRotation(Vector3.Normalize(projected), Vector3.Transform(Vector3.UnitY, finalGravityRotation));
+        SetRotation(ref q);
+    }
+
+    public void SetPosition(ref Vector3 p)
+    {
+        Transform t = cachedTransform;
+        if (m_characterController is { Enabled: true } mover)
+        {
+            mover.Enabled = false;
+            t.Position = p;
+            mover.Enabled = true;
+        }
+        else
+        {
+            t.Position = p;
+        }
+    }
+
+    public void SetRotation(ref Quaternion q) => cachedTransform.Rotation = q;
+
+    public void SetPositionAndRotation(ref Vector3 p, ref Quaternion q)
+    {
+        SetPosition(ref p);
+        SetRotation(ref q);
+    }
+
+    public Vector3 position => cachedTransform.Position;
+    public Vector2 position2D => To2D(position);
+    public Vector3 bottom => position;
+    public Vector2 bottom2D => position2D;
+    public Vector3 center => position + up * (height * 0.5f);
+    public Vector2 center2D => To2D(center);
+    public Vector3 top => position + up * height;
+    public Vector2 top2D => To2D(top);
+    public float radius => width * 0.5f;
+    public float detectRadius => width * 0.5f * 0.5f;
+
+    public virtual Vector3 forward
+    {
+        get => cachedTransform.Forward;
+        set => cachedTransform.Forward = value;
+    }
+
+    public Vector2 forward2D => To2D(forward);
+    public Vector3 backward => -forward;
+    public Vector2 backward2D => -forward2D;
+
+    public Vector3 up
+    {
+        get => cachedTransform.Up;
+        set => cachedTransform.Rotation = MathX.LookRotation(forward, value);
+    }
+
+    public Vector2 up2D => To2D(up);
+    public Vector3 down => -up;
+    public Vector2 down2D => -up2D;
+    public Vector3 right => cachedTransform.Right;
+    public Vector3 left => -right;
+
+    public virtual Quaternion rotation
+    {
+        get => cachedTransform.Rotation;
+        set => cachedTransform.Rotation = value;
+    }
+
+    public Vector3 aimPointPosition => _aimPoint is not null ? _aimPoint.Position : center;
+
+    public Quaternion finalGravityRotation => m_spawnRotation * m_gravityRotation;
+
+    public Transform? floor => m_trFfloor;
+    public Transform? ceiling => m_trfCeiling;
+    public Vector3 downProjection => m_downProjection;
+    public Vector2 downProjection2D => To2D(m_downProjection);
+    public Vector3 upProjection => m_upProjection;
+    public Vector2 upProjection2D => To2D(m_upProjection);
+    public Vector3 absolutGroundProjection => m_absolutGroundProjection;
+    public Vector2 absolutGroundProjection2D => To2D(m_absolutGroundProjection);
+
+    /// <summary>The child "ViewParent", found on first use.</summary>
+    public Transform viewParent
+    {
+        get
+        {
+            if (_mTrfViewParent is null)
+                _mTrfViewParent = Owner.Find(ViewParentName)?.Transform ?? cachedTransform;
+            return _mTrfViewParent;
+        }
+    }
+
+    protected static Vector2 To2D(Vector3 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,36 @@
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>
+/// A scene component beside a unit that receives the unit's main events. It subscribes once, when it
+/// is created; a unit disposed and spawned again no longer calls it.
+/// </summary>
+public abstract partial class UnitCallback : Component, IUnitCallback
+{
+    protected override void OnCreate()
+    {
+        Unit? unit = GetComponent<Unit>();
+        if (unit is null)
+            return;
+        unit.onSpawned += OnUnitSpawned;
+        unit.onHit += OnUnitHit;
+        unit.onValidHit += OnUnitValidHit;
+        SubscribeDamage(unit);
+        unit.onDied += OnUnitDied;
+        unit.onTargeted += OnUnitTargeted;
+        unit.onUntargeted += OnUnitUntargeted;
+        unit.onTargeting += OnUnitTargeting;
+    }
+
+    /// <summary>The damage events subscribe here, between the hit and the death events.</summary>
+    partial void SubscribeDamage(Unit unit);
+
+    public abstract void OnUnitSpawned(Unit unit);
+    public abstract void OnUnitDied(Unit unit);
+    public abstract void OnUnitHit(Unit unit, EHitEventSeed seed);
+    public abstract void OnUnitValidHit(Unit unit);
+    public abstract void OnUnitTargeted(Unit unit, Unit? targeter);
+    public abstract void OnUnitUntargeted(Unit unit, Unit? targeter);
+    public abstract void OnUnitTargeting(Unit unit, Unit? target);
+}

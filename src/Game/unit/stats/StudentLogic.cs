@@ -1,0 +1,42 @@
+namespace Valtoria;
+
+/// <summary>A heroine's logic: her class row and the equipment she went into battle with.</summary>
+public partial class StudentLogic : UnitLogic
+{
+    public StudentGear? gearBody;
+    public StudentGear? gearWeapon;
+    public StudentCostume? costumeTop;
+    public StudentCostume? costumeStocking;
+    public StudentCostume? costumeShoes;
+    public StudentCostume? costumeGloves;
+    public StudentCostume? costumeAccessory;
+    public StudentHair? hair;
+    public StudentSkill? skill1;
+    public StudentSkill? skill2;
+    public StudentSkill? skill3;
+
+    public EClass classes => (EClass)seed;
+
+    internal void CopyEquipment(PlayerData data)
+    {
+        gearBody = data.gearBody;
+        gearWeapon = data.gearWeapon;
+        costumeTop = data.costumeTop;
+        costumeStocking = data.costumeStocking;
+        costumeShoes = data.costumeShoes;
+        costumeGloves = data.costumeGloves;
+        costumeAccessory = data.costumeAccessory;
+        hair = data.hair;
+        skill1 = data.skill1;
+        skill2 = data.skill2;
+        skill3 = data.skill3;
+    }
+
+    /// <summary>The class row's base stats, scaled by the balance for the battle's game type.</summary>
+    public override void SumStats()
+    {
+        Stats.Reset();
+        StudentInfo? row = Global.DataManager.Student.Get(classes);
+        AddScaledStats(row?.stats, 0, EItemGrade.D);
+    }
+}

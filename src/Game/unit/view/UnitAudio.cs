@@ -1,0 +1,32 @@
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>Every sound source under a unit or an effect object, set to one volume together.</summary>
+public sealed class UnitAudio : Component
+{
+    [Transient] private SoundSource[] _audioSources = [];
+    [Transient] private bool _initialized;
+
+    public IReadOnlyList<SoundSource> audioSources => _audioSources;
+
+    protected override void OnStart() => Initialize();
+
+    public void Initialize()
+    {
+        if (_initialized)
+            return;
+        _initialized = true;
+        var sources = new List<SoundSource>();
+        Owner.GetComponentsInChildren(sources, includeInactive: true);
+        _audioSources = sources.ToArray();
+    }
+
+    public void SetVolume(float volume)
+    {
+        foreach (SoundSource source in _audioSources)
+            source.Volume = volume;
+    }
+
+    protected override void OnDisable() => SetVolume(1f);
+}

@@ -14,6 +14,7 @@ public static class GameComponents
         FoundationComponents.Register();
         DevtoolComponents.Register();
         LobbyComponents.Register();
+        ShopComponents.Register();
         StageComponents.Register();
         UnitComponents.Register();
         RegisterShell();

@@ -35,6 +35,7 @@ public sealed partial class UIWindowNightMarket
     private bool m_shouldScrollAnimation;
     private int slotAniCount;
     private int m_animatedCount;
+    private ECategory m_animatedTab;
     private readonly List<UIElement> m_listSlotIndex = new();
 
     public IReadOnlyList<UINightMarketGearSlot> gearSlots => m_listGearSlot;
@@ -468,6 +469,12 @@ public sealed partial class UIWindowNightMarket
                     SelectResourceSlot(null);
                 }
                 break;
+            default:
+                // No list here and no animation to wait for: nothing may stay switched off.
+                m_shouldScrollAnimation = false;
+                if (m_colliderDrag != null)
+                    m_colliderDrag.Enabled = true;
+                break;
         }
     }
 
@@ -635,6 +642,7 @@ public sealed partial class UIWindowNightMarket
 
     private void SlotListAnimation(ECategory tab, IEnumerable<UIElement?> elements)
     {
+        m_animatedTab = tab;
         OffScrollCollider();
         UISheet sheet = m_dicScrollPanel[tab];
         Rect clip = sheet.ClipRectLocal;
@@ -693,16 +701,17 @@ public sealed partial class UIWindowNightMarket
         if (m_colliderDrag != null)
             m_colliderDrag.Enabled = false;
         slotAniCount = 0;
-        foreach (UIHitArea? area in ListColliders(m_category))
+        foreach (UIHitArea? area in ListColliders(m_animatedTab))
         {
             if (area != null)
                 area.Enabled = false;
         }
     }
 
+    // Landings count against the list that started the animation, even after a tab change.
     public void OnScrollCollider()
     {
-        if (m_category == ECategory.Resources)
+        if (m_animatedTab == ECategory.Resources)
         {
             if (m_colliderDrag != null)
                 m_colliderDrag.Enabled = true;
@@ -710,7 +719,7 @@ public sealed partial class UIWindowNightMarket
         }
         slotAniCount++;
         if (slotAniCount >= m_animatedCount)
-            EnableListColliders(m_category);
+            EnableListColliders(m_animatedTab);
     }
 
     private void EnableListColliders(ECategory tab)

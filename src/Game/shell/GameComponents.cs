@@ -13,10 +13,12 @@ public static class GameComponents
     {
         FoundationComponents.Register();
         DevtoolComponents.Register();
-        LobbyComponents.Register();
-        ShopComponents.Register();
         StageComponents.Register();
         UnitComponents.Register();
+        HudComponents.Register();
+        LobbyComponents.Register();
+        ShopComponents.Register();
+        SessionComponents.Register();
         RegisterShell();
     }
 

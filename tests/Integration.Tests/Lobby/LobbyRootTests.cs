@@ -36,6 +36,16 @@ public sealed class LobbyRootTests
         LobbyRun.Until(m_world, () => !UI.navigationBar.IsActive, "the navigation bar did not slide out");
         Assert.False(m_world.Logged(ELogLevel.Info, "There is No Popup : EscapeGame"));
 
+        // The community popup's bar: its navigation button closes it and slides the navigation bar in.
+        UI.statusBar!.OnClickCommunity();
+        LobbyRun.Until(m_world, () => UI.listActivePopup.LastOrDefault() is UIPopupCommunity { interactable: true }, "the community popup did not open");
+        var community = (UIPopupCommunity)UI.listActivePopup.Last();
+        ((UILobbyVirtualButtons)community.lobbyVirtualButtons!).OnClickNavigation();
+        Assert.Empty(UI.listActivePopup);
+        Assert.True(UI.navigationBar.IsActive);
+        UI.OnEscape();
+        LobbyRun.Until(m_world, () => !UI.navigationBar.IsActive, "the navigation bar did not slide out again");
+
         // Nothing open on the main lobby: the main window asks the quit question.
         UI.OnEscape();
         LobbyRun.Until(m_world, () => m_world.Logged(ELogLevel.Info, "There is No Popup : EscapeGame!!"), "the main window did not ask to quit");

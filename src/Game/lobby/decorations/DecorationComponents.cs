@@ -22,5 +22,6 @@ public static class DecorationComponents
         ComponentRegistry.Register<UIAdaptivePivot>();
         ComponentRegistry.Register<TrackingUI>();
         ComponentRegistry.Register<GetCurrentAni>();
+        ComponentRegistry.Register<Planet>();
     }
 }

@@ -183,4 +183,71 @@ public sealed class ShopWindowTests
         Assert.Equal("1", shop.purchasePrice);
         Assert.Equal(0, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
     }
+
+    [Fact]
+    public async Task The_reveal_follows_the_bought_box_even_as_the_only_offer_and_only_on_its_own_tab()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+
+        // The box is the only item offer the client knows of: its reply still opens its reveal.
+        NightMarketAvatar box = Offers.First(o => o.type == NIGHT_MARKET_ITEM_TYPE.GEAR_BOX);
+        NightMarketAvatar full = Offers.First(o => o.type == NIGHT_MARKET_ITEM_TYPE.FULL_GEAR_BOX);
+        Offers.RemoveAll(o => o.seed != box.seed);
+        shop.UpdateAllProduct();
+        shop.UpdateCategoryInfo();
+        Assert.Equal(box.seed, shop.gearBoxID);
+        shop.OpenPurchasePanel();
+        shop.OnClickPurchaseConfirm();
+        LobbyRun.Until(m_world, () => shop.gearBoxOpen, "the reveal of the only box did not open");
+        Assert.Equal(box.seed, shop.revealedOffer);
+        shop.OnEscape();
+
+        // A purchase made on the gear tab and answered on another shows only the delivery notice.
+        Offers.Add(full);
+        shop.UpdateAllProduct();
+        shop.OnClickGearSlot(shop.gearSlots.First(s => s.seed == full.seed));
+        shop.OpenPurchasePanel();
+        shop.OnClickPurchaseConfirm();
+        shop.OnClickCategory(ECategory.Hair);
+        LobbyRun.Until(m_world, () => shop.pendingPurchases == 0, "the second purchase was not answered");
+        Assert.False(shop.gearBoxOpen);
+        Assert.True(shop.deliveryNoticeShown);
+        Assert.Equal(2, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
+    }
+
+    [Fact]
+    public async Task The_set_popup_lists_the_pieces_of_the_look_and_starts_every_row_unowned()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        shop.OnClickCategory(ECategory.StudentCostume);
+
+        // The set: five pieces by seed, explained by its top.
+        shop.OnClickCostumeSlot(shop.costumeSlots.First(s => s.IsActive && s.avatarType == NIGHT_MARKET_ITEM_TYPE.SET));
+        shop.OnClickSetEffectDetail();
+        Assert.True(shop.setEffectOpen);
+        Assert.Equal("구매 시 세트 효과가 결정됩니다.", shop.setEffectDescription);
+        var rows = shop.setRows.ToList();
+        Assert.Equal(5, rows.Count);
+        Assert.All(rows, r => Assert.NotEqual("", r.Text));
+        Assert.EndsWith(" 탑", rows[0].Text);
+        Assert.EndsWith(" 액세서리", rows[4].Text);
+        shop.CloseSetEffectPanel();
+
+        // The starting wardrobe holds the set: owned rows are coloured, and the worn ones marked.
+        Inventory inventory = RuntimeData.SessionData!.Inventory;
+        Assert.All(rows, r => Assert.Equal(UIWindowNightMarket.ColorPossession, r.Color));
+        // Once the costumes are gone a new opening shows none owned and none worn.
+        foreach (StudentCostume owned in inventory.StudentCostume.ToList())
+            inventory.RemoveItem(owned.UniqueID);
+        shop.OnClickSetEffectDetail();
+        Assert.All(shop.setRows, r => Assert.Equal((UIWindowNightMarket.ColorNonPossession, false), (r.Color, r.Worn)));
+
+        // The basic top is a look of one piece: one row, the rest blank.
+        shop.OnClickCostumeSlot(shop.costumeSlots.First(s => s.IsActive && s.avatarType == NIGHT_MARKET_ITEM_TYPE.COSTUME));
+        shop.OnClickSetEffectDetail();
+        Assert.Equal("TOP", shop.costumePartsText);
+        Assert.Equal([true, false, false, false, false], shop.setRows.Select(r => r.Text.Length > 0));
+    }
 }

@@ -250,4 +250,27 @@ public sealed class ShopWindowTests
         Assert.Equal("TOP", shop.costumePartsText);
         Assert.Equal([true, false, false, false, false], shop.setRows.Select(r => r.Text.Length > 0));
     }
+
+    [Fact]
+    public async Task Dressing_the_shop_character_again_replaces_the_earlier_dressing()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        ShopRun.Open(m_world, servers);
+        NightMarket market = LobbyRun.Manager.nightMarket!;
+        var found = new List<RiggedRenderer>();
+        int Meshes()
+        {
+            found.Clear();
+            market.body!.GetComponentsInChildren(found, includeInactive: true);
+            return found.Count;
+        }
+        int dressed = Meshes();
+        Assert.NotEmpty(market.costumeRenderers);
+
+        market.CreateNightMarketCharacter();
+        market.CreateNightMarketCharacter();
+        LobbyRun.Wait(m_world, 0.1f);
+        Assert.Equal(dressed, Meshes());
+        Assert.All(market.costumeRenderers, r => Assert.False(r.IsDestroyed));
+    }
 }

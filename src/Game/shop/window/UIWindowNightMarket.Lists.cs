@@ -63,7 +63,7 @@ public sealed partial class UIWindowNightMarket
         (ECategory.StudentSkill, "Scroll View Skill", "Container_Skill_SlotPair"),
         (ECategory.StudentGear, "Scroll View Gear", "Gear_Slot"),
         (ECategory.MinionGear, "Scroll View Minion", "Minion_Slot"),
-        (ECategory.StudentCostume, "Scroll View Costume", "Costume_Slot"),
+        (ECategory.StudentCostume, "Pivot_Costume/Scroll View Costume", "Costume_Slot"),
         (ECategory.Hair, "Scroll View Hair", "Hair_Slot"),
         (ECategory.Underwear, "Scroll View Underwear", "Underwear_Slot"),
         (ECategory.Emotion, "Scroll View Emotion", "Emotion_Slot"),

@@ -273,4 +273,53 @@ public sealed class ShopWindowTests
         Assert.Equal(dressed, Meshes());
         Assert.All(market.costumeRenderers, r => Assert.False(r.IsDestroyed));
     }
+
+    [Fact]
+    public async Task A_currency_pack_is_paid_in_merit_and_sells_out_for_the_player()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        shop.OnClickCategory(ECategory.Resources);
+        UINightMarketResourceSlot pack = shop.resourceSlots.First(s => s.IsActive && s.resourceType == NIGHT_MARKET_RESOURCE_TYPE.JELLY);
+        shop.OnClickResourceSlot(pack);
+        (int jelly, int merit) = (ShopRun.Wallet.Jelly, ShopRun.Wallet.Merit);
+
+        shop.OpenPurchasePanel();
+        Assert.Equal(pack.totalPrice.ToString(), shop.purchasePrice);
+        Assert.Contains("[젤리][-] " + pack.amount, shop.purchaseDescription);
+        shop.OnClickPurchaseConfirm();
+        LobbyRun.Until(m_world, () => shop.pendingPurchases == 0, "the pack purchase was not answered");
+        LobbyRun.Wait(m_world, 0.2f);
+        Assert.Equal((jelly + pack.amount, merit - pack.totalPrice), (ShopRun.Wallet.Jelly, ShopRun.Wallet.Merit));
+        Assert.True(pack.isSold && shop.soldOutShown);
+    }
+
+    [Fact]
+    public async Task Gear_of_another_heroine_and_a_full_wardrobe_are_refused_before_anything_is_sent()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+
+        // The offers are the archer's; played as the swordswoman, her box raises the class alarm.
+        SessionData heroine = RuntimeData.SessionData!;
+        heroine.Class = EClass.SwordArt;
+        shop.OpenPurchasePanel();
+        Assert.False(shop.purchaseOpen);
+        heroine.Class = EClass.BowArt;
+
+        // A wardrobe at its cap: the confirm shows the count and sends nothing.
+        shop.OnClickCategory(ECategory.Hair);
+        int cap = Global.DataManager.InventoryItemCountMax.Get(EItemType.StudentHair)!.maxCount;
+        int hairSeed = shop.hairSlots.First(s => s.IsActive).hairSeed;
+        while (heroine.Inventory.StudentHair.Count < cap)
+            heroine.Inventory.InsertItem(new StudentHair { Seed = hairSeed, UniqueID = NativeID.NewNativID(), ItemType = EItemType.StudentHair });
+        shop.OpenPurchasePanel();
+        shop.OnClickPurchaseConfirm();
+        Assert.True(shop.maximumOpen);
+        Assert.Equal("헤어 현황", shop.maximumTitle);
+        Assert.Equal($"[EF6262]{cap}[-] / {cap}", shop.maximumCount);
+        Assert.Equal(0, shop.pendingPurchases);
+        shop.OnClickCloseMaximum();
+        Assert.False(shop.maximumOpen);
+    }
 }

@@ -175,4 +175,27 @@ public sealed class RoomWindowTests
         Assert.Equal(jelly + total, RuntimeData.UserData.SharedData.Jelly);
         Assert.DoesNotContain(Shown(room), i => i == spare);
     }
+
+    [Fact]
+    public async Task The_set_popup_lists_the_worn_costumes_set_marks_what_she_wears_states_its_effect_and_closes_on_back()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentCostume);
+        var top = (StudentCostume)Session.Inventory.GetItem(Session.ItemEquipped.StudentCostumeTop)!;
+        room.OnClickSlot(room.slots.Single(s => s.item == top));
+
+        room.OpenSetEffectPanel();
+        Assert.True(room.setEffectOpen);
+        var record = Global.DataManager.StudentCostume.Get(top.Seed)!;
+        Assert.Equal(UIWindowVandrel.CostumeSetText(top.SetOption, record.setNo), room.setEffectDescription);
+        var rows = room.setRows.ToList();
+        Assert.Equal(5, rows.Count);
+        Assert.StartsWith(record.name!, rows[0].Text);
+        Assert.True(rows[0].Worn);
+        Assert.Equal(UIWindowVandrel.ColorPossession, rows[0].Color);
+
+        LobbyRun.UI.OnEscape();
+        Assert.False(room.setEffectOpen);
+    }
 }

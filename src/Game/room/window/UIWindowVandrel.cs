@@ -74,6 +74,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeSort();
         InitializeSkill();
         InitializeSale();
+        InitializeSetEffect();
         m_lists.RebuildAll(Session);
         m_lists.SortAll();
     }
@@ -95,6 +96,16 @@ public sealed partial class UIWindowVandrel : UIWindow
     {
         if (!interactable)
             return;
+        if (setEffectOpen)
+        {
+            CloseSetEffectPanel();
+            return;
+        }
+        if (optionShown)
+        {
+            HideOptionContainer();
+            return;
+        }
         if (m_isTradeMode)
         {
             EndTradeMode();
@@ -111,6 +122,8 @@ public sealed partial class UIWindowVandrel : UIWindow
         if (tab == m_category)
             return;
         m_category = tab;
+        HideOptionContainer();
+        CloseSetEffectPanel();
         SelectFirst();
         OnUpdate();
     }
@@ -160,6 +173,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         UpdateSortButton();
         UpdateSkillPage();
         UpdateSale();
+        UpdateDetailButton();
     }
 
     private const float SlotHeight = 64f;

@@ -5,6 +5,7 @@ set -uo pipefail
 cd "$(dirname "$0")"
 root=$(pwd)
 . scripts/deps.sh
+. scripts/trx.sh
 
 valtoria_ensure_dotnet || exit 1
 valtoria_ensure_packages || exit 1
@@ -25,27 +26,6 @@ if ! timeout 1200 dotnet build Valtoria.slnx -c Release -nologo -v:q -clp:NoSumm
   exit 1
 fi
 
-# Reads the counters of a trx file into the totals; a run that left no trx counts as one failure.
-count_trx() {
-  local trx=$1 name=$2
-  if [ ! -f "$trx" ]; then
-    echo "   $name: no results (crashed or timed out)"
-    failed=$((failed + 1))
-    return
-  fi
-  local counters p f
-  counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
-  p=$(echo "$counters" | sed -n 's/.* passed="\([0-9]*\)".*/\1/p')
-  f=$(echo "$counters" | sed -n 's/.* failed="\([0-9]*\)".*/\1/p')
-  local e
-  e=$(echo "$counters" | sed -n 's/.* error="\([0-9]*\)".*/\1/p')
-  p=${p:-0}; f=${f:-0}; e=${e:-0}
-  f=$((f + e))
-  echo "   $name: $p passed, $f failed"
-  passed=$((passed + p))
-  failed=$((failed + f))
-}
-
 run_tests() {
   local project=$1 filter=${2:-} name=${3:-}
   [ -n "$name" ] || name=$(basename "$project" .csproj)
@@ -56,11 +36,7 @@ run_tests() {
   [ -n "$filter" ] && args+=(--filter "$filter")
   timeout 1800 dotnet "${args[@]}"
   local rc=$?
-  count_trx "$results/$name/$name.trx" "$name"
-  if [ $rc -ne 0 ] && [ $rc -ne 1 ]; then
-    echo "   $name: dotnet test exited with $rc"
-    [ -f "$results/$name/$name.trx" ] && failed=$((failed + 1))
-  fi
+  valtoria_count_trx "$results/$name/$name.trx" "$name" "$rc"
 }
 
 run_tests tests/Engine.Tests/Engine.Tests.csproj

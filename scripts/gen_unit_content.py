@@ -22,11 +22,16 @@ def write(path, data):
 CLIP_DIR = "08@Animation/Units/Common/"
 
 # Clip name -> (length, loop, tracks, events). Tracks move the figure's parts: the view's children
-# "Figure" (the whole body), "Figure/Body", "Figure/Head", "Figure/Weapon".
-def swing(length, hit_at, angle=-100):
-    return [{"path": "Figure/Weapon", "property": "rotation.z",
-             "curve": [[0, 30], [hit_at, angle], [length, 0]]},
-            {"path": "Figure", "property": "position.x", "curve": [[0, 0], [hit_at, 0.12], [length, 0]]}]
+# "Figure" (the whole body), "Figure/Body", "Figure/Head", "Figure/Weapon". The view faces its local
+# +z, which the side view shows as left or right, so lunges move along z and swings turn about x.
+WEAPON_REST = -60
+
+
+def swing(length, hit_at, angle=100):
+    # The weapon rests raised (−60°, up and ahead) and swings down through the front.
+    return [{"path": "Figure/Weapon", "property": "rotation.x",
+             "curve": [[0, -80], [hit_at, angle], [length, WEAPON_REST]]},
+            {"path": "Figure", "property": "position.z", "curve": [[0, 0], [hit_at, 0.12], [length, 0]]}]
 
 
 def window_events(length):
@@ -39,36 +44,36 @@ CLIPS = {
     "stay": (1.2, True, [{"path": "Figure/Body", "property": "scale.y", "curve": [[0, 1], [0.6, 1.04], [1.2, 1]]},
                          {"path": "Figure/Head", "property": "position.y", "curve": [[0, 1.55], [0.6, 1.58], [1.2, 1.55]]}], []),
     "run": (0.6, True, [{"path": "Figure", "property": "position.y", "curve": [[0, 0], [0.15, 0.08], [0.3, 0], [0.45, 0.08], [0.6, 0]]},
-                        {"path": "Figure", "property": "rotation.z", "curve": [[0, -8], [0.6, -8]]}],
+                        {"path": "Figure", "property": "rotation.x", "curve": [[0, -8], [0.6, -8]]}],
             [{"time": 0.15, "method": "OnSoundRandom", "string": "FootStep"}]),
-    "die": (1.0, False, [{"path": "Figure", "property": "rotation.z", "curve": [[0, 0], [0.5, 90], [1.0, 90]]},
+    "die": (1.0, False, [{"path": "Figure", "property": "rotation.x", "curve": [[0, 0], [0.5, 90], [1.0, 90]]},
                          {"path": "Figure", "property": "position.y", "curve": [[0, 0], [0.5, 0.3], [1.0, 0.3]]}],
             [{"time": 0.05, "method": "OnSound", "string": "Die_01"}]),
-    "rigidity": (0.3, False, [{"path": "Figure", "property": "rotation.z", "curve": [[0, 0], [0.1, 12], [0.3, 0]]}], []),
-    "spiderwave": (0.5, True, [{"path": "Figure", "property": "position.x", "curve": [[0, -0.05], [0.25, 0.05], [0.5, -0.05]]}], []),
+    "rigidity": (0.3, False, [{"path": "Figure", "property": "rotation.x", "curve": [[0, 0], [0.1, 12], [0.3, 0]]}], []),
+    "spiderwave": (0.5, True, [{"path": "Figure", "property": "position.z", "curve": [[0, -0.05], [0.25, 0.05], [0.5, -0.05]]}], []),
 }
 for i in range(1, 7):
     length = 0.5 + 0.05 * i
     CLIPS["attack%02d" % i] = (length, False, swing(length, length * 0.4), window_events(length))
 for i in range(1, 11):
     length = 0.8
-    CLIPS["skill%02d" % i] = (length, False, swing(length, 0.35, -200) + [
+    CLIPS["skill%02d" % i] = (length, False, swing(length, 0.35, 200) + [
         {"path": "Figure/Weapon", "property": "scale.y", "curve": [[0, 1], [0.35, 1.6], [0.8, 1]]}],
         [{"time": 0.35, "method": "OnStiff", "float": 0.0}, {"time": 0.1, "method": "OnSound", "string": "Swing_02"}])
 for name in ("shock01", "shock02"):
-    CLIPS[name] = (0.4, False, [{"path": "Figure", "property": "rotation.z", "curve": [[0, 0], [0.1, 15], [0.4, 0]]}], [])
+    CLIPS[name] = (0.4, False, [{"path": "Figure", "property": "rotation.x", "curve": [[0, 0], [0.1, 15], [0.4, 0]]}], [])
 for name in ("stun01", "stun02"):
     CLIPS[name] = (0.8, True, [{"path": "Figure/Head", "property": "rotation.y", "curve": [[0, -20], [0.4, 20], [0.8, -20]]}], [])
 for name in ("down01", "down02", "beatabledown01"):
-    CLIPS[name] = (1.0, False, [{"path": "Figure", "property": "rotation.z", "curve": [[0, 0], [0.3, 90], [0.8, 90], [1.0, 0]]}], [])
+    CLIPS[name] = (1.0, False, [{"path": "Figure", "property": "rotation.x", "curve": [[0, 0], [0.3, 90], [0.8, 90], [1.0, 0]]}], [])
 for name in ("airborne01", "airborne02"):
-    CLIPS[name] = (0.8, False, [{"path": "Figure", "property": "rotation.z", "curve": [[0, 0], [0.8, 360]]}], [])
+    CLIPS[name] = (0.8, False, [{"path": "Figure", "property": "rotation.x", "curve": [[0, 0], [0.8, 360]]}], [])
 for name in ("spidertie01", "spidergrip01"):
     CLIPS[name] = (0.6, True, [{"path": "Figure/Body", "property": "scale.x", "curve": [[0, 1], [0.3, 0.85], [0.6, 1]]}], [])
-CLIPS["dash"] = (0.3, False, [{"path": "Figure", "property": "rotation.z", "curve": [[0, -20], [0.3, 0]]}],
+CLIPS["dash"] = (0.3, False, [{"path": "Figure", "property": "rotation.x", "curve": [[0, -20], [0.3, 0]]}],
                  [{"time": 0.0, "method": "OnSound", "string": "Dash_01"}])
-CLIPS["jumpattack"] = (0.5, False, swing(0.5, 0.2, -160), window_events(0.5))
-CLIPS["dashattack"] = (0.5, False, swing(0.5, 0.2, -120), window_events(0.5))
+CLIPS["jumpattack"] = (0.5, False, swing(0.5, 0.2, 160), window_events(0.5))
+CLIPS["dashattack"] = (0.5, False, swing(0.5, 0.2, 120), window_events(0.5))
 
 
 def write_clips():
@@ -156,9 +161,15 @@ def unit_template(name, width, height, extra_components=()):
     }
 
 
-def shape(name, kind, size, color, position=(0, 0, 0), rotation=None, children=()):
+def shape(name, kind, size, color, position=(0, 0, 0), rotation=None, children=(), unit_look=False):
+    fields = {"Shape": kind, "Size": list(size)}
+    if unit_look:
+        # A unit's surface: the unit shader declares the rim, dissolve and freeze values its look changes.
+        fields["Material"] = {"name": name, "shader": "Valtoria/NPC", "colors": {"_Color": color}}
+    else:
+        fields["Color"] = color
     obj = {"name": name, "transform": {"position": list(position)},
-           "components": [{"type": "ShapeRenderer", "fields": {"Shape": kind, "Size": list(size), "Color": color}}]}
+           "components": [{"type": "ShapeRenderer", "fields": fields}]}
     if rotation:
         obj["transform"]["rotation"] = list(rotation)
     if children:
@@ -168,7 +179,8 @@ def shape(name, kind, size, color, position=(0, 0, 0), rotation=None, children=(
 
 def figure_view(name, controller_path, body, head, weapon, height=1.8, width=0.8):
     """A figure read as a person or machine: a body, a head, a weapon in hand and a team mark."""
-    body_h = height * 0.62
+    leg_h = height * 0.4
+    body_h = height * 0.42
     return {
         "name": name,
         "components": [
@@ -179,11 +191,13 @@ def figure_view(name, controller_path, body, head, weapon, height=1.8, width=0.8
         ],
         "children": [
             {"name": "Figure", "children": [
-                shape("Body", "Capsule", [width * 0.75, body_h, width * 0.5], body, (0, body_h * 0.5 + 0.05, 0)),
-                shape("Head", "Sphere", [width * 0.55, width * 0.55, width * 0.55], head, (0, height * 0.86, 0)),
-                {"name": "Weapon", "transform": {"position": [width * 0.45, height * 0.5, -0.1]},
-                 "children": [shape("Blade", "Box", [0.08, height * 0.55, 0.08], weapon, (0, height * 0.27, 0))]},
-                shape("TeamMark", "Box", [width * 0.8, 0.12, width * 0.55], "D9D9D9", (0, body_h * 0.62, 0)),
+                shape("LegL", "Capsule", [width * 0.22, leg_h, width * 0.22], body, (-width * 0.14, leg_h * 0.5, 0), unit_look=True),
+                shape("LegR", "Capsule", [width * 0.22, leg_h, width * 0.22], body, (width * 0.14, leg_h * 0.5, 0), unit_look=True),
+                shape("Body", "Capsule", [width * 0.6, body_h, width * 0.42], body, (0, leg_h + body_h * 0.45, 0), unit_look=True),
+                shape("Head", "Sphere", [width * 0.42, width * 0.42, width * 0.42], head, (0, leg_h + body_h + width * 0.2, 0), unit_look=True),
+                {"name": "Weapon", "transform": {"position": [width * 0.34, leg_h + body_h * 0.6, width * 0.18], "rotation": [WEAPON_REST, 0, 0]},
+                 "children": [shape("Blade", "Box", [0.07, 0.07, height * 0.5], weapon, (0, 0, height * 0.25), unit_look=True)]},
+                shape("TeamMark", "Box", [width * 0.64, 0.1, width * 0.46], "D9D9D9", (0, leg_h + body_h * 0.55, 0), unit_look=True),
             ]},
             {"name": "AimPoint", "transform": {"position": [0, height * 0.6, 0]}},
             {"name": "DetectPoint", "transform": {"position": [0, height * 0.5, 0]}},

@@ -42,6 +42,8 @@ public sealed class WindowHost : IDisposable
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         SetFrameRate(options.DefaultFrameRate);
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        // The native layer gives the scale of the window's monitor against 100 %.
+        Screen.SetDpi(Screen.DefaultDpi * Rl.GetWindowScaleDPI().X);
 
         m_fonts = new FontCache(options.FontPath);
         m_renderer = new SceneRenderer(m_fonts);

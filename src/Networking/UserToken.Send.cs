@@ -11,6 +11,18 @@ public sealed partial class UserToken
     private SendBuffer m_sending = new();
     private bool m_sendRunning;
     private bool m_sendShutDown;
+    private bool m_sendOverflowed;
+
+    /// <summary>
+    /// How many bytes may wait to be sent before the connection counts as fallen behind: a socket
+    /// that takes no more leaves them queued, and past this bound the connection is closed instead
+    /// of growing its buffer without end. Each connection keeps its own; the default is
+    /// <see cref="DefaultMaxPendingSendBytes"/>.
+    /// </summary>
+    public int MaxPendingSendBytes { get; set; } = DefaultMaxPendingSendBytes;
+
+    /// <summary>4 MiB: about a thousand full frames, far more than a burst of battle relays.</summary>
+    public const int DefaultMaxPendingSendBytes = 4 * 1024 * 1024;
 
     /// <summary>
     /// Queues a frame. A packet being written gets its length recorded and its bytes copied, so the
@@ -33,20 +45,36 @@ public sealed partial class UserToken
     {
         if (data.Count == 0)
             return;
+        int pending;
+        bool overflow;
         lock (m_csSendingQueue)
         {
-            if (IsClosed)
+            if (IsClosed || m_sendOverflowed)
                 return;
             if (m_sendShutDown)
             {
                 NetLog.Warning($"{this}: {data.Count} bytes dropped, the connection has stopped sending");
                 return;
             }
-            m_queued.Append(data.AsSpan());
-            if (m_sendRunning)
-                return;
-            m_sendRunning = true;
-            (m_queued, m_sending) = (m_sending, m_queued);
+            pending = m_queued.Count + m_sending.Unsent;
+            overflow = pending + (long)data.Count > MaxPendingSendBytes;
+            m_sendOverflowed = overflow;
+            if (!overflow)
+            {
+                m_queued.Append(data.AsSpan());
+                if (m_sendRunning)
+                    return;
+                m_sendRunning = true;
+                (m_queued, m_sending) = (m_sending, m_queued);
+            }
+        }
+        if (overflow)
+        {
+            // Closed at once (nothing more of it could go out in order); its removal report follows,
+            // as for any lost connection. Only this connection's buffers are involved.
+            NetLog.Error($"{this}: {pending} bytes still wait to be sent and {data.Count} more would pass the bound of {MaxPendingSendBytes}; the connection is closed");
+            Close();
+            return;
         }
         StartSend();
     }

@@ -100,6 +100,16 @@ public sealed class LoopbackServers : IAsyncDisposable
         }
     }
 
+    /// <summary>Sends a server-state notice (the scrolling ticker's text) to every client signed in to the lobby.</summary>
+    public void NoticeServerState(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        lock (m_context.Gate.Lock)
+        {
+            m_lobbyServer.NoticeServerState(message);
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref m_disposed, 1) == 1)

@@ -7,7 +7,8 @@ namespace Engine.Raylib.Drawing;
 /// Draws one frame of what the engine describes. Pictures for render textures come first (movies
 /// meant for a texture, then the cameras with a target texture, lowest depth first), so that
 /// every camera and the UI drawing to the screen afterwards can show them in the same frame; then
-/// the cameras that draw to the screen, and over them the movies meant for the screen. Each
+/// the cameras that draw to the screen, and over them the movies meant for the screen. A camera
+/// with a <see cref="CameraImageEffect"/> draws through it (see <see cref="ImageEffectDrawer"/>). Each
 /// camera clears its viewport as its flags say (a sky is drawn behind all), then draws on the layers it sees: the opaque
 /// shapes (each with its outline), the effects (models, lines, trails, particles), the
 /// see-through shapes farthest first, and last the texts by sorting order. Call between
@@ -22,11 +23,14 @@ public sealed class SceneRenderer
     private readonly List<Camera> m_cameras = new();
     private readonly CameraDrawList m_list = new();
     private readonly LightSelection m_lights = new();
+    private readonly ImageEffectDrawer m_effects = new();
+    private readonly Action<Camera> m_drawCamera;
 
     public SceneRenderer(FontCache fonts)
     {
         m_fonts = fonts;
         m_texts = new WorldTextDrawer(fonts);
+        m_drawCamera = DrawCamera;
     }
 
     public void Draw()
@@ -44,11 +48,11 @@ public sealed class SceneRenderer
         DrawMoviesIntoTextures();
         RenderRegistry.GetCamerasToDraw(m_cameras);
         for (var i = 0; i < m_cameras.Count; i++)
-            if (m_cameras[i].TargetTexture is { } texture)
-                DrawIntoTexture(m_cameras[i], texture);
+            if (m_cameras[i].TargetTexture != null)
+                DrawView(m_cameras[i]);
         for (var i = 0; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture == null)
-                DrawCamera(m_cameras[i]);
+                DrawView(m_cameras[i]);
         EffectsDrawer.DrawMovies(Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 
@@ -56,9 +60,11 @@ public sealed class SceneRenderer
     public static void ReleaseGpu()
     {
         RenderTextureCache.ReleaseAll();
+        TexturePictures.ReleaseAll();
         ShapeMeshes.ReleaseGpu();
         SurfaceShader.Release();
         SkyDrawer.Release();
+        ImageEffectShader.Release();
     }
 
     // A movie with a target texture is shown by whatever shows that texture (a UI widget).
@@ -75,6 +81,17 @@ public sealed class SceneRenderer
             MovieDrawer.Draw(player.Frame, Rect.Unit, texture.Width, texture.Height);
             GlView.EndTexture();
         }
+    }
+
+    // A camera with an image effect draws through it; any other straight onto its target.
+    private void DrawView(Camera camera)
+    {
+        if (CameraImageEffect.For(camera) is { } effect)
+            m_effects.Draw(camera, effect, m_drawCamera);
+        else if (camera.TargetTexture is { } texture)
+            DrawIntoTexture(camera, texture);
+        else
+            DrawCamera(camera);
     }
 
     private void DrawIntoTexture(Camera camera, RenderTexture texture)

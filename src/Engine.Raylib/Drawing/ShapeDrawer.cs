@@ -27,13 +27,24 @@ public static class ShapeDrawer
     public static void Draw(ShapeRenderer shape, in MaterialLook look, LightSelection lights, OutlineEffect? outline = null)
     {
         var mesh = ShapePlacement.Resolve(shape, out var meshToWorld);
-        if (outline != null)
+        Draw(mesh, meshToWorld, look, shape.SharedMaterial, lights, outline);
+    }
+
+    /// <summary>
+    /// A mesh placed in the world with a material (its look read beforehand, its texture from it),
+    /// lit by <paramref name="lights"/>: a rigged model's part, a combined model's piece.
+    /// </summary>
+    public static void Draw(ShapeMesh mesh, in Matrix4x4 meshToWorld, in MaterialLook look, Material material, LightSelection lights, OutlineEffect? outline = null)
+    {
+        if (look.IsInvisible)
+            return;
+        // A cut surface would show its shell where the surface itself is cut away.
+        if (outline != null && !look.IsClipped)
             SurfaceDrawer.DrawShell(mesh, meshToWorld, outline.Color, outline.Width);
-        var material = shape.SharedMaterial;
         RlTexture? texture = null;
         var main = material.MainTexture;
         // A camera's own picture cannot be read while it is being drawn into.
-        if (main != null && RenderTextureCache.TryGet(main, out var picture) && !GlView.IsDrawingInto(picture))
+        if (main != null && TexturePictures.TryGet(main, out var picture) && !GlView.IsDrawingInto(picture))
             texture = picture;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;

@@ -20,6 +20,7 @@ public static unsafe class SurfaceShader
     private static int s_texTransform, s_eyePosition, s_eyeForward, s_orthographic;
     private static int s_ambient, s_lightCount, s_lightTypes, s_lightPositions, s_lightDirections, s_lightColors, s_lightRanges;
     private static int s_rimColor, s_rimScale, s_emission, s_unlit, s_twoSided, s_cullBack;
+    private static int s_clipOn, s_clipPlane, s_clipGlowColor, s_clipGlowRange, s_clipGlowFalloff;
 
     private static readonly int[] s_types = new int[MaxLights];
     private static readonly Vector3[] s_positions = new Vector3[MaxLights];
@@ -90,6 +91,14 @@ public static unsafe class SurfaceShader
         SetInt(s_unlit, look.Unlit ? 1 : 0);
         SetInt(s_twoSided, twoSided ? 1 : 0);
         SetInt(s_cullBack, cullBack ? 1 : 0);
+        var clipped = look.IsClipped;
+        SetInt(s_clipOn, clipped ? 1 : 0);
+        if (!clipped)
+            return;
+        Rl.SetShaderValue(s_shader, s_clipPlane, look.ClipPlane, Raylib_cs.ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(s_shader, s_clipGlowColor, look.ClipGlow.ToVector4(), Raylib_cs.ShaderUniformDataType.Vec4);
+        SetFloat(s_clipGlowRange, look.ClipGlowRange);
+        SetFloat(s_clipGlowFalloff, look.ClipGlowFalloff);
     }
 
     /// <summary>Frees the shader; the next draw builds it again (in a new window).</summary>
@@ -138,6 +147,11 @@ public static unsafe class SurfaceShader
         s_unlit = Location("unlit");
         s_twoSided = Location("twoSided");
         s_cullBack = Location("cullBack");
+        s_clipOn = Location("clipOn");
+        s_clipPlane = Location("clipPlane");
+        s_clipGlowColor = Location("clipGlowColor");
+        s_clipGlowRange = Location("clipGlowRange");
+        s_clipGlowFalloff = Location("clipGlowFalloff");
         SetSurface(MaterialLook.Plain(Color.White), null, new Vector4(1, 1, 0, 0), false, false);
     }
 

@@ -65,10 +65,24 @@ internal static class SurfaceShaderSource
         uniform int twoSided;
         uniform int cullBack;
 
+        uniform int clipOn;
+        uniform vec4 clipPlane;       // unit normal, distance: the normal's side is cut away
+        uniform vec4 clipGlowColor;
+        uniform float clipGlowRange;
+        uniform float clipGlowFalloff;
+
         out vec4 finalColor;
 
         void main()
         {
+            float inside = 0.0;
+            if (clipOn == 1)
+            {
+                inside = -(dot(clipPlane.xyz, fragPosition) + clipPlane.w);
+                if (inside < 0.0)
+                    discard;
+            }
+
             vec3 toEye = orthographic == 1 ? -eyeForward : normalize(eyePosition - fragPosition);
             vec3 n = normalize(fragNormal);
             float facing = dot(n, toEye);
@@ -111,6 +125,12 @@ internal static class SurfaceShaderSource
             float edge = 1.0 - clamp(facing, 0.0, 1.0);
             rgb += rimColor.rgb * (rimScale * edge * edge * rimColor.a);
             rgb += emission;
+            if (clipOn == 1 && clipGlowColor.a > 0.0 && (clipGlowRange > 0.0 || clipGlowFalloff > 0.0))
+            {
+                // Full glow across the band, then fading over the falloff.
+                float glow = inside <= clipGlowRange ? 1.0 : 1.0 - clamp((inside - clipGlowRange) / max(clipGlowFalloff, 0.0001), 0.0, 1.0);
+                rgb = mix(rgb, clipGlowColor.rgb, glow * clamp(clipGlowColor.a, 0.0, 1.0));
+            }
             finalColor = vec4(clamp(rgb, 0.0, 1.0), base.a);
         }
         """;

@@ -13,6 +13,7 @@ namespace Engine.Raylib.Effects;
 public static class EffectsDrawer
 {
     private static Particle[] s_particles = new Particle[256];
+    private static readonly LightSelection s_lights = new();
 
     /// <summary>Every renderer of this folder's kinds on the layers <paramref name="camera"/> sees: solid models first, then the see-through effects.</summary>
     public static void Draw(Camera camera, IReadOnlyList<Renderer> renderers)
@@ -23,10 +24,12 @@ public static class EffectsDrawer
             Renderer r = renderers[i];
             if (!camera.DrawsLayer(r.Owner.Layer))
                 continue;
+            if (!r.DrawsColor)
+                continue;
             if (r is RiggedRenderer rigged)
-                DrawRigged(eye, rigged);
+                DrawRigged(rigged);
             else if (r is CombinedRenderer combined)
-                DrawCombined(eye, combined);
+                DrawCombined(combined);
         }
 
         // See-through effects test depth against the models but do not hide one another.
@@ -36,7 +39,8 @@ public static class EffectsDrawer
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
-            if (!camera.DrawsLayer(r.Owner.Layer))
+            // Effects under a UI screen are drawn by the UI, at their widget's depth.
+            if (!camera.DrawsLayer(r.Owner.Layer) || !r.DrawsColor || Engine.UI.UIEffects.IsInUI(r))
                 continue;
             switch (r)
             {
@@ -67,39 +71,47 @@ public static class EffectsDrawer
         }
     }
 
-    private static void DrawRigged(in SurfaceDrawer.Eye eye, RiggedRenderer rigged)
+    private static void DrawRigged(RiggedRenderer rigged)
     {
-        SurfaceLook look = SurfaceLook.Of(rigged.SharedMaterial);
         OutlineEffect? outline = OutlineEffect.For(rigged);
+        s_lights.Select(RenderRegistry.Lights, rigged.Owner.Layer, rigged.Transform.Position);
+        Material? material = null;
+        MaterialLook look = default;
         for (int s = 0; s < rigged.Shapes.Count; s++)
         {
             BoneShape shape = rigged.Shapes[s];
-            DrawPart(eye, shape.Shape, shape.Size, rigged.ShapeToWorld(s), look, outline);
+            LookOf(rigged.MaterialOf(s), ref material, ref look);
+            DrawPart(shape.Shape, shape.Size, rigged.ShapeToWorld(s), look, material!, outline);
         }
     }
 
-    private static void DrawCombined(in SurfaceDrawer.Eye eye, CombinedRenderer combined)
+    private static void DrawCombined(CombinedRenderer combined)
     {
         OutlineEffect? outline = OutlineEffect.For(combined);
+        s_lights.Select(RenderRegistry.Lights, combined.Owner.Layer, combined.Transform.Position);
+        Material? material = null;
+        MaterialLook look = default;
         for (int s = 0; s < combined.Shapes.Count; s++)
         {
             CombinedShape shape = combined.Shapes[s];
-            SurfaceLook look = SurfaceLook.Of(combined.Materials[shape.Material]);
-            DrawPart(eye, shape.Shape.Shape, shape.Shape.Size, combined.ShapeToWorld(s), look, outline);
+            LookOf(combined.MaterialOf(s), ref material, ref look);
+            DrawPart(shape.Shape.Shape, shape.Shape.Size, combined.ShapeToWorld(s), look, material!, outline);
         }
     }
 
-    private static void DrawPart(in SurfaceDrawer.Eye eye, EShape kind, Vector3 size, in Matrix4x4 partToWorld, in SurfaceLook look, OutlineEffect? outline)
+    // Shapes of one material follow one another: its look is read once for the run.
+    private static void LookOf(Material next, ref Material? current, ref MaterialLook look)
     {
-        ShapeMesh mesh = ShapePlacement.Resolve(kind, size, partToWorld, out Matrix4x4 meshToWorld);
-        DrawMesh(eye, mesh, meshToWorld, look, outline);
+        if (ReferenceEquals(next, current))
+            return;
+        current = next;
+        look = MaterialLook.Of(next);
     }
 
-    private static void DrawMesh(in SurfaceDrawer.Eye eye, ShapeMesh mesh, in Matrix4x4 meshToWorld, in SurfaceLook look, OutlineEffect? outline)
+    private static void DrawPart(EShape kind, Vector3 size, in Matrix4x4 partToWorld, in MaterialLook look, Material material, OutlineEffect? outline)
     {
-        if (outline != null && !look.IsInvisible)
-            SurfaceDrawer.DrawShell(mesh, meshToWorld, outline.Color, outline.Width);
-        SurfaceDrawer.Draw(mesh, meshToWorld, look, eye);
+        ShapeMesh mesh = ShapePlacement.Resolve(kind, size, partToWorld, out Matrix4x4 meshToWorld);
+        ShapeDrawer.Draw(mesh, meshToWorld, look, material, s_lights, outline);
     }
 
     private static void DrawLine(in SurfaceDrawer.Eye eye, LineStripRenderer line)

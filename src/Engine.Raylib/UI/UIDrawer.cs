@@ -7,7 +7,7 @@ namespace Engine.Raylib.UI;
 
 /// <summary>
 /// Draws the UI of every screen over the world, in the toolkit's order (screens by draw order,
-/// sheets by depth, elements by depth), each sheet clipped to its clip rectangle; screens whose
+/// sheets by depth, elements by depth, effects at their widget's depth), each sheet clipped to its clip rectangle; screens whose
 /// camera has a target texture are drawn into it first. The window host calls
 /// <see cref="Draw"/> once per frame after the world, between BeginDrawing and EndDrawing. The
 /// first call also makes the window's font the text measure of labels.
@@ -76,6 +76,7 @@ public static partial class UIDrawer
         Rlgl.DisableBackfaceCulling();
         int sheet = -1;
         bool scissor = false;
+        CameraImageEffect? effect = null;
         for (int i = 0; i < frame.ItemCount; i++)
         {
             ref readonly UIDrawItem item = ref frame.Item(i);
@@ -84,12 +85,24 @@ public static partial class UIDrawer
             if (item.Sheet != sheet)
             {
                 sheet = item.Sheet;
+                // Screens whose camera has an image effect are drawn through it (window UI only).
+                CameraImageEffect? next = frame.Target == null ? EffectOf(frame.Sheet(sheet).Screen) : null;
+                if (next != effect)
+                {
+                    if (scissor)
+                        Rl.EndScissorMode();
+                    scissor = false;
+                    EndEffect(effect);
+                    effect = next;
+                    BeginEffect(effect);
+                }
                 scissor = Clip(frame.Sheet(sheet), scissor);
             }
             DrawElement(item, fonts);
         }
         if (scissor)
             Rl.EndScissorMode();
+        EndEffect(effect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -108,6 +121,11 @@ public static partial class UIDrawer
 
     private static void DrawElement(in UIDrawItem item, FontCache fonts)
     {
+        if (item.Effect != null)
+        {
+            DrawEffect(item);
+            return;
+        }
         switch (item.Element)
         {
             case UIPicture picture:

@@ -75,6 +75,24 @@ public sealed class LineStripRenderer : Renderer
         return WorldSpace ? p : Transform.TransformPoint(p);
     }
 
+    /// <summary>The world box around the points, widened by the wider end's half width.</summary>
+    public override BoundingBox Bounds
+    {
+        get
+        {
+            if (m_count == 0)
+                return base.Bounds;
+            Vector3 min = GetWorldPosition(0), max = min;
+            for (int i = 1; i < m_count; i++)
+            {
+                Vector3 p = GetWorldPosition(i);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            return BoundingBox.FromMinMax(min, max).Expand(Math.Max(Math.Abs(StartWidth), Math.Abs(EndWidth)));
+        }
+    }
+
     /// <summary>Width at <paramref name="t"/>, 0 at the first point and 1 at the last.</summary>
     public float WidthAt(float t) => MathX.Lerp(StartWidth, EndWidth, t);
 

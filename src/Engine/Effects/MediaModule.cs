@@ -24,5 +24,7 @@ internal static class MediaModule
         ComponentRegistry.Register<CombinedRenderer>();
         ComponentRegistry.Register<LookAtConstraint>();
         ComponentRegistry.Register<FreeLookRig>();
+        ComponentRegistry.Register<CameraImageEffect>();
+        ComponentRegistry.Register<PlanarReflection>();
     }
 }

@@ -170,6 +170,26 @@ public sealed partial class ParticleEmitter : Renderer
         return n;
     }
 
+    /// <summary>The world box around the live particles (each as big as it is now); no size at the object when there are none.</summary>
+    public override BoundingBox Bounds
+    {
+        get
+        {
+            if (m_count == 0)
+                return base.Bounds;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = 0; i < m_count; i++)
+            {
+                Particle p = Present(m_pool![i]);
+                Vector3 at = WorldPosition(p);
+                Vector3 half = new(p.Size * 0.5f);
+                min = Vector3.Min(min, at - half);
+                max = Vector3.Max(max, at + half);
+            }
+            return BoundingBox.FromMinMax(min, max);
+        }
+    }
+
     /// <summary>Where a particle is in the world (its stored position goes through the object for a local emitter).</summary>
     public Vector3 WorldPosition(in Particle particle) =>
         WorldSpace ? particle.Position : Transform.TransformPoint(particle.Position);

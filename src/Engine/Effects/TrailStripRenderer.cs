@@ -72,6 +72,22 @@ public sealed class TrailStripRenderer : Renderer
         return m_ring![(m_first + index) % m_ring.Length];
     }
 
+    /// <summary>The world box around the points left behind and the object, widened by the trail's start width.</summary>
+    public override BoundingBox Bounds
+    {
+        get
+        {
+            Vector3 min = Transform.Position, max = min;
+            for (int i = 0; i < m_count; i++)
+            {
+                Vector3 p = GetPoint(i).Position;
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            return BoundingBox.FromMinMax(min, max).Expand(Math.Abs(StartWidth));
+        }
+    }
+
     /// <summary>Drops every point.</summary>
     public void Clear()
     {

@@ -29,5 +29,6 @@ internal static class EngineModules
         MediaModule.Register();
         RenderingComponents.Register();
         UI.UIComponents.Register();
+        ComponentRegistry.Register<TimelinePlayer>();
     }
 }

@@ -10,8 +10,9 @@ namespace Engine;
 /// One frame, in order: fixed steps (as many 0.02 s steps of scaled time as have accumulated,
 /// capped; each walks the components, then runs physics, then resumes the routines waiting
 /// for a fixed step); start steps of components that
-/// became ready; frame steps; routines; late steps; asynchronous operations advance (held scenes
-/// activate once allowed); deferred destroys take effect. Steps run in component creation order
+/// became ready; frame steps; delayed calls; routines; late steps; asynchronous operations advance
+/// (held scenes activate once allowed); routines waiting for the end of the frame; deferred
+/// destroys take effect. Steps run in component creation order
 /// over the components that existed when the step began, so a component added during a step
 /// waits for the next frame, and one destroyed or disabled during it is skipped from then on.
 /// </remarks>
@@ -60,9 +61,11 @@ public static partial class EngineRuntime
             RunFixedSteps();
             RunStarts();
             Walk(s_frame, Component.ECallback.Frame);
+            DelayedCalls.Run();
             RoutineScheduler.Drain();
             Walk(s_late, Component.ECallback.LateFrame);
             AdvanceOperations();
+            RoutineScheduler.AtEndOfFrame();
             RunDestroys();
             Compact();
         }
@@ -202,12 +205,14 @@ public static partial class EngineRuntime
         s_sequence = 0;
         ResetQueues();
         RoutineScheduler.Reset();
+        DelayedCalls.Reset();
         RenderRegistry.Reset();
         DebugDraw.Reset();
         Time.Reset();
         Input.Reset();
         Application.Reset();
         Screen.Reset();
+        Gyroscope.Reset();
         Resources.Reset();
         IsStarted = false;
     }

@@ -4,7 +4,7 @@ namespace Engine;
 
 public abstract partial class Component
 {
-    private List<Routine>? m_routines;
+    private List<RoutineRunner>? m_routines;
 
     /// <summary>
     /// Starts a routine that belongs to this component: it runs to its first yield now and ends
@@ -14,29 +14,50 @@ public abstract partial class Component
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var r = new Routine(this, routine);
         SceneObject? owner = m_owner;
         if (m_destroyed || m_tearingDown || owner == null || !owner.m_awake || !owner.m_activeInHierarchy || owner.m_destroying)
         {
             Log.Warning($"StartRoutine: {GetType().Name} on '{owner?.GetPath() ?? "(detached)"}' is not active; the routine does not run");
-            return r;
+            return new Routine(this);
         }
-        (m_routines ??= new List<Routine>()).Add(r);
-        RoutineScheduler.Add(r);
-        r.Begin();
-        return r;
+        RoutineRunner runner = RoutineScheduler.Rent(this, routine);
+        var handle = new Routine(runner, this);
+        (m_routines ??= new List<RoutineRunner>()).Add(runner);
+        RoutineScheduler.Add(runner);
+        runner.Begin();
+        return handle;
     }
 
+    /// <summary>Stops the routine if it still runs and belongs to this component.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null && routine.Owner == this)
-            routine.Stop();
+        if (routine is { } r && ReferenceEquals(r.Owner, this))
+            r.Stop();
+    }
+
+    /// <summary>
+    /// Stops the running routine of this component that was started with this very iterator
+    /// (the object handed to <see cref="StartRoutine"/>, not an iterator it yielded inside).
+    /// </summary>
+    public void StopRoutine(IEnumerator? routine)
+    {
+        List<RoutineRunner>? list = m_routines;
+        if (routine == null || list == null)
+            return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i].Body, routine))
+            {
+                list[i].Stop();
+                return;
+            }
+        }
     }
 
     /// <summary>Stops every routine of this component; safe from inside one of them.</summary>
     public void StopAllRoutines()
     {
-        List<Routine>? list = m_routines;
+        List<RoutineRunner>? list = m_routines;
         if (list == null || list.Count == 0)
             return;
         for (int i = list.Count - 1; i >= 0; i--)
@@ -46,7 +67,7 @@ public abstract partial class Component
         }
     }
 
-    internal void ForgetRoutine(Routine routine)
+    internal void ForgetRoutine(RoutineRunner routine)
     {
         m_routines?.Remove(routine);
         RoutineScheduler.NoteEnded();

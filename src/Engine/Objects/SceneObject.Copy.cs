@@ -9,8 +9,9 @@ public sealed partial class SceneObject
     /// <summary>
     /// A deep copy of <paramref name="original"/> and everything below it. Component fields are
     /// copied; a field that refers to an object, transform or component inside the copied
-    /// hierarchy is pointed at its copy, references outside it are kept. Arrays and lists are
-    /// copied element by element with the same rule. Delegate fields and [Transient] fields
+    /// hierarchy is pointed at its copy, references outside it are kept. Arrays, lists,
+    /// dictionaries and data records (<see cref="DataRecordAttribute"/>) are copied element by
+    /// element and field by field with the same rule. Delegate fields and [Transient] fields
     /// are left at their defaults. With a parent the copy keeps the original's local placement
     /// under it; without one it lands at the root of the active scene at the original's world
     /// placement. The copy's lifecycle starts only once the whole copy is built and placed.
@@ -112,7 +113,8 @@ public sealed partial class SceneObject
             case Array array:
             {
                 var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
+                Type element = array.GetType().GetElementType()!;
+                if (!element.IsValueType || DataShapes.HoldsReferences(element))
                 {
                     for (int i = 0; i < copy.Length; i++)
                         copy.SetValue(Remap(copy.GetValue(i), map), i);
@@ -126,9 +128,47 @@ public sealed partial class SceneObject
                     copy.Add(Remap(item, map));
                 return copy;
             }
+            case IDictionary dictionary when DataShapes.TryGetDictionary(value.GetType(), out _, out _):
+                return CopyDictionary(dictionary, map);
             default:
-                return value;
+                return DataShapes.IsRecord(value.GetType()) ? CopyRecord(value, map) : value;
         }
+    }
+
+    // A record is copied field by field with the same rules as a component, so references inside
+    // it follow the copy. A record class reached twice in one copy becomes one copy, which also
+    // keeps a record that points back at itself from recursing without end.
+    private static object CopyRecord(object record, Dictionary<object, object> map)
+    {
+        bool isClass = !record.GetType().IsValueType;
+        if (isClass && map.TryGetValue(record, out object? done))
+            return done;
+        DataShapes.RecordInfo info = DataShapes.Record(record.GetType());
+        object copy = DataShapes.RecordInfo.Clone(record);
+        if (isClass)
+            map[record] = copy;
+        foreach (FieldInfo field in info.Cleared)
+            field.SetValue(copy, null);
+        foreach (FieldInfo field in info.Deep)
+            field.SetValue(copy, Remap(field.GetValue(copy), map));
+        return copy;
+    }
+
+    // A dictionary gets its own entries (the same key comparer for a Dictionary<K, V>); keys and
+    // values are remapped like list items. The untyped enumerator is used because it yields keys
+    // and values of every dictionary kind alike.
+    private static IDictionary CopyDictionary(IDictionary original, Dictionary<object, object> map)
+    {
+        Type type = original.GetType();
+        IDictionary copy;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+            copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(original))!;
+        else
+            copy = (IDictionary)Activator.CreateInstance(type)!;
+        IDictionaryEnumerator entries = original.GetEnumerator();
+        while (entries.MoveNext())
+            copy.Add(Remap(entries.Key, map)!, Remap(entries.Value, map));
+        return copy;
     }
 
     private static bool IsGenericList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);

@@ -50,6 +50,18 @@ public static class Application
 
     public static IUrlOpener UrlOpener { get; set; } = new LogUrlOpener();
 
+    private static ESystemLanguage? s_systemLanguage;
+
+    /// <summary>
+    /// The system's language (<see cref="Engine.SystemLanguage"/>), read from the environment on
+    /// first use; a host or a test may set it.
+    /// </summary>
+    public static ESystemLanguage SystemLanguage
+    {
+        get => s_systemLanguage ??= Engine.SystemLanguage.FromEnvironment(Environment.GetEnvironmentVariable);
+        set => s_systemLanguage = value;
+    }
+
     /// <summary>
     /// Asks the host to quit. Quit hooks (<see cref="onQuitting"/>, then every live component's
     /// OnApplicationQuit) run at the end of the current frame, or at once outside a frame.
@@ -133,5 +145,6 @@ public static class Application
         CursorVisible = true;
         Version = "0.0.0";
         UrlOpener = new LogUrlOpener();
+        s_systemLanguage = null;
     }
 }

@@ -6,8 +6,9 @@ namespace Engine;
 /// What one camera draws of the listed renderers, in drawing order: the opaque shapes (creation
 /// order; the depth buffer sorts them out), then the transparent shapes farthest first (lower
 /// sorting order before higher, creation order between equals), then the texts by sorting order.
-/// Renderers on layers the camera does not draw, and shapes with nothing to show (fully
-/// transparent or dissolved), are left out. Reused frame after frame: building allocates nothing
+/// Renderers on layers the camera does not draw, shadows-only renderers, shapes with nothing
+/// to show (fully transparent or dissolved), and shapes that show the camera's own target texture
+/// (a mirror in its reflection), are left out. Reused frame after frame: building allocates nothing
 /// once the lists have grown.
 /// </summary>
 /// <remarks>
@@ -51,12 +52,15 @@ public sealed class CameraDrawList
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer renderer = renderers[i];
-            if (!camera.DrawsLayer(renderer.Owner.Layer))
+            if (!camera.DrawsLayer(renderer.Owner.Layer) || !renderer.DrawsColor)
                 continue;
             switch (renderer)
             {
                 case ShapeRenderer shape:
                 {
+                    // A surface showing this camera's own picture (a mirror, a monitor) is not in that picture.
+                    if (camera.TargetTexture != null && ReferenceEquals(shape.SharedMaterial.MainTexture, camera.TargetTexture))
+                        break;
                     MaterialLook look = MaterialLook.Of(shape.SharedMaterial);
                     if (look.IsInvisible)
                         break;

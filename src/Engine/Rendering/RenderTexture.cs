@@ -11,7 +11,7 @@ namespace Engine;
 /// back with <see cref="ReleaseTemporary"/>: a later ask of the same size gets the same texture
 /// again, and the host keeps its pixels meanwhile instead of rebuilding them.
 /// </remarks>
-public sealed class RenderTexture
+public sealed class RenderTexture : Texture
 {
     public RenderTexture(int width, int height, string name = "")
         : this(width, height, DefaultDepthBits, name)
@@ -32,11 +32,12 @@ public sealed class RenderTexture
 
     public const int DefaultDepthBits = 24;
 
-    public string Name { get; set; }
+    private int m_width;
+    private int m_height;
 
-    public int Width { get; private set; }
+    public override int Width => m_width;
 
-    public int Height { get; private set; }
+    public override int Height => m_height;
 
     /// <summary>
     /// Bits of depth asked for. The host always gives a camera a depth buffer to draw with, so a
@@ -63,8 +64,8 @@ public sealed class RenderTexture
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"a render texture is at least 1 by 1, not {width} by {height}");
-        Width = width;
-        Height = height;
+        m_width = width;
+        m_height = height;
         IsReleased = false;
         Version++;
     }

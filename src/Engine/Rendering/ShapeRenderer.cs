@@ -13,6 +13,9 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Offset of the shape's centre from the object's position, in local space.</summary>
     public Vector3 Center { get; set; }
 
+    public override BoundingBox Bounds =>
+        ShapeBounds.ToWorld(Center, ShapeBounds.Extent(Shape, Size), Transform.LocalToWorld);
+
     /// <summary>Shortcut to the own material's main colour.</summary>
     public Color Color
     {

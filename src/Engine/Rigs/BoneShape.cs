@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// One primitive of a rigged model, riding on a bone: the shape, its size, and its placement in
 /// the bone's space. <see cref="Bone"/> indexes the renderer's bone list; -1 (or a bone that is
-/// gone) places it on the renderer's root bone instead.
+/// gone) places it on the renderer's root bone instead. <see cref="Material"/> picks the
+/// renderer's material slot, as a sub-mesh does.
 /// </summary>
 public struct BoneShape
 {
@@ -14,6 +15,9 @@ public struct BoneShape
     public Vector3 Size;
     public Vector3 Center;
     public Quaternion Rotation;
+
+    /// <summary>The renderer's material slot it is drawn with (clamped to the slots there are).</summary>
+    public int Material;
 
     public BoneShape()
     {

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Several part renderers merged into one: a single bone list and every part's shapes, grouped by
-/// material the way sub-meshes are (materials in the order first met). Combining copies the
+/// material the way sub-meshes are (the renderer's material slots, in the order first met). Combining copies the
 /// parts' shapes; the caller destroys the parts afterwards.
 /// </summary>
 /// <remarks>
@@ -17,15 +17,13 @@ namespace Engine;
 public sealed class CombinedRenderer : Renderer
 {
     private readonly List<CombinedShape> m_shapes = new();
+    // The material slots while a combine is built; the renderer's slots are set from it.
     private readonly List<Material> m_materials = new();
     private readonly List<Transform?> m_bones = new();
 
     public Transform? RootBone { get; set; }
 
     public IReadOnlyList<Transform?> Bones => m_bones;
-
-    /// <summary>One per sub-mesh, in the order first met.</summary>
-    public IReadOnlyList<Material> Materials => m_materials;
 
     public IReadOnlyList<CombinedShape> Shapes => m_shapes;
 
@@ -35,6 +33,7 @@ public sealed class CombinedRenderer : Renderer
         m_materials.Clear();
         m_bones.Clear();
         RootBone = null;
+        SharedMaterials = Array.Empty<Material>();
     }
 
     /// <summary>
@@ -58,10 +57,10 @@ public sealed class CombinedRenderer : Renderer
         int unmatched = 0;
         foreach (RiggedRenderer part in parts)
         {
-            int material = MaterialIndex(part.SharedMaterial);
             foreach (BoneShape source in part.Shapes)
             {
                 BoneShape shape = source;
+                int material = MaterialIndex(part.GetSharedMaterial(shape.Material));
                 Transform? bone = shape.Bone >= 0 && shape.Bone < part.Bones.Length ? part.Bones[shape.Bone] : null;
                 if (bone != null && index.TryGetValue(bone, out int at))
                 {
@@ -75,6 +74,7 @@ public sealed class CombinedRenderer : Renderer
                 m_shapes.Add(new CombinedShape(shape, material));
             }
         }
+        SharedMaterials = m_materials.ToArray();
         return unmatched;
     }
 
@@ -84,13 +84,13 @@ public sealed class CombinedRenderer : Renderer
         ArgumentNullException.ThrowIfNull(part);
         int offset = m_bones.Count;
         m_bones.AddRange(part.Bones);
-        int material = MaterialIndex(part.SharedMaterial);
         foreach (BoneShape source in part.Shapes)
         {
             BoneShape shape = source;
             shape.Bone = shape.Bone >= 0 && shape.Bone < part.Bones.Length ? shape.Bone + offset : -1;
-            m_shapes.Add(new CombinedShape(shape, material));
+            m_shapes.Add(new CombinedShape(shape, MaterialIndex(part.GetSharedMaterial(shape.Material))));
         }
+        SharedMaterials = m_materials.ToArray();
     }
 
     /// <summary>Adds a rigid shape: its object becomes one more bone, and the shape rides on it.</summary>
@@ -100,6 +100,7 @@ public sealed class CombinedRenderer : Renderer
         m_bones.Add(rigid.Transform);
         var shape = new BoneShape(m_bones.Count - 1, rigid.Shape, rigid.Size, rigid.Center);
         m_shapes.Add(new CombinedShape(shape, MaterialIndex(rigid.SharedMaterial)));
+        SharedMaterials = m_materials.ToArray();
     }
 
     /// <summary>The transform shape <paramref name="index"/> rides on now.</summary>
@@ -107,6 +108,20 @@ public sealed class CombinedRenderer : Renderer
 
     /// <summary>From shape <paramref name="index"/>'s own space to the world, as it stands now.</summary>
     public Matrix4x4 ShapeToWorld(int index) => m_shapes[index].Shape.ToWorld(BoneOf(index).LocalToWorld);
+
+    /// <summary>The material shape <paramref name="index"/> is drawn with.</summary>
+    public Material MaterialOf(int index) => GetSharedMaterial(m_shapes[index].Material);
+
+    public override BoundingBox Bounds
+    {
+        get
+        {
+            BoundingBox? box = null;
+            for (int i = 0; i < m_shapes.Count; i++)
+                RigBones.Encapsulate(ref box, m_shapes[i].Shape, ShapeToWorld(i));
+            return box ?? base.Bounds;
+        }
+    }
 
     private int MaterialIndex(Material material)
     {

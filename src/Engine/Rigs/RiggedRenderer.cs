@@ -23,6 +23,20 @@ public sealed class RiggedRenderer : Renderer
     /// <summary>From shape <paramref name="index"/>'s own space to the world, as it stands now.</summary>
     public Matrix4x4 ShapeToWorld(int index) => Shapes[index].ToWorld(BoneOf(index).LocalToWorld);
 
+    /// <summary>The material shape <paramref name="index"/> is drawn with.</summary>
+    public Material MaterialOf(int index) => GetSharedMaterial(Shapes[index].Material);
+
+    public override BoundingBox Bounds
+    {
+        get
+        {
+            BoundingBox? box = null;
+            for (int i = 0; i < Shapes.Count; i++)
+                RigBones.Encapsulate(ref box, Shapes[i], ShapeToWorld(i));
+            return box ?? base.Bounds;
+        }
+    }
+
     /// <summary>
     /// Swaps every bone for the transform of the same name in <paramref name="bones"/> (see
     /// <see cref="BoneMap"/>). A bone without a namesake leaves the list, its name goes to

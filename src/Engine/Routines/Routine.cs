@@ -3,222 +3,68 @@ using System.Collections;
 namespace Engine;
 
 /// <summary>
-/// A routine started on a component with <see cref="Component.StartRoutine"/>: an iterator that
-/// runs until its first yield at once, then resumes once per frame after the frame steps when
-/// what it yielded is satisfied.
+/// The handle of a routine started on a component with <see cref="Component.StartRoutine"/>: an
+/// iterator that runs until its first yield at once, then resumes once per frame after the frame
+/// steps when what it yielded is satisfied.
 /// </summary>
 /// <remarks>
 /// Yielded values: null (next frame), <see cref="WaitSeconds"/> (scaled time),
-/// <see cref="WaitRealSeconds"/> (unscaled time), <see cref="WaitUntil"/>, <see cref="WaitWhile"/>,
-/// <see cref="WaitFixedStep"/> (resumes right after the next fixed step), another
-/// <see cref="Routine"/> (resumes when it has ended), an <see cref="AsyncOperation"/> (resumes when
-/// it is done), or an <see cref="IEnumerator"/> (run inside this routine, which continues when it
-/// ends). Anything else waits one frame. Every wait but the fixed step lasts at least one frame.
-/// A routine ends when its iterator ends, when stopped, when it throws (logged), and when its
-/// component's object is deactivated or destroyed.
+/// <see cref="WaitRealSeconds"/> (unscaled time), <see cref="WaitClockSeconds"/> (a clock the
+/// caller supplies, such as a unit's own time), <see cref="WaitUntil"/>, <see cref="WaitWhile"/>,
+/// <see cref="WaitFixedStep"/> (resumes right after the next fixed step),
+/// <see cref="WaitEndOfFrame"/> (resumes at the end of this frame), another <see cref="Routine"/>
+/// (resumes when it has ended), an <see cref="AsyncOperation"/> (resumes when it is done), or an
+/// <see cref="IEnumerator"/> (run inside this routine, which continues when it ends). Anything
+/// else waits one frame. Every wait but the fixed step and the end of frame lasts at least one
+/// frame. A routine ends when its iterator ends, when stopped, when it throws (logged), and when
+/// its component's object is deactivated or destroyed.
+/// <para>
+/// The handle is a small value: the engine reuses the state behind it once the routine has
+/// ended, so starting routines allocates nothing once warm, and a handle kept after its routine
+/// ended keeps reporting it as ended (stopping it does nothing). The default handle is a routine
+/// that never ran. Yielding a handle boxes it; a wait object is read when it is yielded, so one
+/// instance can be cached and yielded again by any number of routines.
+/// </para>
 /// </remarks>
-public sealed class Routine
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal enum EWait
-    {
-        Frame,
-        ScaledTime,
-        UnscaledTime,
-        Condition,
-        FixedStep,
-        Routine,
-        Operation,
-    }
+    private readonly RoutineRunner? m_runner;
+    private readonly int m_generation;
 
-    private readonly List<IEnumerator> m_stack = new(2);
-    private EWait m_wait;
-    private int m_waitFrame;
-    private long m_waitFixedStep;
-    private double m_deadline;
-    private Func<bool>? m_condition;
-    private bool m_conditionWhile;
-    private Routine? m_waitRoutine;
-    private AsyncOperation? m_waitOperation;
-    private bool m_stepping;
-    private bool m_disposePending;
-
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(RoutineRunner runner, Component owner)
     {
+        m_runner = runner;
+        m_generation = runner.Generation;
         Owner = owner;
-        m_stack.Add(body);
     }
 
-    public Component Owner { get; }
+    // A routine refused at its start: it never ran.
+    internal Routine(Component owner)
+    {
+        m_runner = null;
+        m_generation = 0;
+        Owner = owner;
+    }
+
+    /// <summary>The component the routine was started on; null for the default handle.</summary>
+    public Component? Owner { get; }
 
     /// <summary>True from the start until the routine has ended or been stopped.</summary>
-    public bool IsRunning { get; private set; }
+    public bool IsRunning => m_runner != null && m_runner.Generation == m_generation && m_runner.IsRunning;
 
-    internal bool WaitsForFixedStep => m_wait == EWait.FixedStep;
-
-    internal void Begin()
-    {
-        IsRunning = true;
-        Step();
-    }
-
-    /// <summary>Ends the routine; safe from inside the routine itself.</summary>
     internal void Stop()
     {
-        if (!IsRunning)
-            return;
-        IsRunning = false;
-        m_condition = null;
-        m_waitRoutine = null;
-        m_waitOperation = null;
-        if (m_stepping)
-            m_disposePending = true;
-        else
-            DisposeStack();
-        Owner.ForgetRoutine(this);
+        if (IsRunning)
+            m_runner!.Stop();
     }
 
-    /// <summary>Whether the yielded wait is satisfied; a throwing condition ends the routine.</summary>
-    internal bool IsReady()
-    {
-        if (m_wait == EWait.FixedStep)
-            return false;
-        if (Time.FrameCount <= m_waitFrame)
-            return false;
-        switch (m_wait)
-        {
-            case EWait.ScaledTime:
-                return Time.ElapsedPrecise >= m_deadline;
-            case EWait.UnscaledTime:
-                return Time.UnscaledElapsedPrecise >= m_deadline;
-            case EWait.Condition:
-                try
-                {
-                    return m_condition!() != m_conditionWhile;
-                }
-                catch (Exception e)
-                {
-                    Callbacks.Report("routine wait condition", Owner, e);
-                    Stop();
-                    return false;
-                }
-            case EWait.Routine:
-                return !m_waitRoutine!.IsRunning;
-            case EWait.Operation:
-                return m_waitOperation!.IsDone;
-            default:
-                return true;
-        }
-    }
+    public bool Equals(Routine other) => ReferenceEquals(m_runner, other.m_runner) && m_generation == other.m_generation;
 
-    internal bool IsReadyAfterFixedStep(long fixedStep) => m_wait == EWait.FixedStep && fixedStep > m_waitFixedStep;
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
-    /// <summary>Runs the routine to its next yield.</summary>
-    internal void Step()
-    {
-        m_stepping = true;
-        try
-        {
-            while (IsRunning)
-            {
-                IEnumerator top = m_stack[^1];
-                bool moved;
-                try
-                {
-                    moved = top.MoveNext();
-                }
-                catch (Exception e)
-                {
-                    Callbacks.Report("routine", Owner, e);
-                    Stop();
-                    return;
-                }
-                if (!IsRunning)
-                    return;
-                if (!moved)
-                {
-                    (top as IDisposable)?.Dispose();
-                    m_stack.RemoveAt(m_stack.Count - 1);
-                    if (m_stack.Count == 0)
-                    {
-                        Stop();
-                        return;
-                    }
-                    continue;
-                }
-                if (top.Current is IEnumerator nested)
-                {
-                    m_stack.Add(nested);
-                    continue;
-                }
-                SetWait(top.Current);
-                return;
-            }
-        }
-        finally
-        {
-            m_stepping = false;
-            if (m_disposePending)
-            {
-                m_disposePending = false;
-                DisposeStack();
-            }
-        }
-    }
+    public override int GetHashCode() => HashCode.Combine(m_runner, m_generation);
 
-    private void SetWait(object? yielded)
-    {
-        m_waitFrame = Time.FrameCount;
-        switch (yielded)
-        {
-            case WaitSeconds w:
-                m_wait = EWait.ScaledTime;
-                m_deadline = Time.ElapsedPrecise + w.Seconds;
-                break;
-            case WaitRealSeconds w:
-                m_wait = EWait.UnscaledTime;
-                m_deadline = Time.UnscaledElapsedPrecise + w.Seconds;
-                break;
-            case WaitUntil w:
-                m_wait = EWait.Condition;
-                m_condition = w.Condition;
-                m_conditionWhile = false;
-                break;
-            case WaitWhile w:
-                m_wait = EWait.Condition;
-                m_condition = w.Condition;
-                m_conditionWhile = true;
-                break;
-            case WaitFixedStep:
-                m_wait = EWait.FixedStep;
-                m_waitFixedStep = RoutineScheduler.FixedStepIndex;
-                break;
-            case Routine r:
-                m_wait = EWait.Routine;
-                m_waitRoutine = r;
-                break;
-            case AsyncOperation op:
-                m_wait = EWait.Operation;
-                m_waitOperation = op;
-                break;
-            default:
-                m_wait = EWait.Frame;
-                break;
-        }
-    }
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
 
-    private void DisposeStack()
-    {
-        for (int i = m_stack.Count - 1; i >= 0; i--)
-        {
-            try
-            {
-                (m_stack[i] as IDisposable)?.Dispose();
-            }
-            catch (Exception e)
-            {
-                Callbacks.Report("routine cleanup", Owner, e);
-            }
-        }
-        m_stack.Clear();
-    }
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 }

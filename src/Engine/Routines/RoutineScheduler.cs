@@ -3,28 +3,42 @@ namespace Engine;
 /// <summary>
 /// Every running routine in start order. Each drain walks the routines that existed when it
 /// began: a routine started during the drain has already run its first step and resumes next
-/// frame at the earliest.
+/// frame at the earliest. Ended routines leave the list at the end of a drain and their runners
+/// go back to the pool for the next start.
 /// </summary>
 internal static class RoutineScheduler
 {
-    private static readonly List<Routine> s_routines = new();
-    private static readonly Predicate<Routine> s_ended = r => !r.IsRunning;
+    private static readonly List<RoutineRunner> s_routines = new();
+    private static readonly Stack<RoutineRunner> s_pool = new();
     private static int s_endedCount;
 
     public static long FixedStepIndex { get; private set; }
 
-    public static void Add(Routine routine) => s_routines.Add(routine);
+    /// <summary>True while the end-of-frame routines resume.</summary>
+    public static bool InEndOfFrame { get; private set; }
+
+    public static int Count => s_routines.Count;
+
+    /// <summary>A runner for a new routine, from the pool when one is free.</summary>
+    public static RoutineRunner Rent(Component owner, System.Collections.IEnumerator body)
+    {
+        RoutineRunner runner = s_pool.Count > 0 ? s_pool.Pop() : new RoutineRunner();
+        runner.Prepare(owner, body);
+        return runner;
+    }
+
+    public static void Add(RoutineRunner routine) => s_routines.Add(routine);
 
     public static void NoteEnded() => s_endedCount++;
 
     /// <summary>Resumes routines whose wait is over; after the frame steps.</summary>
     public static void Drain()
     {
-        List<Routine> list = s_routines;
+        List<RoutineRunner> list = s_routines;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            Routine r = list[i];
+            RoutineRunner r = list[i];
             if (r.IsRunning && r.IsReady())
                 r.Step();
         }
@@ -35,30 +49,65 @@ internal static class RoutineScheduler
     public static void AfterFixedStep()
     {
         long step = ++FixedStepIndex;
-        List<Routine> list = s_routines;
+        List<RoutineRunner> list = s_routines;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            Routine r = list[i];
+            RoutineRunner r = list[i];
             if (r.IsRunning && r.IsReadyAfterFixedStep(step))
                 r.Step();
         }
     }
 
-    public static int Count => s_routines.Count;
+    /// <summary>Resumes routines that wait for the end of the frame.</summary>
+    public static void AtEndOfFrame()
+    {
+        InEndOfFrame = true;
+        try
+        {
+            List<RoutineRunner> list = s_routines;
+            int count = list.Count;
+            for (int i = 0; i < count; i++)
+            {
+                RoutineRunner r = list[i];
+                if (r.IsRunning && r.IsReadyAtEndOfFrame())
+                    r.Step();
+            }
+        }
+        finally
+        {
+            InEndOfFrame = false;
+        }
+    }
 
+    // Ended runners are swept out in one pass that keeps the order of the rest.
     private static void Compact()
     {
         if (s_endedCount == 0)
             return;
-        s_routines.RemoveAll(s_ended);
+        List<RoutineRunner> list = s_routines;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            RoutineRunner r = list[i];
+            if (r.IsRunning)
+            {
+                list[kept++] = r;
+                continue;
+            }
+            r.Recycle();
+            s_pool.Push(r);
+        }
+        list.RemoveRange(kept, list.Count - kept);
         s_endedCount = 0;
     }
 
     public static void Reset()
     {
         s_routines.Clear();
+        s_pool.Clear();
         s_endedCount = 0;
         FixedStepIndex = 0;
+        InEndOfFrame = false;
     }
 }

@@ -9,13 +9,19 @@ namespace Engine;
 /// <summary>
 /// Turns a JSON value into a value of a component member's type. Numbers, strings, bools, enums
 /// (by name, letter case ignored, or by number), vectors and quaternions, colours and rectangles
-/// are read here; arrays and lists of any of these element by element; other types (plain data
-/// classes and structs of the game) through System.Text.Json with public fields included.
+/// are read here; arrays and lists of any of these element by element; dictionaries entry by
+/// entry; data records (<see cref="DataRecordAttribute"/>) member by member; other types (plain
+/// data classes and structs of the game) through System.Text.Json with public fields included.
+/// References to objects, transforms and components, at any depth, need the file's
+/// <see cref="IFieldReadContext"/>.
 /// </summary>
 /// <remarks>
 /// Vectors: [x, y(, z(, w))] or {"x":..,"y":..}. Quaternion: [x, y, z, w], or three numbers as
 /// Euler angles in degrees. Colour: "RRGGBB", "#RRGGBBAA", or [r, g, b(, a)] from 0 to 1.
-/// Rect: [x, y, width, height].
+/// Rect: [x, y, width, height]. Dictionary: { "key": value, ... } for keys written as text
+/// (strings, enum names or numbers, integers), or [ { "key": k, "value": v }, ... ] for any key
+/// (a small struct or record). Record: { "Member": value, ... }; an unknown member or a bad value
+/// inside it is a warning and that member keeps its default.
 /// </remarks>
 internal static class FieldValueReader
 {
@@ -26,15 +32,8 @@ internal static class FieldValueReader
         Converters = { new EngineValueConverter(), new JsonStringEnumConverter() },
     };
 
-    /// <summary>True for member types that refer to objects in the same file (read after all objects exist).</summary>
-    public static bool IsReference(Type type) => ReferenceTarget(type) != null;
-
-    /// <summary>The object, transform or component type a member refers to, directly or as array/list elements.</summary>
-    public static Type? ReferenceTarget(Type type)
-    {
-        Type element = ElementType(type) ?? type;
-        return element == typeof(SceneObject) || element == typeof(Transform) || typeof(Component).IsAssignableFrom(element) ? element : null;
-    }
+    /// <summary>True for member types whose values may refer to objects of the same file (read after all objects exist).</summary>
+    public static bool IsReference(Type type) => DataShapes.HoldsReferences(type);
 
     /// <summary>The element type of an array or List&lt;T&gt;, else null.</summary>
     public static Type? ElementType(Type type)
@@ -63,7 +62,15 @@ internal static class FieldValueReader
         return list;
     }
 
-    public static bool TryRead(JsonElement e, Type type, out object? value, out string error)
+    public static bool TryRead(JsonElement e, Type type, out object? value, out string error) =>
+        TryRead(e, type, null, type.Name, out value, out error);
+
+    /// <summary>
+    /// Reads <paramref name="e"/> as <paramref name="type"/>; <paramref name="what"/> names the
+    /// member in warnings ("Shifter.Jump.Destination"). False, with the reason, when the value has
+    /// the wrong form; problems inside records and dangling references are warnings instead.
+    /// </summary>
+    public static bool TryRead(JsonElement e, Type type, IFieldReadContext? context, string what, out object? value, out string error)
     {
         value = null;
         error = string.Empty;
@@ -100,6 +107,12 @@ internal static class FieldValueReader
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color) || type == typeof(Rect))
             return TryReadStruct(e, type, out value, out error);
 
+        if (context != null && DataShapes.IsReference(type))
+        {
+            value = context.Resolve(e, type, what);
+            return true;
+        }
+
         Type? element = ElementType(type);
         if (element != null)
         {
@@ -109,7 +122,7 @@ internal static class FieldValueReader
             int i = 0;
             foreach (JsonElement item in e.EnumerateArray())
             {
-                if (!TryRead(item, element, out object? v, out string inner))
+                if (!TryRead(item, element, context, $"{what}[{i}]", out object? v, out string inner))
                 {
                     error = $"element {i}: {inner}";
                     return false;
@@ -121,6 +134,11 @@ internal static class FieldValueReader
             return true;
         }
 
+        if (DataShapes.TryGetDictionary(type, out Type keyType, out Type valueType))
+            return TryReadDictionary(e, type, keyType, valueType, context, what, out value, out error);
+        if (context != null && DataShapes.IsRecord(type))
+            return TryReadRecord(e, type, context, what, out value, out error);
+
         try
         {
             value = e.Deserialize(type, s_options);
@@ -131,6 +149,134 @@ internal static class FieldValueReader
             error = $"not readable as {type.Name}: {ex.Message}";
             return false;
         }
+    }
+
+    private static bool TryReadRecord(JsonElement e, Type type, IFieldReadContext context, string what, out object? value, out string error)
+    {
+        value = null;
+        error = string.Empty;
+        if (e.ValueKind == JsonValueKind.Null && !type.IsValueType)
+            return true;
+        if (e.ValueKind != JsonValueKind.Object)
+            return Fail($"an object of {type.Name}'s members", out error);
+        object record;
+        try
+        {
+            record = Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception ex) when (ex is MissingMethodException or MemberAccessException or System.Reflection.TargetInvocationException)
+        {
+            error = $"{type.Name} cannot be made from data ({(ex.InnerException ?? ex).Message})";
+            return false;
+        }
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            MemberSetter? member = MemberSetter.Find(type, p.Name);
+            if (member == null)
+            {
+                context.Warn($"{what}: {type.Name} has no settable public member \"{p.Name}\"; ignored");
+                continue;
+            }
+            string inner = what + "." + member.Name;
+            if (!TryRead(p.Value, member.Type, context, inner, out object? v, out string why))
+            {
+                context.Warn($"{inner}: {why}; left at its default");
+                continue;
+            }
+            try
+            {
+                member.Set(record, v);
+            }
+            catch (Exception ex)
+            {
+                context.Warn($"{inner}: setting it failed ({(ex.InnerException ?? ex).Message}); left at its default");
+            }
+        }
+        value = record;
+        return true;
+    }
+
+    private static bool TryReadDictionary(JsonElement e, Type type, Type keyType, Type valueType, IFieldReadContext? context, string what, out object? value, out string error)
+    {
+        value = null;
+        error = string.Empty;
+        var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+        if (e.ValueKind == JsonValueKind.Object)
+        {
+            foreach (JsonProperty p in e.EnumerateObject())
+            {
+                if (!TryReadKey(p.Name, keyType, out object? key))
+                    return Fail($"keys of {keyType.Name} (\"{p.Name}\" is not one; other key kinds use [{{\"key\": .., \"value\": ..}}])", out error);
+                if (!TryRead(p.Value, valueType, context, $"{what}[{p.Name}]", out object? v, out string inner))
+                {
+                    error = $"entry \"{p.Name}\": {inner}";
+                    return false;
+                }
+                TryAdd(dictionary, key!, v, context, what, p.Name);
+            }
+            value = dictionary;
+            return true;
+        }
+        if (e.ValueKind != JsonValueKind.Array)
+            return Fail("an object of entries or an array of {\"key\", \"value\"} pairs", out error);
+        int i = 0;
+        foreach (JsonElement pair in e.EnumerateArray())
+        {
+            if (pair.ValueKind != JsonValueKind.Object || !pair.TryGetProperty("key", out JsonElement k) || !pair.TryGetProperty("value", out JsonElement v))
+                return Fail($"{{\"key\": .., \"value\": ..}} at entry {i}", out error);
+            if (!TryRead(k, keyType, context, $"{what}[{i}].key", out object? key, out string inner) || key == null)
+            {
+                error = $"entry {i}: key: {(inner.Length == 0 ? "null" : inner)}";
+                return false;
+            }
+            if (!TryRead(v, valueType, context, $"{what}[{i}]", out object? item, out inner))
+            {
+                error = $"entry {i}: {inner}";
+                return false;
+            }
+            TryAdd(dictionary, key, item, context, what, k.GetRawText());
+            i++;
+        }
+        value = dictionary;
+        return true;
+    }
+
+    // A repeated key keeps its first value, as a repeated object id does.
+    private static void TryAdd(IDictionary dictionary, object key, object? value, IFieldReadContext? context, string what, string keyText)
+    {
+        if (dictionary.Contains(key))
+        {
+            context?.Warn($"{what}: key {keyText} appears twice; the first entry is kept");
+            return;
+        }
+        dictionary.Add(key, value);
+    }
+
+    private static bool TryReadKey(string text, Type keyType, out object? key)
+    {
+        key = null;
+        if (keyType == typeof(string))
+        {
+            key = text;
+            return true;
+        }
+        if (keyType.IsEnum)
+            return text.Length > 0 && Enum.TryParse(keyType, text, ignoreCase: true, out key);
+        if (IsNumber(keyType) && keyType != typeof(float) && keyType != typeof(double) && keyType != typeof(decimal))
+        {
+            if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long number))
+                return false;
+            try
+            {
+                key = Convert.ChangeType(number, keyType, CultureInfo.InvariantCulture);
+                return true;
+            }
+            catch (OverflowException)
+            {
+                return false;
+            }
+        }
+        return false;
     }
 
     private static bool Fail(string expected, out string error)

@@ -27,10 +27,11 @@ namespace Engine;
 /// "rotation" is Euler degrees [x, y, z] or a quaternion [x, y, z, w]; "scale" may be one number.
 /// Component "type" is a name registered with <see cref="ComponentRegistry"/>; "fields" sets
 /// public fields and properties by member name (value forms in <see cref="FieldValueReader"/>).
-/// A member of type SceneObject, Transform or a component (or an array or list of them) takes a
-/// reference to an object of the same file: "#id", or a path of names from a top-level object
-/// ("Window_Main/Container/Button"); for a component member, the first component of the member's
-/// type on that object. Null or "" is no reference.
+/// A member of type SceneObject, Transform or a component takes a reference to an object of the
+/// same file: "#id", or a path of names from a top-level object ("Window_Main/Container/Button");
+/// for a component member, the first component of the member's type on that object. Null or ""
+/// is no reference. References may also sit in arrays, lists, dictionaries and data records
+/// (<see cref="DataRecordAttribute"/>), at any depth.
 /// Faults are logged with the file and the object's path: invalid JSON or a wrong top level
 /// fails the whole file; an unknown component type skips that component; an unknown member, a
 /// value of the wrong form or a reference that leads nowhere leaves the member at its default.
@@ -247,14 +248,16 @@ internal sealed partial class ObjectFileReader
                 m_references.Add(new PendingReference(component, member, field.Value.Clone()));
                 continue;
             }
+            m_current = obj;
             if (Read(obj, $"{name}.{member.Name}", field.Value, member.Type, out object? value))
                 Assign(obj, component, member, value);
+            m_current = null;
         }
     }
 
     private bool Read(SceneObject obj, string what, JsonElement value, Type type, out object? result)
     {
-        if (FieldValueReader.TryRead(value, type, out result, out string error))
+        if (FieldValueReader.TryRead(value, type, this, what, out result, out string error))
             return true;
         Warn(obj, $"{what}: {error}; left at its default");
         return false;

@@ -109,7 +109,7 @@ public sealed class RigTests : EngineTest
         Transform[] bones = { body.Find("Hips")!, body.Find("Hips/Spine")!, body.Find("Hips/Spine/Hand_R")! };
         var combined = new SceneObject("Combined").AddComponent<CombinedRenderer>();
         Assert.Equal(1, combined.Combine(bones[0], bones, new[] { top, boots, hat }));
-        Assert.Equal(new[] { a, b }, combined.Materials);
+        Assert.Equal(new[] { a, b }, combined.SharedMaterials);
         Assert.Equal(new[] { (1, 0), (0, 1), (-1, 0) }, combined.Shapes.Select(s => (s.Shape.Bone, s.Material)));
         Assert.Same(bones[0], combined.BoneOf(2));
 
@@ -134,6 +134,6 @@ public sealed class RigTests : EngineTest
         Assert.Same(second.Bones[2], combined.BoneOf(4));
         Assert.Same(prop.Transform, combined.BoneOf(5));
         Assert.Equal(EShape.Sphere, combined.Shapes[5].Shape.Shape);
-        Assert.Single(combined.Materials); // all three draw with the default material
+        Assert.Single(combined.SharedMaterials); // all three draw with the default material
     }
 }

@@ -245,4 +245,105 @@ public sealed class RoutineTests : EngineTest
         runner.StopRoutine(r);
         Assert.Equal(new[] { "cleanup" }, Journal.Take());
     }
+
+    private sealed class ManualClock : IRoutineClock
+    {
+        public double Now { get; set; }
+    }
+
+    [Fact]
+    public void A_routine_is_stopped_by_the_iterator_it_was_started_with_and_only_that_one()
+    {
+        Runner runner = NewRunner();
+        Runner other = NewRunner("other");
+        IEnumerator inner = Marks("inner", null, null);
+        IEnumerator a = Marks("a", inner, null);
+        IEnumerator b = Marks("b", null, null);
+        Routine ra = runner.StartRoutine(a);
+        Routine rb = runner.StartRoutine(b);
+
+        other.StopRoutine(b);
+        runner.StopRoutine(inner);
+        Assert.True(ra.IsRunning && rb.IsRunning);
+        runner.StopRoutine(b);
+        Assert.True(ra.IsRunning);
+        Assert.False(rb.IsRunning);
+        runner.StopRoutine(a);
+        Assert.False(ra.IsRunning);
+    }
+
+    [Fact]
+    public void An_end_of_frame_wait_resumes_after_the_late_steps_of_the_same_frame_and_before_destroys()
+    {
+        Runner runner = NewRunner();
+        var probe = runner.Owner.AddComponent<Probe>();
+        IEnumerator AtEnd()
+        {
+            yield return null;
+            yield return WaitEndOfFrame.Instance;
+            Journal.Add($"end of frame @{Time.FrameCount}");
+            SceneObject.Destroy(probe.Owner);
+            yield return WaitEndOfFrame.Instance;
+            Journal.Add($"never: the object went at the end of frame {Time.FrameCount}");
+        }
+
+        Step();
+        runner.StartRoutine(AtEnd());
+        Journal.Clear();
+        Step();
+        string[] lines = Journal.Take();
+        Assert.Equal(Array.IndexOf(lines, "runner:Late") + 1, Array.IndexOf(lines, "end of frame @2"));
+        Assert.Equal("runner:Disable", lines[^2]);
+        Assert.True(probe.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_end_of_frame_wait_asked_for_at_the_end_of_a_frame_waits_for_the_next_frame()
+    {
+        Runner runner = NewRunner();
+        runner.StartRoutine(Marks("e", WaitEndOfFrame.Instance, WaitEndOfFrame.Instance));
+        Step(2);
+        Assert.Equal(new[] { "e begin @0", "e resumed @1", "e resumed @2" }, Journal.Take());
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_stays_ended_when_the_engine_reuses_its_state()
+    {
+        Runner runner = NewRunner();
+        Routine first = runner.StartRoutine(Marks("first", (object?)null));
+        Step();
+        Assert.False(first.IsRunning);
+        Routine second = runner.StartRoutine(Marks("second", null, null));
+        Routine waiter = runner.StartRoutine(Marks("waiter", first));
+
+        Assert.False(first.IsRunning);
+        Assert.NotEqual(first, second);
+        runner.StopRoutine(first);
+        Assert.True(second.IsRunning);
+        Step();
+        Assert.False(waiter.IsRunning);
+        Assert.True(second.IsRunning);
+        Assert.False(default(Routine).IsRunning);
+    }
+
+    [Fact]
+    public void A_clock_wait_follows_the_callers_clock_and_one_cached_wait_serves_many_routines()
+    {
+        Runner runner = NewRunner();
+        var clock = new ManualClock { Now = 10 };
+        var wait = new WaitClockSeconds(clock, 0.5f);
+        Routine a = runner.StartRoutine(Marks("a", wait));
+        clock.Now = 10.25;
+        Routine b = runner.StartRoutine(Marks("b", wait));
+
+        Step(5);
+        Assert.True(a.IsRunning && b.IsRunning);
+        clock.Now = 10.5;
+        Step();
+        Assert.False(a.IsRunning);
+        Assert.True(b.IsRunning);
+        clock.Now = 10.75;
+        Step();
+        Assert.False(b.IsRunning);
+    }
 }

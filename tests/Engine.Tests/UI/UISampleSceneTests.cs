@@ -53,7 +53,7 @@ public sealed class UISampleSceneTests : UITest
         Step();
         UIFrame frame = UISystem.Build();
         Assert.True(frame.ItemCount > 40, $"{frame.ItemCount} elements laid out");
-        int green = Enumerable.Range(0, frame.ItemCount).First(i => frame.Item(i).Element.Name == "Clip_Green");
+        int green = Enumerable.Range(0, frame.ItemCount).First(i => frame.Item(i).Element?.Name == "Clip_Green");
         UISheetState sheet = frame.Sheet(frame.Item(green).Sheet);
         Assert.True(sheet.Clipped);
         Assert.Equal(new Rect(640 + 50, 360 - 230, 300, 220), sheet.ClipPixels);

@@ -217,6 +217,56 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
+    public void AReplayWhileTheBattleIsStillPausedLeavesThePacketsParkedAndEnds()
+    {
+        // A replay that walked the battle's own list while each packet parks itself again would
+        // never end; this battle refuses to park past ten.
+        var battle = new FakeBattle { IsPaused = true, MaxParked = 10 };
+        Worker.CurrentBattle = () => battle;
+        int handled = 0;
+        Worker.onProcess_RESPONSE_DEFENCE_DIFFICULTY += (ref RESPONSE_DEFENCE_DIFFICULTY _) => handled++;
+        Worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_DEFENCE_DIFFICULTY,
+            b => RESPONSE_DEFENCE_DIFFICULTY.CreateRESPONSE_DEFENCE_DIFFICULTY(b, 1).Value));
+        Worker.Drain();
+        var parked = battle.Parked[0];
+
+        Assert.False(Worker.ReplayParkedPackets(battle.Parked));
+
+        Assert.Equal(0, handled);
+        Assert.Same(parked, Assert.Single(battle.Parked));
+        Assert.NotEmpty(parked.Buffer);
+        Assert.True(m_log.Contains(ELogLevel.Warning, "still paused"));
+    }
+
+    [Fact]
+    public void AReplayWalksACopySoPacketsParkedAgainDuringItAreNotWalkedAgain()
+    {
+        var battle = new FakeBattle { MaxParked = 10 };
+        Worker.CurrentBattle = () => battle;
+        var seen = new List<int>();
+        // The first replayed message pauses the battle again: the other two park anew, behind the
+        // three the battle handed over in its own list.
+        Worker.onProcess_RESPONSE_DEFENCE_DIFFICULTY += (ref RESPONSE_DEFENCE_DIFFICULTY t) =>
+        {
+            seen.Add(t.Feedback);
+            battle.IsPaused = true;
+        };
+        for (int f = 1; f <= 3; f++)
+        {
+            int feedback = f;
+            battle.Parked.Add(WireFrame.Received(MSG.RESPONSE_DEFENCE_DIFFICULTY,
+                b => RESPONSE_DEFENCE_DIFFICULTY.CreateRESPONSE_DEFENCE_DIFFICULTY(b, feedback).Value));
+        }
+        var handedOver = battle.Parked.ToList();
+
+        Assert.True(Worker.ReplayParkedPackets(battle.Parked));
+
+        Assert.Equal(new[] { 1 }, seen);
+        Assert.Equal(handedOver.Concat(handedOver.Skip(1)), battle.Parked);
+        Assert.Equal(0, m_log.Count(ELogLevel.Error, ""));
+    }
+
+    [Fact]
     public void APacketOfAnotherServerKindIsDroppedAndReleased()
     {
         var packet = WireFrame.ReceivedEmpty(MSG.START_BATTLE);

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Tests.Foundation;
 using Game.Tests.Net.Support;
+using Networking.Tests.Transport;
 using protocol;
 using Valtoria;
 
@@ -99,6 +100,32 @@ public sealed class ReconnectionTests : IDisposable
         m_client.StepUntil(() => !m_warden.IsReconnecting, "the reconnection to end");
         Assert.True(m_client.Manager.IsConnectedToLobbyServer());
         Assert.False(m_warden.IsPopupShown);
+    }
+
+    [Fact]
+    public void ATryThatIsNeverAnsweredIsGivenUpSoEveryLaterTryIsARealAttemptAndTheServerBackIsReached()
+    {
+        var first = LogIn(chooseCharacter: true);
+        using var silent = new SilentListener();
+        int port = silent.Port;
+        RuntimeData.LobbyServerPort = port;
+
+        first.Token.Close();
+        m_client.StepUntil(() => m_warden.TryCount >= 3, "three tries");
+
+        // Each try ended (given up with its socket closed) before the next began.
+        Assert.True(m_log.Count(ELogLevel.Info, "LobbyServer connection failed") >= 2);
+        Assert.False(m_log.Contains(ELogLevel.Warning, "a connect is already under way"));
+
+        silent.Dispose();
+        using var back = new TestServer(port);
+        var session = AcceptStepping(back);
+        Assert.Equal(MSG.REVALIDATE_CREDENTIAL, session.Take().Msg);
+        m_client.StepUntil(() => !m_warden.IsReconnecting, "the reconnection to end");
+        Assert.True(m_client.Manager.IsConnectedToLobbyServer());
+        // None of the abandoned tries got through late as a second connection.
+        m_client.StepFor(TimeSpan.FromMilliseconds(300));
+        Assert.Equal(1, back.AcceptedCount);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class IntroWindowTests : IDisposable
         m_shell.Step(2);
         Assert.True(intro.isLoginRunning);
         Assert.False(intro.isGoogleButtonShown);
-        Assert.True(log.Contains(ELogLevel.Info, "Welcome Tester!"));
+        Assert.True(log.Contains(ELogLevel.Info, "Welcome!"));
 
         intro.GoogleLoginProcessing();
         m_shell.Step(2);

@@ -72,4 +72,18 @@ public sealed class StartupMsgpackTests
         Assert.Equal(ESide.Left, MessagePackSerializer.Deserialize<ESide>(MessagePackSerializer.Serialize(ESide.Left)));
         Assert.Equal("3", MessagePackSerializer.ConvertToJson(MessagePackSerializer.Serialize(ESide.Left)));
     }
+
+    [Fact]
+    public void A_record_from_the_network_nested_past_the_untrusted_depth_is_refused_instead_of_read()
+    {
+        StartupMsgpack.Initialize();
+        // 600 arrays, each holding the next: far deeper than any battle record, and a shape that
+        // only a hostile peer sends.
+        byte[] nested = [.. Enumerable.Repeat((byte)0x91, 600), 0xC0];
+
+        var thrown = Record.Exception(() => MessagePackSerializer.Deserialize<object>(nested));
+
+        Assert.IsType<MessagePackSerializationException>(thrown);
+        Assert.True(MessagePackSerializer.DefaultOptions.Security.HashCollisionResistant);
+    }
 }

@@ -26,6 +26,12 @@ public class UnitActionTests
 
         unit.ForceAttack(2, unit.attackSeeds[2]);
         Assert.Equal(0, unit.attackIndex);
+
+        // A relayed index outside the list is taken as the first, so later attacks still work.
+        unit.ForceAttack(-7, unit.attackSeeds[0]);
+        Assert.Equal(1, unit.attackIndex);
+        unit.ForceAttack(99, unit.attackSeeds[0]);
+        Assert.Equal(1, unit.attackIndex);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game.Tests.Foundation;
 using Valtoria;
 
 namespace Game.Tests.Units;
@@ -77,5 +78,30 @@ public class UnitStatsTests
         logic.Reset();
         Assert.False(logic.optionUngrappled || logic.IsImmuned(EHardCCState.Stun));
         Assert.Equal((0, 3, 10), (logic.seed, logic.Level, logic.Stats.maxHP));
+    }
+
+    [Fact]
+    public void The_factories_build_each_kind_from_its_row_and_the_neutral_balance_keeps_the_row_stats()
+    {
+        GlobalOnce.Ensure();
+        Battle.Reset();
+        var hints = new UnitHintSet(6, 0, 0, 0, 0, 0, 0, 0);
+        var owner = new PlayerData { player = EPlayer.Player2, level = 4, classes = EClass.SwordArt };
+
+        MobLogic barrier = UnitLogic.CreateMobLogic(owner, 589825, ref hints)!;
+        barrier.SumStats();
+        Assert.Equal((EUnitType.Mob, EUnitAttribute.Barrier, EPlayer.Player2, 4), (barrier.type, barrier.attribute, barrier.player, barrier.Level));
+        Assert.True(barrier.optionUngrappled && barrier.optionVisible && barrier.constraintsTurn && barrier.IsImmuned(EHardCCState.Stun));
+        Assert.False(barrier.optionNoCoolTime);
+        Assert.Equal((4000, 80), (barrier.Stats.finalMaxHP, barrier.Stats.finalDfsPower));
+        Assert.Equal(EUnitHint.DefenseFacility, barrier.hintSet.hint1);
+
+        StudentLogic heroine = UnitLogic.CreateStudentLogic(owner, ref hints);
+        heroine.SumStats();
+        Assert.Equal(((int)EClass.SwordArt, EUnitType.Student, 1200, 5f), (heroine.seed, heroine.type, heroine.Stats.finalMaxHP, heroine.Stats.finalMoveSpeed));
+
+        Assert.Null(UnitLogic.CreateMobLogic(owner, 12345, ref hints));
+        Assert.Null(UnitLogic.CreateMinionLogic(owner, 12345, ref hints));
+        Assert.Equal(EUnitType.Minion, UnitLogic.CreateMinionLogic(owner, 1, ref hints)!.type);
     }
 }

@@ -116,26 +116,9 @@ public sealed class StartToLobbyTests
             probe.Start();
             closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
         }
-        var http = new ServerListOverride(servers.ServerListUrl, $$"""{"server":[{"type":"live","role":"auth","domain":"","port":{{closedPort}},"ip":"127.0.0.1"}]}""");
+        var http = new ServerListOverride(servers.ServerListUrl, ServerListOverride.AuthAt(closedPort));
 
         Assert.True(m_world.Run(servers, "stranded2", () => m_world.Logged(ELogLevel.Error, "Unable to Connect Auth Server"), http), "the login did not give up");
         Assert.Equal(IntroScenes.Title, SceneManager.ActiveScene.Name);
-    }
-
-    /// <summary>The start-up files of the loopback servers, with a server list of the test's own.</summary>
-    private sealed class ServerListOverride : IHttpFiles
-    {
-        private readonly HttpFiles m_files = new();
-        private readonly string m_listUrl;
-        private readonly string m_list;
-
-        public ServerListOverride(string listUrl, string list)
-        {
-            m_listUrl = listUrl;
-            m_list = list;
-        }
-
-        public Task<HttpText> GetText(string url) =>
-            url == m_listUrl ? Task.FromResult(HttpText.Ok(m_list)) : m_files.GetText(url);
     }
 }

@@ -1,10 +1,12 @@
-using System.Text;
 using Google.FlatBuffers;
 using protocol;
 
 namespace Networking.Tests.Protocol;
 
-/// <summary>The bodies the peers expect, byte for byte: create order, default omission and directory layout.</summary>
+/// <summary>
+/// The schema's create operations byte for byte: highest slot first, default omission and directory
+/// layout. What the client really sends is checked on its frames (Game.Tests, RequestBytesTests).
+/// </summary>
 public class WireBytesTests
 {
     private const string EmptyTable = "08 00 00 00 04 00 04 00 04 00 00 00";
@@ -20,17 +22,6 @@ public class WireBytesTests
             "0C 00 00 00 00 00 06 00 08 00 04 00 06 00 00 00 02 00 00 00"
         },
         {
-            "BUY_AVATAR in the client's order: id, then pay method",
-            b =>
-            {
-                BUY_AVATAR.StartBUY_AVATAR(b);
-                BUY_AVATAR.AddId(b, 7);
-                BUY_AVATAR.AddPayMethod(b, (int)PAY_METHOD.MERIT);
-                return BUY_AVATAR.EndBUY_AVATAR(b).Value;
-            },
-            "0C 00 00 00 08 00 0C 00 08 00 04 00 08 00 00 00 02 00 00 00 07 00 00 00"
-        },
-        {
             "BUY_AVATAR by the create operation: highest slot first",
             b => BUY_AVATAR.CreateBUY_AVATAR(b, 7, (int)PAY_METHOD.MERIT).Value,
             "0C 00 00 00 08 00 0C 00 04 00 08 00 08 00 00 00 07 00 00 00 02 00 00 00"
@@ -39,16 +30,6 @@ public class WireBytesTests
             "BUY_AVATAR paid in Jelly leaves the pay method out",
             b => BUY_AVATAR.CreateBUY_AVATAR(b, 7, (int)PAY_METHOD.JELLY).Value,
             "0C 00 00 00 00 00 06 00 08 00 04 00 06 00 00 00 07 00 00 00"
-        },
-        {
-            "ranking page 2 carries the page number",
-            b => RankingPage(b, 2),
-            "0C 00 00 00 00 00 06 00 08 00 04 00 06 00 00 00 02 00 00 00"
-        },
-        {
-            "ranking page 0 is a table without fields",
-            b => RankingPage(b, 0),
-            EmptyTable
         },
         {
             "a look-over of unit 7 downwards",
@@ -67,14 +48,6 @@ public class WireBytesTests
         },
     };
 
-    // The client's own order for a ranking page: start, offset, end.
-    private static int RankingPage(FlatBufferBuilder b, int page)
-    {
-        REQUEST_PVP_RANKING.StartREQUEST_PVP_RANKING(b);
-        REQUEST_PVP_RANKING.AddOffset(b, page);
-        return REQUEST_PVP_RANKING.EndREQUEST_PVP_RANKING(b).Value;
-    }
-
     [Theory]
     [MemberData(nameof(Bodies))]
     public void BodiesComeOutByteForByte(string what, Func<FlatBufferBuilder, int> build, string expected)
@@ -82,28 +55,6 @@ public class WireBytesTests
         var builder = new FlatBufferBuilder(1);
         builder.Finish(build(builder));
         Assert.True(Hex.Bytes(expected).AsSpan().SequenceEqual(builder.SizedByteArray()), $"{what}: {Hex.Of(builder.SizedByteArray())}");
-    }
-
-    [Fact]
-    public void EquipRequestInTheClientsOrderIs68Bytes()
-    {
-        const string id = "0f8fad5b-d9cb-469f-a165-70867728950e";
-        var builder = new FlatBufferBuilder(4096);
-        var text = builder.CreateString(id);
-        REQUEST_EQUIP.StartREQUEST_EQUIP(builder);
-        REQUEST_EQUIP.AddSlotIndex(builder, 40);
-        REQUEST_EQUIP.AddUniqueId(builder, text);
-        builder.Finish(REQUEST_EQUIP.EndREQUEST_EQUIP(builder).Value);
-
-        // Root offset 12; directory of size 8, table size 12, unique_id at 4 and slot_index at 8; the
-        // table's back offset 8, the string offset 8 and 40; the string's length 36, its characters,
-        // the terminating zero and 3 bytes of padding.
-        byte[] expected = [
-            .. Hex.Bytes("0C 00 00 00 08 00 0C 00 04 00 08 00 08 00 00 00 08 00 00 00 28 00 00 00 24 00 00 00"),
-            .. Encoding.ASCII.GetBytes(id),
-            .. Hex.Bytes("00 00 00 00"),
-        ];
-        Assert.Equal(expected, builder.SizedByteArray());
     }
 
     [Fact]

@@ -82,6 +82,15 @@ internal sealed partial class LobbyServer : IMessageHandler
         }
     }
 
+    /// <summary>A server-state notice to every account signed in to the lobby; call under the gate.</summary>
+    public void NoticeServerState(string message)
+    {
+        FlatBufferBuilder b = Writer.Begin();
+        StringOffset text = b.CreateString(message);
+        Writer.SendAll(m_linkByAccount.Values.Where(l => l.IsOpen).ToArray(), MSG.NOTICE_SERVER_STATE, SERVER_STATE.CreateSERVER_STATE(b, text, 0).Value);
+        m_context.Log.Info(Name, $"server-state notice to {m_linkByAccount.Count} accounts");
+    }
+
     /// <summary>Polls the clients and replaces the market lists that expired; call under the gate.</summary>
     public void Tick(IReadOnlyCollection<ClientLink> links)
     {

@@ -76,6 +76,7 @@ internal sealed partial class UIFrame
             context.Alpha = own.m_finalAlpha;
             context.ParentElement = own;
         }
+        AddEffects(components, context);
 
         int firstHit = m_hitCount;
         for (int i = 0; i < components.Count; i++)
@@ -102,6 +103,28 @@ internal sealed partial class UIFrame
                 m_hits[i].Depth = childMax;
         }
         return context.Sheet == callerSheet ? Math.Max(maxDepth, childMax) : int.MinValue;
+    }
+
+    // Effects under a widget draw at its depth (the element on their own object, else the
+    // nearest one above), after it, so they show over the widget and under anything deeper.
+    private void AddEffects(List<Component> components, in WalkContext context)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Renderer renderer || !UIEffects.IsEffect(renderer) || !renderer.IsActiveAndEnabled || !renderer.DrawsColor)
+                continue;
+            if (m_itemCount == m_items.Length)
+                Array.Resize(ref m_items, m_items.Length * 2);
+            m_items[m_itemCount++] = new UIDrawItem
+            {
+                Effect = renderer,
+                Sheet = context.Sheet,
+                ToPixels = UIMath.To2D(context.WorldToUI) * context.UIToPixels,
+                Alpha = context.Alpha,
+                Depth = context.ParentElement?.Depth ?? 0,
+                Walk = m_walk++,
+            };
+        }
     }
 
     private static void ApplyAnchors(UIElement element, in WalkContext context)

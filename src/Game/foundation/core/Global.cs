@@ -26,8 +26,12 @@ public static partial class Global
         // 3. The game-data tables: loaded at once outside the intro scenes.
         DataManager = new DataManager();
 
-        // 4. to 6. The effect, music and narration sound banks ("12@Sound/EffectSounds/",
-        //    "12@Sound/BGM/", "12@Sound/Narration/"), which the shell's audio brings.
+        // 4. to 6. The effect, music and narration sound banks, built here so that every later
+        //    use finds them; in an intro scene they stay empty until the intro's preload fills them.
+        EffectAudioData = new AudioData(EffectSoundFolder);
+        BgmAudioData = new AudioData(BgmFolder);
+        NarrationAudioData = new AudioData(NarrationFolder);
+
         // 7. The network request API: its constructor starts the network logic thread, obtains the
         //    dispatcher component and fills the send pools.
         NetManager = new NetManager();
@@ -44,7 +48,15 @@ public static partial class Global
         // 11. The main-thread job queue.
         MainThreadQueue = MainThreadQueue.Instance;
 
-        // 12. The system ticker, which the shell brings.
+        // 12. The system ticker, obtained once and kept; the lobby's server-state notices scroll on it.
+        SystemToast = SystemToast.Instance;
+        ShowServerNoticesOn(SystemToast);
+    }
+
+    // The dispatcher hands each server-state notice to the ticker; without one it only logs them.
+    private static void ShowServerNoticesOn(SystemToast? toast)
+    {
+        NetManager.NetWorker.ServerStateTicker = toast is null ? null : toast.Reserve;
     }
 
     public static NetManager NetManager { get; }

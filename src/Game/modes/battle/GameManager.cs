@@ -15,6 +15,30 @@ public partial class GameManager : Component
     public bool gameEnded;
     public EGameType gameType;
 
+    /// <summary>
+    /// The controller that hands the local player's input to the controlled unit. On the desktop the
+    /// keyboard drives the heroine; it is made on first use, on the manager's own object.
+    /// </summary>
+    public UnitController? unitController
+    {
+        get
+        {
+            if (!IsAlive(m_unitController))
+                m_unitController = GetComponent<UnitController>() ?? Owner.AddComponent<KeyboardUnitController>();
+            return m_unitController;
+        }
+        set => m_unitController = value;
+    }
+
+    [Transient] private UnitController? m_unitController;
+
+    /// <summary>The controller's share of a battle frame: nothing while paused.</summary>
+    public void UpdateUnitController(float deltaTime)
+    {
+        if (!gamePaused)
+            unitController?.UpdateFrame(deltaTime);
+    }
+
     /// <summary>A unit that left the battle without its death being shown.</summary>
     public event UnitHiddenDiedHandler? onUnitHiddenDied;
 

@@ -10,6 +10,8 @@ public static class StageComponents
         // The battle and its stage.
         ComponentRegistry.Register<GameManager>();
         ComponentRegistry.Register<StageManager>();
+        ComponentRegistry.Register<StageUnitTemplates>();
+        ComponentRegistry.Register<StageSample>();
 
         // Placement: levels, sides, slots, boundaries.
         ComponentRegistry.Register<GroundLevel>();

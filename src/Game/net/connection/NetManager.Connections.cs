@@ -9,6 +9,10 @@ public sealed partial class NetManager
 {
     private readonly RemotePeer?[] m_gameServers = new RemotePeer?[KindCount];
     private readonly int[] m_connecting = new int[KindCount];
+    // The attempt under way per kind (null while a host name is still being looked up), and a
+    // count of attempts, so that a lookup that ends after its attempt was given up starts nothing.
+    private readonly Connector?[] m_attempts = new Connector?[KindCount];
+    private readonly int[] m_attemptNumbers = new int[KindCount];
     private readonly object m_registryLock = new();
     private readonly Action<RemotePeer, Packet> m_onMessage;
     private readonly Action<RemotePeer> m_onRemoved;
@@ -19,6 +23,12 @@ public sealed partial class NetManager
     /// </summary>
     internal Func<string, Task<IPAddress[]>> HostResolver { get; set; } =
         static host => Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork);
+
+    /// <summary>
+    /// How long a connect may take before it is given up and its socket closed. The retrying
+    /// callers give their try up themselves once its wait is over; this bounds every other connect.
+    /// </summary>
+    public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>Starts a connect to the auth server; the address comes parsed from the server list.</summary>
     public bool ConnectAuthServer(IPAddress address, int port)
@@ -54,6 +64,24 @@ public sealed partial class NetManager
 
     /// <summary>Whether a connect of that kind has started and not yet succeeded or failed.</summary>
     public bool IsConnecting(ServerType kind) => IsKnownKind(kind) && Volatile.Read(ref m_connecting[(int)kind]) == 1;
+
+    /// <summary>
+    /// Gives up the connect of that kind that is still under way: its socket is closed and it
+    /// fails now, so the next connect of the kind really starts, and it never registers even if
+    /// the server answers late. False when none was under way.
+    /// </summary>
+    public bool GiveUpConnect(ServerType kind)
+    {
+        if (!IsConnecting(kind))
+            return false;
+        var attempt = Interlocked.Exchange(ref m_attempts[(int)kind], null);
+        if (attempt is not null)
+            return attempt.GiveUp();
+        // Still looking the host up: the lookup's end starts nothing.
+        Interlocked.Increment(ref m_attemptNumbers[(int)kind]);
+        OnConnectFailed(kind);
+        return true;
+    }
 
     /// <summary>Gracefully closes the registered connection of that kind; nothing when there is none.</summary>
     public void DisconnectServer(ServerType kind)
@@ -94,7 +122,10 @@ public sealed partial class NetManager
     private bool TryBeginConnect(ServerType kind)
     {
         if (Interlocked.CompareExchange(ref m_connecting[(int)kind], 1, 0) == 0)
+        {
+            Interlocked.Increment(ref m_attemptNumbers[(int)kind]);
             return true;
+        }
         Log.Warning($"{kind}: a connect is already under way; no other is started");
         return false;
     }
@@ -121,6 +152,7 @@ public sealed partial class NetManager
     // does not resolve fails the connect with an error line.
     private async Task ResolveAndConnect(ServerType kind, string host, int port, ConnectionSuccessHandler? onConnected)
     {
+        int attemptNumber = Volatile.Read(ref m_attemptNumbers[(int)kind]);
         IPAddress? address = null;
         try
         {
@@ -133,6 +165,8 @@ public sealed partial class NetManager
             // and the next one of this kind can start.
             Log.Warning($"{kind}: looking up '{host}' failed ({e.GetType().Name})");
         }
+        if (Volatile.Read(ref m_attemptNumbers[(int)kind]) != attemptNumber)
+            return;
         if (address is null)
         {
             Log.Error($"{kind}: the host '{host}' does not resolve to an IPv4 address; not connecting");
@@ -148,9 +182,18 @@ public sealed partial class NetManager
         {
             var endPoint = new IPEndPoint(address, port);
             var connector = new Connector(m_service);
-            connector.OnSuccess += token => OnConnected(kind, token, onConnected);
-            connector.OnFailed += () => OnConnectFailed(kind);
-            connector.Connect(endPoint);
+            connector.OnSuccess += token =>
+            {
+                Interlocked.CompareExchange(ref m_attempts[(int)kind], null, connector);
+                OnConnected(kind, token, onConnected);
+            };
+            connector.OnFailed += () =>
+            {
+                Interlocked.CompareExchange(ref m_attempts[(int)kind], null, connector);
+                OnConnectFailed(kind);
+            };
+            Volatile.Write(ref m_attempts[(int)kind], connector);
+            connector.Connect(endPoint, ConnectTimeout);
         }
         catch (Exception e) when (e is ArgumentException or SocketException)
         {

@@ -13,8 +13,10 @@ public interface IPausableBattle
 
     /// <summary>
     /// Keeps a packet, rewound to its message id, until the resume hands it back to
-    /// <see cref="NetWorker.ReplayParkedPackets"/>. The battle owns it from now on and calls
-    /// <see cref="Packet.Release"/> on any packet it drops unreplayed.
+    /// <see cref="NetWorker.ReplayParkedPackets"/>, once the battle no longer counts as paused. The
+    /// replayed packets run at once, before any later message; one parked again during the replay
+    /// is added here anew. The battle owns it from now on and calls <see cref="Packet.Release"/>
+    /// on any packet it drops unreplayed.
     /// </summary>
     void AddPausedPacket(Packet packet);
 }

@@ -27,13 +27,31 @@ public sealed partial class NetWorker
     /// <summary>
     /// Dispatches, at once and in order, the packets a paused battle parked, so that they run before
     /// anything that arrived after the resume. Each is handled in isolation and released afterwards
-    /// (unless the battle parks it again).
+    /// (unless the battle parks it again). While the battle is still paused nothing is replayed:
+    /// every packet would only be parked again, and the packets stay where they are (false).
     /// </summary>
-    public void ReplayParkedPackets(IReadOnlyList<Packet> parked)
+    /// <remarks>
+    /// The packets are walked from a copy taken first, so a packet that the battle parks again
+    /// during the replay (a replayed message paused it) is neither replayed a second time nor
+    /// walked for ever when the caller hands over the battle's own list.
+    /// </remarks>
+    public bool ReplayParkedPackets(IReadOnlyList<Packet> parked)
     {
         ArgumentNullException.ThrowIfNull(parked);
-        for (int i = 0; i < parked.Count; i++)
-            DispatchIsolated(ServerType.BattleServer, parked[i], out _, out _, out _);
+        if (parked.Count == 0)
+            return true;
+        if (PausedBattle() is not null)
+        {
+            Log.Warning($"The battle is still paused: its {parked.Count} parked messages stay parked until it resumes");
+            return false;
+        }
+        // One array per resume, not per frame.
+        var copy = new Packet[parked.Count];
+        for (int i = 0; i < copy.Length; i++)
+            copy[i] = parked[i];
+        foreach (var packet in copy)
+            DispatchIsolated(ServerType.BattleServer, packet, out _, out _, out _);
+        return true;
     }
 
     private static bool Accepted(EDispatchResult result, int id, out MSG msgNo)

@@ -45,7 +45,12 @@ public sealed partial class NetManager
     public void RequestEndBattleDefense(int difficulty, int stage, int exp)
     {
         using var data = RetriveData(ServerType.BattleServer, out var fbb, out var packet);
-        fbb.Finish(REQUEST_END_BATTLE_DEFENCE.CreateREQUEST_END_BATTLE_DEFENCE(fbb, difficulty, stage, exp).Value);
+        // Fields in slot order, as the protocol fixes the bytes of this request.
+        REQUEST_END_BATTLE_DEFENCE.StartREQUEST_END_BATTLE_DEFENCE(fbb);
+        REQUEST_END_BATTLE_DEFENCE.AddDefenceDifficulty(fbb, difficulty);
+        REQUEST_END_BATTLE_DEFENCE.AddDefenceLevel(fbb, stage);
+        REQUEST_END_BATTLE_DEFENCE.AddExp(fbb, exp);
+        fbb.Finish(REQUEST_END_BATTLE_DEFENCE.EndREQUEST_END_BATTLE_DEFENCE(fbb).Value);
         Deliver(ServerType.BattleServer, MSG.REQUEST_END_BATTLE_DEFENCE, fbb, packet);
     }
 

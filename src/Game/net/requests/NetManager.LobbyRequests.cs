@@ -113,7 +113,12 @@ public sealed partial class NetManager
         using var data = RetriveData(kind, out var fbb, out var packet);
         var id = fbb.CreateString(accountID);
         var guid = fbb.CreateString(GuidText(credential));
-        fbb.Finish(VALIDATE_CREDENTIAL.CreateVALIDATE_CREDENTIAL(fbb, accountNo, id, guid).Value);
+        // The id and the credential go in before the number: the protocol fixes this request's bytes.
+        VALIDATE_CREDENTIAL.StartVALIDATE_CREDENTIAL(fbb);
+        VALIDATE_CREDENTIAL.AddAccountId(fbb, id);
+        VALIDATE_CREDENTIAL.AddAccountCredential(fbb, guid);
+        VALIDATE_CREDENTIAL.AddAccountNumber(fbb, accountNo);
+        fbb.Finish(VALIDATE_CREDENTIAL.EndVALIDATE_CREDENTIAL(fbb).Value);
         Deliver(kind, MSG.VALIDATE_CREDENTIAL, fbb, packet);
     }
 

@@ -18,7 +18,11 @@ public sealed partial class NetManager
     public void RequestSkillSwap(EItemSlot fromItemSlot, EItemSlot toItemSlot)
     {
         using var data = RetriveData(ServerType.LobbyServer, out var fbb, out var packet);
-        fbb.Finish(REQUEST_SKILL_SWAP.CreateREQUEST_SKILL_SWAP(fbb, (int)fromItemSlot, (int)toItemSlot).Value);
+        // From slot, then to slot: the protocol fixes this request's bytes.
+        REQUEST_SKILL_SWAP.StartREQUEST_SKILL_SWAP(fbb);
+        REQUEST_SKILL_SWAP.AddFromSlotIndex(fbb, (int)fromItemSlot);
+        REQUEST_SKILL_SWAP.AddToSlotIndex(fbb, (int)toItemSlot);
+        fbb.Finish(REQUEST_SKILL_SWAP.EndREQUEST_SKILL_SWAP(fbb).Value);
         Deliver(ServerType.LobbyServer, MSG.REQUEST_SKILL_SWAP, fbb, packet);
     }
 

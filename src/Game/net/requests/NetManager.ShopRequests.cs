@@ -4,6 +4,10 @@ namespace Valtoria;
 
 public sealed partial class NetManager
 {
+    // The market's requests add their fields in the order the protocol fixes for them (offer id
+    // before pay method, renew type before renew method); the create operations would add them
+    // highest slot first, which reads the same but changes the bytes.
+
     public void BuyAvatarByJelly(int nightMarketAvatarSeed) => SendBuyAvatar(nightMarketAvatarSeed, PAY_METHOD.JELLY);
 
     public void ByAvatarBuyGreenJelly(int nightMarketAvatarSeed) => SendBuyAvatar(nightMarketAvatarSeed, PAY_METHOD.GREEN_JELLY);
@@ -14,8 +18,10 @@ public sealed partial class NetManager
     public void RenewNightMarketByMerit()
     {
         using var data = RetriveData(ServerType.LobbyServer, out var fbb, out var packet);
-        fbb.Finish(REQUEST_NIGHT_MARKET_RENEW.CreateREQUEST_NIGHT_MARKET_RENEW(
-            fbb, (int)NIGHT_MARKET_RENEW_TYPE.AVATAR, (int)NIGHT_MARKET_RENEW_METHOD.MERIT).Value);
+        REQUEST_NIGHT_MARKET_RENEW.StartREQUEST_NIGHT_MARKET_RENEW(fbb);
+        REQUEST_NIGHT_MARKET_RENEW.AddRenewType(fbb, (int)NIGHT_MARKET_RENEW_TYPE.AVATAR);
+        REQUEST_NIGHT_MARKET_RENEW.AddRenewMethod(fbb, (int)NIGHT_MARKET_RENEW_METHOD.MERIT);
+        fbb.Finish(REQUEST_NIGHT_MARKET_RENEW.EndREQUEST_NIGHT_MARKET_RENEW(fbb).Value);
         Deliver(ServerType.LobbyServer, MSG.REQUEST_NIGHT_MARKET_RENEW, fbb, packet);
     }
 
@@ -29,7 +35,10 @@ public sealed partial class NetManager
     private void SendBuyAvatar(int seed, PAY_METHOD payMethod)
     {
         using var data = RetriveData(ServerType.LobbyServer, out var fbb, out var packet);
-        fbb.Finish(BUY_AVATAR.CreateBUY_AVATAR(fbb, seed, (int)payMethod).Value);
+        BUY_AVATAR.StartBUY_AVATAR(fbb);
+        BUY_AVATAR.AddId(fbb, seed);
+        BUY_AVATAR.AddPayMethod(fbb, (int)payMethod);
+        fbb.Finish(BUY_AVATAR.EndBUY_AVATAR(fbb).Value);
         Deliver(ServerType.LobbyServer, MSG.BUY_AVATAR, fbb, packet);
     }
 }

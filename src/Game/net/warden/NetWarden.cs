@@ -110,11 +110,13 @@ public sealed class NetWarden : Singleton<NetWarden>
         while (true)
         {
             TryCount++;
-            // A try while the device is offline, or while the previous connect is still under way,
-            // starts nothing new but still counts.
-            if (NetReachability.IsReachable(ip) && !manager.IsConnecting(ServerType.LobbyServer))
+            // A try while the device is offline starts nothing but still counts.
+            if (NetReachability.IsReachable(ip))
                 manager.ConnectLobbyServer(ip, port, Revalidate);
             yield return wait;
+            // A try still under way after its second is given up and its socket closed: the next
+            // try is then a real attempt, and this one can no longer register (and revalidate) late.
+            manager.GiveUpConnect(ServerType.LobbyServer);
             if (manager.IsConnectedToLobbyServer())
                 yield break;
             Log.Info($"try count : {TryCount}");

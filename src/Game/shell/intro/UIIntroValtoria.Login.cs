@@ -63,7 +63,7 @@ public sealed partial class UIIntroValtoria
             yield break;
         }
 
-        yield return IConnect(() => net.IsConnectedToAuthServer(), () => net.ConnectAuthServer(authAddress, entry.port));
+        yield return IConnect(net, ServerType.AuthServer, () => net.ConnectAuthServer(authAddress, entry.port));
         if (!net.IsConnectedToAuthServer())
         {
             Log.Error("Unable to Connect Auth Server");
@@ -139,7 +139,7 @@ public sealed partial class UIIntroValtoria
 
         string lobbyIp = RuntimeData.LobbyServerIp;
         int lobbyPort = RuntimeData.LobbyServerPort;
-        yield return IConnect(() => net.IsConnectedToLobbyServer(), () => net.ConnectLobbyServer(lobbyIp, lobbyPort));
+        yield return IConnect(net, ServerType.LobbyServer, () => net.ConnectLobbyServer(lobbyIp, lobbyPort));
         if (!net.IsConnectedToLobbyServer())
         {
             Log.Error("Unable to Connect Lobby Server");
@@ -192,16 +192,22 @@ public sealed partial class UIIntroValtoria
 
     // Each pass first asks whether the connection stands, so one made during a wait is used at
     // once; at most three attempts. The waits are real seconds: a connect takes wall-clock time.
-    private static IEnumerator IConnect(Func<bool> connected, Action tryOnce)
+    // A try still under way when its wait ends is given up (its socket closed), so every try is a
+    // real attempt and a late answer to an abandoned one never registers.
+    private static IEnumerator IConnect(NetManager net, ServerType server, Action tryOnce)
     {
         int tries = ConnectTries;
-        while (!connected() && tries > 0)
+        while (!Connected(net, server) && tries > 0)
         {
             tries--;
             tryOnce();
             yield return new WaitRealSeconds(ConnectWait);
+            net.GiveUpConnect(server);
         }
     }
+
+    private static bool Connected(NetManager net, ServerType server) =>
+        server == ServerType.AuthServer ? net.IsConnectedToAuthServer() : net.IsConnectedToLobbyServer();
 
     // Frame by frame until the reply has been counted often enough, or until its server's
     // connection has been gone, with nothing of it left to dispatch, for the grace time.
@@ -211,8 +217,7 @@ public sealed partial class UIIntroValtoria
         float goneSince = -1f;
         while (!_msgChecker.IsReceived(message, count))
         {
-            bool connected = server == ServerType.AuthServer ? net.IsConnectedToAuthServer() : net.IsConnectedToLobbyServer();
-            if (connected || net.NetWorker.QueuedCount(server) > 0)
+            if (Connected(net, server) || net.NetWorker.QueuedCount(server) > 0)
             {
                 goneSince = -1f;
             }

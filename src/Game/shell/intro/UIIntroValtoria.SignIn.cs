@@ -92,12 +92,12 @@ public sealed partial class UIIntroValtoria
         signedIn = user != null;
         if (announce)
         {
-            Log.Info($"Google User signed in successfully: {user!.DisplayName} ({user.UserId})");
+            Log.Info("Google User signed in successfully");
             SetGoogleButton(false);
         }
         else
         {
-            Log.Info($"Welcome {user!.DisplayName}!");
+            Log.Info("Welcome!");
         }
         StartLoginChain();
     }

@@ -117,7 +117,11 @@ public sealed partial class UIIntroValtoria : Component
 
     private void SetGoogleButton(bool shown) => m_uiButtonGoogleLogin?.Owner.SetActive(shown);
 
-    /// <summary>Takes the identity service's current user; ids are written, tokens never.</summary>
+    /// <summary>
+    /// Takes the identity service's current user. The user id and display name are personal data
+    /// and never written to the log (nor any token); a user whose id is still empty (kept from an
+    /// earlier run, its id not yet confirmed) is not reported as signed in.
+    /// </summary>
     private void AuthStateChanged()
     {
         IdentityUser? current = auth?.CurrentUser;
@@ -125,9 +129,9 @@ public sealed partial class UIIntroValtoria : Component
             return;
         signedIn = current != null;
         if (current == null && user != null)
-            Log.Info("Signed out " + user.UserId);
+            Log.Info("Signed out");
         user = current;
-        if (signedIn)
-            Log.Info("Signed in " + user!.UserId);
+        if (signedIn && !string.IsNullOrEmpty(user!.UserId))
+            Log.Info("Signed in");
     }
 }

@@ -30,7 +30,7 @@ public static class StartupMsgpack
     /// <summary>
     /// Writes "Startup : Initialize"; the first call makes the standard options over the game's
     /// formatters, the standard resolver with private members and the enumerations-as-names
-    /// resolver, in that order, the serializer's default options.
+    /// resolver, in that order, with untrusted-data security, the serializer's default options.
     /// </summary>
     public static void Initialize()
     {
@@ -44,7 +44,11 @@ public static class StartupMsgpack
             GameFormatters,
             StandardResolverAllowPrivate.Instance,
             DynamicEnumAsStringResolver.Instance);
-        MessagePackSerializer.DefaultOptions = MessagePackSerializerOptions.Standard.WithResolver(resolver);
+        // The records come from other players' clients through the battle server: read them as
+        // untrusted data (bounded nesting, collision-resistant hashing of keys).
+        MessagePackSerializer.DefaultOptions = MessagePackSerializerOptions.Standard
+            .WithResolver(resolver)
+            .WithSecurity(MessagePackSecurity.UntrustedData);
         serializerRegistered = true;
     }
 }

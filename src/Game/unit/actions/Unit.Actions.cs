@@ -115,6 +115,13 @@ public abstract partial class Unit
     /// <summary>The echo: every client takes the sent index, plays it and advances, so all hold the same next index.</summary>
     public virtual void ForceAttack(int attackIndex, int attackSeed)
     {
+        // The index comes from a relayed message: one outside the unit's list would break every later
+        // attack, so it is logged and taken as the first.
+        if ((uint)attackIndex >= (uint)Math.Max(1, m_listAttackSeeds.Count))
+        {
+            Log.Warning($"{Owner.Name}: relayed attack index {attackIndex} is outside its {m_listAttackSeeds.Count} attacks; the first is used.");
+            attackIndex = 0;
+        }
         m_attackIndex = attackIndex;
         SkillInfo? info = Global.DataManager.Skill.Get(attackSeed);
         if (info is null)

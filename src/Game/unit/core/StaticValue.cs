@@ -24,6 +24,20 @@ public static class StaticValue
 
     private static readonly AnimationCurveSet?[] s_curveSets = new AnimationCurveSet?[8];
 
+    // The name tables of the enumerations that animation events and rows name are built here, once,
+    // rather than in the middle of a battle frame.
+    static StaticValue()
+    {
+        EnumExtensions.TryGetValue<EEffectViewSeed>(string.Empty, out _);
+        EnumExtensions.TryGetValue<EHitEventSeed>(string.Empty, out _);
+        EnumExtensions.TryGetValue<EMoveEventSeed>(string.Empty, out _);
+        EnumExtensions.TryGetValue<EProjectileSeed>(string.Empty, out _);
+        EnumExtensions.TryGetValue<EGrabEventSeed>(string.Empty, out _);
+        EnumExtensions.TryGetValue<EPlayerColor>(string.Empty, out _);
+        EnumExtensions.TryGetValue<EPlayer>(string.Empty, out _);
+        EnumExtensions.TryGetValue<EGrabID>(string.Empty, out _);
+    }
+
     public static AnimationCurveSet? VelocityCurveSet => CurveSet(0, "VelocityCurveSet");
     public static AnimationCurveSet? EtcCurveSet => CurveSet(1, "EtcCurveSet");
     public static AnimationCurveSet? KnockbackCurveSet => CurveSet(2, "KnockbackCurveSet");
@@ -32,6 +46,11 @@ public static class StaticValue
     public static AnimationCurveSet? UnitChangeImpactPowerCurveSet => CurveSet(5, "UnitChangeImpactPowerCurveSet");
     public static AnimationCurveSet? UnitCameraShakeCurveSet => CurveSet(6, "UnitCameraShakeCurveSet");
     public static AnimationCurveSet? UnitCameraWalkCurveSet => CurveSet(7, "UnitCameraWalkCurveSet");
+
+    /// <summary>Builds the name tables now (the first unit set-up calls it).</summary>
+    public static void Prepare()
+    {
+    }
 
     /// <summary>The skill-level damage factor: levels 1 to 3 their own, any other level 0.5.</summary>
     public static float CoeSkillLevel(int level) => level switch

@@ -118,6 +118,9 @@ public abstract partial class Unit
     public Vector3 currentAcceleration => _mCurrentAcceleration;
     public float currentSpeed => _mCurrentSpeed;
     public float jumpSpeed { get => _mJumpSpeed; set => _mJumpSpeed = value; }
+
+    /// <summary>The speed along the unit's gravity-up direction that jumps and launches set.</summary>
+    public float mJumpSpeed { get => _mJumpSpeed; set => _mJumpSpeed = value; }
     public ActState actState => m_actState;
     public int attackIndex => m_attackIndex;
     public IReadOnlyList<int> attackSeeds => m_listAttackSeeds;

@@ -235,22 +235,47 @@ public abstract partial class Unit
         action?.Invoke(p1, p2, p3);
     }
 
-    /// <summary>A wait of that many seconds on one of the unit's clocks; an unknown clock waits not at all.</summary>
-    public object? Wait(float seconds, EUnitTime unitTime) => unitTime switch
+    /// <summary>
+    /// A wait of that many seconds on one of the unit's clocks, to yield at once; an unknown clock waits
+    /// not at all. The engine takes the deadline when the wait is yielded, so the unit's two clock waits
+    /// serve every routine in turn without allocating.
+    /// </summary>
+    public object? Wait(float seconds, EUnitTime unitTime)
     {
-        EUnitTime.Local => new WaitForLocalSeconds(this, seconds),
-        EUnitTime.Internal => new WaitForInternalSeconds(this, seconds),
-        EUnitTime.World => new WaitSeconds(seconds),
-        EUnitTime.Real => new WaitRealSeconds(seconds),
-        _ => null,
-    };
+        switch (unitTime)
+        {
+            case EUnitTime.Local:
+                m_localWait ??= new WaitClockSeconds(new UnitClock(this, EUnitTime.Local), 0f);
+                m_localWait.Seconds = seconds;
+                return m_localWait;
+            case EUnitTime.Internal:
+                m_internalWait ??= new WaitClockSeconds(new UnitClock(this, EUnitTime.Internal), 0f);
+                m_internalWait.Seconds = seconds;
+                return m_internalWait;
+            case EUnitTime.World:
+                return new WaitSeconds(seconds);
+            case EUnitTime.Real:
+                return new WaitRealSeconds(seconds);
+            default:
+                return null;
+        }
+    }
+
+    [Transient] private WaitClockSeconds? m_localWait;
+    [Transient] private WaitClockSeconds? m_internalWait;
+
+    /// <summary>One of a unit's clocks as routines wait on it.</summary>
+    private sealed class UnitClock(Unit unit, EUnitTime kind) : IRoutineClock
+    {
+        public double Now => kind == EUnitTime.Local ? unit._localTime : unit._internalTime;
+    }
 
     /// <summary>Starts a timed routine on the battle's routine runner, so it outlives the unit object's deactivation.</summary>
     public Routine OnStartCoroutine(IEnumerator routine) => LogicExcuter.Instance.Run(routine);
 
     public void OnStopCoroutine(Routine? routine)
     {
-        if (routine is not null && routine.IsRunning)
+        if (routine is { IsRunning: true })
             LogicExcuter.Instance.Stop(routine);
     }
 
@@ -270,7 +295,7 @@ public abstract partial class Unit
 
     private IEnumerator DelayedInteractable(bool value, float delay)
     {
-        yield return new WaitForInternalSeconds(this, delay);
+        yield return Wait(delay, EUnitTime.Internal);
         m_interactableRoutine = null;
         _interactable = value;
     }

@@ -37,6 +37,7 @@ public abstract partial class Unit
             return;
         _Initiated = true;
         UnitLayers.Define();
+        StaticValue.Prepare();
         LayerMatrix matrix = Physics3D.LayerCollisions;
         foreach ((string a, string b) in s_ignoredLayerPairs)
         {
@@ -311,7 +312,7 @@ public abstract partial class Unit
 
     public IEnumerator DisposeRoutine(float delay)
     {
-        yield return new WaitForInternalSeconds(this, delay);
+        yield return Wait(delay, EUnitTime.Internal);
         Dispose();
     }
 

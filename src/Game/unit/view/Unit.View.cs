@@ -33,6 +33,10 @@ public abstract partial class Unit
         }
     }
 
+    public void SetMaterialValue(int propertyID, float value) => SetMaterialValue(Shader.PropertyName(propertyID), value);
+
+    public void SetMaterialValue(int propertyID, Color value) => SetMaterialValue(Shader.PropertyName(propertyID), value);
+
     public void RimChange(Color rimColor, float rimScale)
     {
         SetMaterialValue(UnitView.RimColor, rimColor);
@@ -68,7 +72,7 @@ public abstract partial class Unit
     protected virtual IEnumerator IBecomeWhiteAndRollback(float fDuration)
     {
         RimChange(damageRimColor, 1f);
-        yield return new WaitForInternalSeconds(this, fDuration);
+        yield return Wait(fDuration, EUnitTime.Internal);
         RimRollback();
         m_whiteFlashRoutine = null;
     }
@@ -104,6 +108,7 @@ public abstract partial class Unit
     {
         opacityPercent = Math.Clamp(opacityPercent, 0, 100);
         float level = (100 - opacityPercent) * 0.01f;
+        BeginSeeThrough();
         ApplyOpacityLevel(level);
         if (_currentOpacity >= 100)
             RestoreOpaqueLook();
@@ -114,6 +119,7 @@ public abstract partial class Unit
         opacityPercent = Math.Clamp(opacityPercent, 0, 100);
         float start = (100 - _currentOpacity) * 0.01f;
         float end = (100 - opacityPercent) * 0.01f;
+        BeginSeeThrough();
         if (duration <= 0f)
         {
             ApplyOpacityLevel(end);
@@ -136,32 +142,35 @@ public abstract partial class Unit
         m_opacityRoutine = null;
     }
 
+    // A see-through unit casts no shadow and its materials go on the shader that has "_Opacity"; the
+    // saved shaders and shadows come back once it is completely opaque again.
+    private void BeginSeeThrough()
+    {
+        if (_unitView is not null)
+            _unitView.SetSeeThrough(s_seeThroughShader ??= Shader.Find(TransparentShader) ?? Shader.Standard);
+    }
+
+    private static Shader? s_seeThroughShader;
+
     // The opacity is stored as the floor of (1 − level) × 100 in float, so 70 % can read back as 69.
+    // The window host draws a surface's "_Opacity" as its transparency.
     private void ApplyOpacityLevel(float level)
     {
         _currentOpacity = (int)MathF.Floor((1f - level) * 100f);
         if (_unitView is null)
             return;
         IReadOnlyList<Material> materials = _unitView.listMaterials;
-        for (int i = 0; i < materials.Count; i++)
-        {
-            Material material = materials[i];
+        foreach (Material material in materials)
             material.SetFloat(OpacityProperty, level);
-            Color own = _unitView.backupColors[i];
-            material.Color = own.WithAlpha(own.A * (1f - level));
-        }
     }
 
     private void RestoreOpaqueLook()
     {
         if (_unitView is null)
             return;
-        IReadOnlyList<Material> materials = _unitView.listMaterials;
-        for (int i = 0; i < materials.Count; i++)
-        {
-            materials[i].Color = _unitView.backupColors[i];
-            materials[i].SetFloat(OpacityProperty, 0f);
-        }
+        foreach (Material material in _unitView.listMaterials)
+            material.SetFloat(OpacityProperty, 0f);
+        _unitView.SetSeeThrough(null);
     }
 
     /// <summary>Shows or hides the particles of the unit and its held effects when it becomes or stops being completely opaque.</summary>

@@ -13,6 +13,10 @@ public sealed class UnitView : Component
     public const string RimColor = "_RimColor";
     public const string RimScale = "_RimScale";
 
+    /// <summary>The property ids of the rim, looked up once.</summary>
+    public static readonly int RimColorID = Shader.PropertyToID(RimColor);
+    public static readonly int RimScaleID = Shader.PropertyToID(RimScale);
+
     [Transient] private Transform? _cachedTransform;
     [Transient] private StateAnimator? _animator;
     [Transient] private readonly Dictionary<string, Transform> _dicViewBone = new(StringComparer.Ordinal);
@@ -24,6 +28,8 @@ public sealed class UnitView : Component
     [Transient] private readonly List<Color> _backupRimColors = new();
     [Transient] private readonly List<float> _backupRimScales = new();
     [Transient] private readonly List<Color> _backupColors = new();
+    [Transient] private readonly List<EShadowMode> _backupShadowMode = new();
+    [Transient] private readonly List<Shader> _backupShaders = new();
     [Transient] private bool _initialized;
     [Transient] private readonly List<Transform> m_scratchTransforms = new();
 
@@ -36,6 +42,8 @@ public sealed class UnitView : Component
     public IReadOnlyList<Color> backupRimColors => _backupRimColors;
     public IReadOnlyList<float> backupRimScales => _backupRimScales;
     public IReadOnlyList<Color> backupColors => _backupColors;
+    public IReadOnlyList<EShadowMode> backupShadowMode => _backupShadowMode;
+    public IReadOnlyList<Shader> backupShaders => _backupShaders;
     public UnitAnimationEventReceiver? unitAnimationEventReceiver => _unitAnimationEventReceiver;
 
     private Transform cached => _cachedTransform ??= Transform;
@@ -82,6 +90,8 @@ public sealed class UnitView : Component
             _backupRimColors.Add(material.HasProperty(RimColor) ? material.GetColor(RimColor) : new Color(0f, 0f, 0f, 0f));
             _backupRimScales.Add(material.HasProperty(RimScale) ? material.GetFloat(RimScale) : 0f);
             _backupColors.Add(material.Color);
+            _backupShadowMode.Add(renderer.ShadowMode);
+            _backupShaders.Add(material.Shader);
             OutlineEffect outline = renderer.GetComponent<OutlineEffect>() ?? renderer.Owner.AddComponent<OutlineEffect>();
             outline.Enabled = false;
             _listOutLine.Add(outline);
@@ -115,6 +125,16 @@ public sealed class UnitView : Component
     {
         foreach (OutlineEffect outline in _listOutLine)
             outline.Color = color;
+    }
+
+    /// <summary>Shadows off and every material on <paramref name="shader"/> (the see-through look), or back to the saved ones.</summary>
+    public void SetSeeThrough(Shader? shader)
+    {
+        for (int i = 0; i < _listRenderer.Count; i++)
+        {
+            _listRenderer[i].ShadowMode = shader is null ? _backupShadowMode[i] : EShadowMode.Off;
+            _listMaterials[i].Shader = shader ?? _backupShaders[i];
+        }
     }
 
     /// <summary>Paints the parts named "TeamMark" in the team colour; it becomes their own colour.</summary>

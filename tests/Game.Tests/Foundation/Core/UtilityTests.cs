@@ -17,6 +17,11 @@ public class UtilityTests
     [InlineData(-5, 0)]
     [InlineData(800, 80)]
     [InlineData(205, 20)]
+    // Rows where a tenth and the small piece differ, on both sides of the threshold: a threshold
+    // moved either way, or the two branches swapped, changes one of them.
+    [InlineData(210, 21)]
+    [InlineData(199, 20)]
+    [InlineData(150, 20)]
     public void CoinPieces(int amount, int piece)
     {
         int kept = amount;
@@ -29,6 +34,11 @@ public class UtilityTests
     [InlineData(3, 4, 3, 5)]
     [InlineData(7, 11, 7, 11)]
     [InlineData(7, 10, 7, 11)]
+    // The last stage of a difficulty is stage 11, not the one that moves on; moving into the last
+    // difficulty starts it at stage 1, only past its last stage does the clamp hold.
+    [InlineData(0, 10, 0, 11)]
+    [InlineData(6, 10, 6, 11)]
+    [InlineData(6, 11, 7, 1)]
     public void NextDefenseStage(int difficulty, int stage, int nextDifficulty, int nextStage)
     {
         Utility.GetNextDefenseStage(difficulty, stage, out int d, out int s);

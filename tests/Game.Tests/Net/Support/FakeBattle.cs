@@ -10,5 +10,13 @@ internal sealed class FakeBattle : IPausableBattle
 
     public List<Packet> Parked { get; } = new();
 
-    public void AddPausedPacket(Packet packet) => Parked.Add(packet);
+    /// <summary>A battle that would otherwise be handed the same packets for ever fails past this many.</summary>
+    public int MaxParked { get; init; } = int.MaxValue;
+
+    public void AddPausedPacket(Packet packet)
+    {
+        if (Parked.Count >= MaxParked)
+            throw new InvalidOperationException("The battle was asked to park more packets than it was ever sent.");
+        Parked.Add(packet);
+    }
 }

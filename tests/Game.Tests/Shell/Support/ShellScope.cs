@@ -20,6 +20,7 @@ internal sealed class ShellScope : IDisposable
         Forget();
         Engine = new EngineScope(contentRoot, firstScene);
         global::Engine.Screen.SetSize(1280, 720);
+        Global.ObtainSystemToastForTests();
     }
 
     public EngineScope Engine { get; }

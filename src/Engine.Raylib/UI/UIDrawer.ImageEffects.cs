@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.Raylib.Drawing;
+using Engine.UI;
+
+namespace Engine.Raylib.UI;
+
+public static partial class UIDrawer
+{
+    // GL blend factors: colours blend as usual, while the alpha channel adds up coverage, so the
+    // picture holds premultiplied colour that can be laid over the window as it is.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+    private static readonly RlColor s_clear = new(0, 0, 0, 0);
+
+    private static RenderTexture? s_effectPicture;
+
+    private static CameraImageEffect? EffectOf(UIScreen screen) =>
+        screen.Camera is { } camera ? CameraImageEffect.For(camera) : null;
+
+    // The run of items of screens under one effect is drawn into a clear picture of the window's
+    // size, then laid over the window through the effect's grey blend and blur. A UI keeps its
+    // full resolution: the effect's resolution scale is the world cameras' concern.
+    private static void BeginEffect(CameraImageEffect? effect)
+    {
+        if (effect == null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        int width = Math.Max(1, Engine.Screen.Width), height = Math.Max(1, Engine.Screen.Height);
+        if (s_effectPicture == null)
+            s_effectPicture = new RenderTexture(width, height, "UI effect");
+        else if (s_effectPicture.Width != width || s_effectPicture.Height != height)
+            s_effectPicture.Resize(width, height);
+        if (!RenderTextureCache.TryBeginTarget(s_effectPicture, out var target))
+            return;
+        GlView.BeginTexture(target);
+        Rl.ClearBackground(s_clear);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private static void EndEffect(CameraImageEffect? effect)
+    {
+        if (effect == null || s_effectPicture == null)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rl.EndBlendMode();
+        GlView.EndTexture();
+        Rlgl.DisableBackfaceCulling();
+        if (!RenderTextureCache.TryGet(s_effectPicture, out var picture))
+            return;
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        ImageEffectShader.Begin(effect.Greyscale, effect.BlurSize, picture.Width, picture.Height);
+        Rl.DrawTexturePro(picture, RenderTextureCache.SourceRectangle(picture, Rect.Unit),
+            new Raylib_cs.Rectangle(0, 0, picture.Width, picture.Height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        ImageEffectShader.End();
+        Rl.EndBlendMode();
+    }
+}

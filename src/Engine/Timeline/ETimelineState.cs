@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum ETimelineState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+using Valtoria;
+
+namespace Game.Tests.Units;
+
+public class UnitViewTests
+{
+    [Fact]
+    public void An_opacity_fade_runs_on_internal_time_pauses_in_hit_stop_and_hides_the_particles_until_fully_back()
+    {
+        using var f = new UnitFixture();
+        var pool = Global.ObjectPool ?? new SceneObject("Pool").AddComponent<ObjectPool>();
+        pool.Load();
+        var unit = f.Spawn(Vector3.Zero);
+        f.Step();
+        Assert.True(unit.TryGetObjectFromPool("Stun", EUnitTime.Internal, out SceneObject effect));
+        var emitter = effect.GetComponentInChildren<ParticleEmitter>()!;
+        Assert.True(emitter.Enabled);
+        unit.SetOpacity(0, 0.5f);
+        f.StepSeconds(0.25f);
+        int halfway = unit.currentOpacity;
+        Assert.InRange(halfway, 1, 99);
+        Assert.False(emitter.Enabled);
+        Assert.All(unit.unitView!.listMaterials, m => Assert.Equal(Unit.TransparentShader, m.Shader.Name));
+        Assert.All(unit.unitView.listRenderer, r => Assert.Equal(EShadowMode.Off, r.ShadowMode));
+        unit.SetStiff(0.3f);
+        f.StepSeconds(0.25f);
+        Assert.Equal(halfway, unit.currentOpacity);
+        f.StepSeconds(0.5f);
+        Assert.True(unit.isTransparent);
+        Assert.All(unit.unitView!.listMaterials, m => Assert.Equal(1f, m.GetFloat(Unit.OpacityProperty)));
+
+        unit.SetOpacity(150, 0f);
+        f.Step();
+        Assert.True(unit.completelyOpaque);
+        Assert.True(emitter.Enabled);
+        Assert.All(unit.unitView.listMaterials, m => Assert.Equal(0f, m.GetFloat(Unit.OpacityProperty)));
+        Assert.All(unit.unitView.listMaterials, m => Assert.Equal("Valtoria/NPC", m.Shader.Name));
+        Assert.All(unit.unitView.listRenderer, r => Assert.Equal(EShadowMode.On, r.ShadowMode));
+    }
+
+    [Fact]
+    public void A_second_flash_during_a_running_one_is_ignored_and_the_rim_comes_back_to_its_own_values()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        Material body = unit.unitView!.listMaterials[0];
+        f.Step();
+        unit.BecomeWhiteAndRollback(0.2f);
+        Assert.Equal(Unit.DamageRimColor, body.GetColor(UnitView.RimColor));
+        f.StepSeconds(0.1f);
+        unit.BecomeWhiteAndRollback(0.2f);
+        f.StepSeconds(0.15f);
+        Assert.Equal(new Color(0, 0, 0, 0), body.GetColor(UnitView.RimColor));
+        Assert.Equal(0f, body.GetFloat(UnitView.RimScale));
+    }
+
+    [Fact]
+    public void An_effect_name_takes_the_team_colour_only_when_the_pool_holds_that_variant()
+    {
+        using var f = new UnitFixture();
+        var pool = Global.ObjectPool ?? new SceneObject("Pool").AddComponent<ObjectPool>();
+        pool.Load();
+        var unit = f.Spawn(Vector3.Zero);
+        unit.playerColor = EPlayerColor.Blue;
+        Assert.Equal("hit-blue-2@Blue", UnitExtention.GetUnitModifiableEffectName(unit, "hit-blue-2", true, false));
+        Assert.Equal("Stun", UnitExtention.GetUnitModifiableEffectName(unit, "Stun", true, false));
+        unit.playerColor = EPlayerColor.Colorless;
+        Assert.Equal("hit-blue-2", UnitExtention.GetUnitModifiableEffectName(unit, "hit-blue-2", true, false));
+        Assert.Equal("hit-blue-2", UnitExtention.GetUnitModifiableEffectName(null, "hit-blue-2", true, true));
+    }
+
+    [Fact]
+    public void An_effect_held_on_the_internal_clock_returns_later_by_the_hit_stop()
+    {
+        using var f = new UnitFixture();
+        var pool = Global.ObjectPool ?? new SceneObject("Pool").AddComponent<ObjectPool>();
+        pool.Load();
+        var unit = f.Spawn(Vector3.Zero);
+        f.Step();
+        Assert.True(unit.TryGetObjectFromPool("Stun", EUnitTime.Internal, out SceneObject effect));
+        unit.ReturnObjectToPool(effect, 0.5f);
+        unit.SetStiff(0.3f);
+        f.StepSeconds(0.6f);
+        Assert.True(effect.ActiveSelf);
+        f.StepSeconds(0.3f);
+        Assert.False(effect.ActiveInHierarchy);
+    }
+}

@@ -206,6 +206,39 @@ public sealed class SpawnRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_hears_only_of_units_spawned_after_it_subscribed()
+    {
+        var early = m_stage.SpawnMob(EPlayer.Player1, -1);
+        var spawned = new List<Unit>();
+        var disposed = new List<Unit>();
+        Stage.onUnitSpawned += spawned.Add;
+        Stage.onUnitDisposed += disposed.Add;
+
+        var late = m_stage.SpawnMob(EPlayer.Player2, 1);
+        early.Dispose();
+        late.Dispose();
+
+        Assert.Equal([late], spawned);
+        Assert.Equal([late], disposed);
+    }
+
+    [Fact]
+    public void A_cached_view_leaves_its_map_even_when_the_spawn_is_refused()
+    {
+        var view = new SceneObject("Turret_View").AddComponent<UnitView>();
+        Stage.CacheUnitView(view);
+        uint no = Stage.SpawnUnit(EPlayer.Player16, EUnitType.Minion, StageScope.MinionSeed, UnitHintSet.Empty, -1,
+            "Turret_View", ESpawnUnitView.CachedView, "SpawnPoint_Player2_Student", "");
+        m_stage.Relay();
+        Assert.False(Stage.TryFindUnit(no, out _));
+
+        var mob = Stage.ForceSpawnUnit(EPlayer.Player2, EUnitType.Mob, StageScope.MobSeed, UnitHintSet.Empty, -1, 0,
+            ESpawnUnitView.CachedView, "Turret_View", new Vector3(2, 0.05f, 0), ESpawnDirection.Left, EGravityDirection.Down, 0, "");
+        Assert.NotNull(mob);
+        Assert.Null(mob!.unitView);
+    }
+
+    [Fact]
     public void A_short_buffer_for_all_units_is_grown_to_the_registry()
     {
         for (int i = 0; i < 5; i++)

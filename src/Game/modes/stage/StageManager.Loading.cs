@@ -43,12 +43,7 @@ public sealed partial class StageManager
         var views = new List<string>();
         var folders = new List<string>();
         var controllers = new List<string>();
-        foreach (var row in Global.DataManager.Mob.datas)
-        {
-            AddOnce(views, string.Format(MobViewFormat, row.viewName, row.viewNo));
-            AddOnce(folders, MobAnimationFolder + row.animationName);
-            AddOnce(controllers, string.IsNullOrEmpty(row.animatorController) ? DefaultMobAnimator : AnimatorFolder + row.animatorController);
-        }
+        CollectMobAssetPaths(Global.DataManager.Mob.datas, views, folders, controllers);
         foreach (var path in views)
             yield return Cache.LoadAsync<Template>(path, null);
         Log.Info(string.Format("Mob view Loading Time : {0:g}", watch.Elapsed));
@@ -60,6 +55,17 @@ public sealed partial class StageManager
         foreach (var path in controllers)
             yield return Cache.LoadAsync<AnimGraph>(path, null);
         Log.Info(string.Format("Mob RAC Loading Time : {0:g}", watch.Elapsed));
+    }
+
+    /// <summary>The view, clip folder and animator of every mob row, each path once.</summary>
+    public static void CollectMobAssetPaths(IEnumerable<MobInfo> rows, List<string> views, List<string> folders, List<string> controllers)
+    {
+        foreach (var row in rows)
+        {
+            AddOnce(views, string.Format(MobViewFormat, row.viewName, row.viewNo));
+            AddOnce(folders, MobAnimationFolder + row.animationName);
+            AddOnce(controllers, string.IsNullOrEmpty(row.animatorController) ? DefaultMobAnimator : AnimatorFolder + row.animatorController);
+        }
     }
 
     private IEnumerator LoadMinionAssets()
@@ -82,22 +88,33 @@ public sealed partial class StageManager
 
     private IEnumerator LoadStudentAssets()
     {
-        var data = Global.DataManager;
+        var templates = new List<string>();
         foreach (var playerData in Battle.PlayerDataSet.listPlayerData)
         {
-            if (!FieldsUnits(playerData) || !data.Student.pairs.ContainsKey(playerData.classes))
+            if (!FieldsUnits(playerData) || !Global.DataManager.Student.pairs.ContainsKey(playerData.classes))
                 continue;
-            string c = EnumNameCache<EClass>.GetName(playerData.classes);
-            yield return Cache.LoadAsync<Template>($"03@Prefabs/Student/{c}/{c}_Main_body", null);
-            yield return Cache.LoadAsync<Template>($"03@Prefabs/Student/{c}/{c}_Gear_Bone", null);
-            foreach (var part in s_studentGearOrder)
-                yield return Cache.LoadAsync<Template>(StudentGearPath(c, part, StudentGearSeed(playerData, part)), null);
-            foreach (var part in s_costumeOrder)
-                yield return Cache.LoadAsync<Template>(CostumePath(part, CostumeSeed(playerData, part)), null);
+            templates.Clear();
+            CollectStudentTemplatePaths(playerData, templates);
+            foreach (var path in templates)
+                yield return Cache.LoadAsync<Template>(path, null);
             yield return Cache.LoadAsync<AnimGraph>(StudentAnimatorPath(playerData.classes), null);
-            yield return LoadClipFolder("08@Animation/Character/" + c);
+            yield return LoadClipFolder(StudentClipFolder(playerData.classes));
         }
     }
+
+    /// <summary>A heroine's body, gear bones, the two gear views and the five costume views, in load order; a piece without a row takes its "000" view.</summary>
+    public static void CollectStudentTemplatePaths(PlayerData playerData, List<string> paths)
+    {
+        string c = EnumNameCache<EClass>.GetName(playerData.classes);
+        paths.Add($"03@Prefabs/Student/{c}/{c}_Main_body");
+        paths.Add($"03@Prefabs/Student/{c}/{c}_Gear_Bone");
+        foreach (var part in s_studentGearOrder)
+            paths.Add(StudentGearPath(c, part, StudentGearSeed(playerData, part)));
+        foreach (var part in s_costumeOrder)
+            paths.Add(CostumePath(part, CostumeSeed(playerData, part)));
+    }
+
+    public static string StudentClipFolder(EClass classes) => "08@Animation/Character/" + EnumNameCache<EClass>.GetName(classes);
 
     /// <summary>The animator of a heroine class: the sword art keeps the shared one.</summary>
     public static string StudentAnimatorPath(EClass classes) =>

@@ -226,8 +226,13 @@ public sealed partial class StageManager
             logic.Level = level;
         logic.SumStats();
 
-        var pool = Global.ObjectPool;
-        if (pool is null || !pool.TryGet(poolKey, out var obj, defaultActive: true))
+        var pool = Global.ObjectPool ?? ObjectPool.Instance;
+        if (pool is null)
+        {
+            Log.Error("No object pool to take " + poolKey + " from.");
+            return null;
+        }
+        if (!pool.TryGet(poolKey, out var obj, defaultActive: true))
             return null;
         var unit = obj.GetComponent<Unit>();
         if (unit is null)

@@ -1,32 +1,29 @@
 namespace Valtoria;
 
 /// <summary>
-/// A (viewer, subject) pair of unit numbers, the key of a sight record. There is one shared instance
-/// per pair for the whole process, so keys compare by instance and the sight pass allocates only for
-/// a pair met for the first time.
+/// A (viewer, subject) pair of unit numbers, the key of a sight record. A value compared as the one
+/// 64-bit number viewer × 2^32 + subject, so keys cost no allocation and one hash.
 /// </summary>
-public sealed class UnitNoPair
+public readonly struct UnitNoPair : IEquatable<UnitNoPair>
 {
-    private static readonly Dictionary<ulong, UnitNoPair> s_instances = new();
+    public readonly ulong key;
 
-    public readonly uint unitNo1;
-    public readonly uint unitNo2;
+    public UnitNoPair(uint viewer, uint subject) => key = ((ulong)viewer << 32) | subject;
 
-    private UnitNoPair(uint viewer, uint subject)
-    {
-        unitNo1 = viewer;
-        unitNo2 = subject;
-    }
+    public uint unitNo1 => (uint)(key >> 32);
 
-    /// <summary>The one instance of the pair, made on first use. Main thread only.</summary>
-    public static UnitNoPair GetInstance(uint viewer, uint subject)
-    {
-        ulong key = ((ulong)viewer << 32) | subject;
-        if (!s_instances.TryGetValue(key, out var pair))
-        {
-            pair = new UnitNoPair(viewer, subject);
-            s_instances.Add(key, pair);
-        }
-        return pair;
-    }
+    public uint unitNo2 => (uint)key;
+
+    public bool Equals(UnitNoPair other) => key == other.key;
+
+    public override bool Equals(object? obj) => obj is UnitNoPair other && other.key == key;
+
+    // The two numbers are small and close to each other, so the halves folded together (as the
+    // 64-bit number's own hash does) would give thousands of pairs a handful of hashes; mixing the
+    // whole number keeps the records' buckets short.
+    public override int GetHashCode() => (int)((key * 0x9E3779B97F4A7C15UL) >> 32);
+
+    public static bool operator ==(UnitNoPair a, UnitNoPair b) => a.key == b.key;
+
+    public static bool operator !=(UnitNoPair a, UnitNoPair b) => a.key != b.key;
 }

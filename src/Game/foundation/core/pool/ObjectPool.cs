@@ -57,6 +57,8 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
         ("03@Prefabs/DropPod", 10),
         ("03@Prefabs/BezierCurve/Destryer_Missile_Curve", 10),
         ("03@Prefabs/BezierCurve/Shopper_Annoy_1", 10),
+        // The training figure, the one unit made wholly from its template.
+        ("03@Prefabs/Units/TrainingUnit", 10),
     ];
 
     private readonly Dictionary<string, Pool> m_dicPool = new(StringComparer.Ordinal);

@@ -1,0 +1,109 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Valtoria;
+
+namespace Benchmarks.Battle;
+
+/// <summary>
+/// One frame of a battle stage with 100 training figures, stepped headless with a fixed delta: the
+/// battle's manager hands the frame to the stage, which steps every unit with its own clocks
+/// (movement against the ground, animation, attacks and skills with their cool-downs), works out
+/// the sight sets and lets the boundaries push strays back. The figures walk back and forth and
+/// attack and cast on staggered beats. The target is well under 2 ms and nothing allocated per
+/// frame once the battle runs.
+/// </summary>
+[MemoryDiagnoser]
+public class StageFrameBenchmark
+{
+    public const int UnitCount = 100;
+    private const int TrainingFigure = 983041;
+    private const float Delta = 1f / 60f;
+
+    private HeadlessHost m_host = null!;
+    private StageManager m_stage = null!;
+    private readonly List<Unit> m_units = new();
+    private int m_frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Sink = new CollectingLogSink();
+        GameComponents.RegisterAll();
+        m_host = new HeadlessHost(new EngineOptions
+        {
+            ContentRoot = ContentFolder(),
+            FirstScene = "StageSample",
+            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
+        });
+        m_host.StepFrames(2, Delta);
+        var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the sample stage did not start");
+        m_stage = stage;
+
+        // The sample places four; the rest join along the ground, alternating sides.
+        for (int i = stage.unitCount; i < UnitCount; i++)
+        {
+            bool blue = i % 2 == 0;
+            var point = new SpawnPointData(new Vector3(-10.5f + 21f * i / UnitCount, 0.05f, 0),
+                blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
+            stage.LocalSpawnUnit(blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Mob, TrainingFigure, UnitHintSet.Empty, -1, point,
+                null, ESpawnUnitView.DynamicView, null);
+        }
+        var all = new Unit[UnitCount];
+        int count = stage.GetAllUnitsNonAlloc(ref all);
+        if (count != UnitCount)
+            throw new InvalidOperationException($"{count} units on the stage instead of {UnitCount}");
+        m_units.AddRange(all.Take(count));
+
+        // Warm: every pool, map and buffer reaches its working size.
+        for (int i = 0; i < 900; i++)
+            Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_host.Dispose();
+
+    /// <summary>The stage's own share of a frame: every unit's step and the sight pass, without the rest of the engine frame.</summary>
+    [Benchmark]
+    public void StageStep() => m_stage.UpdateFrame(Delta);
+
+    /// <summary>A whole engine frame with the figures' input: the battle step, physics, views and boundaries.</summary>
+    [Benchmark]
+    public void Frame()
+    {
+        m_frame++;
+        for (int i = 0; i < m_units.Count; i++)
+        {
+            var unit = m_units[i];
+            int beat = m_frame + i * 7;
+            if (beat % 180 == 0)
+            {
+                var skill = new SkillInputData(0);
+                unit.HandleSkillInput(ref skill);
+            }
+            else if (beat % 50 == 0)
+            {
+                var attack = new AttackInputData();
+                unit.HandleAttackInput(ref attack);
+            }
+            else
+            {
+                // Walk one way for two seconds, then the other.
+                var move = new MoveInputData(new Vector2((beat / 120) % 2 == 0 ? 1f : -1f, 0f));
+                unit.HandleMoveInput(ref move);
+            }
+        }
+        m_host.Step(Delta);
+    }
+
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+}

@@ -49,8 +49,11 @@ run_tests tests/Integration.Tests/Integration.Tests.csproj "Category!=Window"
 echo "== window smoke test"
 if command -v xvfb-run >/dev/null 2>&1; then
   shot="$results/smoke.png"
+  # Settings and a preferences folder of its own: the developer's options never change the frame.
+  mkdir -p "$results/smoke"
+  printf '{ "PreferencesFolder": "prefs" }\n' > "$results/smoke/settings.json"
   timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet src/App/bin/Release/net10.0/Valtoria.dll --frames 90 --screenshot "$shot" \
+    dotnet src/App/bin/Release/net10.0/Valtoria.dll --settings "$results/smoke/settings.json" --frames 90 --screenshot "$shot" \
     > "$results/smoke.log" 2>&1
   rc=$?
   if [ $rc -ne 0 ]; then

@@ -16,6 +16,8 @@ public sealed record AppOptions
           --quit-when-scene NAME  end with exit code 0 once the scene NAME is active
           --timeout SECONDS   with --quit-when-scene: fail (exit code 1) if it is not reached in time
           --help              show this text
+
+        The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines.
         """;
 
     public bool Headless { get; init; }
@@ -89,6 +91,12 @@ public sealed record AppOptions
                 case "--account":
                     if (!TryValue(args, ref i, inlineValue, arg, out var account, out error))
                         return false;
+                    // Refused here rather than by the identity service once the game runs.
+                    if (!LocalSignInService.IsValidAccountName(account))
+                    {
+                        error = $"--account needs {LocalSignInService.AccountNameRule}, not \"{account}\"";
+                        return false;
+                    }
                     options = options with { Account = account };
                     break;
                 case "--quit-when-scene":

@@ -111,8 +111,8 @@ public sealed record AppSettings
         }
         if (string.IsNullOrWhiteSpace(FirstScene))
             return $"{nameof(FirstScene)} is empty";
-        if (string.IsNullOrWhiteSpace(Account))
-            return $"{nameof(Account)} is empty";
+        if (!LocalSignInService.IsValidAccountName(Account))
+            return $"{nameof(Account)} needs {LocalSignInService.AccountNameRule}, not \"{Account}\"";
         if (string.IsNullOrWhiteSpace(GoogleWebClientId))
             return $"{nameof(GoogleWebClientId)} is empty";
         return "";

@@ -13,8 +13,12 @@ public static class Launcher
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Set to 1, the console also shows the debug lines (what happened as expected).</summary>
+    public const string DebugLogVariable = "VALTORIA_LOG_DEBUG";
+
     public static int Run(string[] args)
     {
+        Log.Sink = new ConsoleLogSink(showDebug: Environment.GetEnvironmentVariable(DebugLogVariable) == "1");
         if (!AppOptions.TryParse(args, out var options, out var usageError))
         {
             Log.Error(usageError);

@@ -4,8 +4,10 @@ using Engine;
 namespace Valtoria.App;
 
 /// <summary>
-/// For checks of the whole program: quits once a named scene is the active one, or, when that
-/// has not happened within the time allowed (real seconds), quits with an error line.
+/// For checks of the whole program: quits once a named scene is the active one and its change has
+/// finished (no scene change running, the screen faded back in), so a last frame kept then shows
+/// the scene; when that has not happened within the time allowed (real seconds), quits with an
+/// error line.
 /// </summary>
 public sealed class SceneExitWatch : Component
 {
@@ -32,10 +34,11 @@ public sealed class SceneExitWatch : Component
         if (Reached != null)
             return;
         Scene active = SceneManager.ActiveScene;
-        if (active.IsLoaded && string.Equals(active.Name, m_scene, StringComparison.OrdinalIgnoreCase))
+        if (active.IsLoaded && string.Equals(active.Name, m_scene, StringComparison.OrdinalIgnoreCase)
+            && !LoadingManager.IsLoading && Fade.IsScreenClear)
         {
             Reached = true;
-            Log.Info($"the scene \"{m_scene}\" is active after {m_clock.Elapsed.TotalSeconds:0.0} s; quitting");
+            Log.Info($"the scene \"{m_scene}\" is active and shown after {m_clock.Elapsed.TotalSeconds:0.0} s; quitting");
             Application.Quit();
         }
         else if (m_clock.Elapsed > m_timeout)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Drawing;
 using Engine.Raylib.Platform;
@@ -19,8 +20,15 @@ public sealed class WindowHost : IDisposable
     // not throw everything that moves across the screen at once.
     private const float MaxFrameDelta = 1f / 3f;
 
+    // Between frames the devices are polled this often, so a click shorter than a frame (a quick
+    // tap, a press and release sent together) is still seen as a press and a release.
+    private static readonly TimeSpan InputPollInterval = TimeSpan.FromMilliseconds(1);
+
     private readonly WindowHostOptions m_options;
     private readonly InputReader m_input = new();
+    private readonly Stopwatch m_clock = new();
+    private TimeSpan m_frameStart;
+    private TimeSpan m_frameEnd;
     private readonly FontCache m_fonts;
     private readonly SceneRenderer m_renderer;
     private int m_frameRate;
@@ -44,6 +52,7 @@ public sealed class WindowHost : IDisposable
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         // The native layer gives the scale of the window's monitor against 100 %.
         Screen.SetDpi(Screen.DefaultDpi * Rl.GetWindowScaleDPI().X);
+        m_input.ListenToButtons();
 
         m_fonts = new FontCache(options.FontPath);
         m_renderer = new SceneRenderer(m_fonts);
@@ -53,6 +62,8 @@ public sealed class WindowHost : IDisposable
         // Sound before the engine starts, so the first scene's sounds already reach the device.
         RaylibAudioBackend.Install();
         EngineRuntime.Start(engine);
+        // The mouse stands in for the touch screen a desktop lacks.
+        Input.MouseAsTouch = true;
     }
 
     private void ApplyCursor()
@@ -121,6 +132,7 @@ public sealed class WindowHost : IDisposable
             Rl.EndDrawing();
             if (last)
                 break;
+            WaitForNextFrame();
         }
 
         // Quit hooks run once, whichever way the loop ended.
@@ -133,6 +145,7 @@ public sealed class WindowHost : IDisposable
         if (m_closed)
             return;
         m_closed = true;
+        m_input.StopListening();
         RaylibAudioBackend.Shutdown();
         SceneRenderer.ReleaseGpu();
         m_fonts.Dispose();
@@ -142,13 +155,38 @@ public sealed class WindowHost : IDisposable
     private float FrameDelta()
     {
         // The first frame has no previous one to measure.
-        var delta = FrameCount == 0 ? 1f / m_frameRate : Rl.GetFrameTime();
+        var now = m_clock.Elapsed;
+        var delta = FrameCount == 0 ? 1f / m_frameRate : (float)(now - m_frameStart).TotalSeconds;
+        m_frameStart = now;
         return Math.Clamp(delta, 0f, MaxFrameDelta);
+    }
+
+    // The frame rate is kept here rather than by the native layer, which would sleep through the
+    // rest of the frame and see the devices only once at its end. Drawing has just polled them.
+    private void WaitForNextFrame()
+    {
+        m_input.Sample();
+        var period = TimeSpan.FromSeconds(1.0 / m_frameRate);
+        m_frameEnd += period;
+        var now = m_clock.Elapsed;
+        // Far behind (a stall, a dragged window): start afresh instead of racing to catch up.
+        if (m_frameEnd < now - period)
+            m_frameEnd = now;
+        while ((now = m_clock.Elapsed) < m_frameEnd)
+        {
+            var left = m_frameEnd - now;
+            Thread.Sleep(left < InputPollInterval ? left : InputPollInterval);
+            Rl.PollInputEvents();
+            m_input.Sample();
+        }
     }
 
     private void SetFrameRate(int frameRate)
     {
         m_frameRate = Math.Max(1, frameRate);
-        Rl.SetTargetFPS(m_frameRate);
+        // The native layer must not wait for the frame rate itself (see WaitForNextFrame).
+        Rl.SetTargetFPS(0);
+        m_clock.Start();
+        m_frameEnd = m_clock.Elapsed;
     }
 }

@@ -55,12 +55,13 @@ public sealed partial class UserToken
                 return OnReceive(m_receiveBuffer!, e.Offset, transferred);
             if (e.SocketError == SocketError.Success)
                 NetLog.Debug($"{this}: closed by the remote end");
-            else if (!IsClosed)
+            else if (m_sendShutDown && e.SocketError == SocketError.ConnectionReset)
                 // After a graceful close the other end answers with a reset as often as with an
-                // orderly close: that is the expected end, not an error.
-                NetLog.Write(
-                    m_sendShutDown && e.SocketError == SocketError.ConnectionReset ? NetLogLevel.Debug : NetLogLevel.Error,
-                    $"error {e.SocketError}, transferred {transferred} on {this}");
+                // orderly close (the auth server's hand-over to the lobby ends so): that is the
+                // expected end, and its line says so rather than reading as an error.
+                NetLog.Debug($"{this}: closed by the remote end after our own close");
+            else if (!IsClosed)
+                NetLog.Error($"error {e.SocketError}, transferred {transferred} on {this}");
             Close();
         }
         catch (Exception ex)

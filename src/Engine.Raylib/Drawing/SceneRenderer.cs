@@ -41,11 +41,14 @@ public sealed class SceneRenderer
         for (var i = 0; i < renderers.Count; i++)
             if (renderers[i] is TextRenderer text)
                 m_fonts.Require(text.Text);
+        var movies = MoviePlayer.Active;
+        for (var i = 0; i < movies.Count; i++)
+            m_fonts.Require(movies[i].Frame.Title);
         m_fonts.Refresh();
 
         // What no camera covers stays black rather than showing the previous frame.
         Rl.ClearBackground(s_uncovered);
-        DrawMoviesIntoTextures();
+        DrawMoviesIntoTextures(m_fonts);
         RenderRegistry.GetCamerasToDraw(m_cameras);
         for (var i = 0; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture != null)
@@ -53,7 +56,7 @@ public sealed class SceneRenderer
         for (var i = 0; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture == null)
                 DrawView(m_cameras[i]);
-        EffectsDrawer.DrawMovies(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        EffectsDrawer.DrawMovies(Rl.GetRenderWidth(), Rl.GetRenderHeight(), m_fonts);
     }
 
     /// <summary>Frees what the drawing holds on the GPU; before the window closes.</summary>
@@ -68,7 +71,7 @@ public sealed class SceneRenderer
     }
 
     // A movie with a target texture is shown by whatever shows that texture (a UI widget).
-    private static void DrawMoviesIntoTextures()
+    private static void DrawMoviesIntoTextures(FontCache fonts)
     {
         var players = MoviePlayer.Active;
         for (var i = 0; i < players.Count; i++)
@@ -78,7 +81,7 @@ public sealed class SceneRenderer
                 continue;
             GlView.BeginTexture(target);
             Rl.ClearBackground(s_uncovered);
-            MovieDrawer.Draw(player.Frame, Rect.Unit, texture.Width, texture.Height);
+            MovieDrawer.Draw(player.Frame, Rect.Unit, texture.Width, texture.Height, fonts);
             GlView.EndTexture();
         }
     }

@@ -60,14 +60,14 @@ public static class EffectsDrawer
     }
 
     /// <summary>Movie players without a target texture that show a picture, over their screen rectangles. Call after the cameras, outside any GlView pass.</summary>
-    public static void DrawMovies(int screenWidth, int screenHeight)
+    public static void DrawMovies(int screenWidth, int screenHeight, Text.FontCache fonts)
     {
         IReadOnlyList<MoviePlayer> players = MoviePlayer.Active;
         for (int i = 0; i < players.Count; i++)
         {
             MoviePlayer player = players[i];
             if (player.TargetTexture == null && player.IsShowing)
-                MovieDrawer.Draw(player.Frame, player.ScreenRect, screenWidth, screenHeight);
+                MovieDrawer.Draw(player.Frame, player.ScreenRect, screenWidth, screenHeight, fonts);
         }
     }
 

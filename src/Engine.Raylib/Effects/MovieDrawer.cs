@@ -1,9 +1,12 @@
+using System.Numerics;
+using Engine.Raylib.Text;
+
 namespace Engine.Raylib.Effects;
 
-/// <summary>Draws a movie's picture: its gradient over a screen rectangle and its title centred on it.</summary>
+/// <summary>Draws a movie's picture: its gradient over a screen rectangle and its title centred on it, in the game's font.</summary>
 public static class MovieDrawer
 {
-    public static void Draw(in MovieFrame frame, Rect normalised, int screenWidth, int screenHeight)
+    public static void Draw(in MovieFrame frame, Rect normalised, int screenWidth, int screenHeight, FontCache fonts)
     {
         int x = (int)MathF.Round(normalised.X * screenWidth);
         int y = (int)MathF.Round(normalised.Y * screenHeight);
@@ -14,9 +17,15 @@ public static class MovieDrawer
         Rl.DrawRectangleGradientV(x, y, w, h, frame.Top.ToRl(), frame.Bottom.ToRl());
         if (string.IsNullOrEmpty(frame.Title) || frame.TitleAlpha <= 0f)
             return;
-        // The built-in font is enough for a title card; titles are short and plain.
-        int size = Math.Max(10, h / 10);
-        int textWidth = Rl.MeasureText(frame.Title, size);
-        Rl.DrawText(frame.Title, x + (w - textWidth) / 2, y + (h - size) / 2, size, Color.White.WithAlpha(frame.TitleAlpha).ToRl());
+        // A title card's line: large enough to read on a small strip, never wider than the strip.
+        float size = Math.Max(14f, h * 0.4f);
+        Vector2 extent = fonts.Measure(frame.Title, size);
+        if (extent.X > w * 0.9f && extent.X > 0f)
+        {
+            size *= w * 0.9f / extent.X;
+            extent = fonts.Measure(frame.Title, size);
+        }
+        var topLeft = new Vector2(x + (w - extent.X) * 0.5f, y + (h - extent.Y) * 0.5f);
+        fonts.Draw(frame.Title, topLeft, size, Color.White.WithAlpha(frame.TitleAlpha).ToRl());
     }
 }

@@ -16,18 +16,37 @@ public static unsafe partial class UIDrawer
         // The glyph box (one font size tall) sits in the middle of its line.
         float inset = (text.LineHeight - size) * 0.5f;
         ReadOnlySpan<int> codepoints = text.Codepoints;
+        Color? backdrop = UIReadableText.Backdrop(text);
         for (int i = 0; i < text.RunCount; i++)
         {
             ref readonly UITextRun run = ref text.Run(i);
             Color colour = run.ColorIndex < 0 ? baseColor : text.RunColor(run).WithAlpha(baseColor.A);
-            Glyphs(font, codepoints.Slice(run.Start, run.Count), new Vector2(run.X, run.Top - inset), size, gap,
-                toPixels, WithAlpha(colour, alpha));
+            var topLeft = new Vector2(run.X, run.Top - inset);
+            ReadOnlySpan<int> glyphs = codepoints.Slice(run.Start, run.Count);
+            if (backdrop is { } under && UIReadableText.Outline(colour, under) is { } outline)
+                Outline(font, glyphs, topLeft, size, gap, toPixels, WithAlpha(outline.WithAlpha(colour.A), alpha));
+            Glyphs(font, glyphs, topLeft, size, gap, toPixels, WithAlpha(colour, alpha));
         }
         if (text.ShowCaret && (int)(Time.UnscaledElapsed / CaretBlinkSeconds) % 2 == 0)
         {
             Vector2 top = text.CaretTop;
             var writer = new UIVertexWriter(toPixels, WithAlpha(baseColor, alpha));
             writer.Rectangle(new Rect(top.X, top.Y - text.LineHeight + inset, MathF.Max(1.5f, size / 14f), text.LineHeight - 2f * inset));
+        }
+    }
+
+    // The glyphs drawn around their place in the outline colour, a little over a pixel each way
+    // at normal sizes, so the text drawn over them stands out from a backdrop of its own colour.
+    private static void Outline(RlFont font, ReadOnlySpan<int> codepoints, Vector2 topLeft, float size, float gap, in Matrix3x2 toPixels, RlColor colour)
+    {
+        float d = MathF.Max(1f, size / 28f);
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                if (dx != 0 || dy != 0)
+                    Glyphs(font, codepoints, topLeft + new Vector2(dx * d, dy * d), size, gap, toPixels, colour);
+            }
         }
     }
 

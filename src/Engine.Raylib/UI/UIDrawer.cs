@@ -31,7 +31,6 @@ public static partial class UIDrawer
     public static void Draw(FontCache fonts)
     {
         ArgumentNullException.ThrowIfNull(fonts);
-        CollectTypedText();
         if (s_measure == null || s_measure.Fonts != fonts)
             s_measure = new RaylibTextMeasure(fonts);
         UITextMeasure.Current = s_measure;
@@ -144,14 +143,4 @@ public static partial class UIDrawer
     }
 
     private static RlColor WithAlpha(Color color, float alpha) => new Color(color.R, color.G, color.B, color.A * alpha).ToRl();
-
-    private static void CollectTypedText()
-    {
-        int codepoint;
-        while ((codepoint = Rl.GetCharPressed()) != 0)
-        {
-            if (codepoint is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
-                UIInput.TypeText(char.ConvertFromUtf32(codepoint));
-        }
-    }
 }

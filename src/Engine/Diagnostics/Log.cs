@@ -2,6 +2,8 @@ namespace Engine;
 
 public enum ELogLevel
 {
+    /// <summary>Detail for whoever looks into a run; the console shows it only when asked.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -13,7 +15,7 @@ public interface ILogSink
     void Write(ELogLevel level, string message);
 }
 
-/// <summary>Plain debug lines at three levels. Safe to call from any thread.</summary>
+/// <summary>Plain log lines at four levels. Safe to call from any thread.</summary>
 public static class Log
 {
     private static volatile ILogSink s_sink = new ConsoleLogSink();
@@ -23,6 +25,9 @@ public static class Log
         get => s_sink;
         set => s_sink = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>A line that only says what happened as expected: not shown on the console unless asked.</summary>
+    public static void Debug(string message) => s_sink.Write(ELogLevel.Debug, message);
 
     public static void Info(string message) => s_sink.Write(ELogLevel.Info, message);
 
@@ -37,17 +42,26 @@ public static class Log
             : $"{context}: {exception.GetType().Name}: {exception.Message}");
 }
 
-/// <summary>Writes info lines to stdout and warnings and errors to stderr, one line at a time.</summary>
+/// <summary>
+/// Writes info lines (and debug lines when asked) to stdout and warnings and errors to stderr,
+/// one line at a time.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object m_lock = new();
+    private readonly bool m_showDebug;
+
+    public ConsoleLogSink(bool showDebug = false) => m_showDebug = showDebug;
 
     public void Write(ELogLevel level, string message)
     {
+        if (level == ELogLevel.Debug && !m_showDebug)
+            return;
         lock (m_lock)
         {
             switch (level)
             {
+                case ELogLevel.Debug:
                 case ELogLevel.Info:
                     Console.Out.WriteLine(message);
                     break;

@@ -7,6 +7,12 @@ namespace Engine;
 /// before <see cref="EngineRuntime.Frame"/>; a key is "down" in the first frame it is held and
 /// "up" in the first frame it is no longer held.
 /// </summary>
+/// <remarks>
+/// A desktop has no touch screen; with <see cref="MouseAsTouch"/> the left mouse button is also
+/// reported as finger 0 while no real finger is down, so code that reads touches (a game pad's
+/// stick and buttons) is driven by the mouse as one pointer. The UI keeps reading the mouse as a
+/// mouse (hovers, its own drag threshold), so a click never reaches it twice.
+/// </remarks>
 public static class Input
 {
     private static readonly bool[] s_keys = new bool[InputSnapshot.KeyCount];
@@ -14,6 +20,8 @@ public static class Input
     private static readonly bool[] s_buttons = new bool[InputSnapshot.MouseButtonCount];
     private static readonly bool[] s_buttonsBefore = new bool[InputSnapshot.MouseButtonCount];
     private static readonly List<Touch> s_touches = new();
+    private static readonly List<Touch> s_deviceTouches = new();
+    private static Vector2 s_mouseBefore;
 
     public static void Feed(InputSnapshot snapshot)
     {
@@ -21,10 +29,15 @@ public static class Input
         Array.Copy(snapshot.m_keys, s_keys, s_keys.Length);
         Array.Copy(s_buttons, s_buttonsBefore, s_buttons.Length);
         Array.Copy(snapshot.m_buttons, s_buttons, s_buttons.Length);
+        s_mouseBefore = MousePosition;
         MousePosition = snapshot.MousePosition;
         MouseScroll = snapshot.MouseScroll;
+        s_deviceTouches.Clear();
+        s_deviceTouches.AddRange(snapshot.m_touches);
         s_touches.Clear();
         s_touches.AddRange(snapshot.m_touches);
+        if (MouseAsTouch && s_touches.Count == 0 && MouseTouchPhase() is { } phase)
+            s_touches.Add(new Touch(0, MousePosition, phase, MousePosition - s_mouseBefore));
         AnyKeyDown = false;
         for (int i = 1; i < s_keys.Length && !AnyKeyDown; i++)
             AnyKeyDown = s_keys[i] && !s_keysBefore[i];
@@ -53,9 +66,28 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => !Held(s_buttons, button) && Held(s_buttonsBefore, button);
 
+    /// <summary>Whether the left mouse button also counts as finger 0 (the window host sets it on the desktop).</summary>
+    public static bool MouseAsTouch { get; set; }
+
     public static int TouchCount => s_touches.Count;
 
     public static Touch GetTouch(int index) => s_touches[index];
+
+    /// <summary>The fingers the host reported, without the mouse's stand-in: what the UI hit-tests as touches.</summary>
+    internal static int DeviceTouchCount => s_deviceTouches.Count;
+
+    internal static Touch GetDeviceTouch(int index) => s_deviceTouches[index];
+
+    private static ETouchPhase? MouseTouchPhase()
+    {
+        if (GetMouseButtonDown(0))
+            return ETouchPhase.Began;
+        if (GetMouseButtonUp(0))
+            return ETouchPhase.Ended;
+        if (!GetMouseButton(0))
+            return null;
+        return MousePosition != s_mouseBefore ? ETouchPhase.Moved : ETouchPhase.Stationary;
+    }
 
     private static bool Held(bool[] states, int index) => (uint)index < (uint)states.Length && states[index];
 
@@ -66,6 +98,9 @@ public static class Input
         Array.Clear(s_buttons);
         Array.Clear(s_buttonsBefore);
         s_touches.Clear();
+        s_deviceTouches.Clear();
+        s_mouseBefore = default;
+        MouseAsTouch = false;
         MousePosition = default;
         MouseScroll = 0;
         AnyKeyDown = false;

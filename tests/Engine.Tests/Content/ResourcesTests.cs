@@ -29,9 +29,17 @@ public sealed class ResourcesTests : EngineTest
     public void Paths_that_name_no_file_in_the_folder_load_nothing(string path)
     {
         WriteContent("10@Jsons/SkillInfo.json", "{}");
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(ContentRoot)!, "outside.json"), "{}");
-        Assert.Null(Resources.Load<TextAsset>(path));
-        Assert.False(Resources.Exists(path));
+        string outside = Path.Combine(Path.GetDirectoryName(ContentRoot)!, "outside.json");
+        File.WriteAllText(outside, "{}");
+        try
+        {
+            Assert.Null(Resources.Load<TextAsset>(path));
+            Assert.False(Resources.Exists(path));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 
     [Fact]

@@ -22,6 +22,8 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose()
     {
         Log.Sink = m_previousSink;
+        // Written out now, so a later test's switch of folder has nothing left to write back here.
+        Preferences.Save();
         foreach (var folder in new[] { m_folder, m_otherFolder })
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
@@ -192,5 +194,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(8, Preferences.GetInt("Kept"));
         Assert.True(m_log.Contains(ELogLevel.Error, "could not save"));
         Assert.Empty(Directory.GetFiles(m_folder));
+        // Unblocked, so the values still pending can be written before the folder goes.
+        Directory.Delete(FilePath);
     }
 }

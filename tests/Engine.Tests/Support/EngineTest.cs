@@ -13,8 +13,11 @@ public abstract class EngineTest : IDisposable
         EngineRuntime.Reset();
         Journal.Clear();
         ContentRoot = Directory.CreateTempSubdirectory("engine-tests-").FullName;
-        Host = new HeadlessHost(new EngineOptions { LogSink = LogLines, ContentRoot = ContentRoot });
+        Host = new HeadlessHost(new EngineOptions { LogSink = LogLines, ContentRoot = ContentRoot, PreferencesFolder = PreferencesFolder });
     }
+
+    /// <summary>The preferences of the test: a scratch folder of its own, never the user's, removed at the end.</summary>
+    protected string PreferencesFolder { get; } = Path.Combine(Path.GetTempPath(), "valtoria-engine-test-prefs-" + Guid.NewGuid().ToString("N"));
 
     protected HeadlessHost Host { get; }
 
@@ -35,8 +38,12 @@ public abstract class EngineTest : IDisposable
     {
         Host.Dispose();
         Log.Sink = new ConsoleLogSink();
+        // Written out now, so a later test's switch of folder has nothing left to write back here.
+        global::Engine.Preferences.Save();
         try
         {
+            if (Directory.Exists(PreferencesFolder))
+                Directory.Delete(PreferencesFolder, recursive: true);
             Directory.Delete(ContentRoot, recursive: true);
         }
         catch (IOException)

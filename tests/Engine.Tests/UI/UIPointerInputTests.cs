@@ -27,6 +27,20 @@ public sealed class UIPointerInputTests : UITest
     }
 
     [Fact]
+    public void With_the_mouse_standing_in_for_a_finger_a_click_still_reaches_the_ui_once_as_a_mouse_click()
+    {
+        Input.MouseAsTouch = true;
+        UIScreen screen = NewScreen();
+        int clicks = 0;
+        Button(screen, "Confirm", 100, 50).onClick.Add(() => clicks++);
+        Step();
+
+        Click(100, 50);
+        Assert.Equal(1, clicks);
+        Assert.Equal(EUIControlScheme.Mouse, UIInput.ControlScheme);
+    }
+
+    [Fact]
     public void Only_the_topmost_of_overlapping_buttons_is_clicked()
     {
         UIScreen screen = NewScreen();

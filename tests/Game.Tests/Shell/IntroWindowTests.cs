@@ -57,11 +57,15 @@ public sealed class IntroWindowTests : IDisposable
         Assert.Equal(1, m_http.Requests);
     }
 
-    [Fact]
-    public void Without_a_user_the_google_button_appears_and_a_cancelled_sign_in_leaves_it_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_user_the_google_button_appears_and_a_cancelled_or_refused_sign_in_leaves_it_there(bool refused)
     {
         using var log = new LogCapture();
-        m_signIn.GoogleAnswer = Task.FromResult(SignInOutcome<GoogleAccount>.Canceled());
+        m_signIn.GoogleAnswer = Task.FromResult(refused
+            ? SignInOutcome<GoogleAccount>.Fail("account names are 1 to 32 letters")
+            : SignInOutcome<GoogleAccount>.Canceled());
         UIIntroValtoria intro = OpenIntro();
         FinishPreload(intro);
         Assert.True(intro.isGoogleButtonShown);
@@ -71,8 +75,21 @@ public sealed class IntroWindowTests : IDisposable
 
         Assert.True(intro.isGoogleButtonShown);
         Assert.False(intro.isLoginRunning);
-        Assert.True(log.Contains(ELogLevel.Info, "Canceled"));
         Assert.Null(intro.currentUser);
+        Assert.True(log.Contains(ELogLevel.Info, refused ? "Got Error: account names" : "Canceled"));
+
+        // A refusal is told to the player, and the notice closes on its button; a cancel is not told.
+        MainUI root = Global.MainUI!;
+        if (!refused)
+        {
+            Assert.Empty(root.listActivePopup);
+            return;
+        }
+        m_shell.Step(30);
+        var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(root.listActivePopup));
+        Assert.Equal(UIIntroValtoria.SignInFailedText, notice.description);
+        notice.OnClickOneConfirm();
+        Assert.Empty(root.listActivePopup);
     }
 
     [Fact]
@@ -118,5 +135,49 @@ public sealed class IntroWindowTests : IDisposable
         intro.OnClickCancel();
         Assert.False(popup.ActiveSelf);
         Assert.False(Application.QuitRequested);
+    }
+
+    private void PressBack()
+    {
+        m_shell.Host.Input.SetKey(EKey.Escape, true);
+        m_shell.Step();
+        m_shell.Host.Input.SetKey(EKey.Escape, false);
+        m_shell.Step();
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_quit_confirmation_and_closes_it_again_and_an_open_popup_takes_it_first()
+    {
+        UIIntroValtoria intro = OpenIntro();
+        m_shell.Step();
+        Assert.False(intro.isEscapePopupShown);
+
+        PressBack();
+        Assert.True(intro.isEscapePopupShown);
+        PressBack();
+        Assert.False(intro.isEscapePopupShown);
+
+        // The community popup closes by the back key; the quit confirmation stays down meanwhile.
+        MainUI root = Global.MainUI!;
+        root.OpenPopup(EPopup.Community, null);
+        m_shell.Step(30);
+        Assert.Single(root.listActivePopup);
+        PressBack();
+        Assert.Empty(root.listActivePopup);
+        Assert.False(intro.isEscapePopupShown);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_application_ending_with_the_intro_up_warns_of_nothing()
+    {
+        OpenIntro();
+        m_shell.Step();
+        using var log = new LogCapture();
+
+        Application.Quit();
+        m_shell.Engine.Dispose();
+
+        Assert.Equal(0, log.Count(ELogLevel.Warning, ""));
     }
 }

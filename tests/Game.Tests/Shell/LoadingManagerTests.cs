@@ -105,7 +105,7 @@ public sealed class LoadingManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_pre_load_step_ends_the_change_with_the_screen_back_and_a_notice_and_later_changes_still_run()
+    public void A_failed_change_tells_the_player_and_once_confirmed_the_notice_is_gone_for_good_and_the_game_goes_on_from_the_intro()
     {
         using var log = new LogCapture();
         LoadingManager.ToStaff(() => throw new InvalidOperationException("broken step"));
@@ -114,12 +114,22 @@ public sealed class LoadingManagerTests : IDisposable
 
         Assert.True(log.Contains(ELogLevel.Error, "ToStaff failed: InvalidOperationException: broken step"));
         Assert.Equal(0f, Fade.Instance!.alphaMultiplier);
-        MainUI notice = LoadingManager.Instance!.mainUI!;
-        Assert.Equal(EPopup.CommonNotification, Assert.Single(notice.listActivePopup).Popup);
+        MainUI loading = LoadingManager.Instance!.mainUI!;
+        var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(loading.listActivePopup));
 
-        LoadingManager.ToWorld(null);
+        notice.OnClickOneConfirm();
+        m_shell.StepUntil(() => SceneManager.ActiveScene.Name == "Intro_Valtoria" && !LoadingManager.IsLoading, "the way on from the intro", 1200);
+        Assert.False(notice.Owner.ActiveSelf);
+        Assert.False(loading.Owner.ActiveSelf);
+
+        // The next loading window comes up without the notice.
+        LoadingManager.ToHeroineSelect(null);
+        m_shell.StepUntil(() => loading.Owner.ActiveSelf, "the loading window", 600);
+        m_shell.Step(5);
+        Assert.False(notice.Owner.ActiveSelf);
+        Assert.Empty(loading.listActivePopup);
         StepUntilIdle();
-        Assert.Equal("World", SceneManager.ActiveScene.Name);
+        Assert.Equal("HeroineSelect", SceneManager.ActiveScene.Name);
     }
 
     [Fact]

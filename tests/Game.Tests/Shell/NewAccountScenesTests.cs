@@ -41,6 +41,26 @@ public sealed class NewAccountScenesTests : IDisposable
     }
 
     [Fact]
+    public void The_scrolling_names_are_cut_off_at_their_panel_below_the_fixed_title()
+    {
+        ChangeTo("Staff");
+        UIText names = SceneObject.FindFirst<UIStaffScene>()!.Owner.FindDeep("Names")!.GetComponent<UIText>()!;
+        UISheet panel = names.GetComponentInParent<UISheet>()!;
+        Assert.True(panel.IsClipping);
+
+        // The title is a world text above the window; in pixels (top-left origin) it must be
+        // above the panel's top edge. The UI is 1280 x 720 around its centre, Y up.
+        var roots = new List<SceneObject>();
+        SceneManager.ActiveScene.GetRootObjects(roots);
+        SceneObject title = roots.First(o => o.Name == "Title");
+        Camera camera = roots.First(o => o.Name == "Main Camera").GetComponent<Camera>()!;
+        float titleY = camera.WorldToScreenPoint(title.Transform.Position).Y;
+        Rect clip = panel.ClipRectLocal;
+        float panelTop = 360f - (panel.Transform.Position.Y + clip.Y + clip.Height);
+        Assert.True(panelTop > titleY + 20f, $"the panel's top ({panelTop} px) reaches the title ({titleY} px)");
+    }
+
+    [Fact]
     public void Skipping_the_credits_of_an_account_with_a_heroine_and_a_nickname_goes_to_the_lobby()
     {
         GiveLobbyAccount();

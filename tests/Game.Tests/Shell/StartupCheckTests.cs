@@ -102,13 +102,18 @@ public sealed class StartupCheckTests : IDisposable
     }
 
     [Fact]
-    public void Confirming_a_new_version_opens_the_store_page_and_does_not_quit()
+    public void Confirming_a_new_version_opens_the_store_page_and_the_logo_goes_on_checking()
     {
         m_http.Serve(StateUrl, """{"server_state":"0"}""").Serve(VersionUrl, """{"version":[{"type":"live","major":3,"minor":0,"reserved":0}]}""");
         PlayLogo();
         ((UIPopupCommonNotification)Notice!).OnClickOneConfirm();
         Assert.Equal([new Uri(StoreUrl)], m_opener.Opened);
         Assert.False(Application.QuitRequested);
+        Assert.Null(Notice);
+
+        // The service now runs the client's version: the next loop point lets the player in.
+        m_http.Serve(VersionUrl, Live1.Replace("\"major\":1", "\"major\":" + GameVersion.Load()!.major, StringComparison.Ordinal));
+        m_shell.StepUntil(() => LoadingManager.IsLoading, "the change to the intro", 600);
     }
 
     [Fact]
@@ -121,12 +126,18 @@ public sealed class StartupCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_state_request_is_only_logged_and_the_next_loop_point_checks_again()
+    public void While_the_servers_cannot_be_reached_the_ticker_says_so_and_the_next_loop_point_checks_again()
     {
         using var log = new LogCapture();
         m_shell.StepSeconds(5.2f);
         Assert.Equal(2, m_http.Requested.Count(u => u == StateUrl));
         Assert.True(log.Contains(ELogLevel.Info, "HTTP/1.1 404 Not Found"));
         Assert.Equal(IntroScenes.Logo, SceneManager.ActiveScene.Name);
+        Assert.Null(Notice);
+
+        // Said once while it is on the ticker, not once per failed check.
+        UISystemToast ticker = SystemToast.Instance!.View!;
+        Assert.Equal(StartupTexts.ServerUnreachable, ticker.Current?.originalText);
+        Assert.Equal(0, ticker.QueuedCount);
     }
 }

@@ -48,6 +48,38 @@ public sealed class ProgramEndToEndTests : IDisposable
     }
 
     [Fact]
+    public async Task A_scene_waited_for_in_a_window_is_kept_once_its_change_has_faded_in()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(ServerOptions.ForTests());
+        string shot = Path.Combine(ProgramRun.ScreenshotFolder, "intro-reached.png");
+        File.Delete(shot);
+
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress, "player1"), "--quit-when-scene", "Intro_Valtoria", "--timeout", "60", "--screenshot", shot],
+            environment: null, inWindow: true);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The intro's light title, fully faded in: a frame kept mid-change is black or dimmed.
+        PngImage image = PngImage.Load(shot);
+        int bright = 0;
+        for (int y = image.Height / 4; y < image.Height / 2; y++)
+            for (int x = image.Width / 3; x < 2 * image.Width / 3; x++)
+                if (image[x, y] is { R: > 220, G: > 220, B: > 220 })
+                    bright++;
+        Assert.True(bright > 300, $"the intro's title is not shown in full: {bright} bright pixels");
+    }
+
+    [Fact]
+    public void SIGTERM_ends_the_run_like_closing_the_window_quit_hooks_run_and_the_preferences_are_saved()
+    {
+        // Nothing answers on this address: the logo scene stays until the signal.
+        var run = ProgramRun.RunAndTerminate(["--headless", "--settings", Settings("http://127.0.0.1:9/", "nobody")], "Startup : Initialize");
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        Assert.Contains("Quitting", run.Output);
+        Assert.True(File.Exists(Path.Combine(m_folder, "prefs", "preferences.json")), run.Said);
+    }
+
+    [Fact]
     public void A_scene_that_is_not_reached_in_time_fails_with_an_error_line()
     {
         // Nothing answers on this address: the logo scene stays, checking again at each loop point.

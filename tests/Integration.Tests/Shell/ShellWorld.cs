@@ -107,6 +107,8 @@ public sealed class ShellWorld : IDisposable
         Global.NetManager.Disconnect(false);
         Host.Dispose();
         Log.Sink = m_previousSink;
+        // Written out now, so the next world's switch of folder has nothing left to write back here.
+        Preferences.Save();
         if (Directory.Exists(m_preferences))
             Directory.Delete(m_preferences, recursive: true);
     }

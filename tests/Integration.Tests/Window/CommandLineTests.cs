@@ -45,6 +45,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--settings")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--account", "bad/name")]
+    [InlineData("--account", "a-name-that-is-longer-than-32-chars")]
     public void A_bad_command_line_fails_with_an_error_line(params string[] args)
     {
         var run = ProgramRun.Run(args);

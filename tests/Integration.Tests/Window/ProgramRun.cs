@@ -100,6 +100,55 @@ public static class ProgramRun
     }
 
     /// <summary>
+    /// Starts the program, and once it has printed <paramref name="readyLine"/> and run a moment
+    /// longer, asks it to stop with SIGTERM, as a service manager or `kill` would.
+    /// </summary>
+    public static Result RunAndTerminate(string[] args, string readyLine)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
+        var output = new System.Text.StringBuilder();
+        var ready = new TaskCompletionSource();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+                return;
+            lock (output)
+                output.AppendLine(e.Data);
+            if (e.Data.Contains(readyLine, StringComparison.Ordinal))
+                ready.TrySetResult();
+        };
+        var errors = process.StandardError.ReadToEndAsync();
+        process.BeginOutputReadLine();
+        try
+        {
+            if (!ready.Task.Wait(TimeSpan.FromSeconds(60)))
+                throw new TimeoutException($"the program did not print \"{readyLine}\" within a minute");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            if (Kill(process.Id, Terminate) != 0)
+                throw new InvalidOperationException("SIGTERM could not be sent");
+            if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+                throw new TimeoutException("the program did not end within 30 s of SIGTERM");
+            process.WaitForExit();
+        }
+        finally
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+        }
+        lock (output)
+            return new Result(process.ExitCode, output.ToString(), errors.GetAwaiter().GetResult());
+    }
+
+    private const int Terminate = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    /// <summary>
     /// Opens <paramref name="scene"/> of the repository's content in a window for <paramref name="frames"/>
     /// frames and keeps the last one as <paramref name="fileName"/> in <see cref="ScreenshotFolder"/>.
     /// </summary>

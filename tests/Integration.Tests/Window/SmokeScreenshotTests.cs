@@ -78,6 +78,15 @@ public sealed class SmokeScreenshotTests
         Assert.True(hits >= needed, $"the {name} is missing: {hits} matching pixels in its region, {needed} expected");
     }
 
+    [Fact]
+    public void The_smoke_run_keeps_its_preferences_in_a_folder_of_its_own_not_the_users()
+    {
+        // test.sh gives the run settings beside the screenshot whose preferences folder is "prefs".
+        string folder = Environment.GetEnvironmentVariable(FolderVariable) ?? throw new InvalidOperationException($"{FolderVariable} is not set");
+        Assert.True(File.Exists(Path.Combine(folder, "smoke", "prefs", "preferences.json")),
+            "the smoke run wrote no preferences of its own (it ran with the user's settings)");
+    }
+
     private static PngImage LoadScreenshot()
     {
         var folder = Environment.GetEnvironmentVariable(FolderVariable);

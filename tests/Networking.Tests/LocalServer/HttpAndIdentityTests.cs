@@ -35,6 +35,18 @@ public sealed class HttpAndIdentityTests
     }
 
     [Fact]
+    public async Task TheStorePageTheClientIsSentToIsServedAsAPage()
+    {
+        await using var harness = new ServerHarness();
+
+        using var page = await s_http.GetAsync(harness.Servers.HttpBaseAddress + "valtoria/store.html");
+
+        Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        Assert.Equal("text/html", page.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("<html", await page.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
     public async Task SignInRefreshAndSignOutOverHttp()
     {
         await using var harness = new ServerHarness();

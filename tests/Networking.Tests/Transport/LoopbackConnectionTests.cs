@@ -85,6 +85,21 @@ public class LoopbackConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_answering_our_own_graceful_close_is_the_expected_end_and_is_not_logged_as_an_error()
+    {
+        var link = m_network.Connect();
+        // The server drops its side with a reset rather than an orderly close, as a server that
+        // hands the client over elsewhere may.
+        link.ServerToken.Socket!.LingerState = new System.Net.Sockets.LingerOption(true, 0);
+
+        link.ClientToken.Disconnect();
+
+        AssertRemovedOnceOnBothSides(link);
+        Assert.Empty(NetLogCapture.About(link.ClientToken, NetLogLevel.Error));
+        Assert.DoesNotContain(NetLogCapture.About(link.ClientToken), l => l.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_close_request_from_the_server_closes_the_connection_gracefully()
     {
         var link = m_network.Connect();

@@ -19,5 +19,12 @@ internal static class NetLogCapture
         return s_lines.Where(l => l.Message.Contains(name, StringComparison.Ordinal)).Select(l => l.Message).ToList();
     }
 
+    /// <summary>The lines of a level that name the connection.</summary>
+    public static List<string> About(UserToken token, NetLogLevel level)
+    {
+        string name = token.ToString();
+        return s_lines.Where(l => l.Level == level && l.Message.Contains(name, StringComparison.Ordinal)).Select(l => l.Message).ToList();
+    }
+
     public static bool Any(Func<string, bool> match) => s_lines.Any(l => match(l.Message));
 }

@@ -120,7 +120,7 @@ public sealed class HttpFileServer : IAsyncDisposable
         {
             byte[] body = Encoding.UTF8.GetBytes(reply.Json);
             context.Response.StatusCode = reply.Status;
-            context.Response.ContentType = "application/json; charset=utf-8";
+            context.Response.ContentType = reply.ContentType;
             context.Response.ContentLength64 = body.Length;
             await context.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
             context.Response.Close();
@@ -138,6 +138,11 @@ public sealed class HttpFileServer : IAsyncDisposable
             if (request.HttpMethod != "GET")
             {
                 return HttpReply.Fail(405, "files are read with GET");
+            }
+            if (path == StartupFiles.Folder + StorePage.FileName)
+            {
+                m_log.Info(Source, $"GET {path} 200");
+                return HttpReply.Page(StorePage.Html);
             }
             string? file = m_files.Find(path);
             m_log.Info(Source, $"GET {path} {(file == null ? "404" : "200")}");

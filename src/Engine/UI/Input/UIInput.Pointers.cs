@@ -13,11 +13,11 @@ public static partial class UIInput
         for (int i = 0; i < s_pointers.Count; i++)
             s_pointers[i].SeenThisFrame = false;
 
-        if (Input.TouchCount > 0)
+        if (Input.DeviceTouchCount > 0)
         {
             ControlScheme = EUIControlScheme.Touch;
-            for (int i = 0; i < Input.TouchCount; i++)
-                ProcessTouch(frame, Input.GetTouch(i));
+            for (int i = 0; i < Input.DeviceTouchCount; i++)
+                ProcessTouch(frame, Input.GetDeviceTouch(i));
         }
         else
         {

@@ -14,6 +14,9 @@ internal static class NetLogBridge
     {
         switch (level)
         {
+            case NetLogLevel.Debug:
+                Log.Debug(message);
+                break;
             case NetLogLevel.Warning:
                 Log.Warning(message);
                 break;

@@ -82,7 +82,8 @@ public sealed partial class NetWorker : Singleton<NetWorker>
 
     public static bool WantsToQuit()
     {
-        Log.Info("Player prevented from quitting.");
+        // Written on every quit, which it never stops: a debug line, not one a player should read.
+        Log.Debug("Player prevented from quitting.");
         return true;
     }
 

@@ -40,6 +40,9 @@ public sealed class Fade : Singleton<Fade>
         }
     }
 
+    /// <summary>Whether nothing of a fade covers the screen (no fade left over, none running); asking makes no fade.</summary>
+    public static bool IsScreenClear => SceneObject.FindFirst<Fade>() is not { } fade || (!fade.isFading && fade.alphaMultiplier <= 0f);
+
     /// <summary>Whether a fade started by <see cref="StartFade"/> runs.</summary>
     public bool isFading => m_routine is { IsRunning: true };
 

@@ -6,10 +6,15 @@ namespace Valtoria;
 // applied each message to the session before these run.
 public sealed partial class UIIntroValtoria
 {
+    // The worker subscribed to is kept: at the application's end it may be gone before this
+    // window, and asking for it again then only warns that it was destroyed.
+    private NetWorker? m_subscribedWorker;
+
     private void SubscribeMessages(bool subscribe)
     {
-        NetWorker? worker = subscribe ? NetWorker.Instance : (IsAlive(NetWorker.Instance) ? NetWorker.Instance : null);
-        if (worker == null)
+        NetWorker? worker = subscribe ? NetWorker.Instance : m_subscribedWorker;
+        m_subscribedWorker = subscribe ? worker : null;
+        if (worker == null || !IsAlive(worker))
             return;
         if (subscribe)
         {

@@ -7,6 +7,9 @@ namespace Valtoria;
 // off the main thread; their routines wait for them here and act on the main thread.
 public sealed partial class UIIntroValtoria
 {
+    public const string SignInFailedText = "로그인에 실패했습니다.\n잠시 후 다시 시도해 주세요.";
+    public const string SignInConfirmText = "확인";
+
     /// <summary>The Google button (bound by name).</summary>
     public void GoogleSignIn_Click() => OnGoogleSignIn();
 
@@ -67,6 +70,7 @@ public sealed partial class UIIntroValtoria
         {
             Log.Info(google.Error.Length > 0 ? "Got Error: " + google.Error : "Got Unexpected Exception?!?");
             SetGoogleButton(true);
+            NotifySignInFailed();
             yield break;
         }
         if (google.Status == ESignInStatus.Canceled)
@@ -86,6 +90,8 @@ public sealed partial class UIIntroValtoria
                 ? "SignInWithCredentialAsync was canceled."
                 : "SignInWithCredentialAsync encountered an error: " + identity.Error);
             SetGoogleButton(true);
+            if (identity.Status != ESignInStatus.Canceled)
+                NotifySignInFailed();
             yield break;
         }
         user = auth.CurrentUser ?? identity.Value;
@@ -100,5 +106,15 @@ public sealed partial class UIIntroValtoria
             Log.Info("Welcome!");
         }
         StartLoginChain();
+    }
+
+    // A refused or failed sign-in is told, not only logged: the Google button coming back alone
+    // reads as a click that did nothing. A cancel is the player's own choice and is not told.
+    private static void NotifySignInFailed()
+    {
+        if (Global.MainUI is not { } root || !IsAlive(root))
+            return;
+        root.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(SignInFailedText, SignInConfirmText,
+            () => root.ClosePopup(EPopup.CommonNotification)));
     }
 }

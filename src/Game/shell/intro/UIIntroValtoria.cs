@@ -10,7 +10,7 @@ namespace Valtoria;
 /// still has a user, otherwise through the Google button) and runs the login chain that ends in
 /// the lobby or the credits.
 /// </summary>
-public sealed partial class UIIntroValtoria : Component
+public sealed partial class UIIntroValtoria : Component, IEscapeListener
 {
     private ISignInService? auth;
     private IdentityUser? user;
@@ -58,6 +58,22 @@ public sealed partial class UIIntroValtoria : Component
 
     /// <summary>The escape popup's cancel: hides the popup only.</summary>
     public void OnClickCancel() => m_objPopupEscape?.SetActive(false);
+
+    public bool isEscapePopupShown => m_objPopupEscape is { ActiveSelf: true };
+
+    /// <summary>
+    /// The back key: a popup of the scene's UI root takes it first (each decides what it does);
+    /// otherwise it opens the quit confirmation, or closes it when it is already up.
+    /// </summary>
+    public void OnEscape()
+    {
+        if (Global.MainUI is { listActivePopup.Count: > 0 } root && IsAlive(root) && root.Owner.ActiveInHierarchy)
+        {
+            root.EscapeToTop();
+            return;
+        }
+        m_objPopupEscape?.SetActive(!m_objPopupEscape.ActiveSelf);
+    }
 
     protected override void OnCreate()
     {

@@ -135,7 +135,7 @@ public sealed partial class LoadingManager
     }
 
     // Whatever step failed, the application must stay usable: the busy flag goes, the screen comes
-    // back, and the player is told.
+    // back, the player is told, and once told is taken to a scene the game goes on from.
     private IEnumerator IRecover(string change, Exception failure)
     {
         Log.Error($"LoadingManager: {change} failed: {failure.GetType().Name}: {failure.Message}");
@@ -144,10 +144,23 @@ public sealed partial class LoadingManager
         if (Fade.Instance is { alphaMultiplier: > 0f })
             yield return IFadeIn();
         m_bIsLoading = false;
-        ShowFailureNotice();
+        ShowFailureNotice(SafeSceneAfter(change));
     }
 
-    private void ShowFailureNotice()
+    // A scene left half-changed (a main scene without its sub-scenes, a stage without its rules)
+    // is no place to stay. The lobby is where a signed-in player goes on from; the intro is where
+    // everyone else does, and where a failed lobby change must go back to. A failed change to the
+    // intro itself has nowhere better to go.
+    private static OnPreLoad? SafeSceneAfter(string change)
+    {
+        if (change == nameof(ToIntro))
+            return null;
+        if (change != nameof(ToLobby) && Global.NetManager.IsConnectedToLobbyServer())
+            return static () => ToLobby(null);
+        return static () => ToIntro(null);
+    }
+
+    private void ShowFailureNotice(OnPreLoad? goOn)
     {
         MainUI? root = Global.MainUI;
         bool own = !IsAlive(root) || !root!.Owner.ActiveInHierarchy || ReferenceEquals(root, m_mainUI);
@@ -157,13 +170,30 @@ public sealed partial class LoadingManager
             ShowLoadingUI(true);
         }
         if (root == null)
-            return;
-        MainUI target = root;
-        target.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(FailureText, ConfirmText, () =>
         {
-            target.ClosePopup(EPopup.CommonNotification);
-            if (own && !m_bIsLoading)
-                ShowLoadingUI(false);
-        }));
+            goOn?.Invoke();
+            return;
+        }
+        MainUI target = root;
+        target.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(FailureText, ConfirmText,
+            () => StartRoutine(IAfterNotice(target, own, goOn))));
+    }
+
+    // The notice is closed for good before anything moves on: its hide clip runs to its end (a
+    // loading screen switched off mid-clip would bring the notice back the next time it shows).
+    private IEnumerator IAfterNotice(MainUI root, bool own, OnPreLoad? goOn)
+    {
+        UIPopup? notice = null;
+        foreach (UIPopup open in root.listActivePopup)
+        {
+            if (open.Popup == EPopup.CommonNotification)
+                notice = open;
+        }
+        root.ClosePopup(EPopup.CommonNotification);
+        while (notice != null && IsAlive(notice) && notice.Owner.ActiveSelf)
+            yield return null;
+        if (own && !m_bIsLoading)
+            ShowLoadingUI(false);
+        goOn?.Invoke();
     }
 }

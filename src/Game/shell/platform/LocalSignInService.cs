@@ -40,6 +40,28 @@ public sealed class LocalSignInService : ISignInService, IDisposable
             m_user = new IdentityUser(string.Empty, account);
     }
 
+    /// <summary>The longest account name the identity service takes.</summary>
+    public const int MaxAccountLength = 32;
+
+    /// <summary>
+    /// Whether the identity service takes <paramref name="account"/> as an account name: 1 to 32
+    /// letters, digits, '_', '-' or '.'.
+    /// </summary>
+    public static bool IsValidAccountName(string? account)
+    {
+        if (string.IsNullOrEmpty(account) || account.Length > MaxAccountLength)
+            return false;
+        foreach (char c in account)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.'))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>What <see cref="IsValidAccountName"/> asks for, as a player reads it.</summary>
+    public const string AccountNameRule = "1 to 32 letters, digits, '_', '-' or '.'";
+
     public event Action? onAuthStateChanged;
 
     public IdentityUser? CurrentUser

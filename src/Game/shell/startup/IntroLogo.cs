@@ -8,8 +8,9 @@ namespace Valtoria;
 /// <summary>
 /// The logo scene: it plays the logo video and, at each of its loop points, checks that the
 /// network is reachable, that the service is open (server_state.json) and that the client's major
-/// version is the live one (version.json), then changes to the intro. A failed request is only
-/// logged and the next loop point checks again; the other outcomes show a popup.
+/// version is the live one (version.json), then changes to the intro. A failed request is logged,
+/// the ticker tells the player that the servers cannot be reached, and the next loop point checks
+/// again; the other outcomes show a popup.
 /// </summary>
 public sealed class IntroLogo : Component
 {
@@ -85,6 +86,7 @@ public sealed class IntroLogo : Component
         if (!state.Succeeded)
         {
             Log.Info(state.Error);
+            TellUnreachable();
             yield break;
         }
         if (!TryReadServerState(state.Body, out int serverState))
@@ -120,6 +122,8 @@ public sealed class IntroLogo : Component
             Log.Info(version.Error);
             if (!NetReachability.IsReachable(HostOf(ShellPlatform.Settings.VersionFileUrl)))
                 NotifyUnexpected();
+            else
+                TellUnreachable();
             yield break;
         }
         GameVersionData? live = GameVersionDataSet.FromJson(version.Body)?.FirstLive;
@@ -133,7 +137,7 @@ public sealed class IntroLogo : Component
             LoadingManager.ToIntro(null);
             yield break;
         }
-        Notify(StartupTexts.NewVersion, () => Application.OpenUrl(ShellPlatform.Settings.StorePageUrl));
+        Notify(StartupTexts.NewVersion, OpenStorePage);
     }
 
     /// <summary>
@@ -158,6 +162,23 @@ public sealed class IntroLogo : Component
     }
 
     private static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) ? uri.Host : string.Empty;
+
+    // Said again whenever the ticker has gone quiet, for as long as the checks keep failing, and
+    // never queued twice.
+    private static void TellUnreachable()
+    {
+        if (Global.SystemToast?.View is { existInPlaying: false, QueuedCount: 0 })
+            Global.SystemToast.Reserve(StartupTexts.ServerUnreachable);
+    }
+
+    // The store takes the player out of the game where there is one; here the page opens beside
+    // it (or only its address is logged). Either way the notice goes and the logo scene goes on
+    // checking at its loop points, so an update of the service lets the player in.
+    private void OpenStorePage()
+    {
+        Application.OpenUrl(ShellPlatform.Settings.StorePageUrl);
+        _mainUI?.ClosePopup(EPopup.CommonNotification);
+    }
 
     private void NotifyUnexpected() => Notify(StartupTexts.UnexpectedError, Application.Quit);
 

@@ -16,7 +16,9 @@ public sealed class GameOptionTests : IDisposable
 
     public void Dispose()
     {
+        // Written out now, so a later test's switch of folder has nothing left to write back here.
         Preferences.DeleteAll();
+        Preferences.Save();
         if (Directory.Exists(m_folder))
             Directory.Delete(m_folder, recursive: true);
     }

@@ -26,6 +26,7 @@ public static class UIComponents
         ComponentRegistry.Register<UIScrollView>();
         ComponentRegistry.Register<UIGrid>();
         ComponentRegistry.Register<UITable>();
+        ComponentRegistry.Register<UICenterOnChild>();
         ComponentRegistry.Register<UIRecycledList>();
         ComponentRegistry.Register<UIDragDropItem>();
         ComponentRegistry.Register<UIDragDropContainer>();

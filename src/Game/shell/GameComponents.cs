@@ -15,6 +15,8 @@ public static class GameComponents
         DevtoolComponents.Register();
         StageComponents.Register();
         UnitComponents.Register();
+        NpcComponents.Register();
+        LobbyComponents.Register();
         RegisterShell();
     }
 

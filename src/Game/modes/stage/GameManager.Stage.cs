@@ -38,6 +38,7 @@ public partial class GameManager
     /// </summary>
     public virtual void Initialize()
     {
+        FindUnitBehaviorManager();
         var setting = string.IsNullOrEmpty(sceneSetting) ? Owner.Scene : SceneManager.GetSceneByName(sceneSetting);
         stageManager = FindInRoots<StageManager>(setting);
         if (stageManager is null)
@@ -102,6 +103,7 @@ public partial class GameManager
         if (!gamePaused)
             elapsed += deltaTime;
         stageManager?.UpdateFrame(deltaTime);
+        UpdateUnitBehaviors(deltaTime);
     }
 
     private void SupplyUnitViews(Scene? scene)

@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>
+/// The 3D stage of the character room and the main lobby's backdrop: it points the lobby camera at
+/// the heroine, the minion or the bot by the room's tab, sets the lens, spins a model from a drag
+/// and turns it to its showing angle. The models themselves come from the avatar assembly, which
+/// hangs them under the three pivots.
+/// </summary>
+public sealed partial class Vandrel : LobbyMap
+{
+    public const float MainFieldOfView = 60f;
+    public const float RoomFieldOfView = 45f;
+    public const float TurnSeconds = 0.2f;
+    public const float TurnAngle = 30f;
+    public const float DragFactor = -0.25f;
+    public const float SpinDamping = 5f;
+
+    private LobbyCamera? lobbyCamera;
+    private GyroInteractiveCamera? gyroCamera;
+    private Camera? _camera;
+    private Camera? _hudCamera;
+    private Transform? m_trfStudentPivot;
+    private Transform? m_trfMinionPivot;
+    private Transform? m_trfBotPivot;
+    private SceneObject? m_objPointLight;
+    private SceneObject? m_objStudentView;
+    private SceneObject? m_objMinionView;
+    private SceneObject? m_objBotView;
+    private float m_studentRotationalAngle;
+    private float m_minionRotationalAngle;
+    private float m_botRotationalAngle;
+
+    public Vector3 camPosMain = new(0f, 1.2f, -4.2f);
+    public Vector3 camEulerMain = new(6f, 0f, 0f);
+    public Vector3 camPosVandrelGear = new(0.8f, 1.1f, -3.2f);
+    public Vector3 camEulerVandrelGear = new(5f, 0f, 0f);
+    public Vector3 camPosVandrelStudentCostume = new(0.8f, 1.1f, -3.4f);
+    public Vector3 camEulerVandrelStudentCostume = new(5f, 0f, 0f);
+    public Vector3 camPosVandrelMinionGear = new(0.6f, 0.9f, -3f);
+    public Vector3 camEulerVandrelMinionGear = new(5f, 0f, 0f);
+    public Vector3 camPosVandrelBotGear = new(0.6f, 0.9f, -3f);
+    public Vector3 camEulerVandrelBotGear = new(5f, 0f, 0f);
+    public Vector3 camPosVandrelStudentHair = new(0.4f, 1.6f, -1.8f);
+    public Vector3 camEulerVandrelStudentHair = new(5f, 0f, 0f);
+
+    public LobbyCamera? camera => lobbyCamera;
+
+    public GyroInteractiveCamera? gyro => gyroCamera;
+
+    public Transform? studentPivot => m_trfStudentPivot;
+
+    public Transform? minionPivot => m_trfMinionPivot;
+
+    public Transform? botPivot => m_trfBotPivot;
+
+    public SceneObject? pointLight => m_objPointLight;
+
+    public float studentSpin => m_studentRotationalAngle;
+
+    /// <summary>The model under a pivot: its first child, which the avatar assembly puts there.</summary>
+    public SceneObject? studentView => m_objStudentView;
+
+    public SceneObject? minionView => m_objMinionView;
+
+    public SceneObject? botView => m_objBotView;
+
+    /// <summary>Binds the three models the room is to show (the stage's builds, or none).</summary>
+    public void Prepare()
+    {
+        UpdateStudentView();
+        UpdateMinionView(EMinionWeapon.Sword, useShield: true);
+        UpdateBotView();
+    }
+
+    /// <summary>Takes the heroine model under her pivot as the stage's, keeping the current spin angle.</summary>
+    public void UpdateStudentView() => m_objStudentView = ModelUnder(m_trfStudentPivot, m_objStudentView);
+
+    public void UpdateMinionView(EMinionWeapon weapon, bool useShield) => m_objMinionView = ModelUnder(m_trfMinionPivot, m_objMinionView);
+
+    public void UpdateBotView() => m_objBotView = ModelUnder(m_trfBotPivot, m_objBotView);
+
+    public void FocusInMain()
+    {
+        Focus(m_trfStudentPivot, camPosMain, camEulerMain, MainFieldOfView);
+        if (m_trfStudentPivot != null)
+            m_trfStudentPivot.Rotation = MathX.Euler(0f, 90f, 0f);
+        ShowOnly(m_objStudentView);
+        ResetRotation(m_objStudentView);
+        ResetRotation(m_objMinionView);
+        ResetRotation(m_objBotView);
+    }
+
+    public void FocusInVandrelGear() => FocusStudent(camPosVandrelGear, camEulerVandrelGear);
+
+    public void FocusInVandrelStudentCostume() => FocusStudent(camPosVandrelStudentCostume, camEulerVandrelStudentCostume);
+
+    public void FocusInVandrelStudentHair() => FocusStudent(camPosVandrelStudentHair, camEulerVandrelStudentHair);
+
+    public void FocusInVandrelMinionGear()
+    {
+        Focus(m_trfMinionPivot, camPosVandrelMinionGear, camEulerVandrelMinionGear, RoomFieldOfView);
+        ShowOnly(m_objMinionView);
+        ResetRotation(m_objStudentView);
+        ResetRotation(m_objBotView);
+        Turn(m_objMinionView);
+    }
+
+    public void FocusInVandrelBotGear()
+    {
+        Focus(m_trfBotPivot, camPosVandrelBotGear, camEulerVandrelBotGear, RoomFieldOfView);
+        ShowOnly(m_objBotView);
+        ResetRotation(m_objStudentView);
+        ResetRotation(m_objMinionView);
+        Turn(m_objBotView);
+    }
+
+    public void HideModel()
+    {
+        m_objStudentView?.SetActive(false);
+        m_objMinionView?.SetActive(false);
+        m_objBotView?.SetActive(false);
+    }
+
+    /// <summary>Sets (not adds) the heroine's spin from a drag: its x times -0.25 degrees per frame.</summary>
+    public void DragStudent(Vector2 delta) => m_studentRotationalAngle = delta.X * DragFactor;
+
+    public void DragMinion(Vector2 delta) => m_minionRotationalAngle = delta.X * DragFactor;
+
+    public void DragBot(Vector2 delta) => m_botRotationalAngle = delta.X * DragFactor;
+
+    public void SetGyroCameraEnable(bool enabled) => gyroCamera?.SetGryscopEnable(enabled);
+
+    public void ShowPointLight() => m_objPointLight?.SetActive(true);
+
+    public void HidePointLight() => m_objPointLight?.SetActive(false);
+
+    /// <summary>Does nothing: the set-effect icons follow the focus operations alone.</summary>
+    public void UpdateSetEffectIcon(bool wasMove)
+    {
+    }
+
+    /// <summary>Turns an object about its vertical axis to <paramref name="eulerY"/> along the shortest way.</summary>
+    public IEnumerator ISetObjectLocalRotation(SceneObject obj, float duration, float eulerY)
+    {
+        float start = obj.Transform.LocalEulerAngles.Y;
+        float t = 0f;
+        while (t < 1f)
+        {
+            t += Time.DeltaTime / duration;
+            float angle = LerpAngle(start, eulerY, MathX.Clamp01(t));
+            obj.Transform.LocalRotation = MathX.Euler(0f, angle, 0f);
+            yield return null;
+        }
+    }
+
+    /// <summary>One frame of the spins: each decays towards 0 and turns its model.</summary>
+    public void StepSpins(float deltaTime)
+    {
+        m_studentRotationalAngle = Spin(m_objStudentView, m_studentRotationalAngle, deltaTime);
+        m_minionRotationalAngle = Spin(m_objMinionView, m_minionRotationalAngle, deltaTime);
+        m_botRotationalAngle = Spin(m_objBotView, m_botRotationalAngle, deltaTime);
+    }
+
+    protected override void OnCreate()
+    {
+        SceneObject? rig = Owner.Find("Lobby Camera");
+        lobbyCamera = rig?.GetComponent<LobbyCamera>();
+        gyroCamera = rig?.GetComponent<GyroInteractiveCamera>();
+        _camera = rig?.Find("Camera")?.GetComponent<Camera>();
+        _hudCamera = rig?.Find("Camera/HUDCamera")?.GetComponent<Camera>();
+        m_trfStudentPivot = Owner.Find("StudentPivot")?.Transform;
+        m_trfMinionPivot = Owner.Find("MinionPivot")?.Transform;
+        m_trfBotPivot = Owner.Find("BotPivot")?.Transform;
+        m_objPointLight = Owner.Find("Vandrel_PointLight");
+        if (lobbyCamera == null || _camera == null || m_trfStudentPivot == null)
+            Log.Error($"Vandrel: the room stage '{Owner.GetPath()}' lacks its camera rig or pivots");
+    }
+
+    protected override void OnFrame() => StepSpins(Time.DeltaTime);
+
+    private void FocusStudent(Vector3 position, Vector3 euler)
+    {
+        Focus(m_trfStudentPivot, position, euler, RoomFieldOfView);
+        if (m_trfStudentPivot != null)
+            m_trfStudentPivot.Rotation = MathX.Euler(0f, 180f, 0f);
+        ShowOnly(m_objStudentView);
+        ResetRotation(m_objMinionView);
+        ResetRotation(m_objBotView);
+        Turn(m_objStudentView);
+    }
+
+    private void Focus(Transform? target, Vector3 position, Vector3 euler, float fieldOfView)
+    {
+        if (lobbyCamera != null)
+        {
+            lobbyCamera.target = target;
+            lobbyCamera.v3PositionOffset = position;
+            lobbyCamera.v3RotationOffset = euler;
+        }
+        if (_camera != null)
+            _camera.FieldOfView = fieldOfView;
+        if (_hudCamera != null)
+            _hudCamera.FieldOfView = fieldOfView;
+        m_studentRotationalAngle = 0f;
+        m_minionRotationalAngle = 0f;
+        m_botRotationalAngle = 0f;
+    }
+
+    private void ShowOnly(SceneObject? shown)
+    {
+        m_objStudentView?.SetActive(m_objStudentView == shown);
+        m_objMinionView?.SetActive(m_objMinionView == shown);
+        m_objBotView?.SetActive(m_objBotView == shown);
+    }
+
+    private void Turn(SceneObject? model)
+    {
+        if (model != null && Owner.ActiveInHierarchy)
+            StartRoutine(ISetObjectLocalRotation(model, TurnSeconds, TurnAngle));
+    }
+
+    private static void ResetRotation(SceneObject? model)
+    {
+        if (model != null)
+            model.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    private static float Spin(SceneObject? model, float spin, float deltaTime)
+    {
+        if (model == null)
+            return spin;
+        spin = MathX.Lerp(spin, 0f, deltaTime * SpinDamping);
+        model.Transform.LocalRotation *= MathX.Euler(0f, spin, 0f);
+        return spin;
+    }
+
+    // A rebuilt model keeps the angle of the one it replaces.
+    private static SceneObject? ModelUnder(Transform? pivot, SceneObject? previous)
+    {
+        if (pivot == null || pivot.ChildCount == 0)
+            return null;
+        SceneObject model = pivot.GetChild(0).Owner;
+        if (previous != null && previous != model && SceneObject.IsAlive(previous))
+            model.Transform.LocalRotation = previous.Transform.LocalRotation;
+        return model;
+    }
+
+    private static float LerpAngle(float from, float to, float t)
+    {
+        float delta = MathX.Repeat(to - from, 360f);
+        if (delta > 180f)
+            delta -= 360f;
+        return from + delta * t;
+    }
+}

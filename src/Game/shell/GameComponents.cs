@@ -17,6 +17,7 @@ public static class GameComponents
         UnitComponents.Register();
         NpcComponents.Register();
         LobbyComponents.Register();
+        CombatComponents.Register();
         RegisterShell();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Foundation;
 using Game.Tests.Units;
 using Valtoria;
 
@@ -13,11 +14,21 @@ internal sealed class CombatFixture : IDisposable
 {
     private readonly Dictionary<uint, Unit> m_units = new();
 
-    public CombatFixture()
+    public CombatFixture(bool withPool = false)
     {
         Units = new UnitFixture();
         DamageData.Roll = new Random(3);
+        if (withPool)
+        {
+            ObjectPool.ForgetForTests();
+            Global.ObjectPool = null;
+            using (new LogCapture())
+                Pool = ObjectPool.Instance!;
+        }
     }
+
+    /// <summary>The object pool with every template of the content, when asked for.</summary>
+    public ObjectPool? Pool { get; }
 
     public UnitFixture Units { get; }
 
@@ -44,6 +55,11 @@ internal sealed class CombatFixture : IDisposable
     {
         DamageData.Roll = new Random(11);
         Units.Dispose();
+        if (Pool is not null)
+        {
+            ObjectPool.ForgetForTests();
+            Global.ObjectPool = null;
+        }
     }
 }
 

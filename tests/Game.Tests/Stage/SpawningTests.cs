@@ -205,6 +205,32 @@ public sealed class SpawnRulesTests : IDisposable
         Assert.Equal(1, b.anotherSpawnedCount);
     }
 
+    [Theory]
+    [InlineData(EGravityDirection.Down, 2f)]
+    [InlineData(EGravityDirection.Up, -2f)]
+    public void A_flying_mob_starts_its_flyer_height_away_from_the_point_along_its_up(EGravityDirection gravity, float offset)
+    {
+        var unit = Stage.LocalSpawnUnit(EPlayer.Player2, EUnitType.Mob, StageScope.FlyerSeed, UnitHintSet.Empty, -1,
+            new SpawnPointData(new Vector3(0, 4, 0), ESpawnDirection.Left, gravity, 2), null, ESpawnUnitView.DynamicView, null);
+        Assert.True(Stage.TryFindUnit(unit, out var flyer));
+        Assert.Equal(4 + offset, flyer.position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, false)]
+    [InlineData(5, true)]
+    public void Only_a_level_above_zero_replaces_the_level_the_logic_starts_with(int level, bool replaced)
+    {
+        uint no = Stage.LocalSpawnUnit(EPlayer.Player2, EUnitType.Mob, StageScope.MobSeed, UnitHintSet.Empty, level,
+            new SpawnPointData(new Vector3(1, 0.05f, 0), ESpawnDirection.Left, EGravityDirection.Down, 0), null, ESpawnUnitView.DynamicView, null);
+        Assert.True(Stage.TryFindUnit(no, out var unit));
+        Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out var data);
+        var hints = UnitHintSet.Empty;
+        int own = UnitLogic.CreateMobLogic(data, StageScope.MobSeed, ref hints)!.Level;
+        Assert.Equal(replaced ? level : own, unit.unitLogic!.Level);
+    }
+
     [Fact]
     public void A_listener_hears_only_of_units_spawned_after_it_subscribed()
     {

@@ -139,6 +139,29 @@ public class UnitActionTests
     }
 
     [Fact]
+    public void Offline_a_hidden_death_is_told_to_the_battle_and_full_recovery_reports_what_it_gained()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero, setUp: l => { l.seed = 42; l.hintSet = new UnitHintSet(7, 0, 0, 0, 0, 0, 0, 3); });
+        var manager = new SceneObject("Battle").AddComponent<GameManager>();
+        Battle.GameManager = manager;
+        (EPlayer, uint, EUnitType, int, UnitHintSet)? told = null;
+        manager.onUnitHiddenDied += (p, n, t, s, h) => told = (p, n, t, s, h);
+        unit.HiddenDie();
+        Assert.Equal((EPlayer.Player1, unit.unitNo, EUnitType.Mob, 42, new UnitHintSet(7, 0, 0, 0, 0, 0, 0, 3)), told);
+        Assert.False(unit.IsActState(EActState.Die));
+
+        var gained = new List<int>();
+        unit.onChangedHp += (_, d) => gained.Add(d);
+        unit.unitLogic!.Stats.SetHP(250);
+        unit.RecoverFullHP();
+        // A recovery reports the change asked for, even at full HP; the HP stays at the maximum.
+        unit.RecoverHP(10);
+        Assert.Equal([750, 10], gained);
+        Assert.Equal(1000, unit.currentHP);
+    }
+
+    [Fact]
     public void The_death_sequence_runs_in_order_and_the_unit_is_disposed_after_its_duration()
     {
         using var f = new UnitFixture();

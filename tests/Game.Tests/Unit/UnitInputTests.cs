@@ -83,6 +83,23 @@ public class UnitInputTests
     }
 
     [Fact]
+    public void Without_a_keyboard_nothing_is_read_but_a_kept_press_is_still_offered()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        var keys = new KeyDriver(f, unit);
+        f.StepSeconds(0.3f);
+        unit.SetActState(EActState.Skill);
+        keys.Tap(EKey.A);
+        keys.Controller.keyboardPresent = false;
+        unit.ResetActState(EActState.Skill);
+        f.Host.Input.SetKey(EKey.Right, true);
+        keys.Frame();
+        Assert.True(unit.IsActState(EActState.Attack));
+        Assert.False(unit.IsActState(EActState.Run));
+    }
+
+    [Fact]
     public void The_battle_drives_the_controlled_unit_from_the_keyboard_and_not_while_paused()
     {
         using var f = new UnitFixture();

@@ -87,4 +87,17 @@ public class UnitViewTests
         f.StepSeconds(0.3f);
         Assert.False(effect.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_clip_override_replaces_all_32_clips_from_the_unit_clip_folder()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        StateAnimator animator = unit.animator!;
+        var overrides = new ClipOverrideSet(animator.Graph);
+        unit.OverrideAnimatorController(ref animator, ref overrides, "08@Animation/Units/Common/");
+        Assert.Same(overrides, animator.Overrides);
+        Assert.Equal(32, overrides.Count);
+        Assert.Equal(0.55f, overrides["attack01"]!.Length, 3);
+    }
 }

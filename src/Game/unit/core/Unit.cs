@@ -10,6 +10,18 @@ namespace Valtoria;
 /// actions, skills, animation events, view). The stage steps it through <see cref="UpdateFrame"/>;
 /// its own engine callbacks do nothing.
 /// </summary>
+/// <remarks>
+/// Combat (hits, damage, grabs, crowd control, buffs, projectiles) joins this class in partial files
+/// of its own through these partial methods, which do nothing until it does: the hit, hit-effect,
+/// projectile, grab, grab-hit, release and consecutive-grab animation events (Handle…Event), the soft
+/// crowd control a unit puts on itself (HandleProcedureSoftCC), the one-time set-up of the crowd-control
+/// tables (OnInitiated), the step's crowd-control, buff, grab and queue stages (Update…Core), the
+/// queue, damage-record, grab, buff and callback clean-ups of spawn, death and disposal
+/// (ClearCombatQueues, ResetLastDamage, ReleaseAllGrabCore, ResetBuffedStatsCore,
+/// StopCrowdControlOnDeathCore, ResetCombatCallbacks). The crowd-control managers keep the states they
+/// hold current with <see cref="SetHardccActive"/> and <see cref="SetSoftccActive"/>, which the action
+/// rules read.
+/// </remarks>
 public abstract partial class Unit : Component, IUnitAnimationEventReceiver, IUnitInputEventReceiver, IUnitNotificationSender, IUnitNotificationReceiver
 {
     /// <summary>Which move slot a move request goes to: the frame step's or a timed routine's.</summary>

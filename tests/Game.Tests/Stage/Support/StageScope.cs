@@ -19,6 +19,9 @@ internal sealed class StageScope : IDisposable
 
     public const int MinionSeed = 1;
 
+    /// <summary>A flying mob row (attribute Flyer) whose template key is "Drone".</summary>
+    public const int FlyerSeed = 1179649;
+
     private const string UnitTemplate = """
     {
       "name": "Unit", "layer": "Actor",
@@ -49,6 +52,7 @@ internal sealed class StageScope : IDisposable
             .With("03@Prefabs/Mob.prefab.json", UnitTemplate)
             .With("03@Prefabs/Minion.prefab.json", UnitTemplate)
             .With("03@Prefabs/StudentSwordArt.prefab.json", UnitTemplate)
+            .With("03@Prefabs/Drone.prefab.json", UnitTemplate.Replace("\"name\": \"Unit\"", "\"name\": \"Drone\""))
             .WithScene("Battle");
         m_engine = new EngineScope(m_content.Root, "Battle");
         ObjectPool.ForgetForTests();

@@ -1,3 +1,5 @@
+using Engine;
+using Game.Tests.Foundation;
 using Game.Tests.Stage.Support;
 using Valtoria;
 
@@ -37,5 +39,15 @@ public class UnitStageAuthorityTests
         Assert.False(UnitExtention.CanHit(red, computer));
         red.SetSoftccActive(ESoftCCState.Berserk, true);
         Assert.True(UnitExtention.CanHit(red, computer));
+    }
+
+    [Fact]
+    public void A_slot_the_stage_does_not_know_is_logged_and_gives_no_colour_instead_of_failing()
+    {
+        using var stage = new StageScope();
+        using var log = new LogCapture();
+        Assert.Equal(EPlayerColor.Colorless, UnitExtention.GetPlayerColor(EPlayer.Player9));
+        Assert.True(log.Contains(ELogLevel.Error, "Player null!! Player9"));
+        Assert.False(UnitExtention.IsDrivenByMaster(EPlayer.Player9));
     }
 }

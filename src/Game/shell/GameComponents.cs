@@ -18,6 +18,7 @@ public static class GameComponents
         NpcComponents.Register();
         LobbyComponents.Register();
         CombatComponents.Register();
+        CharacterComponents.Register();
         RegisterShell();
     }
 

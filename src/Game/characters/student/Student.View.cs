@@ -41,7 +41,7 @@ public abstract partial class Student
             CostumePart(ECostumeParts.Shoes, costumeShoes),
             CostumePart(ECostumeParts.Accessory, costumeAccessory),
         ];
-        int hairView = Global.DataManager.StudentHair.Get(hair) is { } hairRow ? hairRow.viewNo : -1;
+        int hairView = Global.DataManager.StudentHair.pairs.TryGetValue(hair, out StudentHairInfo? hairRow) ? hairRow.viewNo : -1;
         string hairPath = hairView >= 0 ? StudentAvatar.HairPath(hairView) : StudentAvatar.HairFallbackPath;
         StudentAvatar.Result? result = StudentAvatar.Assemble(classes, parts, hairPath);
         if (result is null)

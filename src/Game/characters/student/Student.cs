@@ -191,6 +191,9 @@ public abstract partial class Student : Unit
             s_jiggleBones.Clear();
         }
         _liveCardTower = null;
+        // Her clocks start at 0 on spawn: without this she would count as hit at time 0, and the first
+        // half second of every life would refuse dash and special skill.
+        lastDamagedTime = localTime - DamageLockTime;
     }
 
     public override void OnCompletedSummoneeSpawn(Unit summonee)

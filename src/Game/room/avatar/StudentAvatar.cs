@@ -210,14 +210,14 @@ public static class StudentAvatar
     public static int SetNoOf(int topSeed, int stockingSeed, int glovesSeed, int shoesSeed, int accessorySeed)
     {
         var table = Global.DataManager.StudentCostume;
-        if (table.Get(accessorySeed) is not { } accessory)
+        if (!table.pairs.TryGetValue(accessorySeed, out StudentCostumeInfo? accessory))
             return 0;
         int set = accessory.setNo;
         if (set == 0)
             return 0;
         foreach (int seed in (ReadOnlySpan<int>)[topSeed, stockingSeed, glovesSeed, shoesSeed])
         {
-            if ((table.Get(seed)?.setNo ?? 0) != set)
+            if ((table.pairs.TryGetValue(seed, out StudentCostumeInfo? row) ? row.setNo : 0) != set)
                 return 0;
         }
         return set;

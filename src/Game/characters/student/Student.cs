@@ -100,6 +100,9 @@ public abstract partial class Student : Unit
 
     public Vector3 dashDirection => _dashDirection;
 
+    /// <summary>Whether a hit-stop holds her now.</summary>
+    public bool isInHitStop => _stiffRemain > 0f;
+
     public float GetDashCooldownProgress() => CooldownProgress(_dashSeed);
 
     public float GetSpecialSkillCooldownProgress() => CooldownProgress(_specialSkillSeed);

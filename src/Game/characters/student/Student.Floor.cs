@@ -236,8 +236,12 @@ public abstract partial class Student
     public IEnumerator TeleportRoutine(Vector3 destination, Vector3 direction, string startEffectName, string endEffectName)
     {
         m_animator?.CrossFade(StayState, ActionFade, 0);
-        m_actState.SetState(EActState.Shift);
+        // The invincibility goes on before the Shift state: a shifting unit takes no crowd control at all,
+        // her own included, and she is meant to be untouchable from departure to the end of the fade-in.
+        // (The sender of a return already holds Shift from her request.)
+        m_actState.ResetState(EActState.Shift);
         ApplySelfSoftCC(ESoftCCSeed.invincible_teleport);
+        m_actState.SetState(EActState.Shift);
         interactable = false;
         PlacePooledEffect(startEffectName, absolutGroundProjection + up * 0.05f);
         ChangeOpacity(0);

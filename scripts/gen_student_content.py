@@ -156,8 +156,8 @@ def gear_weapon(c, view):
     if c == "SwordArt":
         shapes = [("HandR", "Box", (0.06, 0.06, 0.95), (0, -0.04, 0.45)), ("HandR", "Box", (0.24, 0.05, 0.06), (0, -0.04, 0))]
     elif c == "BowArt":
-        shapes = [("HandL", "Box", (0.05, 1.1, 0.05), (0, 0, 0.14)), ("HandL", "Box", (0.05, 0.2, 0.05), (0, 0.5, 0.08)),
-                  ("HandL", "Box", (0.05, 0.2, 0.05), (0, -0.5, 0.08))]
+        shapes = [("HandR", "Box", (0.06, 1.1, 0.06), (0.06, 0.05, 0.28)), ("HandR", "Box", (0.06, 0.22, 0.06), (0.06, 0.6, 0.2)),
+                  ("HandR", "Box", (0.06, 0.22, 0.06), (0.06, -0.5, 0.2)), ("HandR", "Box", (0.015, 1.2, 0.015), (0.06, 0.05, 0.12))]
     else:
         shapes = [("HandL", "Sphere", (0.2, 0.2, 0.22), (0, -0.02, 0)), ("HandR", "Sphere", (0.2, 0.2, 0.22), (0, -0.02, 0))]
     return part_template("%s_Weapon_%03d" % (c, view), p, [rigged("Weapon", p, weapon, shapes)])
@@ -450,6 +450,44 @@ def unit_template(c):
     }
 
 
+def heroine_stage():
+    """The heroine test stage: the sample stage's ground, light and camera, three heroine slots on one side
+    and a training figure of the other side to hit."""
+    import re
+    with open(os.path.join(ROOT, "Scenes", "StageSample.scene.json"), encoding="utf-8") as f:
+        sample = json.loads(re.sub(r"^\s*//.*$", "", f.read(), flags=re.M))
+    objects = []
+    for o in sample["objects"]:
+        name = o["name"]
+        if name == "Main Camera":
+            o["transform"]["position"] = [0, 1.7, -10]
+            o["transform"]["rotation"] = [5, 0, 0]
+        elif name == "Battle":
+            o["components"] = [{"type": "GameManager"}, {"type": "HeroineStageSample", "fields": {"_gameManager": "#battle"}}]
+        elif name == "PlayersSetting":
+            o["components"][0]["fields"]["_players"] = [
+                {"_name": "Player1", "_player": 0, "_color": 1, "_controller": 0},
+                {"_name": "Player3", "_player": 2, "_color": 1, "_controller": 0},
+                {"_name": "Player4", "_player": 3, "_color": 1, "_controller": 0},
+                {"_name": "Player2", "_player": 1, "_color": 2, "_controller": 0}]
+        elif name == "ForcesSetting":
+            o["components"][0]["fields"]["_forces"] = [{"_name": "Blue", "_force": 0, "_players": [0, 2, 3]},
+                                                       {"_name": "Red", "_force": 1, "_players": [1]}]
+        elif name == "ComputerPlayers":
+            o["components"][0]["fields"]["datas"] = [d for d in o["components"][0]["fields"]["datas"] if d["player"] == 1]
+        elif name == "DefaultSpawnGroup":
+            o["children"] = [c for c in o["children"] if c["name"] == "Red Front"]
+            o["children"][0]["transform"]["position"] = [5.5, 0.05, 0]
+        elif name == "SpawnPoints":
+            def point(n, x, facing):
+                return {"name": n, "transform": {"position": [x, 0.05, 0]},
+                        "components": [{"type": "NamedSpawnPoint", "fields": {"_pointName": n, "_spawnDirection": facing}}]}
+            o["children"] = [point("SpawnPoint_Player1_Student", -3, "Right"), point("SpawnPoint_Player3_Student", 0, "Right"),
+                             point("SpawnPoint_Player4_Student", 3, "Right")]
+        objects.append(o)
+    return {"objects": objects}
+
+
 def main():
     for c in CLASSES:
         write("03@Prefabs/Student%s.prefab.json" % c, unit_template(c))
@@ -469,6 +507,7 @@ def main():
     write("03@Prefabs/Student/Hair/000/chr_hair.prefab.json", hair("chr_hair", "5B3A29"))
     write("03@Prefabs/Student/Hair/001/chr_hair001.prefab.json", hair("chr_hair001", "D9B36C"))
     write("03@Prefabs/SetEffect_Costume/SetEffect_Cos_001.prefab.json", set_effect(1, "FFE066"))
+    write("Scenes/HeroineStage.scene.json", heroine_stage())
 
 
 if __name__ == "__main__":

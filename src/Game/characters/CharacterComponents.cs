@@ -20,5 +20,6 @@ public static class CharacterComponents
         ComponentRegistry.Register<AttachmentEntity>();
         ComponentRegistry.Register<SetEffectIconController>();
         ComponentRegistry.Register<JiggleBoneMax>();
+        ComponentRegistry.Register<HeroineStageSample>();
     }
 }

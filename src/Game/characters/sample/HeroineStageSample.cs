@@ -41,14 +41,20 @@ public sealed class HeroineStageSample : Component
         {
             uint no = stage.SpawnUnit(new StudentGenData { player = player }, null, ESpawnUnitView.DynamicView, point, null);
             m_numbers.Add(no);
+            // A battle mode lets its units act once its intro is over; here there is none to wait for.
+            if (stage.TryFindUnit(no, out Unit unit))
+                unit.interactable = true;
         }
         Control(0);
     }
 
+    // No battle mode runs here, so the sample hands the keyboard's frame to the controlled heroine itself.
     protected override void OnFrame()
     {
         if (m_numbers.Count > 0 && Input.GetKeyDown(EKey.Tab))
             Control((m_controlled + 1) % m_numbers.Count);
+        if (_gameManager is { gamePaused: false })
+            _gameManager.UpdateUnitController(Time.DeltaTime);
     }
 
     private void Control(int index)

@@ -16,8 +16,10 @@ public static class GameComponents
         StageComponents.Register();
         UnitComponents.Register();
         NpcComponents.Register();
-        LobbyComponents.Register();
         CombatComponents.Register();
+        HudComponents.Register();
+        LobbyComponents.Register();
+        SessionComponents.Register();
         CharacterComponents.Register();
         RegisterShell();
     }

@@ -33,9 +33,9 @@ internal sealed class CombatFixture : IDisposable
     public UnitFixture Units { get; }
 
     public TrainingUnit Spawn(float x, EPlayer player = EPlayer.Player1, ESpawnDirection facing = ESpawnDirection.Right,
-        int hp = 1000, int atk = 100, int dfs = 0, int critical = 0, EUnitSize size = EUnitSize.M)
+        int hp = 1000, int atk = 100, int dfs = 0, int critical = 0, EUnitSize size = EUnitSize.M, EUnitType type = EUnitType.Mob)
     {
-        TrainingUnit unit = Units.Spawn(new Vector3(x, 0f, 0f), player, facing, setUp: logic =>
+        TrainingUnit unit = Units.Spawn(new Vector3(x, 0f, 0f), player, facing, type: type, setUp: logic =>
         {
             logic.Stats.Reset();
             logic.Stats.AddStats(new BasisStats(hp, atk, atk, dfs, 4f, critical));

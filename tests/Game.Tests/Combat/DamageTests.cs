@@ -3,6 +3,7 @@ using Game.Tests.Foundation;
 using Game.Tests.Net.Support;
 using Game.Tests.Units;
 using protocol;
+using Engine;
 using Valtoria;
 
 namespace Game.Tests.Combat;
@@ -213,5 +214,73 @@ public class DamageTests
         f.Step();
         Assert.Empty(attacker.damageQueue);
         Assert.Equal(1000, target.currentHP);
+    }
+}
+
+public class DamageFlushTests
+{
+    [Fact]
+    public void A_flush_too_large_for_one_frame_goes_out_as_several_in_order_and_the_step_goes_on()
+    {
+        using var f = new CombatFixture();
+        using var battle = BattleConnection.Open();
+        var attacker = f.Spawn(0f);
+        var target = f.Spawn(1.5f, EPlayer.Player2);
+        f.Step(2);
+        for (int i = 0; i < 150; i++)
+        {
+            var damage = new DamageData
+            {
+                sourceIdentifier = attacker.Identifier, targetIdentifier = target.Identifier, amount = i + 1,
+                hitEffect = "hit-blue-2@Blue", hitEventSeed = EHitEventSeed.student_sa_attack_1,
+            };
+            attacker.SendDamageData(target, ref damage);
+        }
+
+        f.Step();
+        Assert.Empty(attacker.damageQueue);
+        var amounts = new List<int>();
+        int frames = 0;
+        while (amounts.Count < 150)
+        {
+            var body = battle.Session.Take().Root(UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE);
+            frames++;
+            Assert.Equal(body.DamagesLength, body.DamageCount);
+            for (int i = 0; i < body.DamageCount; i++)
+                amounts.Add(body.Damages(i)!.Value.Amount);
+        }
+        Assert.True(frames > 1);
+        Assert.Equal(Enumerable.Range(1, 150), amounts);
+    }
+}
+
+public class HitEffectEventTests
+{
+    // Effects in view: every pooled effect carries its unit-time part.
+    private static int Shown(string name)
+    {
+        var parts = new List<UnitParticle>();
+        SceneObject.FindAll(parts);
+        return parts.Count(p => p.Owner.Name == name);
+    }
+
+    [Theory]
+    [InlineData("student_sa_attack_1", 0, 0)]
+    [InlineData("student_sa_attack_1 hit-blue-2,Stun", 1, 1)]
+    [InlineData("no_such_seed hit-blue-2", 0, 0)]
+    public void The_effect_event_shows_each_named_effect_on_each_enemy_in_the_area_without_damage(string param, int blue, int stun)
+    {
+        using var f = new CombatFixture(withPool: true);
+        var attacker = f.Spawn(0f);
+        var enemy = f.Spawn(1.5f, EPlayer.Player2);
+        f.Spawn(1.2f, EPlayer.Player1);
+        f.Step(2);
+        int blueBefore = Shown("hit-blue-2"), stunBefore = Shown("Stun");
+
+        attacker.OnHitEffect(param);
+
+        Assert.Equal((blue, stun), (Shown("hit-blue-2") - blueBefore, Shown("Stun") - stunBefore));
+        Assert.Empty(attacker.damageQueue);
+        Assert.Equal(1000, enemy.currentHP);
     }
 }

@@ -235,17 +235,17 @@ public sealed class MainUITests : IDisposable
         using var log = new LogCapture();
         TestRoot root = Activate();
 
-        root.OpenPopup(EPopup.Mail, null);
+        root.OpenPopup(EPopup.AccountInfo, null);
         m_shell.Step(2);
-        root.OpenPopup(EPopup.Mail, null);
+        root.OpenPopup(EPopup.AccountInfo, null);
         root.OpenWindow(EWindow.Ranking, null);
         m_shell.Step(2);
         root.OpenWindow(EWindow.Ranking, null);
         m_shell.Step(2);
 
-        Assert.Equal(1, log.Count(ELogLevel.Info, "There is No Popup : Mail!!"));
-        Assert.Equal(1, log.Count(ELogLevel.Error, "Popup Mail: there is no template"));
-        Assert.Equal(0, log.Count(ELogLevel.Info, "Loading Popup : Mail!!"));
+        Assert.Equal(1, log.Count(ELogLevel.Info, "There is No Popup : AccountInfo!!"));
+        Assert.Equal(1, log.Count(ELogLevel.Error, "Popup AccountInfo: there is no template"));
+        Assert.Equal(0, log.Count(ELogLevel.Info, "Loading Popup : AccountInfo!!"));
         Assert.Equal(1, log.Count(ELogLevel.Info, "There is No Window : Ranking!!"));
         Assert.Equal(1, log.Count(ELogLevel.Error, "Window Ranking: there is no template"));
         Assert.Null(root.activeWindow);

@@ -53,7 +53,7 @@ public sealed class NewAccountScenesTests : IDisposable
         var roots = new List<SceneObject>();
         SceneManager.ActiveScene.GetRootObjects(roots);
         SceneObject title = roots.First(o => o.Name == "Title");
-        Camera camera = roots.First(o => o.Name == "Main Camera").GetComponent<Camera>()!;
+        Engine.Camera camera = roots.First(o => o.Name == "Main Camera").GetComponent<Engine.Camera>()!;
         float titleY = camera.WorldToScreenPoint(title.Transform.Position).Y;
         Rect clip = panel.ClipRectLocal;
         float panelTop = 360f - (panel.Transform.Position.Y + clip.Y + clip.Height);

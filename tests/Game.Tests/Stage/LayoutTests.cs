@@ -143,3 +143,28 @@ public sealed class BoundaryTests : IDisposable
         Assert.Equal(3f, inFront.position.X, 3);
     }
 }
+
+public sealed class BoundaryDisposalTests : IDisposable
+{
+    private readonly StageScope m_stage = new();
+
+    public void Dispose() => m_stage.Dispose();
+
+    [Fact]
+    public void A_unit_disposed_behind_the_boundary_is_let_go_and_its_pooled_object_is_not_pushed()
+    {
+        var wall = new SceneObject("RightWall");
+        wall.Transform.Position = new Vector3(10, m_stage.Floor1.Position.Y, 0);
+        var boundary = wall.AddComponent<StageBoundary>();
+        boundary._groundLevel = m_stage.Level1;
+        boundary._direction = new Vector3(-1, 0, 0);
+        var unit = m_stage.SpawnMob(EPlayer.Player2, 11);
+        m_stage.Host.StepFrames(2, 1 / 60f);
+        Assert.True(boundary.IsOutOfRange(unit));
+
+        unit.Dispose();
+        m_stage.Host.StepFrames(2, 1 / 60f);
+
+        Assert.Equal(0, boundary.outOfRangeCount);
+    }
+}

@@ -298,6 +298,24 @@ public sealed class SpawnRulesTests : IDisposable
     }
 
     [Fact]
+    public void While_the_battle_is_paused_the_stage_still_steps_its_units_but_with_no_time()
+    {
+        var unit = (StageTestUnit)m_stage.SpawnMob(EPlayer.Player1, 0);
+        m_stage.Host.StepFrames(3);
+        float before = unit.localTime;
+
+        m_stage.Manager.Pause();
+        StageTestUnit.Steps.Clear();
+        m_stage.Host.StepFrames(3);
+        Assert.Equal(3, StageTestUnit.Steps.Count);
+        Assert.Equal(before, unit.localTime);
+
+        m_stage.Manager.Resume();
+        m_stage.Host.Step();
+        Assert.True(unit.localTime > before);
+    }
+
+    [Fact]
     public void Alliance_follows_the_sides_and_a_missing_unit_is_neither_ally_nor_foe()
     {
         var blue = m_stage.SpawnMob(EPlayer.Player1, -2);

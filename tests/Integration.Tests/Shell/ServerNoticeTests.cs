@@ -22,7 +22,7 @@ public sealed class ServerNoticeTests
             HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 1,
             Accounts = [seed!],
         });
-        Assert.True(m_world.Run(servers, "noticed", () => !LoadingManager.IsLoading && SceneManager.ActiveScene.Name == "Lobby"), "the lobby was not reached");
+        Assert.True(m_world.Run(servers, "noticed", () => !LoadingManager.IsLoading && SceneManager.GetSceneByName("Lobby") is { IsLoaded: true }), "the lobby was not reached");
 
         servers.NoticeServerState("[b]10분 후 점검[/b]이 시작됩니다.");
         UISystemToast view = Global.SystemToast!.View!;

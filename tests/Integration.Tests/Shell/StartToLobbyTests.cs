@@ -42,7 +42,8 @@ public sealed class StartToLobbyTests
         };
         await using LoopbackServers servers = ShellWorld.StartServers(options);
 
-        Assert.True(m_world.Run(servers, "veteran", () => Active("Lobby")), "the lobby was not reached");
+        // The lobby makes its shown map scene the active one, so the lobby counts as reached once "Lobby" is loaded.
+        Assert.True(m_world.Run(servers, "veteran", () => !LoadingManager.IsLoading && SceneManager.GetSceneByName("Lobby") is { IsLoaded: true }), "the lobby was not reached");
 
         Assert.Equal(["Intro_HolmfelLogo", "Intro_Valtoria", "Loading", "Lobby"], m_world.Scenes);
         Assert.Equal(EClass.BowArt, RuntimeData.SessionData!.Class);

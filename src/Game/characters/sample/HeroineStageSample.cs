@@ -45,16 +45,15 @@ public sealed class HeroineStageSample : Component
             if (stage.TryFindUnit(no, out Unit unit))
                 unit.interactable = true;
         }
+        // Without a game pad scene the battle takes the keyboard, made on first use; it steps it each frame.
+        _ = _gameManager.unitController;
         Control(0);
     }
 
-    // No battle mode runs here, so the sample hands the keyboard's frame to the controlled heroine itself.
     protected override void OnFrame()
     {
         if (m_numbers.Count > 0 && Input.GetKeyDown(EKey.Tab))
             Control((m_controlled + 1) % m_numbers.Count);
-        if (_gameManager is { gamePaused: false })
-            _gameManager.UpdateUnitController(Time.DeltaTime);
     }
 
     private void Control(int index)

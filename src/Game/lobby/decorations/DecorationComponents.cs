@@ -17,5 +17,11 @@ public static class DecorationComponents
         ComponentRegistry.Register<BackSkyMove>();
         ComponentRegistry.Register<CloudScroll>();
         ComponentRegistry.Register<ScreenPivot>();
+        ComponentRegistry.Register<FighterMover>();
+        ComponentRegistry.Register<TargetMover>();
+        ComponentRegistry.Register<UIAdaptivePivot>();
+        ComponentRegistry.Register<TrackingUI>();
+        ComponentRegistry.Register<GetCurrentAni>();
+        ComponentRegistry.Register<Planet>();
     }
 }

@@ -58,6 +58,45 @@ public sealed partial class UIWindowVizovividaSimulator
             m_centerStageLevel.onFinished = OnCenterFinishedStageLevel;
         }
         InitializeDefenseSelection();
+        if (m_centerDifficulty?.ScrollView?.Sheet is { } difficultySheet)
+            difficultySheet.onClipMove += _ => OnScrollDifficulty();
+        if (m_centerStageLevel?.ScrollView?.Sheet is { } stageSheet)
+            stageSheet.onClipMove += _ => OnScrollStageLevel();
+    }
+
+    /// <summary>While the difficulty list scrolls, the slot under the window's centre becomes the choice.</summary>
+    public void OnScrollDifficulty()
+    {
+        if (SlotUnderCentre(m_centerDifficulty, _dicDifficultySlot.Values) is { } slot)
+        {
+            m_difficulty = slot.difficulty;
+            UpdatePlayerDifficulty();
+        }
+    }
+
+    public void OnScrollStageLevel()
+    {
+        if (SlotUnderCentre(m_centerStageLevel, _dicStageLevelSlot.Values) is { } slot)
+        {
+            m_selectedStageLevel = slot.stageLevel;
+            UpdatePlayerStageLevel();
+        }
+    }
+
+    // The first slot, in the list's order, whose x lies strictly within half its width of the window's centre.
+    private static T? SlotUnderCentre<T>(UICenterOnChild? list, IEnumerable<T> slots) where T : UIControl
+    {
+        if (list?.ScrollView is not { Sheet: { } sheet } view)
+            return null;
+        float centre = sheet.ClipCenter.X + sheet.ClipOffset.X;
+        foreach (T slot in slots)
+        {
+            float x = view.Transform.InverseTransformPoint(slot.Transform.Position).X;
+            float half = (slot.GetComponent<UIElement>()?.Width ?? 0f) * 0.5f;
+            if (MathF.Abs(x - centre) < half)
+                return slot;
+        }
+        return null;
     }
 
     // The hub offers the difficulties reached so far; a difficulty cleared to its last stage opens
@@ -187,12 +226,13 @@ public sealed partial class UIWindowVizovividaSimulator
             bool shown = chosen < openDifficulty || (chosen == openDifficulty && slot.stageLevel <= openStage);
             slot.Owner.SetActive(shown);
         }
+        // The visible slots are laid out first, so the pull-back springs to where the open slot now stands.
+        m_tableStageLevel?.Reposition();
         if (chosen == openDifficulty && m_selectedStageLevel > openStage
             && _dicStageLevelSlot.TryGetValue(openStage, out UIPSStageLevelSlot? open))
         {
             m_centerStageLevel?.CenterOn(open.Transform);
         }
-        m_tableStageLevel?.Reposition();
     }
 
     public void DragPad(SceneObject pad, Vector2 delta)
@@ -222,14 +262,18 @@ public sealed partial class UIWindowVizovividaSimulator
         PlayLeftSide(forward: true, fromStart: false);
     }
 
+    /// <summary>
+    /// The mode labels glide to their colours over 0.1 s: the chosen mode's, the others', and the
+    /// disabled colour for the modes that cannot start a battle, which wins over the other two.
+    /// </summary>
     public void UpdateBottomBar()
     {
         foreach (var (mode, label) in m_dicLabelGameModButton)
-            UITweenColor.Begin(label.Owner, 0.1f, mode == m_gamemod ? GameModSelected : GameModUnselected);
-        foreach (EGameMod disabled in new[] { EGameMod.Sparring, EGameMod.Survival, EGameMod.Raid })
         {
-            if (m_dicLabelGameModButton.TryGetValue(disabled, out UIText? label))
-                UITweenColor.Begin(label.Owner, 0.1f, GameModDisabled);
+            Color colour = mode is EGameMod.Sparring or EGameMod.Survival or EGameMod.Raid ? GameModDisabled
+                : mode == m_gamemod ? GameModSelected
+                : GameModUnselected;
+            UITweenColor.Begin(label.Owner, 0.1f, colour);
         }
     }
 

@@ -47,6 +47,7 @@ public sealed partial class VizovividaSimulator : LobbyMap
     private readonly float duration = 0.3f;
     private readonly float duration2 = 0.15f;
     private Routine? keepLight;
+    private Routine? naturalLight;
 
     public bool defenceSelected => b_defence;
 
@@ -126,6 +127,51 @@ public sealed partial class VizovividaSimulator : LobbyMap
     public void ResetCharacterVolume() => SetCharacterVolume(CharacterVolume);
 
     public void OpenUIWindow() => Global.MainUI?.OpenWindow(EWindow.VizovividaSimulator, null);
+
+    /// <summary>The camera under the rig.</summary>
+    public Camera? cam => m_freeCam?.Camera;
+
+    public void StartKeepLight(SceneObject lightOn)
+    {
+        StopKeepLight();
+        if (Owner.ActiveInHierarchy)
+            keepLight = StartRoutine(IKeepLight(lightOn));
+    }
+
+    public void StopKeepLight()
+    {
+        if (keepLight != null)
+            StopRoutine(keepLight);
+        keepLight = null;
+    }
+
+    public void StartNaturalLight(SceneObject go)
+    {
+        StopNaturalLight();
+        if (Owner.ActiveInHierarchy)
+            naturalLight = StartRoutine(I_LightColorChange(go));
+    }
+
+    public void StopNaturalLight()
+    {
+        if (naturalLight != null)
+            StopRoutine(naturalLight);
+        naturalLight = null;
+    }
+
+    // The glow of one stand rises from nothing to full over 0.57 s a unit, once.
+    private static IEnumerator I_LightColorChange(SceneObject go)
+    {
+        Renderer? renderer = go.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+        float s = 0f;
+        while (s < GlowMax)
+        {
+            s += Time.DeltaTime / 0.57f;
+            renderer?.Material.SetFloat("_Strength", s);
+            Log.Info(s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yield return null;
+        }
+    }
 
     /// <summary>One fixed step of the three glows, in the order Defence, PvP, PvAI.</summary>
     public void StepGlow(float dt)

@@ -136,8 +136,12 @@ public sealed class UIWindowOption : UIWindow
             return;
         foreach (var (name, _) in table)
             dropdown.AddItem(name);
+        // A stored value the list cannot name (the device's language where only Korean is offered)
+        // shows the list's first entry and stays stored as it is until the player chooses.
         if (OptionNames.NameOf(table, stored) is { } current)
             dropdown.SetValue(current);
+        else if (table.Count > 0)
+            dropdown.SetValue(table[0].Name);
         dropdown.onChoice += handler;
     }
 

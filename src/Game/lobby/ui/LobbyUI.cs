@@ -70,6 +70,9 @@ public sealed partial class LobbyUI : MainUI
         m_statusBar = GetComponentInChildren<UIStatusBar>(includeInactive: true);
         m_uiNavigationBar = GetComponentInChildren<UINavigationBar>(includeInactive: true);
         m_uiSideMenu = GetComponentInChildren<UISideMenu>(includeInactive: true);
+        // The bar stands active in the scene; it is switched off first so that showing it runs its
+        // show step, which subscribes it to the resource notices.
+        m_statusBar?.Owner.SetActive(false);
         m_statusBar?.Show();
         m_uiNavigationBar?.Hide();
         m_uiSideMenu?.Hide();

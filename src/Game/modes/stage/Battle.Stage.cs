@@ -3,9 +3,6 @@ namespace Valtoria;
 // What the stage reads of the battle hub: the roster and the master-client test.
 public static partial class Battle
 {
-    /// <summary>The participants of the battle being entered or run, filled during matching.</summary>
-    public static PlayerDataSet PlayerDataSet { get; } = new();
-
     /// <summary>The running battle's stage, or none.</summary>
     public static StageManager? StageManager =>
         GameManager is { } manager && Engine.Component.IsAlive(manager) && manager.stageManager is { } stage && Engine.Component.IsAlive(stage)

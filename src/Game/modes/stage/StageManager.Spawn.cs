@@ -138,10 +138,28 @@ public sealed partial class StageManager
         if (spawnView == ESpawnUnitView.SuppliedView)
             _dicStaticUnitView.Remove(viewName);
 
-        foreach (var other in GetAllUnits())
-            other.OnAnotherSpawned(unit);
+        NotifyAnotherSpawned(unit);
         behaviorBinder?.EnableBehavior(unit, behaviorName);
         return unit;
+    }
+
+    // Every registered unit, the new one included, in registry order. A rented copy of the
+    // registry: a notice may spawn again, and a wave of spawns allocates no arrays.
+    private void NotifyAnotherSpawned(Unit unit)
+    {
+        int count = _dicActiveUnit.Count;
+        var units = System.Buffers.ArrayPool<Unit>.Shared.Rent(count);
+        try
+        {
+            count = CopyRegistry(ref units);
+            for (int i = 0; i < count; i++)
+                units[i].OnAnotherSpawned(unit);
+        }
+        finally
+        {
+            Array.Clear(units, 0, count);
+            System.Buffers.ArrayPool<Unit>.Shared.Return(units);
+        }
     }
 
     /// <summary>Applies a relayed summon: the spawn as above, then the summoner (when still registered) keeps the new unit.</summary>

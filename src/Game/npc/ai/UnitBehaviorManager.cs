@@ -11,7 +11,7 @@ namespace Valtoria;
 /// the trees by hand, a tree on the frames whose count matches its id modulo the period, so the
 /// work of many units spreads over twelve frames.
 /// </summary>
-public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder
+public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattleFrameStep
 {
     public const string TemplateChildName = "Behavior";
     public const int PreparedCopies = 5;

@@ -4,93 +4,77 @@ using Engine;
 namespace Valtoria;
 
 /// <summary>
-/// The item model preview: a hidden stage 1000 units below the scene with its own camera, which
-/// renders the one model shown into a 512 by 512 texture every frame. Models are built once per
-/// name and kept; the drag spins the shown model's pivot. Exists once per process.
+/// The room's item model preview: one item, or one player's heroine, turning on a hidden stage that
+/// renders into a 512 by 512 texture. Exists once per process; the shop has a twin of its own.
 /// </summary>
-public sealed partial class ModelSampleView : Singleton<ModelSampleView>
+public sealed class ModelSampleView : Singleton<ModelSampleView>
 {
     public const string StageTemplate = "03@Prefabs/ModelSampleView";
-    public const int TextureSize = 512;
     public const string ModelViewLayer = "ModelView";
 
-    public sealed class ViewData
-    {
-        public ViewData(SceneObject model, RiggedRenderer[] renderers)
-        {
-            Model = model;
-            Renderers = renderers;
-        }
+    public const string RingEffect = "11@SFx/Kelvan_Rotate";
 
-        public SceneObject Model { get; }
+    private ModelPreviewStage? m_stage;
+    private SceneObject? m_objKelvanRotate;
 
-        public RiggedRenderer[] Renderers { get; }
+    public static RenderTexture? TargetTexture => Instance?.m_stage?.texture;
 
-        public int FrameCount { get; set; }
-    }
+    public ModelPreviewStage? stage => m_stage;
 
-    private SceneObject? m_objGearView;
-    private RenderTexture? m_texture;
-    private Camera? m_camera;
-    private Transform? m_trfModelList;
-    private readonly Dictionary<string, ViewData> m_dicViewData = new(StringComparer.Ordinal);
-    private SceneObject? m_objCurrentModel;
-    private float m_rotSpeed;
+    /// <summary>The ring shown under a heroine; every item view hides it.</summary>
+    public SceneObject? ringEffect => m_objKelvanRotate;
 
-    /// <summary>The preview's texture (512 by 512).</summary>
-    public static RenderTexture? TargetTexture => Instance?.m_texture;
+    public static void UpdateGearView(int seed) => Instance?.ItemView(s => s.UpdateGearView(seed));
 
-    public Camera? previewCamera => m_camera;
+    public static void UpdateStudentCostumeView(int seed) => Instance?.ItemView(s => s.UpdateStudentCostumeView(seed));
 
-    public SceneObject? currentModel => m_objCurrentModel;
+    public static void UpdateMinionGearView(int seed) => Instance?.ItemView(s => s.UpdateMinionGearView(seed));
 
-    public float rotSpeed => m_rotSpeed;
+    public static void UpdateBotGearView(int seed) => Instance?.ItemView(s => s.UpdateBotGearView(seed));
 
-    /// <summary>Hides every built model.</summary>
-    public static void Hide() => Instance?._Hide();
+    public static void UpdateStudentHairView(int seed) => Instance?.ItemView(s => s.UpdateStudentHairView(seed));
 
-    /// <summary>The drag spin becomes the drag's x over -3, in degrees per frame.</summary>
-    public static void OnDrag(Vector2 v2Drag)
-    {
-        if (Instance is { } view)
-            view.m_rotSpeed = v2Drag.X / -3f;
-    }
+    public static void Hide() => Instance?.m_stage?.Hide();
 
-    private void _Hide()
-    {
-        if (m_trfModelList == null)
-            return;
-        for (int i = 0; i < m_trfModelList.ChildCount; i++)
-            m_trfModelList.GetChild(i).Owner.SetActive(false);
-    }
+    public static void OnDrag(Vector2 v2Drag) => Instance?.m_stage?.OnDrag(v2Drag);
 
     protected override void OnCreate()
     {
-        Template? template = Resources.Load<Template>(StageTemplate);
-        if (template == null)
-        {
-            Log.Error($"ModelSampleView: no template at '{StageTemplate}'; the item preview stays empty");
-        }
-        else
-        {
-            m_objGearView = template.Instantiate(Transform);
-            m_objGearView.Transform.LocalPosition = new Vector3(0f, -1000f, 0f);
-        }
-        m_camera = GetComponentInChildren<Camera>(includeInactive: true);
-        m_texture = new RenderTexture(TextureSize, TextureSize, 24, nameof(ModelSampleView));
-        if (m_camera != null)
-            m_camera.TargetTexture = m_texture;
-        m_trfModelList = m_objGearView?.Find("ModelList")?.Transform;
+        m_stage = new ModelPreviewStage(this, StageTemplate, ModelViewLayer);
+        CreateKelvanRotate();
     }
 
-    protected override void OnSingletonDestroy() => m_texture?.Release();
-
-    protected override void OnFrame()
+    private void ItemView(Action<ModelPreviewStage> view)
     {
-        if (m_objCurrentModel?.Transform.Parent is { } pivot)
-            pivot.LocalRotation *= MathX.Euler(0f, m_rotSpeed, 0f);
-        m_rotSpeed = MathX.Lerp(m_rotSpeed, 0f, Time.DeltaTime * SpinDamping);
+        if (m_stage == null)
+            return;
+        view(m_stage);
+        m_objKelvanRotate?.SetActive(false);
     }
 
-    protected override void OnLateFrame() => StepFade(Time.DeltaTime);
+    // The ring lies flat under the heroine and turns at -20 degrees per second about its own axis.
+    private void CreateKelvanRotate()
+    {
+        if (m_stage?.modelList is not { } list || Resources.Load<Template>(RingEffect) is not { } template)
+            return;
+        m_objKelvanRotate = template.Instantiate(list);
+        m_objKelvanRotate.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        if (m_objKelvanRotate.GetComponentInChildren<PlanetRotate>(includeInactive: true) is { } rotator)
+        {
+            rotator.RotateSpeedX = 0f;
+            rotator.RotateSpeedY = 0f;
+            rotator.RotateSpeedZ = -20f;
+            rotator.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        }
+        int layer = Layers.NameToLayer(ModelViewLayer);
+        if (layer >= 0)
+            m_objKelvanRotate.Layer = layer;
+        m_objKelvanRotate.SetActive(false);
+    }
+
+    protected override void OnSingletonDestroy() => m_stage?.Release();
+
+    protected override void OnFrame() => m_stage?.StepSpin(Time.DeltaTime);
+
+    protected override void OnLateFrame() => m_stage?.StepFade(Time.DeltaTime);
 }

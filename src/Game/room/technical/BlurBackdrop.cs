@@ -15,6 +15,7 @@ public sealed class BlurBackdrop
     private readonly UIElement? m_widget;
     private readonly Material m_material;
     private readonly float m_blurSize;
+    private readonly float m_authoredAlpha;
 
     public BlurBackdrop(UIElement? widget, float authoredSize)
     {
@@ -22,6 +23,7 @@ public sealed class BlurBackdrop
         m_material = new Material("Blur");
         m_material.SetFloat(SizeProperty, authoredSize);
         m_blurSize = authoredSize;
+        m_authoredAlpha = widget?.Alpha ?? 1f;
     }
 
     /// <summary>The full blur, as authored.</summary>
@@ -34,7 +36,7 @@ public sealed class BlurBackdrop
         m_material.SetFloat(SizeProperty, value);
         if (m_widget != null)
         {
-            m_widget.Alpha = m_blurSize > 0f ? MathX.Clamp01(value / m_blurSize) : 1f;
+            m_widget.Alpha = m_authoredAlpha * (m_blurSize > 0f ? MathX.Clamp01(value / m_blurSize) : 1f);
             UIHierarchy.MarkChanged(m_widget.Owner);
         }
     }

@@ -24,6 +24,8 @@ public sealed partial class NightMarket : LobbyMap
 
     public BlurBackdrop? blur => m_blur;
 
+    public ClipPlayer? director => m_director;
+
     public UIElement? bottomBar => m_uiTextureBottomBar;
 
     public SceneObject? body => objBody;

@@ -2,7 +2,10 @@ using Engine;
 
 namespace Valtoria;
 
-/// <summary>The combat components that templates may name: the eight projectile kinds and the small effect parts.</summary>
+/// <summary>
+/// The combat components that templates and animator controllers may name: the eight projectile kinds,
+/// the small effect parts and the camera-walk state behaviour. Registering again changes nothing.
+/// </summary>
 public static class CombatComponents
 {
     public static void Register()
@@ -15,5 +18,10 @@ public static class CombatComponents
         ComponentRegistry.Register<ProjectileHowitzer>();
         ComponentRegistry.Register<ProjectilePointed>();
         ComponentRegistry.Register<ProjectileBezier>();
+        ComponentRegistry.Register<HitColliders>();
+        ComponentRegistry.Register<AttachmentEntity>();
+        ComponentRegistry.Register<ParticleToTarget>();
+        ComponentRegistry.Register<ParabolicMovementViewer>();
+        StateBehaviourRegistry.Register<RollbackCameraWalking>();
     }
 }

@@ -219,7 +219,7 @@ public abstract partial class Unit
                 if (!TryGetObjectFromPool(parts[e], EUnitTime.Internal, out SceneObject effect))
                     continue;
                 effect.Transform.Position = new Vector3(point, viewZ + unit.width * -0.5f);
-                effect.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateLookAt(Vector3.Zero, forward, Vector3.UnitY));
+                effect.Transform.Rotation = MathX.LookRotation(forward, Vector3.UnitY);
                 ReturnObjectToPool(effect, 3f);
             }
         }

@@ -21,7 +21,7 @@ public sealed class StageBoundary : Component
 
     [Transient] private Transform? _cachedTransform;
     [Transient] private HashSet<Unit> _setOutOfRange = new();
-    [Transient] private List<Unit> _setInValidRange = new();
+    [Transient] private HashSet<Unit> _setInValidRange = new();
 
     // The units of the level this frame; at most this many are seen, further ones wait a frame.
     [Transient] private Unit[] _units = new Unit[UnitCapacity];
@@ -64,13 +64,20 @@ public sealed class StageBoundary : Component
         var push = _direction * (Time.DeltaTime * PushSpeed);
         foreach (var unit in _setOutOfRange)
         {
+            // A unit disposed while behind the wall has gone back to the pool: its object is no
+            // longer that unit, and pushing it would move whatever it is spawned as next.
+            if (!IsAlive(unit) || (!unit.IsSpawned && !unit.Identifier.IsValid()))
+            {
+                _setInValidRange.Add(unit);
+                continue;
+            }
             unit.SetInteracable(false, 0);
             var moved = unit.position + push;
             unit.SetPosition(ref moved);
         }
         foreach (var unit in _setOutOfRange)
         {
-            if (!unit.IsSpawned)
+            if (!unit.IsSpawned || _setInValidRange.Contains(unit))
                 continue;
             if (Inwardness(unit) >= 0 && Vector2.Distance(unit.absolutGroundProjection2D, position2D) >= unit.radius)
             {

@@ -150,11 +150,15 @@ public abstract partial class Projectile : Component
         m_disposeDelayRemain = -1f;
         projectileInfo = Global.DataManager.Projectile.Get(seed);
         if (projectileInfo is null)
+        {
+            // Nothing to fly: straight back to the pool rather than standing in the scene.
+            FinishDispose();
             return;
+        }
 
         if (!string.IsNullOrEmpty(projectileInfo.effect))
         {
-            string name = UnitExtention.GetUnitModifiableEffectName(owner, projectileInfo.effect, projectileInfo.usePlayerColor, projectileInfo.useItemGradeColor);
+            string name = ModifiableEffectName(projectileInfo.effect, projectileInfo.usePlayerColor, projectileInfo.useItemGradeColor);
             if (TryGetObjectFromFool(name, out SceneObject view))
             {
                 view.SetActive(false);
@@ -312,13 +316,29 @@ public abstract partial class Projectile : Component
     {
         if (projectileInfo is null || string.IsNullOrEmpty(projectileInfo.explosionEffect))
             return;
-        string name = UnitExtention.GetUnitModifiableEffectName(owner, projectileInfo.explosionEffect, projectileInfo.usePlayerColor, projectileInfo.useItemGradeColor);
+        string name = ModifiableEffectName(projectileInfo.explosionEffect, projectileInfo.usePlayerColor, projectileInfo.useItemGradeColor);
         if (!TryGetObjectFromFool(name, out SceneObject effect))
             return;
         effect.Transform.Position = impact;
         effect.Transform.Rotation = Quaternion.Identity;
         effect.Transform.LocalScale = Vector3.One;
         ReturnObjectToPool(effect, ExplosionReturnDelay);
+    }
+
+    // The owner's colour variant of an effect, named once per effect and colour so a flight makes no
+    // text; the weapon-grade variant (heroines only) is the unit's own rule.
+    private static readonly Dictionary<(string, EPlayerColor), string> s_colouredNames = new();
+
+    private string ModifiableEffectName(string effect, bool usePlayerColor, bool useItemGradeColor)
+    {
+        if (owner is null)
+            return effect;
+        if (!usePlayerColor)
+            return useItemGradeColor ? UnitExtention.GetUnitModifiableEffectName(owner, effect, false, true) : effect;
+        if (owner.playerColor == EPlayerColor.Colorless)
+            return effect;
+        string coloured = DamageData.HitEffectName(effect, true, owner.playerColor);
+        return Global.ObjectPool is { } pool && pool.Exist(coloured) ? coloured : effect;
     }
 
     // Ground -------------------------------------------------------------------------------------

@@ -52,6 +52,8 @@ internal sealed class StageScope : IDisposable
             .With("03@Prefabs/Mob.prefab.json", UnitTemplate)
             .With("03@Prefabs/Minion.prefab.json", UnitTemplate)
             .With("03@Prefabs/StudentSwordArt.prefab.json", UnitTemplate)
+            .With("11@SFx/Coin.prefab.json", """{ "name": "Coin" }""")
+            .With("11@SFx/GetCoin.prefab.json", """{ "name": "GetCoin" }""")
             .With("03@Prefabs/Drone.prefab.json", UnitTemplate.Replace("\"name\": \"Unit\"", "\"name\": \"Drone\""))
             .WithScene("Battle");
         m_engine = new EngineScope(m_content.Root, "Battle");

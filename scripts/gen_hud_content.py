@@ -1,0 +1,323 @@
+#!/usr/bin/env python3
+"""Writes the battle HUD content: the "GamePad", "UnitHpUI" and "BattleTextUI" scenes, the HP-bar,
+damage-text and minimap templates, the in-battle menu and quit popups, and the battle camera
+rigs. Run from anywhere; it rewrites only the files it owns."""
+import json
+import os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
+
+
+def write(path, data, indent=1):
+    full = os.path.join(ROOT, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8") as f:
+        json.dump(data, f, ensure_ascii=False, indent=indent)
+        f.write("\n")
+
+
+def obj(name, components=(), children=(), pos=None, active=True, layer=None):
+    o = {"name": name}
+    if not active:
+        o["active"] = False
+    if layer:
+        o["layer"] = layer
+    if pos is not None:
+        o["transform"] = {"position": list(pos) + [0] * (3 - len(pos))}
+    if components:
+        o["components"] = list(components)
+    if children:
+        o["children"] = list(children)
+    return o
+
+
+def comp(type_, enabled=True, **fields):
+    c = {"type": type_}
+    if not enabled:
+        c["enabled"] = False
+    if fields:
+        c["fields"] = fields
+    return c
+
+
+def picture(sprite, w, h, depth, color="FFFFFF", shape="Rounded", **extra):
+    return comp("UIPicture", SpriteName=sprite, Width=w, Height=h, Depth=depth, Color=color, Shape=shape, **extra)
+
+
+def text(value, w, h, depth, size=22, color="FFFFFF", **extra):
+    return comp("UIText", Text=value, Width=w, Height=h, Depth=depth, FontSize=size, Color=color, Alignment="Center", **extra)
+
+
+def ui_camera(depth):
+    return obj("Camera", [comp("Camera", Projection="Orthographic", ClearFlags="Nothing", CullingMask=0, Depth=depth, OrthographicSize=5),
+                          comp("MonoColor")])
+
+
+# ---------------------------------------------------------------- game pad
+
+PAD = "GamePad"
+
+
+def lighter(color):
+    """The pressed look of a button colour: half way to white."""
+    channels = [int(color[i:i + 2], 16) for i in (0, 2, 4)]
+    return "".join("%02X" % ((c + 255) // 2) for c in channels)
+
+
+def pad_button(name, kind, pos, size, color, caption, cooldown=False, extra_children=(), action=True, extra_components=()):
+    path = PAD + "/" + name
+    components = [picture("UI_Pad_White", size, size, 10, color, shape="Ellipse"), comp("UIHitArea")]
+    widgets = [{"widget": path, "colorUnpressed": color + "B0", "colorPressed": lighter(color) + "FF"}]
+    children = [obj("Label", [text(caption, size, 30, 14, size=20 if size < 110 else 26)])]
+    if action:
+        components.append(comp("ActionButton", _interactableWidgetDatas=widgets))
+    else:
+        components.append(comp("MoveButton", _interactableWidgetDatas=widgets))
+    components.append(comp(kind))
+    components.extend(extra_components)
+    if cooldown:
+        children.append(obj("Sprite_CoolTime", [picture("UI_Pad_Black", size, size, 12, "000000A0", shape="Ellipse",
+                                                         Kind="Filled", FillMethod="Radial360", FillAmount=0)]))
+        children.append(obj("CooldownCompleted", children=[
+            obj("SlideT", [picture("UI_Pad_White", size // 3, 6, 16, "FFFFFF80", shape="Rectangle"),
+                           comp("UITweenPosition", enabled=False, Duration=0.35, From=[-size / 2, 0, 0], To=[size / 2, 0, 0])]),
+            obj("Particle")]))
+    children.append(obj("UI_Touch", [picture("UI_Ring_White", size + 24, size + 24, 9, "FFFFFF60", shape="Ellipse", BorderWidth=4)], active=False))
+    children.extend(extra_children)
+    return obj(name, components, children, pos=pos)
+
+
+def skill_button(name, index, pos, caption):
+    b = pad_button(name, "UISkillButton", pos, 84, "3C6FB0", caption, cooldown=True, extra_children=[
+        obj("Sprite_Icon", [picture("UI_Icon_Skill", 56, 56, 11, "FFFFFF", shape="Rounded")]),
+        obj("Label_Level", [text("", 40, 24, 15, size=18, color="FFE08A")], pos=(28, -30)),
+        obj("Label_LevelUpCost", [text("", 80, 24, 15, size=18, color="FFFFFF")], pos=(0, 58)),
+        obj("Button_LevelUp", [picture("UI_Button_Green", 40, 40, 17, "3FAE5A", shape="Ellipse"), comp("UIHitArea"), comp("UIButton")],
+            [obj("Label", [text("+", 40, 40, 18, size=26)])], pos=(34, 34)),
+        obj("SkillLevelUp", [picture("UI_Ring_Yellow", 110, 110, 9, "FFE08A", shape="Ellipse", BorderWidth=6)])])
+    for c in b["components"]:
+        if c["type"] == "UISkillButton":
+            c["fields"] = {"_index": index}
+    return b
+
+
+def game_pad_scene():
+    move = [
+        pad_button("Button_Left", "UIMoveButton", (-530, -240), 100, "506080", "<", action=False),
+        pad_button("Button_Right", "UIMoveButton", (-370, -240), 100, "506080", ">", action=False),
+        pad_button("Button_Up", "UIMoveButton", (-450, -160), 84, "506080", "UP", action=False),
+        pad_button("Button_Down", "UIMoveButton", (-450, -310), 84, "506080", "DOWN", action=False),
+    ]
+    actions = [
+        pad_button("Button_Attack", "UIAttackButton", (530, -250), 130, "B8433A", "ATTACK"),
+        pad_button("Button_Jump", "UIJumpButton", (390, -300), 96, "3F8F5A", "JUMP"),
+        pad_button("Button_Dash", "UIDashButton", (400, -170), 92, "8A5BB0", "DASH", cooldown=True),
+        skill_button("Button_Skill1", 0, (265, -300), "Q"),
+        skill_button("Button_Skill2", 1, (280, -185), "W"),
+        skill_button("Button_Skill3", 2, (530, -105), "E"),
+        pad_button("Button_SpecialSkill", "UISpecialSkillButton", (560, 20), 96, "C98A22", "", cooldown=True, extra_children=[
+            obj("Label_Name", [text("SPECIAL", 96, 30, 15, size=18)]),
+            obj("Sprite_Icon", [picture("UI_Icon_Skill", 64, 64, 11, "FFFFFF")], active=False)]),
+    ]
+    p = lambda n: PAD + "/" + n
+    root = obj(PAD, [
+        comp("UIElement", Width=1280, Height=720),
+        comp("UITweenPosition", enabled=False, Duration=0.3, Ease="EaseOut", From=[0, 0, 0], To=[0, -260, 0]),
+        comp("UIGamePad",
+             _uiLeftButton=p("Button_Left"), _uiRightButton=p("Button_Right"), _uiUpButton=p("Button_Up"), _uiDownButton=p("Button_Down"),
+             _uiSkillButtons=[p("Button_Skill1"), p("Button_Skill2"), p("Button_Skill3")],
+             _uiJumpButton=p("Button_Jump"), _uiDashButton=p("Button_Dash"), _uiAttackButton=p("Button_Attack"),
+             _uiSpecialSkillButton=p("Button_SpecialSkill")),
+        comp("MoveButtonSet", Left=p("Button_Left"), Right=p("Button_Right"), Up=p("Button_Up"), Down=p("Button_Down")),
+        comp("ActionButtonSet", Attack=p("Button_Attack"), Jump=p("Button_Jump"), Dash=p("Button_Dash"), Skill1=p("Button_Skill1"),
+             Skill2=p("Button_Skill2"), Skill3=p("Button_Skill3"), SpecialSkill=p("Button_SpecialSkill")),
+        comp("UIUnitController", m_moveButtonSet=PAD, m_actionButtonSet=PAD),
+        comp("KeyboardUnitController"),
+    ], move + actions)
+    write("Scenes/GamePad.scene.json", {"objects": [root]})
+
+
+# ---------------------------------------------------------------- HP bars
+
+def unit_hp_scene():
+    bar_path = "UnitHpUI/Panel_UnitHp/Container_UnitHpBar"
+    bar = obj("Container_UnitHpBar", [
+        comp("UIElement", Width=200, Height=12),
+        comp("UIProgressBar", Foreground=bar_path + "/Foreground", Background=bar_path + "/Background"),
+        comp("UnitHpBar"),
+    ], [
+        obj("Background", [picture("UI_HP_Back", 200, 12, 0, "1A1F2BE0", shape="Rectangle", BorderWidth=1)]),
+        obj("Foreground", [picture("UI_HP_Green", 200, 12, 1, "FFFFFF", shape="Rectangle", Kind="Filled", FillMethod="Horizontal", FillAmount=1)]),
+    ])
+    root = obj("UnitHpUI", [comp("UIScreen"), comp("UnitHpUI", _studentHpBarOffset=[0, -0.25], _minionHpBarOffset=[0, -0.2], _mobHpBarOffset=[0, -0.25])], [
+        ui_camera(15),
+        obj("Panel_UnitHp", [comp("UIElement", Width=1280, Height=720)], [bar]),
+    ])
+    write("Scenes/UnitHpUI.scene.json", {"objects": [root]})
+
+
+# ---------------------------------------------------------------- damage numbers
+
+def damage_text(name, color, size, rise):
+    label = obj("Label", [
+        text("0", 160, 50, 30, size=size, color=color),
+        comp("UITweenPosition", enabled=False, Duration=1.0, Ease="EaseOut", From=[0, 0, 0], To=[0, rise, 0]),
+        comp("UITweenScale", enabled=False, Duration=0.18, Ease="EaseOut", From=[1.6, 1.6, 1], To=[1, 1, 1]),
+        comp("UITweenAlpha", enabled=False, Duration=0.5, Delay=1.2, From=1, To=0),
+    ])
+    write("03@Prefabs/UI/" + name + ".prefab.json", obj(name, [comp("UIElement", Width=160, Height=50), comp("DamageTextUI")], [label]))
+
+
+def battle_text_scene():
+    damage_text("DamageTextUI", "FFFFFF", 30, 70)
+    damage_text("CriticalTextUI", "FFC83C", 42, 90)
+    damage_text("MyDamageTextUI", "FF5A5A", 32, 60)
+    damage_text("HealTextUI", "6EE07A", 30, 70)
+    root = obj("BattleTextUI", [comp("UIScreen"), comp("UIBattleText")], [
+        ui_camera(16),
+        obj("Panel_BattleText", [comp("UIElement", Width=1280, Height=720), comp("UISheet", Depth=0)]),
+    ])
+    write("Scenes/BattleTextUI.scene.json", {"objects": [root]})
+
+
+# ---------------------------------------------------------------- minimap
+
+SLOT_COLORS = {"Player1": "4A90E2", "Player2": "E05050", "Player16": "B070D0"}
+SIZES = ["XXS", "XS", "S", "M", "L", "XL", "XXL"]
+
+
+def minimap():
+    """A side view of the stage: a frame, and one icon template per kind, size and slot it serves."""
+    path = "MiniMap/Icons/"
+    icons, entries = [], []
+
+    def icon(name, w, h, color, shape, key, children=()):
+        icons.append(obj(name, [picture("UI_MiniMap_Icon", w, h, 5, color, shape=shape)], children))
+        entries.append({"key": key, "value": path + name})
+
+    for player, color in SLOT_COLORS.items():
+        icon("Student_" + player, 14, 14, color, "Ellipse",
+             {"unitype": "Student", "unitAttribute": "None", "unitSize": "M", "plyaer": player},
+             [obj("Label", [text("", 24, 16, 6, size=12)], pos=(0, 14))])
+        for size in ("S", "M", "L", "XL"):
+            side = {"S": 6, "M": 8, "L": 11, "XL": 14}[size]
+            icon("Minion_%s_%s" % (size, player), side, side, color, "Rounded",
+                 {"unitype": "Minion", "unitAttribute": "None", "unitSize": size, "plyaer": player})
+            icon("Mob_%s_%s" % (size, player), side + 2, side + 2, color, "Rectangle",
+                 {"unitype": "Mob", "unitAttribute": "None", "unitSize": size, "plyaer": player})
+        for size in ("L", "XL"):
+            icon("Tower_%s_%s" % (size, player), 12, 18, color, "Rectangle",
+                 {"unitype": "Mob", "unitAttribute": "Tower", "unitSize": size, "plyaer": player},
+                 [obj("Warning", [picture("UI_MiniMap_Warning_Yellow", 10, 10, 6, "FFD040", shape="Ellipse")], pos=(0, 16), active=False)])
+    root = obj("MiniMap", [comp("UIElement", Width=320, Height=90),
+                           comp("UIMiniMap", mapScale=[8, 8], mapPivot=[0, 3])], [
+        obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622C0", shape="Rounded", BorderWidth=2)]),
+        obj("Icons", [comp("MinimapEntity", _dicResUnitData=entries)], icons),
+    ])
+    write("03@Prefabs/UI/MiniMap.prefab.json", root)
+
+
+# ---------------------------------------------------------------- popups
+
+def button(name, label, color, pos, w=220):
+    return obj(name, [picture("UI_Button_White", w, 64, 2, color), comp("UIHitArea"), comp("UIButton")],
+               [obj("Label", [text(label, w, 60, 3, size=26)])], pos=pos)
+
+
+def popup(name, kind, children, w=640, h=360):
+    return obj(name, [
+        comp("ClipPlayer", ClipPaths=["08@Animation/UI/Popup_Show", "08@Animation/UI/Popup_Hide"], UseUnscaledTime=True),
+        comp(kind, ShowClip="Popup_Show", HideClip="Popup_Hide"),
+        comp("UISheet", Depth=0),
+        picture("Popup_Frame_Gray", w, h, 0, "2B3245", Kind="Sliced"),
+        comp("UIAlphaTarget"),
+        comp("UIHitArea"),
+    ], children)
+
+
+def popups():
+    write("03@Prefabs/UI/Popup_InGameMenu.prefab.json", popup("Popup_InGameMenu", "UIPopupInGameMenu", [
+        obj("Container_Profile", [comp("UIElement", Width=600, Height=220)], [
+            obj("Label_Main", [text("", 580, 60, 2, size=28)], pos=(6.1, 138)),
+            obj("Label_Sub", [text("", 580, 50, 2, size=20, color="C8CED8")], pos=(6.1, 70)),
+        ], pos=(0, -60)),
+        button("Button_Confirm", "", "C0504A", (-130, -120)),
+        button("Button_Cancel", "", "4A5A78", (130, -120)),
+    ]))
+    write("03@Prefabs/UI/Popup_EscapeGame.prefab.json", popup("Popup_EscapeGame", "UIPopupEscapeGame", [
+        obj("Label", [text("게임을 종료하시겠습니까?", 580, 80, 2, size=28)], pos=(0, 50)),
+        button("Button_Escape", "종료", "C0504A", (-130, -110)),
+        button("Button_Cancel", "취소", "4A5A78", (130, -110)),
+    ]))
+
+
+# ---------------------------------------------------------------- battle UI roots
+
+def mode_ui_scene(scene, root_name):
+    """The battle UI root of a mode's UI scene: screen, camera, letterbox and the window and popup panels."""
+    letterbox = obj("Panel_Letterbox", [comp("UISheet", Depth=900), comp("UIElement", Width=1280, Height=720)], [
+        obj("Top", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, 315)),
+        obj("Bottom", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, -315)),
+    ], active=False)
+    root = obj(root_name, [comp("UIScreen"), comp("InGameUI")], [
+        obj("Camera", [comp("Camera", Projection="Orthographic", ClearFlags="Nothing", CullingMask=0, Depth=20, OrthographicSize=5),
+                       comp("MonoColor")]),
+        obj("Panel_Window", [comp("UIElement", Width=1280, Height=720)]),
+        obj("Panel_Popup", [comp("UISheet", Depth=1000), comp("UIElement", Width=1280, Height=720)]),
+        letterbox,
+    ])
+    write("Scenes/" + scene + ".scene.json", {"objects": [root]})
+
+
+# ---------------------------------------------------------------- camera rigs
+
+def main_camera(name, children, active=True):
+    o = obj(name, [comp("Camera", FieldOfView=40, NearClip=0.3, FarClip=200, CullingMask=-1048577, BackgroundColor="141820"),
+                   comp("MonoColor")], children, active=active)
+    o["transform"] = {"rotation": [5, 0, 0]}
+    return o
+
+
+def hud_camera():
+    return obj("HUD Camera", [comp("Camera", Depth=1, ClearFlags="Nothing", CullingMask=0), comp("MonoColor")])
+
+
+def game_camera_rig(at=(0, 0, 0)):
+    return obj("GameCamera", [comp("GameCamera")], [
+        obj("Pivot Z", children=[obj("Pivot XY", children=[obj("Walk", children=[obj("Shake", children=[
+            main_camera("Main Camera", [hud_camera()])])])], pos=(0, 2.2))], pos=(0, 0, -11.5))], pos=at)
+
+
+def cinema_camera_rig(at=(0, 0, 0)):
+    return obj("CinemaCamera", [comp("CinemaCamera", targetPosition=list(at))], [
+        obj("Arm Z", children=[obj("Arm XY", children=[main_camera("Main Camera", [hud_camera()], active=False)], pos=(0, 2.2))],
+            pos=(0, 0, -11.5))], pos=at)
+
+
+def camera_rigs():
+    write("03@Prefabs/Camera/GameCamera.prefab.json", game_camera_rig())
+    write("03@Prefabs/Camera/CinemaCamera.prefab.json", cinema_camera_rig())
+    # Each battle's setting scene holds both rigs among its roots, where the battle looks for them.
+    for scene, at in (("ServerStation_001@Defense", (-6, 0, 0)), ("DataCenter_001@LanePhase", (-6, 0, 0)), ("SaltLake@Tutorial", (-6, 0, 0))):
+        path = os.path.join(ROOT, "Scenes", scene + ".scene.json")
+        if not os.path.exists(path):
+            continue
+        with open(path, encoding="utf-8") as f:
+            data = json.load(f)
+        data["objects"] = [o for o in data["objects"] if o.get("name") not in ("GameCamera", "CinemaCamera")]
+        data["objects"] += [game_camera_rig(at), cinema_camera_rig(at)]
+        # The setting scenes are the battle session's files: keep their layout, only the rigs change.
+        write("Scenes/" + scene + ".scene.json", data, indent=2)
+
+
+if __name__ == "__main__":
+    game_pad_scene()
+    unit_hp_scene()
+    battle_text_scene()
+    popups()
+    minimap()
+    camera_rigs()
+    write("Scenes/BattleHudSample.scene.json", {"objects": [obj("BattleHudSample", [comp("BattleHudSample")])]})
+    mode_ui_scene("LanePhaseUI", "UI Root (LanePhase)")
+    mode_ui_scene("DefenseUI", "UI Root (Defense)")
+    mode_ui_scene("TutorialUI", "UI Root (Tutorial)")

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Valtoria;
+
+/// <summary>
+/// The HP-bar layer of a battle (the root of the "UnitHpUI" scene, with its own UI camera). A pool
+/// of 100 bars is made at creation; a unit gets one when it spawns and gives it back when it dies
+/// or leaves. After every other update of a frame each bar is placed over its unit: an ally's under
+/// the unit by type, any other at the unit's HP bone. The lane mode greys the layer out.
+/// </summary>
+public sealed class UnitHpUI : Component
+{
+    public const int PoolSize = 100;
+    public const string CameraPath = "Camera";
+    public const string PanelPath = "Panel_UnitHp";
+    public const string TemplatePath = "Panel_UnitHp/Container_UnitHpBar";
+
+    [Transient] private Camera? m_camera;
+    [Transient] private Transform? m_trfHpBarParent;
+    [Transient] private SceneObject? m_objUnitHpBar;
+    [Transient] private readonly Queue<UnitHpBar> m_queueHpBar = new(200);
+    [Transient] private readonly Dictionary<Unit, UnitHpBar> m_dicUnitHpBar = new(200);
+    [Transient] private int currentHpBarDepth;
+    [Transient] private MonoColor? _monoColor;
+    [Transient] private BattleCameraLookup m_battleCamera;
+
+    public Vector2 _studentHpBarOffset = new(0f, -0.25f);
+    public Vector2 _minionHpBarOffset = new(0f, -0.2f);
+    public Vector2 _mobHpBarOffset = new(0f, -0.25f);
+
+    /// <summary>The battle camera the bars are placed through; the game camera rig's when unset.</summary>
+    [Transient] public Camera? battleCamera;
+
+    public Camera? uiCamera => m_camera;
+
+    public int freeBarCount => m_queueHpBar.Count;
+
+    public float grayScaleIntensity
+    {
+        get => _monoColor?.intensity ?? 0f;
+        set
+        {
+            if (_monoColor != null)
+                _monoColor.intensity = MathX.Clamp01(value);
+        }
+    }
+
+    public bool TryGetHpBar(Unit unit, out UnitHpBar bar) => m_dicUnitHpBar.TryGetValue(unit, out bar!);
+
+    protected override void OnCreate()
+    {
+        SceneObject? cameraObject = Owner.Find(CameraPath);
+        m_camera = cameraObject?.GetComponent<Camera>();
+        _monoColor = cameraObject?.GetComponent<MonoColor>();
+        m_trfHpBarParent = Owner.Find(PanelPath)?.Transform;
+        m_objUnitHpBar = Owner.Find(TemplatePath);
+        if (m_trfHpBarParent is null || m_objUnitHpBar is null)
+        {
+            Log.Error($"The HP layer {Owner.GetPath()} lacks {PanelPath} or its bar template; no bars.");
+            return;
+        }
+        m_objUnitHpBar.SetActive(false);
+        for (int i = 0; i < PoolSize; i++)
+        {
+            SceneObject copy = SceneObject.Instantiate(m_objUnitHpBar, m_trfHpBarParent);
+            if (copy.GetComponent<UISheet>() is null)
+                copy.AddComponent<UISheet>();
+            copy.SetActive(true);
+            UnitHpBar? bar = copy.GetComponent<UnitHpBar>();
+            copy.SetActive(false);
+            if (bar is null)
+            {
+                Log.Error($"The HP bar template {m_objUnitHpBar.GetPath()} carries no {nameof(UnitHpBar)}.");
+                SceneObject.Destroy(copy);
+                return;
+            }
+            m_queueHpBar.Enqueue(bar);
+        }
+        currentHpBarDepth = 0;
+        grayScaleIntensity = 0f;
+    }
+
+    public void OnUnitSpawned(Unit unit)
+    {
+        if (unit is null || m_dicUnitHpBar.ContainsKey(unit))
+            return;
+        if (!m_queueHpBar.TryDequeue(out UnitHpBar? bar))
+        {
+            Console.WriteLine($"No free HP bar for unit {unit.unitNo}.");
+            return;
+        }
+        m_dicUnitHpBar.Add(unit, bar);
+        bar.Show();
+        bar.NormalizeDepths();
+        bar.SetUpHpBar(unit);
+        currentHpBarDepth++;
+        bar.SetDepth(currentHpBarDepth);
+        if (bar.GetComponent<UISheet>() is { } sheet)
+            sheet.Depth = currentHpBarDepth;
+        // A reused bar must not show the last unit's HP before the unit announces its own.
+        bar.UpdateHpBar(unit.finalMaxHP, unit.currentHP);
+    }
+
+    public void OnUnitChangeHp(Unit unit, int deltaHp)
+    {
+        if (unit is not null && m_dicUnitHpBar.TryGetValue(unit, out UnitHpBar? bar))
+            bar.UpdateHpBar(unit.finalMaxHP, unit.currentHP);
+    }
+
+    public void OnUnitDied(Unit unit) => Release(unit);
+
+    public void OnUnitDisposed(Unit unit) => Release(unit);
+
+    private void Release(Unit unit)
+    {
+        if (unit is null || !m_dicUnitHpBar.Remove(unit, out UnitHpBar? bar))
+            return;
+        bar.Hide();
+        m_queueHpBar.Enqueue(bar);
+    }
+
+    protected override void OnFrame()
+    {
+        foreach (KeyValuePair<Unit, UnitHpBar> pair in m_dicUnitHpBar)
+        {
+            if (IsAlive(pair.Key) && IsAlive(pair.Value))
+                pair.Value.alpha = pair.Key.isTransparent ? 0f : 1f;
+        }
+    }
+
+    protected override void OnLateFrame() => PlaceBars();
+
+    /// <summary>Puts every bar over its unit as the battle camera shows it (the late step runs it).</summary>
+    public void PlaceBars()
+    {
+        Camera? world = battleCamera != null && IsAlive(battleCamera) ? battleCamera : m_battleCamera.Get();
+        if (world is null)
+            return;
+        foreach (KeyValuePair<Unit, UnitHpBar> pair in m_dicUnitHpBar)
+        {
+            Unit unit = pair.Key;
+            UnitHpBar bar = pair.Value;
+            if (!IsAlive(unit) || !IsAlive(bar))
+                continue;
+            UIOverlay.PlaceOver(bar.Transform, world, WorldPointOf(unit));
+        }
+    }
+
+    // The lane battle places both sides' bars by type; the other rules only the local player's allies.
+    private static bool IsPvpRule() =>
+        Battle.GameManager is not { } manager || !IsAlive(manager) || manager.gameRule == protocol.GAME_MODE.PVP;
+
+    /// <summary>Where a unit's bar goes in the world: by type under an ally, at the HP bone otherwise.</summary>
+    public Vector3 WorldPointOf(Unit unit)
+    {
+        if (unit.UnitAttribute == EUnitAttribute.Flyer)
+            return unit.hpPoint.Position;
+        bool placedByType = IsPvpRule()
+            ? UnitExtention.IsAlliance(unit.player, EPlayer.Player1) || UnitExtention.IsAlliance(unit.player, EPlayer.Player2)
+            : UnitExtention.IsAlliance(unit.player, Battle.LocalPlayer);
+        if (!placedByType)
+            return unit.hpPoint.Position;
+        Vector3 bottom = unit.bottom;
+        return unit.unitType switch
+        {
+            EUnitType.Student => new Vector3(bottom.X + _studentHpBarOffset.X, bottom.Y + _studentHpBarOffset.Y, 0f),
+            EUnitType.Minion => new Vector3(bottom.X + _minionHpBarOffset.X, bottom.Y + _minionHpBarOffset.Y, 0f),
+            EUnitType.Mob => new Vector3(bottom.X + _mobHpBarOffset.X, bottom.Y + _mobHpBarOffset.Y, 0f),
+            _ => bottom,
+        };
+    }
+}

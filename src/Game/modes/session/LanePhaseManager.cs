@@ -1,0 +1,6 @@
+namespace Valtoria;
+
+/// <summary>The lane battle's manager, found in the "LanePhase" scene.</summary>
+public class LanePhaseManager : GameManager
+{
+}

@@ -1,0 +1,6 @@
+namespace Valtoria;
+
+/// <summary>The tutorial battle's manager, found in the "Tutorial" scene.</summary>
+public class TutorialManager : GameManager
+{
+}

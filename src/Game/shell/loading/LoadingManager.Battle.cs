@@ -1,0 +1,185 @@
+using System.Collections;
+using Engine;
+using Networking;
+using protocol;
+
+namespace Valtoria;
+
+// The battle changes: the mode's main scene and its seven additive scenes behind the loading
+// window (or the versus screen), the hand-over to the mode's manager, READY_BATTLE and the wait
+// for START_BATTLE, then the manager's Begin on a black screen that the battle's opening fades in.
+public sealed partial class LoadingManager
+{
+    /// <summary>How long a battle change waits for START_BATTLE, in unscaled seconds, before it gives up and returns to the lobby.</summary>
+    public static float StartBattleTimeoutSeconds = 30f;
+
+    public const string StartTimeoutText = "전투 서버의 응답이 없습니다.\n로비로 돌아갑니다.";
+
+    public static void ToLanePhase(int stageSeed, OnPreLoad? onPreLoad)
+    {
+        if (Accept(onPreLoad) is { } manager)
+            manager._ToLanePhase(stageSeed);
+    }
+
+    public static void ToDefense(int difficulty, int stage, OnPreLoad? onPreLoad)
+    {
+        if (Accept(onPreLoad) is { } manager)
+            manager._ToDefense(difficulty, stage);
+    }
+
+    /// <summary>The tutorial battle; the class is accepted and not used by the change.</summary>
+    public static void ToTutorial(EClass classes, OnPreLoad? onPreLoad)
+    {
+        if (Accept(onPreLoad) is { } manager)
+            manager._ToTutorial(classes);
+    }
+
+    public void _ToLanePhase(int stageSeed) => Begin("ToLanePhase", IToLanePhase(stageSeed));
+
+    public void _ToDefense(int difficulty, int stage) => Begin("ToDefense", IToDefense(difficulty, stage));
+
+    public void _ToTutorial(EClass classes) => Begin("ToTutorial", IToTutorial());
+
+    private IEnumerator IToDefense(int difficulty, int stage)
+    {
+        yield return IFadeOutAll();
+        StopMusicNow();
+        MoveToastForLoading();
+        RunPreLoad();
+        yield return ResourceCollectRoutine();
+
+        LoadSingle(LoadingScene);
+        yield return null;
+
+        Scene main = LoadSingle(BattleScenes.Defense);
+        OpenLoadingWindow();
+        UpdateLoadingProgress(0f);
+        yield return IFadeIn();
+
+        string[] names = BattleScenes.LoadOrder(BattleScenes.DefenseStage, BattleScenes.DefenseSetting, BattleScenes.DefenseUI);
+        var held = new List<SceneLoadOperation>();
+        yield return ILoadHeld(names, held, logProgress: true);
+        UpdateLoadingProgress(0.2f);
+        yield return IReleaseHeld(held);
+        UpdateLoadingProgress(0.4f);
+        var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
+        yield return IWaitLoaded(names, scenes);
+        UpdateLoadingProgress(0.6f);
+
+        DefenseManager manager = FindManager<DefenseManager>(main) ?? throw new SceneChangeException($"the scene \"{main.Name}\" has no battle manager");
+        manager.difficulty = difficulty;
+        manager.stage = stage;
+        InitializeBattle(manager, scenes, names);
+        yield return manager.Loading();
+
+        UpdateLoadingProgress(1f);
+        yield return new WaitSeconds(FadeSeconds);
+        yield return IReadyAndWaitForStart();
+        if (!m_startBattleCounted)
+            yield break;
+
+        yield return IFadeOutAll();
+        BGM.Stop();
+        CloseLoadingWindow();
+        manager.Begin();
+        yield return null;
+        m_bIsLoading = false;
+    }
+
+    private IEnumerator IToTutorial()
+    {
+        yield return IFadeOutAll();
+        StopMusicNow();
+        MoveToastForLoading();
+        RunPreLoad();
+        GameOption option = Global.GameOption;
+        option.GraphicsQuality = Math.Clamp(option.GraphicsQuality, 1, 3);
+        option.ApplyGraphicsQuality();
+        yield return ResourceCollectRoutine();
+
+        LoadSingle(LoadingScene);
+        yield return null;
+
+        Scene main = LoadSingle(BattleScenes.Tutorial);
+        OpenLoadingWindow();
+        UpdateLoadingProgress(0f);
+        yield return IFadeIn();
+
+        string[] names = BattleScenes.LoadOrder(BattleScenes.TutorialStage, BattleScenes.TutorialSetting, BattleScenes.TutorialUI);
+        var held = new List<SceneLoadOperation>();
+        yield return ILoadHeld(names, held, logProgress: true);
+        UpdateLoadingProgress(0.3f);
+        yield return IReleaseHeld(held);
+        UpdateLoadingProgress(0.5f);
+        var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
+        yield return IWaitLoaded(names, scenes);
+
+        TutorialManager manager = FindManager<TutorialManager>(main) ?? throw new SceneChangeException($"the scene \"{main.Name}\" has no battle manager");
+        UpdateLoadingProgress(0.7f);
+        InitializeBattle(manager, scenes, names);
+        yield return manager.Loading();
+
+        UpdateLoadingProgress(0.9f);
+        yield return IReadyAndWaitForStart();
+        if (!m_startBattleCounted)
+            yield break;
+        UpdateLoadingProgress(1f);
+        yield return new WaitSeconds(FadeSeconds);
+
+        yield return IFadeOutAll();
+        BGM.Stop();
+        CloseLoadingWindow();
+        manager.Begin();
+        yield return null;
+        m_bIsLoading = false;
+    }
+
+    // The battle managers take the scenes as stage, setting, game pad, trees, UI, HP bars and
+    // damage text, which is not their load order.
+    private static void InitializeBattle(GameManager manager, Dictionary<string, Scene> scenes, string[] loadOrder) =>
+        manager.Initialize(scenes[loadOrder[0]], scenes[loadOrder[1]], scenes[loadOrder[2]], scenes[loadOrder[4]], scenes[loadOrder[3]], scenes[loadOrder[5]], scenes[loadOrder[6]]);
+
+    private bool m_startBattleCounted;
+
+    // START_BATTLE counted during this change (before READY_BATTLE too) ends the wait. Without it
+    // in time the battle connection goes, and the player is told and taken back to the lobby.
+    private IEnumerator IReadyAndWaitForStart()
+    {
+        m_startBattleCounted = false;
+        Global.NetManager.ReadyBattle();
+        Log.Info("Wait For Start.....");
+        float deadline = Time.UnscaledElapsed + StartBattleTimeoutSeconds;
+        while (!_msgChecker.IsReceived(MSG.START_BATTLE))
+        {
+            if (Time.UnscaledElapsed >= deadline)
+            {
+                Log.Error($"LoadingManager: no START_BATTLE within {StartBattleTimeoutSeconds} s; back to the lobby");
+                Global.NetManager.DisconnectServer(ServerType.BattleServer);
+                CloseLoadingWindow();
+                m_bIsLoading = false;
+                ShowStartTimeoutNotice();
+                yield break;
+            }
+            yield return null;
+        }
+        m_startBattleCounted = true;
+    }
+
+    private void ShowStartTimeoutNotice()
+    {
+        if (m_mainUI is not { } root)
+        {
+            ToLobby(null);
+            return;
+        }
+        ShowLoadingUI(true);
+        if (Fade.Instance is { alphaMultiplier: > 0f })
+            StartRoutine(IFadeIn());
+        root.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(StartTimeoutText, ConfirmText, () =>
+        {
+            root.ClosePopup(EPopup.CommonNotification);
+            ShowLoadingUI(false);
+            ToLobby(null);
+        }));
+    }
+}

@@ -1,0 +1,140 @@
+using Engine.UI;
+using Valtoria;
+
+namespace Game.Tests.Hud;
+
+public sealed class GamePadTests
+{
+    [Theory]
+    [InlineData(-1f, 0f, 1f)]
+    [InlineData(0.4f, 0.4f, 0.2f)]
+    [InlineData(1f, 0f, 1f)]
+    public void Dash_and_special_fills_show_only_a_running_cool_down_and_dim_meanwhile(float progress, float fill, float alpha)
+    {
+        using var pad = new PadFixture();
+        var unit = pad.Controlled();
+        unit.dashProgress = progress;
+        unit.specialProgress = progress;
+        pad.Pad.UpdateFrame(0f);
+        Assert.Equal(fill, pad.Pad.dashButton!.cooldownFill, 4);
+        Assert.Equal(alpha, pad.Pad.dashButton.alphaScale, 4);
+        Assert.Equal(fill, pad.Pad.specialSkillButton!.cooldownFill, 4);
+        Assert.Equal(alpha, pad.Pad.specialSkillButton.alphaScale, 4);
+    }
+
+    [Fact]
+    public void Without_a_heroine_the_buttons_are_clear_and_a_skill_not_possible_stays_dim()
+    {
+        using var pad = new PadFixture();
+        var unit = pad.Controlled(EUnitType.Minion);
+        pad.Pad.UpdateSkillButtonPossible(true, false, true);
+        pad.Pad.UpdateFrame(0f);
+        Assert.Equal(1f, pad.Pad.dashButton!.alphaScale);
+        Assert.Equal(1f, pad.Pad.skillButtons[0].alphaScale);
+        Assert.Equal(0.2f, pad.Pad.skillButtons[1].alphaScale, 4);
+
+        Battle.Controlee = null;
+        pad.Pad.UpdateFrame(0f);
+        Assert.Equal(0.2f, pad.Pad.skillButtons[1].alphaScale, 4);
+        Assert.Equal(0f, pad.Pad.skillButtons[1].cooldownFill);
+        // The dimming reaches the button's widgets through its press look.
+        pad.Host.Step(PadFixture.Dt);
+        Assert.Equal(0.2f * (0xB0 / 255f), pad.Pad.skillButtons[1].Owner.GetComponent<UIPicture>()!.Color.A, 2);
+    }
+
+    [Fact]
+    public void A_new_heroine_brings_her_skill_icons_and_special_button()
+    {
+        using var pad = new PadFixture();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData
+        {
+            player = EPlayer.Player1, classes = EClass.SwordArt, level = 1,
+            skill1 = new StudentSkill { Seed = 101 }, skill3 = new StudentSkill { Seed = 103 },
+        });
+        var heroine = pad.Controlled();
+        heroine.specialSeed = 65808;
+
+        pad.Pad.OnChangeControllee(heroine);
+        var skills = pad.Pad.skillButtons;
+        Assert.Equal("UI_Icon_Skill_SA01", skills[0].icon!.SpriteName);
+        Assert.True(skills[0].icon!.Enabled);
+        Assert.False(skills[1].icon!.Enabled);
+        Assert.False(skills[1].levelLabel!.Enabled);
+        Assert.Equal("UI_Icon_Skill_SA03", skills[2].icon!.SpriteName);
+        var special = pad.Pad.specialSkillButton!;
+        Assert.Equal(106, special.studentSkillSeed);
+        Assert.True(special.Owner.ActiveSelf);
+        Assert.False(special.icon!.Owner.ActiveSelf);
+        Assert.True(special.nameLabel!.Owner.ActiveSelf);
+
+        pad.Pad.OnChangeControllee(pad.Controlled(EUnitType.Minion));
+        Assert.All(skills, s => Assert.Equal(0, s.studentSkillSeed));
+        Assert.False(skills[0].icon!.Enabled);
+        Assert.Equal(106, special.studentSkillSeed);
+        Battle.PlayerDataSet.Reset();
+    }
+
+    [Fact]
+    public void Skill_levels_and_costs_print_as_plain_numbers_and_no_cost_prints_nothing()
+    {
+        using var pad = new PadFixture();
+        pad.Pad.UpdateSkillLevel(1, 2, 3);
+        pad.Pad.UpdateSkillLevelupCost(250, 0, -1);
+        pad.Pad.SetSkillLevelupCostLabelActive(true);
+        pad.Pad.SetActiveSkillLevelupButton(true, false, true);
+        var skills = pad.Pad.skillButtons;
+        Assert.Equal("2", skills[1].levelLabel!.Text);
+        Assert.Equal("250", skills[0].levelUpCostLabel!.Text);
+        Assert.Equal("", skills[1].levelUpCostLabel!.Text);
+        Assert.Equal("", skills[2].levelUpCostLabel!.Text);
+        Assert.True(skills[0].levelUpCostLabel!.Owner.ActiveSelf);
+        Assert.False(skills[1].levelupButton!.ActiveSelf);
+
+        var clicked = new List<int>();
+        pad.Pad.AddSkillLevelupCallback(clicked.Add);
+        skills[2].OnClickLevelup();
+        pad.Pad.RemoveSkillLevelupCallback(clicked.Add);
+        skills[2].OnClickLevelup();
+        Assert.Equal(new[] { 2 }, clicked);
+    }
+
+    [Fact]
+    public void A_finished_cool_down_plays_its_slide_once()
+    {
+        using var pad = new PadFixture();
+        var slide = pad.Pad.dashButton!.Owner.Find("CooldownCompleted/SlideT")!.GetComponent<UITweenPosition>()!;
+        Assert.False(slide.IsPlaying);
+        pad.Pad.OnCompleteDashCooldown();
+        Assert.True(slide.IsPlaying);
+        pad.Host.StepFrames(60, PadFixture.Dt);
+        Assert.False(slide.IsPlaying);
+    }
+
+    [Fact]
+    public void The_portal_button_is_ready_only_at_full_progress()
+    {
+        using var pad = new PadFixture();
+        var button = new Engine.SceneObject("Portal");
+        button.AddComponent<ActionButton>();
+        var versatile = button.AddComponent<UIVersatileButton>();
+        int clicks = 0;
+        versatile.onClick = () => clicks++;
+
+        versatile.UpdateFrame(0f);
+        versatile.OnClick();
+        Assert.Equal(0, clicks);
+        Assert.Equal(0.2f, versatile.alphaScale, 4);
+
+        float progress = 0.5f;
+        versatile.onGetCooldownProgress = () => progress;
+        versatile.UpdateFrame(0f);
+        versatile.OnClick();
+        Assert.Equal(0.2f, versatile.alphaScale, 4);
+        progress = 1f;
+        versatile.UpdateFrame(0f);
+        versatile.OnClick();
+        Assert.Equal(1, clicks);
+        Assert.Equal(1f, versatile.alphaScale);
+    }
+}

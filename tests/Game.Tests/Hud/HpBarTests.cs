@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.UI;
+using Valtoria;
+
+namespace Game.Tests.Hud;
+
+public sealed class HpBarTests
+{
+    [Fact]
+    public void The_pool_of_100_runs_dry_for_the_101st_unit_and_a_freed_bar_serves_the_next_spawn()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        Assert.Equal(UnitHpUI.PoolSize, layer.freeBarCount);
+        var units = Enumerable.Range(0, 101).Select(_ => hud.Unit(EUnitType.Minion)).ToList();
+        foreach (var unit in units)
+            layer.OnUnitSpawned(unit);
+        Assert.False(layer.TryGetHpBar(units[100], out _));
+        Assert.Equal(0, layer.freeBarCount);
+
+        layer.TryGetHpBar(units[3], out UnitHpBar freed);
+        layer.OnUnitDied(units[3]);
+        layer.OnUnitDisposed(units[3]);
+        Assert.False(freed.Owner.ActiveSelf);
+        Assert.False(layer.TryGetHpBar(units[100], out _));
+
+        var next = hud.Unit(EUnitType.Minion);
+        layer.OnUnitSpawned(next);
+        Assert.True(layer.TryGetHpBar(next, out UnitHpBar reused));
+        Assert.Same(freed, reused);
+    }
+
+    [Theory]
+    [InlineData(EUnitType.Student, 1, 200)]
+    [InlineData(EUnitType.Minion, 1, 80)]
+    [InlineData(EUnitType.Bot, 1, 200)]
+    public void A_bar_is_20_wide_per_block_of_the_units_record(EUnitType type, int seed, float width)
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        var unit = hud.Unit(type, seed: seed);
+        layer.OnUnitSpawned(unit);
+        layer.TryGetHpBar(unit, out UnitHpBar bar);
+        Assert.Equal(width, bar.width);
+        Assert.Equal(width, bar.Owner.Find("Foreground")!.GetComponent<UIPicture>()!.Width);
+    }
+
+    [Fact]
+    public void Bars_take_the_team_colour_follow_hp_and_a_reused_bar_starts_full()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        var red = hud.Unit(EUnitType.Minion, color: EPlayerColor.Red);
+        layer.OnUnitSpawned(red);
+        layer.TryGetHpBar(red, out UnitHpBar bar);
+        Assert.Equal("UI_HP_Red", bar.foregroundSprite);
+        red.unitLogic!.Stats.DecreaseHP(500);
+        layer.OnUnitChangeHp(red, -500);
+        Assert.Equal(0.5f, bar.value, 4);
+
+        layer.OnUnitDied(red);
+        for (int i = 0; i < UnitHpUI.PoolSize - 1; i++)
+            layer.OnUnitSpawned(hud.Unit(EUnitType.Minion));
+        var colorless = hud.Unit(EUnitType.Minion, color: EPlayerColor.Colorless);
+        layer.OnUnitSpawned(colorless);
+        layer.TryGetHpBar(colorless, out UnitHpBar again);
+        Assert.Same(bar, again);
+        Assert.Equal(1f, again.value);
+        Assert.Equal("UI_HP_Green", again.foregroundSprite);
+    }
+
+    [Fact]
+    public void A_transparent_unit_keeps_its_bar_at_alpha_0()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        var unit = hud.Unit(EUnitType.Mob);
+        layer.OnUnitSpawned(unit);
+        layer.TryGetHpBar(unit, out UnitHpBar bar);
+        unit.ChangeOpacity(0);
+        hud.Host.Step(1f / 60f);
+        Assert.Equal(0f, bar.alpha);
+        unit.ChangeOpacity(100);
+        hud.Host.Step(1f / 60f);
+        Assert.Equal(1f, bar.alpha);
+    }
+
+    [Fact]
+    public void Allies_sit_under_their_feet_by_type_and_others_at_their_hp_bone()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        Vector3 at = new(3, 1, 0);
+        var ally = hud.Unit(EUnitType.Minion, EPlayer.Player1, at: at);
+        var enemy = hud.Unit(EUnitType.Mob, EPlayer.Player2, at: at);
+        var neutral = hud.Unit(EUnitType.Mob, EPlayer.Player16, at: at);
+        var heroine2 = hud.Unit(EUnitType.Student, EPlayer.Player2, at: at);
+        var flyer = hud.Unit(EUnitType.Minion, EPlayer.Player1, at: at, attribute: EUnitAttribute.Flyer);
+        Vector3 bone = at + new Vector3(0, 2, 0);
+
+        hud.Battle_(EGameType.Pve);
+        Assert.Equal(new Vector3(3, 0.8f, 0), layer.WorldPointOf(ally));
+        Assert.Equal(bone, layer.WorldPointOf(enemy));
+        Assert.Equal(bone, layer.WorldPointOf(flyer));
+
+        hud.Battle_(EGameType.Pvp);
+        Assert.Equal(new Vector3(3, 0.75f, 0), layer.WorldPointOf(heroine2));
+        Assert.Equal(bone, layer.WorldPointOf(neutral));
+        Assert.Equal(bone, layer.WorldPointOf(flyer));
+    }
+
+    [Fact]
+    public void Each_frame_a_bar_is_placed_where_the_battle_camera_shows_its_point()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        hud.Battle_(EGameType.Pve);
+        var unit = hud.Unit(EUnitType.Mob, EPlayer.Player2, at: new Vector3(2, 0, 0));
+        layer.OnUnitSpawned(unit);
+        layer.TryGetHpBar(unit, out UnitHpBar bar);
+        hud.Host.Step(1f / 60f);
+        var screen = layer.GetComponent<UIScreen>()!;
+        Vector2 expected = screen.WorldToUI(hud.Camera.Camera!, new Vector3(2, 2, 0));
+        Assert.True(Vector2.Distance(expected, new Vector2(bar.Transform.LocalPosition.X, bar.Transform.LocalPosition.Y)) < 0.01f);
+        Assert.Equal(0f, bar.Transform.LocalPosition.Z);
+        Assert.True(expected.X > 0f && expected.Y > 0f);
+
+        unit.Transform.Position = new Vector3(-2, 0, 0);
+        hud.Host.Step(1f / 60f);
+        Assert.True(bar.Transform.LocalPosition.X < 0f);
+    }
+}

@@ -1,0 +1,200 @@
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Net.Support;
+using Game.Tests.Shell.Support;
+using protocol;
+using Valtoria;
+
+namespace Game.Tests.Session;
+
+/// <summary>The battle scene changes over the repository's battle scenes, with the start signal played by hand.</summary>
+public sealed class BattleChangeTests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+    private readonly float m_timeout = LoadingManager.StartBattleTimeoutSeconds;
+
+    public BattleChangeTests()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 7, classes = EClass.SwordArt, level = 1 });
+    }
+
+    public void Dispose()
+    {
+        LoadingManager.StartBattleTimeoutSeconds = m_timeout;
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_shell.Dispose();
+        Time.TimeScale = 1;
+    }
+
+    private static void StartBattle() =>
+        Assert.True(NetWorker.Instance!.OnProcessBattlePacket(WireFrame.ReceivedEmpty(MSG.START_BATTLE), out _, out _));
+
+    private void StepUntilWaiting(LogCapture log) =>
+        m_shell.StepUntil(() => log.Contains(ELogLevel.Info, "Wait For Start....."), "the wait for the start", 2400);
+
+    [Fact]
+    public void Defense_loads_its_scenes_with_its_progress_sends_ready_and_begins_only_on_the_start_signal()
+    {
+        using var log = new LogCapture();
+        var reports = new List<float>();
+        var loaded = new List<string>();
+        SceneManager.onSceneLoaded += (scene, _) => loaded.Add(scene.Name);
+        LoadingManager.ToDefense(3, 7, null);
+        LoadingManager.Instance!.AddLoadingProgressCallback(reports.Add);
+        StepUntilWaiting(log);
+
+        Assert.Equal(["Loading", "Defense", "ServerStation_001", "ServerStation_001@Defense", "GamePad", "DefenseUI", "UnitBehavior", "UnitHpUI", "BattleTextUI"], loaded);
+        Assert.Equal([0f, 0.2f, 0.4f, 0.6f, 1f], reports);
+        var manager = Assert.IsType<DefenseManager>(Battle.GameManager);
+        Assert.Equal((3, 7), (manager.difficulty, manager.stage));
+        Assert.NotNull(manager.stageManager);
+        Assert.IsType<UIUnitController>(manager.controller);
+        Assert.Same(SceneManager.GetSceneByName("ServerStation_001"), manager.stageScene);
+        m_shell.StepSeconds(1f);
+        Assert.False(manager.gameStarted);
+
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+        Assert.True(manager.gameStarted);
+        Assert.Equal("ServerStation_001", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_servers_pause_for_the_opponent_opens_the_wait_with_its_nickname_and_seconds_and_the_resume_closes_it()
+    {
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 8, nickName = "Rival", classes = EClass.BowArt, level = 1 });
+        using var log = new LogCapture();
+        LoadingManager.ToDefense(0, 1, null);
+        StepUntilWaiting(log);
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+        GameManager manager = Battle.GameManager!;
+
+        Assert.True(NetWorker.Instance!.OnProcessBattlePacket(WireFrame.Received(MSG.RESPONSE_BATTLE_PAUSE,
+            b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, (int)EPlayer.Player2, 30f).Value), out _, out _));
+        m_shell.StepUntil(() => manager.battleUI!.listActivePopup.Count > 0, "the wait popup", 120);
+        var wait = Assert.IsType<UIPopupWaitForOpponent>(Assert.Single(manager.battleUI!.listActivePopup));
+        Assert.Equal("Rival", wait.nickText);
+        Assert.Equal("30", wait.remainText);
+        Assert.True(manager.gamePaused);
+
+        Assert.True(NetWorker.Instance.OnProcessBattlePacket(WireFrame.Received(MSG.RESPONSE_BATTLE_RESUME,
+            b => BATTLE_RESUME.CreateBATTLE_RESUME(b, (int)EPlayer.Player2).Value), out _, out _));
+        m_shell.Step(30);
+        Assert.Empty(manager.battleUI.listActivePopup);
+        Assert.False(manager.gamePaused);
+    }
+
+    [Fact]
+    public void Tutorial_reports_its_own_progress_and_waits_half_a_second_after_the_start_signal()
+    {
+        using var log = new LogCapture();
+        var reports = new List<float>();
+        LoadingManager.ToTutorial(EClass.BowArt, null);
+        LoadingManager.Instance!.AddLoadingProgressCallback(reports.Add);
+        StepUntilWaiting(log);
+        Assert.Equal([0f, 0.3f, 0.5f, 0.7f, 0.9f], reports);
+
+        StartBattle();
+        m_shell.Step(3);
+        Assert.Equal(1f, reports[^1]);
+        var manager = Assert.IsType<TutorialManager>(Battle.GameManager);
+        Assert.False(manager.gameStarted);
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+        Assert.True(manager.gameStarted);
+    }
+
+    [Fact]
+    public void A_start_signal_that_never_comes_ends_the_wait_with_the_notice_and_its_confirm_returns_to_the_lobby()
+    {
+        LoadingManager.StartBattleTimeoutSeconds = 0.5f;
+        using var log = new LogCapture();
+        LoadingManager.ToDefense(0, 1, null);
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the wait", 2400);
+
+        Assert.True(log.Contains(ELogLevel.Error, "no START_BATTLE within 0.5 s"));
+        var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(LoadingManager.Instance!.mainUI!.listActivePopup));
+        Assert.Equal(LoadingManager.StartTimeoutText, notice.description);
+        Assert.False(Battle.GameManager!.gameStarted);
+
+        notice.OnClickOneConfirm();
+        Assert.True(LoadingManager.IsLoading);
+        Assert.Empty(LoadingManager.Instance.mainUI!.listActivePopup);
+        m_shell.StepUntil(() => SceneManager.GetSceneByName("Lobby") is not null, "the lobby", 2400);
+    }
+
+    [Fact]
+    public void A_lane_stage_without_its_record_fails_with_the_recovery_of_scene_changes_before_anything_loads()
+    {
+        using var log = new LogCapture();
+        var loaded = new List<string>();
+        SceneManager.onSceneLoaded += (scene, _) => loaded.Add(scene.Name);
+        LoadingManager.ToLanePhase(999, null);
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+        m_shell.Step(3);
+
+        Assert.True(log.Contains(ELogLevel.Error, "ToLanePhase failed: SceneChangeException: Error"));
+        Assert.Empty(loaded);
+        Assert.Equal(0f, Fade.Instance!.alphaMultiplier);
+        Assert.Equal(EPopup.CommonNotification, Assert.Single(LoadingManager.Instance!.mainUI!.listActivePopup).Popup);
+    }
+
+    [Fact]
+    public void The_versus_screen_follows_the_lane_progress_and_shows_the_first_entry_when_every_entry_carries_the_local_number()
+    {
+        RuntimeData.UserData.SessionDatas[7] = new SessionData { PlayerNumber = 7 };
+        RuntimeData.SetSessionData(7);
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 7, nickName = "Twin", classes = EClass.BowArt, level = 1 });
+        var screens = new List<FakeVersusScreen>();
+        SceneManager.onSceneLoaded += (scene, _) =>
+        {
+            if (scene.Name != "Loading_PvP")
+                return;
+            var screen = new SceneObject("Versus").AddComponent<FakeVersusScreen>();
+            SceneManager.MoveToScene(screen.Owner, scene);
+            screens.Add(screen);
+        };
+        using var log = new LogCapture();
+        LoadingManager.ToLanePhase(1, null);
+        StepUntilWaiting(log);
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+
+        FakeVersusScreen versus = Assert.Single(screens);
+        Assert.Equal([0f, 0.2f, 0.4f, 0.7f, 1f], versus.Gauge);
+        Assert.Equal(EPlayer.Player1, Assert.Single(versus.Shown).player);
+        LoadingManager.Instance!.UpdateLoadingProgress(0.5f);
+        Assert.Equal(5, versus.Gauge.Count);
+    }
+
+    private sealed class FakeVersusScreen : Component, IVersusScreen
+    {
+        public List<float> Gauge { get; } = new();
+
+        public List<PlayerData> Shown { get; } = new();
+
+        public void FillLoadingGage(float progress) => Gauge.Add(progress);
+
+        public void UpdatePlayerData(PlayerData playerData) => Shown.Add(playerData);
+    }
+
+    [Fact]
+    public void The_lane_battle_shows_the_loading_window_when_its_versus_scene_has_no_versus_screen_and_still_begins()
+    {
+        using var log = new LogCapture();
+        var reports = new List<float>();
+        LoadingManager.ToLanePhase(1, null);
+        LoadingManager.Instance!.AddLoadingProgressCallback(reports.Add);
+        StepUntilWaiting(log);
+        Assert.Equal([0f, 0.2f, 0.4f, 0.7f, 1f], reports);
+        Assert.Equal(EWindow.Loading, LoadingManager.Instance.mainUI!.activeWindow!.Window);
+
+        StartBattle();
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+        Assert.True(Assert.IsType<LanePhaseManager>(Battle.GameManager).gameStarted);
+        Assert.Null(SceneManager.GetSceneByName("Loading_PvP"));
+    }
+}

@@ -1,0 +1,75 @@
+using System.Buffers.Binary;
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Net.Support;
+using Game.Tests.Stage.Support;
+using MessagePack;
+using protocol;
+using Valtoria;
+
+namespace Game.Tests.Session;
+
+/// <summary>ECHO_OR_BROADCAST from the relay: framing checked against the frame, records read only from the closed set.</summary>
+public sealed class RemoteCallTests : IDisposable
+{
+    private readonly StageScope m_stage;
+    private readonly NetWorker m_worker;
+
+    public RemoteCallTests()
+    {
+        m_stage = new StageScope();
+        Singleton<NetWorker>.ForgetForTests();
+        m_worker = NetWorker.Instance!;
+        m_stage.Manager.ConnectNetwork(m_worker);
+    }
+
+    public void Dispose()
+    {
+        m_stage.Dispose();
+        Singleton<NetWorker>.ForgetForTests();
+    }
+
+    private static byte[] Body(int range, int declaredLength, byte[] record)
+    {
+        var body = new byte[6 + record.Length];
+        BinaryPrimitives.WriteInt32LittleEndian(body, range);
+        BinaryPrimitives.WriteInt16LittleEndian(body.AsSpan(4), (short)declaredLength);
+        record.CopyTo(body, 6);
+        return body;
+    }
+
+    // A type-tagged record as a hostile peer might write it: a union tag and a map naming a .NET type.
+    private static readonly byte[] Foreign = MessagePackSerializer.Serialize(new object[] { 0, new Dictionary<string, object> { ["$type"] = "System.IO.FileInfo", ["fileName"] = "/etc/passwd" } });
+
+    public static TheoryData<int, int, byte[], string?> Frames => new()
+    {
+        { 1, Foreign.Length + 40, Foreign, "names" },
+        { 1, -3, Foreign, "names" },
+        { 1, 0, [], "names" },
+        { 9, Foreign.Length, Foreign, null },
+        { 1, Foreign.Length, Foreign, "is not a known remote call" },
+        { 2, Foreign.Length, Foreign, "is not a known remote call" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_remote_call_that_does_not_fit_its_frame_or_the_known_records_is_dropped_and_the_battle_goes_on(int range, int length, byte[] record, string? logged)
+    {
+        using var log = new LogCapture();
+        Assert.True(m_worker.OnProcessBattlePacket(WireFrame.Received(MSG.ECHO_OR_BROADCAST, Body(range, length, record)), out _, out _));
+
+        if (logged is not null)
+            Assert.True(log.Contains(ELogLevel.Warning, logged));
+        Assert.Equal(0, log.Count(ELogLevel.Error, ""));
+        m_stage.Host.Step();
+        Assert.True(m_stage.Manager.gameStarted);
+    }
+
+    [Fact]
+    public void A_frame_too_short_for_its_range_is_dropped()
+    {
+        using var log = new LogCapture();
+        Assert.True(m_worker.OnProcessBattlePacket(WireFrame.Received(MSG.ECHO_OR_BROADCAST, [1, 0, 0]), out _, out _));
+        Assert.True(log.Contains(ELogLevel.Warning, "is too short"));
+    }
+}

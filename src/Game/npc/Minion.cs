@@ -34,6 +34,8 @@ public partial class Minion : Unit
             m_characterController.Center = new Vector3(0f, row.height * 0.5f, 0f);
             m_characterController.Enabled = true;
         }
+        // A spawned soldier acts; the modes hold it back while its recall effect plays.
+        SetInteracable(true, 0);
         return this;
     }
 

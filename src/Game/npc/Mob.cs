@@ -36,6 +36,8 @@ public partial class Mob : Unit
         MobInfo row = Global.DataManager.Mob.Get(seed) ?? throw new InvalidOperationException("Mob info not exist..");
         SetActionSeeds(row.attackSeeds, row.skillSeeds);
         ApplyBody(row.width, row.height, row.size, row.mass, row.detectRange, row.sight);
+        // A spawned mob acts (its tree's tasks ask for this); a mode may hold it back for a while.
+        SetInteracable(true, 0);
         return this;
     }
 

@@ -15,9 +15,9 @@ public static class GameComponents
         DevtoolComponents.Register();
         StageComponents.Register();
         UnitComponents.Register();
-        NpcComponents.Register();
         CombatComponents.Register();
         HudComponents.Register();
+        NpcComponents.Register();
         LobbyComponents.Register();
         SessionComponents.Register();
         CharacterComponents.Register();

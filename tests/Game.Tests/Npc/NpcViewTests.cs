@@ -57,4 +57,40 @@ public sealed class NpcViewTests : IDisposable
         Assert.Equal(shield is not null, figure.Find("HandL/Board") is not null);
         Assert.Null(minion.unitView.Transform.Find(Valtoria.Minion.GearSetEffectName));
     }
+
+    [Theory]
+    [InlineData(EMinionGearParts.Armor, 400201, "03@prefabs/npc/minion/gear/001/minion_armor_001")]
+    [InlineData(EMinionGearParts.Head, 0, "03@prefabs/npc/minion/gear/000/minion_head_000")]
+    public void A_gear_part_loads_its_numbered_model_or_the_000_one_in_lower_case(EMinionGearParts part, int seed, string path) =>
+        Assert.Equal(path, Valtoria.Minion.GearPath(part, seed));
+
+    [Theory]
+    [InlineData(new[] { 400101, 400201, 400301, 400401, 400501 }, 1)]
+    [InlineData(new[] { 400101, 400201, 400301, 400401, 400502 }, 0)]
+    [InlineData(new[] { 0, 0, 0, 0, 0 }, 0)]
+    public void Only_five_parts_of_one_set_make_a_set(int[] seeds, int setNo) =>
+        Assert.Equal(setNo, Valtoria.Minion.CompleteSetNo(seeds));
+
+    [Fact]
+    public void A_gun_minion_in_a_full_set_wears_the_set_effect_on_its_body_counting_the_hidden_sword_and_shield()
+    {
+        UnitView view;
+        using (var log = new LogCapture())
+        {
+            view = Valtoria.Minion.CreateUnitView(NpcStage.GunMinion, 400101, 400201, 400301, 400401, 400501)!;
+            Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Warning);
+        }
+        var effect = view.Transform.Find(Valtoria.Minion.GearSetEffectName);
+        Assert.NotNull(effect);
+        Assert.Null(view.Transform.Find("Figure/Weapon/HandR/Blade"));
+        Assert.NotNull(view.Transform.Find("Figure/Weapon/HandR/Barrel"));
+    }
+
+    [Fact]
+    public void A_seed_without_a_row_builds_no_view()
+    {
+        using var log = new LogCapture();
+        Assert.Null(Mob.CreateUnitView(12345));
+        Assert.Null(Valtoria.Minion.CreateUnitView(12345, 0, 0, 0, 0, 0));
+    }
 }

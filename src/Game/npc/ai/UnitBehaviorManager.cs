@@ -27,11 +27,19 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattl
     [Transient] private readonly Dictionary<string, Queue<TreeInstance>> m_freeCopies = new(StringComparer.Ordinal);
     [Transient] private readonly List<IUnitAction> m_unitTasks = new(32);
     [Transient] private readonly List<TreeAgent> m_tickScratch = new(128);
+    [Transient] private readonly Dictionary<TreeAgent, int> m_lastTickFrame = new();
     [Transient] private bool m_setUp;
 
     public int boundCount => m_dicActiveBehavior.Count;
 
-    protected override void OnCreate() => SetUp();
+    protected override void OnCreate()
+    {
+        SetUp();
+        // A battle set up without its scenes (a sample stage) finds the trees here; the scene
+        // change hands the manager over itself.
+        if (Battle.GameManager is { } manager && IsAlive(manager) && manager.unitBehaviorManager is null)
+            manager.unitBehaviorManager = this;
+    }
 
     protected override void OnDestroy()
     {
@@ -82,6 +90,17 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattl
         bool found = m_dicActiveBehavior.TryGetValue(unit, out var entry);
         id = found ? entry.id : -1;
         return found;
+    }
+
+    /// <summary>The engine frame on which the unit's tree was last ticked; -1 before its first tick or without a tree.</summary>
+    public int LastTickFrame(Unit unit) =>
+        m_dicActiveBehavior.TryGetValue(unit, out var entry) && m_lastTickFrame.TryGetValue(entry.tree, out int frame) ? frame : -1;
+
+    /// <summary>Takes every free id but <paramref name="except"/>, as a battle with that many trees bound would.</summary>
+    internal void ReserveAllIdsForTests(int except)
+    {
+        while (_setNumber.Count > except)
+            _setNumber.Remove(_setNumber.Max);
     }
 
     public TreeAgent? GetBehavior(Unit unit) => m_dicActiveBehavior.TryGetValue(unit, out var entry) ? entry.tree : null;
@@ -149,6 +168,7 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattl
                 queue.Enqueue(copy);
         }
         _setNumber.Add(entry.id);
+        m_lastTickFrame.Remove(agent);
         SceneObject.Destroy(agent.Owner);
     }
 
@@ -167,8 +187,10 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattl
         for (int i = 0; i < m_tickScratch.Count; i++)
         {
             TreeAgent agent = m_tickScratch[i];
-            if (IsAlive(agent))
-                TreeScheduler.Tick(agent);
+            if (!IsAlive(agent))
+                continue;
+            m_lastTickFrame[agent] = Time.FrameCount;
+            TreeScheduler.Tick(agent);
         }
         m_tickScratch.Clear();
     }

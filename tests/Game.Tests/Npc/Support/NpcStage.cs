@@ -10,8 +10,7 @@ namespace Game.Tests.Npc.Support;
 /// A headless lane over the repository's content: one ground level 80 long, Player1 (blue)
 /// against Player2 (red) and the computer's Player16 on the red side, the pool with the real unit
 /// templates, and the behaviour-tree manager of the "UnitBehavior" scene. This client is the
-/// master; spawn requests are echoed at once, and every spawned unit is made interactable as a
-/// battle mode does.
+/// master; spawn requests are echoed at once.
 /// </summary>
 internal sealed class NpcStage : IDisposable
 {
@@ -43,6 +42,7 @@ internal sealed class NpcStage : IDisposable
 
         Build();
         Manager.Initialize();
+        Manager.unitBehaviorManager = Behaviors;
         Stage.requestSender = Sender;
         Manager.Begin();
     }
@@ -61,7 +61,7 @@ internal sealed class NpcStage : IDisposable
 
     public GroundLevel Level { get; private set; } = null!;
 
-    /// <summary>Spawns a unit through the stage's request and its echo, interactable at once.</summary>
+    /// <summary>Spawns a unit through the stage's request and its echo.</summary>
     public T Spawn<T>(EPlayer player, EUnitType type, int seed, float x, ESpawnDirection facing, string? behavior = null, UnitHintSet? hints = null)
         where T : Unit
     {
@@ -69,7 +69,6 @@ internal sealed class NpcStage : IDisposable
             new SpawnPointData(new Vector3(x, 0.05f, 0), facing, EGravityDirection.Down, 0), null, ESpawnUnitView.DynamicView, behavior);
         Sender.Relay(Stage);
         Assert.True(Stage.TryFindUnit(no, out var unit), $"unit {no} ({seed}) was not built");
-        unit.SetInteracable(true, 0);
         return Assert.IsAssignableFrom<T>(unit);
     }
 
@@ -108,7 +107,7 @@ internal sealed class NpcStage : IDisposable
 
     private void Build()
     {
-        var behaviorRoot = new SceneObject(GameManager.UnitBehaviorSceneName);
+        var behaviorRoot = new SceneObject(BattleScenes.UnitBehavior);
         behaviorRoot.SetActive(false);
         var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
         template.Transform.SetParent(behaviorRoot.Transform);

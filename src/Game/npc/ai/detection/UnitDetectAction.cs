@@ -82,11 +82,26 @@ public abstract class UnitDetectAction : UnitAction
         if (_listUnit.Count == 0)
             return ETaskStatus.Failure;
 
-        if (_unitComparer is not null && _listUnit.Count > 1)
-            _listUnit.Sort(_unitComparer);
-        self.target = _listUnit[0];
+        self.target = Best(_listUnit, _unitComparer);
         _listUnit.Clear();
         return ETaskStatus.Success;
+    }
+
+    /// <summary>
+    /// The first of the candidates as the ranking sorts them. Only the first is ever used, so it is
+    /// picked in one pass; sorting with a comparer object would allocate on every detection.
+    /// </summary>
+    private static Unit Best(List<Unit> candidates, IComparer<Unit>? comparer)
+    {
+        Unit best = candidates[0];
+        if (comparer is null)
+            return best;
+        for (int i = 1; i < candidates.Count; i++)
+        {
+            if (comparer.Compare(candidates[i], best) < 0)
+                best = candidates[i];
+        }
+        return best;
     }
 
     private static void Grow(ref Vector2 min, ref Vector2 max, Vector2 p)
@@ -101,36 +116,4 @@ public abstract class UnitDetectAction : UnitAction
         range = row?.range ?? 0f;
         return row is not null;
     }
-}
-
-/// <summary>Detects within the reach of the unit's current attack.</summary>
-public sealed class DetectInAttackRange : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach) => TryGetSkillRange(self.GetAttackSeed(), out reach);
-}
-
-/// <summary>Detects within the unit's detect range, but only when it has an attack at all.</summary>
-public sealed class DetectInAttackRange1 : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach)
-    {
-        reach = self.detectRange;
-        return TryGetSkillRange(self.GetAttackSeed(), out _);
-    }
-}
-
-/// <summary>Detects within the unit's detect range.</summary>
-public sealed class DetectInSight : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach)
-    {
-        reach = self.detectRange;
-        return true;
-    }
-}
-
-/// <summary>Detects within the reach of the unit's first ready skill.</summary>
-public sealed class DetectInSkillRange : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach) => TryGetSkillRange(self.GetSkillSeed(), out reach);
 }

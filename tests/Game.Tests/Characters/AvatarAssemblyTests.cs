@@ -149,3 +149,30 @@ public sealed class AvatarCombineTests
         Assert.Equal(new[] { a, b }, combined.SharedMaterials);
     }
 }
+
+public sealed class MinionAvatarTests
+{
+    [Theory]
+    [InlineData("Head", 5, "03@Prefabs/NPC/Minion/Gear/005/minion_head_005")]
+    [InlineData("Gun", 12, "03@Prefabs/NPC/Minion/Gear/012/minion_gun_012")]
+    [InlineData("Shield", 5, "03@Prefabs/NPC/Minion/Gear/005/Minion_Shield_005")]
+    public void Minion_part_paths_are_lower_case_but_the_shield(string part, int view, string path) =>
+        Assert.Equal(path, Utility.MinionPartPath(part, view));
+
+    [Theory]
+    [InlineData(EMinionWeapon.Sword, false)]
+    [InlineData(EMinionWeapon.Handgun, true)]
+    [InlineData((EMinionWeapon)7, false)]
+    public void A_minion_carries_only_the_weapon_of_its_kind(EMinionWeapon weapon, bool gun)
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        GameComponents.RegisterAll();
+        using var log = new LogCapture();
+        SceneObject root = Utility.CreateMinionView(weapon, useShield: false, 0, 0, 3, 3, 0)!;
+        Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Error);
+        Dictionary<string, Transform> parts = BoneMap.Build(root.Transform);
+        // The gun's barrel is its own piece; the sword part never loads it.
+        Assert.Equal(gun, parts.ContainsKey("Barrel"));
+    }
+}

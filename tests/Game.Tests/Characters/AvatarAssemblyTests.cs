@@ -176,3 +176,34 @@ public sealed class MinionAvatarTests
         Assert.Equal(gun, parts.ContainsKey("Barrel"));
     }
 }
+
+public sealed class JiggleBoneTests
+{
+    [Fact]
+    public void One_spring_step_from_a_unit_short_of_the_target_moves_about_0_128_towards_it()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        var bone = new SceneObject("Tail").AddComponent<JiggleBoneMax>();
+        bone.debugMode = false;
+        bone.Reset();
+        // The rest target lies 2 along the bone's axis (−x); start one unit short of it.
+        System.Numerics.Vector3 target = bone.Transform.Position + new System.Numerics.Vector3(-2f, 0f, 0f);
+        bone.dynamicPos = target + new System.Numerics.Vector3(1f, 0f, 0f);
+        bone.FrameMove(0f);
+        Assert.Equal(1f - (0.1f + 0.1f / 0.9f * 0.25f), bone.dynamicPos.X - target.X, 3);
+    }
+
+    [Fact]
+    public void Within_its_start_delay_the_bone_follows_its_rest_target_without_spring_motion()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        var obj = new SceneObject("Tail");
+        var bone = obj.AddComponent<JiggleBoneMax>();
+        bone.m_delay = 0.5f;
+        bone.FrameMove(0.1f);
+        Assert.Equal(bone.Transform.Position.X - 2f, bone.dynamicPos.X, 4);
+        Assert.Equal(System.Numerics.Vector3.Zero, bone.vel);
+    }
+}

@@ -84,7 +84,7 @@ public sealed class RoomWindowTests
     }
 
     [Fact]
-    public async Task Equipping_sends_the_cells_item_and_the_reply_updates_the_equipment()
+    public async Task Equipping_sends_the_cells_item_and_the_reply_updates_the_equipment_and_the_model()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
@@ -98,8 +98,15 @@ public sealed class RoomWindowTests
         Assert.Equal(worn, Session.ItemEquipped.GearBody);
 
         RoomRun.OnServer(servers, heroine => heroine.Level = 10);
+        SceneObject? model = LobbyRun.Manager.vandrel!.studentView;
+        Assert.NotNull(model);
         room.OnClickEquip();
         LobbyRun.Until(m_world, () => Session.ItemEquipped.GearBody == spare.UniqueID, "the equip did not reach the session");
+        LobbyRun.Wait(m_world, 0.1f);
+        // The heroine is rebuilt in the new gear: a new model under her pivot, the old one gone.
+        Assert.NotSame(model, LobbyRun.Manager.vandrel!.studentView);
+        Assert.False(SceneObject.IsAlive(model));
+        Assert.Equal(1, LobbyRun.Manager.vandrel!.studentPivot!.ChildCount);
         Assert.True(room.slots.Single(s => s.item == spare).equippedShown);
 
         // Emotions are worn locally: no request goes out.

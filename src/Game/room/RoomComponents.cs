@@ -10,6 +10,7 @@ public static class RoomComponents
         ComponentRegistry.Register<UIWindowVandrel>();
         ComponentRegistry.Register<UIVandrelItemSlot>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
+        ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();
     }
 }

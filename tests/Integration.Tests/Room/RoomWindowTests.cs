@@ -133,13 +133,19 @@ public sealed class RoomWindowTests
         room.FailedSkill();
         Assert.Contains(m_world.Lines.Lines, l => l.Message.Contains("no equipped cell chosen", StringComparison.Ordinal));
 
+        // The listed skill's cell, dragged and set down on the second equipped cell.
         Item spare = Session.Inventory.StudentSkill.Single(s => !equipped.IsEquipped(s.UniqueID));
-        room.OnDropSkillOnEquipped(spare, 1);
+        var handle = room.slots.Single(s => s.item == spare).GetComponent<UIVandrelSkillDragDrop>()!;
+        Assert.True(handle.Interactable);
+        handle.OnDragStart();
+        handle.OnDragEnd(room.skillEquippedSlots[1].Owner);
         LobbyRun.Until(m_world, () => equipped.Skill2 == spare.UniqueID, "the dropped skill was not equipped");
         Assert.Equal(spare, room.skillEquippedSlots[1].item);
 
         NativeID first = equipped.Skill1;
-        room.OnDropEquippedOnEquipped(1, 0);
+        var equippedHandle = room.skillEquippedSlots[1].GetComponent<UIVandrelSkillDragDrop>()!;
+        equippedHandle.OnDragStart();
+        equippedHandle.OnDragEnd(room.skillEquippedSlots[0].Owner);
         LobbyRun.Until(m_world, () => equipped.Skill1 == spare.UniqueID, "the swap did not reach the session");
         Assert.Equal(first, equipped.Skill2);
         Assert.Equal(0, room.skillEquippedSlotIndex);

@@ -57,6 +57,9 @@ public class UIVandrelItemSlot : UIControl
             m_uiSpriteBackground.Color = isSelected ? ColorSelected : isEquipped ? ColorEquipped : ColorNormal;
         m_objEquipped?.SetActive(isEquipped);
         m_objTick?.SetActive(isTradeMode && isTicked);
+        // Only a skill is dragged, and not while ticking items for sale.
+        if (GetComponent<UIVandrelSkillDragDrop>() is { } drag)
+            drag.Interactable = item is StudentSkill && !isTradeMode;
     }
 
     private static string InfoText(Item item, RoomItemRow row) => item switch

@@ -15,10 +15,12 @@ public sealed record AppOptions
           --account NAME      the account for the local sign-in (overrides the settings)
           --quit-when-scene NAME  end with exit code 0 once the scene NAME is active
           --timeout SECONDS   with --quit-when-scene: fail (exit code 1) if it is not reached in time
+          --input FILE        play the timed keys, pointer moves and widget clicks of a script (below)
           --help              show this text
 
         The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines.
-        """;
+
+        """ + InputScript.Format;
 
     public bool Headless { get; init; }
 
@@ -35,6 +37,9 @@ public sealed record AppOptions
 
     /// <summary>Real seconds allowed to reach <see cref="QuitWhenScene"/>.</summary>
     public double? TimeoutSeconds { get; init; }
+
+    /// <summary>An input script to play (<see cref="InputScript"/>).</summary>
+    public string? InputPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -103,6 +108,11 @@ public sealed record AppOptions
                     if (!TryValue(args, ref i, inlineValue, arg, out var scene, out error))
                         return false;
                     options = options with { QuitWhenScene = scene };
+                    break;
+                case "--input":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var input, out error))
+                        return false;
+                    options = options with { InputPath = input };
                     break;
                 case "--timeout":
                     if (!TryValue(args, ref i, inlineValue, arg, out var seconds, out error))

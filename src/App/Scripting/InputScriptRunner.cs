@@ -83,9 +83,8 @@ public sealed class InputScriptRunner : Component
         }
         if (now - m_waitStart.Value > step.Timeout)
         {
-            var active = SceneManager.ActiveScene.Name;
             Fail(step, step.Kind == EInputStep.WaitScene
-                ? $"not met within {step.Timeout:0.#} s (the active scene is \"{active}\")"
+                ? $"not met within {step.Timeout:0.#} s (loaded: {LoadedScenes()})"
                 : $"the widget was not shown within {step.Timeout:0.#} s ({Explain(step.Target)})");
         }
         return false;
@@ -178,6 +177,15 @@ public sealed class InputScriptRunner : Component
         m_next++;
         m_resumeFrame = Time.FrameCount + frames;
         return false;
+    }
+
+    private static string LoadedScenes()
+    {
+        var names = new List<string>();
+        for (var i = 0; i < SceneManager.SceneCount; i++)
+            if (SceneManager.GetSceneAt(i) is { IsLoaded: true } scene)
+                names.Add(scene == SceneManager.ActiveScene ? scene.Name + " (active)" : scene.Name);
+        return string.Join(", ", names);
     }
 
     private static string Explain(string path)

@@ -34,12 +34,13 @@ public sealed class InputScript
           click X Y                 press and release at a point
           click PATH                press and release at the centre of a widget shown on screen,
                                     by its object path under the UI ("Window_Main/Menu/Button_X")
-          wait scene NAME [SECONDS] until the scene is active and its change has finished
+          wait scene NAME [SECONDS] until the scene is loaded and its change has finished
           wait widget PATH [SECONDS]  until the widget exists and is shown (default 60 s)
           screenshot FILE.png       keep the frame (window only)
           quit                      end the run with success
-        A missing or hidden widget, a wait that runs out or a run that ends before the script's
-        last step fail the run (exit code 1); a malformed line is refused at start (exit code 2).
+        A widget missing, hidden or covered when its click comes, a wait that runs out or a run
+        that ends before the script's last step fail the run (exit code 1); a malformed line is
+        refused at start (exit code 2). Held keys and buttons stay held until released.
         """;
 
     private InputScript(IReadOnlyList<InputScriptStep> steps) => Steps = steps;

@@ -55,7 +55,11 @@ public sealed class InputScriptProgramTests : IDisposable
         string script = Script("""
             wait scene Lobby 90
             wait widget Window_Main/Menu/Button_VizovividaSimulator
-            at 1 click Window_Main/Menu/Button_VizovividaSimulator
+            # The back key asks whether to leave the game; the popup's cancel stays.
+            at 1 key Escape
+            wait widget Popup_EscapeGame/Button_Cancel 5
+            at 0.5 click Popup_EscapeGame/Button_Cancel
+            at 1.5 click Window_Main/Menu/Button_VizovividaSimulator
             wait widget Window_VizovividaSimulator/BottomBar/Table/Button_Defence
             at 1.5 click Window_VizovividaSimulator/BottomBar/Table/Button_Defence
             at 2.5 click Window_VizovividaSimulator/Right Side/Button_GameStart
@@ -67,9 +71,33 @@ public sealed class InputScriptProgramTests : IDisposable
         var run = ProgramRun.Run("--headless", "--settings", Settings(servers.HttpBaseAddress), "--input", script);
 
         Assert.True(run.ExitCode == 0, run.Said);
-        // The clicks reached the real handlers: the hub chose defense and the servers matched it.
+        // The key and the clicks reached the real handlers: the lobby asked about leaving, the
+        // hub chose defense and the servers matched it.
+        Assert.Contains("Input script: line 5: wait widget Popup_EscapeGame/Button_Cancel met", run.Output);
         Assert.Contains("Matching succeeded: DEFENCE", run.Output);
-        Assert.Contains("Input script: line 9: quit", run.Output);
+        Assert.Contains("Input script: line 13: quit", run.Output);
+    }
+
+    [Fact]
+    public async Task A_click_on_a_widget_under_a_popup_fails_the_run_and_names_what_covers_it()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string script = Script("""
+            wait scene Lobby 90
+            wait widget Window_Main/Menu/Button_VizovividaSimulator
+            at 1 click Window_Main/Menu/Button_VizovividaSimulator
+            wait widget Window_VizovividaSimulator/Right Side/Button_GameStart
+            at 1.5 click Window_VizovividaSimulator/Right Side/Button_GameStart
+            wait widget Popup_Matching/Button_Cancel 20
+            click Window_VizovividaSimulator/BottomBar/Button_Back
+            quit
+            """);
+
+        var run = ProgramRun.Run("--headless", "--settings", Settings(servers.HttpBaseAddress), "--input", script);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Input script: line 7: click Window_VizovividaSimulator/BottomBar/Button_Back: it is covered by ", run.Errors);
+        Assert.Contains("Popup_Matching", run.Errors);
     }
 
     [Fact]

@@ -100,4 +100,17 @@ public sealed class TrainingHubSelectionTests : IDisposable
         Assert.True(hub.explanationShown);
         Assert.Equal(UIWindowVizovividaSimulator.InfoSparring, hub.description);
     }
+
+    [Fact]
+    public void The_mode_labels_end_in_the_chosen_the_other_and_the_disabled_colours()
+    {
+        UIWindowVizovividaSimulator hub = Open(0, 0);
+        m_shell.StepSeconds(0.5f);
+
+        string Label(string button) => hub.Owner.Find("BottomBar/Table/" + button + "/Label")!.GetComponent<UIText>()!.Color.ToHexWithAlpha();
+        Assert.Equal(UIWindowVizovividaSimulator.GameModSelected.ToHexWithAlpha(), Label("Button_Defence"));
+        Assert.Equal(UIWindowVizovividaSimulator.GameModUnselected.ToHexWithAlpha(), Label("Button_PvP"));
+        Assert.Equal(UIWindowVizovividaSimulator.GameModDisabled.ToHexWithAlpha(), Label("Button_Sparring"));
+        Assert.Equal(UIWindowVizovividaSimulator.GameModDisabled.ToHexWithAlpha(), Label("Button_Raid"));
+    }
 }

@@ -27,9 +27,11 @@ public sealed class LobbyMatchingTests : IDisposable
 
     private void OnMatched(UIData record, GAME_MODE mode) => m_matched.Add((record, mode));
 
+    // The main window's training-hub button, bound to its handler by the template.
     private UIWindowVizovividaSimulator OpenHub()
     {
-        Assert.True(LobbyRun.Manager.ToVizovividaSimulator());
+        LobbyRun.Click(m_world, LobbyRun.UI.activeWindow!.Owner.Find("Menu/Button_VizovividaSimulator")!);
+        Assert.True(LobbyRun.Manager.isMoving);
         LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVizovividaSimulator>, "the training hub did not open");
         return (UIWindowVizovividaSimulator)LobbyRun.UI.activeWindow!;
     }
@@ -43,13 +45,15 @@ public sealed class LobbyMatchingTests : IDisposable
         LobbyRun.Enter(m_world, servers);
         UIWindowVizovividaSimulator hub = OpenHub();
 
-        hub.OnClickGameMod(UIWindowVizovividaSimulator.EGameMod.Defence);
+        LobbyRun.Click(m_world, hub.Owner.Find("BottomBar/Table/Button_Defence")!);
+        Assert.Equal(UIWindowVizovividaSimulator.EGameMod.Defence, hub.gamemod);
         Assert.True(LobbyRun.Manager.vizovividaSimulator!.defenceSelected);
         Assert.Equal((UIWindowVizovividaSimulator.EDifficulty.Easy, 0), (hub.difficulty, hub.selectedStageLevel));
         Assert.True(hub.stageLevelSlots[0].IsActive);
         Assert.False(hub.stageLevelSlots[1].IsActive);
 
-        hub.OnClickBattleStart();
+        // The player's click on the battle-start button.
+        LobbyRun.Click(m_world, hub.Owner.Find("Right Side/Button_GameStart")!);
         Assert.Equal(2, Preferences.GetInt(UIWindowVizovividaSimulator.KeyGameMod, 1));
         LobbyRun.Until(m_world, () => Matching != null, "the matching popup did not open");
         Assert.False(LobbyRun.UI.statusBar!.IsActive);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Integration.Tests.Shell;
 using LocalServer;
 using LocalServer.Options;
@@ -41,6 +42,19 @@ internal static class LobbyRun
     }
 
     public static void Until(ShellWorld world, Func<bool> done, string what) => Assert.True(world.StepUntil(done), what);
+
+    /// <summary>Presses and releases the mouse over the centre of a widget, as a player's click.</summary>
+    public static void Click(ShellWorld world, SceneObject widget)
+    {
+        UIScreen screen = widget.GetComponentInParent<UIScreen>()!;
+        System.Numerics.Vector2 ui = System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, screen.ObjectToUI(widget.Transform));
+        System.Numerics.Vector2 pixel = screen.UIToScreen(ui);
+        world.Host.Input.MousePosition = pixel;
+        world.Host.Input.SetMouseButton(0, true);
+        world.Host.Step(1f / 60f);
+        world.Host.Input.SetMouseButton(0, false);
+        world.Host.Step(1f / 60f);
+    }
 
     /// <summary>Steps about <paramref name="seconds"/> of game time.</summary>
     public static void Wait(ShellWorld world, float seconds) => world.Host.StepFrames((int)(seconds * 60f), 1f / 60f);

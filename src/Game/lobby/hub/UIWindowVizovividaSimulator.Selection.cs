@@ -262,14 +262,18 @@ public sealed partial class UIWindowVizovividaSimulator
         PlayLeftSide(forward: true, fromStart: false);
     }
 
+    /// <summary>
+    /// The mode labels glide to their colours over 0.1 s: the chosen mode's, the others', and the
+    /// disabled colour for the modes that cannot start a battle, which wins over the other two.
+    /// </summary>
     public void UpdateBottomBar()
     {
         foreach (var (mode, label) in m_dicLabelGameModButton)
-            UITweenColor.Begin(label.Owner, 0.1f, mode == m_gamemod ? GameModSelected : GameModUnselected);
-        foreach (EGameMod disabled in new[] { EGameMod.Sparring, EGameMod.Survival, EGameMod.Raid })
         {
-            if (m_dicLabelGameModButton.TryGetValue(disabled, out UIText? label))
-                UITweenColor.Begin(label.Owner, 0.1f, GameModDisabled);
+            Color colour = mode is EGameMod.Sparring or EGameMod.Survival or EGameMod.Raid ? GameModDisabled
+                : mode == m_gamemod ? GameModSelected
+                : GameModUnselected;
+            UITweenColor.Begin(label.Owner, 0.1f, colour);
         }
     }
 

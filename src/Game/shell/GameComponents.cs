@@ -17,6 +17,7 @@ public static class GameComponents
         UnitComponents.Register();
         HudComponents.Register();
         LobbyComponents.Register();
+        ProfileComponents.Register();
         SessionComponents.Register();
         RegisterShell();
     }

@@ -69,6 +69,13 @@ public sealed partial class UIPopupAccountInfo : UIPopup
         Global.NetManager.RequestPlayerProfile(m_strAccountTag);
     }
 
+    // The network events outlive the lobby's scenes: a window unloaded while shown lets go here.
+    protected override void OnDestroy()
+    {
+        OnHide();
+        base.OnDestroy();
+    }
+
     protected override void OnHide()
     {
         if (m_worker != null)

@@ -113,6 +113,13 @@ public sealed class UIWindowBattleLog : UIWindow
         m_worker.onProcess_RESPONSE_PROFILE += OnProcessResponseProfile;
     }
 
+    // The network events outlive the lobby's scenes: a window unloaded while shown lets go here.
+    protected override void OnDestroy()
+    {
+        OnHide();
+        base.OnDestroy();
+    }
+
     protected override void OnHide()
     {
         if (m_worker == null)

@@ -162,6 +162,13 @@ public sealed class UIWindowMyInfo : UIWindow
             m_worker.onProcess_RESPONSE_CHANGE_ACCOUNT_ICON_NUMBER += OnProcessResponseChangeAccountIconNumber;
     }
 
+    // The network events outlive the lobby's scenes: a window unloaded while shown lets go here.
+    protected override void OnDestroy()
+    {
+        OnHide();
+        base.OnDestroy();
+    }
+
     protected override void OnHide()
     {
         if (m_worker != null)

@@ -108,6 +108,13 @@ public sealed class UIWindowRanking : UIWindow
         m_worker.onProcess_RESPONSE_MY_PVE_RANKING += OnProcessResponseMyPveRanking;
     }
 
+    // The network events outlive the lobby's scenes: a window unloaded while shown lets go here.
+    protected override void OnDestroy()
+    {
+        OnHide();
+        base.OnDestroy();
+    }
+
     protected override void OnHide()
     {
         if (m_worker == null)

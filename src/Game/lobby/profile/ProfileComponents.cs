@@ -19,5 +19,6 @@ public static class ProfileComponents
         ComponentRegistry.Register<UIMyInfoIconSlot>();
         ComponentRegistry.Register<UIPopupAccountInfo>();
         ComponentRegistry.Register<UIPopupAccountLogout>();
+        ComponentRegistry.Register<ProfileScreensSample>();
     }
 }

@@ -15,7 +15,9 @@ public static class GameComponents
         DevtoolComponents.Register();
         StageComponents.Register();
         UnitComponents.Register();
+        CombatComponents.Register();
         HudComponents.Register();
+        NpcComponents.Register();
         LobbyComponents.Register();
         ProfileComponents.Register();
         SessionComponents.Register();

@@ -20,6 +20,7 @@ public static class GameComponents
         NpcComponents.Register();
         LobbyComponents.Register();
         RoomComponents.Register();
+        ProfileComponents.Register();
         ShopComponents.Register();
         SessionComponents.Register();
         CharacterComponents.Register();

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Foundation;
 using Valtoria;
 
 namespace Game.Tests.Net.Support;
@@ -14,7 +15,9 @@ internal sealed class ClientScope : IDisposable
     {
         Forget();
         RuntimeData.ResetData();
-        Host = new HeadlessHost(new EngineOptions());
+        // Handlers reach the hub, whose first use reads the configuration assets, so the scope
+        // mounts the game's content whatever ran before it.
+        Host = new HeadlessHost(new EngineOptions { ContentRoot = RepoContent.Root });
         var root = new SceneObject("Network");
         Worker = root.AddComponent<NetWorker>();
         Jobs = root.AddComponent<MainThreadQueue>();

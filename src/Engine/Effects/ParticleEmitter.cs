@@ -170,6 +170,25 @@ public sealed partial class ParticleEmitter : Renderer
         return n;
     }
 
+    /// <summary>
+    /// Writes back the positions and velocities of the first live particles from <paramref name="from"/>
+    /// (as <see cref="CopyParticles"/> gave them, in the emitter's simulation space); their age, life,
+    /// colour and size stay the emitter's. Returns how many were written.
+    /// </summary>
+    public int SetParticles(ReadOnlySpan<Particle> from)
+    {
+        int n = Math.Min(from.Length, m_count);
+        for (int i = 0; i < n; i++)
+        {
+            m_pool![i].Position = from[i].Position;
+            m_pool[i].Velocity = from[i].Velocity;
+        }
+        return n;
+    }
+
+    /// <summary>A world point in the space particle positions are stored in (the inverse of <see cref="WorldPosition"/>).</summary>
+    public Vector3 ToSimulationSpace(Vector3 world) => WorldSpace ? world : Transform.InverseTransformPoint(world);
+
     /// <summary>The world box around the live particles (each as big as it is now); no size at the object when there are none.</summary>
     public override BoundingBox Bounds
     {

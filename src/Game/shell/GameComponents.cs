@@ -15,6 +15,7 @@ public static class GameComponents
         DevtoolComponents.Register();
         StageComponents.Register();
         UnitComponents.Register();
+        CombatComponents.Register();
         HudComponents.Register();
         LobbyComponents.Register();
         SessionComponents.Register();

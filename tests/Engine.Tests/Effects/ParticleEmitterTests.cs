@@ -52,6 +52,26 @@ public sealed class ParticleEmitterTests : EngineTest
     }
 
     [Fact]
+    public void Written_back_positions_move_the_live_particles_and_keep_their_age()
+    {
+        var emitter = NewEmitter(e => e.StartLifetime = 0.5f);
+        emitter.Transform.Position = new Vector3(2f, 0f, 0f);
+        Host.StepFrames(1 + 8, Step8);
+        Span<Particle> live = stackalloc Particle[8];
+        int n = emitter.CopyParticles(live);
+        Assert.True(n > 1);
+        float age = live[0].Age;
+        for (int i = 0; i < n; i++)
+            live[i].Position = emitter.ToSimulationSpace(new Vector3(5f, 1f, 0f));
+
+        Assert.Equal(n, emitter.SetParticles(live[..n]));
+        Span<Particle> after = stackalloc Particle[8];
+        emitter.CopyParticles(after);
+        Assert.Equal(new Vector3(5f, 1f, 0f), emitter.WorldPosition(after[0]));
+        Assert.Equal(age, after[0].Age);
+    }
+
+    [Fact]
     public void A_single_burst_ends_the_run_once_its_particles_have_died()
     {
         var emitter = NewEmitter(e =>

@@ -1,3 +1,4 @@
+using Google.FlatBuffers;
 using protocol;
 
 namespace Networking.Tests.LocalServer;
@@ -85,6 +86,8 @@ public sealed class BattleRelayTests
     public static TheoryData<string> RuleBreakers => new()
     {
         "non-master deals damage",
+        "master damage with a path for its effect",
+        "master damage counting more hits than it carries",
         "master moves the other player's heroine",
         "non-master spawns",
         "skill level skips one",
@@ -109,6 +112,25 @@ public sealed class BattleRelayTests
             case "non-master deals damage":
                 BattleSteps.Damage(pvp.BobBattle, BobsHeroine, AlicesHeroine);
                 ExpectDropped(pvp, "only the master client");
+                break;
+            case "master damage with a path for its effect":
+                pvp.AliceBattle.Send(MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE, b =>
+                {
+                    StringOffset effect = b.CreateString("../../secret");
+                    Offset<DAMAGE> hit = DAMAGE.CreateDAMAGE(b, AlicesHeroine, 10, hit_effectOffset: effect, target_identifier: BobsHeroine);
+                    VectorOffset hits = UNIT_REMOTE_PROCESS_DAMAGE.CreateDamagesVector(b, [hit]);
+                    return UNIT_REMOTE_PROCESS_DAMAGE.CreateUNIT_REMOTE_PROCESS_DAMAGE(b, AlicesHeroine, hits, 1).Value;
+                });
+                ExpectDropped(pvp, "not a plain name");
+                break;
+            case "master damage counting more hits than it carries":
+                pvp.AliceBattle.Send(MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE, b =>
+                {
+                    Offset<DAMAGE> hit = DAMAGE.CreateDAMAGE(b, AlicesHeroine, 10, target_identifier: BobsHeroine);
+                    VectorOffset hits = UNIT_REMOTE_PROCESS_DAMAGE.CreateDamagesVector(b, [hit]);
+                    return UNIT_REMOTE_PROCESS_DAMAGE.CreateUNIT_REMOTE_PROCESS_DAMAGE(b, AlicesHeroine, hits, 5).Value;
+                });
+                ExpectDropped(pvp, "does not match");
                 break;
             case "master moves the other player's heroine":
                 BattleSteps.Move(pvp.AliceBattle, BobsHeroine);

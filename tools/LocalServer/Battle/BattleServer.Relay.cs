@@ -121,6 +121,10 @@ internal sealed partial class BattleServer
         {
             case MSG.REQUEST_STAGE_SPAWN_UNIT:
                 return CheckSpawn(STAGE_SPAWN_UNIT.GetRootAsSTAGE_SPAWN_UNIT(body));
+            case MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE:
+                return CheckDamages(UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE(body));
+            case MSG.REQUEST_UNIT_REMOTE_PROCESS_GRAB:
+                return CheckGrabs(UNIT_REMOTE_PROCESS_GRAB.GetRootAsUNIT_REMOTE_PROCESS_GRAB(body));
             case MSG.REQUEST_STAGE_SUMMON_UNIT:
                 return STAGE_SUMMON_UNIT.GetRootAsSTAGE_SUMMON_UNIT(body).Unit is { } unit ? CheckSpawn(unit) : "the summon carries no unit";
             case MSG.REQUEST_LANE_PHASE_SPAWN_DROP_ITEM:
@@ -155,6 +159,41 @@ internal sealed partial class BattleServer
         if (!IsPlainName(spawn.UnitViewName) || !IsPlainName(spawn.BehaviorName))
         {
             return "a view or behaviour name is not a plain name";
+        }
+        return null;
+    }
+
+    // Hits and grabs: a count the list can hold, no negative damage, and effect names that are plain
+    // names (every client uses them as keys of its preloaded effects).
+    private static string? CheckDamages(UNIT_REMOTE_PROCESS_DAMAGE request)
+    {
+        if (request.DamageCount < 0 || request.DamageCount > request.DamagesLength)
+        {
+            return $"damage count {request.DamageCount} does not match its {request.DamagesLength} hits";
+        }
+        for (int i = 0; i < request.DamageCount; i++)
+        {
+            DAMAGE? hit = request.Damages(i);
+            if (hit is not { } d || d.Amount < 0 || !IsPlainName(d.HitEffect))
+            {
+                return $"hit {i} has a negative amount or an effect that is not a plain name";
+            }
+        }
+        return null;
+    }
+
+    private static string? CheckGrabs(UNIT_REMOTE_PROCESS_GRAB request)
+    {
+        if (request.GrabCount < 0 || request.GrabCount > request.GrabsLength)
+        {
+            return $"grab count {request.GrabCount} does not match its {request.GrabsLength} grabs";
+        }
+        for (int i = 0; i < request.GrabCount; i++)
+        {
+            if (request.Grabs(i) is not { } g || !IsPlainName(g.GrabEffect))
+            {
+                return $"grab {i} has an effect that is not a plain name";
+            }
         }
         return null;
     }

@@ -43,6 +43,7 @@ public abstract partial class Unit
     /// <summary>Ends every crowd control at once (death and disposal); the managers hook their own stop here.</summary>
     protected virtual void StopAllCrowdControl()
     {
+        StopCrowdControlManagers();
         m_hardCCFlags = 0;
         m_softCCFlags = 0;
         _slowRigidityFactor = _slowFactor = _lagFactor = 0f;

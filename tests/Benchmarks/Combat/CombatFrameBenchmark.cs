@@ -1,0 +1,112 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Valtoria;
+
+namespace Benchmarks.Combat;
+
+/// <summary>
+/// One engine frame of a battle in which 100 training figures fight: on staggered beats each casts an
+/// area hit (every 4 s), fires a gun shot (every 3 s) and is knocked back and slowed (every 2 s), so on
+/// every frame some hits are cast, queued and flushed, shots fly from the pool and crowd controls start
+/// and end. The figures cannot die (their option keeps them at 1 HP) and take crowd control. The combat
+/// work itself allocates nothing once warm; the figure also counts the hit look (the damage flash and the
+/// hit effects' timed returns), which runs on routines.
+/// </summary>
+[MemoryDiagnoser]
+public class CombatFrameBenchmark
+{
+    public const int UnitCount = 100;
+    private const int TrainingFigure = 983041;
+    private const float Delta = 1f / 60f;
+
+    private HeadlessHost m_host = null!;
+    private readonly List<Unit> m_units = new();
+    private ProjectileInfo m_shot = null!;
+    private HitEventInfo m_hit = null!;
+    private int m_frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Sink = new CollectingLogSink();
+        GameComponents.RegisterAll();
+        m_host = new HeadlessHost(new EngineOptions
+        {
+            ContentRoot = ContentFolder(),
+            FirstScene = "StageSample",
+            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
+        });
+        m_host.StepFrames(2, Delta);
+        var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the sample stage did not start");
+        if (Global.ObjectPool is null)
+            new SceneObject("Object Pool").AddComponent<ObjectPool>();
+
+        for (int i = stage.unitCount; i < UnitCount; i++)
+        {
+            bool blue = i % 2 == 0;
+            var point = new SpawnPointData(new Vector3(-10.5f + 21f * i / UnitCount, 0.05f, 0),
+                blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
+            stage.LocalSpawnUnit(blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Mob, TrainingFigure, UnitHintSet.Empty, -1, point,
+                null, ESpawnUnitView.DynamicView, null);
+        }
+        var all = new Unit[UnitCount];
+        int count = stage.GetAllUnitsNonAlloc(ref all);
+        m_units.AddRange(all.Take(count));
+        foreach (Unit unit in m_units)
+        {
+            unit.unitLogic!.optionUnkillable = true;
+            unit.unitLogic.optionUnstoppable = false;
+        }
+        m_shot = Global.DataManager.Projectile.Get(EProjectileSeed.Minion_Gun)!;
+        m_hit = Global.DataManager.HitEvent.Get(EHitEventSeed.student_sa_attack_1)!;
+
+        // Warm: every pool, map, worker and buffer reaches its working size.
+        for (int i = 0; i < 900; i++)
+            Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_host.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        m_frame++;
+        for (int i = 0; i < m_units.Count; i++)
+        {
+            Unit unit = m_units[i];
+            int beat = m_frame + i * 7;
+            if (beat % 240 == 0)
+            {
+                HashSet<Unit>? none = null;
+                unit.OnHit(m_hit, ref none, ref none);
+            }
+            if (beat % 180 == 0)
+                unit.ProjectileProcess(m_shot);
+            if (beat % 120 == 0)
+            {
+                // Pushed back and forth on alternate beats, so the figures do not pile up at a boundary.
+                var carrier = new CrowdControlCarrier(100, unit.position2D, (beat / 120) % 2 == 0 ? unit.backward2D : unit.forward2D, 1);
+                ESoftCCSeed knockback = ESoftCCSeed.knockback_sa_attack_lv1;
+                ESoftCCSeed slow = ESoftCCSeed.slow_lv1;
+                unit.ProcedureSoftCC(ref knockback, ref carrier);
+                unit.ProcedureSoftCC(ref slow, ref carrier);
+            }
+            if (beat % 600 == 0)
+                unit.unitLogic!.Stats.RecoverFullHP();
+        }
+        m_host.Step(Delta);
+    }
+
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+}

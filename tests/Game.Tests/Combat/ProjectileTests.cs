@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+using Valtoria;
+
+namespace Game.Tests.Combat;
+
+public class ProjectileTests
+{
+    private static ProjectileInfo RowOf(EProjectileSeed seed) => Global.DataManager.Projectile.Get(seed)!;
+
+    [Fact]
+    public void A_gun_shot_flies_hits_the_first_enemy_through_its_owner_and_goes_back_to_the_pool()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        var ally = f.Spawn(2f, EPlayer.Player1);
+        var enemy = f.Spawn(5f, EPlayer.Player2);
+        f.Step(3);
+
+        Projectile shot = owner.ProjectileProcess(RowOf(EProjectileSeed.Minion_Gun))!;
+        Assert.IsType<ProjectileGun>(shot);
+        Assert.True(shot.isLaunched);
+        f.StepSeconds(0.6f);
+
+        Assert.Equal(1000, ally.currentHP);
+        Assert.True(enemy.currentHP < 1000, "the shot damaged the enemy");
+        Assert.Same(owner, enemy.beater);
+        Assert.False(shot.isBusy);
+        Assert.False(shot.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shot_that_meets_nobody_ends_at_its_maximum_distance()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        f.Step(3);
+        Projectile shot = owner.ProjectileProcess(RowOf(EProjectileSeed.Minion_Gun))!;
+        f.StepSeconds(0.75f);
+        Assert.True(shot.isLaunched);
+        Assert.True(shot.elapsedDistance > 13f);
+        f.StepSeconds(0.4f);
+        Assert.False(shot.isBusy);
+    }
+
+    [Fact]
+    public void An_arrow_with_damage_fall_off_deals_less_to_each_later_small_unit()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        var targets = new[] { f.Spawn(2f, EPlayer.Player2), f.Spawn(3.5f, EPlayer.Player2), f.Spawn(5f, EPlayer.Player2), f.Spawn(6.5f, EPlayer.Player2) };
+        f.Step(3);
+        owner.ProjectileProcess(RowOf(EProjectileSeed.student_ba_skill4_right));
+        f.StepSeconds(1.5f);
+        Assert.Equal([100, 70, 50, 30], targets.Select(t => 1000 - t.currentHP).ToArray());
+    }
+
+    [Fact]
+    public void A_paused_battle_holds_projectiles_and_a_slow_owner_slows_them()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        f.Step(3);
+        var manager = new SceneObject("Battle").AddComponent<GameManager>();
+        Battle.GameManager = manager;
+        Projectile shot = owner.ProjectileProcess(RowOf(EProjectileSeed.Minion_Gun))!;
+        float x = shot.Transform.Position.X;
+
+        manager.gamePaused = true;
+        f.StepSeconds(0.3f);
+        Assert.Equal(x, shot.Transform.Position.X, 3);
+
+        manager.gamePaused = false;
+        owner.localTimeScale = 0.5f;
+        f.Step(6);
+        Assert.Equal(18f * 0.5f * 6f / 60f, shot.Transform.Position.X - x, 1);
+    }
+
+    [Fact]
+    public void A_pointed_shot_lands_on_its_end_point_and_one_without_an_end_point_still_goes_back()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        var enemy = f.Spawn(4f, EPlayer.Player2);
+        f.Step(3);
+
+        // The owner sets the end point before the launch, as a boss does in its pre-launch step.
+        var pointed = f.Pool!.Get("ProjectilePointed", true)!.GetComponent<ProjectilePointed>()!;
+        pointed.Transform.Position = owner.center;
+        pointed.endPoint = new Vector3(4f, 0.6f, 0f);
+        pointed.Launch(EProjectileSeed.pm_tower_spade, owner, null);
+        Assert.True(pointed.curveLength > 4f);
+        f.StepSeconds(1.5f);
+        Assert.True(enemy.currentHP < 1000, "the splash at the end point damaged the enemy");
+        Assert.False(pointed.isBusy);
+
+        var lost = (ProjectilePointed)owner.ProjectileProcess(RowOf(EProjectileSeed.pm_tower_spade))!;
+        f.StepSeconds(0.5f);
+        Assert.False(lost.isBusy);
+        Assert.False(lost.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_guided_missile_turns_toward_its_target_and_explodes_without_damage_when_the_target_dies()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        var enemy = f.Spawn(6f, EPlayer.Player2);
+        f.Step(3);
+        owner.target = enemy;
+        var missile = (ProjectileGuided)owner.ProjectileProcess(RowOf(EProjectileSeed.destroyer_attack_1))!;
+        f.Step(2);
+        enemy.ForceDie();
+        int hp = enemy.currentHP;
+        f.StepSeconds(0.4f);
+        Assert.False(missile.isBusy);
+        Assert.Equal(hp, enemy.currentHP);
+    }
+
+    [Fact]
+    public void A_bezier_shot_follows_its_curve_object_and_returns_it_with_itself()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        f.Step(3);
+        var shot = (ProjectileBezier)owner.ProjectileProcess(RowOf(EProjectileSeed.lagravedad_energy_ball_down))!;
+        f.Step(10);
+        Assert.True(shot.isLaunched);
+        Assert.True(shot.Transform.Position.Y > 0.1f, "the curve rises");
+        f.StepSeconds(2f);
+        Assert.False(shot.isBusy);
+    }
+}

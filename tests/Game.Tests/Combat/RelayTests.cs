@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Net.Support;
+using Game.Tests.Stage.Support;
+using Game.Tests.Units;
+using Google.FlatBuffers;
+using Networking;
+using protocol;
+using Valtoria;
+
+namespace Game.Tests.Combat;
+
+/// <summary>The relayed echoes, built as the server sends them and handed to the battle dispatch of a running stage.</summary>
+public sealed class RelayTests : IDisposable
+{
+    private readonly StageScope m_stage = new();
+    private readonly NetWorker m_worker;
+
+    public RelayTests() => m_worker = new SceneObject("Network").AddComponent<NetWorker>();
+
+    public void Dispose() => m_stage.Dispose();
+
+    private bool Deliver(MSG id, Func<FlatBufferBuilder, int> build) =>
+        m_worker.OnProcessBattlePacket(WireFrame.Received(id, build), out _, out _);
+
+    private static int Damage(FlatBufferBuilder b, uint attacker, uint target, int amount, ushort hardcc = 0, string? effect = null, ushort soft1 = 0)
+    {
+        var text = effect is null ? default : b.CreateString(effect);
+        return DAMAGE.CreateDAMAGE(b, attacker, amount, 100, 0f, 1f, 1f, 0f, 0f, 0f, text, false, hardcc,
+            soft1, 0, 0, 0, 0, 0, 0, 0, false, 0f, false, (int)EHitEventSeed.student_sa_attack_1, target, false, 1).Value;
+    }
+
+    private static Func<FlatBufferBuilder, int> DamageMessage(uint attacker, int count, params Func<FlatBufferBuilder, int>[] entries) => b =>
+    {
+        var offsets = entries.Select(e => new Offset<DAMAGE>(e(b))).ToArray();
+        var vector = UNIT_REMOTE_PROCESS_DAMAGE.CreateDamagesVector(b, offsets);
+        return UNIT_REMOTE_PROCESS_DAMAGE.CreateUNIT_REMOTE_PROCESS_DAMAGE(b, attacker, vector, count).Value;
+    };
+
+    [Fact]
+    public void A_damage_echo_applies_entries_up_to_its_count_to_the_targets_through_the_attacker()
+    {
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        int hp = target.currentHP;
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE,
+            DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, 40), b => Damage(b, attacker.unitNo, target.unitNo, 40)));
+
+        Assert.Equal(hp - 40, target.currentHP);
+        Assert.Same(attacker, target.beater);
+        Assert.Equal(40, attacker.totalSendDamage);
+    }
+
+    [Fact]
+    public void Echoes_with_unknown_units_or_values_out_of_range_are_dropped_with_a_log_line()
+    {
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        int hp = target.currentHP;
+        using var log = new LogCapture();
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(9999, 1, b => Damage(b, 9999, target.unitNo, 40)));
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 3,
+            b => Damage(b, attacker.unitNo, target.unitNo, 40, hardcc: 999),
+            b => Damage(b, attacker.unitNo, target.unitNo, 40, soft1: 60000),
+            b => Damage(b, attacker.unitNo, target.unitNo, 7)));
+        Deliver(MSG.RESPONSE_UNIT_DIE, b => UNIT_DIE.CreateUNIT_DIE(b, 12345, attacker.unitNo).Value);
+        Deliver(MSG.RESPONSE_UNIT_HIDDEN_DIE, b => UNIT_HIDDEN_DIE.CreateUNIT_HIDDEN_DIE(b, 77, 0, 1, target.unitNo).Value);
+
+        Assert.Equal(hp - 7, target.currentHP);
+        Assert.Equal(2, log.Count(ELogLevel.Warning, "no unit"));
+        Assert.True(log.Contains(ELogLevel.Warning, "unknown hit event"));
+        Assert.True(log.Contains(ELogLevel.Warning, "unknown soft control"));
+        Assert.True(log.Contains(ELogLevel.Warning, "unknown slot 77"));
+    }
+
+    [Fact]
+    public void A_relayed_effect_name_is_only_a_key_into_the_preloaded_effects()
+    {
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        using var log = new LogCapture();
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, 5, effect: "../../secret")));
+
+        Assert.Equal(string.Empty, target.lastDamage.hitEffect);
+        Assert.True(log.Contains(ELogLevel.Warning, "not a preloaded effect"));
+    }
+
+    [Fact]
+    public void A_death_echo_credits_the_named_attacker_and_one_without_it_still_kills()
+    {
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit first = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        Unit second = m_stage.SpawnMob(EPlayer.Player2, 3f);
+        Unit? credited = null;
+        first.onDied += u => credited = u.beater;
+
+        Deliver(MSG.RESPONSE_UNIT_DIE, b => UNIT_DIE.CreateUNIT_DIE(b, first.unitNo, attacker.unitNo).Value);
+        Deliver(MSG.RESPONSE_UNIT_DIE, b => UNIT_DIE.CreateUNIT_DIE(b, second.unitNo, 4242).Value);
+
+        Assert.Same(attacker, credited);
+        Assert.True(first.IsActState(EActState.Die));
+        Assert.True(second.IsActState(EActState.Die));
+    }
+
+    [Theory]
+    [InlineData(-1f, true)]
+    [InlineData(1f, false)]
+    public void A_move_echo_against_the_facing_first_takes_the_senders_position(float moveX, bool snaps)
+    {
+        Unit unit = m_stage.SpawnMob(EPlayer.Player1, 0f, ESpawnDirection.Right);
+        float before = unit.position.X;
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_MOVE, b => UNIT_REMOTE_MOVE.CreateUNIT_REMOTE_MOVE(b, unit.unitNo, moveX, 0f, 3f, 0.05f, 0f).Value);
+
+        Assert.Equal(snaps ? 3f : before, unit.position.X, 3);
+    }
+
+    [Fact]
+    public void The_relayed_mash_release_frees_a_tied_unit_and_other_stop_skill_echoes_do_not()
+    {
+        Unit tied = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit spider = m_stage.SpawnMob(EPlayer.Player2, 1f);
+        // The stage's test mob is immune to everything; this one takes the spider's hold.
+        foreach (Unit unit in new[] { tied, spider })
+        {
+            unit.unitLogic!.optionUnstoppable = false;
+            unit.unitLogic.ResetImmuneData();
+        }
+        var carrier = new SpiderTests.SpiderCarrier(spider, tied);
+        spider.ProcedureHardCC(EHardCCSeed.spider_grip_infinite, ref carrier);
+        tied.ProcedureHardCC(EHardCCSeed.spider_tie_infinite, ref carrier);
+        Assert.True(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_STOP_SKILL, b => UNIT_REMOTE_STOP_SKILL.CreateUNIT_REMOTE_STOP_SKILL(b, tied.unitNo, 9000011).Value);
+        Assert.True(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_STOP_SKILL, b => UNIT_REMOTE_STOP_SKILL.CreateUNIT_REMOTE_STOP_SKILL(b, tied.unitNo, Unit.SpiderTieReleaseSkillSeed).Value);
+        Assert.False(tied.IsHardccEnabled(EHardCCState.SpiderTie));
+    }
+
+    [Fact]
+    public void Relays_wait_while_the_battle_is_paused_and_apply_in_order_on_the_resume()
+    {
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        int hp = target.currentHP;
+        var battle = new FakeBattle { IsPaused = true };
+        m_worker.CurrentBattle = () => battle;
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, 10)));
+        Deliver(MSG.RESPONSE_UNIT_DIE, b => UNIT_DIE.CreateUNIT_DIE(b, target.unitNo, attacker.unitNo).Value);
+        Assert.Equal(hp, target.currentHP);
+        Assert.Equal(2, battle.Parked.Count);
+
+        battle.IsPaused = false;
+        m_worker.ReplayParkedPackets(battle.Parked);
+        Assert.Equal(0, target.currentHP);
+        Assert.Equal(10, target.totalReceiveDamage);
+        Assert.True(target.IsActState(EActState.Die));
+    }
+}
+
+/// <summary>Two units of hostile sides on a running stage, connected to a battle server that echoes what it is sent.</summary>
+public sealed class FightToTheDeathTests : IDisposable
+{
+    private readonly StageScope m_stage = new();
+
+    public void Dispose() => m_stage.Dispose();
+
+    private void StepUntil(Func<bool> condition, string what)
+    {
+        for (int i = 0; i < 600 && !condition(); i++)
+        {
+            m_stage.Host.StepFrames(1, 1f / 60f);
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), what);
+    }
+
+    private static void Echo(BattleConnection battle, MSG request)
+    {
+        ReceivedFrame frame = battle.Session.Take();
+        Assert.Equal(request, frame.Msg);
+        battle.Session.Send((MSG)((int)frame.Msg + 1), frame.Body);
+    }
+
+    [Fact]
+    public void The_master_hits_the_server_echoes_and_the_computers_unit_takes_the_damage_and_dies_through_the_echo()
+    {
+        using var battle = BattleConnection.Open();
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        // The computer's unit: the master decides its death as well as the hits on it.
+        Unit target = m_stage.SpawnMob(EPlayer.Player16, 1f);
+        target.unitLogic!.Stats.SetHP(3);
+        bool died = false;
+        target.onDied += _ => died = true;
+        HitEventInfo row = Global.DataManager.HitEvent.Get(EHitEventSeed.minion_sword_attack)!;
+
+        for (int blow = 0; !died && blow < 5; blow++)
+        {
+            Vector3 at = target.center;
+            Vector2 direction = attacker.forward2D;
+            attacker.OnHit(row, target, ref at, ref direction);
+            int hp = target.currentHP;
+            m_stage.Host.StepFrames(1, 1f / 60f);
+            // Nothing lands before the server's echo, on the master too.
+            Assert.Equal(hp, target.currentHP);
+            Echo(battle, MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE);
+            StepUntil(() => target.currentHP < hp, "the echoed hit landed");
+            if (target.currentHP <= 0)
+            {
+                Echo(battle, MSG.REQUEST_UNIT_DIE);
+                StepUntil(() => died, "the echoed death");
+            }
+        }
+
+        Assert.True(died, $"hp {target.currentHP}, sent {attacker.totalSendDamage}");
+        Assert.True(target.IsActState(EActState.Die));
+        Assert.Same(attacker, target.beater);
+    }
+}

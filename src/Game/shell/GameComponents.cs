@@ -17,6 +17,7 @@ public static class GameComponents
         UnitComponents.Register();
         CombatComponents.Register();
         HudComponents.Register();
+        NpcComponents.Register();
         LobbyComponents.Register();
         SessionComponents.Register();
         RegisterShell();

@@ -7,7 +7,7 @@ namespace Valtoria;
 /// A spot of a ground level where units change floor. The stage finds shifters by name or by
 /// position on a level; what a shifter does to the unit that uses it belongs to the heroine.
 /// </summary>
-public class Shifter : Component
+public partial class Shifter : Component
 {
     public GroundLevel? _groundLevel;
 

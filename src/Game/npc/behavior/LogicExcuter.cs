@@ -32,4 +32,7 @@ public partial class LogicExcuter : Component
     public Routine Run(IEnumerator routine) => StartRoutine(routine);
 
     public void Stop(Routine? routine) => StopRoutine(routine);
+
+    /// <summary>Stops the routine that was started with this very iterator.</summary>
+    public void Stop(IEnumerator? routine) => StopRoutine(routine);
 }

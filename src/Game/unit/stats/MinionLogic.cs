@@ -21,7 +21,6 @@ public partial class MinionLogic : UnitLogic
     /// <summary>The minion row's base stats, scaled by the balance for the battle's game type.</summary>
     public override void SumStats()
     {
-        MinionInfo? row = Global.DataManager.Minion.Get(seed);
-        AddScaledStats(row?.stats, 0, EItemGrade.D);
+        SumMinionStats();
     }
 }

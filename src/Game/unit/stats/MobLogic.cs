@@ -6,7 +6,6 @@ public partial class MobLogic : UnitLogic
     /// <summary>The mob's stats row, scaled by the balance for the battle's game type.</summary>
     public override void SumStats()
     {
-        MobStatsInfo? row = Global.DataManager.MobStats.Get(seed);
-        AddScaledStats(row?.stats, 0, EItemGrade.D);
+        SumMobStats();
     }
 }

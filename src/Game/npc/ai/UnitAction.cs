@@ -1,0 +1,29 @@
+using System.Collections;
+using Engine;
+using Engine.BehaviorTrees;
+
+namespace Valtoria;
+
+/// <summary>
+/// The base of the tree tasks that act. It holds the unit the tree drives and starts its timed
+/// routines on the shared runner, so a routine keeps going between the tree's sparse ticks.
+/// </summary>
+public abstract class UnitAction : ActionTask, IUnitAction
+{
+    protected Unit? m_unit;
+
+    public Unit? unit => m_unit;
+
+    public Unit? GetUnit() => m_unit;
+
+    public void SetUnit(Unit? value) => m_unit = value;
+
+    public Routine OnStartCoroutine(IEnumerator routine) => LogicExcuter.Instance.Run(routine);
+
+    public void OnStopCoroutine(IEnumerator? routine) => LogicExcuter.Instance.Stop(routine);
+
+    public void OnStopCoroutine(Routine? handle) => LogicExcuter.Instance.Stop(handle);
+
+    /// <summary>The unit is there to be driven: present and interactable.</summary>
+    protected bool HasInteractableUnit => m_unit is { } u && Component.IsAlive(u) && u.interactable;
+}

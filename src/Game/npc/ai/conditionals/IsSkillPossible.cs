@@ -1,0 +1,15 @@
+using Engine.BehaviorTrees;
+
+namespace Valtoria;
+
+/// <summary>The unit has a ready skill with a skill row.</summary>
+public sealed class IsSkillPossible : UnitConditional
+{
+    protected override ETaskStatus OnTick()
+    {
+        if (!HasUnit)
+            return ETaskStatus.Failure;
+        int seed = m_unit!.GetSkillSeed();
+        return TaskMoves.HasSkillRow(seed) && m_unit.CheckInternalSkillCooldown(seed) ? ETaskStatus.Success : ETaskStatus.Failure;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Valtoria;
+
+namespace Benchmarks.Battle;
+
+/// <summary>
+/// One frame of a lane that fights by itself: 90 minions walking at each other down the lane and
+/// 10 towers, every one driven by its behaviour tree (detection boxes, ranking, chases and attacks
+/// in routines on the shared runner, trees ticked on the twelve-frame stagger), stepped headless
+/// with a fixed delta. The figure to hold is nothing allocated per frame once the lane runs.
+/// </summary>
+[MemoryDiagnoser]
+public class NpcLaneBenchmark
+{
+    public const int MinionCount = 90;
+    public const int TowerCount = 10;
+    private const int SwordMinion = 1;
+    private const int GunMinion = 2;
+    private const int LaneTower = 196609;
+    private const float Delta = 1f / 60f;
+
+    private HeadlessHost m_host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Sink = new CollectingLogSink();
+        GameComponents.RegisterAll();
+        m_host = new HeadlessHost(new EngineOptions
+        {
+            ContentRoot = ContentFolder(),
+            FirstScene = "StageSample",
+            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
+        });
+        m_host.StepFrames(2, Delta);
+        var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the sample stage did not start");
+        var manager = Valtoria.Battle.GameManager!;
+        foreach (var slot in new[] { EPlayer.Player1, EPlayer.Player2, EPlayer.Player16 })
+        {
+            if (!Valtoria.Battle.PlayerDataSet.TryGetPlayerData(slot, out _))
+                Valtoria.Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = slot, plyaerNumber = 1 + (int)slot, classes = EClass.SwordArt, level = 1 });
+        }
+
+        var root = new SceneObject(BattleScenes.UnitBehavior);
+        root.SetActive(false);
+        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
+        template.Transform.SetParent(root.Transform);
+        template.AddComponent<global::Engine.BehaviorTrees.TreeAgent>();
+        root.AddComponent<UnitBehaviorManager>();
+        root.SetActive(true);
+        manager.unitBehaviorManager = root.GetComponent<UnitBehaviorManager>();
+
+        // The sample's own figures go; the lane fills with minions from both ends and towers between.
+        foreach (var unit in stage.GetAllUnits())
+            unit.Dispose();
+        for (int i = 0; i < TowerCount; i++)
+        {
+            bool blue = i % 2 == 0;
+            Spawn(stage, blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Mob, LaneTower, (blue ? -9.5f : 9.5f) + (i / 2) * 0.2f,
+                blue, "LanePhaseTowerBehavior");
+        }
+        for (int i = 0; i < MinionCount; i++)
+        {
+            bool blue = i % 2 == 0;
+            float x = (blue ? -9f : 9f) + (blue ? 1 : -1) * (i / 2) * 0.15f;
+            Spawn(stage, blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Minion, i % 3 == 0 ? GunMinion : SwordMinion, x, blue, "MoveAndAttack");
+        }
+        int count = stage.unitCount;
+        if (count != MinionCount + TowerCount)
+            throw new InvalidOperationException($"{count} units on the lane instead of {MinionCount + TowerCount}");
+
+        // Warm: every pool, map, buffer and routine slot reaches its working size.
+        for (int i = 0; i < 1200; i++)
+            Frame();
+    }
+
+    private static void Spawn(StageManager stage, EPlayer player, EUnitType type, int seed, float x, bool blue, string tree)
+    {
+        var point = new SpawnPointData(new Vector3(x, 0.05f, 0), blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
+        uint no = stage.LocalSpawnUnit(player, type, seed, UnitHintSet.Empty, -1, point, null, ESpawnUnitView.DynamicView, tree);
+        if (!stage.TryFindUnit(no, out _))
+            throw new InvalidOperationException($"unit {seed} was not built");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_host.Dispose();
+
+    /// <summary>A whole engine frame: the battle step with its units and the trees due this frame, routines, physics and views.</summary>
+    [Benchmark]
+    public void Frame() => m_host.Step(Delta);
+
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,39 @@
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Npc.Support;
+using Valtoria;
+
+namespace Game.Tests.Npc;
+
+public sealed class LaneBehaviorTests : IDisposable
+{
+    private readonly NpcStage m_stage = new();
+
+    public void Dispose() => m_stage.Dispose();
+
+    [Fact]
+    public void A_minion_walks_its_lane_in_its_spawn_direction_until_something_comes_into_sight()
+    {
+        var minion = m_stage.Minion(EPlayer.Player1, -20, ESpawnDirection.Right);
+        float start = minion.position.X;
+
+        m_stage.Step(90);
+
+        Assert.True(minion.position.X > start + 2f, $"the minion stayed near {minion.position.X}");
+        Assert.Null(minion.target);
+    }
+
+    [Fact]
+    public void A_minion_chases_the_nearest_enemy_in_sight_then_attacks_it_in_range()
+    {
+        var minion = m_stage.Minion(EPlayer.Player1, -6, ESpawnDirection.Right);
+        var near = m_stage.Mob(EPlayer.Player2, NpcStage.Hound, -1, ESpawnDirection.Left);
+        m_stage.Mob(EPlayer.Player2, NpcStage.Hound, 3, ESpawnDirection.Left);
+
+        bool attacked = m_stage.StepUntil(() => minion.IsActState(EActState.Attack), 240);
+
+        Assert.True(attacked, "the minion never attacked");
+        Assert.Same(near, minion.target);
+        Assert.True(UnitActionUtility.GroundDistance(minion, near) < 2.5f);
+    }
+}

@@ -1,0 +1,96 @@
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Npc.Support;
+using Valtoria;
+
+namespace Game.Tests.Npc;
+
+public sealed class NpcViewTests : IDisposable
+{
+    private readonly NpcStage m_stage = new();
+
+    public void Dispose() => m_stage.Dispose();
+
+    [Theory]
+    [InlineData(NpcStage.LaneTower, typeof(Tower))]
+    [InlineData(NpcStage.HackingDevice, typeof(Mob))]
+    [InlineData(NpcStage.Barrier, typeof(ShieldBarrier))]
+    [InlineData(NpcStage.ServerTower, typeof(ServerTower))]
+    [InlineData(NpcStage.Hound, typeof(Mob))]
+    [InlineData(262145, typeof(Mob))]
+    [InlineData(327681, typeof(Mob))]
+    [InlineData(393217, typeof(Mob))]
+    [InlineData(458753, typeof(Mob))]
+    public void Every_mob_row_spawns_its_class_with_a_view_in_its_side_colour_and_no_error(int seed, Type kind)
+    {
+        Mob mob;
+        using (var log = new LogCapture())
+        {
+            mob = m_stage.Mob(EPlayer.Player2, seed, 0, ESpawnDirection.Left);
+            Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Warning);
+        }
+        Assert.IsType(kind, mob);
+        Assert.NotNull(mob.unitView);
+        Assert.NotNull(mob.animator);
+        var row = Global.DataManager.Mob.Get(seed)!;
+        Assert.Equal(row.width, mob.width);
+        Assert.Equal(row.attackSeeds!, mob.attackSeeds);
+        var mark = mob.unitView!.Transform.Find("Figure/TeamMark")!.Owner.GetComponent<ShapeRenderer>()!;
+        Assert.Equal(PlayerColors.Of(EPlayerColor.Red), mark.Material.Color);
+    }
+
+    [Theory]
+    [InlineData(NpcStage.SwordMinion, "HandR/Blade", "HandL/Board")]
+    [InlineData(NpcStage.GunMinion, "HandR/Barrel", null)]
+    public void A_minion_wears_the_fallback_parts_its_weapon_and_shield_call_for_on_its_body_bones(int seed, string weapon, string? shield)
+    {
+        Minion minion;
+        using (var log = new LogCapture())
+        {
+            minion = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null, seed: seed);
+            Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Warning);
+        }
+        Transform figure = minion.unitView!.Transform.Find("Figure")!;
+        Assert.NotNull(figure.Find("Head/Helm"));
+        Assert.NotNull(figure.Find("Body/Chest"));
+        Assert.NotNull(figure.Find("Weapon/" + weapon));
+        Assert.Equal(shield is not null, figure.Find("HandL/Board") is not null);
+        Assert.Null(minion.unitView.Transform.Find(Valtoria.Minion.GearSetEffectName));
+    }
+
+    [Theory]
+    [InlineData(EMinionGearParts.Armor, 400201, "03@prefabs/npc/minion/gear/001/minion_armor_001")]
+    [InlineData(EMinionGearParts.Head, 0, "03@prefabs/npc/minion/gear/000/minion_head_000")]
+    public void A_gear_part_loads_its_numbered_model_or_the_000_one_in_lower_case(EMinionGearParts part, int seed, string path) =>
+        Assert.Equal(path, Valtoria.Minion.GearPath(part, seed));
+
+    [Theory]
+    [InlineData(new[] { 400101, 400201, 400301, 400401, 400501 }, 1)]
+    [InlineData(new[] { 400101, 400201, 400301, 400401, 400502 }, 0)]
+    [InlineData(new[] { 0, 0, 0, 0, 0 }, 0)]
+    public void Only_five_parts_of_one_set_make_a_set(int[] seeds, int setNo) =>
+        Assert.Equal(setNo, Valtoria.Minion.CompleteSetNo(seeds));
+
+    [Fact]
+    public void A_gun_minion_in_a_full_set_wears_the_set_effect_on_its_body_counting_the_hidden_sword_and_shield()
+    {
+        UnitView view;
+        using (var log = new LogCapture())
+        {
+            view = Valtoria.Minion.CreateUnitView(NpcStage.GunMinion, 400101, 400201, 400301, 400401, 400501)!;
+            Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Warning);
+        }
+        var effect = view.Transform.Find(Valtoria.Minion.GearSetEffectName);
+        Assert.NotNull(effect);
+        Assert.Null(view.Transform.Find("Figure/Weapon/HandR/Blade"));
+        Assert.NotNull(view.Transform.Find("Figure/Weapon/HandR/Barrel"));
+    }
+
+    [Fact]
+    public void A_seed_without_a_row_builds_no_view()
+    {
+        using var log = new LogCapture();
+        Assert.Null(Mob.CreateUnitView(12345));
+        Assert.Null(Valtoria.Minion.CreateUnitView(12345, 0, 0, 0, 0, 0));
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Stage.Support;
+using Valtoria;
+
+namespace Game.Tests.Npc.Support;
+
+/// <summary>
+/// A headless lane over the repository's content: one ground level 80 long, Player1 (blue)
+/// against Player2 (red) and the computer's Player16 on the red side, the pool with the real unit
+/// templates, and the behaviour-tree manager of the "UnitBehavior" scene. This client is the
+/// master; spawn requests are echoed at once.
+/// </summary>
+internal sealed class NpcStage : IDisposable
+{
+    public const int SwordMinion = 1;
+    public const int GunMinion = 2;
+    public const int LaneTower = 196609;
+    public const int HackingDevice = 196611;
+    public const int Hound = 131073;
+    public const int Barrier = 589825;
+    public const int ServerTower = 655361;
+
+    private readonly EngineScope m_engine;
+
+    public NpcStage()
+    {
+        GlobalOnce.Ensure();
+        GameComponents.RegisterAll();
+        m_engine = new EngineScope(RepoContent.Root);
+        ObjectPool.ForgetForTests();
+        Global.ObjectPool = null;
+        using (new LogCapture())
+            Pool = ObjectPool.Instance!;
+
+        Battle.Reset();
+        Battle.LocalPlayer = EPlayer.Player1;
+        Battle.PlayerDataSet.Reset();
+        foreach (var slot in new[] { EPlayer.Player1, EPlayer.Player2, EPlayer.Player16 })
+            Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = slot, plyaerNumber = 1 + (int)slot, classes = EClass.SwordArt, level = 1 });
+
+        Build();
+        Manager.Initialize();
+        Manager.unitBehaviorManager = Behaviors;
+        Stage.requestSender = Sender;
+        Manager.Begin();
+    }
+
+    public HeadlessHost Host => m_engine.Host;
+
+    public ObjectPool Pool { get; }
+
+    public GameManager Manager { get; private set; } = null!;
+
+    public StageManager Stage { get; private set; } = null!;
+
+    public UnitBehaviorManager Behaviors { get; private set; } = null!;
+
+    public RecordingSender Sender { get; } = new();
+
+    public GroundLevel Level { get; private set; } = null!;
+
+    /// <summary>Spawns a unit through the stage's request and its echo.</summary>
+    public T Spawn<T>(EPlayer player, EUnitType type, int seed, float x, ESpawnDirection facing, string? behavior = null, UnitHintSet? hints = null)
+        where T : Unit
+    {
+        uint no = Stage.SpawnUnit(player, type, seed, hints ?? UnitHintSet.Empty, -1,
+            new SpawnPointData(new Vector3(x, 0.05f, 0), facing, EGravityDirection.Down, 0), null, ESpawnUnitView.DynamicView, behavior);
+        Sender.Relay(Stage);
+        Assert.True(Stage.TryFindUnit(no, out var unit), $"unit {no} ({seed}) was not built");
+        return Assert.IsAssignableFrom<T>(unit);
+    }
+
+    public Minion Minion(EPlayer player, float x, ESpawnDirection facing, string? behavior = "MoveAndAttack", int seed = SwordMinion) =>
+        Spawn<Minion>(player, EUnitType.Minion, seed, x, facing, behavior);
+
+    public Mob Mob(EPlayer player, int seed, float x, ESpawnDirection facing, string? behavior = null) =>
+        Spawn<Mob>(player, EUnitType.Mob, seed, x, facing, behavior);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+            Host.Step();
+    }
+
+    /// <summary>Steps until the condition holds; false when it never did within the frames.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Host.Step();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_engine.Dispose();
+        ObjectPool.ForgetForTests();
+        Global.ObjectPool = null;
+    }
+
+    private void Build()
+    {
+        var behaviorRoot = new SceneObject(BattleScenes.UnitBehavior);
+        behaviorRoot.SetActive(false);
+        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
+        template.Transform.SetParent(behaviorRoot.Transform);
+        template.AddComponent<Engine.BehaviorTrees.TreeAgent>();
+        Behaviors = behaviorRoot.AddComponent<UnitBehaviorManager>();
+        using (new LogCapture())
+            behaviorRoot.SetActive(true);
+
+        Manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        Stage = new SceneObject("StageManager").AddComponent<StageManager>();
+        _ = new SceneObject(StageManager.DefaultSpawnGroupName).AddComponent<UnitSpawnGroup>();
+        _ = new SceneObject(StageManager.StageDirectionName);
+        _ = new SceneObject(StageManager.UnitsName);
+        _ = new SceneObject(StageManager.StagePivotName);
+
+        var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer(UnitLayers.Ground) };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider3D>().Size = new Vector3(80, 1, 6);
+        var ceiling = new SceneObject("Ceiling") { Layer = Layers.NameToLayer(UnitLayers.Ground) };
+        ceiling.Transform.Position = new Vector3(0, 9.5f, 0);
+        ceiling.AddComponent<BoxCollider3D>().Size = new Vector3(80, 1, 6);
+        Level = new SceneObject("GroundLevel1").AddComponent<GroundLevel>();
+        Level._level = 1;
+        Level._floor = ground.Transform;
+        Level._ceiling = ceiling.Transform;
+
+        var players = new SceneObject("PlayersSetting").AddComponent<PlayersSetting>();
+        players._players =
+        [
+            new Player { _name = "Player1", _player = EPlayer.Player1, _color = EPlayerColor.Blue, _controller = EPlayerController.Human },
+            new Player { _name = "Player2", _player = EPlayer.Player2, _color = EPlayerColor.Red, _controller = EPlayerController.Human },
+            new Player { _name = "Player16", _player = EPlayer.Player16, _color = EPlayerColor.Green, _controller = EPlayerController.Computer },
+        ];
+        var forces = new SceneObject("ForcesSetting").AddComponent<ForcesSetting>();
+        forces._forces =
+        [
+            new Force { _name = "Blue", _force = EForce.Force1, _players = [EPlayer.Player1] },
+            new Force { _name = "Red", _force = EForce.Force2, _players = [EPlayer.Player2, EPlayer.Player16] },
+        ];
+    }
+}

@@ -20,6 +20,7 @@ public static class GameComponents
         NpcComponents.Register();
         LobbyComponents.Register();
         SessionComponents.Register();
+        CharacterComponents.Register();
         RegisterShell();
     }
 

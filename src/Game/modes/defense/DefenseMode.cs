@@ -199,8 +199,15 @@ public sealed partial class DefenseMode : GameMode
             controlee.SetInteracable(true, 0f);
     }
 
-    private static void SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior) =>
-        stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior);
+    // The stage scene's own object becomes the structure's view; a stage without that object gets
+    // the structure built from its own template, so the battle is still winnable and losable.
+    private static void SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior)
+    {
+        if (stage.GetSuppliedUnitView(view) is not null)
+            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior);
+        else
+            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, point, behavior);
+    }
 
     private void OnSpawnWaveMob(MobWaveEvent wave)
     {
@@ -409,12 +416,14 @@ public sealed partial class DefenseMode : GameMode
         onCoinChanged?.Invoke(Battle.LocalPlayer, coin, totalCoin);
     }
 
-    /// <summary>The player gives up: a failure, unless the stage has ended or is being prepared.</summary>
+    /// <summary>
+    /// The player gives up: a failure, unless the stage has ended, is being prepared or is already
+    /// cleared (a give-up during the clear delay never turns the clear into a failure).
+    /// </summary>
     public void GiveUp()
     {
-        if (gameManager.gameEnded || _isPreparingNextStage)
+        if (gameManager.gameEnded || _isPreparingNextStage || _readyToEnd || _endRequested)
             return;
-        _readyToEnd = false;
         _isClear = false;
         RequestEnd();
     }

@@ -1,0 +1,151 @@
+using Engine;
+using Game.Tests.Shell.Support;
+using Valtoria;
+
+namespace Game.Tests.Defense;
+
+/// <summary>A defense stage of the repository's content, played by hand on the local echo.</summary>
+public sealed class DefenseModeTests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+    private readonly DefenseManager m_manager;
+    private readonly List<(int difficulty, int level, int exp)> m_requests = new();
+
+    public DefenseModeTests()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player3, plyaerNumber = 3 });
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player16, plyaerNumber = 16 });
+        Scene stage = SceneManager.Load("ServerStation_001", ELoadMode.Additive);
+        Scene setting = SceneManager.Load("ServerStation_001@Defense", ELoadMode.Additive);
+        m_manager = new SceneObject("Defense").AddComponent<DefenseManager>();
+        m_manager.difficulty = 2;
+        m_manager.stage = 1;
+        m_manager.Initialize(stage, setting, null, null, null, null, null);
+        m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
+        Mode.endRequestSender = (d, l, e) => m_requests.Add((d, l, e));
+    }
+
+    private DefenseMode Mode => (DefenseMode)m_manager.gameMode!;
+
+    public void Dispose()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_shell.Dispose();
+    }
+
+    private List<Unit> Units(EPlayer player) => m_manager.stageManager!.GetAllUnits().Where(u => u.player == player).ToList();
+
+    private void BeginStage()
+    {
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isPreparingNextStage, "the stage to begin", 600);
+    }
+
+    private static void Kill(Unit unit, Unit? killer)
+    {
+        unit.beater = killer;
+        unit.Die();
+    }
+
+    [Fact]
+    public void The_stage_spawns_the_heroine_and_the_facility_then_its_waves_by_the_table()
+    {
+        BeginStage();
+        Assert.Equal(Units(EPlayer.Player1).Single(u => u.unitType == EUnitType.Student), Mode.playable);
+        Assert.True(Mode.serverTower is not null, string.Join(",", m_manager.stageManager!.GetAllUnits().Select(u => $"{u.player}:{u.GetType().Name}")));
+        Assert.Equal(4, Mode.maxWaveMobCount);
+        var wave = Assert.Single(Mode.mobWaves);
+        Assert.Equal((2f, 2.8f, 4), (wave.spawnDelay, wave.spawnCycle, wave.maxSpawnCount));
+
+        m_shell.StepSeconds(4.7f);
+        Assert.DoesNotContain(Units(EPlayer.Player16), u => u.hintSet._hint8 == DefenseMode.WaveMobHint);
+        m_shell.StepSeconds(0.3f);
+        Assert.Single(Units(EPlayer.Player16), u => u.hintSet._hint8 == DefenseMode.WaveMobHint);
+        m_shell.StepSeconds(8.5f);
+        Assert.True(Mode.IsMobWaveEnd());
+        Assert.Equal(4, Units(EPlayer.Player16).Count(u => u.hintSet._hint8 == DefenseMode.WaveMobHint));
+    }
+
+    [Fact]
+    public void Killing_every_wave_monster_clears_after_the_delay_with_one_request_and_deaths_in_the_delay_change_nothing()
+    {
+        BeginStage();
+        m_shell.StepSeconds(14f);
+        Unit heroine = Mode.playable!;
+        var mobs = Units(EPlayer.Player16).Where(u => u.hintSet._hint8 == DefenseMode.WaveMobHint).ToList();
+        foreach (var mob in mobs)
+            Kill(mob, heroine);
+        Assert.Equal(4, Mode.waveMobKillCount);
+        Assert.True(Mode.isClear);
+        Assert.True(Mode.readyToEnd);
+        Assert.True(Mode.totalExp > 0);
+
+        Kill(heroine, null);
+        Mode.GiveUp();
+        Assert.Empty(m_requests.Skip(1));
+        m_shell.StepSeconds(3.2f);
+        Assert.Equal([(2, 1, Mode.totalExp)], m_requests);
+        Assert.True(Mode.isClear);
+        m_shell.StepSeconds(1f);
+        Assert.Single(m_requests);
+    }
+
+    [Fact]
+    public void The_tower_falling_fails_the_stage_once_and_a_second_failure_sends_nothing_more()
+    {
+        BeginStage();
+        Kill(Mode.serverTower!, null);
+        Assert.True(Mode.towerBroken);
+        Kill(Mode.playable!, null);
+        Mode.GiveUp();
+        Assert.Equal([(2, 0, 0)], m_requests);
+    }
+
+    [Fact]
+    public void The_server_result_decides_the_ending_and_ends_the_battle()
+    {
+        BeginStage();
+        Mode.GiveUp();
+        bool ended = false;
+        Mode.onEnded += _ => ended = true;
+        Mode.OnGameResult(10, 1, 2, 30, 2, 0, clear: false);
+        Mode.ForceEnd();
+        Assert.True(m_manager.gameEnded);
+        Assert.True(ended);
+        Assert.False(Mode.isClear);
+        Assert.Equal((10, 1, 2, 30, 2, 0), Mode.result);
+    }
+
+    [Fact]
+    public void A_hidden_wave_death_counts_toward_the_clear_and_other_hidden_deaths_do_not()
+    {
+        BeginStage();
+        var wave = new UnitHintSet { hint1 = EUnitHint.DefenseWaveMob, _hint8 = DefenseMode.WaveMobHint };
+        Mode.OnUnitHiddenDied(EPlayer.Player16, 99, EUnitType.Mob, 327681, wave);
+        Mode.OnUnitHiddenDied(EPlayer.Player3, 98, EUnitType.Mob, 327681, wave);
+        Mode.OnUnitHiddenDied(EPlayer.Player16, 97, EUnitType.Mob, 327681, default);
+        Assert.Equal(1, Mode.waveMobKillCount);
+        Assert.False(Mode.isClear);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.5f)]
+    [InlineData(3f, 3f)]
+    public void A_wave_spawns_first_after_its_delay_and_cycle_and_its_count_is_at_least_one(float cycle, float effective)
+    {
+        var spawns = new List<float>();
+        float clock = 0f;
+        var wave = new DefenseMode.MobWaveEvent(new DefenseStageInfo(1, 1, 2f, cycle, 0, "p", "b"), _ => spawns.Add(clock));
+        for (int i = 0; i < 1000; i++)
+        {
+            clock += 0.01f;
+            wave.UpdateFrame(0.01f);
+        }
+        Assert.Equal(2f + effective, Assert.Single(spawns), 1);
+        Assert.True(wave.expired);
+    }
+}

@@ -16,8 +16,6 @@ public sealed class DefenseModeTests : IDisposable
         Battle.Reset();
         Battle.PlayerDataSet.Reset();
         Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
-        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player3, plyaerNumber = 3 });
-        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player16, plyaerNumber = 16 });
         Scene stage = SceneManager.Load("ServerStation_001", ELoadMode.Additive);
         Scene setting = SceneManager.Load("ServerStation_001@Defense", ELoadMode.Additive);
         m_manager = new SceneObject("Defense").AddComponent<DefenseManager>();
@@ -35,6 +33,7 @@ public sealed class DefenseModeTests : IDisposable
         Battle.Reset();
         Battle.PlayerDataSet.Reset();
         m_shell.Dispose();
+        Singleton<CoinDropManager>.ForgetForTests();
     }
 
     private List<Unit> Units(EPlayer player) => m_manager.stageManager!.GetAllUnits().Where(u => u.player == player).ToList();

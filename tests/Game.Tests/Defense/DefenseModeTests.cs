@@ -148,3 +148,83 @@ public sealed class DefenseModeTests : IDisposable
         Assert.True(wave.expired);
     }
 }
+
+/// <summary>The pickups of a running defense stage: placed by the server, taken through it.</summary>
+public sealed class DefensePickupTests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+    private readonly DefenseManager m_manager;
+    private readonly List<int> m_takes = new();
+
+    public DefensePickupTests()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
+        Scene stage = SceneManager.Load("ServerStation_001", ELoadMode.Additive);
+        Scene setting = SceneManager.Load("ServerStation_001@Defense", ELoadMode.Additive);
+        m_manager = new SceneObject("Defense").AddComponent<DefenseManager>();
+        m_manager.stage = 1;
+        m_manager.Initialize(stage, setting, null, null, null, null, null);
+        m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
+        Mode.takeRequestSender = m_takes.Add;
+        Mode.endRequestSender = (_, _, _) => { };
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isPreparingNextStage, "the stage to begin", 600);
+    }
+
+    private DefenseMode Mode => (DefenseMode)m_manager.gameMode!;
+
+    public void Dispose()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_shell.Dispose();
+        Singleton<CoinDropManager>.ForgetForTests();
+    }
+
+    private int IncreaseDamage => Mode.playable!.unitLogic!.Stats.increaseDamage;
+
+    [Fact]
+    public void A_drop_for_an_unknown_unit_lies_at_the_heroines_feet_and_her_touch_asks_the_server_once()
+    {
+        var drop = Mode.ForceSpawnItemDrop(9999, 5, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
+        Assert.NotNull(drop);
+        Assert.Equal(Mode.playable!.absolutGroundProjection.X, drop!.position.X, 3);
+        m_shell.StepSeconds(1f);
+        Assert.Equal([5], m_takes);
+        Assert.True(drop.occupied);
+    }
+
+    [Fact]
+    public void A_refused_take_frees_the_drop_and_a_grant_for_a_gone_drop_changes_nothing()
+    {
+        var drop = Mode.ForceSpawnItemDrop(9999, 6, protocol.DEFENCE_DROP_ITEM_TYPE.JELLY, 50, 0)!;
+        m_shell.StepSeconds(1f);
+        Mode.RefuseItemDrop(6);
+        Assert.True(drop.acquired);
+        m_shell.StepSeconds(1f);
+        Assert.DoesNotContain(drop, m_manager.itemDropManager!.listActiveItem);
+        Mode.ForceAcquireItemDrop(6, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
+        Assert.Empty(Mode.activeBuffs);
+    }
+
+    [Fact]
+    public void A_second_attack_pickup_replaces_the_first_and_the_buff_ends_with_its_own_duration()
+    {
+        int before = IncreaseDamage;
+        Mode.ForceSpawnItemDrop(9999, 7, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
+        Mode.ForceSpawnItemDrop(9999, 8, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 30, 5);
+        m_shell.StepSeconds(1f);
+        Mode.ForceAcquireItemDrop(7, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
+        Assert.Equal(before + 20, IncreaseDamage);
+        m_shell.StepSeconds(4f);
+        Mode.ForceAcquireItemDrop(8, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 30, 5);
+        Assert.Equal(before + 30, IncreaseDamage);
+        m_shell.StepSeconds(4.8f);
+        Assert.Equal(before + 30, IncreaseDamage);
+        m_shell.StepSeconds(0.4f);
+        Assert.Equal(before, IncreaseDamage);
+        Assert.Empty(Mode.activeBuffs);
+    }
+}

@@ -144,6 +144,7 @@ public sealed partial class DefenseMode : GameMode
         _listMobWave.Clear();
         _stackDefenseMobData.Clear();
         _listAfterDefenseMob.Clear();
+        _listBuffData.Clear();
         _defenseMobKillCount = 0;
         _maxWaveMobCount = 0;
         _towerBroken = false;
@@ -232,9 +233,11 @@ public sealed partial class DefenseMode : GameMode
         {
             if (!_isPreparingNextStage)
             {
+                UpdateBuffs(deltaTime);
                 onUpdateGameTime?.Invoke(gameManager.elapsed - _gameStartTime);
                 for (int i = 0; i < _listMobWave.Count; i++)
                     _listMobWave[i].UpdateFrame(deltaTime);
+                TouchItemDrops();
             }
             if (IsLiving(_playable))
                 _playablePosition = _playable!.position;
@@ -263,6 +266,10 @@ public sealed partial class DefenseMode : GameMode
                     _playable = unit;
                     _playerbleIdentifier = unit.Identifier;
                     _playablePosition = unit.position;
+                    unit.onSummoneeSpawned -= OnHeroineSummoneeSpawned;
+                    unit.onSummoneeSpawned += OnHeroineSummoneeSpawned;
+                    onBuffChanged?.Invoke(EDefenseBuff.Attack, false);
+                    onBuffChanged?.Invoke(EDefenseBuff.Defense, false);
                 }
                 unit.RecoverFullHP();
                 ApplySkillCoolTimes(unit);

@@ -244,6 +244,8 @@ public sealed partial class DefenseMode : GameMode
             if (IsLiving(_serverTower))
                 _serverTowerPosition = _serverTower!.position;
         }
+        if (Input.GetKeyDown(EKey.Escape))
+            OnBackKey();
         if (_readyToEnd && gameManager.elapsed > _waitTimeForEnd)
         {
             _readyToEnd = false;
@@ -421,6 +423,28 @@ public sealed partial class DefenseMode : GameMode
     {
         totalCoin += coin;
         onCoinChanged?.Invoke(Battle.LocalPlayer, coin, totalCoin);
+    }
+
+    public const string GiveUpQuestion = "전투를 중단하시겠습니까?";
+
+    // After the end, or with a popup open, the key goes to the battle UI; otherwise it asks whether to leave.
+    private void OnBackKey()
+    {
+        if (battleUI is not { } ui)
+            return;
+        if (gameManager.gameEnded || ui.listActivePopup.Count > 0)
+        {
+            ui.EscapeToTop();
+            return;
+        }
+        ui.OpenPopup(EPopup.InGameMenu, new UIPopupInGameMenu.Data
+        {
+            mainDescription = GiveUpQuestion,
+            subDescription = "",
+            confirmText = "나가기",
+            cancelText = "취소",
+            onConfirm = GiveUp,
+        });
     }
 
     /// <summary>

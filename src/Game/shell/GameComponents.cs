@@ -21,6 +21,7 @@ public static class GameComponents
         LobbyComponents.Register();
         SessionComponents.Register();
         CharacterComponents.Register();
+        DefenseComponents.Register();
         RegisterShell();
     }
 

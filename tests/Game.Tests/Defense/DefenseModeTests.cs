@@ -228,3 +228,84 @@ public sealed class DefensePickupTests : IDisposable
         Assert.Empty(Mode.activeBuffs);
     }
 }
+
+/// <summary>The ending of a defense stage in its UI scene: the result card, then the reward window.</summary>
+public sealed class DefenseEndingTests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+    private readonly DefenseManager m_manager;
+
+    public DefenseEndingTests()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.FistArt, level = 1 });
+        Scene stage = SceneManager.Load("ServerStation_001", ELoadMode.Additive);
+        Scene setting = SceneManager.Load("ServerStation_001@Defense", ELoadMode.Additive);
+        Scene ui = SceneManager.Load("DefenseUI", ELoadMode.Additive);
+        m_manager = new SceneObject("Defense").AddComponent<DefenseManager>();
+        m_manager.difficulty = 7;
+        m_manager.stage = 11;
+        m_manager.Initialize(stage, setting, null, null, ui, null, null);
+        m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
+        Mode.endRequestSender = (_, _, _) => { };
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isPreparingNextStage, "the stage to begin", 600);
+    }
+
+    private DefenseMode Mode => (DefenseMode)m_manager.gameMode!;
+
+    public void Dispose()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_shell.Dispose();
+        Singleton<CoinDropManager>.ForgetForTests();
+    }
+
+    [Fact]
+    public void A_clear_shows_the_result_card_then_the_reward_window_with_the_servers_rewards()
+    {
+        var opened = new List<EWindow>();
+        Mode.onEndingWindow += opened.Add;
+        Mode.OnGameResult(120, 3, 40, 55, 7, 11, clear: true);
+        Mode.ForceEnd();
+        m_shell.StepUntil(() => opened.Count == 1, "the result card");
+        var ui = m_manager.battleUI!;
+        var result = ui.Owner.GetComponentInChildren<UIWindowDefenseResult>(includeInactive: true)!;
+        Assert.Equal("CLEAR", result.Find<Engine.UI.UIText>("Container_Result/Label_Clear")!.Text);
+        Assert.Equal("HellX2", result.Find<Engine.UI.UIText>("Container_Result/Label_Difficulty")!.Text);
+        m_shell.StepUntil(() => Mode.isEndingDone, "the reward window");
+        Assert.Equal([EWindow.DefenseResult, EWindow.DefenseReward], opened);
+        var reward = ui.Owner.GetComponentInChildren<UIWindowDefenseReward>(includeInactive: true)!;
+        Assert.Equal("120", reward.Find<Engine.UI.UIText>("Container_Reward/Label_Jelly")!.Text);
+        Assert.Equal(UIWindowDefenseReward.RetryText, reward.Find<Engine.UI.UIText>("Button_PlayAgain/Label_PlayAgain")!.Text);
+    }
+
+    [Fact]
+    public void A_missing_server_tower_skips_its_part_and_the_reward_window_still_opens()
+    {
+        Mode.serverTower!.Dispose();
+        Mode.OnGameResult(0, 0, 0, 0, 7, 11, clear: true);
+        Mode.ForceEnd();
+        m_shell.StepUntil(() => Mode.isEndingDone, "the reward window");
+    }
+
+    [Theory]
+    [InlineData(2, 5, true, 2, 6)]
+    [InlineData(2, 5, false, 2, 5)]
+    [InlineData(2, 11, true, 3, 1)]
+    [InlineData(7, 11, true, 7, 11)]
+    public void Play_again_offers_the_next_stage_after_a_clear_and_the_same_after_a_failure(int d, int s, bool clear, int nd, int ns) =>
+        Assert.Equal((nd, ns), DefenseMode.NextStage(d, s, clear));
+
+    [Fact]
+    public void The_reward_fill_shows_MAX_at_the_top_level_and_the_caption_follows_the_clear()
+    {
+        Assert.Equal(("MAX", 1f), UIWindowDefenseReward.ExpWithinLevel(new PlayerExpInfo(50, 9000, -1), 9100));
+        Assert.Equal(("50 / 200", 0.25f), UIWindowDefenseReward.ExpWithinLevel(new PlayerExpInfo(3, 100, 200), 150));
+        Assert.Equal(UIWindowDefenseReward.RetryText, UIWindowDefenseReward.PlayAgainCaption(false, 2, 3));
+        Assert.Equal(UIWindowDefenseReward.NextBattleText, UIWindowDefenseReward.PlayAgainCaption(true, 2, 3));
+        Assert.Equal("42", UIWindowDefenseResult.DifficultyText(42));
+    }
+}

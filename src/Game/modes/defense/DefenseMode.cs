@@ -497,6 +497,7 @@ public sealed partial class DefenseMode : GameMode
         Log.Info("Defense End");
         stageManager?.StopAllSpawnGroup();
         stageManager?.Stultify();
+        gameManager.StartRoutine(EndRoutine());
         onEnded?.Invoke(this);
         onUpdateGameTime = null;
         onUpdateProgress = null;

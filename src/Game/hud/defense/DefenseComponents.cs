@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>The defense battle's screens. Registering again changes nothing.</summary>
+public static class DefenseComponents
+{
+    public static void Register()
+    {
+        ComponentRegistry.Register<UIWindowDefenseResult>();
+        ComponentRegistry.Register<UIWindowDefenseReward>();
+    }
+}

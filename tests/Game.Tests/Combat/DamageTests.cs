@@ -217,6 +217,43 @@ public class DamageTests
     }
 }
 
+public class DamageFlushTests
+{
+    [Fact]
+    public void A_flush_too_large_for_one_frame_goes_out_as_several_in_order_and_the_step_goes_on()
+    {
+        using var f = new CombatFixture();
+        using var battle = BattleConnection.Open();
+        var attacker = f.Spawn(0f);
+        var target = f.Spawn(1.5f, EPlayer.Player2);
+        f.Step(2);
+        for (int i = 0; i < 150; i++)
+        {
+            var damage = new DamageData
+            {
+                sourceIdentifier = attacker.Identifier, targetIdentifier = target.Identifier, amount = i + 1,
+                hitEffect = "hit-blue-2@Blue", hitEventSeed = EHitEventSeed.student_sa_attack_1,
+            };
+            attacker.SendDamageData(target, ref damage);
+        }
+
+        f.Step();
+        Assert.Empty(attacker.damageQueue);
+        var amounts = new List<int>();
+        int frames = 0;
+        while (amounts.Count < 150)
+        {
+            var body = battle.Session.Take().Root(UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE);
+            frames++;
+            Assert.Equal(body.DamagesLength, body.DamageCount);
+            for (int i = 0; i < body.DamageCount; i++)
+                amounts.Add(body.Damages(i)!.Value.Amount);
+        }
+        Assert.True(frames > 1);
+        Assert.Equal(Enumerable.Range(1, 150), amounts);
+    }
+}
+
 public class HitEffectEventTests
 {
     // Effects in view: every pooled effect carries its unit-time part.

@@ -150,7 +150,11 @@ public abstract partial class Projectile : Component
         m_disposeDelayRemain = -1f;
         projectileInfo = Global.DataManager.Projectile.Get(seed);
         if (projectileInfo is null)
+        {
+            // Nothing to fly: straight back to the pool rather than standing in the scene.
+            FinishDispose();
             return;
+        }
 
         if (!string.IsNullOrEmpty(projectileInfo.effect))
         {

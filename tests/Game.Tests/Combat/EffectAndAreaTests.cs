@@ -85,6 +85,7 @@ public class ParticleToTargetTests
         emitter.EmissionRate = 30f;
         emitter.StartLifetime = 0.5f;
         emitter.StartSpeed = 0f;
+        emitter.RandomSeed = 7;
         fx.AddComponent<ParticleToTarget>().Target = target.Transform;
         fx.SetActive(true);
         f.Step(20);
@@ -94,7 +95,9 @@ public class ParticleToTargetTests
         Assert.True(n > 3);
         foreach (Particle p in live[..n])
         {
-            float remain = (p.Lifetime - p.Age) / p.Lifetime;
+            // The pull runs before the emitter ages its particles in the same frame, so a particle
+            // stands where the life it had one frame earlier put it.
+            float remain = Math.Min(1f, (p.Lifetime - p.Age + Units.UnitFixture.Dt) / p.Lifetime);
             float distance = Vector3.Distance(emitter.WorldPosition(p), target.Transform.Position);
             Assert.True(distance <= Vector3.Distance(Vector3.Zero, target.Transform.Position) * remain + 0.2f, $"{distance} at {remain}");
         }

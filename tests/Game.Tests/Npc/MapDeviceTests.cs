@@ -101,6 +101,22 @@ public sealed class MapDeviceTests : IDisposable
     }
 
     [Fact]
+    public void A_pad_whose_snapshot_buffer_is_shorter_than_the_stage_still_sees_every_unit()
+    {
+        var pad = Pad(2, 20, EPlayer.Player1);
+        pad.SetSnapshotCapacityForTests(1);
+        m_stage.Mob(EPlayer.Player16, NpcStage.Hound, -12, ESpawnDirection.Left);
+        m_stage.Mob(EPlayer.Player16, NpcStage.Hound, -15, ESpawnDirection.Left);
+        var walker = m_stage.Minion(EPlayer.Player1, 1.2f, ESpawnDirection.Right, behavior: null);
+        for (int i = 0; i < 40; i++)
+        {
+            walker.Move(Vector2.UnitX);
+            m_stage.Step();
+        }
+        Assert.True(walker.position.X > 15f, $"the walker is at {walker.position.X}");
+    }
+
+    [Fact]
     public void A_unit_standing_still_on_the_pad_is_not_moved()
     {
         Pad(2, 20, EPlayer.Player1);

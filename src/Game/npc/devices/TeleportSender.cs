@@ -24,6 +24,9 @@ public sealed class TeleportSender : Component
 
     protected override void OnCreate() => checkUnitValidateTime = Time.Elapsed;
 
+    /// <summary>Starts the snapshot buffer at another size, as a battle with more units than it planned for would find it.</summary>
+    internal void SetSnapshotCapacityForTests(int capacity) => activeUnits = new Unit[capacity];
+
     protected override void OnFrame()
     {
         if (Battle.StageManager is { } stage)
@@ -46,11 +49,9 @@ public sealed class TeleportSender : Component
                 continue;
             if (!_dicUnitLastPos2D.TryGetValue(unit, out Vector2 last))
                 last = now;
+            // The unit's own teleport moves it at once and holds it shifting for a moment.
             if (Vector2.Dot(now - pad, last - pad) < 0f && _receiver is not null)
-            {
-                MoveUnit(unit, _receiver.position);
-                now = unit.downProjection2D;
-            }
+                unit.Teleport(_receiver.position);
             _dicUnitLastPos2D[unit] = now;
         }
 
@@ -71,12 +72,4 @@ public sealed class TeleportSender : Component
         IsAlive(unit) && _reactPlayers.Contains(unit.player) && unit.IsValidIdentifier() && unit.IsSpawned
         && !unit.IsActState(EActState.Die) && stage.TryGetGroundLevel(unit.floor, out GroundLevel level)
         && _reactGroundLevel.Contains(level) && unit.CanAction(EActState.Shift);
-
-    /// <summary>The unit's local move to the receiver, with its floor found again there.</summary>
-    private static void MoveUnit(Unit unit, Vector3 destination)
-    {
-        unit.SetPosition(ref destination);
-        unit.UpdateFloorAndCeiling();
-        unit.UpdateProjection();
-    }
 }

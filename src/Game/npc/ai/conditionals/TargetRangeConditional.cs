@@ -25,15 +25,3 @@ public abstract class TargetRangeConditional : UnitConditional
         return UnitActionUtility.GroundDistance(self, target!) < row.range + target!.detectRadius ? ETaskStatus.Success : ETaskStatus.Failure;
     }
 }
-
-/// <summary>The target stands within the current attack's range.</summary>
-public sealed class IsTargetWithInAttackRange : TargetRangeConditional
-{
-    protected override int GetSeed(Unit self) => self.GetAttackSeed();
-}
-
-/// <summary>The target stands within the first ready skill's range.</summary>
-public sealed class IsTargetWithInSkillRange : TargetRangeConditional
-{
-    protected override int GetSeed(Unit self) => self.GetSkillSeed();
-}

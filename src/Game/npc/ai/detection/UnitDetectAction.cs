@@ -117,35 +117,3 @@ public abstract class UnitDetectAction : UnitAction
         return row is not null;
     }
 }
-
-/// <summary>Detects within the reach of the unit's current attack.</summary>
-public sealed class DetectInAttackRange : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach) => TryGetSkillRange(self.GetAttackSeed(), out reach);
-}
-
-/// <summary>Detects within the unit's detect range, but only when it has an attack at all.</summary>
-public sealed class DetectInAttackRange1 : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach)
-    {
-        reach = self.detectRange;
-        return TryGetSkillRange(self.GetAttackSeed(), out _);
-    }
-}
-
-/// <summary>Detects within the unit's detect range.</summary>
-public sealed class DetectInSight : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach)
-    {
-        reach = self.detectRange;
-        return true;
-    }
-}
-
-/// <summary>Detects within the reach of the unit's first ready skill.</summary>
-public sealed class DetectInSkillRange : UnitDetectAction
-{
-    protected override bool TryGetReach(Unit self, out float reach) => TryGetSkillRange(self.GetSkillSeed(), out reach);
-}

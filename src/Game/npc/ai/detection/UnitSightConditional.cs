@@ -41,28 +41,3 @@ public abstract class UnitSightConditional : UnitConditional
     protected static bool IsAhead(Unit self, Unit candidate) =>
         Vector2.Dot(self.forward2D, candidate.absolutGroundProjection2D - self.absolutGroundProjection2D) > 0f;
 }
-
-/// <summary>Something detectable stands within sight on the unit's ground level.</summary>
-public sealed class WithInSight : UnitSightConditional
-{
-}
-
-/// <summary>As <see cref="WithInSight"/>, with the tree's type and attribute filters and its side.</summary>
-public sealed class WithInDetectableSight : UnitSightConditional
-{
-    private EDetectSide _detectSide;
-    private EUnitType[] _detectUnitTypes = UnitActionUtility.DetectAllUnitType;
-    private EUnitAttribute[] _detectUnitAttributes = UnitActionUtility.DetectAllUnitAttribute;
-
-    protected override void OnPrepare()
-    {
-        UnitActionUtility.RetrieveDetectSide(Tree, out _detectSide);
-        UnitActionUtility.RetrieveDetectUnitTypes(Tree, out _detectUnitTypes);
-        UnitActionUtility.RetrieveDetectUnitAttributes(Tree, out _detectUnitAttributes);
-    }
-
-    protected override bool Passes(Unit self, Unit candidate) =>
-        UnitExtention.CheckDetectable(candidate, _detectUnitTypes)
-        && UnitExtention.CheckDetectable(candidate, _detectUnitAttributes)
-        && (_detectSide == EDetectSide.BothSides || IsAhead(self, candidate));
-}

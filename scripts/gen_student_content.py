@@ -501,6 +501,8 @@ def main():
             write(folder + name + ".clip.json", {"length": length, "loop": loop, "events": events, "tracks": tracks})
         write(folder + "AssetList.txt", "\n".join(sorted(clips)) + "\n")
         write("09@Animator/%s.controller.json" % ("Student" if c == "SwordArt" else "Student_" + c), controller(c, clips))
+    # The "000" costumes ride on the heroine skeleton; a body with only "Hips", "Spine" and "Head" (the
+    # shop's character) still wears them, the shapes of missing bones riding on its hips.
     for view in (0, 1):
         for part in ("Top", "Stocking", "Gloves", "Shoes", "Accessory"):
             write("03@Prefabs/Student/Costume/%03d/Costume_%s_%03d.prefab.json" % (view, part, view), costume(part, view))

@@ -17,7 +17,6 @@ public static class CharacterComponents
         ComponentRegistry.Register<StudentBowArt>();
         ComponentRegistry.Register<StudentView>();
         ComponentRegistry.Register<PlayerSound>();
-        ComponentRegistry.Register<AttachmentEntity>();
         ComponentRegistry.Register<SetEffectIconController>();
         ComponentRegistry.Register<JiggleBoneMax>();
         ComponentRegistry.Register<HeroineStageSample>();

@@ -94,3 +94,116 @@ public sealed class AvatarAssemblyTests
         Assert.Null(Student.CreateUnitView((EClass)77, 0, 0, 0, 0, 0, 0, 0, 0));
     }
 }
+
+public sealed class AvatarCombineTests
+{
+    [Fact]
+    public void A_dressed_heroines_parts_merge_into_one_renderer_grouped_by_material_in_first_met_order()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        GameComponents.RegisterAll();
+        StudentAvatar.Result result = Utility.CreateStudentView(EClass.SwordArt, 0, 0, 0, 0, 0, 0, 0, 0)!;
+        List<RiggedRenderer> parts = result.GearRenderers.Concat(result.CostumeRenderers).ToList();
+        int shapes = parts.Sum(p => p.Shapes.Count);
+        Transform hips = BoneMap.Build(result.Root.Transform)["Hips"];
+        Transform[] bones = parts.SelectMany(p => p.Bones).Distinct().Select(b => b!).ToArray();
+
+        CombinedRenderer combined = AvatarUtilities.Combine(hips, bones, parts);
+        Assert.Equal(shapes, combined.Shapes.Count);
+        Assert.Equal(parts.Select(p => p.SharedMaterial).Distinct().Count(), combined.SharedMaterials.Length);
+        Assert.Same(parts[0].SharedMaterial, combined.SharedMaterials[0]);
+        // Every shape still rides on the bone it rode on before.
+        int k = 0;
+        foreach (RiggedRenderer part in parts)
+            for (int i = 0; i < part.Shapes.Count; i++, k++)
+                Assert.Same(part.BoneOf(i), combined.BoneOf(k));
+    }
+
+    [Fact]
+    public void Combining_a_hierarchy_by_material_appends_each_parts_bones_after_the_last_and_keeps_one_other_material()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        var root = new SceneObject("Root");
+        var a = new Material("A");
+        var b = new Material("B");
+        RiggedRenderer Part(string name, Material material, int boneCount)
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.SetParent(root.Transform);
+            var r = obj.AddComponent<RiggedRenderer>();
+            r.SharedMaterial = material;
+            r.Bones = Enumerable.Range(0, boneCount).Select(i => (Transform?)new SceneObject(name + i).Transform).ToArray();
+            r.Shapes.Add(new BoneShape(boneCount - 1, EShape.Box, System.Numerics.Vector3.One, System.Numerics.Vector3.Zero));
+            return r;
+        }
+        Part("First", a, 20);
+        Part("Second", a, 30);
+        Part("Other", b, 2);
+
+        CombinedRenderer combined = SkinnedMeshCombiner.CombineMeshes(root, a);
+        Assert.Equal(52, combined.Bones.Count);
+        Assert.Equal(19, combined.Shapes[0].Shape.Bone);
+        Assert.Equal(20 + 29, combined.Shapes[1].Shape.Bone);
+        Assert.Equal(new[] { a, b }, combined.SharedMaterials);
+    }
+}
+
+public sealed class MinionAvatarTests
+{
+    [Theory]
+    [InlineData("Head", 5, "03@Prefabs/NPC/Minion/Gear/005/minion_head_005")]
+    [InlineData("Gun", 12, "03@Prefabs/NPC/Minion/Gear/012/minion_gun_012")]
+    [InlineData("Shield", 5, "03@Prefabs/NPC/Minion/Gear/005/Minion_Shield_005")]
+    public void Minion_part_paths_are_lower_case_but_the_shield(string part, int view, string path) =>
+        Assert.Equal(path, Utility.MinionPartPath(part, view));
+
+    [Theory]
+    [InlineData(EMinionWeapon.Sword, false)]
+    [InlineData(EMinionWeapon.Handgun, true)]
+    [InlineData((EMinionWeapon)7, false)]
+    public void A_minion_carries_only_the_weapon_of_its_kind(EMinionWeapon weapon, bool gun)
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        GameComponents.RegisterAll();
+        using var log = new LogCapture();
+        SceneObject root = Utility.CreateMinionView(weapon, useShield: false, 0, 0, 3, 3, 0)!;
+        Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Error);
+        Dictionary<string, Transform> parts = BoneMap.Build(root.Transform);
+        // The gun's barrel is its own piece; the sword part never loads it.
+        Assert.Equal(gun, parts.ContainsKey("Barrel"));
+    }
+}
+
+public sealed class JiggleBoneTests
+{
+    [Fact]
+    public void One_spring_step_from_a_unit_short_of_the_target_moves_about_0_128_towards_it()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        var bone = new SceneObject("Tail").AddComponent<JiggleBoneMax>();
+        bone.debugMode = false;
+        bone.Reset();
+        // The rest target lies 2 along the bone's axis (−x); start one unit short of it.
+        System.Numerics.Vector3 target = bone.Transform.Position + new System.Numerics.Vector3(-2f, 0f, 0f);
+        bone.dynamicPos = target + new System.Numerics.Vector3(1f, 0f, 0f);
+        bone.FrameMove(0f);
+        Assert.Equal(1f - (0.1f + 0.1f / 0.9f * 0.25f), bone.dynamicPos.X - target.X, 3);
+    }
+
+    [Fact]
+    public void Within_its_start_delay_the_bone_follows_its_rest_target_without_spring_motion()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        var obj = new SceneObject("Tail");
+        var bone = obj.AddComponent<JiggleBoneMax>();
+        bone.m_delay = 0.5f;
+        bone.FrameMove(0.1f);
+        Assert.Equal(bone.Transform.Position.X - 2f, bone.dynamicPos.X, 4);
+        Assert.Equal(System.Numerics.Vector3.Zero, bone.vel);
+    }
+}

@@ -195,3 +195,31 @@ public sealed class HeroineActionTests
         Assert.True(dummy.currentHP < hp);
     }
 }
+
+public sealed class HeroineSkillLevelEchoTests
+{
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(9, 3)]
+    [InlineData(-4, 1)]
+    public void An_echoed_skill_level_is_clamped_to_zero_to_three_and_only_ever_raises(int echoed, int stored)
+    {
+        using var fx = new HeroineFixture();
+        var sword = fx.Spawn<StudentSwordArt>(EClass.SwordArt, dress: l => l.Skill1 = new StudentSkill { Seed = 101 });
+        using var log = new Game.Tests.Foundation.LogCapture();
+        sword.ForceSetSkillLevel(StudentSwordArt.Skill01Seed, echoed);
+        Assert.Equal(stored, sword.GetReservedSkillLevel(StudentSwordArt.Skill01Seed));
+        Assert.Equal(echoed is < 0 or > 3 ? 1 : 0, log.Count(Engine.ELogLevel.Warning, "outside 0–3"));
+    }
+
+    [Fact]
+    public void An_echoed_level_for_a_skill_she_does_not_carry_is_ignored()
+    {
+        using var fx = new HeroineFixture();
+        var sword = fx.Spawn<StudentSwordArt>(EClass.SwordArt);
+        sword.ForceSetSkillLevel(StudentSwordArt.Skill05Seed, 3);
+        Assert.Equal(1, sword.GetReservedSkillLevel(StudentSwordArt.Skill05Seed));
+        Assert.DoesNotContain(StudentSwordArt.Skill05Seed, sword.skillSeeds);
+    }
+}

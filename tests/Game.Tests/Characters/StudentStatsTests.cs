@@ -77,7 +77,7 @@ public sealed class StudentStatsTests
         using var engine = new EngineScope();
         Battle.Reset();
         GameManager manager = new SceneObject("Defense").AddComponent<GameManager>();
-        manager.gameMode = new DefenseMode(manager, 0, 1);
+        manager.gameMode = new PveMode(manager);
         Battle.GameManager = manager;
         try
         {
@@ -87,6 +87,11 @@ public sealed class StudentStatsTests
         {
             Battle.Reset();
         }
+    }
+
+    private sealed class PveMode(GameManager manager) : GameMode(manager)
+    {
+        public override EGameType gameType => EGameType.Pve;
     }
 
     [Fact]

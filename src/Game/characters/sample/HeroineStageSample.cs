@@ -41,7 +41,12 @@ public sealed class HeroineStageSample : Component
         {
             uint no = stage.SpawnUnit(new StudentGenData { player = player }, null, ESpawnUnitView.DynamicView, point, null);
             m_numbers.Add(no);
+            // A battle mode lets its units act once its intro is over; here there is none to wait for.
+            if (stage.TryFindUnit(no, out Unit unit))
+                unit.interactable = true;
         }
+        // Without a game pad scene the battle takes the keyboard, made on first use; it steps it each frame.
+        _ = _gameManager.unitController;
         Control(0);
     }
 

@@ -144,39 +144,8 @@ public static class StudentAvatar
     private static void JoinPart(SceneObject root, Dictionary<string, Transform> boneMap, SceneObject part,
         List<RiggedRenderer> renderers, List<AttachmentEntity> attachments)
     {
-        var found = new List<RiggedRenderer>();
-        part.GetComponentsInChildren(found, includeInactive: true);
-        foreach (RiggedRenderer renderer in found)
-        {
-            renderer.Rebind(boneMap);
-            renderer.Transform.SetParent(root.Transform, keepWorld: true);
-            renderers.Add(renderer);
-        }
-
-        var marks = new List<AttachmentEntity>();
-        part.GetComponentsInChildren(marks, includeInactive: true);
-        foreach (AttachmentEntity mark in marks)
-        {
-            Transform source = mark.Transform;
-            string? parentName = source.Parent?.Owner.Name;
-            SceneObject copy = SceneObject.Instantiate(mark.Owner);
-            if (parentName is not null && boneMap.TryGetValue(parentName, out Transform? bone))
-            {
-                copy.Transform.SetParent(bone, keepWorld: false);
-                copy.Transform.LocalPosition = source.LocalPosition;
-                copy.Transform.LocalRotation = source.LocalRotation;
-                copy.Transform.LocalScale = source.LocalScale;
-            }
-            else
-            {
-                copy.Transform.SetParent(root.Transform, keepWorld: false);
-                copy.Transform.Position = source.Position;
-                copy.Transform.Rotation = source.Rotation;
-                copy.Transform.LocalScale = source.LocalScale;
-            }
-            if (copy.GetComponent<AttachmentEntity>() is { } entity)
-                attachments.Add(entity);
-        }
+        AvatarParts.Rebind(root, boneMap, part, renderers);
+        AvatarParts.CopyAttachments(root, boneMap, part, attachments, worldPlacementUnderRoot: true);
     }
 
     /// <summary>

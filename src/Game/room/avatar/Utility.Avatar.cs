@@ -46,12 +46,14 @@ public static partial class Utility
     private static StudentAvatar.PartPath Costume(ECostumeParts part, int viewNo) =>
         new(StudentAvatar.CostumePath(part, viewNo), StudentAvatar.CostumePath(part, 0), false, EnumNameCache<ECostumeParts>.GetName(part));
 
-    /// <summary>The view number of a heroine item from its row; 0 for none, a missing row or another kind.</summary>
+    /// <summary>The view number of an item from its row (heroine gear, costume, hair, minion and bot gear); 0 for none, a missing row or another kind.</summary>
     public static int GetViewNo(Item? item) => item switch
     {
         StudentGear gear => Global.DataManager.StudentGear.Get(gear.Seed)?.viewNo ?? 0,
         StudentCostume costume => Global.DataManager.StudentCostume.Get(costume.Seed)?.viewNo ?? 0,
         StudentHair hair => Global.DataManager.StudentHair.Get(hair.Seed)?.viewNo ?? 0,
+        MinionGear gear => Global.DataManager.MinionGear.Get(gear.Seed)?.viewNo ?? 0,
+        BotGear gear => Global.DataManager.BotGear.Get(gear.Seed)?.viewNo ?? 0,
         _ => 0,
     };
 

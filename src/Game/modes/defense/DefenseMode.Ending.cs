@@ -69,6 +69,7 @@ public sealed partial class DefenseMode
 
     private IEnumerator GameResultRoutine()
     {
+        yield return Fade.FadeOut(0.5f, Color.Black);
         RemoveBuff(EDefenseBuff.Attack);
         RemoveBuff(EDefenseBuff.Defense);
         itemDropManager?.Collect();
@@ -78,6 +79,7 @@ public sealed partial class DefenseMode
         battleUI?.CloseAllPopup();
         battleUI?.OpenWindow(EWindow.DefenseResult, new UIWindowDefenseResult.Data(_resultDifficulty, _stage, _isClear));
         onEndingWindow?.Invoke(EWindow.DefenseResult);
+        gameManager.StartRoutine(Fade.FadeIn(0.5f, Color.Black));
         yield return new WaitSeconds(ResultSeconds);
     }
 
@@ -112,11 +114,13 @@ public sealed partial class DefenseMode
 
     private IEnumerator GameRewardRoutine()
     {
+        yield return Fade.FadeOut(0.5f, Color.Black);
         battleUI?.CloseWindow();
         yield return null;
         battleUI?.OpenWindow(EWindow.DefenseReward, BuildRewardData());
         onEndingWindow?.Invoke(EWindow.DefenseReward);
         yield return new WaitSeconds(0.2f);
+        yield return Fade.FadeIn(0.5f, Color.Black);
     }
 
     public void Replay(int difficulty, int stage)
@@ -191,6 +195,7 @@ public sealed partial class DefenseMode
 
     private IEnumerator PrepareNextStageRoutine(int difficulty, int nextStageNo)
     {
+        yield return Fade.FadeOut(0.5f, Color.Black);
         itemDropManager?.Collect();
         if (CoinDropManager.Instance is { } coins)
             coins.Collect();

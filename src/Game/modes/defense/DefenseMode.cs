@@ -108,6 +108,8 @@ public sealed partial class DefenseMode : GameMode
 
     public override void Start()
     {
+        BGM.SetVolume(0, 0f);
+        battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
         _isPreparingNextStage = true;
         if (_stage > MaxStage || _stage < 1)
         {
@@ -120,6 +122,9 @@ public sealed partial class DefenseMode : GameMode
     /// <summary>Resets the tallies and runs the stage's set-up across frames.</summary>
     public void StartStage(int difficulty, int stageNo)
     {
+        BGM.SetVolume(100, 0f);
+        if (bgmSet is { } bgms && bgms.bgmClipList.Count > 0)
+            BGM.PlayRandom(bgms.bgmClipList);
         if (Battle.PlayerDataSet.TryGetPlayerData(Battle.LocalPlayer, out var local))
             _previousPlayerLevel = local.level;
         totalCoin = 0;
@@ -129,6 +134,8 @@ public sealed partial class DefenseMode : GameMode
         _wasNotifyMinionIn = false;
         _wasServerTowerHpUnder20Percent = false;
         _gameStartTime = gameManager.elapsed;
+        battleUI?.CloseAllPopup();
+        battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
         gameManager.StartRoutine(StartStageRoutine(difficulty, stageNo));
     }
 
@@ -191,6 +198,8 @@ public sealed partial class DefenseMode : GameMode
         yield return null;
         SpawnFacility(stage, EPlayer.Player16, MobTowerSeed, facility, "HackingDevice_Mob", "SpawnPoint_Player16_Tower", "LanePhaseTowerBehavior");
         yield return null;
+        (battleUI as InGameUI)?.SetLetterBoxEnable(true);
+        yield return Fade.FadeIn(1f, Color.Black);
         _isPreparingNextStage = false;
         _gameStartTime = gameManager.elapsed;
         stage.StartSpawnGroup(MinionSpawnGroup);

@@ -7,6 +7,7 @@ public static class DefenseComponents
 {
     public static void Register()
     {
+        ComponentRegistry.Register<DefenseSample>();
         ComponentRegistry.Register<UIWindowDefense>();
         ComponentRegistry.Register<UIWindowDefenseResult>();
         ComponentRegistry.Register<UIWindowDefenseReward>();

@@ -309,3 +309,21 @@ public sealed class DefenseEndingTests : IDisposable
         Assert.Equal("42", UIWindowDefenseResult.DifficultyText(42));
     }
 }
+
+public sealed class DefenseHudTextTests
+{
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(59.9f, "00:59")]
+    [InlineData(61f, "01:01")]
+    [InlineData(6000f, "100:00")]
+    public void The_clock_reads_whole_minutes_and_seconds_with_no_cap_on_minutes(float seconds, string text) =>
+        Assert.Equal(text, UIWindowDefense.ClockText(seconds));
+
+    [Theory]
+    [InlineData(-0.5f, 0)]
+    [InlineData(0.257f, 25)]
+    [InlineData(1.4f, 100)]
+    public void The_progress_is_a_clamped_whole_percentage(float progress, int percent) =>
+        Assert.Equal(percent, UIWindowDefense.ProgressPercent(progress));
+}

@@ -91,10 +91,22 @@ public sealed class UIWindowDefense : UIWindow
         Set(_uiLabelDPTween, text);
     }
 
+    // The clock texts of a stage's first hour, made once: the clock changes every second and a
+    // running stage prints it without allocating.
+    private const int CachedClockSeconds = 3600;
+    private static readonly Lazy<string[]> s_clockTexts = new(() =>
+    {
+        var texts = new string[CachedClockSeconds];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = $"{i / 60:D2}:{i % 60:D2}";
+        return texts;
+    });
+
+    /// <summary>Whole seconds as "mm:ss"; minutes are not capped.</summary>
     public static string ClockText(float gameTime)
     {
-        int s = (int)gameTime;
-        return $"{s / 60:D2}:{s % 60:D2}";
+        int s = Math.Max(0, (int)gameTime);
+        return s < CachedClockSeconds ? s_clockTexts.Value[s] : $"{s / 60:D2}:{s % 60:D2}";
     }
 
     public void UpdateGameTime(float gameTime)
@@ -106,6 +118,8 @@ public sealed class UIWindowDefense : UIWindow
         Set(_uiLabelTime, ClockText(gameTime));
     }
 
+    private static readonly string[] s_percentTexts = Enumerable.Range(0, 101).Select(i => i.ToString("D2")).ToArray();
+
     public static int ProgressPercent(float progress) => (int)Math.Clamp(progress * 100f, 0f, 100f);
 
     public void UpdateProgress(float progress)
@@ -114,7 +128,7 @@ public sealed class UIWindowDefense : UIWindow
         if (p == _shownProgress)
             return;
         _shownProgress = p;
-        string text = p.ToString("D2");
+        string text = s_percentTexts[p];
         Set(_uiLabelProgress, text);
         Set(_uiLabelProgressEffect, text);
     }

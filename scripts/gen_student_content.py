@@ -488,6 +488,32 @@ def heroine_stage():
     return {"objects": objects}
 
 
+# The heroine's pooled effects: the portal of the beacon wait and return, the bow's aura and charge.
+EFFECTS = {"Potal_01": ("7FD4FF", 1.2, 0.05), "Potal_End": ("7FD4FF", 1.0, 0.05), "Potal_Enter": ("B8F0FF", 1.0, 0.05),
+           "Skill_BA_02": ("7CFF9A", 0.9, 1.0), "ask_003": ("FFE066", 0.3, 0.0)}
+
+
+def effect(name, color, ring, height):
+    return {"name": name, "components": [{"type": "UnitParticle"}], "children": [
+        {"name": "Ring", "transform": {"position": [0, height, 0]}, "components": [{"type": "ShapeRenderer", "fields": {
+            "Shape": "Cylinder", "Size": [ring, 0.04, ring], "Material": material(name, color)}}]},
+        {"name": "Particles", "transform": {"position": [0, height, 0]}, "components": [{"type": "ParticleEmitter", "fields": {
+            "EmissionRate": 24, "StartLifetime": 0.6, "StartSpeed": 0.8, "StartSize": 0.08, "EndSize": 0.0,
+            "StartColor": color, "Shape": "Sphere", "ShapeRadius": ring * 0.4}}]}]}
+
+
+def add_to_pool_list(names):
+    path = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(path, encoding="utf-8") as f:
+        lines = f.read().split("\n")
+    present = {line.strip() for line in lines}
+    missing = [n for n in names if n not in present]
+    if missing:
+        text = "\n".join(lines).rstrip("\n") + "\n" + "\n".join(missing) + "\n"
+        with open(path, "w", encoding="utf-8") as f:
+            f.write(text)
+
+
 def main():
     for c in CLASSES:
         write("03@Prefabs/Student%s.prefab.json" % c, unit_template(c))
@@ -510,6 +536,9 @@ def main():
     write("03@Prefabs/Student/Hair/001/chr_hair001.prefab.json", hair("chr_hair001", "D9B36C"))
     write("03@Prefabs/SetEffect_Costume/SetEffect_Cos_001.prefab.json", set_effect(1, "FFE066"))
     write("Scenes/HeroineStage.scene.json", heroine_stage())
+    for name, (color, ring, height) in EFFECTS.items():
+        write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
+    add_to_pool_list(list(EFFECTS))
 
 
 if __name__ == "__main__":

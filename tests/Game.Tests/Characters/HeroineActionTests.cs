@@ -223,3 +223,41 @@ public sealed class HeroineSkillLevelEchoTests
         Assert.DoesNotContain(StudentSwordArt.Skill05Seed, sword.skillSeeds);
     }
 }
+
+public sealed class HeroineViewTests
+{
+    [Fact]
+    public void A_supplied_view_is_taken_as_it_is_with_the_class_controller_and_its_events_reach_her()
+    {
+        using var fx = new HeroineFixture();
+        UnitView view = Student.CreateUnitView(EClass.FistArt, 0, 0, 0, 0, 0, 0, 0, 0)!;
+        var fist = fx.Spawn<StudentFistArt>(EClass.FistArt, dress: l => l.Skill1 = new StudentSkill { Seed = 301 }, supplied: view);
+        fx.Step(2);
+        Assert.Same(view, fist.unitView);
+        Assert.Equal(Student.AnimatorPath(EClass.FistArt), fist.animator!.Graph!.Path);
+        Assert.True(HeroineActionTests.Press(fist, new SkillInputData(0)));
+        fx.StepSeconds(0.3f);
+        // The guard comes from the clip's event through the view's receiver.
+        Assert.Contains(fist.namedSecondaryBuffs, b => b.name == StudentFistArt.FistArtSkill1BuffStats);
+    }
+
+    [Fact]
+    public void Her_costume_set_effect_can_be_hidden_and_goes_with_her_death()
+    {
+        using var fx = new HeroineFixture();
+        var sword = fx.Spawn<StudentSwordArt>(EClass.SwordArt, dress: l =>
+        {
+            l.Top = new StudentCostume { Seed = 200101 };
+            l.Stocking = new StudentCostume { Seed = 200201 };
+            l.Shoes = new StudentCostume { Seed = 200301 };
+            l.Gloves = new StudentCostume { Seed = 200401 };
+            l.Accessory = new StudentCostume { Seed = 200501 };
+        });
+        Engine.Transform effect = sword.unitView!.dicViewBone[StudentAvatar.CostumeSetEffectName];
+        sword.SetCostumeSetEffectActive(false);
+        Assert.False(effect.Owner.ActiveSelf);
+        sword.ForceDie();
+        fx.Step();
+        Assert.False(Engine.SceneObject.IsAlive(effect.Owner));
+    }
+}

@@ -23,7 +23,7 @@ internal sealed class HeroineFixture : IDisposable
 
     public UnitFixture Units { get; }
 
-    public T Spawn<T>(EClass classes, float x = 0f, EPlayer player = EPlayer.Player1, Action<StudentLogic>? dress = null) where T : Student
+    public T Spawn<T>(EClass classes, float x = 0f, EPlayer player = EPlayer.Player1, Action<StudentLogic>? dress = null, UnitView? supplied = null) where T : Student
     {
         Template template = Resources.Load<Template>("03@Prefabs/Student" + classes)
             ?? throw new InvalidOperationException("No heroine template for " + classes);
@@ -39,7 +39,10 @@ internal sealed class HeroineFixture : IDisposable
         var facing = ESpawnDirection.Right;
         var gravity = EGravityDirection.Down;
         student.Initialize(ref unitLogic, ref direction, ref pivot, ref position, ref facing, ref gravity).OnSpawn();
-        student.OnGenerateUnitView();
+        if (supplied is null)
+            student.OnGenerateUnitView();
+        else
+            student.OnGenerateSuppliedUnitView(supplied);
         student.SetIdentifier(++m_nextNo);
         student.OnCompleteSpawn();
         logic.Stats.RecoverFullHP();

@@ -71,7 +71,7 @@ public sealed class HeroineFloorTests
         using var log = new LogCapture();
         Assert.False(bow.ForceGoup(new Vector2(40f, 0f)));
         Assert.False(bow.ForceFalldown(new Vector2(40f, 0f)));
-        Assert.Equal(2, log.Count(ELogLevel.Warning, "echo is dropped"));
+        Assert.Equal(2, log.Count(ELogLevel.Warning, "dropped"));
         Assert.False(bow.IsActState(EActState.Shift));
     }
 

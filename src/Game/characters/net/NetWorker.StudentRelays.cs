@@ -7,7 +7,7 @@ namespace Valtoria;
 
 // The heroine's relayed actions: jump, jump attack, dash, special skill, floor shifts, look-over, the
 // beacon wait and return, and gadget deactivation. They apply only to a unit that is a heroine; a
-// beacon is found by name among the stage's shifters, never loaded from the name.
+// shifter or beacon is looked up on the stage (ShifterEcho), never loaded from a name.
 public sealed partial class NetWorker
 {
     partial void RegisterStudentRelayRoutes()
@@ -35,15 +35,6 @@ public sealed partial class NetWorker
             return true;
         }
         Log.Warning($"{id}: unit {unitNo} is no heroine; the echo is dropped");
-        return false;
-    }
-
-    private static bool TryFindBeacon(MSG id, string? name, out Shifter beacon)
-    {
-        beacon = null!;
-        if (Battle.StageManager is { } stage && !string.IsNullOrEmpty(name) && stage.TryFindShifter(name, out beacon) && beacon.shiftType == EShift.Beacon)
-            return true;
-        Log.Warning($"{id}: the stage has no beacon '{name}'; the echo is dropped");
         return false;
     }
 
@@ -118,7 +109,7 @@ public sealed partial class NetWorker
     {
         var t = STUDENT_WAIT_FOR_RETURN_TO_BEACON.GetRootAsSTUDENT_WAIT_FOR_RETURN_TO_BEACON(body);
         if (!TryRelayStudent(MSG.RESPONSE_STUDENT_WAIT_FOR_RETURN_TO_BEACON, t.UnitNumber, out Student student)
-            || !TryFindBeacon(MSG.RESPONSE_STUDENT_WAIT_FOR_RETURN_TO_BEACON, t.BeaconName, out Shifter beacon))
+            || !ShifterEcho.TryFindBeacon(Battle.StageManager, student, t.BeaconName, out Shifter beacon))
             return 0;
         if (!float.IsFinite(t.WaitTime))
         {
@@ -134,7 +125,7 @@ public sealed partial class NetWorker
     {
         var t = STUDENT_RETURN_TO_BEACON.GetRootAsSTUDENT_RETURN_TO_BEACON(body);
         if (!TryRelayStudent(MSG.RESPONSE_STUDENT_RETURN_TO_BEACON, t.UnitNumber, out Student student)
-            || !TryFindBeacon(MSG.RESPONSE_STUDENT_RETURN_TO_BEACON, t.BeaconName, out Shifter beacon) || beacon._beaconData is not { } data)
+            || !ShifterEcho.TryFindBeacon(Battle.StageManager, student, t.BeaconName, out Shifter beacon) || beacon._beaconData is not { } data)
             return 0;
         Place(student, t.PositionX, t.PositionY, t.PositionZ, t.RotationX, t.RotationY, t.RotationZ, t.RotationW);
         student.ForceReturnToBeacon(beacon.position, data.forward);

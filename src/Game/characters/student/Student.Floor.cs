@@ -63,11 +63,8 @@ public abstract partial class Student
     /// </summary>
     public bool ForceGoup(Vector2 shifterPosition)
     {
-        if (!UnitExtention.TryFindShifter(m_trFfloor, shifterPosition, out Shifter shifter) || shifter.shiftType != EShift.Jump || shifter._jumpData is null)
-        {
-            Log.Warning($"{Owner.Name}: no jump shifter at {shifterPosition} on her floor; the go-up echo is dropped");
+        if (!ShifterEcho.TryFindByPosition(Battle.StageManager, this, shifterPosition, EShift.Jump, out Shifter shifter) || shifter._jumpData is null)
             return false;
-        }
         OnStartCoroutine(GoupRoutine(shifter._jumpData));
         return true;
     }
@@ -120,11 +117,8 @@ public abstract partial class Student
     /// <summary>The echo; an unknown shifter drops it with a log line (see <see cref="ForceGoup"/>).</summary>
     public bool ForceFalldown(Vector2 shifterPosition)
     {
-        if (!UnitExtention.TryFindShifter(m_trFfloor, shifterPosition, out Shifter shifter) || shifter.shiftType != EShift.Falldown || shifter._falldownData is null)
-        {
-            Log.Warning($"{Owner.Name}: no fall-down shifter at {shifterPosition} on her floor; the fall-down echo is dropped");
+        if (!ShifterEcho.TryFindByPosition(Battle.StageManager, this, shifterPosition, EShift.Falldown, out Shifter shifter) || shifter._falldownData is null)
             return false;
-        }
         OnStartCoroutine(FalldownRoutine(shifter._falldownData));
         return true;
     }

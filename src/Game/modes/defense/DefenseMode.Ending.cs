@@ -75,6 +75,9 @@ public sealed partial class DefenseMode
         itemDropManager?.Collect();
         if (CoinDropManager.Instance is { } coins)
             coins.Collect();
+        // The end screens stand alone: no game pad, no letterbox over their buttons.
+        gameManager.gamePad?.Owner.SetActive(false);
+        (battleUI as InGameUI)?.SetLetterBoxEnable(false);
         yield return null;
         battleUI?.CloseAllPopup();
         battleUI?.OpenWindow(EWindow.DefenseResult, new UIWindowDefenseResult.Data(_resultDifficulty, _stage, _isClear));

@@ -199,6 +199,7 @@ public sealed partial class DefenseMode : GameMode
         SpawnFacility(stage, EPlayer.Player16, MobTowerSeed, facility, "HackingDevice_Mob", "SpawnPoint_Player16_Tower", "LanePhaseTowerBehavior");
         yield return null;
         (battleUI as InGameUI)?.SetLetterBoxEnable(true);
+        gameManager.gamePad?.Owner.SetActive(true);
         yield return Fade.FadeIn(1f, Color.Black);
         _isPreparingNextStage = false;
         _gameStartTime = gameManager.elapsed;

@@ -24,6 +24,7 @@ public static class GameComponents
         ShopComponents.Register();
         SessionComponents.Register();
         CharacterComponents.Register();
+        DefenseComponents.Register();
         RegisterShell();
     }
 

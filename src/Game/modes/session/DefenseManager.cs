@@ -9,6 +9,8 @@ public class DefenseManager : GameManager
     public int difficulty;
     public int stage;
 
+    protected override void SetGameMode() => gameMode = new DefenseMode(this, difficulty, stage);
+
     /// <summary>Starts the next stage's clock: the battle runs again from zero seconds.</summary>
     public void Restart()
     {

@@ -27,9 +27,12 @@ public sealed partial class NetWorker
         RegisterBattleRelayRoutes();
         RegisterStageRelayRoutes();
         RegisterStudentRelayRoutes();
+        RegisterDefenseRoutes();
     }
 
     partial void RegisterSignInRoutes();
+
+    partial void RegisterDefenseRoutes();
 
     partial void RegisterSessionRoutes();
 

@@ -1,0 +1,141 @@
+using Engine.UI;
+
+namespace Valtoria;
+
+/// <summary>
+/// The defense battle's HUD: the coins of this stage as "DP", the stage clock and the share of the
+/// stage's wave monsters killed. It follows the running mode's events while it is open.
+/// </summary>
+public sealed class UIWindowDefense : UIWindow
+{
+    public sealed class Data : UIData
+    {
+        public Data(DefenseMode defenseMode) => this.defenseMode = defenseMode;
+
+        public DefenseMode defenseMode { get; }
+    }
+
+    public const string ZeroCoin = "0 DP";
+    public const string ZeroTime = "00:00";
+
+    private DefenseMode? _defenseMode;
+    private UIText? _uiLabelDP, _uiLabelDPTween, _uiLabelTime, _uiLabelProgress, _uiLabelProgressEffect;
+    // The clock and the percentage only change text when their whole number changes, so the
+    // per-frame clock builds no string most frames.
+    private int _shownSeconds = -1;
+    private int _shownProgress = -1;
+
+    public override EWindow Window => EWindow.Defense;
+
+    protected override void OnInitialize()
+    {
+        _uiLabelDP = Find<UIText>("Container_Information/Label_DP");
+        _uiLabelDPTween = Find<UIText>("Container_Information/Label_DP_Tween");
+        _uiLabelTime = Find<UIText>("Container_Information/Label_T");
+        _uiLabelProgress = Find<UIText>("Container_Progress/Label_Progress");
+        _uiLabelProgressEffect = Find<UIText>("Container_Progress/Label_Progress_Effect");
+        ResetLabels();
+        Set(_uiLabelDPTween, ZeroCoin);
+    }
+
+    public override void SetData(UIData? data)
+    {
+        if (data is not Data d)
+            return;
+        Unsubscribe();
+        _defenseMode = d.defenseMode;
+        _defenseMode.onCoinChanged += UpdatePlayerCoin;
+        _defenseMode.onUpdateGameTime += UpdateGameTime;
+        _defenseMode.onUpdateProgress += UpdateProgress;
+    }
+
+    protected override void OnHide()
+    {
+        ResetLabels();
+        Unsubscribe();
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        base.OnDestroy();
+    }
+
+    private void Unsubscribe()
+    {
+        if (_defenseMode is { } mode)
+        {
+            mode.onCoinChanged -= UpdatePlayerCoin;
+            mode.onUpdateGameTime -= UpdateGameTime;
+            mode.onUpdateProgress -= UpdateProgress;
+        }
+        _defenseMode = null;
+    }
+
+    private void ResetLabels()
+    {
+        Set(_uiLabelDP, ZeroCoin);
+        Set(_uiLabelTime, ZeroTime);
+        Set(_uiLabelProgress, "0");
+        Set(_uiLabelProgressEffect, "0");
+        _shownSeconds = -1;
+        _shownProgress = -1;
+    }
+
+    public void UpdatePlayerCoin(EPlayer player, int gainCoin, int currentCoin)
+    {
+        if (player != Battle.LocalPlayer)
+            return;
+        string text = $"{currentCoin} DP";
+        Set(_uiLabelDP, text);
+        Set(_uiLabelDPTween, text);
+    }
+
+    // The clock texts of a stage's first hour, made once: the clock changes every second and a
+    // running stage prints it without allocating.
+    private const int CachedClockSeconds = 3600;
+    private static readonly Lazy<string[]> s_clockTexts = new(() =>
+    {
+        var texts = new string[CachedClockSeconds];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = $"{i / 60:D2}:{i % 60:D2}";
+        return texts;
+    });
+
+    /// <summary>Whole seconds as "mm:ss"; minutes are not capped.</summary>
+    public static string ClockText(float gameTime)
+    {
+        int s = Math.Max(0, (int)gameTime);
+        return s < CachedClockSeconds ? s_clockTexts.Value[s] : $"{s / 60:D2}:{s % 60:D2}";
+    }
+
+    public void UpdateGameTime(float gameTime)
+    {
+        int s = (int)gameTime;
+        if (s == _shownSeconds)
+            return;
+        _shownSeconds = s;
+        Set(_uiLabelTime, ClockText(gameTime));
+    }
+
+    private static readonly string[] s_percentTexts = Enumerable.Range(0, 101).Select(i => i.ToString("D2")).ToArray();
+
+    public static int ProgressPercent(float progress) => (int)Math.Clamp(progress * 100f, 0f, 100f);
+
+    public void UpdateProgress(float progress)
+    {
+        int p = ProgressPercent(progress);
+        if (p == _shownProgress)
+            return;
+        _shownProgress = p;
+        string text = s_percentTexts[p];
+        Set(_uiLabelProgress, text);
+        Set(_uiLabelProgressEffect, text);
+    }
+
+    private static void Set(UIText? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
+    }
+}

@@ -1,0 +1,110 @@
+using Engine;
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using LocalServer;
+using Valtoria;
+
+namespace Integration.Tests.Defense;
+
+/// <summary>
+/// A defense battle of the real client against the loopback servers: from the training hub into
+/// the server station, through its waves, and out through the result and reward windows.
+/// </summary>
+[Collection(ShellWorldCollection.Name)]
+public sealed class DefenseBattleTests : IDisposable
+{
+    private readonly ShellWorld m_world;
+
+    public DefenseBattleTests(ShellWorld world) => m_world = world;
+
+    public void Dispose() => Global.NetManager.DisconnectServer(ServerType.BattleServer);
+
+    private static DefenseMode? Mode => Battle.GameManager is { } m && Component.IsAlive(m) ? m.gameMode as DefenseMode : null;
+
+    private static bool Running() => !LoadingManager.IsLoading && Mode is { isPreparingNextStage: false } mode && !mode.gameManager.gameEnded;
+
+    private void StartFromHub()
+    {
+        LobbyRun.Click(m_world, LobbyRun.UI.activeWindow!.Owner.Find("Menu/Button_VizovividaSimulator")!);
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVizovividaSimulator>, "the training hub did not open");
+        var hub = (UIWindowVizovividaSimulator)LobbyRun.UI.activeWindow!;
+        LobbyRun.Click(m_world, hub.Owner.Find("BottomBar/Table/Button_Defence")!);
+        LobbyRun.Click(m_world, hub.Owner.Find("Right Side/Button_GameStart")!);
+        LobbyRun.Until(m_world, Running, "the defense stage did not begin");
+    }
+
+    private static IEnumerable<Unit> WaveMobs() =>
+        Battle.StageManager!.GetAllUnits().Where(u => u.player == EPlayer.Player16 && u.hintSet._hint8 == DefenseMode.WaveMobHint && !u.IsActState(EActState.Die));
+
+    private static void ClickWidget(ShellWorld world, string window, string path)
+    {
+        var ui = Battle.GameManager!.battleUI!;
+        var windows = new List<UIWindow>();
+        ui.Owner.GetComponentsInChildren(windows, includeInactive: true);
+        SceneObject root = windows.First(w => w.Owner.Name == window).Owner;
+        LobbyRun.Click(world, root.Find(path)!);
+    }
+
+    [Fact]
+    public async Task A_stage_cleared_shows_the_servers_result_and_reward_and_play_again_runs_the_next_stage_in_place()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        DefenseMode mode = Mode!;
+        Assert.Equal((0, 1), (mode.currentDifficulty, mode.currentStage));
+        Assert.NotNull(mode.playable);
+        Assert.NotNull(mode.serverTower);
+
+        // Each wave monster falls as soon as it is on the stage, reported to the server as a death.
+        LobbyRun.Until(m_world, () =>
+        {
+            foreach (Unit mob in WaveMobs().ToList())
+                mob.Die();
+            return mode.readyToEnd || mode.gameManager.gameEnded;
+        }, "the waves were not cleared");
+        Assert.Equal(mode.maxWaveMobCount, mode.waveMobKillCount);
+        LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+        Assert.True(mode.isClear);
+        Assert.Equal((0, 1), (mode.result.difficulty, mode.result.stage));
+        Assert.True(mode.result.exp > 0);
+
+        ClickWidget(m_world, "Window_DefenseReward", "Button_PlayAgain");
+        LobbyRun.Until(m_world, () => Running() && mode.currentStage == 2, "the next stage did not begin in place");
+        Assert.Same(mode, Mode);
+    }
+
+    [Fact]
+    public async Task The_tower_falling_fails_the_stage_and_quit_returns_to_the_training_hub()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        DefenseMode mode = Mode!;
+        mode.serverTower!.Die();
+        LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+        Assert.False(mode.isClear);
+        Assert.True(mode.towerBroken);
+
+        ClickWidget(m_world, "Window_DefenseReward", "Button_Quit");
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVizovividaSimulator>, "the training hub did not come back");
+    }
+
+    [Fact]
+    public async Task Giving_up_through_the_back_key_ends_the_stage_as_a_failure()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        DefenseMode mode = Mode!;
+        m_world.Host.Input.SetKey(EKey.Escape, true);
+        m_world.Host.Step(1f / 60f);
+        m_world.Host.Input.SetKey(EKey.Escape, false);
+        m_world.Host.Step(1f / 60f);
+        var menu = Assert.IsType<UIPopupInGameMenu>(Battle.GameManager!.battleUI!.listActivePopup.Last());
+        LobbyRun.Click(m_world, menu.Owner.Find("Button_Confirm")!);
+        LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+        Assert.False(mode.isClear);
+        Assert.True(mode.endRequested);
+    }
+}

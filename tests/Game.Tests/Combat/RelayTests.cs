@@ -54,6 +54,19 @@ public sealed class RelayTests : IDisposable
     }
 
     [Fact]
+    public void An_applied_damage_echo_reaches_the_stages_damage_listeners_with_its_amount()
+    {
+        var heard = new List<(Unit Unit, int Amount)>();
+        m_stage.Stage.onUnitReceiveDamage += (Unit unit, in DamageData damage) => heard.Add((unit, damage.amount));
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, 40)));
+
+        Assert.Equal([(target, 40)], heard);
+    }
+
+    [Fact]
     public void Echoes_with_unknown_units_or_values_out_of_range_are_dropped_with_a_log_line()
     {
         Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);

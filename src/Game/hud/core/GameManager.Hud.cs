@@ -31,6 +31,8 @@ public partial class GameManager
             onUnitDisposed += unitHpUI.OnUnitDisposed;
         }
         battleText = FindInRoots<UIBattleText>(sceneBattleText);
+        if (battleText != null)
+            onUnitReceiveDamage += OnUnitReceiveDamageText;
     }
 
     partial void UpdateGamePad(float deltaTime)
@@ -54,7 +56,9 @@ public partial class GameManager
 
     partial void OnControleeReset(Unit unit) => CameraOnControleeReset(unit);
 
-    /// <summary>A hit the damaged unit has applied, for the damage numbers (the combat side raises it).</summary>
+    private void OnUnitReceiveDamageText(Unit unit, in DamageData damage) => OnUnitReceivedDamage(unit, damage.amount, damage.isCritical);
+
+    /// <summary>A hit the damaged unit has applied, for the damage numbers.</summary>
     public void OnUnitReceivedDamage(Unit unit, int amount, bool isCritical)
     {
         if (battleText != null && IsAlive(battleText))

@@ -26,6 +26,7 @@ public partial class GameManager : Component
     /// <summary>A unit died that has no unit object on this client.</summary>
     public event UnitHiddenDiedHandler? onUnitHiddenDied;
 
+    public event ActionIn<Unit, DamageData>? onUnitReceiveDamage;
     public event ActionIn<Unit, int>? onUnitPoisonDamage;
     public event Action<Unit, int>? onUnitChangedHp;
     public event Action<Unit, int>? onUnitChangedShield;
@@ -79,6 +80,8 @@ public partial class GameManager : Component
 
     private void RelayUnitDisposed(Unit unit) => onUnitDisposed?.Invoke(unit);
 
+    private void RelayUnitReceiveDamage(Unit unit, in DamageData damage) => onUnitReceiveDamage?.Invoke(unit, in damage);
+
     private void RelayUnitPoisonDamage(Unit unit, in int amount) => onUnitPoisonDamage?.Invoke(unit, amount);
 
     private void RelayUnitChangedHp(Unit unit, int delta) => onUnitChangedHp?.Invoke(unit, delta);
@@ -90,6 +93,7 @@ public partial class GameManager : Component
         stage.onUnitSpawned += RelayUnitSpawned;
         stage.onUnitDied += RelayUnitDied;
         stage.onUnitDisposed += RelayUnitDisposed;
+        stage.onUnitReceiveDamage += RelayUnitReceiveDamage;
         stage.onUnitPoisonDamage += RelayUnitPoisonDamage;
         stage.onUnitChangedHp += RelayUnitChangedHp;
         stage.onUnitChangedShield += RelayUnitChangedShield;
@@ -100,6 +104,7 @@ public partial class GameManager : Component
         stage.onUnitSpawned -= RelayUnitSpawned;
         stage.onUnitDied -= RelayUnitDied;
         stage.onUnitDisposed -= RelayUnitDisposed;
+        stage.onUnitReceiveDamage -= RelayUnitReceiveDamage;
         stage.onUnitPoisonDamage -= RelayUnitPoisonDamage;
         stage.onUnitChangedHp -= RelayUnitChangedHp;
         stage.onUnitChangedShield -= RelayUnitChangedShield;
@@ -119,6 +124,7 @@ public partial class GameManager : Component
         onUnitDied = null;
         onUnitDisposed = null;
         onUnitHiddenDied = null;
+        onUnitReceiveDamage = null;
         onUnitPoisonDamage = null;
         onUnitChangedHp = null;
         onUnitChangedShield = null;

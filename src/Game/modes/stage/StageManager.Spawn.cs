@@ -288,6 +288,7 @@ public sealed partial class StageManager
         unit.onSpawned += onUnitSpawned;
         unit.onDied += onUnitDied;
         unit.onDispose += onUnitDisposed;
+        unit.onReceiveDamage += onUnitReceiveDamage;
         unit.onPoisonDamage += onUnitPoisonDamage;
         unit.onChangedHp += onUnitChangedHp;
         unit.onChangedShield += onUnitChangedShield;

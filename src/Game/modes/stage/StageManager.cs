@@ -41,6 +41,7 @@ public sealed partial class StageManager : Component
     public event Action<Unit>? onUnitSpawned;
     public event Action<Unit>? onUnitDied;
     public event Action<Unit>? onUnitDisposed;
+    public event ActionIn<Unit, DamageData>? onUnitReceiveDamage;
     public event ActionIn<Unit, int>? onUnitPoisonDamage;
     public event Action<Unit, int>? onUnitChangedHp;
     public event Action<Unit, int>? onUnitChangedShield;
@@ -189,6 +190,7 @@ public sealed partial class StageManager : Component
         onUnitSpawned = null;
         onUnitDied = null;
         onUnitDisposed = null;
+        onUnitReceiveDamage = null;
         onUnitPoisonDamage = null;
         onUnitChangedHp = null;
         onUnitChangedShield = null;

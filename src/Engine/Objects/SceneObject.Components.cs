@@ -2,6 +2,9 @@ namespace Engine;
 
 public sealed partial class SceneObject
 {
+    // How many of its components are trigger receivers; kept as components come and go.
+    private int m_triggerReceivers;
+
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
     /// <summary>Adds a component of a type known to code (registered or not; no name lookup).</summary>
@@ -18,6 +21,8 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object '{m_name}'");
         component.Attach(this);
         m_components.Add(component);
+        if (component is ITriggerReceiver)
+            m_triggerReceivers++;
         if (m_awake)
         {
             EngineRuntime.Register(component);
@@ -26,7 +31,17 @@ public sealed partial class SceneObject
         return component;
     }
 
-    internal void DetachComponent(Component component) => m_components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        if (m_components.Remove(component) && component is ITriggerReceiver)
+            m_triggerReceivers--;
+    }
+
+    /// <summary>
+    /// True while one of its components is an <see cref="ITriggerReceiver"/> (enabled or not): only
+    /// then are the trigger pairs of its colliders worth finding.
+    /// </summary>
+    internal bool HearsTriggers => m_triggerReceivers > 0;
 
     public int ComponentCount => m_components.Count;
 

@@ -81,6 +81,8 @@ public sealed partial class SceneObject
             cc.Attach(to);
             cc.Enabled = c.Enabled;
             to.m_components.Add(cc);
+            if (cc is ITriggerReceiver)
+                to.m_triggerReceivers++;
             map[c] = cc;
             pairs.Add((c, cc));
         }

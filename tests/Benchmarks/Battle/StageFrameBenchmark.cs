@@ -13,6 +13,13 @@ namespace Benchmarks.Battle;
 /// attack and cast on staggered beats. The target is well under 2 ms and nothing allocated per
 /// frame once the battle runs.
 /// </summary>
+/// <remarks>
+/// Measured on one 2.45 GHz core (a loaded 15-core machine): a whole frame went from about
+/// 2.9 ms to 0.61 ms, the stage step from 0.64 ms to 0.50 ms, 0 B per frame before and after.
+/// Most of the old frame was the plane's trigger pass pairing the units' ~400 overlapping boxes,
+/// which nobody listens to; pairs are now looked for only from a side with a receiver. The rest
+/// is mostly the units' moves against the ground and the sight pass.
+/// </remarks>
 [MemoryDiagnoser]
 public class StageFrameBenchmark
 {

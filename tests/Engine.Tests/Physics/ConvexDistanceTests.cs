@@ -47,6 +47,30 @@ public sealed class ConvexDistanceTests
         Assert.Equal(overlaps, Gjk.Overlaps(turned, other));
     }
 
+    [Theory]
+    // Square boxes (the plane's common case): edges and corners that touch count, a hair apart does not.
+    [InlineData(2f, 0f, 0f, true)]
+    [InlineData(2f, 2f, 0f, true)]
+    [InlineData(2.001f, 0f, 0f, false)]
+    [InlineData(1.5f, -1.9f, 0f, true)]
+    [InlineData(0f, 2.001f, 0f, false)]
+    // In depth too: a box behind another is apart.
+    [InlineData(0f, 0f, 2.5f, false)]
+    [InlineData(0.5f, 0.5f, 1.5f, true)]
+    public void Square_boxes_overlap_by_their_bounds(float dx, float dy, float dz, bool overlaps)
+    {
+        ConvexShape a = ConvexShape.Box(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        ConvexShape b = ConvexShape.Box(new Vector3(dx, dy, dz), Quaternion.Identity, Vector3.One);
+        Assert.Equal(overlaps, Gjk.Overlaps(a, b));
+        Assert.Equal(overlaps, Gjk.Overlaps(b, a));
+        // The general search agrees wherever the boxes are clearly in or out.
+        if (MathF.Abs(dx) != 2f && MathF.Abs(dy) != 2f)
+        {
+            GjkResult r = Gjk.Distance(a, Vector3.Zero, b);
+            Assert.Equal(overlaps, r.Overlap || r.Distance <= 0f);
+        }
+    }
+
     [Fact]
     public void Rounded_shapes_overlap_when_within_both_radii()
     {

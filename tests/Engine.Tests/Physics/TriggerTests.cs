@@ -123,4 +123,68 @@ public sealed class TriggerTests : PhysicsTest
         Step(2);
         Assert.Equal(["zone:Begin mover"], Journal.Take());
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_receiver_on_one_side_hears_begin_and_end(bool onZone, bool onWalker)
+    {
+        PlaneBoxCollider zone = PlaneBox("zone", 0, 0, 2, 2);
+        zone.IsTrigger = true;
+        PlaneBoxCollider walker = PlaneBox("walker", -5, 0);
+        if (onZone)
+            zone.Owner.AddComponent<Listener>();
+        if (onWalker)
+            walker.Owner.AddComponent<Listener>();
+        string listening = onZone ? "zone" : "walker";
+        string other = onZone ? "walker" : "zone";
+
+        walker.Transform.Position = new Vector3(0.5f, 0, 0);
+        Step(2);
+        Assert.Equal([$"{listening}:Begin {other}"], Journal.Take());
+        walker.Transform.Position = new Vector3(5, 0, 0);
+        Step(2);
+        Assert.Equal([$"{listening}:End {other}"], Journal.Take());
+    }
+
+    [Fact]
+    public void Pairs_are_heard_only_while_a_receiver_is_there()
+    {
+        PlaneBoxCollider zone = PlaneBox("zone", 0, 0, 2, 2);
+        zone.IsTrigger = true;
+        PlaneBox("walker", 0.5f, 0);
+        Step(2);
+
+        // A receiver added over a standing overlap hears it begin.
+        Listener listener = zone.Owner.AddComponent<Listener>();
+        Step(2);
+        Assert.Equal(["zone:Begin walker"], Journal.Take());
+
+        // Without one the pair is let go, so a receiver that comes back hears it begin again.
+        SceneObject.Destroy(listener);
+        Step(2);
+        Assert.Empty(Journal.Take());
+        zone.Owner.AddComponent<Listener>();
+        Step(2);
+        Assert.Equal(["zone:Begin walker"], Journal.Take());
+
+        // A disabled receiver still counts: the pair stays and is not begun again.
+        zone.GetComponent<Listener>()!.Enabled = false;
+        Step(2);
+        zone.GetComponent<Listener>()!.Enabled = true;
+        Step(2);
+        Assert.Empty(Journal.Take());
+    }
+
+    [Fact]
+    public void A_copy_of_a_listening_object_hears_its_pairs()
+    {
+        PlaneBoxCollider zone = Zone(10);
+        SceneObject copy = SceneObject.Instantiate(zone.Owner, new Vector3(0, 0, 0), Quaternion.Identity);
+        copy.Name = "copy";
+        SceneObject.Destroy(zone.Owner);
+        PlaneBox("walker", 0.5f, 0);
+        Step(2);
+        Assert.Equal(["copy:Begin walker"], Journal.Take());
+    }
 }

@@ -71,6 +71,10 @@ internal struct ConvexShape
         };
     }
 
+    /// <summary>A box with no radius whose axes are the world's.</summary>
+    public readonly bool IsAxisAlignedBox =>
+        Kind == EConvexKind.Box && Radius == 0f && AxisX == Vector3.UnitX && AxisY == Vector3.UnitY && AxisZ == Vector3.UnitZ;
+
     public readonly Vector3 SegmentA => Center - HalfSegment;
 
     public readonly Vector3 SegmentB => Center + HalfSegment;

@@ -76,6 +76,15 @@ internal static class Gjk
     /// <summary>True when two rounded shapes touch or overlap.</summary>
     public static bool Overlaps(in ConvexShape a, in ConvexShape b)
     {
+        // Two boxes square to the world axes (the common case in the plane of play) overlap
+        // exactly when their bounds do; the general search would give the same answer slower,
+        // and with float noise where they only touch.
+        if (a.IsAxisAlignedBox && b.IsAxisAlignedBox)
+        {
+            Vector3 ca = a.Center, cb = b.Center, ha = a.HalfExtents, hb = b.HalfExtents;
+            return MathF.Abs(ca.X - cb.X) <= ha.X + hb.X && MathF.Abs(ca.Y - cb.Y) <= ha.Y + hb.Y
+                && MathF.Abs(ca.Z - cb.Z) <= ha.Z + hb.Z;
+        }
         GjkResult r = Distance(a, Vector3.Zero, b);
         return r.Overlap || r.Distance <= a.Radius + b.Radius;
     }

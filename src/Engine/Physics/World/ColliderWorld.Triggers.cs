@@ -10,14 +10,15 @@ internal sealed partial class ColliderWorld
     /// <summary>
     /// Finds the overlapping pairs that involve a trigger and tells the receivers which began
     /// and which ended since the last pass: ends first, then begins, each in join order.
-    /// Calls are gathered before any is made, so a receiver may move, enable or disable
+    /// Only pairs that someone can hear are looked for: one of the two objects must have an
+    /// <see cref="ITriggerReceiver"/>, so boxes that exist only to be cast against cost nothing
+    /// here. Calls are gathered before any is made, so a receiver may move, enable or disable
     /// colliders; its changes are seen by the next pass.
     /// </summary>
     public void RunTriggers()
     {
         if (m_triggerCount == 0 && m_previousPairs.Count == 0)
             return;
-        Sync();
         FindPairs();
         Merge();
         (m_previousPairs, m_currentPairs) = (m_currentPairs, m_previousPairs);
@@ -29,28 +30,42 @@ internal sealed partial class ColliderWorld
     {
         List<TriggerPair> current = m_currentPairs;
         current.Clear();
+        bool synced = false;
         for (int i = 0; i < m_members.Count; i++)
         {
-            ColliderComponent trigger = m_members[i];
-            if (!trigger.IsTrigger)
+            // Each pair is looked for from a side that hears it; a collider nobody hears on its
+            // own object is found, if at all, from the other side.
+            ColliderComponent heard = m_members[i];
+            SceneObject owner = heard.Owner;
+            if (!owner.HearsTriggers)
                 continue;
-            var filter = new QueryFilter(LayerCollisions.MaskOf(trigger.Owner.Layer), triggers: true, trigger.Owner, trigger);
-            List<ColliderComponent> candidates = Gather(trigger.m_boundsMin, trigger.m_boundsMax, filter);
+            if (!synced)
+            {
+                // Only a pass with someone listening needs the moved colliders placed; the
+                // next query syncs them otherwise.
+                Sync();
+                synced = true;
+            }
+            bool heardIsTrigger = heard.IsTrigger;
+            var filter = new QueryFilter(LayerCollisions.MaskOf(owner.Layer), triggers: true, owner, heard);
+            List<ColliderComponent> candidates = Gather(heard.m_boundsMin, heard.m_boundsMax, filter);
             for (int k = 0; k < candidates.Count; k++)
             {
                 ColliderComponent other = candidates[k];
-                // Two triggers find each other twice; the earlier joiner keeps the pair.
-                if (other.IsTrigger && other.m_joinOrder < trigger.m_joinOrder)
+                if (!heardIsTrigger && !other.IsTrigger)
                     continue;
-                if (!LayerCollisions.Collides(other.Owner.Layer, trigger.Owner.Layer) || !Gjk.Overlaps(trigger.m_shape, other.m_shape))
+                // Two heard colliders find each other twice; the earlier joiner keeps the pair.
+                if (other.Owner.HearsTriggers && other.m_joinOrder < heard.m_joinOrder)
                     continue;
-                bool triggerFirst = trigger.m_joinOrder < other.m_joinOrder;
+                if (!LayerCollisions.Collides(other.Owner.Layer, owner.Layer) || !Gjk.Overlaps(heard.m_shape, other.m_shape))
+                    continue;
+                bool heardFirst = heard.m_joinOrder < other.m_joinOrder;
                 current.Add(new TriggerPair
                 {
-                    A = triggerFirst ? trigger : other,
-                    B = triggerFirst ? other : trigger,
-                    First = Math.Min(trigger.m_joinOrder, other.m_joinOrder),
-                    Second = Math.Max(trigger.m_joinOrder, other.m_joinOrder),
+                    A = heardFirst ? heard : other,
+                    B = heardFirst ? other : heard,
+                    First = Math.Min(heard.m_joinOrder, other.m_joinOrder),
+                    Second = Math.Max(heard.m_joinOrder, other.m_joinOrder),
                 });
             }
         }

@@ -97,20 +97,7 @@ internal sealed partial class ColliderWorld
     {
         List<ColliderComponent> list = m_candidates;
         list.Clear();
-        m_grid.Query(min, max, list);
-        int kept = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            ColliderComponent c = list[i];
-            if (!filter.Accepts(c))
-                continue;
-            if (c.m_boundsMin.X > max.X || c.m_boundsMax.X < min.X
-                || c.m_boundsMin.Y > max.Y || c.m_boundsMax.Y < min.Y
-                || c.m_boundsMin.Z > max.Z || c.m_boundsMax.Z < min.Z)
-                continue;
-            list[kept++] = c;
-        }
-        list.RemoveRange(kept, list.Count - kept);
+        m_grid.Query(min, max, filter, list);
         return list;
     }
 

@@ -80,8 +80,12 @@ internal sealed class SpatialGrid
         Insert(c);
     }
 
-    /// <summary>Adds every collider filed where the box (x, y) lies, each once, in no particular order.</summary>
-    public void Query(Vector3 min, Vector3 max, List<ColliderComponent> into)
+    /// <summary>
+    /// Adds every collider filed where the box (x, y) lies whose own bounds touch the box (in all
+    /// three axes) and that the filter accepts, each once, in no particular order. The tests run
+    /// as the cells are walked, so what is turned away is never listed.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, in QueryFilter filter, List<ColliderComponent> into)
     {
         int stamp = ++m_stamp;
         CellRange range = RangeOf(min, max);
@@ -93,7 +97,7 @@ internal sealed class SpatialGrid
                 int x = (int)(cell.Key >> 32);
                 int y = (int)cell.Key;
                 if (range.Contains(x, y))
-                    Collect(cell.Value, stamp, into);
+                    Collect(cell.Value, stamp, min, max, filter, into);
             }
         }
         else
@@ -103,11 +107,11 @@ internal sealed class SpatialGrid
                 for (int x = range.X0; x <= range.X1; x++)
                 {
                     if (m_cells.TryGetValue(Key(x, y), out List<ColliderComponent>? list))
-                        Collect(list, stamp, into);
+                        Collect(list, stamp, min, max, filter, into);
                 }
             }
         }
-        Collect(m_oversize, stamp, into);
+        Collect(m_oversize, stamp, min, max, filter, into);
     }
 
     public void Clear()
@@ -121,7 +125,8 @@ internal sealed class SpatialGrid
         m_oversize.Clear();
     }
 
-    private static void Collect(List<ColliderComponent> list, int stamp, List<ColliderComponent> into)
+    private static void Collect(List<ColliderComponent> list, int stamp, Vector3 min, Vector3 max, in QueryFilter filter,
+        List<ColliderComponent> into)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -129,6 +134,12 @@ internal sealed class SpatialGrid
             if (c.m_queryStamp == stamp)
                 continue;
             c.m_queryStamp = stamp;
+            // The bounds first: they are the collider's own, while the filter looks at its object.
+            if (c.m_boundsMin.X > max.X || c.m_boundsMax.X < min.X
+                || c.m_boundsMin.Y > max.Y || c.m_boundsMax.Y < min.Y
+                || c.m_boundsMin.Z > max.Z || c.m_boundsMax.Z < min.Z
+                || !filter.Accepts(c))
+                continue;
             into.Add(c);
         }
     }

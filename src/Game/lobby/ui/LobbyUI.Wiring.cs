@@ -26,6 +26,11 @@ public sealed partial class LobbyUI
                 hub.onClickKelvan += ToHeroineSelect;
                 hub.onOffCharacterVolume += () => Manager?.OffCharacterVolume();
                 break;
+            case UIWindowNightMarket shop:
+                shop.onEscape += () => Manager?.OnEscapeNightMarket();
+                shop.onClickVandrel += () => Manager?.ToVandrel();
+                shop.onClickKelvan += ToHeroineSelect;
+                break;
             case UIWindowMain main:
                 main.onClickTechRoom += () => Manager?.ToTechnicalRoom();
                 main.onClickVandrel += () => Manager?.ToVandrel();
@@ -53,6 +58,9 @@ public sealed partial class LobbyUI
                 break;
             case UIPopupCommunity community:
                 WireVirtualButtons(community.lobbyVirtualButtons as UILobbyVirtualButtons, EPopup.Community);
+                break;
+            case UIPopupResource resource:
+                resource.onClickNightmarket += () => Manager?.ResourceToNightMarket(new UIWindowNightMarket.Data(UIWindowNightMarket.ECategory.Resources));
                 break;
             case UIPopupMatching matching:
                 matching.onResetVizovividaCharacterSound += () => Manager?.ResetCharacterVolume();

@@ -119,8 +119,9 @@ public sealed partial class StageManager
 
         uint viewerNo = viewer.Identifier.no;
         var viewable = (uint)viewer.player < PlayerSlotCount ? _dicViewableUnitSet[(int)viewer.player] : null;
+        // Counting is needed only when there are more boxes than a look may take.
         int overlapping = 0;
-        for (int d = 0; d < m_detectCount; d++)
+        for (int d = 0; m_detectCount > SightColliderCapacity && d < m_detectCount; d++)
         {
             if (Overlaps(min, max, m_detectMin[d], m_detectMax[d]))
                 overlapping++;

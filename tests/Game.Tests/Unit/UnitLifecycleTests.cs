@@ -66,33 +66,6 @@ public class UnitLifecycleTests
         Assert.Equal(100, unit.currentHP);
     }
 
-    [Fact]
-    public void Overlapping_units_boxes_keep_no_trigger_pairs_yet_queries_still_find_them()
-    {
-        using var f = new UnitFixture();
-        var a = f.Spawn(Vector3.Zero);
-        var b = f.Spawn(new Vector3(0.1f, 0, 0), EPlayer.Player2);
-        var heard = a.Owner.Find(Unit.Collider2DDetectPath)!.AddComponent<TriggerProbe>();
-        f.Step(3);
-
-        Assert.Equal(0, heard.Begins);
-        var found = new PlaneCollider[16];
-        var at = new Vector2(a.Transform.Position.X, a.Transform.Position.Y + 0.5f);
-        int count = PlanePhysics.OverlapBox(at, new Vector2(4, 4), 0f, found, Unit.HitLayerMask | Unit.DetectLayerMask, ETriggerQuery.Include);
-        var owners = found.Take(count).Select(c => c.GetComponentInParent<Unit>()).Distinct().ToList();
-        Assert.Contains(a, owners);
-        Assert.Contains(b, owners);
-    }
-
-    private sealed class TriggerProbe : Component, ITriggerReceiver
-    {
-        public int Begins { get; private set; }
-
-        public void OnTriggerBegin(ColliderComponent own, ColliderComponent other) => Begins++;
-
-        public void OnTriggerEnd(ColliderComponent own, ColliderComponent other) { }
-    }
-
     /// <summary>A bare unit (a mover and nothing else) that notes the notices it receives.</summary>
     private sealed class NoticeUnit : Unit
     {

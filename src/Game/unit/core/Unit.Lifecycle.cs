@@ -16,11 +16,6 @@ public abstract partial class Unit
         (Layers.DefaultName, UnitLayers.Dead), (UnitLayers.Phasing, UnitLayers.Dead), (UnitLayers.Dead, UnitLayers.Dead),
     ];
 
-    // The unit boxes of the plane world (hit body, detection, grab, obstacle) are only ever read
-    // by queries with their own masks; nothing listens for boxes meeting, so no pair of them is
-    // kept as a trigger pair (a crowded lane would otherwise hold tens of thousands per step).
-    private static readonly string[] s_queryOnlyBoxLayers = [UnitLayers.Hit, UnitLayers.Detect, UnitLayers.Grab, UnitLayers.Obstacle];
-
     public const string Collider2DDetectPath = "Collider2Ds/Detect";
     public const string Collider2DGrabPath = "Collider2Ds/Grab";
     public const string Collider2DObstaclePath = "Collider2Ds/Obstacle";
@@ -49,12 +44,6 @@ public abstract partial class Unit
             int la = Layers.NameToLayer(a), lb = Layers.NameToLayer(b);
             if (la >= 0 && lb >= 0)
                 matrix.SetCollides(la, lb, false);
-        }
-        LayerMatrix plane = PlanePhysics.LayerCollisions;
-        foreach (string a in s_queryOnlyBoxLayers)
-        {
-            foreach (string b in s_queryOnlyBoxLayers)
-                plane.SetCollides(Layers.NameToLayer(a), Layers.NameToLayer(b), false);
         }
         PhasingLayer = Layers.NameToLayer(UnitLayers.Phasing);
         m_cachedTransform = Transform;

@@ -46,6 +46,15 @@ public sealed partial class LobbyUI
             case UIWindowMerryStory story:
                 story.onEscape += () => Manager?.OnEscapeMyInfo();
                 break;
+            case UIWindowRanking ranking:
+                ranking.onEscape += () => Manager?.OnEscapeVandrel();
+                break;
+            case UIWindowBattleLog battleLog:
+                battleLog.onEscape += () => Manager?.OnEscapeVandrel();
+                break;
+            case UIWindowMyInfo myInfo:
+                myInfo.onEscape += () => Manager?.OnEscapeMyInfo();
+                break;
         }
     }
 
@@ -55,6 +64,12 @@ public sealed partial class LobbyUI
         {
             case UIPopupMail mail:
                 WireVirtualButtons(mail.lobbyVirtualButtons as UILobbyVirtualButtons, EPopup.Mail);
+                break;
+            case UIPopupBattleLog battleLog:
+                WireVirtualButtons(battleLog.lobbyVirtualButtons, EPopup.BattleLog);
+                break;
+            case UIPopupRanking ranking:
+                WireVirtualButtons(ranking.lobbyVirtualButtons, EPopup.Ranking);
                 break;
             case UIPopupCommunity community:
                 WireVirtualButtons(community.lobbyVirtualButtons as UILobbyVirtualButtons, EPopup.Community);

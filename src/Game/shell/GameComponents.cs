@@ -22,6 +22,7 @@ public static class GameComponents
         ProfileComponents.Register();
         ShopComponents.Register();
         SessionComponents.Register();
+        CharacterComponents.Register();
         RegisterShell();
     }
 

@@ -10,6 +10,11 @@ namespace Benchmarks.Battle;
 /// 10 towers, every one driven by its behaviour tree (detection boxes, ranking, chases and attacks
 /// in routines on the shared runner, trees ticked on the twelve-frame stagger), stepped headless
 /// with a fixed delta. The figure to hold is nothing allocated per frame once the lane runs.
+/// Measured (short job, one core): about 9.0 ms per frame while the plane world kept every pair of
+/// the units' hit, detect, grab and obstacle boxes as a trigger pair (some 24,000 a step, heard by
+/// nobody); 1.1 ms since pairs are looked for only where a receiver listens, 0 B either way. What
+/// remains is mostly the movers' sweeps against the ground, the trees' detection queries and the
+/// sight pass.
 /// </summary>
 [MemoryDiagnoser]
 public class NpcLaneBenchmark

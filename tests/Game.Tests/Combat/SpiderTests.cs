@@ -66,6 +66,43 @@ public class SpiderTests
         Assert.True(spider.IsSoftccEnabled(ESoftCCState.Knockback));
     }
 
+    [Fact]
+    public void The_controlled_unit_shows_the_mash_prompt_under_the_battle_ui_until_the_tie_ends()
+    {
+        using var f = new CombatFixture();
+        var root = new Engine.SceneObject("UI Root");
+        root.AddComponent<Engine.UI.UIScreen>();
+        MainUI ui = root.AddComponent<MainUI>();
+        GameManager manager = new Engine.SceneObject("Battle").AddComponent<GameManager>();
+        manager.battleUI = ui;
+        Battle.GameManager = manager;
+        try
+        {
+            var tied = f.Spawn(2f, EPlayer.Player1, type: EUnitType.Minion);
+            var other = f.Spawn(3f, EPlayer.Player1, type: EUnitType.Minion);
+            var spider = f.Spawn(1f, EPlayer.Player2);
+            Battle.Controlee = tied;
+            f.Step(3);
+            var carrier = new SpiderCarrier(spider, tied);
+            spider.ProcedureHardCC(EHardCCSeed.spider_grip_infinite, ref carrier);
+            tied.ProcedureHardCC(EHardCCSeed.spider_tie_infinite, ref carrier);
+            var otherCarrier = new SpiderCarrier(spider, other);
+            other.ProcedureHardCC(EHardCCSeed.spider_tie_infinite, ref otherCarrier);
+            f.Step();
+
+            Assert.NotNull(root.Find("HitButton(Clone)") ?? root.Find("HitButton"));
+            Assert.Equal(1, root.Transform.ChildCount);
+
+            tied.ForceReleaseSpiderTie();
+            f.Step(2);
+            Assert.Null(root.Find("HitButton(Clone)") ?? root.Find("HitButton"));
+        }
+        finally
+        {
+            Battle.Reset();
+        }
+    }
+
     [Theory]
     [InlineData(20, true)]
     [InlineData(40, false)]

@@ -287,6 +287,7 @@ public abstract partial class Unit
         tie.validKeyStrokeTime = internalTime;
         tie.keyStroke.InitializeSamples(1f);
         tie.elasped = 0f;
+        ShowSpiderTiePrompt();
         m_animator?.SetFloat(SpiderWaveParameter, 0f);
         CrossFadeToCCState(seed, "SpiderTie");
     }
@@ -323,6 +324,7 @@ public abstract partial class Unit
                 wave = MathX.SmoothDamp(wave, rate > 1f ? 1f : 0f, ref m_spiderWaveVelocity, SpiderWaveDamping, deltaTime);
                 m_animator.SetFloat(SpiderWaveParameter, wave);
             }
+            PlaceSpiderTiePrompt();
             // The release is decided where the unit's authority is and relayed, so every client frees her together.
             if (rate > tie.releaseKeyStrokeSpeed && internalTime - tie.startTime > tie.leastDuration && HasAuthority())
             {
@@ -343,6 +345,7 @@ public abstract partial class Unit
 
     private void OnEndSpiderTie(ref EHardCCSeed seed, ref HardCCManager.WorkerData data)
     {
+        HideSpiderTiePrompt();
         if (IsDead)
             return;
         m_animator?.CrossFade(StayState, SpiderTieStayFade, 0);

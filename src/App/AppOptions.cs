@@ -13,12 +13,13 @@ public sealed record AppOptions
           --screenshot FILE   write a PNG of the last frame before closing (window only)
           --settings FILE     read settings from FILE instead of the settings.json beside the program
           --account NAME      the account for the local sign-in (overrides the settings)
-          --quit-when-scene NAME  end with exit code 0 once the scene NAME is active
+          --quit-when-scene NAME  end with exit code 0 once the scene NAME is loaded and shown
           --timeout SECONDS   with --quit-when-scene: fail (exit code 1) if it is not reached in time
+          --input FILE        play the timed keys, pointer moves and widget clicks of a script (below)
           --help              show this text
 
         The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines.
-        """;
+        """ + "\n\n" + InputScript.Format;
 
     public bool Headless { get; init; }
 
@@ -35,6 +36,9 @@ public sealed record AppOptions
 
     /// <summary>Real seconds allowed to reach <see cref="QuitWhenScene"/>.</summary>
     public double? TimeoutSeconds { get; init; }
+
+    /// <summary>An input script to play (<see cref="InputScript"/>).</summary>
+    public string? InputPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -103,6 +107,11 @@ public sealed record AppOptions
                     if (!TryValue(args, ref i, inlineValue, arg, out var scene, out error))
                         return false;
                     options = options with { QuitWhenScene = scene };
+                    break;
+                case "--input":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var input, out error))
+                        return false;
+                    options = options with { InputPath = input };
                     break;
                 case "--timeout":
                     if (!TryValue(args, ref i, inlineValue, arg, out var seconds, out error))

@@ -30,6 +30,10 @@ public static class Launcher
             return ExitOk;
         }
 
+        InputScript? script = null;
+        if (options.InputPath != null && !TryLoadScript(options, out script))
+            return ExitUsage;
+
         try
         {
             if (!TryPrepare(options, out var engine, out var settings, out var error))
@@ -38,7 +42,7 @@ public static class Launcher
                 return ExitFailure;
             }
             GameSetup.Prepare(settings);
-            return options.Headless ? RunHeadless(engine, settings, options) : RunWindow(engine, settings, options);
+            return options.Headless ? RunHeadless(engine, settings, options, script) : RunWindow(engine, settings, options, script);
         }
         catch (Exception e)
         {
@@ -87,7 +91,25 @@ public static class Launcher
         return new AppSettings();
     }
 
-    private static int RunWindow(EngineOptions engine, AppSettings settings, AppOptions options)
+    // A malformed script is refused before anything starts, with its line.
+    private static bool TryLoadScript(AppOptions options, out InputScript? script)
+    {
+        script = InputScript.Load(options.InputPath!, out var error);
+        if (script == null)
+        {
+            Log.Error(error);
+            return false;
+        }
+        if (options.Headless && script.FirstScreenshotLine is { } line)
+        {
+            Log.Error($"{options.InputPath}: line {line}: screenshot needs the window; it cannot be used with --headless");
+            script = null;
+            return false;
+        }
+        return true;
+    }
+
+    private static int RunWindow(EngineOptions engine, AppSettings settings, AppOptions options, InputScript? script)
     {
         using var stop = new InterruptSignal();
         using var host = new WindowHost(engine, new WindowHostOptions
@@ -96,21 +118,33 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             FontPath = settings.FontPath,
         });
-        if (!StartGame(engine, settings, options, out var watch))
+        if (!StartGame(engine, settings, options, script, out var watch, out var runner))
             return ExitFailure;
         // Run ends by quitting, which saves the preferences.
         var screenshotOk = host.Run(stop.Token);
-        return screenshotOk && WatchSucceeded(watch) ? ExitOk : ExitFailure;
+        return screenshotOk & WatchSucceeded(watch) & ScriptSucceeded(runner) ? ExitOk : ExitFailure;
     }
 
-    private static int RunHeadless(EngineOptions engine, AppSettings settings, AppOptions options)
+    private static int RunHeadless(EngineOptions engine, AppSettings settings, AppOptions options, InputScript? script)
     {
         using var stop = new InterruptSignal();
         using var host = new HeadlessHost(engine);
-        if (!StartGame(engine, settings, options, out var watch))
+        // As on the desktop window: the mouse also stands in for the touch screen.
+        Input.MouseAsTouch = true;
+        if (!StartGame(engine, settings, options, script, out var watch, out var runner))
             return ExitFailure;
         HeadlessLoop.Run(host, options.Frames, stop.Token);
-        return WatchSucceeded(watch) ? ExitOk : ExitFailure;
+        return WatchSucceeded(watch) & ScriptSucceeded(runner) ? ExitOk : ExitFailure;
+    }
+
+    // A script succeeds when all its steps ran; a run that ended before then did not do what it says.
+    private static bool ScriptSucceeded(InputScriptRunner? runner)
+    {
+        if (runner == null || runner.Succeeded == true)
+            return true;
+        if (runner.Succeeded == null)
+            Log.Error($"the run ended before the input script's line {runner.PendingLine} was done");
+        return false;
     }
 
     // A run that was told to wait for a scene succeeds only when it got there.
@@ -123,9 +157,11 @@ public static class Launcher
         return false;
     }
 
-    private static bool StartGame(EngineOptions engine, AppSettings settings, AppOptions options, out SceneExitWatch? watch)
+    private static bool StartGame(EngineOptions engine, AppSettings settings, AppOptions options, InputScript? script,
+        out SceneExitWatch? watch, out InputScriptRunner? runner)
     {
         watch = null;
+        runner = null;
         if (!GameSetup.Start(settings.FirstScene, engine.ContentRoot, out var error))
         {
             Log.Error(error);
@@ -133,6 +169,8 @@ public static class Launcher
         }
         if (options is { QuitWhenScene: { } scene, TimeoutSeconds: { } seconds })
             watch = SceneExitWatch.Start(scene, TimeSpan.FromSeconds(seconds));
+        if (script != null)
+            runner = InputScriptRunner.Start(script, options.InputPath!);
         return true;
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 namespace Valtoria.App;
 
 /// <summary>
-/// For checks of the whole program: quits once a named scene is the active one and its change has
+/// For checks of the whole program: quits once a named scene is loaded and its change has
 /// finished (no scene change running, the screen faded back in), so a last frame kept then shows
 /// the scene; when that has not happened within the time allowed (real seconds), quits with an
 /// error line.
@@ -29,13 +29,27 @@ public sealed class SceneExitWatch : Component
         return watch;
     }
 
+    /// <summary>
+    /// True once <paramref name="scene"/> is loaded, as the active scene or beside it (the lobby
+    /// makes its map the active one), and the change that brought it has finished.
+    /// </summary>
+    public static bool IsShown(string scene)
+    {
+        for (int i = 0; i < SceneManager.SceneCount; i++)
+        {
+            Scene loaded = SceneManager.GetSceneAt(i);
+            if (loaded.IsLoaded && string.Equals(loaded.Name, scene, StringComparison.OrdinalIgnoreCase))
+                return !LoadingManager.IsLoading && Fade.IsScreenClear;
+        }
+        return false;
+    }
+
     protected override void OnLateFrame()
     {
         if (Reached != null)
             return;
         Scene active = SceneManager.ActiveScene;
-        if (active.IsLoaded && string.Equals(active.Name, m_scene, StringComparison.OrdinalIgnoreCase)
-            && !LoadingManager.IsLoading && Fade.IsScreenClear)
+        if (IsShown(m_scene))
         {
             Reached = true;
             Log.Info($"the scene \"{m_scene}\" is active and shown after {m_clock.Elapsed.TotalSeconds:0.0} s; quitting");

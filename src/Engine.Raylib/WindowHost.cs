@@ -64,6 +64,7 @@ public sealed class WindowHost : IDisposable
         EngineRuntime.Start(engine);
         // The mouse stands in for the touch screen a desktop lacks.
         Input.MouseAsTouch = true;
+        ScreenCapture.Supported = true;
     }
 
     private void ApplyCursor()
@@ -123,6 +124,8 @@ public sealed class WindowHost : IDisposable
             m_renderer.Draw();
             // The UI is drawn over every scene camera.
             UIDrawer.Draw(m_fonts);
+            // Pictures asked for during the frame show it as drawn, before it is presented.
+            ScreenCapture.WritePending(Screenshot.Write);
             // Close requests arrive with the input polled at the end of the previous frame, so
             // this frame is known to be the last before it is shown and can still be captured.
             var last = Application.QuitRequested || Rl.WindowShouldClose() || stop.IsCancellationRequested

@@ -43,6 +43,7 @@ public sealed class LoopbackServers : IAsyncDisposable
         m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, log);
         m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, log);
         CreateSeedAccounts(options.Accounts);
+        RivalAccounts.Create(m_context.Accounts, name => m_context.Identity.EnsureUser(name).UserId, options.Rivals);
 
         try
         {

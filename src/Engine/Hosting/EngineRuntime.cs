@@ -211,6 +211,7 @@ public static partial class EngineRuntime
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        ScreenCapture.Reset();
         Screen.Reset();
         Gyroscope.Reset();
         Resources.Reset();

@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Keyboard, mouse and touch state of the current frame. The host feeds one snapshot per frame
-/// before <see cref="EngineRuntime.Frame"/>; a key is "down" in the first frame it is held and
-/// "up" in the first frame it is no longer held.
+/// before <see cref="EngineRuntime.Frame"/>, joined with what <see cref="InputInjection"/> holds;
+/// a key is "down" in the first frame it is held and "up" in the first frame it is no longer held.
 /// </summary>
 /// <remarks>
 /// A desktop has no touch screen; with <see cref="MouseAsTouch"/> the left mouse button is also
@@ -26,11 +26,14 @@ public static class Input
     public static void Feed(InputSnapshot snapshot)
     {
         Array.Copy(s_keys, s_keysBefore, s_keys.Length);
-        Array.Copy(snapshot.m_keys, s_keys, s_keys.Length);
         Array.Copy(s_buttons, s_buttonsBefore, s_buttons.Length);
-        Array.Copy(snapshot.m_buttons, s_buttons, s_buttons.Length);
+        // What a program injects joins what the device holds, the same way in every host.
+        for (int i = 0; i < s_keys.Length; i++)
+            s_keys[i] = InputInjection.NextKey(i, snapshot.m_keys[i]);
+        for (int i = 0; i < s_buttons.Length; i++)
+            s_buttons[i] = InputInjection.NextButton(i, snapshot.m_buttons[i]);
         s_mouseBefore = MousePosition;
-        MousePosition = snapshot.MousePosition;
+        MousePosition = InputInjection.NextMousePosition(snapshot.MousePosition);
         MouseScroll = snapshot.MouseScroll;
         s_deviceTouches.Clear();
         s_deviceTouches.AddRange(snapshot.m_touches);
@@ -104,5 +107,6 @@ public static class Input
         MousePosition = default;
         MouseScroll = 0;
         AnyKeyDown = false;
+        InputInjection.Reset();
     }
 }

@@ -55,6 +55,9 @@ public sealed class PressQueue
             Change(control);
     }
 
+    /// <summary>Whether the last change told of <paramref name="control"/> left it held (whatever the frames show yet).</summary>
+    public bool IsHeld(int control) => m_seen[control];
+
     /// <summary>The state of <paramref name="control"/> for the frame that starts now: at most one change per frame.</summary>
     public bool Next(int control)
     {

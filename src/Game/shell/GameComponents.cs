@@ -19,6 +19,8 @@ public static class GameComponents
         HudComponents.Register();
         NpcComponents.Register();
         LobbyComponents.Register();
+        ProfileComponents.Register();
+        ShopComponents.Register();
         SessionComponents.Register();
         RegisterShell();
     }

@@ -232,22 +232,25 @@ public sealed class MainUITests : IDisposable
     [Fact]
     public void A_template_that_does_not_exist_is_reported_once_and_later_requests_do_not_wait_on_it()
     {
+        // Ids without a member have no template, whatever content is added later.
+        const EPopup Missing = (EPopup)99;
+        const EWindow MissingWindow = (EWindow)99;
         using var log = new LogCapture();
         TestRoot root = Activate();
 
-        root.OpenPopup(EPopup.AccountInfo, null);
+        root.OpenPopup(Missing, null);
         m_shell.Step(2);
-        root.OpenPopup(EPopup.AccountInfo, null);
-        root.OpenWindow(EWindow.Ranking, null);
+        root.OpenPopup(Missing, null);
+        root.OpenWindow(MissingWindow, null);
         m_shell.Step(2);
-        root.OpenWindow(EWindow.Ranking, null);
+        root.OpenWindow(MissingWindow, null);
         m_shell.Step(2);
 
-        Assert.Equal(1, log.Count(ELogLevel.Info, "There is No Popup : AccountInfo!!"));
-        Assert.Equal(1, log.Count(ELogLevel.Error, "Popup AccountInfo: there is no template"));
-        Assert.Equal(0, log.Count(ELogLevel.Info, "Loading Popup : AccountInfo!!"));
-        Assert.Equal(1, log.Count(ELogLevel.Info, "There is No Window : Ranking!!"));
-        Assert.Equal(1, log.Count(ELogLevel.Error, "Window Ranking: there is no template"));
+        Assert.Equal(1, log.Count(ELogLevel.Info, "There is No Popup : 99!!"));
+        Assert.Equal(1, log.Count(ELogLevel.Error, "Popup 99: there is no template"));
+        Assert.Equal(0, log.Count(ELogLevel.Info, "Loading Popup : 99!!"));
+        Assert.Equal(1, log.Count(ELogLevel.Info, "There is No Window : 99!!"));
+        Assert.Equal(1, log.Count(ELogLevel.Error, "Window 99: there is no template"));
         Assert.Null(root.activeWindow);
     }
 }

@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
         var run = ProgramRun.Run("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--settings" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--settings", "--input", "wait widget PATH" })
             Assert.Contains(option, run.Output);
     }
 

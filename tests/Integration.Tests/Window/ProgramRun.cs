@@ -58,7 +58,7 @@ public static class ProgramRun
 
     public static Result Run(params string[] args) => Run(args, environment: null);
 
-    public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment, bool inWindow = false)
+    public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment, bool inWindow = false, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo
         {
@@ -66,6 +66,8 @@ public static class ProgramRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null)
+            start.WorkingDirectory = workingDirectory;
         if (inWindow && File.Exists(VirtualDisplay))
         {
             // A virtual display of a known size, so pixel checks can name their spots.

@@ -31,6 +31,7 @@ internal sealed class ServerHarness : IAsyncDisposable
             PvpWait = options.PvpWait,
             HeartbeatInterval = options.HeartbeatInterval,
             DefenseDropChance = options.DefenseDropChance,
+            Rivals = options.Rivals,
             RandomSeed = 1,
         };
         Log = new ServerLog(null);

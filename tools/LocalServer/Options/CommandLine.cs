@@ -5,6 +5,8 @@ namespace LocalServer.Options;
 /// <summary>Reads the program's arguments into <see cref="ServerOptions"/>.</summary>
 public static class CommandLine
 {
+    public const int DefaultRivals = 8;
+
     public const string Usage = """
         Usage: LocalServer [options]
           --http-port N        HTTP file and identity server (default 47800)
@@ -22,6 +24,7 @@ public static class CommandLine
           --pvp-wait SECONDS   how long a PvP join waits before a computer opponent fills the slot (default 10)
           --heartbeat SECONDS  interval of the heartbeat polls, 0 for none (default 10)
           --seed N             seed of the random choices (drops, offers, gear-box grades)
+          --rivals N           other players made at start with PvP results and defense clears (default 8)
           --help               this text
         """;
 
@@ -38,6 +41,7 @@ public static class CommandLine
         var accounts = new List<AccountSeed>();
         TimeSpan pvpWait = defaults.PvpWait, heartbeat = defaults.HeartbeatInterval;
         int? seed = null;
+        int rivals = DefaultRivals;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -72,6 +76,7 @@ public static class CommandLine
                 "--pvp-wait" => TrySeconds(value, out pvpWait),
                 "--heartbeat" => TrySeconds(value, out heartbeat),
                 "--seed" => TryNullableInt(value, out seed),
+                "--rivals" => TryInt(value, out rivals) && rivals >= 0,
                 _ => Unknown(name, out error),
             };
             if (!ok)
@@ -98,6 +103,7 @@ public static class CommandLine
             PvpWait = pvpWait,
             HeartbeatInterval = heartbeat,
             RandomSeed = seed,
+            Rivals = rivals,
         };
     }
 

@@ -35,6 +35,9 @@ public sealed class ServerOptions
     /// <summary>Accounts made at start, for example one that goes straight to the lobby.</summary>
     public IReadOnlyList<AccountSeed> Accounts { get; init; } = [];
 
+    /// <summary>Other players made at start, with PvP results and defense clears, so the rankings have rows.</summary>
+    public int Rivals { get; init; }
+
     /// <summary>How long a PvP join waits for a second player before a computer opponent fills the slot.</summary>
     public TimeSpan PvpWait { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -87,6 +87,44 @@ internal sealed partial class UIFrame
         return best < 0 ? null : m_hits[best].Area;
     }
 
+    /// <summary>
+    /// The visible rectangle, in window pixels, of an object's hit area (else its first element)
+    /// in this layout; false when it has neither here, or is transparent or clipped away.
+    /// </summary>
+    public bool TryGetPlacement(SceneObject obj, out Rect pixels)
+    {
+        pixels = default;
+        int sheet = -1;
+        float alpha = 1f;
+        for (int i = 0; i < m_itemCount; i++)
+        {
+            ref UIDrawItem item = ref m_items[i];
+            if (item.Element?.Owner != obj)
+                continue;
+            alpha = item.Alpha;
+            pixels = UIMath.TransformRect(item.Element.LocalRect, item.ToPixels);
+            sheet = item.Sheet;
+            break;
+        }
+        for (int i = 0; i < m_hitCount; i++)
+        {
+            ref UIHitItem hit = ref m_hits[i];
+            if (hit.Area.Owner != obj || !hit.Area.IsActiveAndEnabled || !Matrix3x2.Invert(hit.PixelsToLocal, out Matrix3x2 toPixels))
+                continue;
+            pixels = UIMath.TransformRect(hit.LocalRect, toPixels);
+            sheet = hit.Sheet;
+            break;
+        }
+        if (sheet < 0 || !(alpha > 0f))
+            return false;
+        ref UISheetState state = ref m_sheets[sheet];
+        if (!(state.Alpha > 0f))
+            return false;
+        if (state.Clipped)
+            pixels = UIMath.Intersect(pixels, state.ClipPixels);
+        return pixels.Width > 0f && pixels.Height > 0f;
+    }
+
     /// <summary>The highest sheet depth among the sheets of a screen (0 when it has none).</summary>
     public int MaxSheetDepth(UIScreen screen)
     {

@@ -26,6 +26,11 @@ public sealed partial class LobbyUI
                 hub.onClickKelvan += ToHeroineSelect;
                 hub.onOffCharacterVolume += () => Manager?.OffCharacterVolume();
                 break;
+            case UIWindowNightMarket shop:
+                shop.onEscape += () => Manager?.OnEscapeNightMarket();
+                shop.onClickVandrel += () => Manager?.ToVandrel();
+                shop.onClickKelvan += ToHeroineSelect;
+                break;
             case UIWindowMain main:
                 main.onClickTechRoom += () => Manager?.ToTechnicalRoom();
                 main.onClickVandrel += () => Manager?.ToVandrel();
@@ -41,6 +46,15 @@ public sealed partial class LobbyUI
             case UIWindowMerryStory story:
                 story.onEscape += () => Manager?.OnEscapeMyInfo();
                 break;
+            case UIWindowRanking ranking:
+                ranking.onEscape += () => Manager?.OnEscapeVandrel();
+                break;
+            case UIWindowBattleLog battleLog:
+                battleLog.onEscape += () => Manager?.OnEscapeVandrel();
+                break;
+            case UIWindowMyInfo myInfo:
+                myInfo.onEscape += () => Manager?.OnEscapeMyInfo();
+                break;
         }
     }
 
@@ -51,8 +65,17 @@ public sealed partial class LobbyUI
             case UIPopupMail mail:
                 WireVirtualButtons(mail.lobbyVirtualButtons as UILobbyVirtualButtons, EPopup.Mail);
                 break;
+            case UIPopupBattleLog battleLog:
+                WireVirtualButtons(battleLog.lobbyVirtualButtons, EPopup.BattleLog);
+                break;
+            case UIPopupRanking ranking:
+                WireVirtualButtons(ranking.lobbyVirtualButtons, EPopup.Ranking);
+                break;
             case UIPopupCommunity community:
                 WireVirtualButtons(community.lobbyVirtualButtons as UILobbyVirtualButtons, EPopup.Community);
+                break;
+            case UIPopupResource resource:
+                resource.onClickNightmarket += () => Manager?.ResourceToNightMarket(new UIWindowNightMarket.Data(UIWindowNightMarket.ECategory.Resources));
                 break;
             case UIPopupMatching matching:
                 matching.onResetVizovividaCharacterSound += () => Manager?.ResetCharacterVolume();

@@ -42,10 +42,10 @@ public sealed partial class LobbyUI : MainUI
         };
         if (key != null && Preferences.GetInt(key, 0) >= 2)
         {
-            Manager?.ResourceToNightMarket(null);
+            Manager?.ResourceToNightMarket(new UIWindowNightMarket.Data(UIWindowNightMarket.ECategory.Resources));
             return;
         }
-        OpenPopup(EPopup.Resource, null);
+        OpenPopup(EPopup.Resource, new UIPopupResource.Data(re));
     }
 
     /// <summary>The back key: the top popup, else the navigation bar slides out, else the window.</summary>

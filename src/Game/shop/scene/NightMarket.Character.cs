@@ -59,12 +59,9 @@ public sealed partial class NightMarket
             SceneObject.Destroy(part);
         }
 
-        // Meshes of an earlier dressing are replaced only when it put a full set on the body.
-        if (currentlistSmrCostume.Count >= 5)
-        {
-            foreach (RiggedRenderer old in currentlistSmrCostume)
-                SceneObject.Destroy(old.Owner);
-        }
+        // Every mesh of the earlier dressing goes, however many parts it had, so dressings never pile up.
+        foreach (RiggedRenderer old in currentlistSmrCostume)
+            SceneObject.Destroy(old.Owner);
         currentlistSmrCostume = renderers;
 
         PutHair(HairView(session, equipped?.StudentHair));

@@ -1,0 +1,23 @@
+namespace Valtoria.App;
+
+/// <summary>What one line of an input script does.</summary>
+public enum EInputStep
+{
+    /// <summary>A key pressed and released: down for one frame.</summary>
+    KeyTap,
+    KeyDown,
+    KeyUp,
+    PointerMove,
+    PointerDown,
+    PointerUp,
+
+    /// <summary>A press and release of the pointer at a window point.</summary>
+    ClickPoint,
+
+    /// <summary>A press and release at the centre of a widget, found by its object path.</summary>
+    ClickWidget,
+    WaitScene,
+    WaitWidget,
+    Screenshot,
+    Quit,
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Valtoria.App;
+
+/// <summary>
+/// Plays an <see cref="InputScript"/> into the running game: in its late step, once a step's time
+/// has come, it hands the step's keys and pointer to <see cref="InputInjection"/>, which the host
+/// feeds to the next frames exactly as a device's. Kept across scene changes. A step that cannot
+/// be done (a widget missing, hidden or covered, a wait that runs out, a picture not written)
+/// logs an error and ends the run as failed.
+/// </summary>
+public sealed class InputScriptRunner : Component
+{
+    private InputScript m_script = null!;
+    private int m_next;
+    private double m_origin;
+    private double? m_waitStart;
+    // Pointer steps take frames of their own (a press, then a release), so the pointer is where
+    // each of them put it when it acts.
+    private int m_resumeFrame;
+
+    /// <summary>Null while running; true once every step ran (or the script quit), false when one failed.</summary>
+    public bool? Succeeded { get; private set; }
+
+    /// <summary>The line of the step to come, for the run's end.</summary>
+    public int? PendingLine => m_next < m_script.Steps.Count ? m_script.Steps[m_next].Line : null;
+
+    public static InputScriptRunner Start(InputScript script, string name)
+    {
+        var owner = new SceneObject("InputScriptRunner");
+        SceneObject.KeepAcrossScenes(owner);
+        var runner = owner.AddComponent<InputScriptRunner>();
+        runner.m_script = script;
+        runner.m_origin = Time.UnscaledElapsedPrecise;
+        Log.Info($"Input script: playing {name} ({script.Steps.Count} steps)");
+        if (script.Steps.Count == 0)
+            runner.Succeeded = true;
+        return runner;
+    }
+
+    protected override void OnLateFrame()
+    {
+        while (Succeeded == null && Time.FrameCount >= m_resumeFrame)
+        {
+            if (m_next >= m_script.Steps.Count)
+            {
+                Succeeded = true;
+                Log.Info("Input script: done");
+                return;
+            }
+            var step = m_script.Steps[m_next];
+            var now = Time.UnscaledElapsedPrecise;
+            if (now < m_origin + step.At)
+                return;
+            if (step.IsWait)
+            {
+                if (!Waited(step, now))
+                    return;
+            }
+            else if (!Act(step))
+            {
+                return;
+            }
+            m_next++;
+        }
+    }
+
+    // True once the wait is met; from then on times count from this moment.
+    private bool Waited(InputScriptStep step, double now)
+    {
+        m_waitStart ??= now;
+        var met = step.Kind == EInputStep.WaitScene
+            ? SceneExitWatch.IsShown(step.Target)
+            : UIWidgetPath.Find(step.Target) is { } widget && UIInput.TryGetScreenRect(widget, out _);
+        if (met)
+        {
+            Log.Info($"Input script: line {step.Line}: {step.Describe()} met after {now - m_waitStart.Value:0.0} s");
+            m_origin = now;
+            m_waitStart = null;
+            return true;
+        }
+        if (now - m_waitStart.Value > step.Timeout)
+        {
+            Fail(step, step.Kind == EInputStep.WaitScene
+                ? $"not met within {step.Timeout:0.#} s (loaded: {LoadedScenes()})"
+                : $"the widget was not shown within {step.Timeout:0.#} s ({Explain(step.Target)})");
+        }
+        return false;
+    }
+
+    // False when the step failed or when the frames it takes must pass before the next one.
+    private bool Act(InputScriptStep step)
+    {
+        switch (step.Kind)
+        {
+            case EInputStep.KeyTap:
+                InputInjection.TapKey(step.Key);
+                break;
+            case EInputStep.KeyDown:
+                InputInjection.PressKey(step.Key);
+                break;
+            case EInputStep.KeyUp:
+                InputInjection.ReleaseKey(step.Key);
+                break;
+            case EInputStep.PointerMove:
+                InputInjection.MovePointer(step.Point!.Value);
+                return TakeFrames(step, 1);
+            case EInputStep.PointerDown:
+                if (step.Point is { } down)
+                    InputInjection.MovePointer(down);
+                InputInjection.PressButton();
+                return TakeFrames(step, 1);
+            case EInputStep.PointerUp:
+                if (step.Point is { } up)
+                    InputInjection.MovePointer(up);
+                InputInjection.ReleaseButton();
+                return TakeFrames(step, 1);
+            case EInputStep.ClickPoint:
+                return Click(step, step.Point!.Value);
+            case EInputStep.ClickWidget:
+                return ClickWidget(step);
+            case EInputStep.Screenshot:
+                ScreenCapture.Request(step.Target, written =>
+                {
+                    if (!written)
+                        Fail(step, "the picture was not written");
+                });
+                break;
+            case EInputStep.Quit:
+                Log.Info($"Input script: line {step.Line}: quit");
+                Succeeded = true;
+                m_next = m_script.Steps.Count;
+                Application.Quit();
+                return false;
+        }
+        Log.Info($"Input script: line {step.Line}: {step.Describe()}");
+        return true;
+    }
+
+    private bool ClickWidget(InputScriptStep step)
+    {
+        var widget = UIWidgetPath.Find(step.Target);
+        if (widget == null || !UIInput.TryGetScreenRect(widget, out var rect))
+        {
+            Fail(step, Explain(step.Target));
+            return false;
+        }
+        var centre = rect.Center;
+        // What a player's press there would reach: the widget, a part of it, or the widget it is part of.
+        var hit = UIInput.Raycast(centre);
+        if (hit == null || !(hit.Transform.IsChildOf(widget.Transform) || widget.Transform.IsChildOf(hit.Transform)))
+        {
+            Fail(step, hit == null
+                ? FormattableString.Invariant($"nothing takes the pointer at its centre ({centre.X:0}, {centre.Y:0})")
+                : FormattableString.Invariant($"it is covered by {hit.GetPath()} at ({centre.X:0}, {centre.Y:0})"));
+            return false;
+        }
+        return Click(step, centre);
+    }
+
+    private bool Click(InputScriptStep step, Vector2 pixels)
+    {
+        InputInjection.MovePointer(pixels);
+        InputInjection.PressButton();
+        InputInjection.ReleaseButton();
+        Log.Info(FormattableString.Invariant($"Input script: line {step.Line}: {step.Describe()} at ({pixels.X:0}, {pixels.Y:0})"));
+        m_next++;
+        m_resumeFrame = Time.FrameCount + 2;
+        return false;
+    }
+
+    private bool TakeFrames(InputScriptStep step, int frames)
+    {
+        Log.Info($"Input script: line {step.Line}: {step.Describe()}");
+        m_next++;
+        m_resumeFrame = Time.FrameCount + frames;
+        return false;
+    }
+
+    private static string LoadedScenes()
+    {
+        var names = new List<string>();
+        for (var i = 0; i < SceneManager.SceneCount; i++)
+            if (SceneManager.GetSceneAt(i) is { IsLoaded: true } scene)
+                names.Add(scene == SceneManager.ActiveScene ? scene.Name + " (active)" : scene.Name);
+        return string.Join(", ", names);
+    }
+
+    private static string Explain(string path)
+    {
+        var widget = UIWidgetPath.Find(path);
+        if (widget == null)
+            return "no such widget under the UI screens";
+        return widget.ActiveInHierarchy
+            ? "it is not shown on the window (transparent, clipped out of view or under no screen)"
+            : "it is inactive";
+    }
+
+    private void Fail(InputScriptStep step, string why)
+    {
+        if (Succeeded == false)
+            return;
+        Succeeded = false;
+        Log.Error($"Input script: line {step.Line}: {step.Describe()}: {why}");
+        Application.Quit();
+    }
+}

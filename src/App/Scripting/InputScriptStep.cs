@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine;
+
+namespace Valtoria.App;
+
+/// <summary>
+/// One step of an input script. <see cref="At"/> is in seconds after the last wait point (the
+/// start, or the moment the last wait was met); <see cref="Line"/> names it in log lines.
+/// </summary>
+public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
+{
+    public EKey Key { get; init; }
+
+    /// <summary>Window pixels, origin top-left; null for a pointer press or release where the pointer is.</summary>
+    public Vector2? Point { get; init; }
+
+    /// <summary>The scene name, widget path or picture file.</summary>
+    public string Target { get; init; } = "";
+
+    /// <summary>Seconds a wait may take before the script fails.</summary>
+    public double Timeout { get; init; }
+
+    public bool IsWait => Kind is EInputStep.WaitScene or EInputStep.WaitWidget;
+
+    /// <summary>The step as written, for log lines.</summary>
+    public string Describe() => Kind switch
+    {
+        EInputStep.KeyTap => $"key {Key}",
+        EInputStep.KeyDown => $"key down {Key}",
+        EInputStep.KeyUp => $"key up {Key}",
+        EInputStep.PointerMove => $"pointer move {Coordinates()}",
+        EInputStep.PointerDown => $"pointer down {Coordinates()}".TrimEnd(),
+        EInputStep.PointerUp => $"pointer up {Coordinates()}".TrimEnd(),
+        EInputStep.ClickPoint => $"click {Coordinates()}",
+        EInputStep.ClickWidget => $"click {Target}",
+        EInputStep.WaitScene => $"wait scene {Target}",
+        EInputStep.WaitWidget => $"wait widget {Target}",
+        EInputStep.Screenshot => $"screenshot {Target}",
+        _ => "quit",
+    };
+
+    private string Coordinates() => Point is { } p ? FormattableString.Invariant($"{p.X:0.#} {p.Y:0.#}") : "";
+}

@@ -1,0 +1,50 @@
+using Engine;
+using Engine.UI;
+
+namespace Valtoria.App;
+
+/// <summary>
+/// Finds a widget by the path a script names it with: the first name anywhere under a UI screen
+/// of the loaded scenes (or of the objects kept across them), then child names below it. Where
+/// several objects answer, a shown one (active in the hierarchy) wins over a hidden one.
+/// </summary>
+public static class UIWidgetPath
+{
+    private static readonly List<UIScreen> s_screens = new();
+
+    public static SceneObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        var rest = slash < 0 ? "" : path[(slash + 1)..];
+        SceneObject? hidden = null;
+        s_screens.Clear();
+        SceneObject.FindAll(s_screens, includeInactive: true);
+        foreach (var screen in s_screens)
+        {
+            var found = Search(screen.Owner, first, rest, ref hidden);
+            if (found != null)
+                return found;
+        }
+        return hidden;
+    }
+
+    // Depth-first from the screen's own object: the first active answer, remembering the first inactive one.
+    private static SceneObject? Search(SceneObject obj, string first, string rest, ref SceneObject? hidden)
+    {
+        if (obj.Name == first && obj.Find(rest) is { } candidate)
+        {
+            if (candidate.ActiveInHierarchy)
+                return candidate;
+            hidden ??= candidate;
+        }
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var found = Search(transform.GetChild(i).Owner, first, rest, ref hidden);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+}

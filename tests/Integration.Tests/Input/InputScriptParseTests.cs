@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine;
+using Valtoria.App;
+
+namespace Integration.Tests.Input;
+
+public sealed class InputScriptParseTests
+{
+    public static TheoryData<string, InputScriptStep> GoodLines => new()
+    {
+        { "key Escape", new(1, EInputStep.KeyTap, 0) { Key = EKey.Escape } },
+        { "at 2.5 key escape   # the intro's quit popup", new(1, EInputStep.KeyTap, 2.5) { Key = EKey.Escape } },
+        { "AT 1 Key Down Right", new(1, EInputStep.KeyDown, 1) { Key = EKey.Right } },
+        { "key up Right", new(1, EInputStep.KeyUp, 0) { Key = EKey.Right } },
+        { "pointer move 640 360", new(1, EInputStep.PointerMove, 0) { Point = new Vector2(640, 360) } },
+        { "at 3.2 pointer down 10.5 20", new(1, EInputStep.PointerDown, 3.2) { Point = new Vector2(10.5f, 20) } },
+        { "pointer up", new(1, EInputStep.PointerUp, 0) },
+        { "click 100 200", new(1, EInputStep.ClickPoint, 0) { Point = new Vector2(100, 200) } },
+        { "at 3 click Window_Main/Menu/Button_VizovividaSimulator", new(1, EInputStep.ClickWidget, 3) { Target = "Window_Main/Menu/Button_VizovividaSimulator" } },
+        { "click Window_VizovividaSimulator/Right Side/Button_GameStart", new(1, EInputStep.ClickWidget, 0) { Target = "Window_VizovividaSimulator/Right Side/Button_GameStart" } },
+        { "wait scene Lobby", new(1, EInputStep.WaitScene, 0) { Target = "Lobby", Timeout = InputScript.DefaultWaitSeconds } },
+        { "wait scene Lobby 90", new(1, EInputStep.WaitScene, 0) { Target = "Lobby", Timeout = 90 } },
+        { "wait widget Popup_Matching/Button_Cancel 2.5", new(1, EInputStep.WaitWidget, 0) { Target = "Popup_Matching/Button_Cancel", Timeout = 2.5 } },
+        { "wait widget Left Side/Info Button", new(1, EInputStep.WaitWidget, 0) { Target = "Left Side/Info Button", Timeout = InputScript.DefaultWaitSeconds } },
+        { "at 4 screenshot shots/hub.png", new(1, EInputStep.Screenshot, 4) { Target = "shots/hub.png" } },
+        { "quit", new(1, EInputStep.Quit, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void A_good_line_reads_as_its_step(string line, InputScriptStep expected)
+    {
+        InputScript? script = InputScript.Parse("# a comment\r\n\n" + line + "\r\n", out string error);
+
+        Assert.True(script != null, error);
+        InputScriptStep step = Assert.Single(script.Steps);
+        Assert.Equal(expected with { Line = 3 }, step);
+    }
+
+    [Theory]
+    [InlineData("jump", "unknown step \"jump\"")]
+    [InlineData("at soon key Escape", "\"soon\" is not a number of seconds")]
+    [InlineData("at -1 key Escape", "\"-1\" is not a number of seconds")]
+    [InlineData("at 2", "needs a step after it")]
+    [InlineData("key Esc", "unknown key \"Esc\"")]
+    [InlineData("key 5", "unknown key \"5\"")]
+    [InlineData("key None", "unknown key \"None\"")]
+    [InlineData("key down Nope", "unknown key \"Nope\"")]
+    [InlineData("key Left Right", "key needs one key name")]
+    [InlineData("pointer", "pointer needs move X Y")]
+    [InlineData("pointer drag 1 2", "pointer needs move X Y")]
+    [InlineData("pointer move 10", "a point is two numbers")]
+    [InlineData("pointer down -5 10", "a point is two numbers")]
+    [InlineData("click", "click needs a widget path or a point")]
+    [InlineData("click Window_Main//Button", "is not a widget path")]
+    [InlineData("wait", "wait needs")]
+    [InlineData("wait scene", "wait needs")]
+    [InlineData("wait scene Lobby 0", "more than 0 seconds")]
+    [InlineData("wait scene Lobby Extra", "one scene name")]
+    [InlineData("wait minute 5", "wait needs")]
+    [InlineData("screenshot shot.bmp", "needs a .png file")]
+    [InlineData("quit now", "quit takes nothing")]
+    public void A_bad_line_is_refused_with_its_number_and_what_is_wrong(string line, string expected)
+    {
+        InputScript? script = InputScript.Parse("wait scene Lobby\n\n" + line, out string error);
+
+        Assert.Null(script);
+        Assert.StartsWith("line 3: ", error);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Times_count_from_the_last_wait_never_go_back_within_its_span_and_a_step_without_one_follows_at_once()
+    {
+        InputScript script = InputScript.Parse("""
+            at 2 key Escape
+            click Popup/Button_Ok
+            wait widget Window_Main
+            at 0.5 key Enter
+            """, out _)!;
+        Assert.Equal(new[] { 2.0, 2.0, 2.0, 0.5 }, script.Steps.Select(s => s.At));
+
+        Assert.Null(InputScript.Parse("at 2 key Escape\nat 1 key Enter", out string error));
+        Assert.Equal("line 2: at 1 comes before the step before it (at 2)", error);
+    }
+}

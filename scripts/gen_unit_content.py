@@ -133,7 +133,7 @@ def controller(attacks, skills):
 
 
 CONTROLLERS = {
-    "TrainingUnit": (3, 2), "Student": (4, 6), "Minion": (2, 1), "Mob": (2, 2),
+    "TrainingUnit": (3, 2), "Minion": (2, 1), "Mob": (2, 2),
     "Tower": (1, 0), "ShieldBarrier": (1, 0), "ServerTower": (1, 0), "Destroyer": (1, 1), "Turret": (1, 0),
     "Drone": (1, 1), "CardTower": (1, 1), "BigMama": (1, 1), "Shopper": (1, 1), "Longer": (1, 1), "Sentinel": (1, 1),
 }
@@ -210,7 +210,7 @@ def figure_view(name, controller_path, body, head, weapon, height=1.8, width=0.8
 
 # The pooled templates the object pool loads at start-up: units by kind and their body sizes.
 POOLED_UNITS = {
-    "Student": (0.8, 1.8), "StudentSwordArt": (0.8, 1.8), "StudentBowArt": (0.8, 1.8), "StudentFistArt": (0.8, 1.8),
+    "Student": (0.8, 1.8),
     "StudentHeavyWeapon": (0.9, 1.8), "StudentPuppetMaster": (0.8, 1.8), "Minion": (0.7, 1.5), "Mob": (1.0, 1.6),
     "SpecialMob": (1.2, 2.0), "BigMama": (2.0, 3.0), "Tower": (1.6, 4.0), "BigEye": (1.6, 1.6), "Sentinel": (1.0, 2.2),
     "Shopper": (1.2, 1.6), "ShieldBarrier": (0.6, 3.0), "ServerTower": (2.4, 5.0), "Destroyer": (2.4, 3.2),

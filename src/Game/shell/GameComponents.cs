@@ -19,9 +19,11 @@ public static class GameComponents
         HudComponents.Register();
         NpcComponents.Register();
         LobbyComponents.Register();
+        RoomComponents.Register();
         ProfileComponents.Register();
         ShopComponents.Register();
         SessionComponents.Register();
+        CharacterComponents.Register();
         RegisterShell();
     }
 

@@ -15,6 +15,12 @@ public sealed partial class LobbyUI
             case UIWindowTechnicalRoom technicalRoom:
                 technicalRoom.onEscape += () => Manager?.OnEscapeTechnicalRoom();
                 break;
+            case UIWindowVandrel room:
+                room.onEscape += () => Manager?.OnEscapeVandrel();
+                room.onUpdateStudent += () => Manager?.UpdateVandrelStudent();
+                room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
+                room.onUpdateBot += () => Manager?.UpdateVandrelBot();
+                break;
             case UIWindowVizovividaSimulator hub:
                 hub.onEscape += () => Manager?.OnEscapeVizovividaSimulatorRoom();
                 hub.onEntryPSMap += () => Manager?.EntryVizovividaSimulator();

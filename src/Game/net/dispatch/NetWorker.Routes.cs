@@ -26,6 +26,7 @@ public sealed partial class NetWorker
         RegisterBattleSessionRoutes();
         RegisterBattleRelayRoutes();
         RegisterStageRelayRoutes();
+        RegisterStudentRelayRoutes();
     }
 
     partial void RegisterSignInRoutes();
@@ -41,6 +42,8 @@ public sealed partial class NetWorker
     partial void RegisterBattleRelayRoutes();
 
     partial void RegisterStageRelayRoutes();
+
+    partial void RegisterStudentRelayRoutes();
 
     /// <summary>Accepts <paramref name="id"/> on <paramref name="server"/>; a second route for the same pair is a slip and fails at once.</summary>
     private void Route(ServerType server, MSG id, MessageRoute route)

@@ -77,11 +77,24 @@ public sealed partial class Vandrel : LobbyMap
     }
 
     /// <summary>Takes the heroine model under her pivot as the stage's, keeping the current spin angle.</summary>
-    public void UpdateStudentView() => m_objStudentView = ModelUnder(m_trfStudentPivot, m_objStudentView);
+    public void UpdateStudentView() => m_objStudentView = Rebuilt(m_trfStudentPivot, m_objStudentView, RoomAvatar.BuildStudent);
 
     public void UpdateMinionView(EMinionWeapon weapon, bool useShield) => m_objMinionView = ModelUnder(m_trfMinionPivot, m_objMinionView);
 
-    public void UpdateBotView() => m_objBotView = ModelUnder(m_trfBotPivot, m_objBotView);
+    public void UpdateBotView() => m_objBotView = Rebuilt(m_trfBotPivot, m_objBotView, RoomAvatar.BuildBot);
+
+    // With a current heroine the model is built from what she wears; without one the stage keeps
+    // the model its scene placed under the pivot.
+    private static SceneObject? Rebuilt(Transform? pivot, SceneObject? previous, Func<Transform, SessionData, SceneObject?> build)
+    {
+        if (pivot != null && RuntimeData.SessionData is { } session && build(pivot, session) is { } model)
+        {
+            if (previous != null && SceneObject.IsAlive(previous))
+                model.Transform.LocalRotation = previous.Transform.LocalRotation;
+            return model;
+        }
+        return ModelUnder(pivot, previous);
+    }
 
     public void FocusInMain()
     {

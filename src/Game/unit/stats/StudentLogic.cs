@@ -32,11 +32,6 @@ public partial class StudentLogic : UnitLogic
         skill3 = data.skill3;
     }
 
-    /// <summary>The class row's base stats, scaled by the balance for the battle's game type.</summary>
-    public override void SumStats()
-    {
-        Stats.Reset();
-        StudentInfo? row = Global.DataManager.Student.Get(classes);
-        AddScaledStats(row?.stats, 0, EItemGrade.D);
-    }
+    /// <summary>Her class row and her two gears, scaled by the balance (the sum lives with the heroine).</summary>
+    public override void SumStats() => SumStudentStats();
 }

@@ -82,7 +82,7 @@ public sealed class UnitView : Component
                 _listTrailsEffect.Add(trail);
                 continue;
             }
-            if (renderer is not ShapeRenderer)
+            if (renderer is not ShapeRenderer and not RiggedRenderer)
                 continue;
             _listRenderer.Add(renderer);
             Material material = renderer.Material;

@@ -220,6 +220,7 @@ public sealed class SessionMessagesTests : IDisposable
     {
         SessionMessages.ApplyNoticePlayer(Player(3, EClass.BowArt));
         var equipped = RuntimeData.UserData.SessionDatas[3].ItemEquipped;
+        Assert.True(SessionMessages.ApplyInventoryItem(ItemMessage(3, EItemType.StudentSkill, ItemId)));
 
         SessionMessages.ApplyEquipedItem(Equiped(3, EItemSlot.Skill3, ItemId));
         Assert.Equal(ItemId, equipped.Skill3.ToString());
@@ -233,6 +234,28 @@ public sealed class SessionMessagesTests : IDisposable
 
         SessionMessages.ApplyInventoryItemUnequiped(Equiped(3, EItemSlot.Skill3, Guid.NewGuid().ToString()));
         Assert.Equal(NativeID.Invalid, equipped.Skill3);
+    }
+
+    [Theory]
+    [InlineData(EItemType.StudentSkill, EItemSlot.GearWeapon, false)]
+    [InlineData(EItemType.Emotion, EItemSlot.Skill1, false)]
+    [InlineData(EItemType.StudentHair, EItemSlot.Hair, true)]
+    [InlineData(EItemType.Emotion, EItemSlot.Emotion2, true)]
+    public void AnEquipmentNoticeTakesOnlyAHeldItemIntoASlotOfItsKind(EItemType kind, EItemSlot slot, bool taken)
+    {
+        SessionMessages.ApplyNoticePlayer(Player(3, EClass.BowArt));
+        SessionMessages.ApplyNoticePlayer(Player(4, EClass.SwordArt));
+        var equipped = RuntimeData.UserData.SessionDatas[3].ItemEquipped;
+        Assert.True(SessionMessages.ApplyInventoryItem(ItemMessage(3, kind, ItemId)));
+
+        using var log = new LogCapture();
+        SessionMessages.ApplyEquipedItem(Equiped(3, slot, ItemId));
+        // The same id on another of the account's characters, which does not hold it.
+        SessionMessages.ApplyEquipedItem(Equiped(4, slot, ItemId));
+
+        Assert.Equal(taken ? ItemId : NativeID.Invalid.ToString(), equipped[slot].ToString());
+        Assert.Equal(NativeID.Invalid, RuntimeData.UserData.SessionDatas[4].ItemEquipped[slot]);
+        Assert.Equal(taken ? 1 : 2, log.Lines.Count(l => l.Level == ELogLevel.Error));
     }
 
     [Fact]

@@ -44,13 +44,15 @@ public sealed class LobbyWindowScreenshotTests
     [Fact]
     public void The_room_stage_shows_behind_the_window_with_its_standing_figure()
     {
-        // The figure's blue body stands in the middle of the frame, in front of the room's purple wall.
-        int blue = 0;
+        // The heroine, built from what she wears, stands in the middle of the frame in front of the
+        // room's purple wall: many pixels there are far from the wall's colour.
+        var back = s_run.Value.Image[560, 300];
+        int figure = 0;
         for (int y = 250; y < 360; y += 2)
             for (int x = 600; x < 680; x += 2)
-                if (s_run.Value.Image[x, y] is var p && p.B > 110 && p.B > p.R + 25)
-                    blue++;
-        Assert.True(blue > 200, $"no standing figure in the middle of the room ({blue} bluish pixels)");
+                if (s_run.Value.Image[x, y] is var p && Math.Abs(p.R - back.R) + Math.Abs(p.G - back.G) + Math.Abs(p.B - back.B) > 90)
+                    figure++;
+        Assert.True(figure > 200, $"no standing figure in the middle of the room ({figure} pixels apart from the wall {back})");
         var wall = At(-300f, 150f);
         Assert.True(wall.R > 40 && wall.B > 40 && wall.G < wall.B, $"the room's wall is not behind the window: {wall}");
     }

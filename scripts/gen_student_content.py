@@ -1,0 +1,545 @@
+#!/usr/bin/env python3
+"""Writes the heroine content: the three heroine unit templates, each class's body and gear bones,
+the gear, costume and hair parts (with their "000" defaults), the costume set effect, the animator
+controllers and the class clips with their events and asset lists. Run from the repository root; it
+rewrites only the files it owns."""
+import json
+import os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
+
+
+def write(path, data):
+    full = os.path.join(ROOT, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8") as f:
+        if isinstance(data, str):
+            f.write(data)
+        else:
+            json.dump(data, f, ensure_ascii=False, indent=1)
+            f.write("\n")
+
+
+CLASSES = {
+    # class: (uniform colour, accent, weapon colour)
+    "SwordArt": ("3F6FD8", "E8EEF8", "D9DEE6"),
+    "BowArt": ("3FA86A", "F1E9C8", "8B5A2B"),
+    "FistArt": ("D8573F", "F6E0C8", "E0A030"),
+}
+SKIN = "F2D3B3"
+
+# The skeleton every heroine body carries and every part copies: name -> (parent, local position).
+SKELETON = [
+    ("Figure", None, (0, 0, 0)),
+    ("Hips", "Figure", (0, 0.82, 0)),
+    ("LegL", "Hips", (-0.11, 0, 0)),
+    ("FootL", "LegL", (0, -0.78, 0)),
+    ("LegR", "Hips", (0.11, 0, 0)),
+    ("FootR", "LegR", (0, -0.78, 0)),
+    ("Spine", "Hips", (0, 0.08, 0)),
+    ("Chest", "Spine", (0, 0.3, 0)),
+    ("Head", "Chest", (0, 0.36, 0)),
+    ("Hair_Pos", "Head", (0, 0.06, 0)),
+    ("ArmL", "Chest", (-0.24, 0.22, 0)),
+    ("HandL", "ArmL", (0, -0.52, 0)),
+    ("ArmR", "Chest", (0.24, 0.22, 0)),
+    ("HandR", "ArmR", (0, -0.52, 0)),
+]
+
+
+def skeleton(prefix, only=None):
+    """The bone hierarchy as template objects; each bone gets the id prefix+name for references."""
+    nodes = {}
+    roots = []
+    for name, parent, pos in SKELETON:
+        node = {"name": name, "id": prefix + name, "transform": {"position": list(pos)}}
+        nodes[name] = node
+        if parent is None:
+            roots.append(node)
+        else:
+            nodes[parent].setdefault("children", []).append(node)
+    return roots[0]
+
+
+def material(name, color):
+    return {"name": name, "shader": "Valtoria/NPC", "colors": {"_Color": color}}
+
+
+def rigged(name, prefix, color, shapes):
+    """A part's renderer: shapes riding on named bones of the part's own skeleton copy."""
+    bones = []
+    out = []
+    for bone, kind, size, center in shapes:
+        if bone not in bones:
+            bones.append(bone)
+        out.append({"Bone": bones.index(bone), "Shape": kind, "Size": {"X": size[0], "Y": size[1], "Z": size[2]},
+                    "Center": {"X": center[0], "Y": center[1], "Z": center[2]}, "Material": 0})
+    return {"name": name, "components": [{"type": "RiggedRenderer", "fields": {
+        "SharedMaterials": [material(name, color)],
+        "Bones": ["#" + prefix + b for b in bones], "RootBone": "#" + prefix + "Hips", "Shapes": out}}]}
+
+
+def part_template(name, prefix, renderers, extra_children=()):
+    return {"name": name, "children": [skeleton(prefix)] + list(renderers) + list(extra_children)}
+
+
+def collider(name, size, center, active=True):
+    obj = {"name": name, "layer": "Hit", "transform": {"position": list(center)},
+           "components": [{"type": "PlaneBoxCollider", "fields": {"Size": list(size), "IsTrigger": True}}]}
+    return obj
+
+
+def body_template(c):
+    uniform, accent, weapon = CLASSES[c]
+    controller = "09@Animator/Student" if c == "SwordArt" else "09@Animator/Student_" + c
+    skin = rigged("Skin", "b_", SKIN, [
+        ("Head", "Sphere", (0.34, 0.36, 0.32), (0, 0.14, 0)),
+        ("Chest", "Cylinder", (0.09, 0.1, 0.09), (0, 0.2, 0)),
+        ("ArmL", "Capsule", (0.09, 0.5, 0.09), (0, -0.25, 0)),
+        ("ArmR", "Capsule", (0.09, 0.5, 0.09), (0, -0.25, 0)),
+        ("LegL", "Capsule", (0.12, 0.74, 0.12), (0, -0.38, 0)),
+        ("LegR", "Capsule", (0.12, 0.74, 0.12), (0, -0.38, 0)),
+    ])
+    face = {"name": "Face", "transform": {"position": [0, 0, 0]}, "components": [{"type": "RiggedRenderer", "fields": {
+        "SharedMaterials": [material("Eyes", "2B2B3A")], "Bones": ["#b_Head"], "RootBone": "#b_Head",
+        "Shapes": [{"Bone": 0, "Shape": "Box", "Size": {"X": 0.05, "Y": 0.07, "Z": 0.02}, "Center": {"X": -0.07, "Y": 0.15, "Z": 0.16}, "Material": 0},
+                   {"Bone": 0, "Shape": "Box", "Size": {"X": 0.05, "Y": 0.07, "Z": 0.02}, "Center": {"X": 0.07, "Y": 0.15, "Z": 0.16}, "Material": 0}]}}]}
+    return {
+        "name": c + "_Main_body",
+        "components": [
+            {"type": "UnitView"},
+            {"type": "StateAnimator", "fields": {"GraphPath": controller, "AutoStep": False}},
+            {"type": "UnitAnimationEventReceiver"},
+            {"type": "UnitParticle"},
+            {"type": "StudentView"},
+            {"type": "PlayerSound"},
+        ],
+        "children": [
+            skeleton("b_"), skin, face,
+            {"name": "SetEffectPoint", "transform": {"position": [0, 2.05, 0]}},
+            {"name": "AimPoint", "transform": {"position": [0, 1.1, 0]}},
+            {"name": "DetectPoint", "transform": {"position": [0, 0.9, 0]}},
+            {"name": "HpPoint", "transform": {"position": [0, 2.15, 0]}},
+            collider("Stand", (0.7, 1.75), (0, 0.88, 0)),
+            collider("Sit", (0.7, 1.05), (0, 0.53, 0)),
+            collider("Jump", (0.7, 1.4), (0, 0.9, 0)),
+        ],
+    }
+
+
+def gear_bone_template(c):
+    # Extra bones the gear rides on, moved into the body when she is dressed.
+    return {"name": c + "_Gear_Bone", "children": [
+        {"name": "Gear_Back", "transform": {"position": [0, 1.3, -0.16]}},
+    ]}
+
+
+def gear_body(c, view):
+    uniform, accent, weapon = CLASSES[c]
+    p = "g_"
+    jacket = rigged("Uniform", p, uniform, [
+        ("Chest", "Box", (0.44, 0.42, 0.26), (0, 0.02, 0)),
+        ("Hips", "Cylinder", (0.52, 0.28, 0.34), (0, 0.02, 0)),
+        ("ArmL", "Capsule", (0.13, 0.26, 0.13), (0, -0.1, 0)),
+        ("ArmR", "Capsule", (0.13, 0.26, 0.13), (0, -0.1, 0)),
+    ])
+    trim = rigged("Trim", p, accent, [
+        ("Chest", "Box", (0.46, 0.06, 0.28), (0, -0.2, 0)),
+        ("Hips", "Cylinder", (0.54, 0.05, 0.36), (0, -0.12, 0)),
+    ])
+    return part_template("%s_Body_%03d" % (c, view), p, [jacket, trim])
+
+
+def gear_weapon(c, view):
+    uniform, accent, weapon = CLASSES[c]
+    p = "w_"
+    if c == "SwordArt":
+        shapes = [("HandR", "Box", (0.06, 0.06, 0.95), (0, -0.04, 0.45)), ("HandR", "Box", (0.24, 0.05, 0.06), (0, -0.04, 0))]
+    elif c == "BowArt":
+        shapes = [("HandR", "Box", (0.06, 1.1, 0.06), (0.06, 0.05, 0.28)), ("HandR", "Box", (0.06, 0.22, 0.06), (0.06, 0.6, 0.2)),
+                  ("HandR", "Box", (0.06, 0.22, 0.06), (0.06, -0.5, 0.2)), ("HandR", "Box", (0.015, 1.2, 0.015), (0.06, 0.05, 0.12))]
+    else:
+        shapes = [("HandL", "Sphere", (0.2, 0.2, 0.22), (0, -0.02, 0)), ("HandR", "Sphere", (0.2, 0.2, 0.22), (0, -0.02, 0))]
+    return part_template("%s_Weapon_%03d" % (c, view), p, [rigged("Weapon", p, weapon, shapes)])
+
+
+COSTUME_COLORS = {0: {"Top": "FFFFFF", "Stocking": "2B2B3A", "Gloves": "FFFFFF", "Shoes": "5A3A2A", "Accessory": "E04A6A"},
+                  1: {"Top": "FFE066", "Stocking": "F4F4F4", "Gloves": "FFE066", "Shoes": "303040", "Accessory": "66D9FF"}}
+
+
+def costume(part, view):
+    color = COSTUME_COLORS[view][part]
+    p = "c_"
+    if part == "Top":
+        shapes = [("Chest", "Box", (0.3, 0.14, 0.28), (0, 0.16, 0.01)), ("Chest", "Box", (0.08, 0.12, 0.05), (0, 0.05, 0.14))]
+    elif part == "Stocking":
+        shapes = [("LegL", "Capsule", (0.13, 0.44, 0.13), (0, -0.52, 0)), ("LegR", "Capsule", (0.13, 0.44, 0.13), (0, -0.52, 0))]
+    elif part == "Gloves":
+        shapes = [("HandL", "Sphere", (0.11, 0.11, 0.11), (0, 0, 0)), ("HandR", "Sphere", (0.11, 0.11, 0.11), (0, 0, 0))]
+    elif part == "Shoes":
+        shapes = [("FootL", "Box", (0.14, 0.08, 0.24), (0, 0.0, 0.04)), ("FootR", "Box", (0.14, 0.08, 0.24), (0, 0.0, 0.04))]
+    else:
+        shapes = [("Head", "Box", (0.22, 0.08, 0.06), (0, 0.3, -0.1))]
+    return part_template("Costume_%s_%03d" % (part, view), p, [rigged(part, p, color, shapes)])
+
+
+def hair(name, color):
+    return {"name": name, "children": [
+        {"name": "Cap", "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Sphere", "Size": [0.38, 0.3, 0.36],
+                                                                              "Material": material("Hair", color)}}],
+         "transform": {"position": [0, 0.14, -0.02]}},
+        {"name": "Tail", "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Capsule", "Size": [0.14, 0.5, 0.14],
+                                                                               "Material": material("Hair", color)}}],
+         "transform": {"position": [0, -0.1, -0.2]}, "children": []},
+    ]}
+
+
+def set_effect(n, color):
+    return {"name": "SetEffect_Cos_%03d" % n, "components": [{"type": "ParticleEmitter", "fields": {
+        "EmissionRate": 8, "StartLifetime": 0.9, "StartSpeed": 0.4, "StartSize": 0.08, "EndSize": 0.0,
+        "StartColor": color, "Shape": "Sphere", "ShapeRadius": 0.25}}]}
+
+
+# Clips ----------------------------------------------------------------------------------------------
+
+def track(path, prop, curve):
+    return {"path": "Figure/Hips/" + path if path else "Figure", "property": prop, "curve": curve}
+
+
+def arm_swing(length, hit, side="ArmR", amount=-150):
+    return [track("Spine/Chest/" + side, "rotation.x", [[0, 0], [hit * 0.6, 40], [hit, amount], [length, 0]]),
+            track("", "position.z", [[0, 0], [hit, 0.15], [length, 0]])]
+
+
+def windows(length, hit=None):
+    ev = [{"time": round(length * 0.45, 3), "method": "OnChainingEnable", "int": 1},
+          {"time": round(length * 0.6, 3), "method": "OnCancelingEnable", "int": 1},
+          {"time": round(length * 0.15, 3), "method": "OnSoundRandom", "string": "Swing"}]
+    return ev
+
+
+def hit_event(time, seed):
+    return {"time": time, "method": "OnHit", "string": seed}
+
+
+def special(time, name):
+    return {"time": time, "method": "OnSpecialSkill", "string": name}
+
+
+def common_clips():
+    idle = [track("Spine/Chest", "position.y", [[0, 0.3], [0.6, 0.32], [1.2, 0.3]]),
+            track("Spine/Chest/ArmL", "rotation.z", [[0, -6], [0.6, -9], [1.2, -6]]),
+            track("Spine/Chest/ArmR", "rotation.z", [[0, 6], [0.6, 9], [1.2, 6]])]
+    run = [track("", "position.y", [[0, 0], [0.15, 0.06], [0.3, 0], [0.45, 0.06], [0.6, 0]]),
+           track("LegL", "rotation.x", [[0, 30], [0.3, -30], [0.6, 30]]),
+           track("LegR", "rotation.x", [[0, -30], [0.3, 30], [0.6, -30]]),
+           track("Spine/Chest/ArmL", "rotation.x", [[0, -30], [0.3, 30], [0.6, -30]]),
+           track("Spine/Chest/ArmR", "rotation.x", [[0, 30], [0.3, -30], [0.6, 30]])]
+    clips = {
+        "stay": (1.2, True, idle, []),
+        "run": (0.6, True, run, [{"time": 0.15, "method": "OnSoundRandom", "string": "FootStep"}]),
+        "die": (1.0, False, [track("", "rotation.x", [[0, 0], [0.5, -85], [1.0, -85]]), track("", "position.y", [[0, 0], [0.5, 0.15], [1.0, 0.15]])], []),
+        "rigidity": (0.3, False, [track("Spine", "rotation.x", [[0, 0], [0.1, -14], [0.3, 0]])], []),
+        "jump": (0.9, False, [track("LegL", "rotation.x", [[0, 0], [0.2, -50], [0.9, -20]]), track("LegR", "rotation.x", [[0, 0], [0.2, -20], [0.9, -10]]),
+                              track("Spine/Chest/ArmL", "rotation.z", [[0, 0], [0.2, -60], [0.9, -20]]),
+                              track("Spine/Chest/ArmR", "rotation.z", [[0, 0], [0.2, 60], [0.9, 20]])],
+                 [{"time": 0.0, "method": "OnSound", "string": "Jump_01"}]),
+        "land": (0.3, False, [track("", "position.y", [[0, 0], [0.1, -0.12], [0.3, 0]])], []),
+        "shift_up": (0.6, True, [track("LegL", "rotation.x", [[0, -70], [0.6, -70]]), track("LegR", "rotation.x", [[0, -70], [0.6, -70]])], []),
+        "shift_down": (0.6, True, [track("Spine/Chest/ArmL", "rotation.z", [[0, -120], [0.6, -120]]),
+                                   track("Spine/Chest/ArmR", "rotation.z", [[0, 120], [0.6, 120]])], []),
+        "lookup": (0.5, True, [track("Spine/Chest/Head", "rotation.x", [[0, -30], [0.5, -30]])], []),
+        "lookdown": (0.5, True, [track("", "position.y", [[0, -0.35], [0.5, -0.35]]), track("LegL", "rotation.x", [[0, -80], [0.5, -80]]),
+                                 track("LegR", "rotation.x", [[0, -80], [0.5, -80]])], []),
+        "dash": (0.35, False, [track("", "rotation.x", [[0, 25], [0.35, 0]])],
+                 [{"time": 0.0, "method": "OnMoveEx", "string": "student_common_dash"}, {"time": 0.0, "method": "OnSound", "string": "Dash_01"}]),
+    }
+    for name, length, loop in (("shock01", 0.4, False), ("shock02", 0.4, False), ("stun01", 0.8, True), ("stun02", 0.8, True),
+                               ("down01", 1.0, False), ("down02", 1.0, False), ("beatabledown01", 1.0, False),
+                               ("airborne01", 0.8, False), ("airborne02", 0.8, False), ("spidertie01", 0.6, True),
+                               ("spidergrip01", 0.6, True), ("spiderwave", 0.5, True)):
+        clips[name] = (length, loop, [track("", "rotation.x", [[0, 0], [length * 0.4, -40 if "down" in name else -15], [length, 0]])], [])
+    return clips
+
+
+def class_clips(c):
+    clips = common_clips()
+    short = {"SwordArt": "sa", "BowArt": "ba", "FistArt": "fa"}[c]
+    for i in range(1, 5):
+        length = 0.5 + 0.05 * i
+        ev = windows(length)
+        if c == "SwordArt":
+            ev.append(hit_event(round(length * 0.4, 3), {1: "student_sa_attack_1", 2: "student_sa_attack_2", 3: "student_sa_attack_3", 4: "student_sa_attack_4_1"}[i]))
+            ev.append({"time": 0.05, "method": "OnMoveEx", "string": "student_sa_attack_%d" % i if i < 4 else "student_sa_attack_4_1"})
+            tracks = arm_swing(length, length * 0.4)
+        elif c == "FistArt":
+            if i == 4:
+                continue
+            ev.append(hit_event(round(length * 0.4, 3), "student_fa_attack_%d" % i))
+            ev.append({"time": 0.05, "method": "OnMoveEx", "string": "fistart_attack_%d" % i})
+            tracks = arm_swing(length, length * 0.4, "ArmR" if i % 2 else "ArmL", -90)
+        else:
+            proj = {1: "student_ba_attack1_right", 2: "student_ba_attack2_right", 3: "student_ba_attack3_1_right", 4: "student_ba_attack4_right"}[i]
+            ev.append({"time": round(length * 0.4, 3), "method": "OnProjectile", "string": proj})
+            tracks = [track("Spine/Chest/ArmL", "rotation.x", [[0, 0], [length * 0.3, -90], [length, 0]]),
+                      track("Spine/Chest/ArmR", "rotation.x", [[0, 0], [length * 0.3, -90], [length * 0.4, -60], [length, 0]])]
+        loop = c == "BowArt" and i == 4
+        if loop:
+            length = 0.6
+            ev = [{"time": 0.3, "method": "OnProjectile", "string": "student_ba_attack4_right"}]
+        clips["attack%02d" % i] = (length, loop, tracks, ev)
+    jump_hit = {"SwordArt": hit_event(0.2, "student_sa_attack_jump"), "FistArt": hit_event(0.2, "student_fa_jump_attack"),
+                "BowArt": {"time": 0.2, "method": "OnProjectile", "string": "student_ba_jump_attack"}}[c]
+    clips["jump_attack"] = (0.5, False, arm_swing(0.5, 0.2, amount=-170), windows(0.5) + [jump_hit])
+    clips["dashattack"] = (0.5, False, arm_swing(0.5, 0.2), windows(0.5))
+    for i in range(1, 7):
+        length = 0.9
+        ev = [{"time": 0.05, "method": "OnSound", "string": "Swing_02"}, {"time": round(length * 0.7, 3), "method": "OnCancelingEnable", "int": 1}]
+        tracks = arm_swing(length, 0.35, amount=-200) + [track("Spine", "rotation.y", [[0, 0], [0.35, 40], [length, 0]])]
+        if c == "SwordArt":
+            if i == 1:
+                ev.append(special(0.1, "activate_unstoppable"))
+            elif i == 3:
+                ev += [special(0.2, "throw_chain"), special(0.55, "pull_chain")]
+            elif i == 2:
+                ev.append(hit_event(0.35, "student_sa_skill_2_1"))
+            elif i == 4:
+                ev += [hit_event(0.3, "student_sa_skill_4_1"), hit_event(0.5, "student_sa_skill_4_2")]
+            elif i == 5:
+                ev.append(hit_event(0.35, "student_sa_skill_5_pierce"))
+            else:
+                ev.append(hit_event(0.4, "student_sa_attack_4_2"))
+        elif c == "FistArt":
+            if i == 1:
+                ev.append(special(0.1, "activate_invincible"))
+            elif i == 3:
+                length = 0.4
+                ev = [special(0.05, "enable_unhindered_bash"), special(0.1, "start_grab_run"), hit_event(0.3, "student_fa_skill_3")]
+            elif i == 5:
+                length = 0.5
+                ev = [special(0.05, "start_grab_run"), {"time": 0.2, "method": "OnGrab", "string": "fistart_skill_5"},
+                      special(0.3, "stop_grab_run"), special(0.35, "check_grapple_unit"), special(0.4, "wait_to_release_all_grab")]
+            elif i == 2:
+                ev.append(hit_event(0.35, "student_fa_skill_2"))
+            elif i == 4:
+                ev.append(hit_event(0.35, "student_fa_skill_4"))
+            else:
+                ev.append(hit_event(0.4, "student_fa_skill_5_2"))
+        else:
+            if i == 2:
+                ev.append(special(0.1, "start_enhanced_attack"))
+            elif i == 3:
+                length = 0.3
+                ev = [special(0.05, "show_charging_effect"), special(0.25, "start_charging_shot")]
+            elif i == 4:
+                ev.append({"time": 0.35, "method": "OnProjectile", "string": "student_ba_skill4_right"})
+            elif i == 5:
+                ev.append({"time": 0.35, "method": "OnProjectile", "string": "student_ba_skill5_right"})
+            elif i == 6:
+                ev.append({"time": 0.35, "method": "OnProjectile", "string": "student_ba_skill6_right"})
+        clips["skill%02d" % i] = (length, False, tracks, ev)
+    if c == "FistArt":
+        clips["skill03_run"] = (0.5, False, [track("", "rotation.x", [[0, 20], [0.5, 20]])], [{"time": 0.0, "method": "OnMoveEx", "string": "fistart_skill_3_start"}])
+        clips["skill03_end"] = (0.4, False, arm_swing(0.4, 0.15), [hit_event(0.15, "student_fa_skill_3"), special(0.0, "stop_grab_run")])
+        clips["skill05_run"] = (0.5, False, [track("Spine/Chest/ArmR", "rotation.x", [[0, -90], [0.5, -90]])], [hit_event(0.25, "student_fa_skill_5_1")])
+        clips["skill05_end"] = (0.5, False, arm_swing(0.5, 0.2), [hit_event(0.2, "student_fa_skill_5_2"), {"time": 0.0, "method": "OnMoveEx", "string": "fistart_skill_5_end"}])
+    if c == "BowArt":
+        clips["skill03_loop"] = (0.6, True, [track("Spine/Chest/ArmR", "rotation.x", [[0, -90], [0.3, -95], [0.6, -90]])], [])
+        for n in range(4):
+            clips["skill03_end%02d" % n] = (0.5, False, [track("Spine/Chest/ArmR", "rotation.x", [[0, -90], [0.1, -40], [0.5, 0]])],
+                                            [{"time": 0.1, "method": "OnProjectile", "string": "student_ba_skill3_%d_right" % n}])
+    for n in range(1, 11):
+        clips["common_skill%02d" % n] = (0.8, False, arm_swing(0.8, 0.35), [])
+    return clips
+
+
+PARAMETERS = [
+    {"name": "bRun", "type": "bool"}, {"name": "fRunSpeedRatio", "type": "float", "default": 1},
+    {"name": "bChainingEnabled", "type": "bool"}, {"name": "bRunningEnabled", "type": "bool"},
+    {"name": "bCancelingEnabled", "type": "bool"}, {"name": "tDie", "type": "trigger"},
+    {"name": "tRigidity", "type": "trigger"}, {"name": "nStun", "type": "int"}, {"name": "bStun", "type": "bool"},
+    {"name": "fSpiderWave", "type": "float"}, {"name": "bLookOver", "type": "bool"}, {"name": "fLookDirection", "type": "float"},
+    {"name": "bAttack4End", "type": "bool"}, {"name": "bSkill3Charging", "type": "bool"}, {"name": "nSkill3ChargingLevel", "type": "int"},
+]
+
+
+def to_stay(exit_time=0.95):
+    return [{"to": "Stay", "exitTime": exit_time, "duration": 0.1}]
+
+
+def action(name, clip, act, transitions=None, group=None):
+    s = {"name": name, "clip": clip, "behaviours": [{"type": "ResetActState", "fields": {"ActState": act}},
+                                                    {"type": "ResetChaining"}, {"type": "ResetCanceling"}, {"type": "ResetRunning"}],
+         "transitions": transitions if transitions is not None else to_stay()}
+    if group:
+        s["group"] = group
+    return s
+
+
+def controller(c, clips):
+    folder = "08@Animation/Character/%s/" % c
+    look = [{"to": "LookUp", "when": [{"parameter": "bLookOver"}, {"parameter": "fLookDirection", "mode": "greater", "value": 0.1}], "duration": 0.1},
+            {"to": "LookDown", "when": [{"parameter": "bLookOver"}, {"parameter": "fLookDirection", "mode": "less", "value": -0.1}], "duration": 0.1}]
+    states = [
+        {"name": "Stay", "clip": folder + "stay", "transitions": [{"to": "Run", "when": [{"parameter": "bRun"}], "duration": 0.1}] + look},
+        {"name": "Run", "clip": folder + "run", "speedParameter": "fRunSpeedRatio",
+         "transitions": [{"to": "Stay", "when": [{"parameter": "bRun", "mode": "ifNot"}], "duration": 0.1}]},
+        {"name": "Die", "clip": folder + "die"},
+        {"name": "Rigidity", "clip": folder + "rigidity", "transitions": to_stay()},
+        {"name": "Jump", "clip": folder + "jump", "transitions": to_stay(0.99)},
+        {"name": "Land", "clip": folder + "land", "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Shift"}}], "transitions": to_stay()},
+        {"name": "Shift Up", "clip": folder + "shift_up"},
+        {"name": "Shift Down", "clip": folder + "shift_down"},
+        {"name": "LookUp", "clip": folder + "lookup", "transitions": [{"to": "Stay", "when": [{"parameter": "bLookOver", "mode": "ifNot"}], "duration": 0.1}]},
+        {"name": "LookDown", "clip": folder + "lookdown", "transitions": [{"to": "Stay", "when": [{"parameter": "bLookOver", "mode": "ifNot"}], "duration": 0.1}]},
+    ]
+    for i in range(1, 5):
+        if "attack%02d" % i not in clips:
+            continue
+        if c == "BowArt" and i == 4:
+            states.append(action("Attack 4", folder + "attack04", "Attack",
+                                 [{"to": "Stay", "when": [{"parameter": "bAttack4End"}], "duration": 0.1}]))
+        else:
+            states.append(action("Attack %d" % i, folder + "attack%02d" % i, "Attack"))
+    for i in range(1, 7):
+        name = "Skill %d" % i
+        clip = folder + "skill%02d" % i
+        if c == "FistArt" and i in (3, 5):
+            states.append(action(name, clip, "Skill", [{"to": name + " Run", "exitTime": 0.99, "duration": 0.05}]))
+            states.append(action(name + " Run", folder + "skill%02d_run" % i, "Skill", [{"to": name + " End", "exitTime": 0.99, "duration": 0.05}]))
+            states.append(action(name + " End", folder + "skill%02d_end" % i, "Skill"))
+        elif c == "BowArt" and i == 3:
+            states.append(action(name, clip, "Skill", [{"to": "Skill 3 Loop", "exitTime": 0.99, "duration": 0.05}]))
+            ends = [{"to": "Skill 3 End %d" % n, "when": [{"parameter": "bSkill3Charging", "mode": "ifNot"},
+                                                         {"parameter": "nSkill3ChargingLevel", "mode": "equals", "value": n}], "duration": 0.05}
+                    for n in range(4)]
+            states.append(action("Skill 3 Loop", folder + "skill03_loop", "Skill", ends))
+            for n in range(4):
+                states.append(action("Skill 3 End %d" % n, folder + "skill03_end%02d" % n, "Skill"))
+        else:
+            states.append(action(name, clip, "Skill"))
+    states.append(action("Dash", folder + "dash", "Skill", group="Skill"))
+    states.append(action("Jump Attack", folder + "jump_attack", "Attack"))
+    states.append(action("Dash Attack", folder + "dashattack", "Attack"))
+    for kind, names in (("Shock", ("shock01", "shock02")), ("Down", ("down01", "down02")), ("Airborne", ("airborne01", "airborne02")),
+                        ("BeatableDown", ("beatabledown01",)), ("SpiderTie", ("spidertie01",)), ("SpiderGrip", ("spidergrip01",)),
+                        ("Stun", ("stun02", "stun01"))):
+        for n, clip in enumerate(names):
+            states.append({"name": "%s %d" % (kind, n), "clip": folder + clip})
+    return {"parameters": PARAMETERS, "layers": [{"name": "Base Layer", "default": "Stay", "states": states,
+            "anyState": [{"to": "Die", "when": [{"parameter": "tDie"}], "duration": 0.05},
+                         {"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05, "toSelf": True}]}]}
+
+
+def unit_template(c):
+    name = "Student" + c
+
+    def box(n, layer):
+        return {"name": n, "layer": layer, "components": [{"type": "PlaneBoxCollider", "fields": {"IsTrigger": True}}]}
+    return {
+        "name": name, "layer": "Actor",
+        "components": [
+            {"type": "CharacterMover", "fields": {"Radius": 0.4, "Height": 1.8, "Center": [0, 0.9, 0]}},
+            {"type": "DynamicInstanceRecycler"}, {"type": "UnitAudio"}, {"type": name},
+        ],
+        "children": [
+            {"name": "Collider2Ds", "children": [box("Detect", "Detect"), box("Grab", "Grab"), box("Obstacle", "Obstacle")]},
+            {"name": "Audio", "components": [{"type": "SoundSource"}]},
+            {"name": "ViewParent"},
+        ],
+    }
+
+
+def heroine_stage():
+    """The heroine test stage: the sample stage's ground, light and camera, three heroine slots on one side
+    and a training figure of the other side to hit."""
+    import re
+    with open(os.path.join(ROOT, "Scenes", "StageSample.scene.json"), encoding="utf-8") as f:
+        sample = json.loads(re.sub(r"^\s*//.*$", "", f.read(), flags=re.M))
+    objects = []
+    for o in sample["objects"]:
+        name = o["name"]
+        if name == "Main Camera":
+            o["transform"]["position"] = [0, 1.7, -10]
+            o["transform"]["rotation"] = [5, 0, 0]
+        elif name == "Battle":
+            o["components"] = [{"type": "GameManager"}, {"type": "HeroineStageSample", "fields": {"_gameManager": "#battle"}}]
+        elif name == "PlayersSetting":
+            o["components"][0]["fields"]["_players"] = [
+                {"_name": "Player1", "_player": 0, "_color": 1, "_controller": 0},
+                {"_name": "Player3", "_player": 2, "_color": 1, "_controller": 0},
+                {"_name": "Player4", "_player": 3, "_color": 1, "_controller": 0},
+                {"_name": "Player2", "_player": 1, "_color": 2, "_controller": 0}]
+        elif name == "ForcesSetting":
+            o["components"][0]["fields"]["_forces"] = [{"_name": "Blue", "_force": 0, "_players": [0, 2, 3]},
+                                                       {"_name": "Red", "_force": 1, "_players": [1]}]
+        elif name == "ComputerPlayers":
+            o["components"][0]["fields"]["datas"] = [d for d in o["components"][0]["fields"]["datas"] if d["player"] == 1]
+        elif name == "DefaultSpawnGroup":
+            o["children"] = [c for c in o["children"] if c["name"] == "Red Front"]
+            o["children"][0]["transform"]["position"] = [5.5, 0.05, 0]
+        elif name == "SpawnPoints":
+            def point(n, x, facing):
+                return {"name": n, "transform": {"position": [x, 0.05, 0]},
+                        "components": [{"type": "NamedSpawnPoint", "fields": {"_pointName": n, "_spawnDirection": facing}}]}
+            o["children"] = [point("SpawnPoint_Player1_Student", -3, "Right"), point("SpawnPoint_Player3_Student", 0, "Right"),
+                             point("SpawnPoint_Player4_Student", 3, "Right")]
+        objects.append(o)
+    return {"objects": objects}
+
+
+# The heroine's pooled effects: the portal of the beacon wait and return, the bow's aura and charge.
+EFFECTS = {"Potal_01": ("7FD4FF", 1.2, 0.05), "Potal_End": ("7FD4FF", 1.0, 0.05), "Potal_Enter": ("B8F0FF", 1.0, 0.05),
+           "Skill_BA_02": ("7CFF9A", 0.9, 1.0), "ask_003": ("FFE066", 0.3, 0.0)}
+
+
+def effect(name, color, ring, height):
+    return {"name": name, "components": [{"type": "UnitParticle"}], "children": [
+        {"name": "Ring", "transform": {"position": [0, height, 0]}, "components": [{"type": "ShapeRenderer", "fields": {
+            "Shape": "Cylinder", "Size": [ring, 0.04, ring], "Material": material(name, color)}}]},
+        {"name": "Particles", "transform": {"position": [0, height, 0]}, "components": [{"type": "ParticleEmitter", "fields": {
+            "EmissionRate": 24, "StartLifetime": 0.6, "StartSpeed": 0.8, "StartSize": 0.08, "EndSize": 0.0,
+            "StartColor": color, "Shape": "Sphere", "ShapeRadius": ring * 0.4}}]}]}
+
+
+def add_to_pool_list(names):
+    path = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(path, encoding="utf-8") as f:
+        lines = f.read().split("\n")
+    present = {line.strip() for line in lines}
+    missing = [n for n in names if n not in present]
+    if missing:
+        text = "\n".join(lines).rstrip("\n") + "\n" + "\n".join(missing) + "\n"
+        with open(path, "w", encoding="utf-8") as f:
+            f.write(text)
+
+
+def main():
+    for c in CLASSES:
+        write("03@Prefabs/Student%s.prefab.json" % c, unit_template(c))
+        write("03@Prefabs/Student/%s/%s_Main_body.prefab.json" % (c, c), body_template(c))
+        write("03@Prefabs/Student/%s/%s_Gear_Bone.prefab.json" % (c, c), gear_bone_template(c))
+        write("03@Prefabs/Student/%s/Gear/000/%s_Body_000.prefab.json" % (c, c), gear_body(c, 0))
+        write("03@Prefabs/Student/%s/Gear/000/%s_Weapon_000.prefab.json" % (c, c), gear_weapon(c, 0))
+        clips = class_clips(c)
+        folder = "08@Animation/Character/%s/" % c
+        for name, (length, loop, tracks, events) in clips.items():
+            write(folder + name + ".clip.json", {"length": length, "loop": loop, "events": events, "tracks": tracks})
+        write(folder + "AssetList.txt", "\n".join(sorted(clips)) + "\n")
+        write("09@Animator/%s.controller.json" % ("Student" if c == "SwordArt" else "Student_" + c), controller(c, clips))
+    # The "000" costumes ride on the heroine skeleton; a body with only "Hips", "Spine" and "Head" (the
+    # shop's character) still wears them, the shapes of missing bones riding on its hips.
+    for view in (0, 1):
+        for part in ("Top", "Stocking", "Gloves", "Shoes", "Accessory"):
+            write("03@Prefabs/Student/Costume/%03d/Costume_%s_%03d.prefab.json" % (view, part, view), costume(part, view))
+    write("03@Prefabs/Student/Hair/000/chr_hair.prefab.json", hair("chr_hair", "5B3A29"))
+    write("03@Prefabs/Student/Hair/001/chr_hair001.prefab.json", hair("chr_hair001", "D9B36C"))
+    write("03@Prefabs/SetEffect_Costume/SetEffect_Cos_001.prefab.json", set_effect(1, "FFE066"))
+    write("Scenes/HeroineStage.scene.json", heroine_stage())
+    for name, (color, ring, height) in EFFECTS.items():
+        write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
+    add_to_pool_list(list(EFFECTS))
+
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>The component types of the character room's window and its cells.</summary>
+public static class RoomComponents
+{
+    public static void Register()
+    {
+        ComponentRegistry.Register<UIWindowVandrel>();
+        ComponentRegistry.Register<UIVandrelItemSlot>();
+        ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
+        ComponentRegistry.Register<UIVandrelSkillDragDrop>();
+        ComponentRegistry.Register<RoomSample>();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+
+namespace Valtoria;
+
+/// <summary>
+/// Builds the heroine of the room from what her session says she wears, under the stage's pivot,
+/// in place of the model that stood there: an equip changes the model the moment it changes the
+/// stats.
+/// </summary>
+public static class RoomAvatar
+{
+    public static SceneObject? BuildStudent(Transform pivot, SessionData session)
+    {
+        var inventory = session.Inventory;
+        var worn = session.ItemEquipped;
+        int View(NativeID id) => Utility.GetViewNo(inventory.GetItem(id));
+        StudentCostume?[] costumes =
+        [
+            inventory.GetItem<StudentCostume>(worn.StudentCostumeTop), inventory.GetItem<StudentCostume>(worn.StudentCostumeStocking),
+            inventory.GetItem<StudentCostume>(worn.StudentCostumeShoes), inventory.GetItem<StudentCostume>(worn.StudentCostumeGloves),
+            inventory.GetItem<StudentCostume>(worn.StudentCostumeAccessory),
+        ];
+        var result = Utility.CreateStudentView(session.Class, View(worn.GearBody), View(worn.GearWeapon), View(worn.StudentCostumeTop),
+            View(worn.StudentCostumeStocking), View(worn.StudentCostumeGloves), View(worn.StudentCostumeShoes), View(worn.StudentCostumeAccessory),
+            View(worn.StudentHair), Utility.GetSetNo(costumes));
+        if (result == null)
+        {
+            Log.Error($"The room could not build the heroine of player {session.PlayerNumber}");
+            return null;
+        }
+        Replace(pivot, result.Root);
+        return result.Root;
+    }
+
+    public static SceneObject? BuildBot(Transform pivot, SessionData session)
+    {
+        var inventory = session.Inventory;
+        var worn = session.ItemEquipped;
+        int View(NativeID id) => Utility.GetViewNo(inventory.GetItem(id));
+        var model = Utility.CreateBotView(View(worn.BotGearHead), View(worn.BotGearTop), View(worn.BotGearArm), View(worn.BotGearLeg));
+        if (model != null)
+            Replace(pivot, model);
+        return model;
+    }
+
+    // The old model goes at the end of the frame; the new one is the pivot's first child at once.
+    private static void Replace(Transform pivot, SceneObject model)
+    {
+        for (int i = pivot.ChildCount - 1; i >= 0; i--)
+            SceneObject.Destroy(pivot.GetChild(i).Owner);
+        model.Transform.SetParent(pivot, keepWorld: false);
+        model.Transform.SetSiblingIndex(0);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+    }
+}

@@ -1,0 +1,171 @@
+using Engine;
+using Engine.UI;
+
+namespace Valtoria;
+
+// The sort-and-filter panel: a sort button per tab that has sorters, sort options, and the main
+// and sub filter options of the tabs that have them. A sorter or order change re-sorts; a filter
+// change rebuilds and re-sorts; neither touches the sale ticks.
+public sealed partial class UIWindowVandrel
+{
+    private const string SortRoot = "Panel_Sort/Container_SortingFactor/";
+    private SceneObject? m_objButtonSort;
+    private SceneObject? m_objSortOptionContainer;
+    private readonly List<(UIButton Button, UIText? Label)> m_listSorterOption = new();
+    private readonly List<(UIButton Button, UIText? Label)> m_listMainFilterOption = new();
+    private readonly List<(UIButton Button, UIText? Label)> m_listSubFilterOption = new();
+    private static readonly EMainFilter[] MainFilters = [EMainFilter.All, EMainFilter.Equippable, EMainFilter.Unequippable];
+
+    public bool optionShown => m_objSortOptionContainer?.ActiveSelf == true;
+
+    private void InitializeSort()
+    {
+        m_objButtonSort = FindObject("Panel_Button_Sort/Button_Sort");
+        Find<UIButton>("Panel_Button_Sort/Button_Sort")?.onClick.Add(OnClickSort);
+        m_objSortOptionContainer = FindObject("Panel_Sort/Container_SortingFactor");
+        MakeOptions("Grid_SortingFactor/Sort_Option", 10, m_listSorterOption, i =>
+        {
+            var sorters = DicCategorySorter[m_category];
+            if (i >= sorters.Length)
+                return;
+            // The chosen sorter's option flips its order; another option chooses that sorter.
+            if (sorters[i] == m_lists.Factor(m_category).sorter)
+                OnClickSortOrder();
+            else
+                OnClickSorter(sorters[i]);
+        });
+        MakeOptions("Grid_MainFilteringFactor/Filter_Option", MainFilters.Length, m_listMainFilterOption, i => OnClickMainFilter(MainFilters[i]));
+        MakeOptions("Grid_SubFilteringFactor/Filter_Option", 10, m_listSubFilterOption, i =>
+        {
+            var filters = DicCategorySubFilter[m_category];
+            if (i < filters.Length)
+                OnClickSubFilter(filters[i]);
+        });
+        HideOptionContainer();
+    }
+
+    private void MakeOptions(string path, int count, List<(UIButton, UIText?)> list, Action<int> click)
+    {
+        if (FindObject(SortRoot + path) is not { } template)
+            return;
+        for (int i = 0; i < count; i++)
+        {
+            var copy = SceneObject.Instantiate(template, template.Transform.Parent);
+            copy.Transform.LocalPosition = template.Transform.LocalPosition + new System.Numerics.Vector3(0f, -i * 40f, 0f);
+            if (copy.GetComponent<UIButton>() is not { } button)
+                continue;
+            int index = i;
+            button.onClick.Add(() => click(index));
+            list.Add((button, UIFind.Find<UIText>(copy, "Label")));
+        }
+        template.SetActive(false);
+    }
+
+    public void OnClickSort()
+    {
+        if (m_objSortOptionContainer == null)
+            return;
+        m_objSortOptionContainer.SetActive(!m_objSortOptionContainer.ActiveSelf);
+        UpdateSortFactor();
+    }
+
+    public void HideOptionContainer() => m_objSortOptionContainer?.SetActive(false);
+
+    public void OnClickSorter(ESorter sorter)
+    {
+        var factor = m_lists.Factor(m_category);
+        if (factor.sorter == sorter)
+            return;
+        factor.sorter = sorter;
+        Resort();
+    }
+
+    public void OnClickSortOrder()
+    {
+        var factor = m_lists.Factor(m_category);
+        factor.order = factor.order == ESortOrder.Ascending ? ESortOrder.Descending : ESortOrder.Ascending;
+        Resort();
+    }
+
+    public void OnClickMainFilter(EMainFilter filter)
+    {
+        if (m_lists.ToggleMainFilter(m_category, filter))
+            Refilter();
+        else
+            UpdateSortFactor();
+    }
+
+    public void OnClickSubFilter(ESubFilter filter)
+    {
+        if (m_lists.ToggleSubFilter(m_category, filter))
+            Refilter();
+        else
+            UpdateSortFactor();
+    }
+
+    private void Resort()
+    {
+        m_lists.Sort(m_category);
+        OnUpdate();
+    }
+
+    private void Refilter()
+    {
+        Log.Info("데이터 재생성");
+        m_lists.Rebuild(m_category, Session);
+        m_lists.Sort(m_category);
+        OnUpdate();
+    }
+
+    private void UpdateSortButton()
+    {
+        m_objButtonSort?.SetActive(m_category != ECategory.StudentSkill);
+        if (m_category == ECategory.StudentSkill)
+            HideOptionContainer();
+        UpdateSortFactor();
+    }
+
+    private void UpdateSortFactor()
+    {
+        var factor = m_lists.Factor(m_category);
+        var sorters = DicCategorySorter[m_category];
+        for (int i = 0; i < m_listSorterOption.Count; i++)
+        {
+            var (button, label) = m_listSorterOption[i];
+            bool shown = i < sorters.Length;
+            button.Owner.SetActive(shown);
+            if (!shown)
+                continue;
+            bool chosen = sorters[i] == factor.sorter;
+            if (label != null)
+            {
+                label.Text = SorterText(sorters[i]) + (chosen ? factor.order == ESortOrder.Ascending ? " ▲" : " ▼" : string.Empty);
+                label.Color = chosen ? UIVandrelItemSlot.ColorSelected : Color.White;
+            }
+        }
+        bool mainShown = m_category == ECategory.StudentGear;
+        for (int i = 0; i < m_listMainFilterOption.Count; i++)
+        {
+            var (button, label) = m_listMainFilterOption[i];
+            button.Owner.SetActive(mainShown);
+            if (label != null)
+            {
+                label.Text = MainFilterText(MainFilters[i]);
+                label.Color = RoomItemLists.Has((int)factor.mainFilter, (int)MainFilters[i]) ? UIVandrelItemSlot.ColorSelected : Color.White;
+            }
+        }
+        bool subShown = m_category is ECategory.MinionGear or ECategory.BotGear or ECategory.StudentCostume;
+        var subs = DicCategorySubFilter[m_category];
+        for (int i = 0; i < m_listSubFilterOption.Count; i++)
+        {
+            var (button, label) = m_listSubFilterOption[i];
+            bool shown = subShown && i < subs.Length;
+            button.Owner.SetActive(shown);
+            if (shown && label != null)
+            {
+                label.Text = SubFilterText(subs[i]) ?? label.Text;
+                label.Color = RoomItemLists.Has((int)factor.subFilter, (int)subs[i]) ? UIVandrelItemSlot.ColorSelected : Color.White;
+            }
+        }
+    }
+}

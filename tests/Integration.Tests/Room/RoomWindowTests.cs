@@ -1,0 +1,214 @@
+using Engine;
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using LocalServer;
+using Valtoria;
+using ECategory = Valtoria.UIWindowVandrel.ECategory;
+
+namespace Integration.Tests.Room;
+
+/// <summary>The character room of a prepared account against the loopback servers: lists, sorting, equipping, skills and selling.</summary>
+[Collection(ShellWorldCollection.Name)]
+public sealed class RoomWindowTests
+{
+    private readonly ShellWorld m_world;
+
+    public RoomWindowTests(ShellWorld world) => m_world = world;
+
+    private static SessionData Session => RoomRun.Session;
+
+    private static List<Item> Shown(UIWindowVandrel room) => room.slots.Where(s => s.IsActive && s.item != null).Select(s => s.item!).ToList();
+
+    [Fact]
+    public async Task The_room_opens_from_the_lobby_with_each_tab_listing_what_the_heroine_owns()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+
+        Assert.Equal(ECategory.StudentGear, room.category);
+        Assert.Equal(Session.Inventory.StudentGear, Shown(room));
+        Assert.Equal(room.lists.List(ECategory.StudentGear)[0].UniqueID, room.selected);
+        Assert.Contains(room.slots, s => s.IsActive && s.equippedShown);
+
+        (ECategory Tab, IEnumerable<Item> Owned)[] tabs =
+        [
+            (ECategory.StudentCostume, Session.Inventory.StudentCostume),
+            (ECategory.MinionGear, Session.Inventory.MinionGear),
+            (ECategory.BotGear, Session.Inventory.BotGear),
+            (ECategory.Hair, Session.Inventory.StudentHair),
+            (ECategory.Emotion, Session.Inventory.Emotion),
+            (ECategory.StudentSkill, Session.Inventory.StudentSkill.Where(s => s.Seed is not (201 or 401))),
+        ];
+        foreach ((ECategory tab, IEnumerable<Item> owned) in tabs)
+        {
+            room.OnClickCategory(tab);
+            Assert.Equal(owned.ToList(), Shown(room));
+        }
+        Assert.Equal(3, room.skillEquippedSlots.Count(c => c.item != null));
+
+        LobbyRun.UI.OnEscape();
+        LobbyRun.Until(m_world, LobbyRun.AtMain, "the room's back key did not return to the main lobby");
+    }
+
+    [Fact]
+    public async Task Sorting_and_filtering_order_and_narrow_the_lists_and_keep_each_sorters_order()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        var gear = Session.Inventory.StudentGear;
+
+        // Only gear of her level: the spare body of level 5 is left out.
+        room.OnClickMainFilter(UIWindowVandrel.EMainFilter.Equippable);
+        Assert.Equal(gear.Count - 1, Shown(room).Count);
+        room.OnClickMainFilter(UIWindowVandrel.EMainFilter.Unequippable);
+        Assert.Equal(gear.Count, Shown(room).Count);
+        room.OnClickMainFilter(UIWindowVandrel.EMainFilter.Equippable);
+        room.OnClickMainFilter(UIWindowVandrel.EMainFilter.Unequippable);
+        Assert.Equal(UIWindowVandrel.EMainFilter.All, room.lists.Factor(ECategory.StudentGear).mainFilter);
+
+        // By grade descending: the heroine's grades, highest first, ties kept by required level.
+        room.OnClickSorter(UIWindowVandrel.ESorter.Grade);
+        room.OnClickSortOrder();
+        var grades = Shown(room).Cast<StudentGear>().Select(g => (int)g.Grade).ToList();
+        Assert.Equal(grades.OrderByDescending(g => g), grades);
+        room.OnClickSorter(UIWindowVandrel.ESorter.Name);
+        room.OnClickSorter(UIWindowVandrel.ESorter.Grade);
+        Assert.Equal(UIWindowVandrel.ESortOrder.Descending, room.lists.Factor(ECategory.StudentGear).order);
+
+        // Costume parts: Top alone, then back to every part.
+        room.OnClickCategory(ECategory.StudentCostume);
+        room.OnClickSubFilter(UIWindowVandrel.ESubFilter.StudentCostumeTop);
+        Assert.Equal([EItemSlot.CostumeTop], Shown(room).Select(RoomSlotRules.SlotOf));
+        room.OnClickSubFilter(UIWindowVandrel.ESubFilter.All);
+        Assert.Equal(Session.Inventory.StudentCostume.Count, Shown(room).Count);
+    }
+
+    [Fact]
+    public async Task Equipping_sends_the_cells_item_and_the_reply_updates_the_equipment_and_the_model()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
+        NativeID worn = Session.ItemEquipped.GearBody;
+        room.OnClickSlot(room.slots.Single(s => s.item == spare));
+
+        // Level 1 cannot wear level-5 gear: the server refuses and nothing changes.
+        room.OnClickEquip();
+        LobbyRun.Until(m_world, () => RoomRun.Replies(m_world, "RESPONSE_EQUIP") == 1, "no equip reply");
+        Assert.Equal(worn, Session.ItemEquipped.GearBody);
+
+        RoomRun.OnServer(servers, heroine => heroine.Level = 10);
+        SceneObject? model = LobbyRun.Manager.vandrel!.studentView;
+        Assert.NotNull(model);
+        room.OnClickEquip();
+        LobbyRun.Until(m_world, () => Session.ItemEquipped.GearBody == spare.UniqueID, "the equip did not reach the session");
+        LobbyRun.Wait(m_world, 0.1f);
+        // The heroine is rebuilt in the new gear: a new model under her pivot, the old one gone.
+        Assert.NotSame(model, LobbyRun.Manager.vandrel!.studentView);
+        Assert.False(SceneObject.IsAlive(model));
+        Assert.Equal(1, LobbyRun.Manager.vandrel!.studentPivot!.ChildCount);
+        Assert.True(room.slots.Single(s => s.item == spare).equippedShown);
+
+        // Emotions are worn locally: no request goes out.
+        room.OnClickCategory(ECategory.Emotion);
+        int replies = RoomRun.Replies(m_world, "RESPONSE_EQUIP");
+        Item emotion = Session.Inventory.Emotion[0];
+        room.OnClickSlot(room.slots.Single(s => s.item == emotion));
+        room.OnClickEquip();
+        Assert.Equal(emotion.UniqueID, Session.ItemEquipped.Emotion1);
+        LobbyRun.Wait(m_world, 0.3f);
+        Assert.Equal(replies, RoomRun.Replies(m_world, "RESPONSE_EQUIP"));
+    }
+
+    [Fact]
+    public async Task Skills_equip_by_a_drop_on_a_cell_and_swap_by_a_drop_of_one_cell_on_another()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentSkill);
+        var equipped = Session.ItemEquipped;
+
+        // A failure with no chosen cell plays the error sound and logs; nothing indexes past the cells.
+        Assert.Equal(-1, room.skillEquippedSlotIndex);
+        room.FailedSkill();
+        Assert.Contains(m_world.Lines.Lines, l => l.Message.Contains("no equipped cell chosen", StringComparison.Ordinal));
+
+        // The listed skill's cell, dragged and set down on the second equipped cell.
+        Item spare = Session.Inventory.StudentSkill.Single(s => !equipped.IsEquipped(s.UniqueID));
+        var handle = room.slots.Single(s => s.item == spare).GetComponent<UIVandrelSkillDragDrop>()!;
+        Assert.True(handle.Interactable);
+        handle.OnDragStart();
+        handle.OnDragEnd(room.skillEquippedSlots[1].Owner);
+        LobbyRun.Until(m_world, () => equipped.Skill2 == spare.UniqueID, "the dropped skill was not equipped");
+        Assert.Equal(spare, room.skillEquippedSlots[1].item);
+
+        NativeID first = equipped.Skill1;
+        var equippedHandle = room.skillEquippedSlots[1].GetComponent<UIVandrelSkillDragDrop>()!;
+        equippedHandle.OnDragStart();
+        equippedHandle.OnDragEnd(room.skillEquippedSlots[0].Owner);
+        LobbyRun.Until(m_world, () => equipped.Skill1 == spare.UniqueID, "the swap did not reach the session");
+        Assert.Equal(first, equipped.Skill2);
+        Assert.Equal(0, room.skillEquippedSlotIndex);
+    }
+
+    [Fact]
+    public async Task Selling_ticked_items_shows_their_total_keeps_ticks_on_the_items_through_a_resort_and_sells_them()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.Emotion);
+        room.OnClickSell();
+        Assert.True(room.isTradeMode);
+
+        var emotions = Session.Inventory.Emotion.ToList();
+        room.OnClickSlot(room.slots.Single(s => s.item == emotions[0]));
+        Assert.Equal($"{emotions[0].Price:N0}", room.saleTotalText);
+
+        // A re-sort moves the cells; the tick stays on its item.
+        room.OnClickSorter(UIWindowVandrel.ESorter.Rarity);
+        room.OnClickSortOrder();
+        Assert.All(room.slots.Where(s => s.IsActive), s => Assert.Equal(s.item == emotions[0], s.tickShown));
+
+        // A worn gear cannot be ticked; a spare one can.
+        room.OnClickCategory(ECategory.StudentGear);
+        Item worn = Session.Inventory.GetItem(Session.ItemEquipped.GearWeapon)!;
+        Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
+        room.OnClickSlot(room.slots.Single(s => s.item == worn));
+        room.OnClickSlot(room.slots.Single(s => s.item == spare));
+        Assert.Equal([emotions[0].UniqueID, spare.UniqueID], room.sale.ids);
+        int total = emotions[0].Price + spare.Price;
+        Assert.Equal($"{total:N0}", room.saleTotalText);
+
+        int jelly = RuntimeData.UserData.SharedData.Jelly;
+        room.OnClickConfirmSale();
+        LobbyRun.Until(m_world, () => !room.isTradeMode, "no sale reply");
+        Assert.Null(Session.Inventory.GetItem(emotions[0].UniqueID));
+        Assert.Null(Session.Inventory.GetItem(spare.UniqueID));
+        Assert.NotNull(Session.Inventory.GetItem(worn.UniqueID));
+        Assert.Equal(jelly + total, RuntimeData.UserData.SharedData.Jelly);
+        Assert.DoesNotContain(Shown(room), i => i == spare);
+    }
+
+    [Fact]
+    public async Task The_set_popup_lists_the_worn_costumes_set_marks_what_she_wears_states_its_effect_and_closes_on_back()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentCostume);
+        var top = (StudentCostume)Session.Inventory.GetItem(Session.ItemEquipped.StudentCostumeTop)!;
+        room.OnClickSlot(room.slots.Single(s => s.item == top));
+
+        room.OpenSetEffectPanel();
+        Assert.True(room.setEffectOpen);
+        var record = Global.DataManager.StudentCostume.Get(top.Seed)!;
+        Assert.Equal(UIWindowVandrel.CostumeSetText(top.SetOption, record.setNo), room.setEffectDescription);
+        var rows = room.setRows.ToList();
+        Assert.Equal(5, rows.Count);
+        Assert.StartsWith(record.name!, rows[0].Text);
+        Assert.True(rows[0].Worn);
+        Assert.Equal(UIWindowVandrel.ColorPossession, rows[0].Color);
+
+        LobbyRun.UI.OnEscape();
+        Assert.False(room.setEffectOpen);
+    }
+}

@@ -41,41 +41,29 @@ public static class ImageEffectShader
         }
         """;
 
-    private static bool s_loaded;
-    private static RlShader s_shader;
+    private static readonly ShaderSlot s_slot = new(null, Fragment, "Drawing: the image effect shader did not build; camera pictures are shown as drawn");
     private static int s_texel, s_blur, s_grey;
 
     /// <summary>Starts drawing through the effect; the picture drawn next is <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public static void Begin(float greyscale, float blurPixels, int width, int height)
     {
         Load();
-        Rl.SetShaderValue(s_shader, s_texel, new System.Numerics.Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)), Raylib_cs.ShaderUniformDataType.Vec2);
-        Rl.SetShaderValue(s_shader, s_blur, blurPixels, Raylib_cs.ShaderUniformDataType.Float);
-        Rl.SetShaderValue(s_shader, s_grey, greyscale, Raylib_cs.ShaderUniformDataType.Float);
-        Rl.BeginShaderMode(s_shader);
+        Rl.SetShaderValue(s_slot.Shader, s_texel, new System.Numerics.Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)), Raylib_cs.ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(s_slot.Shader, s_blur, blurPixels, Raylib_cs.ShaderUniformDataType.Float);
+        Rl.SetShaderValue(s_slot.Shader, s_grey, greyscale, Raylib_cs.ShaderUniformDataType.Float);
+        Rl.BeginShaderMode(s_slot.Shader);
     }
 
     public static void End() => Rl.EndShaderMode();
 
-    public static void Release()
-    {
-        if (!s_loaded)
-            return;
-        s_loaded = false;
-        Rl.UnloadShader(s_shader);
-        s_shader = default;
-    }
+    public static void Release() => s_slot.Release();
 
     private static void Load()
     {
-        if (s_loaded)
+        if (!s_slot.Load())
             return;
-        s_loaded = true;
-        s_shader = Rl.LoadShaderFromMemory(null, Fragment);
-        if (!Rl.IsShaderValid(s_shader))
-            Log.Error("Drawing: the image effect shader did not build; camera pictures are shown as drawn");
-        s_texel = Rl.GetShaderLocation(s_shader, "texel");
-        s_blur = Rl.GetShaderLocation(s_shader, "blur");
-        s_grey = Rl.GetShaderLocation(s_shader, "grey");
+        s_texel = s_slot.Location("texel");
+        s_blur = s_slot.Location("blur");
+        s_grey = s_slot.Location("grey");
     }
 }

@@ -52,8 +52,7 @@ public static class SkyDrawer
         }
         """;
 
-    private static bool s_loaded;
-    private static RlShader s_shader;
+    private static readonly ShaderSlot s_slot = new(Vertex, Fragment, "Drawing: the sky shader did not build; skies are drawn flat");
     private static int s_right, s_up, s_forward, s_halfExtent, s_rotation, s_sky, s_horizon, s_ground;
 
     public static void Draw(Camera camera, Material sky)
@@ -64,8 +63,8 @@ public static class SkyDrawer
         SetVector3(s_forward, camera.Transform.Forward);
         // An orthographic camera looks along one direction: its sky is one colour across.
         var tan = camera.Projection == EProjection.Perspective ? MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathX.Deg2Rad) : 0f;
-        Rl.SetShaderValue(s_shader, s_halfExtent, new Vector2(tan * camera.Aspect, tan), Raylib_cs.ShaderUniformDataType.Vec2);
-        Rl.SetShaderValue(s_shader, s_rotation, sky.GetFloat(SkyProperties.Rotation) * MathX.Deg2Rad, Raylib_cs.ShaderUniformDataType.Float);
+        Rl.SetShaderValue(s_slot.Shader, s_halfExtent, new Vector2(tan * camera.Aspect, tan), Raylib_cs.ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(s_slot.Shader, s_rotation, sky.GetFloat(SkyProperties.Rotation) * MathX.Deg2Rad, Raylib_cs.ShaderUniformDataType.Float);
         SetColor(s_sky, sky.GetColor(SkyProperties.SkyColor, SkyProperties.DefaultSky));
         SetColor(s_horizon, sky.GetColor(SkyProperties.HorizonColor, SkyProperties.DefaultHorizon));
         SetColor(s_ground, sky.GetColor(SkyProperties.GroundColor, SkyProperties.DefaultGround));
@@ -73,7 +72,7 @@ public static class SkyDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        Rl.BeginShaderMode(s_shader);
+        Rl.BeginShaderMode(s_slot.Shader);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(-1, -1, 0);
@@ -89,35 +88,24 @@ public static class SkyDrawer
     }
 
     /// <summary>Frees the shader; the next sky builds it again (in a new window).</summary>
-    public static void Release()
-    {
-        if (!s_loaded)
-            return;
-        s_loaded = false;
-        Rl.UnloadShader(s_shader);
-        s_shader = default;
-    }
+    public static void Release() => s_slot.Release();
 
     private static void Load()
     {
-        if (s_loaded)
+        if (!s_slot.Load())
             return;
-        s_loaded = true;
-        s_shader = Rl.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Rl.IsShaderValid(s_shader))
-            Log.Error("Drawing: the sky shader did not build; skies are drawn flat");
-        s_right = Rl.GetShaderLocation(s_shader, "right");
-        s_up = Rl.GetShaderLocation(s_shader, "up");
-        s_forward = Rl.GetShaderLocation(s_shader, "forward");
-        s_halfExtent = Rl.GetShaderLocation(s_shader, "halfExtent");
-        s_rotation = Rl.GetShaderLocation(s_shader, "rotation");
-        s_sky = Rl.GetShaderLocation(s_shader, "skyColor");
-        s_horizon = Rl.GetShaderLocation(s_shader, "horizonColor");
-        s_ground = Rl.GetShaderLocation(s_shader, "groundColor");
+        s_right = s_slot.Location("right");
+        s_up = s_slot.Location("up");
+        s_forward = s_slot.Location("forward");
+        s_halfExtent = s_slot.Location("halfExtent");
+        s_rotation = s_slot.Location("rotation");
+        s_sky = s_slot.Location("skyColor");
+        s_horizon = s_slot.Location("horizonColor");
+        s_ground = s_slot.Location("groundColor");
     }
 
     private static void SetVector3(int location, Vector3 v) =>
-        Rl.SetShaderValue(s_shader, location, v, Raylib_cs.ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(s_slot.Shader, location, v, Raylib_cs.ShaderUniformDataType.Vec3);
 
     private static void SetColor(int location, Color c) => SetVector3(location, new Vector3(c.R, c.G, c.B));
 }

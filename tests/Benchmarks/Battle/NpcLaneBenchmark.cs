@@ -31,16 +31,7 @@ public class NpcLaneBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = ContentFolder(),
-            FirstScene = "StageSample",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
-        m_host.StepFrames(2, Delta);
-        var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the sample stage did not start");
+        m_host = SampleStage.Open(Delta, out StageManager stage);
         var manager = Valtoria.Battle.GameManager!;
         foreach (var slot in new[] { EPlayer.Player1, EPlayer.Player2, EPlayer.Player16 })
         {
@@ -95,15 +86,4 @@ public class NpcLaneBenchmark
     /// <summary>A whole engine frame: the battle step with its units and the trees due this frame, routines, physics and views.</summary>
     [Benchmark]
     public void Frame() => m_host.Step(Delta);
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
-    }
 }

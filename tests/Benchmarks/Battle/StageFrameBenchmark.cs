@@ -24,7 +24,6 @@ namespace Benchmarks.Battle;
 public class StageFrameBenchmark
 {
     public const int UnitCount = 100;
-    private const int TrainingFigure = 983041;
     private const float Delta = 1f / 60f;
 
     private HeadlessHost m_host = null!;
@@ -35,32 +34,14 @@ public class StageFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = ContentFolder(),
-            FirstScene = "StageSample",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
-        m_host.StepFrames(2, Delta);
-        var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the sample stage did not start");
+        m_host = SampleStage.Open(Delta, out StageManager stage);
         m_stage = stage;
 
         // The sample places four; the rest join along the ground, alternating sides.
-        for (int i = stage.unitCount; i < UnitCount; i++)
-        {
-            bool blue = i % 2 == 0;
-            var point = new SpawnPointData(new Vector3(-10.5f + 21f * i / UnitCount, 0.05f, 0),
-                blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
-            stage.LocalSpawnUnit(blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Mob, TrainingFigure, UnitHintSet.Empty, -1, point,
-                null, ESpawnUnitView.DynamicView, null);
-        }
-        var all = new Unit[UnitCount];
-        int count = stage.GetAllUnitsNonAlloc(ref all);
-        if (count != UnitCount)
-            throw new InvalidOperationException($"{count} units on the stage instead of {UnitCount}");
-        m_units.AddRange(all.Take(count));
+        Unit[] all = SampleStage.FillWithFigures(stage, UnitCount);
+        if (all.Length != UnitCount)
+            throw new InvalidOperationException($"{all.Length} units on the stage instead of {UnitCount}");
+        m_units.AddRange(all);
 
         // Warm: every pool, map and buffer reaches its working size.
         for (int i = 0; i < 900; i++)
@@ -101,16 +82,5 @@ public class StageFrameBenchmark
             }
         }
         m_host.Step(Delta);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Battle;
 using Engine;
 using Valtoria;
 
@@ -17,7 +17,6 @@ namespace Benchmarks.Combat;
 public class CombatFrameBenchmark
 {
     public const int UnitCount = 100;
-    private const int TrainingFigure = 983041;
     private const float Delta = 1f / 60f;
 
     private HeadlessHost m_host = null!;
@@ -29,30 +28,11 @@ public class CombatFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = ContentFolder(),
-            FirstScene = "StageSample",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
-        m_host.StepFrames(2, Delta);
-        var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the sample stage did not start");
+        m_host = SampleStage.Open(Delta, out StageManager stage);
         if (Global.ObjectPool is null)
             new SceneObject("Object Pool").AddComponent<ObjectPool>();
 
-        for (int i = stage.unitCount; i < UnitCount; i++)
-        {
-            bool blue = i % 2 == 0;
-            var point = new SpawnPointData(new Vector3(-10.5f + 21f * i / UnitCount, 0.05f, 0),
-                blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
-            stage.LocalSpawnUnit(blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Mob, TrainingFigure, UnitHintSet.Empty, -1, point,
-                null, ESpawnUnitView.DynamicView, null);
-        }
-        var all = new Unit[UnitCount];
-        int count = stage.GetAllUnitsNonAlloc(ref all);
-        m_units.AddRange(all.Take(count));
+        m_units.AddRange(SampleStage.FillWithFigures(stage, UnitCount));
         foreach (Unit unit in m_units)
         {
             unit.unitLogic!.optionUnkillable = true;
@@ -97,16 +77,5 @@ public class CombatFrameBenchmark
                 unit.unitLogic!.Stats.RecoverFullHP();
         }
         m_host.Step(Delta);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 }

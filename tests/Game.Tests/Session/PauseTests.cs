@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Tests.Foundation;
 using Game.Tests.Net.Support;
+using Game.Tests.Session.Support;
 using Game.Tests.Stage.Support;
 using protocol;
 using Valtoria;
@@ -11,32 +12,21 @@ namespace Game.Tests.Session;
 /// <summary>The server's pause, resume and end applied to a running battle through the battle dispatch.</summary>
 public sealed class PauseTests : IDisposable
 {
-    private readonly StageScope m_stage;
-    private readonly NetWorker m_worker;
-
-    public PauseTests()
-    {
-        m_stage = new StageScope();
-        // The engine scope of the stage took the hub's network client down with the scene before.
-        Singleton<NetWorker>.ForgetForTests();
-        m_worker = NetWorker.Instance!;
-        m_stage.Manager.ConnectNetwork(m_worker);
-    }
+    private readonly ConnectedStage m_battle = new();
 
     public void Dispose()
     {
-        m_stage.Dispose();
-        Singleton<NetWorker>.ForgetForTests();
+        m_battle.Dispose();
         Time.TimeScale = 1;
     }
 
-    private GameManager Manager => m_stage.Manager;
+    private GameManager Manager => m_battle.Stage.Manager;
 
     private static byte[] Spawn(uint unitNo, float x) =>
         SpawnTable.Build((int)EPlayer.Player2, (int)EUnitType.Mob, StageScope.MobSeed, UnitHintSet.Empty, -1, unitNo,
             (int)ESpawnUnitView.DynamicView, "", new Vector3(x, 0.05f, 0), (int)ESpawnDirection.Left, 0, 0, "");
 
-    private void Dispatch(MSG id, byte[] body) => Assert.True(m_worker.OnProcessBattlePacket(WireFrame.Received(id, body), out _, out _));
+    private void Dispatch(MSG id, byte[] body) => Assert.True(m_battle.Worker.OnProcessBattlePacket(WireFrame.Received(id, body), out _, out _));
 
     private void Pause(int playerIndex, float seconds) =>
         Dispatch(MSG.RESPONSE_BATTLE_PAUSE, WireFrame.Body(b => BATTLE_PAUSE.CreateBATTLE_PAUSE(b, playerIndex, seconds).Value));
@@ -58,10 +48,10 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(2, Manager.listPausedPacket.Count);
 
         // Queued behind the resume: it must come after the two parked spawns.
-        m_worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_STAGE_SPAWN_UNIT, Spawn(9, 3)));
+        m_battle.Worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_STAGE_SPAWN_UNIT, Spawn(9, 3)));
         Resume();
         Assert.Equal([5u, 3u], spawned);
-        m_stage.Host.Step();
+        m_battle.Stage.Host.Step();
 
         Assert.Equal([5u, 3u, 9u], spawned);
         Assert.False(Manager.gamePaused);
@@ -79,7 +69,7 @@ public sealed class PauseTests : IDisposable
         Assert.False(Manager.gamePaused);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Single(Manager.listPausedPacket);
-        Assert.False(m_stage.Stage.TryFindUnit(6u, out _));
+        Assert.False(m_battle.Stage.Stage.TryFindUnit(6u, out _));
 
         Manager.End();
         Pause(1, 30f);
@@ -90,10 +80,10 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void While_paused_the_battle_steps_with_no_time_and_its_clock_stands_still()
     {
-        m_stage.Host.StepFrames(30, 1f / 60f);
+        m_battle.Stage.Host.StepFrames(30, 1f / 60f);
         float before = Manager.elapsed;
         Pause(1, 30f);
-        m_stage.Host.StepFrames(60, 1f / 60f);
+        m_battle.Stage.Host.StepFrames(60, 1f / 60f);
         Assert.Equal(before, Manager.elapsed);
 
         Manager.End();
@@ -115,9 +105,9 @@ public sealed class PauseTests : IDisposable
         Assert.NotNull(seen);
         Assert.False(interactableAtEvent);
 
-        m_stage.Host.StepFrames(50, 1f / 60f);
+        m_battle.Stage.Host.StepFrames(50, 1f / 60f);
         Assert.False(seen!.interactable);
-        m_stage.Host.StepFrames(20, 1f / 60f);
+        m_battle.Stage.Host.StepFrames(20, 1f / 60f);
         Assert.True(seen.interactable);
     }
 }

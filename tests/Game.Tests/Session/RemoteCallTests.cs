@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Engine;
 using Game.Tests.Foundation;
 using Game.Tests.Net.Support;
-using Game.Tests.Stage.Support;
+using Game.Tests.Session.Support;
 using MessagePack;
 using protocol;
 using Valtoria;
@@ -12,22 +12,9 @@ namespace Game.Tests.Session;
 /// <summary>ECHO_OR_BROADCAST from the relay: framing checked against the frame, records read only from the closed set.</summary>
 public sealed class RemoteCallTests : IDisposable
 {
-    private readonly StageScope m_stage;
-    private readonly NetWorker m_worker;
+    private readonly ConnectedStage m_battle = new();
 
-    public RemoteCallTests()
-    {
-        m_stage = new StageScope();
-        Singleton<NetWorker>.ForgetForTests();
-        m_worker = NetWorker.Instance!;
-        m_stage.Manager.ConnectNetwork(m_worker);
-    }
-
-    public void Dispose()
-    {
-        m_stage.Dispose();
-        Singleton<NetWorker>.ForgetForTests();
-    }
+    public void Dispose() => m_battle.Dispose();
 
     private static byte[] Body(int range, int declaredLength, byte[] record)
     {
@@ -56,20 +43,20 @@ public sealed class RemoteCallTests : IDisposable
     public void A_remote_call_that_does_not_fit_its_frame_or_the_known_records_is_dropped_and_the_battle_goes_on(int range, int length, byte[] record, string? logged)
     {
         using var log = new LogCapture();
-        Assert.True(m_worker.OnProcessBattlePacket(WireFrame.Received(MSG.ECHO_OR_BROADCAST, Body(range, length, record)), out _, out _));
+        Assert.True(m_battle.Worker.OnProcessBattlePacket(WireFrame.Received(MSG.ECHO_OR_BROADCAST, Body(range, length, record)), out _, out _));
 
         if (logged is not null)
             Assert.True(log.Contains(ELogLevel.Warning, logged));
         Assert.Equal(0, log.Count(ELogLevel.Error, ""));
-        m_stage.Host.Step();
-        Assert.True(m_stage.Manager.gameStarted);
+        m_battle.Stage.Host.Step();
+        Assert.True(m_battle.Stage.Manager.gameStarted);
     }
 
     [Fact]
     public void A_frame_too_short_for_its_range_is_dropped()
     {
         using var log = new LogCapture();
-        Assert.True(m_worker.OnProcessBattlePacket(WireFrame.Received(MSG.ECHO_OR_BROADCAST, [1, 0, 0]), out _, out _));
+        Assert.True(m_battle.Worker.OnProcessBattlePacket(WireFrame.Received(MSG.ECHO_OR_BROADCAST, [1, 0, 0]), out _, out _));
         Assert.True(log.Contains(ELogLevel.Warning, "is too short"));
     }
 }

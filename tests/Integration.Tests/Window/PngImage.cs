@@ -34,6 +34,19 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels of a region, given in fractions of the image's width and height, pass a test.</summary>
+    public int Count((float Left, float Top, float Right, float Bottom) region, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        int x0 = (int)(region.Left * Width), x1 = (int)(region.Right * Width);
+        int y0 = (int)(region.Top * Height), y1 = (int)(region.Bottom * Height);
+        var hits = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(this[x, y]))
+                    hits++;
+        return hits;
+    }
+
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
     public static PngImage Decode(byte[] file)

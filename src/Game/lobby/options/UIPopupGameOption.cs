@@ -80,22 +80,10 @@ public sealed class UIPopupGameOption : UIPopup
         m_buttonTOS = Find<UIButtonOption>(Right + "Button_TOS");
         m_buttonPrivacyPolicy = Find<UIButtonOption>(Right + "Button_Privacy_Policy");
         m_buttonCredits = Find<UIButtonOption>(Right + "Button_Credits");
-        if (m_toggleEffectSound != null)
-        {
-            m_toggleEffectSound.SetDefaultToggle(!option.MuteEffectSound);
-            m_toggleEffectSound.onChoice += OnChoiceEffectSound;
-        }
-        if (m_toggleBGMSound != null)
-        {
-            m_toggleBGMSound.SetDefaultToggle(!option.MuteBGMSound);
-            m_toggleBGMSound.onChoice += OnChoiceBGMSound;
-        }
+        UIWindowOption.Bind(m_toggleEffectSound, !option.MuteEffectSound, OnChoiceEffectSound);
+        UIWindowOption.Bind(m_toggleBGMSound, !option.MuteBGMSound, OnChoiceBGMSound);
         UIWindowOption.Fill(m_dropdownLanguage, OptionNames.PopupLanguages, option.Language, OnChoiceLangage);
-        if (m_toggleNotSkipProduction != null)
-        {
-            m_toggleNotSkipProduction.SetDefaultToggle(!option.SkipProduction);
-            m_toggleNotSkipProduction.onChoice += OnChoiceNotSkipProduction;
-        }
+        UIWindowOption.Bind(m_toggleNotSkipProduction, !option.SkipProduction, OnChoiceNotSkipProduction);
         Find<UIButton>("Button_Back")?.onClick.Add(OnClickBack);
         m_aUiOptionWidgets = UIWindowOption.CollectWidgets(this);
     }

@@ -105,16 +105,8 @@ public sealed class UIWindowOption : UIWindow
         m_buttonLine = Find<UIButtonOption>(Right + "Button_Line");
 
         // Values first, handlers after, so that showing the stored options writes nothing back.
-        if (m_toggleEffectSound != null)
-        {
-            m_toggleEffectSound.SetDefaultToggle(!option.MuteEffectSound);
-            m_toggleEffectSound.onChoice += OnChoiceEffectSound;
-        }
-        if (m_toggleBGMSound != null)
-        {
-            m_toggleBGMSound.SetDefaultToggle(!option.MuteBGMSound);
-            m_toggleBGMSound.onChoice += OnChoiceBGMSound;
-        }
+        Bind(m_toggleEffectSound, !option.MuteEffectSound, OnChoiceEffectSound);
+        Bind(m_toggleBGMSound, !option.MuteBGMSound, OnChoiceBGMSound);
         Fill(m_dropdownGraphicsQuality, OptionNames.GraphicsQualities, option.GraphicsQuality, OnChoiceGraphicsQuality);
         Fill(m_dropdownLanguage, OptionNames.WindowLanguages, option.Language, OnChoiceLangage);
         if (m_buttonGooglePlay != null)
@@ -129,6 +121,15 @@ public sealed class UIWindowOption : UIWindow
     protected override void OnShow() => SetInteractable(m_aUiOptionWidgets, true);
 
     protected override void OnHide() => SetInteractable(m_aUiOptionWidgets, false);
+
+    /// <summary>Shows a stored on/off option on its toggle, then listens for the player's choice.</summary>
+    internal static void Bind(UIToggleOption? toggle, bool on, Action<bool> handler)
+    {
+        if (toggle == null)
+            return;
+        toggle.SetDefaultToggle(on);
+        toggle.onChoice += handler;
+    }
 
     internal static void Fill(UIDropdownOption? dropdown, IReadOnlyList<(string Name, int Value)> table, int stored, Action<string> handler)
     {

@@ -57,13 +57,8 @@ public sealed partial class LoadingManager
         yield return IFadeIn();
 
         string[] names = BattleScenes.LoadOrder(BattleScenes.DefenseStage, BattleScenes.DefenseSetting, BattleScenes.DefenseUI);
-        var held = new List<SceneLoadOperation>();
-        yield return ILoadHeld(names, held, logProgress: true);
-        UpdateLoadingProgress(0.2f);
-        yield return IReleaseHeld(held);
-        UpdateLoadingProgress(0.4f);
         var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
-        yield return IWaitLoaded(names, scenes);
+        yield return ILoadBattleScenes(names, scenes, 0.2f, 0.4f);
         UpdateLoadingProgress(0.6f);
 
         DefenseManager manager = FindManager<DefenseManager>(main) ?? throw new SceneChangeException($"the scene \"{main.Name}\" has no battle manager");
@@ -78,12 +73,7 @@ public sealed partial class LoadingManager
         if (!m_startBattleCounted)
             yield break;
 
-        yield return IFadeOutAll();
-        BGM.Stop();
-        CloseLoadingWindow();
-        manager.Begin();
-        yield return null;
-        m_bIsLoading = false;
+        yield return IBeginBattle(manager);
     }
 
     private IEnumerator IToTutorial()
@@ -106,13 +96,8 @@ public sealed partial class LoadingManager
         yield return IFadeIn();
 
         string[] names = BattleScenes.LoadOrder(BattleScenes.TutorialStage, BattleScenes.TutorialSetting, BattleScenes.TutorialUI);
-        var held = new List<SceneLoadOperation>();
-        yield return ILoadHeld(names, held, logProgress: true);
-        UpdateLoadingProgress(0.3f);
-        yield return IReleaseHeld(held);
-        UpdateLoadingProgress(0.5f);
         var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
-        yield return IWaitLoaded(names, scenes);
+        yield return ILoadBattleScenes(names, scenes, 0.3f, 0.5f);
 
         TutorialManager manager = FindManager<TutorialManager>(main) ?? throw new SceneChangeException($"the scene \"{main.Name}\" has no battle manager");
         UpdateLoadingProgress(0.7f);
@@ -126,6 +111,25 @@ public sealed partial class LoadingManager
         UpdateLoadingProgress(1f);
         yield return new WaitSeconds(FadeSeconds);
 
+        yield return IBeginBattle(manager);
+    }
+
+    // The held loads of a battle's additive scenes, released together, then waited for by name; the
+    // gauge shows the two given steps on the way.
+    private IEnumerator ILoadBattleScenes(string[] names, Dictionary<string, Scene> scenes, float afterHeld, float afterRelease)
+    {
+        var held = new List<SceneLoadOperation>();
+        yield return ILoadHeld(names, held, logProgress: true);
+        UpdateLoadingProgress(afterHeld);
+        yield return IReleaseHeld(held);
+        UpdateLoadingProgress(afterRelease);
+        yield return IWaitLoaded(names, scenes);
+    }
+
+    // The end of a battle change once START_BATTLE is in: the music stops and the manager begins on
+    // a black screen, which the battle's opening fades in.
+    private IEnumerator IBeginBattle(GameManager manager)
+    {
         yield return IFadeOutAll();
         BGM.Stop();
         CloseLoadingWindow();

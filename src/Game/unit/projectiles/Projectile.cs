@@ -297,6 +297,32 @@ public abstract partial class Projectile : Component
         owner.OnHit(row, row.area, ref offset, ref direction, ref distance, ref none, ref none);
     }
 
+    /// <summary>The move and sweep of a flight step; false when the move ended the flight, and nothing was swept.</summary>
+    protected bool MoveAndDetect(float deltaTime)
+    {
+        OnMove(deltaTime);
+        if (!isLaunched)
+            return false;
+        OnDetectCollision(deltaTime);
+        return true;
+    }
+
+    /// <summary>Hits the first swept unit <see cref="TakesFirstHit"/> accepts; whether one was hit (the flight is then over).</summary>
+    protected bool HitFirstDetected()
+    {
+        foreach (var pair in m_dicCollisionPoint)
+        {
+            if (!Unit.TryFindUnitByHitCollider2D(pair.Key, out Unit unit) || !TakesFirstHit(unit))
+                continue;
+            HitFirst(unit, pair.Value);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a swept unit may take the first hit; any may unless a kind of flight picks its own.</summary>
+    protected virtual bool TakesFirstHit(Unit unit) => true;
+
     /// <summary>A hit on the first unit met: a splash at the projectile with the row's splash, else a direct hit at the contact.</summary>
     protected void HitFirst(Unit unit, Vector2 contact)
     {

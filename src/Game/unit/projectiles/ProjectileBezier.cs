@@ -61,17 +61,8 @@ public sealed class ProjectileBezier : Projectile
             return;
         if (EndedByDistanceOrTime(deltaTime))
             return;
-        OnMove(deltaTime);
-        if (!isLaunched)
-            return;
-        OnDetectCollision(deltaTime);
-        foreach (var pair in m_dicCollisionPoint)
-        {
-            if (!Unit.TryFindUnitByHitCollider2D(pair.Key, out Unit unit))
-                continue;
-            HitFirst(unit, pair.Value);
-            return;
-        }
+        if (MoveAndDetect(deltaTime))
+            HitFirstDetected();
     }
 
     public override void OnMove(float deltaTime)

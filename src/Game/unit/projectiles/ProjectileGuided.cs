@@ -23,20 +23,12 @@ public sealed class ProjectileGuided : Projectile
         base.UpdateFrameEx(deltaTime);
         if (!isLaunched || EndedByDistanceOrTime(deltaTime))
             return;
-        OnMove(deltaTime);
-        if (!isLaunched)
-            return;
-        OnDetectCollision(deltaTime);
-        foreach (var pair in m_dicCollisionPoint)
-        {
-            if (!Unit.TryFindUnitByHitCollider2D(pair.Key, out Unit unit))
-                continue;
-            if (!m_nonTargeting && !ReferenceEquals(unit, target))
-                continue;
-            HitFirst(unit, pair.Value);
-            return;
-        }
+        if (MoveAndDetect(deltaTime))
+            HitFirstDetected();
     }
+
+    /// <summary>A targeting flight hits only its target.</summary>
+    protected override bool TakesFirstHit(Unit unit) => m_nonTargeting || ReferenceEquals(unit, target);
 
     public override void OnMove(float deltaTime)
     {

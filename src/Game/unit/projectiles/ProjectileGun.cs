@@ -27,13 +27,8 @@ public sealed class ProjectileGun : Projectile
             return;
         OnMove(deltaTime);
         OnDetectCollision(deltaTime);
-        foreach (var pair in m_dicCollisionPoint)
-        {
-            if (!Unit.TryFindUnitByHitCollider2D(pair.Key, out Unit unit))
-                continue;
-            HitFirst(unit, pair.Value);
+        if (HitFirstDetected())
             return;
-        }
         if (IsContactGround(m_velocity.Length(), deltaTime))
         {
             Vector3 ground = m_raycastHitGround.Point;

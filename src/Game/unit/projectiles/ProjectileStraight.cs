@@ -21,11 +21,8 @@ public abstract class ProjectileStraight : Projectile
         base.UpdateFrameEx(deltaTime);
         if (!isLaunched || EndedByDistanceOrTime(deltaTime))
             return;
-        OnMove(deltaTime);
-        if (!isLaunched)
-            return;
-        OnDetectCollision(deltaTime);
-        OnHitRule();
+        if (MoveAndDetect(deltaTime))
+            OnHitRule();
     }
 
     public override void OnMove(float deltaTime)

@@ -29,16 +29,9 @@ internal sealed class NpcStage : IDisposable
         GlobalOnce.Ensure();
         GameComponents.RegisterAll();
         m_engine = new EngineScope(RepoContent.Root);
-        ObjectPool.ForgetForTests();
-        Global.ObjectPool = null;
-        using (new LogCapture())
-            Pool = ObjectPool.Instance!;
+        Pool = BattleLayout.FreshPool();
 
-        Battle.Reset();
-        Battle.LocalPlayer = EPlayer.Player1;
-        Battle.PlayerDataSet.Reset();
-        foreach (var slot in new[] { EPlayer.Player1, EPlayer.Player2, EPlayer.Player16 })
-            Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = slot, plyaerNumber = 1 + (int)slot, classes = EClass.SwordArt, level = 1 });
+        BattleLayout.SeatPlayers();
 
         Build();
         Manager.Initialize();
@@ -123,29 +116,8 @@ internal sealed class NpcStage : IDisposable
         _ = new SceneObject(StageManager.UnitsName);
         _ = new SceneObject(StageManager.StagePivotName);
 
-        var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer(UnitLayers.Ground) };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider3D>().Size = new Vector3(80, 1, 6);
-        var ceiling = new SceneObject("Ceiling") { Layer = Layers.NameToLayer(UnitLayers.Ground) };
-        ceiling.Transform.Position = new Vector3(0, 9.5f, 0);
-        ceiling.AddComponent<BoxCollider3D>().Size = new Vector3(80, 1, 6);
-        Level = new SceneObject("GroundLevel1").AddComponent<GroundLevel>();
-        Level._level = 1;
-        Level._floor = ground.Transform;
-        Level._ceiling = ceiling.Transform;
+        Level = BattleLayout.AddGroundLevel(80, 6, 9);
 
-        var players = new SceneObject("PlayersSetting").AddComponent<PlayersSetting>();
-        players._players =
-        [
-            new Player { _name = "Player1", _player = EPlayer.Player1, _color = EPlayerColor.Blue, _controller = EPlayerController.Human },
-            new Player { _name = "Player2", _player = EPlayer.Player2, _color = EPlayerColor.Red, _controller = EPlayerController.Human },
-            new Player { _name = "Player16", _player = EPlayer.Player16, _color = EPlayerColor.Green, _controller = EPlayerController.Computer },
-        ];
-        var forces = new SceneObject("ForcesSetting").AddComponent<ForcesSetting>();
-        forces._forces =
-        [
-            new Force { _name = "Blue", _force = EForce.Force1, _players = [EPlayer.Player1] },
-            new Force { _name = "Red", _force = EForce.Force2, _players = [EPlayer.Player2, EPlayer.Player16] },
-        ];
+        BattleLayout.AddSides();
     }
 }

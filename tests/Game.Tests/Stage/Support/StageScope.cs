@@ -57,17 +57,10 @@ internal sealed class StageScope : IDisposable
             .With("03@Prefabs/Drone.prefab.json", UnitTemplate.Replace("\"name\": \"Unit\"", "\"name\": \"Drone\""))
             .WithScene("Battle");
         m_engine = new EngineScope(m_content.Root, "Battle");
-        ObjectPool.ForgetForTests();
-        Global.ObjectPool = null;
-        using (new LogCapture())
-            Pool = ObjectPool.Instance!;
+        Pool = BattleLayout.FreshPool();
         StageTestUnit.Steps.Clear();
 
-        Battle.Reset();
-        Battle.LocalPlayer = EPlayer.Player1;
-        Battle.PlayerDataSet.Reset();
-        foreach (var slot in new[] { EPlayer.Player1, EPlayer.Player2, EPlayer.Player16 })
-            Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = slot, plyaerNumber = 1 + (int)slot, classes = EClass.SwordArt, level = 1 });
+        BattleLayout.SeatPlayers();
 
         Build();
         Manager.Initialize();
@@ -156,33 +149,11 @@ internal sealed class StageScope : IDisposable
         _ = new SceneObject(StageManager.UnitsName);
         new SceneObject(StageManager.StagePivotName).Transform.Position = new Vector3(0, 0, 0);
 
-        var ground = new SceneObject("Ground") { Layer = Layers.NameToLayer(UnitLayers.Ground) };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider3D>().Size = new Vector3(60, 1, 4);
-        var ceiling = new SceneObject("Ceiling") { Layer = Layers.NameToLayer(UnitLayers.Ground) };
-        ceiling.Transform.Position = new Vector3(0, 8.5f, 0);
-        ceiling.AddComponent<BoxCollider3D>().Size = new Vector3(60, 1, 4);
-        Floor1 = ground.Transform;
-        Ceiling1 = ceiling.Transform;
-        var levelObject = new SceneObject("GroundLevel1");
-        Level1 = levelObject.AddComponent<GroundLevel>();
-        Level1._level = 1;
-        Level1._floor = Floor1;
-        Level1._ceiling = Ceiling1;
+        Level1 = BattleLayout.AddGroundLevel(60, 4, 8);
+        Floor1 = Level1._floor!;
+        Ceiling1 = Level1._ceiling!;
 
-        var players = new SceneObject("PlayersSetting").AddComponent<PlayersSetting>();
-        players._players =
-        [
-            new Player { _name = "Player1", _player = EPlayer.Player1, _color = EPlayerColor.Blue, _controller = EPlayerController.Human },
-            new Player { _name = "Player2", _player = EPlayer.Player2, _color = EPlayerColor.Red, _controller = EPlayerController.Human },
-            new Player { _name = "Player16", _player = EPlayer.Player16, _color = EPlayerColor.Green, _controller = EPlayerController.Computer },
-        ];
-        var forces = new SceneObject("ForcesSetting").AddComponent<ForcesSetting>();
-        forces._forces =
-        [
-            new Force { _name = "Blue", _force = EForce.Force1, _players = [EPlayer.Player1] },
-            new Force { _name = "Red", _force = EForce.Force2, _players = [EPlayer.Player2, EPlayer.Player16] },
-        ];
+        BattleLayout.AddSides();
 
         var points = new SceneObject("SpawnPoints");
         AddPoint(points, "SpawnPoint_Player1_Student", new Vector3(-6, 0.05f, 0), ESpawnDirection.Right);

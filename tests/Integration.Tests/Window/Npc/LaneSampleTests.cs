@@ -30,33 +30,17 @@ public sealed class LaneSampleTests : IClassFixture<LaneSampleRun>
     [Fact]
     public void The_towers_stand_at_the_ends_in_their_sides_colours()
     {
-        Assert.True(Count((0.0f, 0.4f, 0.1f, 0.65f), IsBlue) > 300, "no blue tower band on the left");
-        Assert.True(Count((0.9f, 0.4f, 1.0f, 0.65f), IsRed) > 300, "no red tower band on the right");
+        Assert.True(m_image.Count((0.0f, 0.4f, 0.1f, 0.65f), TeamColour.IsBlue) > 300, "no blue tower band on the left");
+        Assert.True(m_image.Count((0.9f, 0.4f, 1.0f, 0.65f), TeamColour.IsRed) > 300, "no red tower band on the right");
     }
 
     [Fact]
     public void The_minions_have_walked_from_their_towers_to_meet_in_the_middle()
     {
         // They start a fifth of the width in from each end; by now each side's marks are near the centre.
-        int blueMiddle = Count((0.3f, 0.4f, 0.5f, 0.65f), IsBlue);
-        int redMiddle = Count((0.35f, 0.4f, 0.7f, 0.65f), IsRed);
+        int blueMiddle = m_image.Count((0.3f, 0.4f, 0.5f, 0.65f), TeamColour.IsBlue);
+        int redMiddle = m_image.Count((0.35f, 0.4f, 0.7f, 0.65f), TeamColour.IsRed);
         Assert.True(blueMiddle > 20, $"{blueMiddle} blue pixels in the middle of the lane");
         Assert.True(redMiddle > 20, $"{redMiddle} red pixels in the middle of the lane");
-    }
-
-    private static bool IsBlue((byte R, byte G, byte B, byte A) p) => p.B > 150 && p.R < 90 && p.B > p.G + 40;
-
-    private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.G < 90 && p.B < 90;
-
-    private int Count((float Left, float Top, float Right, float Bottom) region, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        int x0 = (int)(region.Left * m_image.Width), x1 = (int)(region.Right * m_image.Width);
-        int y0 = (int)(region.Top * m_image.Height), y1 = (int)(region.Bottom * m_image.Height);
-        var hits = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(m_image[x, y]))
-                    hits++;
-        return hits;
     }
 }

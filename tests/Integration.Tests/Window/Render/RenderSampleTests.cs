@@ -27,8 +27,8 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
         // The preview camera clears to magenta and sees a green box; a blank, black or missing
         // texture leaves the quad one flat colour and neither is there.
         var region = (0.05f, 0.12f, 0.34f, 0.66f);
-        var magenta = Count(region, p => p.R > 100 && p.B > 100 && p.G < 60);
-        var green = Count(region, p => p.G > 100 && p.G > 1.5 * p.R && p.G > 1.5 * p.B);
+        var magenta = m_image.Count(region, p => p.R > 100 && p.B > 100 && p.G < 60);
+        var green = m_image.Count(region, p => p.G > 100 && p.G > 1.5 * p.R && p.G > 1.5 * p.B);
         Assert.True(magenta > 20000, $"{magenta} pixels of the preview's background on the monitor");
         Assert.True(green > 8000, $"{green} pixels of the preview's box on the monitor");
     }
@@ -37,7 +37,7 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
     public void A_shape_on_a_layer_the_camera_leaves_out_is_not_drawn()
     {
         // The yellow box above the sphere is on the preview stage's layer.
-        var yellow = Count((0.40f, 0f, 0.60f, 0.20f), p => p.R > 180 && p.G > 150 && p.B < 80);
+        var yellow = m_image.Count((0.40f, 0f, 0.60f, 0.20f), p => p.R > 180 && p.G > 150 && p.B < 80);
         Assert.True(yellow < 20, $"{yellow} pixels of the culled box");
     }
 
@@ -46,8 +46,8 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
     {
         var region = (0.40f, 0.22f, 0.60f, 0.60f);
         // Purple: the blue sphere over the red box. An opaque sphere would be blue, a missing one red.
-        var blended = Count(region, p => p.R > 60 && p.B > 60 && p.G < 0.7 * Math.Min(p.R, p.B));
-        var box = Count(region, p => p.R > 120 && p.R > 3 * p.B && p.R > 3 * p.G);
+        var blended = m_image.Count(region, p => p.R > 60 && p.B > 60 && p.G < 0.7 * Math.Min(p.R, p.B));
+        var box = m_image.Count(region, p => p.R > 120 && p.R > 3 * p.B && p.R > 3 * p.G);
         Assert.True(blended > 10000, $"{blended} blended pixels");
         Assert.True(box > 5000, $"{box} pixels of the box around the sphere");
     }
@@ -56,8 +56,8 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
     public void The_rim_lit_capsule_has_a_bright_edge_around_a_dark_body()
     {
         var region = (0.72f, 0.15f, 0.90f, 0.62f);
-        var body = Count(region, p => p.G > p.R + 20 && p.B > p.R + 20 && p.G < 120);
-        var rim = Count(region, p => p.R > 180 && p.G > 180 && p.B > 180);
+        var body = m_image.Count(region, p => p.G > p.R + 20 && p.B > p.R + 20 && p.G < 120);
+        var rim = m_image.Count(region, p => p.R > 180 && p.G > 180 && p.B > 180);
         Assert.True(body > 8000, $"{body} pixels of the capsule's body");
         Assert.True(rim > 1500, $"{rim} pixels of its rim");
     }
@@ -67,15 +67,15 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
     {
         // Under the fixed default light a white box is grey to white; the warm sun makes its lit
         // faces clearly redder than blue.
-        var warm = Count((0.38f, 0.66f, 0.62f, 0.97f), p => p.R > 150 && p.R - p.B > 60);
+        var warm = m_image.Count((0.38f, 0.66f, 0.62f, 0.97f), p => p.R > 150 && p.R - p.B > 60);
         Assert.True(warm > 5000, $"{warm} warm pixels on the white box");
     }
 
     [Fact]
     public void Outlines_and_lines_are_drawn_in_the_cameras_pass()
     {
-        var outline = Count((0.36f, 0.64f, 0.64f, 1f), p => p.B > 180 && p.R < 90 && p.G < 140);
-        var beam = Count((0.03f, 0.80f, 0.34f, 0.98f), p => p.G > 170 && p.B > 170 && p.R < 90);
+        var outline = m_image.Count((0.36f, 0.64f, 0.64f, 1f), p => p.B > 180 && p.R < 90 && p.G < 140);
+        var beam = m_image.Count((0.03f, 0.80f, 0.34f, 0.98f), p => p.G > 170 && p.B > 170 && p.R < 90);
         Assert.True(outline > 500, $"{outline} pixels of the box's outline");
         Assert.True(beam > 1500, $"{beam} pixels of the beam");
     }
@@ -83,21 +83,9 @@ public sealed class RenderSampleTests : IClassFixture<RenderSampleRun>
     [Fact]
     public void A_second_camera_draws_the_sky_in_its_own_viewport_over_the_first()
     {
-        var sky = Count((0.80f, 0f, 1f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
-        var spilled = Count((0.60f, 0f, 0.79f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
+        var sky = m_image.Count((0.80f, 0f, 1f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
+        var spilled = m_image.Count((0.60f, 0f, 0.79f, 0.15f), p => p.B > 150 && p.B > p.R + 60);
         Assert.True(sky > 8000, $"{sky} pixels of sky in the corner viewport");
         Assert.True(spilled < 20, $"{spilled} pixels of sky beside it");
-    }
-
-    private int Count((float Left, float Top, float Right, float Bottom) region, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        int x0 = (int)(region.Left * m_image.Width), x1 = (int)(region.Right * m_image.Width);
-        int y0 = (int)(region.Top * m_image.Height), y1 = (int)(region.Bottom * m_image.Height);
-        var hits = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(m_image[x, y]))
-                    hits++;
-        return hits;
     }
 }

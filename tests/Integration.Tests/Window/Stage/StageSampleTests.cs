@@ -29,9 +29,9 @@ public sealed class StageSampleTests : IClassFixture<StageSampleRun>
     [Fact]
     public void Each_side_shows_its_colour_on_its_own_half()
     {
-        var blueLeft = Count((0.05f, 0.30f, 0.50f, GroundTop() - 0.005f), IsBlue);
-        var redRight = Count((0.50f, 0.30f, 0.95f, GroundTop() - 0.005f), IsRed);
-        var blueRight = Count((0.50f, 0.30f, 0.95f, GroundTop() - 0.005f), IsBlue);
+        var blueLeft = m_image.Count((0.05f, 0.30f, 0.50f, GroundTop() - 0.005f), TeamColour.IsBlue);
+        var redRight = m_image.Count((0.50f, 0.30f, 0.95f, GroundTop() - 0.005f), TeamColour.IsRed);
+        var blueRight = m_image.Count((0.50f, 0.30f, 0.95f, GroundTop() - 0.005f), TeamColour.IsBlue);
         Assert.True(blueLeft > 60, $"{blueLeft} blue pixels on the left");
         Assert.True(redRight > 60, $"{redRight} red pixels on the right");
         Assert.True(blueRight < 10, $"{blueRight} blue pixels on the right");
@@ -43,7 +43,7 @@ public sealed class StageSampleTests : IClassFixture<StageSampleRun>
         // A band a few pixels high right above the ground's top edge holds the figures' feet; figures
         // hanging in the air leave it the colour of the backdrop.
         float top = GroundTop();
-        var feet = Count((0.05f, top - 0.012f, 0.95f, top - 0.002f), IsBody);
+        var feet = m_image.Count((0.05f, top - 0.012f, 0.95f, top - 0.002f), IsBody);
         Assert.True(feet > 80, $"{feet} body pixels just above the ground (its top at {top:P0} of the height)");
     }
 
@@ -62,22 +62,6 @@ public sealed class StageSampleTests : IClassFixture<StageSampleRun>
 
     private static bool IsGround((byte R, byte G, byte B, byte A) p) => p.G > 70 && p.G > p.R + 8 && p.G > p.B + 15;
 
-    private static bool IsBlue((byte R, byte G, byte B, byte A) p) => p.B > 150 && p.R < 90 && p.B > p.G + 40;
-
-    private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 150 && p.G < 90 && p.B < 90;
-
     // The figures' grey-blue bodies: brighter than the backdrop and bluish.
     private static bool IsBody((byte R, byte G, byte B, byte A) p) => p.B > 75 && p.B >= p.R && !IsGround(p);
-
-    private int Count((float Left, float Top, float Right, float Bottom) region, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        int x0 = (int)(region.Left * m_image.Width), x1 = (int)(region.Right * m_image.Width);
-        int y0 = (int)(region.Top * m_image.Height), y1 = (int)(region.Bottom * m_image.Height);
-        var hits = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (test(m_image[x, y]))
-                    hits++;
-        return hits;
-    }
 }

@@ -139,14 +139,15 @@ public sealed class RoomWindowTests
         Assert.True(handle.Interactable);
         handle.OnDragStart();
         handle.OnDragEnd(room.skillEquippedSlots[1].Owner);
-        LobbyRun.Until(m_world, () => equipped.Skill2 == spare.UniqueID, "the dropped skill was not equipped");
+        // The reply reaches the session first; the cells are filled again from it as the window hears of it.
+        LobbyRun.Until(m_world, () => equipped.Skill2 == spare.UniqueID && room.skillEquippedSlots[1].item == spare, "the dropped skill was not equipped");
         Assert.Equal(spare, room.skillEquippedSlots[1].item);
 
         NativeID first = equipped.Skill1;
         var equippedHandle = room.skillEquippedSlots[1].GetComponent<UIVandrelSkillDragDrop>()!;
         equippedHandle.OnDragStart();
         equippedHandle.OnDragEnd(room.skillEquippedSlots[0].Owner);
-        LobbyRun.Until(m_world, () => equipped.Skill1 == spare.UniqueID, "the swap did not reach the session");
+        LobbyRun.Until(m_world, () => equipped.Skill1 == spare.UniqueID && room.skillEquippedSlots[0].item == spare, "the swap did not reach the session");
         Assert.Equal(first, equipped.Skill2);
         Assert.Equal(0, room.skillEquippedSlotIndex);
     }

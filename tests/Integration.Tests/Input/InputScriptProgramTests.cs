@@ -123,6 +123,24 @@ public sealed class InputScriptProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
     }
 
+    [Fact]
+    public async Task In_the_window_the_settings_button_opens_the_options_window()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string shot = Path.Combine(folder, "lobby-options.png");
+        File.Delete(shot);
+        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "lobby-options.input");
+
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        PngImage options = PngImage.Load(shot);
+        // The sound toggle's green track and the account button's blue.
+        Assert.True(options[490, 240] is { G: > 110, R: < 100 }, $"no sound toggle: {options[490, 240]}");
+        Assert.True(options[940, 260] is { B: > 140, R: < 100 }, $"no account button: {options[940, 260]}");
+    }
+
     [Theory]
     [InlineData("at 0.5 click Window_Main/Menu/Button_VizovividaSimulator", "no such widget under the UI screens")]
     [InlineData("wait widget Popup_Matching/Button_Cancel 2", "the widget was not shown within 2 s")]

@@ -24,19 +24,8 @@ public sealed partial class NetWorker
         Route(ServerType.BattleServer, MSG.RESPONSE_STUDENT_DEACTIVATE_GADGET, ProcessDeactivateGadget);
     }
 
-    private static bool TryRelayStudent(MSG id, uint unitNo, out Student student)
-    {
-        student = null!;
-        if (!TryRelayUnit(id, unitNo, out Unit unit))
-            return false;
-        if (unit.unitType == EUnitType.Student && unit is Student s)
-        {
-            student = s;
-            return true;
-        }
-        Log.Warning($"{id}: unit {unitNo} is no heroine; the echo is dropped");
-        return false;
-    }
+    private static bool TryRelayStudent(MSG id, uint unitNo, out Student student) =>
+        TryRelayUnit(id, unitNo, EUnitType.Student, "heroine", out student);
 
     private int ProcessRemoteJump(ByteBuffer body)
     {

@@ -10,12 +10,11 @@ namespace Valtoria;
 /// heroine's PvP win rate and defense progress. The records come with the lobby's entry; each
 /// refresh asks for the player's own profile, which keeps the stored profile current.
 /// </summary>
-public sealed class UIWindowBattleLog : UIWindow
+public sealed class UIWindowBattleLog : UILobbyListWindow
 {
     public const int SlotCount = 100;
     public const string StageFormat = "Stage {0}";
 
-    private readonly LobbyListFilter m_filter = new();
     private List<UIBattleLogPvPSlot> m_listPvPSlot = new();
     private List<UIBattleLogDefenseSlot> m_listDefenseSlot = new();
     private UILayoutGroup? m_gridPvP;
@@ -34,11 +33,7 @@ public sealed class UIWindowBattleLog : UIWindow
     private float winRate;
     private NetWorker? m_worker;
 
-    public event Action? onEscape;
-
     public override EWindow Window => EWindow.BattleLog;
-
-    public GAME_MODE gameMode => m_filter.mode;
 
     public IReadOnlyList<UIBattleLogPvPSlot> pvpSlots => m_listPvPSlot;
 
@@ -69,27 +64,6 @@ public sealed class UIWindowBattleLog : UIWindow
         Global.NetManager.RequestPlayerProfile(RuntimeData.UserData.AccountData.AccountTag);
     }
 
-    public override void OnEscape()
-    {
-        if (interactable)
-            onEscape?.Invoke();
-    }
-
-    public void OnClickBack() => OnEscape();
-
-    public void OnClickGameMode(GAME_MODE gamemode)
-    {
-        if (m_filter.SetMode(gamemode))
-            OnUpdate();
-    }
-
-    public void OnClickClass(EClass classes)
-    {
-        m_filter.Toggle(classes);
-        OnUpdate();
-        m_filter.ResetScroll();
-    }
-
     public void OnClickPvPSlot(UIBattleLogPvPSlot slot)
     {
         m_selectPvPSlot = slot.slotNumber;
@@ -111,13 +85,6 @@ public sealed class UIWindowBattleLog : UIWindow
         m_worker.onProcess_RESPONSE_BATTLE_RECORD_PVP_1VS1 += OnProcessResponseBattleRecord;
         m_worker.onProcess_RESPONSE_BATTLE_RECORD_PVE_DEFENCE += OnProcessBattleRecordPveDefence;
         m_worker.onProcess_RESPONSE_PROFILE += OnProcessResponseProfile;
-    }
-
-    // The network events outlive the lobby's scenes: a window unloaded while shown lets go here.
-    protected override void OnDestroy()
-    {
-        OnHide();
-        base.OnDestroy();
     }
 
     protected override void OnHide()
@@ -150,8 +117,7 @@ public sealed class UIWindowBattleLog : UIWindow
 
     protected override void OnInitialize()
     {
-        Find<UIButton>("Button_Back")?.onClick.Add(OnClickBack);
-        m_filter.Bind(this, OnClickGameMode, OnClickClass);
+        base.OnInitialize();
         m_objInfoPvP = FindObject("Container_Information/PvP");
         m_uiLabelWinRate = Find<UIText>("Container_Information/PvP/Label_WinRate");
         m_uiLabelWinCount = Find<UIText>("Container_Information/PvP/Label_WinCount");
@@ -201,15 +167,6 @@ public sealed class UIWindowBattleLog : UIWindow
             ShowRow(slot, m_filter.IsShown(slot.classes));
         }
         m_gridDefense?.Reposition();
-    }
-
-    private static void ShowRow(UIControl slot, bool shown)
-    {
-        slot.OnUpdate();
-        if (shown)
-            slot.Show();
-        else
-            slot.Hide();
     }
 
     private void UpdateInformation()

@@ -10,11 +10,10 @@ namespace Valtoria;
 /// the pages when it loads and the window draws <see cref="RuntimeData"/> in list order, with the
 /// ranks the server put in the records.
 /// </summary>
-public sealed class UIWindowRanking : UIWindow
+public sealed class UIWindowRanking : UILobbyListWindow
 {
     public const int SlotCount = 100;
 
-    private readonly LobbyListFilter m_filter = new();
     private List<UIRankingPvPSlot> m_listPvPSlot = new();
     private List<UIRankingDefenseSlot> m_listDefenseSlot = new();
     private UILayoutGroup? m_gridPvP;
@@ -29,11 +28,7 @@ public sealed class UIWindowRanking : UIWindow
     private UIPicture? m_uiSpriteUnrankDefense;
     private NetWorker? m_worker;
 
-    public event Action? onEscape;
-
     public override EWindow Window => EWindow.Ranking;
-
-    public GAME_MODE gameMode => m_filter.mode;
 
     public IReadOnlyList<EClass> selectedClasses => m_filter.selectedClasses;
 
@@ -59,27 +54,6 @@ public sealed class UIWindowRanking : UIWindow
             UpdateMyPvESlot();
         }
         UpdateInformation();
-    }
-
-    public override void OnEscape()
-    {
-        if (interactable)
-            onEscape?.Invoke();
-    }
-
-    public void OnClickBack() => OnEscape();
-
-    public void OnClickGameMode(GAME_MODE gamemode)
-    {
-        if (m_filter.SetMode(gamemode))
-            OnUpdate();
-    }
-
-    public void OnClickClass(EClass classes)
-    {
-        m_filter.Toggle(classes);
-        OnUpdate();
-        m_filter.ResetScroll();
     }
 
     public void OnClickPvPSlot(UIRankingPvPSlot slot)
@@ -108,13 +82,6 @@ public sealed class UIWindowRanking : UIWindow
         m_worker.onProcess_RESPONSE_MY_PVE_RANKING += OnProcessResponseMyPveRanking;
     }
 
-    // The network events outlive the lobby's scenes: a window unloaded while shown lets go here.
-    protected override void OnDestroy()
-    {
-        OnHide();
-        base.OnDestroy();
-    }
-
     protected override void OnHide()
     {
         if (m_worker == null)
@@ -137,8 +104,7 @@ public sealed class UIWindowRanking : UIWindow
 
     protected override void OnInitialize()
     {
-        Find<UIButton>("Button_Back")?.onClick.Add(OnClickBack);
-        m_filter.Bind(this, OnClickGameMode, OnClickClass);
+        base.OnInitialize();
 
         m_objInfoPvP = FindObject("Container_Information/PvP");
         m_uiLabelRankPvP = Find<UIText>("Container_Information/PvP/Label_Rank");
@@ -204,15 +170,6 @@ public sealed class UIWindowRanking : UIWindow
             ShowRow(slot, m_filter.IsShown(record.classes));
         }
         m_gridDefense?.Reposition();
-    }
-
-    private static void ShowRow(UIControl slot, bool shown)
-    {
-        slot.OnUpdate();
-        if (shown)
-            slot.Show();
-        else
-            slot.Hide();
     }
 
     private void UpdateMyPvPSlot()

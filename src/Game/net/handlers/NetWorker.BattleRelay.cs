@@ -42,6 +42,24 @@ public sealed partial class NetWorker
         return false;
     }
 
+    /// <summary>
+    /// The unit an echo names when it is of the given kind (its type and its class both), or false with a
+    /// log line: an echo meant for one kind of unit that lands on another is dropped, not applied.
+    /// </summary>
+    private static bool TryRelayUnit<TUnit>(MSG id, uint unitNo, EUnitType kind, string kindName, out TUnit unit) where TUnit : Unit
+    {
+        unit = null!;
+        if (!TryRelayUnit(id, unitNo, out Unit found))
+            return false;
+        if (found.unitType == kind && found is TUnit typed)
+        {
+            unit = typed;
+            return true;
+        }
+        Log.Warning($"{id}: unit {unitNo} is no {kindName}; the echo is dropped");
+        return false;
+    }
+
     private static void Place(Unit unit, float px, float py, float pz, float rx, float ry, float rz, float rw)
     {
         var p = new Vector3(px, py, pz);

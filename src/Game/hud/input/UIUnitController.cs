@@ -117,31 +117,20 @@ public sealed class UIUnitController : UnitController
         state = merged;
     }
 
-    public static void CheckInputState(MoveButton? button, ref EInputState state)
-    {
-        if (button is null)
-        {
-            state = EInputState.Unpressed;
-            return;
-        }
-        state = button.isPressed ? EInputState.Pressed : EInputState.Unpressed;
-        if (button.wasPressedThisFrame)
-            state |= EInputState.Down;
-        if (button.wasReleasedThisFrame)
-            state |= EInputState.Up;
-    }
+    public static void CheckInputState(MoveButton? button, ref EInputState state) =>
+        state = button is null ? EInputState.Unpressed : StateOf(button.isPressed, button.wasPressedThisFrame, button.wasReleasedThisFrame);
 
-    public static void CheckInputState(ActionButton? button, ref EInputState state)
+    public static void CheckInputState(ActionButton? button, ref EInputState state) =>
+        state = button is null ? EInputState.Unpressed : StateOf(button.isPressed, button.wasPressedThisFrame, button.wasReleasedThisFrame);
+
+    // A button's frame as input flags: held or not, with the edges it crossed this frame.
+    private static EInputState StateOf(bool pressed, bool down, bool up)
     {
-        if (button is null)
-        {
-            state = EInputState.Unpressed;
-            return;
-        }
-        state = button.isPressed ? EInputState.Pressed : EInputState.Unpressed;
-        if (button.wasPressedThisFrame)
+        EInputState state = pressed ? EInputState.Pressed : EInputState.Unpressed;
+        if (down)
             state |= EInputState.Down;
-        if (button.wasReleasedThisFrame)
+        if (up)
             state |= EInputState.Up;
+        return state;
     }
 }

@@ -9,6 +9,8 @@ public static class RoomComponents
     {
         ComponentRegistry.Register<UIWindowVandrel>();
         ComponentRegistry.Register<UIVandrelItemSlot>();
+        ComponentRegistry.Register<UIVandrelSkillSlot>();
+        ComponentRegistry.Register<UIVandrelSkillSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();

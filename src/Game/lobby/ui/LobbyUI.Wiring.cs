@@ -17,6 +17,7 @@ public sealed partial class LobbyUI
                 break;
             case UIWindowVandrel room:
                 room.onEscape += () => Manager?.OnEscapeVandrel();
+                room.onSelectCategory += category => Manager?.SelectVandrelCategory(category);
                 room.onUpdateStudent += () => Manager?.UpdateVandrelStudent();
                 room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
                 room.onUpdateBot += () => Manager?.UpdateVandrelBot();

@@ -29,15 +29,20 @@ public sealed partial class UIWindowVandrel : UIWindow
     private readonly RoomItemLists m_lists = new();
     private readonly List<UIVandrelItemSlot> m_listSlot = new();
     private readonly Dictionary<ECategory, UIText> m_dicTabLabel = new();
+    private readonly Dictionary<ECategory, NativeID> m_dicSelected = new();
     private ECategory m_category = ECategory.StudentGear;
-    private NativeID m_selected;
     private SceneObject? m_slotTemplate;
+    private SceneObject? m_objListView;
+    private SceneObject? m_objInfoPanel;
     private UIText? m_uiLabelSelected;
     private UIText? m_uiLabelCount;
     private UIButton? m_uiButtonEquip;
     private NetWorker? m_worker;
 
     public event Action? onEscape;
+
+    /// <summary>Raised on every show with the current tab and on every tab click: the lobby turns the room stage to it.</summary>
+    public event Action<ECategory>? onSelectCategory;
     public event Action? onUpdateStudent;
     public event Action<EMinionGearParts>? onUpdateMinion;
     public event Action? onUpdateBot;
@@ -48,9 +53,19 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     public RoomItemLists lists => m_lists;
 
-    public IReadOnlyList<UIVandrelItemSlot> slots => m_listSlot;
+    /// <summary>The current tab's cells: the skill cells of the skill rows, or the cells of the other lists.</summary>
+    public IReadOnlyList<UIVandrelItemSlot> slots => m_category == ECategory.StudentSkill ? m_listSkillSlot : m_listSlot;
 
     public NativeID selected => m_selected;
+
+    /// <summary>The item chosen on a tab; each tab keeps its own choice while the room lives.</summary>
+    public NativeID SelectedOn(ECategory tab) => m_dicSelected.GetValueOrDefault(tab, NativeID.Invalid);
+
+    private NativeID m_selected
+    {
+        get => SelectedOn(m_category);
+        set => m_dicSelected[m_category] = value;
+    }
 
     public string selectedText => m_uiLabelSelected?.Text ?? string.Empty;
 
@@ -71,10 +86,14 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_uiLabelCount = Find<UIText>("Panel_List/Label_Count");
         m_slotTemplate = FindObject(ListPath + "/Item_Slot");
         m_slotTemplate?.SetActive(false);
+        m_objListView = FindObject("Panel_List/Scroll View");
+        m_objInfoPanel = FindObject("Panel_Info");
+        InitializeListAnimation();
         InitializeSort();
         InitializeSkill();
         InitializeSale();
         InitializeSetEffect();
+        InitializeSelections();
         m_lists.RebuildAll(Session);
         m_lists.SortAll();
     }
@@ -84,13 +103,24 @@ public sealed partial class UIWindowVandrel : UIWindow
         Subscribe(true);
         m_lists.RebuildAll(Session);
         EndTradeMode();
-        SelectFirst();
         OnUpdate();
+        onSelectCategory?.Invoke(m_category);
+        StartRoutine(IItemSlotListAnimation(scrollDelay));
     }
 
-    protected override void OnHide() => Subscribe(false);
+    protected override void OnHide()
+    {
+        Subscribe(false);
+        m_shouldScrollAnimation = false;
+        FinishListAnimation();
+        HideSkillMovie();
+    }
 
-    protected override void OnDestroy() => Subscribe(false);
+    protected override void OnDestroy()
+    {
+        Subscribe(false);
+        m_videoSkill?.TargetTexture?.Release();
+    }
 
     public override void OnEscape()
     {
@@ -117,19 +147,60 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     public void OnClickBack() => OnEscape();
 
+    /// <summary>
+    /// Opens a tab: a new tab's list plays its entry animation; a click on the current tab only
+    /// redraws it. Either way the lobby hears which tab is shown.
+    /// </summary>
     public void OnClickCategory(ECategory tab)
     {
-        if (tab == m_category)
+        if (!interactable)
             return;
-        m_category = tab;
+        if (tab != m_category)
+        {
+            m_shouldScrollAnimation = true;
+            MarkFirstLook();
+        }
         HideOptionContainer();
         CloseSetEffectPanel();
-        SelectFirst();
+        HideSkillMovie();
+        m_category = tab;
         OnUpdate();
+        onSelectCategory?.Invoke(tab);
     }
 
     /// <summary>Redraws the current tab from its list.</summary>
     public override void OnUpdate()
+    {
+        bool skillTab = m_category == ECategory.StudentSkill;
+        m_objListView?.SetActive(!skillTab);
+        m_objSkillListView?.SetActive(skillTab);
+        m_objInfoPanel?.SetActive(!skillTab);
+        if (skillTab)
+            UpdateSkillSlots();
+        else
+            UpdateItemSlots();
+        foreach (var (tab, label) in m_dicTabLabel)
+            label.Color = tab == m_category ? UIVandrelItemSlot.ColorSelected : Color.White;
+        var list = m_lists.List(m_category);
+        if (m_uiLabelCount != null)
+            m_uiLabelCount.Text = $"{list.Count}";
+        var selectedItem = Session?.Inventory.GetItem(m_selected);
+        if (m_uiLabelSelected != null)
+            m_uiLabelSelected.Text = selectedItem == null ? string.Empty : RoomItemRow.Of(selectedItem, Session)?.name ?? string.Empty;
+        if (m_uiButtonEquip != null)
+            m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode);
+        UpdateSortButton();
+        UpdateSkillPage();
+        UpdateSale();
+        UpdateDetailButton();
+        if (m_shouldScrollAnimation)
+        {
+            m_shouldScrollAnimation = false;
+            SlotListAnimation();
+        }
+    }
+
+    private void UpdateItemSlots()
     {
         var list = m_lists.List(m_category);
         var equipped = Session?.ItemEquipped;
@@ -141,6 +212,8 @@ public sealed partial class UIWindowVandrel : UIWindow
                 break;
             slot.onClick.Add(() => OnClickSlot(slot));
             m_listSlot.Add(slot);
+            if (m_listColliderOff)
+                SetCollider(slot, false);
         }
         for (int i = 0; i < m_listSlot.Count; i++)
         {
@@ -161,19 +234,6 @@ public sealed partial class UIWindowVandrel : UIWindow
             slot.Owner.Transform.LocalPosition = new System.Numerics.Vector3(0f, -i * SlotHeight, 0f);
             slot.OnUpdate();
         }
-        foreach (var (tab, label) in m_dicTabLabel)
-            label.Color = tab == m_category ? UIVandrelItemSlot.ColorSelected : Color.White;
-        if (m_uiLabelCount != null)
-            m_uiLabelCount.Text = $"{list.Count}";
-        var selectedItem = Session?.Inventory.GetItem(m_selected);
-        if (m_uiLabelSelected != null)
-            m_uiLabelSelected.Text = selectedItem == null ? string.Empty : RoomItemRow.Of(selectedItem, Session)?.name ?? string.Empty;
-        if (m_uiButtonEquip != null)
-            m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode);
-        UpdateSortButton();
-        UpdateSkillPage();
-        UpdateSale();
-        UpdateDetailButton();
     }
 
     private const float SlotHeight = 64f;
@@ -191,10 +251,29 @@ public sealed partial class UIWindowVandrel : UIWindow
         OnUpdate();
     }
 
+    /// <summary>Chooses the tab's first listed item (or nothing on an empty list).</summary>
     private void SelectFirst()
     {
         var list = m_lists.List(m_category);
         m_selected = list.Count > 0 ? list[0].UniqueID : NativeID.Invalid;
+    }
+
+    /// <summary>
+    /// Each tab starts on what she wears: the body armour (else the weapon), the first worn skill,
+    /// the top costume, the minion's head, the bot's head, her hair and the first worn emotion.
+    /// </summary>
+    private void InitializeSelections()
+    {
+        if (Session?.ItemEquipped is not { } worn)
+            return;
+        static NativeID First(params NativeID[] ids) => ids.FirstOrDefault(id => id.IsValid, NativeID.Invalid);
+        m_dicSelected[ECategory.StudentGear] = First(worn.GearBody, worn.GearWeapon);
+        m_dicSelected[ECategory.StudentSkill] = First(worn.Skill1, worn.Skill2, worn.Skill3);
+        m_dicSelected[ECategory.StudentCostume] = worn.StudentCostumeTop;
+        m_dicSelected[ECategory.MinionGear] = worn.MinionGearHead;
+        m_dicSelected[ECategory.BotGear] = worn.BotGearHead;
+        m_dicSelected[ECategory.Hair] = worn.StudentHair;
+        m_dicSelected[ECategory.Emotion] = First(worn.Emotion1, worn.Emotion2);
     }
 
     private static bool IsWorn(ItemEquipped equipped, Item item) =>

@@ -138,6 +138,7 @@ public sealed partial class UIWindowVandrel
     {
         var copy = SceneObject.Instantiate(m_objSkillPairTemplate!, m_objSkillPairTemplate!.Transform.Parent);
         copy.Transform.LocalRotation = m_objSkillPairTemplate.Transform.LocalRotation;
+        copy.Name = $"Container_Skill_SlotPair_{m_listSkillSlotPair.Count + 1}";
         if (copy.GetComponent<UIVandrelSkillSlotPair>() is not { } pair)
             return;
         for (int i = 0; i < copy.Transform.ChildCount; i++)

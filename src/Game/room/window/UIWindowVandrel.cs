@@ -208,6 +208,8 @@ public sealed partial class UIWindowVandrel : UIWindow
         {
             // The pool grows on demand, and every new cell is bound the same way as the first.
             var copy = SceneObject.Instantiate(m_slotTemplate, m_slotTemplate.Transform.Parent);
+            // Numbered from 1 as the list shows them, so a script or a log can name a cell.
+            copy.Name = $"Item_Slot_{m_listSlot.Count + 1}";
             if (copy.GetComponent<UIVandrelItemSlot>() is not { } slot)
                 break;
             slot.onClick.Add(() => OnClickSlot(slot));

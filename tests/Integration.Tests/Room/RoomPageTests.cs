@@ -68,6 +68,37 @@ public sealed class RoomPageTests
     }
 
     [Fact]
+    public async Task The_frame_names_the_tab_counts_against_its_cap_greys_the_bot_and_emotion_tabs_and_spins_the_tabs_model()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        var gearCap = Global.DataManager.InventoryItemCountMax.Get(EItemType.StudentGear)!.maxCount;
+
+        // The gear tab opens on her worn body armour, which offers no equip.
+        Assert.Equal(Session.ItemEquipped.GearBody, room.selected);
+        Assert.False(room.Owner.Find("Panel_Info/Button_Equip")!.ActiveSelf);
+        Assert.Equal($"{Session.Inventory.StudentGear.Count} / {gearCap}", room.countText);
+        Assert.Equal("반드렐 > [CA8530]오시리스[-]", room.guideText);
+
+        room.OnClickCategory(ECategory.MinionGear);
+        LobbyRun.Wait(m_world, 0.3f);
+        Assert.Equal("반드렐 > [CA8530]미니언[-]", room.guideText);
+        AssertNear(UIWindowVandrel.CategoryUnabled, room.Owner.Find("Panel_Tab/Button_Bot/Label")!.GetComponent<UIText>()!.Color);
+        AssertNear(UIWindowVandrel.CategorySelected, room.Owner.Find("Panel_Tab/Button_Minion/Label")!.GetComponent<UIText>()!.Color);
+        AssertNear(UIWindowVandrel.CategoryUnselected, room.Owner.Find("Panel_Tab/Button_Gear/Label")!.GetComponent<UIText>()!.Color);
+
+        // Bot gear has no cap: the count stands alone.
+        room.OnClickCategory(ECategory.BotGear);
+        Assert.Equal($"{Session.Inventory.BotGear.Count}", room.countText);
+
+        // The pad passes three times the drag; on the hair tab it turns the heroine.
+        room.OnClickCategory(ECategory.Hair);
+        LobbyRun.Wait(m_world, 0.3f);
+        room.OnDragRotationPad(new System.Numerics.Vector2(10f, 0f));
+        Assert.Equal(10f * room.rotSpeed * Vandrel.DragFactor, Stage.studentSpin, 3);
+    }
+
+    [Fact]
     public async Task The_skill_page_shows_two_skills_a_row_and_the_selected_skills_levels_movie_and_equip_button()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
@@ -182,6 +213,11 @@ public sealed class RoomPageTests
         Assert.False(rebuilt.ActiveSelf);
         Assert.False(Stage.studentView!.ActiveSelf);
     }
+
+    // A tweened colour lands on its end up to rounding.
+    private static void AssertNear(Color expected, Color actual) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B) + MathF.Abs(expected.A - actual.A) < 0.01f,
+            $"{actual} is not {expected}");
 
     private static RiggedRenderer Part(SceneObject bot, string name)
     {

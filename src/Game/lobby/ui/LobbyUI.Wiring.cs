@@ -18,6 +18,9 @@ public sealed partial class LobbyUI
             case UIWindowVandrel room:
                 room.onEscape += () => Manager?.OnEscapeVandrel();
                 room.onSelectCategory += category => Manager?.SelectVandrelCategory(category);
+                room.onDragStudentRotationPad += delta => Manager?.DragStudent(delta);
+                room.onDragMinionRotationPad += delta => Manager?.DragMinion(delta);
+                room.onDragBotRotationPad += delta => Manager?.DragBot(delta);
                 room.onUpdateStudent += () => Manager?.UpdateVandrelStudent();
                 room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
                 room.onUpdateBot += () => Manager?.UpdateVandrelBot();

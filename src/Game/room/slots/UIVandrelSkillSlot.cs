@@ -20,6 +20,8 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
 
     private UIPicture? m_uiSpriteSkill;
     private SceneObject? m_objButtonEquip;
+    private SceneObject? m_objInfo;
+    private SceneObject? m_objEquippedMark;
 
     public bool equipButtonShown => m_objButtonEquip?.ActiveSelf == true;
 
@@ -33,6 +35,8 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
         base.OnInitialize();
         m_uiSpriteSkill = Find<UIPicture>("Sprite_Skill");
         m_objButtonEquip = FindObject("Button_Equip");
+        m_objInfo = FindObject("Label_Info");
+        m_objEquippedMark = FindObject("Sprite_Equipped");
         Find<UIButton>("Button_Equip")?.onClick.Add(() => onClickEquip.Invoke());
     }
 
@@ -46,7 +50,10 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
             m_uiSpriteSkill.Enabled = filled;
         }
         bool offerEquip = filled && isSelected && !isTradeMode && !isFirstLook;
+        // The equip button takes the place of the tier, level and worn mark.
         m_objButtonEquip?.SetActive(offerEquip);
+        m_objInfo?.SetActive(!offerEquip);
+        m_objEquippedMark?.SetActive(isEquipped && !offerEquip);
         isFirstLook = false;
     }
 }

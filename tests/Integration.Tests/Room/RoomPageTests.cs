@@ -77,6 +77,10 @@ public sealed class RoomPageTests
         // The gear tab opens on her worn body armour, which offers no equip.
         Assert.Equal(Session.ItemEquipped.GearBody, room.selected);
         Assert.False(room.Owner.Find("Panel_Info/Button_Equip")!.ActiveSelf);
+        // Its information names the current heroine and the part, and the level it asks for.
+        Assert.Equal("페어리아 / 바디아머", room.selectedInfo!.type);
+        Assert.Equal("1 ", room.selectedInfo.level);
+        Assert.StartsWith("[FFC442]최대HP[-] ", room.selectedInfo.stat);
         Assert.Equal($"{Session.Inventory.StudentGear.Count} / {gearCap}", room.countText);
         Assert.Equal("반드렐 > [CA8530]오시리스[-]", room.guideText);
 

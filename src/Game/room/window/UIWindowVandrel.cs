@@ -43,6 +43,11 @@ public sealed partial class UIWindowVandrel : UIWindow
     private UIText? m_uiLabelSelected;
     private UIText? m_uiLabelCount;
     private UIText? m_uiLabelGuide;
+    private UIText? m_uiLabelType;
+    private UIText? m_uiLabelLevel;
+    private UIText? m_uiLabelStat;
+    private UIText? m_uiLabelDetail;
+    private SceneObject? m_objLevelCaption;
     private UIButton? m_uiButtonEquip;
     private NetWorker? m_worker;
 
@@ -131,6 +136,11 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_uiButtonEquip = Find<UIButton>("Panel_Info/Button_Equip");
         m_uiButtonEquip?.onClick.Add(OnClickEquip);
         m_uiLabelSelected = Find<UIText>("Panel_Info/Label_Name");
+        m_uiLabelType = Find<UIText>("Panel_Info/Label_Type");
+        m_uiLabelLevel = Find<UIText>("Panel_Info/Label_Level");
+        m_uiLabelStat = Find<UIText>("Panel_Info/Label_Stat");
+        m_uiLabelDetail = Find<UIText>("Panel_Info/Label_Detail");
+        m_objLevelCaption = FindObject("Panel_Info/Label_LevelCaption");
         m_uiLabelCount = Find<UIText>("Panel_List/Label_Count");
         m_uiLabelGuide = Find<UIText>("Container_Guide/Label_Guide");
         InitializeRotationPad();
@@ -238,6 +248,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         var selectedItem = Session?.Inventory.GetItem(m_selected);
         if (m_uiLabelSelected != null)
             m_uiLabelSelected.Text = selectedItem == null ? string.Empty : RoomItemRow.Of(selectedItem, Session)?.name ?? string.Empty;
+        UpdateItemInfo(selectedItem);
         // What she wears already offers no equip.
         if (m_uiButtonEquip != null)
             m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode && Session is { } s && !IsWorn(s.ItemEquipped, selectedItem));
@@ -251,6 +262,19 @@ public sealed partial class UIWindowVandrel : UIWindow
             m_shouldScrollAnimation = false;
             SlotListAnimation();
         }
+    }
+
+    /// <summary>The information lines of the selected item; empty when nothing is selected or its record is missing.</summary>
+    public RoomItemInfo? selectedInfo { get; private set; }
+
+    private void UpdateItemInfo(Item? item)
+    {
+        selectedInfo = item == null || Session is not { } session ? null : RoomItemInfo.Of(item, session.Class, Global.Configuration.unitBalance);
+        SetText(m_uiLabelType, selectedInfo?.type ?? string.Empty);
+        SetText(m_uiLabelLevel, selectedInfo?.level ?? string.Empty);
+        SetText(m_uiLabelStat, selectedInfo?.stat ?? string.Empty);
+        SetText(m_uiLabelDetail, selectedInfo?.detail ?? string.Empty);
+        m_objLevelCaption?.SetActive(!string.IsNullOrEmpty(selectedInfo?.level));
     }
 
     // The current tab's label turns orange; the bot and emotion tabs read grey when not current.

@@ -159,7 +159,9 @@ public sealed class RoomPageTests
         cell.onClickEquip.Invoke();
         Assert.Contains(m_world.Lines.Lines, l => l.Message == "select skill equipped slot!!");
         room.OnClickSkillEquipped(2);
+        Assert.True(room.skillEquippedSlots[2].touchShown);
         cell.onClickEquip.Invoke();
+        Assert.True(room.skillEquippedSlots[2].setShown);
         LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill3 == spare.UniqueID, "the cell's equip button did not equip into the chosen slot");
 
         // The skill worn in the second slot, equipped into the third: the two slots swap.
@@ -170,6 +172,10 @@ public sealed class RoomPageTests
         // The skill that already fills the chosen slot is refused here, with the cell's failure effect.
         room.OnClickSkillEquip(room.slots.Single(s => s.item?.UniqueID == worn2));
         Assert.True(room.skillEquippedSlots[2].failedShown);
+        Assert.False(room.skillEquippedSlots[2].setShown);
+        LobbyRun.Wait(m_world, 0.7f);
+        Assert.False(room.skillEquippedSlots[2].failedShown);
+        Assert.False(room.Owner.Find("Panel_SkillEquipped/Skill_Equipped_3/FailedEffect")!.ActiveSelf);
         Assert.Contains(m_world.Lines.Lines, l => l.Message == "same skill!!");
 
         // With no skill at all the page shows its empty note and no row.

@@ -337,9 +337,13 @@ public sealed partial class UIWindowVandrel
         m_routineFade = null;
     }
 
+    /// <summary>Chooses an equipped-skill cell as where the next equip goes.</summary>
     public void OnClickSkillEquipped(int index)
     {
-        m_skillEquippedSlotIndex = m_skillEquippedSlotIndex == index ? -1 : index;
+        if (!interactable || index < 0 || index >= m_listSkillEquipped.Count)
+            return;
+        m_skillEquippedSlotIndex = index;
+        m_listSkillEquipped[index].OnClickTouch();
         OnUpdate();
     }
 
@@ -373,6 +377,8 @@ public sealed partial class UIWindowVandrel
             if (other.UniqueID == skill.UniqueID)
             {
                 Global.NetManager.RequestSkillSwap(target, slot);
+                SetSkillEffect(m_skillEquippedSlotIndex);
+                SetSkillEffect(Array.IndexOf(RoomSlotRules.SkillSlots, slot));
                 return;
             }
             Log.Info("Same skill in equipslot");
@@ -380,6 +386,14 @@ public sealed partial class UIWindowVandrel
             return;
         }
         Equip(skill, target);
+        SetSkillEffect(m_skillEquippedSlotIndex);
+    }
+
+    // The set effect starts on the tap, before the reply; a refusal then plays the failure over it.
+    private void SetSkillEffect(int cell)
+    {
+        if (cell >= 0 && cell < m_listSkillEquipped.Count)
+            m_listSkillEquipped[cell].SetSkill();
     }
 
     /// <summary>A listed skill dropped onto an equipped cell: the cell is chosen and the skill equipped there.</summary>
@@ -402,6 +416,8 @@ public sealed partial class UIWindowVandrel
             return;
         m_skillEquippedSlotIndex = to;
         Global.NetManager.RequestSkillSwap(RoomSlotRules.SkillSlots[from], RoomSlotRules.SkillSlots[to]);
+        SetSkillEffect(from);
+        SetSkillEffect(to);
     }
 
     /// <summary>

@@ -70,6 +70,9 @@ public sealed partial class DefenseMode
     private IEnumerator GameResultRoutine()
     {
         yield return Fade.FadeOut(0.5f, Color.Black);
+        defenseUI?.ClearAndHideWarningText();
+        defenseUI?.ClearAndHideFailedText();
+        defenseUI?.ClearOverlayData();
         RemoveBuff(EDefenseBuff.Attack);
         RemoveBuff(EDefenseBuff.Defense);
         itemDropManager?.Collect();
@@ -199,6 +202,9 @@ public sealed partial class DefenseMode
     private IEnumerator PrepareNextStageRoutine(int difficulty, int nextStageNo)
     {
         yield return Fade.FadeOut(0.5f, Color.Black);
+        defenseUI?.ClearAndHideWarningText();
+        defenseUI?.ClearAndHideFailedText();
+        defenseUI?.ClearOverlayData();
         itemDropManager?.Collect();
         if (CoinDropManager.Instance is { } coins)
             coins.Collect();

@@ -90,6 +90,9 @@ public sealed partial class DefenseMode : GameMode
 
     public DefenseManager? defenseManager => gameManager as DefenseManager;
 
+    /// <summary>The scene's battle UI when it is the defense one, else nothing.</summary>
+    public DefenseUI? defenseUI => battleUI as DefenseUI;
+
     /// <summary>Sends the end request; a test or another transport may replace it.</summary>
     public Action<int, int, int>? endRequestSender { get; set; }
 
@@ -97,14 +100,19 @@ public sealed partial class DefenseMode : GameMode
 
     public override void OnInitialized() => gameManager.onUnitChangedHp += OnUnitChangedHp;
 
+    public const string CoreWarningText = "코어가 파괴되고 있습니다.";
+    public const string TerranoidWarningText = "테라노이드가 진입 중입니다.";
+    public const string BarrierWarningText = "베리어가 파괴되었습니다.";
+    public const string MissionFailedText = "미션에 실패하였습니다";
+    public const string WarningSound = "151_Warning_01wav";
+    // Wave monsters of this family (the seed with its low 16 bits cleared) are announced.
+    public const int TerranoidSeedFamily = 0x60000;
+
     private void OnUnitChangedHp(Unit unit, int delta)
     {
         if (delta < 0 && ReferenceEquals(unit, _serverTower) && CheckServerTowerWarning(unit))
-            onServerTowerWarning?.Invoke();
+            defenseUI?.ReserveWarningText(CoreWarningText);
     }
-
-    /// <summary>The tower fell under a fifth of its HP for the first time this stage.</summary>
-    public event Action? onServerTowerWarning;
 
     public override void Start()
     {
@@ -201,6 +209,7 @@ public sealed partial class DefenseMode : GameMode
         (battleUI as InGameUI)?.SetLetterBoxEnable(true);
         gameManager.gamePad?.Owner.SetActive(true);
         yield return Fade.FadeIn(1f, Color.Black);
+        defenseUI?.ShowStageStartText(_difficulty, _stage);
         _isPreparingNextStage = false;
         _gameStartTime = gameManager.elapsed;
         stage.StartSpawnGroup(MinionSpawnGroup);
@@ -208,6 +217,8 @@ public sealed partial class DefenseMode : GameMode
         gameManager.PlayNarration("Game_DefenseModeIntro", 0.3f);
         if (Battle.Controlee is { } controlee && Component.IsAlive(controlee))
             controlee.SetInteracable(true, 0f);
+        yield return new WaitSeconds(0.5f);
+        defenseUI?.ShowMissionBrief();
     }
 
     // The stage scene's own object becomes the structure's view; a stage without that object gets
@@ -280,6 +291,8 @@ public sealed partial class DefenseMode : GameMode
                     _playablePosition = unit.position;
                     unit.onSummoneeSpawned -= OnHeroineSummoneeSpawned;
                     unit.onSummoneeSpawned += OnHeroineSummoneeSpawned;
+                    defenseUI?.OnEndBuffAtk();
+                    defenseUI?.OnEndBuffDfs();
                     onBuffChanged?.Invoke(EDefenseBuff.Attack, false);
                     onBuffChanged?.Invoke(EDefenseBuff.Defense, false);
                 }
@@ -313,7 +326,14 @@ public sealed partial class DefenseMode : GameMode
                         logic.optionUntargetable = true;
                     }
                     if (unit.hintSet._hint8 == WaveMobHint)
+                    {
                         logic.optionVisible = true;
+                        if ((logic.seed & ~0xFFFF) == TerranoidSeedFamily)
+                        {
+                            defenseUI?.ReserveWarningText(TerranoidWarningText);
+                            UISound.Play(WarningSound, 1f, 1f);
+                        }
+                    }
                     else if (unit.hintSet._hint8 == AfterWaveMobHint)
                     {
                         logic.optionDisableMinimap = true;
@@ -361,12 +381,15 @@ public sealed partial class DefenseMode : GameMode
         bool sideOfHeroine = unit.player is EPlayer.Player1 or EPlayer.Player2;
         if (sideOfHeroine && unit.Identifier.Equals(_playerbleIdentifier))
         {
+            defenseUI?.ReserveFailedText(MissionFailedText);
             Fail();
             return;
         }
         if (unit.player == EPlayer.Player3)
         {
-            if (unit.Identifier.Equals(_serverTowerIdentifier) && _serverTower is not null)
+            if (unit.Identifier.Equals(_barrierIdentifier))
+                defenseUI?.ReserveWarningText(BarrierWarningText);
+            else if (unit.Identifier.Equals(_serverTowerIdentifier) && _serverTower is not null)
             {
                 _towerBroken = true;
                 Fail();

@@ -392,7 +392,7 @@ def banner(name, pos, band_color, text_color, glow_color):
 
 
 def buff_icon(name, sprite, color, caption):
-    return obj(name, [comp("UIElement", Width=64, Height=64), comp("UIAlphaTarget"),
+    return obj(name, [comp("UISheet", Depth=450), comp("UIElement", Width=64, Height=64), comp("UIAlphaTarget"),
                       comp("StateAnimator", GraphPath=UI_ANIMATOR + "UI_BuffIcon")], [
         obj("Icon", [picture(sprite, 60, 60, 2, color, shape="Ellipse", Caption=caption, ShowCaption=True)]),
         obj("DF", [picture("UI_Buff_Timer_Black", 46, 22, 3, "000000C0", shape="Rounded")], [
@@ -439,19 +439,16 @@ def defense_ui_children():
         banner("Warning", (0, 40), "7A5A10B0", "FFD040", "402800"),
         banner("Failed", (0, -40), "7A1E1EC0", "FF6A6A", "300000"),
     ])
-    buffs = obj("Panel_Buff", [comp("UISheet", Depth=450), comp("UIElement", Width=1280, Height=720)], [
-        obj("Grid_BuffPoint", [comp("UIGrid", CellWidth=76, CellHeight=76, HideInactive=False)], [
-            obj("Container_Atk"), obj("Container_Dfs"),
-        ], pos=(-590, 160)),
-        buff_icon("BuffAtk", "UI_Buff_Attack_Red", "D04A3A", "ATK"),
-        buff_icon("BuffDfs", "UI_Buff_Defense_Blue", "3A7AD0", "DEF"),
-    ])
+    grid = obj("Grid_BuffPoint", [comp("UIGrid", CellWidth=76, CellHeight=76, HideInactive=False)], [
+        obj("Container_Atk"), obj("Container_Dfs"),
+    ], pos=(-590, 160))
     effects = obj("Panel_ItemEffect", [comp("UISheet", Depth=400), comp("UIElement", Width=1280, Height=720)], [
         item_effect("Get_Jelly", "UI_Icon_Jelly_Green", "5AD07A", "9CF0B0"),
         item_effect("Get_Merit", "UI_Icon_Merit_Yellow", "F0C040", "FFE08A"),
         item_effect("Get_HpFull", None, None, "7CFF7C", caption="HP FULL", clip="ItemEffect_HpFull"),
     ])
-    return [panel, buffs, effects]
+    return [panel, grid, buff_icon("BuffAtk", "UI_Buff_Attack_Red", "D04A3A", "ATK"),
+            buff_icon("BuffDfs", "UI_Buff_Defense_Blue", "3A7AD0", "DEF"), effects]
 
 
 def defense_ui_scene():

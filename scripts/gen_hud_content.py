@@ -245,7 +245,7 @@ def defense_window_map():
         window = json.load(f)
     name = window["name"]
     minimap_at = minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), structures=("Tower", "Barrier"),
-                                pos=(440, 226))
+                                pos=(440, 222))
     children = [c for c in window.get("children", []) if c.get("name") != "Map"]
     window["children"] = children + [minimap_at]
     write(DEFENSE_WINDOW, window, indent=2)
@@ -382,7 +382,8 @@ def ui_clips():
 
 
 def banner(name, pos, band_color, text_color, glow_color):
-    return obj(name, [comp("UIElement", Width=900, Height=84), comp("UIAlphaTarget"),
+    # Animated objects start transparent: their animators bring them in, none shows before its first pose.
+    return obj(name, [comp("UIElement", Width=900, Height=84, Alpha=0), comp("UIAlphaTarget"),
                       comp("StateAnimator", GraphPath=UI_ANIMATOR + "UI_Warning")], [
         obj("Backdrop", [picture("UI_Banner_Band", 900, 84, 1, band_color, shape="Rectangle")]),
         obj("Label_Warning", [text("", 880, 64, 4, size=36, color=text_color)], [
@@ -392,7 +393,7 @@ def banner(name, pos, band_color, text_color, glow_color):
 
 
 def buff_icon(name, sprite, color, caption):
-    return obj(name, [comp("UISheet", Depth=450), comp("UIElement", Width=64, Height=64), comp("UIAlphaTarget"),
+    return obj(name, [comp("UISheet", Depth=450), comp("UIElement", Width=64, Height=64, Alpha=0), comp("UIAlphaTarget"),
                       comp("StateAnimator", GraphPath=UI_ANIMATOR + "UI_BuffIcon")], [
         obj("Icon", [picture(sprite, 60, 60, 2, color, shape="Ellipse", Caption=caption, ShowCaption=True)]),
         obj("DF", [picture("UI_Buff_Timer_Black", 46, 22, 3, "000000C0", shape="Rounded")], [
@@ -416,7 +417,7 @@ def item_effect(name, icon_sprite, icon_color, text_color, caption="", clip=None
 
 
 def defense_ui_children():
-    stage_text = obj("Stage_Text", [comp("UIElement", Width=1280, Height=150), comp("UIAlphaTarget"),
+    stage_text = obj("Stage_Text", [comp("UIElement", Width=1280, Height=150, Alpha=0), comp("UIAlphaTarget"),
                                     comp("StateAnimator", GraphPath=UI_ANIMATOR + "DefenseStageText")], [
         obj("Band", [picture("UI_Banner_Band", 1280, 150, 0, "0D142299", shape="Rectangle")]),
         obj("LOD", [text("", 600, 40, 4, size=30, color="F2D08A")], [
@@ -426,13 +427,14 @@ def defense_ui_children():
             obj("Panel", children=[obj("Stage_Text", [text("", 600, 70, 5, size=60, color="4A90E2")], pos=(0, 3))]),
             obj("Stage_Text", [text("", 600, 70, 6, size=60, color="000000")], pos=(3, -3)),
         ], pos=(0, -18)),
-    ], pos=(0, 110))
-    brief = obj("MissionBrief", [comp("UIElement", Width=620, Height=96), comp("UIAlphaTarget"),
+    ], pos=(0, 150))
+    # The brief follows the caption in the same place, once the caption has gone.
+    brief = obj("MissionBrief", [comp("UIElement", Width=620, Height=96, Alpha=0), comp("UIAlphaTarget"),
                                  comp("ClipPlayer", ClipPaths=[UI_CLIPS + "MissionBrief_Show"], AutoPlay="MissionBrief_Show")], [
         obj("Backdrop", [picture("UI_Panel_White", 620, 96, 1, "0D1422D0", shape="Rounded", BorderWidth=2)]),
         obj("Label_Title", [text("MISSION", 600, 30, 3, size=22, color="F2D08A")], pos=(0, 22)),
         obj("Label_Brief", [text("서버 타워를 지키고 모든 적을 물리치세요", 600, 40, 3, size=26)], pos=(0, -14)),
-    ], pos=(0, 140), active=False)
+    ], pos=(0, 150), active=False)
     panel = obj("Panel", [comp("UISheet", Depth=500), comp("UIElement", Width=1280, Height=720)], [
         stage_text,
         brief,

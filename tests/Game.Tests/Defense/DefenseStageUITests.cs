@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.Shell.Support;
@@ -125,5 +126,42 @@ public sealed class DefenseStageUITests : IDisposable
         Assert.True(element._uiObject!.ActiveSelf);
         mob.Die();
         Assert.False(map.TryGetElement(mob, out _));
+    }
+
+    [Fact]
+    public void A_broken_right_barrier_and_an_entering_terranoid_queue_their_warnings_in_order()
+    {
+        StageManager stage = m_manager.stageManager!;
+        // The stage supplies no barrier views here: the right one is built from its template.
+        Unit barrier = stage.GetAllUnits().Where(u => u.player == EPlayer.Player3 && u is ShieldBarrier).MaxBy(u => u.position.X)!;
+        barrier.Die();
+        var wave = new UnitHintSet { hint1 = EUnitHint.DefenseWaveMob, _hint8 = DefenseMode.WaveMobHint };
+        var point = new SpawnPointData(new Vector3(12f, 0.05f, 0), ESpawnDirection.Left, EGravityDirection.Down, 0);
+        stage.LocalSpawnUnit(EPlayer.Player16, EUnitType.Mob, 0x60001, wave, -1, point, null, ESpawnUnitView.DynamicView, "");
+        m_shell.Step(2);
+        Assert.Equal(DefenseMode.BarrierWarningText, BannerText(DefenseUI.WarningPath));
+        Assert.Equal([DefenseMode.TerranoidWarningText], UI.queuedWarningTexts);
+        m_shell.StepSeconds(2.6f);
+        Assert.Equal(DefenseMode.TerranoidWarningText, BannerText(DefenseUI.WarningPath));
+    }
+
+    [Fact]
+    public void Closing_the_hud_leaves_the_sessions_notices_and_gives_the_stages_icons_back_until_it_opens_again()
+    {
+        var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
+        UIMiniMap map = window.miniMap!;
+        Unit heroine = Mode.playable!;
+        Mode.OnCoinGained(heroine, 30);
+        Assert.Equal("30 DP", window.Find<UIText>("Container_Information/Label_DP_Tween")!.Text);
+        Assert.True(window.Find<UITweenScale>("Container_Information/Label_DP_Tween")!.IsPlaying);
+
+        m_manager.battleUI.CloseWindow();
+        Assert.False(map.TryGetElement(heroine, out _));
+        m_manager.stageManager!.GetAllUnits().First(u => u.player == EPlayer.Player3).Die();
+        Assert.Equal("0 DP", window.Find<UIText>("Container_Information/Label_DP")!.Text);
+
+        m_manager.battleUI.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(Mode));
+        m_shell.Step();
+        Assert.True(map.TryGetElement(heroine, out _));
     }
 }

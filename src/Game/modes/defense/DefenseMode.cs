@@ -198,7 +198,11 @@ public sealed partial class DefenseMode : GameMode
         var facility = new UnitHintSet { hint1 = EUnitHint.DefenseFacility };
         SpawnFacility(stage, EPlayer.Player3, ServerTowerSeed, facility, "ServerRoom_Tower", "SpawnPoint_Player3_ServerTower", "StayAndAttack");
         yield return null;
-        SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Right", "SpawnPoint_Player3_BarrierRight", "");
+        // The right barrier is known by the number its request gets, so its loss is announced even
+        // when the stage supplies no view of that name and the barrier is built from its template.
+        uint rightBarrier = SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Right", "SpawnPoint_Player3_BarrierRight", "");
+        if (rightBarrier != 0)
+            _barrierIdentifier = UnitIdentifier.ToIdentifier(rightBarrier);
         yield return null;
         SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Left", "SpawnPoint_Player3_BarrierLeft", "");
         yield return null;
@@ -223,13 +227,10 @@ public sealed partial class DefenseMode : GameMode
 
     // The stage scene's own object becomes the structure's view; a stage without that object gets
     // the structure built from its own template, so the battle is still winnable and losable.
-    private static void SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior)
-    {
-        if (stage.GetSuppliedUnitView(view) is not null)
-            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior);
-        else
-            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, point, behavior);
-    }
+    private static uint SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior) =>
+        stage.GetSuppliedUnitView(view) is not null
+            ? stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior)
+            : stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, point, behavior);
 
     private void OnSpawnWaveMob(MobWaveEvent wave)
     {

@@ -39,7 +39,6 @@ public sealed class DefenseRewardWindowTests : IDisposable
         var root = new SceneObject("UI");
         root.AddComponent<UIScreen>();
         SceneObject made = Resources.Load<Template>("03@Prefabs/UI/Window_DefenseReward")!.Instantiate(root.Transform);
-        m_shell.Step();
         made.SetActive(false);
         var window = made.GetComponent<UIWindowDefenseReward>()!;
         window._animated = animated;

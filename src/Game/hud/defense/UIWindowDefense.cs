@@ -69,7 +69,7 @@ public sealed class UIWindowDefense : UIWindow
     {
         if (data is not Data d)
             return;
-        Unsubscribe();
+        Unsubscribe(giveBackIcons: true);
         _defenseMode = d.defenseMode;
         _defenseMode.onCoinChanged += UpdatePlayerCoin;
         _defenseMode.onUpdateGameTime += UpdateGameTime;
@@ -94,7 +94,7 @@ public sealed class UIWindowDefense : UIWindow
         }
     }
 
-    private void UnsubscribeMiniMap()
+    private void UnsubscribeMiniMap(bool giveBackIcons)
     {
         if (_gameManager is not { } manager || _miniMap == null)
         {
@@ -106,7 +106,7 @@ public sealed class UIWindowDefense : UIWindow
         manager.onUnitDisposed -= _miniMap.OnUnitDisposed;
         // Units still on the stage give their icons back: the stage disposes them while the window
         // is closed, and a pooled unit spawned again must get a fresh icon of its own kind.
-        if (IsAlive(manager) && manager.stageManager is { } stage && IsAlive(_miniMap))
+        if (giveBackIcons && IsAlive(manager) && manager.stageManager is { } stage && IsAlive(_miniMap))
         {
             foreach (Unit unit in stage.GetAllUnits())
                 _miniMap.OnUnitDisposed(unit);
@@ -123,16 +123,17 @@ public sealed class UIWindowDefense : UIWindow
     protected override void OnHide()
     {
         ResetLabels();
-        Unsubscribe();
+        Unsubscribe(giveBackIcons: true);
     }
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        // The scene is going: the icons go with it.
+        Unsubscribe(giveBackIcons: false);
         base.OnDestroy();
     }
 
-    private void Unsubscribe()
+    private void Unsubscribe(bool giveBackIcons)
     {
         if (_defenseMode is { } mode)
         {
@@ -141,7 +142,7 @@ public sealed class UIWindowDefense : UIWindow
             mode.onUpdateProgress -= UpdateProgress;
         }
         _defenseMode = null;
-        UnsubscribeMiniMap();
+        UnsubscribeMiniMap(giveBackIcons);
     }
 
     private void ResetLabels()

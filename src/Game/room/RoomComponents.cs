@@ -12,6 +12,7 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelSkillSlot>();
         ComponentRegistry.Register<UIVandrelSkillSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
+        ComponentRegistry.Register<UIVandrelEmotionEquippedSlot>();
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();
     }

@@ -100,6 +100,21 @@ public sealed class RoomPageTests
         LobbyRun.Wait(m_world, 0.3f);
         room.OnDragRotationPad(new System.Numerics.Vector2(10f, 0f));
         Assert.Equal(10f * room.rotSpeed * Vandrel.DragFactor, Stage.studentSpin, 3);
+
+        // Emotions go into the chosen equipped-emotion cell, on this client only.
+        room.OnClickCategory(ECategory.Emotion);
+        LobbyRun.Wait(m_world, 1f);
+        Item emotion = Session.Inventory.Emotion[1];
+        room.OnClickSlot(room.slots.Single(s => s.item == emotion));
+        room.OnClickEquip();
+        Assert.Contains(m_world.Lines.Lines, l => l.Message == "select emotion equipped slot!!");
+        Assert.False(Session.ItemEquipped.Emotion2.IsValid);
+        room.OnClickEmotionEquippedSlot(room.emotionEquippedSlots[1]);
+        room.OnClickEquip();
+        Assert.Equal(emotion.UniqueID, Session.ItemEquipped.Emotion2);
+        Assert.Equal(Global.DataManager.Emotion.Get(emotion.Seed)!.name, room.emotionEquippedSlots[1].nameText);
+        room.OnClickEquip();
+        Assert.Contains(m_world.Lines.Lines, l => l.Message == "same emotion!!");
     }
 
     [Fact]

@@ -4,17 +4,86 @@ using protocol;
 namespace Valtoria;
 
 // Equipping: the selected cell's own item goes to the slot its kind and part name (a skill to the
-// chosen skill cell, or the first free one); emotions are worn locally; the reply redraws the
-// list and rebuilds the model that changed.
+// chosen skill cell, or the first free one); emotions are worn locally in the chosen one of the two
+// equipped-emotion cells; the reply redraws the list and rebuilds the model that changed.
 public sealed partial class UIWindowVandrel
 {
+    public const string SoundSkillSet = "UI_SkillSet_01";
+    public const string SoundCostumeSet = "UI_CostumeSet_01";
+
+    private readonly List<UIVandrelEmotionEquippedSlot> m_listEmotionEquipped = new();
+    private SceneObject? m_objEmotionPage;
     private Item? m_pendingEquip;
+
+    /// <summary>The chosen equipped-emotion cell, or -1 before the first choice.</summary>
+    private int m_emotionEquippedSlotIndex = -1;
+
+    public int emotionEquippedSlotIndex => m_emotionEquippedSlotIndex;
+
+    public IReadOnlyList<UIVandrelEmotionEquippedSlot> emotionEquippedSlots => m_listEmotionEquipped;
+
+    private void InitializeEmotion()
+    {
+        m_objEmotionPage = FindObject("Category/Emotion");
+        for (int i = 0; i < 2; i++)
+        {
+            if (Find<UIVandrelEmotionEquippedSlot>($"Category/Emotion/Container_EmotionEquippedSlot_{i}") is not { } cell)
+                continue;
+            cell.onClick.Add(() => OnClickEmotionEquippedSlot(cell));
+            m_listEmotionEquipped.Add(cell);
+        }
+    }
 
     public void OnClickEquip()
     {
         if (!interactable || Session?.Inventory.GetItem(m_selected) is not { } item)
             return;
-        Equip(item, SlotFor(item));
+        if (item is Emotion)
+            OnClickEmotionEquip(item);
+        else
+            Equip(item, SlotFor(item));
+    }
+
+    /// <summary>Chooses the equipped-emotion cell the next emotion goes into.</summary>
+    public void OnClickEmotionEquippedSlot(UIVandrelEmotionEquippedSlot cell)
+    {
+        if (!interactable)
+            return;
+        m_emotionEquippedSlotIndex = cell.index;
+        UpdateEmotionEquippedSlots();
+    }
+
+    /// <summary>Wears an emotion in the chosen cell's slot, on this client only; the one already there is refused.</summary>
+    public void OnClickEmotionEquip(Item item)
+    {
+        if (Session is not { } session || session.Inventory.GetItem<Emotion>(item.UniqueID) is not { } emotion)
+            return;
+        if (m_listEmotionEquipped.FirstOrDefault(c => c.index == m_emotionEquippedSlotIndex) is not { } cell)
+        {
+            Log.Info("select emotion equipped slot!!");
+            return;
+        }
+        if (session.ItemEquipped[cell.emotionSlot] == emotion.UniqueID)
+        {
+            Log.Info("same emotion!!");
+            return;
+        }
+        session.EquipItems(emotion.UniqueID, cell.emotionSlot);
+        OnUpdate();
+    }
+
+    private void UpdateEmotionEquippedSlots()
+    {
+        bool shown = m_category == ECategory.Emotion;
+        m_objEmotionPage?.SetActive(shown);
+        if (!shown || Session is not { } session)
+            return;
+        foreach (var cell in m_listEmotionEquipped)
+        {
+            cell.item = session.Inventory.GetItem<Emotion>(session.ItemEquipped[cell.emotionSlot]);
+            cell.isSelected = cell.index == m_emotionEquippedSlotIndex;
+            cell.OnUpdate();
+        }
     }
 
     /// <summary>Sends the equip of that item into that slot; a slot the item does not fit is refused here.</summary>
@@ -31,7 +100,6 @@ public sealed partial class UIWindowVandrel
         {
             // Emotions are the client's own choice: nothing goes to the server.
             session.EquipItems(item.UniqueID, slot);
-            UISound.Play(SoundEquip, 1f, 1f);
             OnUpdate();
             return;
         }
@@ -74,7 +142,7 @@ public sealed partial class UIWindowVandrel
             OnUpdate();
             return;
         }
-        UISound.Play(SoundEquip, 1f, 1f);
+        UISound.Play(item switch { StudentSkill => SoundSkillSet, StudentCostume or StudentHair => SoundCostumeSet, _ => SoundEquip }, 1f, 1f);
         RebuildModel(item);
         OnUpdate();
     }

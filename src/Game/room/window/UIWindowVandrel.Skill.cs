@@ -445,7 +445,7 @@ public sealed partial class UIWindowVandrel
         }
         else
         {
-            UISound.Play(SoundEquip, 1f, 1f);
+            UISound.Play(SoundSkillSet, 1f, 1f);
         }
         OnUpdate();
     }

@@ -11,8 +11,8 @@ namespace Valtoria;
 /// </summary>
 public sealed partial class UIWindowVandrel : UIWindow
 {
-    public const string SoundError = "UI_Error";
-    public const string SoundEquip = "UI_Equip";
+    public const string SoundError = "UI_Error_01";
+    public const string SoundEquip = "UI_EquiplSet_01";
     public const string SoundOut = "UI_ItemUI_Out_01";
     public const string GuideFormat = "반드렐 > [CA8530]{0}[-]";
 
@@ -151,6 +151,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeListAnimation();
         InitializeSort();
         InitializeSkill();
+        InitializeEmotion();
         InitializeSale();
         InitializeSetEffect();
         InitializeSelections();
@@ -255,6 +256,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         UpdateRotationPad();
         UpdateSortButton();
         UpdateSkillPage();
+        UpdateEmotionEquippedSlots();
         UpdateSale();
         UpdateDetailButton();
         if (m_shouldScrollAnimation)

@@ -37,4 +37,10 @@ public sealed class RoomItemInfoTests
         Assert.Equal(("[FFC442]최대HP[-] 450", "디펜스 450 / PvP 250"), RoomItemInfo.GearStats(Gear(EGearParts.Body), s_stats, s_balance, EItemGrade.C));
         Assert.Equal((string.Empty, string.Empty), RoomItemInfo.GearStats(Gear(EGearParts.Body), s_stats with { bodyStats = null }, s_balance, EItemGrade.C));
     }
+
+    [Theory]
+    [InlineData(EClass.SwordArt, "[Lv3부터 사용 가능]")]
+    [InlineData(EClass.BowArt, "[페르시나 전용]")]
+    public void A_refused_gear_names_its_level_for_her_own_class_and_its_owner_otherwise(EClass heroine, string expected) =>
+        Assert.Equal(expected, UIWindowVandrel.GearRefusalText(Gear(EGearParts.Body), heroine));
 }

@@ -84,6 +84,16 @@ public sealed class RoomPageTests
         Assert.Equal($"{Session.Inventory.StudentGear.Count} / {gearCap}", room.countText);
         Assert.Equal("반드렐 > [CA8530]오시리스[-]", room.guideText);
 
+        // The server refuses the level-5 spare: the notice says from which level she may wear it,
+        // until the gear tab is drawn again.
+        Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
+        room.OnClickSlot(room.slots.Single(s => s.item == spare));
+        room.OnClickEquip();
+        LobbyRun.Until(m_world, () => room.availableLevelText.Length > 0, "no refusal notice");
+        Assert.Equal("[Lv5부터 사용 가능]", room.availableLevelText);
+        room.OnClickSlot(room.slots.Single(s => s.item?.UniqueID == Session.ItemEquipped.GearBody));
+        Assert.Equal(string.Empty, room.availableLevelText);
+
         room.OnClickCategory(ECategory.MinionGear);
         LobbyRun.Wait(m_world, 0.3f);
         Assert.Equal("반드렐 > [CA8530]미니언[-]", room.guideText);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using protocol;
 
 namespace Valtoria;
@@ -14,6 +15,16 @@ public sealed partial class UIWindowVandrel
     private readonly List<UIVandrelEmotionEquippedSlot> m_listEmotionEquipped = new();
     private SceneObject? m_objEmotionPage;
     private Item? m_pendingEquip;
+    private UITweenScale? m_tweenAvailableLevel;
+    private UIText? m_uiLabelAvailableLevel;
+
+    public const string SoundRefused = "UI_InGameButton_Touch_02";
+
+    /// <summary>The gear refusal notice: shown after the server refuses a gear, gone at the next redraw of the gear tab.</summary>
+    public string availableLevelText => RefusalShown && m_uiLabelAvailableLevel != null ? m_uiLabelAvailableLevel.Text : string.Empty;
+
+    // Played forward (opening or open) and not yet taken back.
+    private bool RefusalShown => m_tweenAvailableLevel is { IsForward: true } tween && (tween.IsPlaying || tween.Factor > 0f);
 
     /// <summary>The chosen equipped-emotion cell, or -1 before the first choice.</summary>
     private int m_emotionEquippedSlotIndex = -1;
@@ -21,6 +32,12 @@ public sealed partial class UIWindowVandrel
     public int emotionEquippedSlotIndex => m_emotionEquippedSlotIndex;
 
     public IReadOnlyList<UIVandrelEmotionEquippedSlot> emotionEquippedSlots => m_listEmotionEquipped;
+
+    private void InitializeEquip()
+    {
+        m_tweenAvailableLevel = Find<UITweenScale>("Panel_Info/Container_AvailableLevel");
+        m_uiLabelAvailableLevel = Find<UIText>("Panel_Info/Container_AvailableLevel/Label");
+    }
 
     private void InitializeEmotion()
     {
@@ -135,16 +152,44 @@ public sealed partial class UIWindowVandrel
         if ((FEEDBACK_REQUEST_EQUIP)table.Feedback != FEEDBACK_REQUEST_EQUIP.SUCCEEDED)
         {
             Log.Info($"Equip refused : {(FEEDBACK_REQUEST_EQUIP)table.Feedback}");
+            OnUpdate();
             if (item is StudentSkill)
                 FailedSkill();
+            else if (item is StudentGear gear)
+                ShowGearRefusal(gear);
             else
                 PlayError();
-            OnUpdate();
             return;
         }
         UISound.Play(item switch { StudentSkill => SoundSkillSet, StudentCostume or StudentHair => SoundCostumeSet, _ => SoundEquip }, 1f, 1f);
         RebuildModel(item);
         OnUpdate();
+    }
+
+    /// <summary>
+    /// Says why she cannot wear the gear: the level it asks for when it is of her class, else whose
+    /// gear it is.
+    /// </summary>
+    private void ShowGearRefusal(StudentGear gear)
+    {
+        UISound.Play(SoundRefused, 1f, 1f);
+        if (Global.DataManager.StudentGear.Get(gear.Seed) is not { } record || m_tweenAvailableLevel == null)
+            return;
+        if (m_uiLabelAvailableLevel != null)
+            m_uiLabelAvailableLevel.Text = GearRefusalText(record, Session?.Class ?? default);
+        m_tweenAvailableLevel.PlayForward();
+    }
+
+    public static string GearRefusalText(StudentGearInfo record, EClass heroine) =>
+        record.classes == heroine
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Lv{0}부터 사용 가능]", record.requiredLevel)
+            : "[" + UIWindowNightMarket.HeroineName(record.classes) + " 전용]";
+
+    // Each redraw of the gear tab takes the notice back.
+    private void HideGearRefusal()
+    {
+        if (RefusalShown)
+            m_tweenAvailableLevel!.PlayReverse();
     }
 
     private void RebuildModel(Item? item)

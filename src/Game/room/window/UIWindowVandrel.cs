@@ -152,6 +152,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeSort();
         InitializeSkill();
         InitializeEmotion();
+        InitializeEquip();
         InitializeSale();
         InitializeSetEffect();
         InitializeSelections();
@@ -242,6 +243,7 @@ public sealed partial class UIWindowVandrel : UIWindow
             UpdateSkillSlots();
         else
             UpdateItemSlots();
+        HideGearRefusal();
         UpdateBottomBar();
         if (m_uiLabelGuide != null)
             m_uiLabelGuide.Text = string.Format(GuideFormat, GuideName(m_category));

@@ -20,7 +20,7 @@ public sealed class RoomSampleScreenshotTests
         return PngImage.Load(shot.ScreenshotPath);
     });
 
-    // Pixels: the list's rows are 64 high from pixel row 185; the worn mark starts at pixel x 340.
+    // Pixels: the list's rows are 64 high from pixel row 179; the worn mark starts at pixel x 340.
     private static (int R, int G, int B) At(int x, int y)
     {
         var p = s_image.Value[x, y];

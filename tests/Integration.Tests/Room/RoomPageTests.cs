@@ -243,6 +243,13 @@ public sealed class RoomPageTests
         Assert.Equal(Color.FromHex("E08A2E"), Part(rebuilt, "Top").MaterialOf(0).Color);
         Assert.Equal(Color.FromHex("8A96A8"), Part(rebuilt, "Arm").MaterialOf(0).Color);
 
+        // The minion tab shows her minion built from its gear, not the stage's stand-in.
+        room.OnClickCategory(ECategory.MinionGear);
+        Assert.True(Stage.minionView!.ActiveSelf);
+        Assert.NotEqual("Minion_Figure", Stage.minionView.Name);
+        Assert.Same(Stage.minionPivot, Stage.minionView.Transform.Parent);
+        Assert.False(rebuilt.ActiveSelf);
+
         // The skill tab shows no model at all.
         room.OnClickCategory(ECategory.StudentSkill);
         Assert.False(rebuilt.ActiveSelf);

@@ -192,6 +192,10 @@ public sealed partial class UIWindowVandrel
             m_tweenAvailableLevel!.PlayReverse();
     }
 
+    // The room never takes anything off; a reply to another screen's unequip is only logged.
+    private void OnProcessResponseUnequip(ref RESPONSE_UNEQUIP table) =>
+        Log.Info($"Unequip : {(FEEDBACK_REQUEST_UNEQUIP)table.Feedback}");
+
     private void RebuildModel(Item? item)
     {
         switch (item)

@@ -425,6 +425,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         if (on)
         {
             worker.onProcess_RESPONSE_EQUIP += OnProcessResponseEquip;
+            worker.onProcess_RESPONSE_UNEQUIP += OnProcessResponseUnequip;
             worker.onProcess_RESPONSE_SKILL_SWAP += OnProcessResponseSkillSwap;
             worker.onProcess_RESPONSE_SELL_AVATARS += OnProcessResponseSellAvatars;
             m_worker = worker;
@@ -432,6 +433,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         else
         {
             worker.onProcess_RESPONSE_EQUIP -= OnProcessResponseEquip;
+            worker.onProcess_RESPONSE_UNEQUIP -= OnProcessResponseUnequip;
             worker.onProcess_RESPONSE_SKILL_SWAP -= OnProcessResponseSkillSwap;
             worker.onProcess_RESPONSE_SELL_AVATARS -= OnProcessResponseSellAvatars;
             m_worker = null;

@@ -69,9 +69,18 @@ public sealed class DefenseBattleTests : IDisposable
         Assert.Equal((0, 1), (mode.result.difficulty, mode.result.stage));
         Assert.True(mode.result.exp > 0);
 
+        // Pressed twice while the stage is renegotiated: one request, one replay.
+        int replies = 0;
+        NetWorker.Process_RESPONSE_DEFENCE_DIFFICULTY count = (ref protocol.RESPONSE_DEFENCE_DIFFICULTY _) => replies++;
+        NetWorker.Instance!.onProcess_RESPONSE_DEFENCE_DIFFICULTY += count;
+        ClickWidget(m_world, "Window_DefenseReward", "Button_PlayAgain");
         ClickWidget(m_world, "Window_DefenseReward", "Button_PlayAgain");
         LobbyRun.Until(m_world, () => Running() && mode.currentStage == 2, "the next stage did not begin in place");
+        NetWorker.Instance.onProcess_RESPONSE_DEFENCE_DIFFICULTY -= count;
         Assert.Same(mode, Mode);
+        Assert.Equal(1, replies);
+        Assert.Null(mode.resultHeroine);
+        Assert.True(Battle.GameManager!.gameCamera!.Camera!.Owner.ActiveSelf, "the stage runs without its camera");
     }
 
     [Fact]

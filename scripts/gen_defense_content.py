@@ -173,9 +173,10 @@ def blur_root():
         *lights]}
 
 
-def defense_root():
-    """The battle's own dressing: the monsters' lane marked on the floor and warning lights."""
-    parts = []
+def defense_root(structures):
+    """The battle's own structures and dressing (the barriers, the hacking device, the monsters'
+    lane marked on the floor, warning lights): all of it leaves the picture for the result pose."""
+    parts = list(structures)
     for i in range(6):
         parts.append(shape("LaneMark_%d" % i, "Box", [1.2, 0.02, 0.25], "FF5A5A", [4 + i * 2.6, 0.015, -1.9],
                            rotation=[0, 30, 0]))
@@ -196,9 +197,9 @@ def heal_area_root():
                          shape("Rim", "Cylinder", [7.2, 0.01, 3.1], "4CFF88", [0, 0.005, 0])]}
 
 
-def replace_roots(path, roots):
+def replace_roots(path, roots, dropped=()):
     scene = load(path)
-    names = {root["name"] for root in roots}
+    names = {root["name"] for root in roots} | set(dropped)
     kept = [o for o in scene["objects"] if o["name"] not in names]
     scene["objects"] = kept + roots
     # The scenes keep their own layout (two-space indents) so a change stays readable in a diff.
@@ -251,8 +252,11 @@ def main():
              "ShieldBarrier_Left": barrier_view("55E0FF", "55E0FF66"),
              "ShieldBarrier_Mob": barrier_view("FF3D5A", "FF3D5A66"),
              "HackingDevice_Mob": device_view()}
-    roots = [place(views[name], name, position, yaw) for name, (_, position, yaw) in FACILITY.items()]
-    replace_roots(STAGE_SCENE, roots + [blur_root(), defense_root()])
+    placed = [place(views[name], name, position, yaw) for name, (_, position, yaw) in FACILITY.items()]
+    tower = [view for view in placed if view["name"] == "ServerRoom_Tower"]
+    structures = [view for view in placed if view["name"] != "ServerRoom_Tower"]
+    replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures)],
+                  dropped=[view["name"] for view in structures])
     replace_roots(SETTING_SCENE, [heal_area_root()])
 
     write("09@Animator/DefenseServerTowerEnding.controller.json", tower_ending_controller())

@@ -6,6 +6,7 @@ effect with its line in the effect asset list. Run from anywhere; it rewrites on
 (the named roots of the two scenes are replaced in place, every other root stays as it is)."""
 import copy
 import json
+import math
 import os
 import sys
 
@@ -93,11 +94,13 @@ def tower_view():
     laser = next(c for c in view["children"] if c["name"] == "SR_Tower_LaserSet")
     laser["active"] = False
     # The ending's fire: beams from the tower's eye towards the stage's right, swept by its clip.
+    # Each beam is as long as it takes to meet the floor from the eye's height.
     beams = []
-    for i, (pitch, width) in enumerate(((10, 0.16), (18, 0.1), (26, 0.16))):
+    for i, (pitch, width) in enumerate(((12, 0.16), (16, 0.1), (21, 0.16))):
+        length = round(5.4 / math.sin(math.radians(pitch)), 2)
         beams.append({"name": "Beam_%d" % i, "transform": {"rotation": [pitch, 0, 0]},
-                      "children": [shape("Ray", "Box", [width, width, 22], "BFF4FF", [0, 0, 11]),
-                                   shape("Glow", "Box", [width * 3, width * 3, 22], "3FA9FF55", [0, 0, 11])]})
+                      "children": [shape("Ray", "Box", [width, width, length], "BFF4FF", [0, 0, length / 2]),
+                                   shape("Glow", "Box", [width * 3, width * 3, length], "3FA9FF55", [0, 0, length / 2])]})
     laser["children"].append({"name": "Beams", "transform": {"position": [0, 5.4, 0]}, "children": beams})
     broken = next(c for c in view["children"] if c["name"] == "SR_Tower_broken")
     broken.clear()
@@ -218,7 +221,7 @@ def tower_ending_clip():
     return {"length": 1.6, "loop": True, "events": [], "tracks": [
         {"path": "Figure/Head", "property": "position.y", "curve": [[0, 5.4], [0.8, 5.7], [1.6, 5.4]]},
         {"path": "SR_Tower_LaserSet/Beams", "property": "position.y", "curve": [[0, 5.4], [0.8, 5.7], [1.6, 5.4]]},
-        {"path": "SR_Tower_LaserSet/Beams", "property": "rotation.x", "curve": [[0, -4], [0.8, 8], [1.6, -4]]},
+        {"path": "SR_Tower_LaserSet/Beams", "property": "rotation.x", "curve": [[0, -3], [0.8, 2], [1.6, -3]]},
         {"path": "Figure/Body", "property": "scale.y", "curve": [[0, 1], [0.4, 1.05], [0.8, 1], [1.2, 1.05], [1.6, 1]]},
     ]}
 

@@ -22,7 +22,6 @@ public sealed partial class DefenseMode
     public const string TowerEndingController = "09@Animator/DefenseServerTowerEnding";
     public const string HeroineSelectControllerFormat = "09@Animator/HeroineSelect_{0}";
     public const string MarchHitEffect = "Hit_P_Master_01";
-    public const string GoodsViewScene = "GoodsView";
     public static readonly Vector2 ResultToastOffset = new(0f, 405f);
     public static readonly Vector2 RewardToastOffset = new(0f, 290f);
     // The posed heroine stands before the tower, facing the cinema camera.
@@ -472,12 +471,8 @@ public sealed partial class DefenseMode
         Global.SystemToast?.SetToastContainerOffset(RewardToastOffset);
         _healArea?.Clear();
         battleUI?.CloseWindow();
-        yield return null;
-
-        // The reward window's currency views come from the "GoodsView" scene, loaded above and
-        // handed over in the reward data.
-        UIWindowDefenseReward.RewardData reward = BuildRewardData();
-        battleUI?.OpenWindow(EWindow.DefenseReward, reward);
+        yield return gameManager.StartRoutine(LoadGoodsViewRoutine());
+        battleUI?.OpenWindow(EWindow.DefenseReward, WithGoodsViews(BuildRewardData()));
         onEndingWindow?.Invoke(EWindow.DefenseReward);
         yield return new WaitSeconds(0.2f);
         gameManager.StartRoutine(Fade.FadeIn(0.5f, Color.Black));
@@ -580,13 +575,7 @@ public sealed partial class DefenseMode
         yield return null;
         DestroyResultHeroine();
         yield return gameManager.StartRoutine(gameManager.ReloadStageSceneRoutine());
-        if (SceneManager.GetSceneByName(GoodsViewScene) is { IsLoaded: true })
-        {
-            AsyncOperation unload = SceneManager.UnloadAsync(GoodsViewScene);
-            while (!unload.IsDone)
-                yield return null;
-        }
-        yield return null;
+        yield return gameManager.StartRoutine(UnloadGoodsViewRoutine());
         battleUI?.CloseWindow();
         StartStage(difficulty, nextStageNo);
     }

@@ -84,6 +84,17 @@ public sealed class DefenseEndingSequenceTests : IDisposable
         Assert.Equal(0, Mode.SpawnVictoryMarch(start, Vector3.UnitX));
     }
 
+    [Fact]
+    public void The_heal_zone_by_the_tower_tends_the_heroine_until_she_falls()
+    {
+        HealArea zone = Mode.healArea!;
+        Unit heroine = Mode.playable!;
+        Assert.Equal([heroine], zone.interestedUnits);
+
+        heroine.Die();
+        Assert.Empty(zone.interestedUnits);
+    }
+
     [Theory]
     [InlineData(0f, 2f)]
     [InlineData(18f, 1.5f)]

@@ -23,6 +23,7 @@ public sealed partial class DefenseMode : GameMode
     public const byte AfterWaveMobHint = 20;
     public const string PlayerSpawnPoint = "SpawnPoint_Player1_Student";
     public const string MinionSpawnGroup = "Player1 Minion";
+    public static readonly Vector2 StageToastOffset = new(0f, 340f);
 
     public event Action<EPlayer, int, int>? onCoinChanged;
     public event Action<float>? onUpdateGameTime;
@@ -244,6 +245,7 @@ public sealed partial class DefenseMode : GameMode
         yield return null;
         (battleUI as InGameUI)?.SetLetterBoxEnable(true);
         gameManager.gamePad?.Owner.SetActive(true);
+        Global.SystemToast?.SetToastContainerOffset(StageToastOffset);
         yield return Fade.FadeIn(1f, Color.Black);
         _isPreparingNextStage = false;
         _gameStartTime = gameManager.elapsed;

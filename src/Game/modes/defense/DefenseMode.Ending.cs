@@ -98,6 +98,8 @@ public sealed partial class DefenseMode
         Unit? tower = stageManager?.FindUnit(_serverTowerIdentifier);
         if (tower is null)
             Log.Warning("The server tower is gone at the success ending; the facility's part of the ending is skipped.");
+        defenseUI?.ClearAndHideWarningText();
+        defenseUI?.ClearAndHideFailedText();
         yield return new WaitSeconds(1.5f);
         yield return WaitEndOfFrame.Instance;
 
@@ -286,6 +288,9 @@ public sealed partial class DefenseMode
         Global.SystemToast?.SetToastContainerOffset(ResultToastOffset);
         RemoveBuff(EDefenseBuff.Attack);
         RemoveBuff(EDefenseBuff.Defense);
+        defenseUI?.ClearAndHideWarningText();
+        defenseUI?.ClearAndHideFailedText();
+        defenseUI?.ClearOverlayData();
         // The end screens stand alone: no game pad over their buttons.
         gameManager.gamePad?.Owner.SetActive(false);
         stageManager?.FinalizeStage();
@@ -563,6 +568,9 @@ public sealed partial class DefenseMode
         if (CoinDropManager.Instance is { } coins)
             coins.Collect();
         itemDropManager?.Collect();
+        defenseUI?.ClearAndHideWarningText();
+        defenseUI?.ClearAndHideFailedText();
+        defenseUI?.ClearOverlayData();
         yield return null;
         yield return null;
         stageManager?.FinalizeStage();

@@ -136,6 +136,29 @@ public sealed class DefenseEndingSequenceTests : IDisposable
     }
 
     [Fact]
+    public void The_facility_fells_every_monster_on_the_stage_even_past_a_hundred()
+    {
+        StageManager stage = m_manager.stageManager!;
+        Assert.True(stage.TryGetSpawnPointData("SpawnPoint_Player16_Wave01", out SpawnPointData point));
+        var crowd = new List<Unit>();
+        for (int i = 0; i < 110; i++)
+        {
+            var at = point.position + new Vector3(-0.05f * i, 0f, 0f);
+            crowd.Add(stage.ForceSpawnUnit(EPlayer.Player16, EUnitType.Mob, 327681, default, -1, 0, ESpawnUnitView.DynamicView, "",
+                at, point.spawnDirection, point.gravityDirection, point.flyerHeight, null)!);
+        }
+        Assert.True(stage.GetAllUnits().Length > 110);
+        var fallen = new HashSet<Unit>();
+        m_manager.onUnitDied += u => fallen.Add(u);
+
+        Mode.OnGameResult(0, 0, 0, 0, Hard, 5, clear: true);
+        Mode.ForceEnd();
+        m_shell.StepUntil(() => Mode.isEndingDone, "the reward window", 6000);
+
+        Assert.All(crowd, u => Assert.Contains(u, fallen));
+    }
+
+    [Fact]
     public void A_failure_by_the_tower_freezes_it_then_shows_the_wreck_and_the_posed_heroine_before_the_result_card()
     {
         Unit tower = Mode.serverTower!;

@@ -125,7 +125,7 @@ public struct DamageData : ICrowdControlCarrier
 
         hitEffect = HitEffectName(hitInfo.hitEffect, hitInfo.usePlayerColor, beater.playerColor);
         hitEffectAttach = hitInfo.hitEffectAttach;
-        oneShotKill = beater.IsSoftccEnabled(ESoftCCState.OneShotKill) || beater.optionOneShotKill;
+        oneShotKill = beater.IsSoftccEnabled(ESoftCCState.OneShotKill);
         stiff = hitInfo.targetStiff;
         hitEventSeed = hitInfo.seed;
     }

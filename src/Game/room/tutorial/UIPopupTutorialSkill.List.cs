@@ -67,6 +67,8 @@ public sealed partial class UIPopupTutorialSkill
         while (m_listSkillSlotPair.Count < rows && m_objSkillSlotPair != null)
         {
             var row = SceneObject.Instantiate(m_objSkillSlotPair, m_objSkillSlotPair.Transform.Parent);
+            // Numbered, so that each row can be named by its path.
+            row.Name = $"{m_objSkillSlotPair.Name}_{m_listSkillSlotPair.Count}";
             row.Transform.LocalRotation = m_objSkillSlotPair.Transform.LocalRotation;
             row.Transform.LocalPosition = m_objSkillSlotPair.Transform.LocalPosition - new Vector3(0f, m_listSkillSlotPair.Count * RowHeight, 0f);
             var cells = new List<UIVandrelItemSlot>();

@@ -49,8 +49,9 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
 
     protected override void OnShow()
     {
-        if (panel != null)
-            panel.Depth = PanelDepth;
+        // Above every other popup; the list's own clipping sheet keeps its place inside the popup.
+        foreach (var sheet in panels)
+            sheet.Depth = PanelDepth + sheet.Depth % MainUI.PopupDepthBand;
         m_restorePending = false;
         var session = RuntimeData.SessionData;
         var arranged = session == null ? null : SkillTutorialOrder.Arrange(m_listSkill, session);

@@ -17,7 +17,7 @@ public sealed partial class UIWindowVandrel
     private SceneObject? m_objSkillTutorialButton;
     private SceneObject? m_objTutorialGJel;
     private UITweenAlpha? m_uiTweenAlphaTutorialGJel;
-    private UIHitArea? m_colliderTutorialGJel;
+    private bool m_bTutorialGJelLocked;
     private Routine? m_routineTutorialGJelLock;
 
     public bool skillTutorialButtonShown => m_objSkillTutorialButton?.ActiveSelf == true;
@@ -25,7 +25,7 @@ public sealed partial class UIWindowVandrel
     public bool tutorialGJelShown => m_objTutorialGJel?.ActiveSelf == true;
 
     /// <summary>Whether the notice overlay takes a tap now (it ignores taps for two seconds after each redraw).</summary>
-    public bool tutorialGJelTappable => m_colliderTutorialGJel is { Enabled: true };
+    public bool tutorialGJelTappable => tutorialGJelShown && !m_bTutorialGJelLocked;
 
     private void InitializeTutorial()
     {
@@ -34,7 +34,6 @@ public sealed partial class UIWindowVandrel
         m_objTutorialGJel = FindObject("Panel_TutorialGJel");
         m_uiTweenAlphaTutorialGJel = m_objTutorialGJel?.GetComponent<UITweenAlpha>();
         const string background = "Panel_TutorialGJel/Container_Background/Texture_Background";
-        m_colliderTutorialGJel = Find<UIHitArea>(background);
         Find<UIButton>(background)?.onClick.Add(OnClickTutorialGJel);
         m_objSkillTutorialButton?.SetActive(false);
         m_objTutorialGJel?.SetActive(false);
@@ -102,8 +101,8 @@ public sealed partial class UIWindowVandrel
             m_uiTweenAlphaTutorialGJel.PlayForward();
         }
         m_objSkillTutorialButton?.SetActive(false);
-        if (m_colliderTutorialGJel != null)
-            m_colliderTutorialGJel.Enabled = false;
+        // Its tap area stays on, so that a tap in these two seconds cannot reach the room beneath.
+        m_bTutorialGJelLocked = true;
         StopRoutine(m_routineTutorialGJelLock);
         m_routineTutorialGJelLock = StartRoutine(ICantClickTutorialGJel());
     }
@@ -115,16 +114,12 @@ public sealed partial class UIWindowVandrel
     }
 
     /// <summary>The overlay takes taps again.</summary>
-    public void CantClickTutorialGJel()
-    {
-        if (m_colliderTutorialGJel != null)
-            m_colliderTutorialGJel.Enabled = true;
-    }
+    public void CantClickTutorialGJel() => m_bTutorialGJelLocked = false;
 
     /// <summary>The overlay was tapped: it is stored at once, fades out and never shows again.</summary>
     public void OnClickTutorialGJel()
     {
-        if (m_colliderTutorialGJel is { Enabled: false })
+        if (!tutorialGJelTappable)
             return;
         Preferences.SetInt(KeyTutorialGJel, 1);
         StartRoutine(ITutorialGJel());

@@ -119,8 +119,8 @@ public sealed partial class DefenseMode
     {
         yield return Fade.FadeOut(0.5f, Color.Black);
         battleUI?.CloseWindow();
-        yield return null;
-        battleUI?.OpenWindow(EWindow.DefenseReward, BuildRewardData());
+        yield return gameManager.StartRoutine(LoadGoodsViewRoutine());
+        battleUI?.OpenWindow(EWindow.DefenseReward, WithGoodsViews(BuildRewardData()));
         onEndingWindow?.Invoke(EWindow.DefenseReward);
         yield return new WaitSeconds(0.2f);
         yield return Fade.FadeIn(0.5f, Color.Black);
@@ -206,6 +206,7 @@ public sealed partial class DefenseMode
         stageManager?.FinalizeStage();
         yield return null;
         yield return gameManager.StartRoutine(gameManager.ReloadStageSceneRoutine());
+        yield return gameManager.StartRoutine(UnloadGoodsViewRoutine());
         battleUI?.CloseWindow();
         StartStage(difficulty, nextStageNo);
     }

@@ -60,17 +60,9 @@ public sealed class RoomSaleTests
         return room;
     }
 
-    private void Click(UIWindowVandrel room, string path)
-    {
-        LobbyRun.Click(m_world, room.FindObject(path)!);
-        LobbyRun.Wait(m_world, 0.05f);
-    }
+    private void Click(UIWindowVandrel room, string path) => RoomClick.On(m_world, room.FindObject(path)!);
 
-    private void Tick(UIWindowVandrel room, Item item)
-    {
-        LobbyRun.Click(m_world, room.slots.Single(s => s.IsActive && s.item == item).Owner);
-        LobbyRun.Wait(m_world, 0.05f);
-    }
+    private void Tick(UIWindowVandrel room, Item item) => RoomClick.On(m_world, room.slots.Single(s => s.IsActive && s.item == item).Owner);
 
     private List<Item> Added(IEnumerable<Item> owned) => owned.Where(i => m_added.Contains(i.UniqueID.Guid)).ToList();
 

@@ -73,11 +73,7 @@ public sealed class RoomSkillTutorialTests
     private static UIPopupTutorialSkill? Popup() =>
         LobbyRun.UI.listActivePopup.OfType<UIPopupTutorialSkill>().SingleOrDefault(p => p.IsActive);
 
-    private void Click(SceneObject widget)
-    {
-        LobbyRun.Click(m_world, widget);
-        LobbyRun.Wait(m_world, 0.05f);
-    }
+    private void Click(SceneObject widget) => RoomClick.On(m_world, widget);
 
     private void ClickButton(UIPopupTutorialSkill popup, string path) => Click(popup.FindObject(path)!);
 
@@ -113,8 +109,8 @@ public sealed class RoomSkillTutorialTests
         Assert.True(Session.ItemEquipped.Skill2.IsValid);
 
         ClickButton(popup, UIPopupTutorialSkill.HintStart + "/Button_Confirm");
-        // A slot other than the step's own takes no tap.
-        Click(popup.skillEquippedSlots[0].Owner);
+        // A slot other than the step's own takes no tap: a press there reaches nothing of it.
+        LobbyRun.Click(m_world, popup.skillEquippedSlots[0].Owner);
         Assert.Equal(-1, popup.skillEquippedSlotIndex);
         for (int stage = 0; stage < 3; stage++)
             PlayStage(popup, stage);
@@ -222,9 +218,11 @@ public sealed class RoomSkillTutorialTests
         Assert.False(room.skillTutorialButtonShown);
         Assert.False(room.tutorialGJelTappable);
 
+        // From the second redraw on it fades in after a second; a tap before two seconds is ignored.
+        LobbyRun.Wait(m_world, 1.2f);
         NativeID selected = room.selected;
         Click(room.FindObject(NoticeBackground)!);
-        LobbyRun.Wait(m_world, 0.6f);
+        LobbyRun.Wait(m_world, 0.3f);
         Assert.True(room.tutorialGJelShown);
         Assert.Equal(selected, room.selected);
 

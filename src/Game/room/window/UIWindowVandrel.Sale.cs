@@ -189,7 +189,6 @@ public sealed partial class UIWindowVandrel
     {
         if (!m_isTradeMode || m_twRotIcon == null)
             return;
-        m_twRotIcon.ResetToBeginning();
         (m_twRotIcon.From, m_twRotIcon.To) = isTween ? (vec3two, vec3one) : (vec3, vec3two);
         isTween = !isTween;
         m_twRotIcon.ResetToBeginning();

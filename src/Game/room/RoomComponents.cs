@@ -15,5 +15,6 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelEmotionEquippedSlot>();
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();
+        ComponentRegistry.Register<UIPopupTutorialSkill>();
     }
 }

@@ -56,6 +56,15 @@ public sealed class RoomPageTests
         room.OnClickCategory(ECategory.StudentGear);
         Assert.False(room.listAnimating);
 
+        // An animation that starts over one still running brings every cell back to its own place.
+        var homes = room.slots.Where(s => s.IsActive).Select(s => s.Transform.LocalPosition).ToList();
+        room.OnClickCategory(ECategory.MinionGear);
+        room.OnClickCategory(ECategory.StudentGear);
+        LobbyRun.Wait(m_world, 0.1f);
+        room.StartRoutine(room.IItemSlotListAnimation(0f));
+        LobbyRun.Wait(m_world, 1f);
+        Assert.Equal(homes, room.slots.Where(s => s.IsActive).Select(s => s.Transform.LocalPosition));
+
         // A tab change in the middle of an animation: only the last one counts, and it frees every list.
         room.OnClickCategory(ECategory.BotGear);
         LobbyRun.Wait(m_world, 0.1f);

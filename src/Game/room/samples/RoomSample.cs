@@ -56,6 +56,8 @@ public sealed class RoomSample : Component
         SceneObject.FindAll(stages, includeInactive: true);
         Vandrel? stage = stages.FirstOrDefault();
         stage?.Prepare();
+        // The one-time GreenJelly notice would cover the room: taken as read.
+        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
         Global.MainUI?.OpenWindow(EWindow.Vandrel, null);
         yield return null;
         var windows = new List<UIWindowVandrel>();

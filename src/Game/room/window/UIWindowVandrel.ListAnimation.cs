@@ -52,6 +52,9 @@ public sealed partial class UIWindowVandrel
     /// <summary>The current tab's entry animation: every shown cell inside the list's clip area drops and rises back, each a step later than the one before.</summary>
     private void SlotListAnimation()
     {
+        // A cell still rising from the last animation lands first: its place is where the new
+        // animation brings it back to.
+        FinishListAnimation();
         int animation = ++m_animation;
         OffScrollCollider();
         UISheet? sheet = (m_category == ECategory.StudentSkill ? m_objSkillListView : m_objListView)?.GetComponent<UISheet>();

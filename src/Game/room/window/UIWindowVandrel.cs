@@ -110,6 +110,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeSale();
         InitializeSetEffect();
         InitializeSelections();
+        InitializeTutorial();
         m_lists.RebuildAll(Session);
         m_lists.SortAll();
     }
@@ -155,8 +156,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         }
         if (m_isTradeMode)
         {
-            EndTradeMode();
-            OnUpdate();
+            OnEscapeTrade();
             return;
         }
         UISound.Play(SoundOut, 1f, 1f);
@@ -215,6 +215,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         UpdateEmotionEquippedSlots();
         UpdateSale();
         UpdateDetailButton();
+        UpdateTutorial();
         if (m_shouldScrollAnimation)
         {
             m_shouldScrollAnimation = false;
@@ -312,6 +313,7 @@ public sealed partial class UIWindowVandrel : UIWindow
             return;
         if (on && m_worker != null)
             Subscribe(false);
+        SubscribeTutorial(worker, on);
         if (on)
         {
             worker.onProcess_RESPONSE_EQUIP += OnProcessResponseEquip;

@@ -13,7 +13,7 @@ public sealed class RoomSampleScreenshotTests
 
     private static readonly Lazy<PngImage> s_image = new(() =>
     {
-        var shot = ProgramRun.ShootScene("RoomSample", FileName, 90);
+        var shot = ProgramRun.ShootScene("RoomSample", FileName, 150);
         Assert.True(shot.Run.ExitCode == 0, $"the room sample exited with {shot.Run.ExitCode}:\n{shot.Run.Said}");
         Assert.True(File.Exists(shot.ScreenshotPath), $"the room sample left no screenshot:\n{shot.Run.Said}");
         Assert.DoesNotContain("does not go into slot", shot.Run.Said);

@@ -151,9 +151,11 @@ public sealed class RoomPageTests
         Assert.Equal(skills, room.skillRows.Where(r => r.IsActive).SelectMany(r => r.cells).Where(c => c.IsActive).Select(c => c.item));
         Assert.False(room.skillRows[1].cells[1].IsActive);
 
-        // The page opens on her first worn skill; right after the tab opens its cell shows its
-        // information, and only the next redraw offers its equip button.
-        Assert.Equal(Session.ItemEquipped.Skill1, room.selected);
+        // Right after the tab opens the selected cell shows its information, and only the next
+        // redraw offers its equip button.
+        // Her first worn skill is one the room never lists: the page opens on the next worn one.
+        Assert.DoesNotContain(skills, s => s.UniqueID == Session.ItemEquipped.Skill1);
+        Assert.Equal(Session.ItemEquipped.Skill2, room.selected);
         room.OnClickSlot(room.slots.Single(s => s.item?.UniqueID == Session.ItemEquipped.Skill2));
         room.OnClickCategory(ECategory.Emotion);
         room.OnClickCategory(ECategory.StudentSkill);

@@ -109,10 +109,10 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeEquip();
         InitializeSale();
         InitializeSetEffect();
-        InitializeSelections();
         InitializeTutorial();
         m_lists.RebuildAll(Session);
         m_lists.SortAll();
+        InitializeSelections();
     }
 
     protected override void OnShow()
@@ -284,7 +284,7 @@ public sealed partial class UIWindowVandrel : UIWindow
     }
 
     /// <summary>
-    /// Each tab starts on what she wears: the body armour (else the weapon), the first worn skill,
+    /// Each tab starts on what she wears: the body armour (else the weapon), the first worn listed skill,
     /// the top costume, the minion's head, the bot's head, her hair and the first worn emotion.
     /// </summary>
     private void InitializeSelections()
@@ -293,7 +293,9 @@ public sealed partial class UIWindowVandrel : UIWindow
             return;
         static NativeID First(params NativeID[] ids) => ids.FirstOrDefault(id => id.IsValid, NativeID.Invalid);
         m_dicSelected[ECategory.StudentGear] = First(worn.GearBody, worn.GearWeapon);
-        m_dicSelected[ECategory.StudentSkill] = First(worn.Skill1, worn.Skill2, worn.Skill3);
+        // A worn skill the room never lists (the two hidden ones) is passed over.
+        var skills = m_lists.List(ECategory.StudentSkill);
+        m_dicSelected[ECategory.StudentSkill] = First([.. new[] { worn.Skill1, worn.Skill2, worn.Skill3 }.Where(id => skills.Any(s => s.UniqueID == id))]);
         m_dicSelected[ECategory.StudentCostume] = worn.StudentCostumeTop;
         m_dicSelected[ECategory.MinionGear] = worn.MinionGearHead;
         m_dicSelected[ECategory.BotGear] = worn.BotGearHead;

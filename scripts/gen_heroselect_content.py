@@ -86,14 +86,15 @@ def heroine_info():
 
 def heroine_detail():
     d = "Container_HeroineDetail"
-    return {"name": "Panel_HeroineDetail", "components": [
-        {"type": "UISheet", "fields": {"Depth": 20}},
-        {"type": "UIPicture", "fields": {"SpriteName": "Popup_Dim_White", "Width": 1400, "Height": 800, "Depth": 0,
-                                         "Shape": "Rectangle", "Color": "#000000B0"}},
-        {"type": "UIHitArea"}],
+    # The dim is a child of its own: a picture on the panel's object would fade everything below it.
+    return {"name": "Panel_HeroineDetail", "components": [{"type": "UISheet", "fields": {"Depth": 20}}],
         "children": [
+            {"name": "Dim", "components": [
+                {"type": "UIPicture", "fields": {"SpriteName": "Popup_Dim_White", "Width": 1400, "Height": 800, "Depth": 0,
+                                                 "Shape": "Rectangle", "Color": "#000000B0"}},
+                {"type": "UIHitArea"}]},
             {"name": d, "children": [
-                picture("Frame", "UI_Panel_Black", 0, 0, 1000, 520, 1, "#232A3CFF"),
+                picture("Frame", "Popup_Frame_White", 0, 0, 1000, 520, 1, "2B3245"),
                 picture("Sprite_Icon", "UI_HR_Icon_Character_01", -420, 190, 90, 90, 3, "FFFFFF", "Ellipse"),
                 {"name": "Panel_Name", "transform": pos(-220, 190), "children": [
                     {"name": "Container_Name", "children": [text("Label", "", 0, 0, 260, 50, 34, 3, "F2D08A", "Left")]}]},
@@ -147,7 +148,7 @@ def window_heroine_select():
         {"type": "UIAlphaTarget"}],
         "children": [
             pad("Container_HeroineSlidePad", 0, 0, 1280, 720, 0),
-            pad("Container_HeroineRotationPad", 0, 0, 360, 460, 1),
+            pad("Container_HeroineRotationPad", 0, 20, 260, 380, 1),
             text("Label_Title", "켈반 선택", 0, 320, 400, 44, 30, 3, "F2D08A"),
             heroine_info(), buttons, attribute, select, bottom, heroine_detail(),
         ]}
@@ -252,8 +253,6 @@ def scene_map():
     return {"objects": [{"name": "HeroineSelectMap", "components": [{"type": "HeroineSelectMap"}], "children": [
         shape("Floor", "Box", [24, 0.2, 10], "241C3A", (0, -0.2, 2)),
         shape("Back", "Box", [24, 8, 0.2], "2A2150", (0, 3.8, 5)),
-        {"name": "Title", "transform": pos(0, 4.6, 4.8), "components": [{"type": "TextRenderer", "fields": {
-            "Text": "KELVAN", "FontSize": 64, "Color": "F2D08A"}}]},
         {"name": "Stands", "children": stands},
         {"name": "Marks", "children": marks},
         {"name": "Grid", "components": [{"type": "UIGrid", "fields": {

@@ -42,6 +42,9 @@ public abstract class UIPopupNickname : UIPopup
     /// <summary>Whether the failure label is shown.</summary>
     public bool failedShown => m_objFailed?.ActiveSelf == true;
 
+    /// <summary>Whether the last confirm's text passed the checks (and was sent).</summary>
+    public bool lastCheckPassed => checkNick;
+
     /// <summary>The text in the input field.</summary>
     public string nickname => m_uiInputNickname?.Value ?? string.Empty;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Tests.Shell.Support;
 using Valtoria;
 
@@ -28,6 +29,20 @@ internal sealed class HeroineStageFixture : IDisposable
     }
 
     public ShellScope Shell { get; } = new();
+
+    /// <summary>The select window on a UI screen of its own, its choices reaching the stage as the scene's UI root wires them.</summary>
+    public UIWindowHeroineSelect OpenWindow()
+    {
+        var root = new SceneObject("UI");
+        root.AddComponent<UIScreen>();
+        SceneObject copy = Resources.Load<Template>("03@Prefabs/UI/Window_HeroineSelect")!.Instantiate(root.Transform);
+        Shell.Step();
+        var window = copy.GetComponent<UIWindowHeroineSelect>()!;
+        window.onChoiceHeroine += Map.ChoiceHeroine;
+        window.onSetTextureStatus += Map.SetStatusTexture;
+        window.onReduceKelvanSound += Map.ReduceKelvanSound;
+        return window;
+    }
 
     public HeroineSelectMap Map { get; }
 

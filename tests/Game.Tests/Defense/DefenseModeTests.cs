@@ -278,7 +278,7 @@ public sealed class DefenseEndingTests : IDisposable
         m_shell.StepUntil(() => Mode.isEndingDone, "the reward window");
         Assert.Equal([EWindow.DefenseResult, EWindow.DefenseReward], opened);
         var reward = ui.Owner.GetComponentInChildren<UIWindowDefenseReward>(includeInactive: true)!;
-        Assert.Equal("120", reward.Find<Engine.UI.UIText>("Container_Reward/Label_Jelly")!.Text);
+        m_shell.StepUntil(() => reward.Find<Engine.UI.UIText>("Container_Reward/Label_Jelly")!.Text == "120", "the jelly to count up to the server's amount");
         Assert.Equal(UIWindowDefenseReward.RetryText, reward.Find<Engine.UI.UIText>("Button_PlayAgain/Label_PlayAgain")!.Text);
     }
 

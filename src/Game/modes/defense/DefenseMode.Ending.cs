@@ -70,6 +70,9 @@ public sealed partial class DefenseMode
     private IEnumerator GameResultRoutine()
     {
         yield return Fade.FadeOut(0.5f, Color.Black);
+        defenseUI?.ClearAndHideWarningText();
+        defenseUI?.ClearAndHideFailedText();
+        defenseUI?.ClearOverlayData();
         RemoveBuff(EDefenseBuff.Attack);
         RemoveBuff(EDefenseBuff.Defense);
         itemDropManager?.Collect();
@@ -119,8 +122,8 @@ public sealed partial class DefenseMode
     {
         yield return Fade.FadeOut(0.5f, Color.Black);
         battleUI?.CloseWindow();
-        yield return null;
-        battleUI?.OpenWindow(EWindow.DefenseReward, BuildRewardData());
+        yield return gameManager.StartRoutine(LoadGoodsViewRoutine());
+        battleUI?.OpenWindow(EWindow.DefenseReward, WithGoodsViews(BuildRewardData()));
         onEndingWindow?.Invoke(EWindow.DefenseReward);
         yield return new WaitSeconds(0.2f);
         yield return Fade.FadeIn(0.5f, Color.Black);
@@ -199,6 +202,9 @@ public sealed partial class DefenseMode
     private IEnumerator PrepareNextStageRoutine(int difficulty, int nextStageNo)
     {
         yield return Fade.FadeOut(0.5f, Color.Black);
+        defenseUI?.ClearAndHideWarningText();
+        defenseUI?.ClearAndHideFailedText();
+        defenseUI?.ClearOverlayData();
         itemDropManager?.Collect();
         if (CoinDropManager.Instance is { } coins)
             coins.Collect();
@@ -206,6 +212,7 @@ public sealed partial class DefenseMode
         stageManager?.FinalizeStage();
         yield return null;
         yield return gameManager.StartRoutine(gameManager.ReloadStageSceneRoutine());
+        yield return gameManager.StartRoutine(UnloadGoodsViewRoutine());
         battleUI?.CloseWindow();
         StartStage(difficulty, nextStageNo);
     }

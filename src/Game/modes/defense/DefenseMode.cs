@@ -90,6 +90,9 @@ public sealed partial class DefenseMode : GameMode
 
     public DefenseManager? defenseManager => gameManager as DefenseManager;
 
+    /// <summary>The scene's battle UI when it is the defense one, else nothing.</summary>
+    public DefenseUI? defenseUI => battleUI as DefenseUI;
+
     /// <summary>Sends the end request; a test or another transport may replace it.</summary>
     public Action<int, int, int>? endRequestSender { get; set; }
 
@@ -97,14 +100,19 @@ public sealed partial class DefenseMode : GameMode
 
     public override void OnInitialized() => gameManager.onUnitChangedHp += OnUnitChangedHp;
 
+    public const string CoreWarningText = "코어가 파괴되고 있습니다.";
+    public const string TerranoidWarningText = "테라노이드가 진입 중입니다.";
+    public const string BarrierWarningText = "베리어가 파괴되었습니다.";
+    public const string MissionFailedText = "미션에 실패하였습니다";
+    public const string WarningSound = "151_Warning_01wav";
+    // Wave monsters of this family (the seed with its low 16 bits cleared) are announced.
+    public const int TerranoidSeedFamily = 0x60000;
+
     private void OnUnitChangedHp(Unit unit, int delta)
     {
         if (delta < 0 && ReferenceEquals(unit, _serverTower) && CheckServerTowerWarning(unit))
-            onServerTowerWarning?.Invoke();
+            defenseUI?.ReserveWarningText(CoreWarningText);
     }
-
-    /// <summary>The tower fell under a fifth of its HP for the first time this stage.</summary>
-    public event Action? onServerTowerWarning;
 
     public override void Start()
     {
@@ -190,7 +198,11 @@ public sealed partial class DefenseMode : GameMode
         var facility = new UnitHintSet { hint1 = EUnitHint.DefenseFacility };
         SpawnFacility(stage, EPlayer.Player3, ServerTowerSeed, facility, "ServerRoom_Tower", "SpawnPoint_Player3_ServerTower", "StayAndAttack");
         yield return null;
-        SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Right", "SpawnPoint_Player3_BarrierRight", "");
+        // The right barrier is known by the number its request gets, so its loss is announced even
+        // when the stage supplies no view of that name and the barrier is built from its template.
+        uint rightBarrier = SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Right", "SpawnPoint_Player3_BarrierRight", "");
+        if (rightBarrier != 0)
+            _barrierIdentifier = UnitIdentifier.ToIdentifier(rightBarrier);
         yield return null;
         SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Left", "SpawnPoint_Player3_BarrierLeft", "");
         yield return null;
@@ -201,6 +213,7 @@ public sealed partial class DefenseMode : GameMode
         (battleUI as InGameUI)?.SetLetterBoxEnable(true);
         gameManager.gamePad?.Owner.SetActive(true);
         yield return Fade.FadeIn(1f, Color.Black);
+        defenseUI?.ShowStageStartText(_difficulty, _stage);
         _isPreparingNextStage = false;
         _gameStartTime = gameManager.elapsed;
         stage.StartSpawnGroup(MinionSpawnGroup);
@@ -208,17 +221,16 @@ public sealed partial class DefenseMode : GameMode
         gameManager.PlayNarration("Game_DefenseModeIntro", 0.3f);
         if (Battle.Controlee is { } controlee && Component.IsAlive(controlee))
             controlee.SetInteracable(true, 0f);
+        yield return new WaitSeconds(0.5f);
+        defenseUI?.ShowMissionBrief();
     }
 
     // The stage scene's own object becomes the structure's view; a stage without that object gets
     // the structure built from its own template, so the battle is still winnable and losable.
-    private static void SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior)
-    {
-        if (stage.GetSuppliedUnitView(view) is not null)
-            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior);
-        else
-            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, point, behavior);
-    }
+    private static uint SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior) =>
+        stage.GetSuppliedUnitView(view) is not null
+            ? stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior)
+            : stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, point, behavior);
 
     private void OnSpawnWaveMob(MobWaveEvent wave)
     {
@@ -280,6 +292,8 @@ public sealed partial class DefenseMode : GameMode
                     _playablePosition = unit.position;
                     unit.onSummoneeSpawned -= OnHeroineSummoneeSpawned;
                     unit.onSummoneeSpawned += OnHeroineSummoneeSpawned;
+                    defenseUI?.OnEndBuffAtk();
+                    defenseUI?.OnEndBuffDfs();
                     onBuffChanged?.Invoke(EDefenseBuff.Attack, false);
                     onBuffChanged?.Invoke(EDefenseBuff.Defense, false);
                 }
@@ -313,7 +327,14 @@ public sealed partial class DefenseMode : GameMode
                         logic.optionUntargetable = true;
                     }
                     if (unit.hintSet._hint8 == WaveMobHint)
+                    {
                         logic.optionVisible = true;
+                        if ((logic.seed & ~0xFFFF) == TerranoidSeedFamily)
+                        {
+                            defenseUI?.ReserveWarningText(TerranoidWarningText);
+                            UISound.Play(WarningSound, 1f, 1f);
+                        }
+                    }
                     else if (unit.hintSet._hint8 == AfterWaveMobHint)
                     {
                         logic.optionDisableMinimap = true;
@@ -361,12 +382,15 @@ public sealed partial class DefenseMode : GameMode
         bool sideOfHeroine = unit.player is EPlayer.Player1 or EPlayer.Player2;
         if (sideOfHeroine && unit.Identifier.Equals(_playerbleIdentifier))
         {
+            defenseUI?.ReserveFailedText(MissionFailedText);
             Fail();
             return;
         }
         if (unit.player == EPlayer.Player3)
         {
-            if (unit.Identifier.Equals(_serverTowerIdentifier) && _serverTower is not null)
+            if (unit.Identifier.Equals(_barrierIdentifier))
+                defenseUI?.ReserveWarningText(BarrierWarningText);
+            else if (unit.Identifier.Equals(_serverTowerIdentifier) && _serverTower is not null)
             {
                 _towerBroken = true;
                 Fail();

@@ -101,10 +101,9 @@ def heroine_detail():
                 {"name": "Container_HeroineInfo", "transform": pos(-230, -40), "children": [
                     text("Label", "", 0, 0, 460, 300, 22, 3, "FFFFFF", "Left", {"Overflow": "ResizeHeight"})]},
                 {"name": "Panel_Video", "transform": pos(240, -20), "components": [{"type": "UISheet", "fields": {"Depth": 21}}], "children": [
-                    {"name": "Video", "components": [{"type": "MoviePlayer", "fields": {
-                        "IsLooping": False, "ScreenRect": [0.5, 0.34, 0.375, 0.375]}}]},
+                    {"name": "Video", "components": [{"type": "MoviePlayer", "fields": {"IsLooping": False}}]},
                     {"name": "Texture", "components": [
-                        {"type": "UITextureView", "fields": {"Width": 480, "Height": 270, "Depth": 1}},
+                        {"type": "UITextureView", "fields": {"Width": 480, "Height": 270, "Depth": 1, "Alpha": 0}},
                         {"type": "UITweenAlpha", "fields": {"From": 1, "To": 0, "Duration": 0.2}, "enabled": False}]},
                     button("Button_Video", "▶ 소개 영상", 0, -170, 180, 44, 4, "C9522C", 18),
                 ]},

@@ -12,6 +12,8 @@ public sealed partial class UIWindowHeroineSelect
 {
     public const string DetailIconFormat = "UI_HR_Icon_Character_{0:D2}";
     public const float VideoButtonDelay = 0.2f;
+    public const int MovieWidth = 480;
+    public const int MovieHeight = 270;
     private const string Detail = "Panel_HeroineDetail/Container_HeroineDetail/";
 
     public static readonly IReadOnlyDictionary<EClass, string> NarrationClips = new Dictionary<EClass, string>
@@ -37,6 +39,7 @@ public sealed partial class UIWindowHeroineSelect
     private bool isNarrationEnd;
     private bool isFadePlay;
     private Routine? m_fadeRoutine;
+    private RenderTexture? m_movieTexture;
 
     public bool detailShown => m_objHeroineDetail?.ActiveSelf == true;
 
@@ -126,9 +129,18 @@ public sealed partial class UIWindowHeroineSelect
         Find<UIButton>(Detail + "Panel_Video/Button_Video")?.onClick.Add(OnClickHeroineMovie);
         m_videoPlayer = Find<MoviePlayer>(Detail + "Panel_Video/Video");
         m_tweenAlphaFade = Find<UITweenAlpha>(Detail + "Panel_Video/Texture");
+        // The movie plays into a texture of its own that the panel's picture shows, so it sits in
+        // the panel under the UI's own order rather than over the whole screen.
+        m_movieTexture = new RenderTexture(MovieWidth, MovieHeight, 0, "HeroineMovie");
+        if (m_videoPlayer != null)
+            m_videoPlayer.TargetTexture = m_movieTexture;
+        if (Find<UITextureView>(Detail + "Panel_Video/Texture") is { } picture)
+            picture.RenderTexture = m_movieTexture;
         audioSource = UISound.GetAudioSource();
         m_objHeroineDetail?.SetActive(false);
     }
+
+    protected override void OnDestroy() => m_movieTexture?.Release();
 
     private void FillDetail(EClass classes)
     {

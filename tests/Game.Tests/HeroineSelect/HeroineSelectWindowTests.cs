@@ -91,3 +91,29 @@ public sealed class HeroineSelectWindowTests : IDisposable
         Assert.Equal("미카", m_window.detailName);
     }
 }
+
+public sealed class HeroineSelectMovieTests : IDisposable
+{
+    private readonly HeroineStageFixture m_stage = new();
+
+    public void Dispose() => m_stage.Dispose();
+
+    [Fact]
+    public void The_movie_starts_when_the_narration_ends_shows_in_the_panel_and_gives_the_button_back_when_it_stops()
+    {
+        UIWindowHeroineSelect window = m_stage.OpenWindow();
+        window.OnClickHeroineDetails();
+        Assert.True(window.videoButtonShown);
+
+        m_stage.Shell.StepUntil(() => window.videoPlayer!.IsPlaying, "the movie's start", 60 * 20);
+        Assert.False(window.videoButtonShown);
+        Assert.True(window.movieShown);
+        var picture = window.Find<Engine.UI.UITextureView>("Panel_HeroineDetail/Container_HeroineDetail/Panel_Video/Texture")!;
+        Assert.Same(window.videoPlayer!.TargetTexture, picture.RenderTexture);
+        m_stage.Shell.StepSeconds(0.5f);
+        Assert.Equal(1f, picture.Alpha, 3);
+
+        m_stage.Shell.StepUntil(() => window.videoButtonShown, "the video button's return", 60 * 10);
+        Assert.False(window.videoPlayer.IsPlaying);
+    }
+}

@@ -23,6 +23,7 @@ public sealed partial class DefenseMode : GameMode
     public const byte AfterWaveMobHint = 20;
     public const string PlayerSpawnPoint = "SpawnPoint_Player1_Student";
     public const string MinionSpawnGroup = "Player1 Minion";
+    public static readonly Vector2 StageToastOffset = new(0f, 340f);
 
     public event Action<EPlayer, int, int>? onCoinChanged;
     public event Action<float>? onUpdateGameTime;
@@ -57,6 +58,11 @@ public sealed partial class DefenseMode : GameMode
     private readonly Dictionary<EPlayer, Unit> _dicStudent = new();
     private readonly List<MobWaveEvent> _listMobWave = new();
     private bool _towerBroken;
+    private HealArea? _healArea;
+    // The game camera's depth and offset as the battle began: every stage starts from them again.
+    private float _stageCameraDepth;
+    private Vector2 _stageCameraOffset;
+    private bool _stageCameraTaken;
 
     public DefenseMode(GameManager gameManager, int difficulty, int stage) : base(gameManager)
     {
@@ -83,6 +89,7 @@ public sealed partial class DefenseMode : GameMode
     public Unit? serverTower => _serverTower;
     public Vector3 playablePosition => _playablePosition;
     public bool towerBroken => _towerBroken;
+    public HealArea? healArea => _healArea;
     public int previousPlayerLevel => _previousPlayerLevel;
     public (int jelly, int greenJelly, int merit, int exp, int difficulty, int stage) result =>
         (_rewardJelly, _rewardGreenJelly, _rewardMerit, _rewardExp, _resultDifficulty, _resultStage);
@@ -117,6 +124,7 @@ public sealed partial class DefenseMode : GameMode
     public override void Start()
     {
         BGM.SetVolume(0, 0f);
+        gameManager.cinemaCamera?.SetCameraActive(false);
         battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
         _isPreparingNextStage = true;
         if (_stage > MaxStage || _stage < 1)
@@ -143,8 +151,44 @@ public sealed partial class DefenseMode : GameMode
         _wasServerTowerHpUnder20Percent = false;
         _gameStartTime = gameManager.elapsed;
         battleUI?.CloseAllPopup();
+        ResetStageCameras();
         battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
         gameManager.StartRoutine(StartStageRoutine(difficulty, stageNo));
+    }
+
+    // The battle is seen through the game camera, as it was framed when the battle began (the
+    // result pose moved it and switched to the cinema camera).
+    private void ResetStageCameras()
+    {
+        gameManager.cinemaCamera?.SetCameraActive(false);
+        if (gameManager.gameCamera is not { } camera || !Component.IsAlive(camera))
+            return;
+        if (!_stageCameraTaken)
+        {
+            _stageCameraTaken = true;
+            _stageCameraDepth = camera.targetDepth;
+            _stageCameraOffset = camera.targetOffset;
+        }
+        camera.SetCameraActive(true);
+        camera.targetDepth = _stageCameraDepth;
+        camera.SyncDepth(true);
+        camera.targetOffset = _stageCameraOffset;
+        camera.SyncOffset(true);
+    }
+
+    // The heal zone of the setting scene (the last one among its roots).
+    private void FindHealArea()
+    {
+        _healArea = null;
+        if (gameManager.settingScene is not { } setting)
+            return;
+        var roots = new List<SceneObject>();
+        setting.GetRootObjects(roots);
+        foreach (SceneObject root in roots)
+        {
+            if (root.GetComponent<HealArea>() is { } area)
+                _healArea = area;
+        }
     }
 
     /// <summary>
@@ -190,6 +234,7 @@ public sealed partial class DefenseMode : GameMode
         if (!PrepareStage(difficulty, stageNo, Global.DataManager.DefenseStage.datas))
             yield break;
         Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player1, out var player1);
+        FindHealArea();
         if (stageManager is not { } stage)
             yield break;
         stage.SpawnUnit(EPlayer.Player1, EUnitType.Student, (int)player1.classes, default, -1, null,
@@ -212,6 +257,7 @@ public sealed partial class DefenseMode : GameMode
         yield return null;
         (battleUI as InGameUI)?.SetLetterBoxEnable(true);
         gameManager.gamePad?.Owner.SetActive(true);
+        Global.SystemToast?.SetToastContainerOffset(StageToastOffset);
         yield return Fade.FadeIn(1f, Color.Black);
         defenseUI?.ShowStageStartText(_difficulty, _stage);
         _isPreparingNextStage = false;
@@ -297,6 +343,7 @@ public sealed partial class DefenseMode : GameMode
                     onBuffChanged?.Invoke(EDefenseBuff.Attack, false);
                     onBuffChanged?.Invoke(EDefenseBuff.Defense, false);
                 }
+                _healArea?.AddUnit(unit);
                 unit.RecoverFullHP();
                 ApplySkillCoolTimes(unit);
                 break;
@@ -378,7 +425,10 @@ public sealed partial class DefenseMode : GameMode
             return;
         GiveKillReward(unit);
         if (ReferenceEquals(unit, _playable))
+        {
             _playablePosition = unit.position;
+            _healArea?.RemoveUnit(unit);
+        }
         bool sideOfHeroine = unit.player is EPlayer.Player1 or EPlayer.Player2;
         if (sideOfHeroine && unit.Identifier.Equals(_playerbleIdentifier))
         {

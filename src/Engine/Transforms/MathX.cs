@@ -93,6 +93,24 @@ public static class MathX
         return length - MathF.Abs(t - length);
     }
 
+    /// <summary>The shortest signed turn from one angle to another, in degrees within (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float delta = Repeat(target - current, 360f);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>Like <see cref="Lerp"/> for angles in degrees: takes the shorter way round (350 to 10 passes 0).</summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
+    /// <summary>From a to b along the smooth Hermite step, with t clamped to 0..1.</summary>
+    public static float SmoothStep(float a, float b, float t)
+    {
+        t = Clamp01(t);
+        t = t * t * (3f - 2f * t);
+        return a + (b - a) * t;
+    }
+
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 

@@ -25,6 +25,7 @@ public static class GameComponents
         SessionComponents.Register();
         CharacterComponents.Register();
         DefenseComponents.Register();
+        HeroineSelectComponents.Register();
         RegisterShell();
     }
 

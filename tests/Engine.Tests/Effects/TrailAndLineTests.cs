@@ -121,7 +121,7 @@ public sealed class TrailAndLineTests : EngineTest
         line.WidthMultiplier = 0.5f;
         Assert.Equal(0.1f, line.WidthAt(0f), 5);
         Assert.Equal(0.3f, line.WidthAt(1f), 5);
-        Assert.Equal(0.3f, line.Bounds.Max.Y, 4);
+        Assert.Equal(0.15f, line.Bounds.Max.Y, 4); // half the wider end: 0.6 × 0.5 across
         line.WidthMultiplier = 0f;
         Assert.Equal(0f, line.WidthAt(0.5f));
     }

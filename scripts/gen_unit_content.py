@@ -346,6 +346,11 @@ def L(name, kind, size, color, pos, rot=None, children=()):
     return shape(name, kind, size, color, pos, rot, children, unit_look=True)
 
 
+def weapon(position, parts):
+    """The part the common attack and skill clips swing ("Figure/Weapon"), resting raised."""
+    return {"name": "Weapon", "transform": {"position": list(position), "rotation": [WEAPON_REST, 0, 0]}, "children": list(parts)}
+
+
 MONSTER_VIEWS = {
     "Longer": lambda: mob_view("Longer_body_01", "Longer", 2.0, [
         L("LegL", "Capsule", [0.22, 0.8, 0.22], "3E6B4A", (-0.18, 0.4, 0)),
@@ -356,6 +361,7 @@ MONSTER_VIEWS = {
             bone("Mob_Longer_Fire_Cast", (0, 0, 0.8), [shape("Lens", "Sphere", [0.16, 0.16, 0.16], "FF5A3C")]),
         ]),
         L("TeamMark", "Box", [0.64, 0.1, 0.5], "D9D9D9", (0, 1.3, 0)),
+        weapon((0.38, 1.2, 0.1), [L("Claw", "Box", [0.08, 0.08, 0.5], "2F3B33", (0, 0, 0.25))]),
     ], [hit_body(1.0, 2.0)]),
     "BigMama": lambda: mob_view("BigMama_body_01", "BigMama", 2.6, [
         L("LegL", "Capsule", [0.5, 0.9, 0.5], "5A3E6B", (-0.5, 0.45, 0)),
@@ -372,6 +378,7 @@ MONSTER_VIEWS = {
         L("Base", "Cylinder", [0.7, 0.25, 0.7], "4A4A52", (0, 0.12, 0)),
         L("Body", "Sphere", [0.75, 0.75, 0.75], "B0463C", (0, 0.6, 0)),
         L("Head", "Sphere", [0.3, 0.3, 0.3], "FFD24A", (0, 0.95, 0.15)),
+        weapon((0.0, 0.6, 0.35), [L("Fuse", "Box", [0.06, 0.06, 0.2], "2B2B2B", (0, 0, 0.1))]),
         L("Spike", "Box", [0.1, 0.4, 0.1], "2B2B2B", (0, 1.1, -0.1)),
         L("TeamMark", "Box", [0.8, 0.08, 0.5], "D9D9D9", (0, 0.35, 0)),
     ], [hit_body(0.8, 1.2)]),
@@ -382,6 +389,7 @@ MONSTER_VIEWS = {
         L("WingL", "Box", [0.7, 0.04, 0.35], "C99A2E", (-0.45, 0.5, 0), rot=(0, 0, 20)),
         L("WingR", "Box", [0.7, 0.04, 0.35], "C99A2E", (0.45, 0.5, 0), rot=(0, 0, -20)),
         L("TeamMark", "Box", [0.4, 0.06, 0.5], "D9D9D9", (0, 0.25, 0)),
+        weapon((0.0, 0.25, 0.2), [L("Talon", "Box", [0.05, 0.05, 0.2], "D9792B", (0, 0, 0.1))]),
     ], [hit_body(0.8, 0.8)]),
     "DropPod": lambda: mob_view("DropPod_body_01", "DropPod", 1.8, [
         L("Body", "Capsule", [1.0, 1.6, 1.0], "8C96A3", (0, 0.9, 0)),
@@ -390,12 +398,14 @@ MONSTER_VIEWS = {
         L("FinL", "Box", [0.1, 0.6, 0.5], "5B6470", (-0.55, 0.35, 0)),
         L("FinR", "Box", [0.1, 0.6, 0.5], "5B6470", (0.55, 0.35, 0)),
         L("TeamMark", "Box", [1.05, 0.1, 0.8], "D9D9D9", (0, 0.6, 0)),
+        weapon((0.6, 0.9, 0.2), [L("Arm", "Box", [0.08, 0.08, 0.6], "5B6470", (0, 0, 0.3))]),
     ], [hit_body(1.2, 1.8)]),
     "LaserSentinel": lambda: mob_view("LaserSentinel_body_01", "LaserSentinel", 2.2, [
         L("Base", "Cylinder", [0.9, 0.3, 0.9], "3B4250", (0, 0.15, 0)),
         L("Body", "Capsule", [0.6, 1.3, 0.6], "5C6B82", (0, 1.0, 0)),
         L("Head", "Box", [0.7, 0.45, 0.6], "7D8EA8", (0, 1.85, 0.05)),
         L("TeamMark", "Box", [0.7, 0.1, 0.7], "D9D9D9", (0, 0.9, 0)),
+        weapon((0.4, 1.3, 0.1), [L("Prod", "Box", [0.07, 0.07, 0.5], "3B4250", (0, 0, 0.25))]),
     ], [{"name": "CATRigHub001", "children": [
         bone("Mob_Sentinel_LaserCast", (0, 1.85, 0.45), [shape("Muzzle", "Sphere", [0.22, 0.22, 0.22], "FF4FD8")]),
         aimed_laser_set("Mob_Sentinel", "FF4FD8"),
@@ -407,6 +417,7 @@ MONSTER_VIEWS = {
         L("StalkL", "Capsule", [0.12, 0.6, 0.12], "B85C5C", (-0.45, 0.2, -0.2)),
         L("StalkR", "Capsule", [0.12, 0.6, 0.12], "B85C5C", (0.45, 0.2, -0.2)),
         L("TeamMark", "Box", [0.9, 0.1, 0.9], "D9D9D9", (0, 0.25, 0)),
+        weapon((0.0, 0.5, 0.55), [L("Tongue", "Box", [0.06, 0.06, 0.3], "B85C5C", (0, 0, 0.15))]),
     ], [{"name": "CATRigHub", "children": [
         bone("Mob_BigEye_LaserCast", (0, 0.9, 0.8)),
         aimed_laser_set("Mob_BigEye", "6BE4FF"),
@@ -482,28 +493,32 @@ def mob_row(seed, name, code, width, height, size, hp_bar, attack, skill, exp, g
 
 
 NEW_MOBS = [
-    mob_row(524289, "레이저 센티넬", "LaserSentinel", 1.0, 2.2, 3, 6, 264193, 0, 25, 35),
-    mob_row(786433, "빅아이", "BigEye", 1.6, 1.6, 4, 8, 265217, 0, 40, 50),
-    mob_row(851969, "드롭 포드", "DropPod", 1.2, 1.8, 3, 6, 265473, 0, 10, 15),
+    mob_row(524289, "레이저 센티넬", "LaserSentinel", 1.0, 2.2, 3, 6, 264193, 264194, 25, 35),
+    mob_row(786433, "빅아이", "BigEye", 1.6, 1.6, 4, 8, 265217, 265218, 40, 50),
+    mob_row(851969, "드롭 포드", "DropPod", 1.2, 1.8, 3, 6, 265473, 265474, 10, 15),
 ]
 
 NEW_SKILLS = [
     {"seed": 264193, "name": "레이저 센티넬 공격", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 4.0, "range": 9.0},
     {"seed": 265217, "name": "빅아이 공격", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 4.0, "range": 9.0},
     {"seed": 265473, "name": "드롭 포드 공격", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 2.0, "range": 2.0},
+    {"seed": 264194, "name": "레이저 센티넬 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
+    {"seed": 265218, "name": "빅아이 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
+    {"seed": 265474, "name": "드롭 포드 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
 ]
 
 
-def laser_hit(seed, damage, width, height, x, y, stiff=0.0):
-    return {"seed": seed, "skillID": 0, "damagePercent": damage, "area": {"$type": "RectArea", "width": width, "height": height},
+def laser_hit(seed, skill, damage, width, height, x, y, stiff=0.0):
+    return {"seed": seed, "skillID": skill, "damagePercent": damage, "area": {"$type": "RectArea", "width": width, "height": height},
             "areaOffset": {"x": x, "y": y}, "consecutive": False, "hardccID": 0, "softccIDs": [], "casterStiff": stiff,
             "targetStiff": 0.05, "casterCameraShake": "", "targetCameraShake": "", "hitEffect": "", "hitEffectAttach": False,
             "usePlayerColor": True, "maxHit": 0, "directional": 0, "validOnDead": False}
 
 
 # Beam and swoop hits carry no hit-stop of their own: they tick too often for the caster to freeze on each.
-HIT_ROWS = [laser_hit(56, 40, 0.8, 0.6, 0.0, 0.3), laser_hit(64, 30, 1.0, 1.0, 0.0, 0.0),
-            laser_hit(66, 25, 0.9, 0.9, 0.2, 0.4), laser_hit(80, 30, 0.8, 0.6, 0.0, 0.3)]
+# Each names its monster's attack, whose power it deals from.
+HIT_ROWS = [laser_hit(56, 263169, 40, 0.8, 0.6, 0.0, 0.3), laser_hit(64, 265217, 30, 1.0, 1.0, 0.0, 0.0),
+            laser_hit(66, 263425, 25, 0.9, 0.9, 0.2, 0.4), laser_hit(80, 263681, 30, 0.8, 0.6, 0.0, 0.3)]
 
 
 def upsert_rows(table, rows, key="seed"):

@@ -422,11 +422,25 @@ MONSTER_VIEWS = {
         bone("Mob_BigEye_LaserCast", (0, 0.9, 0.8)),
         aimed_laser_set("Mob_BigEye", "6BE4FF"),
     ]}, hit_body(1.6, 1.6)]),
+    "Spider": lambda: mob_view("Spider_body_01", "Spider", 1.2, [
+        L("Body", "Sphere", [1.1, 0.6, 0.9], "3B2F4A", (0, 0.6, -0.15)),
+        L("Head", "Sphere", [0.55, 0.45, 0.5], "4E3E63", (0, 0.65, 0.45), children=[
+            shape("EyeL", "Sphere", [0.1, 0.1, 0.06], "FF3B3B", (-0.12, 0.06, 0.24)),
+            shape("EyeR", "Sphere", [0.1, 0.1, 0.06], "FF3B3B", (0.12, 0.06, 0.24))]),
+        *[L("Leg%s%d" % (side, i), "Capsule", [0.08, 0.8, 0.08], "2A2136",
+            ((-0.55 if side == "L" else 0.55), 0.35, -0.4 + 0.3 * i), rot=(0, 0, (35 if side == "L" else -35)))
+          for side in ("L", "R") for i in range(3)],
+        L("TeamMark", "Box", [0.7, 0.08, 0.6], "D9D9D9", (0, 0.85, -0.15)),
+        weapon((0.0, 0.5, 0.6), [L("Fang", "Box", [0.06, 0.06, 0.25], "E6E6E6", (0, 0, 0.12))]),
+    ], [{"name": "Body", "layer": "Hit", "transform": {"position": [0, 0.5, 0]},
+         "components": [{"type": "PlaneBoxCollider", "fields": {"Size": [1.6, 1.0], "IsTrigger": True}}]},
+        {"name": "Stand", "layer": "Hit", "transform": {"position": [0, 0.8, 0]},
+         "components": [{"type": "PlaneBoxCollider", "fields": {"Size": [1.2, 1.6], "IsTrigger": True}}]}]),
 }
 
 # Pooled templates of the monster classes: (width, height) of the mover.
 MONSTER_UNITS = {"Longer": (1.0, 2.0), "BigMama": (2.0, 2.6), "Sentinel": (0.8, 1.2), "DropPod": (1.2, 1.8),
-                 "Shopper": (0.8, 0.8), "LaserSentinel": (1.0, 2.2), "BigEye": (1.6, 1.6)}
+                 "Shopper": (0.8, 0.8), "LaserSentinel": (1.0, 2.2), "BigEye": (1.6, 1.6), "Spider": (1.6, 1.2)}
 
 
 def ev(time, name):
@@ -465,9 +479,16 @@ MONSTER_CLIPS = {
                              ev(1.5, "bigeye_laser_start_fire"), ev(1.55, "bigeye_laser_start_hit"), ev(2.6, "bigeye_laser_end_hit"),
                              ev(2.65, "bigeye_laser_end_fire")])},
     "DropPod": {},
+    "Spider": {"attack01": (1.6, False, [pose("Figure/Head", "position.z", [[0, 0.45], [0.2, 0.3], [0.4, 0.7], [1.4, 0.7], [1.6, 0.45]])],
+                            [ev(0.1, "ready_dash_grip"), ev(0.3, "start_dash_grip"), ev(1.3, "end_dash_grip")]),
+               "skill01": (1.6, False, [pose("Figure", "rotation.x", [[0, 0], [0.2, -20], [1.3, 10], [1.6, 0]])],
+                           [ev(0.1, "ready_jump_grip"), ev(0.2, "start_jump_grip"), ev(1.5, "end_jump_grip")]),
+               "land": (0.4, False, [pose("Figure", "scale.y", [[0, 0.8], [0.2, 1.1], [0.4, 1.0]])], []),
+               "attack01_run": (0.4, True, [], []),
+               "attack01_end": (0.3, False, [], [])},
 }
 
-MONSTER_CONTROLLERS = {"LaserSentinel": (1, 1), "BigEye": (1, 1), "DropPod": (1, 1)}
+MONSTER_CONTROLLERS = {"LaserSentinel": (1, 1), "BigEye": (1, 1), "DropPod": (1, 1), "Spider": (1, 1)}
 
 POOLED_LASERS = [floor_laser_set("Mob_Longer_LaserSet", "FF5A3C", "BigEye_Laser"),
                  floor_impact("Mob_Longer_FloorLaserImpact", "FF8A3C"),
@@ -496,6 +517,7 @@ NEW_MOBS = [
     mob_row(524289, "레이저 센티넬", "LaserSentinel", 1.0, 2.2, 3, 6, 264193, 264194, 25, 35),
     mob_row(786433, "빅아이", "BigEye", 1.6, 1.6, 4, 8, 265217, 265218, 40, 50),
     mob_row(851969, "드롭 포드", "DropPod", 1.2, 1.8, 3, 6, 265473, 265474, 10, 15),
+    mob_row(917505, "스파이더", "Spider", 1.6, 1.2, 3, 6, 265729, 265730, 30, 40),
 ]
 
 NEW_SKILLS = [
@@ -505,6 +527,8 @@ NEW_SKILLS = [
     {"seed": 264194, "name": "레이저 센티넬 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
     {"seed": 265218, "name": "빅아이 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
     {"seed": 265474, "name": "드롭 포드 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
+    {"seed": 265729, "name": "스파이더 대시 그립", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 4.0, "range": 3.0},
+    {"seed": 265730, "name": "스파이더 점프 그립", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 6.0},
 ]
 
 
@@ -564,6 +588,10 @@ def write_monsters():
     states.append({"name": "Attack 1 End", "clip": CLIP_DIR + "stay",
                    "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Attack"}}], "transitions": back_to_stay()})
     write("09@Animator/LaserSentinel.controller.json", sentinel)
+    spider = controller(1, 1)
+    # The drop from the ceiling lands in its own state, which the fall waits out.
+    spider["layers"][0]["states"].append({"name": "Land", "clip": MOB_CLIP_DIR + "Spider/land", "transitions": back_to_stay()})
+    write("09@Animator/Spider.controller.json", spider)
 
     for name, (w, h) in MONSTER_UNITS.items():
         write("03@Prefabs/%s.prefab.json" % name, unit_template(name, w, h, [{"type": name}]))

@@ -20,6 +20,7 @@ public sealed class LaserMonsterTests : IDisposable
     [InlineData(MonsterSeeds.LaserSentinel, typeof(LaserSentinel))]
     [InlineData(MonsterSeeds.BigEye, typeof(BigEye))]
     [InlineData(MonsterSeeds.DropPod, typeof(DropPod))]
+    [InlineData(MonsterSeeds.Spider, typeof(Spider))]
     public void Every_monster_row_spawns_its_class_with_the_view_parts_it_looks_up_and_no_warning(int seed, Type kind)
     {
         Mob mob;

@@ -14,6 +14,7 @@ internal static class MonsterSeeds
     public const int LaserSentinel = 524289;
     public const int BigEye = 786433;
     public const int DropPod = 851969;
+    public const int Spider = 917505;
 }
 
 /// <summary>The monster's clock at each hit a unit takes (HP lost), and how many.</summary>

@@ -14,6 +14,7 @@ public static class MonsterComponents
         ComponentRegistry.Register<Shopper>();
         ComponentRegistry.Register<LaserSentinel>();
         ComponentRegistry.Register<BigEye>();
+        ComponentRegistry.Register<Spider>();
         ComponentRegistry.Register<BigMamaLaserScript>();
         ComponentRegistry.Register<BigEye_Laser>();
     }

@@ -91,9 +91,19 @@ public sealed class DefenseBattleTests : IDisposable
         // After a clear the play-again button shows with the growth block.
         var reward = RewardWindow();
         LobbyRun.Until(m_world, () => reward.revealStep >= 9, "the growth block did not show");
+
+        // Pressed twice while the stage is renegotiated: one request, one replay.
+        int replies = 0;
+        NetWorker.Process_RESPONSE_DEFENCE_DIFFICULTY count = (ref protocol.RESPONSE_DEFENCE_DIFFICULTY _) => replies++;
+        NetWorker.Instance!.onProcess_RESPONSE_DEFENCE_DIFFICULTY += count;
+        ClickWidget(m_world, "Window_DefenseReward", "Button_PlayAgain");
         ClickWidget(m_world, "Window_DefenseReward", "Button_PlayAgain");
         LobbyRun.Until(m_world, () => Running() && mode.currentStage == 2, "the next stage did not begin in place");
+        NetWorker.Instance.onProcess_RESPONSE_DEFENCE_DIFFICULTY -= count;
         Assert.Same(mode, Mode);
+        Assert.Equal(1, replies);
+        Assert.Null(mode.resultHeroine);
+        Assert.True(Battle.GameManager!.gameCamera!.Camera!.Owner.ActiveSelf, "the stage runs without its camera");
         Assert.False(SceneManager.GetSceneByName(GoodsView.SceneName) is { IsLoaded: true });
     }
 

@@ -146,7 +146,11 @@ public sealed partial class DefenseMode
         switch (itemType)
         {
             case DEFENCE_DROP_ITEM_TYPE.MERIT:
+                defenseUI?.ShowGetMeritEffect(WorldCamera, drop.position, value);
+                onPickupGranted?.Invoke(itemType, value, drop.position);
+                break;
             case DEFENCE_DROP_ITEM_TYPE.JELLY:
+                defenseUI?.ShowGetJellyEffect(WorldCamera, drop.position, value);
                 onPickupGranted?.Invoke(itemType, value, drop.position);
                 break;
             case DEFENCE_DROP_ITEM_TYPE.ATTACK:
@@ -159,6 +163,7 @@ public sealed partial class DefenseMode
                 if (IsLiving(_playable))
                 {
                     _playable!.RecoverFullHP();
+                    defenseUI?.ShowHpFullEffect(WorldCamera, drop.position);
                     onPickupGranted?.Invoke(itemType, value, drop.position);
                 }
                 break;
@@ -169,6 +174,9 @@ public sealed partial class DefenseMode
             fx.Transform.Rotation = Quaternion.Identity;
         }
     }
+
+    // The camera the pickup overlays project through: the battle's game camera.
+    private Camera? WorldCamera => gameManager.gameCamera?.Camera;
 
     private BuffData BuffOf(EDefenseBuff kind) => kind == EDefenseBuff.Attack ? attackBuffData : defenseBuffData;
 
@@ -192,6 +200,10 @@ public sealed partial class DefenseMode
             fx.Transform.Position = _playable.center;
             buff.effect = fx;
         }
+        if (kind == EDefenseBuff.Attack)
+            defenseUI?.OnStartBuffAtk();
+        else
+            defenseUI?.OnStartBuffDfs();
         onBuffChanged?.Invoke(kind, true);
     }
 
@@ -206,6 +218,10 @@ public sealed partial class DefenseMode
             if (_playable is not null && Component.IsAlive(_playable))
                 ApplyBuffStats(_playable, buff.buffStats, add: false);
         }
+        if (kind == EDefenseBuff.Attack)
+            defenseUI?.OnEndBuffAtk();
+        else
+            defenseUI?.OnEndBuffDfs();
         onBuffChanged?.Invoke(kind, false);
     }
 
@@ -243,6 +259,10 @@ public sealed partial class DefenseMode
             var buff = _listBuffData[i];
             if (buff.elapsed <= buff.duration)
                 buff.elapsed += deltaTime;
+            if (buff.kind == EDefenseBuff.Attack)
+                defenseUI?.UpdateBuffAtkRemain(buff.remaining);
+            else
+                defenseUI?.UpdateBuffDfsRemain(buff.remaining);
         }
         for (int i = _listBuffData.Count - 1; i >= 0; i--)
         {

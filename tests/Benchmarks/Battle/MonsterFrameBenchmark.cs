@@ -10,10 +10,10 @@ namespace Benchmarks.Battle;
 /// that never fall (pooled laser sets and floor effects taken and given back, the aim casts, the
 /// beam hits and the scrolling lines), stepped headless with a fixed delta. The figure to hold is
 /// nothing allocated per frame once the fight runs.
-/// Measured (short job, one core): about 66 µs and 34 B a frame. The bytes are not the monsters'
-/// frame work (aim casts, sweeps, beams and lines allocate nothing): an allocation-tick trace puts
-/// them in the victims' hit reactions (the white-flash routine and the delayed return of each hit
-/// effect to the pool, one iterator a hit) and in the one routine each attack event starts.
+/// Measured (short job, one core): about 72 µs and 8 B a frame. The frame work itself (aim casts,
+/// sweeps, beams, hits and lines) allocates nothing; an allocation-tick trace puts the bytes in the
+/// one routine object each attack event starts (a sweep, an aim, a width stage), a few hundred
+/// bytes an attack spread over its frames.
 /// </summary>
 [MemoryDiagnoser]
 public class MonsterFrameBenchmark

@@ -459,7 +459,13 @@ MONSTER_CLIPS = {
                              [ev(0.25, "bigmama_laser_beam")])},
     "Sentinel": {"skill01": (3.4, False, [pose("Figure/Body", "scale.y", [[0, 1], [1.7, 0.85], [3.4, 1.1]])],
                              [ev(0.1, "sentinel_warning_sign")]),
-                 "attack01": (0.3, False, [pose("Figure/Body", "scale.x", [[0, 1], [0.3, 1.4]])], [])},
+                 "attack01": (0.3, False, [pose("Figure/Body", "scale.x", [[0, 1], [0.3, 1.4]])], []),
+                 # Its attack is its death: the body swells and bursts, and the burst is its hit.
+                 "die": (0.6, False, [pose("Figure", "scale.x", [[0, 1], [0.1, 1.5], [0.2, 0.01], [0.6, 0.01]]),
+                                      pose("Figure", "scale.y", [[0, 1], [0.1, 1.5], [0.2, 0.01], [0.6, 0.01]]),
+                                      pose("Figure", "scale.z", [[0, 1], [0.1, 1.5], [0.2, 0.01], [0.6, 0.01]])],
+                         [{"time": 0.1, "method": "OnEffectView", "string": "sentinel_self_explosion"},
+                          {"time": 0.12, "method": "OnHit", "string": "sentinel_self_destruction"}])},
     "Shopper": {"attack01": (0.9, False, [pose("Figure/WingL", "rotation.z", [[0, 20], [0.2, 60], [0.45, -20], [0.9, 20]]),
                                           pose("Figure/WingR", "rotation.z", [[0, -20], [0.2, -60], [0.45, 20], [0.9, -20]])],
                             [ev(0.05, "skill_dash_attack"), ev(0.1, "skill_dash_check")]),
@@ -542,7 +548,9 @@ def laser_hit(seed, skill, damage, width, height, x, y, stiff=0.0):
 # Beam and swoop hits carry no hit-stop of their own: they tick too often for the caster to freeze on each.
 # Each names its monster's attack, whose power it deals from.
 HIT_ROWS = [laser_hit(56, 263169, 40, 0.8, 0.6, 0.0, 0.3), laser_hit(64, 265217, 30, 1.0, 1.0, 0.0, 0.0),
-            laser_hit(66, 263425, 25, 0.9, 0.9, 0.2, 0.4), laser_hit(80, 263681, 30, 0.8, 0.6, 0.0, 0.3)]
+            laser_hit(66, 263425, 25, 0.9, 0.9, 0.2, 0.4), laser_hit(80, 263681, 30, 0.8, 0.6, 0.0, 0.3),
+            dict(laser_hit(65, 263937, 250, 0, 0, 0.0, 0.6), area={"$type": "CircleArea", "radius": 1.8},
+                 targetCameraShake="shake_small", targetStiff=0.15, validOnDead=True)]
 
 
 def upsert_rows(table, rows, key="seed"):

@@ -89,6 +89,8 @@ public sealed class LaserMonsterTests : IDisposable
     public void A_sentinel_blinks_faster_and_faster_then_its_rim_returns_to_nothing_and_its_attack_is_its_death()
     {
         var sentinel = m_stage.Monster<Sentinel>(MonsterSeeds.Sentinel, 10f);
+        var beside = m_stage.Victim(9f);
+        var burst = new HitLog(beside, sentinel);
         m_stage.Step(2);
         Material body = sentinel.unitView!.listMaterials[0];
 
@@ -111,9 +113,13 @@ public sealed class LaserMonsterTests : IDisposable
         Assert.Equal(0.2f, restarts[^1] - restarts[^2], 1);
         Assert.Equal(0f, body.GetFloat(UnitView.RimScale));
 
+        Assert.Equal(0, burst.Count);
         sentinel.Attack();
         Assert.True(sentinel.IsActState(EActState.Die));
         Assert.Equal(6f, sentinel.disposeDuration);
+        // Its death clip bursts it, and the burst hits what stands beside it.
+        m_stage.StepSeconds(0.4f);
+        Assert.Equal(1, burst.Count);
     }
 
     [Fact]

@@ -478,8 +478,8 @@ MONSTER_CLIPS = {
     "LaserSentinel": {"attack01": (3.0, False, [pose("Figure/Head", "position.z", [[0, 0.05], [1.3, -0.1], [1.5, 0.15], [3.0, 0.05]])],
                                    [ev(0.0, "on_start_attack_1"), ev(0.05, "on_check_laser_aim_point"), ev(0.1, "on_start_laser_aiming"),
                                     ev(1.0, "on_end_laser_aiming"), ev(1.3, "on_start_laser")]),
-                      "attack01_loop": (0.5, True, [], []),
-                      "attack01_end": (0.4, False, [], [])},
+                      "attack01_loop": (0.5, True, [pose("Figure/Head", "position.z", [[0, 0.15], [0.25, 0.12], [0.5, 0.15]])], []),
+                      "attack01_end": (0.4, False, [pose("Figure/Head", "position.z", [[0, 0.15], [0.4, 0.05]])], [])},
     "BigEye": {"attack01": (3.0, False, [pose("Figure/Head", "scale.z", [[0, 1], [1.4, 0.7], [1.6, 1.3], [3.0, 1]])],
                             [ev(0.0, "bigeye_laser_check_aim_point"), ev(0.05, "bigeye_laser_start_aiming"), ev(1.05, "bigeye_laser_end_aiming"),
                              ev(1.5, "bigeye_laser_start_fire"), ev(1.55, "bigeye_laser_start_hit"), ev(2.6, "bigeye_laser_end_hit"),
@@ -591,9 +591,9 @@ def write_monsters():
     states = sentinel["layers"][0]["states"]
     attack = next(st for st in states if st["name"] == "Attack 1")
     attack["transitions"] = [{"to": "Attack 1 Loop", "exitTime": 0.95, "duration": 0.05}]
-    states.append({"name": "Attack 1 Loop", "clip": CLIP_DIR + "stay",
+    states.append({"name": "Attack 1 Loop", "clip": MOB_CLIP_DIR + "LaserSentinel/attack01_loop",
                    "transitions": [{"to": "Attack 1 End", "when": [{"parameter": "bAttack1End"}], "duration": 0.05}]})
-    states.append({"name": "Attack 1 End", "clip": CLIP_DIR + "stay",
+    states.append({"name": "Attack 1 End", "clip": MOB_CLIP_DIR + "LaserSentinel/attack01_end",
                    "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Attack"}}], "transitions": back_to_stay()})
     write("09@Animator/LaserSentinel.controller.json", sentinel)
     spider = controller(1, 1)

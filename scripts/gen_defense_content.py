@@ -2,7 +2,7 @@
 """Writes the defense stage's facility content: the server room's five structure views and the
 "Blur" and "Defense" roots of content/Scenes/ServerStation_001.scene.json, the heal zone of its
 setting scene, the tower's ending and broken controllers with their clips, and the facility's hit
-effect with its line in the effect asset list. Run from anywhere; it rewrites only what it owns
+effect, the pickups' bursts and the buffs' auras with their lines in the effect asset list. Run from anywhere; it rewrites only what it owns
 (the named roots of the two scenes are replaced in place, every other root stays as it is)."""
 import copy
 import json
@@ -19,6 +19,10 @@ MOB_VIEWS = "03@Prefabs/NPC/Mob/"
 ENDING_CLIP = "08@Animation/NPC/ServerTowerEnding/ending"
 BROKEN_CLIP = "08@Animation/NPC/ServerTowerBroken/broken"
 HIT_EFFECT = "Hit_P_Master_01"
+# The pickups' bursts where a drop is taken, and the auras the heroine wears while a buff runs.
+PICKUP_BURSTS = {"DropItem_Get": "FFE27A", "ItemBuff_HP_Full": "7CFF9A", "ItemBuff_Merit": "FFC93C",
+                 "ItemBuff_Jelly": "FF7AC8"}
+BUFF_AURAS = {"ItemBuff_AT_M": "FF6A4D", "ItemBuff_DF_M": "5AB8FF"}
 
 # Where the setting scene's spawn points put the structures, and which way they face (a yaw of 90
 # turns the view's own front, its +z, to the stage's right, as a unit facing right holds it).
@@ -240,6 +244,14 @@ def broken_clip():
     ]}
 
 
+def aura_effect(name, color):
+    """A looping ring of sparks round the wearer, taken from the pool for as long as the buff runs."""
+    return {"name": name, "components": [{"type": "UnitParticle"}],
+            "children": [{"name": "Particles", "components": [{"type": "ParticleEmitter", "fields": {
+                "Loop": True, "Burst": 0, "EmissionRate": 16, "StartLifetime": 0.8, "StartSpeed": 0.6,
+                "StartSize": 0.12, "EndSize": 0.0, "StartColor": color, "Shape": "Sphere", "ShapeRadius": 0.55}}]}]}
+
+
 def add_to_asset_list(name):
     path = os.path.join(ROOT, "11@SFx", "AssetList.txt")
     with open(path, encoding="utf-8") as f:
@@ -269,6 +281,12 @@ def main():
 
     write("11@SFx/%s.prefab.json" % HIT_EFFECT, effect_template(HIT_EFFECT, "BFF4FF", burst=16))
     add_to_asset_list(HIT_EFFECT)
+    for name, color in PICKUP_BURSTS.items():
+        write("11@SFx/%s.prefab.json" % name, effect_template(name, color, burst=20))
+        add_to_asset_list(name)
+    for name, color in BUFF_AURAS.items():
+        write("11@SFx/%s.prefab.json" % name, aura_effect(name, color))
+        add_to_asset_list(name)
 
 
 if __name__ == "__main__":

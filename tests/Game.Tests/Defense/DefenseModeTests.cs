@@ -209,6 +209,21 @@ public sealed class DefensePickupTests : IDisposable
         Assert.Empty(Mode.activeBuffs);
     }
 
+    [Theory]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.MERIT)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.JELLY)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.DEFENCE)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.HP)]
+    public void Every_pickup_has_its_ground_view_and_its_take_effect_and_every_buff_its_aura(protocol.DEFENCE_DROP_ITEM_TYPE type)
+    {
+        var pool = Global.ObjectPool!;
+        Assert.NotNull(Global.ResourceCache.Load<Template>(ItemDrop.ViewFolder + DefenseMode.GroundViewOf(type)));
+        Assert.True(pool.Exist(DefenseMode.PickupEffectOf(type)!), DefenseMode.PickupEffectOf(type));
+        foreach (var kind in new[] { DefenseMode.EDefenseBuff.Attack, DefenseMode.EDefenseBuff.Defense })
+            Assert.True(pool.Exist(DefenseMode.BuffAuraOf(kind)), DefenseMode.BuffAuraOf(kind));
+    }
+
     [Fact]
     public void A_second_attack_pickup_replaces_the_first_and_the_buff_ends_with_its_own_duration()
     {

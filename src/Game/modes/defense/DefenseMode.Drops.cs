@@ -53,7 +53,7 @@ public sealed partial class DefenseMode
         _ => "DropItem",
     };
 
-    private static string? PickupEffectOf(DEFENCE_DROP_ITEM_TYPE type) => type switch
+    public static string? PickupEffectOf(DEFENCE_DROP_ITEM_TYPE type) => type switch
     {
         DEFENCE_DROP_ITEM_TYPE.MERIT => "ItemBuff_Merit",
         DEFENCE_DROP_ITEM_TYPE.JELLY => "ItemBuff_Jelly",
@@ -61,6 +61,9 @@ public sealed partial class DefenseMode
         DEFENCE_DROP_ITEM_TYPE.HP => "ItemBuff_HP_Full",
         _ => null,
     };
+
+    /// <summary>The effect the heroine wears while a buff of this kind runs.</summary>
+    public static string BuffAuraOf(EDefenseBuff kind) => kind == EDefenseBuff.Defense ? "ItemBuff_DF_M" : "ItemBuff_AT_M";
 
     /// <summary>
     /// Places a drop the server announced under the unit it names; a unit this client does not hold
@@ -194,7 +197,7 @@ public sealed partial class DefenseMode
         ApplyBuffStats(_playable!, buff.buffStats, add: true);
         _listBuffData.Add(buff);
         if (buff.effect is null && Global.ObjectPool is { } pool
-            && pool.TryGet(kind == EDefenseBuff.Defense ? "ItemBuff_DF_M" : "ItemBuff_AT_M", out var fx, true))
+            && pool.TryGet(BuffAuraOf(kind), out var fx, true))
         {
             fx.Transform.SetParent(_playable!.Transform, false);
             fx.Transform.Position = _playable.center;

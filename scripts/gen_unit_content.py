@@ -626,11 +626,12 @@ def write_monsters():
 
     for template in POOLED_LASERS:
         write("11@SFx/%s.prefab.json" % template["name"], template)
+    # The list keeps its order; the laser effects are added at its end when missing.
     asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
     with open(asset_list, encoding="utf-8") as f:
-        names = {line.strip() for line in f if line.strip()}
-    names.update(t["name"] for t in POOLED_LASERS)
-    write("11@SFx/AssetList.txt", "\n".join(sorted(names)) + "\n")
+        names = [line.strip() for line in f if line.strip()]
+    names += [t["name"] for t in POOLED_LASERS if t["name"] not in names]
+    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
 
     upsert_rows("MobInfo", NEW_MOBS)
     upsert_rows("MobStatsInfo", mob_stats_rows([r["seed"] for r in NEW_MOBS]), key="mobSeed")

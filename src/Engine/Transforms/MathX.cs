@@ -163,6 +163,37 @@ public static class MathX
         return result;
     }
 
+    /// <summary>
+    /// Spherical interpolation of two directions with their lengths: the direction turns along the
+    /// great arc from <paramref name="a"/> to <paramref name="b"/> while the length runs linearly;
+    /// <paramref name="t"/> is clamped to 0 … 1. Opposite directions turn about an axis at right
+    /// angles to <paramref name="a"/>.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f)
+            return Vector3.Lerp(a, b, t);
+        Vector3 ua = a / la, ub = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(ua, ub), -1f, 1f);
+        float length = la + (lb - la) * t;
+        if (dot > 1f - 1e-6f)
+            return Vector3.Normalize(Vector3.Lerp(ua, ub, t)) * length;
+        Vector3 axis;
+        if (dot < -1f + 1e-6f)
+        {
+            axis = Vector3.Cross(ua, MathF.Abs(ua.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            axis = Vector3.Normalize(axis);
+        }
+        else
+        {
+            axis = Vector3.Normalize(Vector3.Cross(ua, ub));
+        }
+        float angle = MathF.Acos(dot) * t;
+        return Vector3.Transform(ua, Quaternion.CreateFromAxisAngle(axis, angle)) * length;
+    }
+
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

@@ -20,6 +20,7 @@ public sealed class MoviePlayer : Component
     private static readonly List<MoviePlayer> s_enabled = new();
 
     private MovieClip? m_clip;
+    private string? m_clipPath;
     private float m_speed = 1f;
 
     [Transient]
@@ -57,8 +58,23 @@ public sealed class MoviePlayer : Component
         }
     }
 
-    /// <summary>Resource path of a clip to take as <see cref="Clip"/> when the player is created (for templates).</summary>
-    public string? ClipPath { get; set; }
+    /// <summary>
+    /// Resource path of the clip. A template's path is loaded when the player is created; a path set
+    /// on a live player loads at once and replaces <see cref="Clip"/> (a path that finds no clip
+    /// leaves the player without one, so it never plays the previous movie under the new name).
+    /// </summary>
+    public string? ClipPath
+    {
+        get => m_clipPath;
+        set
+        {
+            if (value == m_clipPath)
+                return;
+            m_clipPath = value;
+            if (m_created)
+                Clip = LoadClip();
+        }
+    }
 
     public bool IsLooping { get; set; } = true;
 
@@ -163,11 +179,18 @@ public sealed class MoviePlayer : Component
 
     protected override void OnCreate()
     {
-        if (m_clip != null || string.IsNullOrEmpty(ClipPath))
-            return;
-        m_clip = Resources.Load<MovieClip>(ClipPath);
         if (m_clip == null)
-            Log.Warning($"MoviePlayer on '{Owner.GetPath()}': no movie clip at '{ClipPath}'");
+            m_clip = LoadClip();
+    }
+
+    private MovieClip? LoadClip()
+    {
+        if (string.IsNullOrEmpty(m_clipPath))
+            return null;
+        MovieClip? clip = Resources.Load<MovieClip>(m_clipPath);
+        if (clip == null)
+            Log.Warning($"MoviePlayer on '{Owner.GetPath()}': no movie clip at '{m_clipPath}'");
+        return clip;
     }
 
     private protected override void OnEnabledInternal() => s_enabled.Add(this);

@@ -136,4 +136,25 @@ public sealed class MoviePlayerTests : EngineTest
         Assert.True(LogLines.Contains(ELogLevel.Error, "Broken.movie.json"));
         Assert.True(LogLines.Contains(ELogLevel.Error, fault), string.Join("\n", LogLines.Lines));
     }
+
+    [Fact]
+    public void A_clip_path_set_on_a_live_player_loads_its_clip_and_one_that_finds_none_leaves_no_clip()
+    {
+        WriteContent("Skill_Movie/Class01_Skill02.movie.json", """{ "duration": 2 }""");
+        WriteContent("Skill_Movie/Class01_Skill03.movie.json", """{ "duration": 3 }""");
+        var player = new SceneObject("VideoPlayer").AddComponent<MoviePlayer>();
+
+        player.ClipPath = "Skill_Movie/Class01_Skill02";
+        player.Play();
+        Assert.Equal(2f, player.Clip!.Duration);
+        Assert.True(player.IsPlaying);
+
+        // Another path stops the movie and takes the new clip.
+        player.ClipPath = "Skill_Movie/Class01_Skill03";
+        Assert.Equal((3f, false), (player.Clip!.Duration, player.IsPlaying));
+
+        player.ClipPath = "Skill_Movie/Missing";
+        Assert.Null(player.Clip);
+        Assert.True(LogLines.Contains(ELogLevel.Warning, "Skill_Movie/Missing"));
+    }
 }

@@ -33,6 +33,8 @@ public sealed class RoomPageTests
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
         Assert.True(TakesPointer(room));
+        room.OnClickCategory(ECategory.StudentGear);
+        LobbyRun.Wait(m_world, 1f);
 
         foreach (ECategory tab in new[] { ECategory.StudentSkill, ECategory.MinionGear, ECategory.BotGear, ECategory.StudentCostume, ECategory.Hair, ECategory.Emotion, ECategory.StudentGear })
         {
@@ -82,6 +84,7 @@ public sealed class RoomPageTests
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
         var gearCap = Global.DataManager.InventoryItemCountMax.Get(EItemType.StudentGear)!.maxCount;
+        room.OnClickCategory(ECategory.StudentGear);
 
         // The gear tab opens on her worn body armour, which offers no equip.
         Assert.Equal(Session.ItemEquipped.GearBody, room.selected);

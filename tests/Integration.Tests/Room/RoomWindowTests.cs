@@ -25,7 +25,9 @@ public sealed class RoomWindowTests
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
 
-        Assert.Equal(ECategory.StudentGear, room.category);
+        // The first opening shows the skill tab; the gear tab lists her gear with what she wears marked.
+        Assert.Equal(ECategory.StudentSkill, room.category);
+        room.OnClickCategory(ECategory.StudentGear);
         Assert.Equal(Session.Inventory.StudentGear, Shown(room));
         Assert.Equal(room.lists.List(ECategory.StudentGear)[0].UniqueID, room.selected);
         Assert.Contains(room.slots, s => s.IsActive && s.equippedShown);
@@ -55,6 +57,7 @@ public sealed class RoomWindowTests
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentGear);
         var gear = Session.Inventory.StudentGear;
 
         // Only gear of her level: the spare body of level 5 is left out.
@@ -88,6 +91,7 @@ public sealed class RoomWindowTests
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentGear);
         Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
         NativeID worn = Session.ItemEquipped.GearBody;
         room.OnClickSlot(room.slots.Single(s => s.item == spare));

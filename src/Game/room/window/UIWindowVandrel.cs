@@ -31,7 +31,7 @@ public sealed partial class UIWindowVandrel : UIWindow
     private readonly List<UIVandrelItemSlot> m_listSlot = new();
     private readonly Dictionary<ECategory, UIText> m_dicTabLabel = new();
     private readonly Dictionary<ECategory, NativeID> m_dicSelected = new();
-    private ECategory m_category = ECategory.StudentGear;
+    private ECategory m_category = ECategory.StudentSkill;
     private SceneObject? m_slotTemplate;
     private SceneObject? m_objListView;
     private SceneObject? m_objInfoPanel;

@@ -103,6 +103,11 @@ public sealed class RoomPageTests
         room.OnClickEquip();
         LobbyRun.Until(m_world, () => room.availableLevelText.Length > 0, "no refusal notice");
         Assert.Equal("[Lv5부터 사용 가능]", room.availableLevelText);
+        // Its cell flashes red and shakes once.
+        UIVandrelItemSlot refused = room.slots.Single(s => s.item == spare);
+        Assert.True(refused.unequipShown);
+        Assert.False(refused.unequip);
+        Assert.False(refused.isTweenPlay);
         room.OnClickSlot(room.slots.Single(s => s.item?.UniqueID == Session.ItemEquipped.GearBody));
         Assert.Equal(string.Empty, room.availableLevelText);
 
@@ -280,5 +285,91 @@ public sealed class RoomPageTests
         var renderers = new List<RiggedRenderer>();
         bot.GetComponentsInChildren(renderers, includeInactive: true);
         return renderers.Single(r => r.Owner.Name == name);
+    }
+
+    [Fact]
+    public async Task The_card_slides_out_by_itself_on_the_skill_tab_only_the_player_brings_it_back_and_it_leads_to_the_shop()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        const string card = "Container_CharacterInfoPivot/Container_CharacterInfo";
+        SceneObject cardObject = room.Owner.Find(card)!;
+        UIButton on = room.Owner.Find(card + "/Button_On")!.GetComponent<UIButton>()!;
+        UIButton off = room.Owner.Find(card + "/Button_Off")!.GetComponent<UIButton>()!;
+        StudentInfo heroine = Global.DataManager.Student.Get(Session.Class)!;
+
+        Assert.Equal((heroine.name, heroine.division, Session.Level.ToString()), (room.characterNameText, room.characterClassText, room.characterLevelText));
+        Assert.Equal($"UI_SP_Icon_Character_{(int)Session.Class:D2}", room.characterIconSprite);
+        // The room opens on the skill page, and the card makes way for it.
+        Assert.True(room.characterCardMoved);
+        Assert.Equal(UIWindowVandrel.CardOutPosition, cardObject.Transform.LocalPosition);
+        Assert.True(off.Owner.ActiveSelf && !on.Owner.ActiveSelf);
+
+        // Another tab leaves it out; the player brings it back, and no card button answers while it slides.
+        room.OnClickCategory(ECategory.StudentGear);
+        Assert.True(room.characterCardMoved);
+        room.OnClickCharInfoFront();
+        Assert.False(on.Interactable || off.Interactable);
+        LobbyRun.Wait(m_world, UIWindowVandrel.CardInSeconds + 0.2f);
+        Assert.Equal(System.Numerics.Vector3.Zero, cardObject.Transform.LocalPosition);
+        Assert.True(on.Interactable && on.Owner.ActiveSelf && !off.Owner.ActiveSelf);
+
+        // Escape never touches it: it is still in when the room opens again on the gear tab.
+        room.OnEscape();
+        LobbyRun.Until(m_world, LobbyRun.AtMain, "the room did not close");
+        Assert.True(LobbyRun.Manager.ToVandrel());
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVandrel>, "the room did not open again");
+        LobbyRun.Wait(m_world, 1f);
+        Assert.Equal(ECategory.StudentGear, room.category);
+        Assert.False(room.characterCardMoved);
+
+        // Back on the skill tab it slides out again; selling ends before the market button leaves for the shop.
+        room.OnClickCategory(ECategory.StudentSkill);
+        Assert.True(room.characterCardMoved);
+        room.OnClickTrade();
+        room.OnClickToMarket();
+        Assert.False(room.isTradeMode);
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowNightMarket>, "the card's market button did not lead to the shop");
+    }
+
+    [Fact]
+    public async Task Each_tab_shows_only_its_own_information_group_and_the_backdrop_of_a_worn_or_a_selected_item()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        (ECategory Tab, string Backdrop)[] tabs =
+        [
+            (ECategory.StudentSkill, "Container_SkillEquipped"),
+            (ECategory.StudentGear, "Texture_Equipped"),
+            (ECategory.MinionGear, "Texture_Equipped"),
+            (ECategory.BotGear, "Texture_Equipped"),
+            (ECategory.StudentCostume, "Texture_Equipped"),
+            (ECategory.Hair, "Texture_Equipped"),
+            (ECategory.Emotion, "Texture_Emotion"),
+        ];
+        foreach ((ECategory tab, string backdrop) in tabs)
+        {
+            room.OnClickCategory(tab);
+            foreach ((ECategory other, _) in tabs)
+                Assert.True(room.CategoryInfo(other)!.ActiveSelf == (other == tab), $"{tab}: the group of {other}");
+            Assert.True(backdrop == room.backgroundShown, $"{tab}: backdrop {room.backgroundShown}");
+        }
+
+        // The gear tabs take the gear strip of the backdrop, costumes the costume strip.
+        SceneObject equipped = room.Owner.Find("Background/ColorPannel_Local/Dummy/Texture_Equipped")!;
+        room.OnClickCategory(ECategory.StudentCostume);
+        Assert.Equal((false, true), (equipped.Find("Texture_Gear")!.ActiveSelf, equipped.Find("Texture_Costume")!.ActiveSelf));
+        Assert.True(room.Owner.Find("Category/Costume/Button_Details")!.ActiveSelf);
+
+        // A spare, only selected, has the selected backdrop; the minion group's grade badge names its grade.
+        room.OnClickCategory(ECategory.StudentGear);
+        Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
+        room.OnClickSlot(room.slots.Single(s => s.item == spare));
+        Assert.Equal("Texture_Selected", room.backgroundShown);
+        Assert.True(room.Owner.Find("Background/ColorPannel_Local/Dummy/Texture_Selected/Texture_Gear")!.ActiveSelf);
+        room.OnClickCategory(ECategory.MinionGear);
+        var grade = room.Owner.Find("Category/MinionGear/Sprite_Grade")!.GetComponent<UIPicture>()!;
+        Assert.True(grade.Enabled);
+        Assert.Equal(UIWindowVandrel.DicGradeSpriteName[Session.Inventory.GetItem<MinionGear>(room.selected)!.Grade], grade.SpriteName);
     }
 }

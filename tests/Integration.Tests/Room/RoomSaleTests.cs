@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Integration.Tests.Lobby;
 using Integration.Tests.Shell;
 using LocalServer;
@@ -171,5 +172,39 @@ public sealed class RoomSaleTests
         LobbyRun.Until(m_world, () => Session.Inventory.GetItem(emotions[50].UniqueID) == null, "no sale reply");
         var left = servers.Inspect(store => Heroine(store).Items.Keys.ToHashSet());
         Assert.Equal([emotions[0].UniqueID.Guid], emotions.Select(e => e.UniqueID.Guid).Where(left.Contains));
+    }
+
+    [Fact]
+    public async Task A_tick_on_worn_gear_is_refused_with_one_shake_of_its_cell_that_ends_where_it_began()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = OpenRoom(servers, ECategory.StudentGear);
+        Item worn = Session.Inventory.GetItem(Session.ItemEquipped.GearBody)!;
+        UIVandrelItemSlot cell = room.slots.Single(s => s.IsActive && s.item == worn);
+        System.Numerics.Vector3 home = cell.Transform.LocalPosition;
+
+        Click(room, TradeButton);
+        Tick(room, worn);
+        Assert.False(cell.tickShown);
+        Assert.False(cell.isTweenPlay);
+        var shake = cell.GetComponent<UITweenPosition>()!;
+        Assert.Equal((home, home + cell._v3TweenMovement), (shake.From, shake.To));
+        LobbyRun.Wait(m_world, 0.1f);
+        Assert.NotEqual(home, cell.Transform.LocalPosition);
+
+        // A second tick while it shakes is taken back without starting the shake again.
+        Tick(room, worn);
+        Assert.False(cell.tickShown);
+        Assert.Empty(room.sale.ids);
+
+        LobbyRun.Wait(m_world, cell.tweenDuraion + 0.2f);
+        Assert.True(cell.isTweenPlay);
+        Assert.Equal(home, cell.Transform.LocalPosition);
+
+        // A later list animation brings the cell back to the same place.
+        room.OnClickCategory(ECategory.MinionGear);
+        room.OnClickCategory(ECategory.StudentGear);
+        LobbyRun.Until(m_world, () => !room.listAnimating, "the list's entry animation did not end");
+        Assert.Equal(home, cell.Transform.LocalPosition);
     }
 }

@@ -24,6 +24,8 @@ public sealed partial class LobbyUI
                 room.onUpdateStudent += () => Manager?.UpdateVandrelStudent();
                 room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
                 room.onUpdateBot += () => Manager?.UpdateVandrelBot();
+                room.onClickMarket += () => Manager?.ToNightMarket();
+                room.onClickKelvan += ToHeroineSelect;
                 break;
             case UIWindowVizovividaSimulator hub:
                 hub.onEscape += () => Manager?.OnEscapeVizovividaSimulatorRoom();

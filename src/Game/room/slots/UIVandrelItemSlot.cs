@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -19,6 +20,21 @@ public class UIVandrelItemSlot : UIControl
     public bool isTicked;
     public bool isTradeMode;
 
+    /// <summary>One-shot request for the cannot-equip shake; the next redraw plays it when no shake runs, and clears it.</summary>
+    public bool unequip;
+
+    public const string SoundRefusal = "UI_InGameButton_Touch_02";
+
+    /// <summary>How far a shake throws the cell; the curve brings it back.</summary>
+    public Vector3 _v3TweenMovement = new(10f, -5f, 0f);
+
+    public float tweenDuraion = 0.5f;
+    public float tweenDelay;
+
+    // A wobble that ends where it began, for a template that gives the cell no curve of its own.
+    private static readonly AnimationCurve s_shakeCurve = new(
+        new CurveKey(0f, 0f), new CurveKey(0.15f, 1f), new CurveKey(0.35f, -1f), new CurveKey(0.55f, 0.6f), new CurveKey(0.75f, -0.3f), new CurveKey(1f, 0f));
+
     /// <summary>Run when the cell is clicked.</summary>
     public UICallbackList onClick = new();
 
@@ -27,12 +43,22 @@ public class UIVandrelItemSlot : UIControl
     private UIText? m_uiLabelInfo;
     private SceneObject? m_objEquipped;
     private SceneObject? m_objTick;
+    private UIPicture? m_uiSpriteBackgroundUnequip;
+    private UITweenAlpha? m_tweenBackgroundUnequip;
+    private AnimationCurve? m_animationCurve;
+    private bool m_shaking;
 
     public string nameText => m_uiLabelName?.Text ?? string.Empty;
 
     public bool tickShown => m_objTick?.ActiveSelf == true;
 
     public bool equippedShown => m_objEquipped?.ActiveSelf == true;
+
+    /// <summary>True while no shake runs (an entry animation moving the cell counts as none once it has taken the tween).</summary>
+    public bool isTweenPlay => !(m_shaking && GetComponent<UITweenPosition>() is { Enabled: true });
+
+    /// <summary>The red flash of a refused equip is on.</summary>
+    public bool unequipShown => m_uiSpriteBackgroundUnequip?.Enabled == true;
 
     public void OnClick() => onClick.Invoke();
 
@@ -43,6 +69,9 @@ public class UIVandrelItemSlot : UIControl
         m_uiLabelInfo = Find<UIText>("Label_Info");
         m_objEquipped = FindObject("Sprite_Equipped");
         m_objTick = FindObject("Sprite_Tick");
+        m_uiSpriteBackgroundUnequip = Find<UIPicture>("Sprite_BackgroundUnequip");
+        m_tweenBackgroundUnequip = Find<UITweenAlpha>("Sprite_BackgroundUnequip");
+        m_animationCurve = GetComponent<UITweenPosition>()?.Curve;
         GetComponent<UIButton>()?.onClick.Add(OnClick);
     }
 
@@ -57,9 +86,65 @@ public class UIVandrelItemSlot : UIControl
             m_uiSpriteBackground.Color = isSelected ? ColorSelected : isEquipped ? ColorEquipped : ColorNormal;
         m_objEquipped?.SetActive(isEquipped);
         m_objTick?.SetActive(isTradeMode && isTicked);
+        // A refused equip of heroine gear: the cell flashes red and shakes, without a sound.
+        if (unequip && isTweenPlay)
+        {
+            unequip = false;
+            if (m_uiSpriteBackgroundUnequip != null)
+                m_uiSpriteBackgroundUnequip.Enabled = true;
+            if (m_tweenBackgroundUnequip != null)
+            {
+                m_tweenBackgroundUnequip.ResetToBeginning();
+                m_tweenBackgroundUnequip.PlayForward();
+            }
+            Shake();
+        }
         // Only a skill is dragged, and not while ticking items for sale.
         if (GetComponent<UIVandrelSkillDragDrop>() is { } drag)
             drag.Interactable = item is StudentSkill && !isTradeMode;
+    }
+
+    /// <summary>
+    /// The refusal shake of a tick on a worn item, with its sound. While a shake still runs a further
+    /// refusal does nothing: the tick is only taken back.
+    /// </summary>
+    public void TweenInvaildSell()
+    {
+        if (!isTweenPlay)
+            return;
+        Shake();
+        UISound.Play(SoundRefusal, 1f, 1f);
+    }
+
+    /// <summary>Ends a running shake with the cell back at its place.</summary>
+    public void StopShake()
+    {
+        if (!m_shaking || GetComponent<UITweenPosition>() is not { } tween)
+            return;
+        m_shaking = false;
+        tween.Enabled = false;
+        tween.To = tween.From;
+        Transform.LocalPosition = tween.From;
+    }
+
+    private void Shake()
+    {
+        Vector3 home = Transform.LocalPosition;
+        UITweenPosition tween = UITweenPosition.Begin(Owner, tweenDuraion, home + _v3TweenMovement);
+        tween.From = home;
+        tween.Delay = tweenDelay;
+        tween.Curve = m_animationCurve ?? s_shakeCurve;
+        tween.onFinished.Clear();
+        tween.onFinished.Add(TweenFinished);
+        m_shaking = true;
+    }
+
+    // The cell rests where the shake began, which is where a later animation finds it.
+    private void TweenFinished()
+    {
+        m_shaking = false;
+        if (GetComponent<UITweenPosition>() is { } tween)
+            tween.To = tween.From;
     }
 
     private static string InfoText(Item item, RoomItemRow row) => item switch

@@ -13,7 +13,6 @@ public sealed partial class UIWindowVandrel
     public const string SoundCostumeSet = "UI_CostumeSet_01";
 
     private readonly List<UIVandrelEmotionEquippedSlot> m_listEmotionEquipped = new();
-    private SceneObject? m_objEmotionPage;
     private Item? m_pendingEquip;
     private UITweenScale? m_tweenAvailableLevel;
     private UIText? m_uiLabelAvailableLevel;
@@ -35,13 +34,12 @@ public sealed partial class UIWindowVandrel
 
     private void InitializeEquip()
     {
-        m_tweenAvailableLevel = Find<UITweenScale>("Panel_Info/Container_AvailableLevel");
-        m_uiLabelAvailableLevel = Find<UIText>("Panel_Info/Container_AvailableLevel/Label");
+        m_tweenAvailableLevel = Find<UITweenScale>("Category/Gear/Container_AvailableLevel");
+        m_uiLabelAvailableLevel = Find<UIText>("Category/Gear/Container_AvailableLevel/Label");
     }
 
     private void InitializeEmotion()
     {
-        m_objEmotionPage = FindObject("Category/Emotion");
         for (int i = 0; i < 2; i++)
         {
             if (Find<UIVandrelEmotionEquippedSlot>($"Category/Emotion/Container_EmotionEquippedSlot_{i}") is not { } cell)
@@ -92,7 +90,6 @@ public sealed partial class UIWindowVandrel
     private void UpdateEmotionEquippedSlots()
     {
         bool shown = m_category == ECategory.Emotion;
-        m_objEmotionPage?.SetActive(shown);
         if (!shown || Session is not { } session)
             return;
         foreach (var cell in m_listEmotionEquipped)
@@ -173,6 +170,11 @@ public sealed partial class UIWindowVandrel
     private void ShowGearRefusal(StudentGear gear)
     {
         UISound.Play(SoundRefused, 1f, 1f);
+        if (CellOf(gear) is { } cell)
+        {
+            cell.unequip = true;
+            cell.OnUpdate();
+        }
         if (Global.DataManager.StudentGear.Get(gear.Seed) is not { } record || m_tweenAvailableLevel == null)
             return;
         if (m_uiLabelAvailableLevel != null)

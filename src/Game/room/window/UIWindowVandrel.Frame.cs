@@ -25,8 +25,6 @@ public sealed partial class UIWindowVandrel
     /// <summary>Factor on a drag over the rotation pad.</summary>
     public float rotSpeed = 3f;
 
-    private SceneObject? m_objRotationPad;
-
     public string guideText => m_uiLabelGuide?.Text ?? string.Empty;
 
     public string countText => m_uiLabelCount?.Text ?? string.Empty;
@@ -90,16 +88,65 @@ public sealed partial class UIWindowVandrel
             : $"{count}";
     }
 
-    // The pad over the stage between the list and the information turns the tab's model.
-    private void InitializeRotationPad()
+    // Each tab's group of the information area: its own pad over the stage that turns the tab's
+    // model, and what only that tab shows. Exactly the current tab's group is shown.
+    private static readonly (ECategory Tab, string Group)[] s_infoGroups =
+    [
+        (ECategory.StudentSkill, "Skill"),
+        (ECategory.StudentGear, "Gear"),
+        (ECategory.MinionGear, "MinionGear"),
+        (ECategory.BotGear, "BotGear"),
+        (ECategory.StudentCostume, "Costume"),
+        (ECategory.Hair, "Hair"),
+        (ECategory.Emotion, "Emotion"),
+    ];
+
+    private readonly Dictionary<ECategory, SceneObject> m_dicObjCategoryInfo = new();
+    private readonly Dictionary<ECategory, UIPicture> m_dicSpriteGrade = new();
+
+    /// <summary>The information group of a tab ("Category/Gear" and the like), or none for a tab without one.</summary>
+    public SceneObject? CategoryInfo(ECategory tab) => m_dicObjCategoryInfo.GetValueOrDefault(tab);
+
+    private void InitializeCategoryInfo()
     {
-        m_objRotationPad = FindObject("Category/Container_RotationPad");
-        if (m_objRotationPad != null)
-            UIEventHooks.Get(m_objRotationPad).onDrag += (_, delta) => OnDragRotationPad(delta);
+        foreach ((ECategory tab, string group) in s_infoGroups)
+        {
+            if (FindObject("Category/" + group) is not { } obj)
+                continue;
+            m_dicObjCategoryInfo[tab] = obj;
+            if (obj.Find("Container_RotationPad") is { } pad)
+                UIEventHooks.Get(pad).onDrag += (_, delta) => OnDragRotationPad(delta);
+            if (obj.Find("Sprite_Grade")?.GetComponent<UIPicture>() is { } grade)
+                m_dicSpriteGrade[tab] = grade;
+        }
     }
 
-    private void UpdateRotationPad() =>
-        m_objRotationPad?.SetActive(m_category is ECategory.StudentGear or ECategory.MinionGear or ECategory.BotGear or ECategory.StudentCostume or ECategory.Hair);
+    private void UpdateCategoryInfo()
+    {
+        foreach (var (tab, obj) in m_dicObjCategoryInfo)
+            obj.SetActive(tab == m_category);
+    }
+
+    /// <summary>The grade badge of the gear, minion and bot tabs; shown only while the selected item is there.</summary>
+    private void UpdateGradeSprite(Item? item)
+    {
+        if (!m_dicSpriteGrade.TryGetValue(m_category, out var sprite))
+            return;
+        EItemGrade? grade = item switch { StudentGear g => g.Grade, MinionGear g => g.Grade, BotGear g => g.Grade, _ => null };
+        sprite.Enabled = grade != null && selectedInfo != null;
+        if (grade is { } value && DicGradeSpriteName.TryGetValue(value, out string? name))
+            sprite.SpriteName = name;
+    }
+
+    public static readonly IReadOnlyDictionary<EItemGrade, string> DicGradeSpriteName = new Dictionary<EItemGrade, string>
+    {
+        [EItemGrade.SS] = "UI_SP_Icon_ItemGrade_SS",
+        [EItemGrade.S] = "UI_SP_Icon_ItemGrade_S",
+        [EItemGrade.A] = "UI_SP_Icon_ItemGrade_A",
+        [EItemGrade.B] = "UI_SP_Icon_ItemGrade_B",
+        [EItemGrade.C] = "UI_SP_Icon_ItemGrade_C",
+        [EItemGrade.D] = "UI_SP_Icon_ItemGrade_D",
+    };
 
     public void OnDragRotationPad(Vector2 delta)
     {

@@ -138,6 +138,7 @@ public sealed partial class UIWindowVandrel
         m_animation++;
         foreach (UIElement element in m_listSlotIndex)
         {
+            element.GetComponent<UIVandrelItemSlot>()?.StopShake();
             if (element.GetComponent<UITweenPosition>() is { } move)
             {
                 move.Enabled = false;

@@ -95,7 +95,11 @@ public sealed partial class UIWindowVandrel
         m_selected = item.UniqueID;
         if (!m_sale.Contains(item.UniqueID) && IsWorn(session.ItemEquipped, item))
         {
-            PlayError();
+            // Worn gear, costumes and hair shake their cell; other kinds only sound the error.
+            if (item is StudentGear or MinionGear or StudentCostume or StudentHair && CellOf(item) is { } cell)
+                cell.TweenInvaildSell();
+            else
+                PlayError();
             OnUpdate();
             return;
         }

@@ -19,7 +19,7 @@ public sealed partial class UIWindowVandrel
     private readonly List<(UIText Label, SceneObject? Worn)> m_dicSetConfiguration = new();
     private readonly List<StudentCostumeInfo> m_listSetStudentCostumeInfo = new();
     private readonly List<MinionGearInfo> m_listSetMinionGearInfo = new();
-    private SceneObject? m_objButtonDetail;
+    private readonly List<SceneObject> m_listButtonDetail = new();
 
     public bool setEffectOpen => m_objSetEffectPanel?.ActiveSelf == true;
 
@@ -39,8 +39,14 @@ public sealed partial class UIWindowVandrel
                 m_dicSetConfiguration.Add((label, label.Owner.Find("Sprite")));
         }
         Find<UIButton>(SetPanel + "Button_Confirm")?.onClick.Add(CloseSetEffectPanel);
-        m_objButtonDetail = FindObject("Panel_Info/Button_Details");
-        Find<UIButton>("Panel_Info/Button_Details")?.onClick.Add(OpenSetEffectPanel);
+        // The minion and costume groups each carry their own set-effect button.
+        foreach (string group in new[] { "Category/MinionGear/Button_Details", "Category/Costume/Button_Details" })
+        {
+            if (Find<UIButton>(group) is not { } button)
+                continue;
+            button.onClick.Add(OpenSetEffectPanel);
+            m_listButtonDetail.Add(button.Owner);
+        }
         m_objSetEffectPanel?.SetActive(false);
     }
 
@@ -146,7 +152,11 @@ public sealed partial class UIWindowVandrel
         return table.keys.Select(k => table.Get(k)!).Where(r => viewNo(r) == view && part(r) is >= 1 and <= 5).OrderBy(r => r.GetID()).ToList();
     }
 
-    private void UpdateDetailButton() =>
-        m_objButtonDetail?.SetActive(!m_isTradeMode && m_category is ECategory.StudentCostume or ECategory.MinionGear
-            && Session?.Inventory.GetItem(m_selected) != null);
+    private void UpdateDetailButton()
+    {
+        bool shown = !m_isTradeMode && m_category is ECategory.StudentCostume or ECategory.MinionGear
+            && Session?.Inventory.GetItem(m_selected) != null;
+        foreach (var button in m_listButtonDetail)
+            button.SetActive(shown);
+    }
 }

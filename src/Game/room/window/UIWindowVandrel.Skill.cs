@@ -29,7 +29,6 @@ public sealed partial class UIWindowVandrel
     private SceneObject? m_objSkillPage;
     private SceneObject? m_objSkillListView;
     private SceneObject? m_objSkillPairTemplate;
-    private SceneObject? m_objSkillCategory;
     private SceneObject? m_objSkillInfo;
     private SceneObject? m_objSkillNull;
     private UIPicture? m_uiSpriteSkillIcon;
@@ -104,7 +103,6 @@ public sealed partial class UIWindowVandrel
                 CreateSkillRow();
             m_objSkillPairTemplate.SetActive(false);
         }
-        m_objSkillCategory = FindObject("Category/Skill");
         m_objSkillInfo = FindObject(SkillInfoPath);
         m_objSkillNull = FindObject("Category/Skill/Label_SkillNull");
         m_uiSpriteSkillIcon = Find<UIPicture>(SkillInfoPath + "/Container_SkillTitle/Sprite_Icon");
@@ -378,7 +376,6 @@ public sealed partial class UIWindowVandrel
         bool shown = m_category == ECategory.StudentSkill;
         m_objSkillPage?.SetActive(shown);
         m_objSkillListView?.SetActive(shown);
-        m_objSkillCategory?.SetActive(shown);
         if (!shown)
         {
             HideSkillMovie();

@@ -97,7 +97,9 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_objLevelCaption = FindObject("Panel_Info/Label_LevelCaption");
         m_uiLabelCount = Find<UIText>("Panel_List/Label_Count");
         m_uiLabelGuide = Find<UIText>("Container_Guide/Label_Guide");
-        InitializeRotationPad();
+        InitializeCategoryInfo();
+        InitializeBackgrounds();
+        InitializeCharacterCard();
         m_slotTemplate = FindObject(ListPath + "/Item_Slot");
         m_slotTemplate?.SetActive(false);
         m_objListView = FindObject("Panel_List/Scroll View");
@@ -193,6 +195,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_objListView?.SetActive(!skillTab);
         m_objSkillListView?.SetActive(skillTab);
         m_objInfoPanel?.SetActive(!skillTab);
+        UpdateCategoryInfo();
         if (skillTab)
             UpdateSkillSlots();
         else
@@ -206,10 +209,12 @@ public sealed partial class UIWindowVandrel : UIWindow
         if (m_uiLabelSelected != null)
             m_uiLabelSelected.Text = selectedItem == null ? string.Empty : RoomItemRow.Of(selectedItem, Session)?.name ?? string.Empty;
         UpdateItemInfo(selectedItem);
+        UpdateGradeSprite(selectedItem);
+        UpdateBackground(selectedItem);
         // What she wears already offers no equip.
         if (m_uiButtonEquip != null)
             m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode && Session is { } s && !IsWorn(s.ItemEquipped, selectedItem));
-        UpdateRotationPad();
+        UpdateCharacterInfo();
         UpdateSortButton();
         UpdateSkillPage();
         UpdateEmotionEquippedSlots();
@@ -262,6 +267,17 @@ public sealed partial class UIWindowVandrel : UIWindow
     }
 
     private const float SlotHeight = 64f;
+
+    /// <summary>The shown cell of an item on the current list, if any.</summary>
+    private UIVandrelItemSlot? CellOf(Item item)
+    {
+        foreach (var slot in m_listSlot)
+        {
+            if (slot.IsActive && slot.item == item)
+                return slot;
+        }
+        return null;
+    }
 
     public void OnClickSlot(UIVandrelItemSlot slot)
     {

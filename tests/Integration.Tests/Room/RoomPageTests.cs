@@ -353,7 +353,14 @@ public sealed class RoomPageTests
             foreach ((ECategory other, _) in tabs)
                 Assert.True(room.CategoryInfo(other)!.ActiveSelf == (other == tab), $"{tab}: the group of {other}");
             Assert.True(backdrop == room.backgroundShown, $"{tab}: backdrop {room.backgroundShown}");
+            // The item preview shows on the tabs whose items have a model, never on the skill and emotion tabs.
+            Assert.True(room.previewShown == tab is not (ECategory.StudentSkill or ECategory.Emotion), $"{tab}: preview {room.previewShown}");
         }
+
+        // A drag on the preview turns its model by three times the drag.
+        room.OnClickCategory(ECategory.StudentGear);
+        room.OnDragModelTexture(room.FindObject("Texture_ModelView")!, new System.Numerics.Vector2(4f, 0f));
+        Assert.Equal(new System.Numerics.Vector2(4f * room.rotaionSpeed, 0f), room.modelRotate);
 
         // The gear tabs take the gear strip of the backdrop, costumes the costume strip.
         SceneObject equipped = room.Owner.Find("Background/ColorPannel_Local/Dummy/Texture_Equipped")!;

@@ -100,6 +100,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeCategoryInfo();
         InitializeBackgrounds();
         InitializeCharacterCard();
+        InitializePreview();
         m_slotTemplate = FindObject(ListPath + "/Item_Slot");
         m_slotTemplate?.SetActive(false);
         m_objListView = FindObject("Panel_List/Scroll View");
@@ -126,6 +127,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         OnUpdate();
         onSelectCategory?.Invoke(m_category);
         StartRoutine(IItemSlotListAnimation(scrollDelay));
+        CallLater(nameof(UpdateFadeInAlpha), FadeInDelay);
     }
 
     protected override void OnHide()
@@ -211,6 +213,8 @@ public sealed partial class UIWindowVandrel : UIWindow
         UpdateItemInfo(selectedItem);
         UpdateGradeSprite(selectedItem);
         UpdateBackground(selectedItem);
+        UpdateModelRenderTexture();
+        UpdatePreviewModel(selectedItem);
         // What she wears already offers no equip.
         if (m_uiButtonEquip != null)
             m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode && Session is { } s && !IsWorn(s.ItemEquipped, selectedItem));

@@ -52,6 +52,20 @@ public sealed class ShopWindowTests
         Assert.Equal((skills + 1) / 2, shop.skillSlotPairs.Count(p => p.IsActive));
         Assert.True(shop.characterCardMoved);
         Assert.NotEqual("", shop.skillName);
+        // The movie plays the selected skill's own clip, and another skill's after another choice.
+        string Movie(int seed)
+        {
+            StudentSkillInfo skill = Global.DataManager.StudentSkill.Get(Offers.First(o => o.seed == seed).itemSeed)!;
+            return $"Class{(int)skill.availableClass:D2}_Skill{skill.localCodeNo:D2}";
+        }
+        string? Playing() => Path.GetFileName(shop.skillMovie?.Name)?.Replace(".movie.json", "");
+        shop.OnClickPlaySkill();
+        Assert.Equal(Movie(shop.skillID), Playing());
+        UINightMarketSkillSlot second = shop.skillSlots.First(s => s.IsActive && s.seed != shop.skillID);
+        shop.OnClickSkillSlot(second);
+        shop.OnClickPlaySkill();
+        Assert.NotEqual(Movie(shop.skillSlots.First(s => s.IsActive && s != second).seed), Movie(second.seed));
+        Assert.Equal(Movie(second.seed), Playing());
 
         // Resources: GreenJelly before Jelly at equal discount; the renew button rests.
         shop.OnClickCategory(ECategory.Resources);

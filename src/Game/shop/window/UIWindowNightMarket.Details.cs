@@ -430,6 +430,9 @@ public sealed partial class UIWindowNightMarket
         m_bFadeSkillMovie = true;
     }
 
+    /// <summary>The clip of the selected skill's movie.</summary>
+    public MovieClip? skillMovie => m_videoSkill?.Clip;
+
     public bool skillMovieShown => m_objVideoPanel?.ActiveSelf == true;
 
     // A movie that has played out (or that has no clip) fades and closes its panel.

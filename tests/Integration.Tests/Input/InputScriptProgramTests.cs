@@ -2,6 +2,8 @@ using Integration.Tests.Lobby;
 using Integration.Tests.Shell;
 using Integration.Tests.Window;
 using LocalServer;
+using LocalServer.Accounts;
+using Valtoria;
 
 namespace Integration.Tests.Input;
 
@@ -139,6 +141,33 @@ public sealed class InputScriptProgramTests : IDisposable
         // The sound toggle's green track and the account button's blue.
         Assert.True(options[490, 240] is { G: > 110, R: < 100 }, $"no sound toggle: {options[490, 240]}");
         Assert.True(options[940, 260] is { B: > 140, R: < 100 }, $"no account button: {options[940, 260]}");
+    }
+
+    [Fact]
+    public async Task In_the_window_the_defense_clear_script_plays_the_first_stage_to_its_clear_and_back_to_the_hub()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["defense-clear-1-start.png", "defense-clear-3-menu.png", "defense-clear-4-result.png", "defense-clear-5-reward.png", "defense-clear-6-hub.png"];
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "defense-clear.input");
+
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The loopback server counted the relayed wave deaths itself before it granted the clear.
+        DefenseRecord record = servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").DefenseRecords.First());
+        Assert.Equal((0, 1, true), (record.Difficulty, record.Level, record.Complete));
+        PngImage menu = PngImage.Load(Path.Combine(folder, shots[1]));
+        PngImage result = PngImage.Load(Path.Combine(folder, shots[2]));
+        PngImage reward = PngImage.Load(Path.Combine(folder, shots[3]));
+        // The in-battle menu's red leave button, the clear card's pale blue "CLEAR" and the reward
+        // window's red next-stage button.
+        Assert.True(menu[510, 480] is { R: > 150, G: < 100 }, $"no in-battle menu: {menu[510, 480]}");
+        Assert.True(Enumerable.Range(520, 240).Any(x => result[x, 400] is { B: > 150, G: > 120, R: < 180 }), "no \"CLEAR\" on the result card");
+        Assert.True(reward[1100, 580] is { R: > 150, G: < 100 }, $"no reward window: {reward[1100, 580]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
     }
 
     [Theory]

@@ -53,7 +53,12 @@ public sealed partial class DefenseMode
         _ => "DropItem",
     };
 
-    private static string? PickupEffectOf(DEFENCE_DROP_ITEM_TYPE type) => type switch
+    /// <summary>The pooled effects of the two timed buffs, on the heroine while they run.</summary>
+    public const string AttackBuffEffect = "ItemBuff_AT_M";
+    public const string DefenseBuffEffect = "ItemBuff_DF_M";
+
+    /// <summary>The pooled effect a granted take plays where the drop lay; none for an unknown kind.</summary>
+    public static string? PickupEffectOf(DEFENCE_DROP_ITEM_TYPE type) => type switch
     {
         DEFENCE_DROP_ITEM_TYPE.MERIT => "ItemBuff_Merit",
         DEFENCE_DROP_ITEM_TYPE.JELLY => "ItemBuff_Jelly",
@@ -186,7 +191,7 @@ public sealed partial class DefenseMode
         ApplyBuffStats(_playable!, buff.buffStats, add: true);
         _listBuffData.Add(buff);
         if (buff.effect is null && Global.ObjectPool is { } pool
-            && pool.TryGet(kind == EDefenseBuff.Defense ? "ItemBuff_DF_M" : "ItemBuff_AT_M", out var fx, true))
+            && pool.TryGet(kind == EDefenseBuff.Defense ? DefenseBuffEffect : AttackBuffEffect, out var fx, true))
         {
             fx.Transform.SetParent(_playable!.Transform, false);
             fx.Transform.Position = _playable.center;

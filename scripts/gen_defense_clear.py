@@ -14,6 +14,8 @@ LEFT, RIGHT, ATTACK, SKILLS = "Left", "Right", "A", ("Q", "W", "E")
 
 # One attack press every this many seconds keeps the sword's combo going.
 ATTACK_EVERY = 0.3
+# Seconds of each walk of a fight round.
+WALK = 0.45
 # The in-battle menu opens this many seconds after the HUD showed, mid-fight.
 MENU_AT = 8.0
 
@@ -36,16 +38,19 @@ def opening():
 
 
 def fight_round():
-    """One round of six seconds: a tap right to face the lane, attacks and the three skills; then a
-    tap left to face the tower, with a few attacks for a monster that got past her. The two taps
-    are as long, so she holds her ground where the wave comes."""
-    lines = [f"at 0.05 key down {RIGHT}", f"at 0.2 key up {RIGHT}", f"at 0.3 key {SKILLS[1]}"]
-    lines += attacks(0.6, 5)
-    lines.append(f"at 2.15 key {SKILLS[2]}")
-    lines += attacks(2.45, 4)
-    lines += [f"at 3.7 key {SKILLS[0]}", f"at 4 key down {LEFT}", f"at 4.15 key up {LEFT}"]
-    lines += attacks(4.25, 6)
-    lines.append("at 6 end")
+    """One round: she sweeps right in two short walks, attacking after each, then back left in two
+    more, so she keeps to the stretch of lane the wave comes down and meets a monster on either
+    side of her; a skill goes off in each direction."""
+    lines = []
+    now = 0.05
+    for direction, skill in ((RIGHT, None), (RIGHT, None), (LEFT, None), (LEFT, None)):
+        lines += [f"at {t(now)} key down {direction}", f"at {t(now + WALK)} key up {direction}"]
+        lines += attacks(now + WALK + 0.1, 3)
+        now += WALK + 0.1 + 3 * ATTACK_EVERY
+        if skill:
+            lines.append(f"at {t(now)} key {skill}")
+        now += 0.3
+    lines.append(f"at {t(now)} end")
     return lines
 
 

@@ -153,7 +153,9 @@ public sealed class InputScriptProgramTests : IDisposable
             File.Delete(Path.Combine(folder, shot));
         string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "defense-clear.input");
 
-        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+        // A minute or two on its own; more while other window runs share the machine.
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true,
+            workingDirectory: folder, limit: TimeSpan.FromMinutes(5));
 
         Assert.True(run.ExitCode == 0, run.Said);
         // The loopback server counted the relayed wave deaths itself before it granted the clear.

@@ -40,10 +40,10 @@ def opening():
 def fight_round():
     """One round: she sweeps right in two short walks, attacking after each, then back left in two
     more, so she keeps to the stretch of lane the wave comes down and meets a monster on either
-    side of her; a skill goes off in each direction."""
+    side of her; a skill goes off in each direction, so their lunges even out."""
     lines = []
     now = 0.05
-    for direction, skill in ((RIGHT, None), (RIGHT, None), (LEFT, None), (LEFT, None)):
+    for direction, skill in ((RIGHT, SKILLS[1]), (RIGHT, None), (LEFT, SKILLS[2]), (LEFT, None)):
         lines += [f"at {t(now)} key down {direction}", f"at {t(now + WALK)} key up {direction}"]
         lines += attacks(now + WALK + 0.1, 3)
         now += WALK + 0.1 + 3 * ATTACK_EVERY
@@ -87,7 +87,7 @@ wait widget Popup_InGameMenu/Button_Cancel 10
 at 0.3 key Escape
 
 # She fights round after round until the last wave monster falls and the clear card shows.
-at 0.4 repeat until widget Window_DefenseResult/Container_Result/Label_Clear 120
+at 0.4 repeat until widget Window_DefenseResult/Container_Result/Label_Clear 180
 """
 
 TAIL = f"""

@@ -160,6 +160,7 @@ public abstract partial class Unit
         unitLogic?.Stats.RecoverFullHP();
 
         _isSpawned = true;
+        m_life++;
         onSpawned?.Invoke(this);
         onChangedHp?.Invoke(this, 0);
         onChangedShield?.Invoke(this, 0);
@@ -318,8 +319,12 @@ public abstract partial class Unit
 
     public IEnumerator DisposeRoutine(float delay)
     {
+        // The pool may take the unit back with its battle scene while it waits, and hand it out
+        // again: the disposal belongs to the life that died, never to a later one.
+        int life = m_life;
         yield return Wait(delay, EUnitTime.Internal);
-        Dispose();
+        if (life == m_life && _isSpawned)
+            Dispose();
     }
 
     public void Dispose() => OnDispose();

@@ -186,35 +186,69 @@ SLOT_COLORS = {"Player1": "4A90E2", "Player2": "E05050", "Player16": "B070D0"}
 SIZES = ["XXS", "XS", "S", "M", "L", "XL", "XXL"]
 
 
-def minimap():
-    """A side view of the stage: a frame, and one icon template per kind, size and slot it serves."""
-    path = "MiniMap/Icons/"
+MINIMAP_SIDES = {"XS": 5, "S": 6, "M": 8, "L": 11, "XL": 14}
+
+
+def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, structures=("Tower",), pos=None):
+    """A side view of the stage: a frame, and one icon template per kind, size and slot it serves.
+    `path` is where the icons sit, as the file's references name them."""
     icons, entries = [], []
 
     def icon(name, w, h, color, shape, key, children=()):
         icons.append(obj(name, [picture("UI_MiniMap_Icon", w, h, 5, color, shape=shape)], children))
         entries.append({"key": key, "value": path + name})
 
-    for player, color in SLOT_COLORS.items():
-        icon("Student_" + player, 14, 14, color, "Ellipse",
-             {"unitype": "Student", "unitAttribute": "None", "unitSize": "M", "plyaer": player},
-             [obj("Label", [text("", 24, 16, 6, size=12)], pos=(0, 14))])
-        for size in ("S", "M", "L", "XL"):
-            side = {"S": 6, "M": 8, "L": 11, "XL": 14}[size]
+    for player, color, kinds in slots:
+        if "Student" in kinds:
+            icon("Student_" + player, 14, 14, color, "Ellipse",
+                 {"unitype": "Student", "unitAttribute": "None", "unitSize": "M", "plyaer": player},
+                 [obj("Label", [text("", 24, 16, 6, size=12)], pos=(0, 14))])
+        for size in minion_sizes if "Unit" in kinds else ():
+            side = MINIMAP_SIDES[size]
             icon("Minion_%s_%s" % (size, player), side, side, color, "Rounded",
                  {"unitype": "Minion", "unitAttribute": "None", "unitSize": size, "plyaer": player})
-            icon("Mob_%s_%s" % (size, player), side + 2, side + 2, color, "Rectangle",
-                 {"unitype": "Mob", "unitAttribute": "None", "unitSize": size, "plyaer": player})
-        for size in ("L", "XL"):
-            icon("Tower_%s_%s" % (size, player), 12, 18, color, "Rectangle",
-                 {"unitype": "Mob", "unitAttribute": "Tower", "unitSize": size, "plyaer": player},
-                 [obj("Warning", [picture("UI_MiniMap_Warning_Yellow", 10, 10, 6, "FFD040", shape="Ellipse")], pos=(0, 16), active=False)])
-    root = obj("MiniMap", [comp("UIElement", Width=320, Height=90),
-                           comp("UIMiniMap", mapScale=[8, 8], mapPivot=[0, 3])], [
+            if size in mob_sizes:
+                icon("Mob_%s_%s" % (size, player), side + 2, side + 2, color, "Rectangle",
+                     {"unitype": "Mob", "unitAttribute": "None", "unitSize": size, "plyaer": player})
+        for attribute in structures:
+            for size in structure_sizes:
+                children = [obj("Warning", [picture("UI_MiniMap_Warning_Yellow", 10, 10, 6, "FFD040", shape="Ellipse")],
+                                pos=(0, 16), active=False)] if attribute == "Tower" else []
+                w, h = (12, 18) if attribute == "Tower" else (6, 22)
+                icon("%s_%s_%s" % (attribute, size, player), w, h, color, "Rectangle",
+                     {"unitype": "Mob", "unitAttribute": attribute, "unitSize": size, "plyaer": player}, children)
+    return obj(name, [comp("UIElement", Width=320, Height=90),
+                      comp("UIMiniMap", mapScale=[8, 8], mapPivot=[0, 3])], [
         obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622C0", shape="Rounded", BorderWidth=2)]),
         obj("Icons", [comp("MinimapEntity", _dicResUnitData=entries)], icons),
-    ])
-    write("03@Prefabs/UI/MiniMap.prefab.json", root)
+    ], pos=pos)
+
+
+def minimap():
+    slots = [(player, color, ("Student", "Unit", "Tower")) for player, color in SLOT_COLORS.items()]
+    sizes = ("S", "M", "L", "XL")
+    write("03@Prefabs/UI/MiniMap.prefab.json", minimap_object("MiniMap", "MiniMap/Icons/", slots, sizes, sizes, ("L", "XL")))
+
+
+DEFENSE_WINDOW = "03@Prefabs/UI/Window_Defense.prefab.json"
+
+
+def defense_window_map():
+    """The defense HUD's "Map": the heroine's side, the facility she holds (Player3: the server tower
+    and its barriers) and the monsters with their hacking device and barrier. Only this child of
+    the window is the script's; the rest of the window keeps its layout."""
+    slots = [("Player1", "4A90E2", ("Student", "Unit")), ("Player2", "E05050", ("Student", "Unit")),
+             ("Player3", "50C878", ()), ("Player16", "B070D0", ("Unit",))]
+    sizes = ("XS", "S", "M", "L", "XL")
+    full = os.path.join(ROOT, DEFENSE_WINDOW)
+    with open(full, encoding="utf-8") as f:
+        window = json.load(f)
+    name = window["name"]
+    minimap_at = minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), structures=("Tower", "Barrier"),
+                                pos=(440, 222))
+    children = [c for c in window.get("children", []) if c.get("name") != "Map"]
+    window["children"] = children + [minimap_at]
+    write(DEFENSE_WINDOW, window, indent=2)
 
 
 # ---------------------------------------------------------------- popups
@@ -253,20 +287,176 @@ def popups():
 
 # ---------------------------------------------------------------- battle UI roots
 
-def mode_ui_scene(scene, root_name):
+def mode_ui_scene(scene, root_name, root_kind="InGameUI", extra_children=()):
     """The battle UI root of a mode's UI scene: screen, camera, letterbox and the window and popup panels."""
     letterbox = obj("Panel_Letterbox", [comp("UISheet", Depth=900), comp("UIElement", Width=1280, Height=720)], [
         obj("Top", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, 315)),
         obj("Bottom", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, -315)),
     ], active=False)
-    root = obj(root_name, [comp("UIScreen"), comp("InGameUI")], [
+    root = obj(root_name, [comp("UIScreen"), comp(root_kind)], [
         obj("Camera", [comp("Camera", Projection="Orthographic", ClearFlags="Nothing", CullingMask=0, Depth=20, OrthographicSize=5),
                        comp("MonoColor")]),
         obj("Panel_Window", [comp("UIElement", Width=1280, Height=720)]),
         obj("Panel_Popup", [comp("UISheet", Depth=1000), comp("UIElement", Width=1280, Height=720)]),
         letterbox,
+        *extra_children,
     ])
     write("Scenes/" + scene + ".scene.json", {"objects": [root]})
+
+
+# ---------------------------------------------------------------- defense battle UI
+
+UI_ANIMATOR = "09@Animator/UI/"
+UI_CLIPS = "08@Animation/UI/Defense/"
+
+
+def alpha_clip(name, length, keys, loop=False, path="", extra_tracks=()):
+    """An inline clip that fades the animated object (through its UIAlphaTarget) along the keys."""
+    return {"name": name, "length": length, "loop": loop,
+            "tracks": [{"path": path, "property": "alpha", "curve": keys}, *extra_tracks]}
+
+
+def scale_track(keys, path=""):
+    return [{"path": path, "property": "scale.x", "curve": keys}, {"path": path, "property": "scale.y", "curve": keys}]
+
+
+def on(trigger, to, duration=0.0):
+    return {"to": to, "when": [{"parameter": trigger}], "duration": duration}
+
+
+def ui_controllers():
+    # The two banners share one controller; the battle UI waits for "UI_Warning_Idle" before it
+    # plays the next queued text. Each state takes the triggers it can meet, idle included, so a
+    # trigger never waits to cut a later animation short.
+    write(UI_ANIMATOR + "UI_Warning.controller.json", {
+        "parameters": [{"name": "tIdle", "type": "trigger"}, {"name": "tPlay", "type": "trigger"}],
+        "layers": [{"name": "Base Layer", "default": "UI_Warning_Idle", "states": [
+            {"name": "UI_Warning_Idle", "clip": alpha_clip("UI_Warning_Idle", 1.0, [[0, 0], [1, 0]], loop=True),
+             "transitions": [on("tPlay", "UI_Warning_Play"), on("tIdle", "UI_Warning_Idle")]},
+            {"name": "UI_Warning_Play",
+             "clip": alpha_clip("UI_Warning_Play", 2.5, [[0, 0], [0.2, 1], [2.1, 1], [2.5, 0]],
+                                extra_tracks=scale_track([[0, 1.3], [0.2, 1], [2.5, 1]])),
+             "transitions": [on("tIdle", "UI_Warning_Idle"), {"to": "UI_Warning_Idle", "exitTime": 1.0, "duration": 0.0}]},
+        ]}]})
+    write(UI_ANIMATOR + "DefenseStageText.controller.json", {
+        "parameters": [{"name": "tStageStart", "type": "trigger"}, {"name": "tStageClear", "type": "trigger"}],
+        "layers": [{"name": "Base Layer", "default": "Idle", "states": [
+            {"name": "Idle", "clip": alpha_clip("StageText_Idle", 1.0, [[0, 0], [1, 0]], loop=True),
+             "transitions": [on("tStageStart", "StageStart"), on("tStageClear", "StageClear")]},
+            {"name": "StageStart",
+             "clip": alpha_clip("StageText_Start", 3.0, [[0, 0], [0.3, 1], [2.5, 1], [3.0, 0]],
+                                extra_tracks=scale_track([[0, 1.4], [0.3, 1], [3.0, 1]])),
+             "transitions": [on("tStageStart", "StageStart"), on("tStageClear", "StageClear"),
+                             {"to": "Idle", "exitTime": 1.0, "duration": 0.0}]},
+            {"name": "StageClear",
+             "clip": alpha_clip("StageText_Clear", 3.0, [[0, 0], [0.3, 1], [2.5, 1], [3.0, 0]],
+                                extra_tracks=scale_track([[0, 0.6], [0.3, 1.1], [0.5, 1], [3.0, 1]])),
+             "transitions": [on("tStageStart", "StageStart"), on("tStageClear", "StageClear"),
+                             {"to": "Idle", "exitTime": 1.0, "duration": 0.0}]},
+        ]}]})
+    # A buff icon: hidden, popping in, shown while the buff runs, and 0.7 s going out.
+    write(UI_ANIMATOR + "UI_BuffIcon.controller.json", {
+        "parameters": [{"name": "tIn", "type": "trigger"}, {"name": "tOut", "type": "trigger"}],
+        "layers": [{"name": "Base Layer", "default": "Hidden", "states": [
+            {"name": "Hidden", "clip": alpha_clip("BuffIcon_Hidden", 1.0, [[0, 0], [1, 0]], loop=True),
+             "transitions": [on("tIn", "In"), on("tOut", "Hidden")]},
+            {"name": "In", "clip": alpha_clip("BuffIcon_In", 0.3, [[0, 0], [0.15, 1], [0.3, 1]],
+                                              extra_tracks=scale_track([[0, 0.4], [0.2, 1.2], [0.3, 1]])),
+             "transitions": [on("tOut", "Out"), {"to": "Shown", "exitTime": 1.0, "duration": 0.0}]},
+            {"name": "Shown", "clip": alpha_clip("BuffIcon_Shown", 1.0, [[0, 1], [1, 1]], loop=True,
+                                                 extra_tracks=scale_track([[0, 1], [1, 1]])),
+             "transitions": [on("tOut", "Out"), on("tIn", "In")]},
+            {"name": "Out", "clip": alpha_clip("BuffIcon_Out", 0.7, [[0, 1], [0.7, 0]],
+                                               extra_tracks=scale_track([[0, 1], [0.7, 0.6]])),
+             "transitions": [on("tIn", "In"), {"to": "Hidden", "exitTime": 1.0, "duration": 0.0}]},
+        ]}]})
+
+
+def ui_clips():
+    write(UI_CLIPS + "MissionBrief_Show.clip.json", {"length": 4.5, "loop": False, "tracks": [
+        {"path": "", "property": "alpha", "curve": [[0, 0], [0.4, 1], [4.0, 1], [4.5, 0]]},
+        {"path": "", "property": "position.x", "curve": [[0, -60], [0.4, 0], [4.5, 0]]}]})
+    write(UI_CLIPS + "ItemEffect_HpFull.clip.json", {"length": 1.6, "loop": False, "tracks": [
+        {"path": "TextUI", "property": "position.y", "curve": [[0, 20], [1.2, 90], [1.6, 90]]},
+        {"path": "TextUI", "property": "alpha", "curve": [[0, 1], [1.0, 1], [1.6, 0]]}]})
+
+
+def banner(name, pos, band_color, text_color, glow_color):
+    # Animated objects start transparent: their animators bring them in, none shows before its first pose.
+    return obj(name, [comp("UIElement", Width=900, Height=84, Alpha=0), comp("UIAlphaTarget"),
+                      comp("StateAnimator", GraphPath=UI_ANIMATOR + "UI_Warning")], [
+        obj("Backdrop", [picture("UI_Banner_Band", 900, 84, 1, band_color, shape="Rectangle")]),
+        obj("Label_Warning", [text("", 880, 64, 4, size=36, color=text_color)], [
+            obj("Label_Warning_Text", [text("", 880, 64, 3, size=36, color=glow_color)], pos=(2, -2)),
+        ]),
+    ], pos=pos)
+
+
+def buff_icon(name, sprite, color, caption):
+    return obj(name, [comp("UISheet", Depth=450), comp("UIElement", Width=64, Height=64, Alpha=0), comp("UIAlphaTarget"),
+                      comp("StateAnimator", GraphPath=UI_ANIMATOR + "UI_BuffIcon")], [
+        obj("Icon", [picture(sprite, 60, 60, 2, color, shape="Ellipse", Caption=caption, ShowCaption=True)]),
+        obj("DF", [picture("UI_Buff_Timer_Black", 46, 22, 3, "000000C0", shape="Rounded")], [
+            obj("DF_Text", [text("", 46, 22, 4, size=16)]),
+        ], pos=(0, -40)),
+    ], pos=(-590, 160))
+
+
+def item_effect(name, icon_sprite, icon_color, text_color, caption="", clip=None):
+    label = [text(caption, 140, 34, 11, size=26, color=text_color)]
+    components = [comp("UIElement", Width=10, Height=10)]
+    if clip:
+        label.append(comp("UIAlphaTarget"))
+        components.append(comp("ClipPlayer", ClipPaths=[UI_CLIPS + clip], AutoPlay=clip))
+    else:
+        label += [comp("UITweenPosition", enabled=False, Duration=1.2, Ease="EaseOut", From=[0, 20, 0], To=[0, 90, 0]),
+                  comp("UITweenAlpha", enabled=False, Duration=0.6, Delay=1.0, From=1, To=0)]
+    children = [obj("TextUI", label, [obj("Icon", [picture(icon_sprite, 28, 28, 10, icon_color, shape="Ellipse")], pos=(-56, 0))]
+                    if icon_sprite else [], pos=(0, 20))]
+    return obj(name, components, children, active=False)
+
+
+def defense_ui_children():
+    stage_text = obj("Stage_Text", [comp("UIElement", Width=1280, Height=150, Alpha=0), comp("UIAlphaTarget"),
+                                    comp("StateAnimator", GraphPath=UI_ANIMATOR + "DefenseStageText")], [
+        obj("Band", [picture("UI_Banner_Band", 1280, 150, 0, "0D142299", shape="Rectangle")]),
+        obj("LOD", [text("", 600, 40, 4, size=30, color="F2D08A")], [
+            obj("LOD", [text("", 600, 40, 3, size=30, color="000000")], pos=(2, -2)),
+        ], pos=(0, 42)),
+        obj("Stage_Text", [text("", 600, 70, 7, size=60)], [
+            obj("Panel", children=[obj("Stage_Text", [text("", 600, 70, 5, size=60, color="4A90E2")], pos=(0, 3))]),
+            obj("Stage_Text", [text("", 600, 70, 6, size=60, color="000000")], pos=(3, -3)),
+        ], pos=(0, -18)),
+    ], pos=(0, 150))
+    # The brief follows the caption in the same place, once the caption has gone.
+    brief = obj("MissionBrief", [comp("UIElement", Width=620, Height=96, Alpha=0), comp("UIAlphaTarget"),
+                                 comp("ClipPlayer", ClipPaths=[UI_CLIPS + "MissionBrief_Show"], AutoPlay="MissionBrief_Show")], [
+        obj("Backdrop", [picture("UI_Panel_White", 620, 96, 1, "0D1422D0", shape="Rounded", BorderWidth=2)]),
+        obj("Label_Title", [text("MISSION", 600, 30, 3, size=22, color="F2D08A")], pos=(0, 22)),
+        obj("Label_Brief", [text("서버 타워를 지키고 모든 적을 물리치세요", 600, 40, 3, size=26)], pos=(0, -14)),
+    ], pos=(0, 150), active=False)
+    panel = obj("Panel", [comp("UISheet", Depth=500), comp("UIElement", Width=1280, Height=720)], [
+        stage_text,
+        brief,
+        banner("Warning", (0, 40), "7A5A10B0", "FFD040", "402800"),
+        banner("Failed", (0, -40), "7A1E1EC0", "FF6A6A", "300000"),
+    ])
+    grid = obj("Grid_BuffPoint", [comp("UIGrid", CellWidth=76, CellHeight=76, HideInactive=False)], [
+        obj("Container_Atk"), obj("Container_Dfs"),
+    ], pos=(-590, 160))
+    effects = obj("Panel_ItemEffect", [comp("UISheet", Depth=400), comp("UIElement", Width=1280, Height=720)], [
+        item_effect("Get_Jelly", "UI_Icon_Jelly_Green", "5AD07A", "9CF0B0"),
+        item_effect("Get_Merit", "UI_Icon_Merit_Yellow", "F0C040", "FFE08A"),
+        item_effect("Get_HpFull", None, None, "7CFF7C", caption="HP FULL", clip="ItemEffect_HpFull"),
+    ])
+    return [panel, grid, buff_icon("BuffAtk", "UI_Buff_Attack_Red", "D04A3A", "ATK"),
+            buff_icon("BuffDfs", "UI_Buff_Defense_Blue", "3A7AD0", "DEF"), effects]
+
+
+def defense_ui_scene():
+    ui_controllers()
+    ui_clips()
+    mode_ui_scene("DefenseUI", "UI Root (Defense)", root_kind="DefenseUI", extra_children=defense_ui_children())
 
 
 # ---------------------------------------------------------------- camera rigs
@@ -316,8 +506,9 @@ if __name__ == "__main__":
     battle_text_scene()
     popups()
     minimap()
+    defense_window_map()
     camera_rigs()
     write("Scenes/BattleHudSample.scene.json", {"objects": [obj("BattleHudSample", [comp("BattleHudSample")])]})
     mode_ui_scene("LanePhaseUI", "UI Root (LanePhase)")
-    mode_ui_scene("DefenseUI", "UI Root (Defense)")
+    defense_ui_scene()
     mode_ui_scene("TutorialUI", "UI Root (Tutorial)")

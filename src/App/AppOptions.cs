@@ -9,7 +9,7 @@ public sealed record AppOptions
         Usage: Valtoria [options]
 
           --headless          run without a window (no display needed)
-          --frames N          quit after N frames
+          --frames N          quit after N frames, each one 60th of a second of game time
           --screenshot FILE   write a PNG of the last frame before closing (window only)
           --settings FILE     read settings from FILE instead of the settings.json beside the program
           --account NAME      the account for the local sign-in (overrides the settings)

@@ -115,6 +115,8 @@ public static class Launcher
         using var host = new WindowHost(engine, new WindowHostOptions
         {
             MaxFrames = options.Frames,
+            // A counted run is a repeatable one, as in the headless host.
+            SteadyFrames = options.Frames is not null,
             ScreenshotPath = options.ScreenshotPath,
             FontPath = settings.FontPath,
         });

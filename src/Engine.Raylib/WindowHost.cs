@@ -159,7 +159,7 @@ public sealed class WindowHost : IDisposable
     {
         // The first frame has no previous one to measure.
         var now = m_clock.Elapsed;
-        var delta = FrameCount == 0 ? 1f / m_frameRate : (float)(now - m_frameStart).TotalSeconds;
+        var delta = FrameCount == 0 || m_options.SteadyFrames ? 1f / m_frameRate : (float)(now - m_frameStart).TotalSeconds;
         m_frameStart = now;
         return Math.Clamp(delta, 0f, MaxFrameDelta);
     }

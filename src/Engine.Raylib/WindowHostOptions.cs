@@ -15,6 +15,12 @@ public sealed class WindowHostOptions
     /// <summary>Quit after this many frames (smoke runs); null runs until the window closes or the game quits.</summary>
     public int? MaxFrames { get; init; }
 
+    /// <summary>
+    /// Every frame advances the game by one frame period, however long it took to draw, so a run of
+    /// <see cref="MaxFrames"/> frames plays the same game time on a busy machine as on an idle one.
+    /// </summary>
+    public bool SteadyFrames { get; init; }
+
     /// <summary>A PNG of the last frame is written here before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -155,7 +155,8 @@ public sealed class LoopbackServers : IAsyncDisposable
             {
                 account.LastPlayedNumber = heroine.Number;
             }
-            account.BasicTutorialDone = account.SkillTutorialDone = seed.TutorialDone;
+            account.BasicTutorialDone = seed.TutorialDone;
+            account.SkillTutorialDone = seed.SkillTutorialDone;
             m_context.Log.Info("servers", $"account {account.Number} made for \"{seed.Name}\"{(seed.Nickname != null ? $" with nickname {seed.Nickname}" : "")}");
         }
     }

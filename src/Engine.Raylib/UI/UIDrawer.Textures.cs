@@ -24,6 +24,13 @@ public static partial class UIDrawer
             writer.Textured(native.Id, r, uv.X, 1f - uv.Y, uv.XMax, 1f - uv.YMax);
             return;
         }
+        // Named textures are uploaded bottom row first like render textures, and repeat.
+        if (view.RenderTexture == null && view.NamedTexture is { } named && TexturePictures.TryGet(named, out RlTexture image))
+        {
+            var writer = new UIVertexWriter(item.ToPixels, WithAlpha(view.Color, item.Alpha));
+            writer.Textured(image.Id, r, uv.X, 1f - uv.Y, uv.XMax, 1f - uv.YMax);
+            return;
+        }
         var placeholder = new UIVertexWriter(item.ToPixels, WithAlpha(s_placeholder * view.Color, item.Alpha));
         placeholder.Rounded(r, 6f);
         placeholder.Color = WithAlpha(new Color(0.3f, 0.33f, 0.4f), item.Alpha);

@@ -5,5 +5,6 @@ public sealed class WaitRealSeconds
 {
     public WaitRealSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    /// <summary>Settable: the wait is read when it is yielded, so a cached one can serve waits of changing length.</summary>
+    public float Seconds { get; set; }
 }

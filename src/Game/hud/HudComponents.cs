@@ -43,6 +43,9 @@ public static class HudComponents
         ComponentRegistry.Register<MinimapEntity>();
         ComponentRegistry.Register<MobCodeMinimapEntity>();
 
+        // The currency models of the reward screens.
+        ComponentRegistry.Register<GoodsView>();
+
         // The window check's sample battle.
         ComponentRegistry.Register<BattleHudSample>();
     }

@@ -12,5 +12,6 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();
+        ComponentRegistry.Register<UIPopupTutorialSkill>();
     }
 }

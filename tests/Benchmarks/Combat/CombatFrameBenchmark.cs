@@ -9,10 +9,17 @@ namespace Benchmarks.Combat;
 /// One engine frame of a battle in which 100 training figures fight: on staggered beats each casts an
 /// area hit (every 4 s), fires a gun shot (every 3 s) and is knocked back and slowed (every 2 s), so on
 /// every frame some hits are cast, queued and flushed, shots fly from the pool and crowd controls start
-/// and end. The figures cannot die (their option keeps them at 1 HP) and take crowd control. The combat
-/// work itself allocates nothing once warm; the figure also counts the hit look (the damage flash and the
-/// hit effects' timed returns), which runs on routines.
+/// and end. The figures cannot die (their option keeps them at 1 HP) and take crowd control. Nothing is
+/// allocated per frame once warm, the hit look included (the damage flash and the hit effects' timed
+/// returns run on reused routine bodies).
 /// </summary>
+/// <remarks>
+/// Measured on one 2.45 GHz core (a loaded 15-core machine, short job): 439 B and about 0.77 ms per
+/// frame before, 0 B and about 0.71 ms after. The bytes were a new iterator per damage flash, per
+/// delayed effect return (the unit's and the pool's) and the waits they made, a boxed enumerator
+/// per rim change, the knockback curve's name read afresh from its parameters on every start, and
+/// an error line per hit for rows without a skill.
+/// </remarks>
 [MemoryDiagnoser]
 public class CombatFrameBenchmark
 {

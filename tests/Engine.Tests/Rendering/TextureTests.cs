@@ -44,3 +44,24 @@ public sealed class TextureTests : EngineTest
         Assert.True(LogLines.Contains(ELogLevel.Error, "5000"));
     }
 }
+
+public sealed class UITextureViewTests : EngineTest
+{
+    [Fact]
+    public void A_view_shows_the_texture_its_name_points_to_and_a_new_name_loads_again()
+    {
+        WriteContent("Textures/A.texture.json", """{ "width": 8, "height": 8, "pattern": "Checker" }""");
+        WriteContent("Textures/B.texture.json", """{ "width": 16, "height": 16 }""");
+        var view = new SceneObject("Pattern").AddComponent<Engine.UI.UITextureView>();
+        view.TextureName = "Textures/A";
+        Assert.Equal(8, Assert.IsType<Texture2D>(view.NamedTexture).Width);
+
+        view.TextureName = "Textures/B";
+        Assert.Equal(16, view.NamedTexture!.Width);
+
+        // A name with nothing behind it still shows, as the placeholder with the name.
+        view.TextureName = "Textures/Missing";
+        Assert.Null(view.NamedTexture);
+        Assert.True(view.HasTexture);
+    }
+}

@@ -346,4 +346,24 @@ public sealed class RoutineTests : EngineTest
         Step();
         Assert.False(b.IsRunning);
     }
+
+    [Fact]
+    public void A_cached_time_wait_given_a_new_length_leaves_the_routines_already_waiting_on_it_alone()
+    {
+        Runner runner = NewRunner();
+        var scaled = new WaitSeconds(0.5f);
+        var real = new WaitRealSeconds(0.5f);
+        Routine longScaled = runner.StartRoutine(Marks("a", scaled));
+        Routine longReal = runner.StartRoutine(Marks("b", real));
+        scaled.Seconds = 0.2f;
+        real.Seconds = 0.2f;
+        Routine shortScaled = runner.StartRoutine(Marks("c", scaled));
+        Routine shortReal = runner.StartRoutine(Marks("d", real));
+
+        Host.StepFrames(3, 0.1f);
+        Assert.False(shortScaled.IsRunning || shortReal.IsRunning);
+        Assert.True(longScaled.IsRunning && longReal.IsRunning);
+        Host.StepFrames(3, 0.1f);
+        Assert.False(longScaled.IsRunning || longReal.IsRunning);
+    }
 }

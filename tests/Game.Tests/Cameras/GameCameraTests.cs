@@ -67,6 +67,26 @@ public sealed class GameCameraTests
     }
 
     [Fact]
+    public void The_offset_counts_as_reached_only_once_it_is_within_a_tenth_of_its_target()
+    {
+        using var world = new UnitFixture();
+        var camera = CameraRig.BuildGameCamera();
+        camera.SyncOffset(true);
+        Assert.True(camera.isOffsetReached);
+
+        camera.targetOffset = camera.offset + new Vector2(6f, 0f);
+        camera.offsetSpeed = 2f;
+        int frames = 0;
+        while (!camera.isOffsetReached && frames < 600)
+        {
+            camera.UpdateFrame(Dt);
+            frames++;
+        }
+        Assert.InRange(frames, 30, 599);
+        Assert.InRange(Vector2.Distance(camera.targetOffset, camera.offset), 0f, GameCamera.OffsetReachedDistance);
+    }
+
+    [Fact]
     public void Two_shakes_take_two_slots_whose_sum_moves_the_pivot_then_it_eases_home()
     {
         using var world = new UnitFixture();

@@ -235,4 +235,49 @@ public class CrowdControlTests
         Assert.Equal(ESoftCCSeed.snare, set[7]);
         Assert.Equal(ESoftCCSeed.none, set[8]);
     }
+
+    public static TheoryData<ESoftCCState, Action<UnitLogic>> Options => new()
+    {
+        { ESoftCCState.Invincible, l => l.optionInvincible = true },
+        { ESoftCCState.Unstoppable, l => l.optionUnstoppable = true },
+        { ESoftCCState.Unkillable, l => l.optionUnkillable = true },
+        { ESoftCCState.Unhindered, l => l.optionUnhindered = true },
+        { ESoftCCState.OneShotKill, l => l.optionOneShotKill = true },
+        { ESoftCCState.Untargetable, l => l.optionUntargetable = true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Options))]
+    public void An_option_flag_holds_its_soft_state_for_good_without_a_worker(ESoftCCState state, Action<UnitLogic> grant)
+    {
+        using var f = new CombatFixture();
+        var unit = f.Spawn(0f);
+        f.Step(2);
+        Assert.False(unit.IsSoftccEnabled(state));
+
+        grant(unit.unitLogic!);
+        f.Step();
+
+        Assert.True(unit.IsSoftccEnabled(state));
+        Assert.False(unit.softCCManager.IsEnabled(state));
+    }
+
+    [Fact]
+    public void Rules_that_ask_for_a_soft_state_honour_the_option_flag()
+    {
+        using var f = new CombatFixture();
+        var seeker = f.Spawn(0f);
+        var hidden = f.Spawn(1.5f, EPlayer.Player2);
+        var guarded = f.Spawn(2.5f, EPlayer.Player2);
+        f.Step(2);
+        Assert.True(UnitExtention.CanDetect(seeker, hidden));
+        Assert.True(UnitExtention.CanGrab(seeker, guarded));
+
+        hidden.unitLogic!.optionUntargetable = true;
+        guarded.unitLogic!.optionUnstoppable = true;
+
+        Assert.False(UnitExtention.CanDetect(seeker, hidden));
+        Assert.False(UnitExtention.CanGrab(seeker, guarded));
+        Assert.False(guarded.CanAction(EActState.Grappled));
+    }
 }

@@ -46,6 +46,24 @@ public class DamageTests
         Assert.Equal(atk, damage.atkPower);
     }
 
+    [Fact]
+    public void A_row_without_a_skill_deals_from_attack_power_without_a_lookup_miss()
+    {
+        using var f = new CombatFixture();
+        var beater = f.Spawn(0f, atk: 100);
+        var target = f.Spawn(1.5f, EPlayer.Player2);
+        HitEventInfo plain = Row();
+        plain = new HitEventInfo(plain.seed, SkillInfo.InvalidSeed, 100, plain.area, plain.areaOffset, false, EHardCCSeed.none, [], 0f, 0f,
+            "", "", "", false, false, 0, EHitDirectional.Forward, false);
+        using var log = new LogCapture();
+
+        DamageData damage = default;
+        damage.CalculateDamage(plain, beater, target);
+
+        Assert.Equal(100, damage.atkPower);
+        Assert.Equal(0, log.Count(ELogLevel.Error, "Data Not Exist"));
+    }
+
     [Theory]
     [InlineData("", false, EPlayer.Player1, "hit-blue-2")]
     [InlineData("", true, EPlayer.Player2, "hit-blue-2@Red")]

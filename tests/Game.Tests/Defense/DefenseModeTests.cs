@@ -209,6 +209,21 @@ public sealed class DefensePickupTests : IDisposable
         Assert.Empty(Mode.activeBuffs);
     }
 
+    [Theory]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.MERIT)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.JELLY)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.DEFENCE)]
+    [InlineData(protocol.DEFENCE_DROP_ITEM_TYPE.HP)]
+    public void Every_pickup_has_its_ground_view_and_its_take_effect_and_every_buff_its_aura(protocol.DEFENCE_DROP_ITEM_TYPE type)
+    {
+        var pool = Global.ObjectPool!;
+        Assert.NotNull(Global.ResourceCache.Load<Template>(ItemDrop.ViewFolder + DefenseMode.GroundViewOf(type)));
+        Assert.True(pool.Exist(DefenseMode.PickupEffectOf(type)!), DefenseMode.PickupEffectOf(type));
+        foreach (var kind in new[] { DefenseMode.EDefenseBuff.Attack, DefenseMode.EDefenseBuff.Defense })
+            Assert.True(pool.Exist(DefenseMode.BuffAuraOf(kind)), DefenseMode.BuffAuraOf(kind));
+    }
+
     [Fact]
     public void A_second_attack_pickup_replaces_the_first_and_the_buff_ends_with_its_own_duration()
     {
@@ -278,7 +293,7 @@ public sealed class DefenseEndingTests : IDisposable
         m_shell.StepUntil(() => Mode.isEndingDone, "the reward window");
         Assert.Equal([EWindow.DefenseResult, EWindow.DefenseReward], opened);
         var reward = ui.Owner.GetComponentInChildren<UIWindowDefenseReward>(includeInactive: true)!;
-        Assert.Equal("120", reward.Find<Engine.UI.UIText>("Container_Reward/Label_Jelly")!.Text);
+        m_shell.StepUntil(() => reward.Find<Engine.UI.UIText>("Container_Reward/Label_Jelly")!.Text == "120", "the jelly to count up to the server's amount");
         Assert.Equal(UIWindowDefenseReward.RetryText, reward.Find<Engine.UI.UIText>("Button_PlayAgain/Label_PlayAgain")!.Text);
     }
 

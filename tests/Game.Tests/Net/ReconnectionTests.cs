@@ -146,6 +146,24 @@ public sealed class ReconnectionTests : IDisposable
     }
 
     [Fact]
+    public void ACancelledReconnectionMakesNoMoreTriesAndShowsNothing()
+    {
+        var first = LogIn(chooseCharacter: true);
+        NetReachability.Probe = () => false;
+        first.Token.Close();
+        m_client.StepUntil(() => m_warden.TryCount >= 2, "two tries");
+
+        m_warden.CancelReconnection();
+        int tries = m_warden.TryCount;
+        m_client.StepFor(TimeSpan.FromSeconds(1.5));
+
+        Assert.False(m_warden.IsReconnecting);
+        Assert.Equal(tries, m_warden.TryCount);
+        Assert.False(m_warden.IsLabelShown);
+        Assert.False(m_warden.IsPopupShown);
+    }
+
+    [Fact]
     public void LosingTheLobbyBeforeACharacterIsChosenStartsNoReconnection()
     {
         var first = LogIn(chooseCharacter: false);

@@ -161,6 +161,23 @@ public sealed class RequestTests : IDisposable
     }
 
     [Fact]
+    public void AFullSaleFitsOneFrameAndASaleTooLargeForAFrameIsRefusedBeforeAnythingIsSent()
+    {
+        var full = Enumerable.Range(0, RoomSaleSelection.MaxItems).Select(_ => NativeID.NewNativID()).ToArray();
+        Manager.SellItems(full);
+        var frame = m_lobby.Take();
+        Assert.True(frame.Body.Length <= NetManager.MaxBodySize);
+        var sell = frame.Root(SELL_AVATARS.GetRootAsSELL_AVATARS);
+        Assert.Equal(full.Select(id => id.ToString()), Enumerable.Range(0, sell.UniqueIdsLength).Select(sell.UniqueIds));
+
+        var tooMany = Enumerable.Range(0, 100).Select(_ => NativeID.NewNativID()).ToArray();
+        Assert.Throws<InvalidOperationException>(() => Manager.SellItems(tooMany));
+        // Nothing of the refused sale went out, and the connection goes on.
+        Manager.RequestSkillTutorialStart();
+        Assert.Equal(MSG.REQUEST_SKILL_TUTORIAL_START, m_lobby.Take().Msg);
+    }
+
+    [Fact]
     public void TheSignInTokenAndDeviceAreEncipheredWithTheSessionKeyAndNothingElseIsSet()
     {
         const string key = "0123456789abcdef0123456789abcdef";

@@ -117,21 +117,47 @@ public sealed class MainUITests : IDisposable
     [Theory]
     [InlineData(0f)]
     [InlineData(0.2f)]
-    public void A_popup_reopened_while_its_hide_clip_plays_stays_open_and_in_the_stack(float showLength)
+    public void A_popup_reopened_while_its_hide_clip_plays_shows_the_new_record_and_stays_open(float showLength)
     {
-        TestPopup popup = UIBuild.AddWithClips<TestPopup>(PopupPanel, "Mail", showLength, 0.3f);
-        popup.Id = EPopup.Mail;
+        TestNoticePopup popup = UIBuild.AddWithClips<TestNoticePopup>(PopupPanel, "Mail", showLength, 0.3f);
         TestRoot root = Activate();
-        root.OpenPopup(EPopup.Mail, null);
+        root.OpenPopup(EPopup.Mail, new TestRecord("first"));
         m_shell.StepSeconds(0.5f);
 
         root.ClosePopup(EPopup.Mail);
         m_shell.Step();
-        root.OpenPopup(EPopup.Mail, null);
+        Assert.True(popup.IsActive);
+        popup.Log.Clear();
+        root.OpenPopup(EPopup.Mail, new TestRecord("second"));
+
+        Assert.Equal(["Hide", "Show", "Update"], popup.Log.Calls);
+        Assert.Equal("second", popup.Shown);
+        m_shell.StepSeconds(1f);
+        Assert.True(popup.IsActive);
+        Assert.True(popup.interactable);
+        Assert.Equal([popup], root.listActivePopup.Cast<TestNoticePopup>());
+        Assert.Equal(["Hide", "Show", "Update"], popup.Log.Calls);
+    }
+
+    [Fact]
+    public void A_window_reopened_while_its_hide_clip_plays_shows_the_new_record()
+    {
+        TestNoticeWindow window = UIBuild.AddWithClips<TestNoticeWindow>(WindowPanel, "Main", 0.2f, 0.3f, withWidget: true);
+        TestRoot root = Activate();
+        root.OpenWindow(EWindow.Main, new TestRecord("first"));
+        m_shell.StepSeconds(0.5f);
+
+        root.CloseWindow();
+        m_shell.Step();
+        Assert.True(window.IsActive);
+        window.Log.Clear();
+        root.OpenWindow(EWindow.Main, new TestRecord("second"));
         m_shell.StepSeconds(1f);
 
-        Assert.True(popup.IsActive);
-        Assert.Equal([popup], root.listActivePopup);
+        Assert.Equal(["Hide", "Show", "Update"], window.Log.Calls);
+        Assert.Equal("second", window.Shown);
+        Assert.Same(window, root.activeWindow);
+        Assert.True(window.IsActive);
     }
 
     private sealed class HideWatcher : Component

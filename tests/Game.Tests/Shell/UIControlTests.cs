@@ -80,6 +80,25 @@ public sealed class UIControlTests : IDisposable
     }
 
     [Fact]
+    public void A_popup_shown_again_while_its_hide_clip_plays_ends_that_hide_and_runs_its_show_hooks()
+    {
+        var root = new SceneObject("Root");
+        var popup = UIBuild.AddWithClips<TestNoticePopup>(root, "Popup", showLength: 0.2f, hideLength: 0.2f);
+        popup.Show();
+        m_shell.StepSeconds(0.3f);
+        popup.Hide();
+        m_shell.Step();
+        popup.Log.Clear();
+
+        popup.Show();
+        m_shell.StepSeconds(0.5f);
+
+        Assert.Equal(["Hide", "Show", "Update"], popup.Log.Calls);
+        Assert.True(popup.IsActive);
+        Assert.True(popup.interactable);
+    }
+
+    [Fact]
     public void A_window_without_clips_hides_at_once_and_a_show_replays_interactable()
     {
         var root = new SceneObject("Root");

@@ -46,6 +46,29 @@ public class UnitMoveEventTests
     }
 
     [Fact]
+    public void Moves_in_turn_and_side_by_side_each_cover_their_whole_curve()
+    {
+        using var f = new UnitFixture();
+        var single = f.Spawn(new Vector3(-30, 0, 0));
+        var repeated = f.Spawn(Vector3.Zero);
+        var doubled = f.Spawn(new Vector3(30, 0, 0));
+        f.StepSeconds(0.3f);
+        single.OnMoveEx(Step);
+        repeated.OnMoveEx(Step);
+        f.StepSeconds(0.5f);
+        float once = single.position.X + 30f;
+        Assert.True(once > 0.1f, "the step moved " + once);
+
+        repeated.OnMoveEx(Step);
+        doubled.OnMoveEx(Step);
+        doubled.OnMoveEx(Step);
+        f.StepSeconds(0.5f);
+
+        Assert.Equal(2f * once, repeated.position.X, 2);
+        Assert.Equal(2f * once, doubled.position.X - 30f, 2);
+    }
+
+    [Fact]
     public void A_move_event_stops_at_once_under_hard_crowd_control()
     {
         using var f = new UnitFixture();

@@ -57,6 +57,53 @@ public class UnitViewTests
     }
 
     [Fact]
+    public void A_flash_cut_short_by_a_deactivation_does_not_keep_the_unit_from_flashing_again()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        Material body = unit.unitView!.listMaterials[0];
+        f.Step();
+        unit.BecomeWhiteAndRollback(0.2f);
+        unit.Owner.SetActive(false);
+        unit.Owner.SetActive(true);
+        unit.RimRollback();
+
+        unit.BecomeWhiteAndRollback(0.2f);
+
+        Assert.Equal(Unit.DamageRimColor, body.GetColor(UnitView.RimColor));
+        f.StepSeconds(0.25f);
+        Assert.Equal(new Color(0, 0, 0, 0), body.GetColor(UnitView.RimColor));
+    }
+
+    [Fact]
+    public void Overlapping_late_returns_of_held_effects_each_keep_their_own_delay_and_clock()
+    {
+        using var f = new UnitFixture();
+        var pool = Global.ObjectPool ?? new SceneObject("Pool").AddComponent<ObjectPool>();
+        pool.Load();
+        var unit = f.Spawn(Vector3.Zero);
+        f.Step();
+        Assert.True(unit.TryGetObjectFromPool("Stun", EUnitTime.Internal, out SceneObject slow));
+        Assert.True(unit.TryGetObjectFromPool("Stun", EUnitTime.Internal, out SceneObject quick));
+        unit.ReturnObjectToPool(slow, 1f);
+        unit.ReturnObjectToPool(quick, 0.3f);
+
+        f.StepSeconds(0.4f);
+        Assert.False(quick.ActiveInHierarchy);
+        Assert.True(unit.TryGetObjectFromPool("Stun", EUnitTime.Internal, out SceneObject next));
+        unit.ReturnObjectToPool(next, 0.3f);
+        unit.SetStiff(0.2f);
+        f.StepSeconds(0.4f);
+        Assert.True(next.ActiveSelf);
+        Assert.True(slow.ActiveSelf);
+
+        f.StepSeconds(0.2f);
+        Assert.False(next.ActiveInHierarchy);
+        f.StepSeconds(0.3f);
+        Assert.False(slow.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void An_effect_name_takes_the_team_colour_only_when_the_pool_holds_that_variant()
     {
         using var f = new UnitFixture();

@@ -45,6 +45,24 @@ public sealed class DefenseBattleTests : IDisposable
         LobbyRun.Click(world, root.Find(path)!);
     }
 
+    private static UIWindowDefenseReward RewardWindow() =>
+        Battle.GameManager!.battleUI!.Owner.GetComponentInChildren<UIWindowDefenseReward>(includeInactive: true)!;
+
+    // The currency models of the additive scene, one per kind, each shown by its texture.
+    private static void AssertRewardShowsTheFourModels()
+    {
+        var roots = new List<SceneObject>();
+        SceneManager.GetSceneByName(GoodsView.SceneName)!.GetRootObjects(roots);
+        var views = roots.Select(r => r.GetComponent<GoodsView>()).OfType<GoodsView>().ToDictionary(v => v.goodsViewType);
+        var window = RewardWindow();
+        foreach ((string name, EGoodsViewType kind) in new[] { ("Jelly", EGoodsViewType.Jelly), ("GreenJelly", EGoodsViewType.GreenJelly), ("Merit", EGoodsViewType.Merit), ("Exp", EGoodsViewType.Exp) })
+        {
+            var texture = window.Find<Engine.UI.UITextureView>("Container_Reward/Texture_" + name)!;
+            Assert.NotNull(texture.RenderTexture);
+            Assert.Same(views[kind].renderTexture, texture.RenderTexture);
+        }
+    }
+
     [Fact]
     public async Task A_stage_cleared_shows_the_servers_result_and_reward_and_play_again_runs_the_next_stage_in_place()
     {
@@ -68,10 +86,25 @@ public sealed class DefenseBattleTests : IDisposable
         Assert.True(mode.isClear);
         Assert.Equal((0, 1), (mode.result.difficulty, mode.result.stage));
         Assert.True(mode.result.exp > 0);
+        AssertRewardShowsTheFourModels();
 
+        // After a clear the play-again button shows with the growth block.
+        var reward = RewardWindow();
+        LobbyRun.Until(m_world, () => reward.revealStep >= 9, "the growth block did not show");
+
+        // Pressed twice while the stage is renegotiated: one request, one replay.
+        int replies = 0;
+        NetWorker.Process_RESPONSE_DEFENCE_DIFFICULTY count = (ref protocol.RESPONSE_DEFENCE_DIFFICULTY _) => replies++;
+        NetWorker.Instance!.onProcess_RESPONSE_DEFENCE_DIFFICULTY += count;
+        ClickWidget(m_world, "Window_DefenseReward", "Button_PlayAgain");
         ClickWidget(m_world, "Window_DefenseReward", "Button_PlayAgain");
         LobbyRun.Until(m_world, () => Running() && mode.currentStage == 2, "the next stage did not begin in place");
+        NetWorker.Instance.onProcess_RESPONSE_DEFENCE_DIFFICULTY -= count;
         Assert.Same(mode, Mode);
+        Assert.Equal(1, replies);
+        Assert.Null(mode.resultHeroine);
+        Assert.True(Battle.GameManager!.gameCamera!.Camera!.Owner.ActiveSelf, "the stage runs without its camera");
+        Assert.False(SceneManager.GetSceneByName(GoodsView.SceneName) is { IsLoaded: true });
     }
 
     [Fact]

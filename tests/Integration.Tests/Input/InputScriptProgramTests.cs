@@ -172,6 +172,26 @@ public sealed class InputScriptProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
     }
 
+    [Fact]
+    public async Task In_the_window_the_defense_reward_counts_up_beside_its_currency_models()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["defense-reward-count.png", "defense-reward-growth.png"];
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "defense-reward.input");
+
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        PngImage count = PngImage.Load(Path.Combine(folder, shots[0]));
+        // The pink jelly drop top left of the reward block and the blue experience crystal below right.
+        Assert.True(count[210, 170] is { R: > 180, G: < 150 }, $"no jelly model: {count[210, 170]}");
+        Assert.True(count[490, 430] is { B: > 150, R: < 140 }, $"no experience model: {count[490, 430]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
+    }
+
     [Theory]
     [InlineData("at 0.5 click Window_Main/Menu/Button_VizovividaSimulator", "no such widget under the UI screens")]
     [InlineData("wait widget Popup_Matching/Button_Cancel 2", "the widget was not shown within 2 s")]

@@ -158,12 +158,12 @@ public sealed class RoomWindowTests
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
         room.OnClickCategory(ECategory.Emotion);
-        room.OnClickSell();
+        room.OnClickTrade();
         Assert.True(room.isTradeMode);
 
         var emotions = Session.Inventory.Emotion.ToList();
         room.OnClickSlot(room.slots.Single(s => s.item == emotions[0]));
-        Assert.Equal($"{emotions[0].Price:N0}", room.saleTotalText);
+        Assert.Equal($"{emotions[0].Price}", room.saleTotalText);
 
         // A re-sort moves the cells; the tick stays on its item.
         room.OnClickSorter(UIWindowVandrel.ESorter.Rarity);
@@ -178,11 +178,12 @@ public sealed class RoomWindowTests
         room.OnClickSlot(room.slots.Single(s => s.item == spare));
         Assert.Equal([emotions[0].UniqueID, spare.UniqueID], room.sale.ids);
         int total = emotions[0].Price + spare.Price;
-        Assert.Equal($"{total:N0}", room.saleTotalText);
+        Assert.Equal($"{total}", room.saleTotalText);
 
         int jelly = RuntimeData.UserData.SharedData.Jelly;
-        room.OnClickConfirmSale();
-        LobbyRun.Until(m_world, () => !room.isTradeMode, "no sale reply");
+        room.OnClickTradeCheck();
+        room.OnClickTradeConfirm();
+        LobbyRun.Until(m_world, () => Session.Inventory.GetItem(spare.UniqueID) == null, "no sale reply");
         Assert.Null(Session.Inventory.GetItem(emotions[0].UniqueID));
         Assert.Null(Session.Inventory.GetItem(spare.UniqueID));
         Assert.NotNull(Session.Inventory.GetItem(worn.UniqueID));

@@ -8,20 +8,27 @@ namespace LocalServer.Options;
 /// <param name="Nickname">The account's nickname, or null for an account that still has to pick one.</param>
 /// <param name="LastClass">The class (1 to 5) of the last played heroine, or null for none.</param>
 /// <param name="TutorialDone">Whether the basic and the skill tutorial count as completed.</param>
-public sealed record AccountSeed(string Name, string? Nickname, int? LastClass, bool TutorialDone)
+/// <param name="SkillTutorialOpen">The skill tutorial is still to do, even with the tutorials otherwise done.</param>
+public sealed record AccountSeed(string Name, string? Nickname, int? LastClass, bool TutorialDone, bool SkillTutorialOpen = false)
 {
+    /// <summary>The last part of "name:nickname:class:skill": the account still has the skill tutorial to do.</summary>
+    public const string SkillTutorialOpenMark = "skill";
+
+    /// <summary>Whether the skill tutorial counts as completed.</summary>
+    public bool SkillTutorialDone => TutorialDone && !SkillTutorialOpen;
+
     /// <summary>
-    /// Reads "name[:nickname[:class]]"; the class is a number 1 to 5 or a class name
+    /// Reads "name[:nickname[:class[:skill]]]"; the class is a number 1 to 5 or a class name
     /// (SwordArt, BowArt, FistArt, HeavyWeapon, PuppetMaster). An account given a nickname
-    /// counts as past the tutorials.
+    /// counts as past the tutorials; "skill" at the end leaves the skill tutorial to do.
     /// </summary>
     public static bool TryParse(string text, out AccountSeed? seed, out string error)
     {
         seed = null;
         string[] parts = text.Split(':');
-        if (parts.Length > 3 || parts[0].Length == 0)
+        if (parts.Length > 4 || parts[0].Length == 0 || (parts.Length == 4 && parts[3] != SkillTutorialOpenMark))
         {
-            error = $"account \"{text}\": expected name[:nickname[:class]]";
+            error = $"account \"{text}\": expected name[:nickname[:class[:{SkillTutorialOpenMark}]]]";
             return false;
         }
         string? nickname = parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null;
@@ -39,7 +46,7 @@ public sealed record AccountSeed(string Name, string? Nickname, int? LastClass, 
         {
             lastClass = HeroineClasses.SwordArt;
         }
-        seed = new AccountSeed(parts[0], nickname, lastClass, nickname != null);
+        seed = new AccountSeed(parts[0], nickname, lastClass, nickname != null, parts.Length == 4);
         error = "";
         return true;
     }

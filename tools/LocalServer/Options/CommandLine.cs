@@ -18,9 +18,10 @@ public static class CommandLine
           --version-major N    major number of the live entry of version.json (default 1)
           --version-minor N    minor number of that entry (default 0)
           --content PATH       folder of the game-data tables (default: the repository's content/10@Jsons)
-          --account ACCOUNT    create an account at start: name[:nickname[:class]]; repeatable.
+          --account ACCOUNT    create an account at start: name[:nickname[:class[:skill]]]; repeatable.
                                With a nickname the account has a last heroine (SwordArt unless a class
-                               is given) and its tutorials done, so a client goes straight to the lobby.
+                               is given) and its tutorials done, so a client goes straight to the lobby;
+                               a last part "skill" leaves the skill tutorial to do.
           --pvp-wait SECONDS   how long a PvP join waits before a computer opponent fills the slot (default 10)
           --heartbeat SECONDS  interval of the heartbeat polls, 0 for none (default 10)
           --seed N             seed of the random choices (drops, offers, gear-box grades)

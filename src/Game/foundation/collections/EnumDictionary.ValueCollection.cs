@@ -18,7 +18,11 @@ public sealed partial class EnumDictionary<TKey, TValue>
 
         public int Count => m_valueCollection.Count;
 
-        public void CopyTo(TValue[] array, int arrayIndex) => throw new NotImplementedException();
+        public void CopyTo(TValue[] array, int arrayIndex)
+        {
+            CollectionCopy.CheckTarget(array, arrayIndex, Count);
+            m_valueCollection.CopyTo(array, arrayIndex);
+        }
 
         public Enumerator GetEnumerator() => new(m_owner);
 
@@ -26,7 +30,11 @@ public sealed partial class EnumDictionary<TKey, TValue>
 
         IEnumerator<TValue> IEnumerable<TValue>.GetEnumerator() => GetEnumerator();
 
-        void ICollection.CopyTo(Array array, int index) => throw new NotImplementedException();
+        void ICollection.CopyTo(Array array, int index)
+        {
+            CollectionCopy.CheckUntypedTarget(array, index, Count);
+            ((ICollection)m_valueCollection).CopyTo(array, index);
+        }
 
         object ICollection.SyncRoot => ((ICollection)m_owner.m_raw).SyncRoot;
 

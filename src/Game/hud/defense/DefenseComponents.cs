@@ -8,6 +8,7 @@ public static class DefenseComponents
     public static void Register()
     {
         ComponentRegistry.Register<DefenseSample>();
+        ComponentRegistry.Register<DefenseUI>();
         ComponentRegistry.Register<UIWindowDefense>();
         ComponentRegistry.Register<UIWindowDefenseResult>();
         ComponentRegistry.Register<UIWindowDefenseReward>();

@@ -1,10 +1,12 @@
+using Engine;
 using Engine.UI;
 
 namespace Valtoria;
 
 /// <summary>
-/// The defense battle's HUD: the coins of this stage as "DP", the stage clock and the share of the
-/// stage's wave monsters killed. It follows the running mode's events while it is open.
+/// The defense battle's HUD: the coins of this stage as "DP", the stage clock, the share of the
+/// stage's wave monsters killed and the battle minimap. It follows the running mode's events and
+/// the battle session's unit notices while it is open.
 /// </summary>
 public sealed class UIWindowDefense : UIWindow
 {
@@ -18,8 +20,15 @@ public sealed class UIWindowDefense : UIWindow
     public const string ZeroCoin = "0 DP";
     public const string ZeroTime = "00:00";
 
+    public const string MapPath = "Map";
+
     private DefenseMode? _defenseMode;
     private UIText? _uiLabelDP, _uiLabelDPTween, _uiLabelTime, _uiLabelProgress, _uiLabelProgressEffect;
+    private UIMiniMap? _miniMap;
+    [Transient] private readonly List<UITween> _coinTweeners = new();
+    [Transient] private readonly List<UITween> _progressTweeners = new(10);
+    // The session whose unit notices the minimap follows while the window is open.
+    [Transient] private GameManager? _gameManager;
     // The clock and the percentage only change text when their whole number changes, so the
     // per-frame clock builds no string most frames.
     private int _shownSeconds = -1;
@@ -34,34 +43,97 @@ public sealed class UIWindowDefense : UIWindow
         _uiLabelTime = Find<UIText>("Container_Information/Label_T");
         _uiLabelProgress = Find<UIText>("Container_Progress/Label_Progress");
         _uiLabelProgressEffect = Find<UIText>("Container_Progress/Label_Progress_Effect");
+        _miniMap = Find<UIMiniMap>(MapPath);
         ResetLabels();
         Set(_uiLabelDPTween, ZeroCoin);
+        // The coin copy rests at its end (faded out) until the first coins arrive.
+        _uiLabelDPTween?.Owner.GetComponents(_coinTweeners);
+        foreach (UITween tween in _coinTweeners)
+        {
+            tween.Enabled = false;
+            tween.Factor = 1f;
+            tween.Sample(1f, finished: true);
+        }
+        if (_uiLabelProgressEffect?.Owner is { } effect)
+        {
+            if (effect.GetComponent<UITweenScale>() is { } scale)
+                _progressTweeners.Add(scale);
+            if (effect.GetComponent<UITweenAlpha>() is { } alpha)
+                _progressTweeners.Add(alpha);
+        }
     }
+
+    public UIMiniMap? miniMap => _miniMap;
 
     public override void SetData(UIData? data)
     {
         if (data is not Data d)
             return;
-        Unsubscribe();
+        Unsubscribe(giveBackIcons: true);
         _defenseMode = d.defenseMode;
         _defenseMode.onCoinChanged += UpdatePlayerCoin;
         _defenseMode.onUpdateGameTime += UpdateGameTime;
         _defenseMode.onUpdateProgress += UpdateProgress;
+        SubscribeMiniMap();
+    }
+
+    // The minimap hears of every unit the session spawns, loses or disposes from now on, and is
+    // handed the ones already on the stage.
+    private void SubscribeMiniMap()
+    {
+        if (_miniMap == null || Battle.GameManager is not { } manager || !IsAlive(manager))
+            return;
+        _gameManager = manager;
+        manager.onUnitSpawned += _miniMap.OnUnitSpawned;
+        manager.onUnitDied += _miniMap.OnUnitDied;
+        manager.onUnitDisposed += _miniMap.OnUnitDisposed;
+        if (manager.stageManager is { } stage)
+        {
+            foreach (Unit unit in stage.GetAllUnits())
+                _miniMap.OnUnitSpawned(unit);
+        }
+    }
+
+    private void UnsubscribeMiniMap(bool giveBackIcons)
+    {
+        if (_gameManager is not { } manager || _miniMap == null)
+        {
+            _gameManager = null;
+            return;
+        }
+        manager.onUnitSpawned -= _miniMap.OnUnitSpawned;
+        manager.onUnitDied -= _miniMap.OnUnitDied;
+        manager.onUnitDisposed -= _miniMap.OnUnitDisposed;
+        // Units still on the stage give their icons back: the stage disposes them while the window
+        // is closed, and a pooled unit spawned again must get a fresh icon of its own kind.
+        if (giveBackIcons && IsAlive(manager) && manager.stageManager is { } stage && IsAlive(_miniMap))
+        {
+            foreach (Unit unit in stage.GetAllUnits())
+                _miniMap.OnUnitDisposed(unit);
+        }
+        _gameManager = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (isInitialized && _miniMap != null && IsAlive(_miniMap))
+            _miniMap.UpdateFrame(Time.DeltaTime);
     }
 
     protected override void OnHide()
     {
         ResetLabels();
-        Unsubscribe();
+        Unsubscribe(giveBackIcons: true);
     }
 
     protected override void OnDestroy()
     {
-        Unsubscribe();
+        // The scene is going: the icons go with it.
+        Unsubscribe(giveBackIcons: false);
         base.OnDestroy();
     }
 
-    private void Unsubscribe()
+    private void Unsubscribe(bool giveBackIcons)
     {
         if (_defenseMode is { } mode)
         {
@@ -70,6 +142,7 @@ public sealed class UIWindowDefense : UIWindow
             mode.onUpdateProgress -= UpdateProgress;
         }
         _defenseMode = null;
+        UnsubscribeMiniMap(giveBackIcons);
     }
 
     private void ResetLabels()
@@ -88,7 +161,11 @@ public sealed class UIWindowDefense : UIWindow
             return;
         string text = $"{currentCoin} DP";
         Set(_uiLabelDP, text);
+        foreach (UITween tween in _coinTweeners)
+            tween.ResetToBeginning();
         Set(_uiLabelDPTween, text);
+        foreach (UITween tween in _coinTweeners)
+            tween.PlayForward();
     }
 
     // The clock texts of a stage's first hour, made once: the clock changes every second and a
@@ -131,6 +208,11 @@ public sealed class UIWindowDefense : UIWindow
         string text = s_percentTexts[p];
         Set(_uiLabelProgress, text);
         Set(_uiLabelProgressEffect, text);
+        foreach (UITween tween in _progressTweeners)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
     }
 
     private static void Set(UIText? label, string text)

@@ -1,14 +1,16 @@
+using System.Globalization;
 using Engine;
 using Engine.UI;
 
 namespace Valtoria;
 
 /// <summary>
-/// The last screen of a defense battle: the rewards the server granted, the player's level and
-/// experience, and the ways on: quit, play again (the next stage, or the same one after a failure),
-/// retry, heroine select and the night market.
+/// The last screen of a defense battle: the rewards the server granted beside their 3D currency
+/// models, then the player's level with an experience bar that fills to the new total, the
+/// defense rank, the heroine's card, and the ways on: quit, play again (the next stage, or the
+/// same one after a failure), retry, heroine select and the night market.
 /// </summary>
-public sealed class UIWindowDefenseReward : UIWindow
+public sealed partial class UIWindowDefenseReward : UIWindow
 {
     public sealed class RewardData : UIData
     {
@@ -20,6 +22,10 @@ public sealed class UIWindowDefenseReward : UIWindow
         public int nextStage;
         public bool cleared;
         public int previousPlayerLevel;
+        public GoodsView? jellyView;
+        public GoodsView? meritView;
+        public GoodsView? greenJellyView;
+        public GoodsView? expView;
         public Action? onQuit;
         public Action? onPlayAgain;
         public Action? onRetry;
@@ -37,93 +43,216 @@ public sealed class UIWindowDefenseReward : UIWindow
     public const string NextBattleText = "다음 전투";
     public const string RetryText = "재도전";
     public const string MaxText = "MAX";
+    public const string CharacterIcon = "UI_SP_Icon_Character_{0:D2}";
 
-    private RewardData? _data;
+    /// <summary>Reveal the rewards step by step; false fills the window at once.</summary>
+    public bool _animated = true;
+
+    private SceneObject? _objWidgetReward;
+    private UIElement? _uiWidgetReward;
+    private int _rewardJelly, _rewardGreenJelly, _rewardMerit, _rewardExp;
+    private int _nextDifficulty;
+    private int _nextStage;
+    private bool _cleared;
+    private int _previousPlayerLevel;
+    private SceneObject? _objWidgetGrowth;
+    private UIElement? _uiWidgetGrowth;
+    private GoodsView? _jellyView, _meritView, _greenJellyView, _expView;
+    private Action? _onQuit, _onPlayAgain, _onRetry, _onClickToKelvan, _onClickToNightMarket;
+
     private UIText? _uiLabelJelly, _uiLabelGreenJelly, _uiLabelMerit, _uiLabelExp;
-    private UIText? _uiLabelNick, _uiLabelLevel, _uiLabelLevelExp, _uiLabelPlayAgain;
+    private UITextureView? _uiTextureJelly, _uiTextureGreenJelly, _uiTextureMerit, _uiTextureExp;
+    private UIText? _uiLabelNick, _uiLabelLevel, _uiLabelLevelExp, _uiLabelRank;
     private UIProgressBar? _uiProgressLevel;
+    private SceneObject? _objLevelUp;
+    private UIPicture? _uiSpriteUnrank;
+    private SceneObject? _objPlayAgain, _objRetry;
+    private UIText? _uiLabelPlayAgain;
+    private UIPicture? _uiSpriteIcon, _uiSpriteIconTween;
+    private UIText? _uiLabelName, _uiLabelClass, _uiLabelStudentLevel;
+    private UITextureView? _uiTexturePattern;
+
+    public float patternSpeed = 0.05f;
+    private float _uvRectX;
+    private float _uvRectY;
 
     public override EWindow Window => EWindow.DefenseReward;
 
     protected override void OnInitialize()
     {
-        _uiLabelJelly = Find<UIText>("Container_Reward/Label_Jelly");
-        _uiLabelGreenJelly = Find<UIText>("Container_Reward/Label_GreenJelly");
-        _uiLabelMerit = Find<UIText>("Container_Reward/Label_Merit");
-        _uiLabelExp = Find<UIText>("Container_Reward/Label_Exp");
-        _uiLabelNick = Find<UIText>("Container_Growth/Container_Nick/Label_Nick");
-        _uiLabelLevel = Find<UIText>("Container_Growth/Container_Level/Label_Level");
-        _uiLabelLevelExp = Find<UIText>("Container_Growth/Container_Level/Label_Exp");
-        _uiProgressLevel = Find<UIProgressBar>("Container_Growth/Container_Level");
-        _uiLabelPlayAgain = Find<UIText>("Button_PlayAgain/Label_PlayAgain");
+        const string Reward = "Container_Reward/";
+        const string Growth = "Container_Growth/";
+        const string Card = "Container_CharacterInfo_Pivot/Container_CharacterInfo/";
+        _objWidgetReward = FindObject("Container_Reward");
+        _uiWidgetReward = Find<UIElement>("Container_Reward");
+        _uiLabelJelly = Find<UIText>(Reward + "Label_Jelly");
+        _uiLabelGreenJelly = Find<UIText>(Reward + "Label_GreenJelly");
+        _uiLabelMerit = Find<UIText>(Reward + "Label_Merit");
+        _uiLabelExp = Find<UIText>(Reward + "Label_Exp");
+        _uiTextureJelly = Find<UITextureView>(Reward + "Texture_Jelly");
+        _uiTextureGreenJelly = Find<UITextureView>(Reward + "Texture_GreenJelly");
+        _uiTextureMerit = Find<UITextureView>(Reward + "Texture_Merit");
+        _uiTextureExp = Find<UITextureView>(Reward + "Texture_Exp");
+        _objWidgetGrowth = FindObject("Container_Growth");
+        _uiWidgetGrowth = Find<UIElement>("Container_Growth");
+        _uiLabelNick = Find<UIText>(Growth + "Container_Nick/Label_Nick");
+        _uiLabelLevel = Find<UIText>(Growth + "Container_Level/Label_Level");
+        _uiLabelLevelExp = Find<UIText>(Growth + "Container_Level/Label_Exp");
+        _uiProgressLevel = Find<UIProgressBar>(Growth + "Container_Level");
+        _objLevelUp = FindObject(Growth + "Container_Level/LevelUp");
+        _objLevelUp?.SetActive(false);
+        _uiLabelRank = Find<UIText>(Growth + "Defense_Solo/Label_Level");
+        _uiSpriteUnrank = Find<UIPicture>(Growth + "Defense_Solo/Sprite_Unrank");
+        _uiSpriteIcon = Find<UIPicture>(Card + "Sprite_Icon");
+        _uiSpriteIconTween = Find<UIPicture>(Card + "Sprite_IconTween");
+        _uiLabelName = Find<UIText>(Card + "Label_Name");
+        _uiLabelClass = Find<UIText>(Card + "Label_Class");
+        _uiLabelStudentLevel = Find<UIText>(Card + "Label_Level");
+        _uiTexturePattern = Find<UITextureView>("Background/Texture_Pattern");
+
         Find<UIButton>("Button_Quit")?.onClick.Add(OnClickQuit);
-        Find<UIButton>("Button_PlayAgain")?.onClick.Add(OnClickPlayAgain);
-        Find<UIButton>("Button_Retry")?.onClick.Add(OnClickRetry);
-        Find<UIButton>("Container_CharacterInfo_Pivot/Container_CharacterInfo/Button_Kelvan")?.onClick.Add(OnClickStudentToKelvan);
-        Find<UIButton>("Container_CharacterInfo_Pivot/Container_CharacterInfo/Button_NightMarket")?.onClick.Add(OnClickStudentToNightMarket);
+        _objPlayAgain = FindObject("Button_PlayAgain");
+        _uiLabelPlayAgain = Find<UIText>("Button_PlayAgain/Label_PlayAgain");
+        if (_objPlayAgain != null)
+            UIEventHooks.Get(_objPlayAgain).onClick += OnClickPlayAgain;
+        _objRetry = FindObject("Button_Retry");
+        if (_objRetry != null)
+            UIEventHooks.Get(_objRetry).onClick += OnClickRetry;
+        Find<UIButton>(Card + "Button_Kelvan")?.onClick.Add(OnClickStudentToKelvan);
+        Find<UIButton>(Card + "Button_NightMarket")?.onClick.Add(OnClickStudentToNightMarket);
+        _uvRectX = 0f;
+        _uvRectY = 0f;
     }
 
     public override void SetData(UIData? data)
     {
-        if (data is RewardData d)
-            _data = d;
+        if (data is not RewardData d)
+            return;
+        _rewardJelly = d.rewardJelly;
+        _rewardGreenJelly = d.rewardGreenJelly;
+        _rewardMerit = d.rewardMerit;
+        _rewardExp = d.rewardExp;
+        _nextDifficulty = d.nextDifficulty;
+        _nextStage = d.nextStage;
+        _cleared = d.cleared;
+        _previousPlayerLevel = d.previousPlayerLevel;
+        _jellyView = d.jellyView;
+        _meritView = d.meritView;
+        _greenJellyView = d.greenJellyView;
+        _expView = d.expView;
+        _onQuit = d.onQuit;
+        _onPlayAgain = d.onPlayAgain;
+        _onRetry = d.onRetry;
+        _onClickToKelvan = d.onClickToKelvan;
+        _onClickToNightMarket = d.onClickToNightMarket;
+    }
+
+    protected override void OnShow()
+    {
+        if (_animated)
+            StartRoutine(AnimationRoutine());
+    }
+
+    // The reveal and the experience routine run on this component, so hiding the window (which
+    // deactivates it) stops them.
+    protected override void OnHide()
+    {
     }
 
     public override void OnUpdate()
     {
-        if (_data is not { } data)
-            return;
-        Set(_uiLabelJelly, data.rewardJelly.ToString());
-        Set(_uiLabelGreenJelly, data.rewardGreenJelly.ToString());
-        Set(_uiLabelMerit, data.rewardMerit.ToString());
-        Set(_uiLabelExp, data.rewardExp.ToString());
-        UpdateGrowth();
-        Set(_uiLabelPlayAgain, PlayAgainCaption(data.cleared, data.nextDifficulty, data.nextStage));
+        if (!_animated)
+        {
+            UpdateReward();
+            UpdateGrowth();
+        }
+        UpdateStudentInfo();
+        UpdateButtons();
     }
+
+    protected override void OnLateFrame() =>
+        RewardMotion.ScrollPattern(_uiTexturePattern, ref _uvRectX, ref _uvRectY, patternSpeed, Time.DeltaTime);
+
+    protected override void OnDestroy()
+    {
+        _jellyView = _meritView = _greenJellyView = _expView = null;
+        _onQuit = _onPlayAgain = _onRetry = _onClickToKelvan = _onClickToNightMarket = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>The static fill of the four amounts and their models.</summary>
+    public void UpdateReward()
+    {
+        SetNumber(_uiLabelJelly, _rewardJelly);
+        SetNumber(_uiLabelGreenJelly, _rewardGreenJelly);
+        SetNumber(_uiLabelMerit, _rewardMerit);
+        SetNumber(_uiLabelExp, _rewardExp);
+        ShowModels();
+    }
+
+    /// <summary>The heroine's card: class icon, name and division from the Student table, level.</summary>
+    public void UpdateStudentInfo()
+    {
+        if (Battle.PlayerDataSet.TryGetPlayerData(Battle.LocalPlayer, out PlayerData player) && player != null)
+        {
+            EClass cls = player.classes;
+            if (ClassIcon(cls) is { } icon)
+            {
+                if (_uiSpriteIcon != null)
+                    _uiSpriteIcon.SpriteName = icon;
+                if (_uiSpriteIconTween != null)
+                    _uiSpriteIconTween.SpriteName = icon;
+            }
+            if (Global.DataManager.Student.TryGet(cls, out StudentInfo info) && info != null)
+            {
+                Set(_uiLabelName, info.name ?? string.Empty);
+                Set(_uiLabelClass, info.division ?? string.Empty);
+            }
+        }
+        SetNumber(_uiLabelStudentLevel, RuntimeData.SessionData?.Level ?? 0);
+    }
+
+    /// <summary>The class icon of the five heroine classes; none for any other value.</summary>
+    public static string? ClassIcon(EClass cls) =>
+        cls is >= EClass.SwordArt and <= EClass.PuppetMaster ? string.Format(CultureInfo.InvariantCulture, CharacterIcon, (int)cls) : null;
+
+    public void UpdateButtons() => Set(_uiLabelPlayAgain, PlayAgainCaption(_cleared, _nextDifficulty, _nextStage));
 
     /// <summary>"재도전" after a failure or at the very last stage; "다음 전투" otherwise.</summary>
     public static string PlayAgainCaption(bool cleared, int nextDifficulty, int nextStage) =>
         !cleared || (nextDifficulty >= Utility.LastDefenseDifficulty && nextStage >= Utility.LastDefenseStage) ? RetryText : NextBattleText;
 
-    /// <summary>
-    /// The experience within the level as "a / b" and the bar a / b; at the top level, where the
-    /// table has no next step, the label reads "MAX" and the bar is full.
-    /// </summary>
-    public static (string label, float fill) ExpWithinLevel(PlayerExpInfo? record, int exp)
+    public void OnClickQuit() => _onQuit?.Invoke();
+
+    public void OnClickPlayAgain(SceneObject clicked) => _onPlayAgain?.Invoke();
+
+    public void OnClickRetry(SceneObject clicked) => _onRetry?.Invoke();
+
+    public void OnClickStudentToKelvan() => _onClickToKelvan?.Invoke();
+
+    public void OnClickStudentToNightMarket() => _onClickToNightMarket?.Invoke();
+
+    // Each texture shows its model's picture; a missing model leaves it empty.
+    private void ShowModels()
     {
-        if (record is null)
-            return ("0 / 1", 0f);
-        if (record.IsMaxLevel || record.NextExp <= 0)
-            return (MaxText, 1f);
-        int a = exp - record.AccumulatedExp;
-        return ($"{a} / {record.NextExp}", Math.Clamp((float)a / record.NextExp, 0f, 1f));
+        ShowModel(_uiTextureJelly, _jellyView);
+        ShowModel(_uiTextureGreenJelly, _greenJellyView);
+        ShowModel(_uiTextureMerit, _meritView);
+        ShowModel(_uiTextureExp, _expView);
     }
 
-    private void UpdateGrowth()
+    private static void ShowModel(UITextureView? texture, GoodsView? view)
     {
-        var session = RuntimeData.SessionData;
-        Set(_uiLabelNick, RuntimeData.UserData?.AccountData?.NickName ?? string.Empty);
-        int level = session?.Level ?? 1;
-        Set(_uiLabelLevel, level.ToString());
-        (string label, float fill) = ExpWithinLevel(Global.DataManager.PlayerExp.Get(level), session?.Exp ?? 0);
-        Set(_uiLabelLevelExp, label);
-        if (_uiProgressLevel is not null)
-            _uiProgressLevel.Value = fill;
+        if (texture == null)
+            return;
+        texture.RenderTexture = view != null && Component.IsAlive(view) ? view.renderTexture : null;
     }
 
     private static void Set(UIText? label, string text)
     {
-        if (label is not null)
+        if (label != null)
             label.Text = text;
     }
 
-    public void OnClickQuit() => _data?.onQuit?.Invoke();
-
-    public void OnClickPlayAgain() => _data?.onPlayAgain?.Invoke();
-
-    public void OnClickRetry() => _data?.onRetry?.Invoke();
-
-    public void OnClickStudentToKelvan() => _data?.onClickToKelvan?.Invoke();
-
-    public void OnClickStudentToNightMarket() => _data?.onClickToNightMarket?.Invoke();
+    private static void SetNumber(UIText? label, int value) => Set(label, value.ToString(CultureInfo.InvariantCulture));
 }

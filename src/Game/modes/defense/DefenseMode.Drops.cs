@@ -53,11 +53,6 @@ public sealed partial class DefenseMode
         _ => "DropItem",
     };
 
-    /// <summary>The pooled effects of the two timed buffs, on the heroine while they run.</summary>
-    public const string AttackBuffEffect = "ItemBuff_AT_M";
-    public const string DefenseBuffEffect = "ItemBuff_DF_M";
-
-    /// <summary>The pooled effect a granted take plays where the drop lay; none for an unknown kind.</summary>
     public static string? PickupEffectOf(DEFENCE_DROP_ITEM_TYPE type) => type switch
     {
         DEFENCE_DROP_ITEM_TYPE.MERIT => "ItemBuff_Merit",
@@ -66,6 +61,9 @@ public sealed partial class DefenseMode
         DEFENCE_DROP_ITEM_TYPE.HP => "ItemBuff_HP_Full",
         _ => null,
     };
+
+    /// <summary>The effect the heroine wears while a buff of this kind runs.</summary>
+    public static string BuffAuraOf(EDefenseBuff kind) => kind == EDefenseBuff.Defense ? "ItemBuff_DF_M" : "ItemBuff_AT_M";
 
     /// <summary>
     /// Places a drop the server announced under the unit it names; a unit this client does not hold
@@ -151,7 +149,11 @@ public sealed partial class DefenseMode
         switch (itemType)
         {
             case DEFENCE_DROP_ITEM_TYPE.MERIT:
+                defenseUI?.ShowGetMeritEffect(WorldCamera, drop.position, value);
+                onPickupGranted?.Invoke(itemType, value, drop.position);
+                break;
             case DEFENCE_DROP_ITEM_TYPE.JELLY:
+                defenseUI?.ShowGetJellyEffect(WorldCamera, drop.position, value);
                 onPickupGranted?.Invoke(itemType, value, drop.position);
                 break;
             case DEFENCE_DROP_ITEM_TYPE.ATTACK:
@@ -164,6 +166,7 @@ public sealed partial class DefenseMode
                 if (IsLiving(_playable))
                 {
                     _playable!.RecoverFullHP();
+                    defenseUI?.ShowHpFullEffect(WorldCamera, drop.position);
                     onPickupGranted?.Invoke(itemType, value, drop.position);
                 }
                 break;
@@ -174,6 +177,9 @@ public sealed partial class DefenseMode
             fx.Transform.Rotation = Quaternion.Identity;
         }
     }
+
+    // The camera the pickup overlays project through: the battle's game camera.
+    private Camera? WorldCamera => gameManager.gameCamera?.Camera;
 
     private BuffData BuffOf(EDefenseBuff kind) => kind == EDefenseBuff.Attack ? attackBuffData : defenseBuffData;
 
@@ -191,12 +197,16 @@ public sealed partial class DefenseMode
         ApplyBuffStats(_playable!, buff.buffStats, add: true);
         _listBuffData.Add(buff);
         if (buff.effect is null && Global.ObjectPool is { } pool
-            && pool.TryGet(kind == EDefenseBuff.Defense ? DefenseBuffEffect : AttackBuffEffect, out var fx, true))
+            && pool.TryGet(BuffAuraOf(kind), out var fx, true))
         {
             fx.Transform.SetParent(_playable!.Transform, false);
             fx.Transform.Position = _playable.center;
             buff.effect = fx;
         }
+        if (kind == EDefenseBuff.Attack)
+            defenseUI?.OnStartBuffAtk();
+        else
+            defenseUI?.OnStartBuffDfs();
         onBuffChanged?.Invoke(kind, true);
     }
 
@@ -211,6 +221,10 @@ public sealed partial class DefenseMode
             if (_playable is not null && Component.IsAlive(_playable))
                 ApplyBuffStats(_playable, buff.buffStats, add: false);
         }
+        if (kind == EDefenseBuff.Attack)
+            defenseUI?.OnEndBuffAtk();
+        else
+            defenseUI?.OnEndBuffDfs();
         onBuffChanged?.Invoke(kind, false);
     }
 
@@ -248,6 +262,10 @@ public sealed partial class DefenseMode
             var buff = _listBuffData[i];
             if (buff.elapsed <= buff.duration)
                 buff.elapsed += deltaTime;
+            if (buff.kind == EDefenseBuff.Attack)
+                defenseUI?.UpdateBuffAtkRemain(buff.remaining);
+            else
+                defenseUI?.UpdateBuffDfsRemain(buff.remaining);
         }
         for (int i = _listBuffData.Count - 1; i >= 0; i--)
         {

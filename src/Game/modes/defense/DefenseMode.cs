@@ -23,6 +23,7 @@ public sealed partial class DefenseMode : GameMode
     public const byte AfterWaveMobHint = 20;
     public const string PlayerSpawnPoint = "SpawnPoint_Player1_Student";
     public const string MinionSpawnGroup = "Player1 Minion";
+    public static readonly Vector2 StageToastOffset = new(0f, 340f);
 
     public event Action<EPlayer, int, int>? onCoinChanged;
     public event Action<float>? onUpdateGameTime;
@@ -57,6 +58,11 @@ public sealed partial class DefenseMode : GameMode
     private readonly Dictionary<EPlayer, Unit> _dicStudent = new();
     private readonly List<MobWaveEvent> _listMobWave = new();
     private bool _towerBroken;
+    private HealArea? _healArea;
+    // The game camera's depth and offset as the battle began: every stage starts from them again.
+    private float _stageCameraDepth;
+    private Vector2 _stageCameraOffset;
+    private bool _stageCameraTaken;
 
     public DefenseMode(GameManager gameManager, int difficulty, int stage) : base(gameManager)
     {
@@ -83,12 +89,16 @@ public sealed partial class DefenseMode : GameMode
     public Unit? serverTower => _serverTower;
     public Vector3 playablePosition => _playablePosition;
     public bool towerBroken => _towerBroken;
+    public HealArea? healArea => _healArea;
     public int previousPlayerLevel => _previousPlayerLevel;
     public (int jelly, int greenJelly, int merit, int exp, int difficulty, int stage) result =>
         (_rewardJelly, _rewardGreenJelly, _rewardMerit, _rewardExp, _resultDifficulty, _resultStage);
     public IReadOnlyList<Unit> afterDefenseMobs => _listAfterDefenseMob;
 
     public DefenseManager? defenseManager => gameManager as DefenseManager;
+
+    /// <summary>The scene's battle UI when it is the defense one, else nothing.</summary>
+    public DefenseUI? defenseUI => battleUI as DefenseUI;
 
     /// <summary>Sends the end request; a test or another transport may replace it.</summary>
     public Action<int, int, int>? endRequestSender { get; set; }
@@ -97,18 +107,24 @@ public sealed partial class DefenseMode : GameMode
 
     public override void OnInitialized() => gameManager.onUnitChangedHp += OnUnitChangedHp;
 
+    public const string CoreWarningText = "코어가 파괴되고 있습니다.";
+    public const string TerranoidWarningText = "테라노이드가 진입 중입니다.";
+    public const string BarrierWarningText = "베리어가 파괴되었습니다.";
+    public const string MissionFailedText = "미션에 실패하였습니다";
+    public const string WarningSound = "151_Warning_01wav";
+    // Wave monsters of this family (the seed with its low 16 bits cleared) are announced.
+    public const int TerranoidSeedFamily = 0x60000;
+
     private void OnUnitChangedHp(Unit unit, int delta)
     {
         if (delta < 0 && ReferenceEquals(unit, _serverTower) && CheckServerTowerWarning(unit))
-            onServerTowerWarning?.Invoke();
+            defenseUI?.ReserveWarningText(CoreWarningText);
     }
-
-    /// <summary>The tower fell under a fifth of its HP for the first time this stage.</summary>
-    public event Action? onServerTowerWarning;
 
     public override void Start()
     {
         BGM.SetVolume(0, 0f);
+        gameManager.cinemaCamera?.SetCameraActive(false);
         battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
         _isPreparingNextStage = true;
         if (_stage > MaxStage || _stage < 1)
@@ -135,8 +151,44 @@ public sealed partial class DefenseMode : GameMode
         _wasServerTowerHpUnder20Percent = false;
         _gameStartTime = gameManager.elapsed;
         battleUI?.CloseAllPopup();
+        ResetStageCameras();
         battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
         gameManager.StartRoutine(StartStageRoutine(difficulty, stageNo));
+    }
+
+    // The battle is seen through the game camera, as it was framed when the battle began (the
+    // result pose moved it and switched to the cinema camera).
+    private void ResetStageCameras()
+    {
+        gameManager.cinemaCamera?.SetCameraActive(false);
+        if (gameManager.gameCamera is not { } camera || !Component.IsAlive(camera))
+            return;
+        if (!_stageCameraTaken)
+        {
+            _stageCameraTaken = true;
+            _stageCameraDepth = camera.targetDepth;
+            _stageCameraOffset = camera.targetOffset;
+        }
+        camera.SetCameraActive(true);
+        camera.targetDepth = _stageCameraDepth;
+        camera.SyncDepth(true);
+        camera.targetOffset = _stageCameraOffset;
+        camera.SyncOffset(true);
+    }
+
+    // The heal zone of the setting scene (the last one among its roots).
+    private void FindHealArea()
+    {
+        _healArea = null;
+        if (gameManager.settingScene is not { } setting)
+            return;
+        var roots = new List<SceneObject>();
+        setting.GetRootObjects(roots);
+        foreach (SceneObject root in roots)
+        {
+            if (root.GetComponent<HealArea>() is { } area)
+                _healArea = area;
+        }
     }
 
     /// <summary>
@@ -182,6 +234,7 @@ public sealed partial class DefenseMode : GameMode
         if (!PrepareStage(difficulty, stageNo, Global.DataManager.DefenseStage.datas))
             yield break;
         Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player1, out var player1);
+        FindHealArea();
         if (stageManager is not { } stage)
             yield break;
         stage.SpawnUnit(EPlayer.Player1, EUnitType.Student, (int)player1.classes, default, -1, null,
@@ -190,7 +243,11 @@ public sealed partial class DefenseMode : GameMode
         var facility = new UnitHintSet { hint1 = EUnitHint.DefenseFacility };
         SpawnFacility(stage, EPlayer.Player3, ServerTowerSeed, facility, "ServerRoom_Tower", "SpawnPoint_Player3_ServerTower", "StayAndAttack");
         yield return null;
-        SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Right", "SpawnPoint_Player3_BarrierRight", "");
+        // The right barrier is known by the number its request gets, so its loss is announced even
+        // when the stage supplies no view of that name and the barrier is built from its template.
+        uint rightBarrier = SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Right", "SpawnPoint_Player3_BarrierRight", "");
+        if (rightBarrier != 0)
+            _barrierIdentifier = UnitIdentifier.ToIdentifier(rightBarrier);
         yield return null;
         SpawnFacility(stage, EPlayer.Player3, BarrierSeed, facility, "ShieldBarrier_Left", "SpawnPoint_Player3_BarrierLeft", "");
         yield return null;
@@ -200,7 +257,9 @@ public sealed partial class DefenseMode : GameMode
         yield return null;
         (battleUI as InGameUI)?.SetLetterBoxEnable(true);
         gameManager.gamePad?.Owner.SetActive(true);
+        Global.SystemToast?.SetToastContainerOffset(StageToastOffset);
         yield return Fade.FadeIn(1f, Color.Black);
+        defenseUI?.ShowStageStartText(_difficulty, _stage);
         _isPreparingNextStage = false;
         _gameStartTime = gameManager.elapsed;
         stage.StartSpawnGroup(MinionSpawnGroup);
@@ -208,17 +267,16 @@ public sealed partial class DefenseMode : GameMode
         gameManager.PlayNarration("Game_DefenseModeIntro", 0.3f);
         if (Battle.Controlee is { } controlee && Component.IsAlive(controlee))
             controlee.SetInteracable(true, 0f);
+        yield return new WaitSeconds(0.5f);
+        defenseUI?.ShowMissionBrief();
     }
 
     // The stage scene's own object becomes the structure's view; a stage without that object gets
     // the structure built from its own template, so the battle is still winnable and losable.
-    private static void SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior)
-    {
-        if (stage.GetSuppliedUnitView(view) is not null)
-            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior);
-        else
-            stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, point, behavior);
-    }
+    private static uint SpawnFacility(StageManager stage, EPlayer player, int seed, UnitHintSet hint, string view, string point, string behavior) =>
+        stage.GetSuppliedUnitView(view) is not null
+            ? stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, view, ESpawnUnitView.SuppliedView, point, behavior)
+            : stage.SpawnUnit(player, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, point, behavior);
 
     private void OnSpawnWaveMob(MobWaveEvent wave)
     {
@@ -280,9 +338,12 @@ public sealed partial class DefenseMode : GameMode
                     _playablePosition = unit.position;
                     unit.onSummoneeSpawned -= OnHeroineSummoneeSpawned;
                     unit.onSummoneeSpawned += OnHeroineSummoneeSpawned;
+                    defenseUI?.OnEndBuffAtk();
+                    defenseUI?.OnEndBuffDfs();
                     onBuffChanged?.Invoke(EDefenseBuff.Attack, false);
                     onBuffChanged?.Invoke(EDefenseBuff.Defense, false);
                 }
+                _healArea?.AddUnit(unit);
                 unit.RecoverFullHP();
                 ApplySkillCoolTimes(unit);
                 break;
@@ -313,7 +374,14 @@ public sealed partial class DefenseMode : GameMode
                         logic.optionUntargetable = true;
                     }
                     if (unit.hintSet._hint8 == WaveMobHint)
+                    {
                         logic.optionVisible = true;
+                        if ((logic.seed & ~0xFFFF) == TerranoidSeedFamily)
+                        {
+                            defenseUI?.ReserveWarningText(TerranoidWarningText);
+                            UISound.Play(WarningSound, 1f, 1f);
+                        }
+                    }
                     else if (unit.hintSet._hint8 == AfterWaveMobHint)
                     {
                         logic.optionDisableMinimap = true;
@@ -357,16 +425,22 @@ public sealed partial class DefenseMode : GameMode
             return;
         GiveKillReward(unit);
         if (ReferenceEquals(unit, _playable))
+        {
             _playablePosition = unit.position;
+            _healArea?.RemoveUnit(unit);
+        }
         bool sideOfHeroine = unit.player is EPlayer.Player1 or EPlayer.Player2;
         if (sideOfHeroine && unit.Identifier.Equals(_playerbleIdentifier))
         {
+            defenseUI?.ReserveFailedText(MissionFailedText);
             Fail();
             return;
         }
         if (unit.player == EPlayer.Player3)
         {
-            if (unit.Identifier.Equals(_serverTowerIdentifier) && _serverTower is not null)
+            if (unit.Identifier.Equals(_barrierIdentifier))
+                defenseUI?.ReserveWarningText(BarrierWarningText);
+            else if (unit.Identifier.Equals(_serverTowerIdentifier) && _serverTower is not null)
             {
                 _towerBroken = true;
                 Fail();

@@ -79,6 +79,18 @@ public sealed class NetWarden : Singleton<NetWarden>
         m_reconnecting = StartRoutine(TryConnectLobbyRoutine(m_manager, ip, port, account.AccountNo, account.AccountID, account.Credential));
     }
 
+    /// <summary>
+    /// Gives up a running reconnection and hides the label and the connection-lost popup: the
+    /// session it was getting back is over (a fresh start signs in anew).
+    /// </summary>
+    public void CancelReconnection()
+    {
+        StopRoutine(m_reconnecting);
+        m_reconnecting = null;
+        SetActiveUI(false);
+        m_objUIPopUp?.SetActive(false);
+    }
+
     /// <summary>The battle connection was lost: the battle itself copes; nothing to do here.</summary>
     public void NotifyDisconnectedFromBattle()
     {

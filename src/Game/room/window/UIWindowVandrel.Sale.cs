@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using protocol;
@@ -5,14 +7,31 @@ using protocol;
 namespace Valtoria;
 
 // Selling: the sale button turns the lists into tick lists; ticks are kept by item, so a re-sort
-// or a filter change never moves a tick onto another item. Worn items cannot be ticked.
+// or a filter change never moves a tick onto another item. Worn items cannot be ticked, and at
+// most fifty at once. The bar's sell button opens a confirmation with the total, which warns
+// when heroine gear of grade A or better is among the ticked items.
 public sealed partial class UIWindowVandrel
 {
+    public const string SoundItemSell = "UI_ItemSell_01";
+
+    /// <summary>Heroine gear of this grade or better raises the warning in the confirmation.</summary>
+    public const EItemGrade rareGrade = EItemGrade.A;
+
+    private static readonly Vector3 vec3 = Vector3.Zero;
+    private static readonly Vector3 vec3two = new(0f, 0f, 180f);
+    private static readonly Vector3 vec3one = new(0f, 0f, 360f);
+
     private readonly RoomSaleSelection m_sale = new();
     private bool m_isTradeMode;
+    private bool isTween;
     private UIText? m_uiLabelSaleTotal;
     private UIText? m_uiLabelSaleCount;
     private SceneObject? m_objSalePanel;
+    private UITweenRotation? m_twRotIcon;
+    private SceneObject? m_objTradeConfirm;
+    private UIText? m_uiLabelPopUpSellingPrice;
+    private SceneObject? m_objRareCheck;
+    private SceneObject? m_objCheckSellItem;
 
     public bool isTradeMode => m_isTradeMode;
 
@@ -20,52 +39,111 @@ public sealed partial class UIWindowVandrel
 
     public string saleTotalText => m_uiLabelSaleTotal?.Text ?? string.Empty;
 
+    public bool tradeConfirmShown => m_objTradeConfirm?.ActiveSelf == true;
+
+    public string tradeConfirmPriceText => m_uiLabelPopUpSellingPrice?.Text ?? string.Empty;
+
+    /// <summary>Whether the confirmation shows the warning for rare heroine gear.</summary>
+    public bool rareWarningShown => m_objRareCheck?.ActiveSelf == true;
+
+    /// <summary>Whether the notice of the fifty-item limit shows.</summary>
+    public bool sellLimitShown => m_objCheckSellItem?.ActiveSelf == true;
+
     private void InitializeSale()
     {
-        Find<UIButton>("Panel_Button_Sell/Button_Sell")?.onClick.Add(OnClickSell);
-        Find<UIButton>("Panel_Sell/Button_Confirm")?.onClick.Add(OnClickConfirmSale);
-        Find<UIButton>("Panel_Sell/Button_Cancel")?.onClick.Add(OnClickCancelSale);
+        Find<UIButton>("Panel_Button_Sell/Button_Sell")?.onClick.Add(OnClickTrade);
+        Find<UIButton>("Panel_Sell/Button_Confirm")?.onClick.Add(OnClickTradeCheck);
+        Find<UIButton>("Panel_Sell/Button_Cancel")?.onClick.Add(TradeModeOff);
+        Find<UIButton>("Panel_PopUp/Container_TradeConfirm/Button_Sell")?.onClick.Add(OnClickTradeConfirm);
+        Find<UIButton>("Panel_PopUp/Container_TradeConfirm/Button_Cancel")?.onClick.Add(OnClickTradeCancel);
+        Find<UIButton>("Panel_PopUp/Container_CheckSellItem/Button_Confirm")?.onClick.Add(OnCliCkCloseCheckSellItem);
         m_objSalePanel = FindObject("Panel_Sell");
         m_uiLabelSaleTotal = Find<UIText>("Panel_Sell/Label_Total");
         m_uiLabelSaleCount = Find<UIText>("Panel_Sell/Label_Count");
+        m_twRotIcon = Find<UITweenRotation>("Panel_Button_Sell/Button_Sell/Sprite");
+        m_objTradeConfirm = FindObject("Panel_PopUp/Container_TradeConfirm");
+        m_uiLabelPopUpSellingPrice = Find<UIText>("Panel_PopUp/Container_TradeConfirm/Container_Check/Container_sale/Label_SellingPrice");
+        m_objRareCheck = FindObject("Panel_PopUp/Container_TradeConfirm/Container_Check/Label_Rare");
+        m_objCheckSellItem = FindObject("Panel_PopUp/Container_CheckSellItem");
+        m_objTradeConfirm?.SetActive(false);
+        m_objCheckSellItem?.SetActive(false);
     }
 
-    public void OnClickSell()
+    /// <summary>The sale button: selling starts; pressed again while selling, it ends.</summary>
+    public void OnClickTrade()
     {
         if (!interactable)
             return;
         if (m_isTradeMode)
-            EndTradeMode();
-        else
-            m_isTradeMode = true;
+        {
+            TradeModeOff();
+            return;
+        }
+        m_isTradeMode = true;
+        TweenTradeIcon();
         OnUpdate();
     }
 
-    public void OnClickCancelSale()
-    {
-        EndTradeMode();
-        OnUpdate();
-    }
-
-    /// <summary>Ticks or unticks an item; a worn item and the tick past the limit are refused.</summary>
+    /// <summary>
+    /// Ticks or unticks an item, selecting it as a plain tap would; a worn item is refused with the
+    /// error sound, and the tick past the limit is taken back with its notice.
+    /// </summary>
     public void ToggleSale(Item item)
     {
-        if (Session is not { } session)
+        if (!interactable || Session is not { } session)
             return;
+        m_selected = item.UniqueID;
         if (!m_sale.Contains(item.UniqueID) && IsWorn(session.ItemEquipped, item))
         {
             PlayError();
+            OnUpdate();
             return;
         }
         if (!m_sale.Toggle(item.UniqueID))
         {
             Log.Info($"At most {RoomSaleSelection.MaxItems} items are sold at once");
-            PlayError();
+            m_objCheckSellItem?.SetActive(true);
         }
         OnUpdate();
     }
 
-    public void OnClickConfirmSale()
+    /// <summary>The bar's sell button: the confirmation with the total, or with nothing ticked the end of selling.</summary>
+    public void OnClickTradeCheck()
+    {
+        if (!interactable || !m_isTradeMode || Session is not { } session)
+            return;
+        m_sale.Prune(session.Inventory);
+        if (m_sale.count == 0)
+        {
+            TradeModeOff();
+            return;
+        }
+        m_objTradeConfirm?.SetActive(true);
+        CheckRareItem();
+        if (m_uiLabelPopUpSellingPrice != null)
+            m_uiLabelPopUpSellingPrice.Text = m_sale.Total(session.Inventory).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whether heroine gear of <see cref="rareGrade"/> or better is ticked; shows the warning when it is. Other kinds never warn.</summary>
+    public bool CheckRareItem()
+    {
+        m_objRareCheck?.SetActive(false);
+        if (Session is not { } session)
+            return false;
+        foreach (var id in m_sale.ids)
+        {
+            if (session.Inventory.GetItem(id) is StudentGear gear && gear.Grade >= rareGrade)
+            {
+                m_objTradeConfirm?.SetActive(true);
+                m_objRareCheck?.SetActive(true);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Sells the ticked items in one request and ends selling; the lists follow when the reply comes.</summary>
+    public void OnClickTradeConfirm()
     {
         if (!interactable || Session is not { } session)
             return;
@@ -73,35 +151,114 @@ public sealed partial class UIWindowVandrel
         if (ids.Count == 0)
         {
             PlayError();
+            TradeModeOff();
             return;
         }
         Global.NetManager.SellItems(ids);
+        TradeModeOff();
+    }
+
+    /// <summary>The confirmation's cancel button: nothing is sold, the ticks are dropped and selling ends.</summary>
+    public void OnClickTradeCancel() => TradeModeOff();
+
+    public void OnCliCkCloseCheckSellItem() => m_objCheckSellItem?.SetActive(false);
+
+    /// <summary>Ends selling: every tick is dropped, the panels close and the icon turns back.</summary>
+    public void TradeModeOff()
+    {
+        if (!m_isTradeMode)
+            return;
+        TweenTradeIcon();
+        EndTradeMode();
+        OnUpdate();
+    }
+
+    // The back key while selling closes the limit notice, else the confirmation, else ends selling.
+    private void OnEscapeTrade()
+    {
+        if (sellLimitShown)
+            OnCliCkCloseCheckSellItem();
+        else if (tradeConfirmShown)
+            m_objTradeConfirm!.SetActive(false);
+        else
+            TradeModeOff();
+    }
+
+    // Half a turn as selling starts, the other half as it ends.
+    private void TweenTradeIcon()
+    {
+        if (!m_isTradeMode || m_twRotIcon == null)
+            return;
+        (m_twRotIcon.From, m_twRotIcon.To) = isTween ? (vec3two, vec3one) : (vec3, vec3two);
+        isTween = !isTween;
+        m_twRotIcon.ResetToBeginning();
+        m_twRotIcon.PlayForward();
     }
 
     private void OnProcessResponseSellAvatars(ref RESPONSE_SELL_AVATARS table)
     {
-        // The session has already taken the sold items out; the lists stand in inventory order again.
+        // The session has already taken the sold items out and set the wallet.
+        for (int i = 0; i < table.FeedbacksLength; i++)
+        {
+            if (table.Feedbacks(i) is { } entry)
+                Log.Info($"RESPONSE_SELL_AVATARS : {(FEEDBACK_SELL_AVATAR)entry.Feedback} {entry.UniqueId}");
+        }
+        UISound.Play(SoundItemSell, 1f, 1f);
         m_lists.RebuildAll(Session);
-        EndTradeMode();
-        if (Session?.Inventory.GetItem(m_selected) == null)
-            SelectFirst();
+        ResetSelectionAfterSale();
         OnUpdate();
+    }
+
+    // After a sale the tab selects what the heroine wears in its first slot; bot gear and
+    // emotions keep their selection while it is still owned.
+    private void ResetSelectionAfterSale()
+    {
+        if (Session is not { } session)
+            return;
+        var equipped = session.ItemEquipped;
+        switch (m_category)
+        {
+            case ECategory.StudentSkill:
+                m_selected = equipped.Skill1;
+                break;
+            case ECategory.StudentGear:
+                m_selected = equipped.GearBody;
+                break;
+            case ECategory.MinionGear:
+                m_selected = equipped.MinionGearHead;
+                break;
+            case ECategory.StudentCostume:
+                m_selected = equipped.StudentCostumeTop;
+                break;
+            case ECategory.Hair:
+                m_selected = equipped.StudentHair;
+                break;
+            default:
+                if (session.Inventory.GetItem(m_selected) == null)
+                    SelectFirst();
+                break;
+        }
     }
 
     private void EndTradeMode()
     {
         m_isTradeMode = false;
         m_sale.Clear();
+        m_objTradeConfirm?.SetActive(false);
+        m_objCheckSellItem?.SetActive(false);
     }
 
     private void UpdateSale()
     {
         m_objSalePanel?.SetActive(m_isTradeMode);
         if (!m_isTradeMode || Session is not { } session)
+        {
+            m_objTradeConfirm?.SetActive(false);
             return;
+        }
         m_sale.Prune(session.Inventory);
         if (m_uiLabelSaleTotal != null)
-            m_uiLabelSaleTotal.Text = $"{m_sale.Total(session.Inventory):N0}";
+            m_uiLabelSaleTotal.Text = m_sale.Total(session.Inventory).ToString(CultureInfo.InvariantCulture);
         if (m_uiLabelSaleCount != null)
             m_uiLabelSaleCount.Text = $"{m_sale.count}/{RoomSaleSelection.MaxItems}";
     }

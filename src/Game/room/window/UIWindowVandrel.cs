@@ -75,6 +75,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeSkill();
         InitializeSale();
         InitializeSetEffect();
+        InitializeTutorial();
         m_lists.RebuildAll(Session);
         m_lists.SortAll();
     }
@@ -108,8 +109,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         }
         if (m_isTradeMode)
         {
-            EndTradeMode();
-            OnUpdate();
+            OnEscapeTrade();
             return;
         }
         onEscape?.Invoke();
@@ -174,6 +174,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         UpdateSkillPage();
         UpdateSale();
         UpdateDetailButton();
+        UpdateTutorial();
     }
 
     private const float SlotHeight = 64f;
@@ -209,6 +210,7 @@ public sealed partial class UIWindowVandrel : UIWindow
             return;
         if (on && m_worker != null)
             Subscribe(false);
+        SubscribeTutorial(worker, on);
         if (on)
         {
             worker.onProcess_RESPONSE_EQUIP += OnProcessResponseEquip;

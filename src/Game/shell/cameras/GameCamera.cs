@@ -13,6 +13,9 @@ namespace Valtoria;
 public sealed partial class GameCamera : Component, IUnitFollowCamera
 {
     public const int ShakeCount = 32;
+
+    /// <summary>How near the offset must come to its target to count as there.</summary>
+    public const float OffsetReachedDistance = 0.1f;
     public const string DepthPath = "Pivot Z";
     public const string OffsetPath = "Pivot Z/Pivot XY";
     public const string WalkPath = "Pivot Z/Pivot XY/Walk";
@@ -116,6 +119,9 @@ public sealed partial class GameCamera : Component, IUnitFollowCamera
                 _offsetTransform.LocalPosition = new Vector3(value.X, value.Y, 0f);
         }
     }
+
+    /// <summary>The offset has come within <see cref="OffsetReachedDistance"/> of its target.</summary>
+    public bool isOffsetReached => Vector2.Distance(targetOffset, offset) < OffsetReachedDistance;
 
     public Vector3 position
     {

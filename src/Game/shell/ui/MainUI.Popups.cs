@@ -21,6 +21,9 @@ public partial class MainUI
         }
         if (m_listActivePopup.Contains(target))
             return;
+        // A popup closed a moment ago may still play its hide clip; that showing ends here, before
+        // the new record arrives, so its OnHide cannot clear what the record brings.
+        target.FinishHide();
         m_listActivePopup.AddLast(target);
         RenumberPopupDepths();
         if (data != null)

@@ -57,6 +57,9 @@ public partial class MainUI
 
         if (m_dicWindow!.TryGet(window, out UIWindow target))
         {
+            // A window closed a moment ago may still play its hide clip; that showing ends before
+            // the new record arrives (see OpenPopup).
+            target.FinishHide();
             if (data != null)
                 target.SetData(data);
             m_activeWindow = target;

@@ -17,6 +17,7 @@ internal sealed class UIClips
     private readonly string m_hide;
     private bool m_warned;
     private Routine? m_hiding;
+    private Action? m_pendingHide;
 
     public UIClips(SceneObject owner, string showClip, string hideClip)
     {
@@ -29,6 +30,9 @@ internal sealed class UIClips
     public float ShowLength => Find(m_show, warn: true)?.Length ?? 0f;
 
     public float HideLength => Find(m_hide, warn: true)?.Length ?? 0f;
+
+    /// <summary>Whether a hide waits for its clip: the control is still on screen but closing.</summary>
+    public bool IsHiding => m_hiding is { IsRunning: true };
 
     /// <summary>Whether the clip player plays anything.</summary>
     public bool IsPlaying => m_player is { IsPlaying: true };
@@ -52,6 +56,7 @@ internal sealed class UIClips
         // A control shown again while its hide clip plays must not be hidden when that clip ends.
         host.StopRoutine(m_hiding);
         m_hiding = null;
+        m_pendingHide = null;
         if (Find(m_show, warn: true) == null)
             return;
         if (playFirst)
@@ -71,7 +76,25 @@ internal sealed class UIClips
             return false;
         m_player!.CrossFade(m_hide);
         host.StopRoutine(m_hiding);
+        m_pendingHide = hide;
         m_hiding = host.StartRoutine(WhilePlaying(invalidate, invalidateAtEnd, hide));
+        return true;
+    }
+
+    /// <summary>
+    /// Ends a hide that still waits for its clip as if the clip had finished: the clips stop and
+    /// the hide runs now (the object is deactivated). False when no hide is pending.
+    /// </summary>
+    public bool FinishHide(Component host)
+    {
+        if (!IsHiding)
+            return false;
+        Action hide = m_pendingHide!;
+        host.StopRoutine(m_hiding);
+        m_hiding = null;
+        m_pendingHide = null;
+        m_player?.Stop();
+        hide();
         return true;
     }
 

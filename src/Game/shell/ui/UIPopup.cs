@@ -65,12 +65,21 @@ public abstract class UIPopup : UIControl, IEscapeListener
     /// <summary>Asks the owning root to close this popup; nothing for a popup no root registered.</summary>
     public void Close() => mainUI?.ClosePopup(Popup);
 
+    /// <summary>
+    /// Shows the popup. One that still plays its hide clip is first hidden for good (the clip
+    /// stops, <c>OnHide</c> runs), so that this showing runs <c>OnShow</c> and <c>OnUpdate</c> afresh
+    /// instead of leaving the content of the showing that was closing on screen.
+    /// </summary>
     public override void Show()
     {
+        FinishHide();
         base.Show();
         m_clips?.StartShow(this, playFirst: false, Invalidate, invalidateAtEnd: false);
         interactable = true;
     }
+
+    /// <summary>Ends a hide that still waits for its clip at once, as if the clip had finished; nothing otherwise.</summary>
+    public void FinishHide() => m_clips?.FinishHide(this);
 
     public override void Hide()
     {

@@ -11,32 +11,41 @@ public abstract partial class Unit
     /// stop it or are pushed along, by the move's rules: a lighter one is pushed ahead of the mover, a
     /// heavier (or overweighted) one holds the mover at the contact point.
     /// </summary>
+    /// <remarks>Moves start on many attacks, so the unit reuses the routine bodies (<see cref="MoveExRoutine"/>).</remarks>
     private IEnumerator CoOnMoveEx(MoveEventInfo info)
+    {
+        MoveExRoutine routine = m_freeMoveExRoutines.Count > 0 ? m_freeMoveExRoutines.Pop() : new MoveExRoutine(this);
+        routine.Begin(info);
+        return routine;
+    }
+
+    // The start of a move: the curve its row names, or none (the move does nothing).
+    private AnimationCurve? BeginMoveEx(MoveEventInfo info)
     {
         m_setUnitOverlapedOnMoveEx.Clear();
         _mSortedListHeavyUnit.Clear();
-        AnimationCurve? curve = StaticValue.VelocityCurveSet is { } set && info.velocityCurve is not null && set.TryGetValue(info.velocityCurve, out AnimationCurve c)
+        return StaticValue.VelocityCurveSet is { } set && info.velocityCurve is not null && set.TryGetValue(info.velocityCurve, out AnimationCurve c)
             ? c
             : null;
-        if (curve is null)
-            yield break;
-        float duration = info.duration > 0f ? info.duration : float.Epsilon;
-        float t = 0f;
-        while (true)
+    }
+
+    // One frame of a move at progress t (0 to 1); false once the move has ended.
+    private bool StepMoveEx(AnimationCurve curve, float duration, ref float t, bool stopOnOverlap)
+    {
+        if (t >= 1f || IsHardccEnabledANY() || m_actState.IsState(EActState.Die) || m_actState.IsState(EActState.Grappled) || !_isSpawned)
         {
-            if (t >= 1f || IsHardccEnabledANY() || m_actState.IsState(EActState.Die) || m_actState.IsState(EActState.Grappled) || !_isSpawned)
-                break;
-            float dt = _internalDeltaTime;
-            t += dt / duration;
-            Vector2 step = forward2D * (dt * curve.Evaluate(t) * (1f - _lagFactor));
-            if (step != Vector2.Zero)
-                MoveExStep(step, t, info.stopOnOverlap);
             m_setUnitOverlapedOnMoveEx.Clear();
             _mSortedListHeavyUnit.Clear();
-            yield return null;
+            return false;
         }
+        float dt = _internalDeltaTime;
+        t += dt / duration;
+        Vector2 step = forward2D * (dt * curve.Evaluate(t) * (1f - _lagFactor));
+        if (step != Vector2.Zero)
+            MoveExStep(step, t, stopOnOverlap);
         m_setUnitOverlapedOnMoveEx.Clear();
         _mSortedListHeavyUnit.Clear();
+        return true;
     }
 
     private void MoveExStep(Vector2 step, float t, bool stopOnOverlap)

@@ -12,6 +12,7 @@ public static class CCParams
 {
     private static readonly Dictionary<string, JsonElement> s_parsed = new();
     private static readonly JsonElement s_empty = JsonDocument.Parse("{}").RootElement;
+    private static readonly List<string> s_texts = new();
 
     public static JsonElement Of(string? json)
     {
@@ -74,6 +75,23 @@ public static class CCParams
         };
     }
 
-    public static string? String(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out JsonElement v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    /// <summary>
+    /// A text member, as the same string object for the same text every time: a state reads its
+    /// curve name on every start, and reading the text afresh would allocate each time. The rows
+    /// hold only a handful of distinct texts, compared in place without allocating.
+    /// </summary>
+    public static string? String(JsonElement e, string name)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out JsonElement v) || v.ValueKind != JsonValueKind.String)
+            return null;
+        List<string> texts = s_texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            if (v.ValueEquals(texts[i]))
+                return texts[i];
+        }
+        string text = v.GetString()!;
+        texts.Add(text);
+        return text;
+    }
 }

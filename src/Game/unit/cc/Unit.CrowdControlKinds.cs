@@ -458,7 +458,7 @@ public abstract partial class Unit
 
     private void OnUpdateKnockback(ref ESoftCCSeed seed, ref float deltaTime, ref float progress, ref SoftCCManager.WorkerData data)
     {
-        if (data is not SoftCCManager.KnockbackData knock || IsSoftccEnabledOrOption(ESoftCCState.Overweighted))
+        if (data is not SoftCCManager.KnockbackData knock || IsSoftccEnabled(ESoftCCState.Overweighted))
             return;
         MoveByCurve(knock, progress, deltaTime, knock.weight);
     }

@@ -82,21 +82,9 @@ public abstract partial class Unit
     public bool IsImmuneEnabled(ESoftCCState state) =>
         IsImmuneEnabled(GetImmuneFromSoftCC(state)) || (unitLogic?.IsImmuned(state) ?? false);
 
-    /// <summary>Whether a soft state holds the unit, counting the states its options grant for good.</summary>
-    public bool IsSoftccEnabledOrOption(ESoftCCState state) => IsSoftccEnabled(state) || state switch
-    {
-        ESoftCCState.Invincible => optionInvincible,
-        ESoftCCState.Unstoppable => optionUnstoppable,
-        ESoftCCState.Unkillable => optionUnkillable,
-        ESoftCCState.Unhindered => optionUnhindered,
-        ESoftCCState.OneShotKill => optionOneShotKill,
-        ESoftCCState.Untargetable => optionUntargetable,
-        _ => false,
-    };
-
     private bool RefusesCommon => IsActState(EActState.Die) || IsActState(EActState.Shift) || IsActState(EActState.Rest);
 
-    private bool ProtectedFromNegative => IsSoftccEnabledOrOption(ESoftCCState.Invincible) || IsSoftccEnabledOrOption(ESoftCCState.Unstoppable);
+    private bool ProtectedFromNegative => IsSoftccEnabled(ESoftCCState.Invincible) || IsSoftccEnabled(ESoftCCState.Unstoppable);
 
     public bool CanCCReceive(EHardCCState state)
     {

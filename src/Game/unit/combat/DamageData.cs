@@ -70,7 +70,8 @@ public struct DamageData : ICrowdControlCarrier
     /// <summary>The power a hit row deals from: skill power for skill rows, attack power otherwise.</summary>
     public static int PowerOf(HitEventInfo hitInfo, Unit beater)
     {
-        SkillInfo? skill = Global.DataManager.Skill.Get(hitInfo.skillID);
+        // A row without a skill (0) is a plain attack: looking it up would only log a miss on every hit.
+        SkillInfo? skill = hitInfo.skillID == SkillInfo.InvalidSeed ? null : Global.DataManager.Skill.Get(hitInfo.skillID);
         return skill is not null && skill.type != ESkillType.Attack ? beater.finalSkillPower : beater.finalAtkPower;
     }
 
@@ -125,7 +126,7 @@ public struct DamageData : ICrowdControlCarrier
 
         hitEffect = HitEffectName(hitInfo.hitEffect, hitInfo.usePlayerColor, beater.playerColor);
         hitEffectAttach = hitInfo.hitEffectAttach;
-        oneShotKill = beater.IsSoftccEnabled(ESoftCCState.OneShotKill) || beater.optionOneShotKill;
+        oneShotKill = beater.IsSoftccEnabled(ESoftCCState.OneShotKill);
         stiff = hitInfo.targetStiff;
         hitEventSeed = hitInfo.seed;
     }

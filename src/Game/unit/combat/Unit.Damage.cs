@@ -184,7 +184,7 @@ public abstract partial class Unit
     // A lethal hit leaves an unkillable unit at 1 HP; any other unit dies through its authority rule.
     private void DieUnlessUnkillable()
     {
-        if (IsSoftccEnabledOrOption(ESoftCCState.Unkillable))
+        if (IsSoftccEnabled(ESoftCCState.Unkillable))
         {
             unitLogic!.Stats.SetHP(1);
             return;

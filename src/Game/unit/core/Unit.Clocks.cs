@@ -237,8 +237,8 @@ public abstract partial class Unit
 
     /// <summary>
     /// A wait of that many seconds on one of the unit's clocks, to yield at once; an unknown clock waits
-    /// not at all. The engine takes the deadline when the wait is yielded, so the unit's two clock waits
-    /// serve every routine in turn without allocating.
+    /// not at all. The engine takes the deadline when the wait is yielded, so the unit's one wait per
+    /// clock serves every routine in turn without allocating.
     /// </summary>
     public object? Wait(float seconds, EUnitTime unitTime)
     {
@@ -253,9 +253,13 @@ public abstract partial class Unit
                 m_internalWait.Seconds = seconds;
                 return m_internalWait;
             case EUnitTime.World:
-                return new WaitSeconds(seconds);
+                m_worldWait ??= new WaitSeconds(0f);
+                m_worldWait.Seconds = seconds;
+                return m_worldWait;
             case EUnitTime.Real:
-                return new WaitRealSeconds(seconds);
+                m_realWait ??= new WaitRealSeconds(0f);
+                m_realWait.Seconds = seconds;
+                return m_realWait;
             default:
                 return null;
         }
@@ -263,6 +267,8 @@ public abstract partial class Unit
 
     [Transient] private WaitClockSeconds? m_localWait;
     [Transient] private WaitClockSeconds? m_internalWait;
+    [Transient] private WaitSeconds? m_worldWait;
+    [Transient] private WaitRealSeconds? m_realWait;
 
     /// <summary>One of a unit's clocks as routines wait on it.</summary>
     private sealed class UnitClock(Unit unit, EUnitTime kind) : IRoutineClock

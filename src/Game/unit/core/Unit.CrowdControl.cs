@@ -9,9 +9,29 @@ public abstract partial class Unit
     /// <summary>Whether any hard crowd control holds the unit.</summary>
     public bool IsHardccEnabledANY() => m_hardCCFlags != 0;
 
-    /// <summary>Whether that soft crowd control runs on the unit.</summary>
-    public bool IsSoftccEnabled(ESoftCCState state) =>
-        state > ESoftCCState.None && state < ESoftCCState.Count && (m_softCCFlags & (1 << (int)state)) != 0;
+    /// <summary>
+    /// Whether that soft crowd control holds the unit: a worker of the state runs, or the unit's
+    /// option flag of the state grants it for good. Every rule that asks for a soft state asks
+    /// here, so an option counts wherever the state does.
+    /// </summary>
+    public bool IsSoftccEnabled(ESoftCCState state)
+    {
+        if (state <= ESoftCCState.None || state >= ESoftCCState.Count)
+            return false;
+        return (m_softCCFlags & (1 << (int)state)) != 0 || IsSoftccOption(state);
+    }
+
+    // The options read live: modes switch some of them while the unit stands (a tower's invincibility).
+    private bool IsSoftccOption(ESoftCCState state) => state switch
+    {
+        ESoftCCState.Invincible => optionInvincible,
+        ESoftCCState.Unstoppable => optionUnstoppable,
+        ESoftCCState.Unkillable => optionUnkillable,
+        ESoftCCState.Unhindered => optionUnhindered,
+        ESoftCCState.OneShotKill => optionOneShotKill,
+        ESoftCCState.Untargetable => optionUntargetable,
+        _ => false,
+    };
 
     /// <summary>Marks a hard crowd control as running or ended; the crowd-control managers keep this current.</summary>
     public void SetHardccActive(EHardCCState state, bool active)

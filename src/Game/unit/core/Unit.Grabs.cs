@@ -18,6 +18,6 @@ public abstract partial class Unit
     {
         if (IsHardccEnabled(EHardCCState.Down) || IsHardccEnabled(EHardCCState.SpiderGrip))
             return false;
-        return !(IsSoftccEnabled(ESoftCCState.Invincible) || optionInvincible || IsSoftccEnabled(ESoftCCState.Evade));
+        return !(IsSoftccEnabled(ESoftCCState.Invincible) || IsSoftccEnabled(ESoftCCState.Evade));
     }
 }

@@ -11,14 +11,16 @@ public abstract partial class Unit
     public const string TransparentShader = "Valtoria/NPC_Play";
     private const string OpacityCurve = "ease_out";
 
+    // Walked by index: a foreach over the read-only list would box its enumerator on every flash.
     public void SetMaterialValue(string propertyName, Color value)
     {
         if (_unitView is null)
             return;
-        foreach (Material material in _unitView.listMaterials)
+        IReadOnlyList<Material> materials = _unitView.listMaterials;
+        for (int i = 0; i < materials.Count; i++)
         {
-            if (material.HasProperty(propertyName))
-                material.SetColor(propertyName, value);
+            if (materials[i].HasProperty(propertyName))
+                materials[i].SetColor(propertyName, value);
         }
     }
 
@@ -26,10 +28,11 @@ public abstract partial class Unit
     {
         if (_unitView is null)
             return;
-        foreach (Material material in _unitView.listMaterials)
+        IReadOnlyList<Material> materials = _unitView.listMaterials;
+        for (int i = 0; i < materials.Count; i++)
         {
-            if (material.HasProperty(propertyName))
-                material.SetFloat(propertyName, value);
+            if (materials[i].HasProperty(propertyName))
+                materials[i].SetFloat(propertyName, value);
         }
     }
 
@@ -61,20 +64,27 @@ public abstract partial class Unit
 
     protected virtual Color damageRimColor => DamageRimColor;
 
-    /// <summary>The damage flash; a flash already running is not restarted.</summary>
+    /// <summary>
+    /// The damage flash; a flash already running is not restarted. A flash cut short by the
+    /// object's deactivation no longer counts as running, so the unit flashes again when it is back.
+    /// </summary>
     public void BecomeWhiteAndRollback(float fDuration)
     {
-        if (m_whiteFlashRoutine is not null || !Owner.ActiveInHierarchy)
+        if (m_whiteFlashRoutine is { IsRunning: true } || !Owner.ActiveInHierarchy)
             return;
         m_whiteFlashRoutine = StartRoutine(IBecomeWhiteAndRollback(fDuration));
     }
 
+    /// <summary>The flash routine: the damage rim, a wait on the internal clock, the saved rim back.</summary>
+    /// <remarks>
+    /// One flash runs at a time, so the unit keeps one routine body and restarts it: a flash on
+    /// every hit allocates nothing.
+    /// </remarks>
     protected virtual IEnumerator IBecomeWhiteAndRollback(float fDuration)
     {
-        RimChange(damageRimColor, 1f);
-        yield return Wait(fDuration, EUnitTime.Internal);
-        RimRollback();
-        m_whiteFlashRoutine = null;
+        m_whiteFlash ??= new WhiteFlashRoutine(this);
+        m_whiteFlash.Begin(fDuration);
+        return m_whiteFlash;
     }
 
     public void DebuffChange(float debuffPower) => SetMaterialValue(DebuffPowerProperty, debuffPower);
@@ -307,12 +317,14 @@ public abstract partial class Unit
             return;
         }
         EUnitTime unitTime = _dicUnitSpeedPair.TryGetValue(obj, out var entry) ? entry.unitTime : EUnitTime.World;
-        OnStartCoroutine(DelayedReturn(obj, delay, unitTime));
+        DelayedReturnRoutine routine = m_freeDelayedReturns.Count > 0 ? m_freeDelayedReturns.Pop() : new DelayedReturnRoutine(this);
+        routine.Begin(obj, delay, unitTime);
+        OnStartCoroutine(routine);
     }
 
-    private IEnumerator DelayedReturn(SceneObject obj, float delay, EUnitTime unitTime)
+    // The end of a delayed return, once its wait has passed.
+    private void FinishDelayedReturn(SceneObject obj)
     {
-        yield return Wait(delay, unitTime);
         if (_dicUnitSpeedPair.TryGetValue(obj, out var entry) && entry.speedPair is UnitParticle particle)
             particle.ignoreRenderOption = false;
         ReleaseHeldObject(obj);

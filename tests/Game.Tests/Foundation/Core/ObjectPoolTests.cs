@@ -115,6 +115,27 @@ public sealed class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void OverlappingTimedReturnsEachKeepTheirOwnDelayAlsoWhenTheyFollowEarlierOnes()
+    {
+        var pool = NewPool();
+        var slow = pool.GetAndReturn("Spark", 1f)!;
+        var quick = pool.GetAndReturn("Spark", 0.3f)!;
+
+        m_engine.Host.RunFor(0.4f, 0.1f);
+        Assert.False(quick.ActiveSelf);
+        var next = pool.GetAndReturn("Student", 0.3f)!;
+        m_engine.Host.RunFor(0.2f, 0.1f);
+        Assert.True(next.ActiveSelf);
+        Assert.True(slow.ActiveSelf);
+
+        m_engine.Host.RunFor(0.2f, 0.1f);
+        Assert.False(next.ActiveSelf);
+        Assert.True(slow.ActiveSelf);
+        m_engine.Host.RunFor(0.3f, 0.1f);
+        Assert.False(slow.ActiveSelf);
+    }
+
+    [Fact]
     public void CollectTakesEverythingBackAndALateReturnChangesNothing()
     {
         var pool = NewPool();

@@ -92,7 +92,7 @@ public sealed class ContentReferencesTests
             .Concat(c.Balance.overrideSkillCoolTimes.SelectMany(o => Skills(c, "defense cool time", [o.skillSeed]))),
         ["defense pickups and lane buffs -> their preloaded effects"] = c =>
             Enum.GetValues<protocol.DEFENCE_DROP_ITEM_TYPE>().Select(DefenseMode.PickupEffectOf).OfType<string>()
-            .Concat([DefenseMode.AttackBuffEffect, DefenseMode.DefenseBuffEffect])
+            .Concat(Enum.GetValues<DefenseMode.EDefenseBuff>().Select(DefenseMode.BuffAuraOf))
             .Concat(c.Data.LanePhaseBuff.datas.Select(b => b.effect).OfType<string>())
             .Distinct().Where(e => !c.PreloadedEffects.Contains(e)).Select(e => "effect " + e),
     };

@@ -83,6 +83,77 @@ internal sealed class TestPopup : UIPopup
     protected override void OnHide() => Log.Calls.Add("Hide");
 }
 
+/// <summary>
+/// A popup that draws its record in <c>OnUpdate</c> and forgets it in <c>OnHide</c>, as the
+/// notifications do: what is on screen is <see cref="Shown"/>.
+/// </summary>
+internal sealed class TestNoticePopup : UIPopup
+{
+    private string? m_text;
+
+    public EPopup Id { get; set; } = EPopup.Mail;
+
+    public HookLog Log { get; } = new();
+
+    public string? Shown { get; private set; }
+
+    public override EPopup Popup => Id;
+
+    public override void SetData(UIData? data)
+    {
+        if (data is TestRecord record)
+            m_text = record.Text;
+    }
+
+    protected override void OnShow() => Log.Calls.Add("Show");
+
+    public override void OnUpdate()
+    {
+        Log.Calls.Add("Update");
+        Shown = m_text;
+    }
+
+    protected override void OnHide()
+    {
+        Log.Calls.Add("Hide");
+        m_text = null;
+    }
+}
+
+/// <summary>The window form of <see cref="TestNoticePopup"/>.</summary>
+internal sealed class TestNoticeWindow : UIWindow
+{
+    private string? m_text;
+
+    public EWindow Id { get; set; } = EWindow.Main;
+
+    public HookLog Log { get; } = new();
+
+    public string? Shown { get; private set; }
+
+    public override EWindow Window => Id;
+
+    public override void SetData(UIData? data)
+    {
+        if (data is TestRecord record)
+            m_text = record.Text;
+    }
+
+    protected override void OnShow() => Log.Calls.Add("Show");
+
+    public override void OnUpdate()
+    {
+        Log.Calls.Add("Update");
+        Shown = m_text;
+    }
+
+    protected override void OnHide()
+    {
+        Log.Calls.Add("Hide");
+        m_text = null;
+    }
+}
+
 /// <summary>A UI root that records its hooks.</summary>
 internal sealed class TestRoot : MainUI
 {

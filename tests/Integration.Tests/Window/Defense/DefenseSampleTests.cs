@@ -55,3 +55,80 @@ public sealed class DefenseSampleTests(DefenseSampleRun run) : IClassFixture<Def
         Assert.True(dark > 200, $"no HUD panel top left ({dark} dark samples)");
     }
 }
+
+/// <summary>
+/// Runs the built program on the defense sample with an input script that keeps two frames: the
+/// stage caption a second after it appears, and the mission brief that follows it.
+/// </summary>
+public sealed class DefenseSampleUIRun
+{
+    public const string CaptionFile = "defense-caption.png";
+    public const string BriefFile = "defense-brief.png";
+
+    public DefenseSampleUIRun()
+    {
+        string caption = Path.Combine(ProgramRun.ScreenshotFolder, CaptionFile);
+        string brief = Path.Combine(ProgramRun.ScreenshotFolder, BriefFile);
+        File.Delete(caption);
+        File.Delete(brief);
+        string work = Directory.CreateTempSubdirectory("valtoria-defense-ui-").FullName;
+        try
+        {
+            string settings = Path.Combine(work, "settings.json");
+            string content = System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"));
+            File.WriteAllText(settings, $$"""{ "ContentRoot": {{content}}, "PreferencesFolder": "prefs", "FirstScene": "DefenseSample" }""");
+            string script = Path.Combine(work, "defense-ui.input");
+            File.WriteAllText(script, $"""
+                wait widget Panel/Stage_Text 60
+                at 1 screenshot {caption}
+                wait widget Panel/MissionBrief 30
+                at 1 screenshot {brief}
+                quit
+                """);
+            var run = ProgramRun.Run(["--settings", settings, "--input", script], environment: null, inWindow: true, workingDirectory: work);
+            Output = run.Said;
+            if (run.ExitCode != 0)
+                throw new InvalidOperationException($"the defense sample's UI run exited with {run.ExitCode}:\n{Output}");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+        Caption = PngImage.Load(caption);
+        Brief = PngImage.Load(brief);
+    }
+
+    public string Output { get; }
+
+    public PngImage Caption { get; }
+
+    public PngImage Brief { get; }
+}
+
+/// <summary>Checks on the defense battle UI in the window: the caption, the brief and the HUD's minimap.</summary>
+[Trait("Category", "Window")]
+public sealed class DefenseSampleUITests(DefenseSampleUIRun run) : IClassFixture<DefenseSampleUIRun>
+{
+    [Fact]
+    public void The_stage_caption_shows_its_white_stage_line_over_the_upper_middle()
+    {
+        // "Stage 1" in white, a little above the heroine's head.
+        int white = run.Caption.Count((0.42f, 0.27f, 0.58f, 0.36f), p => p.R > 225 && p.G > 225 && p.B > 225);
+        Assert.True(white > 300, $"no caption text ({white} white pixels)");
+    }
+
+    [Fact]
+    public void The_mission_brief_follows_with_its_golden_title()
+    {
+        int gold = run.Brief.Count((0.46f, 0.245f, 0.54f, 0.275f), p => p.R > 200 && p.G > 170 && p.B < 170 && p.R - p.B > 60);
+        Assert.True(gold > 40, $"no mission title ({gold} golden pixels)");
+    }
+
+    [Fact]
+    public void The_hud_minimap_shows_the_facility_the_heroine_holds()
+    {
+        // The server tower and its barriers are green marks at the left end of the map, top right.
+        int green = run.Brief.Count((0.73f, 0.2f, 0.8f, 0.25f), p => p.G > 120 && p.G > p.R + 40 && p.G > p.B + 60);
+        Assert.True(green > 20, $"no facility icons on the minimap ({green} green pixels)");
+    }
+}

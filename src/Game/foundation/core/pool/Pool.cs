@@ -23,6 +23,7 @@ public sealed class Pool
     private readonly Dictionary<SceneObject, int> m_setLease = new();
     private readonly Component m_mono;
     private int m_lastLease;
+    private readonly Stack<LateReturn> m_freeLateReturns = new();
 
     public Pool(Template template, Transform holder, int initialCount, Component runner)
     {
@@ -66,7 +67,9 @@ public sealed class Pool
         if (delay > 0 && Component.IsAlive(m_mono))
         {
             int lease = m_setLease.GetValueOrDefault(objInstance);
-            m_mono.StartRoutine(ReturnLater(objInstance, lease, delay));
+            LateReturn routine = m_freeLateReturns.Count > 0 ? m_freeLateReturns.Pop() : new LateReturn(this);
+            routine.Begin(objInstance, lease, delay);
+            m_mono.StartRoutine(routine);
         }
         else
         {
@@ -103,14 +106,70 @@ public sealed class Pool
         m_setLease.Clear();
     }
 
-    private IEnumerator ReturnLater(SceneObject objInstance, int lease, float delay)
+    // The end of a delayed return, once its wait has passed.
+    private void FinishLateReturn(SceneObject objInstance, int lease)
     {
-        yield return new WaitSeconds(delay);
         if (lease != 0 && m_setLease.TryGetValue(objInstance, out int current) && current != lease)
         {
             Log.Info($"A delayed return of {objInstance.Name} outlived its lease; the instance stays with its new holder.");
-            yield break;
+            return;
         }
         Return(objInstance);
+    }
+
+    /// <summary>
+    /// A delayed return as a reusable routine body: a wait of scaled time, then the lease check and
+    /// the return. Effects go back late on nearly every hit, so the pool keeps the finished bodies
+    /// (the runner disposes them when they end or are stopped) and their waits for the next return.
+    /// </summary>
+    private sealed class LateReturn(Pool pool) : IEnumerator, IDisposable
+    {
+        private readonly WaitSeconds m_wait = new(0f);
+        private SceneObject? m_instance;
+        private int m_lease;
+        private int m_step = -1;
+
+        public object? Current { get; private set; }
+
+        public void Begin(SceneObject instance, int lease, float delay)
+        {
+            m_instance = instance;
+            m_lease = lease;
+            m_wait.Seconds = delay;
+            m_step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (m_step)
+            {
+                case 0:
+                    m_step = 1;
+                    Current = m_wait;
+                    return true;
+                case 1:
+                    m_step = 2;
+                    Current = null;
+                    SceneObject instance = m_instance!;
+                    m_instance = null;
+                    pool.FinishLateReturn(instance, m_lease);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (m_step < 0)
+                return;
+            m_step = -1;
+            m_instance = null;
+            Current = null;
+            pool.m_freeLateReturns.Push(this);
+        }
     }
 }

@@ -1,0 +1,125 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+
+namespace Valtoria;
+
+// The animated reveal: the reward block fades in and the four amounts count up one after another
+// beside their models, then the block gives way to the growth block, whose bar fills up to the
+// new total. After a clear the retry button stands during the count and the play-again button
+// replaces it with the growth block; after a failure only the play-again button ("재도전") shows.
+public sealed partial class UIWindowDefenseReward
+{
+    public const float FadeSeconds = 0.5f;
+
+    private readonly List<UITween> m_tweens = new();
+
+    /// <summary>The step of the reveal reached (0 to 9), -1 before it starts; for the checks.</summary>
+    public int revealStep { get; private set; } = -1;
+
+    public IEnumerator AnimationRoutine()
+    {
+        revealStep = 0;
+        FadeNow(_objWidgetGrowth, 0f);
+        FadeButton(_objPlayAgain, 0f, 0f);
+        FadeButton(_objRetry, 0f, 0f);
+        if (_uiWidgetReward != null)
+            _uiWidgetReward.Alpha = 0f;
+        if (_uiWidgetGrowth != null)
+            _uiWidgetGrowth.Alpha = 0f;
+        Set(_uiLabelJelly, string.Empty);
+        Set(_uiLabelGreenJelly, string.Empty);
+        Set(_uiLabelMerit, string.Empty);
+        Set(_uiLabelExp, string.Empty);
+        ShowModels();
+        if (_uiLabelRank != null)
+            _uiLabelRank.Enabled = false;
+        if (_uiSpriteUnrank != null)
+            _uiSpriteUnrank.Enabled = false;
+        Fade(_objWidgetReward, 1f);
+        FadeButton(_cleared ? _objRetry : _objPlayAgain, FadeSeconds, 1f);
+        yield return new WaitSeconds(1f);
+
+        revealStep = 1;
+        Routine jelly = StartRoutine(IncreseLabelRoutine(_uiLabelJelly, _rewardJelly, _jellyView));
+        yield return new WaitSeconds(0.3f);
+        revealStep = 2;
+        Routine merit = StartRoutine(IncreseLabelRoutine(_uiLabelMerit, _rewardMerit, _meritView));
+        yield return new WaitSeconds(0.3f);
+        revealStep = 3;
+        Routine greenJelly = StartRoutine(IncreseLabelRoutine(_uiLabelGreenJelly, _rewardGreenJelly, _greenJellyView));
+        yield return new WaitSeconds(0.3f);
+        revealStep = 4;
+        Routine exp = StartRoutine(IncreseLabelRoutine(_uiLabelExp, _rewardExp, _expView));
+        yield return jelly;
+        yield return merit;
+        yield return greenJelly;
+        yield return exp;
+
+        revealStep = 5;
+        yield return new WaitSeconds(0.5f);
+
+        revealStep = 6;
+        PlayTweens(_uiLabelJelly);
+        PlayTweens(_uiLabelMerit);
+        PlayTweens(_uiLabelGreenJelly);
+        PlayTweens(_uiLabelExp);
+        yield return new WaitSeconds(2f);
+
+        revealStep = 7;
+        Fade(_objWidgetReward, 0f);
+        if (_cleared)
+            FadeButton(_objRetry, FadeSeconds, 0f);
+        yield return new WaitSeconds(1f);
+
+        revealStep = 8;
+        ShowPreviousGrowth();
+        Fade(_objWidgetGrowth, 1f);
+        if (_cleared)
+            FadeButton(_objPlayAgain, FadeSeconds, 1f);
+        yield return new WaitSeconds(1f);
+
+        revealStep = 9;
+        if (_previousPlayerLevel < Utility.GetMaxPlayerLevel())
+            yield return StartRoutine(IncreseExpRoutine(_previousPlayerLevel, (RuntimeData.SessionData?.Exp ?? 0) - _rewardExp, _rewardExp));
+    }
+
+    /// <summary>The count-up of one amount beside its model, as every reward window counts.</summary>
+    public IEnumerator IncreseLabelRoutine(UIText? label, int targetAmount, GoodsView? goodsView) =>
+        RewardMotion.IncreseLabelRoutine(label, targetAmount, goodsView);
+
+    private static void Fade(SceneObject? target, float alpha)
+    {
+        if (target != null)
+            UITweenAlpha.Begin(target, FadeSeconds, alpha);
+    }
+
+    private static void FadeNow(SceneObject? target, float alpha)
+    {
+        if (target != null)
+            UITweenAlpha.Begin(target, 0f, alpha);
+    }
+
+    // A button faded out takes no touch, so an invisible retry or play-again cannot be pressed.
+    private static void FadeButton(SceneObject? button, float seconds, float alpha)
+    {
+        if (button == null)
+            return;
+        UITweenAlpha.Begin(button, seconds, alpha);
+        if (button.GetComponent<UIHitArea>() is { } hit)
+            hit.Enabled = alpha > 0f;
+    }
+
+    private void PlayTweens(UIText? label)
+    {
+        if (label == null)
+            return;
+        m_tweens.Clear();
+        label.Owner.GetComponents(m_tweens);
+        foreach (UITween tween in m_tweens)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Tests.Shell.Support;
+using Valtoria;
+using protocol;
+
+namespace Game.Tests.Defense;
+
+/// <summary>
+/// A defense stage of the repository's content with its "DefenseUI" scene, on the local echo: what
+/// the battle UI and the HUD's minimap show while the stage runs.
+/// </summary>
+public sealed class DefenseStageUITests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+    private readonly DefenseManager m_manager;
+
+    public DefenseStageUITests()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
+        Scene stage = SceneManager.Load("ServerStation_001", ELoadMode.Additive);
+        Scene setting = SceneManager.Load("ServerStation_001@Defense", ELoadMode.Additive);
+        Scene ui = SceneManager.Load("DefenseUI", ELoadMode.Additive);
+        m_manager = new SceneObject("Defense").AddComponent<DefenseManager>();
+        m_manager.difficulty = 2;
+        m_manager.stage = 1;
+        m_manager.Initialize(stage, setting, null, null, ui, null, null);
+        m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
+        Mode.endRequestSender = (_, _, _) => { };
+        Mode.takeRequestSender = _ => { };
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isPreparingNextStage, "the stage to begin", 600);
+    }
+
+    private DefenseMode Mode => (DefenseMode)m_manager.gameMode!;
+
+    private DefenseUI UI => Mode.defenseUI ?? throw new InvalidOperationException("the stage has no defense UI");
+
+    public void Dispose()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_shell.Dispose();
+        Singleton<CoinDropManager>.ForgetForTests();
+    }
+
+    private string BannerText(string banner) => UI.Find<UIText>(banner + "/" + DefenseUI.BannerLabelPath)!.Text;
+
+    [Fact]
+    public void The_stage_opens_with_its_caption_and_then_the_mission_brief()
+    {
+        m_shell.Step(2);
+        Assert.Equal("Hard", UI.Find<UIText>(DefenseUI.StageTextPath + "/LOD")!.Text);
+        Assert.Equal("Stage 1", UI.Find<UIText>(DefenseUI.StageTextPath + "/Stage_Text")!.Text);
+        Assert.Equal("StageStart", UI.Find<StateAnimator>(DefenseUI.StageTextPath)!.GetCurrentStateInfo(0).Name);
+        SceneObject brief = UI.FindObject(DefenseUI.MissionBriefPath)!;
+        Assert.False(brief.ActiveSelf);
+        m_shell.StepSeconds(3.1f);
+        Assert.True(brief.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Taken_pickups_show_their_overlays_over_the_drop_and_a_buff_its_icon_and_seconds()
+    {
+        ItemDrop jelly = Mode.ForceSpawnItemDrop(9999, 5, DEFENCE_DROP_ITEM_TYPE.JELLY, 50, 0)!;
+        Mode.ForceSpawnItemDrop(9999, 6, DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
+        Mode.ForceSpawnItemDrop(9999, 7, DEFENCE_DROP_ITEM_TYPE.HP, 0, 0);
+        m_shell.StepSeconds(1f);
+        Mode.ForceAcquireItemDrop(5, DEFENCE_DROP_ITEM_TYPE.JELLY, 50, 0);
+        Mode.ForceAcquireItemDrop(6, DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
+        Mode.ForceAcquireItemDrop(7, DEFENCE_DROP_ITEM_TYPE.HP, 0, 0);
+
+        Assert.Equal(2, UI.runningOverlays.Count);
+        DefenseUI.OverlayData overlay = UI.runningOverlays[0];
+        Assert.Equal(jelly.position, overlay.worldPoint);
+        Assert.Same(m_manager.gameCamera!.Camera, overlay.worldCamera);
+        Assert.Equal("50", overlay.transform!.Owner.Find(DefenseUI.OverlayLabelPath)!.GetComponent<UIText>()!.Text);
+        Assert.True(overlay.transform.Owner.ActiveInHierarchy);
+        Assert.Equal(DefenseUI.OverlayPoolSize - 1, UI.hpFullPool!.Count);
+
+        m_shell.StepSeconds(3.5f);
+        Assert.Empty(UI.runningOverlays);
+        Assert.True(UI.buffActive.attack);
+        m_shell.StepSeconds(0.3f);
+        Assert.Equal("6", UI.Find<UIText>(DefenseUI.BuffAtkPath + "/" + DefenseUI.BuffRemainLabelPath)!.Text);
+        m_shell.StepSeconds(7.2f);
+        Assert.False(UI.buffActive.attack);
+    }
+
+    [Fact]
+    public void The_tower_falling_low_warns_once_and_the_heroines_death_shows_the_failure()
+    {
+        Unit tower = Mode.serverTower!;
+        for (int i = 0; i < 2; i++)
+        {
+            var damage = new DamageData { amount = tower.currentHP * 9 / 10, hitEventSeed = EHitEventSeed.student_sa_attack_1, sourceIdentifier = Mode.playable!.Identifier };
+            tower.OnDamage(ref damage);
+            m_shell.Step(2);
+        }
+        Assert.Equal(DefenseMode.CoreWarningText, BannerText(DefenseUI.WarningPath));
+        Assert.Empty(UI.queuedWarningTexts);
+
+        Mode.playable!.Die();
+        m_shell.Step(2);
+        Assert.Equal(DefenseMode.MissionFailedText, BannerText(DefenseUI.FailedPath));
+    }
+
+    [Fact]
+    public void The_hud_minimap_shows_the_units_already_on_the_stage_and_those_that_come()
+    {
+        var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
+        UIMiniMap map = window.miniMap!;
+        Assert.IsType<DefenseKeyMake>(map.keyMakable);
+        var units = m_manager.stageManager!.GetAllUnits().ToList();
+        Assert.Contains(Mode.playable!, units);
+        foreach (Unit unit in units)
+            Assert.True(map.TryGetElement(unit, out _), $"{unit.player} {unit.unitType} {unit.UnitAttribute} {unit.size} has no icon");
+
+        m_shell.StepUntil(() => m_manager.stageManager.GetAllUnits().Any(u => u.hintSet._hint8 == DefenseMode.WaveMobHint), "a wave monster");
+        Unit mob = m_manager.stageManager.GetAllUnits().First(u => u.hintSet._hint8 == DefenseMode.WaveMobHint);
+        Assert.True(map.TryGetElement(mob, out UnitMapElement element));
+        m_shell.Step();
+        Assert.True(element._uiObject!.ActiveSelf);
+        mob.Die();
+        Assert.False(map.TryGetElement(mob, out _));
+    }
+
+    [Fact]
+    public void A_broken_right_barrier_and_an_entering_terranoid_queue_their_warnings_in_order()
+    {
+        StageManager stage = m_manager.stageManager!;
+        // The stage supplies no barrier views here: the right one is built from its template.
+        Unit barrier = stage.GetAllUnits().Where(u => u.player == EPlayer.Player3 && u is ShieldBarrier).MaxBy(u => u.position.X)!;
+        barrier.Die();
+        var wave = new UnitHintSet { hint1 = EUnitHint.DefenseWaveMob, _hint8 = DefenseMode.WaveMobHint };
+        var point = new SpawnPointData(new Vector3(12f, 0.05f, 0), ESpawnDirection.Left, EGravityDirection.Down, 0);
+        stage.LocalSpawnUnit(EPlayer.Player16, EUnitType.Mob, 0x60001, wave, -1, point, null, ESpawnUnitView.DynamicView, "");
+        m_shell.Step(2);
+        Assert.Equal(DefenseMode.BarrierWarningText, BannerText(DefenseUI.WarningPath));
+        Assert.Equal([DefenseMode.TerranoidWarningText], UI.queuedWarningTexts);
+        m_shell.StepSeconds(2.6f);
+        Assert.Equal(DefenseMode.TerranoidWarningText, BannerText(DefenseUI.WarningPath));
+    }
+
+    [Fact]
+    public void Closing_the_hud_leaves_the_sessions_notices_and_gives_the_stages_icons_back_until_it_opens_again()
+    {
+        var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
+        UIMiniMap map = window.miniMap!;
+        Unit heroine = Mode.playable!;
+        Mode.OnCoinGained(heroine, 30);
+        Assert.Equal("30 DP", window.Find<UIText>("Container_Information/Label_DP_Tween")!.Text);
+        Assert.True(window.Find<UITweenScale>("Container_Information/Label_DP_Tween")!.IsPlaying);
+
+        m_manager.battleUI.CloseWindow();
+        Assert.False(map.TryGetElement(heroine, out _));
+        m_manager.stageManager!.GetAllUnits().First(u => u.player == EPlayer.Player3).Die();
+        Assert.Equal("0 DP", window.Find<UIText>("Container_Information/Label_DP")!.Text);
+
+        m_manager.battleUI.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(Mode));
+        m_shell.Step();
+        Assert.True(map.TryGetElement(heroine, out _));
+    }
+}

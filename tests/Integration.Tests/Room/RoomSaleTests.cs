@@ -1,0 +1,173 @@
+using Engine;
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using LocalServer;
+using LocalServer.Accounts;
+using LocalServer.Content;
+using Valtoria;
+using ECategory = Valtoria.UIWindowVandrel.ECategory;
+
+namespace Integration.Tests.Room;
+
+/// <summary>Selling in the character room by clicks: the confirmation and its rare-gear warning, its ways out and the fifty-item limit, against the loopback lobby's own record.</summary>
+[Collection(ShellWorldCollection.Name)]
+public sealed class RoomSaleTests
+{
+    private const string TradeButton = "Panel_Button_Sell/Button_Sell";
+    private const string FinishButton = "Panel_Sell/Button_Confirm";
+    private const string ConfirmSell = "Panel_PopUp/Container_TradeConfirm/Button_Sell";
+    private const string ConfirmCancel = "Panel_PopUp/Container_TradeConfirm/Button_Cancel";
+
+    private readonly ShellWorld m_world;
+
+    public RoomSaleTests(ShellWorld world) => m_world = world;
+
+    private static SessionData Session => RoomRun.Session;
+
+    private static Character Heroine(AccountStore store) =>
+        store.All.Single(a => a.Nickname == "Lobbyist").Characters.Single(c => c.Class == (int)EClass.BowArt);
+
+    // The ids of the items given to the heroine for the test.
+    private readonly List<Guid> m_added = new();
+
+    /// <summary>Copies of one of her items, of that kind and grade, given to the heroine on the server before she signs in.</summary>
+    private LoopbackServers Servers(int kind, int grade, int copies = 1)
+    {
+        LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        servers.Inspect(store =>
+        {
+            Character heroine = Heroine(store);
+            OwnedItem model = heroine.Items.Values.First(i => i.Kind == kind);
+            for (int i = 0; i < copies; i++)
+            {
+                var item = new OwnedItem { UniqueId = Guid.NewGuid(), Seed = model.Seed, Kind = kind, Grade = grade, Price = 100 + i, CreateDate = model.CreateDate + 1 + i };
+                heroine.Items.Add(item.UniqueId, item);
+                m_added.Add(item.UniqueId);
+            }
+            return 0;
+        });
+        return servers;
+    }
+
+    private UIWindowVandrel OpenRoom(LoopbackServers servers, ECategory tab)
+    {
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        // The room's one-time notice is out of the way: taken as read, and gone at the next redraw.
+        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
+        room.OnUpdate();
+        room.OnClickCategory(tab);
+        Assert.False(room.tutorialGJelShown);
+        return room;
+    }
+
+    private void Click(UIWindowVandrel room, string path) => RoomClick.On(m_world, room.FindObject(path)!);
+
+    private void Tick(UIWindowVandrel room, Item item) => RoomClick.On(m_world, room.slots.Single(s => s.IsActive && s.item == item).Owner);
+
+    private List<Item> Added(IEnumerable<Item> owned) => owned.Where(i => m_added.Contains(i.UniqueID.Guid)).ToList();
+
+    public static TheoryData<string, int, int, bool> Grades => new()
+    {
+        { "heroine gear", ItemKinds.StudentGear, (int)EItemGrade.A, true },
+        { "heroine gear", ItemKinds.StudentGear, (int)EItemGrade.SS, true },
+        { "heroine gear", ItemKinds.StudentGear, (int)EItemGrade.B, false },
+        { "minion gear", ItemKinds.MinionGear, (int)EItemGrade.SS, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grades))]
+    public async Task The_confirmation_warns_of_heroine_gear_of_grade_A_or_better_and_of_nothing_else(string what, int kind, int grade, bool warns)
+    {
+        await using LoopbackServers servers = Servers(kind, grade);
+        UIWindowVandrel room = OpenRoom(servers, kind == ItemKinds.StudentGear ? ECategory.StudentGear : ECategory.MinionGear);
+        Item item = Assert.Single(Added(kind == ItemKinds.StudentGear ? Session.Inventory.StudentGear : Session.Inventory.MinionGear));
+
+        Click(room, TradeButton);
+        Tick(room, item);
+        Click(room, FinishButton);
+
+        Assert.True(room.tradeConfirmShown, what);
+        Assert.Equal(warns, room.rareWarningShown);
+        Assert.Equal($"{item.Price}", room.tradeConfirmPriceText);
+    }
+
+    [Fact]
+    public async Task The_back_key_closes_only_the_confirmation_cancel_ends_selling_and_confirm_sells_the_ticked_items()
+    {
+        await using LoopbackServers servers = Servers(ItemKinds.StudentGear, (int)EItemGrade.A);
+        UIWindowVandrel room = OpenRoom(servers, ECategory.StudentGear);
+        Item rare = Assert.Single(Added(Session.Inventory.StudentGear));
+        Item common = Session.Inventory.StudentGear.First(g => g != rare && !Session.ItemEquipped.IsEquipped(g.UniqueID));
+
+        // The finish button with nothing ticked ends selling without a confirmation.
+        Click(room, TradeButton);
+        Click(room, FinishButton);
+        Assert.False(room.isTradeMode);
+        Assert.False(room.tradeConfirmShown);
+
+        Click(room, TradeButton);
+        Tick(room, rare);
+        Tick(room, common);
+        Click(room, FinishButton);
+        Assert.True(room.rareWarningShown);
+        Assert.Equal($"{rare.Price + common.Price}", room.tradeConfirmPriceText);
+
+        LobbyRun.UI.OnEscape();
+        Assert.False(room.tradeConfirmShown);
+        Assert.True(room.isTradeMode);
+        Assert.Equal([rare.UniqueID, common.UniqueID], room.sale.ids);
+        Assert.All(room.slots.Where(s => s.IsActive), s => Assert.Equal(s.item == rare || s.item == common, s.tickShown));
+
+        Click(room, FinishButton);
+        Click(room, ConfirmCancel);
+        Assert.False(room.isTradeMode);
+        Assert.Empty(room.sale.ids);
+        Assert.All(room.slots.Where(s => s.IsActive), s => Assert.False(s.tickShown));
+
+        Click(room, TradeButton);
+        Tick(room, rare);
+        Tick(room, common);
+        Click(room, FinishButton);
+        int jelly = RuntimeData.UserData.SharedData.Jelly;
+        Click(room, ConfirmSell);
+        Assert.False(room.isTradeMode);
+        LobbyRun.Until(m_world, () => Session.Inventory.GetItem(rare.UniqueID) == null && Session.Inventory.GetItem(common.UniqueID) == null, "no sale reply");
+
+        Assert.False(servers.Inspect(store => Heroine(store).Items.ContainsKey(rare.UniqueID.Guid) || Heroine(store).Items.ContainsKey(common.UniqueID.Guid)));
+        Assert.Equal(jelly + rare.Price + common.Price, RuntimeData.UserData.SharedData.Jelly);
+        // After a sale the gear tab selects what she wears on her body.
+        Assert.Equal(Session.ItemEquipped.GearBody, room.selected);
+    }
+
+    [Fact]
+    public async Task The_fifty_first_tick_is_taken_back_with_its_notice_and_the_fifty_are_sold_in_one_request()
+    {
+        await using LoopbackServers servers = Servers(ItemKinds.Emotion, 0, copies: 51);
+        UIWindowVandrel room = OpenRoom(servers, ECategory.Emotion);
+        var emotions = Added(Session.Inventory.Emotion);
+        Assert.Equal(51, emotions.Count);
+
+        Click(room, TradeButton);
+        foreach (Item emotion in emotions)
+            room.ToggleSale(emotion);
+
+        Assert.Equal(RoomSaleSelection.MaxItems, room.sale.count);
+        Assert.DoesNotContain(emotions[50].UniqueID, room.sale.ids);
+        Assert.True(room.sellLimitShown);
+        Click(room, "Panel_PopUp/Container_CheckSellItem/Button_Confirm");
+        Assert.False(room.sellLimitShown);
+
+        // Unticking one makes room for the last.
+        room.ToggleSale(emotions[0]);
+        room.ToggleSale(emotions[50]);
+        Assert.Equal(RoomSaleSelection.MaxItems, room.sale.count);
+        Assert.False(room.sellLimitShown);
+
+        Click(room, FinishButton);
+        Assert.False(room.rareWarningShown);
+        Click(room, ConfirmSell);
+        LobbyRun.Until(m_world, () => Session.Inventory.GetItem(emotions[50].UniqueID) == null, "no sale reply");
+        var left = servers.Inspect(store => Heroine(store).Items.Keys.ToHashSet());
+        Assert.Equal([emotions[0].UniqueID.Guid], emotions.Select(e => e.UniqueID.Guid).Where(left.Contains));
+    }
+}

@@ -97,8 +97,8 @@ key up {RIGHT}
 key up {LEFT}
 at 1 screenshot defense-clear-4-result.png
 wait widget Window_DefenseReward/Button_Quit 30
-at 1.5 screenshot defense-clear-5-reward.png
-at 2 click Window_DefenseReward/Button_Quit
+at 3 screenshot defense-clear-5-reward.png
+at 3.5 click Window_DefenseReward/Button_Quit
 wait scene Lobby 60
 wait widget Window_VizovividaSimulator/Right Side/Button_GameStart 30
 at 1 screenshot defense-clear-6-hub.png

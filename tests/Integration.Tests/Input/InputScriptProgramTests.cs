@@ -167,7 +167,8 @@ public sealed class InputScriptProgramTests : IDisposable
         // The in-battle menu's red leave button, the clear card's pale blue "CLEAR" and the reward
         // window's pink jelly model.
         Assert.True(menu[510, 480] is { R: > 150, G: < 100 }, $"no in-battle menu: {menu[510, 480]}");
-        Assert.True(Enumerable.Range(520, 240).Any(x => result[x, 400] is { B: > 150, G: > 120, R: < 180 }), "no \"CLEAR\" on the result card");
+        Assert.True(Enumerable.Range(75, 100).Any(y => Enumerable.Range(520, 240).Any(x => result[x, y * 4] is { R: > 90 and < 180, G: > 150, B: > 180 })),
+            "no \"CLEAR\" on the result card");
         Assert.True(reward[210, 170] is { R: > 180, G: < 150 }, $"no reward window: {reward[210, 170]}");
         Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
     }

@@ -112,9 +112,10 @@ public abstract partial class Unit
     protected void BindView(UnitView view, bool supplied)
     {
         // A unit the pool took back with its battle scene, without a disposal (a barrier or a
-        // tower that outlived its stage), still holds the view it built then; that view goes, or
-        // its colliders, a barrier's wall among them, would stay in the way of the new battle.
-        if (_unitView is { } stale && !ReferenceEquals(stale, view) && !_isSuppliedView && SceneObject.IsAlive(stale.Owner)
+        // tower that outlived its stage), still holds its last view under "ViewParent", a stage's
+        // supplied one too, which the scene's unloading no longer reaches there; that view goes,
+        // or its colliders, a barrier's wall among them, would stay in the way of the new battle.
+        if (_unitView is { } stale && !ReferenceEquals(stale, view) && SceneObject.IsAlive(stale.Owner)
             && stale.Transform.IsChildOf(viewParent))
             SceneObject.Destroy(stale.Owner);
         view.Initialize();

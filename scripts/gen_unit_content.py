@@ -259,6 +259,386 @@ def effect_names():
 TEAM_TINTS = {"Blue": "4FA3FF", "Red": "FF5A5A", "Green": "5AE36A"}
 
 
+# Monsters ------------------------------------------------------------------------------------------
+# `python3 scripts/gen_unit_content.py monsters` writes only this section: the monsters' pooled
+# templates with their classes, their views with the child paths and bones their classes look up,
+# their controllers and clips (the clips raise the special-skill events), the pooled laser effects,
+# and their table rows (added or replaced by key, other rows untouched).
+
+MOB_CLIP_DIR = "08@Animation/NPC/"
+
+
+def mob_view(name, controller_name, height, figure, extra=()):
+    return {
+        "name": name,
+        "components": [
+            {"type": "UnitView"},
+            {"type": "StateAnimator", "fields": {"GraphPath": "09@Animator/" + controller_name, "AutoStep": False}},
+            {"type": "UnitAnimationEventReceiver"},
+            {"type": "UnitParticle"},
+        ],
+        "children": [
+            {"name": "Figure", "children": list(figure)},
+            *extra,
+            {"name": "AimPoint", "transform": {"position": [0, height * 0.6, 0]}},
+            {"name": "DetectPoint", "transform": {"position": [0, height * 0.5, 0]}},
+            {"name": "HpPoint", "transform": {"position": [0, height + 0.35, 0]}},
+        ],
+    }
+
+
+def hit_body(width, height, y=None):
+    return {"name": "HitBody", "layer": "Hit", "transform": {"position": [0, height * 0.5 if y is None else y, 0]},
+            "components": [{"type": "PlaneBoxCollider", "fields": {"Size": [width, height], "IsTrigger": True}}]}
+
+
+def bone(name, position, children=()):
+    obj = {"name": name, "transform": {"position": list(position)}}
+    if children:
+        obj["children"] = list(children)
+    return obj
+
+
+def emitter(name, color, loop=True, rate=40, size=0.12, speed=0.6, life=0.35, burst=0):
+    return {"name": name, "components": [{"type": "ParticleEmitter", "fields": {
+        "Loop": loop, "Burst": burst, "EmissionRate": rate, "StartLifetime": life, "StartSpeed": speed,
+        "StartSize": size, "EndSize": 0.0, "StartColor": color, "Shape": "Sphere", "ShapeRadius": 0.1}}]}
+
+
+def laser_line(name, color, width, script=None):
+    comps = [{"type": "LineStripRenderer", "fields": {"PositionCount": 2, "StartWidth": width, "EndWidth": width,
+                                                      "StartColor": color, "EndColor": "FFFFFF"}}]
+    if script:
+        comps.append({"type": script})
+    return {"name": name, "components": comps}
+
+
+def aimed_laser_set(prefix, color):
+    """The beam assembly of the monsters that fire straight ahead: start, end with its marker and splash, the line."""
+    return {"name": prefix + "_LaserSet", "children": [
+        bone("LasetStart", (0, 0, 0), [emitter("Charge", color, size=0.25, speed=0.3)]),
+        bone("LaserEnd", (0, 0, 4), [
+            shape("Pointer", "Sphere", [0.25, 0.25, 0.25], "FF3B3B"),
+            {"name": "Splash", "children": [shape("SplashDisc", "Cylinder", [0.9, 0.05, 0.9], color, rotation=(0, 0, 90)),
+                                             emitter("SplashSparks", color, rate=60, speed=2.5)]},
+        ]),
+        # The beam draws at width multiplier 1 × these widths; the class animates the multiplier.
+        laser_line("BigEye_Laser", color, 1.0, "BigEye_Laser"),
+    ]}
+
+
+def floor_laser_set(name, color, script):
+    return {"name": name, "components": [{"type": "UnitParticle"}] + (
+        [{"type": "LineStripRenderer", "fields": {"PositionCount": 2, "StartWidth": 0.2, "EndWidth": 0.35,
+                                                  "StartColor": color, "EndColor": "FFFFFF"}}, {"type": script}]
+        if script == "BigMamaLaserScript" else []),
+            "children": [bone("LaserStart", (0, 0, 0)), bone("LaserEnd", (0, 0, 0))] + (
+        [laser_line("Laser", color, 0.25, script)] if script != "BigMamaLaserScript" else [])}
+
+
+def floor_impact(name, color):
+    return {"name": name, "components": [{"type": "UnitParticle"}],
+            "children": [shape("Scorch", "Cylinder", [0.7, 0.03, 0.7], color),
+                         emitter("Sparks", color, rate=50, speed=2.0, life=0.4, size=0.1)]}
+
+
+def L(name, kind, size, color, pos, rot=None, children=()):
+    return shape(name, kind, size, color, pos, rot, children, unit_look=True)
+
+
+def weapon(position, parts):
+    """The part the common attack and skill clips swing ("Figure/Weapon"), resting raised."""
+    return {"name": "Weapon", "transform": {"position": list(position), "rotation": [WEAPON_REST, 0, 0]}, "children": list(parts)}
+
+
+MONSTER_VIEWS = {
+    "Longer": lambda: mob_view("Longer_body_01", "Longer", 2.0, [
+        L("LegL", "Capsule", [0.22, 0.8, 0.22], "3E6B4A", (-0.18, 0.4, 0)),
+        L("LegR", "Capsule", [0.22, 0.8, 0.22], "3E6B4A", (0.18, 0.4, 0)),
+        L("Body", "Capsule", [0.6, 0.9, 0.45], "4F7A5A", (0, 1.15, 0)),
+        L("Head", "Box", [0.5, 0.4, 0.55], "6FA37C", (0, 1.75, 0.05), children=[
+            L("Barrel", "Cylinder", [0.14, 0.7, 0.14], "2F3B33", (0, 0, 0.45), rot=(90, 0, 0)),
+            bone("Mob_Longer_Fire_Cast", (0, 0, 0.8), [shape("Lens", "Sphere", [0.16, 0.16, 0.16], "FF5A3C")]),
+        ]),
+        L("TeamMark", "Box", [0.64, 0.1, 0.5], "D9D9D9", (0, 1.3, 0)),
+        weapon((0.38, 1.2, 0.1), [L("Claw", "Box", [0.08, 0.08, 0.5], "2F3B33", (0, 0, 0.25))]),
+    ], [hit_body(1.0, 2.0)]),
+    "BigMama": lambda: mob_view("BigMama_body_01", "BigMama", 2.6, [
+        L("LegL", "Capsule", [0.5, 0.9, 0.5], "5A3E6B", (-0.5, 0.45, 0)),
+        L("LegR", "Capsule", [0.5, 0.9, 0.5], "5A3E6B", (0.5, 0.45, 0)),
+        L("Body", "Sphere", [1.9, 1.6, 1.5], "7A4F8B", (0, 1.55, 0)),
+        L("Head", "Sphere", [1.0, 0.8, 0.9], "8E63A0", (0, 2.25, 0.2), children=[
+            bone("Eye_Light", (0, 0, 0.45), [shape("Eye", "Sphere", [0.35, 0.35, 0.2], "FFE36B")]),
+        ]),
+        L("ArmL", "Capsule", [0.35, 1.0, 0.35], "5A3E6B", (-1.05, 1.5, 0.2), rot=(30, 0, 0)),
+        L("Weapon", "Capsule", [0.35, 1.0, 0.35], "5A3E6B", (1.05, 1.5, 0.2), rot=(30, 0, 0)),
+        L("TeamMark", "Box", [1.2, 0.12, 1.0], "D9D9D9", (0, 1.0, 0)),
+    ], [hit_body(2.0, 2.6)]),
+    "Sentinel": lambda: mob_view("Sentinel_body_01", "Sentinel", 1.2, [
+        L("Base", "Cylinder", [0.7, 0.25, 0.7], "4A4A52", (0, 0.12, 0)),
+        L("Body", "Sphere", [0.75, 0.75, 0.75], "B0463C", (0, 0.6, 0)),
+        L("Head", "Sphere", [0.3, 0.3, 0.3], "FFD24A", (0, 0.95, 0.15)),
+        weapon((0.0, 0.6, 0.35), [L("Fuse", "Box", [0.06, 0.06, 0.2], "2B2B2B", (0, 0, 0.1))]),
+        L("Spike", "Box", [0.1, 0.4, 0.1], "2B2B2B", (0, 1.1, -0.1)),
+        L("TeamMark", "Box", [0.8, 0.08, 0.5], "D9D9D9", (0, 0.35, 0)),
+    ], [hit_body(0.8, 1.2)]),
+    "Shopper": lambda: mob_view("Shopper_body_01", "Shopper", 0.8, [
+        L("Body", "Sphere", [0.6, 0.5, 0.75], "E0B43C", (0, 0.4, 0)),
+        L("Head", "Sphere", [0.35, 0.35, 0.35], "F2CF63", (0, 0.55, 0.35), children=[
+            L("Beak", "Box", [0.08, 0.08, 0.25], "D9792B", (0, -0.02, 0.2))]),
+        L("WingL", "Box", [0.7, 0.04, 0.35], "C99A2E", (-0.45, 0.5, 0), rot=(0, 0, 20)),
+        L("WingR", "Box", [0.7, 0.04, 0.35], "C99A2E", (0.45, 0.5, 0), rot=(0, 0, -20)),
+        L("TeamMark", "Box", [0.4, 0.06, 0.5], "D9D9D9", (0, 0.25, 0)),
+        weapon((0.0, 0.25, 0.2), [L("Talon", "Box", [0.05, 0.05, 0.2], "D9792B", (0, 0, 0.1))]),
+    ], [hit_body(0.8, 0.8)]),
+    "DropPod": lambda: mob_view("DropPod_body_01", "DropPod", 1.8, [
+        L("Body", "Capsule", [1.0, 1.6, 1.0], "8C96A3", (0, 0.9, 0)),
+        L("Stripe", "Cylinder", [1.04, 0.18, 1.04], "FF8A3C", (0, 1.1, 0)),
+        L("Head", "Sphere", [0.45, 0.3, 0.2], "5FD3FF", (0, 1.3, 0.45)),
+        L("FinL", "Box", [0.1, 0.6, 0.5], "5B6470", (-0.55, 0.35, 0)),
+        L("FinR", "Box", [0.1, 0.6, 0.5], "5B6470", (0.55, 0.35, 0)),
+        L("TeamMark", "Box", [1.05, 0.1, 0.8], "D9D9D9", (0, 0.6, 0)),
+        weapon((0.6, 0.9, 0.2), [L("Arm", "Box", [0.08, 0.08, 0.6], "5B6470", (0, 0, 0.3))]),
+    ], [hit_body(1.2, 1.8)]),
+    "LaserSentinel": lambda: mob_view("LaserSentinel_body_01", "LaserSentinel", 2.2, [
+        L("Base", "Cylinder", [0.9, 0.3, 0.9], "3B4250", (0, 0.15, 0)),
+        L("Body", "Capsule", [0.6, 1.3, 0.6], "5C6B82", (0, 1.0, 0)),
+        L("Head", "Box", [0.7, 0.45, 0.6], "7D8EA8", (0, 1.85, 0.05)),
+        L("TeamMark", "Box", [0.7, 0.1, 0.7], "D9D9D9", (0, 0.9, 0)),
+        weapon((0.4, 1.3, 0.1), [L("Prod", "Box", [0.07, 0.07, 0.5], "3B4250", (0, 0, 0.25))]),
+    ], [{"name": "CATRigHub001", "children": [
+        bone("Mob_Sentinel_LaserCast", (0, 1.85, 0.45), [shape("Muzzle", "Sphere", [0.22, 0.22, 0.22], "FF4FD8")]),
+        aimed_laser_set("Mob_Sentinel", "FF4FD8"),
+    ]}, hit_body(1.0, 2.2)]),
+    "BigEye": lambda: mob_view("BigEye_body_01", "BigEye", 1.6, [
+        L("Body", "Sphere", [1.4, 1.4, 1.4], "EDEDED", (0, 0.85, 0)),
+        L("Head", "Sphere", [0.6, 0.6, 0.3], "3C7BFF", (0, 0.9, 0.6), children=[
+            shape("Pupil", "Sphere", [0.28, 0.28, 0.1], "101010", (0, 0, 0.12))]),
+        L("StalkL", "Capsule", [0.12, 0.6, 0.12], "B85C5C", (-0.45, 0.2, -0.2)),
+        L("StalkR", "Capsule", [0.12, 0.6, 0.12], "B85C5C", (0.45, 0.2, -0.2)),
+        L("TeamMark", "Box", [0.9, 0.1, 0.9], "D9D9D9", (0, 0.25, 0)),
+        weapon((0.0, 0.5, 0.55), [L("Tongue", "Box", [0.06, 0.06, 0.3], "B85C5C", (0, 0, 0.15))]),
+    ], [{"name": "CATRigHub", "children": [
+        bone("Mob_BigEye_LaserCast", (0, 0.9, 0.8)),
+        aimed_laser_set("Mob_BigEye", "6BE4FF"),
+    ]}, hit_body(1.6, 1.6)]),
+    "Spider": lambda: mob_view("Spider_body_01", "Spider", 1.2, [
+        L("Body", "Sphere", [1.1, 0.6, 0.9], "3B2F4A", (0, 0.6, -0.15)),
+        L("Head", "Sphere", [0.55, 0.45, 0.5], "4E3E63", (0, 0.65, 0.45), children=[
+            shape("EyeL", "Sphere", [0.1, 0.1, 0.06], "FF3B3B", (-0.12, 0.06, 0.24)),
+            shape("EyeR", "Sphere", [0.1, 0.1, 0.06], "FF3B3B", (0.12, 0.06, 0.24))]),
+        *[L("Leg%s%d" % (side, i), "Capsule", [0.08, 0.8, 0.08], "2A2136",
+            ((-0.55 if side == "L" else 0.55), 0.35, -0.4 + 0.3 * i), rot=(0, 0, (35 if side == "L" else -35)))
+          for side in ("L", "R") for i in range(3)],
+        L("TeamMark", "Box", [0.7, 0.08, 0.6], "D9D9D9", (0, 0.85, -0.15)),
+        weapon((0.0, 0.5, 0.6), [L("Fang", "Box", [0.06, 0.06, 0.25], "E6E6E6", (0, 0, 0.12))]),
+    ], [{"name": "Body", "layer": "Hit", "transform": {"position": [0, 0.5, 0]},
+         "components": [{"type": "PlaneBoxCollider", "fields": {"Size": [1.6, 1.0], "IsTrigger": True}}]},
+        {"name": "Stand", "layer": "Hit", "transform": {"position": [0, 0.8, 0]},
+         "components": [{"type": "PlaneBoxCollider", "fields": {"Size": [1.2, 1.6], "IsTrigger": True}}]}]),
+}
+
+# Pooled templates of the monster classes: (width, height) of the mover.
+MONSTER_UNITS = {"Longer": (1.0, 2.0), "BigMama": (2.0, 2.6), "Sentinel": (0.8, 1.2), "DropPod": (1.2, 1.8),
+                 "Shopper": (0.8, 0.8), "LaserSentinel": (1.0, 2.2), "BigEye": (1.6, 1.6), "Spider": (1.6, 1.2)}
+
+
+def ev(time, name):
+    return {"time": time, "method": "OnSpecialSkill", "string": name}
+
+
+def pose(path, prop, keys):
+    return {"path": path, "property": prop, "curve": keys}
+
+
+# Clips that replace the common ones by name, with their events: name -> (length, loop, tracks, events).
+MONSTER_CLIPS = {
+    "Longer": {"attack01": (1.4, False, [pose("Figure/Head", "rotation.x", [[0, 0], [0.3, 25], [1.2, 25], [1.4, 0]])],
+                            [ev(0.3, "ready_laser"), ev(0.4, "cast_laser"), {"time": 0.9, "method": "OnChainingEnable", "int": 1}])},
+    "BigMama": {"attack01": (1.3, False, [pose("Figure/Head", "rotation.x", [[0, 0], [0.25, 30], [1.1, 30], [1.3, 0]])],
+                             [ev(0.25, "bigmama_laser_beam")])},
+    "Sentinel": {"skill01": (3.4, False, [pose("Figure/Body", "scale.y", [[0, 1], [1.7, 0.85], [3.4, 1.1]])],
+                             [ev(0.1, "sentinel_warning_sign")]),
+                 "attack01": (0.3, False, [pose("Figure/Body", "scale.x", [[0, 1], [0.3, 1.4]])], []),
+                 # Its attack is its death: the body swells and bursts, and the burst is its hit.
+                 "die": (0.6, False, [pose("Figure", "scale.x", [[0, 1], [0.1, 1.5], [0.2, 0.01], [0.6, 0.01]]),
+                                      pose("Figure", "scale.y", [[0, 1], [0.1, 1.5], [0.2, 0.01], [0.6, 0.01]]),
+                                      pose("Figure", "scale.z", [[0, 1], [0.1, 1.5], [0.2, 0.01], [0.6, 0.01]])],
+                         [{"time": 0.1, "method": "OnEffectView", "string": "sentinel_self_explosion"},
+                          {"time": 0.12, "method": "OnHit", "string": "sentinel_self_destruction"}])},
+    "Shopper": {"attack01": (0.9, False, [pose("Figure/WingL", "rotation.z", [[0, 20], [0.2, 60], [0.45, -20], [0.9, 20]]),
+                                          pose("Figure/WingR", "rotation.z", [[0, -20], [0.2, -60], [0.45, 20], [0.9, -20]])],
+                            [ev(0.05, "skill_dash_attack"), ev(0.1, "skill_dash_check")]),
+                "skill01": (6.2, False, [pose("Figure/WingL", "rotation.z", [[0, 20], [0.15, 60], [0.3, 20]]),
+                                         pose("Figure/WingR", "rotation.z", [[0, -20], [0.15, -60], [0.3, -20]])],
+                            [ev(0.1, "start_annoy_target")]),
+                "stay": (0.4, True, [pose("Figure/WingL", "rotation.z", [[0, 20], [0.2, 55], [0.4, 20]]),
+                                     pose("Figure/WingR", "rotation.z", [[0, -20], [0.2, -55], [0.4, -20]]),
+                                     pose("Figure", "position.y", [[0, 0], [0.2, 0.06], [0.4, 0]])], [])},
+    "LaserSentinel": {"attack01": (3.0, False, [pose("Figure/Head", "position.z", [[0, 0.05], [1.3, -0.1], [1.5, 0.15], [3.0, 0.05]])],
+                                   [ev(0.0, "on_start_attack_1"), ev(0.05, "on_check_laser_aim_point"), ev(0.1, "on_start_laser_aiming"),
+                                    ev(1.0, "on_end_laser_aiming"), ev(1.3, "on_start_laser")]),
+                      "attack01_loop": (0.5, True, [pose("Figure/Head", "position.z", [[0, 0.15], [0.25, 0.12], [0.5, 0.15]])], []),
+                      "attack01_end": (0.4, False, [pose("Figure/Head", "position.z", [[0, 0.15], [0.4, 0.05]])], [])},
+    "BigEye": {"attack01": (3.0, False, [pose("Figure/Head", "scale.z", [[0, 1], [1.4, 0.7], [1.6, 1.3], [3.0, 1]])],
+                            [ev(0.0, "bigeye_laser_check_aim_point"), ev(0.05, "bigeye_laser_start_aiming"), ev(1.05, "bigeye_laser_end_aiming"),
+                             ev(1.5, "bigeye_laser_start_fire"), ev(1.55, "bigeye_laser_start_hit"), ev(2.6, "bigeye_laser_end_hit"),
+                             ev(2.65, "bigeye_laser_end_fire")])},
+    "DropPod": {},
+    "Spider": {"attack01": (1.6, False, [pose("Figure/Head", "position.z", [[0, 0.45], [0.2, 0.3], [0.4, 0.7], [1.4, 0.7], [1.6, 0.45]])],
+                            [ev(0.1, "ready_dash_grip"), ev(0.3, "start_dash_grip"), ev(1.3, "end_dash_grip")]),
+               "skill01": (1.6, False, [pose("Figure", "rotation.x", [[0, 0], [0.2, -20], [1.3, 10], [1.6, 0]])],
+                           [ev(0.1, "ready_jump_grip"), ev(0.2, "start_jump_grip"), ev(1.5, "end_jump_grip")]),
+               "land": (0.4, False, [pose("Figure", "scale.y", [[0, 0.8], [0.2, 1.1], [0.4, 1.0]])], []),
+               "attack01_run": (0.4, True, [], []),
+               "attack01_end": (0.3, False, [], [])},
+}
+
+MONSTER_CONTROLLERS = {"LaserSentinel": (1, 1), "BigEye": (1, 1), "DropPod": (1, 1), "Spider": (1, 1)}
+
+POOLED_LASERS = [floor_laser_set("Mob_Longer_LaserSet", "FF5A3C", "BigEye_Laser"),
+                 floor_impact("Mob_Longer_FloorLaserImpact", "FF8A3C"),
+                 floor_laser_set("Mob_BigMama_LaserSet", "FFE36B", "BigMamaLaserScript"),
+                 floor_impact("Mob_BigMama_FloorLaserImpact", "FFE36B")]
+
+NO_IMMUNE = {k: False for k in ("shock", "stun", "down", "airborne", "freeze", "push", "pull", "absorbed", "spiderTie",
+                                "spiderGrip", "beatableDown", "rigidity", "rlowRigidity", "knockback", "slow", "lag", "blind",
+                                "snare", "silenced", "confusion", "berserk", "invincible", "stealth", "evade", "unstoppable",
+                                "unkillable", "protected", "unableJump", "unhindered", "overweighted", "moved", "oneShotKill",
+                                "untargetable", "poisoned")}
+
+
+def mob_row(seed, name, code, width, height, size, hp_bar, attack, skill, exp, gold, flyer=False):
+    return {"seed": seed, "name": name, "codeName": code, "viewName": code, "viewNo": 1, "animationName": code,
+            "attribute": 3 if flyer else 0, "width": width, "height": height, "viewScale": 1.0, "size": size, "mass": 80,
+            "detectRange": 8.0, "sight": 12.0, "hpBarSize": hp_bar, "mobScript": code, "animatorController": code,
+            "attackSeeds": [attack], "skillSeeds": [skill] if skill else [],
+            "constraints": {"turn": False, "move": False, "stiff": False, "mirror": False},
+            "option": {"ignoreGravity": flyer, "invincible": False, "unstoppable": False, "unkillable": False, "ungrappled": False,
+                       "unhindered": False, "untargetable": False, "flyerDetectable": flyer, "strongSpirit": False, "visible": True},
+            "immune": dict(NO_IMMUNE), "exp": exp, "gold": gold}
+
+
+NEW_MOBS = [
+    mob_row(524289, "레이저 센티넬", "LaserSentinel", 1.0, 2.2, 3, 6, 264193, 264194, 25, 35),
+    mob_row(786433, "빅아이", "BigEye", 1.6, 1.6, 4, 8, 265217, 265218, 40, 50),
+    mob_row(851969, "드롭 포드", "DropPod", 1.2, 1.8, 3, 6, 265473, 265474, 10, 15),
+    mob_row(917505, "스파이더", "Spider", 1.6, 1.2, 3, 6, 265729, 265730, 30, 40),
+]
+
+NEW_SKILLS = [
+    {"seed": 264193, "name": "레이저 센티넬 공격", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 4.0, "range": 9.0},
+    {"seed": 265217, "name": "빅아이 공격", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 4.0, "range": 9.0},
+    {"seed": 265473, "name": "드롭 포드 공격", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 2.0, "range": 2.0},
+    {"seed": 264194, "name": "레이저 센티넬 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
+    {"seed": 265218, "name": "빅아이 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
+    {"seed": 265474, "name": "드롭 포드 스킬", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 3.0},
+    {"seed": 265729, "name": "스파이더 대시 그립", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 4.0, "range": 3.0},
+    {"seed": 265730, "name": "스파이더 점프 그립", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 8.0, "range": 6.0},
+]
+
+
+def laser_hit(seed, skill, damage, width, height, x, y, stiff=0.0):
+    return {"seed": seed, "skillID": skill, "damagePercent": damage, "area": {"$type": "RectArea", "width": width, "height": height},
+            "areaOffset": {"x": x, "y": y}, "consecutive": False, "hardccID": 0, "softccIDs": [], "casterStiff": stiff,
+            "targetStiff": 0.05, "casterCameraShake": "", "targetCameraShake": "", "hitEffect": "", "hitEffectAttach": False,
+            "usePlayerColor": True, "maxHit": 0, "directional": 0, "validOnDead": False}
+
+
+# Beam and swoop hits carry no hit-stop of their own: they tick too often for the caster to freeze on each.
+# Each names its monster's attack, whose power it deals from.
+HIT_ROWS = [laser_hit(56, 263169, 40, 0.8, 0.6, 0.0, 0.3), laser_hit(64, 265217, 30, 1.0, 1.0, 0.0, 0.0),
+            laser_hit(66, 263425, 25, 0.9, 0.9, 0.2, 0.4), laser_hit(80, 263681, 30, 0.8, 0.6, 0.0, 0.3),
+            dict(laser_hit(65, 263937, 250, 0, 0, 0.0, 0.6), area={"$type": "CircleArea", "radius": 1.8},
+                 targetCameraShake="shake_small", targetStiff=0.15, validOnDead=True)]
+
+
+def upsert_rows(table, rows, key="seed"):
+    """Replaces the row with the same key, or adds it at the end, leaving every other line as it is."""
+    path = os.path.join(ROOT, "10@Jsons", table + ".json")
+    with open(path, encoding="utf-8") as f:
+        lines = f.read().split("\n")
+    for row in rows:
+        text = "    " + json.dumps(row, ensure_ascii=False)
+        prefix = '    {"%s": %s,' % (key, json.dumps(row[key]))
+        found = [i for i, line in enumerate(lines) if line.startswith(prefix)]
+        if found:
+            i = found[0]
+            lines[i] = text + ("," if lines[i].rstrip().endswith(",") else "")
+            continue
+        close = max(i for i, line in enumerate(lines) if line.strip() == "]")
+        last = close - 1
+        if not lines[last].rstrip().endswith(","):
+            lines[last] = lines[last] + ","
+        lines.insert(close, text)
+    with open(path, "w", encoding="utf-8") as f:
+        f.write("\n".join(lines))
+
+
+def mob_stats_rows(seeds):
+    path = os.path.join(ROOT, "10@Jsons", "MobStatsInfo.json")
+    with open(path, encoding="utf-8") as f:
+        listed = json.load(f)["DataList"]
+    template = next(r for r in listed if r.get("mobSeed") == 393217)
+    return [{"mobSeed": seed, "stats": dict(template["stats"])} for seed in seeds]
+
+
+def write_monsters():
+    for name, (attacks, skills) in MONSTER_CONTROLLERS.items():
+        write("09@Animator/%s.controller.json" % name, controller(attacks, skills))
+    sentinel = controller(1, 1)
+    sentinel["parameters"] = PARAMETERS + [{"name": "bAttack1End", "type": "bool"}]
+    states = sentinel["layers"][0]["states"]
+    attack = next(st for st in states if st["name"] == "Attack 1")
+    attack["transitions"] = [{"to": "Attack 1 Loop", "exitTime": 0.95, "duration": 0.05}]
+    states.append({"name": "Attack 1 Loop", "clip": MOB_CLIP_DIR + "LaserSentinel/attack01_loop",
+                   "transitions": [{"to": "Attack 1 End", "when": [{"parameter": "bAttack1End"}], "duration": 0.05}]})
+    states.append({"name": "Attack 1 End", "clip": MOB_CLIP_DIR + "LaserSentinel/attack01_end",
+                   "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Attack"}}], "transitions": back_to_stay()})
+    write("09@Animator/LaserSentinel.controller.json", sentinel)
+    spider = controller(1, 1)
+    # The drop from the ceiling lands in its own state, which the fall waits out.
+    spider["layers"][0]["states"].append({"name": "Land", "clip": MOB_CLIP_DIR + "Spider/land", "transitions": back_to_stay()})
+    write("09@Animator/Spider.controller.json", spider)
+
+    for name, (w, h) in MONSTER_UNITS.items():
+        write("03@Prefabs/%s.prefab.json" % name, unit_template(name, w, h, [{"type": name}]))
+        # The class leads the component list, as the pool's unit look-up expects it first.
+        full = os.path.join(ROOT, "03@Prefabs/%s.prefab.json" % name)
+        with open(full, encoding="utf-8") as f:
+            data = json.load(f)
+        comps = data["components"]
+        data["components"] = [comps[-1]] + comps[:-1]
+        write("03@Prefabs/%s.prefab.json" % name, data)
+    for name, view in MONSTER_VIEWS.items():
+        write("03@Prefabs/NPC/Mob/%s_body_01.prefab.json" % name, view())
+    for name, clips in MONSTER_CLIPS.items():
+        listed = ["stay"] if "stay" not in clips else []
+        for clip, (length, loop, tracks, events) in clips.items():
+            write(MOB_CLIP_DIR + "%s/%s.clip.json" % (name, clip),
+                  {"length": length, "loop": loop, "events": events, "tracks": tracks})
+            listed.append(clip)
+        if "stay" not in clips:
+            # The breathing stay of the common clips, under the monster's own folder.
+            length, loop, tracks, events = CLIPS["stay"]
+            write(MOB_CLIP_DIR + "%s/stay.clip.json" % name, {"length": length, "loop": loop, "events": events, "tracks": tracks})
+        write(MOB_CLIP_DIR + "%s/AssetList.txt" % name, "\n".join(listed) + "\n")
+
+    for template in POOLED_LASERS:
+        write("11@SFx/%s.prefab.json" % template["name"], template)
+    # The list keeps its order; the laser effects are added at its end when missing.
+    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(asset_list, encoding="utf-8") as f:
+        names = [line.strip() for line in f if line.strip()]
+    names += [t["name"] for t in POOLED_LASERS if t["name"] not in names]
+    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+
+    upsert_rows("MobInfo", NEW_MOBS)
+    upsert_rows("MobStatsInfo", mob_stats_rows([r["seed"] for r in NEW_MOBS]), key="mobSeed")
+    upsert_rows("SkillInfo", NEW_SKILLS)
+    upsert_rows("HitEventInfo", HIT_ROWS)
+
+
 def main():
     write_clips()
     for name, (attacks, skills) in CONTROLLERS.items():
@@ -293,4 +673,9 @@ def main():
 
 
 if __name__ == "__main__":
-    main()
+    import sys
+    if sys.argv[1:] == ["monsters"]:
+        write_monsters()
+    else:
+        main()
+        write_monsters()

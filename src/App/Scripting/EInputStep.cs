@@ -16,6 +16,8 @@ public enum EInputStep
 
     /// <summary>A press and release at the centre of a widget, found by its object path.</summary>
     ClickWidget,
+    /// <summary>Text typed on the keyboard, for the selected text field.</summary>
+    TypeText,
     WaitScene,
     WaitWidget,
     Screenshot,

@@ -34,6 +34,7 @@ public sealed class InputScript
           click X Y                 press and release at a point
           click PATH                press and release at the centre of a widget shown on screen,
                                     by its object path under the UI ("Window_Main/Menu/Button_X")
+          type TEXT                 type TEXT on the keyboard (into the text field last clicked)
           wait scene NAME [SECONDS] until the scene is loaded and its change has finished
           wait widget PATH [SECONDS]  until the widget exists and is shown (default 60 s)
           screenshot FILE.png       keep the frame (window only)
@@ -193,6 +194,14 @@ public sealed class InputScript
                 }
                 step = new InputScriptStep(number, EInputStep.ClickWidget, at) { Target = JoinPath(rest) };
                 return TryPath(step.Target, out error);
+            case "type":
+                if (rest.Length == 0)
+                {
+                    error = "type needs the text to type";
+                    return false;
+                }
+                step = new InputScriptStep(number, EInputStep.TypeText, at) { Target = string.Join(' ', rest) };
+                return true;
             case "wait":
                 return TryWait(number, at, rest, out step, out error);
             case "repeat":
@@ -229,7 +238,7 @@ public sealed class InputScript
                 step = new InputScriptStep(number, EInputStep.Quit, at);
                 return true;
             default:
-                error = $"unknown step \"{words[w]}\" (key, pointer, click, wait, screenshot, quit, repeat or end)";
+                error = $"unknown step \"{words[w]}\" (key, pointer, click, type, wait, screenshot, quit, repeat or end)";
                 return false;
         }
     }

@@ -165,6 +165,9 @@ public sealed class InputScriptRunner : Component
                 return Click(step, step.Point!.Value);
             case EInputStep.ClickWidget:
                 return ClickWidget(step);
+            case EInputStep.TypeText:
+                Engine.UI.UIInput.TypeText(step.Target);
+                break;
             case EInputStep.Screenshot:
                 ScreenCapture.Request(step.Target, written =>
                 {

@@ -41,6 +41,7 @@ public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
         EInputStep.PointerUp => $"pointer up {Coordinates()}".TrimEnd(),
         EInputStep.ClickPoint => $"click {Coordinates()}",
         EInputStep.ClickWidget => $"click {Target}",
+        EInputStep.TypeText => $"type {Target}",
         EInputStep.WaitScene => $"wait scene {Target}",
         EInputStep.WaitWidget => $"wait widget {Target}",
         EInputStep.Screenshot => $"screenshot {Target}",

@@ -22,6 +22,9 @@ public sealed class LineStripRenderer : Renderer
 
     public float EndWidth { get; set; } = 0.1f;
 
+    /// <summary>Scales both widths at once, so a beam can grow and fade without losing its taper.</summary>
+    public float WidthMultiplier { get; set; } = 1f;
+
     public Color StartColor { get; set; } = Color.White;
 
     public Color EndColor { get; set; } = Color.White;
@@ -89,12 +92,12 @@ public sealed class LineStripRenderer : Renderer
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
-            return BoundingBox.FromMinMax(min, max).Expand(Math.Max(Math.Abs(StartWidth), Math.Abs(EndWidth)));
+            return BoundingBox.FromMinMax(min, max).Expand(Math.Max(Math.Abs(StartWidth), Math.Abs(EndWidth)) * Math.Abs(WidthMultiplier));
         }
     }
 
-    /// <summary>Width at <paramref name="t"/>, 0 at the first point and 1 at the last.</summary>
-    public float WidthAt(float t) => MathX.Lerp(StartWidth, EndWidth, t);
+    /// <summary>Width at <paramref name="t"/>, 0 at the first point and 1 at the last, times <see cref="WidthMultiplier"/>.</summary>
+    public float WidthAt(float t) => MathX.Lerp(StartWidth, EndWidth, t) * WidthMultiplier;
 
     /// <summary>Colour at <paramref name="t"/>, 0 at the first point and 1 at the last, with the material's colour applied.</summary>
     public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t) * SharedMaterial.Color;

@@ -93,6 +93,24 @@ public static class MathX
         return length - MathF.Abs(t - length);
     }
 
+    /// <summary>The shortest signed turn from one angle to another, in degrees within (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float delta = Repeat(target - current, 360f);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>Like <see cref="Lerp"/> for angles in degrees: takes the shorter way round (350 to 10 passes 0).</summary>
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
+
+    /// <summary>From a to b along the smooth Hermite step, with t clamped to 0..1.</summary>
+    public static float SmoothStep(float a, float b, float t)
+    {
+        t = Clamp01(t);
+        t = t * t * (3f - 2f * t);
+        return a + (b - a) * t;
+    }
+
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
@@ -143,6 +161,37 @@ public static class MathX
             SmoothDamp(current.Z, target.Z, ref vz, smoothTime, deltaTime, maxSpeed));
         velocity = new Vector3(vx, vy, vz);
         return result;
+    }
+
+    /// <summary>
+    /// Spherical interpolation of two directions with their lengths: the direction turns along the
+    /// great arc from <paramref name="a"/> to <paramref name="b"/> while the length runs linearly;
+    /// <paramref name="t"/> is clamped to 0 … 1. Opposite directions turn about an axis at right
+    /// angles to <paramref name="a"/>.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f)
+            return Vector3.Lerp(a, b, t);
+        Vector3 ua = a / la, ub = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(ua, ub), -1f, 1f);
+        float length = la + (lb - la) * t;
+        if (dot > 1f - 1e-6f)
+            return Vector3.Normalize(Vector3.Lerp(ua, ub, t)) * length;
+        Vector3 axis;
+        if (dot < -1f + 1e-6f)
+        {
+            axis = Vector3.Cross(ua, MathF.Abs(ua.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            axis = Vector3.Normalize(axis);
+        }
+        else
+        {
+            axis = Vector3.Normalize(Vector3.Cross(ua, ub));
+        }
+        float angle = MathF.Acos(dot) * t;
+        return Vector3.Transform(ua, Quaternion.CreateFromAxisAngle(axis, angle)) * length;
     }
 
     /// <summary>Angle in degrees between two rotations.</summary>

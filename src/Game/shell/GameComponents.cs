@@ -18,6 +18,7 @@ public static class GameComponents
         CombatComponents.Register();
         HudComponents.Register();
         NpcComponents.Register();
+        MonsterComponents.Register();
         LobbyComponents.Register();
         RoomComponents.Register();
         ProfileComponents.Register();
@@ -25,6 +26,7 @@ public static class GameComponents
         SessionComponents.Register();
         CharacterComponents.Register();
         DefenseComponents.Register();
+        HeroineSelectComponents.Register();
         RegisterShell();
     }
 

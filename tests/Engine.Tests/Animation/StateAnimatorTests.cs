@@ -147,4 +147,23 @@ public sealed class StateAnimatorTests : EngineTest
         manual.Step(0.4f);
         Assert.Equal(0.4f, manual.GetCurrentStateInfo(0).NormalizedTime, 4);
     }
+
+    [Fact]
+    public void A_clip_counts_as_playing_while_its_state_is_current_or_being_faded_to()
+    {
+        (StateAnimator animator, _) = AnimatorRig.Make();
+        animator.Step(0.01f);
+        Assert.True(animator.IsPlayingClip(0, "stay"));
+        Assert.False(animator.IsPlayingClip(0, "attack01"));
+
+        animator.CrossFade("Attack", 0.2f, 0);
+        animator.Step(0.05f);
+        Assert.True(animator.IsPlayingClip(0, "stay"));
+        Assert.True(animator.IsPlayingClip(0, "attack01"));
+
+        animator.Step(0.3f);
+        Assert.False(animator.IsPlayingClip(0, "stay"));
+        Assert.True(animator.IsPlayingClip(0, "attack01"));
+        Assert.False(animator.IsPlayingClip(3, "attack01"));
+    }
 }

@@ -110,4 +110,19 @@ public sealed class TrailAndLineTests : EngineTest
         Assert.Equal(0.4f, line.WidthAt(0.5f), 5);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f), line.ColorAt(0.5f));
     }
+
+    [Fact]
+    public void The_width_multiplier_scales_both_ends_and_the_bounds_so_a_beam_fades_without_losing_its_taper()
+    {
+        var line = new SceneObject("beam").AddComponent<LineStripRenderer>();
+        line.SetPositions(new[] { Vector3.Zero, new Vector3(10, 0, 0) });
+        line.StartWidth = 0.2f;
+        line.EndWidth = 0.6f;
+        line.WidthMultiplier = 0.5f;
+        Assert.Equal(0.1f, line.WidthAt(0f), 5);
+        Assert.Equal(0.3f, line.WidthAt(1f), 5);
+        Assert.Equal(0.15f, line.Bounds.Max.Y, 4); // half the wider end: 0.6 × 0.5 across
+        line.WidthMultiplier = 0f;
+        Assert.Equal(0f, line.WidthAt(0.5f));
+    }
 }

@@ -59,4 +59,24 @@ public sealed class RotationOrderTests : EngineTest
         Near(Vector3.Transform(Vector3.UnitY, wanted), child.Up);
         Near(Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(parent.Rotation) * wanted), Vector3.Transform(Vector3.UnitZ, child.LocalRotation));
     }
+
+    [Theory]
+    [InlineData(0f, 2f, 0f)]
+    [InlineData(0.5f, 0f, 2.5f)]
+    [InlineData(1f, -3f, 0f)]
+    [InlineData(2f, -3f, 0f)]
+    public void A_direction_slerp_turns_along_the_arc_while_its_length_runs_linearly(float t, float x, float offLine)
+    {
+        // A half turn from +x (length 2) to −x (length 3): the axis is picked at right angles, so the
+        // midpoint stands off the line rather than passing through the origin.
+        Vector3 result = MathX.Slerp(new Vector3(2, 0, 0), new Vector3(-3, 0, 0), t);
+        Assert.Equal(x, result.X, 3);
+        Assert.Equal(offLine, new Vector2(result.Y, result.Z).Length(), 3);
+    }
+
+    [Fact]
+    public void A_quarter_turn_slerp_keeps_to_the_plane_of_its_two_directions()
+    {
+        Near(new Vector3(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0), MathX.Slerp(Vector3.UnitX, Vector3.UnitY, 0.5f));
+    }
 }

@@ -17,10 +17,10 @@ public sealed class NpcViewTests : IDisposable
     [InlineData(NpcStage.Barrier, typeof(ShieldBarrier))]
     [InlineData(NpcStage.ServerTower, typeof(ServerTower))]
     [InlineData(NpcStage.Hound, typeof(Mob))]
-    [InlineData(262145, typeof(Mob))]
-    [InlineData(327681, typeof(Mob))]
-    [InlineData(393217, typeof(Mob))]
-    [InlineData(458753, typeof(Mob))]
+    [InlineData(262145, typeof(BigMama))]
+    [InlineData(327681, typeof(Shopper))]
+    [InlineData(393217, typeof(Longer))]
+    [InlineData(458753, typeof(Sentinel))]
     public void Every_mob_row_spawns_its_class_with_a_view_in_its_side_colour_and_no_error(int seed, Type kind)
     {
         Mob mob;

@@ -15,6 +15,10 @@ public sealed class SkillTutorialSavedSlotsTests
         return session;
     }
 
+    // "3-" empties the third slot, "1A" puts A in the first.
+    private static string Describe(List<(EItemSlot Slot, NativeID Id)> steps) => string.Join(' ', steps.Select(s =>
+        $"{Array.IndexOf(RoomSlotRules.SkillSlots, s.Slot) + 1}{(s.Id.IsValid ? s_ids.Single(p => p.Value == s.Id).Key : '-')}"));
+
     [Theory]
     [InlineData("ABC", "ABC", "")]
     [InlineData("A__", "ABC", "2- 3-")]
@@ -26,8 +30,21 @@ public sealed class SkillTutorialSavedSlotsTests
 
         var steps = slots.RestoreSteps(Wearing(now).ItemEquipped);
 
-        string Step((EItemSlot Slot, NativeID Id) s) =>
-            $"{Array.IndexOf(RoomSlotRules.SkillSlots, s.Slot) + 1}{(s.Id.IsValid ? s_ids.Single(p => p.Value == s.Id).Key : '-')}";
-        Assert.Equal(expected, string.Join(' ', steps.Select(Step)));
+        Assert.Equal(expected, Describe(steps));
+    }
+
+    [Theory]
+    [InlineData("A__", "A__", "3", "3-")]
+    [InlineData("AB_", "AB_", "2", "2B")]
+    [InlineData("AB_", "AB_", "", "")]
+    public void A_slot_the_tutorial_changed_goes_back_even_when_the_session_has_not_heard_the_change(string saved, string now, string touched, string expected)
+    {
+        var slots = SkillTutorialSavedSlots.Save(Wearing(saved));
+        foreach (char c in touched)
+            slots.Touch(RoomSlotRules.SkillSlots[c - '1']);
+
+        var steps = slots.RestoreSteps(Wearing(now).ItemEquipped);
+
+        Assert.Equal(expected, Describe(steps));
     }
 }

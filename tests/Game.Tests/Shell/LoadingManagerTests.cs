@@ -129,7 +129,9 @@ public sealed class LoadingManagerTests : IDisposable
         Assert.False(notice.Owner.ActiveSelf);
         Assert.Empty(loading.listActivePopup);
         StepUntilIdle();
-        Assert.Equal("HeroineSelect", SceneManager.ActiveScene.Name);
+        // Heroine select's manager makes its map the active scene.
+        Assert.NotNull(SceneManager.GetSceneByName("HeroineSelect"));
+        Assert.Equal("HeroineSelectMap", SceneManager.ActiveScene.Name);
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public sealed class NewAccountScenesTests : IDisposable
         m_shell.Step(2);
         Assert.True(manager.ended);
         SceneObject.FindFirst<UIWorldScene>()!.OnClickSkip();
-        m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.ActiveScene.Name == "HeroineSelect", "heroine select", 1200);
+        m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.GetSceneByName("HeroineSelect") != null, "heroine select", 1200);
         Assert.Equal(1, changes);
     }
 
@@ -99,6 +99,6 @@ public sealed class NewAccountScenesTests : IDisposable
         Assert.True(LoadingManager.IsLoading);
         SceneObject.FindFirst<WorldSceneManager>()!._timeout = 0.05f;
 
-        m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.ActiveScene.Name == "HeroineSelect", "heroine select", 1200);
+        m_shell.StepUntil(() => !LoadingManager.IsLoading && SceneManager.GetSceneByName("HeroineSelect") != null, "heroine select", 1200);
     }
 }

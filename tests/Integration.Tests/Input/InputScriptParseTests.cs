@@ -23,6 +23,7 @@ public sealed class InputScriptParseTests
         { "wait widget Popup_Matching/Button_Cancel 2.5", new(1, EInputStep.WaitWidget, 0) { Target = "Popup_Matching/Button_Cancel", Timeout = 2.5 } },
         { "wait widget Left Side/Info Button", new(1, EInputStep.WaitWidget, 0) { Target = "Left Side/Info Button", Timeout = InputScript.DefaultWaitSeconds } },
         { "at 4 screenshot shots/hub.png", new(1, EInputStep.Screenshot, 4) { Target = "shots/hub.png" } },
+        { "at 1.5 type Mira Kim", new(1, EInputStep.TypeText, 1.5) { Target = "Mira Kim" } },
         { "quit", new(1, EInputStep.Quit, 0) },
     };
 
@@ -60,6 +61,7 @@ public sealed class InputScriptParseTests
     [InlineData("wait minute 5", "wait needs")]
     [InlineData("screenshot shot.bmp", "needs a .png file")]
     [InlineData("quit now", "quit takes nothing")]
+    [InlineData("type", "type needs the text")]
     public void A_bad_line_is_refused_with_its_number_and_what_is_wrong(string line, string expected)
     {
         InputScript? script = InputScript.Parse("wait scene Lobby\n\n" + line, out string error);

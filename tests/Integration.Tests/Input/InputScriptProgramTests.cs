@@ -193,6 +193,31 @@ public sealed class InputScriptProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
     }
 
+    [Fact]
+    public async Task In_the_window_the_heroine_select_script_changes_heroine_by_the_slide_pad_and_renames_the_account()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["heroine-select.png", "heroine-select-profile.png"];
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "heroine-select.input");
+
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The drag landed on the fist heroine: her red uniform in the middle of the stage, the
+        // select button's orange and the chart's filled shape; the server has her as current and
+        // the account under its new name.
+        PngImage select = PngImage.Load(Path.Combine(folder, shots[0]));
+        Assert.True(select[640, 390] is { R: > 150, G: < 110, B: < 100 }, $"no fist heroine in the middle: {select[640, 390]}");
+        Assert.True(select[1110, 630] is { R: > 170, G: < 120, B: < 80 }, $"no select button: {select[1110, 630]}");
+        Assert.True(select[1110, 230] is { R: > 90, B: < 90 }, $"no radar chart: {select[1110, 230]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
+        Account account = servers.Inspect(store => store.All.Single(a => a.Nickname == "Kelvin"));
+        Assert.Equal(account.CharacterOfClass((int)EClass.FistArt)!.Number, account.CurrentNumber);
+    }
+
     [Theory]
     [InlineData("at 0.5 click Window_Main/Menu/Button_VizovividaSimulator", "no such widget under the UI screens")]
     [InlineData("wait widget Popup_Matching/Button_Cancel 2", "the widget was not shown within 2 s")]

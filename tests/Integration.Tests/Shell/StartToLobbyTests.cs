@@ -23,7 +23,7 @@ public sealed class StartToLobbyTests
     {
         await using LoopbackServers servers = ShellWorld.StartServers(ServerOptions.ForTests());
 
-        Assert.True(m_world.Run(servers, "newcomer", () => Active("HeroineSelect")), "heroine select was not reached");
+        Assert.True(m_world.Run(servers, "newcomer", () => !LoadingManager.IsLoading && SceneManager.GetSceneByName("HeroineSelect") != null), "heroine select was not reached");
 
         Assert.Equal(["Intro_HolmfelLogo", "Intro_Valtoria", "Staff", "World", "Loading", "HeroineSelect"], m_world.Scenes);
         Assert.True(m_world.Logged(ELogLevel.Info, "Completed Auth Server Task"));

@@ -9,6 +9,7 @@ public sealed class LobbyAccountTests
     [InlineData("   ", FEEDBACK_CREATE_NICKNAME.LENGTH)]
     [InlineData("xbadx", FEEDBACK_CREATE_NICKNAME.SLANG)]
     [InlineData("a-b", FEEDBACK_CREATE_NICKNAME.SLANG)]
+    [InlineData("[FF]x[-]", FEEDBACK_CREATE_NICKNAME.SLANG)]
     [InlineData("Alice", FEEDBACK_CREATE_NICKNAME.DUPLICATE)]
     [InlineData("ALICE", FEEDBACK_CREATE_NICKNAME.DUPLICATE)]
     [InlineData("용감한전사들이다", FEEDBACK_CREATE_NICKNAME.SUCCEEDED)]
@@ -27,6 +28,21 @@ public sealed class LobbyAccountTests
         RESPONSE_CREATE_NICKNAME reply = RESPONSE_CREATE_NICKNAME.GetRootAsRESPONSE_CREATE_NICKNAME(bob.Client.Expect(MSG.RESPONSE_CREATE_NICKNAME).Buffer);
         Assert.Equal((int)expected, reply.Feedback);
         Assert.Equal(expected == FEEDBACK_CREATE_NICKNAME.SUCCEEDED ? nickname : null, reply.NickName);
+    }
+
+    [Fact]
+    public async Task EnteringTheLobbyTakesOnlyAHeroineOfTheAccountAndKeepsTheCurrentOneOtherwise()
+    {
+        await using var harness = new ServerHarness();
+        LobbyLogin alice = harness.EnterLobby("alice");
+        LobbyLogin bob = harness.EnterLobby("bob");
+
+        foreach (int number in new[] { bob.LastPlayed, 0, 99999 })
+        {
+            alice.Client.Send(MSG.ENTER_LOBBY, b => ENTER_LOBBY.CreateENTER_LOBBY(b, number).Value);
+            Assert.NotEqual(0, RESPONSE_ENTER_LOBBY.GetRootAsRESPONSE_ENTER_LOBBY(alice.Client.Expect(MSG.RESPONSE_ENTER_LOBBY).Buffer).Feedback);
+        }
+        Assert.Equal(alice.LastPlayed, harness.Servers.Inspect(store => store.All.Single(a => a.Nickname == "alice").CurrentNumber));
     }
 
     [Fact]

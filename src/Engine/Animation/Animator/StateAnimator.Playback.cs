@@ -61,6 +61,20 @@ public sealed partial class StateAnimator
     /// <summary>The clip the layer's current state plays (after overrides), or null.</summary>
     public AnimClip? GetCurrentClip(int layer) => LayerAt(layer)?.Current.Clip;
 
+    /// <summary>
+    /// Whether a clip of that name plays on the layer now: the current state's, or during a
+    /// cross-fade the state's being faded to (both are heard while the fade runs).
+    /// </summary>
+    public bool IsPlayingClip(int layer, string clipName)
+    {
+        LayerRuntime? l = LayerAt(layer);
+        if (l == null)
+            return false;
+        if (l.Current.Clip is { } current && current.Name == clipName)
+            return true;
+        return l.InTransition && l.Next.Clip is { } next && next.Name == clipName;
+    }
+
     private void Request(int hash, string? name, int layer, float duration, float start, bool seconds)
     {
         AnimState? state = Find(hash, layer, out LayerRuntime? runtime);

@@ -8,6 +8,9 @@ namespace Valtoria;
 public sealed class SkillTutorialSavedSlots
 {
     private readonly NativeID[] m_saved = new NativeID[SkillTutorialOrder.Steps];
+    // Slots the tutorial asked the lobby to change: the session may not have heard the change yet
+    // (its notice can be lost with a dropped connection), so these go back whatever it shows.
+    private readonly bool[] m_touched = new bool[SkillTutorialOrder.Steps];
 
     private SkillTutorialSavedSlots(int playerNumber) => this.playerNumber = playerNumber;
 
@@ -25,9 +28,18 @@ public sealed class SkillTutorialSavedSlots
         return slots;
     }
 
+    /// <summary>The tutorial asked for a change of this skill slot.</summary>
+    public void Touch(EItemSlot slot)
+    {
+        int i = Array.IndexOf(RoomSlotRules.SkillSlots, slot);
+        if (i >= 0 && i < m_touched.Length)
+            m_touched[i] = true;
+    }
+
     /// <summary>
     /// What to send, in order, to bring <paramref name="current"/> back to the saved slots: an
-    /// invalid id means empty the slot; nothing for a slot that already holds its saved skill.
+    /// invalid id means empty the slot; nothing for a slot that already holds its saved skill,
+    /// unless the tutorial asked to change it (what the lobby holds may not have reached the session).
     /// </summary>
     public List<(EItemSlot Slot, NativeID Id)> RestoreSteps(ItemEquipped current)
     {
@@ -36,13 +48,13 @@ public sealed class SkillTutorialSavedSlots
         for (int i = 0; i < m_saved.Length; i++)
         {
             EItemSlot slot = RoomSlotRules.SkillSlots[i];
-            if (!m_saved[i].IsValid && current[slot].IsValid)
+            if (!m_saved[i].IsValid && (current[slot].IsValid || m_touched[i]))
                 steps.Add((slot, NativeID.Invalid));
         }
         for (int i = 0; i < m_saved.Length; i++)
         {
             EItemSlot slot = RoomSlotRules.SkillSlots[i];
-            if (m_saved[i].IsValid && current[slot] != m_saved[i])
+            if (m_saved[i].IsValid && (current[slot] != m_saved[i] || m_touched[i]))
                 steps.Add((slot, m_saved[i]));
         }
         return steps;

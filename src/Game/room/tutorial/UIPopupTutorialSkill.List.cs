@@ -192,12 +192,17 @@ public sealed partial class UIPopupTutorialSkill
             // The skill is worn in another slot: the two slots trade places.
             m_equipPending = true;
             Global.NetManager.RequestEquip(target, skill.UniqueID);
+            m_saved?.Touch(target);
             if (ShownSlot(m_skillEquippedSlotIndex) is { IsValid: true } previous)
+            {
                 Global.NetManager.RequestEquip(RoomSlotRules.SkillSlots[j], previous);
+                m_saved?.Touch(RoomSlotRules.SkillSlots[j]);
+            }
             return;
         }
         m_equipPending = true;
         Global.NetManager.RequestEquip(target, skill.UniqueID);
+        m_saved?.Touch(target);
     }
 
     private void OnProcessResponseEquip(ref RESPONSE_EQUIP table)

@@ -675,7 +675,8 @@ def lagravedad_view():
         L("Body", "Capsule", [1.2, 1.5, 0.8], "4B3F7A", (0, 2.05, 0)),
         L("Head", "Sphere", [0.6, 0.6, 0.6], "8E7FD6", (0, 3.05, 0.05), children=[
             shape("Visor", "Box", [0.45, 0.12, 0.1], "6BF0FF", (0, 0.02, 0.28))]),
-        L("Shield", "Sphere", [2.4, 3.2, 1.6], "6BF0FF", (0, 1.8, 0.2)),
+        # The shield rests folded away; only its own clip opens it.
+        dict(L("Shield", "Sphere", [1.6, 3.2, 2.4], "6BF0FF", (0, 1.8, 0.2)), transform={"position": [0, 1.8, 0.2], "scale": [0.01, 0.01, 0.01]}),
         L("TeamMark", "Box", [1.24, 0.12, 0.84], "D9D9D9", (0, 2.3, 0)),
         weapon((0.7, 2.0, 0.3), [{"name": "LightSaber", "children": [
             shape("Hilt", "Cylinder", [0.12, 0.3, 0.12], "C9CED6", (0, 0, 0.1), rotation=(90, 0, 0)),
@@ -715,9 +716,8 @@ BOSS_CLIPS = {
                      *[{"time": 1.2 + 0.1 * i, "method": "OnProjectile", "string": "lagravedad_missile_%d" % (i + 1)} for i in range(5)]]),
         "skill04": (1.8, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.4, 60], [1.4, 60], [1.8, -60]])],
                     [ev(0.2, "ready_black_hole_floor"), ev(0.4, "cast_black_hole_floor")]),
-        "shield": (0.8, True, [pose("Figure/Shield", "scale.x", [[0, 1], [0.4, 1.06], [0.8, 1]])], []),
-        "stay": (1.4, True, [pose("Figure/Shield", "scale.x", [[0, 0.01], [1.4, 0.01]]),
-                             pose("Figure/Head", "position.y", [[0, 3.05], [0.7, 3.1], [1.4, 3.05]])], []),
+        "shield": (0.8, True, [pose("Figure/Shield", "scale." + axis, [[0, 1], [0.4, 1.06], [0.8, 1]]) for axis in "xyz"], []),
+        "stay": (1.4, True, [pose("Figure/Head", "position.y", [[0, 3.05], [0.7, 3.1], [1.4, 3.05]])], []),
     },
 }
 

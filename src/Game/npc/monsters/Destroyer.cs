@@ -249,7 +249,11 @@ public partial class Destroyer : Mob
         else
             HeadDieProcess(head, data);
         if (data.animator is { } animator)
+        {
+            // A dead head plays out its death on the boss's clock only.
+            animator.AutoStep = false;
             m_listDeadHeadAnimator.Add(animator);
+        }
     }
 
     private IEnumerator IHeadDieProcess(SceneObject head, DestroyerHead data, float delay)

@@ -148,7 +148,8 @@ public sealed class RoomSkillTutorialTests
         LobbyRun.Until(m_world, () => Popup() == null, "the exit button did not close the tutorial");
         LobbyRun.Until(m_world, () => ServerSkillSlots(servers).Count == before.Count, "the third slot was not emptied again");
         Assert.Equal(before, ServerSkillSlots(servers));
-        LobbyRun.Wait(m_world, 0.2f);
+        // The session hears of it by the lobby's notices, which may come a few frames later on a busy machine.
+        LobbyRun.Until(m_world, () => SessionSkillSlots().Count == before.Count, "the session kept the third slot");
         Assert.Equal(before, SessionSkillSlots());
         Assert.False(servers.Inspect(store => Player(store).SkillTutorialDone));
         Assert.False(RuntimeData.UserData.SharedData.SkillTutorialCompleted);

@@ -541,5 +541,187 @@ def main():
     add_to_pool_list(list(EFFECTS))
 
 
+# Heavy weapon ---------------------------------------------------------------------------------------
+# `python3 scripts/gen_student_content.py heavyweapon` writes only this section: her unit template, body
+# (with the turret's carry bone and the four missile launch points), gear bones, the "000" body and
+# minigun, her clips and controller, the heroine's missile effects and her test stage.
+
+HW = "HeavyWeapon"
+HW_COLORS = ("C9A227", "2F3640", "4A4F57")  # uniform, accent, gunmetal
+HW_BARREL_GLOW = "FF5A1E"
+
+# Launch points on her back: (name, position, launch pitch, turn pitch, turn yaw). A negative pitch
+# points the launch up; the turn aims forward and down at the ground ahead.
+HW_LAUNCHERS = [
+    ("MissileLauncher_01", (-0.16, 1.62, -0.22), -80, 30, -6),
+    ("MissileLauncher_02", (0.16, 1.62, -0.22), -80, 36, 6),
+    ("MissileLauncher_03", (-0.16, 1.42, -0.24), -70, 42, -3),
+    ("MissileLauncher_04", (0.16, 1.42, -0.24), -70, 48, 3),
+]
+
+
+def hw_launcher(name, pos, launch_pitch, turn_pitch, turn_yaw, index):
+    lid = "hw_launch_%d" % index
+    tid = "hw_turn_%d" % index
+    return {"name": name, "transform": {"position": list(pos)},
+            "components": [{"type": "HWMissileLauncher", "fields": {
+                "radius": 0.25, "phase1Time": 0.12, "phase1Speed": 9.0, "phase2Time": 0.3, "phase2Speed": 7.0,
+                "phase3Speed": 7.0, "phase3Acceleration": 28.0, "disposeDelay": 0.4,
+                "launch": "#" + lid, "phase2": "#" + tid,
+                "missileEffect": "HWMissile_Trail", "explosionEffect": "HWMissile_Explosion"}}],
+            "children": [{"name": "Launch", "id": lid, "transform": {"rotation": [launch_pitch, 0, 0]}},
+                         {"name": "Phase2", "id": tid, "transform": {"rotation": [turn_pitch, turn_yaw, 0]}},
+                         {"name": "Pod", "components": [{"type": "ShapeRenderer", "fields": {
+                             "Shape": "Box", "Size": [0.14, 0.16, 0.12], "Material": material("Pod", HW_COLORS[2])}}]}]}
+
+
+def hw_body():
+    saved = CLASSES.get(HW)
+    CLASSES[HW] = HW_COLORS
+    try:
+        body = body_template(HW)
+    finally:
+        if saved is None:
+            del CLASSES[HW]
+    body["components"][1]["fields"]["GraphPath"] = "09@Animator/Student_" + HW
+    body["children"].append({"name": "Dummy_bone", "transform": {"position": [0.32, 0.85, 0.55]}})
+    body["children"] += [hw_launcher(n, pos, lp, tp, ty, i + 1) for i, (n, pos, lp, tp, ty) in enumerate(HW_LAUNCHERS)]
+    return body
+
+
+def hw_gear_body():
+    uniform, accent, _ = HW_COLORS
+    p = "g_"
+    jacket = rigged("Uniform", p, uniform, [
+        ("Chest", "Box", (0.48, 0.44, 0.3), (0, 0.02, 0)),
+        ("Hips", "Cylinder", (0.54, 0.28, 0.36), (0, 0.02, 0)),
+        ("ArmL", "Capsule", (0.15, 0.28, 0.15), (0, -0.1, 0)),
+        ("ArmR", "Capsule", (0.15, 0.28, 0.15), (0, -0.1, 0)),
+    ])
+    pack = rigged("Backpack", p, accent, [("Chest", "Box", (0.42, 0.5, 0.18), (0, 0.0, -0.24))])
+    return part_template("%s_Body_000" % HW, p, [jacket, pack])
+
+
+def hw_gear_weapon():
+    """The minigun in both hands: a housing, three barrels and a drum. Its renderer's name marks the
+    material whose barrel glow her class drives."""
+    p = "w_"
+    # Along the hand's down axis, which points ahead while she aims.
+    shapes = [("HandR", "Box", (0.16, 0.42, 0.16), (-0.05, -0.12, 0.04)),
+              ("HandR", "Box", (0.05, 0.7, 0.05), (-0.05, -0.62, 0.0)),
+              ("HandR", "Box", (0.05, 0.7, 0.05), (-0.1, -0.62, 0.07)),
+              ("HandR", "Box", (0.05, 0.7, 0.05), (0.0, -0.62, 0.07)),
+              ("HandR", "Cylinder", (0.2, 0.12, 0.2), (-0.05, -0.05, 0.16))]
+    gun = rigged("Weapon_MachineGun", p, HW_COLORS[2], shapes)
+    gun["components"][0]["fields"]["SharedMaterials"][0]["colors"]["_EmissionColor"] = HW_BARREL_GLOW
+    return part_template("%s_Weapon_000" % HW, p, [gun])
+
+
+def hw_fire(length, every, start, projectile):
+    events, t = [], start
+    while t < length - 1e-6:
+        events.append({"time": round(t, 3), "method": "OnProjectile", "string": projectile})
+        t += every
+    return events
+
+
+def hw_clips():
+    clips = common_clips()
+    aim = [track("Spine/Chest/ArmR", "rotation.x", [[0, -80], [0.5, -80]]),
+           track("Spine/Chest/ArmL", "rotation.x", [[0, -70], [0.5, -70]])]
+    for i in range(1, 5):
+        length = 0.45
+        recoil = aim + [track("", "position.z", [[0, 0], [0.08, -0.05], [length, 0]])]
+        clips["attack%02d" % i] = (length, False, recoil,
+                                   windows(length) + [{"time": 0.12, "method": "OnProjectile", "string": "student_hw_attack%d" % i}])
+    clips["jump_attack"] = (0.5, False, aim, windows(0.5) + [{"time": 0.15, "method": "OnProjectile", "string": "student_hw_jump_attack"}])
+    clips["dashattack"] = (0.5, False, aim, windows(0.5) + [{"time": 0.15, "method": "OnProjectile", "string": "student_hw_attack4"}])
+    crouch = [track("", "position.y", [[0, 0], [0.2, -0.25], [0.8, -0.25], [1.0, 0]])]
+    throw = [track("Spine/Chest/ArmR", "rotation.x", [[0, 0], [0.2, 60], [0.35, -160], [0.8, 0]])]
+    skills = {
+        1: (0.8, aim, [{"time": 0.3, "method": "OnProjectile", "string": "student_hw_skill5_right"}]),
+        # The turret is carried for 0.3 s, set down and woken, then pushed; the state lasts past the push.
+        2: (1.4, crouch + [track("Spine", "rotation.x", [[0, 0], [0.3, 30], [1.0, 30], [1.4, 0]])],
+            [special(0.05, "on_recall_turret"), special(0.75, "on_push_turret")]),
+        3: (0.9, throw, [special(0.3, "on_eject_drone")]),
+        4: (1.0, [track("Spine", "rotation.x", [[0, 0], [0.2, 15], [0.8, 15], [1.0, 0]])], [special(0.3, "launch_missiles")]),
+        5: (0.4, aim, [special(0.3, "on_start_firing_minigun"), special(0.38, "on_barrel_overheat")]),
+        6: (1.2, aim, hw_fire(1.0, 0.25, 0.2, "student_hw_skill5_right")),
+    }
+    for i, (length, tracks, events) in skills.items():
+        ev = [{"time": 0.02, "method": "OnSound", "string": "Swing_02"}] + events
+        clips["skill%02d" % i] = (length, False, tracks, ev)
+    shake = aim + [track("", "position.z", [[0, 0], [0.05, -0.04], [0.1, 0]])]
+    clips["skill05_firing"] = (1.8, False, shake, hw_fire(1.8, 0.12, 0.05, "student_hw_attack1"))
+    clips["skill05_end"] = (0.5, False, aim, [])
+    for n in range(1, 11):
+        clips["common_skill%02d" % n] = (0.8, False, arm_swing(0.8, 0.35), [])
+    return clips
+
+
+def hw_controller(clips):
+    ctrl = controller(HW, clips)
+    states = ctrl["layers"][0]["states"]
+    folder = "08@Animation/Character/%s/" % HW
+    i = next(n for n, st in enumerate(states) if st["name"] == "Skill 5")
+    states[i] = action("Skill 5", folder + "skill05", "Skill", [{"to": "Skill 5 Firing", "exitTime": 0.99, "duration": 0.05}])
+    states.insert(i + 1, action("Skill 5 Firing", folder + "skill05_firing", "Skill",
+                                [{"to": "Skill 5 End", "exitTime": 0.99, "duration": 0.05}]))
+    states.insert(i + 2, action("Skill 5 End", folder + "skill05_end", "Skill"))
+    return ctrl
+
+
+def hw_stage():
+    """Her test stage: the heroine stage with her alone on the left and training figures of the other side to the right."""
+    stage = heroine_stage()
+    for o in stage["objects"]:
+        if o["name"] == "Battle":
+            o["components"] = [{"type": "GameManager"}, {"type": "StudentHeavyWeaponSample", "fields": {"_gameManager": "#battle"}}]
+        elif o["name"] == "SpawnPoints":
+            o["children"] = [c for c in o["children"] if c["name"] == "SpawnPoint_Player1_Student"]
+            o["children"][0]["transform"]["position"] = [-4, 0.05, 0]
+        elif o["name"] == "PlayersSetting":
+            o["components"][0]["fields"]["_players"] = [p for p in o["components"][0]["fields"]["_players"] if p["_name"] in ("Player1", "Player2")]
+        elif o["name"] == "ForcesSetting":
+            o["components"][0]["fields"]["_forces"] = [{"_name": "Blue", "_force": 0, "_players": [0]},
+                                                       {"_name": "Red", "_force": 1, "_players": [1]}]
+        elif o["name"] == "DefaultSpawnGroup":
+            import copy
+            front = o["children"][0]
+            o["children"] = []
+            for n, x in enumerate((2.5, 4.5, 6.5)):
+                figure = copy.deepcopy(front)
+                figure["name"] = "Red Front %d" % (n + 1)
+                figure["transform"]["position"] = [x, 0.05, 0]
+                o["children"].append(figure)
+    return stage
+
+
+HW_EFFECTS = {"HWMissile_Trail": ("FFB347", 0.12, 0.0), "HWMissile_Explosion": ("FF6A2A", 1.6, 0.05)}
+
+
+def write_heavy_weapon():
+    write("03@Prefabs/Student%s.prefab.json" % HW, unit_template(HW))
+    write("03@Prefabs/Student/%s/%s_Main_body.prefab.json" % (HW, HW), hw_body())
+    write("03@Prefabs/Student/%s/%s_Gear_Bone.prefab.json" % (HW, HW), gear_bone_template(HW))
+    write("03@Prefabs/Student/%s/Gear/000/%s_Body_000.prefab.json" % (HW, HW), hw_gear_body())
+    write("03@Prefabs/Student/%s/Gear/000/%s_Weapon_000.prefab.json" % (HW, HW), hw_gear_weapon())
+    clips = hw_clips()
+    folder = "08@Animation/Character/%s/" % HW
+    for name, (length, loop, tracks, events) in clips.items():
+        write(folder + name + ".clip.json", {"length": length, "loop": loop, "events": events, "tracks": tracks})
+    write(folder + "AssetList.txt", "\n".join(sorted(clips)) + "\n")
+    write("09@Animator/Student_%s.controller.json" % HW, hw_controller(clips))
+    write("Scenes/HeavyWeaponStage.scene.json", hw_stage())
+    for name, (color, ring, height) in HW_EFFECTS.items():
+        write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
+    add_to_pool_list(list(HW_EFFECTS))
+
+
 if __name__ == "__main__":
-    main()
+    import sys
+    if sys.argv[1:] == ["heavyweapon"]:
+        write_heavy_weapon()
+    else:
+        main()
+        write_heavy_weapon()

@@ -12,5 +12,6 @@ public static class GadgetComponents
         ComponentRegistry.Register<HWMissile>();
         ComponentRegistry.Register<Drone>();
         ComponentRegistry.Register<Turret>();
+        ComponentRegistry.Register<StudentHeavyWeaponSample>();
     }
 }

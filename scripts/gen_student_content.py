@@ -553,10 +553,10 @@ HW_BARREL_GLOW = "FF5A1E"
 # Launch points on her back: (name, position, launch pitch, turn pitch, turn yaw). A negative pitch
 # points the launch up; the turn aims forward and down at the ground ahead.
 HW_LAUNCHERS = [
-    ("MissileLauncher_01", (-0.16, 1.62, -0.22), -80, 30, -6),
-    ("MissileLauncher_02", (0.16, 1.62, -0.22), -80, 36, 6),
-    ("MissileLauncher_03", (-0.16, 1.42, -0.24), -70, 42, -3),
-    ("MissileLauncher_04", (0.16, 1.42, -0.24), -70, 48, 3),
+    ("MissileLauncher_01", (-0.16, 1.62, -0.22), -80, 14, -4),
+    ("MissileLauncher_02", (0.16, 1.62, -0.22), -80, 18, 4),
+    ("MissileLauncher_03", (-0.16, 1.42, -0.24), -70, 22, -2),
+    ("MissileLauncher_04", (0.16, 1.42, -0.24), -70, 26, 2),
 ]
 
 
@@ -565,8 +565,8 @@ def hw_launcher(name, pos, launch_pitch, turn_pitch, turn_yaw, index):
     tid = "hw_turn_%d" % index
     return {"name": name, "transform": {"position": list(pos)},
             "components": [{"type": "HWMissileLauncher", "fields": {
-                "radius": 0.25, "phase1Time": 0.12, "phase1Speed": 9.0, "phase2Time": 0.3, "phase2Speed": 7.0,
-                "phase3Speed": 7.0, "phase3Acceleration": 28.0, "disposeDelay": 0.4,
+                "radius": 0.25, "phase1Time": 0.12, "phase1Speed": 9.0, "phase2Time": 0.45, "phase2Speed": 12.0,
+                "phase3Speed": 10.0, "phase3Acceleration": 24.0, "disposeDelay": 0.4,
                 "launch": "#" + lid, "phase2": "#" + tid,
                 "missileEffect": "HWMissile_Trail", "explosionEffect": "HWMissile_Explosion"}}],
             "children": [{"name": "Launch", "id": lid, "transform": {"rotation": [launch_pitch, 0, 0]}},
@@ -627,8 +627,8 @@ def hw_fire(length, every, start, projectile):
 
 def hw_clips():
     clips = common_clips()
-    aim = [track("Spine/Chest/ArmR", "rotation.x", [[0, -80], [0.5, -80]]),
-           track("Spine/Chest/ArmL", "rotation.x", [[0, -70], [0.5, -70]])]
+    aim = [track("Spine/Chest/ArmR", "rotation.x", [[0, -100], [0.5, -100]]),
+           track("Spine/Chest/ArmL", "rotation.x", [[0, -90], [0.5, -90]])]
     for i in range(1, 5):
         length = 0.45
         recoil = aim + [track("", "position.z", [[0, 0], [0.08, -0.05], [length, 0]])]
@@ -645,14 +645,15 @@ def hw_clips():
             [special(0.05, "on_recall_turret"), special(0.75, "on_push_turret")]),
         3: (0.9, throw, [special(0.3, "on_eject_drone")]),
         4: (1.0, [track("Spine", "rotation.x", [[0, 0], [0.2, 15], [0.8, 15], [1.0, 0]])], [special(0.3, "launch_missiles")]),
-        5: (0.4, aim, [special(0.3, "on_start_firing_minigun"), special(0.38, "on_barrel_overheat")]),
+        5: (0.4, aim, [special(0.3, "on_start_firing_minigun")]),
         6: (1.2, aim, hw_fire(1.0, 0.25, 0.2, "student_hw_skill5_right")),
     }
     for i, (length, tracks, events) in skills.items():
         ev = [{"time": 0.02, "method": "OnSound", "string": "Swing_02"}] + events
         clips["skill%02d" % i] = (length, False, tracks, ev)
     shake = aim + [track("", "position.z", [[0, 0], [0.05, -0.04], [0.1, 0]])]
-    clips["skill05_firing"] = (1.8, False, shake, hw_fire(1.8, 0.12, 0.05, "student_hw_attack1"))
+    # The barrel heats only while this state plays, so the event that starts it is raised from here.
+    clips["skill05_firing"] = (1.8, False, shake, [special(0.1, "on_barrel_overheat")] + hw_fire(1.8, 0.12, 0.05, "student_hw_attack1"))
     clips["skill05_end"] = (0.5, False, aim, [])
     for n in range(1, 11):
         clips["common_skill%02d" % n] = (0.8, False, arm_swing(0.8, 0.35), [])

@@ -695,6 +695,9 @@ def hw_stage():
                 figure["name"] = "Red Front %d" % (n + 1)
                 figure["transform"]["position"] = [x, 0.05, 0]
                 o["children"].append(figure)
+    # Her gadgets and the figures are driven by their trees: the scene carries the behaviour manager.
+    stage["objects"].append({"name": "UnitBehavior", "components": [{"type": "UnitBehaviorManager", "fields": {"activeBehaviorCount": 12}}],
+                             "children": [{"name": "Behavior", "components": [{"type": "TreeAgent"}]}]})
     return stage
 
 

@@ -76,6 +76,11 @@ public sealed class HeavyWeaponStageTests
         // Pushed 3 ahead of her hands and never below the floor she stood on.
         Assert.True(first.position.X > her.position.X + 2f, $"turret at {first.position.X}, she at {her.position.X}");
         Assert.True(first.position.Y >= ground - 0.05f);
+        // Its tree finds the figures ahead and it shoots them.
+        Unit[] figures = scope.All<Unit>().Where(u => u.player != her.player).ToArray();
+        int hp = figures.Sum(f => f.currentHP);
+        scope.Seconds(4f);
+        Assert.True(figures.Sum(f => f.currentHP) < hp, $"the turret hurt no figure: state {StateOf(first)} target {first.target} interactable {first.interactable} tree {Battle.GameManager!.stageManager!.behaviorBinder} attacks {first.GetAttackSeed()} facing {first.forward} fig {string.Join(",", figures.Select(f => f.position.X + "/" + f.currentHP))}");
 
         her.ForceSkill(StudentHeavyWeapon.Skill02Seed);
         scope.Seconds(2.6f);
@@ -83,6 +88,24 @@ public sealed class HeavyWeaponStageTests
         Assert.NotSame(first, second);
         Assert.True(first.IsActState(EActState.Die));
         Assert.Same(second, her.liveTurret);
+    }
+
+    [Fact]
+    public void The_turret_aims_at_a_target_ahead_and_drops_one_behind_it()
+    {
+        using var scope = new Scope();
+        StudentHeavyWeapon her = scope.Her;
+        her.ForceSkill(StudentHeavyWeapon.Skill02Seed);
+        scope.Seconds(2.6f);
+        Turret turret = Assert.Single(scope.All<Turret>());
+        Unit ahead = scope.All<Unit>().First(u => u.player != her.player && u.position.X > turret.position.X);
+        turret.target = ahead;
+        turret.OnProjectile(EProjectileSeed.turret_attack_1);
+        Assert.Same(ahead, turret.target);
+        // She stands behind it: the shot leaves straight ahead and the target is dropped.
+        turret.target = her;
+        turret.OnProjectile(EProjectileSeed.turret_attack_1);
+        Assert.Null(turret.target);
     }
 
     [Fact]
@@ -115,6 +138,18 @@ public sealed class HeavyWeaponStageTests
         Drone drone = Assert.Single(scope.All<Drone>());
         Assert.Same(drone, her.liveDrone);
         Assert.InRange(drone.position.Y - her.downProjection.Y, 1.5f, 3.5f);
+        // Its tree takes it to the figures, where its beam burns one.
+        Unit[] figures = scope.All<Unit>().Where(u => u.player != her.player).ToArray();
+        int hp = figures.Sum(f => f.currentHP);
+        bool burned = false;
+        for (int i = 0; i < 60 && !burned; i++)
+        {
+            scope.Seconds(0.1f);
+            burned = drone.isLaserOn && drone.laserSet is { ActiveSelf: true };
+        }
+        Assert.True(burned, "the drone never fired its beam");
+        scope.Seconds(0.5f);
+        Assert.True(figures.Sum(f => f.currentHP) < hp, "the beam hurt no figure");
 
         her.ForceSkill(StudentHeavyWeapon.Skill02Seed);
         scope.Seconds(2.6f);

@@ -48,7 +48,8 @@ public sealed class StudentHeavyWeaponSample : Component
             skill3 = new StudentSkill { Seed = 404 },
             hair = new StudentHair { Seed = 300001 },
         });
-        _gameManager.Initialize();
+        // This scene is also the battle's setting and carries the behaviour manager that runs the trees.
+        _gameManager.Initialize(null, Owner.Scene, null, Owner.Scene, null, null, null);
         if (_gameManager.stageManager is not { } stage)
             return;
         stage.requestSender = new LocalEchoStageRequestSender(stage);

@@ -66,6 +66,20 @@ public sealed class HeavyWeaponGadgetTests
     }
 
     [Fact]
+    public void A_missile_that_never_meets_the_ground_is_retired_without_a_blast()
+    {
+        using var units = new UnitFixture(withGround: false);
+        HWMissile missile = Missile(new Vector3(0f, 3f, 0f), Vector3.UnitX, 0f, Vector3.UnitX);
+        bool blasted = false;
+        missile.onDetonate += _ => blasted = true;
+        for (int i = 0; i < 60 * 11 && missile.launched; i++)
+            missile.UpdateFrame(1f / 60f);
+        Assert.False(missile.launched);
+        Assert.False(blasted);
+        Assert.InRange(missile.flightTime, HWMissile.MaxFlightTime, HWMissile.MaxFlightTime + 0.05f);
+    }
+
+    [Fact]
     public void The_owners_slow_motion_slows_her_missiles_and_without_an_owner_they_fly_on_frame_time()
     {
         using var units = new UnitFixture();

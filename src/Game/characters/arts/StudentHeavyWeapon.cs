@@ -51,6 +51,10 @@ public sealed partial class StudentHeavyWeapon : Student
     [Transient] private static readonly List<Renderer> s_foundRenderers = new();
     [Transient] private Routine? m_overheatRoutine;
     [Transient] private Routine? m_cooldownRoutine;
+    [Transient] private OverheatRoutine? m_overheat;
+    [Transient] private CooldownRoutine? m_cooldown;
+    [Transient] private readonly Stack<MissileSalvoRoutine> m_freeSalvos = new();
+    [Transient] private readonly Stack<MinigunShakeRoutine> m_freeShakes = new();
     [Transient] private Action<Vector3>? m_onMissileDetonate;
     private float barralHitSpeed;
 
@@ -161,7 +165,7 @@ public sealed partial class StudentHeavyWeapon : Student
                 OnBarrelCooldown();
                 return true;
             case launch_missiles:
-                OnStartCoroutine(MissileSalvoRoutine());
+                StartMissileSalvo();
                 return true;
             case on_recall_turret:
                 OnStartCoroutine(TurretSummonRoutine());
@@ -179,21 +183,7 @@ public sealed partial class StudentHeavyWeapon : Student
 
     // ---- Minigun ----
 
-    public void OnStartFiringMinigun() => StartRoutine(MinigunShakeRoutine());
-
-    private IEnumerator MinigunShakeRoutine()
-    {
-        yield return Wait(0.1f, EUnitTime.Internal);
-        while (true)
-        {
-            if (!IsActState(EActState.Skill))
-                yield break;
-            yield return Wait(0.2f, EUnitTime.Internal);
-            if (!IsFiring())
-                yield break;
-            OnShakeCamera(MinigunShake);
-        }
-    }
+    public void OnStartFiringMinigun() => StartRoutine(Rent(m_freeShakes, static her => new MinigunShakeRoutine(her)).Begin());
 
     private bool IsFiring() => m_animator is { } animator && animator.GetCurrentStateInfo(0).IsName(FiringState);
 
@@ -202,13 +192,20 @@ public sealed partial class StudentHeavyWeapon : Student
     public void OnBarrelOverheat()
     {
         StopBarrelRoutines();
-        m_overheatRoutine = StartRoutine(OverheatRoutine());
+        m_overheat ??= new OverheatRoutine(this);
+        m_overheatRoutine = StartRoutine(m_overheat.Begin());
     }
 
     public void OnBarrelCooldown()
     {
         StopBarrelRoutines();
-        m_cooldownRoutine = StartRoutine(CooldownRoutine());
+        StartCooldown();
+    }
+
+    private void StartCooldown()
+    {
+        m_cooldown ??= new CooldownRoutine(this);
+        m_cooldownRoutine = StartRoutine(m_cooldown.Begin());
     }
 
     private void StopBarrelRoutines()
@@ -218,36 +215,6 @@ public sealed partial class StudentHeavyWeapon : Student
         if (m_cooldownRoutine is { IsRunning: true })
             StopRoutine(m_cooldownRoutine);
         m_overheatRoutine = null;
-        m_cooldownRoutine = null;
-    }
-
-    private IEnumerator OverheatRoutine()
-    {
-        barralHitSpeed = 0f;
-        while (IsFiring())
-        {
-            StepBarrel(1f, OverheatSmoothTime, internalDeltaTime);
-            yield return null;
-        }
-        yield return Wait(CooldownDelay, EUnitTime.Internal);
-        if (m_cooldownRoutine is { IsRunning: true })
-            StopRoutine(m_cooldownRoutine);
-        m_cooldownRoutine = StartRoutine(CooldownRoutine());
-        m_overheatRoutine = null;
-    }
-
-    private IEnumerator CooldownRoutine()
-    {
-        float t = 0f;
-        barralHitSpeed = 0f;
-        while (t < 1f)
-        {
-            float dt = internalDeltaTime;
-            t += dt / CooldownDuration;
-            StepBarrel(0f, CooldownSmoothTime, dt);
-            yield return null;
-        }
-        SetBarrelHeat(0f);
         m_cooldownRoutine = null;
     }
 
@@ -269,17 +236,7 @@ public sealed partial class StudentHeavyWeapon : Student
 
     // ---- Missile salvo ----
 
-    private IEnumerator MissileSalvoRoutine()
-    {
-        for (int i = 0; i < m_launcherOrder.Count; i++)
-        {
-            HWMissileLauncher launcher = m_launcherOrder[i];
-            if (!IsAlive(launcher) || !launcher.Owner.ActiveSelf)
-                continue;
-            LaunchMissile(launcher);
-            yield return Wait(SalvoInterval, EUnitTime.Internal);
-        }
-    }
+    private void StartMissileSalvo() => OnStartCoroutine(Rent(m_freeSalvos, static her => new MissileSalvoRoutine(her)).Begin());
 
     /// <summary>One missile from a launch point; none when the pool has no missile to give.</summary>
     public HWMissile? LaunchMissile(HWMissileLauncher launcher)

@@ -44,6 +44,7 @@ public sealed class Drone : Mob
     private float _thrustThrottle;
     private float _thrustThrottleChangeSpeed;
     [Transient] private Routine? m_attack1Routine;
+    [Transient] private LaserRoutine? m_laser;
     private float _tempTrackinSpeed;
     private float m_trackingSpeed;
 
@@ -168,13 +169,16 @@ public sealed class Drone : Mob
     {
         if (m_attack1Routine is { IsRunning: true })
             return;
-        m_attack1Routine = StartRoutine(Attack1Routine());
+        m_laser ??= new LaserRoutine(this);
+        m_attack1Routine = StartRoutine(m_laser.Begin());
     }
 
     public void OnStopAttack1()
     {
         if (m_attack1Routine is { IsRunning: true })
             StopRoutine(m_attack1Routine);
+        if (m_laser is not null)
+            m_laser.Dispose();
         EndAttack1();
     }
 
@@ -197,63 +201,99 @@ public sealed class Drone : Mob
         view.localRotation = rest;
     }
 
-    private IEnumerator Attack1Routine()
+    // The beam, a reusable stepper: one runs at a time, so the drone keeps a single one.
+    private sealed class LaserRoutine(Drone drone) : IEnumerator, IDisposable
     {
-        float elapsed = 0f;
-        bool hasHit = Global.DataManager.HitEvent.TryGet(EHitEventSeed.drone_gun_attack, out HitEventInfo info);
-        float range = Global.DataManager.Skill.Get(LaserSkillSeed)?.range ?? 0f;
-        ResetLaserEnd();
-        _objLaserSet?.SetActive(true);
-        m_trackingSpeed = 0f;
-        _tempTrackinSpeed = 0f;
-        try
-        {
-            while (IsActState(EActState.Attack) && target is { } aim && !aim.IsActState(EActState.Die)
-                   && Vector2.Distance(aim.position2D, position2D) < range + 2f)
-            {
-                float dt = internalDeltaTime;
-                Vector2 d = aim.absolutGroundProjection2D - absolutGroundProjection2D;
-                float length = d.Length();
-                if (length > range * 0.5f)
-                {
-                    float speed = MoveSpeed;
-                    float goal = speed * InverseLerp(range * 0.5f, range, length);
-                    if (dt > 0f)
-                        m_trackingSpeed = MathX.SmoothDamp(m_trackingSpeed, goal, ref _tempTrackinSpeed, 1f, dt, speed);
-                    var direction = new Vector3(d.X / length, d.Y / length, 0f);
-                    Turn(direction);
-                    OnMove(direction * m_trackingSpeed * dt, EMoveCall.CoroutineUpdate);
-                }
-                Vector3 aimPoint = aim.aimPointPosition;
-                if (_eyeTransform is not null)
-                {
-                    Vector3 look = aimPoint - _eyeTransform.Position;
-                    if (look.LengthSquared() > 1e-10f)
-                        _eyeTransform.Rotation = Quaternion.Slerp(_eyeTransform.Rotation, MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY),
-                            MathF.Min(1f, dt * 30f));
-                }
-                if (_laserStart is not null)
-                    _laserStart.Position = _pupilTransform?.Position ?? aimPointPosition;
-                if (_laserEnd is not null)
-                    _laserEnd.Position = aimPoint;
+        private bool m_running;
+        private bool m_hasHit;
+        private HitEventInfo m_info = null!;
+        private float m_range;
+        private float m_elapsed;
 
-                elapsed += dt;
-                if (elapsed > LaserHitCycle)
-                {
-                    elapsed = 0f;
-                    if (hasHit)
-                    {
-                        Vector2 hitDirection = forward2D;
-                        OnHit(info, aim, ref aimPoint, ref hitDirection);
-                    }
-                }
-                yield return null;
+        public object? Current => null;
+
+        public LaserRoutine Begin()
+        {
+            m_running = true;
+            m_elapsed = 0f;
+            m_hasHit = Global.DataManager.HitEvent.TryGet(EHitEventSeed.drone_gun_attack, out HitEventInfo info);
+            m_info = info;
+            m_range = Global.DataManager.Skill.Get(LaserSkillSeed)?.range ?? 0f;
+            drone.ResetLaserEnd();
+            drone._objLaserSet?.SetActive(true);
+            drone.m_trackingSpeed = 0f;
+            drone._tempTrackinSpeed = 0f;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!m_running)
+                return false;
+            if (drone.IsActState(EActState.Attack) && drone.target is { } aim && !aim.IsActState(EActState.Die)
+                && Vector2.Distance(aim.position2D, drone.position2D) < m_range + 2f)
+            {
+                m_elapsed = drone.LaserStep(aim, m_range, m_elapsed, m_hasHit ? m_info : null);
+                return true;
+            }
+            Dispose();
+            return false;
+        }
+
+        public void Dispose()
+        {
+            if (!m_running)
+                return;
+            m_running = false;
+            drone.EndAttack1();
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    // One frame of the beam: closing in from beyond half its range, the eye and the beam on the
+    // target, and a hit each time a little more than 0.1 s has passed. Returns the new elapsed time.
+    private float LaserStep(Unit aim, float range, float elapsed, HitEventInfo? info)
+    {
+        float dt = internalDeltaTime;
+        Vector2 d = aim.absolutGroundProjection2D - absolutGroundProjection2D;
+        float length = d.Length();
+        if (length > range * 0.5f)
+        {
+            float speed = MoveSpeed;
+            float goal = speed * InverseLerp(range * 0.5f, range, length);
+            if (dt > 0f)
+                m_trackingSpeed = MathX.SmoothDamp(m_trackingSpeed, goal, ref _tempTrackinSpeed, 1f, dt, speed);
+            var direction = new Vector3(d.X / length, d.Y / length, 0f);
+            Turn(direction);
+            OnMove(direction * m_trackingSpeed * dt, EMoveCall.CoroutineUpdate);
+        }
+        Vector3 aimPoint = aim.aimPointPosition;
+        if (_eyeTransform is not null)
+        {
+            Vector3 look = aimPoint - _eyeTransform.Position;
+            if (look.LengthSquared() > 1e-10f)
+                _eyeTransform.Rotation = Quaternion.Slerp(_eyeTransform.Rotation, MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY),
+                    MathF.Min(1f, dt * 30f));
+        }
+        if (_laserStart is not null)
+            _laserStart.Position = _pupilTransform?.Position ?? aimPointPosition;
+        if (_laserEnd is not null)
+            _laserEnd.Position = aimPoint;
+
+        elapsed += dt;
+        if (elapsed > LaserHitCycle)
+        {
+            elapsed = 0f;
+            if (info is not null)
+            {
+                Vector2 hitDirection = forward2D;
+                OnHit(info, aim, ref aimPoint, ref hitDirection);
             }
         }
-        finally
-        {
-            EndAttack1();
-        }
+        return elapsed;
     }
 
     private void EndAttack1()

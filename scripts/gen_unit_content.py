@@ -104,7 +104,8 @@ def action_state(name, clip, act_state, group=None):
     return state
 
 
-def controller(attacks, skills):
+def controller(attacks, skills, rigidity_to_self=True):
+    """A unit controller; a hit-stun of its own restarts from the start unless rigidity_to_self is off (the bosses)."""
     states = [
         {"name": "Stay", "clip": CLIP_DIR + "stay",
          "transitions": [{"to": "Run", "when": [{"parameter": "bRun"}], "duration": 0.1}]},
@@ -129,7 +130,8 @@ def controller(attacks, skills):
     return {"parameters": PARAMETERS,
             "layers": [{"name": "Base Layer", "default": "Stay", "states": states,
                         "anyState": [{"to": "Die", "when": [{"parameter": "tDie"}], "duration": 0.05},
-                                     {"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05}]}]}
+                                     dict({"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05},
+                                          **({"toSelf": True} if rigidity_to_self else {}))]}]}
 
 
 CONTROLLERS = {
@@ -781,8 +783,8 @@ def projectile_rows(seeds, changes):
 
 
 def write_bosses():
-    write("09@Animator/Destroyer.controller.json", controller(1, 1))
-    lag = controller(1, 4)
+    write("09@Animator/Destroyer.controller.json", controller(1, 1, rigidity_to_self=False))
+    lag = controller(1, 4, rigidity_to_self=False)
     lag["parameters"] = PARAMETERS + [{"name": "bShield", "type": "bool"}, {"name": "bSkill3Casting", "type": "bool"},
                                       {"name": "nSkill3Direction", "type": "int"}]
     states = lag["layers"][0]["states"]

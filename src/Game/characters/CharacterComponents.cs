@@ -15,6 +15,7 @@ public static class CharacterComponents
         ComponentRegistry.Register<StudentSwordArt>();
         ComponentRegistry.Register<StudentFistArt>();
         ComponentRegistry.Register<StudentBowArt>();
+        ComponentRegistry.Register<StudentPuppetMaster>();
         ComponentRegistry.Register<StudentView>();
         ComponentRegistry.Register<PlayerSound>();
         ComponentRegistry.Register<SetEffectIconController>();

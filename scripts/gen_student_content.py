@@ -620,6 +620,18 @@ def puppet_master():
     for name, (color, ring, height) in PUPPET_EFFECTS.items():
         write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
     add_to_pool_list(list(PUPPET_EFFECTS))
+    write("Scenes/PuppetMasterStage.scene.json", puppet_stage())
+
+
+def puppet_stage():
+    """The heroine stage with the puppet master alone, playing her kit against training figures."""
+    stage = heroine_stage()
+    for o in stage["objects"]:
+        if o["name"] == "Battle":
+            o["components"] = [{"type": "GameManager"}, {"type": "PuppetMasterStageSample", "fields": {"_gameManager": "#battle"}}]
+        elif o["name"] == "DefaultSpawnGroup":
+            o["children"] = []
+    return stage
 
 
 def main():

@@ -16,10 +16,12 @@ public static class CharacterComponents
         ComponentRegistry.Register<StudentFistArt>();
         ComponentRegistry.Register<StudentBowArt>();
         ComponentRegistry.Register<StudentPuppetMaster>();
+        ComponentRegistry.Register<CardTower>();
         ComponentRegistry.Register<StudentView>();
         ComponentRegistry.Register<PlayerSound>();
         ComponentRegistry.Register<SetEffectIconController>();
         ComponentRegistry.Register<JiggleBoneMax>();
         ComponentRegistry.Register<HeroineStageSample>();
+        ComponentRegistry.Register<PuppetMasterStageSample>();
     }
 }

@@ -106,4 +106,30 @@ public sealed class PuppetMasterTests
         Assert.False(pm.isHiding);
         Assert.False(pm.IsSoftccEnabled(ESoftCCState.Untargetable));
     }
+    [Theory]
+    [InlineData("in front", 3f, true)]
+    [InlineData("exactly six apart", 6f, true)]
+    [InlineData("just beyond six", 6.01f, false)]
+    [InlineData("behind her", -2f, false)]
+    [InlineData("size S", 3f, false)]
+    [InlineData("strong spirit", 3f, false)]
+    [InlineData("a summoned gadget", 3f, false)]
+    [InlineData("a recalled monster", 3f, false)]
+    [InlineData("an ally", 3f, false)]
+    public void Only_a_large_hostile_monster_in_front_within_six_can_be_captured(string kind, float x, bool capturable)
+    {
+        using var fx = new HeroineFixture();
+        var pm = fx.Spawn<StudentPuppetMaster>(EClass.PuppetMaster);
+        TrainingUnit target = fx.Dummy(x, kind == "an ally" ? EPlayer.Player1 : EPlayer.Player2);
+        UnitLogic logic = target.unitLogic!;
+        switch (kind)
+        {
+            case "size S": target.size = EUnitSize.S; break;
+            case "strong spirit": logic.optionStrongSprit = true; break;
+            case "a summoned gadget": logic.hintSet._hint1 = (byte)EUnitHint.Summonee; break;
+            case "a recalled monster": logic.hintSet._hint3 = (byte)EUnitHint.SummonedCreature; break;
+        }
+        fx.Step(2);
+        Assert.Equal(capturable, pm.IsCapturable(target));
+    }
 }

@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the heroine content: the three heroine unit templates, each class's body and gear bones,
 the gear, costume and hair parts (with their "000" defaults), the costume set effect, the animator
-controllers and the class clips with their events and asset lists. Run from the repository root; it
+controllers and the class clips with their events and asset lists, her bot: its body and the
+head, top, arm and leg of each bot gear look, and the preview movie of each skill item. Run from the repository root; it
 rewrites only the files it owns."""
 import json
 import os
@@ -634,6 +635,114 @@ def puppet_stage():
     return stage
 
 
+# Her bot: a squat machine on its own skeleton. The body carries only the frame (joints and the eye
+# socket); each gear part brings its shapes on a copy of the bones it rides on, which the room's bot
+# assembly rebinds onto the body by name. The head is a rig of its own that the body's "AI Head" carries.
+BOT_SKELETON = [
+    ("Bot_Root", None, (0, 0, 0)),
+    ("Pelvis", "Bot_Root", (0, 0.5, 0)),
+    ("LegL", "Pelvis", (-0.16, -0.02, 0)),
+    ("FootL", "LegL", (0, -0.42, 0)),
+    ("LegR", "Pelvis", (0.16, -0.02, 0)),
+    ("FootR", "LegR", (0, -0.42, 0)),
+    ("Torso", "Pelvis", (0, 0.12, 0)),
+    ("AI Head", "Torso", (0, 0.5, 0)),
+    ("ArmL", "Torso", (-0.33, 0.36, 0)),
+    ("HandL", "ArmL", (0, -0.36, 0)),
+    ("ArmR", "Torso", (0.33, 0.36, 0)),
+    ("HandR", "ArmR", (0, -0.36, 0)),
+]
+
+# Look number -> (plating, trim, light).
+BOT_LOOKS = {0: ("8A96A8", "3C4452", "5FE0FF"), 1: ("E08A2E", "4A3222", "FFE066")}
+
+
+def bot_skeleton(prefix):
+    nodes = {}
+    root = None
+    for name, parent, pos in BOT_SKELETON:
+        node = {"name": name, "id": prefix + name, "transform": {"position": list(pos)}}
+        nodes[name] = node
+        if parent is None:
+            root = node
+        else:
+            nodes[parent].setdefault("children", []).append(node)
+    return root
+
+
+def bot_rigged(name, prefix, color, shapes, root="Pelvis"):
+    part = rigged(name, prefix, color, shapes)
+    part["components"][0]["fields"]["RootBone"] = "#" + prefix + root
+    return part
+
+
+def bot_body():
+    plating, trim, light = BOT_LOOKS[0]
+    joints = bot_rigged("Joints", "bb_", trim, [
+        ("Pelvis", "Sphere", (0.2, 0.14, 0.2), (0, 0, 0)),
+        ("ArmL", "Sphere", (0.12, 0.12, 0.12), (0, 0, 0)),
+        ("ArmR", "Sphere", (0.12, 0.12, 0.12), (0, 0, 0)),
+        ("Torso", "Cylinder", (0.12, 0.12, 0.12), (0, 0.44, 0)),
+    ])
+    return {"name": "Bot_Body", "children": [bot_skeleton("bb_"), joints]}
+
+
+def bot_part(part, view):
+    plating, trim, light = BOT_LOOKS[view]
+    p = "bp_"
+    name = "Bot_%s_%03d" % (part, view)
+    if part == "Head":
+        rig = {"name": "HeadRig", "id": p + "HeadRig", "transform": {"position": [0, 0, 0]}}
+        shell = {"name": "Head", "components": [{"type": "RiggedRenderer", "fields": {
+            "SharedMaterials": [material("Head", plating), material("Visor", trim), material("Eye", light)],
+            "Bones": ["#" + p + "HeadRig"], "RootBone": "#" + p + "HeadRig",
+            "Shapes": [
+                {"Bone": 0, "Shape": "Box", "Size": {"X": 0.42, "Y": 0.3, "Z": 0.34}, "Center": {"X": 0, "Y": 0.15, "Z": 0}, "Material": 0},
+                {"Bone": 0, "Shape": "Box", "Size": {"X": 0.34, "Y": 0.1, "Z": 0.04}, "Center": {"X": 0, "Y": 0.17, "Z": 0.17}, "Material": 1},
+                {"Bone": 0, "Shape": "Sphere", "Size": {"X": 0.07, "Y": 0.07, "Z": 0.05}, "Center": {"X": -0.08, "Y": 0.17, "Z": 0.19}, "Material": 2},
+                {"Bone": 0, "Shape": "Sphere", "Size": {"X": 0.07, "Y": 0.07, "Z": 0.05}, "Center": {"X": 0.08, "Y": 0.17, "Z": 0.19}, "Material": 2},
+                {"Bone": 0, "Shape": "Cylinder", "Size": {"X": 0.03, "Y": 0.16, "Z": 0.03}, "Center": {"X": 0.12, "Y": 0.38, "Z": 0}, "Material": 1},
+                {"Bone": 0, "Shape": "Sphere", "Size": {"X": 0.06, "Y": 0.06, "Z": 0.06}, "Center": {"X": 0.12, "Y": 0.47, "Z": 0}, "Material": 2},
+            ]}}]}
+        return {"name": name, "children": [rig, shell]}
+    if part == "Top":
+        shapes = [("Torso", "Box", (0.5, 0.44, 0.34), (0, 0.2, 0)), ("Pelvis", "Box", (0.4, 0.14, 0.3), (0, 0.02, 0))]
+        renderers = [bot_rigged("Top", p, plating, shapes),
+                     bot_rigged("Core", p, light, [("Torso", "Sphere", (0.12, 0.12, 0.06), (0, 0.24, 0.17))])]
+    elif part == "Arm":
+        shapes = [("ArmL", "Box", (0.12, 0.34, 0.14), (0, -0.16, 0)), ("ArmR", "Box", (0.12, 0.34, 0.14), (0, -0.16, 0)),
+                  ("HandL", "Box", (0.16, 0.12, 0.16), (0, -0.04, 0)), ("HandR", "Box", (0.16, 0.12, 0.16), (0, -0.04, 0))]
+        renderers = [bot_rigged("Arm", p, plating, shapes[:2]), bot_rigged("Hand", p, trim, shapes[2:])]
+    else:
+        shapes = [("LegL", "Box", (0.14, 0.38, 0.16), (0, -0.2, 0)), ("LegR", "Box", (0.14, 0.38, 0.16), (0, -0.2, 0)),
+                  ("FootL", "Box", (0.2, 0.08, 0.28), (0, -0.04, 0.04)), ("FootR", "Box", (0.2, 0.08, 0.28), (0, -0.04, 0.04))]
+        renderers = [bot_rigged("Leg", p, plating, shapes[:2]), bot_rigged("Foot", p, trim, shapes[2:])]
+    return {"name": name, "children": [bot_skeleton(p)] + renderers}
+
+
+# The room's preview of a skill: a short clip in the class colour with the skill's name, played once.
+MOVIE_COLORS = {0: ("3A3A4A", "1C1C26"), 1: ("2C4A8C", "101C38"), 2: ("2C6A48", "10281C"), 3: ("8C3A2C", "381410"),
+                4: ("6A5A2C", "282010"), 5: ("5A2C6A", "201028")}
+
+
+def skill_movies():
+    with open(os.path.join(ROOT, "10@Jsons", "StudentSkillInfo.json"), encoding="utf-8") as f:
+        rows = json.load(f)["DataList"]
+    seen = set()
+    for row in rows:
+        key = (row["availableClass"], row["localCodeNo"])
+        if key in seen:
+            continue
+        seen.add(key)
+        top, bottom = MOVIE_COLORS.get(row["availableClass"], MOVIE_COLORS[0])
+        write("Skill_Movie/Class%02d_Skill%02d.movie.json" % key, {
+            "duration": 2.5, "loopPoint": 0, "title": row["name"],
+            "keys": [{"time": 0, "top": "000000", "bottom": "000000", "title": 0},
+                     {"time": 0.5, "top": top, "bottom": bottom, "title": 1},
+                     {"time": 2.0, "top": bottom, "bottom": top, "title": 1},
+                     {"time": 2.5, "top": "000000", "bottom": "000000", "title": 0}]})
+
+
 def main():
     for c in CLASSES:
         write("03@Prefabs/Student%s.prefab.json" % c, unit_template(c))
@@ -659,6 +768,11 @@ def main():
     for name, (color, ring, height) in EFFECTS.items():
         write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
     add_to_pool_list(list(EFFECTS))
+    skill_movies()
+    write("03@Prefabs/AI/Bot_Body.prefab.json", bot_body())
+    for view in BOT_LOOKS:
+        for part in ("Head", "Top", "Arm", "Leg"):
+            write("03@Prefabs/AI/Gear/%03d/Bot_%s_%03d.prefab.json" % (view, part, view), bot_part(part, view))
 
 
 if __name__ == "__main__":

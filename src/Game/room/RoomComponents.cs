@@ -9,7 +9,10 @@ public static class RoomComponents
     {
         ComponentRegistry.Register<UIWindowVandrel>();
         ComponentRegistry.Register<UIVandrelItemSlot>();
+        ComponentRegistry.Register<UIVandrelSkillSlot>();
+        ComponentRegistry.Register<UIVandrelSkillSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
+        ComponentRegistry.Register<UIVandrelEmotionEquippedSlot>();
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();
         ComponentRegistry.Register<UIPopupTutorialSkill>();

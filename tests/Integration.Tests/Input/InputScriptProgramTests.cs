@@ -188,6 +188,46 @@ public sealed class InputScriptProgramTests : IDisposable
         Assert.Equal(account.CharacterOfClass((int)EClass.FistArt)!.Number, account.CurrentNumber);
     }
 
+    // The prepared account's heroine, the one its sign-in enters the lobby with.
+    private static LocalServer.Accounts.Character Heroine(LocalServer.Accounts.AccountStore store)
+    {
+        var account = store.All.Single(a => a.Nickname == "Lobbyist");
+        return account.CharacterByNumber(account.LastPlayedNumber)!;
+    }
+
+    [Fact]
+    public async Task In_the_window_the_room_script_equips_the_bots_spare_top_and_the_bot_model_changes()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["room-equip-0-gear.png", "room-equip-1-bot.png", "room-equip-2-equipped.png", "room-equip-3-lobby.png"];
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "room-equip.input");
+        // The bot top worn at the start and the spare one in the bag; the list shows the spare third.
+        (Guid worn, Guid spare) tops = servers.Inspect(store =>
+        {
+            var heroine = Heroine(store);
+            var botTops = heroine.Items.Values.Where(i => i.Kind == 4 && i.Seed / 100 == 5002).ToList();
+            return (heroine.Equipped[81], botTops.Single(i => !heroine.IsEquipped(i.UniqueId)).UniqueId);
+        });
+
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        Assert.Equal(tops.spare, servers.Inspect(store => Heroine(store).Equipped[81]));
+        Assert.NotEqual(tops.worn, tops.spare);
+        PngImage gear = PngImage.Load(Path.Combine(folder, shots[0]));
+        PngImage before = PngImage.Load(Path.Combine(folder, shots[1]));
+        PngImage after = PngImage.Load(Path.Combine(folder, shots[2]));
+        // The bow heroine's green uniform in the middle of the gear tab; the bot's chest grey
+        // before the equip and the spare top's orange after it.
+        Assert.True(gear[640, 250] is { G: > 90, R: < 90 }, $"no heroine on the gear tab: {gear[640, 250]}");
+        Assert.True(before[610, 300] is var grey && Math.Abs(grey.R - grey.B) < 40 && grey.G > 80, $"no grey bot top before the equip: {before[610, 300]}");
+        Assert.True(after[610, 300] is { R: > 140, B: < 90 }, $"the bot top did not turn orange: {after[610, 300]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[3])), run.Said);
+    }
+
     [Theory]
     [InlineData("at 0.5 click Window_Main/Menu/Button_VizovividaSimulator", "no such widget under the UI screens")]
     [InlineData("wait widget Popup_Matching/Button_Cancel 2", "the widget was not shown within 2 s")]

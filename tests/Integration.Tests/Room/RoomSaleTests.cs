@@ -57,6 +57,8 @@ public sealed class RoomSaleTests
         room.OnUpdate();
         room.OnClickCategory(tab);
         Assert.False(room.tutorialGJelShown);
+        // The list takes presses once its entry animation has landed.
+        LobbyRun.Until(m_world, () => !room.listAnimating, "the list's entry animation did not end");
         return room;
     }
 

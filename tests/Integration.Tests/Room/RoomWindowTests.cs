@@ -114,6 +114,7 @@ public sealed class RoomWindowTests
         int replies = RoomRun.Replies(m_world, "RESPONSE_EQUIP");
         Item emotion = Session.Inventory.Emotion[0];
         room.OnClickSlot(room.slots.Single(s => s.item == emotion));
+        room.OnClickEmotionEquippedSlot(room.emotionEquippedSlots[0]);
         room.OnClickEquip();
         Assert.Equal(emotion.UniqueID, Session.ItemEquipped.Emotion1);
         LobbyRun.Wait(m_world, 0.3f);

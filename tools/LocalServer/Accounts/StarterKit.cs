@@ -6,12 +6,13 @@ namespace LocalServer.Accounts;
 /// What a new heroine starts with, chosen from the game data so that every seed has a record on
 /// the client: the lowest-level body and weapon of her class, one spare gear, a costume for each
 /// part, a hair, up to three skills of her class equipped and one more in the bag, her class's
-/// default minion gear, a bot gear per part and two emotions.
+/// default minion gear, a bot gear per part and a spare bot top, and two emotions.
 /// </summary>
 public static class StarterKit
 {
     private const int GradeD = 0;
     private const int GradeS = 4;
+    private const int BotTop = 2;
 
     public static void Fill(Character heroine, GameContent content, ItemFactory factory)
     {
@@ -71,10 +72,14 @@ public static class StarterKit
         }
         for (int part = 1; part <= 4; part++)
         {
-            BotGearRecord? bot = content.AllBotGear.Where(b => b.Part == part).OrderBy(b => b.RequiredLevel).ThenBy(b => b.Seed).FirstOrDefault();
-            if (bot != null)
+            List<BotGearRecord> bots = content.AllBotGear.Where(b => b.Part == part).OrderBy(b => b.RequiredLevel).ThenBy(b => b.Seed).ToList();
+            if (bots.Count > 0)
             {
-                Equip(heroine, factory.Make(ItemKinds.BotGear, bot.Seed, GradeD), 79 + part);
+                Equip(heroine, factory.Make(ItemKinds.BotGear, bots[0].Seed, GradeD), 79 + part);
+            }
+            if (part == BotTop && bots.Count > 1)
+            {
+                Give(heroine, factory.Make(ItemKinds.BotGear, bots[1].Seed, GradeD));
             }
         }
         foreach (int emotion in content.AllEmotions.Take(2))

@@ -17,6 +17,32 @@ public sealed partial class LobbyManager
 
     public void OnEscapeMyInfo() => ToMainWithFade();
 
+    /// <summary>Turns the room stage to the tab's model; the skill and emotion tabs show none.</summary>
+    public void SelectVandrelCategory(UIWindowVandrel.ECategory category)
+    {
+        switch (category)
+        {
+            case UIWindowVandrel.ECategory.StudentSkill or UIWindowVandrel.ECategory.Emotion:
+                m_vandrel?.HideModel();
+                break;
+            case UIWindowVandrel.ECategory.StudentGear:
+                m_vandrel?.FocusInVandrelGear();
+                break;
+            case UIWindowVandrel.ECategory.MinionGear:
+                m_vandrel?.FocusInVandrelMinionGear();
+                break;
+            case UIWindowVandrel.ECategory.BotGear:
+                m_vandrel?.FocusInVandrelBotGear();
+                break;
+            case UIWindowVandrel.ECategory.StudentCostume:
+                m_vandrel?.FocusInVandrelStudentCostume();
+                break;
+            case UIWindowVandrel.ECategory.Hair:
+                m_vandrel?.FocusInVandrelStudentHair();
+                break;
+        }
+    }
+
     public void UpdateVandrelStudent() => m_vandrel?.UpdateStudentView();
 
     /// <summary>A changed gun shows the minion with its gun; any other part, the sword.</summary>

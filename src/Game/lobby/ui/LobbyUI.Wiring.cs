@@ -17,6 +17,10 @@ public sealed partial class LobbyUI
                 break;
             case UIWindowVandrel room:
                 room.onEscape += () => Manager?.OnEscapeVandrel();
+                room.onSelectCategory += category => Manager?.SelectVandrelCategory(category);
+                room.onDragStudentRotationPad += delta => Manager?.DragStudent(delta);
+                room.onDragMinionRotationPad += delta => Manager?.DragMinion(delta);
+                room.onDragBotRotationPad += delta => Manager?.DragBot(delta);
                 room.onUpdateStudent += () => Manager?.UpdateVandrelStudent();
                 room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
                 room.onUpdateBot += () => Manager?.UpdateVandrelBot();

@@ -6,7 +6,8 @@ namespace Valtoria;
 /// <summary>
 /// A look at the character room without a server: the scene it sits in holds a bare UI root; the
 /// sample loads the room stage beside it, gives a sword heroine a little of every kind of item,
-/// wears the first of each and opens the room window. For window checks; no part of the game.
+/// wears the first of each, opens the room window and turns to the bot tab, with the stage
+/// following the tabs as the lobby makes it. For window checks; no part of the game.
 /// </summary>
 public sealed class RoomSample : Component
 {
@@ -43,9 +44,35 @@ public sealed class RoomSample : Component
             Give(new StudentHair(), seed, EItemType.StudentHair, 30);
         foreach (int seed in data.Emotion.keys.Take(3))
             Give(new Emotion(), seed, EItemType.Emotion, 10);
+        // One bot gear of each part worn, and the other looks in the bag.
+        foreach (int seed in data.BotGear.keys)
+        {
+            if (data.BotGear.TryGet(seed, out var r) && r != null)
+                Give(new BotGear(), seed, EItemType.BotGear, 40, r.viewNo == 0 ? EItemSlot.BotGearHead + ((int)r.parts - 1) : EItemSlot.None);
+        }
         RuntimeData.UserData.SessionDatas[PlayerNumber] = session;
         RuntimeData.SetSessionData(PlayerNumber);
-        Lobby.LobbyManager?.vandrel?.UpdateStudentView();
+        var stages = new List<Vandrel>();
+        SceneObject.FindAll(stages, includeInactive: true);
+        Vandrel? stage = stages.FirstOrDefault();
+        stage?.Prepare();
+        // The one-time GreenJelly notice would cover the room: taken as read.
+        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
         Global.MainUI?.OpenWindow(EWindow.Vandrel, null);
+        yield return null;
+        var windows = new List<UIWindowVandrel>();
+        SceneObject.FindAll(windows, includeInactive: true);
+        if (windows.FirstOrDefault() is not { } room || stage == null)
+            yield break;
+        room.onSelectCategory += tab =>
+        {
+            if (tab == UIWindowVandrel.ECategory.BotGear)
+                stage.FocusInVandrelBotGear();
+            else
+                stage.FocusInVandrelGear();
+        };
+        while (!room.interactable)
+            yield return null;
+        room.OnClickCategory(UIWindowVandrel.ECategory.BotGear);
     }
 }

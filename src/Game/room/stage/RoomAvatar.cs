@@ -44,6 +44,25 @@ public static class RoomAvatar
         return model;
     }
 
+    /// <summary>Her minion in its worn gear, with the weapon asked for and the set effect its five pieces share.</summary>
+    public static SceneObject? BuildMinion(Transform pivot, SessionData session, EMinionWeapon weapon, bool useShield)
+    {
+        var inventory = session.Inventory;
+        var worn = session.ItemEquipped;
+        int View(NativeID id) => Utility.GetViewNo(inventory.GetItem(id));
+        MinionGear?[] gears =
+        [
+            inventory.GetItem<MinionGear>(worn.MinionGearHead), inventory.GetItem<MinionGear>(worn.MinionGearArmor),
+            inventory.GetItem<MinionGear>(worn.MinionGearSword), inventory.GetItem<MinionGear>(worn.MinionGearGun),
+            inventory.GetItem<MinionGear>(worn.MinionGearShield),
+        ];
+        var (model, _) = Utility.CreateMinionView(weapon, useShield, View(worn.MinionGearHead), View(worn.MinionGearArmor),
+            View(worn.MinionGearSword), View(worn.MinionGearGun), View(worn.MinionGearShield), Utility.GetSetNo(gears));
+        if (model != null)
+            Replace(pivot, model);
+        return model;
+    }
+
     // The old model goes at the end of the frame; the new one is the pivot's first child at once.
     private static void Replace(Transform pivot, SceneObject model)
     {

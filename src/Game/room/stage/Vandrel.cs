@@ -79,7 +79,8 @@ public sealed partial class Vandrel : LobbyMap
     /// <summary>Takes the heroine model under her pivot as the stage's, keeping the current spin angle.</summary>
     public void UpdateStudentView() => m_objStudentView = Rebuilt(m_trfStudentPivot, m_objStudentView, RoomAvatar.BuildStudent);
 
-    public void UpdateMinionView(EMinionWeapon weapon, bool useShield) => m_objMinionView = ModelUnder(m_trfMinionPivot, m_objMinionView);
+    public void UpdateMinionView(EMinionWeapon weapon, bool useShield) =>
+        m_objMinionView = Rebuilt(m_trfMinionPivot, m_objMinionView, (pivot, session) => RoomAvatar.BuildMinion(pivot, session, weapon, useShield));
 
     public void UpdateBotView() => m_objBotView = Rebuilt(m_trfBotPivot, m_objBotView, RoomAvatar.BuildBot);
 

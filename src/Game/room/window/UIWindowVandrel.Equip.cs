@@ -1,20 +1,106 @@
 using Engine;
+using Engine.UI;
 using protocol;
 
 namespace Valtoria;
 
 // Equipping: the selected cell's own item goes to the slot its kind and part name (a skill to the
-// chosen skill cell, or the first free one); emotions are worn locally; the reply redraws the
-// list and rebuilds the model that changed.
+// chosen skill cell, or the first free one); emotions are worn locally in the chosen one of the two
+// equipped-emotion cells; the reply redraws the list and rebuilds the model that changed.
 public sealed partial class UIWindowVandrel
 {
+    public const string SoundSkillSet = "UI_SkillSet_01";
+    public const string SoundCostumeSet = "UI_CostumeSet_01";
+
+    private readonly List<UIVandrelEmotionEquippedSlot> m_listEmotionEquipped = new();
+    private SceneObject? m_objEmotionPage;
     private Item? m_pendingEquip;
+    private UITweenScale? m_tweenAvailableLevel;
+    private UIText? m_uiLabelAvailableLevel;
+
+    public const string SoundRefused = "UI_InGameButton_Touch_02";
+
+    /// <summary>The gear refusal notice: shown after the server refuses a gear, gone at the next redraw of the gear tab.</summary>
+    public string availableLevelText => RefusalShown && m_uiLabelAvailableLevel != null ? m_uiLabelAvailableLevel.Text : string.Empty;
+
+    // Played forward (opening or open) and not yet taken back.
+    private bool RefusalShown => m_tweenAvailableLevel is { IsForward: true } tween && (tween.IsPlaying || tween.Factor > 0f);
+
+    /// <summary>The chosen equipped-emotion cell, or -1 before the first choice.</summary>
+    private int m_emotionEquippedSlotIndex = -1;
+
+    public int emotionEquippedSlotIndex => m_emotionEquippedSlotIndex;
+
+    public IReadOnlyList<UIVandrelEmotionEquippedSlot> emotionEquippedSlots => m_listEmotionEquipped;
+
+    private void InitializeEquip()
+    {
+        m_tweenAvailableLevel = Find<UITweenScale>("Panel_Info/Container_AvailableLevel");
+        m_uiLabelAvailableLevel = Find<UIText>("Panel_Info/Container_AvailableLevel/Label");
+    }
+
+    private void InitializeEmotion()
+    {
+        m_objEmotionPage = FindObject("Category/Emotion");
+        for (int i = 0; i < 2; i++)
+        {
+            if (Find<UIVandrelEmotionEquippedSlot>($"Category/Emotion/Container_EmotionEquippedSlot_{i}") is not { } cell)
+                continue;
+            cell.onClick.Add(() => OnClickEmotionEquippedSlot(cell));
+            m_listEmotionEquipped.Add(cell);
+        }
+    }
 
     public void OnClickEquip()
     {
         if (!interactable || Session?.Inventory.GetItem(m_selected) is not { } item)
             return;
-        Equip(item, SlotFor(item));
+        if (item is Emotion)
+            OnClickEmotionEquip(item);
+        else
+            Equip(item, SlotFor(item));
+    }
+
+    /// <summary>Chooses the equipped-emotion cell the next emotion goes into.</summary>
+    public void OnClickEmotionEquippedSlot(UIVandrelEmotionEquippedSlot cell)
+    {
+        if (!interactable)
+            return;
+        m_emotionEquippedSlotIndex = cell.index;
+        UpdateEmotionEquippedSlots();
+    }
+
+    /// <summary>Wears an emotion in the chosen cell's slot, on this client only; the one already there is refused.</summary>
+    public void OnClickEmotionEquip(Item item)
+    {
+        if (Session is not { } session || session.Inventory.GetItem<Emotion>(item.UniqueID) is not { } emotion)
+            return;
+        if (m_listEmotionEquipped.FirstOrDefault(c => c.index == m_emotionEquippedSlotIndex) is not { } cell)
+        {
+            Log.Info("select emotion equipped slot!!");
+            return;
+        }
+        if (session.ItemEquipped[cell.emotionSlot] == emotion.UniqueID)
+        {
+            Log.Info("same emotion!!");
+            return;
+        }
+        session.EquipItems(emotion.UniqueID, cell.emotionSlot);
+        OnUpdate();
+    }
+
+    private void UpdateEmotionEquippedSlots()
+    {
+        bool shown = m_category == ECategory.Emotion;
+        m_objEmotionPage?.SetActive(shown);
+        if (!shown || Session is not { } session)
+            return;
+        foreach (var cell in m_listEmotionEquipped)
+        {
+            cell.item = session.Inventory.GetItem<Emotion>(session.ItemEquipped[cell.emotionSlot]);
+            cell.isSelected = cell.index == m_emotionEquippedSlotIndex;
+            cell.OnUpdate();
+        }
     }
 
     /// <summary>Sends the equip of that item into that slot; a slot the item does not fit is refused here.</summary>
@@ -31,7 +117,6 @@ public sealed partial class UIWindowVandrel
         {
             // Emotions are the client's own choice: nothing goes to the server.
             session.EquipItems(item.UniqueID, slot);
-            UISound.Play(SoundEquip, 1f, 1f);
             OnUpdate();
             return;
         }
@@ -67,17 +152,49 @@ public sealed partial class UIWindowVandrel
         if ((FEEDBACK_REQUEST_EQUIP)table.Feedback != FEEDBACK_REQUEST_EQUIP.SUCCEEDED)
         {
             Log.Info($"Equip refused : {(FEEDBACK_REQUEST_EQUIP)table.Feedback}");
+            OnUpdate();
             if (item is StudentSkill)
                 FailedSkill();
+            else if (item is StudentGear gear)
+                ShowGearRefusal(gear);
             else
                 PlayError();
-            OnUpdate();
             return;
         }
-        UISound.Play(SoundEquip, 1f, 1f);
+        UISound.Play(item switch { StudentSkill => SoundSkillSet, StudentCostume or StudentHair => SoundCostumeSet, _ => SoundEquip }, 1f, 1f);
         RebuildModel(item);
         OnUpdate();
     }
+
+    /// <summary>
+    /// Says why she cannot wear the gear: the level it asks for when it is of her class, else whose
+    /// gear it is.
+    /// </summary>
+    private void ShowGearRefusal(StudentGear gear)
+    {
+        UISound.Play(SoundRefused, 1f, 1f);
+        if (Global.DataManager.StudentGear.Get(gear.Seed) is not { } record || m_tweenAvailableLevel == null)
+            return;
+        if (m_uiLabelAvailableLevel != null)
+            m_uiLabelAvailableLevel.Text = GearRefusalText(record, Session?.Class ?? default);
+        m_tweenAvailableLevel.PlayForward();
+    }
+
+    public static string GearRefusalText(StudentGearInfo record, EClass heroine) =>
+        record.classes == heroine
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Lv{0}부터 사용 가능]", record.requiredLevel)
+            : "[" + UIWindowNightMarket.HeroineName(record.classes) + " 전용]";
+
+    // Each redraw of the gear tab takes the notice back.
+    private void HideGearRefusal()
+    {
+        if (RefusalShown)
+            m_tweenAvailableLevel!.PlayReverse();
+    }
+
+    // The room never takes anything off; a reply to another screen's unequip is only logged.
+    private void OnProcessResponseUnequip(ref RESPONSE_UNEQUIP table) =>
+        Log.Info($"Unequip : {(FEEDBACK_REQUEST_UNEQUIP)table.Feedback}");
 
     private void RebuildModel(Item? item)
     {

@@ -107,6 +107,7 @@ public sealed partial class UIWindowVandrel
     {
         m_lists.Sort(m_category);
         OnUpdate();
+        ReplayList();
     }
 
     private void Refilter()
@@ -115,6 +116,22 @@ public sealed partial class UIWindowVandrel
         m_lists.Rebuild(m_category, Session);
         m_lists.Sort(m_category);
         OnUpdate();
+        ReplayList();
+    }
+
+    // A new order or a new filter shows the list from its top, rising in again.
+    private void ReplayList()
+    {
+        UpdatePanelOffset();
+        if (Owner.ActiveInHierarchy)
+            StartRoutine(IItemSlotListAnimation(0f));
+    }
+
+    /// <summary>Puts the current tab's list back to its top.</summary>
+    public void UpdatePanelOffset()
+    {
+        var view = m_category == ECategory.StudentSkill ? m_objSkillListView : m_objListView;
+        view?.GetComponent<UIScrollView>()?.ResetPosition();
     }
 
     private void UpdateSortButton()

@@ -11,8 +11,9 @@ namespace Valtoria;
 /// </summary>
 public sealed partial class UIWindowVandrel : UIWindow
 {
-    public const string SoundError = "UI_Error";
-    public const string SoundEquip = "UI_Equip";
+    public const string SoundError = "UI_Error_01";
+    public const string SoundEquip = "UI_EquiplSet_01";
+    public const string SoundOut = "UI_ItemUI_Out_01";
     private const string ListPath = "Panel_List/Scroll View/Grid";
 
     private static readonly (ECategory Tab, string Button)[] s_tabs =
@@ -29,15 +30,26 @@ public sealed partial class UIWindowVandrel : UIWindow
     private readonly RoomItemLists m_lists = new();
     private readonly List<UIVandrelItemSlot> m_listSlot = new();
     private readonly Dictionary<ECategory, UIText> m_dicTabLabel = new();
+    private readonly Dictionary<ECategory, NativeID> m_dicSelected = new();
     private ECategory m_category = ECategory.StudentGear;
-    private NativeID m_selected;
     private SceneObject? m_slotTemplate;
+    private SceneObject? m_objListView;
+    private SceneObject? m_objInfoPanel;
     private UIText? m_uiLabelSelected;
     private UIText? m_uiLabelCount;
+    private UIText? m_uiLabelGuide;
+    private UIText? m_uiLabelType;
+    private UIText? m_uiLabelLevel;
+    private UIText? m_uiLabelStat;
+    private UIText? m_uiLabelDetail;
+    private SceneObject? m_objLevelCaption;
     private UIButton? m_uiButtonEquip;
     private NetWorker? m_worker;
 
     public event Action? onEscape;
+
+    /// <summary>Raised on every show with the current tab and on every tab click: the lobby turns the room stage to it.</summary>
+    public event Action<ECategory>? onSelectCategory;
     public event Action? onUpdateStudent;
     public event Action<EMinionGearParts>? onUpdateMinion;
     public event Action? onUpdateBot;
@@ -48,9 +60,19 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     public RoomItemLists lists => m_lists;
 
-    public IReadOnlyList<UIVandrelItemSlot> slots => m_listSlot;
+    /// <summary>The current tab's cells: the skill cells of the skill rows, or the cells of the other lists.</summary>
+    public IReadOnlyList<UIVandrelItemSlot> slots => m_category == ECategory.StudentSkill ? m_listSkillSlot : m_listSlot;
 
     public NativeID selected => m_selected;
+
+    /// <summary>The item chosen on a tab; each tab keeps its own choice while the room lives.</summary>
+    public NativeID SelectedOn(ECategory tab) => m_dicSelected.GetValueOrDefault(tab, NativeID.Invalid);
+
+    private NativeID m_selected
+    {
+        get => SelectedOn(m_category);
+        set => m_dicSelected[m_category] = value;
+    }
 
     public string selectedText => m_uiLabelSelected?.Text ?? string.Empty;
 
@@ -68,16 +90,29 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_uiButtonEquip = Find<UIButton>("Panel_Info/Button_Equip");
         m_uiButtonEquip?.onClick.Add(OnClickEquip);
         m_uiLabelSelected = Find<UIText>("Panel_Info/Label_Name");
+        m_uiLabelType = Find<UIText>("Panel_Info/Label_Type");
+        m_uiLabelLevel = Find<UIText>("Panel_Info/Label_Level");
+        m_uiLabelStat = Find<UIText>("Panel_Info/Label_Stat");
+        m_uiLabelDetail = Find<UIText>("Panel_Info/Label_Detail");
+        m_objLevelCaption = FindObject("Panel_Info/Label_LevelCaption");
         m_uiLabelCount = Find<UIText>("Panel_List/Label_Count");
+        m_uiLabelGuide = Find<UIText>("Container_Guide/Label_Guide");
+        InitializeRotationPad();
         m_slotTemplate = FindObject(ListPath + "/Item_Slot");
         m_slotTemplate?.SetActive(false);
+        m_objListView = FindObject("Panel_List/Scroll View");
+        m_objInfoPanel = FindObject("Panel_Info");
+        InitializeListAnimation();
         InitializeSort();
         InitializeSkill();
+        InitializeEmotion();
+        InitializeEquip();
         InitializeSale();
         InitializeSetEffect();
         InitializeTutorial();
         m_lists.RebuildAll(Session);
         m_lists.SortAll();
+        InitializeSelections();
     }
 
     protected override void OnShow()
@@ -85,13 +120,25 @@ public sealed partial class UIWindowVandrel : UIWindow
         Subscribe(true);
         m_lists.RebuildAll(Session);
         EndTradeMode();
-        SelectFirst();
+        MarkFirstLook();
         OnUpdate();
+        onSelectCategory?.Invoke(m_category);
+        StartRoutine(IItemSlotListAnimation(scrollDelay));
     }
 
-    protected override void OnHide() => Subscribe(false);
+    protected override void OnHide()
+    {
+        Subscribe(false);
+        m_shouldScrollAnimation = false;
+        FinishListAnimation();
+        HideSkillMovie();
+    }
 
-    protected override void OnDestroy() => Subscribe(false);
+    protected override void OnDestroy()
+    {
+        Subscribe(false);
+        m_videoSkill?.TargetTexture?.Release();
+    }
 
     public override void OnEscape()
     {
@@ -112,24 +159,71 @@ public sealed partial class UIWindowVandrel : UIWindow
             OnEscapeTrade();
             return;
         }
+        UISound.Play(SoundOut, 1f, 1f);
         onEscape?.Invoke();
     }
 
     public void OnClickBack() => OnEscape();
 
+    /// <summary>
+    /// Opens a tab: a new tab's list plays its entry animation; a click on the current tab only
+    /// redraws it. Either way the lobby hears which tab is shown.
+    /// </summary>
     public void OnClickCategory(ECategory tab)
     {
-        if (tab == m_category)
+        if (!interactable)
             return;
-        m_category = tab;
+        if (tab != m_category)
+        {
+            m_shouldScrollAnimation = true;
+            MarkFirstLook();
+        }
         HideOptionContainer();
         CloseSetEffectPanel();
-        SelectFirst();
+        HideSkillMovie();
+        m_category = tab;
         OnUpdate();
+        onSelectCategory?.Invoke(tab);
     }
 
     /// <summary>Redraws the current tab from its list.</summary>
     public override void OnUpdate()
+    {
+        bool skillTab = m_category == ECategory.StudentSkill;
+        m_objListView?.SetActive(!skillTab);
+        m_objSkillListView?.SetActive(skillTab);
+        m_objInfoPanel?.SetActive(!skillTab);
+        if (skillTab)
+            UpdateSkillSlots();
+        else
+            UpdateItemSlots();
+        HideGearRefusal();
+        UpdateBottomBar();
+        if (m_uiLabelGuide != null)
+            m_uiLabelGuide.Text = string.Format(GuideFormat, GuideName(m_category));
+        UpdateMaximumItemNumber();
+        var selectedItem = Session?.Inventory.GetItem(m_selected);
+        if (m_uiLabelSelected != null)
+            m_uiLabelSelected.Text = selectedItem == null ? string.Empty : RoomItemRow.Of(selectedItem, Session)?.name ?? string.Empty;
+        UpdateItemInfo(selectedItem);
+        // What she wears already offers no equip.
+        if (m_uiButtonEquip != null)
+            m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode && Session is { } s && !IsWorn(s.ItemEquipped, selectedItem));
+        UpdateRotationPad();
+        UpdateSortButton();
+        UpdateSkillPage();
+        UpdateEmotionEquippedSlots();
+        UpdateSale();
+        UpdateDetailButton();
+        UpdateTutorial();
+        if (m_shouldScrollAnimation)
+        {
+            m_shouldScrollAnimation = false;
+            SlotListAnimation();
+        }
+    }
+
+    private void UpdateItemSlots()
     {
         var list = m_lists.List(m_category);
         var equipped = Session?.ItemEquipped;
@@ -137,10 +231,14 @@ public sealed partial class UIWindowVandrel : UIWindow
         {
             // The pool grows on demand, and every new cell is bound the same way as the first.
             var copy = SceneObject.Instantiate(m_slotTemplate, m_slotTemplate.Transform.Parent);
+            // Numbered from 1 as the list shows them, so a script or a log can name a cell.
+            copy.Name = $"Item_Slot_{m_listSlot.Count + 1}";
             if (copy.GetComponent<UIVandrelItemSlot>() is not { } slot)
                 break;
             slot.onClick.Add(() => OnClickSlot(slot));
             m_listSlot.Add(slot);
+            if (m_listColliderOff)
+                SetCollider(slot, false);
         }
         for (int i = 0; i < m_listSlot.Count; i++)
         {
@@ -161,20 +259,6 @@ public sealed partial class UIWindowVandrel : UIWindow
             slot.Owner.Transform.LocalPosition = new System.Numerics.Vector3(0f, -i * SlotHeight, 0f);
             slot.OnUpdate();
         }
-        foreach (var (tab, label) in m_dicTabLabel)
-            label.Color = tab == m_category ? UIVandrelItemSlot.ColorSelected : Color.White;
-        if (m_uiLabelCount != null)
-            m_uiLabelCount.Text = $"{list.Count}";
-        var selectedItem = Session?.Inventory.GetItem(m_selected);
-        if (m_uiLabelSelected != null)
-            m_uiLabelSelected.Text = selectedItem == null ? string.Empty : RoomItemRow.Of(selectedItem, Session)?.name ?? string.Empty;
-        if (m_uiButtonEquip != null)
-            m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode);
-        UpdateSortButton();
-        UpdateSkillPage();
-        UpdateSale();
-        UpdateDetailButton();
-        UpdateTutorial();
     }
 
     private const float SlotHeight = 64f;
@@ -192,10 +276,31 @@ public sealed partial class UIWindowVandrel : UIWindow
         OnUpdate();
     }
 
+    /// <summary>Chooses the tab's first listed item (or nothing on an empty list).</summary>
     private void SelectFirst()
     {
         var list = m_lists.List(m_category);
         m_selected = list.Count > 0 ? list[0].UniqueID : NativeID.Invalid;
+    }
+
+    /// <summary>
+    /// Each tab starts on what she wears: the body armour (else the weapon), the first worn listed skill,
+    /// the top costume, the minion's head, the bot's head, her hair and the first worn emotion.
+    /// </summary>
+    private void InitializeSelections()
+    {
+        if (Session?.ItemEquipped is not { } worn)
+            return;
+        static NativeID First(params NativeID[] ids) => ids.FirstOrDefault(id => id.IsValid, NativeID.Invalid);
+        m_dicSelected[ECategory.StudentGear] = First(worn.GearBody, worn.GearWeapon);
+        // A worn skill the room never lists (the two hidden ones) is passed over.
+        var skills = m_lists.List(ECategory.StudentSkill);
+        m_dicSelected[ECategory.StudentSkill] = First([.. new[] { worn.Skill1, worn.Skill2, worn.Skill3 }.Where(id => skills.Any(s => s.UniqueID == id))]);
+        m_dicSelected[ECategory.StudentCostume] = worn.StudentCostumeTop;
+        m_dicSelected[ECategory.MinionGear] = worn.MinionGearHead;
+        m_dicSelected[ECategory.BotGear] = worn.BotGearHead;
+        m_dicSelected[ECategory.Hair] = worn.StudentHair;
+        m_dicSelected[ECategory.Emotion] = First(worn.Emotion1, worn.Emotion2);
     }
 
     private static bool IsWorn(ItemEquipped equipped, Item item) =>
@@ -214,6 +319,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         if (on)
         {
             worker.onProcess_RESPONSE_EQUIP += OnProcessResponseEquip;
+            worker.onProcess_RESPONSE_UNEQUIP += OnProcessResponseUnequip;
             worker.onProcess_RESPONSE_SKILL_SWAP += OnProcessResponseSkillSwap;
             worker.onProcess_RESPONSE_SELL_AVATARS += OnProcessResponseSellAvatars;
             m_worker = worker;
@@ -221,6 +327,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         else
         {
             worker.onProcess_RESPONSE_EQUIP -= OnProcessResponseEquip;
+            worker.onProcess_RESPONSE_UNEQUIP -= OnProcessResponseUnequip;
             worker.onProcess_RESPONSE_SKILL_SWAP -= OnProcessResponseSkillSwap;
             worker.onProcess_RESPONSE_SELL_AVATARS -= OnProcessResponseSellAvatars;
             m_worker = null;

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+namespace Valtoria;
+
+/// <summary>
+/// A skill cell of the room's list, two to a row: the skill's icon, name, tier and level, its
+/// worn and sale marks, and on the selected cell its own equip button. Right after the tab opens
+/// the selected cell shows its information first; the next redraw offers the equip button.
+/// </summary>
+public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
+{
+    public string? classCode;
+    public int localCodeNo;
+    public bool isFirstLook;
+
+    /// <summary>Run when the cell's own equip button is clicked.</summary>
+    public UICallbackList onClickEquip = new();
+
+    private UIPicture? m_uiSpriteSkill;
+    private SceneObject? m_objButtonEquip;
+    private SceneObject? m_objInfo;
+    private SceneObject? m_objEquippedMark;
+
+    public bool equipButtonShown => m_objButtonEquip?.ActiveSelf == true;
+
+    public string iconName => m_uiSpriteSkill?.SpriteName ?? string.Empty;
+
+    public static string IconName(string? classCode, int localCodeNo) =>
+        string.Format(CultureInfo.InvariantCulture, UISkillButton.IconFormat, classCode, localCodeNo);
+
+    protected override void OnInitialize()
+    {
+        base.OnInitialize();
+        m_uiSpriteSkill = Find<UIPicture>("Sprite_Skill");
+        m_objButtonEquip = FindObject("Button_Equip");
+        m_objInfo = FindObject("Label_Info");
+        m_objEquippedMark = FindObject("Sprite_Equipped");
+        Find<UIButton>("Button_Equip")?.onClick.Add(() => onClickEquip.Invoke());
+    }
+
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        bool filled = item != null;
+        if (m_uiSpriteSkill != null)
+        {
+            m_uiSpriteSkill.SpriteName = filled ? IconName(classCode, localCodeNo) : string.Empty;
+            m_uiSpriteSkill.Enabled = filled;
+        }
+        bool offerEquip = filled && isSelected && !isTradeMode && !isFirstLook;
+        // The equip button takes the place of the tier, level and worn mark.
+        m_objButtonEquip?.SetActive(offerEquip);
+        m_objInfo?.SetActive(!offerEquip);
+        m_objEquippedMark?.SetActive(isEquipped && !offerEquip);
+        isFirstLook = false;
+    }
+}

@@ -132,4 +132,16 @@ public sealed class PuppetMasterTests
         fx.Step(2);
         Assert.Equal(capturable, pm.IsCapturable(target));
     }
+    [Fact]
+    public void Her_body_carries_the_puppets_spine_points_and_trails_in_her_weapons_grade_colour()
+    {
+        using var fx = new HeroineFixture();
+        var pm = fx.Spawn<StudentPuppetMaster>(EClass.PuppetMaster);
+        Assert.Contains(StudentPuppetMaster.puppet_left_bone, pm.unitView!.dicViewBone.Keys);
+        Assert.Contains(StudentPuppetMaster.puppet_right_bone, pm.unitView.dicViewBone.Keys);
+        var trails = new List<Engine.TrailStripRenderer>();
+        pm.unitView.Owner.GetComponentsInChildren(trails, includeInactive: true);
+        Assert.Equal(2, trails.Count);
+        Assert.All(trails, t => Assert.Equal(PuppetMasterWeaponColor.Shared[pm.gearWeaponGrade], t.StartColor));
+    }
 }

@@ -12,6 +12,7 @@ public sealed partial class StudentPuppetMaster
     public const string CaptureBoxEffect = "Capture_Box";
     public const string MobGenEffect = "Skill_MobGen";
     public const string CaptureSoulEffect = "CaptureSoul_Circle";
+    public const string CaptureSoulBirthEffect = "CaptureSoul_Circle_Birth";
 
     [Transient] private Unit? _capturedUnit;
     private int _capturedUnitSeed;
@@ -168,9 +169,32 @@ public sealed partial class StudentPuppetMaster
         }
         yield return Wait(0.3f, EUnitTime.Internal);
         ShowEffect(CaptureBoxEffect, view.Owner.Transform.Position, 1.5f, EUnitTime.Internal);
+        OnStartCoroutine(CaptureSoulRoutine(centre));
         yield return Wait(1f, EUnitTime.Internal);
-        ShowEffect(CaptureSoulEffect, centre, 1f, EUnitTime.Internal);
         SceneObject.Destroy(view.Owner);
+    }
+
+    // The captured soul is born where the monster stood, then flies into her.
+    private IEnumerator CaptureSoulRoutine(Vector3 centre)
+    {
+        yield return Wait(0.43f, EUnitTime.Internal);
+        ShowEffect(CaptureSoulBirthEffect, centre, 1f, EUnitTime.Internal);
+        yield return Wait(0.5f, EUnitTime.Internal);
+        if (GetObjectFromPool(CaptureSoulEffect, EUnitTime.Internal, true) is not { } soul)
+            yield break;
+        soul.Transform.Position = centre;
+        ReturnObjectToPool(soul, 1.5f);
+        yield return Wait(0.5f, EUnitTime.Internal);
+        AnimationCurve? ease = StaticValue.GetCurve(StaticValue.KnockbackCurveSet, "ease_in");
+        Vector3 start = soul.Transform.Position;
+        for (float t = 0f; t < 1f;)
+        {
+            yield return null;
+            if (!soul.ActiveInHierarchy)
+                yield break;
+            t = MathF.Min(1f, t + internalDeltaTime);
+            soul.Transform.Position = Vector3.Lerp(start, aimPointPosition, ease?.Evaluate(t) ?? t);
+        }
     }
 
     private IEnumerator RecallUnitRoutine(int seed)

@@ -102,20 +102,21 @@ def skill_button(name, index, pos, caption):
 
 
 def game_pad_scene():
+    # The pad stays above the bottom letterbox bar (90 px), which would cover its lowest buttons.
     move = [
-        pad_button("Button_Left", "UIMoveButton", (-530, -240), 100, "506080", "<", action=False),
-        pad_button("Button_Right", "UIMoveButton", (-370, -240), 100, "506080", ">", action=False),
-        pad_button("Button_Up", "UIMoveButton", (-450, -160), 84, "506080", "UP", action=False),
-        pad_button("Button_Down", "UIMoveButton", (-450, -310), 84, "506080", "DOWN", action=False),
+        pad_button("Button_Left", "UIMoveButton", (-530, -150), 100, "506080", "<", action=False),
+        pad_button("Button_Right", "UIMoveButton", (-370, -150), 100, "506080", ">", action=False),
+        pad_button("Button_Up", "UIMoveButton", (-450, -70), 84, "506080", "UP", action=False),
+        pad_button("Button_Down", "UIMoveButton", (-450, -220), 84, "506080", "DOWN", action=False),
     ]
     actions = [
-        pad_button("Button_Attack", "UIAttackButton", (530, -250), 130, "B8433A", "ATTACK"),
-        pad_button("Button_Jump", "UIJumpButton", (390, -300), 96, "3F8F5A", "JUMP"),
-        pad_button("Button_Dash", "UIDashButton", (400, -170), 92, "8A5BB0", "DASH", cooldown=True),
-        skill_button("Button_Skill1", 0, (265, -300), "Q"),
-        skill_button("Button_Skill2", 1, (280, -185), "W"),
-        skill_button("Button_Skill3", 2, (530, -105), "E"),
-        pad_button("Button_SpecialSkill", "UISpecialSkillButton", (560, 20), 96, "C98A22", "", cooldown=True, extra_children=[
+        pad_button("Button_Attack", "UIAttackButton", (530, -160), 130, "B8433A", "ATTACK"),
+        pad_button("Button_Jump", "UIJumpButton", (390, -210), 96, "3F8F5A", "JUMP"),
+        pad_button("Button_Dash", "UIDashButton", (400, -80), 92, "8A5BB0", "DASH", cooldown=True),
+        skill_button("Button_Skill1", 0, (265, -210), "Q"),
+        skill_button("Button_Skill2", 1, (280, -95), "W"),
+        skill_button("Button_Skill3", 2, (530, -15), "E"),
+        pad_button("Button_SpecialSkill", "UISpecialSkillButton", (560, 110), 96, "C98A22", "", cooldown=True, extra_children=[
             obj("Label_Name", [text("SPECIAL", 96, 30, 15, size=18)]),
             obj("Sprite_Icon", [picture("UI_Icon_Skill", 64, 64, 11, "FFFFFF")], active=False)]),
     ]

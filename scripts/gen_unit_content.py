@@ -129,7 +129,7 @@ def controller(attacks, skills):
     return {"parameters": PARAMETERS,
             "layers": [{"name": "Base Layer", "default": "Stay", "states": states,
                         "anyState": [{"to": "Die", "when": [{"parameter": "tDie"}], "duration": 0.05},
-                                     {"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05, "toSelf": True}]}]}
+                                     {"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05}]}]}
 
 
 CONTROLLERS = {
@@ -639,6 +639,204 @@ def write_monsters():
     upsert_rows("HitEventInfo", HIT_ROWS)
 
 
+# Bosses --------------------------------------------------------------------------------------------
+# `python3 scripts/gen_unit_content.py bosses` writes only this section: the two bosses' pooled
+# templates with their classes, their views with the child paths and bones their classes look up (the
+# destroyer's lamps, look-at target and look-at neck; the light saber), their controllers and clips
+# raising the events, their pooled effects, and their table rows (added or replaced by key).
+
+def look_at_neck(children):
+    """The part of a destroyer head that turns towards the head behind it."""
+    return {"name": "Neck", "transform": {"position": [0, 1.3, -0.3]},
+            "components": [{"type": "LookAtConstraint", "fields": {"IsActive": False}}], "children": list(children)}
+
+
+def destroyer_view():
+    return mob_view("Destroyer_body_01", "Destroyer", 2.6, [
+        L("Body", "Box", [2.0, 1.5, 1.4], "4A4F5C", (0, 1.15, 0)),
+        L("Head", "Box", [1.5, 1.0, 1.0], "6A7284", (0, 2.2, 0.3), children=[
+            {"name": "Lamp_On", "children": [
+                shape("LampL", "Sphere", [0.28, 0.28, 0.12], "FF4A2A", (-0.38, 0.1, 0.52)),
+                shape("LampR", "Sphere", [0.28, 0.28, 0.12], "FF4A2A", (0.38, 0.1, 0.52))]},
+        ]),
+        L("TreadL", "Box", [0.4, 0.5, 1.5], "2B2E36", (-0.85, 0.25, 0)),
+        L("TreadR", "Box", [0.4, 0.5, 1.5], "2B2E36", (0.85, 0.25, 0)),
+        L("TeamMark", "Box", [2.04, 0.14, 1.0], "D9D9D9", (0, 1.5, 0)),
+        weapon((0.0, 1.2, 0.7), [L("Jaw", "Box", [0.9, 0.25, 0.9], "8C3A2E", (0, 0, 0.4))]),
+        look_at_neck([L("Cable", "Cylinder", [0.3, 0.6, 0.3], "2B2E36", (0, 0, -0.3), rot=(90, 0, 0))]),
+        bone("LookAt_Target", (0, 1.3, 0.6)),
+    ], [hit_body(2.2, 2.6)])
+
+
+def lagravedad_view():
+    return mob_view("LaGravedad_body_01", "LaGravedad", 3.4, [
+        L("LegL", "Capsule", [0.4, 1.4, 0.4], "2E2A45", (-0.35, 0.7, 0)),
+        L("LegR", "Capsule", [0.4, 1.4, 0.4], "2E2A45", (0.35, 0.7, 0)),
+        L("Body", "Capsule", [1.2, 1.5, 0.8], "4B3F7A", (0, 2.05, 0)),
+        L("Head", "Sphere", [0.6, 0.6, 0.6], "8E7FD6", (0, 3.05, 0.05), children=[
+            shape("Visor", "Box", [0.45, 0.12, 0.1], "6BF0FF", (0, 0.02, 0.28))]),
+        # The shield rests folded away; only its own clip opens it.
+        dict(L("Shield", "Sphere", [1.6, 3.2, 2.4], "6BF0FF", (0, 1.8, 0.2)), transform={"position": [0, 1.8, 0.2], "scale": [0.01, 0.01, 0.01]}),
+        L("TeamMark", "Box", [1.24, 0.12, 0.84], "D9D9D9", (0, 2.3, 0)),
+        weapon((0.7, 2.0, 0.3), [{"name": "LightSaber", "children": [
+            shape("Hilt", "Cylinder", [0.12, 0.3, 0.12], "C9CED6", (0, 0, 0.1), rotation=(90, 0, 0)),
+            shape("Blade", "Box", [0.1, 0.1, 1.6], "FF3BD1", (0, 0, 1.0))]}]),
+    ], [hit_body(2.2, 3.4)])
+
+
+BOSS_VIEWS = {"Destroyer": destroyer_view, "LaGravedad": lagravedad_view}
+
+# Pooled templates of the boss classes: (width, height) of the mover.
+BOSS_UNITS = {"Destroyer": (2.4, 2.6), "LaGravedad": (2.2, 3.4)}
+
+BOSS_CLIPS = {
+    "Destroyer": {
+        "attack01": (1.6, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.5, 20], [1.1, 20], [1.6, -60]]),
+                                  pose("Figure/Head", "position.z", [[0, 0.3], [0.5, 0.6], [1.6, 0.3]])],
+                     [ev(0.05, "destroyer_attack_01"), {"time": 0.55, "method": "OnHit", "string": "destroyer_attack_1"}]),
+        "skill01": (1.2, False, [pose("Figure/Head", "rotation.x", [[0, 0], [0.4, -20], [0.6, 15], [1.2, 0]])],
+                    [{"time": 0.6, "method": "OnHit", "string": "destroyer_attack_1"}]),
+        "die": (1.2, False, [pose("Figure", "rotation.z", [[0, 0], [0.8, 25], [1.2, 25]]),
+                             pose("Figure", "position.y", [[0, 0], [0.8, -0.6], [1.2, -0.6]])], []),
+        "stay": (1.6, True, [pose("Figure/Head", "position.y", [[0, 2.2], [0.8, 2.28], [1.6, 2.2]]),
+                             pose("Figure/Body", "scale.y", [[0, 1], [0.8, 1.03], [1.6, 1]])], []),
+    },
+    "LaGravedad": {
+        "attack01": (1.0, False, swing(1.0, 0.4, 120), [{"time": 0.4, "method": "OnHit", "string": "lagravedad_attack_1_1"}]),
+        "skill01": (1.2, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.4, -100], [1.2, -60]])],
+                    [ev(0.1, "energy_ball_ready")]),
+        "skill03_up": (0.5, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.25, -120], [0.5, -60]])],
+                       [{"time": 0.25, "method": "OnProjectile", "string": "lagravedad_energy_ball_up"}, ev(0.45, "energy_ball_fired")]),
+        "skill03_down": (0.5, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.25, 40], [0.5, -60]])],
+                         [{"time": 0.25, "method": "OnProjectile", "string": "lagravedad_energy_ball_down"}, ev(0.45, "energy_ball_fired")]),
+        "skill02": (1.4, False, [pose("Figure", "rotation.x", [[0, 0], [0.3, 20], [1.2, 20], [1.4, 0]])],
+                    [ev(0.1, "ready_dash"), ev(0.3, "cast_dash"), {"time": 0.9, "method": "OnHit", "string": "lagravedad_attack_1_2"}]),
+        "skill03": (2.0, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.5, -150], [1.6, -150], [2.0, -60]])],
+                    [ev(0.6, "cast_black_hole"),
+                     *[{"time": 1.2 + 0.1 * i, "method": "OnProjectile", "string": "lagravedad_missile_%d" % (i + 1)} for i in range(5)]]),
+        "skill04": (1.8, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.4, 60], [1.4, 60], [1.8, -60]])],
+                    [ev(0.2, "ready_black_hole_floor"), ev(0.4, "cast_black_hole_floor")]),
+        "shield": (0.8, True, [pose("Figure/Shield", "scale." + axis, [[0, 1], [0.4, 1.06], [0.8, 1]]) for axis in "xyz"], []),
+        "stay": (1.4, True, [pose("Figure/Head", "position.y", [[0, 3.05], [0.7, 3.1], [1.4, 3.05]])], []),
+    },
+}
+
+BOSS_EFFECTS = [
+    {"name": "GateHole_F", "components": [{"type": "UnitParticle"}], "children": [
+        shape("Ring", "Cylinder", [0.25, 3.2, 3.2], "FF6E00", rotation=(0, 0, 0)),
+        shape("Hole", "Cylinder", [0.2, 2.6, 2.6], "120A08"),
+        emitter("Sparks", "FFB347", rate=60, speed=1.2, life=0.6, size=0.15)]},
+    {"name": "AT_Field_Mesh", "components": [{"type": "UnitParticle"}], "children": [
+        shape("Field", "Box", [2.6, 3.2, 0.08], "FFB34799", (0, 0, 1.3)),
+        emitter("Flash", "FFD27A", loop=False, rate=0, burst=20, speed=2.0, life=0.3)]},
+    {"name": "BlackHole_Birth", "components": [{"type": "UnitParticle"}], "children": [
+        shape("Core", "Sphere", [1.4, 1.4, 1.4], "0B0614"),
+        shape("Disc", "Cylinder", [3.2, 0.05, 3.2], "7A3BFF", rotation=(90, 0, 0)),
+        emitter("Swirl", "B98CFF", rate=80, speed=-1.5, life=0.8, size=0.18)]},
+    {"name": "BlackHole_Floor", "components": [{"type": "UnitParticle"}], "children": [
+        shape("Pit", "Cylinder", [1.6, 0.04, 1.6], "1A0B33"),
+        emitter("Rise", "9A6BFF", rate=50, speed=1.5, life=0.6, size=0.12)]},
+    {"name": "BlackHole_Catch", "components": [{"type": "UnitParticle"}], "children": [
+        emitter("Burst", "D9B8FF", loop=False, rate=0, burst=24, speed=2.5, life=0.4)]},
+]
+
+BOSS_MOBS = [
+    dict(mob_row(1310721, "라 그라베다드", "LaGravedad", 2.2, 3.4, 6, 20, 266241, 266242, 600, 600),
+         skillSeeds=[266242, 266243, 266244, 266245]),
+]
+
+BOSS_SKILLS = [
+    {"seed": 266241, "name": "라 그라베다드 공격", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 2.5, "range": 2.5},
+    {"seed": 266242, "name": "라 그라베다드 에너지 볼", "type": 1, "animatorState": "Skill 1", "actionLevel": 2, "coolTime": 9.0, "range": 9.0},
+    {"seed": 266243, "name": "라 그라베다드 대시", "type": 1, "animatorState": "Skill 2", "actionLevel": 2, "coolTime": 7.0, "range": 8.0},
+    {"seed": 266244, "name": "라 그라베다드 블랙홀", "type": 1, "animatorState": "Skill 3", "actionLevel": 2, "coolTime": 14.0, "range": 7.0},
+    {"seed": 266245, "name": "라 그라베다드 블랙홀 바닥", "type": 1, "animatorState": "Skill 4", "actionLevel": 2, "coolTime": 12.0, "range": 8.0},
+]
+
+
+def boss_hit(seed, skill, damage, area, x, y, shake="shake_small"):
+    return {"seed": seed, "skillID": skill, "damagePercent": damage, "area": area, "areaOffset": {"x": x, "y": y},
+            "consecutive": False, "hardccID": 0, "softccIDs": [], "casterStiff": 0.05, "targetStiff": 0.1,
+            "casterCameraShake": "", "targetCameraShake": shake, "hitEffect": "", "hitEffectAttach": False,
+            "usePlayerColor": True, "maxHit": 0, "directional": 0, "validOnDead": False}
+
+
+def rect(w, h):
+    return {"$type": "RectArea", "width": w, "height": h}
+
+
+# Each names the boss attack or skill whose power it deals from.
+BOSS_HITS = [boss_hit(68, 264961, 120, rect(2.6, 1.6), 1.6, 0.8),
+             boss_hit(69, 266241, 100, rect(2.4, 1.6), 1.4, 1.2), boss_hit(70, 266243, 140, rect(2.0, 2.0), 1.0, 1.0),
+             boss_hit(74, 266242, 80, {"$type": "CircleArea", "radius": 0.5}, 0.0, 0.0, ""),
+             boss_hit(75, 266244, 60, {"$type": "CircleArea", "radius": 1.0}, 0.0, 0.0, ""),
+             boss_hit(77, 266245, 90, rect(1.6, 4.0), 0.0, 0.0)]
+
+
+def projectile_rows(seeds, changes):
+    path = os.path.join(ROOT, "10@Jsons", "ProjectileInfo.json")
+    with open(path, encoding="utf-8") as f:
+        listed = {r["seed"]: r for r in json.load(f)["DataList"]}
+    return [dict(listed[seed], **changes) for seed in seeds]
+
+
+def write_bosses():
+    write("09@Animator/Destroyer.controller.json", controller(1, 1))
+    lag = controller(1, 4)
+    lag["parameters"] = PARAMETERS + [{"name": "bShield", "type": "bool"}, {"name": "bSkill3Casting", "type": "bool"},
+                                      {"name": "nSkill3Direction", "type": "int"}]
+    states = lag["layers"][0]["states"]
+    # A raised shield holds its pose until it drops; an action leaves it as any other state does.
+    states.append({"name": "Shield", "clip": MOB_CLIP_DIR + "LaGravedad/shield",
+                   "transitions": [{"to": "Stay", "when": [{"parameter": "bShield", "mode": "ifNot"}], "duration": 0.1}]})
+    stay = next(st for st in states if st["name"] == "Stay")
+    stay["transitions"].append({"to": "Shield", "when": [{"parameter": "bShield"}], "duration": 0.1})
+    # The volley: each ball goes up or down as the class sets the direction, until it stops casting.
+    volley = next(st for st in states if st["name"] == "Skill 1")
+    volley["transitions"] = [
+        {"to": "Skill 3 Up", "exitTime": 0.95, "when": [{"parameter": "nSkill3Direction", "mode": "equals", "value": 0}], "duration": 0.05},
+        {"to": "Skill 3 Down", "exitTime": 0.95, "duration": 0.05}]
+    for name, clip in (("Skill 3 Up", "skill03_up"), ("Skill 3 Down", "skill03_down")):
+        states.append({"name": name, "clip": MOB_CLIP_DIR + "LaGravedad/" + clip,
+                       "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Skill"}}],
+                       "transitions": [
+                           {"to": "Skill 3 Up", "exitTime": 0.95, "when": [{"parameter": "bSkill3Casting"},
+                            {"parameter": "nSkill3Direction", "mode": "equals", "value": 0}], "duration": 0.05},
+                           {"to": "Skill 3 Down", "exitTime": 0.95, "when": [{"parameter": "bSkill3Casting"}], "duration": 0.05},
+                           {"to": "Stay", "exitTime": 0.95, "duration": 0.1}]})
+    # The volley's own states end the skill; the first clip only prepares it.
+    volley["behaviours"] = [b for b in volley["behaviours"] if b["type"] != "ResetActState"]
+    write("09@Animator/LaGravedad.controller.json", lag)
+
+    for name, (w, h) in BOSS_UNITS.items():
+        data = unit_template(name, w, h)
+        data["components"] = [{"type": name}] + data["components"]
+        write("03@Prefabs/%s.prefab.json" % name, data)
+    for name, view in BOSS_VIEWS.items():
+        write("03@Prefabs/NPC/Mob/%s_body_01.prefab.json" % name, view())
+    for name, clips in BOSS_CLIPS.items():
+        for clip, (length, loop, tracks, events) in clips.items():
+            write(MOB_CLIP_DIR + "%s/%s.clip.json" % (name, clip), {"length": length, "loop": loop, "events": events, "tracks": tracks})
+        write(MOB_CLIP_DIR + "%s/AssetList.txt" % name, "\n".join(clips) + "\n")
+
+    for template in BOSS_EFFECTS:
+        write("11@SFx/%s.prefab.json" % template["name"], template)
+    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(asset_list, encoding="utf-8") as f:
+        names = [line.strip() for line in f if line.strip()]
+    names += [t["name"] for t in BOSS_EFFECTS if t["name"] not in names]
+    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+
+    upsert_rows("MobInfo", BOSS_MOBS)
+    upsert_rows("MobStatsInfo", [{"mobSeed": 1310721, "stats": {"maxHP": 18000, "atkPower": 260, "skillPower": 260, "dfsPower": 70,
+                                                               "moveSpeed": 2.2, "criticalProb": 5}}], key="mobSeed")
+    upsert_rows("SkillInfo", BOSS_SKILLS)
+    upsert_rows("HitEventInfo", BOSS_HITS)
+    # The missiles fly to the points the boss sets around its black hole.
+    upsert_rows("ProjectileInfo", projectile_rows([43, 44, 45, 46, 47],
+                                                  {"scriptName": "ProjectilePointed", "jsonParam": "{\"MidDirection\":0,\"MidRatio\":0.5}"}))
+
+
 # Card tower --------------------------------------------------------------------------------------------
 # `python3 scripts/gen_unit_content.py cardtower` writes only this section: the tower's pooled template
 # with its class, its view (core and domain bones, the lit parts and heads of the four suits), the
@@ -759,9 +957,12 @@ if __name__ == "__main__":
     import sys
     if sys.argv[1:] == ["monsters"]:
         write_monsters()
+    elif sys.argv[1:] == ["bosses"]:
+        write_bosses()
     elif sys.argv[1:] == ["cardtower"]:
         write_card_tower()
     else:
         main()
         write_monsters()
+        write_bosses()
         write_card_tower()

@@ -22,4 +22,11 @@ public enum EInputStep
     WaitWidget,
     Screenshot,
     Quit,
+
+    /// <summary>The start of a block played round after round until its condition is met.</summary>
+    RepeatUntilScene,
+    RepeatUntilWidget,
+
+    /// <summary>The end of a repeated block: back to its first step for the next round.</summary>
+    RepeatEnd,
 }

@@ -39,6 +39,13 @@ public sealed class InputScript
           wait widget PATH [SECONDS]  until the widget exists and is shown (default 60 s)
           screenshot FILE.png       keep the frame (window only)
           quit                      end the run with success
+          repeat until scene NAME [SECONDS] | repeat until widget PATH [SECONDS]
+                                    play the steps up to "end" round after round (times count
+                                    from each round's start; "at S end" makes a round S long)
+                                    until the scene or widget is shown, checked before every
+                                    step, then go on after "end" as after a met wait (default
+                                    60 s); a block holds no wait, quit or other repeat
+          end                       the end of a repeated block
         A widget missing, hidden or covered when its click comes, a wait that runs out or a run
         that ends before the script's last step fail the run (exit code 1); a malformed line is
         refused at start (exit code 2). Held keys and buttons stay held until released.
@@ -73,6 +80,8 @@ public sealed class InputScript
         error = "";
         var steps = new List<InputScriptStep>();
         double last = 0;
+        // The index of the open repeat's first step, or -1 outside a block.
+        var block = -1;
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -93,11 +102,49 @@ public sealed class InputScript
                 error = FormattableString.Invariant($"line {i + 1}: at {step.At} comes before the step before it (at {last})");
                 return null;
             }
-            // A met wait is the new zero of the times after it.
-            last = step.IsWait ? 0 : step.At;
+            if (!TryFitBlock(steps, ref step, ref block, out var blockError))
+            {
+                error = $"line {i + 1}: {blockError}";
+                return null;
+            }
+            // A met wait, a block's round and the end of a block are the new zero of the times after them.
+            last = step.IsWait || step.IsRepeat || step.Kind == EInputStep.RepeatEnd ? 0 : step.At;
             steps.Add(step);
         }
+        if (block >= 0)
+        {
+            error = $"line {steps[block].Line}: the repeat has no \"end\"";
+            return null;
+        }
         return new InputScript(steps);
+    }
+
+    // Pairs a block's two ends by their indices; a block holds no wait, quit or other block.
+    private static bool TryFitBlock(List<InputScriptStep> steps, ref InputScriptStep step, ref int block, out string error)
+    {
+        error = "";
+        if (block < 0)
+        {
+            if (step.Kind == EInputStep.RepeatEnd)
+                error = "\"end\" without a repeat before it";
+            else if (step.IsRepeat)
+                block = steps.Count;
+            return error.Length == 0;
+        }
+        if (step.IsWait || step.IsRepeat || step.Kind == EInputStep.Quit)
+            error = $"a repeated block (from line {steps[block].Line}) cannot hold {step.Describe().Split(' ')[0]}";
+        else if (step.Kind == EInputStep.RepeatEnd)
+        {
+            if (steps.Count == block + 1)
+                error = $"the repeat on line {steps[block].Line} has no steps";
+            else
+            {
+                steps[block] = steps[block] with { Partner = steps.Count };
+                step = step with { Partner = block };
+                block = -1;
+            }
+        }
+        return error.Length == 0;
     }
 
     /// <summary>The line of the first picture step, for a host that cannot take pictures.</summary>
@@ -157,6 +204,22 @@ public sealed class InputScript
                 return true;
             case "wait":
                 return TryWait(number, at, rest, out step, out error);
+            case "repeat":
+                if (rest.Length == 0 || !Is(rest[0], "until") || !TryWait(number, at, rest[1..], out var condition, out _))
+                {
+                    error = "repeat needs \"until scene NAME\" or \"until widget PATH\", then the seconds allowed if not 60";
+                    return false;
+                }
+                step = condition with { Kind = condition.ConditionIsScene ? EInputStep.RepeatUntilScene : EInputStep.RepeatUntilWidget };
+                return true;
+            case "end":
+                if (rest.Length > 0)
+                {
+                    error = "end takes nothing after it";
+                    return false;
+                }
+                step = new InputScriptStep(number, EInputStep.RepeatEnd, at);
+                return true;
             case "screenshot":
                 var file = string.Join(' ', rest);
                 if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -175,7 +238,7 @@ public sealed class InputScript
                 step = new InputScriptStep(number, EInputStep.Quit, at);
                 return true;
             default:
-                error = $"unknown step \"{words[w]}\" (key, pointer, click, type, wait, screenshot or quit)";
+                error = $"unknown step \"{words[w]}\" (key, pointer, click, type, wait, screenshot, quit, repeat or end)";
                 return false;
         }
     }

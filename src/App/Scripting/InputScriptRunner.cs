@@ -17,6 +17,9 @@ public sealed class InputScriptRunner : Component
     private int m_next;
     private double m_origin;
     private double? m_waitStart;
+    // The repeated block being played (the index of its repeat step) and when it began, or -1.
+    private int m_block = -1;
+    private double m_blockStart;
     // Pointer steps take frames of their own (a press, then a release), so the pointer is where
     // each of them put it when it acts.
     private int m_resumeFrame;
@@ -50,11 +53,28 @@ public sealed class InputScriptRunner : Component
                 Log.Info("Input script: done");
                 return;
             }
-            var step = m_script.Steps[m_next];
             var now = Time.UnscaledElapsedPrecise;
+            if (m_block >= 0 && !InBlock(now))
+                continue;
+            var step = m_script.Steps[m_next];
             if (now < m_origin + step.At)
                 return;
-            if (step.IsWait)
+            if (step.IsRepeat)
+            {
+                Log.Info($"Input script: line {step.Line}: {step.Describe()}");
+                m_block = m_next;
+                m_blockStart = m_origin = now;
+            }
+            else if (step.Kind == EInputStep.RepeatEnd)
+            {
+                // The next round, from the next frame on (so a round of no time cannot spin); the
+                // condition is looked at again before its first step.
+                m_origin = now;
+                m_next = step.Partner + 1;
+                m_resumeFrame = Time.FrameCount + 1;
+                return;
+            }
+            else if (step.IsWait)
             {
                 if (!Waited(step, now))
                     return;
@@ -67,14 +87,38 @@ public sealed class InputScriptRunner : Component
         }
     }
 
+    private static bool IsMet(InputScriptStep step) => step.ConditionIsScene
+        ? SceneExitWatch.IsShown(step.Target)
+        : UIWidgetPath.Find(step.Target) is { } widget && UIInput.TryGetScreenRect(widget, out _);
+
+    // False once the block's condition is met (the script goes on after its end, times counting
+    // from now) or its time ran out (the run fails); true while its rounds go on.
+    private bool InBlock(double now)
+    {
+        var repeat = m_script.Steps[m_block];
+        if (IsMet(repeat))
+        {
+            Log.Info($"Input script: line {repeat.Line}: {repeat.Describe()} met after {now - m_blockStart:0.0} s");
+            m_next = repeat.Partner + 1;
+            m_origin = now;
+            m_block = -1;
+            return false;
+        }
+        if (now - m_blockStart > repeat.Timeout)
+        {
+            Fail(repeat, repeat.ConditionIsScene
+                ? $"not met within {repeat.Timeout:0.#} s (loaded: {LoadedScenes()})"
+                : $"the widget was not shown within {repeat.Timeout:0.#} s ({Explain(repeat.Target)})");
+            return false;
+        }
+        return true;
+    }
+
     // True once the wait is met; from then on times count from this moment.
     private bool Waited(InputScriptStep step, double now)
     {
         m_waitStart ??= now;
-        var met = step.Kind == EInputStep.WaitScene
-            ? SceneExitWatch.IsShown(step.Target)
-            : UIWidgetPath.Find(step.Target) is { } widget && UIInput.TryGetScreenRect(widget, out _);
-        if (met)
+        if (IsMet(step))
         {
             Log.Info($"Input script: line {step.Line}: {step.Describe()} met after {now - m_waitStart.Value:0.0} s");
             m_origin = now;

@@ -17,10 +17,18 @@ public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
     /// <summary>The scene name, widget path or picture file.</summary>
     public string Target { get; init; } = "";
 
-    /// <summary>Seconds a wait may take before the script fails.</summary>
+    /// <summary>Seconds a wait, or a repeated block, may take before the script fails.</summary>
     public double Timeout { get; init; }
 
+    /// <summary>For the two ends of a repeated block, the index of the other end among the steps.</summary>
+    public int Partner { get; init; } = -1;
+
     public bool IsWait => Kind is EInputStep.WaitScene or EInputStep.WaitWidget;
+
+    public bool IsRepeat => Kind is EInputStep.RepeatUntilScene or EInputStep.RepeatUntilWidget;
+
+    /// <summary>Whether the step waits for a scene (a wait or a repeat's condition); else for a widget.</summary>
+    public bool ConditionIsScene => Kind is EInputStep.WaitScene or EInputStep.RepeatUntilScene;
 
     /// <summary>The step as written, for log lines.</summary>
     public string Describe() => Kind switch
@@ -37,6 +45,9 @@ public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
         EInputStep.WaitScene => $"wait scene {Target}",
         EInputStep.WaitWidget => $"wait widget {Target}",
         EInputStep.Screenshot => $"screenshot {Target}",
+        EInputStep.RepeatUntilScene => $"repeat until scene {Target}",
+        EInputStep.RepeatUntilWidget => $"repeat until widget {Target}",
+        EInputStep.RepeatEnd => "end",
         _ => "quit",
     };
 

@@ -22,10 +22,12 @@ public static partial class Physics3D
         set => World.QueriesHitTriggers = value;
     }
 
+    // Declared before Gravity: static initialisers run in the order they are written, and Gravity
+    // starts from this value.
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
     /// <summary>The acceleration of bodies that use gravity, in units per second squared.</summary>
     public static Vector3 Gravity { get; set; } = DefaultGravity;
-
-    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     public static bool CastRay(Vector3 origin, Vector3 direction, out Hit3D hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.AllMask, ETriggerQuery triggers = ETriggerQuery.Default) =>

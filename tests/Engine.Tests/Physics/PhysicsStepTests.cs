@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.Loader;
 using Engine;
 using Engine.BehaviorTrees;
 
@@ -61,6 +62,24 @@ public sealed class PhysicsStepTests : PhysicsTest
         // Each body moved once per fixed step since the first frame, however many bodies there are.
         foreach (PhysicsBody body in bodies)
             Assert.Equal((steps + 2) * Time.FixedDeltaTime, body.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void Gravity_points_down_from_the_first_use_before_any_reset()
+    {
+        // A fresh copy of the engine in its own load context: its statics start as a new process's do.
+        var context = new AssemblyLoadContext("fresh-engine", isCollectible: true);
+        try
+        {
+            Type physics = context.LoadFromAssemblyPath(typeof(Physics3D).Assembly.Location).GetType(typeof(Physics3D).FullName!)!;
+            var gravity = (Vector3)physics.GetProperty(nameof(Physics3D.Gravity))!.GetValue(null)!;
+
+            Assert.Equal(Physics3D.DefaultGravity, gravity);
+        }
+        finally
+        {
+            context.Unload();
+        }
     }
 
     [Fact]

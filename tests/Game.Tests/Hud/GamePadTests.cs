@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 using Valtoria;
 
@@ -20,6 +21,26 @@ public sealed class GamePadTests
         Assert.Equal(alpha, pad.Pad.dashButton.alphaScale, 4);
         Assert.Equal(fill, pad.Pad.specialSkillButton!.cooldownFill, 4);
         Assert.Equal(alpha, pad.Pad.specialSkillButton.alphaScale, 4);
+    }
+
+    [Fact]
+    public void Every_button_of_the_pad_stands_between_the_letterbox_bars()
+    {
+        using var pad = new PadFixture();
+        // The battle UI's bars cover the top and bottom 90 pixels of the 720-pixel screen.
+        const float bar = 90f, height = 720f;
+        var buttons = new SceneObject?[]
+        {
+            pad.Moves.Left?.Owner, pad.Moves.Right?.Owner, pad.Moves.Up?.Owner, pad.Moves.Down?.Owner,
+            pad.Actions.Attack?.Owner, pad.Actions.Jump?.Owner, pad.Actions.Dash?.Owner,
+            pad.Actions.Skill1?.Owner, pad.Actions.Skill2?.Owner, pad.Actions.Skill3?.Owner,
+        };
+        foreach (var button in buttons)
+        {
+            Assert.NotNull(button);
+            Assert.True(UIInput.TryGetScreenRect(button!, out var rect), button!.Name);
+            Assert.True(rect.Y >= bar && rect.Y + rect.Height <= height - bar, $"{button.Name} spans {rect.Y}..{rect.Y + rect.Height}");
+        }
     }
 
     [Fact]

@@ -162,6 +162,27 @@ public class UnitActionTests
     }
 
     [Fact]
+    public void A_unit_handed_out_again_before_its_last_life_was_disposed_keeps_its_new_life_and_one_view()
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        int disposals = 0;
+        f.Step(3);
+        unit.Die();
+        f.StepSeconds(1f);
+
+        // The battle ends under the dying unit and the pool hands the object to the next battle.
+        f.Respawn(unit, new Vector3(2, 0, 0));
+        unit.onDispose += _ => disposals++;
+        f.StepSeconds(5f);
+
+        Assert.Equal(0, disposals);
+        Assert.True(unit.IsSpawned);
+        Assert.False(unit.IsActState(EActState.Die));
+        Assert.Equal(1, unit.viewParent.ChildCount);
+    }
+
+    [Fact]
     public void The_death_sequence_runs_in_order_and_the_unit_is_disposed_after_its_duration()
     {
         using var f = new UnitFixture();

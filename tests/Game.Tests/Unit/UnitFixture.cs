@@ -49,6 +49,18 @@ internal sealed class UnitFixture : IDisposable
             ?? throw new InvalidOperationException("The training unit template is missing.");
         TrainingUnit unit = template.Instantiate().GetComponent<TrainingUnit>()!;
         unit.Initiate();
+        Respawn(unit, position, player, facing, gravity, type, setUp);
+        Stepper.Units.Add(unit);
+        return unit;
+    }
+
+    /// <summary>
+    /// Spawns <paramref name="unit"/> again as a new life, the way the pool hands an object out
+    /// again, without disposing its last life first (the pool took it back with its battle).
+    /// </summary>
+    public void Respawn(TrainingUnit unit, Vector3 position, EPlayer player = EPlayer.Player1, ESpawnDirection facing = ESpawnDirection.Right,
+        EGravityDirection gravity = EGravityDirection.Down, EUnitType type = EUnitType.Mob, Action<UnitLogic>? setUp = null)
+    {
         UnitLogic logic = new() { player = player, type = type };
         logic.Stats.AddStats(new BasisStats(1000, 100, 120, 10, 4f, 0));
         setUp?.Invoke(logic);
@@ -58,8 +70,6 @@ internal sealed class UnitFixture : IDisposable
         unit.OnGenerateUnitView();
         unit.SetIdentifier(++m_nextNo);
         unit.OnCompleteSpawn();
-        Stepper.Units.Add(unit);
-        return unit;
     }
 
     /// <summary>Steps engine frames of <paramref name="dt"/> (the stepper runs the units' steps in them).</summary>

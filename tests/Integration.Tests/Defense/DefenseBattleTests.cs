@@ -124,6 +124,34 @@ public sealed class DefenseBattleTests : IDisposable
     }
 
     [Fact]
+    public async Task Every_battle_of_a_session_gives_each_unit_one_view_so_no_old_barrier_wall_stays_in_the_way()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        // The pool holds ten barriers and each battle takes three: the fourth battle reuses them.
+        StartFromHub();
+        for (int battle = 1; battle <= 4; battle++)
+        {
+            if (battle > 1)
+            {
+                SceneObject hub = LobbyRun.UI.activeWindow!.Owner;
+                LobbyRun.Click(m_world, hub.Find("BottomBar/Table/Button_Defence")!);
+                LobbyRun.Click(m_world, hub.Find("Right Side/Button_GameStart")!);
+                LobbyRun.Until(m_world, Running, "the defense stage did not begin");
+            }
+            var extra = Battle.StageManager!.GetAllUnits().Where(u => u.viewParent.ChildCount != 1)
+                .Select(u => $"{u.Owner.Name} of {u.player}: {u.viewParent.ChildCount} views").ToList();
+            Assert.True(extra.Count == 0, $"battle {battle}: " + string.Join("; ", extra));
+            DefenseMode mode = Mode!;
+            mode.serverTower!.Die();
+            LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+            ClickWidget(m_world, "Window_DefenseReward", "Button_Quit");
+            LobbyRun.Until(m_world, () => !LoadingManager.IsLoading && LobbyRun.Shows<UIWindowVizovividaSimulator>() && LobbyRun.UI.activeWindow!.Owner.ActiveInHierarchy,
+                "the training hub did not come back");
+        }
+    }
+
+    [Fact]
     public async Task Giving_up_through_the_back_key_ends_the_stage_as_a_failure()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());

@@ -85,4 +85,41 @@ public sealed class InputScriptParseTests
         Assert.Null(InputScript.Parse("at 2 key Escape\nat 1 key Enter", out string error));
         Assert.Equal("line 2: at 1 comes before the step before it (at 2)", error);
     }
+
+    [Fact]
+    public void A_repeated_block_knows_both_its_ends_and_its_times_count_from_each_round_and_from_its_end()
+    {
+        InputScript? script = InputScript.Parse("""
+            wait scene Defense
+            at 2 repeat until widget Window_DefenseResult/Container_Result/Label_Clear 90
+            at 0.3 key A
+            at 0.6 key A
+            at 1 end
+            at 0.5 screenshot result.png
+            """, out string error);
+
+        Assert.True(script != null, error);
+        var steps = script.Steps;
+        Assert.Equal(new InputScriptStep(2, EInputStep.RepeatUntilWidget, 2) { Target = "Window_DefenseResult/Container_Result/Label_Clear", Timeout = 90, Partner = 4 }, steps[1]);
+        Assert.Equal(new InputScriptStep(5, EInputStep.RepeatEnd, 1) { Partner = 1 }, steps[4]);
+        Assert.Equal(new[] { 0.3, 0.6, 1, 0.5 }, steps.Skip(2).Select(s => s.At));
+        Assert.Equal(EInputStep.RepeatUntilScene, InputScript.Parse("repeat until scene Lobby\nkey A\nend", out _)!.Steps[0].Kind);
+    }
+
+    [Theory]
+    [InlineData("repeat\nkey A\nend", "line 1: repeat needs \"until scene NAME\"")]
+    [InlineData("repeat while widget W\nkey A\nend", "line 1: repeat needs")]
+    [InlineData("repeat until widget W 0\nkey A\nend", "line 1: repeat needs")]
+    [InlineData("repeat until widget W\nkey A", "line 1: the repeat has no \"end\"")]
+    [InlineData("key A\nend", "line 2: \"end\" without a repeat before it")]
+    [InlineData("repeat until widget W\nend", "line 2: the repeat on line 1 has no steps")]
+    [InlineData("repeat until widget W\nwait scene Lobby\nend", "line 2: a repeated block (from line 1) cannot hold wait")]
+    [InlineData("repeat until widget W\nrepeat until widget V\nkey A\nend\nend", "line 2: a repeated block (from line 1) cannot hold repeat")]
+    [InlineData("repeat until widget W\nquit\nend", "line 2: a repeated block (from line 1) cannot hold quit")]
+    [InlineData("repeat until widget W\nkey A\nend now", "line 3: end takes nothing after it")]
+    public void A_malformed_repeated_block_is_refused_with_the_line_at_fault(string text, string expected)
+    {
+        Assert.Null(InputScript.Parse(text, out string error));
+        Assert.StartsWith(expected, error);
+    }
 }

@@ -144,6 +144,36 @@ public sealed class InputScriptProgramTests : IDisposable
     }
 
     [Fact]
+    public async Task In_the_window_the_defense_clear_script_plays_the_first_stage_to_its_clear_and_back_to_the_hub()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["defense-clear-1-start.png", "defense-clear-3-menu.png", "defense-clear-4-result.png", "defense-clear-5-reward.png", "defense-clear-6-hub.png"];
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "defense-clear.input");
+
+        // A minute or two on its own; more while other window runs share the machine.
+        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true,
+            workingDirectory: folder, limit: TimeSpan.FromMinutes(5));
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The loopback server counted the relayed wave deaths itself before it granted the clear.
+        DefenseRecord record = servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").DefenseRecords.First());
+        Assert.Equal((0, 1, true), (record.Difficulty, record.Level, record.Complete));
+        PngImage menu = PngImage.Load(Path.Combine(folder, shots[1]));
+        PngImage result = PngImage.Load(Path.Combine(folder, shots[2]));
+        PngImage reward = PngImage.Load(Path.Combine(folder, shots[3]));
+        // The in-battle menu's red leave button, the clear card's pale blue "CLEAR" and the reward
+        // window's pink jelly model.
+        Assert.True(menu[510, 480] is { R: > 150, G: < 100 }, $"no in-battle menu: {menu[510, 480]}");
+        Assert.True(Enumerable.Range(75, 100).Any(y => Enumerable.Range(520, 240).Any(x => result[x, y * 4] is { R: > 90 and < 180, G: > 150, B: > 180 })),
+            "no \"CLEAR\" on the result card");
+        Assert.True(reward[210, 170] is { R: > 180, G: < 150 }, $"no reward window: {reward[210, 170]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
+    }
+
+    [Fact]
     public async Task In_the_window_the_defense_reward_counts_up_beside_its_currency_models()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());

@@ -15,11 +15,11 @@ internal static class LobbyRun
 {
     public const string Account = "lobbyist";
 
-    public static ServerOptions Options(string nickname = "Lobbyist", TimeSpan? pvpWait = null) => new()
+    public static ServerOptions Options(string nickname = "Lobbyist", TimeSpan? pvpWait = null, EClass heroine = EClass.BowArt) => new()
     {
         HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
         PvpWait = pvpWait ?? TimeSpan.FromSeconds(1),
-        Accounts = [new AccountSeed(Account, nickname, (int)EClass.BowArt, TutorialDone: true)],
+        Accounts = [new AccountSeed(Account, nickname, (int)heroine, TutorialDone: true)],
     };
 
     public static LobbyManager Manager => global::Valtoria.Lobby.LobbyManager!;

@@ -58,7 +58,9 @@ public static class ProgramRun
 
     public static Result Run(params string[] args) => Run(args, environment: null);
 
-    public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment, bool inWindow = false, string? workingDirectory = null)
+    /// <param name="limit">How long the program may run before it is stopped and the run fails (two minutes unless given).</param>
+    public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment, bool inWindow = false, string? workingDirectory = null,
+        TimeSpan? limit = null)
     {
         var start = new ProcessStartInfo
         {
@@ -93,10 +95,11 @@ public static class ProgramRun
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        TimeSpan allowed = limit ?? TimeSpan.FromMinutes(2);
+        if (!process.WaitForExit(allowed))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not end within two minutes: " + string.Join(' ', args));
+            throw new TimeoutException($"the program did not end within {allowed.TotalMinutes:0.#} minutes: " + string.Join(' ', args));
         }
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
     }

@@ -15,6 +15,8 @@ public static class MonsterComponents
         ComponentRegistry.Register<LaserSentinel>();
         ComponentRegistry.Register<BigEye>();
         ComponentRegistry.Register<Spider>();
+        ComponentRegistry.Register<Destroyer>();
+        ComponentRegistry.Register<LaGravedad>();
         ComponentRegistry.Register<BigMamaLaserScript>();
         ComponentRegistry.Register<BigEye_Laser>();
     }

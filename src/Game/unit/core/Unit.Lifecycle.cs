@@ -111,6 +111,13 @@ public abstract partial class Unit
     /// </summary>
     protected void BindView(UnitView view, bool supplied)
     {
+        // A unit the pool took back with its battle scene, without a disposal (a barrier or a
+        // tower that outlived its stage), still holds its last view under "ViewParent", a stage's
+        // supplied one too, which the scene's unloading no longer reaches there; that view goes,
+        // or its colliders, a barrier's wall among them, would stay in the way of the new battle.
+        if (_unitView is { } stale && !ReferenceEquals(stale, view) && SceneObject.IsAlive(stale.Owner)
+            && stale.Transform.IsChildOf(viewParent))
+            SceneObject.Destroy(stale.Owner);
         view.Initialize();
         view.Transform.SetParent(viewParent, keepWorld: false);
         view.Transform.LocalPosition = Vector3.Zero;
@@ -154,6 +161,7 @@ public abstract partial class Unit
         unitLogic?.Stats.RecoverFullHP();
 
         _isSpawned = true;
+        m_life++;
         onSpawned?.Invoke(this);
         onChangedHp?.Invoke(this, 0);
         onChangedShield?.Invoke(this, 0);
@@ -312,8 +320,12 @@ public abstract partial class Unit
 
     public IEnumerator DisposeRoutine(float delay)
     {
+        // The pool may take the unit back with its battle scene while it waits, and hand it out
+        // again: the disposal belongs to the life that died, never to a later one.
+        int life = m_life;
         yield return Wait(delay, EUnitTime.Internal);
-        Dispose();
+        if (life == m_life && _isSpawned)
+            Dispose();
     }
 
     public void Dispose() => OnDispose();

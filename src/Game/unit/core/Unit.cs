@@ -35,6 +35,8 @@ public abstract partial class Unit : Component, IUnitAnimationEventReceiver, IUn
     private Transform? m_cachedTransform;
     private UnitIdentifier _identifier = UnitIdentifier.Invalid;
     private bool _isSpawned;
+    // Counts the spawns of this (pooled) object, so what one life left waiting cannot act on the next.
+    [Transient] private int m_life;
     public float width = 1f;
     public float height = 2f;
     public EUnitSize size = EUnitSize.M;

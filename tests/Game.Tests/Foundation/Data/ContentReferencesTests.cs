@@ -19,6 +19,9 @@ public sealed class ContentReferencesTests
             Balance = DefenseBalance.LoadFromResources();
             var list = Resources.Load<TextAsset>(Global.EffectSoundFolder + AudioData.AssetListName)?.Text ?? string.Empty;
             EffectClips = [.. list.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0)];
+            var effects = Resources.Load<TextAsset>(ObjectPool.AssetListPath)?.Text ?? string.Empty;
+            PreloadedEffects = [.. effects.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0)
+                .Where(name => Resources.Load<Template>(ObjectPool.EffectFolder + "/" + name) is not null)];
         }
 
         public DataManager Data { get; }
@@ -28,6 +31,9 @@ public sealed class ContentReferencesTests
         public DefenseBalance Balance { get; }
 
         public HashSet<string> EffectClips { get; }
+
+        /// <summary>The pooled effects the intro's preload makes: named by the effect list and authored.</summary>
+        public HashSet<string> PreloadedEffects { get; }
     }
 
     private static readonly Lazy<Content> s_content = new(() => new Content());
@@ -84,6 +90,11 @@ public sealed class ContentReferencesTests
                 $"buff drop of {d.mobCodeName}", (c.Data.Mob.datas.Any(m => m.codeName == d.mobCodeName), "mob"),
                 ((d.buffSeeds ?? []).All(c.Data.LanePhaseBuff.pairs.ContainsKey), "a lane buff"))))
             .Concat(c.Balance.overrideSkillCoolTimes.SelectMany(o => Skills(c, "defense cool time", [o.skillSeed]))),
+        ["defense pickups and lane buffs -> their preloaded effects"] = c =>
+            Enum.GetValues<protocol.DEFENCE_DROP_ITEM_TYPE>().Select(DefenseMode.PickupEffectOf).OfType<string>()
+            .Concat(Enum.GetValues<DefenseMode.EDefenseBuff>().Select(DefenseMode.BuffAuraOf))
+            .Concat(c.Data.LanePhaseBuff.datas.Select(b => b.effect).OfType<string>())
+            .Distinct().Where(e => !c.PreloadedEffects.Contains(e)).Select(e => "effect " + e),
     };
 
     public static TheoryData<string> Relations => [.. s_relations.Keys];

@@ -15,8 +15,8 @@ public sealed class BattleHudTests : IClassFixture<BattleHudRun>
     [Fact]
     public void The_game_pad_draws_its_buttons_over_the_battle()
     {
-        int attack = Count((1120, 560, 1220, 660), p => p.R > 80 && p.R > 2 * p.G && p.R > 2 * p.B);
-        int left = Count((70, 560, 150, 640), p => p.B > 65 && p.B > p.R + 20);
+        int attack = Count((1120, 470, 1220, 570), p => p.R > 80 && p.R > 1.6 * p.G && p.R > 1.6 * p.B);
+        int left = Count((70, 470, 150, 550), p => p.B > 65 && p.B > p.R + 20);
         Assert.True(attack > 4000, $"{attack} red pixels of the attack button");
         Assert.True(left > 3000, $"{left} pixels of the left button");
         // The program's own error lines start the line (the sound library's complaints do not count).

@@ -6,6 +6,7 @@ head, top, arm and leg of each bot gear look, and the preview movie of each skil
 rewrites only the files it owns."""
 import json
 import os
+import sys
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
@@ -515,6 +516,125 @@ def add_to_pool_list(names):
             f.write(text)
 
 
+# Puppet master ---------------------------------------------------------------------------------------
+# Her body carries the puppet: a small figure ahead of her whose two spine points place her hits, each
+# with a weapon trail coloured by the weapon's grade at spawn.
+PUPPET = "PuppetMaster"
+PUPPET_COLORS = ("6A4FB0", "E6D8F4", "C9B27A")
+PUPPET_EFFECTS = {"Capture_Box": ("8C7CFF", 1.4, 0.05), "CaptureSoul_Circle": ("B8A8FF", 0.5, 1.0),
+                  "CaptureSoul_Circle_Birth": ("D8D0FF", 0.8, 1.0), "Skill_MobGen": ("8C7CFF", 1.6, 0.05),
+                  "Skill_BlackHole": ("2A1A4A", 1.2, 0.0), "Teleport_St_Up": ("C8B8FF", 1.0, 0.05),
+                  "Teleport_Ed_Up": ("C8B8FF", 1.0, 0.05), "Teleport_St_Dn": ("C8B8FF", 1.0, 0.05),
+                  "Teleport_Ed_Dn": ("C8B8FF", 1.0, 0.05)}
+
+
+def puppet_trail(name):
+    return {"name": name + "_Trail", "components": [{"type": "TrailStripRenderer", "fields": {
+        "Lifetime": 0.25, "StartWidth": 0.18, "EndWidth": 0.0, "MinVertexDistance": 0.05,
+        "Material": material(name + "_Trail", "FFFFFF")}}]}
+
+
+def puppet_figure():
+    wood = material("Puppet", PUPPET_COLORS[2])
+    cloth = material("PuppetCloth", PUPPET_COLORS[0])
+
+    def shape(n, kind, size, pos, mat):
+        return {"name": n, "transform": {"position": list(pos)},
+                "components": [{"type": "ShapeRenderer", "fields": {"Shape": kind, "Size": list(size), "Material": mat}}]}
+    return {"name": "Puppet", "transform": {"position": [0.15, 0.0, 1.1]}, "children": [
+        shape("Puppet_Body", "Capsule", (0.34, 0.9, 0.26), (0, 1.05, 0), cloth),
+        shape("Puppet_Head", "Sphere", (0.3, 0.3, 0.3), (0, 1.65, 0), wood),
+        shape("Puppet_Legs", "Capsule", (0.22, 0.6, 0.2), (0, 0.45, 0), wood),
+        {"name": "Puppet_R_Spine_point", "transform": {"position": [0.22, 1.1, 0.05]}, "children": [puppet_trail("Puppet_R")]},
+        {"name": "Puppet_L_Spine_point", "transform": {"position": [-0.22, 1.1, 0.05]}, "children": [puppet_trail("Puppet_L")]},
+    ]}
+
+
+def puppet_track(prop, curve):
+    return {"path": "Figure/Puppet", "property": prop, "curve": curve}
+
+
+def puppet_lunge(length, hit, reach=0.8):
+    return [puppet_track("position.z", [[0, 1.1], [hit, 1.1 + reach], [length, 1.1]]),
+            puppet_track("rotation.x", [[0, 0], [hit, 25], [length, 0]])] + arm_swing(length, hit, amount=-60)
+
+
+def puppet_clips():
+    clips = common_clips()
+    hits = {1: ["on_attack_1_hit"], 2: ["on_attack_2_hit"], 3: ["on_attack_3_hit"], 4: ["on_attack_4_hit_phase_1", "on_attack_4_hit_phase_2"]}
+    for i in range(1, 5):
+        length = 0.5 + 0.05 * i
+        ev = windows(length) + [special(0.0, "on_reset_except_hit_unit"), special(0.0, "on_reset_last_hit_point")]
+        if i == 1:
+            ev.append(special(0.0, "on_reset_hit_count"))
+        for n, name in enumerate(hits[i]):
+            ev.append(special(round(length * (0.4 + 0.25 * n), 3), name))
+        clips["attack%02d" % i] = (length, False, puppet_lunge(length, length * 0.4), ev)
+    clips["jump_attack"] = (0.5, False, puppet_lunge(0.5, 0.2), windows(0.5) + [
+        special(0.0, "on_reset_hit_count"), special(0.0, "on_reset_except_hit_unit"), special(0.2, "on_jump_attack_hit")])
+    clips["dashattack"] = (0.5, False, puppet_lunge(0.5, 0.2), windows(0.5) + [
+        special(0.0, "on_reset_except_hit_unit"), special(0.2, "on_attack_2_hit")])
+    skill = {1: [special(0.3, "on_cast_blackhole")], 2: [special(0.45, "on_capture_unit")], 3: [special(0.1, "on_protected")],
+             4: [special(0.3, "on_recall_card_tower")], 5: [special(0.3, "on_hide")], 6: []}
+    for i in range(1, 7):
+        ev = [{"time": 0.05, "method": "OnSound", "string": "Swing_02"}, {"time": 0.63, "method": "OnCancelingEnable", "int": 1}] + skill[i]
+        clips["skill%02d" % i] = (0.9, False, puppet_lunge(0.9, 0.35, 1.2), ev)
+    clips["skill02_call"] = (0.9, False, puppet_lunge(0.9, 0.3, 0.4), [special(0.3, "on_recall_unit")])
+    clips["skill05_hit"] = (0.7, False, puppet_lunge(0.7, 0.25, 1.5), [
+        special(0.0, "on_reset_except_hit_unit"), special(0.05, "on_surprise"), special(0.2, "on_test_hit_skill_5"),
+        special(0.3, "on_test_hit_skill_5"), special(0.35, "on_hit_skill_5")])
+    for d in ("up", "down"):
+        clips["skill06_" + d] = (0.9, False, [track("", "position.y", [[0, 0], [0.3, 0.2 if d == "up" else -0.2], [0.9, 0]])],
+                                 [special(0.05, "on_teleport_" + d)])
+    for n in range(1, 11):
+        clips["common_skill%02d" % n] = (0.8, False, puppet_lunge(0.8, 0.35), [])
+    return clips
+
+
+def puppet_controller(clips):
+    ctl = controller(PUPPET, clips)
+    folder = "08@Animation/Character/%s/" % PUPPET
+    states = ctl["layers"][0]["states"]
+    for name, clip in (("Skill 6 Up", "skill06_up"), ("Skill 6 Down", "skill06_down"), ("Skill 5 Hit", "skill05_hit"), ("Skill 2 Call", "skill02_call")):
+        states.append(action(name, folder + clip, "Skill"))
+    return ctl
+
+
+def puppet_master():
+    CLASSES.setdefault(PUPPET, PUPPET_COLORS)
+    c = PUPPET
+    write("03@Prefabs/Student%s.prefab.json" % c, unit_template(c))
+    body = body_template(c)
+    body["children"][0]["children"].append(puppet_figure())
+    write("03@Prefabs/Student/%s/%s_Main_body.prefab.json" % (c, c), body)
+    write("03@Prefabs/Student/%s/%s_Gear_Bone.prefab.json" % (c, c), gear_bone_template(c))
+    write("03@Prefabs/Student/%s/Gear/000/%s_Body_000.prefab.json" % (c, c), gear_body(c, 0))
+    write("03@Prefabs/Student/%s/Gear/000/%s_Weapon_000.prefab.json" % (c, c), part_template(
+        "%s_Weapon_000" % c, "w_", [rigged("Weapon", "w_", PUPPET_COLORS[2], [("HandR", "Box", (0.03, 0.03, 0.5), (0, 0.1, 0.25)),
+                                                                             ("HandL", "Box", (0.03, 0.03, 0.5), (0, 0.1, 0.25))])]))
+    clips = puppet_clips()
+    folder = "08@Animation/Character/%s/" % c
+    for name, (length, loop, tracks, events) in clips.items():
+        write(folder + name + ".clip.json", {"length": length, "loop": loop, "events": events, "tracks": tracks})
+    write(folder + "AssetList.txt", "\n".join(sorted(clips)) + "\n")
+    write("09@Animator/Student_%s.controller.json" % c, puppet_controller(clips))
+    for name, (color, ring, height) in PUPPET_EFFECTS.items():
+        write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
+    add_to_pool_list(list(PUPPET_EFFECTS))
+    write("Scenes/PuppetMasterStage.scene.json", puppet_stage())
+
+
+def puppet_stage():
+    """The heroine stage with the puppet master alone, playing her kit against training figures."""
+    stage = heroine_stage()
+    for o in stage["objects"]:
+        if o["name"] == "Battle":
+            o["components"] = [{"type": "GameManager"}, {"type": "PuppetMasterStageSample", "fields": {"_gameManager": "#battle"}}]
+        elif o["name"] == "DefaultSpawnGroup":
+            o["children"] = []
+    return stage
+
+
 # Her bot: a squat machine on its own skeleton. The body carries only the frame (joints and the eye
 # socket); each gear part brings its shapes on a copy of the bones it rides on, which the room's bot
 # assembly rebinds onto the body by name. The head is a rig of its own that the body's "AI Head" carries.
@@ -837,9 +957,11 @@ def write_heavy_weapon():
 
 
 if __name__ == "__main__":
-    import sys
     if sys.argv[1:] == ["heavyweapon"]:
         write_heavy_weapon()
+    elif sys.argv[1:] == ["puppet"]:
+        puppet_master()
     else:
         main()
         write_heavy_weapon()
+        puppet_master()

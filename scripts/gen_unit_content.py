@@ -839,6 +839,89 @@ def write_bosses():
                                                   {"scriptName": "ProjectilePointed", "jsonParam": "{\"MidDirection\":0,\"MidRatio\":0.5}"}))
 
 
+# Card tower --------------------------------------------------------------------------------------------
+# `python3 scripts/gen_unit_content.py cardtower` writes only this section: the tower's pooled template
+# with its class, its view (core and domain bones, the lit parts and heads of the four suits), the
+# wake-up controller the summon plays before the tower spawns, its attack clip (a shot of its suit) and
+# the two beam effects drawn from its core to its target.
+CARD_SUITS = ("Spade", "Diamond", "Clover", "Heart")
+CARD_SUIT_COLORS = {"Spade": "3A3F5C", "Diamond": "E0405A", "Clover": "3FA86A", "Heart": "FF5A8A"}
+
+
+def card_tower_view():
+    lights = [shape("%s_LightOn" % suit, "Box", (0.5, 0.5, 0.05), CARD_SUIT_COLORS[suit], (0, 1.4, 0.1),
+                    unit_look=True) for suit in CARD_SUITS]
+    heads = [shape("Head_%s" % suit, "Sphere", (0.42, 0.42, 0.42), CARD_SUIT_COLORS[suit], (0, 0.25, 0), unit_look=True)
+             for suit in CARD_SUITS]
+    figure = [shape("Body", "Box", (0.6, 2.2, 0.6), "E8D8A0", (0, 1.1, 0), unit_look=True),
+              shape("Base", "Cylinder", (1.0, 0.2, 1.0), "D9D9D9", (0, 0.1, 0), unit_look=True)]
+    extra = [bone("Core", (0, 2.35, 0), heads),
+             {"name": "Domain", "transform": {"position": [0, 0.05, 0]}, "children": [
+                 emitter("Domain_Ring", "66FFFFFF", rate=30, size=0.1, speed=0.2, life=1.0)]},
+             *lights,
+             hit_body(1.0, 2.6)]
+    view = mob_view("CardTower_body_01", "CardTower", 2.6, figure, extra)
+    # Until the summon shows the suit's pair, every suit's part stays hidden.
+    for child in view["children"]:
+        if child["name"].endswith("_LightOn"):
+            child["active"] = False
+        if child["name"] == "Core":
+            for head in child["children"]:
+                head["active"] = False
+    return view
+
+
+def card_tower_controller(wakeup):
+    ctl = {"parameters": PARAMETERS, "layers": [{"name": "Base Layer", "default": "Wakeup" if wakeup else "Stay", "states": [
+        {"name": "Stay", "clip": MOB_CLIP_DIR + "CardTower/stay"},
+        {"name": "Die", "clip": CLIP_DIR + "die"},
+        {"name": "Rigidity", "clip": CLIP_DIR + "rigidity", "transitions": back_to_stay()},
+        {"name": "Attack 1", "clip": MOB_CLIP_DIR + "CardTower/attack01",
+         "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Attack"}}], "transitions": back_to_stay()},
+    ], "anyState": [{"to": "Die", "when": [{"parameter": "tDie"}], "duration": 0.05}]}]}
+    if wakeup:
+        ctl["layers"][0]["states"].append({"name": "Wakeup", "clip": MOB_CLIP_DIR + "CardTower/wakeup", "transitions": back_to_stay(0.99)})
+    return ctl
+
+
+def card_tower_line(name, color):
+    return {"name": name, "components": [{"type": "UnitParticle"}], "children": [
+        {"name": "Line", "components": [{"type": "ParticleEmitter", "fields": {
+            "Loop": True, "EmissionRate": 0, "Burst": 1, "StartLifetime": 0.25, "StartSpeed": 0.0, "StartSize": 1.0,
+            "EndSize": 1.0, "StartColor": color, "Shape": "Sphere", "ShapeRadius": 0.0}}],
+         "children": [{"name": "Line_Back", "components": [{"type": "ParticleEmitter", "fields": {
+             "Loop": True, "EmissionRate": 0, "Burst": 1, "StartLifetime": 0.25, "StartSpeed": 0.0, "StartSize": 0.6,
+             "EndSize": 0.6, "StartColor": "FFFFFF", "Shape": "Sphere", "ShapeRadius": 0.0}}]}]}]}
+
+
+def write_card_tower():
+    template = unit_template("CardTower", 1.2, 2.6, [{"type": "CardTower"}])
+    template["components"] = [c for c in template["components"] if c["type"] != "Mob"]
+    template["components"] = [template["components"][-1]] + template["components"][:-1]
+    write("03@Prefabs/CardTower.prefab.json", template)
+    write("03@Prefabs/NPC/Mob/CardTower_body_01.prefab.json", card_tower_view())
+    write("09@Animator/CardTower.controller.json", card_tower_controller(False))
+    write("09@Animator/CardTower_Wakeup.controller.json", card_tower_controller(True))
+    rise = [{"path": "Figure", "property": "position.y", "curve": [[0, -2.6], [1.0, 0.0], [1.2, 0.0]]}]
+    clips = {
+        "stay": (1.2, True, [{"path": "Core", "property": "rotation.y", "curve": [[0, 0], [1.2, 360]]}], []),
+        "wakeup": (1.2, False, rise, []),
+        "attack01": (0.8, False, [{"path": "Core", "property": "position.y", "curve": [[0, 2.35], [0.3, 2.5], [0.8, 2.35]]}],
+                     [{"time": 0.3, "method": "OnProjectile", "string": "pm_tower_spade"}]),
+    }
+    for clip, (length, loop, tracks, events) in clips.items():
+        write(MOB_CLIP_DIR + "CardTower/%s.clip.json" % clip, {"length": length, "loop": loop, "events": events, "tracks": tracks})
+    write(MOB_CLIP_DIR + "CardTower/AssetList.txt", "\n".join(clips) + "\n")
+    lines = [card_tower_line("Skill_TowerLine_Blue", "66B0FF"), card_tower_line("Skill_TowerLine_Orange", "FFA040")]
+    for template in lines:
+        write("11@SFx/%s.prefab.json" % template["name"], template)
+    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(asset_list, encoding="utf-8") as f:
+        names = [line.strip() for line in f if line.strip()]
+    names += [t["name"] for t in lines if t["name"] not in names]
+    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+
+
 def main():
     write_clips()
     for name, (attacks, skills) in CONTROLLERS.items():
@@ -1019,8 +1102,11 @@ if __name__ == "__main__":
         write_gadgets()
     elif sys.argv[1:] == ["bosses"]:
         write_bosses()
+    elif sys.argv[1:] == ["cardtower"]:
+        write_card_tower()
     else:
         main()
         write_monsters()
         write_bosses()
         write_gadgets()
+        write_card_tower()

@@ -6,6 +6,7 @@ head, top, arm and leg of each bot gear look, and the preview movie of each skil
 rewrites only the files it owns."""
 import json
 import os
+import sys
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
@@ -515,6 +516,125 @@ def add_to_pool_list(names):
             f.write(text)
 
 
+# Puppet master ---------------------------------------------------------------------------------------
+# Her body carries the puppet: a small figure ahead of her whose two spine points place her hits, each
+# with a weapon trail coloured by the weapon's grade at spawn.
+PUPPET = "PuppetMaster"
+PUPPET_COLORS = ("6A4FB0", "E6D8F4", "C9B27A")
+PUPPET_EFFECTS = {"Capture_Box": ("8C7CFF", 1.4, 0.05), "CaptureSoul_Circle": ("B8A8FF", 0.5, 1.0),
+                  "CaptureSoul_Circle_Birth": ("D8D0FF", 0.8, 1.0), "Skill_MobGen": ("8C7CFF", 1.6, 0.05),
+                  "Skill_BlackHole": ("2A1A4A", 1.2, 0.0), "Teleport_St_Up": ("C8B8FF", 1.0, 0.05),
+                  "Teleport_Ed_Up": ("C8B8FF", 1.0, 0.05), "Teleport_St_Dn": ("C8B8FF", 1.0, 0.05),
+                  "Teleport_Ed_Dn": ("C8B8FF", 1.0, 0.05)}
+
+
+def puppet_trail(name):
+    return {"name": name + "_Trail", "components": [{"type": "TrailStripRenderer", "fields": {
+        "Lifetime": 0.25, "StartWidth": 0.18, "EndWidth": 0.0, "MinVertexDistance": 0.05,
+        "Material": material(name + "_Trail", "FFFFFF")}}]}
+
+
+def puppet_figure():
+    wood = material("Puppet", PUPPET_COLORS[2])
+    cloth = material("PuppetCloth", PUPPET_COLORS[0])
+
+    def shape(n, kind, size, pos, mat):
+        return {"name": n, "transform": {"position": list(pos)},
+                "components": [{"type": "ShapeRenderer", "fields": {"Shape": kind, "Size": list(size), "Material": mat}}]}
+    return {"name": "Puppet", "transform": {"position": [0.15, 0.0, 1.1]}, "children": [
+        shape("Puppet_Body", "Capsule", (0.34, 0.9, 0.26), (0, 1.05, 0), cloth),
+        shape("Puppet_Head", "Sphere", (0.3, 0.3, 0.3), (0, 1.65, 0), wood),
+        shape("Puppet_Legs", "Capsule", (0.22, 0.6, 0.2), (0, 0.45, 0), wood),
+        {"name": "Puppet_R_Spine_point", "transform": {"position": [0.22, 1.1, 0.05]}, "children": [puppet_trail("Puppet_R")]},
+        {"name": "Puppet_L_Spine_point", "transform": {"position": [-0.22, 1.1, 0.05]}, "children": [puppet_trail("Puppet_L")]},
+    ]}
+
+
+def puppet_track(prop, curve):
+    return {"path": "Figure/Puppet", "property": prop, "curve": curve}
+
+
+def puppet_lunge(length, hit, reach=0.8):
+    return [puppet_track("position.z", [[0, 1.1], [hit, 1.1 + reach], [length, 1.1]]),
+            puppet_track("rotation.x", [[0, 0], [hit, 25], [length, 0]])] + arm_swing(length, hit, amount=-60)
+
+
+def puppet_clips():
+    clips = common_clips()
+    hits = {1: ["on_attack_1_hit"], 2: ["on_attack_2_hit"], 3: ["on_attack_3_hit"], 4: ["on_attack_4_hit_phase_1", "on_attack_4_hit_phase_2"]}
+    for i in range(1, 5):
+        length = 0.5 + 0.05 * i
+        ev = windows(length) + [special(0.0, "on_reset_except_hit_unit"), special(0.0, "on_reset_last_hit_point")]
+        if i == 1:
+            ev.append(special(0.0, "on_reset_hit_count"))
+        for n, name in enumerate(hits[i]):
+            ev.append(special(round(length * (0.4 + 0.25 * n), 3), name))
+        clips["attack%02d" % i] = (length, False, puppet_lunge(length, length * 0.4), ev)
+    clips["jump_attack"] = (0.5, False, puppet_lunge(0.5, 0.2), windows(0.5) + [
+        special(0.0, "on_reset_hit_count"), special(0.0, "on_reset_except_hit_unit"), special(0.2, "on_jump_attack_hit")])
+    clips["dashattack"] = (0.5, False, puppet_lunge(0.5, 0.2), windows(0.5) + [
+        special(0.0, "on_reset_except_hit_unit"), special(0.2, "on_attack_2_hit")])
+    skill = {1: [special(0.3, "on_cast_blackhole")], 2: [special(0.45, "on_capture_unit")], 3: [special(0.1, "on_protected")],
+             4: [special(0.3, "on_recall_card_tower")], 5: [special(0.3, "on_hide")], 6: []}
+    for i in range(1, 7):
+        ev = [{"time": 0.05, "method": "OnSound", "string": "Swing_02"}, {"time": 0.63, "method": "OnCancelingEnable", "int": 1}] + skill[i]
+        clips["skill%02d" % i] = (0.9, False, puppet_lunge(0.9, 0.35, 1.2), ev)
+    clips["skill02_call"] = (0.9, False, puppet_lunge(0.9, 0.3, 0.4), [special(0.3, "on_recall_unit")])
+    clips["skill05_hit"] = (0.7, False, puppet_lunge(0.7, 0.25, 1.5), [
+        special(0.0, "on_reset_except_hit_unit"), special(0.05, "on_surprise"), special(0.2, "on_test_hit_skill_5"),
+        special(0.3, "on_test_hit_skill_5"), special(0.35, "on_hit_skill_5")])
+    for d in ("up", "down"):
+        clips["skill06_" + d] = (0.9, False, [track("", "position.y", [[0, 0], [0.3, 0.2 if d == "up" else -0.2], [0.9, 0]])],
+                                 [special(0.05, "on_teleport_" + d)])
+    for n in range(1, 11):
+        clips["common_skill%02d" % n] = (0.8, False, puppet_lunge(0.8, 0.35), [])
+    return clips
+
+
+def puppet_controller(clips):
+    ctl = controller(PUPPET, clips)
+    folder = "08@Animation/Character/%s/" % PUPPET
+    states = ctl["layers"][0]["states"]
+    for name, clip in (("Skill 6 Up", "skill06_up"), ("Skill 6 Down", "skill06_down"), ("Skill 5 Hit", "skill05_hit"), ("Skill 2 Call", "skill02_call")):
+        states.append(action(name, folder + clip, "Skill"))
+    return ctl
+
+
+def puppet_master():
+    CLASSES.setdefault(PUPPET, PUPPET_COLORS)
+    c = PUPPET
+    write("03@Prefabs/Student%s.prefab.json" % c, unit_template(c))
+    body = body_template(c)
+    body["children"][0]["children"].append(puppet_figure())
+    write("03@Prefabs/Student/%s/%s_Main_body.prefab.json" % (c, c), body)
+    write("03@Prefabs/Student/%s/%s_Gear_Bone.prefab.json" % (c, c), gear_bone_template(c))
+    write("03@Prefabs/Student/%s/Gear/000/%s_Body_000.prefab.json" % (c, c), gear_body(c, 0))
+    write("03@Prefabs/Student/%s/Gear/000/%s_Weapon_000.prefab.json" % (c, c), part_template(
+        "%s_Weapon_000" % c, "w_", [rigged("Weapon", "w_", PUPPET_COLORS[2], [("HandR", "Box", (0.03, 0.03, 0.5), (0, 0.1, 0.25)),
+                                                                             ("HandL", "Box", (0.03, 0.03, 0.5), (0, 0.1, 0.25))])]))
+    clips = puppet_clips()
+    folder = "08@Animation/Character/%s/" % c
+    for name, (length, loop, tracks, events) in clips.items():
+        write(folder + name + ".clip.json", {"length": length, "loop": loop, "events": events, "tracks": tracks})
+    write(folder + "AssetList.txt", "\n".join(sorted(clips)) + "\n")
+    write("09@Animator/Student_%s.controller.json" % c, puppet_controller(clips))
+    for name, (color, ring, height) in PUPPET_EFFECTS.items():
+        write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
+    add_to_pool_list(list(PUPPET_EFFECTS))
+    write("Scenes/PuppetMasterStage.scene.json", puppet_stage())
+
+
+def puppet_stage():
+    """The heroine stage with the puppet master alone, playing her kit against training figures."""
+    stage = heroine_stage()
+    for o in stage["objects"]:
+        if o["name"] == "Battle":
+            o["components"] = [{"type": "GameManager"}, {"type": "PuppetMasterStageSample", "fields": {"_gameManager": "#battle"}}]
+        elif o["name"] == "DefaultSpawnGroup":
+            o["children"] = []
+    return stage
+
+
 # Her bot: a squat machine on its own skeleton. The body carries only the frame (joints and the eye
 # socket); each gear part brings its shapes on a copy of the bones it rides on, which the room's bot
 # assembly rebinds onto the body by name. The head is a rig of its own that the body's "AI Head" carries.
@@ -655,5 +775,193 @@ def main():
             write("03@Prefabs/AI/Gear/%03d/Bot_%s_%03d.prefab.json" % (view, part, view), bot_part(part, view))
 
 
+# Heavy weapon ---------------------------------------------------------------------------------------
+# `python3 scripts/gen_student_content.py heavyweapon` writes only this section: her unit template, body
+# (with the turret's carry bone and the four missile launch points), gear bones, the "000" body and
+# minigun, her clips and controller, the heroine's missile effects and her test stage.
+
+HW = "HeavyWeapon"
+HW_COLORS = ("C9A227", "2F3640", "4A4F57")  # uniform, accent, gunmetal
+HW_BARREL_GLOW = "FF5A1E"
+
+# Launch points on her back: (name, position, launch pitch, turn pitch, turn yaw). A negative pitch
+# points the launch up; the turn aims forward and down at the ground ahead.
+HW_LAUNCHERS = [
+    ("MissileLauncher_01", (-0.16, 1.62, -0.22), -80, 14, -4),
+    ("MissileLauncher_02", (0.16, 1.62, -0.22), -80, 18, 4),
+    ("MissileLauncher_03", (-0.16, 1.42, -0.24), -70, 22, -2),
+    ("MissileLauncher_04", (0.16, 1.42, -0.24), -70, 26, 2),
+]
+
+
+def hw_launcher(name, pos, launch_pitch, turn_pitch, turn_yaw, index):
+    lid = "hw_launch_%d" % index
+    tid = "hw_turn_%d" % index
+    return {"name": name, "transform": {"position": list(pos)},
+            "components": [{"type": "HWMissileLauncher", "fields": {
+                "radius": 0.25, "phase1Time": 0.12, "phase1Speed": 9.0, "phase2Time": 0.45, "phase2Speed": 12.0,
+                "phase3Speed": 10.0, "phase3Acceleration": 24.0, "disposeDelay": 0.4,
+                "launch": "#" + lid, "phase2": "#" + tid,
+                "missileEffect": "HWMissile_Trail", "explosionEffect": "HWMissile_Explosion"}}],
+            "children": [{"name": "Launch", "id": lid, "transform": {"rotation": [launch_pitch, 0, 0]}},
+                         {"name": "Phase2", "id": tid, "transform": {"rotation": [turn_pitch, turn_yaw, 0]}},
+                         {"name": "Pod", "components": [{"type": "ShapeRenderer", "fields": {
+                             "Shape": "Box", "Size": [0.14, 0.16, 0.12], "Material": material("Pod", HW_COLORS[2])}}]}]}
+
+
+def hw_body():
+    saved = CLASSES.get(HW)
+    CLASSES[HW] = HW_COLORS
+    try:
+        body = body_template(HW)
+    finally:
+        if saved is None:
+            del CLASSES[HW]
+    body["components"][1]["fields"]["GraphPath"] = "09@Animator/Student_" + HW
+    body["children"].append({"name": "Dummy_bone", "transform": {"position": [0.32, 0.85, 0.55]}})
+    body["children"] += [hw_launcher(n, pos, lp, tp, ty, i + 1) for i, (n, pos, lp, tp, ty) in enumerate(HW_LAUNCHERS)]
+    return body
+
+
+def hw_gear_body():
+    uniform, accent, _ = HW_COLORS
+    p = "g_"
+    jacket = rigged("Uniform", p, uniform, [
+        ("Chest", "Box", (0.48, 0.44, 0.3), (0, 0.02, 0)),
+        ("Hips", "Cylinder", (0.54, 0.28, 0.36), (0, 0.02, 0)),
+        ("ArmL", "Capsule", (0.15, 0.28, 0.15), (0, -0.1, 0)),
+        ("ArmR", "Capsule", (0.15, 0.28, 0.15), (0, -0.1, 0)),
+    ])
+    pack = rigged("Backpack", p, accent, [("Chest", "Box", (0.42, 0.5, 0.18), (0, 0.0, -0.24))])
+    return part_template("%s_Body_000" % HW, p, [jacket, pack])
+
+
+def hw_gear_weapon():
+    """The minigun in both hands: a housing, three barrels and a drum. Its renderer's name marks the
+    material whose barrel glow her class drives."""
+    p = "w_"
+    # Along the hand's down axis, which points ahead while she aims.
+    shapes = [("HandR", "Box", (0.16, 0.42, 0.16), (-0.05, -0.12, 0.04)),
+              ("HandR", "Box", (0.05, 0.7, 0.05), (-0.05, -0.62, 0.0)),
+              ("HandR", "Box", (0.05, 0.7, 0.05), (-0.1, -0.62, 0.07)),
+              ("HandR", "Box", (0.05, 0.7, 0.05), (0.0, -0.62, 0.07)),
+              ("HandR", "Cylinder", (0.2, 0.12, 0.2), (-0.05, -0.05, 0.16))]
+    gun = rigged("Weapon_MachineGun", p, HW_COLORS[2], shapes)
+    gun["components"][0]["fields"]["SharedMaterials"][0]["colors"]["_EmissionColor"] = HW_BARREL_GLOW
+    return part_template("%s_Weapon_000" % HW, p, [gun])
+
+
+def hw_fire(length, every, start, projectile):
+    events, t = [], start
+    while t < length - 1e-6:
+        events.append({"time": round(t, 3), "method": "OnProjectile", "string": projectile})
+        t += every
+    return events
+
+
+def hw_clips():
+    clips = common_clips()
+    aim = [track("Spine/Chest/ArmR", "rotation.x", [[0, -100], [0.5, -100]]),
+           track("Spine/Chest/ArmL", "rotation.x", [[0, -90], [0.5, -90]])]
+    for i in range(1, 5):
+        length = 0.45
+        recoil = aim + [track("", "position.z", [[0, 0], [0.08, -0.05], [length, 0]])]
+        clips["attack%02d" % i] = (length, False, recoil,
+                                   windows(length) + [{"time": 0.12, "method": "OnProjectile", "string": "student_hw_attack%d" % i}])
+    clips["jump_attack"] = (0.5, False, aim, windows(0.5) + [{"time": 0.15, "method": "OnProjectile", "string": "student_hw_jump_attack"}])
+    clips["dashattack"] = (0.5, False, aim, windows(0.5) + [{"time": 0.15, "method": "OnProjectile", "string": "student_hw_attack4"}])
+    crouch = [track("", "position.y", [[0, 0], [0.2, -0.25], [0.8, -0.25], [1.0, 0]])]
+    throw = [track("Spine/Chest/ArmR", "rotation.x", [[0, 0], [0.2, 60], [0.35, -160], [0.8, 0]])]
+    skills = {
+        1: (0.8, aim, [{"time": 0.3, "method": "OnProjectile", "string": "student_hw_skill5_right"}]),
+        # The turret is carried for 0.3 s, set down and woken, then pushed; the state lasts past the push.
+        2: (1.4, crouch + [track("Spine", "rotation.x", [[0, 0], [0.3, 30], [1.0, 30], [1.4, 0]])],
+            [special(0.05, "on_recall_turret"), special(0.75, "on_push_turret")]),
+        3: (0.9, throw, [special(0.3, "on_eject_drone")]),
+        4: (1.0, [track("Spine", "rotation.x", [[0, 0], [0.2, 15], [0.8, 15], [1.0, 0]])], [special(0.3, "launch_missiles")]),
+        5: (0.4, aim, [special(0.3, "on_start_firing_minigun")]),
+        6: (1.2, aim, hw_fire(1.0, 0.25, 0.2, "student_hw_skill5_right")),
+    }
+    for i, (length, tracks, events) in skills.items():
+        ev = [{"time": 0.02, "method": "OnSound", "string": "Swing_02"}] + events
+        clips["skill%02d" % i] = (length, False, tracks, ev)
+    shake = aim + [track("", "position.z", [[0, 0], [0.05, -0.04], [0.1, 0]])]
+    # The barrel heats only while this state plays, so the event that starts it is raised from here.
+    clips["skill05_firing"] = (1.8, False, shake, [special(0.1, "on_barrel_overheat")] + hw_fire(1.8, 0.12, 0.05, "student_hw_attack1"))
+    clips["skill05_end"] = (0.5, False, aim, [])
+    for n in range(1, 11):
+        clips["common_skill%02d" % n] = (0.8, False, arm_swing(0.8, 0.35), [])
+    return clips
+
+
+def hw_controller(clips):
+    ctrl = controller(HW, clips)
+    states = ctrl["layers"][0]["states"]
+    folder = "08@Animation/Character/%s/" % HW
+    i = next(n for n, st in enumerate(states) if st["name"] == "Skill 5")
+    states[i] = action("Skill 5", folder + "skill05", "Skill", [{"to": "Skill 5 Firing", "exitTime": 0.99, "duration": 0.05}])
+    states.insert(i + 1, action("Skill 5 Firing", folder + "skill05_firing", "Skill",
+                                [{"to": "Skill 5 End", "exitTime": 0.99, "duration": 0.05}]))
+    states.insert(i + 2, action("Skill 5 End", folder + "skill05_end", "Skill"))
+    return ctrl
+
+
+def hw_stage():
+    """Her test stage: the heroine stage with her alone on the left and training figures of the other side to the right."""
+    stage = heroine_stage()
+    for o in stage["objects"]:
+        if o["name"] == "Battle":
+            o["components"] = [{"type": "GameManager"}, {"type": "StudentHeavyWeaponSample", "fields": {"_gameManager": "#battle"}}]
+        elif o["name"] == "SpawnPoints":
+            o["children"] = [c for c in o["children"] if c["name"] == "SpawnPoint_Player1_Student"]
+            o["children"][0]["transform"]["position"] = [-4, 0.05, 0]
+        elif o["name"] == "PlayersSetting":
+            o["components"][0]["fields"]["_players"] = [p for p in o["components"][0]["fields"]["_players"] if p["_name"] in ("Player1", "Player2")]
+        elif o["name"] == "ForcesSetting":
+            o["components"][0]["fields"]["_forces"] = [{"_name": "Blue", "_force": 0, "_players": [0]},
+                                                       {"_name": "Red", "_force": 1, "_players": [1]}]
+        elif o["name"] == "DefaultSpawnGroup":
+            import copy
+            front = o["children"][0]
+            o["children"] = []
+            for n, x in enumerate((2.5, 4.5, 6.5)):
+                figure = copy.deepcopy(front)
+                figure["name"] = "Red Front %d" % (n + 1)
+                figure["transform"]["position"] = [x, 0.05, 0]
+                o["children"].append(figure)
+    # Her gadgets and the figures are driven by their trees: the scene carries the behaviour manager.
+    stage["objects"].append({"name": "UnitBehavior", "components": [{"type": "UnitBehaviorManager", "fields": {"activeBehaviorCount": 12}}],
+                             "children": [{"name": "Behavior", "components": [{"type": "TreeAgent"}]}]})
+    return stage
+
+
+HW_EFFECTS = {"HWMissile_Trail": ("FFB347", 0.12, 0.0), "HWMissile_Explosion": ("FF6A2A", 1.6, 0.05)}
+
+
+def write_heavy_weapon():
+    write("03@Prefabs/Student%s.prefab.json" % HW, unit_template(HW))
+    write("03@Prefabs/Student/%s/%s_Main_body.prefab.json" % (HW, HW), hw_body())
+    write("03@Prefabs/Student/%s/%s_Gear_Bone.prefab.json" % (HW, HW), gear_bone_template(HW))
+    write("03@Prefabs/Student/%s/Gear/000/%s_Body_000.prefab.json" % (HW, HW), hw_gear_body())
+    write("03@Prefabs/Student/%s/Gear/000/%s_Weapon_000.prefab.json" % (HW, HW), hw_gear_weapon())
+    clips = hw_clips()
+    folder = "08@Animation/Character/%s/" % HW
+    for name, (length, loop, tracks, events) in clips.items():
+        write(folder + name + ".clip.json", {"length": length, "loop": loop, "events": events, "tracks": tracks})
+    write(folder + "AssetList.txt", "\n".join(sorted(clips)) + "\n")
+    write("09@Animator/Student_%s.controller.json" % HW, hw_controller(clips))
+    write("Scenes/HeavyWeaponStage.scene.json", hw_stage())
+    for name, (color, ring, height) in HW_EFFECTS.items():
+        write("11@SFx/%s.prefab.json" % name, effect(name, color, ring, height))
+    add_to_pool_list(list(HW_EFFECTS))
+
+
 if __name__ == "__main__":
-    main()
+    if sys.argv[1:] == ["heavyweapon"]:
+        write_heavy_weapon()
+    elif sys.argv[1:] == ["puppet"]:
+        puppet_master()
+    else:
+        main()
+        write_heavy_weapon()
+        puppet_master()

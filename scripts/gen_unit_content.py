@@ -104,7 +104,8 @@ def action_state(name, clip, act_state, group=None):
     return state
 
 
-def controller(attacks, skills):
+def controller(attacks, skills, rigidity_to_self=True):
+    """A unit controller; a hit-stun of its own restarts from the start unless rigidity_to_self is off (the bosses)."""
     states = [
         {"name": "Stay", "clip": CLIP_DIR + "stay",
          "transitions": [{"to": "Run", "when": [{"parameter": "bRun"}], "duration": 0.1}]},
@@ -129,7 +130,8 @@ def controller(attacks, skills):
     return {"parameters": PARAMETERS,
             "layers": [{"name": "Base Layer", "default": "Stay", "states": states,
                         "anyState": [{"to": "Die", "when": [{"parameter": "tDie"}], "duration": 0.05},
-                                     {"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05}]}]}
+                                     dict({"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05},
+                                          **({"toSelf": True} if rigidity_to_self else {}))]}]}
 
 
 CONTROLLERS = {
@@ -211,7 +213,7 @@ def figure_view(name, controller_path, body, head, weapon, height=1.8, width=0.8
 # The pooled templates the object pool loads at start-up: units by kind and their body sizes.
 POOLED_UNITS = {
     "Student": (0.8, 1.8),
-    "StudentHeavyWeapon": (0.9, 1.8), "StudentPuppetMaster": (0.8, 1.8), "Minion": (0.7, 1.5), "Mob": (1.0, 1.6),
+    "StudentPuppetMaster": (0.8, 1.8), "Minion": (0.7, 1.5), "Mob": (1.0, 1.6),
     "SpecialMob": (1.2, 2.0), "BigMama": (2.0, 3.0), "Tower": (1.6, 4.0), "BigEye": (1.6, 1.6), "Sentinel": (1.0, 2.2),
     "Shopper": (1.2, 1.6), "ShieldBarrier": (0.6, 3.0), "ServerTower": (2.4, 5.0), "Destroyer": (2.4, 3.2),
     "LaGravedad": (2.6, 3.6), "Longer": (1.2, 2.4), "Spider": (1.6, 1.2), "Turret": (1.0, 1.4), "Drone": (0.8, 0.8),
@@ -781,8 +783,8 @@ def projectile_rows(seeds, changes):
 
 
 def write_bosses():
-    write("09@Animator/Destroyer.controller.json", controller(1, 1))
-    lag = controller(1, 4)
+    write("09@Animator/Destroyer.controller.json", controller(1, 1, rigidity_to_self=False))
+    lag = controller(1, 4, rigidity_to_self=False)
     lag["parameters"] = PARAMETERS + [{"name": "bShield", "type": "bool"}, {"name": "bSkill3Casting", "type": "bool"},
                                       {"name": "nSkill3Direction", "type": "int"}]
     states = lag["layers"][0]["states"]
@@ -837,6 +839,89 @@ def write_bosses():
                                                   {"scriptName": "ProjectilePointed", "jsonParam": "{\"MidDirection\":0,\"MidRatio\":0.5}"}))
 
 
+# Card tower --------------------------------------------------------------------------------------------
+# `python3 scripts/gen_unit_content.py cardtower` writes only this section: the tower's pooled template
+# with its class, its view (core and domain bones, the lit parts and heads of the four suits), the
+# wake-up controller the summon plays before the tower spawns, its attack clip (a shot of its suit) and
+# the two beam effects drawn from its core to its target.
+CARD_SUITS = ("Spade", "Diamond", "Clover", "Heart")
+CARD_SUIT_COLORS = {"Spade": "3A3F5C", "Diamond": "E0405A", "Clover": "3FA86A", "Heart": "FF5A8A"}
+
+
+def card_tower_view():
+    lights = [shape("%s_LightOn" % suit, "Box", (0.5, 0.5, 0.05), CARD_SUIT_COLORS[suit], (0, 1.4, 0.1),
+                    unit_look=True) for suit in CARD_SUITS]
+    heads = [shape("Head_%s" % suit, "Sphere", (0.42, 0.42, 0.42), CARD_SUIT_COLORS[suit], (0, 0.25, 0), unit_look=True)
+             for suit in CARD_SUITS]
+    figure = [shape("Body", "Box", (0.6, 2.2, 0.6), "E8D8A0", (0, 1.1, 0), unit_look=True),
+              shape("Base", "Cylinder", (1.0, 0.2, 1.0), "D9D9D9", (0, 0.1, 0), unit_look=True)]
+    extra = [bone("Core", (0, 2.35, 0), heads),
+             {"name": "Domain", "transform": {"position": [0, 0.05, 0]}, "children": [
+                 emitter("Domain_Ring", "66FFFFFF", rate=30, size=0.1, speed=0.2, life=1.0)]},
+             *lights,
+             hit_body(1.0, 2.6)]
+    view = mob_view("CardTower_body_01", "CardTower", 2.6, figure, extra)
+    # Until the summon shows the suit's pair, every suit's part stays hidden.
+    for child in view["children"]:
+        if child["name"].endswith("_LightOn"):
+            child["active"] = False
+        if child["name"] == "Core":
+            for head in child["children"]:
+                head["active"] = False
+    return view
+
+
+def card_tower_controller(wakeup):
+    ctl = {"parameters": PARAMETERS, "layers": [{"name": "Base Layer", "default": "Wakeup" if wakeup else "Stay", "states": [
+        {"name": "Stay", "clip": MOB_CLIP_DIR + "CardTower/stay"},
+        {"name": "Die", "clip": CLIP_DIR + "die"},
+        {"name": "Rigidity", "clip": CLIP_DIR + "rigidity", "transitions": back_to_stay()},
+        {"name": "Attack 1", "clip": MOB_CLIP_DIR + "CardTower/attack01",
+         "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Attack"}}], "transitions": back_to_stay()},
+    ], "anyState": [{"to": "Die", "when": [{"parameter": "tDie"}], "duration": 0.05}]}]}
+    if wakeup:
+        ctl["layers"][0]["states"].append({"name": "Wakeup", "clip": MOB_CLIP_DIR + "CardTower/wakeup", "transitions": back_to_stay(0.99)})
+    return ctl
+
+
+def card_tower_line(name, color):
+    return {"name": name, "components": [{"type": "UnitParticle"}], "children": [
+        {"name": "Line", "components": [{"type": "ParticleEmitter", "fields": {
+            "Loop": True, "EmissionRate": 0, "Burst": 1, "StartLifetime": 0.25, "StartSpeed": 0.0, "StartSize": 1.0,
+            "EndSize": 1.0, "StartColor": color, "Shape": "Sphere", "ShapeRadius": 0.0}}],
+         "children": [{"name": "Line_Back", "components": [{"type": "ParticleEmitter", "fields": {
+             "Loop": True, "EmissionRate": 0, "Burst": 1, "StartLifetime": 0.25, "StartSpeed": 0.0, "StartSize": 0.6,
+             "EndSize": 0.6, "StartColor": "FFFFFF", "Shape": "Sphere", "ShapeRadius": 0.0}}]}]}]}
+
+
+def write_card_tower():
+    template = unit_template("CardTower", 1.2, 2.6, [{"type": "CardTower"}])
+    template["components"] = [c for c in template["components"] if c["type"] != "Mob"]
+    template["components"] = [template["components"][-1]] + template["components"][:-1]
+    write("03@Prefabs/CardTower.prefab.json", template)
+    write("03@Prefabs/NPC/Mob/CardTower_body_01.prefab.json", card_tower_view())
+    write("09@Animator/CardTower.controller.json", card_tower_controller(False))
+    write("09@Animator/CardTower_Wakeup.controller.json", card_tower_controller(True))
+    rise = [{"path": "Figure", "property": "position.y", "curve": [[0, -2.6], [1.0, 0.0], [1.2, 0.0]]}]
+    clips = {
+        "stay": (1.2, True, [{"path": "Core", "property": "rotation.y", "curve": [[0, 0], [1.2, 360]]}], []),
+        "wakeup": (1.2, False, rise, []),
+        "attack01": (0.8, False, [{"path": "Core", "property": "position.y", "curve": [[0, 2.35], [0.3, 2.5], [0.8, 2.35]]}],
+                     [{"time": 0.3, "method": "OnProjectile", "string": "pm_tower_spade"}]),
+    }
+    for clip, (length, loop, tracks, events) in clips.items():
+        write(MOB_CLIP_DIR + "CardTower/%s.clip.json" % clip, {"length": length, "loop": loop, "events": events, "tracks": tracks})
+    write(MOB_CLIP_DIR + "CardTower/AssetList.txt", "\n".join(clips) + "\n")
+    lines = [card_tower_line("Skill_TowerLine_Blue", "66B0FF"), card_tower_line("Skill_TowerLine_Orange", "FFA040")]
+    for template in lines:
+        write("11@SFx/%s.prefab.json" % template["name"], template)
+    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(asset_list, encoding="utf-8") as f:
+        names = [line.strip() for line in f if line.strip()]
+    names += [t["name"] for t in lines if t["name"] not in names]
+    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+
+
 def main():
     write_clips()
     for name, (attacks, skills) in CONTROLLERS.items():
@@ -870,13 +955,158 @@ def main():
     write("11@SFx/AssetList.txt", "\n".join(sorted(listed)) + "\n")
 
 
+# Gadgets -------------------------------------------------------------------------------------------
+# `python3 scripts/gen_unit_content.py gadgets` writes only this section: the heavy-weapon heroine's
+# turret and drone (pooled templates with their classes, views with the bones and laser their classes
+# look up, controllers and clips raising their events, the stand-by and birth controllers of the views
+# she carries in), her pooled missile, the turret's muzzle flash, and their table rows.
+
+def drone_view():
+    laser = {"name": "Drone_LaserSet", "children": [
+        bone("LaserStart", (0, 0, 0)),
+        bone("LaserEnd", (0, 0, 0), [shape("Spot", "Sphere", [0.18, 0.18, 0.18], "FF4040")]),
+        laser_line("Laser", "FF3030", 0.08, "BigEye_Laser"),
+    ]}
+    return mob_view("Drone_body_01", "Drone", 0.6, [
+        {"name": "Drone_001", "transform": {"position": [0, 0.3, 0]}, "children": [
+            L("Body", "Sphere", [0.55, 0.35, 0.55], "C9CED6", (0, 0, 0)),
+            L("RotorL", "Cylinder", [0.35, 0.03, 0.35], "4A4F57", (-0.4, 0.12, 0)),
+            L("RotorR", "Cylinder", [0.35, 0.03, 0.35], "4A4F57", (0.4, 0.12, 0)),
+            L("TeamMark", "Box", [0.5, 0.05, 0.4], "D9D9D9", (0, -0.16, 0)),
+            {"name": "Eye", "transform": {"position": [0, 0, 0.24]}, "children": [
+                L("EyeBall", "Sphere", [0.22, 0.22, 0.12], "2F3640", (0, 0, 0)),
+                {"name": "Pupil", "transform": {"position": [0, 0, 0.07]},
+                 "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Sphere", "Size": [0.1, 0.1, 0.05], "Color": "FF3030"}}]}]},
+        ]},
+    ], [laser, hit_body(0.6, 0.6, 0.3)])
+
+
+def turret_view():
+    return mob_view("Turret_body_01", "Turret", 1.0, [
+        L("Base", "Cylinder", [0.8, 0.25, 0.8], "4A4F57", (0, 0.12, 0)),
+        L("Body", "Box", [0.5, 0.4, 0.6], "C9A227", (0, 0.5, 0)),
+        {"name": "Weapon", "transform": {"position": [0, 0.6, 0.2]},
+         "children": [L("Barrel", "Box", [0.1, 0.1, 0.7], "2F3640", (0, 0, 0.35))]},
+        L("TeamMark", "Box", [0.55, 0.06, 0.65], "D9D9D9", (0, 0.28, 0)),
+    ], [hit_body(0.8, 1.0)])
+
+
+GADGET_CLIPS = {
+    "Drone": {"attack01": (0.3, False, [pose("Figure/Drone_001", "position.y", [[0, 0.3], [0.3, 0.25]])],
+                           [ev(0.0, "on_start_attack_1"), ev(0.1, "on_attack_1")]),
+              # The beam burns for about two seconds, then the loop ends it and the drone rests.
+              "attack01_loop": (2.0, True, [pose("Figure/Drone_001", "position.y", [[0, 0.25], [1.0, 0.28], [2.0, 0.25]])],
+                                [ev(1.95, "on_stop_attack_1")]),
+              "attack01_end": (0.3, False, [pose("Figure/Drone_001", "position.y", [[0, 0.25], [0.3, 0.3]])], []),
+              "stay": (1.0, True, [pose("Figure/Drone_001", "position.y", [[0, 0.3], [0.5, 0.36], [1.0, 0.3]])], []),
+              "birth": (0.5, True, [pose("Figure/Drone_001", "rotation.z", [[0, 0], [0.25, 15], [0.5, 0]])], [])},
+    "Turret": {"attack01": (0.6, False, [pose("Figure/Weapon", "position.z", [[0, 0.2], [0.3, 0.08], [0.6, 0.2]])],
+                            [{"time": 0.3, "method": "OnProjectile", "string": "turret_attack_1"}]),
+               "stay": (1.2, True, [pose("Figure/Weapon", "position.y", [[0, 0.6], [0.6, 0.62], [1.2, 0.6]])], []),
+               "stanby": (0.3, True, [pose("Figure", "scale.y", [[0, 0.6], [0.3, 0.6]])], []),
+               "wakeup": (0.4, False, [pose("Figure", "scale.y", [[0, 0.6], [0.4, 1.0]])], [])},
+}
+
+
+def drone_controller():
+    ctrl = controller(1, 0)
+    ctrl["parameters"] = PARAMETERS + [{"name": "bAttack1End", "type": "bool"}]
+    states = ctrl["layers"][0]["states"]
+    attack = next(st for st in states if st["name"] == "Attack 1")
+    attack["transitions"] = [{"to": "Attack 1 Loop", "exitTime": 0.95, "duration": 0.05}]
+    states.append({"name": "Attack 1 Loop", "clip": MOB_CLIP_DIR + "Drone/attack01_loop",
+                   "transitions": [{"to": "Attack 1 End", "when": [{"parameter": "bAttack1End"}], "duration": 0.05}]})
+    states.append({"name": "Attack 1 End", "clip": MOB_CLIP_DIR + "Drone/attack01_end",
+                   "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Attack"}}], "transitions": back_to_stay()})
+    return ctrl
+
+
+def view_controller(state, clip, wake=None):
+    states = [{"name": state, "clip": clip}]
+    params = []
+    if wake:
+        params.append({"name": "tWakeup", "type": "trigger"})
+        states[0]["transitions"] = [{"to": wake[0], "when": [{"parameter": "tWakeup"}], "duration": 0.05}]
+        states.append({"name": wake[0], "clip": wake[1]})
+    return {"parameters": params, "layers": [{"name": "Base Layer", "default": state, "states": states}]}
+
+
+def gadget_rows():
+    mobs = json.load(open(os.path.join(ROOT, "10@Jsons", "MobInfo.json"), encoding="utf-8"))["DataList"]
+    rows = []
+    for r in mobs:
+        if r["seed"] == 1179649:
+            r = dict(r, skillSeeds=[])
+            rows.append(r)
+    return rows
+
+
+GADGET_SKILLS = [
+    {"seed": 266753, "name": "드론 레이저", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 2.0, "range": 5.0},
+]
+
+GADGET_HITS = [
+    dict(laser_hit(43, 66574, 120, 0, 0, 0.0, 0.0, 0.0), area={"$type": "CircleArea", "radius": 1.2}, targetStiff=0.1,
+         targetCameraShake="shake_small", hitEffect="hit-blue-2", maxHit=6),
+    dict(laser_hit(82, 266497, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.05),
+    dict(laser_hit(83, 266753, 12, 0.4, 0.4, 0.0, 0.0, 0.0), hitEffect="hit-blue-2"),
+]
+
+
+def hw_missile_template():
+    return {"name": "HWMissile", "components": [{"type": "HWMissile"}, {"type": "UnitParticle"}],
+            "children": [shape("Shell", "Capsule", [0.12, 0.32, 0.12], "E6E6E6", rotation=(90, 0, 0)),
+                         shape("Tip", "Sphere", [0.13, 0.13, 0.13], "FF5A3C", (0, 0, 0.16))]}
+
+
+def write_gadgets():
+    for name, (w, h) in (("Turret", (1.0, 1.4)), ("Drone", (0.8, 0.8))):
+        data = unit_template(name, w, h, [{"type": name}])
+        comps = data["components"]
+        data["components"] = [comps[-1]] + comps[:-1]
+        write("03@Prefabs/%s.prefab.json" % name, data)
+    write("03@Prefabs/NPC/Mob/Drone_body_01.prefab.json", drone_view())
+    write("03@Prefabs/NPC/Mob/Turret_body_01.prefab.json", turret_view())
+    write("09@Animator/Drone.controller.json", drone_controller())
+    write("09@Animator/Turret.controller.json", controller(1, 0))
+    write("09@Animator/Turret_Stanby.controller.json",
+          view_controller("Stanby", MOB_CLIP_DIR + "Turret/stanby", ("Wakeup", MOB_CLIP_DIR + "Turret/wakeup")))
+    write("09@Animator/Drone_Birth.controller.json", view_controller("Birth", MOB_CLIP_DIR + "Drone/birth"))
+    for name, clips in GADGET_CLIPS.items():
+        listed = []
+        for clip, (length, loop, tracks, events) in clips.items():
+            write(MOB_CLIP_DIR + "%s/%s.clip.json" % (name, clip), {"length": length, "loop": loop, "events": events, "tracks": tracks})
+            listed.append(clip)
+        if "stay" not in clips:
+            length, loop, tracks, events = CLIPS["stay"]
+            write(MOB_CLIP_DIR + "%s/stay.clip.json" % name, {"length": length, "loop": loop, "events": events, "tracks": tracks})
+            listed.append("stay")
+        write(MOB_CLIP_DIR + "%s/AssetList.txt" % name, "\n".join(listed) + "\n")
+    write("03@Prefabs/HWMissile.prefab.json", hw_missile_template())
+    write("11@SFx/Turret_Mozzle.prefab.json", effect_template("Turret_Mozzle", "FFD24A", burst=8))
+    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(asset_list, encoding="utf-8") as f:
+        names = [line.strip() for line in f if line.strip()]
+    if "Turret_Mozzle" not in names:
+        write("11@SFx/AssetList.txt", "\n".join(names + ["Turret_Mozzle"]) + "\n")
+    upsert_rows("MobInfo", gadget_rows())
+    upsert_rows("SkillInfo", GADGET_SKILLS)
+    upsert_rows("HitEventInfo", GADGET_HITS)
+
+
 if __name__ == "__main__":
     import sys
     if sys.argv[1:] == ["monsters"]:
         write_monsters()
+    elif sys.argv[1:] == ["gadgets"]:
+        write_gadgets()
     elif sys.argv[1:] == ["bosses"]:
         write_bosses()
+    elif sys.argv[1:] == ["cardtower"]:
+        write_card_tower()
     else:
         main()
         write_monsters()
         write_bosses()
+        write_gadgets()
+        write_card_tower()

@@ -15,10 +15,13 @@ public static class CharacterComponents
         ComponentRegistry.Register<StudentSwordArt>();
         ComponentRegistry.Register<StudentFistArt>();
         ComponentRegistry.Register<StudentBowArt>();
+        ComponentRegistry.Register<StudentPuppetMaster>();
+        ComponentRegistry.Register<CardTower>();
         ComponentRegistry.Register<StudentView>();
         ComponentRegistry.Register<PlayerSound>();
         ComponentRegistry.Register<SetEffectIconController>();
         ComponentRegistry.Register<JiggleBoneMax>();
         ComponentRegistry.Register<HeroineStageSample>();
+        ComponentRegistry.Register<PuppetMasterStageSample>();
     }
 }

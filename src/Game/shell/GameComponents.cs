@@ -25,6 +25,7 @@ public static class GameComponents
         ShopComponents.Register();
         SessionComponents.Register();
         CharacterComponents.Register();
+        GadgetComponents.Register();
         DefenseComponents.Register();
         HeroineSelectComponents.Register();
         RegisterShell();

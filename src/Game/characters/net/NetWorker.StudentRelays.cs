@@ -22,6 +22,7 @@ public sealed partial class NetWorker
         Route(ServerType.BattleServer, MSG.RESPONSE_STUDENT_WAIT_FOR_RETURN_TO_BEACON, ProcessWaitForReturnToBeacon);
         Route(ServerType.BattleServer, MSG.RESPONSE_STUDENT_RETURN_TO_BEACON, ProcessReturnToBeacon);
         Route(ServerType.BattleServer, MSG.RESPONSE_STUDENT_DEACTIVATE_GADGET, ProcessDeactivateGadget);
+        RegisterPuppetMasterRelayRoutes();
     }
 
     private static bool TryRelayStudent(MSG id, uint unitNo, out Student student) =>

@@ -59,6 +59,12 @@ public abstract partial class Unit
             m_animator?.SetBool(BRun, false);
         }
 
+        ApplyAccumulatedMove();
+    }
+
+    /// <summary>Moves once by this frame's update and routine moves with collisions, lands when it meets ground below, and clears both.</summary>
+    protected void ApplyAccumulatedMove()
+    {
         Vector3 move = _mMoveVectors[(int)EMoveCall.Update] + _mMoveVectors[(int)EMoveCall.CoroutineUpdate];
         bool wasGround = m_isGround;
         if (OnMove(ref move, out EMoveContacts flags))

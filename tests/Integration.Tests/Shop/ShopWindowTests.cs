@@ -66,6 +66,7 @@ public sealed class ShopWindowTests
         shop.OnClickPlaySkill();
         Assert.NotEqual(Movie(shop.skillSlots.First(s => s.IsActive && s != second).seed), Movie(second.seed));
         Assert.Equal(Movie(second.seed), Playing());
+        shop.HideSkillMovie();
 
         // Resources: GreenJelly before Jelly at equal discount; the renew button rests.
         shop.OnClickCategory(ECategory.Resources);

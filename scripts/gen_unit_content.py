@@ -19,6 +19,18 @@ def write(path, data):
             f.write("\n")
 
 
+def write_effects(templates):
+    """Writes the pooled effect templates and lists them in the effects' asset list: the list keeps
+    its order, and the effects are added at its end when missing."""
+    for template in templates:
+        write("11@SFx/%s.prefab.json" % template["name"], template)
+    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    with open(asset_list, encoding="utf-8") as f:
+        names = [line.strip() for line in f if line.strip()]
+    names += [t["name"] for t in templates if t["name"] not in names]
+    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+
+
 CLIP_DIR = "08@Animation/Units/Common/"
 
 # Clip name -> (length, loop, tracks, events). Tracks move the figure's parts: the view's children
@@ -626,14 +638,7 @@ def write_monsters():
             write(MOB_CLIP_DIR + "%s/stay.clip.json" % name, {"length": length, "loop": loop, "events": events, "tracks": tracks})
         write(MOB_CLIP_DIR + "%s/AssetList.txt" % name, "\n".join(listed) + "\n")
 
-    for template in POOLED_LASERS:
-        write("11@SFx/%s.prefab.json" % template["name"], template)
-    # The list keeps its order; the laser effects are added at its end when missing.
-    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
-    with open(asset_list, encoding="utf-8") as f:
-        names = [line.strip() for line in f if line.strip()]
-    names += [t["name"] for t in POOLED_LASERS if t["name"] not in names]
-    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+    write_effects(POOLED_LASERS)
 
     upsert_rows("MobInfo", NEW_MOBS)
     upsert_rows("MobStatsInfo", mob_stats_rows([r["seed"] for r in NEW_MOBS]), key="mobSeed")
@@ -821,13 +826,7 @@ def write_bosses():
             write(MOB_CLIP_DIR + "%s/%s.clip.json" % (name, clip), {"length": length, "loop": loop, "events": events, "tracks": tracks})
         write(MOB_CLIP_DIR + "%s/AssetList.txt" % name, "\n".join(clips) + "\n")
 
-    for template in BOSS_EFFECTS:
-        write("11@SFx/%s.prefab.json" % template["name"], template)
-    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
-    with open(asset_list, encoding="utf-8") as f:
-        names = [line.strip() for line in f if line.strip()]
-    names += [t["name"] for t in BOSS_EFFECTS if t["name"] not in names]
-    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+    write_effects(BOSS_EFFECTS)
 
     upsert_rows("MobInfo", BOSS_MOBS)
     upsert_rows("MobStatsInfo", [{"mobSeed": 1310721, "stats": {"maxHP": 18000, "atkPower": 260, "skillPower": 260, "dfsPower": 70,
@@ -912,14 +911,7 @@ def write_card_tower():
     for clip, (length, loop, tracks, events) in clips.items():
         write(MOB_CLIP_DIR + "CardTower/%s.clip.json" % clip, {"length": length, "loop": loop, "events": events, "tracks": tracks})
     write(MOB_CLIP_DIR + "CardTower/AssetList.txt", "\n".join(clips) + "\n")
-    lines = [card_tower_line("Skill_TowerLine_Blue", "66B0FF"), card_tower_line("Skill_TowerLine_Orange", "FFA040")]
-    for template in lines:
-        write("11@SFx/%s.prefab.json" % template["name"], template)
-    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
-    with open(asset_list, encoding="utf-8") as f:
-        names = [line.strip() for line in f if line.strip()]
-    names += [t["name"] for t in lines if t["name"] not in names]
-    write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
+    write_effects([card_tower_line("Skill_TowerLine_Blue", "66B0FF"), card_tower_line("Skill_TowerLine_Orange", "FFA040")])
 
 
 def main():
@@ -1083,12 +1075,7 @@ def write_gadgets():
             listed.append("stay")
         write(MOB_CLIP_DIR + "%s/AssetList.txt" % name, "\n".join(listed) + "\n")
     write("03@Prefabs/HWMissile.prefab.json", hw_missile_template())
-    write("11@SFx/Turret_Mozzle.prefab.json", effect_template("Turret_Mozzle", "FFD24A", burst=8))
-    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
-    with open(asset_list, encoding="utf-8") as f:
-        names = [line.strip() for line in f if line.strip()]
-    if "Turret_Mozzle" not in names:
-        write("11@SFx/AssetList.txt", "\n".join(names + ["Turret_Mozzle"]) + "\n")
+    write_effects([effect_template("Turret_Mozzle", "FFD24A", burst=8)])
     upsert_rows("MobInfo", gadget_rows())
     upsert_rows("SkillInfo", GADGET_SKILLS)
     upsert_rows("HitEventInfo", GADGET_HITS)

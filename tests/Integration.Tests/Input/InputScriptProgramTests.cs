@@ -19,7 +19,20 @@ public sealed class InputScriptProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
-    private static string ExampleScript => Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "lobby-to-defense.input");
+    private static string ExampleScript => StoredScript("lobby-to-defense.input");
+
+    private static string StoredScript(string name) => Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", name);
+
+    // Plays an input script in a window against the loopback servers, in the screenshot folder, once
+    // the pictures it keeps are gone, so none of them is left over from an earlier run.
+    private ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, TimeSpan? limit = null)
+    {
+        string folder = ProgramRun.ScreenshotFolder;
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        return ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true,
+            workingDirectory: folder, limit: limit);
+    }
 
     private string Settings(string http)
     {
@@ -108,10 +121,8 @@ public sealed class InputScriptProgramTests : IDisposable
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["lobby-to-defense-1-lobby.png", "lobby-to-defense-2-hub.png", "lobby-to-defense-3-matching.png", "lobby-to-defense-4-loading.png"];
-        foreach (string shot in shots)
-            File.Delete(Path.Combine(folder, shot));
 
-        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", ExampleScript], environment: null, inWindow: true, workingDirectory: folder);
+        var run = RunInWindow(servers, ExampleScript, shots);
 
         Assert.True(run.ExitCode == 0, run.Said);
         PngImage lobby = PngImage.Load(Path.Combine(folder, shots[0]));
@@ -131,10 +142,8 @@ public sealed class InputScriptProgramTests : IDisposable
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
         string shot = Path.Combine(folder, "lobby-options.png");
-        File.Delete(shot);
-        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "lobby-options.input");
 
-        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+        var run = RunInWindow(servers, StoredScript("lobby-options.input"), ["lobby-options.png"]);
 
         Assert.True(run.ExitCode == 0, run.Said);
         PngImage options = PngImage.Load(shot);
@@ -149,13 +158,9 @@ public sealed class InputScriptProgramTests : IDisposable
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["defense-clear-1-start.png", "defense-clear-3-menu.png", "defense-clear-4-result.png", "defense-clear-5-reward.png", "defense-clear-6-hub.png"];
-        foreach (string shot in shots)
-            File.Delete(Path.Combine(folder, shot));
-        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "defense-clear.input");
 
         // A minute or two on its own; more while other window runs share the machine.
-        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true,
-            workingDirectory: folder, limit: TimeSpan.FromMinutes(5));
+        var run = RunInWindow(servers, StoredScript("defense-clear.input"), shots, TimeSpan.FromMinutes(5));
 
         Assert.True(run.ExitCode == 0, run.Said);
         // The loopback server counted the relayed wave deaths itself before it granted the clear.
@@ -179,11 +184,8 @@ public sealed class InputScriptProgramTests : IDisposable
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["defense-reward-count.png", "defense-reward-growth.png"];
-        foreach (string shot in shots)
-            File.Delete(Path.Combine(folder, shot));
-        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "defense-reward.input");
 
-        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+        var run = RunInWindow(servers, StoredScript("defense-reward.input"), shots);
 
         Assert.True(run.ExitCode == 0, run.Said);
         PngImage count = PngImage.Load(Path.Combine(folder, shots[0]));
@@ -199,11 +201,8 @@ public sealed class InputScriptProgramTests : IDisposable
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["heroine-select.png", "heroine-select-profile.png"];
-        foreach (string shot in shots)
-            File.Delete(Path.Combine(folder, shot));
-        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "heroine-select.input");
 
-        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+        var run = RunInWindow(servers, StoredScript("heroine-select.input"), shots);
 
         Assert.True(run.ExitCode == 0, run.Said);
         // The drag landed on the fist heroine: her red uniform in the middle of the stage, the
@@ -231,9 +230,7 @@ public sealed class InputScriptProgramTests : IDisposable
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["room-equip-0-gear.png", "room-equip-1-bot.png", "room-equip-2-equipped.png", "room-equip-3-lobby.png"];
-        foreach (string shot in shots)
-            File.Delete(Path.Combine(folder, shot));
-        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "room-equip.input");
+
         // The bot top worn at the start and the spare one in the bag; the list shows the spare third.
         (Guid worn, Guid spare) tops = servers.Inspect(store =>
         {
@@ -242,7 +239,7 @@ public sealed class InputScriptProgramTests : IDisposable
             return (heroine.Equipped[81], botTops.Single(i => !heroine.IsEquipped(i.UniqueId)).UniqueId);
         });
 
-        var run = ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+        var run = RunInWindow(servers, StoredScript("room-equip.input"), shots);
 
         Assert.True(run.ExitCode == 0, run.Said);
         Assert.Equal(tops.spare, servers.Inspect(store => Heroine(store).Equipped[81]));

@@ -17,6 +17,10 @@ public sealed class AimedLaser
     public const string LineObjectPath = "BigEye_Laser";
     public const string PointerPath = "LaserEnd/Pointer";
     public const string SplashPath = "LaserEnd/Splash";
+    /// <summary>The beam material's texture property that the aim stretches to the beam's length.</summary>
+    public const string DistortionProperty = "_Distortion";
+    public const float AimingWidth = 0.1f;
+    public const float FiringWidth = 0.7f;
     public const float AimRadius = 0.5f;
     public const float HitHalfHeight = 0.5f;
     public const float HitHalfDepth = 1f;
@@ -123,6 +127,17 @@ public sealed class AimedLaser
     {
         if (line is not null)
             line.WidthMultiplier = width;
+    }
+
+    /// <summary>Aims every frame while the unit attacks; once the attack is over the beam is hidden.</summary>
+    public IEnumerator AimWhileAttacking(Unit unit)
+    {
+        while (unit.IsActState(EActState.Attack))
+        {
+            Aim(unit, DistortionProperty);
+            yield return null;
+        }
+        laserSet?.SetActive(false);
     }
 
     /// <summary>Grows (or narrows) the beam's width between 0 and <paramref name="width"/> over <paramref name="seconds"/> of the unit's internal time.</summary>

@@ -20,11 +20,11 @@ public class BigEye : Mob
     public const string BigEyeLaserStartHit = "bigeye_laser_start_hit";
     public const string BigEyeLaserEndHit = "bigeye_laser_end_hit";
     public const float BigEyeLaserLength = 100f;
-    public const string Distortion = "_Distortion";
+    public const string Distortion = AimedLaser.DistortionProperty;
     public const string LaserCastPath = "CATRigHub/Mob_BigEye_LaserCast";
     public const string LaserSetPath = "CATRigHub/Mob_BigEye_LaserSet";
-    public const float AimingWidth = 0.1f;
-    public const float FiringWidth = 0.7f;
+    public const float AimingWidth = AimedLaser.AimingWidth;
+    public const float FiringWidth = AimedLaser.FiringWidth;
 
     [Transient] private readonly AimedLaser m_laser = new(BigEyeLaserLength);
     protected float m_laserHitCycle = 0.1f;
@@ -69,12 +69,7 @@ public class BigEye : Mob
 
     private IEnumerator BigEyeLayerCheckAimPointRoutine()
     {
-        while (IsActState(EActState.Attack))
-        {
-            m_laser.Aim(this, Distortion);
-            yield return null;
-        }
-        m_laser.laserSet?.SetActive(false);
+        yield return m_laser.AimWhileAttacking(this);
         foreach (Routine routine in m_listRoutines)
             StopRoutine(routine);
         m_listRoutines.Clear();

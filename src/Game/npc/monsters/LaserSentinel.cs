@@ -19,13 +19,13 @@ public class LaserSentinel : Mob
     public const string on_end_laser_aiming = "on_end_laser_aiming";
     public const string on_start_laser = "on_start_laser";
     public const float AttackLaserLength = 100f;
-    public const string Distortion = "_Distortion";
+    public const string Distortion = AimedLaser.DistortionProperty;
     public const string LaserCastPath = "CATRigHub001/Mob_Sentinel_LaserCast";
     public const string LaserSetPath = "CATRigHub001/Mob_Sentinel_LaserSet";
     public const string LaserStartPath = AimedLaser.LaserStartPath;
     public const string AttackEndParameter = "bAttack1End";
-    public const float AimingWidth = 0.1f;
-    public const float FiringWidth = 0.7f;
+    public const float AimingWidth = AimedLaser.AimingWidth;
+    public const float FiringWidth = AimedLaser.FiringWidth;
     public const float HitCycle = 0.1f;
 
     [Transient] private readonly AimedLaser m_laser = new(AttackLaserLength);
@@ -71,23 +71,13 @@ public class LaserSentinel : Mob
 
     public void OnStartAttack1() => m_animator?.SetBool(AttackEndParameter, false);
 
-    public void OnCheckLaserAimPoint() => StartRoutine(CheckLaserAimPointRoutine());
+    public void OnCheckLaserAimPoint() => StartRoutine(m_laser.AimWhileAttacking(this));
 
     public void OnStartLaserAiming() => StartRoutine(StartLaserAimingRoutine());
 
     public void OnEndLaserAiming() => StartRoutine(EndLaserAimingRoutine());
 
     public void OnStartLaser() => StartRoutine(StartLaserRoutine());
-
-    private IEnumerator CheckLaserAimPointRoutine()
-    {
-        while (IsActState(EActState.Attack))
-        {
-            m_laser.Aim(this, Distortion);
-            yield return null;
-        }
-        m_laser.laserSet?.SetActive(false);
-    }
 
     private IEnumerator StartLaserAimingRoutine()
     {

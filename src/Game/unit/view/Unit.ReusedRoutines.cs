@@ -60,54 +60,33 @@ public abstract partial class Unit
     }
 
     /// <summary>A wait of the delay on the object's clock, then the object back to the pool; kept by the unit for the next return.</summary>
-    private sealed class DelayedReturnRoutine(Unit unit) : IEnumerator, IDisposable
+    private sealed class DelayedReturnRoutine(Unit unit) : ReusableWaitRoutine
     {
         private SceneObject? m_obj;
         private float m_delay;
         private EUnitTime m_unitTime;
-        private int m_step = -1;
-
-        public object? Current { get; private set; }
 
         public void Begin(SceneObject obj, float delay, EUnitTime unitTime)
         {
             m_obj = obj;
             m_delay = delay;
             m_unitTime = unitTime;
-            m_step = 0;
-            Current = null;
+            Arm();
         }
 
-        public bool MoveNext()
+        protected override object? Wait() => unit.Wait(m_delay, m_unitTime);
+
+        protected override void Finish()
         {
-            switch (m_step)
-            {
-                case 0:
-                    m_step = 1;
-                    Current = unit.Wait(m_delay, m_unitTime);
-                    return true;
-                case 1:
-                    m_step = 2;
-                    Current = null;
-                    SceneObject obj = m_obj!;
-                    m_obj = null;
-                    unit.FinishDelayedReturn(obj);
-                    return false;
-                default:
-                    return false;
-            }
+            SceneObject obj = m_obj!;
+            m_obj = null;
+            unit.FinishDelayedReturn(obj);
         }
-
-        public void Reset() => throw new NotSupportedException();
 
         // Ended or stopped: back to the unit's free list, once.
-        public void Dispose()
+        protected override void Recycle()
         {
-            if (m_step < 0)
-                return;
-            m_step = -1;
             m_obj = null;
-            Current = null;
             unit.m_freeDelayedReturns.Push(this);
         }
     }

@@ -122,53 +122,32 @@ public sealed class Pool
     /// the return. Effects go back late on nearly every hit, so the pool keeps the finished bodies
     /// (the runner disposes them when they end or are stopped) and their waits for the next return.
     /// </summary>
-    private sealed class LateReturn(Pool pool) : IEnumerator, IDisposable
+    private sealed class LateReturn(Pool pool) : ReusableWaitRoutine
     {
         private readonly WaitSeconds m_wait = new(0f);
         private SceneObject? m_instance;
         private int m_lease;
-        private int m_step = -1;
-
-        public object? Current { get; private set; }
 
         public void Begin(SceneObject instance, int lease, float delay)
         {
             m_instance = instance;
             m_lease = lease;
             m_wait.Seconds = delay;
-            m_step = 0;
-            Current = null;
+            Arm();
         }
 
-        public bool MoveNext()
-        {
-            switch (m_step)
-            {
-                case 0:
-                    m_step = 1;
-                    Current = m_wait;
-                    return true;
-                case 1:
-                    m_step = 2;
-                    Current = null;
-                    SceneObject instance = m_instance!;
-                    m_instance = null;
-                    pool.FinishLateReturn(instance, m_lease);
-                    return false;
-                default:
-                    return false;
-            }
-        }
+        protected override object? Wait() => m_wait;
 
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
+        protected override void Finish()
         {
-            if (m_step < 0)
-                return;
-            m_step = -1;
+            SceneObject instance = m_instance!;
             m_instance = null;
-            Current = null;
+            pool.FinishLateReturn(instance, m_lease);
+        }
+
+        protected override void Recycle()
+        {
+            m_instance = null;
             pool.m_freeLateReturns.Push(this);
         }
     }

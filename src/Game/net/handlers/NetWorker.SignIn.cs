@@ -71,8 +71,11 @@ public sealed partial class NetWorker
         return Hooks(onProcessAuth_RESPONSE_KEY);
     }
 
+    /// <summary>The lobby took the credential again after a reconnect: requests sent from now on are its account's.</summary>
+    public event Action? onLobbyRevalidated;
+
     // The reply to the revalidation sent right after a lobby reconnect: the reconnect label goes
-    // away; a refusal ends the application; otherwise the new credential is kept. No event.
+    // away; a refusal ends the application; otherwise the new credential is kept.
     private int ProcessResponseRevalidateCredential(ByteBuffer body)
     {
         var table = RESPONSE_REVALIDATE_CREDENTIAL.GetRootAsRESPONSE_REVALIDATE_CREDENTIAL(body);
@@ -86,6 +89,7 @@ public sealed partial class NetWorker
         SessionMessages.ApplyResponseRevalidateCredential(table);
         if (Guid.TryParse(table.AccountCredential, out _))
             Log.Info("Revalidate Success!!");
+        onLobbyRevalidated?.Invoke();
         return 0;
     }
 

@@ -23,6 +23,7 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
     private NetWorker? m_worker;
     private NetManager? m_net;
     private bool m_restorePending;
+    private bool m_lobbyRevalidated = true;
 
     public override EPopup Popup => EPopup.TutorialSkill;
 
@@ -107,6 +108,7 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
         else
         {
             m_restorePending = true;
+            m_lobbyRevalidated = false;
             m_objRestoring?.SetActive(true);
         }
     }
@@ -121,18 +123,21 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
 
     protected override void OnFrame()
     {
-        if (!m_restorePending)
+        if (!m_restorePending || !m_lobbyRevalidated)
             return;
         var net = m_net ?? Global.NetManager;
         if (!net.IsConnectedToLobbyServer())
             return;
-        // The reconnection sends its credential first, so these requests reach the lobby after it.
+        // Only once the lobby has taken the credential again: requests before it are not the account's.
         RestoreNow(net);
         Close();
     }
 
+    private void OnLobbyRevalidated() => m_lobbyRevalidated = true;
+
     private void OnLobbyConnectionLost()
     {
+        m_lobbyRevalidated = false;
         if (isTutorial)
             Leave("the lobby connection dropped");
     }
@@ -151,11 +156,13 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
             if (on)
             {
                 worker.onProcess_RESPONSE_EQUIP += OnProcessResponseEquip;
+                worker.onLobbyRevalidated += OnLobbyRevalidated;
                 worker.onProcess_RESPONSE_SKILL_TUTORIAL_END += OnProcessResponseSkillTutorialEnd;
             }
             else
             {
                 worker.onProcess_RESPONSE_EQUIP -= OnProcessResponseEquip;
+                worker.onLobbyRevalidated -= OnLobbyRevalidated;
                 worker.onProcess_RESPONSE_SKILL_TUTORIAL_END -= OnProcessResponseSkillTutorialEnd;
             }
         }

@@ -14,6 +14,7 @@ public static class SessionComponents
         ComponentRegistry.Register<LanePhaseManager>();
         ComponentRegistry.Register<DefenseManager>();
         ComponentRegistry.Register<TutorialManager>();
+        ComponentRegistry.Register<TutorialBound>();
         ComponentRegistry.Register<CoinDropManager>();
 
         UIPopupMatching.onMatched -= BattleEntry.OnMatched;

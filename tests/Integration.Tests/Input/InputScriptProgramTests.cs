@@ -25,16 +25,16 @@ public sealed class InputScriptProgramTests : IDisposable
 
     // Plays an input script in a window against the loopback servers, in the screenshot folder, once
     // the pictures it keeps are gone, so none of them is left over from an earlier run.
-    private ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, TimeSpan? limit = null)
+    private ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, TimeSpan? limit = null, string? account = null)
     {
         string folder = ProgramRun.ScreenshotFolder;
         foreach (string shot in shots)
             File.Delete(Path.Combine(folder, shot));
-        return ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress), "--input", script], environment: null, inWindow: true,
+        return ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress, account), "--input", script], environment: null, inWindow: true,
             workingDirectory: folder, limit: limit);
     }
 
-    private string Settings(string http)
+    private string Settings(string http, string? account = null)
     {
         string path = Path.Combine(m_folder, "settings.json");
         File.WriteAllText(path, $$"""
@@ -45,7 +45,7 @@ public sealed class InputScriptProgramTests : IDisposable
               "StorePageUrl": "{{http}}valtoria/store.html",
               "CommunityPageUrl": "{{http}}valtoria/community.html",
               "IdentityUrl": "{{http}}identity/",
-              "Account": "{{LobbyRun.Account}}",
+              "Account": "{{account ?? LobbyRun.Account}}",
               "PreferencesFolder": "prefs",
               "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
             }
@@ -176,6 +176,46 @@ public sealed class InputScriptProgramTests : IDisposable
             "no \"CLEAR\" on the result card");
         Assert.True(reward[210, 170] is { R: > 180, G: < 150 }, $"no reward window: {reward[210, 170]}");
         Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
+    }
+
+    [Fact]
+    public async Task In_the_window_a_new_player_plays_the_tutorial_to_its_result_and_the_server_records_it_done()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["tutorial-1-intro.png", "tutorial-2-move.png", "tutorial-3-up.png", "tutorial-4-skills.png",
+            "tutorial-5-lane.png", "tutorial-6-result.png", "tutorial-7-lobby.png"];
+
+        var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, TimeSpan.FromMinutes(8), account: "newcomer");
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The end request went out completed and the lobby's answer came back to the client.
+        Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
+        Assert.True(servers.Inspect(store => store.All.Single(a => a.Nickname == "Newbie").BasicTutorialDone), run.Said);
+        PngImage skills = PngImage.Load(Path.Combine(folder, shots[3]));
+        // The first skill's green level-up button shows once the dummy bot's DP has come.
+        Assert.True(Enumerable.Range(925, 30).Any(x => Enumerable.Range(522, 30).Any(y => skills[x, y] is var c && c.G > c.R + 20 && c.G > c.B)),
+            "no level-up button after the dummy bot");
+        foreach (string shot in shots)
+            Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
+    }
+
+    [Fact]
+    public async Task In_the_window_the_tutorials_menu_leaves_it_not_done_and_goes_to_the_lobby()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["tutorial-leave-menu.png", "tutorial-leave-lobby.png"];
+
+        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, TimeSpan.FromMinutes(4), account: "leaver");
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
+        Assert.False(servers.Inspect(store => store.All.Single(a => a.Nickname == "Leaver").BasicTutorialDone));
+        PngImage menu = PngImage.Load(Path.Combine(folder, shots[0]));
+        // The in-battle menu's red leave button.
+        Assert.True(menu[510, 480] is { R: > 150, G: < 100 }, $"no in-battle menu: {menu[510, 480]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
     }
 
     [Fact]

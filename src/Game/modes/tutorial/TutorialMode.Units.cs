@@ -52,11 +52,8 @@ public sealed partial class TutorialMode
             animator.Step(Time.DeltaTime);
         }
         gameManager.SetCurrentUnit(unit);
-        for (int i = 0; i < _skillSeeds.Length; i++)
-        {
-            if (_skillSeeds[i] != 0)
-                unit.SetSkillLevel(_skillSeeds[i], _skillLevels[i]);
-        }
+        for (int i = 0; i < _skillLevels.Length; i++)
+            unit.SetSkillLevelByIndex(i, _skillLevels[i]);
         gamePad.UpdateSkillLevel(_skillLevels[0], _skillLevels[1], _skillLevels[2]);
         if (tutorialStage == 3)
             gameManager.StartRoutine(Fade.FadeIn(RespawnFade, Color.Black));

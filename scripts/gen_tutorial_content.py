@@ -65,8 +65,9 @@ def box(name, size, color, position, collider=False):
 
 def stage_look():
     return obj("Stage", children=[
-        box("Salt", [90, 1, 8], "EDEFF2", [12, -0.5, 0]),
-        box("Shore", [90, 0.2, 3], "D9E2EA", [12, -0.05, 4.5]),
+        # The salt runs from the far shore to under the camera, so the flat fills the lower screen.
+        box("Salt", [110, 1, 30], "EDEFF2", [12, -0.5, -11]),
+        box("Shore", [110, 0.2, 3], "D9E2EA", [12, -0.05, 5.5]),
         box("Mountains", [110, 9, 1], "9FB4C8", [12, 4.5, 14]),
         box("Rock_A", [2, 1.2, 1.5], "AAB3BF", [-16, 0.6, 2.8]),
         box("Rock_B", [1.6, 1.0, 1.2], "AAB3BF", [30, 0.5, 2.8]),
@@ -242,11 +243,21 @@ def setting_owned():
 KEPT = {"StageManager", "DefaultSpawnGroup", "StageDirection", "Units", "StagePivot", "GameCamera", "CinemaCamera"}
 
 
+def cameras(o):
+    """The engine cameras that clear the screen, in an object and below it."""
+    found = [c for c in o.get("components", []) if c["type"] == "Camera" and c.get("fields", {}).get("ClearFlags") != "Nothing"]
+    for child in o.get("children", []):
+        found += cameras(child)
+    return found
+
+
 def setting_scene():
     scene = load(SETTING)
     kept = [o for o in scene["objects"] if o["name"] in KEPT]
-    # The cameras start where the heroine wakes.
+    # The cameras start where the heroine wakes, over a pale sky.
     for o in kept:
+        for camera in cameras(o):
+            camera["fields"]["BackgroundColor"] = "BFD9E8"
         if o["name"] in ("GameCamera", "CinemaCamera"):
             o.setdefault("transform", {})["position"] = [-14, 0, 0]
             for c in o.get("components", []):

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Net.Support;
 using Game.Tests.Shell.Support;
+using protocol;
 using Valtoria;
 
 namespace Game.Tests.Tutorial;
@@ -231,6 +233,20 @@ public sealed class TutorialModeTests : IDisposable
         // Lane: the group brings the tower; its fall completes the tutorial, which asks to end.
         m_shell.StepUntil(() => Mode.towerNo != 0, "the tower", 1800);
         Assert.True(Mode.minimapActive);
+
+        // She falls in the lane: a new heroine comes at the lane's point three seconds later, with her skills.
+        heroine.Die();
+        Assert.Null(Mode.playable);
+        m_shell.StepSeconds(2.9f);
+        Assert.Null(Mode.playable);
+        m_shell.StepSeconds(0.3f);
+        Unit again = Assert.IsAssignableFrom<Unit>(Mode.playable);
+        Assert.NotSame(heroine, again);
+        Assert.Equal(again, Battle.Controlee);
+        Assert.True(Stage.TryGetSpawnPointData(TutorialMode.LaneRespawnPoint, out SpawnPointData lanePoint));
+        Assert.Equal(lanePoint.position.X, again.position.X, 1);
+        Assert.Equal(1, again.GetReservedSkillLevel(Skill2));
+
         Assert.True(Stage.TryFindUnit(Mode.towerNo, out Unit tower));
         tower.Die();
         m_shell.StepUntil(() => Mode.completed, "the completion", 120);
@@ -260,5 +276,35 @@ public sealed class TutorialModeTests : IDisposable
         // The lessons and the master routine stopped with the end: the intro never spawns her.
         m_shell.StepSeconds(completed ? 20f : 0f);
         Assert.Null(Mode.playable);
+    }
+
+    [Fact]
+    public void The_lobbys_tutorial_result_ends_the_running_tutorial_with_its_rewards()
+    {
+        m_manager.Begin();
+        NetWorker worker = NetWorker.Instance!;
+
+        worker.EnqueuePacket(ServerType.LobbyServer, WireFrame.Received(MSG.END_BATTLE_TUTORIAL,
+            b => END_BATTLE_TUTORIAL.CreateEND_BATTLE_TUTORIAL(b, reward_jelly: 300, reward_exp: 20, complete: true).Value));
+        worker.Drain();
+
+        Assert.True(m_manager.gameEnded);
+        Assert.Equal((300, 20, true), (Mode.result.jelly, Mode.result.exp, Mode.result.completed));
+        Assert.True(RuntimeData.UserData.SharedData.TutorialCompleted);
+    }
+
+    [Fact]
+    public void The_left_wall_comes_to_rest_exactly_even_after_a_long_frame()
+    {
+        m_manager.Begin();
+        m_manager.StartRoutine(Mode.WallLeftMoving());
+        m_shell.Host.Step(0.1f);
+        m_shell.Host.Step(1f);
+        m_shell.Host.Step(0.1f);
+
+        var roots = new List<SceneObject>();
+        m_manager.stageScene!.GetRootObjects(roots);
+        SceneObject wall = roots.Single(r => r.Name == TutorialMode.EnergyWallLeft);
+        Assert.Equal(TutorialMode.WallRestHeight, wall.Transform.Position.Y);
     }
 }

@@ -186,7 +186,7 @@ public sealed class InputScriptProgramTests : IDisposable
         string[] shots = ["tutorial-1-intro.png", "tutorial-2-move.png", "tutorial-3-up.png", "tutorial-4-skills.png",
             "tutorial-5-lane.png", "tutorial-6-result.png", "tutorial-7-lobby.png"];
 
-        var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, TimeSpan.FromMinutes(8), account: "newcomer");
+        var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, TimeSpan.FromMinutes(4.5), account: "newcomer");
 
         Assert.True(run.ExitCode == 0, run.Said);
         // The end request went out completed and the lobby's answer came back to the client.
@@ -207,7 +207,7 @@ public sealed class InputScriptProgramTests : IDisposable
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["tutorial-leave-menu.png", "tutorial-leave-lobby.png"];
 
-        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, TimeSpan.FromMinutes(4), account: "leaver");
+        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, TimeSpan.FromMinutes(3), account: "leaver");
 
         Assert.True(run.ExitCode == 0, run.Said);
         Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);

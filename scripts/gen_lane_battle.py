@@ -11,15 +11,21 @@ OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..",
 
 # The heroine's keys (content/Configuration/KeySetting.json).
 LEFT, RIGHT, ATTACK, SKILLS = "Left", "Right", "A", ("Q", "W", "E")
-# She runs about 4.5 units a second; the lane's right end stops her at x 33.5, the enemy's sub
-# tower stands at x 15 and its main tower at x 26 (scripts/gen_lane_content.py).
+# She runs about 5.5 units a second and passes through the other units; the lane's right end stops
+# her at x 33.5, the enemy's sub tower stands at x 15 and its main tower at x 26
+# (scripts/gen_lane_content.py).
 TO_FAR_END = 15.0
-FAR_END_TO_SUB = 4.1
-FAR_END_TO_MAIN = 1.6
+FAR_END_TO_SUB = 3.35
+FAR_END_TO_MAIN = 1.35
+# A short tap only turns her round; she fights facing each way in turn, so a tower a little
+# behind her after the walk is hit too.
+TURN = 0.06
+TURN_EVERY = 6
 ATTACK_EVERY = 0.3
-SUB_TOWER_ATTACKS = 170
-MAIN_TOWER_ROUNDS = 4
-MAIN_TOWER_ATTACKS = 70
+TOWER_ATTACKS = 70
+# Rounds at the sub tower (the main tower takes no damage while it stands), then at the main one.
+SUB_TOWER_ROUNDS = 2
+MAIN_TOWER_ROUNDS = 3
 
 
 def t(x):
@@ -31,7 +37,7 @@ def walk(now, key, seconds):
 
 
 def attacks(now, count):
-    """The sword's combo, with a skill every few seconds."""
+    """The sword's combo facing one way and then the other, with a skill every few seconds."""
     lines = []
     for i in range(count):
         lines.append(f"at {t(now)} key {ATTACK}")
@@ -39,28 +45,27 @@ def attacks(now, count):
         if i % 12 == 11:
             lines.append(f"at {t(now)} key {SKILLS[(i // 12) % 3]}")
             now += ATTACK_EVERY
+        if i % TURN_EVERY == TURN_EVERY - 1:
+            key = RIGHT if (i // TURN_EVERY) % 2 == 0 else LEFT
+            turn, now = walk(now, key, TURN)
+            lines += turn
     return lines, now
 
 
 def fight():
+    """Round after round from the lane's far end, where the boundary stops her wherever she came
+    from (even from home after a fall), back to a tower and at it."""
     lines = []
     now = 4.0
-    # To the far end, back to the sub tower, and at it until it falls (the main tower takes no
-    # damage while it stands).
-    step, now = walk(now, RIGHT, TO_FAR_END)
-    lines += step
-    step, now = walk(now, LEFT, FAR_END_TO_SUB)
-    lines += step
-    lines.append(f"at {t(now + 3)} screenshot lane-battle-2-tower.png")
-    step, now = attacks(now, SUB_TOWER_ATTACKS)
-    lines += step
-    # Then round after round at the main tower, each from the far end again.
-    for _ in range(MAIN_TOWER_ROUNDS):
+    for round_no in range(SUB_TOWER_ROUNDS + MAIN_TOWER_ROUNDS):
+        back = FAR_END_TO_SUB if round_no < SUB_TOWER_ROUNDS else FAR_END_TO_MAIN
         step, now = walk(now, RIGHT, TO_FAR_END)
         lines += step
-        step, now = walk(now, LEFT, FAR_END_TO_MAIN)
+        step, now = walk(now, LEFT, back)
         lines += step
-        step, now = attacks(now, MAIN_TOWER_ATTACKS)
+        if round_no == 0:
+            lines.append(f"at {t(now + 3)} screenshot lane-battle-2-tower.png")
+        step, now = attacks(now, TOWER_ATTACKS)
         lines += step
     return lines, now
 

@@ -174,7 +174,12 @@ public sealed partial class LanePhaseMode : GameMode
                     _dicPlayerLanePhaseDatas[EPlayer.Player2].healArea = area;
             }
             if (root.GetComponent<Shifter>() is { shiftType: EShift.Beacon, _beaconData: { } beacon } shifter)
-                _dicPlayerLanePhaseDatas[beacon.player].beacon = shifter;
+            {
+                if (_dicPlayerLanePhaseDatas.TryGetValue(beacon.player, out PLayerLanePhaseData? owner))
+                    owner.beacon = shifter;
+                else
+                    Log.Warning($"The beacon {root.Name} names the unknown player {(int)beacon.player}; nobody returns to it.");
+            }
         }
     }
 

@@ -17,15 +17,15 @@ LEFT, RIGHT, ATTACK, SKILLS = "Left", "Right", "A", ("Q", "W", "E")
 TO_FAR_END = 15.0
 FAR_END_TO_SUB = 3.35
 FAR_END_TO_MAIN = 1.35
-# A short tap only turns her round; she fights facing each way in turn, so a tower a little
-# behind her after the walk is hit too.
-TURN = 0.06
-TURN_EVERY = 6
+# Hits and the boundary's push leave her a couple of units either side of the tower after the
+# walk back, so she sweeps: a short step each way with the combo after each, facing where she went.
+SWEEP_STEP = 0.4
+SWEEP_ATTACKS = 6
+SWEEP_CYCLES = 6
 ATTACK_EVERY = 0.3
-TOWER_ATTACKS = 70
-# Rounds at the sub tower (the main tower takes no damage while it stands), then at the main one.
-SUB_TOWER_ROUNDS = 2
-MAIN_TOWER_ROUNDS = 3
+# The towers each round goes for: the sub tower first (the main tower takes no damage while it
+# stands), then the main one, and both again in case a round fell short.
+ROUNDS = (FAR_END_TO_SUB, FAR_END_TO_MAIN, FAR_END_TO_SUB, FAR_END_TO_MAIN)
 
 
 def t(x):
@@ -36,19 +36,27 @@ def walk(now, key, seconds):
     return [f"at {t(now)} key down {key}", f"at {t(now + seconds)} key up {key}"], now + seconds + 0.1
 
 
-def attacks(now, count):
-    """The sword's combo facing one way and then the other, with a skill every few seconds."""
+def attacks(now, count, skill):
+    """The sword's combo, with a skill at its end."""
     lines = []
-    for i in range(count):
+    for _ in range(count):
         lines.append(f"at {t(now)} key {ATTACK}")
         now += ATTACK_EVERY
-        if i % 12 == 11:
-            lines.append(f"at {t(now)} key {SKILLS[(i // 12) % 3]}")
-            now += ATTACK_EVERY
-        if i % TURN_EVERY == TURN_EVERY - 1:
-            key = RIGHT if (i // TURN_EVERY) % 2 == 0 else LEFT
-            turn, now = walk(now, key, TURN)
-            lines += turn
+    if skill:
+        lines.append(f"at {t(now)} key {skill}")
+        now += ATTACK_EVERY
+    return lines, now
+
+
+def sweep(now):
+    """Left, back, right, back: the combo after each step, facing the way she stepped."""
+    lines = []
+    for cycle in range(SWEEP_CYCLES):
+        for i, key in enumerate((LEFT, RIGHT, RIGHT, LEFT)):
+            step, now = walk(now, key, SWEEP_STEP)
+            lines += step
+            step, now = attacks(now, SWEEP_ATTACKS, SKILLS[(cycle + i) % 3] if i % 2 else None)
+            lines += step
     return lines, now
 
 
@@ -57,15 +65,14 @@ def fight():
     from (even from home after a fall), back to a tower and at it."""
     lines = []
     now = 4.0
-    for round_no in range(SUB_TOWER_ROUNDS + MAIN_TOWER_ROUNDS):
-        back = FAR_END_TO_SUB if round_no < SUB_TOWER_ROUNDS else FAR_END_TO_MAIN
+    for round_no, back in enumerate(ROUNDS):
         step, now = walk(now, RIGHT, TO_FAR_END)
         lines += step
         step, now = walk(now, LEFT, back)
         lines += step
         if round_no == 0:
             lines.append(f"at {t(now + 3)} screenshot lane-battle-2-tower.png")
-        step, now = attacks(now, TOWER_ATTACKS)
+        step, now = sweep(now)
         lines += step
     return lines, now
 

@@ -196,6 +196,19 @@ public sealed class LanePhaseModeTests : IDisposable
     }
 
     [Fact]
+    public void On_another_client_the_wait_runs_out_but_only_the_master_sends_her_return()
+    {
+        BeginPlay();
+        Battle.LocalPlayer = EPlayer.Player2;
+        Kill(Data(EPlayer.Player1).student!);
+        float wait = Mode.resurrectionEvents[0].remain;
+        m_shell.StepSeconds(wait + 1.5f);
+        Assert.Empty(Mode.resurrectionEvents);
+        Assert.Null(Data(EPlayer.Player1).student);
+        Assert.Empty(Units(EPlayer.Player1, EUnitType.Student));
+    }
+
+    [Fact]
     public void The_local_death_view_stays_through_the_enemys_return_and_clears_on_her_own()
     {
         BeginPlay();

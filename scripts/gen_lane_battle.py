@@ -12,11 +12,15 @@ OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..",
 # The heroine's keys (content/Configuration/KeySetting.json).
 LEFT, RIGHT, ATTACK, SKILLS = "Left", "Right", "A", ("Q", "W", "E")
 # She runs about 5.5 units a second and passes through the other units; the lane's right end stops
-# her at x 33.5, the enemy's sub tower stands at x 15 and its main tower at x 26
+# her at x 33.5, just behind the enemy's main tower at x 31.5; its sub tower stands at x 15
 # (scripts/gen_lane_content.py).
 TO_FAR_END = 15.0
 FAR_END_TO_SUB = 3.35
-FAR_END_TO_MAIN = 1.35
+# At the main tower she turns her back on the lane's end, fights, and steps back against the end
+# again after each combo, so its lunges never carry her past the tower.
+TURN = 0.06
+REPIN = 0.3
+MAIN_COMBOS = 16
 # Hits and the boundary's push leave her a couple of units either side of the tower after the
 # walk back, so she sweeps: a short step each way with the combo after each, facing where she went.
 SWEEP_STEP = 0.4
@@ -25,7 +29,7 @@ SWEEP_CYCLES = 6
 ATTACK_EVERY = 0.3
 # The towers each round goes for: the sub tower first (the main tower takes no damage while it
 # stands), then the main one, and both again in case a round fell short.
-ROUNDS = (FAR_END_TO_SUB, FAR_END_TO_MAIN, FAR_END_TO_SUB, FAR_END_TO_MAIN)
+ROUNDS = ("sub", "main", "main", "sub", "main")
 
 
 def t(x):
@@ -60,19 +64,34 @@ def sweep(now):
     return lines, now
 
 
+def at_main_tower(now):
+    lines = []
+    for combo in range(MAIN_COMBOS):
+        step, now = walk(now, LEFT, TURN)
+        lines += step
+        step, now = attacks(now, SWEEP_ATTACKS, SKILLS[combo % 3] if combo % 2 else None)
+        lines += step
+        step, now = walk(now, RIGHT, REPIN)
+        lines += step
+    return lines, now
+
+
 def fight():
     """Round after round from the lane's far end, where the boundary stops her wherever she came
-    from (even from home after a fall), back to a tower and at it."""
+    from (even from home after a fall)."""
     lines = []
     now = 4.0
-    for round_no, back in enumerate(ROUNDS):
+    for round_no, tower in enumerate(ROUNDS):
         step, now = walk(now, RIGHT, TO_FAR_END)
         lines += step
-        step, now = walk(now, LEFT, back)
-        lines += step
-        if round_no == 0:
-            lines.append(f"at {t(now + 3)} screenshot lane-battle-2-tower.png")
-        step, now = sweep(now)
+        if tower == "sub":
+            step, now = walk(now, LEFT, FAR_END_TO_SUB)
+            lines += step
+            if round_no == 0:
+                lines.append(f"at {t(now + 3)} screenshot lane-battle-2-tower.png")
+            step, now = sweep(now)
+        else:
+            step, now = at_main_tower(now)
         lines += step
     return lines, now
 

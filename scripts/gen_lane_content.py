@@ -29,10 +29,12 @@ SIDES = {
     "Player1": {"slot": 0, "sign": -1, "facing": "Right", "colour": "5B8CFF", "dark": "2F4F9F"},
     "Player2": {"slot": 1, "sign": 1, "facing": "Left", "colour": "FF5B5B", "dark": "9F2F2F"},
 }
-HOME_X = 30          # heroine spawn, heal zone and beacon
-MAIN_TOWER_X = 26
+# The main tower guards the base at the lane's end, the heroine's home in front of it.
+BASE_X = 34
+MAIN_TOWER_X = 31.5
+HOME_X = 28          # heroine spawn, heal zone and beacon
 SUB_TOWER_X = 15
-MINION_X = 24        # where the waves leave their base
+MINION_X = 25        # where the waves leave their base
 BOUNDARY_X = 33.5
 # Seconds between waves, and the first wave's delay after play begins.
 WAVE_CYCLE = 30
@@ -62,11 +64,11 @@ def shape(name, kind, size, colour, position, rotation=None):
 # ---- The stage scene: what the lane looks like ----
 
 def base(side, info):
-    x = info["sign"] * 32
+    x = info["sign"] * BASE_X
     return {"name": "Base_" + side, "transform": {"position": [x, 0, 0]}, "children": [
         shape("Block", "Box", [3, 4, 2], info["dark"], [0, 2, 2]),
         shape("Gate", "Box", [1.6, 2.6, 0.1], info["colour"] + "88", [-info["sign"] * 0.2, 1.3, 0.95]),
-        shape("Beacon", "Cylinder", [1.4, 0.03, 1.4], info["colour"], [-info["sign"] * 2, 0.02, 0]),
+        shape("Beacon", "Cylinder", [1.4, 0.03, 1.4], info["colour"], [-info["sign"] * (BASE_X - HOME_X - 1.5), 0.02, 0]),
         shape("Light", "Sphere", [0.5, 0.5, 0.5], info["colour"], [0, 4.4, 2]),
     ]}
 
@@ -187,7 +189,7 @@ def heal_area(side, info):
 
 def beacon(side, info):
     forward = [1, 0, 0] if info["facing"] == "Right" else [-1, 0, 0]
-    return {"name": "Beacon_" + side, "transform": {"position": [info["sign"] * (HOME_X + 2), 0.05, 0]},
+    return {"name": "Beacon_" + side, "transform": {"position": [info["sign"] * (HOME_X + 1.5), 0.05, 0]},
             "components": [{"type": "Shifter", "fields": {
                 "_groundLevel": "GroundLevel1", "_range": 2, "m_shiftType": "Beacon",
                 "_beaconData": {"_player": info["slot"], "_forward": forward}}}]}

@@ -94,7 +94,8 @@ internal sealed class LaneStage : IDisposable
 
     public T Spawn<T>(EPlayer player, EUnitType type, int seed, float x, UnitHintSet hints = default) where T : Unit
     {
-        uint no = Stage.SpawnUnit(player, type, seed, hints, -1,
+        // Asked for on any client: the echo builds the unit everywhere, as the master's request would.
+        uint no = Stage.RemoteSpawnUnit(player, type, seed, hints, -1,
             new SpawnPointData(new Vector3(x, 0.05f, 0), ESpawnDirection.Right, EGravityDirection.Down, 0), null, ESpawnUnitView.DynamicView, null);
         Sender.Relay(Stage);
         Assert.True(Stage.TryFindUnit(no, out var unit), $"unit {no} ({seed}) was not built");
@@ -117,7 +118,7 @@ internal sealed class LaneStage : IDisposable
     public Unit Summon(Student summoner, int seed, float x)
     {
         var hints = new UnitHintSet { hint1 = EUnitHint.Summonee };
-        uint no = Stage.SummonUnit(summoner.unitNo, summoner.player, EUnitType.Mob, seed, hints, -1,
+        uint no = Stage.RemoteSummonUnit(summoner.unitNo, summoner.player, EUnitType.Mob, seed, hints, -1,
             new SpawnPointData(new Vector3(x, 0.05f, 0), ESpawnDirection.Right, EGravityDirection.Down, 0), null, ESpawnUnitView.DynamicView, null);
         Sender.Relay(Stage);
         Assert.True(Stage.TryFindUnit(no, out var unit), $"summon {no} was not built");
@@ -131,7 +132,10 @@ internal sealed class LaneStage : IDisposable
         Invoke("GiveKillReward", victim);
     }
 
-    /// <summary>The mode's frame steps of the lane economy for each player in order: buff timers, then box touches of living heroines.</summary>
+    /// <summary>
+    /// The lane economy's share of a battle frame: for each player in order the buff timers, then
+    /// the box touches of living heroines; then the boxes age, as the manager's frame ends.
+    /// </summary>
     public void PlayFrame(float dt = Dt)
     {
         foreach (EPlayer player in new[] { EPlayer.Player1, EPlayer.Player2 })
@@ -139,6 +143,7 @@ internal sealed class LaneStage : IDisposable
             Invoke("UpdateBuffTimers", player, Data(player), dt);
             Invoke("SearchItemDrops", Data(player));
         }
+        Manager.itemDropManager!.UpdateFrame(dt);
         Host.Step(dt);
     }
 

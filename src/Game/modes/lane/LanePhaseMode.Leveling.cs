@@ -14,13 +14,10 @@ public sealed partial class LanePhaseMode
 
     private static LanePhaseLeveling Leveling => Global.Configuration.lanePhaseLeveling;
 
-    private static bool IsLiving(Unit? unit) =>
-        unit is not null && Component.IsAlive(unit) && !unit.IsActState(EActState.Die);
-
     private bool TryGetLivingStudent(EPlayer player, out Student student)
     {
         student = GetLanePhaseData(player)?.student!;
-        return IsLiving(student);
+        return UnitActionUtility.IsAliveTarget(student);
     }
 
     // The last step of every death: the killer's side is paid for the victim.

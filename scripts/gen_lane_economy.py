@@ -82,12 +82,13 @@ def level_up_effect():
     ]}
 
 
-def add_to_asset_list(name):
+def add_to_asset_list(name, after):
+    """Lists the effect beside the lane's other pickup effects (at the end when that one is missing)."""
     path = os.path.join(ROOT, "11@SFx", "AssetList.txt")
     with open(path, encoding="utf-8") as f:
         names = [line.strip() for line in f if line.strip()]
     if name not in names:
-        names.append(name)
+        names.insert(names.index(after) + 1 if after in names else len(names), name)
     write("11@SFx/AssetList.txt", "\n".join(names) + "\n")
     return names
 
@@ -96,7 +97,7 @@ def main():
     write(LEVELING, leveling())
     write(BUFFS, buff_rows())
     write("11@SFx/%s.prefab.json" % LEVEL_UP, level_up_effect())
-    effects = add_to_asset_list(LEVEL_UP)
+    effects = add_to_asset_list(LEVEL_UP, TAKEN_EFFECT)
     assert os.path.exists(os.path.join(ROOT, BOX_VIEW)), "the box view %s is missing" % BOX_VIEW
     for name in [TAKEN_EFFECT] + [effect for (_, _, _, effect) in LANE_BUFFS.values()]:
         assert name in effects, "the effect %s is not in the effect asset list (gen_defense_content.py)" % name

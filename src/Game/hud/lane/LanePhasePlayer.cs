@@ -17,6 +17,21 @@ public sealed class LanePhasePlayer : UnitCallback
 
     public IReadOnlyList<OutlineEffect> listOutline => m_listOutline;
 
+    /// <summary>
+    /// Gives a unit that has just spawned in the lane battle its lane look, for this life: the
+    /// callback is added where the unit has none, hears the unit's events until it is disposed
+    /// (a pooled unit drops its subscribers then), and takes this spawn at once. The lane mode
+    /// calls it from its unit-spawned step, so pooled units shared with other battles carry the
+    /// look only in the lane.
+    /// </summary>
+    public static LanePhasePlayer Ensure(Unit unit)
+    {
+        LanePhasePlayer player = unit.GetComponent<LanePhasePlayer>() ?? unit.Owner.AddComponent<LanePhasePlayer>();
+        player.Subscribe(unit);
+        player.OnUnitSpawned(unit);
+        return player;
+    }
+
     public override void OnUnitSpawned(Unit unit)
     {
         if (unit is Minion)

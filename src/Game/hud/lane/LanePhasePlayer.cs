@@ -13,7 +13,7 @@ public sealed class LanePhasePlayer : UnitCallback
     public const string MinionColorMarker = "Minion_Color";
 
     [Transient] private readonly List<OutlineEffect> m_listOutline = new();
-    [Transient] private readonly List<RiggedRenderer> m_scratchRenderers = new();
+    [Transient] private readonly List<Renderer> m_scratchRenderers = new();
 
     public IReadOnlyList<OutlineEffect> listOutline => m_listOutline;
 
@@ -34,11 +34,12 @@ public sealed class LanePhasePlayer : UnitCallback
 
     public override void OnUnitSpawned(Unit unit)
     {
+        // The body's outlines are gathered before the marker joins it: the marker is not outlined.
+        CollectOutlines(unit);
         if (unit is Minion)
             AttachColorMarker(unit);
         else if (unit is Mob mob and not Tower)
             mob.Sleep();
-        CollectOutlines(unit);
     }
 
     /// <summary>The marker of the unit's colour from the pool, under the unit, going back to the pool with it.</summary>
@@ -59,15 +60,18 @@ public sealed class LanePhasePlayer : UnitCallback
         unit.GetComponent<DynamicInstanceRecycler>()?.AddRecyclable(marker);
     }
 
-    // The body's rigged renderers, inactive ones included, each with one outline, off. A renderer
-    // already outlined by the unit's view shares that outline: the host draws a renderer's first.
+    // The body's renderers (rigged and shape parts, as the unit's view counts them), inactive ones
+    // included, each with one outline, off. A renderer the unit's view already outlines shares that
+    // outline: the host draws a renderer's first, and the unit switches it for towers too.
     private void CollectOutlines(Unit unit)
     {
         m_listOutline.Clear();
         m_scratchRenderers.Clear();
         unit.Owner.GetComponentsInChildren(m_scratchRenderers, includeInactive: true);
-        foreach (RiggedRenderer renderer in m_scratchRenderers)
+        foreach (Renderer renderer in m_scratchRenderers)
         {
+            if (renderer is not ShapeRenderer and not RiggedRenderer)
+                continue;
             OutlineEffect outline = renderer.GetComponent<OutlineEffect>() ?? renderer.Owner.AddComponent<OutlineEffect>();
             outline.Enabled = false;
             m_listOutline.Add(outline);

@@ -37,10 +37,10 @@ def level_up_template():
     label = obj("Label_LevelUp", [
         text("LEVEL UP!", 220, 40, 2, size=30, color="FFE08A"),
         comp("UIAlphaTarget"),
-        comp("UITweenPosition", enabled=False, Duration=1.4, Ease="EaseOut", From=[0, 70, 0], To=[0, 150, 0]),
+        comp("UITweenPosition", enabled=False, Duration=1.4, Ease="EaseOut", From=[0, 30, 0], To=[0, 100, 0]),
         comp("UITweenScale", enabled=False, Duration=0.25, Ease="EaseOut", From=[0.4, 0.4, 1], To=[1, 1, 1]),
         comp("UITweenAlpha", enabled=False, Duration=0.5, Delay=1.1, From=1, To=0),
-    ], [obj("Shadow", [text("LEVEL UP!", 220, 40, 1, size=30, color="5A3A00")], pos=(2, -2))], pos=(0, 70))
+    ], [obj("Shadow", [text("LEVEL UP!", 220, 40, 1, size=30, color="5A3A00")], pos=(2, -2))], pos=(0, 30))
     return obj("LevelUp", [comp("UISheet", Depth=420), comp("UIElement", Width=10, Height=10)], [label])
 
 
@@ -109,8 +109,9 @@ def player_info(side, x, color, align):
         comp("UITweenAlpha", enabled=False, Duration=0.45, From=0, To=1),
         comp("UITweenGroupPlayer"),
     ], [
-        obj("Sprite_Icon", [picture("UI_SP_Icon_Character_00", 54, 54, 4, color, shape="Ellipse", BorderWidth=3)], pos=(icon_x, 0)),
-        obj("Sprite_IconTween", [picture("UI_SP_Icon_Character_00", 54, 54, 3, color + "A0", shape="Ellipse"), comp("UIAlphaTarget"),
+        obj("Ring", [picture("UI_Ring_White", 62, 62, 5, color, shape="Ellipse", BorderWidth=4)], pos=(icon_x, 0)),
+        obj("Sprite_Icon", [picture("UI_SP_Icon_Character_00", 54, 54, 4, "FFFFFF", shape="Ellipse")], pos=(icon_x, 0)),
+        obj("Sprite_IconTween", [picture("UI_SP_Icon_Character_00", 54, 54, 3, "FFFFFFA0", shape="Ellipse"), comp("UIAlphaTarget"),
                                  comp("UITweenScale", enabled=False, Duration=0.6, Ease="EaseOut", From=[1, 1, 1], To=[1.8, 1.8, 1]),
                                  comp("UITweenAlpha", enabled=False, Duration=0.6, From=1, To=0)], pos=(icon_x, 0)),
         obj("Label_Name", [label("", 180, 36, 4, size=22, align=align)], pos=(name_x + sign * -70, 0)),
@@ -209,9 +210,9 @@ def loading_pvp_scene():
     # is up; only the screen's own camera looks at her, and draws into the texture.
     camera = obj("Main Camera", [comp("Camera", FieldOfView=30, NearClip=0.3, FarClip=30, Depth=-5, CullingMask=1,
                                       ClearFlags="SolidColor", BackgroundColor="00000000")])
-    camera["transform"] = {"position": [0, 1.05, -6.2], "rotation": [4, 0, 0]}
+    camera["transform"] = {"position": [0, 0.95, -10], "rotation": [0, 0, 0]}
     pivot = obj("StudentPivot")
-    pivot["transform"] = {"position": [0, 0, 0], "rotation": [0, 180, 0]}
+    pivot["transform"] = {"position": [0, 0, 0], "rotation": [0, 160, 0]}
     root = obj("LoadingPvp", [comp("LoadingPvp")], [camera, pivot, ui_root])
     root["transform"] = {"position": [0, -500, 0]}
     write("Scenes/Loading_PvP.scene.json", {"objects": [root]}, indent=2)
@@ -264,6 +265,14 @@ def minion_markers():
         add_to_asset_list(name)
 
 
+def samples():
+    """The window checks' scenes: the lane HUD over the battle HUD sample, its resurrection wait, the versus screen."""
+    write("Scenes/LaneHudSample.scene.json", {"objects": [obj("LaneHudSample", [comp("BattleHudSample"), comp("LaneHudSample")])]})
+    write("Scenes/LaneResurrectionSample.scene.json", {"objects": [
+        obj("LaneHudSample", [comp("BattleHudSample"), comp("LaneHudSample", showResurrection=True)])]})
+    write("Scenes/VersusSample.scene.json", {"objects": [obj("VersusSample", [comp("VersusSample")])]})
+
+
 if __name__ == "__main__":
     lane_ui_scene()
     lane_window()
@@ -271,3 +280,4 @@ if __name__ == "__main__":
     class_art()
     versus_pose()
     minion_markers()
+    samples()

@@ -27,6 +27,7 @@ public static class GameComponents
         CharacterComponents.Register();
         GadgetComponents.Register();
         DefenseComponents.Register();
+        LaneHudComponents.Register();
         HeroineSelectComponents.Register();
         RegisterShell();
     }

@@ -11,5 +11,6 @@ public static class LaneRewardComponents
         ComponentRegistry.Register<UIWindowLanePhaseReward>();
         ComponentRegistry.Register<UIWindowBattleResult>();
         ComponentRegistry.Register<LanePhaseResultUI>();
+        ComponentRegistry.Register<LaneEndingSample>();
     }
 }

@@ -12,7 +12,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from gen_unit_content import write  # noqa: E402
 
 # The five heroine classes by number, with the colour their screens wear.
-CLASSES = {1: ("SwordArt", "4F7BD9"), 2: ("FistArt", "D9574F"), 3: ("BowArt", "4FB06A"),
+CLASSES = {1: ("SwordArt", "4F7BD9"), 2: ("BowArt", "4FB06A"), 3: ("FistArt", "D9574F"),
            4: ("HeavyWeapon", "D99A3C"), 5: ("PuppetMaster", "9A5FD0")}
 TOUCH_SOUND = {"type": "UIButtonSound", "fields": {"clipName": "UI_UITouch_01", "trigger": "OnClick"}}
 

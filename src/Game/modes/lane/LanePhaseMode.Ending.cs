@@ -94,7 +94,7 @@ public sealed partial class LanePhaseMode
             int kills = GetLanePhaseData(winnerPlayer)?.kda[0] ?? 0;
             winnerScreen.ShowLoadingPvpWinner(winnerData, clearTime, kills, () => _waitForNextStep = true);
             SetStageLights(false);
-            lanePhaseUI?.SetLetterBoxEnable(false);
+            gameManager.inGameUI?.SetLetterBoxEnable(false);
             yield return Fade.FadeIn(FadeSeconds, Color.Black);
 
             endingStep = 5;

@@ -136,20 +136,21 @@ def lane_reward_window():
 def result_column(name, x, accent):
     def reward(container, label, title, y, color):
         return node(container, (0, y), children=[
-            text("Title", (-110, 0), title, 22, "8A94A8", 160, align="Left"),
-            text(label, (90, 0), "0", 26, color, 180, align="Right")])
+            text("Title", (-90, 0), title, 22, "8A94A8", 160, align="Left"),
+            text(label, (80, 0), "0", 26, color, 160, align="Right")])
     bp = node("Container_BP", (0, 40), children=[
-        text("Title", (-110, 0), "BP", 22, "8A94A8", 160, align="Left"),
-        text("Label_BP_N", (20, 0), "0", 26, "FFFFFF", 140, align="Right"),
-        text("Label_BP_M", (140, 0), "", 24, "FFFFFF", 100, align="Right")])
-    return node(name, (x, 20), [{"type": "UIElement", "fields": {"Width": 460, "Height": 560}}], [
-        picture("Panel", (0, 0), 460, 560, "1E2A40", sprite="UI_Card_Back_White"),
-        text("Label_Result", (0, 230), "", 44, accent, 400, 60),
+        text("Title", (-90, 0), "BP", 22, "8A94A8", 160, align="Left"),
+        text("Label_BP_N", (20, 0), "0", 26, "FFFFFF", 120, align="Right"),
+        text("Label_BP_M", (125, 0), "", 24, "FFFFFF", 90, align="Right")])
+    return node(name, (x, 20), [{"type": "UIElement", "fields": {"Width": 400, "Height": 560}}], [
+        picture("Panel", (0, 0), 400, 560, "1E2A40", sprite="UI_Card_Back_White"),
+        text("Label_Result", (0, 230), "", 44, accent, 360, 60),
         node("Container_Player", (0, 140), children=[
-            text("Title_Level", (-170, 0), "LV", 20, "8A94A8", 60),
-            text("Label_Level", (-120, 0), "00", 28, "FFFFFF", 60),
-            text("Label_Nick", (50, 0), "", 28, "F2D08A", 260, align="Left"),
-            picture("Sprite_Mvp", (180, 30), 70, 30, "D4B239", 4, extra={"Caption": "MVP", "ShowCaption": True})]),
+            text("Title_Level", (-150, 0), "LV", 20, "8A94A8", 60),
+            text("Label_Level", (-105, 0), "00", 28, "FFFFFF", 60),
+            text("Label_Nick", (55, 0), "", 28, "F2D08A", 220, align="Left"),
+            node("Sprite_Mvp", None, active=False, children=[
+                picture("Badge", (150, 40), 70, 30, "D4B239", 4, extra={"Caption": "MVP", "ShowCaption": True})])]),
         node("Container_Reward", (0, 0), children=[
             bp,
             reward("Container_JB", "Label_Jelly", "젤리", -20, "FF8FC0"),
@@ -162,8 +163,8 @@ def result_column(name, x, accent):
 def battle_result_window():
     return window("Window_BattleResult", "UIWindowBattleResult", [
         text("Label_Title", (0, 320), "BATTLE RESULT", 34, "F2D08A", 500, 50),
-        result_column("Container_LocalPlayer", -380, "F2D08A"),
-        result_column("Container_OpponentPlayer", 380, "BFD3F2"),
+        result_column("Container_LocalPlayer", -430, "F2D08A"),
+        result_column("Container_OpponentPlayer", 430, "BFD3F2"),
         node("BottomBar", (0, -310), [{"type": "UIElement", "fields": {"Width": 1280, "Height": 90}}], [
             picture("Background", (0, 0), 1280, 90, "0E131D", 1, "Rectangle"),
             button("Button_Out", (-130, 0), "나가기", "5A5F6F"),
@@ -234,7 +235,7 @@ def winner_scene():
 def result_scene():
     """The PvP result on its own: the result window over two models of the heroine at its left."""
     return {"objects": [
-        {"name": "Main Camera", "transform": {"position": [-13.45, 1.0, -7.5], "rotation": [4, 0, 0]},
+        {"name": "Main Camera", "transform": {"position": [-13.45, 1.0, -8.4], "rotation": [2, 0, 0]},
          "components": [{"type": "Camera", "fields": {"FieldOfView": 40, "NearClip": 0.3, "FarClip": 60, "ClearFlags": "SolidColor",
                                                       "BackgroundColor": "141B29"}}]},
         {"name": "Sun", "transform": {"rotation": [40, -25, 0]},

@@ -160,4 +160,20 @@ public sealed class LaneEndScreenTests : IDisposable
         m_shell.Step();
         Assert.Equal(EPopup.Matching, Assert.Single(ui.listActivePopup).Popup);
     }
+
+    [Fact]
+    public void The_result_scene_opens_the_result_window_beside_two_models_of_the_heroine_turned_to_the_camera()
+    {
+        RuntimeData.UserData.SessionDatas[1] = new SessionData { PlayerNumber = 1, Class = EClass.BowArt, Level = 2 };
+        RuntimeData.SetSessionData(1);
+        SceneManager.Load("LanePhaseResult", ELoadMode.Additive);
+        m_shell.Step();
+        LanePhaseResultUI root = SceneObject.FindFirst<LanePhaseResultUI>()!;
+
+        Assert.IsType<UIWindowBattleResult>(root.activeWindow);
+        Assert.Equal([LanePhaseResultUI.FirstModelPosition, LanePhaseResultUI.SecondModelPosition], root.models.Select(m => m.Transform.Position));
+        Assert.All(root.models, m => Assert.Equal(-1f, System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, m.Transform.Rotation).Z, 3));
+        Assert.Same(Global.ResourceCache.Load<AnimGraph>("09@Animator/HeroineSelect_BowArt"), root.animator!.Graph);
+        Assert.Same(root.models[1].GetComponentInChildren<StateAnimator>(includeInactive: true), root.animator);
+    }
 }

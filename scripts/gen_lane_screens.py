@@ -254,13 +254,11 @@ def ending_sample_scene():
 
 
 def class_art():
-    """The winner screen's class art, the class's colour fading up a banner, and the class logo
-    behind her, a faint chequer of that colour (the PvP loading screen shows the same logo)."""
+    """The winner screen's class art: the class's colour fading up a banner. (The class logo
+    behind her is the PvP loading screen's, authored with that screen.)"""
     for number, (_, color) in CLASSES.items():
         write("ClassIcon/UI_Win_Class_%02d.texture.json" % number,
               {"width": 256, "height": 64, "pattern": "Gradient", "color": color, "color2": "FFFFFF", "cells": 1})
-        write("ClassIcon/UI_ClassLogo_%02d_L.texture.json" % number,
-              {"width": 256, "height": 256, "pattern": "Checker", "color": color, "color2": "101522", "cells": 4})
 
 
 def main():

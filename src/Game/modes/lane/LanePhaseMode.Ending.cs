@@ -27,7 +27,7 @@ public sealed partial class LanePhaseMode
     private readonly List<SceneObject> _stageRoots = new();
     private readonly List<SceneObject> _endingRoots = new();
     private readonly List<Light> _stageLightsOff = new();
-    private GoodsView? _jellyView, _greenJellyView, _meritView, _expView, _bpView;
+    private readonly GoodsViewSet _goodsViews = new();
     private Routine _endingRoutine;
     private bool _waitForNextStep;
 
@@ -121,12 +121,9 @@ public sealed partial class LanePhaseMode
         yield return null;
 
         endingStep = 9;
-        if (SceneManager.GetSceneByName(GoodsView.SceneName) is not { IsLoaded: true })
-            SceneManager.Load(GoodsView.SceneName, ELoadMode.Additive);
-        yield return null;
+        yield return _goodsViews.LoadRoutine();
 
         endingStep = 10;
-        TakeGoodsViews();
         battleUI?.OpenWindow(EWindow.LanePhaseReward, BuildRewardData());
         yield return new WaitSeconds(RewardSettleSeconds);
 
@@ -255,33 +252,6 @@ public sealed partial class LanePhaseMode
         _dicPlayerLanePhaseDatas.Clear();
     }
 
-    // The last root of a kind wins, as the scene lists them.
-    private void TakeGoodsViews()
-    {
-        _jellyView = _greenJellyView = _meritView = _expView = _bpView = null;
-        if (SceneManager.GetSceneByName(GoodsView.SceneName) is not { IsLoaded: true } scene)
-        {
-            Log.Warning("The currency models did not load; the reward window shows its amounts without them.");
-            return;
-        }
-        _endingRoots.Clear();
-        scene.GetRootObjects(_endingRoots);
-        foreach (SceneObject root in _endingRoots)
-        {
-            if (root.GetComponent<GoodsView>() is not { } view)
-                continue;
-            switch (view.goodsViewType)
-            {
-                case EGoodsViewType.Jelly: _jellyView = view; break;
-                case EGoodsViewType.GreenJelly: _greenJellyView = view; break;
-                case EGoodsViewType.Merit: _meritView = view; break;
-                case EGoodsViewType.Exp: _expView = view; break;
-                case EGoodsViewType.BP: _bpView = view; break;
-            }
-        }
-        _endingRoots.Clear();
-    }
-
     /// <summary>The reward window's data: the result's rewards, the rating change as BP, the currency models and the four ways on.</summary>
     public UIWindowLanePhaseReward.RewardData BuildRewardData() => new()
     {
@@ -290,11 +260,11 @@ public sealed partial class LanePhaseMode
         rewardMerit = _rewardMerit,
         rewardExp = _rewardExp,
         rewardBP = _rewardElo,
-        jellyView = _jellyView,
-        meritView = _meritView,
-        greenJellyView = _greenJellyView,
-        expView = _expView,
-        bpView = _bpView,
+        jellyView = _goodsViews.jelly,
+        meritView = _goodsViews.merit,
+        greenJellyView = _goodsViews.greenJelly,
+        expView = _goodsViews.exp,
+        bpView = _goodsViews.bp,
         onQuit = QuitGame,
         onPlayAgain = PlayAgain,
         onClickToKelvan = ToKelvan,

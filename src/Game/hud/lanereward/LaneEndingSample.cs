@@ -6,9 +6,9 @@ namespace Valtoria;
 /// <summary>
 /// A look at the lane battle's end screens without a server: the scene it sits in loads the first
 /// lane stage with its setting scene and the battle's UI scenes, hands them to a lane manager on
-/// the local echo, begins the battle and, <see cref="endsAfter"/> seconds in, answers with a
-/// result as the lobby would, so the frozen stage, the winner screen and the reward window play.
-/// For checks in the window; no part of a real battle.
+/// the local echo, begins the battle and, <see cref="endsAfter"/> seconds after its intro, answers
+/// with a result as the lobby would, so the frozen stage, the winner screen and the reward window
+/// play. For checks in the window; no part of a real battle.
 /// </summary>
 public sealed class LaneEndingSample : Component
 {
@@ -49,9 +49,11 @@ public sealed class LaneEndingSample : Component
         if (m_manager.stageManager is { } stageManager)
             stageManager.requestSender = new LocalEchoStageRequestSender(stageManager);
         m_manager.Begin();
-        yield return new WaitSeconds(endsAfter);
         if (m_manager.gameMode is not LanePhaseMode mode)
             yield break;
+        while (mode.isInIntro)
+            yield return null;
+        yield return new WaitSeconds(endsAfter);
         EPlayer winner = localWins ? EPlayer.Player1 : EPlayer.Player2;
         if (mode.GetLanePhaseData(winner) is { } data)
             data.kda[0] = winnerKills;

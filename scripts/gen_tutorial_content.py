@@ -27,6 +27,9 @@ HOUND = 131073        # the dummy bot: a hound that sleeps until she comes near
 HACKING_DEVICE = 196611
 SWORD_MINION, GUN_MINION = 1, 2
 DUMMY_HINT, TOWER_HINT = 5, 6
+# A shifter works within half its range; the lessons' walls stop her inside that half.
+SHIFTER_RANGE = 2.4
+GATE_WALL = 0.7
 
 
 def write(path, data, indent=1):
@@ -189,10 +192,10 @@ def spawn_groups():
 
 def shifters():
     jump = obj("Gate_Jump", [GATE_JUMP_X, 0, 0], [{"type": "Shifter", "fields": {
-        "_groundLevel": "#level0", "_range": 1.6, "m_shiftType": "Jump",
+        "_groundLevel": "#level0", "_range": SHIFTER_RANGE, "m_shiftType": "Jump",
         "_jumpData": {"_destinationGround": "#level1", "_additiveHeight": 0.6}}}])
     down = obj("Gate_Down", [GATE_DOWN_X, FLOOR_TOP, 0], [{"type": "Shifter", "fields": {
-        "_groundLevel": "#level1", "_range": 1.6, "m_shiftType": "Falldown",
+        "_groundLevel": "#level1", "_range": SHIFTER_RANGE, "m_shiftType": "Falldown",
         "_falldownData": {"_destinationGround": "#level0", "_jumpHeight": 0.5}}}])
     return obj("Shifters", children=[jump, down])
 
@@ -232,8 +235,8 @@ def setting_owned():
         obj("TutorialMoveDestination", [-2, 0, 0]),
         obj("TutorialAttackDestination", [24, 0, 0]),
         bounds("Bound_Move", [(-18, FULL), (0, FULL)]),
-        bounds("Bound_JumpAndGoup", [(-18, FULL), (GATE_JUMP_X + 1.0, BELOW), (FLOOR_LEFT + 0.6, ABOVE), (FLOOR_RIGHT - 0.6, ABOVE)]),
-        bounds("Bound_Attack", [(FLOOR_LEFT + 0.6, ABOVE), (GATE_DOWN_X + 0.8, ABOVE), (8, BELOW), (LANE_LEFT + 6, FULL)]),
+        bounds("Bound_JumpAndGoup", [(-18, FULL), (GATE_JUMP_X + GATE_WALL, BELOW), (FLOOR_LEFT + 0.6, ABOVE), (FLOOR_RIGHT - 0.6, ABOVE)]),
+        bounds("Bound_Attack", [(FLOOR_LEFT + 0.6, ABOVE), (GATE_DOWN_X + GATE_WALL, ABOVE), (8, BELOW), (LANE_LEFT + 6, FULL)]),
         bounds("Bound_LanePhase", [(LANE_LEFT + 0.6, FULL), (LANE_RIGHT - 0.6, FULL)]),
     ] + spawn_groups()
 

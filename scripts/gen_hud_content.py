@@ -512,4 +512,4 @@ if __name__ == "__main__":
     write("Scenes/BattleHudSample.scene.json", {"objects": [obj("BattleHudSample", [comp("BattleHudSample")])]})
     mode_ui_scene("LanePhaseUI", "UI Root (LanePhase)")
     defense_ui_scene()
-    mode_ui_scene("TutorialUI", "UI Root (Tutorial)")
+    # The tutorial's UI scene is scripts/gen_tutorial_ui.py's.

@@ -27,6 +27,7 @@ public static class GameComponents
         CharacterComponents.Register();
         GadgetComponents.Register();
         DefenseComponents.Register();
+        TutorialHudComponents.Register();
         HeroineSelectComponents.Register();
         RegisterShell();
     }

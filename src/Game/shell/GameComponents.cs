@@ -28,6 +28,7 @@ public static class GameComponents
         GadgetComponents.Register();
         DefenseComponents.Register();
         TutorialHudComponents.Register();
+        DiagnosticComponents.Register();
         HeroineSelectComponents.Register();
         RegisterShell();
     }

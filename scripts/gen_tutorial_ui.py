@@ -30,15 +30,16 @@ def caption():
 
 def guide_text():
     """The guide-text template. Each text on screen is a copy that fades in, holds and fades out
-    along this alpha tween's curve; the code sets only the duration and the text."""
+    along this alpha tween's curve; the code sets only the duration and the text. Its band keeps
+    clear of the HUD's panels on the left and the game pad's buttons on the right."""
     fade = {"keys": [[0, 0], [0.08, 1], [0.8, 1], [1, 0]]}
     return obj("Label_Guide", [
         comp("UISheet", Depth=TEXT_SHEET_DEPTH),
-        text("", 1000, 56, 3, size=30, color="FFFFFF"),
+        text("", 760, 56, 3, size=28, color="FFFFFF"),
         comp("UITweenAlpha", enabled=False, Duration=3, From=0, To=1, Curve=fade),
     ], [
-        obj("Band", [picture("UI_Panel_White", 1100, 64, 1, "0D1422C8", shape="Rectangle")]),
-        obj("Mark", [picture("UI_Guide_Mark", 12, 40, 2, GOLD, shape="Rectangle")], pos=(-540, 0)),
+        obj("Band", [picture("UI_Panel_White", 800, 64, 1, "0D1422C8", shape="Rectangle")]),
+        obj("Mark", [picture("UI_Guide_Mark", 12, 40, 2, GOLD, shape="Rectangle")], pos=(-394, 0)),
     ], pos=(0, 150), active=False)
 
 
@@ -75,7 +76,7 @@ def quality_option():
             quality_button("Button_Medium", "중", 72),
             quality_button("Button_High", "상", 144),
         ], pos=(-36, 0)),
-    ], pos=(-460, 180))
+    ], pos=(-130, 240))
 
 
 def tutorial_map():

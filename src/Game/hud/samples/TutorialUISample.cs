@@ -24,6 +24,8 @@ public sealed class TutorialUISample : Component
     public float minimapAt = 3f;
     public float captionHiddenAt = 5f;
     public float resultAt = 8f;
+    // The second text stays long enough for a look: its fade holds full for most of its time.
+    public float secondTextDuration = 6f;
     public int coins = 120;
     public int rewardJelly = 300;
 
@@ -67,7 +69,7 @@ public sealed class TutorialUISample : Component
         yield return Until(firstTextAt);
         tutorialUI.PrintGuideText(FirstGuideText, 3f);
         yield return Until(secondTextAt);
-        tutorialUI.PrintGuideText(SecondGuideText, 3f);
+        tutorialUI.PrintGuideText(SecondGuideText, secondTextDuration);
 
         yield return Until(windowAt);
         tutorialUI.OpenWindow(EWindow.Tutorial, new UIWindowTutorial.Data(mode, quality =>

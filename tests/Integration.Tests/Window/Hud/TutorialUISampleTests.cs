@@ -3,8 +3,8 @@ namespace Integration.Tests.Window.Hud;
 /// <summary>
 /// Runs the built program on the tutorial screens' sample (content/Scenes/TutorialUISample.scene.json)
 /// in a window with an input script that keeps three frames in <see cref="ProgramRun.ScreenshotFolder"/>:
-/// the second guide text over the caption, the HUD window, and the result popup; on the way it
-/// clicks the Low quality button and the popup's confirm.
+/// the second guide text over the caption as the HUD window opens, the HUD window, and the result
+/// popup; on the way it clicks the Low quality button and the popup's confirm.
 /// </summary>
 public sealed class TutorialUISampleRun
 {
@@ -27,9 +27,8 @@ public sealed class TutorialUISampleRun
             File.WriteAllText(settings, $$"""{ "ContentRoot": {{content}}, "PreferencesFolder": "prefs", "FirstScene": "TutorialUISample" }""");
             string script = Path.Combine(work, "tutorial-ui.input");
             File.WriteAllText(script, $"""
-                wait widget Label_Caption 60
-                at 1.6 screenshot {guide}
-                wait widget Window_Tutorial/Container_Information/Label_T 30
+                wait widget Window_Tutorial/Container_Information/Label_T 60
+                at 0.3 screenshot {guide}
                 at 2.5 screenshot {hud}
                 click Window_Tutorial/Container_QualityOption/Table/Button_Low
                 wait widget Popup_TutorialResult/Button_Confirm 30
@@ -84,7 +83,7 @@ public sealed class TutorialUISampleTests(TutorialUISampleRun run) : IClassFixtu
         Assert.True(coins > 60, $"no DP text ({coins} golden pixels)");
         // Medium (the stored default) at 0.8 against Low and High at 0.4: its face is clearly lighter.
         static int Light((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
-        int low = Light(run.Hud[120, 192]), medium = Light(run.Hud[192, 192]), high = Light(run.Hud[264, 192]);
+        int low = Light(run.Hud[450, 130]), medium = Light(run.Hud[522, 130]), high = Light(run.Hud[594, 130]);
         Assert.True(medium > low + 40 && medium > high + 40, $"medium {medium}, low {low}, high {high}");
         Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, "The tutorial sample's graphics quality is now {0}", 1), run.Output);
     }

@@ -30,8 +30,8 @@ def caption():
 
 def guide_text():
     """The guide-text template. Each text on screen is a copy that fades in, holds and fades out
-    along this alpha tween's curve; the code sets only the duration and the text. Its band keeps
-    clear of the HUD's panels on the left and the game pad's buttons on the right."""
+    along this alpha tween's curve; the code sets only the duration and the text. It sits low, like
+    a subtitle, under the heroine and the game pad's buttons (over the intro's letterbox)."""
     fade = {"keys": [[0, 0], [0.08, 1], [0.8, 1], [1, 0]]}
     return obj("Label_Guide", [
         comp("UISheet", Depth=TEXT_SHEET_DEPTH),
@@ -40,7 +40,7 @@ def guide_text():
     ], [
         obj("Band", [picture("UI_Panel_White", 800, 64, 1, "0D1422C8", shape="Rectangle")]),
         obj("Mark", [picture("UI_Guide_Mark", 12, 40, 2, GOLD, shape="Rectangle")], pos=(-394, 0)),
-    ], pos=(0, 150), active=False)
+    ], pos=(0, -310), active=False)
 
 
 def tutorial_ui_scene():
@@ -85,7 +85,13 @@ def tutorial_map():
     barriers."""
     slots = [("Player1", SLOT_COLORS["Player1"], ("Student", "Unit")), ("Player16", SLOT_COLORS["Player16"], ("Unit",))]
     sizes = ("S", "M", "L", "XL")
-    return minimap_object("Map", WINDOW + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(440, 222))
+    # The map is switched on for the lane lesson only: it frames that lesson's stretch of the salt
+    # lake (x 22.6 to 55.4 between its bounds) across the frame's 320 units.
+    minimap = minimap_object("Map", WINDOW + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(440, 222))
+    for c in minimap["components"]:
+        if c["type"] == "UIMiniMap":
+            c["fields"].update(mapScale=[8.5, 8], mapPivot=[39, 3])
+    return minimap
 
 
 def tutorial_window():

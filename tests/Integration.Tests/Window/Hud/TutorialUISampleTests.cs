@@ -68,9 +68,9 @@ public sealed class TutorialUISampleTests(TutorialUISampleRun run) : IClassFixtu
     private static bool Gold((byte R, byte G, byte B, byte A) p) => p.R > 190 && p.G > 150 && p.B < 160 && p.R - p.B > 60;
 
     [Fact]
-    public void The_guide_text_shows_in_its_band_above_the_golden_caption()
+    public void The_guide_text_shows_low_in_its_band_below_the_golden_caption()
     {
-        int text = run.Guide.Count((0.35f, 0.27f, 0.65f, 0.31f), White);
+        int text = run.Guide.Count((0.35f, 0.9f, 0.65f, 0.96f), White);
         Assert.True(text > 150, $"no guide text ({text} white pixels)");
         int caption = run.Guide.Count((0.38f, 0.37f, 0.62f, 0.46f), Gold);
         Assert.True(caption > 300, $"no caption ({caption} golden pixels)");

@@ -333,7 +333,7 @@ public sealed class DefenseHudTextTests
     [InlineData(61f, "01:01")]
     [InlineData(6000f, "100:00")]
     public void The_clock_reads_whole_minutes_and_seconds_with_no_cap_on_minutes(float seconds, string text) =>
-        Assert.Equal(text, HudInformation.ClockText(seconds));
+        Assert.Equal(text, UIWindowDefense.ClockText(seconds));
 
     [Theory]
     [InlineData(-0.5f, 0)]

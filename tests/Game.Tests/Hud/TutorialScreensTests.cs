@@ -144,24 +144,24 @@ public sealed class TutorialScreensTests : IDisposable
         UIWindowTutorial window = OpenWindow();
         SceneObject map = window.miniMap!.Owner;
         Assert.False(map.ActiveSelf);
-        Assert.Same(m_manager, window.miniMap.followedSession);
+        Assert.Same(m_manager, window.miniMapSession);
         Assert.IsType<TutorialKeyMake>(window.miniMap.keyMakable);
 
         Raise(nameof(TutorialMode.onCoinChanged), -30, 90);
         Raise(nameof(TutorialMode.onUpdateGameTime), 75.9f);
         Raise(nameof(TutorialMode.onMinimapActive), true);
-        Assert.Equal("90 DP", window.Find<UIText>(HudInformation.DPPath)!.Text);
-        Assert.Equal("90 DP", window.Find<UIText>(HudInformation.DPTweenPath)!.Text);
-        Assert.True(window.Find<UITweenScale>(HudInformation.DPTweenPath)!.IsPlaying);
-        Assert.Equal("01:15", window.Find<UIText>(HudInformation.TimePath)!.Text);
+        Assert.Equal("90 DP", window.Find<UIText>(UIWindowTutorial.CoinPath)!.Text);
+        Assert.Equal("90 DP", window.Find<UIText>(UIWindowTutorial.CoinTweenPath)!.Text);
+        Assert.True(window.Find<UITweenScale>(UIWindowTutorial.CoinTweenPath)!.IsPlaying);
+        Assert.Equal("01:15", window.Find<UIText>(UIWindowTutorial.ClockPath)!.Text);
         Assert.True(map.ActiveSelf);
 
         UI.CloseWindow();
         m_shell.Step();
-        Assert.Null(window.miniMap.followedSession);
+        Assert.Null(window.miniMapSession);
         Raise(nameof(TutorialMode.onCoinChanged), 10, 100);
         Raise(nameof(TutorialMode.onMinimapActive), false);
-        Assert.Equal("90 DP", window.Find<UIText>(HudInformation.DPPath)!.Text);
+        Assert.Equal("90 DP", window.Find<UIText>(UIWindowTutorial.CoinPath)!.Text);
         Assert.True(map.ActiveSelf);
     }
 

@@ -17,21 +17,28 @@ public sealed class UIWindowDefense : UIWindow
         public DefenseMode defenseMode { get; }
     }
 
+    public const string ZeroCoin = "0 DP";
+    public const string ZeroTime = "00:00";
+
     public const string MapPath = "Map";
 
     private DefenseMode? _defenseMode;
-    [Transient] private HudInformation? _information;
-    private UIText? _uiLabelProgress, _uiLabelProgressEffect;
+    private UIText? _uiLabelTime, _uiLabelProgress, _uiLabelProgressEffect;
     private UIMiniMap? _miniMap;
+    [Transient] private PoppingLabel? _coin;
     [Transient] private readonly List<UITween> _progressTweeners = new(10);
-    // The percentage only changes text when its whole number changes.
+    [Transient] private MiniMapSessionLink _miniMapLink;
+    // The clock and the percentage only change text when their whole number changes, so the
+    // per-frame clock builds no string most frames.
+    private int _shownSeconds = -1;
     private int _shownProgress = -1;
 
     public override EWindow Window => EWindow.Defense;
 
     protected override void OnInitialize()
     {
-        _information = new HudInformation(this);
+        _coin = new PoppingLabel(Find<UIText>("Container_Information/Label_DP"), Find<UIText>("Container_Information/Label_DP_Tween"), ZeroCoin);
+        _uiLabelTime = Find<UIText>("Container_Information/Label_T");
         _uiLabelProgress = Find<UIText>("Container_Progress/Label_Progress");
         _uiLabelProgressEffect = Find<UIText>("Container_Progress/Label_Progress_Effect");
         _miniMap = Find<UIMiniMap>(MapPath);
@@ -56,8 +63,7 @@ public sealed class UIWindowDefense : UIWindow
         _defenseMode.onCoinChanged += UpdatePlayerCoin;
         _defenseMode.onUpdateGameTime += UpdateGameTime;
         _defenseMode.onUpdateProgress += UpdateProgress;
-        if (_miniMap != null)
-            _miniMap.FollowSession(Battle.GameManager);
+        _miniMapLink.Link(_miniMap);
     }
 
     protected override void OnFrame()
@@ -88,15 +94,16 @@ public sealed class UIWindowDefense : UIWindow
             mode.onUpdateProgress -= UpdateProgress;
         }
         _defenseMode = null;
-        if (_miniMap != null)
-            _miniMap.StopFollowingSession(giveBackIcons);
+        _miniMapLink.Unlink(_miniMap, giveBackIcons);
     }
 
     private void ResetLabels()
     {
-        _information?.Reset();
+        _coin?.SetQuiet(ZeroCoin);
+        Set(_uiLabelTime, ZeroTime);
         Set(_uiLabelProgress, "0");
         Set(_uiLabelProgressEffect, "0");
+        _shownSeconds = -1;
         _shownProgress = -1;
     }
 
@@ -104,10 +111,20 @@ public sealed class UIWindowDefense : UIWindow
     {
         if (player != Battle.LocalPlayer)
             return;
-        _information?.ShowCoin(currentCoin);
+        _coin?.Pop(HudTexts.Coin(currentCoin));
     }
 
-    public void UpdateGameTime(float gameTime) => _information?.ShowTime(gameTime);
+    /// <summary>Whole seconds as "mm:ss"; minutes are not capped.</summary>
+    public static string ClockText(float gameTime) => HudTexts.Clock(gameTime);
+
+    public void UpdateGameTime(float gameTime)
+    {
+        int s = (int)gameTime;
+        if (s == _shownSeconds)
+            return;
+        _shownSeconds = s;
+        Set(_uiLabelTime, ClockText(gameTime));
+    }
 
     private static readonly string[] s_percentTexts = Enumerable.Range(0, 101).Select(i => i.ToString("D2")).ToArray();
 

@@ -19,8 +19,6 @@ public sealed class UIMiniMap : UIControl
     [Transient] private readonly List<UnitMapElement> m_elements = new();
     [Transient] private IKeyMakable? _keyMakable;
     [Transient] private bool m_lanePhase;
-    // The session whose unit notices the map follows, while a HUD window has it follow one.
-    [Transient] private GameManager? m_followedSession;
 
     public SceneObject? fallbackMiniMapObject;
     public Vector2 mapScale = new(10f, 10f);
@@ -124,50 +122,6 @@ public sealed class UIMiniMap : UIControl
             element.pivot = mapPivot;
             element.scale = mapScale;
             element.UpdateFrame(deltaTime);
-        }
-    }
-
-    /// <summary>
-    /// From now on the map hears of every unit the running battle session spawns, loses or
-    /// disposes, and is handed the ones already on the stage, in the stage's order. A HUD window
-    /// calls this when it is opened for a mode; a session that is gone is not followed.
-    /// </summary>
-    public void FollowSession(GameManager? manager)
-    {
-        StopFollowingSession(giveBackIcons: true);
-        if (manager is null || !IsAlive(manager))
-            return;
-        m_followedSession = manager;
-        manager.onUnitSpawned += OnUnitSpawned;
-        manager.onUnitDied += OnUnitDied;
-        manager.onUnitDisposed += OnUnitDisposed;
-        if (manager.stageManager is { } stage)
-        {
-            foreach (Unit unit in stage.GetAllUnits())
-                OnUnitSpawned(unit);
-        }
-    }
-
-    public GameManager? followedSession => m_followedSession;
-
-    /// <summary>
-    /// Leaves the followed session's notices. With <paramref name="giveBackIcons"/> the units still
-    /// on its stage give their icons back: the stage may dispose them while the window is closed,
-    /// and a pooled unit spawned again must get a fresh icon of its own kind. Without it (the
-    /// scene is going) the icons go with the scene.
-    /// </summary>
-    public void StopFollowingSession(bool giveBackIcons)
-    {
-        if (m_followedSession is not { } manager)
-            return;
-        m_followedSession = null;
-        manager.onUnitSpawned -= OnUnitSpawned;
-        manager.onUnitDied -= OnUnitDied;
-        manager.onUnitDisposed -= OnUnitDisposed;
-        if (giveBackIcons && IsAlive(manager) && manager.stageManager is { } stage && IsAlive(this))
-        {
-            foreach (Unit unit in stage.GetAllUnits())
-                OnUnitDisposed(unit);
         }
     }
 

@@ -23,6 +23,12 @@ public sealed class UIWindowTutorial : UIWindow
     }
 
     public const string MapPath = "Map";
+    public const string InformationPath = "Container_Information/";
+    public const string CoinPath = InformationPath + "Label_DP";
+    public const string CoinTweenPath = InformationPath + "Label_DP_Tween";
+    public const string ClockPath = InformationPath + "Label_T";
+    public const string ZeroCoin = "0 DP";
+    public const string ZeroTime = "00:00";
     public const string QualityTablePath = "Container_QualityOption/Table/";
     public const string ButtonLowPath = QualityTablePath + "Button_Low";
     public const string ButtonMediumPath = QualityTablePath + "Button_Medium";
@@ -36,22 +42,33 @@ public sealed class UIWindowTutorial : UIWindow
     public const float QualityFadeDuration = 0.2f;
 
     private TutorialMode? _tutorialMode;
-    [Transient] private HudInformation? _information;
+    [Transient] private PoppingLabel? _coin;
+    private UIText? _uiLabelTime;
     private UIMiniMap? _miniMap;
     private SceneObject? _buttonQualityLow, _buttonQualityMedium, _buttonQualityHigh;
     [Transient] private readonly Dictionary<int, SceneObject> _dicObjButtonQuality = new();
     [Transient] private Action<int>? _onChangedGraphicsQuality;
+    [Transient] private MiniMapSessionLink _miniMapLink;
+    // The clock changes text only when its whole second does, so the per-frame clock builds no
+    // string most frames.
+    private int _shownSeconds = -1;
 
     public override EWindow Window => EWindow.Tutorial;
 
     public UIMiniMap? miniMap => _miniMap;
+
+    /// <summary>The session the minimap follows while the window is open.</summary>
+    public GameManager? miniMapSession => _miniMapLink.gameManager;
 
     /// <summary>The quality levels the buttons offer, with their objects.</summary>
     public IReadOnlyDictionary<int, SceneObject> qualityButtons => _dicObjButtonQuality;
 
     protected override void OnInitialize()
     {
-        _information = new HudInformation(this);
+        _coin = new PoppingLabel(Find<UIText>(CoinPath), Find<UIText>(CoinTweenPath), ZeroCoin);
+        _uiLabelTime = Find<UIText>(ClockPath);
+        if (_uiLabelTime != null)
+            _uiLabelTime.Text = ZeroTime;
         _miniMap = Find<UIMiniMap>(MapPath);
         _buttonQualityLow = FindObject(ButtonLowPath);
         _buttonQualityMedium = FindObject(ButtonMediumPath);
@@ -82,7 +99,7 @@ public sealed class UIWindowTutorial : UIWindow
         _tutorialMode.onCoinChanged += UpdatePlayerCoin;
         _tutorialMode.onUpdateGameTime += UpdateGameTime;
         _tutorialMode.onMinimapActive += SetMinimapActive;
-        _miniMap?.FollowSession(Battle.GameManager);
+        _miniMapLink.Link(_miniMap);
         _onChangedGraphicsQuality += d.onChangedGraphicsQuality;
     }
 
@@ -108,7 +125,7 @@ public sealed class UIWindowTutorial : UIWindow
             mode.onMinimapActive -= SetMinimapActive;
         }
         _tutorialMode = null;
-        _miniMap?.StopFollowingSession(giveBackIcons);
+        _miniMapLink.Unlink(_miniMap, giveBackIcons);
         _onChangedGraphicsQuality = null;
     }
 
@@ -146,9 +163,16 @@ public sealed class UIWindowTutorial : UIWindow
     }
 
     /// <summary>The tutorial has one player: every change is hers, whatever the gain's sign.</summary>
-    public void UpdatePlayerCoin(int gainCoin, int currentCoin) => _information?.ShowCoin(currentCoin);
+    public void UpdatePlayerCoin(int gainCoin, int currentCoin) => _coin?.Pop(HudTexts.Coin(currentCoin));
 
-    public void UpdateGameTime(float gameTime) => _information?.ShowTime(gameTime);
+    public void UpdateGameTime(float gameTime)
+    {
+        int s = (int)gameTime;
+        if (s == _shownSeconds || _uiLabelTime == null)
+            return;
+        _shownSeconds = s;
+        _uiLabelTime.Text = HudTexts.Clock(gameTime);
+    }
 
     public void SetMinimapActive(bool active) => _miniMap?.Owner.SetActive(active);
 }

@@ -24,7 +24,7 @@ FLOOR_LEFT, FLOOR_RIGHT = 1.0, 21.0
 GATE_JUMP_X = 3.0
 GATE_DOWN_X = 18.0
 HOUND = 131073        # the dummy bot: a hound that sleeps until she comes near
-HACKING_DEVICE = 196611
+TUTORIAL_DEVICE = 196612  # the hacking device of the lane lesson, weaker than the defense one
 SWORD_MINION, GUN_MINION = 1, 2
 DUMMY_HINT, TOWER_HINT = 5, 6
 # A shifter works within half its range; the lessons' walls stop her inside that half.
@@ -182,7 +182,7 @@ def spawn_groups():
         entry("Dummybot", "Mob", mob(15, HOUND, DUMMY_HINT), 12, FLOOR_TOP + 0.05, "Left", "StayAndAttack", "PreSpawn"),
     ])
     lane = obj("LanePhase", components=[{"type": "UnitSpawnGroup"}], children=[
-        entry("Tower", "Mob", mob(15, HACKING_DEVICE, TOWER_HINT), 52, 0.05, "Left", "LanePhaseTowerBehavior", "PreSpawn"),
+        entry("Tower", "Mob", mob(15, TUTORIAL_DEVICE, TOWER_HINT), 52, 0.05, "Left", "LanePhaseTowerBehavior", "PreSpawn"),
         entry("Player1 Sword", "Minion", minion(0, SWORD_MINION), 25.5, 0.05, "Right", "MoveAndAttack", "RepeatedSpawn", wave(12)),
         entry("Player1 Gun", "Minion", minion(0, GUN_MINION), 24.8, 0.05, "Right", "MoveAndAttack", "RepeatedSpawn", wave(12, delay=1.2)),
         entry("Player16 Sword", "Minion", minion(15, SWORD_MINION), 50, 0.05, "Left", "MoveAndAttack", "RepeatedSpawn", wave(16, delay=4)),

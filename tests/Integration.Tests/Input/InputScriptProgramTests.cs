@@ -194,9 +194,9 @@ public sealed class InputScriptProgramTests : IDisposable
         Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
         Assert.True(servers.Inspect(store => store.All.Single(a => a.Nickname == "Newbie").BasicTutorialDone), run.Said);
         PngImage skills = PngImage.Load(Path.Combine(folder, shots[3]));
-        // The first skill's green level-up button shows once the dummy bot's DP has come.
-        Assert.True(Enumerable.Range(925, 30).Any(x => Enumerable.Range(522, 30).Any(y => skills[x, y] is var c && c.G > c.R + 20 && c.G > c.B)),
-            "no level-up button after the dummy bot");
+        // On the raised floor the way down is still shut by its red bar while she buys her skills.
+        Assert.True(Enumerable.Range(1000, 200).Any(x => Enumerable.Range(295, 30).Any(y => skills[x, y] is { R: > 150, G: < 90, B: < 90 })),
+            "no shut way down on the raised floor");
         foreach (string shot in shots)
             Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
     }

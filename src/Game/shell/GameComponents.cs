@@ -28,6 +28,7 @@ public static class GameComponents
         GadgetComponents.Register();
         DefenseComponents.Register();
         LaneHudComponents.Register();
+        LaneRewardComponents.Register();
         HeroineSelectComponents.Register();
         RegisterShell();
     }

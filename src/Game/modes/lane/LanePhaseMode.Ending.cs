@@ -44,10 +44,6 @@ public sealed partial class LanePhaseMode
 
     public EPlayer defeated => defeatPlayer;
 
-    /// <summary>The battle's result for the local player: win and the five rewards (BP the rating change).</summary>
-    public (bool win, int jelly, int greenJelly, int merit, int exp, int elo) result =>
-        (_win, _rewardJelly, _rewardGreenJelly, _rewardMerit, _rewardExp, _rewardElo);
-
     /// <summary>The play time the winner screen shows: from the end of the intro to the end of the game.</summary>
     public TimeSpan clearTime => TimeSpan.FromSeconds(Math.Max(0f, _gameEndTime - _gameStartTime));
 

@@ -141,7 +141,7 @@ def lane_window():
     name = "Window_LanePhase"
     window = obj(name, [comp("UIWindowLanePhase"), comp("UIElement", Width=1280, Height=720), comp("UIAlphaTarget")], [
         information,
-        minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(0, 200)),
+        minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(0, -300)),
     ])
     write("03@Prefabs/UI/" + name + ".prefab.json", window, indent=2)
 

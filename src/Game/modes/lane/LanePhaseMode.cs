@@ -251,8 +251,6 @@ public sealed partial class LanePhaseMode : GameMode
 
     public override void OnUnitSpawned(Unit unit)
     {
-        // The lane's look of the unit for this life: side marker, neutral sleep, tower outlines.
-        LanePhasePlayer.Ensure(unit);
         if (unit.unitType == EUnitType.Student && !_dicPlayerSpawnPoint.ContainsKey(unit.player))
             _dicPlayerSpawnPoint[unit.player] = (unit.position, unit.forward, unit.up);
 

@@ -63,7 +63,9 @@ public sealed class LaneEndingTests : IDisposable
     [Fact]
     public void The_stage_stands_three_seconds_then_the_winner_screen_waits_for_a_touch_and_the_reward_window_opens()
     {
-        m_shell.StepSeconds(65f);
+        // Play time counts from the end of the intro.
+        m_shell.StepUntil(() => !Mode.isInIntro, "the end of the intro");
+        m_shell.StepSeconds(65.5f);
         End(win: false, elo: -9);
         m_shell.StepSeconds(2.9f);
         Assert.Equal(1, Mode.endingStep);

@@ -177,17 +177,6 @@ public sealed partial class UIWindowVandrel
         OnUpdate();
     }
 
-    // The back key while selling closes the limit notice, else the confirmation, else ends selling.
-    private void OnEscapeTrade()
-    {
-        if (sellLimitShown)
-            OnCliCkCloseCheckSellItem();
-        else if (tradeConfirmShown)
-            m_objTradeConfirm!.SetActive(false);
-        else
-            TradeModeOff();
-    }
-
     // Half a turn as selling starts, the other half as it ends.
     private void TweenTradeIcon()
     {

@@ -108,6 +108,21 @@ public sealed class RoomPageTests
         Assert.True(refused.unequipShown);
         Assert.False(refused.unequip);
         Assert.False(refused.isTweenPlay);
+        // The selected backdrop flashes red once; a second refusal while it runs does not start it over.
+        SceneObject backdrop = room.Owner.Find("Background/ColorPannel_Local/Dummy/Texture_Selected")!;
+        UITweenColor flash = backdrop.GetComponent<UITweenColor>()!;
+        Assert.True(room.refusalFlashPlaying);
+        LobbyRun.Wait(m_world, 0.1f);
+        Assert.NotEqual(flash.From, backdrop.GetComponent<UIPicture>()!.Color);
+        float factor = flash.Factor;
+        int refusals = m_world.Lines.Lines.Count(l => l.Message.StartsWith("Equip refused", StringComparison.Ordinal));
+        room.OnClickEquip();
+        LobbyRun.Until(m_world, () => m_world.Lines.Lines.Count(l => l.Message.StartsWith("Equip refused", StringComparison.Ordinal)) > refusals, "no second refusal");
+        Assert.True(room.refusalFlashPlaying);
+        Assert.True(flash.Factor > factor, "the second refusal started the flash over");
+        LobbyRun.Wait(m_world, flash.Duration);
+        Assert.False(room.refusalFlashPlaying);
+        Assert.Equal(flash.From, backdrop.GetComponent<UIPicture>()!.Color);
         room.OnClickSlot(room.slots.Single(s => s.item?.UniqueID == Session.ItemEquipped.GearBody));
         Assert.Equal(string.Empty, room.availableLevelText);
 

@@ -142,6 +142,71 @@ public sealed class PuppetMasterTests
         var trails = new List<Engine.TrailStripRenderer>();
         pm.unitView.Owner.GetComponentsInChildren(trails, includeInactive: true);
         Assert.Equal(2, trails.Count);
-        Assert.All(trails, t => Assert.Equal(PuppetMasterWeaponColor.Shared[pm.gearWeaponGrade], t.StartColor));
+        Assert.All(trails, t => Assert.Equal(StaticValue.PuppetMasterWeaponColor[pm.gearWeaponGrade], t.StartColor));
+    }
+
+    [Fact]
+    public void A_captured_monster_dissolves_into_the_box_with_the_blue_rim_and_is_then_gone()
+    {
+        using var fx = new HeroineFixture();
+        var pm = fx.Spawn<StudentPuppetMaster>(EClass.PuppetMaster);
+        TrainingUnit target = fx.Dummy(3f);
+        fx.Step(2);
+        UnitView view = target.unitView!;
+        pm.ForceCapture(StudentPuppetMaster.Skill02Seed, target.unitNo, target.unitLogic!.seed, target.unitLogic.hintSet);
+        pm.OnCaptureUnit();
+        fx.StepSeconds(1.3f);
+        Assert.Null(view.animator);
+        Assert.NotEmpty(view.listMaterials);
+        Assert.All(view.listMaterials, m =>
+        {
+            Assert.Equal(1f, m.GetFloat(Engine.SurfaceProperties.ImpactPower));
+            Assert.InRange(m.GetFloat(Engine.SurfaceProperties.Opacity), 0.01f, 0.99f);
+            Assert.Equal(1f, m.GetFloat(StudentPuppetMaster.UseTexProperty));
+            Assert.NotNull(m.GetTexture(StudentPuppetMaster.DissolveGuideProperty));
+        });
+        fx.StepSeconds(0.6f);
+        Assert.True(view.Owner.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("{ \"gradeS\": \"010203\" }", "010203", "B8C4D8")]
+    [InlineData("{ \"gradeS\": \"not a colour\", \"gradeD\": \"102030\" }", "FFB040", "102030")]
+    [InlineData("not json", "FFB040", "B8C4D8")]
+    public void The_weapon_colour_asset_replaces_only_the_grades_it_names_well(string json, string s, string d)
+    {
+        var colors = new PuppetMasterWeaponColor();
+        colors.Read(json);
+        Assert.Equal(Engine.Color.FromHex(s), colors[EItemGrade.S]);
+        Assert.Equal(Engine.Color.FromHex(d), colors[EItemGrade.D]);
+        Assert.Equal(Engine.Color.FromHex(d), colors[(EItemGrade)99]);
+    }
+
+    [Fact]
+    public void A_recalled_monster_materialises_in_its_stay_pose_and_gets_its_own_look_back()
+    {
+        using var fx = new HeroineFixture();
+        var pm = fx.Spawn<StudentPuppetMaster>(EClass.PuppetMaster);
+        fx.Step(2);
+        const int BigMama = 262145;
+        MobInfo mob = Global.DataManager.Mob.pairs[BigMama];
+        pm.ForceRecall(StudentPuppetMaster.Skill02Seed, BigMama, UnitHintSet.Empty);
+        pm.OnRecallUnit();
+        fx.StepSeconds(0.2f);
+        string name = StudentPuppetMaster.RecalledViewName(mob.name, pm.unitNo);
+        var views = new List<UnitView>();
+        Engine.SceneObject.FindAll(views);
+        UnitView view = Assert.Single(views, v => v.Owner.Name == name);
+        Engine.StateAnimator animator = Assert.IsType<Engine.StateAnimator>(view.animator);
+        Assert.Equal("stay", animator.Overrides![StudentPuppetMaster.SpawnClipName]!.Name);
+        Assert.All(view.listMaterials, m => Assert.InRange(m.GetFloat(Engine.SurfaceProperties.Opacity), 0.5f, 1f));
+        fx.StepSeconds(1f);
+        Assert.All(view.listMaterials, m =>
+        {
+            Assert.Equal(0f, m.GetFloat(Engine.SurfaceProperties.Opacity));
+            Assert.Equal(0f, m.GetFloat(Engine.SurfaceProperties.ImpactPower));
+            Assert.Null(m.GetTexture(StudentPuppetMaster.DissolveGuideProperty));
+        });
+        Assert.Equal(0, pm.capturedUnitSeed);
     }
 }

@@ -13,6 +13,16 @@ public sealed partial class StudentPuppetMaster
     public const string MobGenEffect = "Skill_MobGen";
     public const string CaptureSoulEffect = "CaptureSoul_Circle";
     public const string CaptureSoulBirthEffect = "CaptureSoul_Circle_Birth";
+    public const string DissolveGuideTexture = "04@Textures/Effects/Dissolve_Gradient";
+    public const string SpawnController = "09@Animator/SpawnController";
+    public const string SpawnClipName = "spawn";
+    public const string DissolveGuideProperty = "_DisolveGuide";
+    public const string UseTexProperty = "_UseTex";
+    public const string ImpactColorProperty = "_ImpactColor";
+
+    // The rim is an HDR blue: (0, 40, 191, 255) / 255 at about six times the light.
+    private static readonly Color DissolveRimColor = new Color(0f, 40f / 255f, 191f / 255f, 1f) * 5.9922595f;
+    private static readonly Color DissolveImpactColor = new(83f / 255f, 120f / 255f, 1f, 1f);
 
     [Transient] private Unit? _capturedUnit;
     private int _capturedUnitSeed;
@@ -159,19 +169,77 @@ public sealed partial class StudentPuppetMaster
         if (view is null)
             yield break;
         view.Owner.Transform.SetParent(null, keepWorld: true);
-        // The monster fades out where it stood, then dissolves into the capture box.
-        var fade = new ViewFade(view);
+        DestroyAnimator(view);
+        IReadOnlyList<Material> materials = view.listMaterials;
+        // Any hit flash or see-through left on the monster goes first, then it dissolves into the box.
+        var impact = new float[materials.Count];
+        var opacity = new float[materials.Count];
+        for (int i = 0; i < materials.Count; i++)
+        {
+            impact[i] = materials[i].GetFloat(SurfaceProperties.ImpactPower);
+            opacity[i] = materials[i].GetFloat(SurfaceProperties.Opacity);
+        }
         for (float t = 0f; t < 1f;)
         {
             yield return null;
             t = MathF.Min(1f, t + internalDeltaTime / 0.3f);
-            fade.Set(1f - t);
+            for (int i = 0; i < materials.Count; i++)
+            {
+                materials[i].SetFloat(SurfaceProperties.ImpactPower, MathX.Lerp(impact[i], 0f, t));
+                materials[i].SetFloat(SurfaceProperties.Opacity, MathX.Lerp(opacity[i], 0f, t));
+            }
         }
         yield return Wait(0.3f, EUnitTime.Internal);
+        view.SetSeeThrough(Shader.Find(TransparentShader) ?? Shader.Standard);
+        Texture? guide = Global.ResourceCache.Load<Texture>(DissolveGuideTexture);
+        foreach (Material material in materials)
+        {
+            PrepareDissolve(material, guide);
+            material.SetFloat(SurfaceProperties.RimScale, 0f);
+        }
+        yield return null;
         ShowEffect(CaptureBoxEffect, view.Owner.Transform.Position, 1.5f, EUnitTime.Internal);
+        OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.RimScale, 0f, 1f, 0.03f, 0f));
+        OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.RimScale, 1f, 0f, 0.3f, 0.03f));
+        OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.ImpactPower, 0f, 1f, 0.4f, 0.03f));
+        OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.Opacity, 0f, 1f, 0.7f, 0.3f));
         OnStartCoroutine(CaptureSoulRoutine(centre));
         yield return Wait(1f, EUnitTime.Internal);
         SceneObject.Destroy(view.Owner);
+    }
+
+    /// <summary>The dissolve look of capture and recall: the guide texture, a bright blue rim and a blue impact edge.</summary>
+    private static void PrepareDissolve(Material material, Texture? guide)
+    {
+        material.SetTexture(DissolveGuideProperty, guide);
+        material.SetFloat(UseTexProperty, 1f);
+        material.SetColor(SurfaceProperties.RimColor, DissolveRimColor);
+        material.SetColor(ImpactColorProperty, DissolveImpactColor);
+    }
+
+    /// <summary>Ramps one material value of every material from start to end over the duration, after the delay, on her internal clock.</summary>
+    private IEnumerator ChangeShaderFloatValueRoutine(IReadOnlyList<Material> materials, string property, float start, float end, float duration, float delay)
+    {
+        if (delay > 0f)
+            yield return Wait(delay, EUnitTime.Internal);
+        for (float t = 0f; t < 1f;)
+        {
+            t = duration > 0f ? MathF.Min(1f, t + internalDeltaTime / duration) : 1f;
+            float value = MathX.Lerp(start, end, t);
+            foreach (Material material in materials)
+                material.SetFloat(property, value);
+            if (t < 1f)
+                yield return null;
+        }
+    }
+
+    private static void DestroyAnimator(UnitView view)
+    {
+        if (view.animator is { } animator)
+        {
+            view.SetAnimator(null);
+            SceneObject.Destroy(animator);
+        }
     }
 
     // The captured soul is born where the monster stood, then flies into her.
@@ -217,14 +285,31 @@ public sealed partial class StudentPuppetMaster
             t.LocalScale = facing == ESpawnDirection.Left ? new Vector3(-scale, scale, scale) : new Vector3(scale, scale, scale);
             view.Owner.Name = viewName;
             Battle.StageManager?.CacheUnitView(view);
-            var fade = new ViewFade(view);
-            fade.Set(0f);
-            for (float f = 0f; f < 1f;)
+            DestroyAnimator(view);
+            view.SetRendererEnable(false);
+            yield return null;
+            ClipOverrideSet? spawnOverrides = SpawnAnimator(view, mob);
+            view.SetRendererEnable(true);
+            IReadOnlyList<Material> materials = view.listMaterials;
+            var guides = new Texture?[materials.Count];
+            Texture? guide = Global.ResourceCache.Load<Texture>(DissolveGuideTexture);
+            view.SetSeeThrough(Shader.Find(TransparentShader) ?? Shader.Standard);
+            for (int i = 0; i < materials.Count; i++)
             {
-                yield return null;
-                f = MathF.Min(1f, f + internalDeltaTime);
-                fade.Set(f);
+                guides[i] = materials[i].GetTexture(DissolveGuideProperty);
+                PrepareDissolve(materials[i], guide);
+                materials[i].SetFloat(SurfaceProperties.RimScale, 0f);
+                materials[i].SetFloat(SurfaceProperties.Opacity, 1f);
+                materials[i].SetFloat(SurfaceProperties.ImpactPower, 1f);
             }
+            OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.RimScale, 0f, 1f, 0.1f, 0.6f));
+            OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.RimScale, 1f, 0f, 0.3f, 0.7f));
+            OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.ImpactPower, 1f, 0f, 0.4f, 0.3f));
+            OnStartCoroutine(ChangeShaderFloatValueRoutine(materials, SurfaceProperties.Opacity, 1f, 0f, 1f, 0f));
+            yield return Wait(1f, EUnitTime.Internal);
+            for (int i = 0; i < materials.Count; i++)
+                materials[i].SetTexture(DissolveGuideProperty, guides[i]);
+            spawnOverrides?.Clear();
         }
         else
         {
@@ -269,21 +354,23 @@ public sealed partial class StudentPuppetMaster
         ReturnObjectToPool(fx, life);
     }
 
-    /// <summary>Fades a view that has left its unit: 1 fully shown, 0 gone.</summary>
-    private readonly struct ViewFade
+    // The recalled monster's view gets a fresh animator whose one "spawn" clip is the monster's own
+    // stay clip, so it stands in its idle pose while it materialises.
+    private static ClipOverrideSet? SpawnAnimator(UnitView view, MobInfo mob)
     {
-        private readonly UnitView m_view;
-
-        public ViewFade(UnitView view)
+        AnimGraph? graph = Global.ResourceCache.Load<AnimGraph>(SpawnController);
+        if (graph is null)
         {
-            m_view = view;
-            view.SetSeeThrough(Shader.Find(TransparentShader) ?? Shader.Standard);
+            Log.Warning($"recall: no controller at \"{SpawnController}\"");
+            return null;
         }
-
-        public void Set(float shown)
-        {
-            foreach (Material material in m_view.listMaterials)
-                material.SetFloat(OpacityProperty, 1f - Math.Clamp(shown, 0f, 1f));
-        }
+        var overrides = new ClipOverrideSet(graph);
+        if (Global.ResourceCache.Load<AnimClip>($"08@Animation/NPC/{mob.animationName}/stay") is { } stay)
+            overrides[SpawnClipName] = stay;
+        StateAnimator animator = view.Owner.AddComponent<StateAnimator>();
+        animator.Graph = graph;
+        animator.Overrides = overrides;
+        view.SetAnimator(animator);
+        return overrides;
     }
 }

@@ -264,13 +264,14 @@ public sealed partial class StudentPuppetMaster
         Transform? ground = null;
         if (up ? !stage.TryGetUpstairs(floor, out ground) : !stage.TryGetDownstairs(floor, out ground))
             yield break;
-        ShowEffect(up ? "Teleport_St_Up" : "Teleport_St_Dn", downProjection, 2f, EUnitTime.Internal);
+        ShowUnmaskedEffect(up ? "Teleport_St_Up" : "Teleport_St_Dn", downProjection, 2f);
         ApplySelfSoftCC(ESoftCCSeed.invincible_pm_skill6);
         ignoreGravity = true;
         int layer = Owner.Layer;
         Owner.Layer = PhasingLayer;
         SetOpacity(0, up ? 0.2f : 0.1f);
         SetCostumeSetEffectActive(false);
+        SetImpactPower(1f, 0.1f);
         OnStartCoroutine(FadeBackRoutine(up ? 0.4f : 0.3f, up ? 0.5f : 0.4f));
         yield return Wait(up ? 0.3f : 0.2f, EUnitTime.Internal);
         Vector3 start = position;
@@ -287,7 +288,26 @@ public sealed partial class StudentPuppetMaster
         jumpSpeed = 0f;
         Owner.Layer = layer;
         UpdateFloorAndCeiling();
-        ShowEffect(up ? "Teleport_Ed_Up" : "Teleport_Ed_Dn", downProjection, 2f, EUnitTime.Internal);
+        ShowUnmaskedEffect(up ? "Teleport_Ed_Up" : "Teleport_Ed_Dn", downProjection, 2f);
+    }
+
+    // The teleport's own effects show while she is faded out: their particles render whatever her opacity.
+    private void ShowUnmaskedEffect(string name, Vector3 at, float life)
+    {
+        if (!TryGetObjectFromPool(name, EUnitTime.Internal, out SceneObject fx, out UnitParticle? particle))
+            return;
+        fx.Transform.Position = at;
+        fx.Transform.Rotation = Quaternion.Identity;
+        Unmask(particle);
+        ReturnObjectToPool(fx, life);
+    }
+
+    private static void Unmask(UnitParticle? particle)
+    {
+        if (particle is null)
+            return;
+        particle.SetRenderingEnable(true);
+        particle.ignoreRenderOption = true;
     }
 
     private IEnumerator FadeBackRoutine(float fadeAt, float costumeAt)
@@ -296,6 +316,7 @@ public sealed partial class StudentPuppetMaster
         SetOpacity(100, 0.6f);
         yield return Wait(costumeAt - fadeAt, EUnitTime.Internal);
         SetCostumeSetEffectActive(true);
+        SetImpactPower(0f, 0.8f);
     }
 
     // Black hole -------------------------------------------------------------------------------
@@ -305,8 +326,9 @@ public sealed partial class StudentPuppetMaster
     private IEnumerator CastBlackholeRoutine()
     {
         if (Global.DataManager.HitEvent.Get(EHitEventSeed.student_pm_skill_1_bh) is not { } info
-            || GetObjectFromPool(BlackholeEffect, EUnitTime.Local, true) is not { } fx)
+            || !TryGetObjectFromPool(BlackholeEffect, EUnitTime.Local, out SceneObject fx, out UnitParticle? particle))
             yield break;
+        Unmask(particle);
         Vector3 castUp = up;
         Vector3 start = downProjection + forward * 0.5f;
         Vector3 end = downProjection + forward * 8f;

@@ -103,7 +103,7 @@ public sealed partial class StudentPuppetMaster : Student
         _weaponTrailEffect.Clear();
         if (unitView is { } view)
             view.Owner.GetComponentsInChildren(_weaponTrailEffect, includeInactive: true);
-        Color trail = PuppetMasterWeaponColor.Shared[gearWeaponGrade];
+        Color trail = StaticValue.PuppetMasterWeaponColor[gearWeaponGrade];
         foreach (TrailStripRenderer t in _weaponTrailEffect)
         {
             t.StartColor = trail;

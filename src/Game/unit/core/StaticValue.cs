@@ -47,6 +47,11 @@ public static class StaticValue
     public static AnimationCurveSet? UnitCameraShakeCurveSet => CurveSet(6, "UnitCameraShakeCurveSet");
     public static AnimationCurveSet? UnitCameraWalkCurveSet => CurveSet(7, "UnitCameraWalkCurveSet");
 
+    private static PuppetMasterWeaponColor? s_puppetMasterWeaponColor;
+
+    /// <summary>The puppet master's weapon-trail colours, read once from their resource for the run.</summary>
+    public static PuppetMasterWeaponColor PuppetMasterWeaponColor => s_puppetMasterWeaponColor ??= PuppetMasterWeaponColor.LoadFromResources();
+
     /// <summary>Builds the name tables now (the first unit set-up calls it).</summary>
     public static void Prepare()
     {

@@ -89,8 +89,10 @@ public class UIVandrelItemSlot : UIControl
         m_uiLabelInfo = Find<UIText>("Label_Info");
         m_objEquipped = FindObject("Sprite_Equipped");
         m_objTick = FindObject("Sprite_Tick");
-        m_uiSpriteBackgroundUnequip = Find<UIPicture>("Sprite_BackgroundUnequip");
-        m_tweenBackgroundUnequip = Find<UITweenAlpha>("Sprite_BackgroundUnequip");
+        // Only the cells that can hold heroine gear carry the red flash of a refused equip; the skill cells have none.
+        SceneObject? unequip = Owner.Find("Sprite_BackgroundUnequip");
+        m_uiSpriteBackgroundUnequip = unequip?.GetComponent<UIPicture>();
+        m_tweenBackgroundUnequip = unequip?.GetComponent<UITweenAlpha>();
         m_animationCurve = GetComponent<UITweenPosition>()?.Curve;
         GetComponent<UIButton>()?.onClick.Add(OnClick);
         m_objButtonEquip = FindObject("Button_Equip");

@@ -130,6 +130,14 @@ public sealed class RoomInfoTests
         Assert.False(Cell(room, spare).equipButtonShown);
         room.OnClickSlot(Cell(room, spare));
         Assert.True(Cell(room, spare).equipButtonShown);
+        // So it does after a click on the current tab and after a new order, which draw the whole room again.
+        room.OnClickCategory(ECategory.StudentGear);
+        Assert.False(Cell(room, spare).equipButtonShown);
+        room.OnClickSlot(Cell(room, spare));
+        room.OnClickSorter(UIWindowVandrel.ESorter.Grade);
+        Assert.False(Cell(room, spare).equipButtonShown);
+        room.OnClickSlot(Cell(room, spare));
+        Assert.True(Cell(room, spare).equipButtonShown);
 
         // Selling takes every equip button away.
         room.OnClickTrade();

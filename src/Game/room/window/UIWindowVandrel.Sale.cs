@@ -199,7 +199,7 @@ public sealed partial class UIWindowVandrel
         UISound.Play(SoundItemSell, 1f, 1f);
         m_lists.RebuildAll(Session);
         ResetSelectionAfterSale();
-        OnUpdate();
+        RedrawWhole();
     }
 
     // After a sale the tab selects what the heroine wears in its first slot; bot gear and

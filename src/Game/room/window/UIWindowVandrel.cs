@@ -105,8 +105,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         Subscribe(true);
         m_lists.RebuildAll(Session);
         EndTradeMode();
-        MarkFirstLook(m_category);
-        OnUpdate();
+        RedrawWhole();
         onSelectCategory?.Invoke(m_category);
         StartRoutine(IItemSlotListAnimation(scrollDelay));
         CallLater(nameof(UpdateFadeInAlpha), FadeInDelay);
@@ -163,16 +162,24 @@ public sealed partial class UIWindowVandrel : UIWindow
         if (!interactable)
             return;
         if (tab != m_category)
-        {
             m_shouldScrollAnimation = true;
-            MarkFirstLook(tab);
-        }
         HideOptionContainer();
         CloseSetEffectPanel();
         HideSkillMovie();
         m_category = tab;
-        OnUpdate();
+        RedrawWhole();
         onSelectCategory?.Invoke(tab);
+    }
+
+    /// <summary>
+    /// The whole window drawn again, as on a show, a tab click, a sort or filter choice and a sale:
+    /// the current list has its first look, so its selected cell shows its information before its
+    /// equip button. A tap on a cell only redraws.
+    /// </summary>
+    private void RedrawWhole()
+    {
+        MarkFirstLook(m_category);
+        OnUpdate();
     }
 
     /// <summary>Redraws the current tab from its list.</summary>

@@ -111,6 +111,10 @@ public sealed class RoomSaleTests
         Click(room, FinishButton);
         Assert.False(room.isTradeMode);
         Assert.False(room.tradeConfirmShown);
+        // The strip's own cancel button, over the item preview, ends selling too.
+        Click(room, TradeButton);
+        Click(room, "Panel_Sell/Button_Cancel");
+        Assert.False(room.isTradeMode);
 
         Click(room, TradeButton);
         Tick(room, rare);

@@ -18,8 +18,8 @@ namespace Integration.Tests.Room;
 [Collection(ShellWorldCollection.Name)]
 public sealed class RoomSaleTests
 {
-    private const string TradeButton = "Panel_Button_Sell/Button_Sell";
-    private const string FinishButton = "Panel_Sell/Button_Confirm";
+    private const string TradeButton = UIWindowVandrel.TradePath;
+    private const string FinishButton = UIWindowVandrel.TradeCheckPath;
     private const string ConfirmSell = "Panel_PopUp/Container_TradeConfirm/Button_Sell";
     private const string ConfirmCancel = "Panel_PopUp/Container_TradeConfirm/Button_Cancel";
 
@@ -174,13 +174,15 @@ public sealed class RoomSaleTests
         }
         if (open >= 4)
             room.OnClickSort();
-        bool[] Layers() => [room.setEffectOpen, room.isTradeMode, room.tradeConfirmShown, room.optionShown];
+        // Selling shows as the bar's sell button beside the sale button.
+        bool[] Layers() => [room.setEffectOpen, room.FindObject(UIWindowVandrel.TradeCheckPath)!.ActiveSelf, room.tradeConfirmShown, room.optionShown];
         Assert.Equal(Enumerable.Range(0, 4).Select(i => i < open), Layers());
 
         using var sounds = new SoundLog();
         LobbyRun.UI.OnEscape();
 
         Assert.True(Enumerable.Range(0, 4).Select(i => i < open - 1).SequenceEqual(Layers()), $"the back key did not close {closes} alone");
+        Assert.Equal(open >= 3, room.isTradeMode);
         if (open >= 3)
             Assert.Equal([spare.UniqueID], room.sale.ids);
         Assert.Equal(open == 0 ? 1 : 0, sounds.Count(UIWindowVandrel.SoundOut));

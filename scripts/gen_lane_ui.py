@@ -139,9 +139,14 @@ def lane_window():
              ("Player16", SLOT_COLORS["Player16"], ("Unit",))]
     sizes = ("S", "M", "L", "XL")
     name = "Window_LanePhase"
+    minimap = minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(0, -300))
+    # The lane runs about 80 units from base to base: the whole of it fits the frame's width.
+    for c in minimap["components"]:
+        if c["type"] == "UIMiniMap":
+            c["fields"]["mapScale"] = [3.6, 8]
     window = obj(name, [comp("UIWindowLanePhase"), comp("UIElement", Width=1280, Height=720), comp("UIAlphaTarget")], [
         information,
-        minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(0, 200)),
+        minimap,
     ])
     write("03@Prefabs/UI/" + name + ".prefab.json", window, indent=2)
 

@@ -88,7 +88,7 @@ public sealed class RoomPageTests
 
         // The gear tab opens on her worn body armour, which offers no equip.
         Assert.Equal(Session.ItemEquipped.GearBody, room.selected);
-        Assert.False(room.Owner.Find("Panel_Info/Button_Equip")!.ActiveSelf);
+        Assert.False(room.slots.Single(s => s.isSelected).equipButtonShown);
         // Its information names the current heroine and the part, and the level it asks for.
         Assert.Equal("페어리아 / 바디아머", room.selectedInfo!.type);
         Assert.Equal("1 ", room.selectedInfo.level);
@@ -108,15 +108,30 @@ public sealed class RoomPageTests
         Assert.True(refused.unequipShown);
         Assert.False(refused.unequip);
         Assert.False(refused.isTweenPlay);
+        // The selected backdrop flashes red once; a second refusal while it runs does not start it over.
+        SceneObject backdrop = room.Owner.Find("Background/ColorPannel_Local/Dummy/Texture_Selected")!;
+        UITweenColor flash = backdrop.GetComponent<UITweenColor>()!;
+        Assert.True(room.refusalFlashPlaying);
+        LobbyRun.Wait(m_world, 0.1f);
+        Assert.NotEqual(flash.From, backdrop.GetComponent<UIPicture>()!.Color);
+        float factor = flash.Factor;
+        int refusals = m_world.Lines.Lines.Count(l => l.Message.StartsWith("Equip refused", StringComparison.Ordinal));
+        room.OnClickEquip();
+        LobbyRun.Until(m_world, () => m_world.Lines.Lines.Count(l => l.Message.StartsWith("Equip refused", StringComparison.Ordinal)) > refusals, "no second refusal");
+        Assert.True(room.refusalFlashPlaying);
+        Assert.True(flash.Factor > factor, "the second refusal started the flash over");
+        LobbyRun.Wait(m_world, flash.Duration);
+        Assert.False(room.refusalFlashPlaying);
+        Assert.Equal(flash.From, backdrop.GetComponent<UIPicture>()!.Color);
         room.OnClickSlot(room.slots.Single(s => s.item?.UniqueID == Session.ItemEquipped.GearBody));
         Assert.Equal(string.Empty, room.availableLevelText);
 
         room.OnClickCategory(ECategory.MinionGear);
         LobbyRun.Wait(m_world, 0.3f);
         Assert.Equal("반드렐 > [CA8530]미니언[-]", room.guideText);
-        AssertNear(UIWindowVandrel.CategoryUnabled, room.Owner.Find("Panel_Tab/Button_Bot/Label")!.GetComponent<UIText>()!.Color);
-        AssertNear(UIWindowVandrel.CategorySelected, room.Owner.Find("Panel_Tab/Button_Minion/Label")!.GetComponent<UIText>()!.Color);
-        AssertNear(UIWindowVandrel.CategoryUnselected, room.Owner.Find("Panel_Tab/Button_Gear/Label")!.GetComponent<UIText>()!.Color);
+        AssertNear(UIWindowVandrel.CategoryUnabled, room.Owner.Find("BottomBar/Table/Button_Bot/Label")!.GetComponent<UIText>()!.Color);
+        AssertNear(UIWindowVandrel.CategorySelected, room.Owner.Find("BottomBar/Table/Button_Minion/Label")!.GetComponent<UIText>()!.Color);
+        AssertNear(UIWindowVandrel.CategoryUnselected, room.Owner.Find("BottomBar/Table/Button_Gear/Label")!.GetComponent<UIText>()!.Color);
 
         // Bot gear has no cap: the count stands alone.
         room.OnClickCategory(ECategory.BotGear);

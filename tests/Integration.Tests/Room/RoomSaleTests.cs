@@ -10,12 +10,16 @@ using ECategory = Valtoria.UIWindowVandrel.ECategory;
 
 namespace Integration.Tests.Room;
 
-/// <summary>Selling in the character room by clicks: the confirmation and its rare-gear warning, its ways out and the fifty-item limit, against the loopback lobby's own record.</summary>
+/// <summary>
+/// Selling in the character room by clicks: the confirmation and its rare-gear warning, its ways out
+/// and the fifty-item limit, against the loopback lobby's own record; and the back key, which closes
+/// the innermost of what is open.
+/// </summary>
 [Collection(ShellWorldCollection.Name)]
 public sealed class RoomSaleTests
 {
-    private const string TradeButton = "Panel_Button_Sell/Button_Sell";
-    private const string FinishButton = "Panel_Sell/Button_Confirm";
+    private const string TradeButton = UIWindowVandrel.TradePath;
+    private const string FinishButton = UIWindowVandrel.TradeCheckPath;
     private const string ConfirmSell = "Panel_PopUp/Container_TradeConfirm/Button_Sell";
     private const string ConfirmCancel = "Panel_PopUp/Container_TradeConfirm/Button_Cancel";
 
@@ -107,6 +111,10 @@ public sealed class RoomSaleTests
         Click(room, FinishButton);
         Assert.False(room.isTradeMode);
         Assert.False(room.tradeConfirmShown);
+        // The strip's own cancel button, over the item preview, ends selling too.
+        Click(room, TradeButton);
+        Click(room, "Panel_Sell/Button_Cancel");
+        Assert.False(room.isTradeMode);
 
         Click(room, TradeButton);
         Tick(room, rare);
@@ -140,6 +148,73 @@ public sealed class RoomSaleTests
         Assert.Equal(jelly + rare.Price + common.Price, RuntimeData.UserData.SharedData.Jelly);
         // After a sale the gear tab selects what she wears on her body.
         Assert.Equal(Session.ItemEquipped.GearBody, room.selected);
+    }
+
+    // What can be open over the room, innermost last: the set-effect panel, selling, the sale's
+    // confirmation and the sort options. One press of the back key closes only the innermost.
+    [Theory]
+    [InlineData(4, "the sort options")]
+    [InlineData(3, "the sale's confirmation")]
+    [InlineData(2, "selling")]
+    [InlineData(1, "the set-effect panel")]
+    [InlineData(0, "the room")]
+    public async Task The_back_key_closes_the_innermost_of_what_is_open_and_only_then_the_room(int open, string closes)
+    {
+        await using LoopbackServers servers = Servers(ItemKinds.StudentCostume, (int)EItemGrade.D);
+        UIWindowVandrel room = OpenRoom(servers, ECategory.StudentCostume);
+        Item spare = Assert.Single(Added(Session.Inventory.StudentCostume));
+        if (open >= 1)
+            Click(room, "Category/Costume/Button_Details");
+        if (open >= 2)
+            room.OnClickTrade();
+        if (open >= 3)
+        {
+            room.ToggleSale(spare);
+            room.OnClickTradeCheck();
+        }
+        if (open >= 4)
+            room.OnClickSort();
+        // Selling shows as the bar's sell button beside the sale button.
+        bool[] Layers() => [room.setEffectOpen, room.FindObject(UIWindowVandrel.TradeCheckPath)!.ActiveSelf, room.tradeConfirmShown, room.optionShown];
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => i < open), Layers());
+
+        using var sounds = new SoundLog();
+        LobbyRun.UI.OnEscape();
+
+        Assert.True(Enumerable.Range(0, 4).Select(i => i < open - 1).SequenceEqual(Layers()), $"the back key did not close {closes} alone");
+        Assert.Equal(open >= 3, room.isTradeMode);
+        if (open >= 3)
+            Assert.Equal([spare.UniqueID], room.sale.ids);
+        Assert.Equal(open == 0 ? 1 : 0, sounds.Count(UIWindowVandrel.SoundOut));
+        if (open == 0)
+            LobbyRun.Until(m_world, LobbyRun.AtMain, "the back key with nothing open did not leave the room");
+        else
+            Assert.True(LobbyRun.Shows<UIWindowVandrel>(), $"closing {closes} closed the room");
+    }
+
+    [Fact]
+    public async Task Every_redraw_of_the_selected_ticked_cell_answers_with_a_touch_and_other_ticked_cells_stay_silent()
+    {
+        await using LoopbackServers servers = Servers(ItemKinds.StudentGear, (int)EItemGrade.D, copies: 2);
+        UIWindowVandrel room = OpenRoom(servers, ECategory.StudentGear);
+        var copies = Added(Session.Inventory.StudentGear);
+        Click(room, TradeButton);
+        using var sounds = new SoundLog();
+
+        Tick(room, copies[0]);
+        Assert.Equal(1, sounds.Count(UIVandrelItemSlot.SoundTicked));
+        // A redraw of the room with the same ticked cell selected touches again.
+        room.OnUpdate();
+        Assert.Equal(2, sounds.Count(UIVandrelItemSlot.SoundTicked));
+
+        // The second tick moves the selection: only that cell answers, the first keeps its tick silently.
+        Tick(room, copies[1]);
+        Assert.Equal(3, sounds.Count(UIVandrelItemSlot.SoundTicked));
+        Assert.True(room.slots.Single(s => s.item == copies[0]).tickShown);
+
+        // Unticked, the selected cell is silent.
+        Tick(room, copies[1]);
+        Assert.Equal(3, sounds.Count(UIVandrelItemSlot.SoundTicked));
     }
 
     [Fact]

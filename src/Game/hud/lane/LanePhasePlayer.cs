@@ -38,7 +38,19 @@ public sealed class LanePhasePlayer : UnitCallback
         CollectOutlines(unit);
         if (unit is Minion)
             AttachColorMarker(unit);
-        else if (unit is Mob mob and not Tower)
+        else if (unit is Mob and not Tower)
+        {
+            // The spawn's completion puts the unit back to idle after telling of it, so the mob
+            // falls asleep at its first own step instead.
+            unit.onUpdateFrame -= SleepAtFirstStep;
+            unit.onUpdateFrame += SleepAtFirstStep;
+        }
+    }
+
+    private void SleepAtFirstStep(Unit unit, float deltaTime, float internalTime)
+    {
+        unit.onUpdateFrame -= SleepAtFirstStep;
+        if (unit is Mob mob && mob.IsSpawned && !mob.IsActState(EActState.Die))
             mob.Sleep();
     }
 

@@ -52,6 +52,12 @@ public sealed class VersusStudentView
 
     public StateAnimator? animator => m_animatorStudent;
 
+    public IReadOnlyList<RiggedRenderer> gearRenderers => m_listSmrGear;
+
+    public IReadOnlyList<RiggedRenderer> costumeRenderers => m_listSmrStudentCostume;
+
+    public IReadOnlyList<AttachmentEntity> gearAttachments => m_listStudentGearAttachment;
+
     public RenderTexture? TargetTexture => m_texture;
 
     /// <summary>The texture's size for a screen of this size: one and a half times it, divided by the UI's pixel scale.</summary>
@@ -128,6 +134,8 @@ public sealed class VersusStudentView
                 SceneObject child = m_trfStudentPivot.GetChild(i).Owner;
                 // Gone at once, not at the end of the frame: the new model takes the pivot now.
                 child.Transform.SetParent(null, keepWorld: false);
+                // Until the frame ends it would still be drawn beside the new one.
+                child.SetActive(false);
                 SceneObject.Destroy(child);
             }
         }
@@ -155,10 +163,17 @@ public sealed class VersusStudentView
         m_listStudentGearAttachment.AddRange(result.GearAttachments);
         m_objStudentView = model;
         m_animatorStudent = model.GetComponent<StateAnimator>() ?? model.GetComponentInChildren<StateAnimator>(includeInactive: true);
-        if (m_animatorStudent != null && m_studentAOC?.Graph is { } graph)
+        // No unit steps this model: its view is set up now (which hands the animator to a unit's
+        // step), and then its animator steps itself, so the pose plays.
+        model.GetComponent<UnitView>()?.Initialize();
+        if (m_animatorStudent != null)
         {
-            m_animatorStudent.Graph = graph;
-            m_animatorStudent.Overrides = m_studentAOC;
+            if (m_studentAOC?.Graph is { } graph)
+            {
+                m_animatorStudent.Graph = graph;
+                m_animatorStudent.Overrides = m_studentAOC;
+            }
+            m_animatorStudent.AutoStep = true;
         }
         foreach (RiggedRenderer renderer in m_listSmrGear)
             renderer.Enabled = false;

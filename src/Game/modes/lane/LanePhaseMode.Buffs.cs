@@ -108,7 +108,7 @@ public sealed partial class LanePhaseMode
     // Frame step: each living heroine, in player order, occupies every box she reaches first.
     partial void SearchItemDrops(PLayerLanePhaseData data)
     {
-        if (itemDropManager is not { } drops || !UnitActionUtility.IsAliveTarget(data.student))
+        if (itemDropManager is not { } drops || !IsLiving(data.student))
             return;
         Student heroine = data.student!;
         Vector2 feet = heroine.absolutGroundProjection2D;
@@ -127,7 +127,7 @@ public sealed partial class LanePhaseMode
     public void AddLanePhaseBuff2(EPlayer player, int seed)
     {
         if (Global.DataManager.LanePhaseBuff.Get(seed) is not { } row || GetLanePhaseData(player) is not { } data
-            || !UnitActionUtility.IsAliveTarget(data.student))
+            || !IsLiving(data.student))
             return;
         Student heroine = data.student!;
         ELanePhaseBuff kind = row.buff;
@@ -161,7 +161,7 @@ public sealed partial class LanePhaseMode
     public void RemoveLanePhaseBuff2(EPlayer player, int seed)
     {
         if (Global.DataManager.LanePhaseBuff.Get(seed) is not { } row || GetLanePhaseData(player) is not { } data
-            || !UnitActionUtility.IsAliveTarget(data.student) || !data.dicBuffElapsed2.ContainsKey(row.buff))
+            || !IsLiving(data.student) || !data.dicBuffElapsed2.ContainsKey(row.buff))
             return;
         Student heroine = data.student!;
         ELanePhaseBuff kind = row.buff;
@@ -258,7 +258,7 @@ public sealed partial class LanePhaseMode
         var summonees = heroine.listSummonee;
         for (int i = 0; i < summonees.Count; i++)
         {
-            if (UnitActionUtility.IsAliveTarget(summonees[i]))
+            if (IsLiving(summonees[i]))
                 ApplyStats(summonees[i], stats, add);
         }
     }

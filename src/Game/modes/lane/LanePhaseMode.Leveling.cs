@@ -17,7 +17,7 @@ public sealed partial class LanePhaseMode
     private bool TryGetLivingStudent(EPlayer player, out Student student)
     {
         student = GetLanePhaseData(player)?.student!;
-        return UnitActionUtility.IsAliveTarget(student);
+        return IsLiving(student);
     }
 
     // The last step of every death: the killer's side is paid for the victim.

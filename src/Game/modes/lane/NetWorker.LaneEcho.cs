@@ -16,18 +16,10 @@ public sealed partial class NetWorker
         Route(ServerType.BattleServer, MSG.RESPONSE_LANE_PHASE_SET_SKILL_LEVEL, ProcessLanePhaseSetSkillLevel);
     }
 
-    private static LanePhaseMode? RunningLane(MSG id)
-    {
-        if (Battle.GameManager is { } manager && Engine.Component.IsAlive(manager) && manager.gameMode is LanePhaseMode mode)
-            return mode;
-        Engine.Log.Info($"{id} arrived with no lane battle running; ignored.");
-        return null;
-    }
-
     private int ProcessLanePhaseSpawnDropItem(ByteBuffer body)
     {
         var t = LANE_PHASE_SPAWN_DROP_ITEM.GetRootAsLANE_PHASE_SPAWN_DROP_ITEM(body);
-        RunningLane(MSG.RESPONSE_LANE_PHASE_SPAWN_DROP_ITEM)?.ForceSpawnItemDrop(t.ItemNo, t.Radius,
+        RunningLane("A lane box")?.ForceSpawnItemDrop(t.ItemNo, t.Radius,
             new System.Numerics.Vector3(t.PositionX, t.PositionY, t.PositionZ), t.ViewName ?? string.Empty, t.BuffSeed);
         return 0;
     }
@@ -35,14 +27,14 @@ public sealed partial class NetWorker
     private int ProcessLanePhaseAcquireDropItem(ByteBuffer body)
     {
         var t = LANE_PHASE_ACQUIRE_DROP_ITEM.GetRootAsLANE_PHASE_ACQUIRE_DROP_ITEM(body);
-        RunningLane(MSG.RESPONSE_LANE_PHASE_ACQUIRE_DROP_ITEM)?.ForceAcquireItemDrop(t.ItemNo, t.OwnerUnitNo);
+        RunningLane("A lane box take")?.ForceAcquireItemDrop(t.ItemNo, t.OwnerUnitNo);
         return 0;
     }
 
     private int ProcessLanePhaseSetSkillLevel(ByteBuffer body)
     {
         var t = LANE_PHASE_SET_SKILL_LEVEL.GetRootAsLANE_PHASE_SET_SKILL_LEVEL(body);
-        if (RunningLane(MSG.RESPONSE_LANE_PHASE_SET_SKILL_LEVEL) is not { } mode)
+        if (RunningLane("A bought skill level") is not { } mode)
             return 0;
         if (!Enum.IsDefined((EPlayer)t.PlayerIndex))
         {

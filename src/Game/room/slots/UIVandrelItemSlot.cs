@@ -5,8 +5,10 @@ using Engine.UI;
 namespace Valtoria;
 
 /// <summary>
-/// One cell of a room list: the item it shows, its name, level and grade texts, and its selected,
-/// equipped and sale-tick marks. The window sets the fields and refreshes; the cell draws them.
+/// One cell of a room list: the item it shows, its name, level and grade texts, its selected,
+/// equipped and sale-tick marks, and on the selected cell its own equip button. The window sets
+/// the fields and refreshes; the cell draws them. Right after the tab opens the selected cell shows
+/// only its information; the next redraw offers the equip button.
 /// </summary>
 public class UIVandrelItemSlot : UIControl
 {
@@ -19,6 +21,14 @@ public class UIVandrelItemSlot : UIControl
     public bool isEquipped;
     public bool isTicked;
     public bool isTradeMode;
+
+    /// <summary>Set by the window on every cell of a tab it has just opened; the next redraw keeps the equip button back and clears it.</summary>
+    public bool isFirstLook;
+
+    /// <summary>Run when the cell's own equip button is clicked.</summary>
+    public UICallbackList onClickEquip = new();
+
+    public const string SoundTicked = "UI_InGameButton_Touch_01";
 
     /// <summary>One-shot request for the cannot-equip shake; the next redraw plays it when no shake runs, and clears it.</summary>
     public bool unequip;
@@ -47,12 +57,22 @@ public class UIVandrelItemSlot : UIControl
     private UITweenAlpha? m_tweenBackgroundUnequip;
     private AnimationCurve? m_animationCurve;
     private bool m_shaking;
+    private SceneObject? m_objButtonEquip;
 
     public string nameText => m_uiLabelName?.Text ?? string.Empty;
 
     public bool tickShown => m_objTick?.ActiveSelf == true;
 
     public bool equippedShown => m_objEquipped?.ActiveSelf == true;
+
+    public bool equipButtonShown => m_objButtonEquip?.ActiveSelf == true;
+
+    /// <summary>
+    /// Whether the redraw offers the equip button: on the selected cell outside selling and after
+    /// its first look, and never for what she already wears (a skill cell overrides this: a worn
+    /// skill may move to another slot).
+    /// </summary>
+    protected virtual bool OffersEquip => item != null && isSelected && !isTradeMode && !isFirstLook && !isEquipped;
 
     /// <summary>True while no shake runs (an entry animation moving the cell counts as none once it has taken the tween).</summary>
     public bool isTweenPlay => !(m_shaking && GetComponent<UITweenPosition>() is { Enabled: true });
@@ -69,10 +89,14 @@ public class UIVandrelItemSlot : UIControl
         m_uiLabelInfo = Find<UIText>("Label_Info");
         m_objEquipped = FindObject("Sprite_Equipped");
         m_objTick = FindObject("Sprite_Tick");
-        m_uiSpriteBackgroundUnequip = Find<UIPicture>("Sprite_BackgroundUnequip");
-        m_tweenBackgroundUnequip = Find<UITweenAlpha>("Sprite_BackgroundUnequip");
+        // Only the cells that can hold heroine gear carry the red flash of a refused equip; the skill cells have none.
+        SceneObject? unequip = Owner.Find("Sprite_BackgroundUnequip");
+        m_uiSpriteBackgroundUnequip = unequip?.GetComponent<UIPicture>();
+        m_tweenBackgroundUnequip = unequip?.GetComponent<UITweenAlpha>();
         m_animationCurve = GetComponent<UITweenPosition>()?.Curve;
         GetComponent<UIButton>()?.onClick.Add(OnClick);
+        m_objButtonEquip = FindObject("Button_Equip");
+        Find<UIButton>("Button_Equip")?.onClick.Add(() => onClickEquip.Invoke());
     }
 
     public override void OnUpdate()
@@ -86,6 +110,10 @@ public class UIVandrelItemSlot : UIControl
             m_uiSpriteBackground.Color = isSelected ? ColorSelected : isEquipped ? ColorEquipped : ColorNormal;
         m_objEquipped?.SetActive(isEquipped);
         m_objTick?.SetActive(isTradeMode && isTicked);
+        // Every redraw of the selected ticked cell answers with a touch.
+        if (isTradeMode && isTicked && isSelected && !isEquipped && item != null)
+            UISound.Play(SoundTicked, 1f, 1f);
+        m_objButtonEquip?.SetActive(OffersEquip);
         // A refused equip of heroine gear: the cell flashes red and shakes, without a sound.
         if (unequip && isTweenPlay)
         {
@@ -102,6 +130,7 @@ public class UIVandrelItemSlot : UIControl
         // Only a skill is dragged, and not while ticking items for sale.
         if (GetComponent<UIVandrelSkillDragDrop>() is { } drag)
             drag.Interactable = item is StudentSkill && !isTradeMode;
+        isFirstLook = false;
     }
 
     /// <summary>

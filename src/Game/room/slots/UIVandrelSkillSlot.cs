@@ -13,17 +13,10 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
 {
     public string? classCode;
     public int localCodeNo;
-    public bool isFirstLook;
-
-    /// <summary>Run when the cell's own equip button is clicked.</summary>
-    public UICallbackList onClickEquip = new();
 
     private UIPicture? m_uiSpriteSkill;
-    private SceneObject? m_objButtonEquip;
     private SceneObject? m_objInfo;
     private SceneObject? m_objEquippedMark;
-
-    public bool equipButtonShown => m_objButtonEquip?.ActiveSelf == true;
 
     public string iconName => m_uiSpriteSkill?.SpriteName ?? string.Empty;
 
@@ -34,14 +27,17 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
     {
         base.OnInitialize();
         m_uiSpriteSkill = Find<UIPicture>("Sprite_Skill");
-        m_objButtonEquip = FindObject("Button_Equip");
         m_objInfo = FindObject("Label_Info");
         m_objEquippedMark = FindObject("Sprite_Equipped");
-        Find<UIButton>("Button_Equip")?.onClick.Add(() => onClickEquip.Invoke());
     }
+
+    // A worn skill is offered too: equipped into another slot, the two slots swap.
+    protected override bool OffersEquip => item != null && isSelected && !isTradeMode && !isFirstLook;
 
     public override void OnUpdate()
     {
+        // Read before the base redraw consumes the first look.
+        bool offerEquip = OffersEquip;
         base.OnUpdate();
         bool filled = item != null;
         if (m_uiSpriteSkill != null)
@@ -49,11 +45,8 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
             m_uiSpriteSkill.SpriteName = filled ? IconName(classCode, localCodeNo) : string.Empty;
             m_uiSpriteSkill.Enabled = filled;
         }
-        bool offerEquip = filled && isSelected && !isTradeMode && !isFirstLook;
         // The equip button takes the place of the tier, level and worn mark.
-        m_objButtonEquip?.SetActive(offerEquip);
         m_objInfo?.SetActive(!offerEquip);
         m_objEquippedMark?.SetActive(isEquipped && !offerEquip);
-        isFirstLook = false;
     }
 }

@@ -16,6 +16,10 @@ public sealed partial class UIWindowVandrel
     private Item? m_pendingEquip;
     private UITweenScale? m_tweenAvailableLevel;
     private UIText? m_uiLabelAvailableLevel;
+    private UITweenColor? m_TweenColorGearUnequipablePannel;
+
+    /// <summary>The selected backdrop's refusal flash is idle: a refusal while it runs does not start it again.</summary>
+    private bool isTweenPlayPannel = true;
 
     public const string SoundRefused = "UI_InGameButton_Touch_02";
 
@@ -36,6 +40,8 @@ public sealed partial class UIWindowVandrel
     {
         m_tweenAvailableLevel = Find<UITweenScale>("Category/Gear/Container_AvailableLevel");
         m_uiLabelAvailableLevel = Find<UIText>("Category/Gear/Container_AvailableLevel/Label");
+        m_TweenColorGearUnequipablePannel = Find<UITweenColor>(BackgroundPath + "Texture_Selected");
+        m_TweenColorGearUnequipablePannel?.onFinished.Add(PannelTweenFinished);
     }
 
     private void InitializeEmotion()
@@ -57,6 +63,15 @@ public sealed partial class UIWindowVandrel
             OnClickEmotionEquip(item);
         else
             Equip(item, SlotFor(item));
+    }
+
+    /// <summary>A cell's own equip button: that cell's item is the one equipped, whatever was selected before.</summary>
+    public void OnClickItemEquip(UIVandrelItemSlot cell)
+    {
+        if (!interactable || cell.item == null)
+            return;
+        m_selected = cell.item.UniqueID;
+        OnClickEquip();
     }
 
     /// <summary>Chooses the equipped-emotion cell the next emotion goes into.</summary>
@@ -180,7 +195,19 @@ public sealed partial class UIWindowVandrel
         if (m_uiLabelAvailableLevel != null)
             m_uiLabelAvailableLevel.Text = GearRefusalText(record, Session?.Class ?? default);
         m_tweenAvailableLevel.PlayForward();
+        if (isTweenPlayPannel && m_TweenColorGearUnequipablePannel != null)
+        {
+            m_TweenColorGearUnequipablePannel.PlayForward();
+            m_TweenColorGearUnequipablePannel.ResetToBeginning();
+            isTweenPlayPannel = false;
+        }
     }
+
+    /// <summary>The selected backdrop's flash has run to its end.</summary>
+    public void PannelTweenFinished() => isTweenPlayPannel = true;
+
+    /// <summary>Whether the selected backdrop's refusal flash is running.</summary>
+    public bool refusalFlashPlaying => !isTweenPlayPannel;
 
     public static string GearRefusalText(StudentGearInfo record, EClass heroine) =>
         record.classes == heroine

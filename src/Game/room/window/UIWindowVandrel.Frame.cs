@@ -5,8 +5,8 @@ using Engine.UI;
 namespace Valtoria;
 
 // The room's frame around its lists: the guide line naming the tab, the tab labels' colours, the
-// item count against the tab's cap, the selected item's information lines and the rotation pad
-// over the stage that turns the tab's model.
+// item count against the tab's cap, each tab's information group and the rotation pad over the
+// stage that turns the tab's model.
 public sealed partial class UIWindowVandrel
 {
     public const string GuideFormat = "반드렐 > [CA8530]{0}[-]";
@@ -54,19 +54,6 @@ public sealed partial class UIWindowVandrel
         _ => null,
     };
 
-    /// <summary>The information lines of the selected item; empty when nothing is selected or its record is missing.</summary>
-    public RoomItemInfo? selectedInfo { get; private set; }
-
-    private void UpdateItemInfo(Item? item)
-    {
-        selectedInfo = item == null || Session is not { } session ? null : RoomItemInfo.Of(item, session.Class, Global.Configuration.unitBalance);
-        SetText(m_uiLabelType, selectedInfo?.type ?? string.Empty);
-        SetText(m_uiLabelLevel, selectedInfo?.level ?? string.Empty);
-        SetText(m_uiLabelStat, selectedInfo?.stat ?? string.Empty);
-        SetText(m_uiLabelDetail, selectedInfo?.detail ?? string.Empty);
-        m_objLevelCaption?.SetActive(!string.IsNullOrEmpty(selectedInfo?.level));
-    }
-
     // The current tab's label turns orange; the bot and emotion tabs read grey when not current.
     private void UpdateBottomBar()
     {
@@ -102,7 +89,6 @@ public sealed partial class UIWindowVandrel
     ];
 
     private readonly Dictionary<ECategory, SceneObject> m_dicObjCategoryInfo = new();
-    private readonly Dictionary<ECategory, UIPicture> m_dicSpriteGrade = new();
 
     /// <summary>The information group of a tab ("Category/Gear" and the like), or none for a tab without one.</summary>
     public SceneObject? CategoryInfo(ECategory tab) => m_dicObjCategoryInfo.GetValueOrDefault(tab);
@@ -116,8 +102,6 @@ public sealed partial class UIWindowVandrel
             m_dicObjCategoryInfo[tab] = obj;
             if (obj.Find("Container_RotationPad") is { } pad)
                 UIEventHooks.Get(pad).onDrag += (_, delta) => OnDragRotationPad(delta);
-            if (obj.Find("Sprite_Grade")?.GetComponent<UIPicture>() is { } grade)
-                m_dicSpriteGrade[tab] = grade;
         }
     }
 
@@ -125,17 +109,6 @@ public sealed partial class UIWindowVandrel
     {
         foreach (var (tab, obj) in m_dicObjCategoryInfo)
             obj.SetActive(tab == m_category);
-    }
-
-    /// <summary>The grade badge of the gear, minion and bot tabs; shown only while the selected item is there.</summary>
-    private void UpdateGradeSprite(Item? item)
-    {
-        if (!m_dicSpriteGrade.TryGetValue(m_category, out var sprite))
-            return;
-        EItemGrade? grade = item switch { StudentGear g => g.Grade, MinionGear g => g.Grade, BotGear g => g.Grade, _ => null };
-        sprite.Enabled = grade != null && selectedInfo != null;
-        if (grade is { } value && DicGradeSpriteName.TryGetValue(value, out string? name))
-            sprite.SpriteName = name;
     }
 
     public static readonly IReadOnlyDictionary<EItemGrade, string> DicGradeSpriteName = new Dictionary<EItemGrade, string>

@@ -14,6 +14,7 @@ public sealed partial class UIWindowVandrel
     public float rotaionSpeed = 3f;
 
     private UITextureView? m_uiTextureModel;
+    private UIElement? m_uiWidgetCategory;
     private Vector2 m_v2ModelRotate;
 
     /// <summary>The preview shows the item preview's picture.</summary>
@@ -28,6 +29,7 @@ public sealed partial class UIWindowVandrel
     private void InitializePreview()
     {
         m_uiTextureModel = Find<UITextureView>("Texture_ModelView");
+        m_uiWidgetCategory = Find<UIElement>("Category");
         if (m_uiTextureModel != null)
             UIEventHooks.Get(m_uiTextureModel.Owner).onDrag += OnDragModelTexture;
     }
@@ -87,8 +89,11 @@ public sealed partial class UIWindowVandrel
         ModelSampleView.OnDrag(m_v2ModelRotate);
     }
 
+    /// <summary>Shortly after a show the information area and the preview come up to full opacity.</summary>
     public void UpdateFadeInAlpha()
     {
+        if (m_uiWidgetCategory != null)
+            m_uiWidgetCategory.Alpha = 1f;
         if (m_uiTextureModel != null)
             m_uiTextureModel.Alpha = 1f;
     }

@@ -14,6 +14,10 @@ public sealed partial class UIWindowVandrel
 {
     public const string SoundItemSell = "UI_ItemSell_01";
 
+    /// <summary>The bar's sale button, and its sell button (with the total) that shows while selling.</summary>
+    public const string TradePath = "BottomBar/Button_Trade";
+    public const string TradeCheckPath = TradePath + "/Button_TradeCheck";
+
     /// <summary>Heroine gear of this grade or better raises the warning in the confirmation.</summary>
     public const EItemGrade rareGrade = EItemGrade.A;
 
@@ -27,6 +31,7 @@ public sealed partial class UIWindowVandrel
     private UIText? m_uiLabelSaleTotal;
     private UIText? m_uiLabelSaleCount;
     private SceneObject? m_objSalePanel;
+    private SceneObject? m_objTradeCheck;
     private UITweenRotation? m_twRotIcon;
     private SceneObject? m_objTradeConfirm;
     private UIText? m_uiLabelPopUpSellingPrice;
@@ -51,16 +56,17 @@ public sealed partial class UIWindowVandrel
 
     private void InitializeSale()
     {
-        Find<UIButton>("Panel_Button_Sell/Button_Sell")?.onClick.Add(OnClickTrade);
-        Find<UIButton>("Panel_Sell/Button_Confirm")?.onClick.Add(OnClickTradeCheck);
+        Find<UIButton>(TradePath)?.onClick.Add(OnClickTrade);
+        Find<UIButton>(TradeCheckPath)?.onClick.Add(OnClickTradeCheck);
         Find<UIButton>("Panel_Sell/Button_Cancel")?.onClick.Add(TradeModeOff);
         Find<UIButton>("Panel_PopUp/Container_TradeConfirm/Button_Sell")?.onClick.Add(OnClickTradeConfirm);
         Find<UIButton>("Panel_PopUp/Container_TradeConfirm/Button_Cancel")?.onClick.Add(OnClickTradeCancel);
         Find<UIButton>("Panel_PopUp/Container_CheckSellItem/Button_Confirm")?.onClick.Add(OnCliCkCloseCheckSellItem);
         m_objSalePanel = FindObject("Panel_Sell");
-        m_uiLabelSaleTotal = Find<UIText>("Panel_Sell/Label_Total");
+        m_objTradeCheck = FindObject(TradeCheckPath);
+        m_uiLabelSaleTotal = Find<UIText>(TradeCheckPath + "/Label_TotalSellingPrice");
         m_uiLabelSaleCount = Find<UIText>("Panel_Sell/Label_Count");
-        m_twRotIcon = Find<UITweenRotation>("Panel_Button_Sell/Button_Sell/Sprite");
+        m_twRotIcon = Find<UITweenRotation>(TradePath + "/Sprite");
         m_objTradeConfirm = FindObject("Panel_PopUp/Container_TradeConfirm");
         m_uiLabelPopUpSellingPrice = Find<UIText>("Panel_PopUp/Container_TradeConfirm/Container_Check/Container_sale/Label_SellingPrice");
         m_objRareCheck = FindObject("Panel_PopUp/Container_TradeConfirm/Container_Check/Label_Rare");
@@ -177,17 +183,6 @@ public sealed partial class UIWindowVandrel
         OnUpdate();
     }
 
-    // The back key while selling closes the limit notice, else the confirmation, else ends selling.
-    private void OnEscapeTrade()
-    {
-        if (sellLimitShown)
-            OnCliCkCloseCheckSellItem();
-        else if (tradeConfirmShown)
-            m_objTradeConfirm!.SetActive(false);
-        else
-            TradeModeOff();
-    }
-
     // Half a turn as selling starts, the other half as it ends.
     private void TweenTradeIcon()
     {
@@ -210,7 +205,7 @@ public sealed partial class UIWindowVandrel
         UISound.Play(SoundItemSell, 1f, 1f);
         m_lists.RebuildAll(Session);
         ResetSelectionAfterSale();
-        OnUpdate();
+        RedrawWhole();
     }
 
     // After a sale the tab selects what the heroine wears in its first slot; bot gear and
@@ -255,6 +250,7 @@ public sealed partial class UIWindowVandrel
     private void UpdateSale()
     {
         m_objSalePanel?.SetActive(m_isTradeMode);
+        m_objTradeCheck?.SetActive(m_isTradeMode);
         if (!m_isTradeMode || Session is not { } session)
         {
             m_objTradeConfirm?.SetActive(false);

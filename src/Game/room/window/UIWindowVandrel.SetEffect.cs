@@ -154,8 +154,8 @@ public sealed partial class UIWindowVandrel
 
     private void UpdateDetailButton()
     {
-        bool shown = !m_isTradeMode && m_category is ECategory.StudentCostume or ECategory.MinionGear
-            && Session?.Inventory.GetItem(m_selected) != null;
+        // Only a piece of a set has a set to show.
+        bool shown = !m_isTradeMode && m_category is ECategory.StudentCostume or ECategory.MinionGear && m_selectedSetNo != 0;
         foreach (var button in m_listButtonDetail)
             button.SetActive(shown);
     }

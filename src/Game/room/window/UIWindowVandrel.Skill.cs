@@ -202,11 +202,22 @@ public sealed partial class UIWindowVandrel
         }
     }
 
-    /// <summary>The next redraw of the skill cells shows the selected one's information before its equip button.</summary>
-    private void MarkFirstLook()
+    /// <summary>
+    /// The next redraw of a tab just opened shows the selected cell's information before its equip
+    /// button: on the skill, gear, minion, costume and hair tabs (bot gear and emotions offer it at once).
+    /// </summary>
+    private void MarkFirstLook(ECategory tab)
     {
-        foreach (UIVandrelItemSlot cell in m_listSkillSlot)
-            ((UIVandrelSkillSlot)cell).isFirstLook = true;
+        if (tab == ECategory.StudentSkill)
+        {
+            foreach (UIVandrelItemSlot cell in m_listSkillSlot)
+                cell.isFirstLook = true;
+            return;
+        }
+        // The other lists share their cells, so a tab without the rule clears what another left.
+        bool mark = tab is ECategory.StudentGear or ECategory.MinionGear or ECategory.StudentCostume or ECategory.Hair;
+        foreach (UIVandrelItemSlot cell in m_listSlot)
+            cell.isFirstLook = mark;
     }
 
     private void UpdateSkillInfo()

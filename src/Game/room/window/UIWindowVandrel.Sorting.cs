@@ -106,7 +106,7 @@ public sealed partial class UIWindowVandrel
     private void Resort()
     {
         m_lists.Sort(m_category);
-        OnUpdate();
+        RedrawWhole();
         ReplayList();
     }
 
@@ -115,7 +115,7 @@ public sealed partial class UIWindowVandrel
         Log.Info("데이터 재생성");
         m_lists.Rebuild(m_category, Session);
         m_lists.Sort(m_category);
-        OnUpdate();
+        RedrawWhole();
         ReplayList();
     }
 

@@ -133,7 +133,7 @@ public sealed partial class UIWindowVandrel
             m_uiTweenAlphaTutorialGJel.PlayReverse();
         }
         yield return new WaitRealSeconds(TutorialGJelCloseSeconds);
-        OnUpdate();
+        RedrawWhole();
     }
 
     private void SubscribeTutorial(NetWorker worker, bool on)

@@ -18,13 +18,13 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     private static readonly (ECategory Tab, string Button)[] s_tabs =
     [
-        (ECategory.StudentSkill, "Panel_Tab/Button_Skill"),
-        (ECategory.StudentGear, "Panel_Tab/Button_Gear"),
-        (ECategory.MinionGear, "Panel_Tab/Button_Minion"),
-        (ECategory.BotGear, "Panel_Tab/Button_Bot"),
-        (ECategory.StudentCostume, "Panel_Tab/Button_Costume"),
-        (ECategory.Hair, "Panel_Tab/Button_Hair"),
-        (ECategory.Emotion, "Panel_Tab/Button_Emotion"),
+        (ECategory.StudentSkill, "BottomBar/Table/Button_Skill"),
+        (ECategory.StudentGear, "BottomBar/Table/Button_Gear"),
+        (ECategory.MinionGear, "BottomBar/Table/Button_Minion"),
+        (ECategory.BotGear, "BottomBar/Table/Button_Bot"),
+        (ECategory.StudentCostume, "BottomBar/Table/Button_Costume"),
+        (ECategory.Hair, "BottomBar/Table/Button_Hair"),
+        (ECategory.Emotion, "BottomBar/Table/Button_Emotion"),
     ];
 
     private readonly RoomItemLists m_lists = new();
@@ -34,16 +34,8 @@ public sealed partial class UIWindowVandrel : UIWindow
     private ECategory m_category = ECategory.StudentSkill;
     private SceneObject? m_slotTemplate;
     private SceneObject? m_objListView;
-    private SceneObject? m_objInfoPanel;
-    private UIText? m_uiLabelSelected;
     private UIText? m_uiLabelCount;
     private UIText? m_uiLabelGuide;
-    private UIText? m_uiLabelType;
-    private UIText? m_uiLabelLevel;
-    private UIText? m_uiLabelStat;
-    private UIText? m_uiLabelDetail;
-    private SceneObject? m_objLevelCaption;
-    private UIButton? m_uiButtonEquip;
     private NetWorker? m_worker;
 
     public event Action? onEscape;
@@ -74,8 +66,6 @@ public sealed partial class UIWindowVandrel : UIWindow
         set => m_dicSelected[m_category] = value;
     }
 
-    public string selectedText => m_uiLabelSelected?.Text ?? string.Empty;
-
     private static SessionData? Session => RuntimeData.SessionData;
 
     protected override void OnInitialize()
@@ -86,25 +76,17 @@ public sealed partial class UIWindowVandrel : UIWindow
             if (Find<UIText>(path + "/Label") is { } label)
                 m_dicTabLabel[tab] = label;
         }
-        Find<UIButton>("Button_Back")?.onClick.Add(OnClickBack);
-        m_uiButtonEquip = Find<UIButton>("Panel_Info/Button_Equip");
-        m_uiButtonEquip?.onClick.Add(OnClickEquip);
-        m_uiLabelSelected = Find<UIText>("Panel_Info/Label_Name");
-        m_uiLabelType = Find<UIText>("Panel_Info/Label_Type");
-        m_uiLabelLevel = Find<UIText>("Panel_Info/Label_Level");
-        m_uiLabelStat = Find<UIText>("Panel_Info/Label_Stat");
-        m_uiLabelDetail = Find<UIText>("Panel_Info/Label_Detail");
-        m_objLevelCaption = FindObject("Panel_Info/Label_LevelCaption");
+        Find<UIButton>("BottomBar/Button_Back")?.onClick.Add(OnClickBack);
         m_uiLabelCount = Find<UIText>("Panel_List/Label_Count");
         m_uiLabelGuide = Find<UIText>("Container_Guide/Label_Guide");
         InitializeCategoryInfo();
+        InitializeItemInfo();
         InitializeBackgrounds();
         InitializeCharacterCard();
         InitializePreview();
         m_slotTemplate = FindObject(ListPath + "/Item_Slot");
         m_slotTemplate?.SetActive(false);
         m_objListView = FindObject("Panel_List/Scroll View");
-        m_objInfoPanel = FindObject("Panel_Info");
         InitializeListAnimation();
         InitializeSort();
         InitializeSkill();
@@ -123,8 +105,7 @@ public sealed partial class UIWindowVandrel : UIWindow
         Subscribe(true);
         m_lists.RebuildAll(Session);
         EndTradeMode();
-        MarkFirstLook();
-        OnUpdate();
+        RedrawWhole();
         onSelectCategory?.Invoke(m_category);
         StartRoutine(IItemSlotListAnimation(scrollDelay));
         CallLater(nameof(UpdateFadeInAlpha), FadeInDelay);
@@ -144,27 +125,30 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_videoSkill?.TargetTexture?.Release();
     }
 
+    /// <summary>
+    /// The back key closes the innermost thing open, one a press: the sort options, then the sale's
+    /// popups (the limit notice over the confirmation), then selling itself, then the set-effect
+    /// panel; with nothing open the room closes.
+    /// </summary>
     public override void OnEscape()
     {
         if (!interactable)
             return;
-        if (setEffectOpen)
-        {
-            CloseSetEffectPanel();
-            return;
-        }
         if (optionShown)
-        {
             HideOptionContainer();
-            return;
-        }
-        if (m_isTradeMode)
+        else if (sellLimitShown)
+            OnCliCkCloseCheckSellItem();
+        else if (tradeConfirmShown)
+            m_objTradeConfirm!.SetActive(false);
+        else if (m_isTradeMode)
+            TradeModeOff();
+        else if (setEffectOpen)
+            CloseSetEffectPanel();
+        else
         {
-            OnEscapeTrade();
-            return;
+            UISound.Play(SoundOut, 1f, 1f);
+            onEscape?.Invoke();
         }
-        UISound.Play(SoundOut, 1f, 1f);
-        onEscape?.Invoke();
     }
 
     public void OnClickBack() => OnEscape();
@@ -178,16 +162,24 @@ public sealed partial class UIWindowVandrel : UIWindow
         if (!interactable)
             return;
         if (tab != m_category)
-        {
             m_shouldScrollAnimation = true;
-            MarkFirstLook();
-        }
         HideOptionContainer();
         CloseSetEffectPanel();
         HideSkillMovie();
         m_category = tab;
-        OnUpdate();
+        RedrawWhole();
         onSelectCategory?.Invoke(tab);
+    }
+
+    /// <summary>
+    /// The whole window drawn again, as on a show, a tab click, a sort or filter choice and a sale:
+    /// the current list has its first look, so its selected cell shows its information before its
+    /// equip button. A tap on a cell only redraws.
+    /// </summary>
+    private void RedrawWhole()
+    {
+        MarkFirstLook(m_category);
+        OnUpdate();
     }
 
     /// <summary>Redraws the current tab from its list.</summary>
@@ -196,7 +188,6 @@ public sealed partial class UIWindowVandrel : UIWindow
         bool skillTab = m_category == ECategory.StudentSkill;
         m_objListView?.SetActive(!skillTab);
         m_objSkillListView?.SetActive(skillTab);
-        m_objInfoPanel?.SetActive(!skillTab);
         UpdateCategoryInfo();
         if (skillTab)
             UpdateSkillSlots();
@@ -208,16 +199,10 @@ public sealed partial class UIWindowVandrel : UIWindow
             m_uiLabelGuide.Text = string.Format(GuideFormat, GuideName(m_category));
         UpdateMaximumItemNumber();
         var selectedItem = Session?.Inventory.GetItem(m_selected);
-        if (m_uiLabelSelected != null)
-            m_uiLabelSelected.Text = selectedItem == null ? string.Empty : RoomItemRow.Of(selectedItem, Session)?.name ?? string.Empty;
         UpdateItemInfo(selectedItem);
-        UpdateGradeSprite(selectedItem);
         UpdateBackground(selectedItem);
         UpdateModelRenderTexture();
         UpdatePreviewModel(selectedItem);
-        // What she wears already offers no equip.
-        if (m_uiButtonEquip != null)
-            m_uiButtonEquip.Owner.SetActive(selectedItem != null && !m_isTradeMode && Session is { } s && !IsWorn(s.ItemEquipped, selectedItem));
         UpdateCharacterInfo();
         UpdateSortButton();
         UpdateSkillPage();
@@ -245,6 +230,7 @@ public sealed partial class UIWindowVandrel : UIWindow
             if (copy.GetComponent<UIVandrelItemSlot>() is not { } slot)
                 break;
             slot.onClick.Add(() => OnClickSlot(slot));
+            slot.onClickEquip.Add(() => OnClickItemEquip(slot));
             m_listSlot.Add(slot);
             if (m_listColliderOff)
                 SetCollider(slot, false);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -90,64 +89,7 @@ public sealed partial class LoadingPvp
 
     /// <summary>Rebuilds the model on the pivot from view numbers, keeping the old model's turn, with her gear hidden.</summary>
     public void UpdateStudentView(EClass classes, int bodyViewNo, int weaponViewNo, int topViewNo, int stockingViewNo, int shoesViewNo,
-        int glovesViewNo, int accessoryViewNo, int hairViewNo)
-    {
-        Quaternion rotation = m_objStudentView != null && SceneObject.IsAlive(m_objStudentView)
-            ? m_objStudentView.Transform.LocalRotation
-            : Quaternion.Identity;
-        if (m_trfStudentPivot != null)
-        {
-            for (int i = m_trfStudentPivot.ChildCount - 1; i >= 0; i--)
-            {
-                SceneObject child = m_trfStudentPivot.GetChild(i).Owner;
-                // Destruction waits for the frame's end; the old model must not stand beside the new one meanwhile.
-                child.Transform.SetParent(null, keepWorld: false);
-                child.SetActive(false);
-                SceneObject.Destroy(child);
-            }
-        }
-        m_listSmrGear.Clear();
-        m_listSmrStudentCostume.Clear();
-        m_listStudentGearAttachment.Clear();
-        m_objStudentView = null;
-        m_animatorStudent = null;
-
-        StudentAvatar.Result? result = Utility.CreateStudentView(classes, bodyViewNo: bodyViewNo, weaponViewNo: weaponViewNo,
-            topViewNo: topViewNo, stockingViewNo: stockingViewNo, glovesViewNo: glovesViewNo, shoesViewNo: shoesViewNo,
-            accessoryViewNo: accessoryViewNo, hairViewNo: hairViewNo);
-        if (result is null)
-        {
-            Log.Error($"The versus screen could not build a {classes} heroine.");
-            return;
-        }
-        SceneObject model = result.Root;
-        if (m_trfStudentPivot != null)
-            model.Transform.SetParent(m_trfStudentPivot, keepWorld: false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = rotation;
-        model.Transform.LocalScale = Vector3.One;
-        m_listSmrGear.AddRange(result.GearRenderers);
-        m_listSmrStudentCostume.AddRange(result.CostumeRenderers);
-        m_listStudentGearAttachment.AddRange(result.GearAttachments);
-        m_objStudentView = model;
-        m_animatorStudent = model.GetComponent<StateAnimator>() ?? model.GetComponentInChildren<StateAnimator>(includeInactive: true);
-
-        // No unit steps this model: its view is set up now, and its animator steps itself.
-        model.GetComponent<UnitView>()?.Initialize();
-        if (m_animatorStudent != null)
-        {
-            if (m_studentAOC != null)
-            {
-                m_animatorStudent.Graph = m_studentAOC.Graph;
-                m_animatorStudent.Overrides = m_studentAOC;
-            }
-            m_animatorStudent.AutoStep = true;
-        }
-        foreach (RiggedRenderer gear in m_listSmrGear)
-            gear.Enabled = false;
-        foreach (AttachmentEntity attachment in m_listStudentGearAttachment)
-            attachment.Owner.SetActive(false);
-        _RendererSetting(model);
-        SetTexture();
-    }
+        int glovesViewNo, int accessoryViewNo, int hairViewNo) =>
+        m_studentView?.UpdateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo, shoesViewNo, glovesViewNo,
+            accessoryViewNo, hairViewNo);
 }

@@ -35,12 +35,9 @@ public sealed partial class LoadingPvp : Component, IVersusScreen
 
     public const string ClassNameTextureFormat = "ClassIcon/UI_Class_Name_{0:D2}";
     public const string ClassLogoTextureFormat = "ClassIcon/UI_ClassLogo_{0:D2}_L";
-    public const string ViewControllerPath = "09@Animator/KelvanView";
-    public const string ViewStartClip = "Start";
-    public const string ViewStartClipPath = "08@Animation/Character/KelvanView/Start";
-
-    /// <summary>The texture is one and a half times the screen: the screen's size divided by this.</summary>
-    public const float TextureScreenRatio = 0.6666667f;
+    public const string ViewControllerPath = VersusStudentView.ControllerPath;
+    public const string ViewStartClip = VersusStudentView.StartClipName;
+    public const string ViewStartClipPath = VersusStudentView.StartClipPath;
 
     /// <summary>What the nickname's line keeps beside the nickname, in UI units.</summary>
     public const float LineLeftAllowance = 347f;
@@ -58,16 +55,8 @@ public sealed partial class LoadingPvp : Component, IVersusScreen
     [Transient] private UITextureView? _uiTextureClassIcon;
     [Transient] private UIText? _uiLabelHairFirst, _uiLabelTopFirst, _uiLabelAccessoryFirst, _uiLabelGlovesFirst, _uiLabelStockingFirst, _uiLabelShoesFirst;
     [Transient] private UIText? _uiLabelHair, _uiLabelTop, _uiLabelAccessory, _uiLabelGloves, _uiLabelStocking, _uiLabelShoes;
-    [Transient] private SceneObject? m_objStudentView;
-    [Transient] private Transform? m_trfStudentPivot;
-    [Transient] private StateAnimator? m_animatorStudent;
-    [Transient] private ClipOverrideSet? m_studentAOC;
-    [Transient] private readonly List<RiggedRenderer> m_listSmrGear = new();
-    [Transient] private readonly List<RiggedRenderer> m_listSmrStudentCostume = new();
-    [Transient] private readonly List<AttachmentEntity> m_listStudentGearAttachment = new();
-    [Transient] private RenderTexture? m_texture;
-    [Transient] private Camera? m_camera;
-    [Transient] private UITextureView? m_uiTextureModelView;
+    // The model on the pivot, its texture and the camera that draws it, shared with the winner screen.
+    [Transient] private VersusStudentView? m_studentView;
     [Transient] private UIPicture? _uiTextureLoadingFill;
     [Transient] private float loadValue;
     public float gageSpeed = 5f;
@@ -78,17 +67,15 @@ public sealed partial class LoadingPvp : Component, IVersusScreen
     // opponent does not grow or shrink it further.
     [Transient] private float m_lineLeftTemplateWidth;
 
-    public RenderTexture? TargetTexture => m_texture;
+    public RenderTexture? TargetTexture => m_studentView?.TargetTexture;
 
-    public SceneObject? studentView => m_objStudentView;
+    public SceneObject? studentView => m_studentView?.studentView;
 
-    public StateAnimator? studentAnimator => m_animatorStudent;
+    public StateAnimator? studentAnimator => m_studentView?.animator;
 
-    public IReadOnlyList<RiggedRenderer> gearRenderers => m_listSmrGear;
+    public IReadOnlyList<RiggedRenderer> gearRenderers => m_studentView?.gearRenderers ?? [];
 
-    public IReadOnlyList<RiggedRenderer> costumeRenderers => m_listSmrStudentCostume;
-
-    public IReadOnlyList<AttachmentEntity> gearAttachments => m_listStudentGearAttachment;
+    public IReadOnlyList<AttachmentEntity> gearAttachments => m_studentView?.gearAttachments ?? [];
 
     public float loadingValue => loadValue;
 
@@ -110,77 +97,28 @@ public sealed partial class LoadingPvp : Component, IVersusScreen
         (_uiLabelStockingFirst, _uiLabelStocking) = Pair(StockingPath);
         (_uiLabelShoesFirst, _uiLabelShoes) = Pair(ShoesPath);
         _uiTextureLoadingFill = Owner.Find(LoadingFillPath)?.GetComponent<UIPicture>();
-        m_uiTextureModelView = Owner.Find(ModelViewPath)?.GetComponent<UITextureView>();
         _uiTextureBackTile = Owner.Find(BackTilePath)?.GetComponent<UITextureView>();
-        m_trfStudentPivot = Owner.Find(StudentPivotPath)?.Transform;
-        m_camera = Owner.Find(CameraPath)?.GetComponent<Camera>();
-        if (m_trfStudentPivot == null || m_camera == null)
+        Transform? pivot = Owner.Find(StudentPivotPath)?.Transform;
+        Camera? camera = Owner.Find(CameraPath)?.GetComponent<Camera>();
+        if (pivot == null || camera == null)
             Log.Warning($"{Owner.GetPath()}: the versus screen lacks \"{StudentPivotPath}\" or \"{CameraPath}\"; the opponent's model will not be shown");
-
-        m_studentAOC = BuildOverrides();
-        TakeTexture();
+        m_studentView = new VersusStudentView(pivot, camera, Owner.Find(ModelViewPath)?.GetComponent<UITextureView>());
+        m_studentView.TakeTexture(Engine.Screen.FixedDpiFactor);
     }
 
     private (UIText? first, UIText? name) Pair(string path) =>
         (Owner.Find(path + FirstLabel)?.GetComponent<UIText>(), Owner.Find(path + NameLabel)?.GetComponent<UIText>());
 
-    // The model shows the versus pose: the view controller with its "Start" clip replaced.
-    private static ClipOverrideSet? BuildOverrides()
-    {
-        if (Global.ResourceCache.Load<AnimGraph>(ViewControllerPath) is not { } graph)
-        {
-            Log.Warning($"No versus pose controller at \"{ViewControllerPath}\"; the opponent keeps her body's own animation.");
-            return null;
-        }
-        var overrides = new ClipOverrideSet(graph);
-        if (Global.ResourceCache.Load<AnimClip>(ViewStartClipPath) is { } start)
-            overrides[ViewStartClip] = start;
-        return overrides;
-    }
-
     /// <summary>The texture's size: one and a half times the screen's, divided by the fixed-density factor, truncated.</summary>
-    public static (int width, int height) TextureSize()
-    {
-        float factor = Engine.Screen.FixedDpiFactor;
-        return ((int)(Engine.Screen.Width / TextureScreenRatio / factor), (int)(Engine.Screen.Height / TextureScreenRatio / factor));
-    }
+    public static (int width, int height) TextureSize() =>
+        VersusStudentView.TextureSize(Engine.Screen.Width, Engine.Screen.Height, Engine.Screen.FixedDpiFactor);
 
-    private void TakeTexture()
-    {
-        (int w, int h) = TextureSize();
-        m_texture = RenderTexture.GetTemporary(Math.Max(1, w), Math.Max(1, h), 0);
-        if (m_camera != null)
-            m_camera.TargetTexture = m_texture;
-        if (m_uiTextureModelView != null)
-        {
-            m_uiTextureModelView.Width = w;
-            m_uiTextureModelView.Height = h;
-        }
-        SetTexture();
-    }
+    protected override void OnDisable() => m_studentView?.ReleaseTexture();
 
-    protected override void OnDisable() => GiveBackTexture();
-
-    protected override void OnDestroy() => GiveBackTexture();
-
-    private void GiveBackTexture()
-    {
-        if (m_texture == null)
-            return;
-        RenderTexture.ReleaseTemporary(m_texture);
-        m_texture = null;
-        if (m_uiTextureModelView != null && IsAlive(m_uiTextureModelView))
-            m_uiTextureModelView.RenderTexture = null;
-        if (m_camera != null && IsAlive(m_camera))
-            m_camera.TargetTexture = null;
-    }
+    protected override void OnDestroy() => m_studentView?.ReleaseTexture();
 
     /// <summary>Shows the render texture in the model view.</summary>
-    public void SetTexture()
-    {
-        if (m_uiTextureModelView != null)
-            m_uiTextureModelView.RenderTexture = m_texture;
-    }
+    public void SetTexture() => m_studentView?.SetTexture();
 
     /// <summary>The progress the gauge moves towards.</summary>
     public void FillLoadingGage(float value) => loadValue = MathX.Clamp01(float.IsNaN(value) ? 0f : value);
@@ -190,26 +128,10 @@ public sealed partial class LoadingPvp : Component, IVersusScreen
     /// <summary>One frame of the tile's scroll and the gauge's ease-out approach to the progress.</summary>
     public void Step(float deltaTime)
     {
-        _uvRectX += deltaTime * patternSpeed;
-        // The offset only matters modulo the tile; keeping it small keeps its precision.
-        _uvRectX -= MathF.Floor(_uvRectX);
-        if (_uiTextureBackTile != null)
-            _uiTextureBackTile.UVRect = new Rect(_uvRectX, 0f, 1f, 1f);
-        if (_uiTextureLoadingFill != null)
-            _uiTextureLoadingFill.FillAmount = MathX.Lerp(_uiTextureLoadingFill.FillAmount, loadValue, deltaTime * gageSpeed);
+        VersusStudentView.ScrollTile(_uiTextureBackTile, ref _uvRectX, patternSpeed, deltaTime);
+        VersusStudentView.FillGauge(_uiTextureLoadingFill, loadValue, gageSpeed, deltaTime);
     }
 
     /// <summary>Puts <paramref name="objModel"/> and all its descendants on the "Default" layer, where the screen's camera looks.</summary>
-    public static void _RendererSetting(SceneObject objModel)
-    {
-        int layer = Layers.NameToLayer("Default");
-        SetLayer(objModel.Transform, layer < 0 ? 0 : layer);
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.Owner.Layer = layer;
-        for (int i = 0; i < t.ChildCount; i++)
-            SetLayer(t.GetChild(i), layer);
-    }
+    public static void _RendererSetting(SceneObject objModel) => VersusStudentView.RendererSetting(objModel);
 }

@@ -41,6 +41,7 @@ public sealed class LanePhasePlayerTests : IDisposable
         Mob tower = m_stage.Mob(EPlayer.Player2, NpcStage.LaneTower, 20, ESpawnDirection.Left);
         LanePhasePlayer.Ensure(hound);
         LanePhasePlayer.Ensure(tower);
+        m_stage.Step(2);
 
         Assert.True(hound.IsActState(EActState.Sleep));
         Assert.False(tower.IsActState(EActState.Sleep));

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Tests.Foundation;
 using Game.Tests.Shell.Support;
 using Valtoria;
 
@@ -65,6 +66,7 @@ public sealed class LaneEndingTests : IDisposable
     {
         // The play time counts from the end of the intro.
         m_shell.StepSeconds(65.2f);
+        using var log = new LogCapture();
         End(win: false, elo: -9);
         m_shell.StepSeconds(2.9f);
         Assert.Equal(1, Mode.endingStep);
@@ -97,6 +99,8 @@ public sealed class LaneEndingTests : IDisposable
         Assert.Equal("-9", window.Find<UIText>("Container_Reward/Grid/Label_BP")!.Text);
         Assert.Equal("150", window.Find<UIText>("Container_Reward/Grid/Label_Exp")!.Text);
         Assert.NotNull(window.Find<UITextureView>("Container_Reward/Grid/Texture_BP")!.RenderTexture);
+        // Nothing of the battle still asks for the lane data the ending let go of.
+        Assert.DoesNotContain(log.Lines, line => line.Level == ELogLevel.Error);
     }
 
     public static TheoryData<string> Missing => new() { "roster entry", "winner screen" };

@@ -58,14 +58,42 @@ public sealed class LaneEndingBattleTests : IDisposable
         StartFromHub();
         LanePhaseMode mode = Mode!;
         Assert.True(Global.NetManager.IsConnectedToBattleServer());
+        // Even during the intro.
+        Assert.True(mode.isInIntro);
 
         NetWorker.Instance!.EnqueuePacket(ServerType.BattleServer, EmptyFrame(MSG.NOTICE_CANCEL_BATTLE));
-        LobbyRun.Until(m_world, () => global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby) && LobbyRun.AtMain(),
-            "the lobby's main map did not come back");
+        LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
 
         Assert.False(Global.NetManager.IsConnectedToBattleServer());
         Assert.Equal(0, mode.endingStep);
         Assert.Null(Mode);
+    }
+
+    // The lobby met on the way in is gone with its scene: only a new one counts.
+    private static bool NewLobby() =>
+        !LoadingManager.IsLoading && global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby);
+
+    private static bool NewLobbyAtMain() => NewLobby() && LobbyRun.AtMain();
+
+    [Fact]
+    public async Task The_in_battle_menus_confirm_leaves_at_once_for_the_lobbys_main_map()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
+        m_world.Host.Input.SetKey(EKey.Escape, true);
+        m_world.Host.Step(1f / 60f);
+        m_world.Host.Input.SetKey(EKey.Escape, false);
+        MainUI ui = Battle.GameManager!.battleUI!;
+        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupInGameMenu { interactable: true }, "the in-battle menu did not open");
+        LobbyRun.Wait(m_world, 0.5f);
+
+        LobbyRun.Click(m_world, ui.listActivePopup.Last().Owner.Find("Button_Confirm")!);
+        // Out at once: the change to the lobby starts on the click, with no answer of the server waited for.
+        Assert.True(LoadingManager.IsLoading);
+        LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
+        Assert.False(Global.NetManager.IsConnectedToBattleServer());
     }
 
     public static TheoryData<string, string> Exits => new()
@@ -94,9 +122,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.True(Global.NetManager.IsConnectedToBattleServer());
 
         LobbyRun.Click(m_world, reward.Owner.Find(button)!);
-        // The lobby met on the way in is gone with its scene: only a new one counts.
-        static bool NewLobbyShows<T>() where T : UIWindow =>
-            !LoadingManager.IsLoading && global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby) && LobbyRun.Shows<T>();
+        static bool NewLobbyShows<T>() where T : UIWindow => NewLobby() && LobbyRun.Shows<T>();
         Func<bool> arrived = destination switch
         {
             "the training hub" => NewLobbyShows<UIWindowVizovividaSimulator>,

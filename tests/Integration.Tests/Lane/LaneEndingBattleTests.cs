@@ -105,21 +105,31 @@ public sealed class LaneEndingBattleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Exits))]
-    public async Task After_the_result_the_winner_screen_takes_a_touch_and_each_reward_button_leaves_for_its_own_scene(string button, string destination)
+    public async Task The_computers_main_tower_falling_ends_the_battle_with_the_lobbys_result_and_each_reward_button_leaves_for_its_own_scene(
+        string button, string destination)
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         LobbyRun.Enter(m_world, servers);
         StartFromHub();
         LanePhaseMode mode = Mode!;
-        mode.OnGameResult(true, 120, 1, 30, 200, 16, 1016);
-        mode.ForceEnd();
+        int elo = RuntimeData.SessionData!.EloRating;
+        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
+        computer.subTower!.Die();
+        LobbyRun.Wait(m_world, 0.5f);
+        computer.mainTower!.Die();
 
+        // The master's end request, the result on the lobby connection, the winner screen.
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
+        Assert.Equal(EPlayer.Player1, mode.winner);
         LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
         LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
         var reward = (UIWindowLanePhaseReward)Battle.GameManager!.battleUI!.activeWindow!;
-        // The ending itself keeps the battle connection (here no server ended the battle): only the exits let it go.
-        Assert.True(Global.NetManager.IsConnectedToBattleServer());
+        LobbyRun.Until(m_world, () => reward.revealStep == 10, "the reveal did not end");
+        // BP is the rating the lobby gave for the win.
+        int gained = RuntimeData.SessionData!.EloRating - elo;
+        Assert.True(gained > 0);
+        Assert.Equal(gained.ToString(), reward.Find<Engine.UI.UIText>("Container_Reward/Grid/Label_BP")!.Text);
 
         LobbyRun.Click(m_world, reward.Owner.Find(button)!);
         static bool NewLobbyShows<T>() where T : UIWindow => NewLobby() && LobbyRun.Shows<T>();

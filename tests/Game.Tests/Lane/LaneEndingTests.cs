@@ -64,8 +64,8 @@ public sealed class LaneEndingTests : IDisposable
     [Fact]
     public void The_stage_stands_three_seconds_then_the_winner_screen_waits_for_a_touch_and_the_reward_window_opens()
     {
-        // The play time counts from the end of the intro.
-        m_shell.StepSeconds(65.2f);
+        // The play time counts from the end of the intro, which the fixture has waited for.
+        m_shell.StepSeconds(65.5f);
         using var log = new LogCapture();
         End(win: false, elo: -9);
         m_shell.StepSeconds(2.9f);

@@ -512,4 +512,4 @@ if __name__ == "__main__":
     camera_rigs()
     write("Scenes/BattleHudSample.scene.json", {"objects": [obj("BattleHudSample", [comp("BattleHudSample")])]})
     defense_ui_scene()
-    mode_ui_scene("TutorialUI", "UI Root (Tutorial)")
+    # The tutorial's UI scene is scripts/gen_tutorial_ui.py's.

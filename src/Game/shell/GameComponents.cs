@@ -29,6 +29,8 @@ public static class GameComponents
         DefenseComponents.Register();
         LaneHudComponents.Register();
         LaneRewardComponents.Register();
+        TutorialHudComponents.Register();
+        DiagnosticComponents.Register();
         HeroineSelectComponents.Register();
         RegisterShell();
     }

@@ -91,6 +91,35 @@ public sealed class UIPointerInputTests : UITest
     }
 
     [Fact]
+    public void A_button_whose_tint_target_is_cleared_still_clicks_and_leaves_its_colour_alone()
+    {
+        UIScreen screen = NewScreen();
+        int clicks = 0;
+        UIButton button = Button(screen, "Quality", 0, 0);
+        button.onClick.Add(() => clicks++);
+        UIElement own = button.GetComponent<UIElement>()!;
+        own.Color = Color.White;
+        button.PressedColor = Color.Black;
+        button.ClearTintTarget();
+        Assert.Null(button.TintTarget);
+        Step();
+        MouseTo(0, 0, true);
+        Step(10);
+        Assert.Equal(Color.White, own.Color);
+        MouseTo(0, 0, false);
+        button.Interactable = false;
+        button.Interactable = true;
+        Step(10);
+        Assert.Equal(Color.White, own.Color);
+        Assert.Equal(1, clicks);
+
+        button.TintTarget = own;
+        MouseTo(0, 0, true);
+        Step(10);
+        Assert.Equal(Color.Black, own.Color);
+    }
+
+    [Fact]
     public void Press_drag_drop_and_release_arrive_in_order_with_drags_in_UI_units()
     {
         Engine.Screen.SetSize(2560, 1440); // two window pixels per UI unit

@@ -14,6 +14,7 @@ public class UIButton : Component, IUIClickHandler, IUIPressHandler, IUIHoverHan
     public UICallbackList onClick = new();
 
     private UIElement? m_tintTarget;
+    private bool m_tintCleared;
     private Color? m_normalColor;
     private Color? m_hoverColor;
     private Color? m_pressedColor;
@@ -39,11 +40,29 @@ public class UIButton : Component, IUIClickHandler, IUIPressHandler, IUIHoverHan
     /// <summary>The button whose click list is running now, or null.</summary>
     public static UIButton? Current => s_current;
 
-    /// <summary>The element that shows the state colours (default: the element on the button's object).</summary>
+    /// <summary>
+    /// The element that shows the state colours (default: the element on the button's object;
+    /// none after <see cref="ClearTintTarget"/>). Setting a target makes it the one.
+    /// </summary>
     public UIElement? TintTarget
     {
-        get => Component.IsAlive(m_tintTarget) ? m_tintTarget : OwnerOrNull?.GetComponent<UIElement>();
-        set => m_tintTarget = value;
+        get => m_tintCleared ? null : Component.IsAlive(m_tintTarget) ? m_tintTarget : OwnerOrNull?.GetComponent<UIElement>();
+        set
+        {
+            m_tintTarget = value;
+            m_tintCleared = false;
+        }
+    }
+
+    /// <summary>
+    /// No element shows the state colours any more, not even the button's own: the button leaves
+    /// every colour alone, for buttons whose state shows another way (their alpha, a checkmark).
+    /// </summary>
+    public void ClearTintTarget()
+    {
+        m_tintTarget = null;
+        m_tintCleared = true;
+        m_tintElapsed = float.PositiveInfinity;
     }
 
     public Color NormalColor

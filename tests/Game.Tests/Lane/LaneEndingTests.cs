@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Tests.Foundation;
 using Game.Tests.Shell.Support;
 using Valtoria;
 
@@ -9,7 +10,7 @@ namespace Game.Tests.Lane;
 /// The lane battle's ending on the first lane stage of the repository's content with the lane UI
 /// scene, driven as the lobby's result drives it (the result, then the end): the frozen stage, the
 /// winner screen until it is touched, and the reward window; the winner screen skipped when it or
-/// the winner's roster entry is missing;.
+/// the winner's roster entry is missing; and the back key's in-battle menu before the end.
 /// </summary>
 public sealed class LaneEndingTests : IDisposable
 {
@@ -36,7 +37,7 @@ public sealed class LaneEndingTests : IDisposable
         m_manager.Initialize(stage, setting, null, null, ui, null, null);
         m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
         m_manager.Begin();
-        m_shell.Step();
+        m_shell.StepUntil(() => !Mode.isInIntro, "the end of the intro");
     }
 
     private LanePhaseMode Mode => (LanePhaseMode)m_manager.gameMode!;
@@ -63,9 +64,9 @@ public sealed class LaneEndingTests : IDisposable
     [Fact]
     public void The_stage_stands_three_seconds_then_the_winner_screen_waits_for_a_touch_and_the_reward_window_opens()
     {
-        // Play time counts from the end of the intro.
-        m_shell.StepUntil(() => !Mode.isInIntro, "the end of the intro");
+        // The play time counts from the end of the intro, which the fixture has waited for.
         m_shell.StepSeconds(65.5f);
+        using var log = new LogCapture();
         End(win: false, elo: -9);
         m_shell.StepSeconds(2.9f);
         Assert.Equal(1, Mode.endingStep);
@@ -98,6 +99,8 @@ public sealed class LaneEndingTests : IDisposable
         Assert.Equal("-9", window.Find<UIText>("Container_Reward/Grid/Label_BP")!.Text);
         Assert.Equal("150", window.Find<UIText>("Container_Reward/Grid/Label_Exp")!.Text);
         Assert.NotNull(window.Find<UITextureView>("Container_Reward/Grid/Texture_BP")!.RenderTexture);
+        // Nothing of the battle still asks for the lane data the ending let go of.
+        Assert.DoesNotContain(log.Lines, line => line.Level == ELogLevel.Error);
     }
 
     public static TheoryData<string> Missing => new() { "roster entry", "winner screen" };
@@ -155,5 +158,33 @@ public sealed class LaneEndingTests : IDisposable
         UIPopup popup = m_manager.battleUI!.listActivePopup.Last();
         Assert.Equal(EPopup.Matching, popup.Popup);
         Assert.IsType<UIPopupMatching.PvpModeData>(((UIPopupMatching)popup).gameModeData);
+    }
+
+    private void PressBack()
+    {
+        m_shell.Host.Input.SetKey(EKey.Escape, true);
+        m_shell.Step();
+        m_shell.Host.Input.SetKey(EKey.Escape, false);
+        m_shell.Step();
+    }
+
+    [Fact]
+    public void The_back_key_asks_whether_to_leave_closes_that_question_again_and_after_the_end_does_nothing()
+    {
+        MainUI ui = m_manager.battleUI!;
+        PressBack();
+        var menu = Assert.IsType<UIPopupInGameMenu>(Assert.Single(ui.listActivePopup));
+        Assert.Equal(LanePhaseMode.MenuQuestion, menu.mainLabel!.Text);
+        Assert.Equal(LanePhaseMode.MenuWarning, menu.subLabel!.Text);
+
+        PressBack();
+        m_shell.StepSeconds(0.5f);
+        Assert.Empty(ui.listActivePopup);
+
+        End();
+        m_shell.Step();
+        PressBack();
+        m_shell.Step();
+        Assert.Empty(ui.listActivePopup);
     }
 }

@@ -58,14 +58,42 @@ public sealed class LaneEndingBattleTests : IDisposable
         StartFromHub();
         LanePhaseMode mode = Mode!;
         Assert.True(Global.NetManager.IsConnectedToBattleServer());
+        // Even during the intro.
+        Assert.True(mode.isInIntro);
 
         NetWorker.Instance!.EnqueuePacket(ServerType.BattleServer, EmptyFrame(MSG.NOTICE_CANCEL_BATTLE));
-        LobbyRun.Until(m_world, () => global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby) && LobbyRun.AtMain(),
-            "the lobby's main map did not come back");
+        LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
 
         Assert.False(Global.NetManager.IsConnectedToBattleServer());
         Assert.Equal(0, mode.endingStep);
         Assert.Null(Mode);
+    }
+
+    // The lobby met on the way in is gone with its scene: only a new one counts.
+    private static bool NewLobby() =>
+        !LoadingManager.IsLoading && global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby);
+
+    private static bool NewLobbyAtMain() => NewLobby() && LobbyRun.AtMain();
+
+    [Fact]
+    public async Task The_in_battle_menus_confirm_leaves_at_once_for_the_lobbys_main_map()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
+        m_world.Host.Input.SetKey(EKey.Escape, true);
+        m_world.Host.Step(1f / 60f);
+        m_world.Host.Input.SetKey(EKey.Escape, false);
+        MainUI ui = Battle.GameManager!.battleUI!;
+        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupInGameMenu { interactable: true }, "the in-battle menu did not open");
+        LobbyRun.Wait(m_world, 0.5f);
+
+        LobbyRun.Click(m_world, ui.listActivePopup.Last().Owner.Find("Button_Confirm")!);
+        // Out at once: the change to the lobby starts on the click, with no answer of the server waited for.
+        Assert.True(LoadingManager.IsLoading);
+        LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
+        Assert.False(Global.NetManager.IsConnectedToBattleServer());
     }
 
     public static TheoryData<string, string> Exits => new()
@@ -77,26 +105,34 @@ public sealed class LaneEndingBattleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Exits))]
-    public async Task After_the_result_the_winner_screen_takes_a_touch_and_each_reward_button_leaves_for_its_own_scene(string button, string destination)
+    public async Task The_computers_main_tower_falling_ends_the_battle_with_the_lobbys_result_and_each_reward_button_leaves_for_its_own_scene(
+        string button, string destination)
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         LobbyRun.Enter(m_world, servers);
         StartFromHub();
         LanePhaseMode mode = Mode!;
-        mode.OnGameResult(true, 120, 1, 30, 200, 16, 1016);
-        mode.ForceEnd();
+        int elo = RuntimeData.SessionData!.EloRating;
+        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
+        computer.subTower!.Die();
+        LobbyRun.Wait(m_world, 0.5f);
+        computer.mainTower!.Die();
 
+        // The master's end request, the result on the lobby connection, the winner screen.
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
+        Assert.Equal(EPlayer.Player1, mode.winner);
         LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
         LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
         var reward = (UIWindowLanePhaseReward)Battle.GameManager!.battleUI!.activeWindow!;
-        // The ending itself keeps the battle connection (here no server ended the battle): only the exits let it go.
-        Assert.True(Global.NetManager.IsConnectedToBattleServer());
+        LobbyRun.Until(m_world, () => reward.revealStep == 10, "the reveal did not end");
+        // BP is the rating the lobby gave for the win.
+        int gained = RuntimeData.SessionData!.EloRating - elo;
+        Assert.True(gained > 0);
+        Assert.Equal(gained.ToString(), reward.Find<Engine.UI.UIText>("Container_Reward/Grid/Label_BP")!.Text);
 
         LobbyRun.Click(m_world, reward.Owner.Find(button)!);
-        // The lobby met on the way in is gone with its scene: only a new one counts.
-        static bool NewLobbyShows<T>() where T : UIWindow =>
-            !LoadingManager.IsLoading && global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby) && LobbyRun.Shows<T>();
+        static bool NewLobbyShows<T>() where T : UIWindow => NewLobby() && LobbyRun.Shows<T>();
         Func<bool> arrived = destination switch
         {
             "the training hub" => NewLobbyShows<UIWindowVizovividaSimulator>,

@@ -133,17 +133,7 @@ public sealed partial class LanePhaseMode
     // or over it.
     private void ClearBattleAway()
     {
-        if (gameManager.gameCamera is { } camera)
-        {
-            camera.rigFreeMoveEnabled = false;
-            camera.grayScaleIntensity = 0f;
-        }
-        if (lanePhaseUI is { } ui)
-            ui.grayScaleIntensity = 0f;
-        if (gameManager.unitHpUI is { } hp && Component.IsAlive(hp))
-            hp.grayScaleIntensity = 0f;
-        if (gameManager.battleText is { } text && Component.IsAlive(text))
-            text.grayScaleIntensity = 0f;
+        ClearDeathView();
         ClearStage();
         lanePhaseUI?.SetActivePanelResurrectionWait(false, 0f);
         lanePhaseUI?.SetActivePortalButton(false);

@@ -21,10 +21,12 @@ public sealed partial class LanePhaseMode
             lanePhaseUI?.SetActivePortalReadyEffect(true);
     }
 
-    /// <summary>The portal button's progress: 1 when the local player's portal is ready.</summary>
+    /// <summary>The portal button's progress: 1 when the local player's portal is ready (or once the ending has let the lane data go).</summary>
     public float GetLocalPortalProgress()
     {
-        var (remain, total) = _dicPlayerLanePhaseDatas[Battle.LocalPlayer].portalCool;
+        if (GetLanePhaseData(Battle.LocalPlayer) is not { } data)
+            return 1f;
+        var (remain, total) = data.portalCool;
         return total > 0f ? (total - remain) / total : 1f;
     }
 

@@ -11,25 +11,22 @@ OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..",
 
 # The heroine's keys (content/Configuration/KeySetting.json).
 LEFT, RIGHT, ATTACK, SKILLS = "Left", "Right", "A", ("Q", "W", "E")
-# She runs about 5.5 units a second and passes through the other units; the lane's right end stops
-# her at x 33.5, just behind the enemy's main tower at x 31.5; its sub tower stands at x 15
-# (scripts/gen_lane_content.py).
+# She runs about 5 units a second and passes through the other units; the lane's right end stops
+# her at x 34.5, in the enemy's home, with its main tower at x 32.6 and its sub tower at x 29.6 in
+# front of it (scripts/gen_lane_content.py). Every combo starts from that end, so neither the
+# hits she takes, the combo's lunges nor a slow frame carry her off: a walk back to the tower (a
+# bare turn for the main one), the combo, and back against the end.
 TO_FAR_END = 15.0
-FAR_END_TO_SUB = 3.35
-# At the main tower she turns her back on the lane's end, fights, and steps back against the end
-# again after each combo, so its lunges never carry her past the tower.
-TURN = 0.06
-REPIN = 0.3
-MAIN_COMBOS = 16
-# Hits and the boundary's push leave her a couple of units either side of the tower after the
-# walk back, so she sweeps: a short step each way with the combo after each, facing where she went.
-SWEEP_STEP = 0.4
-SWEEP_ATTACKS = 6
-SWEEP_CYCLES = 6
+TO_SUB = 0.55
+TO_MAIN = 0.06
+BACK_TO_END = 0.9
 ATTACK_EVERY = 0.3
-# The towers each round goes for: the sub tower first (the main tower takes no damage while it
-# stands), then the main one, and both again in case a round fell short.
-ROUNDS = ("sub", "main", "main", "sub", "main")
+COMBO = 6
+# The sub tower first (the main tower takes no damage while it stands), then the main one; the
+# round runs again in case she fell and came back at home.
+SUB_COMBOS = 7
+MAIN_COMBOS = 8
+ROUNDS = 3
 
 
 def t(x):
@@ -40,10 +37,10 @@ def walk(now, key, seconds):
     return [f"at {t(now)} key down {key}", f"at {t(now + seconds)} key up {key}"], now + seconds + 0.1
 
 
-def attacks(now, count, skill):
+def combo(now, skill):
     """The sword's combo, with a skill at its end."""
     lines = []
-    for _ in range(count):
+    for _ in range(COMBO):
         lines.append(f"at {t(now)} key {ATTACK}")
         now += ATTACK_EVERY
     if skill:
@@ -52,46 +49,29 @@ def attacks(now, count, skill):
     return lines, now
 
 
-def sweep(now):
-    """Left, back, right, back: the combo after each step, facing the way she stepped."""
+def at_tower(now, back, count):
     lines = []
-    for cycle in range(SWEEP_CYCLES):
-        for i, key in enumerate((LEFT, RIGHT, RIGHT, LEFT)):
-            step, now = walk(now, key, SWEEP_STEP)
-            lines += step
-            step, now = attacks(now, SWEEP_ATTACKS, SKILLS[(cycle + i) % 3] if i % 2 else None)
-            lines += step
-    return lines, now
-
-
-def at_main_tower(now):
-    lines = []
-    for combo in range(MAIN_COMBOS):
-        step, now = walk(now, LEFT, TURN)
-        lines += step
-        step, now = attacks(now, SWEEP_ATTACKS, SKILLS[combo % 3] if combo % 2 else None)
-        lines += step
-        step, now = walk(now, RIGHT, REPIN)
-        lines += step
+    for i in range(count):
+        part, now = walk(now, LEFT, back)
+        lines += part
+        part, now = combo(now, SKILLS[i % 3] if i % 2 else None)
+        lines += part
+        part, now = walk(now, RIGHT, BACK_TO_END)
+        lines += part
     return lines, now
 
 
 def fight():
-    """Round after round from the lane's far end, where the boundary stops her wherever she came
-    from (even from home after a fall)."""
     lines = []
     now = 4.0
-    for round_no, tower in enumerate(ROUNDS):
+    for round_no in range(ROUNDS):
         step, now = walk(now, RIGHT, TO_FAR_END)
         lines += step
-        if tower == "sub":
-            step, now = walk(now, LEFT, FAR_END_TO_SUB)
-            lines += step
-            if round_no == 0:
-                lines.append(f"at {t(now + 3)} screenshot lane-battle-2-tower.png")
-            step, now = sweep(now)
-        else:
-            step, now = at_main_tower(now)
+        if round_no == 0:
+            lines.append(f"at {t(now + 2)} screenshot lane-battle-2-tower.png")
+        step, now = at_tower(now, TO_SUB, SUB_COMBOS)
+        lines += step
+        step, now = at_tower(now, TO_MAIN, MAIN_COMBOS)
         lines += step
     return lines, now
 

@@ -95,10 +95,13 @@ public sealed class LanePhaseModeTests : IDisposable
     }
 
     [Fact]
-    public void A_fallen_sub_tower_opens_its_main_tower_and_strengthens_only_the_other_sides_waves()
+    public void A_fallen_sub_tower_opens_its_main_tower_and_strengthens_only_the_other_sides_waves_once()
     {
         BeginPlay();
-        Kill(Data(EPlayer.Player1).subTower!);
+        Unit sub = Data(EPlayer.Player1).subTower!;
+        Kill(sub);
+        // A second report of its death starts no second run of the stronger waves.
+        Mode.OnUnitDied(sub);
         Assert.True(Data(EPlayer.Player1).subTowerDestroyed);
         Assert.False(Data(EPlayer.Player1).mainTower!.optionInvincible);
         Assert.True(Data(EPlayer.Player2).mainTower!.optionInvincible);

@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Writes the battle HUD content: the "GamePad", "UnitHpUI" and "BattleTextUI" scenes, the HP-bar,
 damage-text and minimap templates, the in-battle menu and quit popups, and the battle camera
-rigs. Run from anywhere; it rewrites only the files it owns."""
+rigs. Run from anywhere; it rewrites only the files it owns (the lane battle's UI scene is
+scripts/gen_lane_ui.py's)."""
 import json
 import os
 
@@ -510,6 +511,5 @@ if __name__ == "__main__":
     defense_window_map()
     camera_rigs()
     write("Scenes/BattleHudSample.scene.json", {"objects": [obj("BattleHudSample", [comp("BattleHudSample")])]})
-    mode_ui_scene("LanePhaseUI", "UI Root (LanePhase)")
     defense_ui_scene()
     mode_ui_scene("TutorialUI", "UI Root (Tutorial)")

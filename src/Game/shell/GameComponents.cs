@@ -27,6 +27,8 @@ public static class GameComponents
         CharacterComponents.Register();
         GadgetComponents.Register();
         DefenseComponents.Register();
+        LaneHudComponents.Register();
+        LaneRewardComponents.Register();
         HeroineSelectComponents.Register();
         RegisterShell();
     }

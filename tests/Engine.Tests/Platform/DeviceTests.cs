@@ -71,4 +71,15 @@ public sealed class DeviceTests : EngineTest
         Screen.SetDpi(reported);
         Assert.Equal(dpi, Screen.Dpi);
     }
+
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(0f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void The_fixed_density_factor_is_a_positive_number_or_leaves_the_resolution_unscaled(float asked, float factor)
+    {
+        Assert.Equal(1f, Screen.FixedDpiFactor);
+        Screen.SetFixedDpiFactor(asked);
+        Assert.Equal(factor, Screen.FixedDpiFactor);
+    }
 }

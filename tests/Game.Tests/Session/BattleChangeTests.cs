@@ -184,6 +184,19 @@ public sealed class BattleChangeTests : IDisposable
     [Fact]
     public void The_lane_battle_shows_the_loading_window_when_its_versus_scene_has_no_versus_screen_and_still_begins()
     {
+        // The versus screen leaves its scene as the scene arrives.
+        SceneManager.onSceneLoaded += (scene, _) =>
+        {
+            if (scene.Name != "Loading_PvP")
+                return;
+            var roots = new List<SceneObject>();
+            scene.GetRootObjects(roots);
+            foreach (SceneObject root in roots.Where(r => r.GetComponent<LoadingPvp>() is not null))
+            {
+                SceneManager.MoveToScene(root, SceneManager.GetSceneByName("LanePhase")!);
+                SceneObject.Destroy(root);
+            }
+        };
         using var log = new LogCapture();
         var reports = new List<float>();
         LoadingManager.ToLanePhase(1, null);

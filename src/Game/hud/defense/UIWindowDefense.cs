@@ -23,12 +23,11 @@ public sealed class UIWindowDefense : UIWindow
     public const string MapPath = "Map";
 
     private DefenseMode? _defenseMode;
-    private UIText? _uiLabelDP, _uiLabelDPTween, _uiLabelTime, _uiLabelProgress, _uiLabelProgressEffect;
+    private UIText? _uiLabelTime, _uiLabelProgress, _uiLabelProgressEffect;
     private UIMiniMap? _miniMap;
-    [Transient] private readonly List<UITween> _coinTweeners = new();
+    [Transient] private PoppingLabel? _coin;
     [Transient] private readonly List<UITween> _progressTweeners = new(10);
-    // The session whose unit notices the minimap follows while the window is open.
-    [Transient] private GameManager? _gameManager;
+    [Transient] private MiniMapSessionLink _miniMapLink;
     // The clock and the percentage only change text when their whole number changes, so the
     // per-frame clock builds no string most frames.
     private int _shownSeconds = -1;
@@ -38,22 +37,12 @@ public sealed class UIWindowDefense : UIWindow
 
     protected override void OnInitialize()
     {
-        _uiLabelDP = Find<UIText>("Container_Information/Label_DP");
-        _uiLabelDPTween = Find<UIText>("Container_Information/Label_DP_Tween");
+        _coin = new PoppingLabel(Find<UIText>("Container_Information/Label_DP"), Find<UIText>("Container_Information/Label_DP_Tween"), ZeroCoin);
         _uiLabelTime = Find<UIText>("Container_Information/Label_T");
         _uiLabelProgress = Find<UIText>("Container_Progress/Label_Progress");
         _uiLabelProgressEffect = Find<UIText>("Container_Progress/Label_Progress_Effect");
         _miniMap = Find<UIMiniMap>(MapPath);
         ResetLabels();
-        Set(_uiLabelDPTween, ZeroCoin);
-        // The coin copy rests at its end (faded out) until the first coins arrive.
-        _uiLabelDPTween?.Owner.GetComponents(_coinTweeners);
-        foreach (UITween tween in _coinTweeners)
-        {
-            tween.Enabled = false;
-            tween.Factor = 1f;
-            tween.Sample(1f, finished: true);
-        }
         if (_uiLabelProgressEffect?.Owner is { } effect)
         {
             if (effect.GetComponent<UITweenScale>() is { } scale)
@@ -74,44 +63,7 @@ public sealed class UIWindowDefense : UIWindow
         _defenseMode.onCoinChanged += UpdatePlayerCoin;
         _defenseMode.onUpdateGameTime += UpdateGameTime;
         _defenseMode.onUpdateProgress += UpdateProgress;
-        SubscribeMiniMap();
-    }
-
-    // The minimap hears of every unit the session spawns, loses or disposes from now on, and is
-    // handed the ones already on the stage.
-    private void SubscribeMiniMap()
-    {
-        if (_miniMap == null || Battle.GameManager is not { } manager || !IsAlive(manager))
-            return;
-        _gameManager = manager;
-        manager.onUnitSpawned += _miniMap.OnUnitSpawned;
-        manager.onUnitDied += _miniMap.OnUnitDied;
-        manager.onUnitDisposed += _miniMap.OnUnitDisposed;
-        if (manager.stageManager is { } stage)
-        {
-            foreach (Unit unit in stage.GetAllUnits())
-                _miniMap.OnUnitSpawned(unit);
-        }
-    }
-
-    private void UnsubscribeMiniMap(bool giveBackIcons)
-    {
-        if (_gameManager is not { } manager || _miniMap == null)
-        {
-            _gameManager = null;
-            return;
-        }
-        manager.onUnitSpawned -= _miniMap.OnUnitSpawned;
-        manager.onUnitDied -= _miniMap.OnUnitDied;
-        manager.onUnitDisposed -= _miniMap.OnUnitDisposed;
-        // Units still on the stage give their icons back: the stage disposes them while the window
-        // is closed, and a pooled unit spawned again must get a fresh icon of its own kind.
-        if (giveBackIcons && IsAlive(manager) && manager.stageManager is { } stage && IsAlive(_miniMap))
-        {
-            foreach (Unit unit in stage.GetAllUnits())
-                _miniMap.OnUnitDisposed(unit);
-        }
-        _gameManager = null;
+        _miniMapLink.Link(_miniMap);
     }
 
     protected override void OnFrame()
@@ -142,12 +94,12 @@ public sealed class UIWindowDefense : UIWindow
             mode.onUpdateProgress -= UpdateProgress;
         }
         _defenseMode = null;
-        UnsubscribeMiniMap(giveBackIcons);
+        _miniMapLink.Unlink(_miniMap, giveBackIcons);
     }
 
     private void ResetLabels()
     {
-        Set(_uiLabelDP, ZeroCoin);
+        _coin?.SetQuiet(ZeroCoin);
         Set(_uiLabelTime, ZeroTime);
         Set(_uiLabelProgress, "0");
         Set(_uiLabelProgressEffect, "0");
@@ -159,32 +111,11 @@ public sealed class UIWindowDefense : UIWindow
     {
         if (player != Battle.LocalPlayer)
             return;
-        string text = $"{currentCoin} DP";
-        Set(_uiLabelDP, text);
-        foreach (UITween tween in _coinTweeners)
-            tween.ResetToBeginning();
-        Set(_uiLabelDPTween, text);
-        foreach (UITween tween in _coinTweeners)
-            tween.PlayForward();
+        _coin?.Pop(HudTexts.Coin(currentCoin));
     }
-
-    // The clock texts of a stage's first hour, made once: the clock changes every second and a
-    // running stage prints it without allocating.
-    private const int CachedClockSeconds = 3600;
-    private static readonly Lazy<string[]> s_clockTexts = new(() =>
-    {
-        var texts = new string[CachedClockSeconds];
-        for (int i = 0; i < texts.Length; i++)
-            texts[i] = $"{i / 60:D2}:{i % 60:D2}";
-        return texts;
-    });
 
     /// <summary>Whole seconds as "mm:ss"; minutes are not capped.</summary>
-    public static string ClockText(float gameTime)
-    {
-        int s = Math.Max(0, (int)gameTime);
-        return s < CachedClockSeconds ? s_clockTexts.Value[s] : $"{s / 60:D2}:{s % 60:D2}";
-    }
+    public static string ClockText(float gameTime) => HudTexts.Clock(gameTime);
 
     public void UpdateGameTime(float gameTime)
     {

@@ -10,7 +10,7 @@ namespace Valtoria;
 // replaces it with the growth block; after a failure only the play-again button ("재도전") shows.
 public sealed partial class UIWindowDefenseReward
 {
-    public const float FadeSeconds = 0.5f;
+    public const float FadeSeconds = RewardCard.FadeSeconds;
 
     private readonly List<UITween> m_tweens = new();
 
@@ -88,17 +88,9 @@ public sealed partial class UIWindowDefenseReward
     public IEnumerator IncreseLabelRoutine(UIText? label, int targetAmount, GoodsView? goodsView) =>
         RewardMotion.IncreseLabelRoutine(label, targetAmount, goodsView);
 
-    private static void Fade(SceneObject? target, float alpha)
-    {
-        if (target != null)
-            UITweenAlpha.Begin(target, FadeSeconds, alpha);
-    }
+    private static void Fade(SceneObject? target, float alpha) => RewardCard.Fade(target, alpha);
 
-    private static void FadeNow(SceneObject? target, float alpha)
-    {
-        if (target != null)
-            UITweenAlpha.Begin(target, 0f, alpha);
-    }
+    private static void FadeNow(SceneObject? target, float alpha) => RewardCard.FadeNow(target, alpha);
 
     // A button faded out takes no touch, so an invisible retry or play-again cannot be pressed.
     private static void FadeButton(SceneObject? button, float seconds, float alpha)
@@ -110,16 +102,5 @@ public sealed partial class UIWindowDefenseReward
             hit.Enabled = alpha > 0f;
     }
 
-    private void PlayTweens(UIText? label)
-    {
-        if (label == null)
-            return;
-        m_tweens.Clear();
-        label.Owner.GetComponents(m_tweens);
-        foreach (UITween tween in m_tweens)
-        {
-            tween.ResetToBeginning();
-            tween.PlayForward();
-        }
-    }
+    private void PlayTweens(UIText? label) => RewardCard.PlayTweens(label, m_tweens);
 }

@@ -43,7 +43,7 @@ public sealed partial class UIWindowDefenseReward : UIWindow
     public const string NextBattleText = "다음 전투";
     public const string RetryText = "재도전";
     public const string MaxText = "MAX";
-    public const string CharacterIcon = "UI_SP_Icon_Character_{0:D2}";
+    public const string CharacterIcon = RewardCard.CharacterIcon;
 
     /// <summary>Reveal the rewards step by step; false fills the window at once.</summary>
     public bool _animated = true;
@@ -191,30 +191,11 @@ public sealed partial class UIWindowDefenseReward : UIWindow
     }
 
     /// <summary>The heroine's card: class icon, name and division from the Student table, level.</summary>
-    public void UpdateStudentInfo()
-    {
-        if (Battle.PlayerDataSet.TryGetPlayerData(Battle.LocalPlayer, out PlayerData player) && player != null)
-        {
-            EClass cls = player.classes;
-            if (ClassIcon(cls) is { } icon)
-            {
-                if (_uiSpriteIcon != null)
-                    _uiSpriteIcon.SpriteName = icon;
-                if (_uiSpriteIconTween != null)
-                    _uiSpriteIconTween.SpriteName = icon;
-            }
-            if (Global.DataManager.Student.TryGet(cls, out StudentInfo info) && info != null)
-            {
-                Set(_uiLabelName, info.name ?? string.Empty);
-                Set(_uiLabelClass, info.division ?? string.Empty);
-            }
-        }
-        SetNumber(_uiLabelStudentLevel, RuntimeData.SessionData?.Level ?? 0);
-    }
+    public void UpdateStudentInfo() =>
+        RewardCard.ShowStudentInfo(_uiSpriteIcon, _uiSpriteIconTween, _uiLabelName, _uiLabelClass, _uiLabelStudentLevel);
 
     /// <summary>The class icon of the five heroine classes; none for any other value.</summary>
-    public static string? ClassIcon(EClass cls) =>
-        cls is >= EClass.SwordArt and <= EClass.PuppetMaster ? string.Format(CultureInfo.InvariantCulture, CharacterIcon, (int)cls) : null;
+    public static string? ClassIcon(EClass cls) => RewardCard.ClassIcon(cls);
 
     public void UpdateButtons() => Set(_uiLabelPlayAgain, PlayAgainCaption(_cleared, _nextDifficulty, _nextStage));
 
@@ -235,24 +216,13 @@ public sealed partial class UIWindowDefenseReward : UIWindow
     // Each texture shows its model's picture; a missing model leaves it empty.
     private void ShowModels()
     {
-        ShowModel(_uiTextureJelly, _jellyView);
-        ShowModel(_uiTextureGreenJelly, _greenJellyView);
-        ShowModel(_uiTextureMerit, _meritView);
-        ShowModel(_uiTextureExp, _expView);
+        RewardCard.ShowModel(_uiTextureJelly, _jellyView);
+        RewardCard.ShowModel(_uiTextureGreenJelly, _greenJellyView);
+        RewardCard.ShowModel(_uiTextureMerit, _meritView);
+        RewardCard.ShowModel(_uiTextureExp, _expView);
     }
 
-    private static void ShowModel(UITextureView? texture, GoodsView? view)
-    {
-        if (texture == null)
-            return;
-        texture.RenderTexture = view != null && Component.IsAlive(view) ? view.renderTexture : null;
-    }
+    private static void Set(UIText? label, string text) => RewardCard.SetText(label, text);
 
-    private static void Set(UIText? label, string text)
-    {
-        if (label != null)
-            label.Text = text;
-    }
-
-    private static void SetNumber(UIText? label, int value) => Set(label, value.ToString(CultureInfo.InvariantCulture));
+    private static void SetNumber(UIText? label, int value) => RewardCard.SetNumber(label, value);
 }

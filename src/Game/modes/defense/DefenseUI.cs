@@ -20,10 +20,10 @@ public sealed partial class DefenseUI : InGameUI
     public const string FailedPath = "Panel/Failed";
     public const string BannerLabelPath = "Label_Warning";
     public const string BannerLabelTextPath = "Label_Warning/Label_Warning_Text";
-    public const string BuffAtkPath = "BuffAtk";
-    public const string BuffDfsPath = "BuffDfs";
-    public const string BuffRemainLabelPath = "DF/DF_Text";
-    public const string GridBuffPointPath = "Grid_BuffPoint";
+    public const string BuffAtkPath = BuffIconPair.BuffAtkPath;
+    public const string BuffDfsPath = BuffIconPair.BuffDfsPath;
+    public const string BuffRemainLabelPath = BuffIconPair.BuffRemainLabelPath;
+    public const string GridBuffPointPath = BuffIconPair.GridBuffPointPath;
     public const string ItemEffectPath = "Panel_ItemEffect";
 
     [Transient] private (StateAnimator? animator, UIText? lod, UIText? lodShadow, UIText? stage, UIText? stagePanel, UIText? stageShadow) _stageTextData;
@@ -34,21 +34,10 @@ public sealed partial class DefenseUI : InGameUI
     [Transient] private SceneObject? _objFailedText;
     [Transient] private UIText? _uiLabelFailedText, _uiLabelFailedText2;
     [Transient] private StateAnimator? _animatorFailedText;
-    [Transient] private Transform? _trfBuffAtk;
-    [Transient] private StateAnimator? _animatorBuffAtk;
-    [Transient] private UIText? _uiLabelBuffAtkRemain;
-    [Transient] private Transform? _trfBuffDfs;
-    [Transient] private StateAnimator? _animatorBuffDfs;
-    [Transient] private UIText? _uiLabelBuffDfsRemain;
-    [Transient] private UIGrid? _uiGridBuffPoint;
-    [Transient] private Transform? _transformAtkPoint, _transformDfsPoint;
     [Transient] private SceneObject? _objSrcGetJelly, _objSrcGetMerit, _objSrcHpFull;
     [Transient] private readonly List<string> _listWarningText = new();
     [Transient] private readonly List<string> _listFailedText = new();
-    [Transient] private bool _updateBuffLabelPoint;
-    [Transient] public (bool attack, bool defence) buffActive;
-    [Transient] private readonly StringBuilder _atkRemain = new(10);
-    [Transient] private readonly StringBuilder _dfsRemain = new(10);
+    [Transient] private BuffIconPair? _buffIcons;
     [Transient] private readonly List<OverlayData> _listOverlayData = new();
     [Transient] private ObjectPool<SceneObject>? _poolGetJelly, _poolGetMerit, _poolHpFull;
 
@@ -74,15 +63,7 @@ public sealed partial class DefenseUI : InGameUI
         _uiLabelFailedText2 = Find<UIText>(FailedPath + "/" + BannerLabelTextPath);
         _animatorFailedText = _objFailedText?.GetComponent<StateAnimator>();
 
-        _trfBuffAtk = FindObject(BuffAtkPath)?.Transform;
-        _animatorBuffAtk = Find<StateAnimator>(BuffAtkPath);
-        _uiLabelBuffAtkRemain = Find<UIText>(BuffAtkPath + "/" + BuffRemainLabelPath);
-        _trfBuffDfs = FindObject(BuffDfsPath)?.Transform;
-        _animatorBuffDfs = Find<StateAnimator>(BuffDfsPath);
-        _uiLabelBuffDfsRemain = Find<UIText>(BuffDfsPath + "/" + BuffRemainLabelPath);
-        _uiGridBuffPoint = Find<UIGrid>(GridBuffPointPath);
-        _transformAtkPoint = FindObject(GridBuffPointPath + "/Container_Atk")?.Transform;
-        _transformDfsPoint = FindObject(GridBuffPointPath + "/Container_Dfs")?.Transform;
+        _buffIcons = new BuffIconPair(this);
 
         _objSrcGetJelly = FindObject(ItemEffectPath + "/Get_Jelly");
         _objSrcGetMerit = FindObject(ItemEffectPath + "/Get_Merit");
@@ -91,10 +72,6 @@ public sealed partial class DefenseUI : InGameUI
         _objMissionBrief?.SetActive(false);
         _animatorWarningText?.SetTrigger(TriggerIdle);
         _animatorFailedText?.SetTrigger(TriggerIdle);
-        if (_transformAtkPoint != null)
-            _transformAtkPoint.LocalPosition = Vector3.Zero;
-        if (_transformDfsPoint != null)
-            _transformDfsPoint.LocalPosition = Vector3.Zero;
 
         _objSrcGetJelly?.SetActive(false);
         _objSrcGetMerit?.SetActive(false);
@@ -106,14 +83,7 @@ public sealed partial class DefenseUI : InGameUI
 
     public override void UpdateFrame(float deltaTime)
     {
-        if (_updateBuffLabelPoint)
-        {
-            _updateBuffLabelPoint = false;
-            LayOutBuffPoints();
-        }
-        float glide = MathX.Clamp01(deltaTime * BuffIconGlideRate);
-        Glide(_trfBuffAtk, _transformAtkPoint, glide);
-        Glide(_trfBuffDfs, _transformDfsPoint, glide);
+        _buffIcons?.UpdateFrame(deltaTime);
 
         UpdateBanner(_listWarningText, _animatorWarningText, _objWarningText, _uiLabelWarningText, _uiLabelWarningText2);
         UpdateBanner(_listFailedText, _animatorFailedText, _objFailedText, _uiLabelFailedText, _uiLabelFailedText2);

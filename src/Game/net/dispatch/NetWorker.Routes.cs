@@ -28,11 +28,14 @@ public sealed partial class NetWorker
         RegisterStageRelayRoutes();
         RegisterStudentRelayRoutes();
         RegisterDefenseRoutes();
+        RegisterLaneEchoRoutes();
     }
 
     partial void RegisterSignInRoutes();
 
     partial void RegisterDefenseRoutes();
+
+    partial void RegisterLaneEchoRoutes();
 
     partial void RegisterSessionRoutes();
 

@@ -10,9 +10,18 @@ public abstract partial class UnitCallback : Component, IUnitCallback
 {
     protected override void OnCreate()
     {
-        Unit? unit = GetComponent<Unit>();
-        if (unit is null)
-            return;
+        if (GetComponent<Unit>() is { } unit)
+            Subscribe(unit);
+    }
+
+    /// <summary>
+    /// Subscribes to <paramref name="unit"/>'s main events, once however often it is called: a
+    /// pooled unit drops its subscribers when it is disposed, and a callback that should hear its
+    /// next life subscribes again.
+    /// </summary>
+    public void Subscribe(Unit unit)
+    {
+        Unsubscribe(unit);
         unit.onSpawned += OnUnitSpawned;
         unit.onHit += OnUnitHit;
         unit.onValidHit += OnUnitValidHit;
@@ -23,8 +32,22 @@ public abstract partial class UnitCallback : Component, IUnitCallback
         unit.onTargeting += OnUnitTargeting;
     }
 
+    public void Unsubscribe(Unit unit)
+    {
+        unit.onSpawned -= OnUnitSpawned;
+        unit.onHit -= OnUnitHit;
+        unit.onValidHit -= OnUnitValidHit;
+        UnsubscribeDamage(unit);
+        unit.onDied -= OnUnitDied;
+        unit.onTargeted -= OnUnitTargeted;
+        unit.onUntargeted -= OnUnitUntargeted;
+        unit.onTargeting -= OnUnitTargeting;
+    }
+
     /// <summary>The damage events subscribe here, between the hit and the death events.</summary>
     partial void SubscribeDamage(Unit unit);
+
+    partial void UnsubscribeDamage(Unit unit);
 
     public abstract void OnUnitSpawned(Unit unit);
     public abstract void OnUnitDied(Unit unit);

@@ -90,10 +90,11 @@ public sealed class ContentReferencesTests
                 $"buff drop of {d.mobCodeName}", (c.Data.Mob.datas.Any(m => m.codeName == d.mobCodeName), "mob"),
                 ((d.buffSeeds ?? []).All(c.Data.LanePhaseBuff.pairs.ContainsKey), "a lane buff"))))
             .Concat(c.Balance.overrideSkillCoolTimes.SelectMany(o => Skills(c, "defense cool time", [o.skillSeed]))),
-        ["defense pickups and lane buffs -> their preloaded effects"] = c =>
+        ["defense pickups, lane buffs and lane level-ups -> their preloaded effects"] = c =>
             Enum.GetValues<protocol.DEFENCE_DROP_ITEM_TYPE>().Select(DefenseMode.PickupEffectOf).OfType<string>()
             .Concat(Enum.GetValues<DefenseMode.EDefenseBuff>().Select(DefenseMode.BuffAuraOf))
             .Concat(c.Data.LanePhaseBuff.datas.Select(b => b.effect).OfType<string>())
+            .Concat([LanePhaseMode.LevelUpEffect, LanePhaseMode.BuffTakenEffect])
             .Distinct().Where(e => !c.PreloadedEffects.Contains(e)).Select(e => "effect " + e),
     };
 

@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Valtoria;
+
+// The opponent on the versus screen: her nickname and class art, the names of her hair and
+// costumes, and her model rebuilt from their view numbers.
+public sealed partial class LoadingPvp
+{
+    public void ShowLoadingPvp(PlayerData playerData) => UpdatePlayerData(playerData);
+
+    /// <summary>Fills the screen from one roster entry.</summary>
+    public void UpdatePlayerData(PlayerData playerData)
+    {
+        if (playerData is null)
+            return;
+        // Another player's nickname prints exactly as typed: no colour tags of hers are read.
+        string text = "by " + UIMarkup.Escape(playerData.nickName);
+        if (_uiLabelNickname != null)
+            _uiLabelNickname.Text = text;
+        SetLineLeftSize(text);
+
+        int c = (int)playerData.classes;
+        if (_uiTextureClassInfo != null)
+            _uiTextureClassInfo.TextureName = string.Format(CultureInfo.InvariantCulture, ClassNameTextureFormat, c);
+        if (_uiTextureClassIcon != null)
+            _uiTextureClassIcon.TextureName = string.Format(CultureInfo.InvariantCulture, ClassLogoTextureFormat, c);
+
+        var data = Global.DataManager;
+        StudentGearInfo? body = playerData.gearBody is { } b ? data.StudentGear.Get(b.Seed) : null;
+        StudentGearInfo? weapon = playerData.gearWeapon is { } w ? data.StudentGear.Get(w.Seed) : null;
+        StudentHairInfo? hair = playerData.hair is { } hr ? data.StudentHair.Get(hr.Seed) : null;
+        StudentCostumeInfo? top = Costume(playerData.costumeTop);
+        StudentCostumeInfo? accessory = Costume(playerData.costumeAccessory);
+        StudentCostumeInfo? gloves = Costume(playerData.costumeGloves);
+        StudentCostumeInfo? stocking = Costume(playerData.costumeStocking);
+        StudentCostumeInfo? shoes = Costume(playerData.costumeShoes);
+
+        WriteName(hair?.name, hair is not null, _uiLabelHairFirst, _uiLabelHair, HairKind);
+        WriteName(top?.name, top is not null, _uiLabelTopFirst, _uiLabelTop, TopKind);
+        WriteName(accessory?.name, accessory is not null, _uiLabelAccessoryFirst, _uiLabelAccessory, AccessoryKind);
+        WriteName(gloves?.name, gloves is not null, _uiLabelGlovesFirst, _uiLabelGloves, GlovesKind);
+        WriteName(stocking?.name, stocking is not null, _uiLabelStockingFirst, _uiLabelStocking, StockingKind);
+        WriteName(shoes?.name, shoes is not null, _uiLabelShoesFirst, _uiLabelShoes, ShoesKind);
+
+        UpdateStudentView(playerData.classes,
+            bodyViewNo: body?.viewNo ?? 0, weaponViewNo: weapon?.viewNo ?? 0, topViewNo: top?.viewNo ?? 0,
+            stockingViewNo: stocking?.viewNo ?? 0, shoesViewNo: shoes?.viewNo ?? 0, glovesViewNo: gloves?.viewNo ?? 0,
+            accessoryViewNo: accessory?.viewNo ?? 0, hairViewNo: hair?.viewNo ?? 0);
+    }
+
+    private static StudentCostumeInfo? Costume(StudentCostume? costume) =>
+        costume is null ? null : Global.DataManager.StudentCostume.Get(costume.Seed);
+
+    /// <summary>
+    /// A found piece shows its name's first character large and the rest with its kind; a piece
+    /// without a row leaves both labels as they are. A row without a name shows only the kind.
+    /// </summary>
+    public static void WriteName(string? name, bool found, UIText? first, UIText? rest, string kind)
+    {
+        if (!found)
+            return;
+        string n = name ?? string.Empty;
+        // A name may begin with a character of two UTF-16 units; it stays whole.
+        int split = n.Length == 0 ? 0 : char.IsSurrogatePair(n, 0) ? 2 : 1;
+        if (first != null)
+        {
+            first.Markup = false;
+            first.Text = n[..split];
+        }
+        if (rest != null)
+        {
+            rest.Markup = false;
+            rest.Text = n[split..] + kind;
+        }
+    }
+
+    /// <summary>The nickname label takes its printed width; the line beside it takes what is left of its allowance.</summary>
+    public void SetLineLeftSize(string nickname)
+    {
+        if (_uiLabelNickname == null)
+            return;
+        int printed = (int)_uiLabelNickname.Measure(nickname).X;
+        _uiLabelNickname.Width = printed;
+        if (_uiTextureLineLeft != null)
+            _uiTextureLineLeft.Width = Math.Max(0, (int)(m_lineLeftTemplateWidth + LineLeftAllowance - _uiLabelNickname.Width));
+    }
+
+    /// <summary>Rebuilds the model on the pivot from view numbers, keeping the old model's turn, with her gear hidden.</summary>
+    public void UpdateStudentView(EClass classes, int bodyViewNo, int weaponViewNo, int topViewNo, int stockingViewNo, int shoesViewNo,
+        int glovesViewNo, int accessoryViewNo, int hairViewNo)
+    {
+        Quaternion rotation = m_objStudentView != null && SceneObject.IsAlive(m_objStudentView)
+            ? m_objStudentView.Transform.LocalRotation
+            : Quaternion.Identity;
+        if (m_trfStudentPivot != null)
+        {
+            for (int i = m_trfStudentPivot.ChildCount - 1; i >= 0; i--)
+            {
+                SceneObject child = m_trfStudentPivot.GetChild(i).Owner;
+                // Destruction waits for the frame's end; the old model must not stand beside the new one meanwhile.
+                child.Transform.SetParent(null, keepWorld: false);
+                child.SetActive(false);
+                SceneObject.Destroy(child);
+            }
+        }
+        m_listSmrGear.Clear();
+        m_listSmrStudentCostume.Clear();
+        m_listStudentGearAttachment.Clear();
+        m_objStudentView = null;
+        m_animatorStudent = null;
+
+        StudentAvatar.Result? result = Utility.CreateStudentView(classes, bodyViewNo: bodyViewNo, weaponViewNo: weaponViewNo,
+            topViewNo: topViewNo, stockingViewNo: stockingViewNo, glovesViewNo: glovesViewNo, shoesViewNo: shoesViewNo,
+            accessoryViewNo: accessoryViewNo, hairViewNo: hairViewNo);
+        if (result is null)
+        {
+            Log.Error($"The versus screen could not build a {classes} heroine.");
+            return;
+        }
+        SceneObject model = result.Root;
+        if (m_trfStudentPivot != null)
+            model.Transform.SetParent(m_trfStudentPivot, keepWorld: false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = rotation;
+        model.Transform.LocalScale = Vector3.One;
+        m_listSmrGear.AddRange(result.GearRenderers);
+        m_listSmrStudentCostume.AddRange(result.CostumeRenderers);
+        m_listStudentGearAttachment.AddRange(result.GearAttachments);
+        m_objStudentView = model;
+        m_animatorStudent = model.GetComponent<StateAnimator>() ?? model.GetComponentInChildren<StateAnimator>(includeInactive: true);
+
+        // No unit steps this model: its view is set up now, and its animator steps itself.
+        model.GetComponent<UnitView>()?.Initialize();
+        if (m_animatorStudent != null)
+        {
+            if (m_studentAOC != null)
+            {
+                m_animatorStudent.Graph = m_studentAOC.Graph;
+                m_animatorStudent.Overrides = m_studentAOC;
+            }
+            m_animatorStudent.AutoStep = true;
+        }
+        foreach (RiggedRenderer gear in m_listSmrGear)
+            gear.Enabled = false;
+        foreach (AttachmentEntity attachment in m_listStudentGearAttachment)
+            attachment.Owner.SetActive(false);
+        _RendererSetting(model);
+        SetTexture();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Buffers.Binary;
+using Engine;
+using Google.FlatBuffers;
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using LocalServer;
+using Networking;
+using protocol;
+using Valtoria;
+
+namespace Integration.Tests.Lane;
+
+/// <summary>
+/// The ways out of a lane battle of the real client against the loopback servers, matched from
+/// the training hub with the computer opponent: the battle server's cancel back to the lobby, and
+/// the reward window's buttons after the result, each into its own scene.
+/// </summary>
+[Collection(ShellWorldCollection.Name)]
+public sealed class LaneEndingBattleTests : IDisposable
+{
+    private readonly ShellWorld m_world;
+
+    public LaneEndingBattleTests(ShellWorld world) => m_world = world;
+
+    public void Dispose() => Global.NetManager.DisconnectServer(ServerType.BattleServer);
+
+    private static LanePhaseMode? Mode => Battle.GameManager is { } m && Component.IsAlive(m) ? m.gameMode as LanePhaseMode : null;
+
+    private static bool Running() => !LoadingManager.IsLoading && Mode is { gameManager.gameStarted: true, gameManager.gameEnded: false };
+
+    private void StartFromHub()
+    {
+        LobbyRun.Click(m_world, LobbyRun.UI.activeWindow!.Owner.Find("Menu/Button_VizovividaSimulator")!);
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVizovividaSimulator>, "the training hub did not open");
+        ((UIWindowVizovividaSimulator)LobbyRun.UI.activeWindow!).OnClickBattleStart();
+        LobbyRun.Until(m_world, Running, "the lane battle did not begin");
+    }
+
+    // A frame of the battle server as the network thread hands it on: length, id, an empty table.
+    private static Packet EmptyFrame(MSG id)
+    {
+        var fbb = new FlatBufferBuilder(16);
+        fbb.StartTable(0);
+        fbb.Finish(fbb.EndTable());
+        byte[] body = fbb.SizedByteArray();
+        var frame = new byte[Defines.MIN_FRAME_SIZE + body.Length];
+        BinaryPrimitives.WriteInt32LittleEndian(frame, frame.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(Defines.HEADERSIZE), (int)id);
+        body.CopyTo(frame, Defines.MIN_FRAME_SIZE);
+        return new Packet(new ArraySegment<byte>(frame), owner: null);
+    }
+
+    [Fact]
+    public async Task The_battle_servers_cancel_leaves_the_running_battle_for_the_lobbys_main_map_without_rewards()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LanePhaseMode mode = Mode!;
+        Assert.True(Global.NetManager.IsConnectedToBattleServer());
+
+        NetWorker.Instance!.EnqueuePacket(ServerType.BattleServer, EmptyFrame(MSG.NOTICE_CANCEL_BATTLE));
+        LobbyRun.Until(m_world, () => global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby) && LobbyRun.AtMain(),
+            "the lobby's main map did not come back");
+
+        Assert.False(Global.NetManager.IsConnectedToBattleServer());
+        Assert.Equal(0, mode.endingStep);
+        Assert.Null(Mode);
+    }
+
+    public static TheoryData<string, string> Exits => new()
+    {
+        { "Button_Quit", "the training hub" },
+        { "Container_CharacterInfo_Pivot/Container_CharacterInfo/Button_NightMarket", "the night market" },
+        { "Container_CharacterInfo_Pivot/Container_CharacterInfo/Button_Kelvan", "heroine select" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Exits))]
+    public async Task After_the_result_the_winner_screen_takes_a_touch_and_each_reward_button_leaves_for_its_own_scene(string button, string destination)
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LanePhaseMode mode = Mode!;
+        mode.OnGameResult(true, 120, 1, 30, 200, 16, 1016);
+        mode.ForceEnd();
+
+        LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
+        LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
+        LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+        var reward = (UIWindowLanePhaseReward)Battle.GameManager!.battleUI!.activeWindow!;
+        // The ending itself keeps the battle connection (here no server ended the battle): only the exits let it go.
+        Assert.True(Global.NetManager.IsConnectedToBattleServer());
+
+        LobbyRun.Click(m_world, reward.Owner.Find(button)!);
+        // The lobby met on the way in is gone with its scene: only a new one counts.
+        static bool NewLobbyShows<T>() where T : UIWindow =>
+            !LoadingManager.IsLoading && global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby) && LobbyRun.Shows<T>();
+        Func<bool> arrived = destination switch
+        {
+            "the training hub" => NewLobbyShows<UIWindowVizovividaSimulator>,
+            "the night market" => NewLobbyShows<UIWindowNightMarket>,
+            _ => () => !LoadingManager.IsLoading && SceneObject.FindFirst<UIWindowHeroineSelect>() is { IsActive: true },
+        };
+        LobbyRun.Until(m_world, arrived, $"{destination} did not come");
+        Assert.False(Global.NetManager.IsConnectedToBattleServer());
+        Assert.Null(Mode);
+    }
+}

@@ -30,12 +30,13 @@ SIDES = {
     "Player2": {"slot": 1, "sign": 1, "facing": "Left", "colour": "FF5B5B", "dark": "9F2F2F"},
 }
 # Each side's home (the heroine's spawn, heal zone and beacon) lies at the lane's end, guarded by its
-# two towers side by side in front of it: the main tower at the gate, the sub tower a step out.
+# two towers shoulder to shoulder at the gate: the sub tower nearest the home, the main tower beside
+# it on the lane's side.
 BASE_X = 35.5
 HOME_X = 34
-MAIN_TOWER_X = 32.6
-SUB_TOWER_X = 29.6
-MINION_X = 27.5      # where the waves leave their base
+SUB_TOWER_X = 32.9
+MAIN_TOWER_X = 31.2
+MINION_X = 29        # where the waves leave their base
 BOUNDARY_X = 34.5
 # Seconds between waves, and the first wave's delay after play begins.
 WAVE_CYCLE = 30
@@ -156,16 +157,19 @@ def minion_group(side, info, level):
 
 
 def neutral_group():
-    """The neutral monsters hold the middle of the lane and come back a while after they fall."""
+    """The neutral monsters hold the middle of the lane from the start and come back a while after
+    they fall: whoever fights them there is held up."""
     hints = {"_hint1": NEUTRAL_ROLE}
 
     def again(delay):
         return {"_spawnDataType": "RepeatedAfterDeadSpawn",
                 "_repeatedAfterDeadSpawnData": {"_delay": delay, "_cycle": 45, "_count": 0, "_activeTime": 0}}
     return group("Player16", [
-        entry("Neutral Hound Left", -6, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
-        entry("Neutral Hound Right", 6, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
-        entry("Neutral BigMama", 0, "Mob", 15, BIG_MAMA, "Left", "AllAroundGuard", again(20), hints),
+        entry("Neutral Hound Left Far", -9, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
+        entry("Neutral Hound Left", -4.5, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
+        entry("Neutral BigMama", 0, "Mob", 15, BIG_MAMA, "Left", "AllAroundGuard", again(1), hints),
+        entry("Neutral Hound Right", 4.5, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
+        entry("Neutral Hound Right Far", 9, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
     ])
 
 

@@ -24,18 +24,20 @@ SWORD_MINION, GUN_MINION = 1, 2
 HOUND, BIG_MAMA = 131073, 262145
 
 # The lane runs along x; Player1 (blue) holds the left end, Player2 (red) the right one.
-LANE_HALF = 35
+LANE_HALF = 36
 SIDES = {
     "Player1": {"slot": 0, "sign": -1, "facing": "Right", "colour": "5B8CFF", "dark": "2F4F9F"},
     "Player2": {"slot": 1, "sign": 1, "facing": "Left", "colour": "FF5B5B", "dark": "9F2F2F"},
 }
-# The main tower guards the base at the lane's end, the heroine's home in front of it.
-BASE_X = 34
-MAIN_TOWER_X = 31.5
-HOME_X = 28          # heroine spawn, heal zone and beacon
-SUB_TOWER_X = 15
-MINION_X = 25        # where the waves leave their base
-BOUNDARY_X = 33.5
+# Each side's home (the heroine's spawn, heal zone and beacon) lies at the lane's end, guarded by its
+# two towers shoulder to shoulder at the gate: the sub tower nearest the home, the main tower beside
+# it on the lane's side.
+BASE_X = 35.5
+HOME_X = 34
+SUB_TOWER_X = 32.9
+MAIN_TOWER_X = 31.2
+MINION_X = 29        # where the waves leave their base
+BOUNDARY_X = 34.5
 # Seconds between waves, and the first wave's delay after play begins.
 WAVE_CYCLE = 30
 WAVE_DELAY = 3
@@ -68,7 +70,7 @@ def base(side, info):
     return {"name": "Base_" + side, "transform": {"position": [x, 0, 0]}, "children": [
         shape("Block", "Box", [3, 4, 2], info["dark"], [0, 2, 2]),
         shape("Gate", "Box", [1.6, 2.6, 0.1], info["colour"] + "88", [-info["sign"] * 0.2, 1.3, 0.95]),
-        shape("Beacon", "Cylinder", [1.4, 0.03, 1.4], info["colour"], [-info["sign"] * (BASE_X - HOME_X - 1.5), 0.02, 0]),
+        shape("Beacon", "Cylinder", [1.4, 0.03, 1.4], info["colour"], [-info["sign"] * (BASE_X - HOME_X), 0.02, 0]),
         shape("Light", "Sphere", [0.5, 0.5, 0.5], info["colour"], [0, 4.4, 2]),
     ]}
 
@@ -77,8 +79,8 @@ def stage_root():
     parts = [
         shape("Floor", "Box", [LANE_HALF * 2, 1, 6], "394454", [0, -0.5, 0]),
         shape("BackWall", "Box", [LANE_HALF * 2, 10, 0.5], "1C2430", [0, 4, 4.2]),
-        shape("Lane_Blue", "Box", [30, 0.02, 0.15], "5B8CFF", [-20, 0.01, -1.2]),
-        shape("Lane_Red", "Box", [30, 0.02, 0.15], "FF5B5B", [20, 0.01, -1.2]),
+        shape("Lane_Blue", "Box", [LANE_HALF - 2, 0.02, 0.15], "5B8CFF", [-LANE_HALF / 2 - 1, 0.01, -1.2]),
+        shape("Lane_Red", "Box", [LANE_HALF - 2, 0.02, 0.15], "FF5B5B", [LANE_HALF / 2 + 1, 0.01, -1.2]),
         shape("MidLine", "Box", [0.2, 0.02, 5.6], "E8D37A", [0, 0.015, 0]),
     ]
     for side, info in SIDES.items():
@@ -155,16 +157,19 @@ def minion_group(side, info, level):
 
 
 def neutral_group():
-    """The neutral monsters hold the middle of the lane and come back a while after they fall."""
+    """The neutral monsters hold the middle of the lane from the start and come back a while after
+    they fall: whoever fights them there is held up."""
     hints = {"_hint1": NEUTRAL_ROLE}
 
     def again(delay):
         return {"_spawnDataType": "RepeatedAfterDeadSpawn",
                 "_repeatedAfterDeadSpawnData": {"_delay": delay, "_cycle": 45, "_count": 0, "_activeTime": 0}}
     return group("Player16", [
-        entry("Neutral Hound Left", -6, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
-        entry("Neutral Hound Right", 6, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
-        entry("Neutral BigMama", 0, "Mob", 15, BIG_MAMA, "Left", "AllAroundGuard", again(20), hints),
+        entry("Neutral Hound Left Far", -9, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
+        entry("Neutral Hound Left", -4.5, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
+        entry("Neutral BigMama", 0, "Mob", 15, BIG_MAMA, "Left", "AllAroundGuard", again(1), hints),
+        entry("Neutral Hound Right", 4.5, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
+        entry("Neutral Hound Right Far", 9, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
     ])
 
 
@@ -189,7 +194,7 @@ def heal_area(side, info):
 
 def beacon(side, info):
     forward = [1, 0, 0] if info["facing"] == "Right" else [-1, 0, 0]
-    return {"name": "Beacon_" + side, "transform": {"position": [info["sign"] * (HOME_X + 1.5), 0.05, 0]},
+    return {"name": "Beacon_" + side, "transform": {"position": [info["sign"] * HOME_X, 0.05, 0]},
             "components": [{"type": "Shifter", "fields": {
                 "_groundLevel": "GroundLevel1", "_range": 2, "m_shiftType": "Beacon",
                 "_beaconData": {"_player": info["slot"], "_forward": forward}}}]}

@@ -95,10 +95,13 @@ public sealed class LanePhaseModeTests : IDisposable
     }
 
     [Fact]
-    public void A_fallen_sub_tower_opens_its_main_tower_and_strengthens_only_the_other_sides_waves()
+    public void A_fallen_sub_tower_opens_its_main_tower_and_strengthens_only_the_other_sides_waves_once()
     {
         BeginPlay();
-        Kill(Data(EPlayer.Player1).subTower!);
+        Unit sub = Data(EPlayer.Player1).subTower!;
+        Kill(sub);
+        // A second report of its death starts no second run of the stronger waves.
+        Mode.OnUnitDied(sub);
         Assert.True(Data(EPlayer.Player1).subTowerDestroyed);
         Assert.False(Data(EPlayer.Player1).mainTower!.optionInvincible);
         Assert.True(Data(EPlayer.Player2).mainTower!.optionInvincible);
@@ -262,20 +265,20 @@ public sealed class LanePhaseModeTests : IDisposable
     public void Narrations_play_once_a_battle_and_the_monster_ones_only_for_neutral_monsters()
     {
         BeginPlay();
-        m_shell.StepSeconds(5f);
-        int afterWaves = m_narration.QueuedCount;
-        // "Game_GameEnter" and one "Game_PVP_MinionIn" for the six minions of the first waves.
-        Assert.Equal(2, afterWaves);
-
         StageManager stage = m_manager.stageManager!;
         var point = new SpawnPointData(new Vector3(0f, 0.05f, 0f), ESpawnDirection.Left, EGravityDirection.Down, 0f);
+        // Before the neutrals and the first waves come: a heavy monster of a heroine's side says nothing.
         stage.SpawnUnit(EPlayer.Player2, EUnitType.Mob, 262145, UnitHintSet.Empty, -1, point, "", ESpawnUnitView.DynamicView, "");
         m_shell.Step(2);
-        Assert.Equal(afterWaves, m_narration.QueuedCount);
+        Assert.Equal(0, m_narration.QueuedCount);
+
+        // "Game_GameEnter", one "Game_MonsterIn" for the neutral one of the middle and one
+        // "Game_PVP_MinionIn" for the six minions of the first waves.
+        m_shell.StepSeconds(5f);
+        Assert.Equal(3, m_narration.QueuedCount);
         stage.SpawnUnit(EPlayer.Player16, EUnitType.Mob, 262145, UnitHintSet.Empty, -1, point, "", ESpawnUnitView.DynamicView, "");
-        stage.SpawnUnit(EPlayer.Player16, EUnitType.Mob, 262145, UnitHintSet.Empty, -1, point, "", ESpawnUnitView.DynamicView, "");
-        m_shell.Step(2);
-        Assert.Equal(afterWaves + 1, m_narration.QueuedCount);
+        m_shell.StepSeconds(3.5f);
+        Assert.Equal(3, m_narration.QueuedCount);
     }
 
     [Fact]

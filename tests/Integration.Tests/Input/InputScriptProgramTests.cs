@@ -224,9 +224,9 @@ public sealed class InputScriptProgramTests : IDisposable
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
         string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["lane-battle-1-start.png", "lane-battle-2-tower.png", "lane-battle-3-end.png"];
+        string[] shots = ["lane-battle-1-start.png", "lane-battle-2-tower.png", "lane-battle-3-winner.png", "lane-battle-4-reward.png", "lane-battle-5-lobby.png"];
 
-        // Five minutes on its own; more while other window runs share the machine.
+        // Two or three minutes on its own; more while other window runs share the machine.
         var run = RunInWindow(servers, StoredScript("lane-battle.input"), shots, TimeSpan.FromMinutes(8));
 
         Assert.True(run.ExitCode == 0, run.Said);

@@ -388,7 +388,15 @@ public sealed partial class LanePhaseMode : GameMode
             OnStudentDied(student);
 
         PLayerLanePhaseData data = _dicPlayerLanePhaseDatas[unit.player];
-        if (unit.hintSet._hint8 == SubTowerHint)
+        // A tower is known by the unit recorded at its spawn, not by the hint it carries now: only a
+        // standing tower falls, once, and a unit that merely carries a tower's hint changes neither
+        // the waves nor the end.
+        byte part = ReferenceEquals(unit, data.subTower) ? SubTowerHint
+            : ReferenceEquals(unit, data.mainTower) ? MainTowerHint
+            : (byte)0;
+        if (part == 0 && unit.hintSet._hint8 is SubTowerHint or MainTowerHint)
+            Log.Warning($"Unit {unit.unitNo} of {unit.player} (seed {unit.unitLogic?.seed}) died with a tower's hint but is not a standing tower of that side; ignored.");
+        if (part == SubTowerHint)
         {
             Log.Info($"The sub tower of {unit.player} fell.");
             data.subTower = null;
@@ -402,7 +410,7 @@ public sealed partial class LanePhaseMode : GameMode
                 stageManager?.StartSpawnGroup(other + " Minion Lv2");
             }
         }
-        else if (unit.hintSet._hint8 == MainTowerHint)
+        else if (part == MainTowerHint)
         {
             Log.Info($"The main tower of {unit.player} fell.");
             data.mainTower = null;

@@ -18,6 +18,13 @@ public sealed partial class NetWorker
     {
         if (RunningLane("A PvP result") is not { } mode)
             return;
+        // The battle has already ended (a repeated result, or one after leaving it): the first
+        // result stands and nothing of the ending starts again.
+        if (mode.gameManager.gameEnded)
+        {
+            Engine.Log.Info("A PvP result arrived after the lane battle ended; ignored.");
+            return;
+        }
         if (table.Result is not ((int)BATTLE_RESULT.WIN or (int)BATTLE_RESULT.LOSE))
             Engine.Log.Warning($"A PvP result carries the unknown result {table.Result}; it counts as a loss.");
         int currentElo = RuntimeData.SessionData?.EloRating ?? 0;

@@ -53,7 +53,7 @@ public sealed class LoadingPvpWinner : Component
         _uvRectX = 0f;
     }
 
-    protected override void OnEnable() => m_studentView?.TakeTexture();
+    protected override void OnEnable() => m_studentView?.TakeTexture(UIScale());
 
     protected override void OnDisable() => Release();
 
@@ -64,6 +64,9 @@ public sealed class LoadingPvpWinner : Component
         m_studentView?.ReleaseTexture();
         _onClickTouch = null;
     }
+
+    // The UI screen's pixels per unit, so the model's picture keeps its size on any window.
+    private float UIScale() => Owner.Find("UI Root")?.GetComponent<UIScreen>()?.Scale ?? 1f;
 
     /// <summary>Shows the winner: the same as <see cref="UpdatePlayerData"/>.</summary>
     public void ShowLoadingPvpWinner(PlayerData playerData, TimeSpan clearTime, int killCount, Action? onClickTouch) =>

@@ -5,17 +5,20 @@ using Engine.UI;
 namespace Valtoria;
 
 /// <summary>
-/// The heroine model of the winner screen, as the versus screen (<see cref="LoadingPvp"/>) shows
-/// its opponent and by its rules (texture size, pose controller, layer): built on a pivot of the
-/// screen's scene in her costumes (gear hidden), drawn by the scene's own camera into a pooled
-/// texture and shown by a texture widget; plus the drifting background tile and the gauge easing
-/// towards its value. The screen makes one when it is created and gives the texture back when it goes.
+/// The heroine model of the PvP screens: built on a pivot of the screen's scene in her costumes
+/// (gear hidden), drawn by the scene's own camera into a pooled texture one and a half times the
+/// screen's size, and shown by a texture widget; plus the screens' drifting background tile and
+/// their gauge easing towards its value. A screen makes one when it is created and gives the
+/// texture back when it goes.
 /// </summary>
 public sealed class VersusStudentView
 {
-    public const string ControllerPath = LoadingPvp.ViewControllerPath;
-    public const string StartClipName = LoadingPvp.ViewStartClip;
-    public const string StartClipPath = LoadingPvp.ViewStartClipPath;
+    public const string ControllerPath = "09@Animator/KelvanView";
+    public const string StartClipName = "Start";
+    public const string StartClipPath = "08@Animation/Character/KelvanView/Start";
+    public const string ModelLayer = "Default";
+    // The texture is the screen's size divided by this, so the model is drawn at one and a half times.
+    public const float ScreenShare = 0.6666667f;
 
     private readonly Transform? m_trfStudentPivot;
     private readonly Camera? m_camera;
@@ -57,15 +60,19 @@ public sealed class VersusStudentView
 
     public RenderTexture? TargetTexture => m_texture;
 
-    /// <summary>
-    /// Takes the texture from the pool at the versus screen's size rule, lets the camera draw into
-    /// it and sizes the model view to it.
-    /// </summary>
-    public void TakeTexture()
+    /// <summary>The texture's size for a screen of this size: one and a half times it, divided by the UI's pixel scale.</summary>
+    public static (int width, int height) TextureSize(int screenWidth, int screenHeight, float uiScale)
+    {
+        float scale = uiScale > 0f ? uiScale : 1f;
+        return ((int)(screenWidth / ScreenShare / scale), (int)(screenHeight / ScreenShare / scale));
+    }
+
+    /// <summary>Takes the texture from the pool, lets the camera draw into it and sizes the model view to it.</summary>
+    public void TakeTexture(float uiScale)
     {
         if (m_texture != null)
             return;
-        (int w, int h) = LoadingPvp.TextureSize();
+        (int w, int h) = TextureSize(Engine.Screen.Width, Engine.Screen.Height, uiScale);
         m_texture = RenderTexture.GetTemporary(Math.Max(w, 1), Math.Max(h, 1), 0);
         if (m_camera != null)
         {
@@ -172,8 +179,20 @@ public sealed class VersusStudentView
             renderer.Enabled = false;
         foreach (AttachmentEntity attachment in m_listStudentGearAttachment)
             attachment.Owner.SetActive(false);
-        LoadingPvp._RendererSetting(model);
+        RendererSetting(model);
         SetTexture();
+    }
+
+    /// <summary>Puts the model and all its descendants on the layer the screen's camera draws.</summary>
+    public static void RendererSetting(SceneObject model)
+    {
+        int layer = Layers.NameToLayer(ModelLayer);
+        if (layer < 0)
+            return;
+        var transforms = new List<Transform>();
+        model.GetComponentsInChildren(transforms, includeInactive: true);
+        foreach (Transform t in transforms)
+            t.Owner.Layer = layer;
     }
 
     /// <summary>Drifts the background tile sideways by one frame.</summary>

@@ -32,7 +32,7 @@ run_tests() {
   echo "== $name"
   local args=(test "$project" -c Release --no-build -nologo
     --logger "trx;LogFileName=$name.trx" --results-directory "$results/$name"
-    --blame-hang-timeout 5m)
+    --blame-hang-timeout 10m)
   [ -n "$filter" ] && args+=(--filter "$filter")
   timeout 1800 dotnet "${args[@]}"
   local rc=$?

@@ -271,6 +271,9 @@ public sealed partial class LanePhaseMode : GameMode
             }
         }
 
+        // Lane units wear their side's look: minion markers, sleeping neutrals, tower outlines.
+        LanePhasePlayer.Ensure(unit);
+
         switch (unit.unitType)
         {
             case EUnitType.Student when unit is Student student:

@@ -192,6 +192,48 @@ public sealed class BattleRelayTests
     }
 
     [Fact]
+    public async Task MasterCannotTakeOverTheOtherPlayersHeroineBySpawningItAgain()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+
+        // The same unit number again, now in the master's own slot: refused, and the owner stays.
+        BattleSteps.Spawn(pvp.AliceBattle, BobsHeroine, 0, 0);
+        ExpectDropped(pvp, $"unit {BobsHeroine} is already in the battle");
+        BattleSteps.Move(pvp.AliceBattle, BobsHeroine);
+        ExpectDropped(pvp, "not under this client's authority");
+        BattleSteps.Move(pvp.BobBattle, BobsHeroine);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_MOVE);
+
+        // After its death the number may come back, but only to the slot it had.
+        BattleSteps.Die(pvp.BobBattle, BobsHeroine);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_DIE);
+        BattleSteps.Spawn(pvp.AliceBattle, BobsHeroine, 0, 0);
+        ExpectDropped(pvp, "belongs to slot 1, not 0");
+        BattleSteps.Spawn(pvp.AliceBattle, BobsHeroine, 1, 0);
+        ExpectEcho(pvp, MSG.RESPONSE_STAGE_SPAWN_UNIT);
+        BattleSteps.Move(pvp.BobBattle, BobsHeroine);
+        ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_MOVE);
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(ContentFixture.HeroineMaxHp * 4, ContentFixture.HeroineMaxHp * 4)]
+    [InlineData(int.MaxValue, ContentFixture.HeroineMaxHp * 4)]
+    public async Task MasterDamageIsRelayedCappedAtWhatAUnitCanLose(int sent, int relayed)
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+        BattleSteps.Damage(pvp.AliceBattle, AlicesHeroine, BobsHeroine, sent);
+        foreach (TestClient client in pvp.Both)
+        {
+            var echo = UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE(client.Expect(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE).Buffer);
+            DAMAGE hit = echo.Damages(0)!.Value;
+            Assert.Equal((relayed, BobsHeroine, "hit-blue-2"), (hit.Amount, hit.TargetIdentifier, hit.HitEffect));
+        }
+    }
+
+    [Fact]
     public async Task EchoOrBroadcastGoesToEveryClientOnlyFromTheMasterAndInItsShape()
     {
         await using var harness = new ServerHarness();

@@ -56,10 +56,10 @@ internal static class BattleSteps
     public static void Move(TestClient client, uint unit) =>
         client.Send(MSG.REQUEST_UNIT_REMOTE_MOVE, b => UNIT_REMOTE_MOVE.CreateUNIT_REMOTE_MOVE(b, unit, 1f, 0f, 2.5f, 0f, -1f).Value);
 
-    public static void Damage(TestClient client, uint attacker, uint target) => client.Send(MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE, b =>
+    public static void Damage(TestClient client, uint attacker, uint target, int amount = 10) => client.Send(MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE, b =>
     {
         StringOffset effect = b.CreateString("hit-blue-2");
-        Offset<DAMAGE> hit = DAMAGE.CreateDAMAGE(b, attacker, 10, hit_effectOffset: effect, target_identifier: target);
+        Offset<DAMAGE> hit = DAMAGE.CreateDAMAGE(b, attacker, amount, hit_effectOffset: effect, target_identifier: target);
         VectorOffset hits = UNIT_REMOTE_PROCESS_DAMAGE.CreateDamagesVector(b, [hit]);
         return UNIT_REMOTE_PROCESS_DAMAGE.CreateUNIT_REMOTE_PROCESS_DAMAGE(b, attacker, hits, 1).Value;
     });

@@ -13,6 +13,8 @@ internal sealed class ContentFixture : IDisposable
     public const int WaveMobSeed = 196611;
     public const int StageOneWaves = 2;
     public const string Slang = "bad";
+    /// <summary>The largest maximum HP of any unit row here; gear rows add none.</summary>
+    public const int HeroineMaxHp = 1200;
 
     private readonly string m_root = Path.Combine(Path.GetTempPath(), "localserver-content-" + Guid.NewGuid().ToString("N"));
 
@@ -52,6 +54,8 @@ internal sealed class ContentFixture : IDisposable
             new { level = 2, AccumulatedExp = 100, NextExp = 200 },
             new { level = 3, AccumulatedExp = 300, NextExp = -1 },
         });
+        Write("StudentInfo", new[] { new { classes = 1, stats = new { maxHP = HeroineMaxHp } } });
+        Write("MobStatsInfo", new[] { new { mobSeed = WaveMobSeed, stats = new { maxHP = 500 } } });
         Write("SlangInfo", new[] { new { word = Slang } });
         Write("InventoryItemCountMaxInfo", new[] { new { itemType = 1, maxCount = 12 } });
         Write("MobInfo", new[] { new { seed = WaveMobSeed, exp = 10 } });

@@ -35,7 +35,7 @@ internal sealed partial class BattleServer
         }
         string? refusal = rule switch
         {
-            ESendingRule.Master => seat == room.Master ? CheckMasterRequest(room, id, body) : "only the master client (Player1) sends it",
+            ESendingRule.Master => seat == room.Master ? CheckMasterRequest(room, id, body, raw) : "only the master client (Player1) sends it",
             ESendingRule.OwnSlot => CheckSkillLevel(room, seat, LANE_PHASE_SET_SKILL_LEVEL.GetRootAsLANE_PHASE_SET_SKILL_LEVEL(body)),
             ESendingRule.VanishedUnitAuthority => CheckVanished(room, seat, UNIT_HIDDEN_DIE.GetRootAsUNIT_HIDDEN_DIE(body)),
             _ => CheckUnitAuthority(room, seat, m_relays.UnitNumber(id, body)),
@@ -115,18 +115,18 @@ internal sealed partial class BattleServer
     }
 
     /// <summary>The value rules of the master's requests: names that pick templates, pickups numbered once and taken once.</summary>
-    private static string? CheckMasterRequest(BattleRoom room, MSG id, ByteBuffer body)
+    private string? CheckMasterRequest(BattleRoom room, MSG id, ByteBuffer body, ArraySegment<byte> raw)
     {
         switch (id)
         {
             case MSG.REQUEST_STAGE_SPAWN_UNIT:
-                return CheckSpawn(STAGE_SPAWN_UNIT.GetRootAsSTAGE_SPAWN_UNIT(body));
+                return CheckSpawn(room, STAGE_SPAWN_UNIT.GetRootAsSTAGE_SPAWN_UNIT(body));
             case MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE:
-                return CheckDamages(UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE(body));
+                return CheckDamages(UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE(body), raw, m_context.Content.HpCeiling);
             case MSG.REQUEST_UNIT_REMOTE_PROCESS_GRAB:
                 return CheckGrabs(UNIT_REMOTE_PROCESS_GRAB.GetRootAsUNIT_REMOTE_PROCESS_GRAB(body));
             case MSG.REQUEST_STAGE_SUMMON_UNIT:
-                return STAGE_SUMMON_UNIT.GetRootAsSTAGE_SUMMON_UNIT(body).Unit is { } unit ? CheckSpawn(unit) : "the summon carries no unit";
+                return STAGE_SUMMON_UNIT.GetRootAsSTAGE_SUMMON_UNIT(body).Unit is { } unit ? CheckSpawn(room, unit) : "the summon carries no unit";
             case MSG.REQUEST_LANE_PHASE_SPAWN_DROP_ITEM:
             {
                 LANE_PHASE_SPAWN_DROP_ITEM drop = LANE_PHASE_SPAWN_DROP_ITEM.GetRootAsLANE_PHASE_SPAWN_DROP_ITEM(body);
@@ -148,12 +148,26 @@ internal sealed partial class BattleServer
         }
     }
 
-    private static string? CheckSpawn(STAGE_SPAWN_UNIT spawn)
+    private static string? CheckSpawn(BattleRoom room, STAGE_SPAWN_UNIT spawn)
     {
         int slot = spawn.PlayerIndex;
         if (slot is < 0 or >= PlayerSlots)
         {
             return $"player slot {slot} does not exist";
+        }
+        // A unit's number and owner are fixed by its first spawn: a second spawn of a living unit
+        // would hand it to another slot (and so to another client's authority), and a unit that
+        // comes back after dying comes back to the slot it had.
+        if (room.Units.TryGetValue(spawn.UnitNumber, out UnitRecord? known))
+        {
+            if (!known.Dead)
+            {
+                return $"unit {spawn.UnitNumber} is already in the battle";
+            }
+            if (known.PlayerIndex != slot)
+            {
+                return $"unit {spawn.UnitNumber} belongs to slot {known.PlayerIndex}, not {slot}";
+            }
         }
         // These names pick templates and behaviour trees on every client; a path in them is refused.
         if (!IsPlainName(spawn.UnitViewName) || !IsPlainName(spawn.BehaviorName))
@@ -164,8 +178,9 @@ internal sealed partial class BattleServer
     }
 
     // Hits and grabs: a count the list can hold, no negative damage, and effect names that are plain
-    // names (every client uses them as keys of its preloaded effects).
-    private static string? CheckDamages(UNIT_REMOTE_PROCESS_DAMAGE request)
+    // names (every client uses them as keys of its preloaded effects). A hit larger than any unit
+    // can lose is cut down to that in the relayed body, so no client sums it past its range.
+    private static string? CheckDamages(UNIT_REMOTE_PROCESS_DAMAGE request, ArraySegment<byte> raw, int ceiling)
     {
         if (request.DamageCount < 0 || request.DamageCount > request.DamagesLength)
         {
@@ -179,8 +194,19 @@ internal sealed partial class BattleServer
                 return $"hit {i} has a negative amount or an effect that is not a plain name";
             }
         }
+        for (int i = 0; i < request.DamageCount; i++)
+        {
+            if (request.Damages(i)!.Value.Amount > ceiling)
+            {
+                FlatFields.WriteVectorTableInt(raw, DamagesField, i, AmountField, ceiling);
+            }
+        }
         return null;
     }
+
+    // Field slots of UNIT_REMOTE_PROCESS_DAMAGE.damages and DAMAGE.amount, as the schema orders them.
+    private const int DamagesField = 1;
+    private const int AmountField = 1;
 
     private static string? CheckGrabs(UNIT_REMOTE_PROCESS_GRAB request)
     {
@@ -241,7 +267,7 @@ internal sealed partial class BattleServer
     private static void RecordSpawn(BattleRoom room, STAGE_SPAWN_UNIT spawn)
     {
         uint unit = spawn.UnitNumber;
-        if (unit == 0)
+        if (unit == 0 || (room.Units.TryGetValue(unit, out UnitRecord? known) && known.PlayerIndex != spawn.PlayerIndex))
         {
             return;
         }

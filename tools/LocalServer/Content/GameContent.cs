@@ -8,7 +8,7 @@ namespace LocalServer.Content;
 /// at start so that every seed the servers send has a record on the client. Tables keep file
 /// order, and a repeated key keeps the first row, as the client reads them.
 /// </summary>
-public sealed class GameContent
+public sealed partial class GameContent
 {
     private const string Source = "content";
 
@@ -198,6 +198,7 @@ public sealed class GameContent
             m_defenseWaves.Add(new DefenseWaveRecord(TableFile.Int(r, "stage"), TableFile.Int(r, "mobSeed"), TableFile.Int(r, "spawnCount")));
         }
         ReadDefenseBalance(folder, log);
+        ReadHpCeiling(folder, log);
     }
 
     private void ReadDefenseBalance(string folder, ServerLog log)

@@ -17,6 +17,19 @@ public sealed class LogicMessageEntry : IMessageDispatcher
     private readonly object m_lifeLock = new();
     private Thread? m_logic;
     private volatile bool m_running;
+    private long m_queuedBytes;
+
+    /// <summary>64 MiB: the frames of many connections at their own bound, far past any real backlog.</summary>
+    public const long DefaultMaxQueuedBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// How many received bytes, of all connections together, may wait for this thread. A connection
+    /// whose frame would pass the bound is closed with a log line, so a flood costs bounded memory.
+    /// </summary>
+    public long MaxQueuedBytes { get; set; } = DefaultMaxQueuedBytes;
+
+    /// <summary>The received bytes waiting for the thread now.</summary>
+    public long QueuedBytes => Interlocked.Read(ref m_queuedBytes);
 
     public LogicMessageEntry(NetworkService service)
     {
@@ -33,9 +46,43 @@ public sealed class LogicMessageEntry : IMessageDispatcher
     {
         if (!m_running || buffer.Array is null)
             return; // after the end nothing is handled, so nothing is kept either
+        int count = buffer.Count;
+        // The removal report of a closed connection always gets through; received frames count
+        // toward the bounds first.
+        bool counted = !user.IsClosed;
+        if (counted && !Reserve(user, count))
+            return;
         var frame = buffer.Offset == 0 ? buffer.Array : buffer.AsSpan().ToArray();
-        m_messageQueue.Enqueue(ReceivedPacketPool.Rent(frame, buffer.Count, user));
+        var packet = ReceivedPacketPool.Rent(frame, count, user);
+        packet.QueuedBytes = counted ? count : 0;
+        m_messageQueue.Enqueue(packet);
         m_logicEvent.Set();
+    }
+
+    private bool Reserve(UserToken user, int count)
+    {
+        if (!user.TryQueueReceived(count, out int waiting))
+        {
+            NetLog.Error($"{user}: {waiting} received bytes already wait for the logic thread and {count} more would pass its bound of {user.MaxQueuedReceiveBytes}; the connection is closed");
+            user.Close();
+            return false;
+        }
+        long total = Interlocked.Add(ref m_queuedBytes, count);
+        if (total > MaxQueuedBytes)
+        {
+            Interlocked.Add(ref m_queuedBytes, -count);
+            user.ReleaseQueuedReceived(count);
+            NetLog.Error($"{user}: the logic thread already holds {total - count} received bytes of all connections and {count} more would pass its bound of {MaxQueuedBytes}; the connection is closed");
+            user.Close();
+            return false;
+        }
+        return true;
+    }
+
+    private void Unreserve(UserToken user, int count)
+    {
+        Interlocked.Add(ref m_queuedBytes, -count);
+        user.ReleaseQueuedReceived(count);
     }
 
     public void StartLogicThread()
@@ -84,6 +131,8 @@ public sealed class LogicMessageEntry : IMessageDispatcher
         while (batch.TryDequeue(out var packet))
         {
             var owner = packet.Owner;
+            if (owner is not null && packet.QueuedBytes > 0)
+                Unreserve(owner, packet.QueuedBytes);
             if (owner is null)
             {
                 packet.Release();

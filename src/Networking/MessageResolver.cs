@@ -18,6 +18,12 @@ public sealed class MessageResolver
     private int m_currentPosition;
     private int m_positionToRead;
 
+    /// <summary>Whether a frame has begun and not yet completed.</summary>
+    public bool HasPartialFrame => m_currentPosition > 0;
+
+    /// <summary>How many bytes of the frame under way have arrived.</summary>
+    public int PartialBytes => m_currentPosition;
+
     /// <summary>The impossible length field that stopped the last <see cref="OnReceive"/>, if it stopped.</summary>
     public int? InvalidLength { get; private set; }
 

@@ -122,12 +122,16 @@ public sealed partial class Packet
 
     internal static Packet NewReceivedShell() => new(received: true);
 
+    /// <summary>The bytes this packet holds of its connection's and the logic thread's receive bounds while it waits; 0 when it holds none.</summary>
+    internal int QueuedBytes { get; set; }
+
     // Gives a (possibly pooled) received packet its frame; count is the frame length.
     internal void Fill(byte[] frame, int count, UserToken? owner)
     {
         Buffer = frame;
         Size = count;
         Owner = owner;
+        QueuedBytes = 0;
         ProtocolID = BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(Defines.HEADERSIZE));
         Position = Defines.HEADERSIZE;
         Volatile.Write(ref m_pooled, 0);

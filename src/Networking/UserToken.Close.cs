@@ -53,6 +53,7 @@ public sealed partial class UserToken
         lock (m_csSendingQueue)
             m_queued.Clear();
         Volatile.Read(ref m_heartbeatSender)?.Stop();
+        StopPartialFrameWatch();
         ClosedHook?.Invoke(this);
         Dispatch(new ArraySegment<byte>(MakeSystemFrame(SYS_CLOSE_ACK)));
     }

@@ -90,7 +90,10 @@ public sealed partial class UserToken
             return false;
         }
         if (inStep)
+        {
+            WatchPartialFrame();
             return !IsClosed;
+        }
         NetLog.Warning($"{this}: impossible frame length {m_messageResolver.InvalidLength}; closing the connection");
         Close();
         return false;

@@ -125,7 +125,7 @@ public sealed partial class UserToken
         }
         catch (Exception ex)
         {
-            NetLog.Debug($"SendCompleted : An error occurs. {ex.Message}");
+            NetLog.Warning($"{token}: a completed send could not be handled ({ex.GetType().Name}: {ex.Message})");
         }
     }
 

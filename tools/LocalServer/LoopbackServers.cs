@@ -39,9 +39,16 @@ public sealed class LoopbackServers : IAsyncDisposable
         m_lobbyServer = new LobbyServer(m_context);
         m_battleServer = new BattleServer(m_context, m_lobbyServer);
         m_lobbyServer.Attach(m_battleServer);
-        m_auth = new TcpEndpoint(AuthServer.Name, new AuthServer(m_context), gate, log);
-        m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, log);
-        m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, log);
+        // The lobby and battle servers share the game state (matching, rooms, results on the lobby
+        // connection), so they share its lock; the auth server works under its own and takes the
+        // game lock only for the account step of a sign-in.
+        m_auth = new TcpEndpoint(AuthServer.Name, new AuthServer(m_context), gate, new object(), log)
+        {
+            PartialFrameTimeout = options.PartialFrameTimeout,
+            IdleTimeout = options.AuthIdleTimeout,
+        };
+        m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, gate.Lock, log) { PartialFrameTimeout = options.PartialFrameTimeout };
+        m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, gate.Lock, log) { PartialFrameTimeout = options.PartialFrameTimeout };
         CreateSeedAccounts(options.Accounts);
         RivalAccounts.Create(m_context.Accounts, name => m_context.Identity.EnsureUser(name).UserId, options.Rivals);
 
@@ -53,7 +60,11 @@ public sealed class LoopbackServers : IAsyncDisposable
             m_context.LobbyPort = m_lobby.Port;
             m_context.BattlePort = m_battle.Port;
             var files = new StartupFiles(ServerContext.LoopbackAddress, m_auth.Port, options.ServerState, options.VersionMajor, options.VersionMinor);
-            m_http = new HttpFileServer(files, new IdentityEndpoints(identity, log), log);
+            m_http = new HttpFileServer(files, new IdentityEndpoints(identity, log), log)
+            {
+                HeaderTimeout = options.HttpHeaderTimeout,
+                IdleTimeout = options.HttpIdleTimeout,
+            };
             m_http.Start(options.HttpPort);
         }
         catch
@@ -127,17 +138,28 @@ public sealed class LoopbackServers : IAsyncDisposable
 
     private void Tick()
     {
+        lock (m_auth.Lock)
+        {
+            TickStep(m_auth.Tick);
+        }
         lock (m_context.Gate.Lock)
         {
-            try
-            {
-                m_lobbyServer.Tick(m_lobby.Links);
-                m_battleServer.Tick(m_battle.Links);
-            }
-            catch (Exception e)
-            {
-                m_context.Log.Error("servers", $"a timer step failed ({e.GetType().Name}: {e.Message})");
-            }
+            TickStep(m_lobby.Tick);
+            TickStep(m_battle.Tick);
+            TickStep(() => m_lobbyServer.Tick(m_lobby.Links));
+            TickStep(() => m_battleServer.Tick(m_battle.Links));
+        }
+    }
+
+    private void TickStep(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            m_context.Log.Error("servers", $"a timer step failed: {e}");
         }
     }
 

@@ -22,7 +22,21 @@ internal static class Program
         }
 
         ServerLog log = ServerLog.ToConsole();
-        NetLog.Sink = (level, line) => log.Info("transport", $"{level}: {line}");
+        NetLog.Sink = (level, line) =>
+        {
+            switch (level)
+            {
+                case NetLogLevel.Error:
+                    log.Error("transport", line);
+                    break;
+                case NetLogLevel.Warning:
+                    log.Warn("transport", line);
+                    break;
+                default:
+                    log.Info("transport", $"{level}: {line}");
+                    break;
+            }
+        };
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {

@@ -51,9 +51,10 @@ public sealed class LobbyLoginTests
         Assert.Equal((int)expected, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(lobby.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
         lobby.ExpectNothing();
 
+        // Anything but a credential from a client that has none accepted ends its connection.
         lobby.Send(MSG.ENTER_LOBBY, b => ENTER_LOBBY.CreateENTER_LOBBY(b, 1).Value);
-        lobby.ExpectNothing();
-        Assert.True(harness.Log.Contains("before the credential was accepted"));
+        lobby.WaitClosed();
+        Assert.True(harness.Log.Contains("sent ENTER_LOBBY before signing in; closing it"));
     }
 
     [Fact]
@@ -108,7 +109,8 @@ public sealed class LobbyLoginTests
         // A root offset far past the end of a 6-byte body.
         rogue.SendRaw((int)MSG.VALIDATE_CREDENTIAL, [0xF0, 0x0F, 0, 0, 1, 2]);
         rogue.WaitClosed();
-        Assert.True(harness.Log.Contains("could not be handled"));
+        Assert.True(harness.Log.Contains("VALIDATE_CREDENTIAL (6 bytes) does not read"));
+        Assert.False(harness.Log.Contains("error ["), "a malformed body is refused input, not a server fault");
 
         alice.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
         alice.Client.Expect(MSG.RESPONSE_PROFILE);

@@ -32,6 +32,10 @@ internal sealed class ServerHarness : IAsyncDisposable
             HeartbeatInterval = options.HeartbeatInterval,
             DefenseDropChance = options.DefenseDropChance,
             Rivals = options.Rivals,
+            PartialFrameTimeout = options.PartialFrameTimeout,
+            AuthIdleTimeout = options.AuthIdleTimeout,
+            HttpHeaderTimeout = options.HttpHeaderTimeout,
+            HttpIdleTimeout = options.HttpIdleTimeout,
             RandomSeed = 1,
         };
         Log = new ServerLog(null);

@@ -18,11 +18,16 @@ internal sealed class AuthServer : IMessageHandler
     public const string Name = "auth";
 
     private readonly ServerContext m_context;
+    // Its own writer: the auth server writes under its own lock, beside the lobby and battle servers.
+    private readonly MessageWriter m_writer = new();
 
     public AuthServer(ServerContext context)
     {
         m_context = context;
     }
+
+    // The auth server's whole protocol is sign-in steps; a client never counts as signed in here.
+    public bool AcceptsBeforeSignIn(MSG id) => id is MSG.REQUEST_KEY or MSG.SIGNIN_TOKEN or MSG.SIGNIN or MSG.RESPONSE_HEARTBEAT;
 
     public void OnConnected(ClientLink link) => link.Session = new AuthSession();
 
@@ -42,12 +47,12 @@ internal sealed class AuthServer : IMessageHandler
                 SignIn(link, session, SIGNIN_TOKEN.GetRootAsSIGNIN_TOKEN(body));
                 break;
             case MSG.SIGNIN:
-                m_context.Log.Warn(Name, $"{link}: SIGNIN refused: a sign-in by account id carries no secret; only SIGNIN_TOKEN is accepted");
+                link.SignInRefused("SIGNIN refused: a sign-in by account id carries no secret; only SIGNIN_TOKEN is accepted");
                 break;
             case MSG.RESPONSE_HEARTBEAT:
                 break;
             default:
-                m_context.Log.Warn(Name, $"{link}: {TcpEndpoint.MessageName((int)id)} ({raw.Count} bytes) is not an auth request; dropped");
+                link.Refused($"{TcpEndpoint.MessageName((int)id)} ({raw.Count} bytes) is not an auth request; dropped");
                 break;
         }
     }
@@ -55,7 +60,7 @@ internal sealed class AuthServer : IMessageHandler
     private void SendKey(ClientLink link, AuthSession session)
     {
         session.Key = SessionKey.Create();
-        MessageWriter w = m_context.Writer;
+        MessageWriter w = m_writer;
         FlatBufferBuilder b = w.Begin();
         StringOffset key = b.CreateString(session.Key.KeyBase64);
         StringOffset iv = b.CreateString(session.Key.IvBase64);
@@ -89,7 +94,16 @@ internal sealed class AuthServer : IMessageHandler
             m_context.Log.Warn(Name, $"{link}: the device identifier ({cipherDevice.Length} characters) does not decipher; signing in all the same");
         }
 
-        Account? account = m_context.Accounts.ById(user!.UserId);
+        // The accounts are the lobby's too: only this step takes the game lock.
+        lock (m_context.Gate.Lock)
+        {
+            SendSignedIn(link, session, user!);
+        }
+    }
+
+    private void SendSignedIn(ClientLink link, AuthSession session, IdentityUser user)
+    {
+        Account? account = m_context.Accounts.ById(user.UserId);
         bool isNew = account == null;
         account ??= m_context.Accounts.Create(user.UserId);
         account.Credential = Guid.NewGuid();
@@ -97,7 +111,7 @@ internal sealed class AuthServer : IMessageHandler
         account.CredentialValidated = false;
         session.SignedIn = true;
 
-        MessageWriter w = m_context.Writer;
+        MessageWriter w = m_writer;
         FlatBufferBuilder b = w.Begin();
         StringOffset nick = account.Nickname == null ? default : b.CreateString(account.Nickname);
         StringOffset tag = b.CreateString(account.Tag);
@@ -123,9 +137,9 @@ internal sealed class AuthServer : IMessageHandler
 
     private void Refuse(ClientLink link, string why)
     {
-        m_context.Log.Warn(Name, $"{link}: sign-in refused: {why}");
-        MessageWriter w = m_context.Writer;
+        MessageWriter w = m_writer;
         FlatBufferBuilder b = w.Begin();
         w.Send(link, MSG.RESPONSE_SIGNIN, RESPONSE_SIGNIN.CreateRESPONSE_SIGNIN(b, (int)FEEDBACK_SIGNIN.TOKEN_FAILED).Value);
+        link.SignInRefused($"sign-in refused: {why}");
     }
 }

@@ -54,12 +54,13 @@ internal sealed partial class BattleServer
         Writer.Send(link, MSG.RESPONSE_VALIDATE_CREDENTIAL, RESPONSE_VALIDATE_CREDENTIAL.CreateRESPONSE_VALIDATE_CREDENTIAL(b, (int)feedback).Value);
         if (feedback != FEEDBACK_VALIDATE_CREDENTIAL.SUCCEEDED)
         {
-            m_context.Log.Warn(Name, $"{link}: account {number} refused ({feedback})");
+            link.SignInRefused($"account {number} refused ({feedback})");
             return;
         }
         seat!.Link = link;
         session.Room = room;
         session.Seat = seat;
+        link.SignedIn = true;
         m_context.Log.Info(Name, $"{link}: account {number} takes Player{seat.Slot + 1} of room {room!.Id}");
     }
 
@@ -104,7 +105,7 @@ internal sealed partial class BattleServer
         Writer.Send(link, MSG.RESPONSE_DEFENCE_DIFFICULTY, RESPONSE_DEFENCE_DIFFICULTY.CreateRESPONSE_DEFENCE_DIFFICULTY(b, (int)feedback).Value);
         if (feedback != FEEDBACK_REQUEST_DEFENCE_DIFFICULTY.SUCCEEDED)
         {
-            m_context.Log.Warn(Name, $"{link}: defense difficulty {difficulty} stage {stage} refused ({feedback})");
+            link.Refused($"defense difficulty {difficulty} stage {stage} refused ({feedback})");
             return;
         }
         room.ResetStage();
@@ -183,7 +184,7 @@ internal sealed partial class BattleServer
     {
         if (room.State != ERoomState.Announced)
         {
-            m_context.Log.Warn(Name, $"{link}: READY_BATTLE while the room is {room.State}; dropped");
+            link.Refused($"READY_BATTLE while the room is {room.State}; dropped");
             return;
         }
         seat.Ready = true;

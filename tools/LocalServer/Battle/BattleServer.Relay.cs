@@ -49,8 +49,8 @@ internal sealed partial class BattleServer
         AfterRelay(room, id, body);
     }
 
-    private void Drop(ClientLink link, MSG id, string why) =>
-        m_context.Log.Warn(Name, $"{link}: {TcpEndpoint.MessageName((int)id)} dropped: {why}");
+    private static void Drop(ClientLink link, MSG id, string why) =>
+        link.Refused($"{TcpEndpoint.MessageName((int)id)} dropped: {why}");
 
     private static string? CheckUnitAuthority(BattleRoom room, BattleSeat sender, uint unit)
     {

@@ -36,6 +36,8 @@ internal sealed partial class BattleServer : IMessageHandler
 
     private long NowMs => m_context.Gate.NowMilliseconds;
 
+    public bool AcceptsBeforeSignIn(MSG id) => id is MSG.VALIDATE_CREDENTIAL or MSG.RESPONSE_HEARTBEAT;
+
     public void OnConnected(ClientLink link) => link.Session = new BattleLinkSession();
 
     public void OnMessage(ClientLink link, MSG id, ByteBuffer body, ArraySegment<byte> raw)
@@ -52,7 +54,7 @@ internal sealed partial class BattleServer : IMessageHandler
         }
         if (session.Room is not { } room || session.Seat is not { } seat)
         {
-            m_context.Log.Warn(Name, $"{link}: {TcpEndpoint.MessageName((int)id)} before the credential was accepted; dropped");
+            link.Refused($"{TcpEndpoint.MessageName((int)id)} before the credential was accepted; dropped");
             return;
         }
         if (HandleEntry(link, room, seat, id, body) || HandleFlow(link, room, seat, id, body) || HandleEnd(link, room, seat, id, body))
@@ -64,7 +66,7 @@ internal sealed partial class BattleServer : IMessageHandler
             Relay(link, room, seat, id, body, raw);
             return;
         }
-        m_context.Log.Warn(Name, $"{link}: {TcpEndpoint.MessageName((int)id)} ({raw.Count} bytes) is not a battle request; dropped");
+        link.Refused($"{TcpEndpoint.MessageName((int)id)} ({raw.Count} bytes) is not a battle request; dropped");
     }
 
     public void OnDisconnected(ClientLink link)

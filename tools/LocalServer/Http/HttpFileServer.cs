@@ -7,20 +7,27 @@ namespace LocalServer.Http;
 
 /// <summary>
 /// The HTTP side of the loopback servers on 127.0.0.1: the start-up files under /valtoria/ and
-/// the identity endpoints under /identity/. Bodies are small, so a request body is read up to
-/// a fixed limit and refused above it.
+/// the identity endpoints under /identity/, over HTTP/1.1 with keep-alive. Bodies are small, so a
+/// request body is read up to a fixed limit and refused above it. Every wait has an end: a
+/// connection that begins no request within the idle time-out, or whose request line and headers
+/// are not all there within the header time-out of their first byte, is closed with a log line,
+/// however slowly it keeps sending.
 /// </summary>
 public sealed class HttpFileServer : IAsyncDisposable
 {
     public const int MaxBodyBytes = 4096;
+    public const int MaxHeadBytes = 8192;
     private const string Source = "http";
-    private const int PortAttempts = 5;
+    private static readonly TimeSpan s_bodyTimeout = TimeSpan.FromSeconds(10);
+    private static readonly byte[] s_headEnd = "\r\n\r\n"u8.ToArray();
 
     private readonly StartupFiles m_files;
     private readonly IdentityEndpoints m_identity;
     private readonly ServerLog m_log;
-    private HttpListener? m_listener;
+    private readonly CancellationTokenSource m_stop = new();
+    private TcpListener? m_listener;
     private Task? m_loop;
+    private int m_lastConnection;
 
     public HttpFileServer(StartupFiles files, IdentityEndpoints identity, ServerLog log)
     {
@@ -29,113 +36,230 @@ public sealed class HttpFileServer : IAsyncDisposable
         m_log = log;
     }
 
+    /// <summary>How long the request line and headers may take from their first byte.</summary>
+    public TimeSpan HeaderTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a connection may stay open without beginning a request.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
     /// <summary>The port bound, once started.</summary>
     public int Port { get; private set; }
 
     /// <summary>The address clients use, ending in a slash.</summary>
     public string BaseAddress => $"http://127.0.0.1:{Port}/";
 
-    /// <summary>
-    /// Binds the listener. HttpListener cannot ask for port 0, so a free port is found by binding a
-    /// socket to it first; another process can take it in between, hence the few attempts.
-    /// </summary>
     public void Start(int port)
     {
-        for (int attempt = 1; ; attempt++)
-        {
-            int chosen = port == 0 ? FreePort() : port;
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{chosen}/");
-            try
-            {
-                listener.Start();
-            }
-            catch (HttpListenerException) when (port == 0 && attempt < PortAttempts)
-            {
-                listener.Close();
-                continue;
-            }
-            m_listener = listener;
-            Port = chosen;
-            break;
-        }
+        var listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Start();
+        m_listener = listener;
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         m_loop = Task.Run(AcceptLoop);
     }
 
     public async ValueTask DisposeAsync()
     {
-        HttpListener? listener = m_listener;
+        TcpListener? listener = m_listener;
         m_listener = null;
         if (listener == null)
         {
             return;
         }
+        await m_stop.CancelAsync().ConfigureAwait(false);
         listener.Stop();
-        listener.Close();
         if (m_loop != null)
         {
             await m_loop.WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
         }
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        m_stop.Dispose();
     }
 
     private async Task AcceptLoop()
     {
-        while (m_listener is { IsListening: true } listener)
+        while (m_listener is { } listener)
         {
-            HttpListenerContext context;
+            TcpClient client;
             try
             {
-                context = await listener.GetContextAsync().ConfigureAwait(false);
+                client = await listener.AcceptTcpClientAsync(m_stop.Token).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
             {
                 return;
             }
-            _ = Task.Run(() => Serve(context));
+            int number = Interlocked.Increment(ref m_lastConnection);
+            _ = Task.Run(() => ServeConnection(client, number));
         }
     }
 
-    private async Task Serve(HttpListenerContext context)
+    private async Task ServeConnection(TcpClient client, int number)
     {
-        HttpListenerRequest request = context.Request;
-        string path = request.Url?.AbsolutePath ?? "";
-        HttpReply reply;
-        try
+        using (client)
         {
-            reply = await Route(request, path).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is IOException or HttpListenerException or InvalidOperationException or OperationCanceledException)
-        {
-            m_log.Warn(Source, $"{request.HttpMethod} {path}: {e.GetType().Name} while reading the request");
-            reply = HttpReply.Fail(400, "unreadable request");
-        }
-        try
-        {
-            byte[] body = Encoding.UTF8.GetBytes(reply.Json);
-            context.Response.StatusCode = reply.Status;
-            context.Response.ContentType = reply.ContentType;
-            context.Response.ContentLength64 = body.Length;
-            await context.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
-            context.Response.Close();
-        }
-        catch (Exception e) when (e is IOException or HttpListenerException or ObjectDisposedException or InvalidOperationException)
-        {
-            m_log.Warn(Source, $"{request.HttpMethod} {path}: the client went away before the reply ({e.GetType().Name})");
+            try
+            {
+                NetworkStream stream = client.GetStream();
+                var buffer = new byte[MaxHeadBytes + MaxBodyBytes];
+                int held = 0;
+                while (true)
+                {
+                    (int headLength, held) = await ReadHead(stream, buffer, held, number).ConfigureAwait(false);
+                    if (headLength < 0)
+                    {
+                        return;
+                    }
+                    HttpRequestHead? head = HttpRequestHead.Parse(buffer.AsSpan(0, headLength - s_headEnd.Length));
+                    int consumed = headLength;
+                    HttpReply reply;
+                    bool keepAlive = head?.KeepAlive ?? false;
+                    if (head == null)
+                    {
+                        m_log.Warn(Source, $"connection {number}: a request head that is not HTTP/1.x; refused");
+                        reply = HttpReply.Fail(400, "unreadable request");
+                    }
+                    else if (head.Chunked || head.ContentLength > MaxBodyBytes)
+                    {
+                        m_log.Warn(Source, $"{head.Method} {head.Path}: body over {MaxBodyBytes} bytes refused");
+                        reply = HttpReply.Fail(413, "body too large");
+                        keepAlive = false;
+                    }
+                    else
+                    {
+                        int bodyLength = (int)head.ContentLength;
+                        held = await ReadBody(stream, buffer, held, consumed + bodyLength, number).ConfigureAwait(false);
+                        if (held < 0)
+                        {
+                            return;
+                        }
+                        string body = Encoding.UTF8.GetString(buffer, consumed, bodyLength);
+                        consumed += bodyLength;
+                        reply = Route(head.Method, head.Path, body);
+                    }
+                    await WriteReply(stream, reply, keepAlive).ConfigureAwait(false);
+                    if (!keepAlive)
+                    {
+                        return;
+                    }
+                    // Bytes of a next request sent at once stay for the next round.
+                    Buffer.BlockCopy(buffer, consumed, buffer, 0, held - consumed);
+                    held -= consumed;
+                }
+            }
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+            {
+                m_log.Info(Source, $"connection {number}: ended by the client ({e.GetType().Name})");
+            }
         }
     }
 
-    private async Task<HttpReply> Route(HttpListenerRequest request, string path)
+    // Reads until the blank line that ends a head: the head's length with its blank line, and the
+    // bytes now held; -1 when the connection ended, timed out or sent a head too large.
+    private async Task<(int HeadLength, int Held)> ReadHead(NetworkStream stream, byte[] buffer, int held, int number)
+    {
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);
+        idle.CancelAfter(IdleTimeout);
+        CancellationTokenSource? header = null;
+        try
+        {
+            while (true)
+            {
+                int end = buffer.AsSpan(0, Math.Min(held, MaxHeadBytes)).IndexOf(s_headEnd);
+                if (end >= 0)
+                {
+                    return (end + s_headEnd.Length, held);
+                }
+                if (held >= MaxHeadBytes)
+                {
+                    m_log.Warn(Source, $"connection {number}: a request head over {MaxHeadBytes} bytes; closing it");
+                    return (-1, held);
+                }
+                if (held > 0 && header == null)
+                {
+                    // The request has begun: from now its head has the header time-out, however
+                    // often single bytes arrive.
+                    header = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);
+                    header.CancelAfter(HeaderTimeout);
+                }
+                CancellationToken token = header?.Token ?? idle.Token;
+                int read;
+                try
+                {
+                    read = await stream.ReadAsync(buffer.AsMemory(held, MaxHeadBytes - held), token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException) when (!m_stop.IsCancellationRequested)
+                {
+                    m_log.Warn(Source, header == null
+                        ? $"connection {number}: no request for {IdleTimeout.TotalSeconds:0.#} s; closing it"
+                        : $"connection {number}: the request head was not complete {HeaderTimeout.TotalSeconds:0.#} s after it began ({held} bytes); closing it");
+                    return (-1, held);
+                }
+                if (read == 0)
+                {
+                    return (-1, held);
+                }
+                held += read;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return (-1, held);
+        }
+        finally
+        {
+            header?.Dispose();
+        }
+    }
+
+    // Reads until `until` bytes are held; the bytes held, or -1 when the body did not come in time.
+    private async Task<int> ReadBody(NetworkStream stream, byte[] buffer, int held, int until, int number)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);
+        timeout.CancelAfter(s_bodyTimeout);
+        try
+        {
+            while (held < until)
+            {
+                int read = await stream.ReadAsync(buffer.AsMemory(held, buffer.Length - held), timeout.Token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    return -1;
+                }
+                held += read;
+            }
+            return held;
+        }
+        catch (OperationCanceledException)
+        {
+            m_log.Warn(Source, $"connection {number}: the request body did not come within {s_bodyTimeout.TotalSeconds:0} s; closing it");
+            return -1;
+        }
+    }
+
+    private static async Task WriteReply(NetworkStream stream, HttpReply reply, bool keepAlive)
+    {
+        byte[] body = Encoding.UTF8.GetBytes(reply.Json);
+        string head = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {body.Length}\r\n"
+            + $"Connection: {(keepAlive ? "keep-alive" : "close")}\r\n\r\n";
+        byte[] bytes = [.. Encoding.ASCII.GetBytes(head), .. body];
+        await stream.WriteAsync(bytes).ConfigureAwait(false);
+    }
+
+    private static string Reason(int status) => status switch
+    {
+        200 => "OK",
+        400 => "Bad Request",
+        401 => "Unauthorized",
+        404 => "Not Found",
+        405 => "Method Not Allowed",
+        413 => "Content Too Large",
+        _ => "Error",
+    };
+
+    private HttpReply Route(string method, string path, string body)
     {
         if (path.StartsWith(StartupFiles.Folder, StringComparison.Ordinal))
         {
-            if (request.HttpMethod != "GET")
+            if (method != "GET")
             {
                 return HttpReply.Fail(405, "files are read with GET");
             }
@@ -150,41 +274,13 @@ public sealed class HttpFileServer : IAsyncDisposable
         }
         if (path.StartsWith(IdentityEndpoints.Prefix, StringComparison.Ordinal))
         {
-            if (request.HttpMethod != "POST")
+            if (method != "POST")
             {
                 return HttpReply.Fail(405, "identity calls use POST");
             }
-            string? body = await ReadBody(request).ConfigureAwait(false);
-            if (body == null)
-            {
-                m_log.Warn(Source, $"POST {path}: body over {MaxBodyBytes} bytes refused");
-                return HttpReply.Fail(413, "body too large");
-            }
             return m_identity.Handle(path, body);
         }
-        m_log.Info(Source, $"{request.HttpMethod} {path} 404");
+        m_log.Info(Source, $"{method} {path} 404");
         return HttpReply.Fail(404, "not found");
-    }
-
-    /// <summary>The body as text, or null when it is larger than the limit.</summary>
-    private static async Task<string?> ReadBody(HttpListenerRequest request)
-    {
-        if (request.ContentLength64 > MaxBodyBytes)
-        {
-            return null;
-        }
-        var buffer = new byte[MaxBodyBytes + 1];
-        int total = 0;
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        while (total < buffer.Length)
-        {
-            int read = await request.InputStream.ReadAsync(buffer.AsMemory(total), timeout.Token).ConfigureAwait(false);
-            if (read == 0)
-            {
-                break;
-            }
-            total += read;
-        }
-        return total > MaxBodyBytes ? null : Encoding.UTF8.GetString(buffer, 0, total);
     }
 }

@@ -41,6 +41,8 @@ internal sealed partial class LobbyServer : IMessageHandler
     public ClientLink? LinkOf(Account account) =>
         m_linkByAccount.TryGetValue(account.Number, out ClientLink? link) && link.IsOpen ? link : null;
 
+    public bool AcceptsBeforeSignIn(MSG id) => id is MSG.VALIDATE_CREDENTIAL or MSG.REVALIDATE_CREDENTIAL or MSG.RESPONSE_HEARTBEAT;
+
     public void OnConnected(ClientLink link) => link.Session = new LobbySession();
 
     public void OnDisconnected(ClientLink link)
@@ -70,7 +72,7 @@ internal sealed partial class LobbyServer : IMessageHandler
         }
         if (session.Account is not { } account)
         {
-            m_context.Log.Warn(Name, $"{link}: {TcpEndpoint.MessageName((int)id)} before the credential was accepted; dropped");
+            link.Refused($"{TcpEndpoint.MessageName((int)id)} before the credential was accepted; dropped");
             return;
         }
         if (!HandleAccountRequest(link, account, id, body) && !HandleItemRequest(link, account, id, body)
@@ -78,7 +80,7 @@ internal sealed partial class LobbyServer : IMessageHandler
             && !HandleMatchingRequest(link, account, id, body))
         {
             string why = id is MSG.SMTM ? "a debug grant is never served" : "not a lobby request";
-            m_context.Log.Warn(Name, $"{link}: {TcpEndpoint.MessageName((int)id)} ({raw.Count} bytes) refused: {why}");
+            link.Refused($"{TcpEndpoint.MessageName((int)id)} ({raw.Count} bytes) refused: {why}");
         }
     }
 
@@ -118,7 +120,7 @@ internal sealed partial class LobbyServer : IMessageHandler
         Writer.Send(link, MSG.RESPONSE_VALIDATE_CREDENTIAL, RESPONSE_VALIDATE_CREDENTIAL.CreateRESPONSE_VALIDATE_CREDENTIAL(b, (int)feedback).Value);
         if (feedback != FEEDBACK_VALIDATE_CREDENTIAL.SUCCEEDED)
         {
-            m_context.Log.Warn(Name, $"{link}: credential of account {number} refused ({feedback})");
+            link.SignInRefused($"credential of account {number} refused ({feedback})");
             return;
         }
         account!.CredentialValidated = true;
@@ -162,7 +164,7 @@ internal sealed partial class LobbyServer : IMessageHandler
         {
             b = Writer.Begin();
             Writer.Send(link, MSG.RESPONSE_REVALIDATE_CREDENTIAL, RESPONSE_REVALIDATE_CREDENTIAL.CreateRESPONSE_REVALIDATE_CREDENTIAL(b, (int)feedback).Value);
-            m_context.Log.Warn(Name, $"{link}: revalidation of account {number} refused ({feedback})");
+            link.SignInRefused($"revalidation of account {number} refused ({feedback})");
             return;
         }
         // The connection being replaced may not have noticed yet that its client is gone; the
@@ -172,6 +174,7 @@ internal sealed partial class LobbyServer : IMessageHandler
             m_context.Log.Info(Name, $"{previous}: replaced by {link} after a reconnection; closing it");
             m_linkByAccount.Remove(account!.Number);
             previous.Session = new LobbySession();
+            previous.SignedIn = false;
             previous.Close();
         }
         account!.Credential = Guid.NewGuid();
@@ -187,12 +190,14 @@ internal sealed partial class LobbyServer : IMessageHandler
     private void Bind(ClientLink link, LobbySession session, Account account)
     {
         session.Account = account;
+        link.SignedIn = true;
         if (LinkOf(account) is { } other && other != link)
         {
             // A second lobby login of the same account takes over; the older connection stops
             // receiving this account's notices.
             m_context.Log.Info(Name, $"{other}: account {account.Number} signed in again on {link}; closing the older connection");
             other.Session = new LobbySession();
+            other.SignedIn = false;
             other.Close();
         }
         m_linkByAccount[account.Number] = link;

@@ -10,6 +10,7 @@ public sealed class ClientLink : IPeer
 {
     private readonly TcpEndpoint m_endpoint;
     private readonly UserToken m_token;
+    private volatile bool m_signedIn;
 
     internal ClientLink(TcpEndpoint endpoint, UserToken token, long now)
     {
@@ -29,9 +30,31 @@ public sealed class ClientLink : IPeer
 
     public bool IsOpen => !m_token.IsClosed;
 
+    /// <summary>
+    /// Whether the client's credential (or, on the auth server, its sign-in) was accepted. Until then
+    /// the endpoint passes on only the messages its server takes before a sign-in, and closes the
+    /// connection on anything else without waiting for the server's lock.
+    /// </summary>
+    public bool SignedIn
+    {
+        get => m_signedIn;
+        set => m_signedIn = value;
+    }
+
+    internal RefusalTally Refusals { get; } = new();
+
     internal UserToken Token => m_token;
 
     public override string ToString() => $"{m_endpoint.Name} client {Id}";
+
+    /// <summary>Logs a refused message of this client, at most one full line per interval; call under the server's lock.</summary>
+    public void Refused(string why) => m_endpoint.Refused(this, why);
+
+    /// <summary>
+    /// Logs a refused sign-in step (a credential, a token); after a few of them the connection is
+    /// ended once the refusing reply has gone out. Call under the server's lock.
+    /// </summary>
+    public void SignInRefused(string why) => m_endpoint.SignInRefused(this, why);
 
     /// <summary>Drops the connection at once; queued frames are discarded.</summary>
     public void Close() => m_token.Close();

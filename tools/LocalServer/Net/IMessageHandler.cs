@@ -3,9 +3,16 @@ using protocol;
 
 namespace LocalServer.Net;
 
-/// <summary>What one loopback server does with its clients. Every call is made under the server gate.</summary>
+/// <summary>What one loopback server does with its clients. Every call but <see cref="AcceptsBeforeSignIn"/> is made under the server's lock.</summary>
 internal interface IMessageHandler
 {
+    /// <summary>
+    /// Whether a client that has not signed in may send this message (its credential, its sign-in
+    /// steps, heartbeats). Any other message from such a client closes its connection. Called on the
+    /// logic thread without the lock, so it looks at the id only.
+    /// </summary>
+    bool AcceptsBeforeSignIn(MSG id);
+
     void OnConnected(ClientLink link);
 
     /// <summary>

@@ -8,24 +8,36 @@ namespace LocalServer.Net;
 
 /// <summary>
 /// One TCP server on 127.0.0.1: the transport's listener and logic thread, and the hand-over of
-/// every frame to the server's handler under the gate. A frame whose id is not a message, or
-/// whose body does not read, closes that client's connection with a log line; the others go on.
+/// every frame to the server's handler under the server's lock. A frame whose id is not a message,
+/// whose body does not read, or that comes before the client signed in without being a sign-in
+/// step closes that client's connection with a log line; the others go on. Each endpoint has its
+/// own logic thread, and the lock is the one of the state its server works on, so a flood on one
+/// server is turned away before it can hold up another.
 /// </summary>
 internal sealed class TcpEndpoint : IDisposable
 {
+    /// <summary>Refused sign-in steps a connection gets before it is ended.</summary>
+    public const int MaxSignInRefusals = 3;
+
+    /// <summary>How often repeated refusals of one connection are written: once in full, then as a count.</summary>
+    public static readonly TimeSpan RefusalLogInterval = TimeSpan.FromSeconds(5);
+
     private readonly IMessageHandler m_handler;
     private readonly ServerGate m_gate;
+    private readonly object m_lock;
     private readonly ServerLog m_log;
     private readonly MessageBody m_body = new();
     private readonly HashSet<ClientLink> m_links = [];
     private NetworkService? m_service;
     private Listener? m_listener;
 
-    public TcpEndpoint(string name, IMessageHandler handler, ServerGate gate, ServerLog log)
+    /// <param name="stateLock">The lock of the state the handler works on; every handler call is made under it.</param>
+    public TcpEndpoint(string name, IMessageHandler handler, ServerGate gate, object stateLock, ServerLog log)
     {
         Name = name;
         m_handler = handler;
         m_gate = gate;
+        m_lock = stateLock;
         m_log = log;
     }
 
@@ -33,7 +45,19 @@ internal sealed class TcpEndpoint : IDisposable
 
     public int Port => m_listener?.Port ?? 0;
 
-    /// <summary>The open clients; read under the gate.</summary>
+    /// <summary>The lock every handler call of this endpoint is made under.</summary>
+    public object Lock => m_lock;
+
+    /// <summary>How long a frame may stay cut short before its connection is closed; zero keeps the transport's default.</summary>
+    public TimeSpan PartialFrameTimeout { get; init; }
+
+    /// <summary>
+    /// How long a client may go without a whole message before it is closed (<see cref="Tick"/>
+    /// checks); zero leaves it to the server's heartbeat polls.
+    /// </summary>
+    public TimeSpan IdleTimeout { get; init; }
+
+    /// <summary>The open clients; read under <see cref="Lock"/>.</summary>
     public IReadOnlyCollection<ClientLink> Links => m_links;
 
     public void Start(int port)
@@ -48,7 +72,7 @@ internal sealed class TcpEndpoint : IDisposable
     {
         m_listener?.Stop();
         ClientLink[] open;
-        lock (m_gate.Lock)
+        lock (m_lock)
         {
             open = m_links.ToArray();
         }
@@ -59,10 +83,31 @@ internal sealed class TcpEndpoint : IDisposable
         m_service?.LogicEntry?.EndLogicThread();
     }
 
+    /// <summary>The endpoint's own timer step: idle clients closed, refusal counts written; call under <see cref="Lock"/>.</summary>
+    public void Tick()
+    {
+        long now = m_gate.NowMilliseconds;
+        long interval = (long)RefusalLogInterval.TotalMilliseconds;
+        long idle = (long)IdleTimeout.TotalMilliseconds;
+        foreach (ClientLink link in m_links.ToArray())
+        {
+            WriteCounted(link, link.Refusals.Expire(now, interval));
+            if (idle > 0 && link.IsOpen && now - link.LastHeard > idle)
+            {
+                m_log.Warn(Name, $"{link}: no whole message for {(now - link.LastHeard) / 1000} s; closing it");
+                link.Close();
+            }
+        }
+    }
+
     // On a socket thread, before the connection receives anything.
     private void OnAccepted(UserToken token)
     {
-        lock (m_gate.Lock)
+        if (PartialFrameTimeout > TimeSpan.Zero)
+        {
+            token.PartialFrameTimeout = PartialFrameTimeout;
+        }
+        lock (m_lock)
         {
             var link = new ClientLink(this, token, m_gate.NowMilliseconds);
             token.SetPeer(link);
@@ -75,47 +120,124 @@ internal sealed class TcpEndpoint : IDisposable
     // On the logic thread, in arrival order.
     internal void Receive(ClientLink link, Packet packet)
     {
-        lock (m_gate.Lock)
+        try
         {
-            int id = 0;
-            try
+            if (!link.IsOpen)
             {
-                id = packet.PopProtocolID();
-                int length = packet.Size - packet.Position;
-                if (!MessageCatalog.IsInRange(id))
-                {
-                    m_log.Warn(Name, $"{link} sent id {id} ({length} bytes), which is no message; closing it");
-                    link.Close();
-                    return;
-                }
-                link.LastHeard = m_gate.NowMilliseconds;
-                var raw = new ArraySegment<byte>(packet.Buffer, packet.Position, length);
-                ByteBuffer body = m_body.Load(raw);
-                m_handler.OnMessage(link, (MSG)id, body, raw);
+                return; // what a closed client had queued is not handled
             }
-            catch (Exception e)
+            int id = packet.PopProtocolID();
+            int length = packet.Size - packet.Position;
+            if (!MessageCatalog.IsInRange(id))
             {
-                // A body whose offsets point past its end throws on the first read; so does any
-                // other fault while handling it. Only this client pays for it.
-                m_log.Warn(Name, $"{link}: message {MessageName(id)} could not be handled ({e.GetType().Name}: {e.Message}); closing it");
+                m_log.Warn(Name, $"{link} sent id {id} ({length} bytes), which is no message; closing it");
                 link.Close();
+                return;
             }
-            finally
+            if (!link.SignedIn && !m_handler.AcceptsBeforeSignIn((MSG)id))
             {
-                packet.Release();
+                // Decided without the lock: a client that has not signed in cannot make the server
+                // work for it, nor fill its log, however fast it sends.
+                m_log.Warn(Name, $"{link} sent {MessageName(id)} before signing in; closing it");
+                link.Close();
+                return;
             }
+            lock (m_lock)
+            {
+                Handle(link, id, new ArraySegment<byte>(packet.Buffer, packet.Position, length));
+            }
+        }
+        finally
+        {
+            packet.Release();
+        }
+    }
+
+    private void Handle(ClientLink link, int id, ArraySegment<byte> raw)
+    {
+        try
+        {
+            link.LastHeard = m_gate.NowMilliseconds;
+            ByteBuffer body = m_body.Load(raw);
+            m_handler.OnMessage(link, (MSG)id, body, raw);
+        }
+        catch (Exception e) when (IsUnreadableBody(e))
+        {
+            // A body whose offsets point past its end throws on the first read: refused input, and
+            // only this client pays for it.
+            m_log.Warn(Name, $"{link}: message {MessageName(id)} ({raw.Count} bytes) does not read ({e.GetType().Name}); closing it");
+            link.Close();
+        }
+        catch (Exception e)
+        {
+            // Anything else is the server's own fault: written with its stack so that it is seen
+            // and mended, not taken for a bad client. The client is closed all the same, since
+            // its state may be half changed.
+            m_log.Error(Name, $"{link}: handling {MessageName(id)} failed: {e}");
+            link.Close();
+        }
+    }
+
+    // The bounded body throws ArgumentOutOfRangeException from the table readers when an offset
+    // leaves it: the first frame outside the runtime's own helpers is then the FlatBuffers runtime
+    // or a generated table, never the server's code.
+    private static bool IsUnreadableBody(Exception e)
+    {
+        if (e is not (ArgumentOutOfRangeException or IndexOutOfRangeException or ArgumentException))
+        {
+            return false;
+        }
+        foreach (System.Diagnostics.StackFrame frame in new System.Diagnostics.StackTrace(e).GetFrames())
+        {
+            string? space = frame.GetMethod()?.DeclaringType?.Namespace;
+            if (space == null || space == "System" || space.StartsWith("System.", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            return space is "Google.FlatBuffers" or "protocol";
+        }
+        return false;
+    }
+
+    internal void Refused(ClientLink link, string why)
+    {
+        long now = m_gate.NowMilliseconds;
+        long interval = (long)RefusalLogInterval.TotalMilliseconds;
+        WriteCounted(link, link.Refusals.Expire(now, interval));
+        if (link.Refusals.Note(now, interval))
+        {
+            m_log.Warn(Name, $"{link}: {why}");
+        }
+    }
+
+    internal void SignInRefused(ClientLink link, string why)
+    {
+        Refused(link, why);
+        if (++link.Refusals.SignInRefusals >= MaxSignInRefusals && link.IsOpen)
+        {
+            m_log.Warn(Name, $"{link}: {link.Refusals.SignInRefusals} sign-in steps refused; ending the connection");
+            link.Finish();
+        }
+    }
+
+    private void WriteCounted(ClientLink link, int counted)
+    {
+        if (counted > 0)
+        {
+            m_log.Warn(Name, $"{link}: {counted} more refused messages in the last {RefusalLogInterval.TotalSeconds:0} s");
         }
     }
 
     // On the logic thread, once, after the last message.
     internal void Removed(ClientLink link)
     {
-        lock (m_gate.Lock)
+        lock (m_lock)
         {
             if (!m_links.Remove(link))
             {
                 return;
             }
+            WriteCounted(link, link.Refusals.Expire(0, 0, force: true));
             m_log.Info(Name, $"{link} disconnected");
             try
             {
@@ -123,7 +245,7 @@ internal sealed class TcpEndpoint : IDisposable
             }
             catch (Exception e)
             {
-                m_log.Error(Name, $"{link}: cleaning up after it failed ({e.GetType().Name}: {e.Message})");
+                m_log.Error(Name, $"{link}: cleaning up after it failed: {e}");
             }
         }
     }

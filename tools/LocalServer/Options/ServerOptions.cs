@@ -47,6 +47,18 @@ public sealed class ServerOptions
     /// </summary>
     public TimeSpan HeartbeatInterval { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long a frame may stay cut short on the auth, lobby and battle servers before its connection is closed.</summary>
+    public TimeSpan PartialFrameTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long an auth client may go without a whole message; it has no heartbeat polls.</summary>
+    public TimeSpan AuthIdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long the HTTP server waits for a request's line and headers, from its first byte.</summary>
+    public TimeSpan HttpHeaderTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long the HTTP server keeps a connection that has not begun a request.</summary>
+    public TimeSpan HttpIdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
     /// <summary>How long an identity ID token stays valid after it was issued.</summary>
     public TimeSpan IdTokenLifetime { get; init; } = TimeSpan.FromHours(1);
 

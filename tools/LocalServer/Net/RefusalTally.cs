@@ -1,0 +1,56 @@
+namespace LocalServer.Net;
+
+/// <summary>
+/// One connection's refused messages, for a log that stays readable under a flood: the first few
+/// refusals of an interval are written in full, the rest of that interval only counted, and the
+/// count written once the interval is over. Used under the endpoint's lock.
+/// </summary>
+internal sealed class RefusalTally
+{
+    /// <summary>Refusals of one interval written in full before the rest are only counted.</summary>
+    public const int WrittenPerInterval = 5;
+
+    private long m_windowStart;
+    private bool m_windowOpen;
+    private int m_written;
+    private int m_suppressed;
+
+    /// <summary>Refusals of sign-in steps (a credential, a token) on this connection so far.</summary>
+    public int SignInRefusals { get; set; }
+
+    /// <summary>Counts a refusal; true when it is to be written in full.</summary>
+    public bool Note(long nowMs, long intervalMs)
+    {
+        if (!m_windowOpen || nowMs - m_windowStart >= intervalMs)
+        {
+            m_windowStart = nowMs;
+            m_windowOpen = true;
+            m_written = 0;
+            m_suppressed = 0;
+        }
+        if (m_written < WrittenPerInterval)
+        {
+            m_written++;
+            return true;
+        }
+        m_suppressed++;
+        return false;
+    }
+
+    /// <summary>
+    /// Closes an interval that is over (or any open one, when <paramref name="force"/>) and returns
+    /// how many refusals it only counted.
+    /// </summary>
+    public int Expire(long nowMs, long intervalMs, bool force = false)
+    {
+        if (!m_windowOpen || (!force && nowMs - m_windowStart < intervalMs))
+        {
+            return 0;
+        }
+        int counted = m_suppressed;
+        m_windowOpen = false;
+        m_written = 0;
+        m_suppressed = 0;
+        return counted;
+    }
+}

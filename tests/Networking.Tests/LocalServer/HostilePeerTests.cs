@@ -1,0 +1,185 @@
+using System.Text;
+using Google.FlatBuffers;
+using global::LocalServer.Options;
+using Networking.Tests.Transport;
+using protocol;
+
+namespace Networking.Tests.LocalServer;
+
+public sealed class HostilePeerTests
+{
+    private static readonly TimeSpan s_closeWait = TimeSpan.FromSeconds(10);
+
+    public HostilePeerTests() => NetLogCapture.Install();
+
+    private static int PortOf(ServerHarness harness, string server) => server switch
+    {
+        "auth" => harness.Servers.AuthPort,
+        "lobby" => harness.Servers.LobbyPort,
+        _ => harness.Servers.BattlePort,
+    };
+
+    private static byte[] JoinBattleFrame()
+    {
+        var b = new FlatBufferBuilder(64);
+        b.Finish(JOIN_BATTLE.CreateJOIN_BATTLE(b, (int)GAME_MODE.PVP).Value);
+        return Frames.Build((int)MSG.JOIN_BATTLE, b.SizedByteArray());
+    }
+
+    private static int LinesContaining(ServerHarness harness, string text) =>
+        harness.Log.Recent().Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("auth")]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task FloodBeforeSigningInIsClosedAtItsFirstFrameAndARealSignInStillGoesThrough(string server)
+    {
+        await using var harness = new ServerHarness();
+        byte[] frame = JoinBattleFrame();
+        byte[] burst = Enumerable.Repeat(frame, 2000).SelectMany(f => f).ToArray();
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+
+        using (var rogue = new RawClient(PortOf(harness, server)))
+        {
+            for (int i = 0; i < 50 && rogue.TrySend(burst); i++)
+            {
+            }
+            Assert.True(rogue.WaitClosed(s_closeWait), "the flooding client was left open");
+        }
+
+        Assert.Equal(1, LinesContaining(harness, "JOIN_BATTLE"));
+        Assert.True(harness.Log.Contains("sent JOIN_BATTLE before signing in; closing it"));
+        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, 32L * 1024 * 1024);
+        LobbyLogin alice = harness.EnterLobby("alice");
+        Assert.False(alice.Client.IsClosed);
+    }
+
+    [Fact]
+    public async Task FloodOfRefusedRequestsAfterSigningInIsWrittenAsACountNotALinePerFrame()
+    {
+        await using var harness = new ServerHarness();
+        LobbyLogin alice = harness.EnterLobby("alice");
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+
+        for (int i = 0; i < 3000; i++)
+        {
+            alice.Client.Send(MSG.SMTM, b => SMTM.CreateSMTM(b, ContentFixture.Body, 0, 5, 1, 1, 1).Value);
+        }
+        // The refusals do not hold up the client's own next request, nor anyone else's sign-in.
+        alice.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
+        alice.Client.Expect(MSG.RESPONSE_PROFILE);
+        harness.EnterLobby("bob");
+
+        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, 32L * 1024 * 1024);
+        alice.Client.Dispose();
+        Wait.Until(() => harness.Log.Contains("disconnected") && harness.Log.Contains("more refused messages"), "the count of the refusals");
+        // Each interval writes its first few refusals in full and counts the rest.
+        int written = LinesContaining(harness, "a debug grant is never served");
+        int counted = harness.Log.Recent().Where(l => l.Contains("more refused messages", StringComparison.Ordinal))
+            .Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"(\d+) more refused").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.InRange(written, 5, 25);
+        Assert.Equal(3000, written + counted);
+    }
+
+    [Theory]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task ConnectionIsEndedAfterAFewRefusedCredentials(string server)
+    {
+        await using var harness = new ServerHarness();
+        Credentials good = harness.SignIn("alice");
+        TestClient client = harness.Connect(PortOf(harness, server));
+        for (int i = 0; i < 3; i++)
+        {
+            ServerHarness.SendValidate(client, good, Guid.NewGuid().ToString());
+            Assert.NotEqual(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(client.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
+        }
+        client.WaitClosed();
+        Assert.True(harness.Log.Contains("3 sign-in steps refused; ending the connection"));
+    }
+
+    [Theory]
+    [InlineData("auth")]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task FrameCutShortIsClosedAfterTheTimeOutWithALogLineWhileOthersGoOn(string server)
+    {
+        await using var harness = new ServerHarness(new ServerOptions { PartialFrameTimeout = TimeSpan.FromMilliseconds(300), HeartbeatInterval = TimeSpan.Zero });
+        LobbyLogin alice = harness.EnterLobby("alice");
+        byte[] frame = JoinBattleFrame();
+
+        using (var cut = new RawClient(PortOf(harness, server)))
+        {
+            Assert.True(cut.TrySend(frame.AsSpan(0, 10)));
+            Assert.True(cut.WaitClosed(s_closeWait), "the cut frame held its connection open");
+        }
+
+        Assert.True(NetLogCapture.Any(l => l.Contains("a frame stopped 10 bytes in", StringComparison.Ordinal)));
+        alice.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
+        alice.Client.Expect(MSG.RESPONSE_PROFILE);
+    }
+
+    [Theory]
+    [InlineData("silent")]
+    [InlineData("a byte at a time")]
+    public async Task AuthClientThatCompletesNoMessageIsClosed(string kind)
+    {
+        await using var harness = new ServerHarness(new ServerOptions
+        {
+            AuthIdleTimeout = TimeSpan.FromMilliseconds(800),
+            PartialFrameTimeout = TimeSpan.FromMilliseconds(800),
+        });
+        using var client = new RawClient(harness.Servers.AuthPort);
+        byte[] frame = JoinBattleFrame();
+        if (kind == "a byte at a time")
+        {
+            // Each byte comes well inside the time-out, but the frame never completes.
+            for (int i = 0; i < 20 && client.TrySend(frame.AsSpan(i, 1)); i++)
+            {
+                Thread.Sleep(100);
+            }
+        }
+        Assert.True(client.WaitClosed(s_closeWait), "the auth server kept a client that sends no whole message");
+    }
+
+    [Theory]
+    [InlineData("silent", "no request for")]
+    [InlineData("a byte at a time", "the request head was not complete")]
+    public async Task HttpConnectionWithoutAWholeRequestHeadIsClosed(string kind, string line)
+    {
+        await using var harness = new ServerHarness(new ServerOptions
+        {
+            HttpIdleTimeout = TimeSpan.FromMilliseconds(800),
+            HttpHeaderTimeout = TimeSpan.FromMilliseconds(800),
+        });
+        using var client = new RawClient(harness.Servers.HttpPort);
+        if (kind == "a byte at a time")
+        {
+            byte[] head = Encoding.ASCII.GetBytes("GET /valtoria/server.json HTTP/1.1\r\nHost: 127.0.0.1\r\n");
+            for (int i = 0; i < head.Length && i < 20 && client.TrySend(head.AsSpan(i, 1)); i++)
+            {
+                Thread.Sleep(100);
+            }
+        }
+        Assert.True(client.WaitClosed(s_closeWait), "the HTTP server kept a connection that sends no whole request");
+        Assert.True(harness.Log.Contains(line));
+    }
+
+    [Fact]
+    public async Task HttpServesSeveralRequestsOnOneConnectionAndRefusesAHeadThatIsNotHttp()
+    {
+        await using var harness = new ServerHarness();
+        using var http = new HttpClient();
+        for (int i = 0; i < 3; i++)
+        {
+            using HttpResponseMessage reply = await http.GetAsync(harness.Servers.ServerListUrl);
+            Assert.Equal(System.Net.HttpStatusCode.OK, reply.StatusCode);
+            Assert.Contains("127.0.0.1", await reply.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
+        using var raw = new RawClient(harness.Servers.HttpPort);
+        Assert.True(raw.TrySend(Encoding.ASCII.GetBytes("HELLO\r\n\r\n")));
+        Assert.True(raw.WaitClosed(s_closeWait));
+        Assert.True(harness.Log.Contains("a request head that is not HTTP/1.x"));
+    }
+}

@@ -305,13 +305,28 @@ public sealed class BattleRelayTests
         Assert.Equal(((int)BATTLE_RESULT.WIN, (int)BATTLE_RESULT.LOSE), (record.Players(0)!.Value.BattleResult, record.Players(1)!.Value.BattleResult));
     }
 
-    [Fact]
-    public async Task PlayerLeavingARunningPvpBattleCallsItOffForTheOther()
+    [Theory]
+    [InlineData("Player2 leaves")]
+    [InlineData("the master leaves")]
+    public async Task PlayerLeavingARunningPvpBattleHandsTheOtherTheWinAndItsReward(string who)
     {
         await using var harness = new ServerHarness();
         Pvp pvp = StartPvp(harness, spawnHeroines: false);
-        pvp.BobBattle.Dispose();
-        pvp.AliceBattle.Expect(MSG.NOTICE_CANCEL_BATTLE);
+        bool masterLeaves = who == "the master leaves";
+        (TestClient leaverBattle, LobbyLogin leaver, TestClient stayerBattle, LobbyLogin stayer) = masterLeaves
+            ? (pvp.AliceBattle, pvp.Alice, pvp.BobBattle, pvp.Bob)
+            : (pvp.BobBattle, pvp.Bob, pvp.AliceBattle, pvp.Alice);
+        int leaverSlot = masterLeaves ? 0 : 1;
+
+        leaverBattle.Dispose();
+
+        Assert.Equal(leaverSlot, NOTICE_END_BATTLE.GetRootAsNOTICE_END_BATTLE(stayerBattle.Expect(MSG.NOTICE_END_BATTLE).Buffer).PlayerIndex);
+        END_BATTLE_PVP won = END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(stayer.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer);
+        Assert.Equal((int)BATTLE_RESULT.WIN, won.Result);
+        Assert.True(won.RewardElo > 0 && won.RewardExp > 0, "the win of an abandoned battle pays as a won battle does");
+        END_BATTLE_PVP lost = END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(leaver.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer);
+        Assert.Equal((int)BATTLE_RESULT.LOSE, lost.Result);
+        Assert.True(harness.Log.Contains($"Player{leaverSlot + 1} abandoned the battle"));
     }
 
     private static void HideUnit(TestClient client, uint unit, int player, byte part = 0) =>

@@ -47,6 +47,21 @@ internal sealed partial class BattleServer
             Drop(link, MSG.REQUEST_END_BATTLE_PVP, refusal);
             return;
         }
+        SettlePvp(room, defeated, "fallen main tower");
+    }
+
+    /// <summary>
+    /// A running lane battle whose player left is settled, not called off: the player who left is
+    /// the defeated side, and the one who stays gets the win and its reward, as at a fallen tower.
+    /// </summary>
+    private void SettleAbandonedPvp(BattleRoom room, BattleSeat leaver, string why)
+    {
+        m_context.Log.Info(Name, $"room {room.Id}: Player{leaver.Slot + 1} abandoned the battle ({why}); the battle is settled");
+        SettlePvp(room, leaver.Slot, "abandoned");
+    }
+
+    private void SettlePvp(BattleRoom room, int defeated, string how)
+    {
         room.State = ERoomState.Ended;
         long end = m_context.Gate.NowSeconds;
         var results = new List<(BattleSeat Seat, bool Win, Grant Grant)>();
@@ -76,7 +91,7 @@ internal sealed partial class BattleServer
             account.PvpRecords.Insert(0, record);
             m_lobby.DeliverPvpResult(account, s.Heroine, before, grant, win);
         }
-        m_context.Log.Info(Name, $"room {room.Id}: PvP over, Player{defeated + 1} defeated");
+        m_context.Log.Info(Name, $"room {room.Id}: PvP over, Player{defeated + 1} defeated ({how})");
         SendEndNotice(room, defeated);
     }
 

@@ -152,7 +152,11 @@ internal sealed partial class BattleServer
             RemoveRoom(room, "every player left");
             return;
         }
-        if (room.State == ERoomState.Started)
+        if (room.State == ERoomState.Started && room.Mode == GAME_MODE.PVP)
+        {
+            SettleAbandonedPvp(room, seat, why);
+        }
+        else if (room.State == ERoomState.Started)
         {
             CallOff(room, why);
         }

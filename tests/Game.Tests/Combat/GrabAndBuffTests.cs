@@ -35,6 +35,24 @@ public class GrabTests
     }
 
     [Fact]
+    public void A_holder_disposed_while_alive_lets_its_held_unit_go_with_colliders_and_mover_back()
+    {
+        using var f = new CombatFixture();
+        var holder = f.Spawn(0f);
+        var held = f.Spawn(1f, EPlayer.Player2);
+        f.Step(5);
+        holder.OnGrab(nameof(EGrabEventSeed.fistart_skill_3));
+        f.Step();
+        Assert.True(held.IsActState(EActState.Grappled));
+
+        holder.Dispose();
+
+        Assert.False(held.IsActState(EActState.Grappled));
+        Assert.True(held.hitColliders2D[0].Owner.ActiveSelf);
+        Assert.True(held.moveCollider!.Enabled);
+    }
+
+    [Fact]
     public void A_transitive_hold_is_seized_again_only_by_a_row_of_another_bone()
     {
         using var f = new CombatFixture();

@@ -340,8 +340,10 @@ public abstract partial class Unit
         m_actState.SetState(EActState.Die);
         ResetCurrentUnit();
         ResetBuffedStats();
-        ClearCombatQueues();
+        // The grabs go first: emptying the queues also forgets who is held, and a unit still held
+        // then would stay grappled, its colliders and mover off, after its holder left the stage.
         ReleaseAllGrab();
+        ClearCombatQueues();
         ChangeOpacity(100);
         ImpactPowerChange(0f);
 

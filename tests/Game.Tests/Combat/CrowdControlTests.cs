@@ -50,19 +50,54 @@ public class CrowdControlTests
         Assert.Equal(untargetable, unit.IsSoftccEnabled(ESoftCCState.Untargetable));
     }
 
-    [Fact]
-    public void Down_refuses_every_hard_state_and_the_negative_soft_ones()
+    [Theory]
+    [InlineData(EHardCCState.Down)]
+    [InlineData(EHardCCState.SpiderGrip)]
+    public void Down_and_spider_grip_refuse_every_other_hard_state_and_the_soft_ones_they_block(EHardCCState holding)
+    {
+        using var f = new CombatFixture();
+        var unit = f.Spawn(0f);
+        if (holding == EHardCCState.Down)
+        {
+            f.Step(2);
+            unit.ProcedureHardCC(EHardCCSeed.down_lv1, 1);
+        }
+        else
+        {
+            var tied = f.Spawn(1f, EPlayer.Player2);
+            f.Step(2);
+            var carrier = new SpiderTests.SpiderCarrier(unit, tied);
+            unit.ProcedureHardCC(EHardCCSeed.spider_grip_infinite, ref carrier);
+        }
+        Assert.True(unit.IsHardccEnabled(holding));
+
+        foreach (EHardCCState other in Enum.GetValues<EHardCCState>().Where(s => s > EHardCCState.None && s < EHardCCState.Count))
+            Assert.False(unit.CanCCReceive(other), $"{holding} let {other} in");
+        Assert.False(unit.CanCCReceive(ESoftCCState.Knockback));
+        Assert.False(unit.CanCCReceive(ESoftCCState.Moved));
+        // Down also keeps the negative soft states out; the grip lets slows and their kind in.
+        Assert.Equal(holding != EHardCCState.Down, unit.CanCCReceive(ESoftCCState.Slow));
+        Assert.True(unit.CanCCReceive(ESoftCCState.Invincible));
+        if (holding == EHardCCState.Down)
+            Assert.False(unit.CanDamageReceive());
+    }
+
+    [Theory]
+    [InlineData(EImmuneCCSeed.slow, ESoftCCState.Slow)]
+    [InlineData(EImmuneCCSeed.knockback, ESoftCCState.Knockback)]
+    [InlineData(EImmuneCCSeed.blind, ESoftCCState.Blind)]
+    public void A_soft_immunity_refuses_its_own_state_and_no_other(EImmuneCCSeed immunity, ESoftCCState own)
     {
         using var f = new CombatFixture();
         var unit = f.Spawn(0f);
         f.Step(2);
-        unit.ProcedureHardCC(EHardCCSeed.down_lv1, 1);
+        unit.ProcedureImmuneCC(ref immunity);
 
-        Assert.False(unit.CanCCReceive(EHardCCState.Stun));
-        Assert.False(unit.CanCCReceive(EHardCCState.SpiderTie));
-        Assert.False(unit.CanCCReceive(ESoftCCState.Slow));
-        Assert.True(unit.CanCCReceive(ESoftCCState.Invincible));
-        Assert.False(unit.CanDamageReceive());
+        Assert.False(unit.CanCCReceive(own));
+        foreach (ESoftCCState other in Enum.GetValues<ESoftCCState>().Where(s => s > ESoftCCState.None && s < ESoftCCState.Count && s != own))
+            Assert.True(unit.CanCCReceive(other), $"immunity to {own} refused {other}");
+        foreach (EHardCCState hard in Enum.GetValues<EHardCCState>().Where(s => s > EHardCCState.None && s < EHardCCState.Count))
+            Assert.True(unit.CanCCReceive(hard), $"immunity to {own} refused {hard}");
     }
 
     [Fact]
@@ -162,6 +197,25 @@ public class CrowdControlTests
     }
 
     [Fact]
+    public void Airborne_ends_in_the_step_that_finds_the_unit_on_the_ground()
+    {
+        using var f = new CombatFixture();
+        var unit = f.Spawn(0f);
+        f.Step(5);
+        Vector3 standing = unit.position;
+        unit.ProcedureHardCC(EHardCCSeed.airborne_lv1, 1);
+        f.StepSeconds(0.6f);
+        Assert.True(unit.IsHardccEnabled(EHardCCState.Airborne));
+        Assert.False(unit.isGround);
+
+        // Set down on the floor between two steps: the next step's own test sees it.
+        unit.cachedTransform.Position = standing;
+        f.Step();
+
+        Assert.False(unit.IsHardccEnabled(EHardCCState.Airborne));
+    }
+
+    [Fact]
     public void Hit_stop_holds_every_crowd_control_timer()
     {
         using var f = new CombatFixture();
@@ -172,6 +226,22 @@ public class CrowdControlTests
         f.StepSeconds(1.5f);
         Assert.True(unit.IsHardccEnabled(EHardCCState.Stun));
         Assert.Equal(0f, unit.hardCCManager.workers[0].elapsed);
+    }
+
+    [Fact]
+    public void A_crowd_control_of_no_duration_waits_out_the_hit_stop_and_ends_at_the_first_step_after()
+    {
+        using var f = new CombatFixture();
+        var unit = f.Spawn(0f);
+        f.Step(2);
+        unit.ProcedureHardCC(EHardCCSeed.stun_lv1, 1);
+        unit.hardCCManager.workers[0].data.duration = 0f;
+        unit.SetStiff(0.5f);
+
+        f.StepSeconds(0.3f);
+        Assert.True(unit.IsHardccEnabled(EHardCCState.Stun));
+        f.StepSeconds(0.5f);
+        Assert.False(unit.IsHardccEnabled(EHardCCState.Stun));
     }
 
     [Fact]

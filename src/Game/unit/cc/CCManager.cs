@@ -72,8 +72,10 @@ public abstract class CCManager<TSeed, TState, TData>
             if (_isEnd)
                 return;
             _elpasedTime += deltaTime;
-            // A duration of 0 ends at the first step; a negative one (the "infinite" rows) never ends by time.
-            float progress = _data.duration == 0f ? 1f : _elpasedTime / _data.duration;
+            // A duration of 0 ends at the first step that lets time pass, so hit-stop (a step of 0)
+            // holds it as it holds every other timer; a negative one (the "infinite" rows) never
+            // ends by time.
+            float progress = _data.duration == 0f ? (deltaTime > 0f ? 1f : 0f) : _elpasedTime / _data.duration;
             _onFrameMove?.Invoke(ref _seed, ref deltaTime, ref progress, ref _data);
             if (progress >= 1f || _data.endedEarly)
             {

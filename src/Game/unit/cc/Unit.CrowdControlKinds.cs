@@ -266,7 +266,11 @@ public abstract partial class Unit
         air.speed -= air.gravity * deltaTime;
         OnMove(up * (air.speed * deltaTime), EMoveCall.Update);
         if (air.speed < 0f)
-            air.completed = m_isGround;
+        {
+            // Tested here rather than read from the last move, which may be a step old.
+            CheckGrounded(out bool grounded);
+            air.completed = grounded;
+        }
     }
 
     private void OnEndAirborne(ref EHardCCSeed seed, ref HardCCManager.WorkerData data)

@@ -77,6 +77,27 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_tracked_effect_goes_back_to_the_pool_on_the_projectiles_clock_not_the_engines()
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        f.Step(3);
+        var manager = new SceneObject("Battle").AddComponent<GameManager>();
+        Battle.GameManager = manager;
+        Projectile shot = owner.ProjectileProcess(RowOf(EProjectileSeed.Minion_Gun))!;
+        Assert.True(shot.TryGetObjectFromFool(RowOf(EProjectileSeed.Minion_Gun).explosionEffect!, out SceneObject effect));
+
+        shot.ReturnObjectToPool(effect, 0.1f);
+        manager.gamePaused = true;
+        f.StepSeconds(0.5f);
+        Assert.True(effect.ActiveSelf, "the effect went back while its projectile's clock stood still");
+
+        manager.gamePaused = false;
+        f.StepSeconds(0.15f);
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
     public void A_pointed_shot_lands_on_its_end_point_and_one_without_an_end_point_still_goes_back()
     {
         using var f = new CombatFixture(withPool: true);

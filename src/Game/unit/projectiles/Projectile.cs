@@ -432,15 +432,6 @@ public abstract partial class Projectile : Component
     }
 
     /// <summary>Gives an effect back to the pool at once or after a delay; the delay outlives the projectile.</summary>
-    public void ReturnObjectToPool(SceneObject? obj, float delay)
-    {
-        if (obj is null)
-            return;
-        _dicUnitSpeedPair.Remove(obj);
-        _dicUnitAudio.Remove(obj);
-        Global.ObjectPool?.Return(obj, Math.Max(delay, 0f));
-    }
-
     public Routine OnStartCoroutine(IEnumerator routine) => LogicExcuter.Instance.Run(routine);
 
     public void OnStopCoroutine(Routine? routine) => LogicExcuter.Instance.Stop(routine);

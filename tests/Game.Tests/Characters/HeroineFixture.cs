@@ -89,7 +89,7 @@ internal sealed class HeroineFixture : IDisposable
 
     public void Dispose()
     {
-        DamageData.Roll = new Random(11);
+        DamageData.Roll = null;
         Units.Dispose();
     }
 }

@@ -53,7 +53,7 @@ internal sealed class CombatFixture : IDisposable
 
     public void Dispose()
     {
-        DamageData.Roll = new Random(11);
+        DamageData.Roll = null;
         Units.Dispose();
         if (Pool is not null)
         {

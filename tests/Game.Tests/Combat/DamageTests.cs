@@ -47,6 +47,31 @@ public class DamageTests
     }
 
     [Fact]
+    public void Without_a_generator_of_its_own_the_critical_roll_follows_the_engines_random_source()
+    {
+        using var f = new CombatFixture();
+        var beater = f.Spawn(0f, critical: 50);
+        var target = f.Spawn(1.5f, EPlayer.Player2);
+        DamageData.Roll = null;
+
+        bool[] Criticals(int seed)
+        {
+            Engine.EngineRandom.InitState(seed);
+            return Enumerable.Range(0, 64).Select(_ =>
+            {
+                DamageData damage = default;
+                damage.CalculateDamage(Row(100), beater, target);
+                return damage.isCritical;
+            }).ToArray();
+        }
+
+        bool[] first = Criticals(1);
+        Assert.Equal(first, Criticals(1));
+        Assert.NotEqual(first, Criticals(2));
+        Assert.InRange(first.Count(c => c), 16, 48);
+    }
+
+    [Fact]
     public void A_row_without_a_skill_deals_from_attack_power_without_a_lookup_miss()
     {
         using var f = new CombatFixture();

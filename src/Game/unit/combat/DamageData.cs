@@ -29,8 +29,9 @@ public struct DamageData : ICrowdControlCarrier
     public bool isCritical;
     public int skillLevel;
 
-    // The critical roll; a fixed seed keeps a headless battle repeatable, and checks may put their own.
-    internal static Random Roll { get; set; } = new(11);
+    // The critical roll comes from the engine's random generator, so battles differ; a check that
+    // needs known criticals puts its own generator here.
+    internal static Random? Roll { get; set; }
 
     public DamageData(UnitIdentifier sourceIdentifier, int amount, int atkPower, Vector2 point, Vector2 direction, Vector2 centroid,
         string? hitEffect, bool hitEffectAttach, EHardCCSeed hardcc, SoftccIdSet softccIdSet, bool oneShotKill, float stiff,
@@ -115,7 +116,7 @@ public struct DamageData : ICrowdControlCarrier
     private void Finish(HitEventInfo hitInfo, Unit beater, Unit target)
     {
         amount = (int)(StaticValue.CoeSkillLevel(skillLevel) * amount);
-        float roll = (float)Roll.NextDouble();
+        float roll = Roll is { } own ? (float)own.NextDouble() : Engine.EngineRandom.Value;
         if (beater.finalCriticalProb * StaticValue.Centi > roll)
         {
             isCritical = true;

@@ -67,6 +67,31 @@ public sealed class RelayTests : IDisposable
     }
 
     [Fact]
+    public void A_damage_echo_keeps_its_point_and_direction_for_the_knock_back_side()
+    {
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, 40)));
+
+        Assert.Equal(new Vector2(0f, 1f), target.lastDamage.point);
+        Assert.Equal(new Vector2(1f, 0f), target.lastDamage.direction);
+    }
+
+    [Fact]
+    public void A_recover_hp_echo_raises_hp_by_its_amount_up_to_the_maximum()
+    {
+        Unit unit = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        int max = unit.finalMaxHP;
+        unit.unitLogic!.Stats.SetHP(max - 50);
+
+        Deliver(MSG.RESPONSE_RECOVER_HP, b => RECOVER_HP.CreateRECOVER_HP(b, unit.unitNo, 30, 0).Value);
+        Assert.Equal(max - 20, unit.currentHP);
+        Deliver(MSG.RESPONSE_RECOVER_HP, b => RECOVER_HP.CreateRECOVER_HP(b, unit.unitNo, 30, 0).Value);
+        Assert.Equal(max, unit.currentHP);
+    }
+
+    [Fact]
     public void Echoes_with_unknown_units_or_values_out_of_range_are_dropped_with_a_log_line()
     {
         Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);

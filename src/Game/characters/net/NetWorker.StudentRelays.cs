@@ -28,6 +28,21 @@ public sealed partial class NetWorker
     private static bool TryRelayStudent(MSG id, uint unitNo, out Student student) =>
         TryRelayUnit(id, unitNo, EUnitType.Student, "heroine", out student);
 
+    // The beacon echoes ask only for a heroine component, whatever unit type it was spawned as.
+    private static bool TryRelayAnyStudent(MSG id, uint unitNo, out Student student)
+    {
+        student = null!;
+        if (!TryRelayUnit(id, unitNo, out Unit found))
+            return false;
+        if (found is Student heroine)
+        {
+            student = heroine;
+            return true;
+        }
+        Log.Warning($"{id}: unit {unitNo} is no heroine; the echo is dropped");
+        return false;
+    }
+
     private int ProcessRemoteJump(ByteBuffer body)
     {
         var t = UNIT_REMOTE_JUMP.GetRootAsUNIT_REMOTE_JUMP(body);
@@ -98,7 +113,7 @@ public sealed partial class NetWorker
     private int ProcessWaitForReturnToBeacon(ByteBuffer body)
     {
         var t = STUDENT_WAIT_FOR_RETURN_TO_BEACON.GetRootAsSTUDENT_WAIT_FOR_RETURN_TO_BEACON(body);
-        if (!TryRelayStudent(MSG.RESPONSE_STUDENT_WAIT_FOR_RETURN_TO_BEACON, t.UnitNumber, out Student student)
+        if (!TryRelayAnyStudent(MSG.RESPONSE_STUDENT_WAIT_FOR_RETURN_TO_BEACON, t.UnitNumber, out Student student)
             || !ShifterEcho.TryFindBeacon(Battle.StageManager, student, t.BeaconName, out Shifter beacon))
             return 0;
         if (!float.IsFinite(t.WaitTime))
@@ -114,7 +129,7 @@ public sealed partial class NetWorker
     private int ProcessReturnToBeacon(ByteBuffer body)
     {
         var t = STUDENT_RETURN_TO_BEACON.GetRootAsSTUDENT_RETURN_TO_BEACON(body);
-        if (!TryRelayStudent(MSG.RESPONSE_STUDENT_RETURN_TO_BEACON, t.UnitNumber, out Student student)
+        if (!TryRelayAnyStudent(MSG.RESPONSE_STUDENT_RETURN_TO_BEACON, t.UnitNumber, out Student student)
             || !ShifterEcho.TryFindBeacon(Battle.StageManager, student, t.BeaconName, out Shifter beacon) || beacon._beaconData is not { } data)
             return 0;
         Place(student, t.PositionX, t.PositionY, t.PositionZ, t.RotationX, t.RotationY, t.RotationZ, t.RotationW);

@@ -35,13 +35,17 @@ public partial class Mob : Unit
         int seed = unitLogic?.seed ?? 0;
         MobInfo row = Global.DataManager.Mob.Get(seed) ?? throw new InvalidOperationException("Mob info not exist..");
         SetActionSeeds(row.attackSeeds, row.skillSeeds);
+        // Whether and when it acts is the battle's to say (the game manager makes every spawned unit
+        // interactable a second after its spawn).
         ApplyBody(row.width, row.height, row.size, row.mass, row.detectRange, row.sight);
-        // A spawned mob acts (its tree's tasks ask for this); a mode may hold it back for a while.
-        SetInteracable(true, 0);
         return this;
     }
 
-    /// <summary>Body sizes and the mover fitted to them: radius half the width, centred at half the height.</summary>
+    /// <summary>
+    /// Body sizes and the mover fitted to them: radius half the width, the row's height, centred half
+    /// the height along the unit's up turned by its gravity, so a mob hanging from the ceiling has its
+    /// body below the ceiling, not inside it.
+    /// </summary>
     protected void ApplyBody(float bodyWidth, float bodyHeight, EUnitSize bodySize, int bodyMass, float bodyDetectRange, float bodySight)
     {
         width = bodyWidth;
@@ -53,8 +57,8 @@ public partial class Mob : Unit
         if (m_characterController is not null)
         {
             m_characterController.Radius = bodyWidth * 0.5f;
-            m_characterController.Height = MathF.Max(bodyHeight, bodyWidth);
-            m_characterController.Center = new Vector3(0f, bodyHeight * 0.5f, 0f);
+            m_characterController.Height = bodyHeight;
+            m_characterController.Center = Vector3.Transform(up, finalGravityRotation) * (bodyHeight * 0.5f);
             m_characterController.Enabled = true;
         }
     }

@@ -35,7 +35,8 @@ public sealed class DetectionTaskTests : IDisposable
         var minion = m_stage.Minion(EPlayer.Player1, 7, ESpawnDirection.Right, behavior: null);
         var hound = m_stage.Mob(EPlayer.Player1, NpcStage.Hound, 5, ESpawnDirection.Right);
 
-        Assert.True(m_stage.StepUntil(() => tower.target is not null, 24));
+        // A spawned unit acts a second after its spawn, when the game manager makes it interactable.
+        Assert.True(m_stage.StepUntil(() => tower.target is not null, 24 + 60));
         Assert.Same(hound, tower.target);
 
         hound.Die();
@@ -50,7 +51,7 @@ public sealed class DetectionTaskTests : IDisposable
     {
         var tower = Assert.IsType<Tower>(m_stage.Mob(EPlayer.Player2, NpcStage.LaneTower, 10, ESpawnDirection.Left, "LanePhaseTowerBehavior"));
         var minion = m_stage.Minion(EPlayer.Player1, 6, ESpawnDirection.Right, behavior: null);
-        Assert.True(m_stage.StepUntil(() => tower.effectLine is { Owner.ActiveSelf: true }, 24));
+        Assert.True(m_stage.StepUntil(() => tower.effectLine is { Owner.ActiveSelf: true }, 24 + 60));
         Assert.Equal("TowerLine@Red", tower.effectLine!.Owner.Name);
 
         minion.Die();

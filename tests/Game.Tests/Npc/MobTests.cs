@@ -9,6 +9,23 @@ public sealed class MobTests : IDisposable
 
     public void Dispose() => m_stage.Dispose();
 
+    [Theory]
+    [InlineData(EGravityDirection.Down)]
+    [InlineData(EGravityDirection.Up)]
+    public void A_mobs_mover_takes_the_rows_height_centred_along_its_gravity_and_the_battle_wakes_it(EGravityDirection gravity)
+    {
+        var mob = m_stage.Spawn<Mob>(EPlayer.Player16, EUnitType.Mob, NpcStage.Hound, 0, ESpawnDirection.Left, gravity: gravity, y: gravity == EGravityDirection.Up ? 3f : 0.05f);
+        MobInfo row = Global.DataManager.Mob.Get(NpcStage.Hound)!;
+
+        Assert.Equal(row.height, mob.moveCollider!.Height);
+        System.Numerics.Vector3 centre = System.Numerics.Vector3.Transform(mob.moveCollider.Center, mob.cachedTransform.Rotation);
+        // In the world the body's centre lies half its height from the feet, away from the surface it stands on.
+        Assert.Equal(gravity == EGravityDirection.Down ? row.height * 0.5f : -row.height * 0.5f, centre.Y, 3);
+        Assert.False(mob.interactable, "a mob acts only when the battle lets it");
+        m_stage.Step(70);
+        Assert.True(mob.interactable);
+    }
+
     [Fact]
     public void A_mob_sleeps_rests_and_refuses_to_act_until_it_wakes()
     {

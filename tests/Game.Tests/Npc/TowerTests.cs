@@ -34,7 +34,8 @@ public sealed class TowerTests : IDisposable
     {
         var tower = Assert.IsType<ServerTower>(m_stage.Mob(EPlayer.Player1, NpcStage.ServerTower, 0, ESpawnDirection.Right, "StayAndAttack"));
         var wave = m_stage.Mob(EPlayer.Player16, NpcStage.Hound, 4, ESpawnDirection.Left);
-        Assert.True(m_stage.StepUntil(() => tower.IsActState(EActState.Attack), 24));
+        // The tower acts a second after its spawn, when the game manager makes it interactable.
+        Assert.True(m_stage.StepUntil(() => tower.IsActState(EActState.Attack), 24 + 60));
         Assert.Same(wave, tower.target);
     }
 

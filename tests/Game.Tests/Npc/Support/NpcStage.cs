@@ -55,11 +55,12 @@ internal sealed class NpcStage : IDisposable
     public GroundLevel Level { get; private set; } = null!;
 
     /// <summary>Spawns a unit through the stage's request and its echo.</summary>
-    public T Spawn<T>(EPlayer player, EUnitType type, int seed, float x, ESpawnDirection facing, string? behavior = null, UnitHintSet? hints = null)
+    public T Spawn<T>(EPlayer player, EUnitType type, int seed, float x, ESpawnDirection facing, string? behavior = null, UnitHintSet? hints = null,
+        EGravityDirection gravity = EGravityDirection.Down, float y = 0.05f)
         where T : Unit
     {
         uint no = Stage.SpawnUnit(player, type, seed, hints ?? UnitHintSet.Empty, -1,
-            new SpawnPointData(new Vector3(x, 0.05f, 0), facing, EGravityDirection.Down, 0), null, ESpawnUnitView.DynamicView, behavior);
+            new SpawnPointData(new Vector3(x, y, 0), facing, gravity, 0), null, ESpawnUnitView.DynamicView, behavior);
         Sender.Relay(Stage);
         Assert.True(Stage.TryFindUnit(no, out var unit), $"unit {no} ({seed}) was not built");
         return Assert.IsAssignableFrom<T>(unit);

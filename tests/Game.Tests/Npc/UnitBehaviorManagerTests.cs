@@ -144,4 +144,24 @@ public sealed class UnitBehaviorManagerTests : IDisposable
         mob.Dispose();
         Assert.Null(Manager.GetBehavior(mob));
     }
+
+    [Fact]
+    public void Tearing_the_manager_down_lets_go_of_every_copy_and_of_the_units_its_bound_trees_drove()
+    {
+        var mob = m_stage.Mob(EPlayer.Player16, NpcStage.Hound, 0, ESpawnDirection.Left, Tree);
+        TreeAgent agent = Manager.GetBehavior(mob)!;
+        TreeInstance copy = agent.Tree!;
+        var tasks = new List<IUnitAction>();
+        copy.FindTasks(tasks);
+        Assert.Contains(tasks, t => ReferenceEquals(t.GetUnit(), mob));
+
+        SceneObject.Destroy(Manager.Owner);
+        m_stage.Step();
+
+        Assert.Equal(0, Manager.boundCount);
+        Assert.Equal(0, Manager.FreeCopyCount(Tree));
+        Assert.Null(Manager.GetBehavior(mob));
+        Assert.All(tasks, t => Assert.Null(t.GetUnit()));
+        Assert.Null(agent.Tree);
+    }
 }

@@ -41,8 +41,23 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattl
             manager.unitBehaviorManager = this;
     }
 
+    // Tear-down: every copy goes, the free ones and the ones still bound. A bound copy's tasks hold
+    // their unit, and the manager's map holds both, so each is stopped and let go here; otherwise a
+    // battle's units and trees would outlive the battle through this component.
     protected override void OnDestroy()
     {
+        foreach (var pair in m_dicActiveBehavior)
+        {
+            TreeAgent agent = pair.Value.tree;
+            if (agent.Tree is not { } copy)
+                continue;
+            agent.StopTree();
+            SetUnitIntoTasks(copy, null);
+            agent.Tree = null;
+        }
+        m_dicActiveBehavior.Clear();
+        m_lastTickFrame.Clear();
+        m_tickScratch.Clear();
         m_loaded.Clear();
         foreach (Queue<TreeInstance> queue in m_freeCopies.Values)
             queue.Clear();

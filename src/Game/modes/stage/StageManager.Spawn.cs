@@ -109,7 +109,7 @@ public sealed partial class StageManager
             Log.Warning($"A spawn of unit {unitNumber} was refused: that number is already on the stage.");
             return null;
         }
-        var point = new SpawnPointData(position, spawnDirection, gravityDirection, flyerHeight);
+        var point = new SpawnPointData(position.X, position.Y, position.Z, spawnDirection, gravityDirection, flyerHeight);
         string viewName = unitViewName ?? string.Empty;
         UnitView? view = null;
         bool supplied = false;

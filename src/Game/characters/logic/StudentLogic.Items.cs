@@ -36,6 +36,31 @@ public partial class StudentLogic
 
     public StudentSkill?[] Skills => [skill1, skill2, skill3];
 
+    /// <summary>The ids of the costumes she wears, by part (an empty part holds the empty id).</summary>
+    public StudentCostumeEquipped CostumeEquipped
+    {
+        get
+        {
+            var equipped = new StudentCostumeEquipped();
+            foreach ((ECostumeParts part, StudentCostume? costume) in CostumeTuples)
+                equipped[part] = costume?.UniqueID ?? NativeID.Invalid;
+            return equipped;
+        }
+    }
+
+    /// <summary>The ids of the skills she carries, slot by slot (an empty slot holds the empty id).</summary>
+    public StudentSkillEquipped SkillEquipped
+    {
+        get
+        {
+            var equipped = new StudentSkillEquipped();
+            StudentSkill?[] skills = Skills;
+            for (int slot = 0; slot < skills.Length; slot++)
+                equipped[slot] = skills[slot]?.UniqueID ?? NativeID.Invalid;
+            return equipped;
+        }
+    }
+
     /// <summary>
     /// Class stats with hit points, attack and skill power times the stat coefficient; each gear's
     /// column of its stats row times the coefficient, its tier's and its grade's; and in the defense

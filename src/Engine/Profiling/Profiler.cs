@@ -9,7 +9,8 @@ namespace Engine.Profiling;
 /// time that can be read or printed. Off by default; while off a sample costs one flag test. Samples
 /// allocate nothing: labels are registered once (a <see cref="ProfilerMarker"/> in a static field, or
 /// the first <see cref="Begin(string)"/> of a label) and totals live in arrays indexed by label.
-/// Main thread only, like the frame it measures; an <see cref="End"/> without an open sample is ignored.
+/// It samples the thread that turned it on (the main thread, whose frame it measures); samples taken on
+/// other threads meanwhile are ignored. An <see cref="End"/> without an open sample is ignored.
 /// </summary>
 public static class Profiler
 {
@@ -27,24 +28,28 @@ public static class Profiler
     private static int s_depth;
     private static int s_overflow;
 
-    /// <summary>Whether samples are taken. Turning it on or off drops any sample left open.</summary>
+    /// <summary>Whether samples are taken, on the thread that set it. Turning it on or off drops any sample left open.</summary>
     public static bool Enabled
     {
         get => s_enabled;
         set
         {
-            s_enabled = value;
+            s_thread = Environment.CurrentManagedThreadId;
             s_depth = 0;
             s_overflow = 0;
+            s_enabled = value;
         }
     }
 
     private static volatile bool s_enabled;
+    private static int s_thread;
+
+    private static bool Sampling => s_enabled && Environment.CurrentManagedThreadId == s_thread;
 
     /// <summary>Opens a sample of the label; the label is registered on its first use.</summary>
     public static void Begin(string label)
     {
-        if (!s_enabled)
+        if (!Sampling)
             return;
         BeginSample(Register(label));
     }
@@ -52,7 +57,7 @@ public static class Profiler
     /// <summary>Closes the innermost open sample.</summary>
     public static void End()
     {
-        if (!s_enabled)
+        if (!Sampling)
             return;
         if (s_overflow > 0)
         {
@@ -71,7 +76,7 @@ public static class Profiler
     public static ProfilerScope Sample(string label)
     {
         Begin(label);
-        return new ProfilerScope(s_enabled);
+        return new ProfilerScope(Sampling);
     }
 
     /// <summary>The totals of every label sampled at least once, the largest time first.</summary>
@@ -117,9 +122,11 @@ public static class Profiler
         s_overflow = 0;
     }
 
+    internal static bool IsSampling => Sampling;
+
     internal static void BeginSample(int id)
     {
-        if (!s_enabled)
+        if (!Sampling)
             return;
         if (s_depth == MaxDepth)
         {

@@ -24,6 +24,6 @@ public readonly struct ProfilerMarker
     public ProfilerScope Auto()
     {
         Profiler.BeginSample(Id);
-        return new ProfilerScope(Profiler.Enabled);
+        return new ProfilerScope(Profiler.IsSampling);
     }
 }

@@ -60,6 +60,24 @@ public class ProfilerTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_thread_that_turned_it_on_is_sampled()
+    {
+        Profiler.Enabled = true;
+        var other = new Thread(() =>
+        {
+            s_inner.Begin();
+            s_inner.End();
+        });
+        other.Start();
+        other.Join();
+        s_outer.Begin();
+        s_outer.End();
+
+        Assert.Equal(0, Profiler.TotalOf(s_inner.Label).Calls);
+        Assert.Equal(1, Profiler.TotalOf(s_outer.Label).Calls);
+    }
+
+    [Fact]
     public void Samples_deeper_than_the_limit_close_in_step_with_their_opens()
     {
         Profiler.Enabled = true;

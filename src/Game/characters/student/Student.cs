@@ -247,7 +247,8 @@ public abstract partial class Student : Unit
         if (!IsSpawned)
             return;
         UpdateLookOver(deltaTime);
-        UpdateHitCollider();
+        using (UnitProfilerMarkers.CheckGC.Auto())
+            UpdateHitCollider();
     }
 
     private void UpdateLookOver(float deltaTime)

@@ -40,6 +40,7 @@ public sealed partial class StageManager
 
     public bool TryGetGroundLevel(Transform? ground, out GroundLevel groundLevel)
     {
+        using var sample = s_groundLevelMarker.Auto();
         groundLevel = GetGroundLevel(ground)!;
         return groundLevel is not null;
     }

@@ -79,16 +79,24 @@ public sealed partial class StageManager : Component
     /// </summary>
     public void UpdateFrame(float deltaTime)
     {
-        int count = CopyRegistry(ref m_stepUnits);
-        for (int i = 0; i < count; i++)
+        using (s_updateMarker.Auto())
         {
-            var unit = m_stepUnits[i];
-            m_stepUnits[i] = null!;
-            if (unit.Identifier.IsValid())
-                unit.UpdateFrame(deltaTime);
+            int count = CopyRegistry(ref m_stepUnits);
+            for (int i = 0; i < count; i++)
+            {
+                var unit = m_stepUnits[i];
+                m_stepUnits[i] = null!;
+                if (unit.Identifier.IsValid())
+                    unit.UpdateFrame(deltaTime);
+            }
         }
-        UpdateSight();
+        using (s_sightMarker.Auto())
+            UpdateSight();
     }
+
+    private static readonly Engine.Profiling.ProfilerMarker s_updateMarker = new("Valtoria.StageManager.Update");
+    private static readonly Engine.Profiling.ProfilerMarker s_sightMarker = new("Valtoria.StageManager.UpdateTest");
+    private static readonly Engine.Profiling.ProfilerMarker s_groundLevelMarker = new("Valtoria.StageManager.TryGetGroundLevel");
 
     // ---- Registry ----
 

@@ -12,6 +12,12 @@ public abstract class UnitAction : ActionTask, IUnitAction
 {
     protected Unit? m_unit;
 
+    // "Valtoria.NewAI.{task class}.OnUpdate", made with the task (tree copies are made at set-up),
+    // for the tasks whose update is measured.
+    protected readonly Engine.Profiling.ProfilerMarker m_updateMarker;
+
+    protected UnitAction() => m_updateMarker = new Engine.Profiling.ProfilerMarker("Valtoria.NewAI." + GetType().Name + ".OnUpdate");
+
     public Unit? unit => m_unit;
 
     public Unit? GetUnit() => m_unit;

@@ -30,6 +30,8 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattl
     [Transient] private readonly Dictionary<TreeAgent, int> m_lastTickFrame = new();
     [Transient] private bool m_setUp;
 
+    private static readonly Engine.Profiling.ProfilerMarker s_enableMarker = new("Valtoria.StageManager.EnableBehavior");
+
     public int boundCount => m_dicActiveBehavior.Count;
 
     protected override void OnCreate()
@@ -125,6 +127,7 @@ public sealed class UnitBehaviorManager : Component, IUnitBehaviorBinder, IBattl
     /// <summary>Binds the named tree to the unit and starts it; a unit's earlier tree is released first.</summary>
     public bool EnableBehavior(Unit? unit, string? externalBehaviorName)
     {
+        using var sample = s_enableMarker.Auto();
         if (unit is null || !IsAlive(unit) || string.IsNullOrEmpty(externalBehaviorName))
             return false;
         if (_objBehaviorTree is null)

@@ -5,6 +5,7 @@ public abstract partial class Unit
     /// <summary>Whether the unit may enter that action state now, under its crowd control and its other states.</summary>
     public virtual bool CanAction(EActState actState)
     {
+        using var sample = UnitProfilerMarkers.CanAction.Auto();
         switch (actState)
         {
             case EActState.Run:

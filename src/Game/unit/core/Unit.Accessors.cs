@@ -142,7 +142,11 @@ public abstract partial class Unit
         }
     }
 
-    public bool IsActState(EActState state) => m_actState.IsState(state);
+    public bool IsActState(EActState state)
+    {
+        using var sample = UnitProfilerMarkers.IsActState.Auto();
+        return m_actState.IsState(state);
+    }
 
     public void SetActState(EActState state) => m_actState.SetState(state);
 

@@ -36,20 +36,30 @@ public abstract partial class Unit
         _stiffRemain = MathF.Max(r, 0f);
         _stiffScale = r > 0f ? 0f : 1f;
 
-        UpdateFrameInner(_internalDeltaTime);
-        UpdateFrameEx(_internalDeltaTime);
+        using (UnitProfilerMarkers.UpdateFrameInner.Auto())
+            UpdateFrameInner(_internalDeltaTime);
+        using (UnitProfilerMarkers.UpdateFrameEx.Auto())
+            UpdateFrameEx(_internalDeltaTime);
+        UnitProfilerMarkers.UpdateFrameDebug.Begin();
+        UnitProfilerMarkers.UpdateFrameDebug.End();
     }
 
     private void UpdateFrameInner(float dt)
     {
         if (!_isSpawned)
             return;
-        UpdateUnitParticle();
-        UpdateUnitAudio();
-        UpdateAnimation(dt);
-        UpdateUnitActState();
-        UpdateCcManager(dt);
-        UpdateBuffedStats(dt);
+        using (UnitProfilerMarkers.UpdateUnitParticle.Auto())
+            UpdateUnitParticle();
+        using (UnitProfilerMarkers.UpdateUnitAudio.Auto())
+            UpdateUnitAudio();
+        using (UnitProfilerMarkers.UpdateAnimation.Auto())
+            UpdateAnimation(dt);
+        using (UnitProfilerMarkers.UpdateUnitActState.Auto())
+            UpdateUnitActState();
+        using (UnitProfilerMarkers.UpdateCcManager.Auto())
+            UpdateCcManager(dt);
+        using (UnitProfilerMarkers.UpdateBuffStats.Auto())
+            UpdateBuffedStats(dt);
 
         m_fRecoverHpTime += dt;
         if (m_fRecoverHpTime > NaturalHealingInterval)
@@ -59,12 +69,18 @@ public abstract partial class Unit
         }
 
         UpdateAnimatorSpeed(dt);
-        UpdateFreeFallMovement(dt);
-        UpdateMovement(dt);
-        UpdateProjection();
-        UpdateViewParentScale();
-        UpdateCollider2D();
-        UpdateGrab(dt);
+        using (UnitProfilerMarkers.UpdateFreefallMovementStep.Auto())
+            UpdateFreeFallMovement(dt);
+        using (UnitProfilerMarkers.UpdateMovement.Auto())
+            UpdateMovement(dt);
+        using (UnitProfilerMarkers.UpdateProjection.Auto())
+            UpdateProjection();
+        using (UnitProfilerMarkers.UpdateViewParentScale.Auto())
+            UpdateViewParentScale();
+        using (UnitProfilerMarkers.UpdateCollider2D.Auto())
+            UpdateCollider2D();
+        using (UnitProfilerMarkers.UpdateGrab.Auto())
+            UpdateGrab(dt);
         UpdateGrabQueue();
         UpdateDamageQueue();
         UpdateOpacityState();

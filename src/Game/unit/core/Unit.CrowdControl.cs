@@ -16,6 +16,7 @@ public abstract partial class Unit
     /// </summary>
     public bool IsSoftccEnabled(ESoftCCState state)
     {
+        using var sample = UnitProfilerMarkers.IsSoftccEnabled.Auto();
         if (state <= ESoftCCState.None || state >= ESoftCCState.Count)
             return false;
         return (m_softCCFlags & (1 << (int)state)) != 0 || IsSoftccOption(state);

@@ -16,6 +16,7 @@ public abstract partial class Unit
     /// </summary>
     public virtual bool CanDamageReceive()
     {
+        using var sample = UnitProfilerMarkers.CanDamageReceive.Auto();
         if (IsHardccEnabled(EHardCCState.Down) || IsHardccEnabled(EHardCCState.SpiderGrip))
             return false;
         return !(IsSoftccEnabled(ESoftCCState.Invincible) || IsSoftccEnabled(ESoftCCState.Evade));

@@ -156,6 +156,7 @@ public abstract partial class Unit
     /// <summary>Spawn completion: afterwards the unit is spawned and its frame step runs.</summary>
     public void OnCompleteSpawn()
     {
+        using var sample = UnitProfilerMarkers.OnCompleteSpawn.Auto();
         UpdateFloorAndCeiling();
         ResetBuffedStats();
         unitLogic?.Stats.RecoverFullHP();

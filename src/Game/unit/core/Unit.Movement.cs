@@ -23,6 +23,7 @@ public abstract partial class Unit
     /// </summary>
     public bool OnMove(ref Vector3 v3Move, out EMoveContacts flags)
     {
+        using var sample = UnitProfilerMarkers.OnMove.Auto();
         flags = EMoveContacts.None;
         if (v3Move.LengthSquared() < SmallestMoveSquared)
             return false;
@@ -105,6 +106,7 @@ public abstract partial class Unit
     /// <summary>Falling along the unit's gravity: the speed falls by 19.6 per second down to −50 and is not reset on landing.</summary>
     public virtual void UpdateFreeFallMovement(float deltaTime)
     {
+        using var sample = UnitProfilerMarkers.UpdateFreefallMovement.Auto();
         if (ignoreGravity || m_actState.IsState(EActState.Grappled) || IsHardccEnabled(EHardCCState.Airborne))
             return;
         _mJumpSpeed = MathF.Max(_mJumpSpeed - StaticValue.Gravity * deltaTime, FallingSpeedFloor);

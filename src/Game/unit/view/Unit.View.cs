@@ -42,6 +42,7 @@ public abstract partial class Unit
 
     public void RimChange(Color rimColor, float rimScale)
     {
+        using var sample = UnitProfilerMarkers.RimChange.Auto();
         SetMaterialValue(UnitView.RimColor, rimColor);
         SetMaterialValue(UnitView.RimScale, rimScale);
     }

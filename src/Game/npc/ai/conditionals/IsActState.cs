@@ -7,6 +7,9 @@ public sealed class IsActState : UnitConditional
 {
     public EActState _actState;
 
-    protected override ETaskStatus OnTick() =>
-        HasUnit && m_unit!.IsActState(_actState) ? ETaskStatus.Success : ETaskStatus.Failure;
+    protected override ETaskStatus OnTick()
+    {
+        using var sample = m_updateMarker.Auto();
+        return HasUnit && m_unit!.IsActState(_actState) ? ETaskStatus.Success : ETaskStatus.Failure;
+    }
 }

@@ -7,6 +7,7 @@ public sealed class IsSkillPossible : UnitConditional
 {
     protected override ETaskStatus OnTick()
     {
+        using var sample = m_updateMarker.Auto();
         if (!HasUnit)
             return ETaskStatus.Failure;
         int seed = m_unit!.GetSkillSeed();

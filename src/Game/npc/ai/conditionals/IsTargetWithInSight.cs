@@ -19,6 +19,7 @@ public sealed class IsTargetWithInSight : UnitConditional
 
     protected override ETaskStatus OnTick()
     {
+        using var sample = m_updateMarker.Auto();
         if (!HasUnit)
             return ETaskStatus.Failure;
         Unit self = m_unit!;

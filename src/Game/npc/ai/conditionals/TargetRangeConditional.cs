@@ -12,6 +12,7 @@ public abstract class TargetRangeConditional : UnitConditional
 
     protected override ETaskStatus OnTick()
     {
+        using var sample = m_updateMarker.Auto();
         if (!HasUnit)
             return ETaskStatus.Failure;
         Unit self = m_unit!;

@@ -48,6 +48,7 @@ public abstract class UnitDetectAction : UnitAction
 
     protected override ETaskStatus OnTick()
     {
+        using var sample = m_updateMarker.Auto();
         Unit? self = m_unit;
         if (self is null || !Component.IsAlive(self) || !self.interactable)
             return ETaskStatus.Failure;

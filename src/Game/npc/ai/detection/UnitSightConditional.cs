@@ -16,6 +16,7 @@ public abstract class UnitSightConditional : UnitConditional
 
     protected override ETaskStatus OnTick()
     {
+        using var sample = m_updateMarker.Auto();
         Unit? self = m_unit;
         if (self is null || !Component.IsAlive(self))
             return ETaskStatus.Failure;

@@ -20,6 +20,7 @@ public sealed class WaitOnDetect : UnitAction
 
     protected override ETaskStatus OnTick()
     {
+        using var sample = m_updateMarker.Auto();
         if (waitDuration <= 0f || m_noUnitAtStart)
             return ETaskStatus.Inactive;
         if (!HasInteractableUnit)

@@ -78,6 +78,31 @@ public sealed class RelayTests : IDisposable
         Assert.Equal(new Vector2(1f, 0f), target.lastDamage.direction);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_grab_echo_seizes_only_the_entries_its_count_covers(int count, bool secondSeized)
+    {
+        const int hound = 131073;
+        Unit holder = m_stage.SpawnMob(EPlayer.Player1, 0f, seed: hound);
+        Unit first = m_stage.SpawnMob(EPlayer.Player2, 1f, seed: hound);
+        Unit second = m_stage.SpawnMob(EPlayer.Player2, 1.2f, seed: hound);
+        // As the battle makes spawned units interactable.
+        foreach (Unit unit in new[] { holder, first, second })
+            unit.SetInteracable(true, 0f);
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_GRAB, b =>
+        {
+            Offset<GRAB> Entry(Unit target) => GRAB.CreateGRAB(b, holder.unitNo, target.unitNo,
+                (int)EGrabEventSeed.fistart_skill_3, (int)EHitEventSeed.student_sa_attack_1, 1f, 0f, target.position.X, target.position.Y, 0f);
+            var grabs = UNIT_REMOTE_PROCESS_GRAB.CreateGrabsVector(b, [Entry(first), Entry(second)]);
+            return UNIT_REMOTE_PROCESS_GRAB.CreateUNIT_REMOTE_PROCESS_GRAB(b, holder.unitNo, grabs, count).Value;
+        });
+
+        Assert.True(first.IsActState(EActState.Grappled));
+        Assert.Equal(secondSeized, second.IsActState(EActState.Grappled));
+    }
+
     [Fact]
     public void A_recover_hp_echo_raises_hp_by_its_amount_up_to_the_maximum()
     {

@@ -118,9 +118,9 @@ internal sealed class StageScope : IDisposable
     }
 
     /// <summary>Asks for a mob at a point and applies its echo; the unit the echo built.</summary>
-    public Unit SpawnMob(EPlayer player, float x, ESpawnDirection facing = ESpawnDirection.Right)
+    public Unit SpawnMob(EPlayer player, float x, ESpawnDirection facing = ESpawnDirection.Right, int seed = MobSeed)
     {
-        uint no = Stage.SpawnUnit(player, EUnitType.Mob, MobSeed, UnitHintSet.Empty, -1,
+        uint no = Stage.SpawnUnit(player, EUnitType.Mob, seed, UnitHintSet.Empty, -1,
             new SpawnPointData(new Vector3(x, 0.05f, 0), facing, EGravityDirection.Down, 0), null, ESpawnUnitView.DynamicView, null);
         Relay();
         Assert.True(Stage.TryFindUnit(no, out var unit), $"unit {no} was not built");

@@ -101,12 +101,17 @@ public sealed partial class StageManager
         {
             if (data.activeTime > 0 && Time.Elapsed - start > data.activeTime)
                 yield break;
+            // Each spawn is measured on its own; a sample never spans the routine's waits.
+            s_repeatedSpawnMarker.Begin();
             SpawnUnit(genData, point, string.Empty, ESpawnUnitView.DynamicView, behavior);
+            s_repeatedSpawnMarker.End();
             if (data.count > 0 && ++spawned >= data.count)
                 yield break;
             yield return data.cycle > 0 ? new WaitSeconds(data.cycle) : null;
         }
     }
+
+    private static readonly Engine.Profiling.ProfilerMarker s_repeatedSpawnMarker = new("Valtoria.StageManager.RepeatedSpawnRoutine");
 
     private IEnumerator RepeatedAfterDeadSpawnRoutine(UnitGenData genData, SpawnPointData point, string behavior, RepeatedAfterDeadSpawnData data)
     {

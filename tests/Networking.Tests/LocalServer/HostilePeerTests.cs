@@ -10,6 +10,10 @@ public sealed class HostilePeerTests
 {
     private static readonly TimeSpan s_closeWait = TimeSpan.FromSeconds(10);
 
+    // The whole process's heap, other tests running beside included: far below what an unbounded
+    // server gathered (gigabytes), far above what a bounded one holds.
+    private const long MemoryBound = 96L * 1024 * 1024;
+
     public HostilePeerTests() => NetLogCapture.Install();
 
     private static int PortOf(ServerHarness harness, string server) => server switch
@@ -50,7 +54,7 @@ public sealed class HostilePeerTests
 
         Assert.Equal(1, LinesContaining(harness, "JOIN_BATTLE"));
         Assert.True(harness.Log.Contains("sent JOIN_BATTLE before signing in; closing it"));
-        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, 32L * 1024 * 1024);
+        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, MemoryBound);
         LobbyLogin alice = harness.EnterLobby("alice");
         Assert.False(alice.Client.IsClosed);
     }
@@ -71,7 +75,7 @@ public sealed class HostilePeerTests
         alice.Client.Expect(MSG.RESPONSE_PROFILE);
         harness.EnterLobby("bob");
 
-        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, 32L * 1024 * 1024);
+        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, MemoryBound);
         alice.Client.Dispose();
         Wait.Until(() => harness.Log.Contains("disconnected") && harness.Log.Contains("more refused messages"), "the count of the refusals");
         // Each interval writes its first few refusals in full and counts the rest.

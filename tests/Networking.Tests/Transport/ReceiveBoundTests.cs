@@ -49,17 +49,19 @@ public class ReceiveBoundTests
     [Fact]
     public void Frames_split_across_receives_that_complete_in_time_keep_the_connection()
     {
-        var token = new UserToken(null) { PartialFrameTimeout = TimeSpan.FromMilliseconds(300) };
+        var token = new UserToken(null) { PartialFrameTimeout = TimeSpan.FromMilliseconds(500) };
         var peer = new RecordingPeer(token);
         var frame = Frames.Build(7, 40);
 
+        // Each frame completes well inside the time-out, the whole run lasts well past it.
         for (int i = 0; i < 4; i++)
         {
             Assert.True(token.OnReceive(frame, 0, 30));
             Thread.Sleep(100);
             Assert.True(token.OnReceive(frame, 30, frame.Length - 30));
+            Thread.Sleep(100);
         }
-        Thread.Sleep(400);
+        Thread.Sleep(600);
 
         Assert.False(token.IsClosed);
         Assert.Equal(4, peer.Drain().Count);

@@ -55,6 +55,8 @@ public partial class GameManager
     /// <summary>Finds the game pad, the battle UI root (and sets it up), the HP bars and the damage text, and subscribes them.</summary>
     partial void FindHud(Scene? sceneGamePad, Scene? sceneUI, Scene? sceneUnitHpUI, Scene? sceneBattleText);
 
+    partial void SubscribeHud();
+
     partial void UpdateGamePad(float deltaTime);
 
     partial void UpdateCameras(float deltaTime);
@@ -149,8 +151,11 @@ public partial class GameManager
 
         itemDropManager = new ItemDropManager();
 
+        // The mode first, then the HP bars and damage numbers: every unit event reaches the rules
+        // before the display.
         if (gameMode is not null)
             SubscribeMode(gameMode);
+        SubscribeHud();
         if (stageManager is not null)
         {
             if (m_subscribedStage is not null)

@@ -57,6 +57,29 @@ public sealed class IntroWindowTests : IDisposable
         Assert.Equal(1, m_http.Requests);
     }
 
+    [Fact]
+    public void A_table_that_cannot_be_read_stops_the_start_with_a_notice_naming_it_whose_button_quits()
+    {
+        using var content = new ScratchContent().LinkingRepoExcept("10@Jsons")
+            .WithTablesExcept(DataManager.MinionFile).With($"10@Jsons/{DataManager.MobFile}.json", "{ broken");
+        m_signIn.CurrentUser = new IdentityUser("user-7", "Seven");
+        Resources.ContentRoot = content.Root;
+        UIIntroValtoria intro = OpenIntro();
+        // The game's tables were read long ago in this process: the preload reads a set of its own.
+        intro.Tables = new DataManager(readNow: false);
+        MainUI root = Global.MainUI!;
+        m_shell.StepUntil(() => intro.stoppedForTables, "the stop", 1200);
+        m_shell.Step(30);
+
+        Assert.False(intro.isLoginRunning);
+        Assert.False(intro.isGoogleButtonShown);
+        var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(root.listActivePopup));
+        Assert.Contains("10@Jsons/" + DataManager.MobFile, notice.description, StringComparison.Ordinal);
+        Assert.Contains("10@Jsons/" + DataManager.MinionFile, notice.description, StringComparison.Ordinal);
+        notice.OnClickOneConfirm();
+        Assert.True(m_shell.Host.QuitRequested);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -88,6 +88,7 @@ public partial class GameManager
         m_worker = worker;
         worker.onProcess_ECHO_OR_BROADCAST += OnEchoOrBroadcast;
         worker.CurrentBattle ??= static () => Battle.GameManager;
+        WatchBattleConnection(worker.Manager);
     }
 
     /// <summary>Makes the battle's rule object; each mode's manager makes its own.</summary>
@@ -297,6 +298,7 @@ public partial class GameManager
         if (m_worker is not null)
             m_worker.onProcess_ECHO_OR_BROADCAST -= OnEchoOrBroadcast;
         m_worker = null;
+        UnwatchBattleConnection();
         // The hub keeps pointing at this manager, which counts as absent from now on; its
         // controlled unit goes with the scene.
         if (ReferenceEquals(Battle.GameManager, this))

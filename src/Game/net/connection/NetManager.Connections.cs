@@ -285,7 +285,14 @@ public sealed partial class NetManager
                 break;
             case ServerType.BattleServer:
                 if (wasRegistered)
+                {
                     Post(RaiseBattleConnectionLost);
+                    if (!peer.IsLeaving)
+                    {
+                        Log.Warning("BattleServer: the connection ended without this client closing it");
+                        Post(RaiseBattleConnectionDropped);
+                    }
+                }
                 Log.Info("OnRemovedFromBattleServer");
                 break;
         }

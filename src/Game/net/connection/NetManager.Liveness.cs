@@ -22,6 +22,16 @@ public sealed partial class NetManager
         CheckLiveness(ServerType.BattleServer);
     }
 
+    /// <summary>
+    /// Ends the registered connection of that kind at once, as a failed network would: not as this
+    /// client's own leave, so the loss paths run (checks of those paths).
+    /// </summary>
+    internal void DropConnection(ServerType kind)
+    {
+        if (IsKnownKind(kind))
+            Volatile.Read(ref m_gameServers[(int)kind])?.Token.Close();
+    }
+
     private void CheckLiveness(ServerType kind)
     {
         var peer = Volatile.Read(ref m_gameServers[(int)kind]);

@@ -12,6 +12,7 @@ internal sealed class RemotePeer : IPeer
     private readonly Action<RemotePeer> m_onRemoved;
     private int m_recvCount;
     private int m_overrun;
+    private int m_leaving;
     private int m_polled;
     private long m_lastHeard = Environment.TickCount64;
 
@@ -45,6 +46,11 @@ internal sealed class RemotePeer : IPeer
             Volatile.Write(ref m_polled, 1);
     }
 
+    /// <summary>Whether this client itself asked for the close; otherwise its end is a loss.</summary>
+    public bool IsLeaving => Volatile.Read(ref m_leaving) == 1;
+
+    public void MarkLeaving() => Volatile.Write(ref m_leaving, 1);
+
     /// <summary>True the first time only, so an overrun connection is reported and closed once.</summary>
     public bool MarkOverrun() => Interlocked.Exchange(ref m_overrun, 1) == 0;
 
@@ -58,5 +64,9 @@ internal sealed class RemotePeer : IPeer
 
     public void Send(Packet msg) => Token.Send(msg);
 
-    public void Disconnect() => Token.Disconnect();
+    public void Disconnect()
+    {
+        MarkLeaving();
+        Token.Disconnect();
+    }
 }

@@ -2,12 +2,13 @@ using Engine;
 
 namespace Valtoria;
 
-// A defense battle is the battle server's room: once its connection is gone the server has closed
-// the room, and nothing more the player does there counts. The player is told so, the battle
-// stands still behind the notice, and its one button goes back to the lobby.
+// A battle is the battle server's room: once the room is gone (its connection lost, or the server
+// called the battle off) nothing more the player does there counts. The player is told so, the
+// battle stands still behind the notice, and its one button leaves for the lobby.
 public partial class GameManager
 {
     public const string BattleConnectionLostText = "전투 서버와의 연결이 끊어졌습니다.\n이 전투는 더 이상 기록되지 않습니다.\n로비로 돌아갑니다.";
+    public const string BattleCancelledText = "상대가 전투를 떠나 전투가 취소되었습니다.\n로비로 돌아갑니다.";
     public const string BattleConnectionLostConfirmText = "확인";
 
     private NetManager? m_watchedManager;
@@ -40,17 +41,27 @@ public partial class GameManager
             return;
         battleConnectionLostShown = true;
         Log.Warning("The battle connection was lost during the defense battle; the player is taken back to the lobby");
+        TellAndLeave(BattleConnectionLostText, defense.QuitGame);
+    }
+
+    /// <summary>
+    /// Stands the battle still behind a notice of <paramref name="text"/> whose one button runs
+    /// <paramref name="leave"/>; without a battle UI to show it on, leaves at once.
+    /// </summary>
+    public void TellAndLeave(string text, Action leave)
+    {
+        ArgumentNullException.ThrowIfNull(leave);
         if (battleUI is not { } ui || !IsAlive(ui))
         {
-            defense.QuitGame();
+            leave();
             return;
         }
         Pause();
-        ui.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(BattleConnectionLostText, BattleConnectionLostConfirmText, () =>
+        ui.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(text, BattleConnectionLostConfirmText, () =>
         {
             ui.ClosePopup(EPopup.CommonNotification);
             Resume();
-            defense.QuitGame();
+            leave();
         }));
     }
 }

@@ -63,6 +63,7 @@ public sealed partial class UIIntroValtoria
         string names = string.Join(", ", files.Select(f => DataManager.JsonFolder + f));
         Log.Error($"Start-up stops: the game-data tables {names} could not be read");
         m_uiSpriteCirgle?.Owner.SetActive(false);
+        m_objLogo?.SetActive(false);
         if (Global.MainUI is not { } root || !IsAlive(root))
         {
             Application.Quit();

@@ -8,7 +8,7 @@ namespace Valtoria;
 public partial class GameManager
 {
     public const string BattleConnectionLostText = "전투 서버와의 연결이 끊어졌습니다.\n이 전투는 더 이상 기록되지 않습니다.\n로비로 돌아갑니다.";
-    public const string BattleCancelledText = "상대가 전투를 떠나 전투가 취소되었습니다.\n로비로 돌아갑니다.";
+    public const string BattleCancelledText = "서버가 전투를 취소했습니다.\n상대가 전투를 떠났을 수 있습니다.\n로비로 돌아갑니다.";
     public const string BattleConnectionLostConfirmText = "확인";
 
     private NetManager? m_watchedManager;

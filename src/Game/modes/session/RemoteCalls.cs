@@ -42,6 +42,7 @@ public static class RemoteCalls
                     if (MessagePackSerializer.Deserialize<IUnitRemoteCallData>(bytes, s_options) is { } unitCall && findUnit(unitCall.GetUnitNumber()) is { } unit)
                     {
                         unitCall.Call(unit);
+                        Called(unitCall);
                         return true;
                     }
                     return false;
@@ -49,6 +50,7 @@ public static class RemoteCalls
                     if (MessagePackSerializer.Deserialize<IStageManagerRemoteCallData>(bytes, s_options) is { } stageCall && stage is not null)
                     {
                         stageCall.Call(stage);
+                        Called(stageCall);
                         return true;
                     }
                     return false;
@@ -57,6 +59,7 @@ public static class RemoteCalls
                         && HeroineOf(findUnit(studentCall.GetUnitNumber())) is { } student)
                     {
                         studentCall.Call(student);
+                        Called(studentCall);
                         return true;
                     }
                     return false;
@@ -65,6 +68,7 @@ public static class RemoteCalls
                         && HeroineOf(findUnit(puppetCall.GetUnitNumber())) is StudentPuppetMaster puppetMaster)
                     {
                         puppetCall.Call(puppetMaster);
+                        Called(puppetCall);
                         return true;
                     }
                     return false;
@@ -78,6 +82,8 @@ public static class RemoteCalls
             return false;
         }
     }
+
+    private static void Called(object record) => Log.Debug($"ECHO_OR_BROADCAST: {record.GetType().Name} called");
 
     // A heroine's records go to a unit of the heroine type that is a heroine object: a minion or a
     // monster under that number is not one, whatever the sender meant.

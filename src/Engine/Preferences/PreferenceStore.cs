@@ -134,20 +134,49 @@ internal sealed class PreferenceStore
             return;
         }
 
-        if (PreferencesFileFormat.TryRead(bytes, m_values, out var problem))
+        var skipped = new List<string>();
+        if (PreferencesFileFormat.TryRead(bytes, m_values, out var problem, skipped))
+        {
+            if (skipped.Count == 0)
+                return;
+            Log.Warning($"Preferences: {FilePath} has {skipped.Count} unreadable entries, left out ({string.Join("; ", skipped)}); every other key is kept");
+            // The next save rewrites the file without them: a copy keeps them for whoever wants them back.
+            CopyAside();
             return;
+        }
         Log.Warning($"Preferences: {FilePath} is corrupt ({problem}), starting empty");
         SetAside();
+    }
+
+    private string AsidePath()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        return aside;
+    }
+
+    private void CopyAside()
+    {
+        var aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            Log.Warning($"Preferences: the file as it was is kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The good keys are read; only the copy of the bad ones is missing.
+            Log.Exception($"Preferences: could not keep a copy of {FilePath}", e);
+        }
     }
 
     // Moves an unusable file out of the way so that the next save cannot overwrite it; it stays
     // next to the new one for whoever wants to look at it or recover it by hand.
     private void SetAside()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);

@@ -33,18 +33,27 @@ internal static class PreferencesFileFormat
         writer.Flush();
     }
 
-    /// <summary>Reads a whole file or nothing: any malformed part makes the file unusable, and <paramref name="problem"/> says why.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, out string problem)
+    /// <summary>
+    /// Reads a file. A file that is not a JSON object of this format is unusable as a whole (false,
+    /// and <paramref name="problem"/> says why). Inside a usable file, a section that is not an
+    /// object, a value not valid for its section or a key met a second time is left out and named
+    /// in <paramref name="skipped"/>: one bad entry costs only itself, never the other keys.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, out string problem, List<string> skipped)
     {
         into.Clear();
+        skipped.Clear();
+        // A file saved by a text editor may open with the byte-order mark, which JSON does not allow.
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            bytes = bytes[3..];
         try
         {
             using var document = JsonDocument.Parse(bytes);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
-                return Fail(into, "the top level is not an object", out problem);
+                return Fail(into, skipped, "the top level is not an object", out problem);
             if (!root.TryGetProperty(FormatProperty, out var format) || !format.TryGetInt32(out var version) || version != Version)
-                return Fail(into, $"\"{FormatProperty}\" is missing or not {Version}", out problem);
+                return Fail(into, skipped, $"\"{FormatProperty}\" is missing or not {Version}", out problem);
 
             foreach (var section in root.EnumerateObject())
             {
@@ -59,20 +68,24 @@ internal static class PreferencesFileFormat
                 if (type is null)
                     continue;
                 if (section.Value.ValueKind != JsonValueKind.Object)
-                    return Fail(into, $"\"{section.Name}\" is not an object", out problem);
+                {
+                    skipped.Add($"\"{section.Name}\" is not an object");
+                    continue;
+                }
                 foreach (var entry in section.Value.EnumerateObject())
                 {
                     if (!TryReadValue(entry.Value, type.Value, out var value))
-                        return Fail(into, $"\"{section.Name}\".\"{entry.Name}\" is not a valid {type.Value.ToString().ToLowerInvariant()}", out problem);
-                    // A key in two sections would have no single type; that only happens by hand editing.
-                    if (!into.TryAdd(entry.Name, value))
-                        return Fail(into, $"key \"{entry.Name}\" appears more than once", out problem);
+                        skipped.Add($"\"{section.Name}\".\"{entry.Name}\" is not a valid {type.Value.ToString().ToLowerInvariant()}");
+                    // A key in two sections would have no single type; that only happens by hand
+                    // editing, and the first one read stands.
+                    else if (!into.TryAdd(entry.Name, value))
+                        skipped.Add($"key \"{entry.Name}\" appears more than once");
                 }
             }
         }
         catch (JsonException e)
         {
-            return Fail(into, "not valid JSON (" + e.Message + ")", out problem);
+            return Fail(into, skipped, "not valid JSON (" + e.Message + ")", out problem);
         }
 
         problem = "";
@@ -109,6 +122,20 @@ internal static class PreferencesFileFormat
 
     private static bool TryReadValue(JsonElement element, EPreferenceType type, out PreferenceValue value)
     {
+        try
+        {
+            return TryReadValueCore(element, type, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            // A string that cannot become text (half a surrogate pair).
+            value = default;
+            return false;
+        }
+    }
+
+    private static bool TryReadValueCore(JsonElement element, EPreferenceType type, out PreferenceValue value)
+    {
         value = default;
         switch (type)
         {
@@ -141,9 +168,10 @@ internal static class PreferencesFileFormat
         return text is "NaN" or "Infinity" or "-Infinity";
     }
 
-    private static bool Fail(Dictionary<string, PreferenceValue> into, string why, out string problem)
+    private static bool Fail(Dictionary<string, PreferenceValue> into, List<string> skipped, string why, out string problem)
     {
         into.Clear();
+        skipped.Clear();
         problem = why;
         return false;
     }

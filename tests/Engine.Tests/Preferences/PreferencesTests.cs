@@ -139,12 +139,6 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{ \"format\": 1, \"ints\": { \"a\": 1 ")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"ints\": { \"a\": 1 } }")]
-    [InlineData("{ \"format\": 1, \"ints\": { \"a\": \"one\" } }")]
-    [InlineData("{ \"format\": 1, \"ints\": { \"a\": 99999999999 } }")]
-    [InlineData("{ \"format\": 1, \"strings\": { \"a\": null } }")]
-    [InlineData("{ \"format\": 1, \"ints\": { \"a\": 1 }, \"strings\": { \"a\": \"x\" } }")]
-    // Valid JSON whose string is half a surrogate pair: it cannot become text.
-    [InlineData("{ \"format\": 1, \"strings\": { \"a\": \"\\ud800\" } }")]
     public void A_corrupt_file_is_reported_set_aside_unchanged_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(m_folder);
@@ -163,6 +157,43 @@ public sealed class PreferencesTests : IDisposable
         Reopen();
         Assert.Equal(5, Preferences.GetInt("b"));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("\"ints\": { \"Sound\": 1, \"a\": \"one\" }", "\"ints\".\"a\" is not a valid int")]
+    [InlineData("\"ints\": { \"a\": 99999999999, \"Sound\": 1 }", "\"ints\".\"a\" is not a valid int")]
+    [InlineData("\"ints\": { \"Sound\": 1 }, \"strings\": { \"a\": null, \"Account\": \"kim\" }", "\"strings\".\"a\" is not a valid string")]
+    [InlineData("\"ints\": { \"Sound\": 1 }, \"floats\": 3", "\"floats\" is not an object")]
+    // Valid JSON whose string is half a surrogate pair: it cannot become text.
+    [InlineData("\"ints\": { \"Sound\": 1 }, \"strings\": { \"a\": \"\\ud800\", \"Account\": \"kim\" }", "\"strings\".\"a\" is not a valid string")]
+    public void One_bad_value_is_left_out_with_a_line_and_every_good_key_is_kept(string sections, string named)
+    {
+        Directory.CreateDirectory(m_folder);
+        var content = "{ \"format\": 1, " + sections + (sections.Contains("Account", StringComparison.Ordinal) ? "" : ", \"strings\": { \"Account\": \"kim\" }") + " }";
+        File.WriteAllText(FilePath, content, Encoding.UTF8);
+
+        Reopen();
+
+        Assert.False(Preferences.HasKey("a"));
+        Assert.Equal(1, Preferences.GetInt("Sound"));
+        Assert.Equal("kim", Preferences.GetString("Account"));
+        Assert.True(m_log.Contains(ELogLevel.Warning, named));
+        // The file as it was stays beside the one the next save writes, bad value and all.
+        var aside = Assert.Single(Directory.GetFiles(m_folder, Preferences.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_key_met_twice_keeps_its_first_value_and_the_other_keys()
+    {
+        Directory.CreateDirectory(m_folder);
+        File.WriteAllText(FilePath, "{ \"format\": 1, \"ints\": { \"a\": 1, \"b\": 2 }, \"strings\": { \"a\": \"x\" } }");
+
+        Reopen();
+
+        Assert.Equal(1, Preferences.GetInt("a"));
+        Assert.Equal(2, Preferences.GetInt("b"));
+        Assert.True(m_log.Contains(ELogLevel.Warning, "key \"a\" appears more than once"));
     }
 
     [Fact]

@@ -47,6 +47,23 @@ internal sealed class ScratchContent : IDisposable
         return this;
     }
 
+    /// <summary>Links every top-level entry of the repository's content except the named ones, which the test fills itself.</summary>
+    public ScratchContent LinkingRepoExcept(params string[] left)
+    {
+        foreach (var entry in Directory.EnumerateFileSystemEntries(RepoContent.Root))
+        {
+            string name = Path.GetFileName(entry);
+            if (left.Contains(name))
+                continue;
+            string link = Path.Combine(Root, name);
+            if (Directory.Exists(entry))
+                Directory.CreateSymbolicLink(link, entry);
+            else
+                File.CreateSymbolicLink(link, entry);
+        }
+        return this;
+    }
+
     public ScratchContent WithScene(string name) => With(Path.Combine("Scenes", name + ".scene.json"), """{ "objects": [] }""");
 
     public void Dispose()

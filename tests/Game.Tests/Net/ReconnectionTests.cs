@@ -86,6 +86,25 @@ public sealed class ReconnectionTests : IDisposable
     }
 
     [Fact]
+    public void ALobbyThatRefusesTheCredentialAfterARestartEndsTheSessionWithThePopupAndItsReason()
+    {
+        var first = LogIn(chooseCharacter: true);
+        first.Token.Close();
+        var second = AcceptStepping(m_server);
+        Assert.Equal(MSG.REVALIDATE_CREDENTIAL, second.Take().Msg);
+
+        second.Send(MSG.RESPONSE_REVALIDATE_CREDENTIAL, b => RESPONSE_REVALIDATE_CREDENTIAL.CreateRESPONSE_REVALIDATE_CREDENTIAL(b, 3, 0, b.CreateString("")).Value);
+        m_client.StepUntil(() => m_warden.IsPopupShown, "the connection-lost popup");
+
+        Assert.Equal(NetWarden.CredentialRefusedText, m_warden.PopupReason);
+        Assert.False(m_warden.IsLabelShown);
+        Assert.False(m_warden.IsReconnecting);
+        // The player reads why before the popup's button quits.
+        Assert.False(m_client.Host.QuitRequested);
+        Assert.True(m_log.Contains(ELogLevel.Error, "the lobby refused the credential"));
+    }
+
+    [Fact]
     public void AServerBackAfterSomeTriesIsReachedByTheNextOne()
     {
         var first = LogIn(chooseCharacter: true);

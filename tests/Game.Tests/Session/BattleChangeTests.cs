@@ -53,6 +53,8 @@ public sealed class BattleChangeTests : IDisposable
         Assert.NotNull(manager.stageManager);
         Assert.IsType<UIUnitController>(manager.controller);
         Assert.Same(SceneManager.GetSceneByName("ServerStation_001"), manager.stageScene);
+        // The rules hear of a unit before its HP bar does.
+        Assert.Equal(new object?[] { manager.gameMode, manager.unitHpUI }, manager.UnitSpawnedListeners.Take(2));
         m_shell.StepSeconds(1f);
         Assert.False(manager.gameStarted);
 
@@ -112,10 +114,16 @@ public sealed class BattleChangeTests : IDisposable
     {
         LoadingManager.StartBattleTimeoutSeconds = 0.5f;
         using var log = new LogCapture();
+        using var lobby = new TestServer();
+        Assert.True(Global.NetManager.ConnectLobbyServer("127.0.0.1", lobby.Port));
+        var session = lobby.Accept();
+        m_shell.StepUntil(Global.NetManager.IsConnectedToLobbyServer, "the lobby connection", 600);
         LoadingManager.ToDefense(0, 1, null);
         m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the wait", 2400);
 
         Assert.True(log.Contains(ELogLevel.Error, "no START_BATTLE within 0.5 s"));
+        // The lobby server is told, so it does not keep the match waiting for this player.
+        Assert.Equal(MSG.CANCEL_JOIN_BATTLE, session.Take().Msg);
         var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(LoadingManager.Instance!.mainUI!.listActivePopup));
         Assert.Equal(LoadingManager.StartTimeoutText, notice.description);
         Assert.False(Battle.GameManager!.gameStarted);

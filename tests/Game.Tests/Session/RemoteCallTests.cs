@@ -52,6 +52,25 @@ public sealed class RemoteCallTests : IDisposable
         Assert.True(m_battle.Stage.Manager.gameStarted);
     }
 
+    [Theory]
+    [InlineData(true, 5)]
+    // Started by hand first, which spawns its first unit at once: the stop keeps the other four from coming.
+    [InlineData(false, 1)]
+    public void A_stage_call_through_the_relay_starts_or_stops_the_spawn_group_it_names(bool start, int spawns)
+    {
+        var group = m_battle.Stage.AddGroup("Burst", 0, 0, UnitSpawnData.ESpawnData.RepeatedSpawn,
+            e => e._repeatedSpawnData = new RepeatedSpawnData { _cycle = 0, _count = 5 });
+        if (!start)
+            m_battle.Stage.Stage.StartSpawnGroup(group);
+        byte[] record = RemoteCalls.Serialize(new StageSpawnGroupRemoteCall("Burst", start));
+
+        Assert.True(m_battle.Worker.OnProcessBattlePacket(WireFrame.Received(MSG.ECHO_OR_BROADCAST, Body(2, record.Length, record)), out _, out _));
+        for (int i = 0; i < 10; i++)
+            m_battle.Stage.Host.Step();
+
+        Assert.Equal(spawns, m_battle.Stage.Sender.RequestTimes.Count);
+    }
+
     [Fact]
     public void A_frame_too_short_for_its_range_is_dropped()
     {

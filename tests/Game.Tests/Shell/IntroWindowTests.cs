@@ -57,6 +57,58 @@ public sealed class IntroWindowTests : IDisposable
         Assert.Equal(1, m_http.Requests);
     }
 
+    [Fact]
+    public void A_server_list_that_never_comes_ends_the_login_with_the_notice_and_gives_the_button_back()
+    {
+        float wait = UIIntroValtoria.SignInWaitSeconds;
+        UIIntroValtoria.SignInWaitSeconds = 0.05f;
+        try
+        {
+            using var log = new LogCapture();
+            m_signIn.CurrentUser = new IdentityUser("user-7", "Seven");
+            UIIntroValtoria intro = OpenIntro();
+            FinishPreload(intro);
+            MainUI root = Global.MainUI!;
+            // The wait is in real seconds, which headless frames hardly take.
+            m_shell.StepUntil(() => { Thread.Sleep(1); return !intro.isLoginRunning; }, "the login to give up", 600);
+            m_shell.Step(30);
+
+            Assert.True(log.Contains(ELogLevel.Error, "No answer for the server list within 0.05 s"));
+            var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(root.listActivePopup));
+            Assert.Equal(UIIntroValtoria.ServerSilentText, notice.description);
+            Assert.False(intro.isGoogleButtonShown);
+            notice.OnClickOneConfirm();
+            Assert.True(intro.isGoogleButtonShown);
+        }
+        finally
+        {
+            UIIntroValtoria.SignInWaitSeconds = wait;
+        }
+    }
+
+    [Fact]
+    public void A_table_that_cannot_be_read_stops_the_start_with_a_notice_naming_it_whose_button_quits()
+    {
+        using var content = new ScratchContent().LinkingRepoExcept("10@Jsons")
+            .WithTablesExcept(DataManager.MinionFile).With($"10@Jsons/{DataManager.MobFile}.json", "{ broken");
+        m_signIn.CurrentUser = new IdentityUser("user-7", "Seven");
+        Resources.ContentRoot = content.Root;
+        UIIntroValtoria intro = OpenIntro();
+        // The game's tables were read long ago in this process: the preload reads a set of its own.
+        intro.Tables = new DataManager(readNow: false);
+        MainUI root = Global.MainUI!;
+        m_shell.StepUntil(() => intro.stoppedForTables, "the stop", 1200);
+        m_shell.Step(30);
+
+        Assert.False(intro.isLoginRunning);
+        Assert.False(intro.isGoogleButtonShown);
+        var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(root.listActivePopup));
+        Assert.Contains("10@Jsons/" + DataManager.MobFile, notice.description, StringComparison.Ordinal);
+        Assert.Contains("10@Jsons/" + DataManager.MinionFile, notice.description, StringComparison.Ordinal);
+        notice.OnClickOneConfirm();
+        Assert.True(m_shell.Host.QuitRequested);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -62,6 +62,13 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.True(mode.isInIntro);
 
         NetWorker.Instance!.EnqueuePacket(ServerType.BattleServer, EmptyFrame(MSG.NOTICE_CANCEL_BATTLE));
+        // The player is told why first; the notice's button leaves.
+        MainUI ui = Battle.GameManager!.battleUI!;
+        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the cancel was not told");
+        var notice = (UIPopupCommonNotification)ui.listActivePopup.Last();
+        Assert.Equal(GameManager.BattleCancelledText, notice.description);
+        Assert.False(Global.NetManager.IsConnectedToBattleServer());
+        notice.OnClickOneConfirm();
         LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
 
         Assert.False(Global.NetManager.IsConnectedToBattleServer());

@@ -19,6 +19,8 @@ internal sealed class FakeAuthServer : IDisposable
     {
         DropAfterFirstFrame,
         AnswerWithUnusableKey,
+        /// <summary>Keeps the connection and reads every frame, but never answers.</summary>
+        Silent,
     }
 
     private readonly TcpListener m_listener = new(IPAddress.Loopback, 0);
@@ -62,7 +64,7 @@ internal sealed class FakeAuthServer : IDisposable
                 Received.Enqueue(id);
                 if (behaviour == EBehaviour.DropAfterFirstFrame)
                     return;
-                if (id == (int)MSG.REQUEST_KEY)
+                if (behaviour == EBehaviour.AnswerWithUnusableKey && id == (int)MSG.REQUEST_KEY)
                     await stream.WriteAsync(UnusableKey(), m_stop.Token);
             }
         }

@@ -6,8 +6,9 @@ namespace Valtoria;
 /// <summary>
 /// Owns the 39 game-data tables and loads them from the text resources under "10@Jsons/": at once
 /// when built outside the intro scenes, or across frames by the intro's preload. A table file that
-/// is missing or unreadable is reported by name and leaves its table empty; the others still load.
-/// Loading happens once; there is no reloading.
+/// is missing or unreadable is reported by name and leaves its table empty; the others still load,
+/// and <see cref="unreadableTables"/> names it, so that start-up stops instead of playing battles
+/// with a table missing. Loading happens once; there is no reloading.
 /// </summary>
 public sealed partial class DataManager
 {
@@ -15,6 +16,7 @@ public sealed partial class DataManager
 
     private readonly (IGameData Table, string File)[] m_tables;
     private readonly int[] m_preloadOrder;
+    private readonly List<string> m_unreadable = new();
 
     /// <summary>Built in the active scene: empty in the intro scenes, loaded at once in any other.</summary>
     public DataManager()
@@ -35,6 +37,9 @@ public sealed partial class DataManager
     public IReadOnlyList<IGameData> gameDatas { get; }
 
     public bool loaded { get; private set; }
+
+    /// <summary>The table files (under <see cref="JsonFolder"/>) that were missing or could not be read, in load order.</summary>
+    public IReadOnlyList<string> unreadableTables => m_unreadable;
 
     /// <summary>Reads every table at once, in declaration order; nothing once loaded.</summary>
     public void ReadAll()
@@ -76,14 +81,16 @@ public sealed partial class DataManager
         yield return null;
     }
 
-    private static void Read(IGameData table, string file, TextAsset? asset)
+    private void Read(IGameData table, string file, TextAsset? asset)
     {
         if (asset is null)
         {
             Log.Error($"Data table file {JsonFolder}{file} is missing; its table stays empty.");
+            m_unreadable.Add(file);
             return;
         }
-        table.ReadData(asset.Text, JsonFolder + file);
+        if (!table.ReadData(asset.Text, JsonFolder + file))
+            m_unreadable.Add(file);
     }
 
     // The preload keeps the declaration order but reads the lane stage table right after the

@@ -23,6 +23,12 @@ public partial class GameManager
         }
 
         unitHpUI = FindInRoots<UnitHpUI>(sceneUnitHpUI);
+        battleText = FindInRoots<UIBattleText>(sceneBattleText);
+    }
+
+    // After the mode has subscribed: the mode hears of a unit before its HP bar does.
+    partial void SubscribeHud()
+    {
         if (unitHpUI != null)
         {
             onUnitSpawned += unitHpUI.OnUnitSpawned;
@@ -30,7 +36,6 @@ public partial class GameManager
             onUnitDied += unitHpUI.OnUnitDied;
             onUnitDisposed += unitHpUI.OnUnitDisposed;
         }
-        battleText = FindInRoots<UIBattleText>(sceneBattleText);
         if (battleText != null)
             onUnitReceiveDamage += OnUnitReceiveDamageText;
     }

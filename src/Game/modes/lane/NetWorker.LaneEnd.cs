@@ -2,9 +2,19 @@ using protocol;
 
 namespace Valtoria;
 
-// The battle server calls a lane battle off: the running lane battle leaves for the lobby. In any
+// The battle server calls a lane battle off: the room is gone at once, and the player is told why
+// before the battle leaves for the lobby (once it has ended, the ending is left at once). In any
 // other battle, or with none running (a late notice after leaving), it changes nothing.
 public sealed partial class NetWorker
 {
-    partial void OnNoticeCancelBattle(ref NOTICE_CANCEL_BATTLE table) => RunningLane("A cancel of the battle")?.CancelBattle();
+    partial void OnNoticeCancelBattle(ref NOTICE_CANCEL_BATTLE table)
+    {
+        if (RunningLane("A cancel of the battle") is not { } mode)
+            return;
+        Manager?.DisconnectServer(ServerType.BattleServer);
+        if (mode.gameManager.gameEnded)
+            mode.CancelBattle();
+        else
+            mode.gameManager.TellAndLeave(GameManager.BattleCancelledText, mode.CancelBattle);
+    }
 }

@@ -55,6 +55,8 @@ public partial class GameManager
     /// <summary>Finds the game pad, the battle UI root (and sets it up), the HP bars and the damage text, and subscribes them.</summary>
     partial void FindHud(Scene? sceneGamePad, Scene? sceneUI, Scene? sceneUnitHpUI, Scene? sceneBattleText);
 
+    partial void SubscribeHud();
+
     partial void UpdateGamePad(float deltaTime);
 
     partial void UpdateCameras(float deltaTime);
@@ -86,6 +88,7 @@ public partial class GameManager
         m_worker = worker;
         worker.onProcess_ECHO_OR_BROADCAST += OnEchoOrBroadcast;
         worker.CurrentBattle ??= static () => Battle.GameManager;
+        WatchBattleConnection(worker.Manager);
     }
 
     /// <summary>Makes the battle's rule object; each mode's manager makes its own.</summary>
@@ -149,8 +152,11 @@ public partial class GameManager
 
         itemDropManager = new ItemDropManager();
 
+        // The mode first, then the HP bars and damage numbers: every unit event reaches the rules
+        // before the display.
         if (gameMode is not null)
             SubscribeMode(gameMode);
+        SubscribeHud();
         if (stageManager is not null)
         {
             if (m_subscribedStage is not null)
@@ -292,6 +298,7 @@ public partial class GameManager
         if (m_worker is not null)
             m_worker.onProcess_ECHO_OR_BROADCAST -= OnEchoOrBroadcast;
         m_worker = null;
+        UnwatchBattleConnection();
         // The hub keeps pointing at this manager, which counts as absent from now on; its
         // controlled unit goes with the scene.
         if (ReferenceEquals(Battle.GameManager, this))

@@ -110,6 +110,10 @@ public partial class GameManager : Component
         stage.onUnitChangedShield -= RelayUnitChangedShield;
     }
 
+    /// <summary>Who hears of a spawned unit, in the order they hear of it (diagnostics and tests).</summary>
+    internal IEnumerable<object?> UnitSpawnedListeners =>
+        onUnitSpawned?.GetInvocationList().Select(static d => d.Target) ?? [];
+
     private void SubscribeMode(GameMode mode)
     {
         onUnitSpawned += mode.OnUnitSpawned;

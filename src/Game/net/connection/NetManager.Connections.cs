@@ -250,7 +250,16 @@ public sealed partial class NetManager
         // Auth frames carry the session key and the credential: only the id and the length are logged.
         if (peer.Kind == ServerType.AuthServer)
             Log.Info($"AuthServer message {NetWorker.NameOf(packet.ProtocolID)} ({packet.Size} bytes)");
-        m_netWorker.EnqueuePacket(peer.Kind, packet);
+        peer.MarkHeard(packet.ProtocolID);
+        if (m_netWorker.EnqueuePacket(peer.Kind, packet))
+            return;
+        // The main thread cannot keep up with what this server sends: the connection goes the way
+        // of any lost one instead of filling memory until the game stalls.
+        if (peer.MarkOverrun())
+        {
+            Log.Error($"{peer.Kind}: more than {m_netWorker.QueueBound} messages wait to be handled; closing the connection");
+            peer.Token.Close();
+        }
     }
 
     // Network logic thread (or a socket thread after a reserved close). Game state is only touched
@@ -276,7 +285,14 @@ public sealed partial class NetManager
                 break;
             case ServerType.BattleServer:
                 if (wasRegistered)
+                {
                     Post(RaiseBattleConnectionLost);
+                    if (!peer.IsLeaving)
+                    {
+                        Log.Warning("BattleServer: the connection ended without this client closing it");
+                        Post(RaiseBattleConnectionDropped);
+                    }
+                }
                 Log.Info("OnRemovedFromBattleServer");
                 break;
         }

@@ -57,6 +57,13 @@ public sealed partial class NetManager
     /// <summary>Raised on the main thread when the registered battle connection is lost.</summary>
     public event Action? onBattleConnectionLost;
 
+    /// <summary>
+    /// Raised on the main thread, after <see cref="onBattleConnectionLost"/>, when the battle
+    /// connection ended without this client asking for it (the server closed it, the network went,
+    /// or the server fell silent): the battle's room is gone while the battle may still run here.
+    /// </summary>
+    public event Action? onBattleConnectionDropped;
+
     /// <summary>Whether the network logic thread is running.</summary>
     public bool IsServiceRunning => m_service.LogicEntry?.IsRunning == true;
 
@@ -89,6 +96,7 @@ public sealed partial class NetManager
         for (int k = 0; k < KindCount; k++)
         {
             var peer = Volatile.Read(ref m_gameServers[k]);
+            peer?.MarkLeaving();
             peer?.Token.Close();
         }
         m_service.LogicEntry?.EndLogicThread();
@@ -104,6 +112,8 @@ public sealed partial class NetManager
     private void RaiseLobbyConnectionLost() => onLobbyConnectionLost?.Invoke();
 
     private void RaiseBattleConnectionLost() => onBattleConnectionLost?.Invoke();
+
+    private void RaiseBattleConnectionDropped() => onBattleConnectionDropped?.Invoke();
 
     /// <summary>The builders and send packets of one server kind, each prefilled.</summary>
     private sealed class PoolPair

@@ -7,9 +7,10 @@ namespace Valtoria;
 public sealed partial class NetWorker
 {
     /// <summary>
-    /// Empties the auth, then the lobby, then the battle queue, packets that arrive meanwhile
-    /// included. Each message is handled on its own: one that fails is logged, dropped and released,
-    /// and the drain goes on with the next.
+    /// Takes from the auth, then the lobby, then the battle queue the packets that were queued when
+    /// the drain began; what arrives meanwhile waits for the next frame, so a server that keeps
+    /// sending cannot hold the frame for ever. Each message is handled on its own: one that fails is
+    /// logged, dropped and released, and the drain goes on with the next.
     /// </summary>
     internal void Drain()
     {
@@ -20,7 +21,8 @@ public sealed partial class NetWorker
 
     private void DrainQueue(ConcurrentQueue<Packet> queue, ServerType server)
     {
-        while (queue.TryDequeue(out var packet))
+        // The count is read once: a packet queued after this line is the next frame's.
+        for (int left = queue.Count; left > 0 && queue.TryDequeue(out var packet); left--)
         {
             var result = DispatchIsolated(server, packet, out int msgNo, out int hookCount, out bool failed);
             if (!failed && LogDispatch && server != ServerType.BattleServer)

@@ -34,23 +34,38 @@ public sealed partial class NetWorker : Singleton<NetWorker>
     /// <summary>Whether the auth and lobby drains write one debug line per message.</summary>
     public bool LogDispatch { get; set; } = true;
 
+    /// <summary>
+    /// The most received packets one server's queue may hold before its connection is taken for a
+    /// flood and closed. Far above what a battle sends between two frames, far below what would
+    /// exhaust memory (each packet holds at most one 4 KB frame).
+    /// </summary>
+    public int QueueBound { get; set; } = 4096;
+
     /// <summary>Received packets not yet dispatched, per server (diagnostics and tests).</summary>
     internal int QueuedCount(ServerType serverType) => QueueOf(serverType)?.Count ?? 0;
 
     /// <summary>
     /// Files a received packet under its server. Called on the network logic thread, and on the main
-    /// thread to hand back parked battle packets; a packet of any other server kind is dropped.
+    /// thread to hand back parked battle packets; a packet of any other server kind is dropped, and
+    /// so is one that would take its queue past <see cref="QueueBound"/> (false: the caller closes
+    /// the connection that sent it).
     /// </summary>
-    public void EnqueuePacket(ServerType serverType, Packet packet)
+    public bool EnqueuePacket(ServerType serverType, Packet packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
         var queue = QueueOf(serverType);
         if (queue is null)
         {
             packet.Release();
-            return;
+            return true;
+        }
+        if (queue.Count >= QueueBound)
+        {
+            packet.Release();
+            return false;
         }
         queue.Enqueue(packet);
+        return true;
     }
 
     private ConcurrentQueue<Packet>? QueueOf(ServerType serverType) => serverType switch
@@ -61,7 +76,11 @@ public sealed partial class NetWorker : Singleton<NetWorker>
         _ => null,
     };
 
-    protected override void OnFrame() => Drain();
+    protected override void OnFrame()
+    {
+        Drain();
+        Manager?.CheckLiveness();
+    }
 
     // At application end: close every connection and stop the network logic thread.
     protected override void OnSingletonDestroy()

@@ -75,15 +75,21 @@ public sealed partial class NetWorker
     public event Action? onLobbyRevalidated;
 
     // The reply to the revalidation sent right after a lobby reconnect: the reconnect label goes
-    // away; a refusal ends the application; otherwise the new credential is kept.
+    // away; a refusal (a restarted server no longer knows the credential) ends the session with the
+    // connection-lost popup and its reason, whose button quits, as every other lost session does,
+    // instead of a silent quit; otherwise the new credential is kept.
     private int ProcessResponseRevalidateCredential(ByteBuffer body)
     {
         var table = RESPONSE_REVALIDATE_CREDENTIAL.GetRootAsRESPONSE_REVALIDATE_CREDENTIAL(body);
         Warden?.SetActiveUI(false);
         if (table.Feedback != (int)FEEDBACK_REVALIDATE_CREDENTIAL.SUCCEEDED)
         {
-            Log.Error($"RESPONSE_REVALIDATE_CREDENTIAL: the lobby refused the credential ({(FEEDBACK_REVALIDATE_CREDENTIAL)table.Feedback}); quitting");
-            Application.Quit();
+            Log.Error($"RESPONSE_REVALIDATE_CREDENTIAL: the lobby refused the credential ({(FEEDBACK_REVALIDATE_CREDENTIAL)table.Feedback}); the session ends");
+            Manager?.DisconnectServer(ServerType.LobbyServer);
+            if (Warden is { } warden && Component.IsAlive(warden))
+                warden.ShowDisconnected(NetWarden.CredentialRefusedText);
+            else
+                Application.Quit();
             return 0;
         }
         SessionMessages.ApplyResponseRevalidateCredential(table);

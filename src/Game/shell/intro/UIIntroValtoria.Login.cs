@@ -7,8 +7,9 @@ namespace Valtoria;
 
 // The login chain: server list, auth server (key, sign-in, credential, lobby address), lobby
 // server (credential check, characters), then the lobby or the credits. One chain runs at a time
-// and each run counts its own replies from zero. A wait whose server connection is gone ends the
-// chain with an error line instead of waiting for ever.
+// and each run counts its own replies from zero. No wait lasts for ever: one whose server
+// connection is gone, or that has had no answer for a generous while, ends the chain with an error
+// line, tells the player and gives the sign-in button back to try again.
 public sealed partial class UIIntroValtoria
 {
     public const int ConnectTries = 3;
@@ -16,6 +17,14 @@ public sealed partial class UIIntroValtoria
 
     /// <summary>How long a connection may be gone, with nothing left to dispatch, before a wait on it gives up (real seconds).</summary>
     public const float LostConnectionGrace = 1f;
+
+    /// <summary>Shown when a sign-in step had no answer or its connection went.</summary>
+    public const string ServerSilentText = "서버의 응답이 없습니다.\n잠시 후 다시 시도해 주세요.";
+
+    /// <summary>How long one sign-in step may wait for its answer (real seconds). Generous: a loaded server answers late, not never.</summary>
+    internal static float SignInWaitSeconds = 30f;
+
+    private bool m_waitTimedOut;
 
     private Routine? m_loginChain;
     private bool m_connectionLost;
@@ -43,7 +52,12 @@ public sealed partial class UIIntroValtoria
         ShellSettings settings = ShellPlatform.Settings;
 
         Task<HttpText> listRequest = ShellPlatform.Http.GetText(settings.ServerListUrl);
-        yield return new WaitUntil(() => listRequest.IsCompleted);
+        yield return IAwaitTask(listRequest);
+        if (!listRequest.IsCompleted)
+        {
+            GiveUp("the server list");
+            yield break;
+        }
         HttpText list = listRequest.GetAwaiter().GetResult();
         if (!list.Succeeded)
         {
@@ -67,6 +81,7 @@ public sealed partial class UIIntroValtoria
         if (!net.IsConnectedToAuthServer())
         {
             Log.Error("Unable to Connect Auth Server");
+            TellAndGiveBack();
             yield break;
         }
 
@@ -82,7 +97,12 @@ public sealed partial class UIIntroValtoria
             yield break;
         }
         Task<SignInOutcome<string>> tokenRequest = auth.GetIdToken(forceRefresh: true);
-        yield return new WaitUntil(() => tokenRequest.IsCompleted);
+        yield return IAwaitTask(tokenRequest);
+        if (!tokenRequest.IsCompleted)
+        {
+            GiveUp("the ID token");
+            yield break;
+        }
         SignInOutcome<string> token = tokenRequest.GetAwaiter().GetResult();
         if (token.Status == ESignInStatus.Canceled)
         {
@@ -143,6 +163,7 @@ public sealed partial class UIIntroValtoria
         if (!net.IsConnectedToLobbyServer())
         {
             Log.Error("Unable to Connect Lobby Server");
+            TellAndGiveBack();
             yield break;
         }
 
@@ -214,9 +235,19 @@ public sealed partial class UIIntroValtoria
     private IEnumerator IAwait(NetManager net, MSG message, ServerType server, int count = 1)
     {
         m_connectionLost = false;
+        m_waitTimedOut = false;
         float goneSince = -1f;
+        float deadline = Time.RealtimeSinceStartup + SignInWaitSeconds;
         while (!_msgChecker.IsReceived(message, count))
         {
+            if (Time.RealtimeSinceStartup > deadline)
+            {
+                // A server that keeps the connection but never answers: the connection is no use
+                // to the next try either.
+                m_waitTimedOut = true;
+                net.DisconnectServer(server);
+                yield break;
+            }
             if (Connected(net, server) || net.NetWorker.QueuedCount(server) > 0)
             {
                 goneSince = -1f;
@@ -234,11 +265,47 @@ public sealed partial class UIIntroValtoria
         }
     }
 
+    // A task the chain waits for, for at most the sign-in wait; the caller looks whether it ended.
+    private static IEnumerator IAwaitTask(Task task)
+    {
+        float deadline = Time.RealtimeSinceStartup + SignInWaitSeconds;
+        while (!task.IsCompleted && Time.RealtimeSinceStartup <= deadline)
+            yield return null;
+    }
+
     private bool Lost(MSG awaited)
     {
+        if (m_waitTimedOut)
+        {
+            GiveUp(awaited.ToString());
+            return true;
+        }
         if (!m_connectionLost)
             return false;
         Log.Error($"The connection was lost while waiting for {awaited}; the login stops");
+        TellAndGiveBack();
         return true;
+    }
+
+    private void GiveUp(string awaited)
+    {
+        Log.Error($"No answer for {awaited} within {SignInWaitSeconds} s; the login stops");
+        TellAndGiveBack();
+    }
+
+    // The common notification, and the sign-in button back for the next try once it is read.
+    private void TellAndGiveBack()
+    {
+        m_objLogging?.SetActive(false);
+        if (Global.MainUI is not { } root || !IsAlive(root))
+        {
+            SetGoogleButton(true);
+            return;
+        }
+        root.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(ServerSilentText, SignInConfirmText, () =>
+        {
+            root.ClosePopup(EPopup.CommonNotification);
+            SetGoogleButton(true);
+        }));
     }
 }

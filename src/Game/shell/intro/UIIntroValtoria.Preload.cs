@@ -8,8 +8,17 @@ namespace Valtoria;
 public sealed partial class UIIntroValtoria
 {
     public const float SignInDelay = 0.3f;
+    /// <summary>Shown when a game-data table could not be read: "{0}" lists the table files.</summary>
+    public const string TablesUnreadableText = "게임 데이터를 읽을 수 없어 게임을 시작할 수 없습니다.\n{0}";
+    public const string QuitText = "종료";
 
     private Routine? m_preload;
+
+    /// <summary>The tables the preload reads: the game's own, or a test's.</summary>
+    internal DataManager Tables { get; set; } = Global.DataManager;
+
+    /// <summary>Whether the preload stopped because a table could not be read.</summary>
+    public bool stoppedForTables { get; private set; }
 
     /// <summary>Starts the preload (the intro animation's event); a second call while it runs does nothing.</summary>
     public void PrepareGame()
@@ -45,9 +54,33 @@ public sealed partial class UIIntroValtoria
     /// <summary>The fill shown now.</summary>
     public float spriteProgress => m_uiSpriteCirgle?.FillAmount ?? 0f;
 
+    // Every table is content the battles and screens rely on: one left empty would start battles
+    // without monsters or shops without goods. Start-up stops here, names the files, and the only
+    // way on is to quit; the log has each file's own error.
+    private void StopForTables(IReadOnlyList<string> files)
+    {
+        stoppedForTables = true;
+        string names = string.Join(", ", files.Select(f => DataManager.JsonFolder + f));
+        Log.Error($"Start-up stops: the game-data tables {names} could not be read");
+        m_uiSpriteCirgle?.Owner.SetActive(false);
+        m_objLogo?.SetActive(false);
+        if (Global.MainUI is not { } root || !IsAlive(root))
+        {
+            Application.Quit();
+            return;
+        }
+        root.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, TablesUnreadableText, names), QuitText, Application.Quit));
+    }
+
     private IEnumerator IPrepareGame()
     {
-        yield return StartRoutine(Global.DataManager.IReadAll(this, OnProgressDataLoading));
+        yield return StartRoutine(Tables.IReadAll(this, OnProgressDataLoading));
+        if (Tables.unreadableTables.Count > 0)
+        {
+            StopForTables(Tables.unreadableTables);
+            yield break;
+        }
         if (ObjectPool.Instance is { } pool)
             yield return StartRoutine(pool.LoadBulkAsync(OnProgressObjectPoolLoading));
         yield return StartRoutine(Global.EffectAudioData.LoadBulkAsync(OnProgressAudioDataLoading));

@@ -146,7 +146,9 @@ public sealed partial class LoadingManager
     private bool m_startBattleCounted;
 
     // START_BATTLE counted during this change (before READY_BATTLE too) ends the wait. Without it
-    // in time the battle connection goes, and the player is told and taken back to the lobby.
+    // in time the matching is called off with the lobby server (which would otherwise keep the
+    // match, and the player in it), the battle connection goes, and the player is told and taken
+    // back to the lobby.
     private IEnumerator IReadyAndWaitForStart()
     {
         m_startBattleCounted = false;
@@ -158,6 +160,7 @@ public sealed partial class LoadingManager
             if (Time.UnscaledElapsed >= deadline)
             {
                 Log.Error($"LoadingManager: no START_BATTLE within {StartBattleTimeoutSeconds} s; back to the lobby");
+                Global.NetManager.CancelJoinBattle();
                 Global.NetManager.DisconnectServer(ServerType.BattleServer);
                 CloseLoadingWindow();
                 m_bIsLoading = false;

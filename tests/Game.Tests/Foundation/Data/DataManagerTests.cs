@@ -41,6 +41,8 @@ public sealed class DataManagerTests
         Assert.Equal(5, data.Student.Count);
         Assert.Contains(log.Lines, l => l.Level == ELogLevel.Error && l.Message.Contains("10@Jsons/EmotionInfo", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Level == ELogLevel.Error && l.Message.Contains("10@Jsons/SlangInfo", StringComparison.Ordinal));
+        // Named for the start-up, which stops on them.
+        Assert.Equal([DataManager.EmotionFile, DataManager.SlangFile], data.unreadableTables.Order(StringComparer.Ordinal));
     }
 
     [Theory]

@@ -1,0 +1,67 @@
+using Engine;
+
+namespace Valtoria;
+
+// A battle is the battle server's room: once the room is gone (its connection lost, or the server
+// called the battle off) nothing more the player does there counts. The player is told so, the
+// battle stands still behind the notice, and its one button leaves for the lobby.
+public partial class GameManager
+{
+    public const string BattleConnectionLostText = "전투 서버와의 연결이 끊어졌습니다.\n이 전투는 더 이상 기록되지 않습니다.\n로비로 돌아갑니다.";
+    public const string BattleCancelledText = "서버가 전투를 취소했습니다.\n상대가 전투를 떠났을 수 있습니다.\n로비로 돌아갑니다.";
+    public const string BattleConnectionLostConfirmText = "확인";
+
+    private NetManager? m_watchedManager;
+
+    /// <summary>Whether the notice of a lost battle connection has been shown in this battle.</summary>
+    public bool battleConnectionLostShown { get; private set; }
+
+    private void WatchBattleConnection(NetManager? manager)
+    {
+        if (ReferenceEquals(m_watchedManager, manager))
+            return;
+        UnwatchBattleConnection();
+        m_watchedManager = manager;
+        if (manager is not null)
+            manager.onBattleConnectionDropped += OnBattleConnectionDropped;
+    }
+
+    private void UnwatchBattleConnection()
+    {
+        if (m_watchedManager is not null)
+            m_watchedManager.onBattleConnectionDropped -= OnBattleConnectionDropped;
+        m_watchedManager = null;
+    }
+
+    private void OnBattleConnectionDropped()
+    {
+        // Before the start the loading screen's own wait copes; after the end the ending's
+        // windows do; the lane and tutorial battles have their own ways out.
+        if (!IsAlive(this) || !gameStarted || gameEnded || battleConnectionLostShown || gameMode is not DefenseMode defense)
+            return;
+        battleConnectionLostShown = true;
+        Log.Warning("The battle connection was lost during the defense battle; the player is taken back to the lobby");
+        TellAndLeave(BattleConnectionLostText, defense.QuitGame);
+    }
+
+    /// <summary>
+    /// Stands the battle still behind a notice of <paramref name="text"/> whose one button runs
+    /// <paramref name="leave"/>; without a battle UI to show it on, leaves at once.
+    /// </summary>
+    public void TellAndLeave(string text, Action leave)
+    {
+        ArgumentNullException.ThrowIfNull(leave);
+        if (battleUI is not { } ui || !IsAlive(ui))
+        {
+            leave();
+            return;
+        }
+        Pause();
+        ui.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(text, BattleConnectionLostConfirmText, () =>
+        {
+            ui.ClosePopup(EPopup.CommonNotification);
+            Resume();
+            leave();
+        }));
+    }
+}

@@ -7,6 +7,7 @@ public static class ShopComponents
 {
     public static void Register()
     {
+        CurrencyLook.Register();
         ComponentRegistry.Register<UIWindowNightMarket>();
         ComponentRegistry.Register<UINightMarketGearSlot>();
         ComponentRegistry.Register<UINightMarketCostumeSlot>();

@@ -692,7 +692,7 @@ public sealed partial class UIWindowNightMarket
         ModelSampleViewMarket.UpdateResourceView(slot.resourceType, slot.amount);
         UpdateModelRenderTexture();
         bool green = slot.resourceType == NIGHT_MARKET_RESOURCE_TYPE.GREEN_JELLY;
-        SetSprite(m_uiSpriteResourceType, green ? "UI_SP_Icon_Goods_003_W" : "UI_SP_Icon_Goods_001_W");
+        SetSprite(m_uiSpriteResourceType, CurrencyLook.WhiteSprite(green ? EResource.GreenJelly : EResource.Jelly));
         SetLabel(m_uiLabelResoruceType, green ? "그린젤리" : "젤리");
     }
 

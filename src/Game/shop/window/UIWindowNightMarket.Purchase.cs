@@ -101,12 +101,7 @@ public sealed partial class UIWindowNightMarket
         return null;
     }
 
-    public static string CurrencySprite(EResource currency) => currency switch
-    {
-        EResource.Jelly => "UI_SP_Icon_Goods_001",
-        EResource.Merit => "UI_SP_Icon_Goods_002",
-        _ => "UI_SP_Icon_Goods_003",
-    };
+    public static string CurrencySprite(EResource currency) => CurrencyLook.Sprite(currency);
 
     private Color CurrencyColor(EResource currency) => currency switch
     {
@@ -384,7 +379,7 @@ public sealed partial class UIWindowNightMarket
     {
         SetLabel(m_uiLabelPurchasePrice, price.ToString(CultureInfo.InvariantCulture));
         Tint(m_uiLabelPurchasePrice, CurrencyColor(currency));
-        SetSprite(m_uiSpritePurchaseGoods, CurrencySprite(currency));
+        CurrencyLook.Paint(m_uiSpritePurchaseGoods, currency);
     }
 
     public void UpdateAvatarPurchaseSucceededInfo(int SlotID)

@@ -229,9 +229,9 @@ public sealed partial class UIWindowNightMarket : UIWindow
         InitializeResults();
         InitializeSetEffect();
 
-        m_colorJelly = Color.FromBytes(229, 166, 58, 255);
-        m_colorMeritt = Color.FromBytes(151, 119, 204, 255);
-        m_colorGreenJelly = Color.FromBytes(78, 147, 98, 255);
+        m_colorJelly = CurrencyLook.ColorOf(EResource.Jelly);
+        m_colorMeritt = CurrencyLook.ColorOf(EResource.Merit);
+        m_colorGreenJelly = CurrencyLook.ColorOf(EResource.GreenJelly);
         m_colorPannelNormal = Color.FromBytes(255, 255, 255, 200);
         m_colorPannelSold = Color.FromBytes(128, 128, 128, 200);
         m_colorSaleInfoNormal = Color.FromBytes(255, 255, 255, 200);

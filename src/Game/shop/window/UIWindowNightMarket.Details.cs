@@ -201,10 +201,6 @@ public sealed partial class UIWindowNightMarket
             label.SpacingX = label.Text.Length < stringLength ? 4 : spacing;
     }
 
-    /// <summary>A level above 1 as its digits; 1 or less with one trailing blank.</summary>
-    public static string RequiredGearLevelText(int level) =>
-        level > 1 ? level.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, "{0} ", level);
-
     public static string ClassLine(int classValue, bool skill) => classValue switch
     {
         0 => skill ? "공용" : string.Empty,
@@ -558,7 +554,7 @@ public sealed partial class UIWindowNightMarket
             m_selectedItemClass = (EAvailableClass)(int)gear.classes;
             SetLabel(m_uiLabelStudentGearName, gear.name ?? string.Empty);
             CheckStringLength(m_uiLabelStudentGearName, 7, -2);
-            SetLabel(m_uiLabelStudentGearLevel, RequiredGearLevelText(gear.requiredLevel));
+            SetLabel(m_uiLabelStudentGearLevel, Utility.RequiredGearLevelText(gear.requiredLevel));
             SetSprite(m_uiSpriteStudentGearAvailableClass, ClassSprite((int)gear.classes));
         }
         SetLabel(m_uiLabelStudentGearType, heroine + " / " + word);

@@ -262,7 +262,13 @@ public sealed partial class UIWindowNightMarket : UIWindow
         Subscribe(true);
     }
 
-    protected override void OnHide() => Subscribe(false);
+    protected override void OnHide()
+    {
+        Subscribe(false);
+        // Replies that come while the shop is hidden are not heard; waiting on them would keep
+        // their offers from ever being bought again.
+        m_pending.Clear();
+    }
 
     protected override void OnDestroy()
     {
@@ -539,6 +545,8 @@ public sealed partial class UIWindowNightMarket : UIWindow
             worker.onProcess_NOTICE_NIGHT_MARKET_INVENTORY_NEW_ITEM += OnProcessNightMarketInventoryNewItem;
             worker.onProcess_RESPONSE_NIGHT_MARKET_RENEW += OnProcessRenewNightMarketByMerit;
             worker.onProcess_RESPONSE_BUY_RESOURCE += OnProcessBuyResource;
+            worker.onProcessLobby_NOTICE_SERVERTIME += OnProcessNoticeServerTime;
+            worker.onProcess_NOTICE_NIGHT_MARKET_RESOURCE_RENEW += OnProcessNightMarketResourceReNew;
             m_worker = worker;
         }
         else
@@ -549,6 +557,8 @@ public sealed partial class UIWindowNightMarket : UIWindow
             worker.onProcess_NOTICE_NIGHT_MARKET_INVENTORY_NEW_ITEM -= OnProcessNightMarketInventoryNewItem;
             worker.onProcess_RESPONSE_NIGHT_MARKET_RENEW -= OnProcessRenewNightMarketByMerit;
             worker.onProcess_RESPONSE_BUY_RESOURCE -= OnProcessBuyResource;
+            worker.onProcessLobby_NOTICE_SERVERTIME -= OnProcessNoticeServerTime;
+            worker.onProcess_NOTICE_NIGHT_MARKET_RESOURCE_RENEW -= OnProcessNightMarketResourceReNew;
             m_worker = null;
         }
     }

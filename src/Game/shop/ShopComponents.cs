@@ -8,6 +8,7 @@ public static class ShopComponents
     public static void Register()
     {
         CurrencyLook.Register();
+        ShopSpriteLook.Register();
         ComponentRegistry.Register<UIWindowNightMarket>();
         ComponentRegistry.Register<UINightMarketGearSlot>();
         ComponentRegistry.Register<UINightMarketCostumeSlot>();

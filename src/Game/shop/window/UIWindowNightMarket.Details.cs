@@ -602,11 +602,15 @@ public sealed partial class UIWindowNightMarket
         }
         DetailEnabled(true);
         StudentCostumeInfo? costume = Global.DataManager.StudentCostume.Get(costumeSeed);
-        int codeNo = costume != null && Global.DataManager.CostumeBrand.Get(costume.brandSeed) is { } brand ? brand.codeNo : 0;
+        CostumeBrandInfo? brand = costume != null ? Global.DataManager.CostumeBrand.Get(costume.brandSeed) : null;
+        int codeNo = brand?.codeNo ?? 0;
         SetLabel(m_uiLabelCostumeName, costume?.name ?? string.Empty);
         CheckStringLength(m_uiLabelCostumeName, 9, -2);
         UpdateCostumeParts(costume?.parts ?? ECostumeParts.Top);
         UpdateCostumeBrand(codeNo);
+        // The brand's text has no art: its plate carries the brand's name.
+        if (m_uiSpriteCostumeBrand != null)
+            m_uiSpriteCostumeBrand.Caption = brand?.name ?? string.Empty;
         string description = costume?.description ?? string.Empty;
         SetLabel(m_uiLabelCostumeSet, description.Length > 0 ? "세트효과" : string.Empty);
         SetLabel(m_uiLabelCostumeSetEffect, description);

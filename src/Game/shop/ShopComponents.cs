@@ -18,6 +18,7 @@ public static class ShopComponents
         ComponentRegistry.Register<UINightMarketSkillSlotPair>();
         ComponentRegistry.Register<UINightMarketResourceSlot>();
         ComponentRegistry.Register<UINightMarketUnderwearSlot>();
+        ComponentRegistry.Register<UINightMarketSetSlot>();
         ComponentRegistry.Register<UINightMarketBotGearSlot>();
         ComponentRegistry.Register<UINightMarketProductSlot>();
         ComponentRegistry.Register<UIPopupResource>();

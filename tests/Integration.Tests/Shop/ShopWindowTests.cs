@@ -171,6 +171,10 @@ public sealed class ShopWindowTests
         LobbyRun.Wait(m_world, 0.2f);
         Assert.Equal(merit - UIWindowNightMarket.RenewMeritPrice, ShopRun.Wallet.Merit);
         Assert.Contains(shop.gearBoxID, Offers.Select(o => o.seed));
+        // The detail's title names the newly selected box: a full box by its first piece, a box by its gear.
+        NightMarketAvatar selected = Offers.First(o => o.seed == shop.gearBoxID);
+        var pieces = selected.avatarGearBoxs.Select(e => Global.DataManager.StudentGear.Get(e.itemSeed)).OfType<StudentGearInfo>().ToList();
+        Assert.Equal(selected.type == NIGHT_MARKET_ITEM_TYPE.FULL_GEAR_BOX ? pieces[0].name : pieces[^1].name, shop.gearName);
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class ShopWindowTests
 
         Assert.Equal(ECategory.StudentGear, shop.category);
         Assert.Equal("나이트마켓 > [CA8530]오시리스[-]", shop.guideText);
+        // Every slot found its own widgets, the hair and underwear buy labels on their buttons.
+        Assert.DoesNotContain(m_world.Lines.Lines, l => l.Message.Contains("KeyNotFoundException", StringComparison.Ordinal));
         Assert.True(shop.IsListShown(ECategory.StudentGear));
         Assert.False(shop.IsListShown(ECategory.StudentCostume));
 
@@ -140,6 +142,8 @@ public sealed class ShopWindowTests
         Assert.Equal(box.seed, shop.revealedOffer);
         Assert.Equal(gear + 1, RuntimeData.SessionData.Inventory.StudentGear.Count);
         Assert.Equal("UI_SP_Icon_ItemGrade_" + shop.lastItemGrade, shop.gearBoxGradeSprite);
+        Assert.Equal(shop.lastItemGrade.ToString(), shop.gearBoxGradeCaption);
+        Assert.True(shop.gearBoxGradeShapeLoaded);
         Assert.Matches(box.gearParts == EGearParts.Body ? "^생명력     [0-9.]+$" : "^공격력     x[0-9.]+$", shop.gearBoxStatLine);
         Assert.Equal("", shop.fullGearBoxLine);
         Assert.False(shop.gearBoxBackAnswers);

@@ -59,6 +59,11 @@ public sealed partial class UIWindowNightMarket
 
     public string gearBoxGradeSprite => m_uiSpriteGearBoxItemGrade?.SpriteName ?? string.Empty;
 
+    public string gearBoxGradeCaption => m_uiSpriteGearBoxItemGrade?.CaptionText ?? string.Empty;
+
+    /// <summary>Whether the grade shape behind the mark is a picture (and not its resource path drawn as text).</summary>
+    public bool gearBoxGradeShapeLoaded => m_uiPanelGearBoxItemGrade?.NamedTexture != null;
+
     public string gearBoxStatLine => m_uiLabelGearBoxItemDesc?.Text ?? string.Empty;
 
     public string gearBoxPvpLine => m_uiLabelGearBoxItemPvpDesc?.Text ?? string.Empty;

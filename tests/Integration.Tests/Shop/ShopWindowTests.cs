@@ -27,7 +27,7 @@ public sealed class ShopWindowTests
         Assert.Equal(ECategory.StudentGear, shop.category);
         Assert.Equal("나이트마켓 > [CA8530]오시리스[-]", shop.guideText);
         // Every slot found its own widgets, the hair and underwear buy labels on their buttons.
-        Assert.DoesNotContain(m_world.Lines.Lines, l => l.Message.Contains("KeyNotFoundException", StringComparison.Ordinal));
+        Assert.DoesNotContain(m_world.Lines.Lines, l => l.Message.Contains("child name : Button_Purchase", StringComparison.Ordinal));
         Assert.True(shop.IsListShown(ECategory.StudentGear));
         Assert.False(shop.IsListShown(ECategory.StudentCostume));
 

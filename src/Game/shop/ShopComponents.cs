@@ -7,6 +7,8 @@ public static class ShopComponents
 {
     public static void Register()
     {
+        CurrencyLook.Register();
+        ShopSpriteLook.Register();
         ComponentRegistry.Register<UIWindowNightMarket>();
         ComponentRegistry.Register<UINightMarketGearSlot>();
         ComponentRegistry.Register<UINightMarketCostumeSlot>();
@@ -16,6 +18,7 @@ public static class ShopComponents
         ComponentRegistry.Register<UINightMarketSkillSlotPair>();
         ComponentRegistry.Register<UINightMarketResourceSlot>();
         ComponentRegistry.Register<UINightMarketUnderwearSlot>();
+        ComponentRegistry.Register<UINightMarketSetSlot>();
         ComponentRegistry.Register<UINightMarketBotGearSlot>();
         ComponentRegistry.Register<UINightMarketProductSlot>();
         ComponentRegistry.Register<UIPopupResource>();

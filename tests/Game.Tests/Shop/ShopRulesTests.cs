@@ -65,7 +65,7 @@ public sealed class ShopRulesTests
     [InlineData(0, "0 ")]
     [InlineData(12, "12")]
     public void A_required_level_of_one_or_less_keeps_a_trailing_blank(int level, string text) =>
-        Assert.Equal(text, UIWindowNightMarket.RequiredGearLevelText(level));
+        Assert.Equal(text, Utility.RequiredGearLevelText(level));
 
     [Theory]
     [InlineData(-25, "25%")]
@@ -81,22 +81,38 @@ public sealed class ShopRulesTests
         [new(EItemGrade.D, 1.0), new(EItemGrade.C, 1.3)],
         [new(EItemGrade.D, 1.0), new(EItemGrade.C, 1.5)]);
 
-    [Fact]
-    public void A_weapon_reveal_prints_its_attack_factor_to_fifteen_digits()
+    [Theory]
+    [InlineData(EGearParts.Weapon, 0, 10, "공격력     x1.8", "(PvP 시 공격력   x1.43)")]
+    [InlineData(EGearParts.Body, 100, 0, "생명력     360", "(PvP 시 생명력   286)")]
+    public void A_gear_reveal_prints_its_pve_and_pvp_products_to_fifteen_digits(EGearParts parts, int maxHP, int attack, string stat, string pvp)
     {
-        var weapon = new StudentGearInfo(1, 1, "검", 1, 1, EGearParts.Weapon, EClass.SwordArt, 0, 0, null);
-        var stats = new StudentGearStatsInfo(1, null, new ReadonlyBasisStats(0, 10, 0, 0, 0f, 0));
-        var lines = UIWindowNightMarket.GearStatLines(weapon, stats, s_balance, EItemGrade.C);
-        Assert.Equal(("공격력     x1.8", "(PvP 시 공격력   x1.43)"), lines);
+        var gear = new StudentGearInfo(1, 1, "장비", 1, 1, parts, EClass.SwordArt, 0, 0, null);
+        var line = new ReadonlyBasisStats(maxHP, attack, 0, 0, 0f, 0);
+        var stats = parts == EGearParts.Body ? new StudentGearStatsInfo(1, line, null) : new StudentGearStatsInfo(1, null, line);
+        Assert.Equal((stat, pvp), UIWindowNightMarket.GearStatLines(gear, stats, s_balance, EItemGrade.C));
     }
 
-    [Fact]
-    public void A_body_reveal_prints_its_life_in_the_pve_and_pvp_products()
+    public static TheoryData<int, int, int, int, int, int, bool> Wallets => new()
     {
-        var body = new StudentGearInfo(2, 2, "갑옷", 1, 1, EGearParts.Body, EClass.SwordArt, 0, 0, null);
-        var stats = new StudentGearStatsInfo(2, new ReadonlyBasisStats(100, 0, 0, 0, 0f, 0), null);
-        var lines = UIWindowNightMarket.GearStatLines(body, stats, s_balance, EItemGrade.C);
-        Assert.Equal(("생명력     360", "(PvP 시 생명력   286)"), lines);
+        // jelly, green jelly, merit prices; jelly, green jelly, merit held → affordable
+        { No, No, 400, 10000, 0, 100, false },
+        { No, No, 400, 0, 0, 400, true },
+        { 3000, No, No, 2999, 5000, 5000, false },
+        { No, 60, No, 10000, 60, 10000, true },
+        { No, 60, 500, 10000, 10000, 499, false },
+        { No, No, No, 10000, 10000, 10000, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wallets))]
+    public void An_offer_is_affordable_only_in_its_own_currency(int jelly, int green, int merit, int heldJelly, int heldGreen, int heldMerit, bool affordable)
+    {
+        var wallet = new SharedData();
+        wallet.SetJelly(heldJelly);
+        wallet.SetGreenJelly(heldGreen);
+        wallet.SetMerit(heldMerit);
+        NightMarketAvatar[] offers = [Offer(1, 1, 1, seed: 2), Offer(jelly, green, merit)];
+        Assert.Equal(affordable, UIWindowNightMarket.CanAfford(offers, 1, wallet));
     }
 
     [Fact]

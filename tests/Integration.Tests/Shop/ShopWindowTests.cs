@@ -26,6 +26,8 @@ public sealed class ShopWindowTests
 
         Assert.Equal(ECategory.StudentGear, shop.category);
         Assert.Equal("나이트마켓 > [CA8530]오시리스[-]", shop.guideText);
+        // Every slot found its own widgets, the hair and underwear buy labels on their buttons.
+        Assert.DoesNotContain(m_world.Lines.Lines, l => l.Message.Contains("child name : Button_Purchase", StringComparison.Ordinal));
         Assert.True(shop.IsListShown(ECategory.StudentGear));
         Assert.False(shop.IsListShown(ECategory.StudentCostume));
 
@@ -140,6 +142,8 @@ public sealed class ShopWindowTests
         Assert.Equal(box.seed, shop.revealedOffer);
         Assert.Equal(gear + 1, RuntimeData.SessionData.Inventory.StudentGear.Count);
         Assert.Equal("UI_SP_Icon_ItemGrade_" + shop.lastItemGrade, shop.gearBoxGradeSprite);
+        Assert.Equal(shop.lastItemGrade.ToString(), shop.gearBoxGradeCaption);
+        Assert.True(shop.gearBoxGradeShapeLoaded);
         Assert.Matches(box.gearParts == EGearParts.Body ? "^생명력     [0-9.]+$" : "^공격력     x[0-9.]+$", shop.gearBoxStatLine);
         Assert.Equal("", shop.fullGearBoxLine);
         Assert.False(shop.gearBoxBackAnswers);
@@ -171,6 +175,10 @@ public sealed class ShopWindowTests
         LobbyRun.Wait(m_world, 0.2f);
         Assert.Equal(merit - UIWindowNightMarket.RenewMeritPrice, ShopRun.Wallet.Merit);
         Assert.Contains(shop.gearBoxID, Offers.Select(o => o.seed));
+        // The detail's title names the newly selected box: a full box by its first piece, a box by its gear.
+        NightMarketAvatar selected = Offers.First(o => o.seed == shop.gearBoxID);
+        var pieces = selected.avatarGearBoxs.Select(e => Global.DataManager.StudentGear.Get(e.itemSeed)).OfType<StudentGearInfo>().ToList();
+        Assert.Equal(selected.type == NIGHT_MARKET_ITEM_TYPE.FULL_GEAR_BOX ? pieces[0].name : pieces[^1].name, shop.gearName);
     }
 
     [Fact]
@@ -336,5 +344,67 @@ public sealed class ShopWindowTests
         Assert.Equal(0, shop.pendingPurchases);
         shop.OnClickCloseMaximum();
         Assert.False(shop.maximumOpen);
+    }
+
+    [Fact]
+    public async Task A_purchase_answered_while_the_shop_is_hidden_holds_nothing_back_and_each_later_one_gets_its_own_result()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        UINightMarketGearSlot box = shop.gearSlots.First(s => s.IsActive && s.boxType == NIGHT_MARKET_ITEM_TYPE.GEAR_BOX);
+        shop.OnClickGearSlot(box);
+        shop.OpenPurchasePanel();
+        shop.OnClickPurchaseConfirm();
+        Assert.Equal(1, shop.pendingPurchases);
+
+        // The shop is left at once: its reply comes while nobody in the shop listens.
+        LobbyRun.UI.OnEscape();
+        LobbyRun.Until(m_world, () => ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR") == 1, "the purchase was not answered");
+        LobbyRun.Until(m_world, LobbyRun.AtMain, "the shop did not close");
+        Assert.True(LobbyRun.Manager.ToNightMarket());
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowNightMarket>, "the shop did not open again");
+        LobbyRun.Wait(m_world, 1.5f);
+        Assert.Equal(0, shop.pendingPurchases);
+        Assert.True(Offers.First(o => o.seed == box.seed).wasBought);
+
+        // Two purchases in flight: a hair on its tab, then the full box on the gear tab.
+        shop.OnClickCategory(ECategory.Hair);
+        Inventory inventory = RuntimeData.SessionData!.Inventory;
+        UINightMarketHairSlot hair = shop.hairSlots.First(s => s.IsActive && inventory.StudentHair.All(h => h.Seed != s.hairSeed));
+        shop.OnClickHairSlot(hair);
+        shop.OpenPurchasePanel();
+        Assert.True(shop.purchaseButtonShown);
+        shop.OnClickPurchaseConfirm();
+        shop.OnClickCategory(ECategory.StudentGear);
+        UINightMarketGearSlot full = shop.gearSlots.First(s => s.IsActive && s.boxType == NIGHT_MARKET_ITEM_TYPE.FULL_GEAR_BOX);
+        shop.OnClickGearSlot(full);
+        shop.OpenPurchasePanel();
+        Assert.True(shop.purchaseButtonShown);
+        shop.OnClickPurchaseConfirm();
+        Assert.Equal(2, shop.pendingPurchases);
+
+        LobbyRun.Until(m_world, () => shop.pendingPurchases == 0, "the two purchases were not answered");
+        LobbyRun.Wait(m_world, 0.2f);
+        Assert.Equal(3, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
+        // The hair, answered off its tab, is marked bought; the box, on its own, reveals itself.
+        Assert.True(hair.isSold && Offers.First(o => o.seed == hair.seed).wasBought);
+        Assert.True(shop.gearBoxOpen);
+        Assert.Equal(full.seed, shop.revealedOffer);
+    }
+
+    [Fact]
+    public async Task The_back_key_closes_an_open_popup_of_the_shop_before_the_shop()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        shop.OnClickCategory(ECategory.StudentCostume);
+        shop.OnClickSetEffectDetail();
+        Assert.True(shop.setEffectOpen);
+
+        LobbyRun.UI.OnEscape();
+        Assert.False(shop.setEffectOpen);
+        Assert.True(LobbyRun.Shows<UIWindowNightMarket>());
+        LobbyRun.UI.OnEscape();
+        LobbyRun.Until(m_world, LobbyRun.AtMain, "the second back key did not leave the shop");
     }
 }

@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// The colours that stand in for sprite art. A sprite name that mentions a colour word
 /// ("UI_HP_Red", "Sprite_Gold") is drawn in that colour, so bars and marks read as intended;
 /// any other name gets one of a set of calm colours chosen by a stable hash of the name, the
-/// same on every run and machine.
+/// same on every run and machine. The game may name the colour of a sprite outright
+/// (<see cref="Define"/>) where one colour must mean one thing on every screen.
 /// </summary>
 public static class UISpritePalette
 {
@@ -28,11 +29,22 @@ public static class UISpritePalette
 
     private static readonly ConcurrentDictionary<string, Color> s_cache = new(StringComparer.Ordinal);
 
+    private static readonly ConcurrentDictionary<string, Color> s_defined = new(StringComparer.Ordinal);
+
     public static Color ColorOf(string? spriteName)
     {
         if (string.IsNullOrEmpty(spriteName))
             return Color.White;
+        if (s_defined.TryGetValue(spriteName, out Color defined))
+            return defined;
         return s_cache.GetOrAdd(spriteName, Compute);
+    }
+
+    /// <summary>Gives a sprite name its own colour in place of the one its words or hash would give.</summary>
+    public static void Define(string spriteName, Color color)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(spriteName);
+        s_defined[spriteName] = color;
     }
 
     /// <summary>FNV-1a over the name's UTF-16 code units: stable across runs, unlike string hash codes.</summary>

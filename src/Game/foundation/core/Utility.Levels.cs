@@ -30,4 +30,10 @@ public static partial class Utility
             max = Math.Max(max, info.level);
         return max;
     }
+
+    /// <summary>A gear's required level: above 1 as its digits, 1 or less with one trailing blank.</summary>
+    public static string RequiredGearLevelText(int level) =>
+        level > 1
+            ? level.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ", level);
 }

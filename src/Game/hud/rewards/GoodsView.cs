@@ -42,6 +42,8 @@ public sealed class GoodsView : Component
     {
         m_camera = Owner.Find("Camera")?.GetComponent<Camera>();
         m_animator = GetComponent<StateAnimator>();
+        if (CurrencyLook.CurrencyOf(_goodsViewType) is { } currency)
+            CurrencyLook.PaintModel(Owner.Find("Model"), currency);
         if (m_camera == null)
             Log.Warning($"{Owner.GetPath()}: the currency view has no child \"Camera\"; its model will not be shown");
     }

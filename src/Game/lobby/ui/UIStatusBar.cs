@@ -107,6 +107,9 @@ public sealed class UIStatusBar : UIControl
         m_uiLabelJelly = Find<UIText>("Panel/Container_JB/Sprite/Label J");
         m_uiLabelGreenJelly = Find<UIText>("Panel/Container_GJ/Sprite/Label G");
         m_uiLabelMerit = Find<UIText>("Panel/Container_MR/Sprite/Label M");
+        CurrencyLook.Paint(Find<UIPicture>("Panel/Container_JB/Icon"), EResource.Jelly);
+        CurrencyLook.Paint(Find<UIPicture>("Panel/Container_GJ/Icon"), EResource.GreenJelly);
+        CurrencyLook.Paint(Find<UIPicture>("Panel/Container_MR/Icon"), EResource.Merit);
         m_tweenColorNotice = Find<UITweenColor>("Button_Notice/Sprite_Back");
         m_tweenColorNavigation = Find<UITweenColor>("Button_Navigation/Sprite_Back");
         m_tweenColorCommunity = Find<UITweenColor>("Button_Community/Sprite_Back");

@@ -65,8 +65,7 @@ public sealed record RoomItemInfo(string type, string level, string stat, string
     }
 
     /// <summary>A level above 1 in decimal; 1 or less followed by one space.</summary>
-    public static string RequireGearLevel(int level) =>
-        level > 1 ? Decimal(level) : string.Format(CultureInfo.InvariantCulture, "{0} ", level);
+    public static string RequireGearLevel(int level) => Utility.RequiredGearLevelText(level);
 
     public static string GearPartName(EGearParts parts) => parts switch
     {

@@ -198,12 +198,11 @@ public sealed class ModelPreviewStage
         model.Transform.LocalPosition = Vector3.Zero;
         if (flag != null)
         {
-            StateAnimator? animator = model.GetComponentInChildren<StateAnimator>(includeInactive: true);
-            if (animator == null)
-            {
-                animator = model.AddComponent<StateAnimator>();
-                animator.GraphPath = ViewController;
-            }
+            StateAnimator animator = model.GetComponentInChildren<StateAnimator>(includeInactive: true) ?? model.AddComponent<StateAnimator>();
+            // The component may already have made itself from an empty path: give it the
+            // controller itself rather than a path it would read only at its creation.
+            animator.GraphPath = ViewController;
+            animator.Graph = Resources.Load<AnimGraph>(ViewController);
             animator.SetBool(flag, true);
             animator.SetTrigger("tChange");
         }

@@ -65,6 +65,7 @@ public sealed partial class UIWindowVandrel
         m_objSalePanel = FindObject("Panel_Sell");
         m_objTradeCheck = FindObject(TradeCheckPath);
         m_uiLabelSaleTotal = Find<UIText>(TradeCheckPath + "/Label_TotalSellingPrice");
+        CurrencyLook.Paint(Find<UIPicture>(TradeCheckPath + "/Sprite_Goods"), EResource.Jelly);
         m_uiLabelSaleCount = Find<UIText>("Panel_Sell/Label_Count");
         m_twRotIcon = Find<UITweenRotation>(TradePath + "/Sprite");
         m_objTradeConfirm = FindObject("Panel_PopUp/Container_TradeConfirm");

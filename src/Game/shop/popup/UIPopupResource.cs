@@ -19,9 +19,6 @@ public sealed class UIPopupResource : UIPopup
 
     public const string KEY_RESOURCE_JELLY_INFO = "_keyResourceJellyInfo";
     public const string KEY_RESOURCE_MERIT_INFO = "_keyResourceMeritInfo";
-    public const string SPRITE_GOODS_JELLY = "UI_SP_Icon_Goods_001";
-    public const string SPRITE_GOODS_MERIT = "UI_SP_Icon_Goods_002";
-    public const string SPRITE_GOODS_GJEL = "UI_SP_Icon_Goods_003";
 
     public static readonly Color color_Jelly = Color.FromBytes(255, 174, 0, 255);
     public static readonly Color color_Merit = Color.FromBytes(160, 144, 255, 255);
@@ -105,19 +102,18 @@ public sealed class UIPopupResource : UIPopup
 
     public void UpdateResourceTitle()
     {
-        (string name, Color color, string icon) = m_resource switch
+        (string name, Color color) = m_resource switch
         {
-            EResource.GreenJelly => ("지젤", color_GJel, SPRITE_GOODS_GJEL),
-            EResource.Merit => ("메리트", color_Merit, SPRITE_GOODS_MERIT),
-            _ => ("젤리", color_Jelly, SPRITE_GOODS_JELLY),
+            EResource.GreenJelly => ("지젤", color_GJel),
+            EResource.Merit => ("메리트", color_Merit),
+            _ => ("젤리", color_Jelly),
         };
         if (_uiLabelResource != null)
         {
             _uiLabelResource.Text = name;
             _uiLabelResource.Color = color;
         }
-        if (_uiSpriteResource != null)
-            _uiSpriteResource.SpriteName = icon;
+        CurrencyLook.Paint(_uiSpriteResource, m_resource);
     }
 
     public void UpdateResourceInfo()

@@ -4,8 +4,8 @@ using Engine;
 namespace Valtoria;
 
 // Dressing the shop character: each costume part's template by its view number (or the "000"
-// part) is put on the body by rebinding its meshes to the body's bones of the same names, and the
-// hair goes under "Hair_Pos".
+// part) is put on the body by rebinding its meshes to the body's bones of the same names and
+// copying its attachments onto the body, and the hair goes under "Hair_Pos".
 public sealed partial class NightMarket
 {
     public const string CostumeFormat = "03@Prefabs/Student/Costume/{0:D3}/Costume_{2}_{1:D3}";
@@ -56,6 +56,7 @@ public sealed partial class NightMarket
                 renderer.Transform.SetParent(objBody.Transform, keepWorld: false);
                 renderers.Add(renderer);
             }
+            CopyAttachments(part, bones, objBody.Transform);
             SceneObject.Destroy(part);
         }
 
@@ -65,6 +66,39 @@ public sealed partial class NightMarket
         currentlistSmrCostume = renderers;
 
         PutHair(HairView(session, equipped?.StudentHair));
+    }
+
+    /// <summary>
+    /// Puts a copy of each attachment of a costume part on the body: under the body's namesake of
+    /// the marker's parent, keeping its local placement, or else straight under the body, keeping
+    /// where it stands in the world. The part itself is destroyed afterwards.
+    /// </summary>
+    public static List<SceneObject> CopyAttachments(SceneObject part, IReadOnlyDictionary<string, Transform> bones, Transform body)
+    {
+        var markers = new List<AttachmentEntity>();
+        part.GetComponentsInChildren(markers, includeInactive: true);
+        var copies = new List<SceneObject>(markers.Count);
+        foreach (AttachmentEntity marker in markers)
+        {
+            Transform source = marker.Transform;
+            SceneObject copy = SceneObject.Instantiate(marker.Owner);
+            copy.Name = marker.Owner.Name;
+            if (source.Parent is { } parent && bones.TryGetValue(parent.Owner.Name, out Transform? namesake))
+            {
+                copy.Transform.SetParent(namesake, keepWorld: false);
+                copy.Transform.LocalPosition = source.LocalPosition;
+                copy.Transform.LocalRotation = source.LocalRotation;
+            }
+            else
+            {
+                copy.Transform.SetParent(body, keepWorld: false);
+                copy.Transform.Position = source.Position;
+                copy.Transform.Rotation = source.Rotation;
+            }
+            copy.Transform.LocalScale = source.LocalScale;
+            copies.Add(copy);
+        }
+        return copies;
     }
 
     private void PutHair(int view)

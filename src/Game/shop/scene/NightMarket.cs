@@ -81,7 +81,7 @@ public sealed partial class NightMarket : LobbyMap
         m_director = GetComponent<ClipPlayer>();
         m_uiTextureBottomBar = Owner.Find("UI Root/Texture_BottomBar")?.GetComponent<UIElement>();
         if (m_uiTextureBottomBar != null)
-            m_uiTextureBottomBar.Width = BottomBarWidth(Engine.Screen.Width, 1f);
+            m_uiTextureBottomBar.Width = BottomBarWidth(Engine.Screen.Width, Engine.Screen.FixedDpiFactor);
         m_blur = new BlurBackdrop(Owner.Find("UI Root/Texture_Blur")?.GetComponent<UIElement>(), m_blurSize);
         objBody = Owner.Find("Main_body");
     }

@@ -35,6 +35,7 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
         public SceneObject? Info;
         public UIPicture? Type;
         public UIPicture? BrandText;
+        public UIText? Name;
         public UIButton? Purchase;
         public UIText? PurchaseLabel;
     }
@@ -45,6 +46,8 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
     public string typeSprite => Active.Type?.SpriteName ?? string.Empty;
 
     public string brandTextSprite => Active.BrandText?.SpriteName ?? string.Empty;
+
+    public string nameText => Active.Name?.Text ?? string.Empty;
 
     public new string backgroundSprite => Active.Background?.SpriteName ?? string.Empty;
 
@@ -72,6 +75,7 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
         Info = FindObject(root + "/CostumeInfo"),
         Type = Find<UIPicture>(root + "/CostumeInfo/Sprite_Type"),
         BrandText = Find<UIPicture>(root + "/CostumeInfo/Sprite_BrandText"),
+        Name = Find<UIText>(root + "/CostumeInfo/Label_Name"),
         Purchase = Find<UIButton>(root + "/Button_Purchase"),
         PurchaseLabel = Find<UIText>(root + "/Button_Purchase"),
     };
@@ -94,6 +98,7 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
             _ => layout.Type?.SpriteName ?? string.Empty,
         });
         SetSprite(layout.BrandText, string.Format(CultureInfo.InvariantCulture, "UI_SP_Costume_Brand_Text_A{0:D3}", brandCodeNo));
+        SetText(layout.Name, costumeName);
 
         string normal = isBig ? "UI_SP_Costume_Normal" : "UI_SP_Costume_S_Normal";
         string select = isBig ? "UI_SP_Costume_Select" : "UI_SP_Costume_S_Select";

@@ -93,8 +93,9 @@ public sealed class UINightMarketGearSlot : UINightMarketSlot
         m_uiLabelType = Find<UIText>("GearInfo/Label_Type");
         m_uiLabelClass = Find<UIText>("GearInfo/Label_Class");
         m_tweenPosition = GetComponent<UITweenPosition>();
-        m_tweenAlpha = GetComponent<UITweenAlpha>();
         m_uiSpriteInvaild = Find<UIPicture>("Sprite_InvaildBackground");
+        // The refusal mark fades out by its own alpha tween; it is invisible until a refusal.
+        m_tweenAlpha = m_uiSpriteInvaild?.GetComponent<UITweenAlpha>() ?? GetComponent<UITweenAlpha>();
         m_tweenPosition?.onFinished.Add(TweenFinished);
     }
 

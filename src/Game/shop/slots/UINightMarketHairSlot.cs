@@ -23,10 +23,11 @@ public sealed class UINightMarketHairSlot : UINightMarketSlot
 
     public override void OnClick() => RunClick(ref current);
 
+    protected override string PurchaseLabelPath => "Button_Purchase";
+
     protected override void OnInitialize()
     {
         base.OnInitialize();
-        m_uiLabelPurchase = Find<UIText>("Button_Purchase");
         m_objInfo = FindObject("Hair_Info");
         m_uiSpriteType = Find<UIPicture>("Hair_Info/Sprite_Type");
         m_uiLabelName = Find<UIText>("Hair_Info/Label_Name");

@@ -64,8 +64,11 @@ public sealed class UINightMarketResourceSlot : UINightMarketSlot
         if (m_uiSpriteGoodsBand != null)
             m_uiSpriteGoodsBand.Enabled = true;
         bool green = resourceType == NIGHT_MARKET_RESOURCE_TYPE.GREEN_JELLY;
-        SetSprite(m_uiSpriteGoods, green ? "UI_SP_Icon_Goods_003" : "UI_SP_Icon_Goods_001");
+        SetSprite(m_uiSpriteGoods, CurrencyLook.Sprite(green ? EResource.GreenJelly : EResource.Jelly));
         SetSprite(m_uiSpriteGoodsBand, green ? "UI_NM_Goods_GJel" : "UI_NM_Goods_Jelly");
+        // The band names the currency it sells, as the detail's type line does.
+        if (m_uiSpriteGoodsBand != null)
+            m_uiSpriteGoodsBand.Caption = green ? "그린젤리" : "젤리";
         UINightMarketGearSlot.Tint(m_uiLabelAmount, green ? AmountGreenJelly : AmountJelly);
         UINightMarketGearSlot.Tint(m_uiSpriteBackground, green ? BackgroundGreenJelly : BackgroundJelly);
         SetText(m_uiLabelSale, discountPercent != 0 ? string.Format(CultureInfo.InvariantCulture, "{0}%", discountPercent) : string.Empty);

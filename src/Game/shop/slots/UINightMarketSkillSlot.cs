@@ -65,8 +65,9 @@ public sealed class UINightMarketSkillSlot : UINightMarketSlot
         m_uiSpriteClass = Find<UIPicture>("Sprite_Class");
         m_uiSpriteIconSkill = Find<UIPicture>("Sprite_IconSkill");
         m_tweenPosition = GetComponent<UITweenPosition>();
-        m_tweenAlpha = GetComponent<UITweenAlpha>();
         m_uiSpriteInvaild = Find<UIPicture>("Sprite_Invaild");
+        // The refusal mark fades out by its own alpha tween; it is invisible until a refusal.
+        m_tweenAlpha = m_uiSpriteInvaild?.GetComponent<UITweenAlpha>() ?? GetComponent<UITweenAlpha>();
         m_tweenPosition?.onFinished.Add(TweenFinished);
     }
 

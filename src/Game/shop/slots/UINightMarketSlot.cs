@@ -66,11 +66,14 @@ public abstract class UINightMarketSlot : UIControl
         }
     }
 
+    /// <summary>Where the buy label is: a child "Label" of the buy button, or the button itself where it carries its own.</summary>
+    protected virtual string PurchaseLabelPath => "Button_Purchase/Label";
+
     protected override void OnInitialize()
     {
         m_uiSpriteBackground = Find<UIPicture>("Sprite_Background");
         m_uiButtonPurchase = Find<UIButton>("Button_Purchase");
-        m_uiLabelPurchase = Find<UIText>("Button_Purchase/Label");
+        m_uiLabelPurchase = Find<UIText>(PurchaseLabelPath);
         GetComponent<UIButton>()?.onClick.Add(OnClick);
         m_uiButtonPurchase?.onClick.Add(() => onClickPurchase.Invoke());
     }

@@ -14,10 +14,11 @@ public sealed class UINightMarketUnderwearSlot : UINightMarketSlot
 
     public override void OnClick() => RunClick(ref current);
 
+    protected override string PurchaseLabelPath => "Button_Purchase";
+
     protected override void OnInitialize()
     {
         base.OnInitialize();
-        m_uiLabelPurchase = Find<UIText>("Button_Purchase");
         m_objInfo = FindObject("Underwear_Info");
     }
 

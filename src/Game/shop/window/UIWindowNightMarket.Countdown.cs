@@ -111,15 +111,25 @@ public sealed partial class UIWindowNightMarket
             UISound.Play("UI_MarketReset_01", 1f, 1f);
     }
 
-    public void OnProcessNoticeNightMarketAvatars(ref NIGHT_MARKET_AVATARS msg) => StartRoutine(IUpdateAvatar());
-
-    public void OnProcessNoticeNightMarketResources(ref NIGHT_MARKET_RESOURCES msg) => StartRoutine(IUpdateAvatar());
-
+    /// <summary>The network client has already set the server time; the countdowns read it each frame.</summary>
     public void OnProcessNoticeServerTime(ref NOTICE_SERVERTIME msg)
     {
     }
 
+    /// <summary>The new currency offers come in their own notice; this one only marks the rotation.</summary>
     public void OnProcessNightMarketResourceReNew(ref NOTICE_NIGHT_MARKET_RESOURCE_RENEW msg) => Log.Info("Resource Renew");
+
+    public void OnProcessNoticeNightMarketAvatars(ref NIGHT_MARKET_AVATARS msg)
+    {
+        m_pending.Forget(isResource: false);
+        StartRoutine(IUpdateAvatar());
+    }
+
+    public void OnProcessNoticeNightMarketResources(ref NIGHT_MARKET_RESOURCES msg)
+    {
+        m_pending.Forget(isResource: true);
+        StartRoutine(IUpdateAvatar());
+    }
 
     private IEnumerator IUpdateAvatar()
     {

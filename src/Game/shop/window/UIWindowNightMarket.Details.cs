@@ -201,10 +201,6 @@ public sealed partial class UIWindowNightMarket
             label.SpacingX = label.Text.Length < stringLength ? 4 : spacing;
     }
 
-    /// <summary>A level above 1 as its digits; 1 or less with one trailing blank.</summary>
-    public static string RequiredGearLevelText(int level) =>
-        level > 1 ? level.ToString(CultureInfo.InvariantCulture) : string.Format(CultureInfo.InvariantCulture, "{0} ", level);
-
     public static string ClassLine(int classValue, bool skill) => classValue switch
     {
         0 => skill ? "공용" : string.Empty,
@@ -558,7 +554,7 @@ public sealed partial class UIWindowNightMarket
             m_selectedItemClass = (EAvailableClass)(int)gear.classes;
             SetLabel(m_uiLabelStudentGearName, gear.name ?? string.Empty);
             CheckStringLength(m_uiLabelStudentGearName, 7, -2);
-            SetLabel(m_uiLabelStudentGearLevel, RequiredGearLevelText(gear.requiredLevel));
+            SetLabel(m_uiLabelStudentGearLevel, Utility.RequiredGearLevelText(gear.requiredLevel));
             SetSprite(m_uiSpriteStudentGearAvailableClass, ClassSprite((int)gear.classes));
         }
         SetLabel(m_uiLabelStudentGearType, heroine + " / " + word);
@@ -606,11 +602,15 @@ public sealed partial class UIWindowNightMarket
         }
         DetailEnabled(true);
         StudentCostumeInfo? costume = Global.DataManager.StudentCostume.Get(costumeSeed);
-        int codeNo = costume != null && Global.DataManager.CostumeBrand.Get(costume.brandSeed) is { } brand ? brand.codeNo : 0;
+        CostumeBrandInfo? brand = costume != null ? Global.DataManager.CostumeBrand.Get(costume.brandSeed) : null;
+        int codeNo = brand?.codeNo ?? 0;
         SetLabel(m_uiLabelCostumeName, costume?.name ?? string.Empty);
         CheckStringLength(m_uiLabelCostumeName, 9, -2);
         UpdateCostumeParts(costume?.parts ?? ECostumeParts.Top);
         UpdateCostumeBrand(codeNo);
+        // The brand's text has no art: its plate carries the brand's name.
+        if (m_uiSpriteCostumeBrand != null)
+            m_uiSpriteCostumeBrand.Caption = brand?.name ?? string.Empty;
         string description = costume?.description ?? string.Empty;
         SetLabel(m_uiLabelCostumeSet, description.Length > 0 ? "세트효과" : string.Empty);
         SetLabel(m_uiLabelCostumeSetEffect, description);
@@ -692,7 +692,7 @@ public sealed partial class UIWindowNightMarket
         ModelSampleViewMarket.UpdateResourceView(slot.resourceType, slot.amount);
         UpdateModelRenderTexture();
         bool green = slot.resourceType == NIGHT_MARKET_RESOURCE_TYPE.GREEN_JELLY;
-        SetSprite(m_uiSpriteResourceType, green ? "UI_SP_Icon_Goods_003_W" : "UI_SP_Icon_Goods_001_W");
+        SetSprite(m_uiSpriteResourceType, CurrencyLook.WhiteSprite(green ? EResource.GreenJelly : EResource.Jelly));
         SetLabel(m_uiLabelResoruceType, green ? "그린젤리" : "젤리");
     }
 

@@ -7,15 +7,13 @@ namespace Valtoria;
 
 // Buying: the purchase popup, the price rule, the class, cap and duplicate checks, the two buy
 // requests, their replies and the delivery notice. A confirmed purchase stays pending until its
-// reply, so neither a second confirm nor a reopened popup can pay twice.
+// reply (or until the shop is left, the offers change or the reply is overdue), so neither a
+// second confirm nor a reopened popup can pay twice.
 public sealed partial class UIWindowNightMarket
 {
     public const float DeliveryNoticeSeconds = 2f;
 
-    /// <summary>A request that has been sent and not yet answered; replies come back in send order.</summary>
-    private readonly record struct PendingPurchase(int Seed, ECategory Category, bool IsResource);
-
-    private readonly Queue<PendingPurchase> m_pending = new();
+    private readonly PurchaseLedger m_pending = new();
 
     private SceneObject? m_objPurchase;
     private UIText? m_uiLabelPurchaseDescription;
@@ -72,6 +70,10 @@ public sealed partial class UIWindowNightMarket
 
     public string purchasePrice => m_uiLabelPurchasePrice?.Text ?? string.Empty;
 
+    public string purchasePriceSprite => m_uiSpritePurchaseGoods?.SpriteName ?? string.Empty;
+
+    public Color purchasePriceColor => m_uiLabelPurchasePrice?.Color ?? Color.White;
+
     public string maximumTitle => m_uiLabelMaximumToggle?.Text ?? string.Empty;
 
     public string maximumCount => m_uiLabelMaximumCount?.Text ?? string.Empty;
@@ -101,12 +103,7 @@ public sealed partial class UIWindowNightMarket
         return null;
     }
 
-    public static string CurrencySprite(EResource currency) => currency switch
-    {
-        EResource.Jelly => "UI_SP_Icon_Goods_001",
-        EResource.Merit => "UI_SP_Icon_Goods_002",
-        _ => "UI_SP_Icon_Goods_003",
-    };
+    public static string CurrencySprite(EResource currency) => CurrencyLook.Sprite(currency);
 
     private Color CurrencyColor(EResource currency) => currency switch
     {
@@ -115,15 +112,27 @@ public sealed partial class UIWindowNightMarket
         _ => m_colorGreenJelly,
     };
 
-    private static int Wallet(EResource currency)
+    private static int Wallet(EResource currency) => Amount(RuntimeData.UserData.SharedData, currency);
+
+    public static int Amount(SharedData wallet, EResource currency) => currency switch
     {
-        SharedData wallet = RuntimeData.UserData.SharedData;
-        return currency switch
+        EResource.Jelly => wallet.Jelly,
+        EResource.Merit => wallet.Merit,
+        _ => wallet.GreenJelly,
+    };
+
+    /// <summary>
+    /// Whether the wallet holds the price of the first offer with this seed that is for sale, in
+    /// that offer's own currency (the whole price is enough); no such offer is never affordable.
+    /// </summary>
+    public static bool CanAfford(IEnumerable<NightMarketAvatar> offers, int seed, SharedData wallet)
+    {
+        foreach (NightMarketAvatar offer in offers)
         {
-            EResource.Jelly => wallet.Jelly,
-            EResource.Merit => wallet.Merit,
-            _ => wallet.GreenJelly,
-        };
+            if (offer.seed == seed && PriceOf(offer) is { } price)
+                return Amount(wallet, price.Currency) >= price.Price;
+        }
+        return false;
     }
 
     private void InitializePurchase()
@@ -197,7 +206,9 @@ public sealed partial class UIWindowNightMarket
         _ => 0,
     };
 
-    private bool IsPending(int seed) => seed != 0 && m_pending.Any(p => p.Seed == seed && p.IsResource == (m_category == ECategory.Resources));
+    private static double Now => Time.UnscaledElapsedPrecise;
+
+    private bool IsPending(int seed) => m_pending.IsPending(seed, m_category == ECategory.Resources, Now);
 
     public void OpenPurchasePanel()
     {
@@ -289,15 +300,7 @@ public sealed partial class UIWindowNightMarket
         Show(m_uiButtonPurchaseToResource, true);
     }
 
-    public bool CanIBuyAvatar(int selectedItem)
-    {
-        foreach (NightMarketAvatar offer in Avatars)
-        {
-            if (offer.seed == selectedItem && PriceOf(offer) is { } price)
-                return Wallet(price.Currency) >= price.Price;
-        }
-        return false;
-    }
+    public bool CanIBuyAvatar(int selectedItem) => CanAfford(Avatars, selectedItem, RuntimeData.UserData.SharedData);
 
     public bool CanIBuyResource()
     {
@@ -384,7 +387,7 @@ public sealed partial class UIWindowNightMarket
     {
         SetLabel(m_uiLabelPurchasePrice, price.ToString(CultureInfo.InvariantCulture));
         Tint(m_uiLabelPurchasePrice, CurrencyColor(currency));
-        SetSprite(m_uiSpritePurchaseGoods, CurrencySprite(currency));
+        CurrencyLook.Paint(m_uiSpritePurchaseGoods, currency);
     }
 
     public void UpdateAvatarPurchaseSucceededInfo(int SlotID)
@@ -589,7 +592,7 @@ public sealed partial class UIWindowNightMarket
                 PurchaseAvatarGreenJelly(avatarID);
                 break;
         }
-        m_pending.Enqueue(new PendingPurchase(avatarID, m_category, false));
+        m_pending.Add(avatarID, m_category, false, Now);
     }
 
     public void PurchaseAvatarJelly(int avatarID) => Global.NetManager.BuyAvatarByJelly(avatarID);
@@ -603,25 +606,7 @@ public sealed partial class UIWindowNightMarket
         if (resourceID == 0 || IsPending(resourceID))
             return;
         Global.NetManager.ButNightMarketResource(resourceID);
-        m_pending.Enqueue(new PendingPurchase(resourceID, ECategory.Resources, true));
-    }
-
-    private PendingPurchase? TakePending(bool resource)
-    {
-        // Replies arrive in the order the requests went out on the one lobby connection.
-        int count = m_pending.Count;
-        for (int i = 0; i < count; i++)
-        {
-            PendingPurchase p = m_pending.Dequeue();
-            if (p.IsResource == resource)
-            {
-                for (int j = i + 1; j < count; j++)
-                    m_pending.Enqueue(m_pending.Dequeue());
-                return p;
-            }
-            m_pending.Enqueue(p);
-        }
-        return null;
+        m_pending.Add(resourceID, ECategory.Resources, true, Now);
     }
 
     public void OnProcessNightMarketInventoryNewItem(ref ITEM msg)
@@ -638,7 +623,7 @@ public sealed partial class UIWindowNightMarket
     {
         var feedback = (FEEDBACK_BUY_AVATAR)msg.Feedback;
         Log.Info("OnProcessBuyAvatar : " + feedback);
-        PendingPurchase? pending = TakePending(resource: false);
+        PurchaseLedger.Entry? pending = m_pending.Take(isResource: false, msg.NotAvailableId, Now);
         if (feedback != FEEDBACK_BUY_AVATAR.SUCCEEDED)
         {
             OpenItemPurchaseFailedWidget();
@@ -703,7 +688,7 @@ public sealed partial class UIWindowNightMarket
     {
         var feedback = (FEEDBACK_BUY_RESOURCE)msg.Feedback;
         Log.Info("OnProcessBuyResource : " + feedback);
-        TakePending(resource: true);
+        m_pending.Take(isResource: true, msg.NotAvailableId, Now);
         if (feedback != FEEDBACK_BUY_RESOURCE.SUCCEEDED)
             return;
         foreach (NightMarketResource pack in Resources_.Where(p => p.seed == resourceID))

@@ -59,6 +59,11 @@ public sealed partial class UIWindowNightMarket
 
     public string gearBoxGradeSprite => m_uiSpriteGearBoxItemGrade?.SpriteName ?? string.Empty;
 
+    public string gearBoxGradeCaption => m_uiSpriteGearBoxItemGrade?.CaptionText ?? string.Empty;
+
+    /// <summary>Whether the grade shape behind the mark is a picture (and not its resource path drawn as text).</summary>
+    public bool gearBoxGradeShapeLoaded => m_uiPanelGearBoxItemGrade?.NamedTexture != null;
+
     public string gearBoxStatLine => m_uiLabelGearBoxItemDesc?.Text ?? string.Empty;
 
     public string gearBoxPvpLine => m_uiLabelGearBoxItemPvpDesc?.Text ?? string.Empty;
@@ -177,6 +182,13 @@ public sealed partial class UIWindowNightMarket
         CheckStringLength(m_uiLabelGearBoxName, 7, -2);
         if (m_uiTextureGearBox != null)
             m_uiTextureGearBox.RenderTexture = m_uiTextureModel?.RenderTexture;
+        // The reveal lies exactly over the detail it copies.
+        PlaceOver(m_uiSpriteStudentGearType, m_uiSpriteGearBoxType);
+        PlaceOver(m_uiSpriteStudentGearAvailableClass, m_uiSpriteGearBoxClass);
+        PlaceOver(m_uiLabelStudentGearName, m_uiLabelGearBoxName);
+        PlaceOver(m_uiLabelStudentGearType, m_uiLabelGearBoxType);
+        PlaceOver(m_uiLabelStudentGearLevel, m_uiLabelGearBoxLevel);
+        PlaceOver(m_uiTextureModel, m_uiTextureGearBox);
         foreach (UITween? tween in m_gearBoxTweens)
             tween?.PlayForward();
 
@@ -184,7 +196,11 @@ public sealed partial class UIWindowNightMarket
         if (grade >= 0 && grade < s_gradeSprites.Length)
         {
             if (m_uiSpriteGearBoxItemGrade != null)
+            {
                 m_uiSpriteGearBoxItemGrade.SpriteName = s_gradeSprites[grade];
+                // The grade mark has no art: it carries the grade's letter.
+                m_uiSpriteGearBoxItemGrade.Caption = ((EItemGrade)grade).ToString();
+            }
             if (m_uiPanelGearBoxItemGrade != null)
                 m_uiPanelGearBoxItemGrade.TextureName = "ItemGrade/" + s_gradeSprites[grade];
         }
@@ -219,10 +235,19 @@ public sealed partial class UIWindowNightMarket
         CallLater(nameof(AfterGradeShown), 2.5f);
     }
 
+    /// <summary>Moves a copy to the world position of the widget it was copied from.</summary>
+    private static void PlaceOver(Component? source, Component? copy)
+    {
+        if (source != null && copy != null)
+            copy.Transform.Position = source.Transform.Position;
+    }
+
     private static void CopySprite(UIPicture? from, UIPicture? to)
     {
-        if (from != null && to != null)
-            to.SpriteName = from.SpriteName;
+        if (from == null || to == null)
+            return;
+        to.SpriteName = from.SpriteName;
+        to.Caption = from.Caption;
     }
 
     public void GearBoxResultSound() => UISound.Play("UI_EquipPurchaseResult_01", 1f, 1f);
@@ -318,6 +343,13 @@ public sealed partial class UIWindowNightMarket
         CopySprite(m_uiSpriteCostumeBrandLogo, m_uiSpriteCostumeSetBrandLogo);
         CopySprite(m_uiSpriteCostumeBrand, m_uiSpriteCostumeSetBrandText);
         CheckStringLength(m_uiLabelCostumeSetName, 9, -2);
+        // All but the set-effect icon lie over the detail they copy.
+        PlaceOver(m_uiTextureModel, m_uiTextureSetEffect);
+        PlaceOver(m_uiLabelCostumeName, m_uiLabelCostumeSetName);
+        PlaceOver(m_uiLabelCostumeParts, m_uiLabelCostumeSetParts);
+        PlaceOver(m_uiSpriteCostumeParts, m_uiSpriteCostumeSetParts);
+        PlaceOver(m_uiSpriteCostumeBrandLogo, m_uiSpriteCostumeSetBrandLogo);
+        PlaceOver(m_uiSpriteCostumeBrand, m_uiSpriteCostumeSetBrandText);
         UpdateCostumeSetEffect(m_uiLabelSetEffect);
         UpdateCostumeGachaAnimation();
         if (m_colliderGachaSkip != null)

@@ -229,9 +229,9 @@ public sealed partial class UIWindowNightMarket : UIWindow
         InitializeResults();
         InitializeSetEffect();
 
-        m_colorJelly = Color.FromBytes(229, 166, 58, 255);
-        m_colorMeritt = Color.FromBytes(151, 119, 204, 255);
-        m_colorGreenJelly = Color.FromBytes(78, 147, 98, 255);
+        m_colorJelly = CurrencyLook.ColorOf(EResource.Jelly);
+        m_colorMeritt = CurrencyLook.ColorOf(EResource.Merit);
+        m_colorGreenJelly = CurrencyLook.ColorOf(EResource.GreenJelly);
         m_colorPannelNormal = Color.FromBytes(255, 255, 255, 200);
         m_colorPannelSold = Color.FromBytes(128, 128, 128, 200);
         m_colorSaleInfoNormal = Color.FromBytes(255, 255, 255, 200);
@@ -262,7 +262,13 @@ public sealed partial class UIWindowNightMarket : UIWindow
         Subscribe(true);
     }
 
-    protected override void OnHide() => Subscribe(false);
+    protected override void OnHide()
+    {
+        Subscribe(false);
+        // Replies that come while the shop is hidden are not heard; waiting on them would keep
+        // their offers from ever being bought again.
+        m_pending.Clear();
+    }
 
     protected override void OnDestroy()
     {
@@ -488,8 +494,8 @@ public sealed partial class UIWindowNightMarket : UIWindow
     public void OnClickBack() => OnEscape();
 
     /// <summary>
-    /// Back closes the first open one of the purchase popup, the renew popup, the two result panels
-    /// and the failure popup; with none open it leaves the shop.
+    /// Back closes the first open one of the purchase popup, the renew popup, the two result panels,
+    /// the failure popup and the other in-window popups; with none open it leaves the shop.
     /// </summary>
     public override void OnEscape()
     {
@@ -505,6 +511,16 @@ public sealed partial class UIWindowNightMarket : UIWindow
             CloseCostumeSetPanel();
         else if (IsOpen(m_objItemPurchaseFailed))
             CloseItemPurchaseFailedWidget();
+        // The other in-window popups close before the shop does too, or the back key would
+        // leave the shop from under them and they would greet the player on the next visit.
+        else if (IsOpen(m_objSetEffectPanel))
+            CloseSetEffectPanel();
+        else if (IsOpen(m_objDuplicate))
+            OnClickCloseDuplicate();
+        else if (IsOpen(m_objMaximumItemCheck))
+            OnClickCloseMaximum();
+        else if (IsOpen(m_objGearProbability))
+            CloseProbabilityPanel();
         else
         {
             UISound.Play("UI_ItemUI_Out_01", 1f, 1f);
@@ -539,6 +555,8 @@ public sealed partial class UIWindowNightMarket : UIWindow
             worker.onProcess_NOTICE_NIGHT_MARKET_INVENTORY_NEW_ITEM += OnProcessNightMarketInventoryNewItem;
             worker.onProcess_RESPONSE_NIGHT_MARKET_RENEW += OnProcessRenewNightMarketByMerit;
             worker.onProcess_RESPONSE_BUY_RESOURCE += OnProcessBuyResource;
+            worker.onProcessLobby_NOTICE_SERVERTIME += OnProcessNoticeServerTime;
+            worker.onProcess_NOTICE_NIGHT_MARKET_RESOURCE_RENEW += OnProcessNightMarketResourceReNew;
             m_worker = worker;
         }
         else
@@ -549,6 +567,8 @@ public sealed partial class UIWindowNightMarket : UIWindow
             worker.onProcess_NOTICE_NIGHT_MARKET_INVENTORY_NEW_ITEM -= OnProcessNightMarketInventoryNewItem;
             worker.onProcess_RESPONSE_NIGHT_MARKET_RENEW -= OnProcessRenewNightMarketByMerit;
             worker.onProcess_RESPONSE_BUY_RESOURCE -= OnProcessBuyResource;
+            worker.onProcessLobby_NOTICE_SERVERTIME -= OnProcessNoticeServerTime;
+            worker.onProcess_NOTICE_NIGHT_MARKET_RESOURCE_RENEW -= OnProcessNightMarketResourceReNew;
             m_worker = null;
         }
     }

@@ -1,0 +1,96 @@
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using Integration.Tests.Window;
+using LocalServer;
+using LocalServer.Accounts;
+
+namespace Integration.Tests.Shop;
+
+/// <summary>
+/// The built program in the window, driven by the stored shop and room scripts against loopback
+/// servers of the test's own: purchases in each currency by clicks, and the previews' models.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class ShopProgramTests : IDisposable
+{
+    private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-shop-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    private static string StoredScript(string name) => Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", name);
+
+    private ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots)
+    {
+        string folder = ProgramRun.ScreenshotFolder;
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        string http = servers.HttpBaseAddress;
+        string settings = Path.Combine(m_folder, "settings.json");
+        File.WriteAllText(settings, $$"""
+            {
+              "ServerListUrl": "{{http}}valtoria/server.json",
+              "ServerStateUrl": "{{http}}valtoria/server_state.json",
+              "VersionFileUrl": "{{http}}valtoria/version.json",
+              "StorePageUrl": "{{http}}valtoria/store.html",
+              "CommunityPageUrl": "{{http}}valtoria/community.html",
+              "IdentityUrl": "{{http}}identity/",
+              "Account": "{{LobbyRun.Account}}",
+              "PreferencesFolder": "prefs",
+              "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
+            }
+            """);
+        return ProgramRun.Run(["--settings", settings, "--input", script], environment: null, inWindow: true, workingDirectory: folder);
+    }
+
+    private static (int Jelly, int GreenJelly, int Merit) Wallet(LoopbackServers servers) => servers.Inspect(store =>
+    {
+        Account account = store.All.Single(a => a.Nickname == "Lobbyist");
+        return (account.Wallet[LocalServer.Accounts.Wallet.Jelly], account.Wallet[LocalServer.Accounts.Wallet.GreenJelly], account.Wallet[LocalServer.Accounts.Wallet.Merit]);
+    });
+
+    [Fact]
+    public async Task In_the_window_the_shop_is_bought_from_in_each_currency_and_previews_its_costume_and_hair()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string[] shots =
+        [
+            "shop-purchase-0-costume-preview.png", "shop-purchase-1-jelly-popup.png", "shop-purchase-2-jelly-done.png", "shop-purchase-3-hair-preview.png",
+            "shop-purchase-4-merit-popup.png", "shop-purchase-5-merit-done.png", "shop-purchase-6-skill.png", "shop-purchase-7-green-popup.png",
+            "shop-purchase-8-green-done.png",
+        ];
+        (int jelly, int green, int merit) = Wallet(servers);
+
+        var run = RunInWindow(servers, StoredScript("shop-purchase.input"), shots);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // Each purchase was paid from its own wallet: 3000 Jelly, 800 Merit, 60 GreenJelly.
+        Assert.Equal((jelly - 3000, green - 60, merit - 800), Wallet(servers));
+        string folder = ProgramRun.ScreenshotFolder;
+        PngImage costume = PngImage.Load(Path.Combine(folder, shots[0]));
+        PngImage hair = PngImage.Load(Path.Combine(folder, shots[3]));
+        PngImage jellyPopup = PngImage.Load(Path.Combine(folder, shots[1]));
+        PngImage meritPopup = PngImage.Load(Path.Combine(folder, shots[4]));
+        // The pale grey top in the preview; the blonde ponytail over its head; the popups' coins in
+        // the Jelly orange and the Merit violet.
+        Assert.True(costume[790, 270] is { R: > 120, G: > 120, B: > 120 }, $"no top in the costume preview: {costume[790, 270]}");
+        Assert.True(hair[790, 230] is { R: > 150, G: > 120, B: < 140 }, $"no hair in the hair preview: {hair[790, 230]}");
+        Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
+        Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");
+    }
+
+    [Fact]
+    public async Task In_the_window_the_rooms_preview_draws_the_worn_top_and_hair()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string[] shots = ["room-preview-0-costume.png", "room-preview-1-hair.png"];
+
+        var run = RunInWindow(servers, StoredScript("room-preview.input"), shots);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        PngImage costume = PngImage.Load(Path.Combine(ProgramRun.ScreenshotFolder, shots[0]));
+        PngImage hair = PngImage.Load(Path.Combine(ProgramRun.ScreenshotFolder, shots[1]));
+        // The preview beside the details: the top's yellow blocks and the brown bob over its face.
+        Assert.True(costume[1120, 440] is { R: > 170, G: > 150, B: < 110 }, $"no top in the room's preview: {costume[1120, 440]}");
+        Assert.True(hair[1135, 405] is { R: > 70, G: < 90, B: < 70 }, $"no hair in the room's preview: {hair[1135, 405]}");
+    }
+}

@@ -1136,7 +1136,7 @@ UNIT_HITS = [
     dict(laser_hit(54, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.08, hitEffect="hit-blue-2"),
     dict(laser_hit(55, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.1, hitEffect="hit-blue-2"),
     dict(laser_hit(58, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.1, hitEffect="hit-blue-2"),
-    dict(laser_hit(61, 0, 100, 1.2, 1.0, 0.6, 0.5, 0.05), targetStiff=0.1, hitEffect="hit-blue-2"),
+    dict(laser_hit(61, 0, 100, 1.8, 1.0, 0.9, 0.5, 0.05), targetStiff=0.1, hitEffect="hit-blue-2"),
     dict(laser_hit(67, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.15, hitEffect="hit-blue-2"),
     dict(laser_hit(79, 0, 100, 1.4, 3.0, 0.7, 1.5, 0.05), targetStiff=0.2, hitEffect="hit-blue-2"),
 ]
@@ -1144,6 +1144,12 @@ UNIT_HITS = [
 # The towers' shells sit high on their bodies, so they home on their target instead of flying level.
 UNIT_SHOTS = {1: {"scriptName": "ProjectileGuided", "speed": 14.0, "jsonParam": "{\"CurveAngleSpeed\":720}"},
               2: {"scriptName": "ProjectileGuided", "speed": 14.0, "jsonParam": "{\"CurveAngleSpeed\":720}"}}
+
+
+# The hound reaches as far as the minions' blades, so a neutral bites back at whoever attacks it,
+# and the monsters' hacking device shoots hard enough to hold its ground.
+UNIT_SKILLS = [{"seed": 262657, "name": "들개 물기", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 1.5, "range": 1.8}]
+UNIT_STATS = [{"mobSeed": 196611, "stats": {"maxHP": 3000, "atkPower": 60, "skillPower": 0, "dfsPower": 40, "moveSpeed": 0.0, "criticalProb": 0}}]
 
 
 def write_lane_units():
@@ -1155,6 +1161,8 @@ def write_lane_units():
             listed.append(clip)
         write(MOB_CLIP_DIR + "%s/AssetList.txt" % folder, "\n".join(listed) + "\n")
     upsert_rows("HitEventInfo", UNIT_HITS)
+    upsert_rows("SkillInfo", UNIT_SKILLS)
+    upsert_rows("MobStatsInfo", UNIT_STATS, key="mobSeed")
     for seed, changes in UNIT_SHOTS.items():
         upsert_rows("ProjectileInfo", projectile_rows([seed], changes))
 

@@ -498,7 +498,10 @@ MONSTER_CLIPS = {
                             [ev(0.0, "bigeye_laser_check_aim_point"), ev(0.05, "bigeye_laser_start_aiming"), ev(1.05, "bigeye_laser_end_aiming"),
                              ev(1.5, "bigeye_laser_start_fire"), ev(1.55, "bigeye_laser_start_hit"), ev(2.6, "bigeye_laser_end_hit"),
                              ev(2.65, "bigeye_laser_end_fire")])},
-    "DropPod": {},
+    # The pod rams whoever stands at its hatch.
+    "DropPod": {"attack01": (0.8, False, [pose("Figure", "position.z", [[0, 0], [0.25, 0.4], [0.8, 0]])],
+                             [{"time": 0.05, "method": "OnSound", "string": "Swing_02"},
+                              {"time": 0.25, "method": "OnHit", "string": "headbomb_attack_1"}])},
     "Spider": {"attack01": (1.6, False, [pose("Figure/Head", "position.z", [[0, 0.45], [0.2, 0.3], [0.4, 0.7], [1.4, 0.7], [1.6, 0.45]])],
                             [ev(0.1, "ready_dash_grip"), ev(0.3, "start_dash_grip"), ev(1.3, "end_dash_grip")]),
                "skill01": (1.6, False, [pose("Figure", "rotation.x", [[0, 0], [0.2, -20], [1.3, 10], [1.6, 0]])],

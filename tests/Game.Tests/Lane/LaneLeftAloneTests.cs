@@ -98,4 +98,19 @@ public sealed class LaneLeftAloneTests : IDisposable
         Assert.True(towerFell, "no tower fell in four minutes");
         Assert.True(heroineHurt, "the computer's side never fought the idle heroine");
     }
+
+    [Fact]
+    public void Towers_and_neutral_monsters_stand_behind_the_line_the_heroines_walk_so_they_never_hide_her()
+    {
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isInIntro && Living(EPlayer.Player16, EUnitType.Mob).Count() == 5, "play and the neutrals", 600);
+        m_shell.StepSeconds(2f);
+        Student heroine = Mode.GetLanePhaseData(EPlayer.Player2)!.student!;
+        var standing = Living(EPlayer.Player1, EUnitType.Mob).Concat(Living(EPlayer.Player2, EUnitType.Mob)).Concat(Living(EPlayer.Player16, EUnitType.Mob)).ToList();
+
+        Assert.Equal(9, standing.Count);
+        // Her figure is at most half her width deep; theirs reach forward by theirs.
+        Assert.All(standing, unit => Assert.True(unit.position.Z - unit.width * 0.5f > heroine.position.Z + heroine.width * 0.5f,
+            $"{unit.unitNo} at depth {unit.position.Z} covers her at {heroine.position.Z}"));
+    }
 }

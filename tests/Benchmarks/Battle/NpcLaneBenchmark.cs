@@ -16,7 +16,9 @@ namespace Benchmarks.Battle;
 /// the units' hit, detect, grab and obstacle boxes as a trigger pair (some 24,000 a step, heard by
 /// nobody); 1.1 ms since pairs are looked for only where a receiver listens, 0 B either way. What
 /// remains is mostly the movers' sweeps against the ground, the trees' detection queries and the
-/// sight pass.
+/// sight pass. With every unit striking (short job): 1.3 ms and 21 B while each tower hit built its
+/// flash's name and the shells' and units' maps grew in the crowd; 1.06 ms and 0 B once those are
+/// named at spawn and sized up front.
 /// </summary>
 [MemoryDiagnoser]
 public class NpcLaneBenchmark
@@ -27,6 +29,9 @@ public class NpcLaneBenchmark
     private const int GunMinion = 2;
     private const int LaneTower = 196609;
     private const float Delta = 1f / 60f;
+
+    // The effects and shells the lane's strikes take from the pool.
+    private static readonly string[] s_struckEffects = ["hit-blue-2", "hit-blue-2@Blue", "hit-blue-2@Red", "ProjectileGun", "ProjectileGuided"];
 
     private HeadlessHost m_host = null!;
 
@@ -72,8 +77,23 @@ public class NpcLaneBenchmark
         foreach (var unit in stage.GetAllUnits())
             unit.unitLogic!.optionUnkillable = true;
 
-        // Warm: every pool, map, buffer and routine slot reaches its working size.
-        for (int i = 0; i < 1200; i++)
+        // Warm: every pool, map, buffer and routine slot reaches its working size. A hundred strikers
+        // keep far more hit effects and shells alive at once than a lane does, so their pools are
+        // filled to that first: otherwise each new high of the fight would make another.
+        var pool = Valtoria.Global.ObjectPool!;
+        var taken = new List<SceneObject>();
+        foreach (string name in s_struckEffects)
+        {
+            for (int i = 0; i < 800; i++)
+            {
+                if (pool.Get(name, true) is { } instance)
+                    taken.Add(instance);
+            }
+        }
+        Frame();
+        foreach (SceneObject instance in taken)
+            pool.Return(instance, 0f);
+        for (int i = 0; i < 3000; i++)
             Frame();
         int hurt = stage.GetAllUnits().Count(u => u.currentHP < u.finalMaxHP);
         int alive = stage.GetAllUnits().Count(u => !u.IsActState(EActState.Die));

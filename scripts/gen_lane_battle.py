@@ -1,78 +1,62 @@
 #!/usr/bin/env python3
 """Writes tests/Integration.Tests/Input/Scripts/lane-battle.input: a PvP lane battle against the
 loopback server's computer opponent, played with the keyboard from the lobby through the training
-hub's PvP matching until the enemy's main tower falls. The walks are timed against the lane's far
-end (its boundary stops the heroine there wherever she started, even after a respawn at home), so
-every round starts from a known place. Run from anywhere; it rewrites only that file."""
+hub's PvP matching until the enemy's main tower falls. The heroine is played as a new player plays
+her: a few steps to the right, a combo at whatever stands there, a jump now and then, round after
+round, with no aim at any place; the minions, the towers and the computer's heroine do the rest.
+Run from anywhere; it rewrites only that file."""
 import os
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..",
                    "tests", "Integration.Tests", "Input", "Scripts", "lane-battle.input")
 
 # The heroine's keys (content/Configuration/KeySetting.json).
-LEFT, RIGHT, ATTACK, SKILLS = "Left", "Right", "A", ("Q", "W", "E")
-# She runs about 5 units a second and passes through the other units; the lane's right end stops
-# her at x 34.5, in the enemy's home, with its sub tower at x 32.9 and its main tower at x 31.2
-# beside it (scripts/gen_lane_content.py). Every combo starts from that end, so neither the hits
-# she takes, the combo's lunges nor a slow frame carry her off: a bare turn (a short step for the
-# main tower), the combo, and back against the end.
-TO_FAR_END = 15.0
-TO_SUB = 0.06
-TO_MAIN = 0.2
-BACK_TO_END = 0.5
-ATTACK_EVERY = 0.3
-COMBO = 6
-# The sub tower first (the main tower takes no damage while it stands), then the main one; the
-# round runs again (she may have fallen and come back at home) until the winner screen shows.
-SUB_COMBOS = 12
-MAIN_COMBOS = 12
+RIGHT, ATTACK, JUMP = "Right", "A", "Space"
+WALK = 1.0           # seconds of walking to the right in each round
+ATTACK_EVERY = 0.3   # the combo's pace
+COMBO = 5
+# The whole battle may take this long; the rounds stop as soon as the winner screen shows.
+PLAY_LIMIT = 300
 
 
 def t(x):
     return f"{x:.2f}".rstrip("0").rstrip(".")
 
 
-def walk(now, key, seconds):
-    return [f"at {t(now)} key down {key}", f"at {t(now + seconds)} key up {key}"], now + seconds + 0.1
-
-
-def combo(now, skill):
-    """The sword's combo, with a skill at its end."""
+def fight_round(start=0.0):
+    """Two rounds in one block: walk, combo; walk, combo with a jump attack at its end. From start
+    on, the block's end last; the block's own steps have a start of 0."""
     lines = []
-    for _ in range(COMBO):
-        lines.append(f"at {t(now)} key {ATTACK}")
-        now += ATTACK_EVERY
-    if skill:
-        lines.append(f"at {t(now)} key {skill}")
-        now += ATTACK_EVERY
-    return lines, now
-
-
-def at_tower(now, back, count):
-    lines = []
-    for i in range(count):
-        part, now = walk(now, LEFT, back)
-        lines += part
-        part, now = combo(now, SKILLS[i % 3] if i % 2 else None)
-        lines += part
-        part, now = walk(now, RIGHT, BACK_TO_END)
-        lines += part
-    return lines, now
-
-
-def fight_round():
-    """From the lane's end: the sub tower, the main tower, and back to the end (from wherever a
-    fall may have sent her) for the next round."""
-    lines = []
-    now = 0.05
-    step, now = at_tower(now, TO_SUB, SUB_COMBOS)
-    lines += step
-    step, now = at_tower(now, TO_MAIN, MAIN_COMBOS)
-    lines += step
-    step, now = walk(now, RIGHT, TO_FAR_END)
-    lines += step
+    now = start + 0.05
+    for jump in (False, True):
+        lines += [f"at {t(now)} key down {RIGHT}", f"at {t(now + WALK)} key up {RIGHT}"]
+        now += WALK + 0.1
+        for _ in range(COMBO):
+            lines.append(f"at {t(now)} key {ATTACK}")
+            now += ATTACK_EVERY
+        if jump:
+            lines.append(f"at {t(now)} key {JUMP}")
+            lines.append(f"at {t(now + 0.15)} key {ATTACK}")
+            now += 0.6
     lines.append(f"at {t(now)} end")
     return lines
+
+
+# The first minute is played out step by step, so the fight can be pictured in its middle.
+OPENING_BLOCKS = 9
+OPENING_START = 3.5
+
+
+def opening():
+    lines = []
+    now = OPENING_START
+    for _ in range(OPENING_BLOCKS):
+        block = fight_round(now)
+        now = float(block[-1].split()[1])
+        lines += block[:-1]
+    lines.append(f"at {t(now)} key up {RIGHT}")
+    lines.append(f"at {t(now + 0.1)} screenshot lane-battle-2-fight.png")
+    return lines, now + 0.2
 
 
 HEAD = """\
@@ -93,17 +77,15 @@ at 2.5 click Window_VizovividaSimulator/Right Side/Button_GameStart
 # minion waves and the neutral monsters of the middle.
 wait scene LanePhase 90
 at 3 screenshot lane-battle-1-start.png
-at 4 key down Right
-at 19 key up Right
-at 21 screenshot lane-battle-2-tower.png
 
-# Round after round at the enemy's towers until the main one falls and the winner screen shows.
-at 21.1 repeat until widget Window_LoadingPvpWinner/Container_Touch 400
+# Round after round to the right, fighting whatever stands in the way, until the enemy's main tower
+# falls and the winner screen shows; at most five minutes of play.
 """
+
+REPEAT = "at {start} repeat until widget Window_LoadingPvpWinner/Container_Touch {limit}\n"
 
 TAIL = """
 key up Right
-key up Left
 at 1 screenshot lane-battle-3-winner.png
 at 1.5 click Window_LoadingPvpWinner/Container_Touch
 wait widget Window_LanePhaseReward/Button_Quit 30
@@ -117,7 +99,9 @@ quit
 
 def main():
     with open(OUT, "w", encoding="utf-8") as f:
-        f.write(HEAD + "\n".join(fight_round()) + "\n" + TAIL)
+        first, now = opening()
+        f.write(HEAD + "\n".join(first) + "\n" + REPEAT.format(start=t(now), limit=PLAY_LIMIT - int(now))
+                + "\n".join(fight_round()) + "\n" + TAIL)
 
 
 if __name__ == "__main__":

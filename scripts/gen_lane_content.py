@@ -38,6 +38,13 @@ SUB_TOWER_X = 32.9
 MAIN_TOWER_X = 31.2
 MINION_X = 29        # where the waves leave their base
 BOUNDARY_X = 34.5
+# Depth of the units that stand still in the lane, behind the line the heroines and minions walk:
+# drawn behind whoever passes them, so a tower or a neutral never hides the heroine it blocks. Hits
+# and blocking are tested in the side view's plane, where depth plays no part.
+TOWER_Z = 1.3
+HOUND_Z = 1.1
+BIG_MAMA_Z = 1.7
+
 # Seconds between waves, and the first wave's delay after play begins.
 WAVE_CYCLE = 30
 WAVE_DELAY = 3
@@ -87,7 +94,7 @@ def stage_root():
         parts.append(base(side, info))
         for i, x in enumerate((MAIN_TOWER_X, SUB_TOWER_X)):
             parts.append(shape("TowerPad_%s_%d" % (side, i), "Cylinder", [3, 0.02, 3], info["dark"],
-                               [info["sign"] * x, 0.01, 0]))
+                               [info["sign"] * x, 0.01, TOWER_Z]))
     # Racks of the data centre along the back wall, lit a little by their status lights.
     for i in range(-6, 7):
         x = i * 5
@@ -107,13 +114,13 @@ def lights():
 
 # ---- The setting scene: what the rules read ----
 
-def entry(name, x, gen, player, seed, facing, behavior, schedule, hints=None):
+def entry(name, x, gen, player, seed, facing, behavior, schedule, hints=None, z=0):
     """One spawn-group entry: its unit, its point, its tree and its schedule."""
     data = {"player": player, "seed": seed}
     if hints:
         data["hintSet"] = hints
     key = {"Mob": "_mobGenData", "Minion": "_minionGenData"}[gen]
-    return {"name": name, "transform": {"position": [x, 0.05, 0]}, "components": [
+    return {"name": name, "transform": {"position": [x, 0.05, z]}, "components": [
         {"type": "UnitGen", "fields": {"_unitGen": gen, key: data}},
         {"type": "SpawnPoint", "fields": {"_spawnDirection": facing}},
         {"type": "ExcuteBehavior", "fields": {"_behaviorName": behavior}},
@@ -138,7 +145,7 @@ def tower_group(side, info):
     towers = [("Main", MAIN_TOWER_X, MAIN_TOWER), ("Sub", SUB_TOWER_X, SUB_TOWER)]
     return group(side + " Tower", [
         entry("%s %s Tower" % (side, part), s * x, "Mob", slot, TOWER_SEED, info["facing"], "LanePhaseTowerBehavior",
-              PRESPAWN, {"_hint1": TOWER_ROLE, "_hint8": hint})
+              PRESPAWN, {"_hint1": TOWER_ROLE, "_hint8": hint}, z=TOWER_Z)
         for part, x, hint in towers])
 
 
@@ -165,11 +172,11 @@ def neutral_group():
         return {"_spawnDataType": "RepeatedAfterDeadSpawn",
                 "_repeatedAfterDeadSpawnData": {"_delay": delay, "_cycle": 45, "_count": 0, "_activeTime": 0}}
     return group("Player16", [
-        entry("Neutral Hound Left Far", -9, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
-        entry("Neutral Hound Left", -4.5, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints),
-        entry("Neutral BigMama", 0, "Mob", 15, BIG_MAMA, "Left", "AllAroundGuard", again(1), hints),
-        entry("Neutral Hound Right", 4.5, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
-        entry("Neutral Hound Right Far", 9, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints),
+        entry("Neutral Hound Left Far", -9, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints, z=HOUND_Z),
+        entry("Neutral Hound Left", -4.5, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints, z=HOUND_Z),
+        entry("Neutral BigMama", 0, "Mob", 15, BIG_MAMA, "Left", "AllAroundGuard", again(1), hints, z=BIG_MAMA_Z),
+        entry("Neutral Hound Right", 4.5, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints, z=HOUND_Z),
+        entry("Neutral Hound Right Far", 9, "Mob", 15, HOUND, "Right", "AllAroundGuard", again(1), hints, z=HOUND_Z),
     ])
 
 

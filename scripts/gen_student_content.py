@@ -888,7 +888,8 @@ def hw_clips():
     shake = aim + [track("", "position.z", [[0, 0], [0.05, -0.04], [0.1, 0]])]
     # The barrel heats only while this state plays, so the event that starts it is raised from here.
     clips["skill05_firing"] = (1.8, False, shake, [special(0.1, "on_barrel_overheat")] + hw_fire(1.8, 0.12, 0.05, "student_hw_attack1"))
-    clips["skill05_end"] = (0.5, False, aim, [])
+    # Lowering the minigun lets the barrel cool at once instead of after the overheat's own pause.
+    clips["skill05_end"] = (0.5, False, aim, [special(0.02, "on_barrel_cooldonw")])
     for n in range(1, 11):
         clips["common_skill%02d" % n] = (0.8, False, arm_swing(0.8, 0.35), [])
     return clips

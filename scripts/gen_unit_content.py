@@ -498,7 +498,10 @@ MONSTER_CLIPS = {
                             [ev(0.0, "bigeye_laser_check_aim_point"), ev(0.05, "bigeye_laser_start_aiming"), ev(1.05, "bigeye_laser_end_aiming"),
                              ev(1.5, "bigeye_laser_start_fire"), ev(1.55, "bigeye_laser_start_hit"), ev(2.6, "bigeye_laser_end_hit"),
                              ev(2.65, "bigeye_laser_end_fire")])},
-    "DropPod": {},
+    # The pod rams whoever stands at its hatch.
+    "DropPod": {"attack01": (0.8, False, [pose("Figure", "position.z", [[0, 0], [0.25, 0.4], [0.8, 0]])],
+                             [{"time": 0.05, "method": "OnSound", "string": "Swing_02"},
+                              {"time": 0.25, "method": "OnHit", "string": "headbomb_attack_1"}])},
     "Spider": {"attack01": (1.6, False, [pose("Figure/Head", "position.z", [[0, 0.45], [0.2, 0.3], [0.4, 0.7], [1.4, 0.7], [1.6, 0.45]])],
                             [ev(0.1, "ready_dash_grip"), ev(0.3, "start_dash_grip"), ev(1.3, "end_dash_grip")]),
                "skill01": (1.6, False, [pose("Figure", "rotation.x", [[0, 0], [0.2, -20], [1.3, 10], [1.6, 0]])],
@@ -1081,6 +1084,92 @@ def write_gadgets():
     upsert_rows("HitEventInfo", GADGET_HITS)
 
 
+# Lane and defense units ------------------------------------------------------------------------------
+# `python3 scripts/gen_unit_content.py lane_units` writes only this section: the attack clips of the
+# minions (by weapon folder), the lane tower, the hacking device, the shield barrier, the hound and
+# the server tower, which replace the common attack clip by name and raise the unit's hit, shot or
+# laser at the frame its weapon lands, and the hit and shot rows they name (replaced by key).
+
+def hit_at(time, name):
+    return {"time": time, "method": "OnHit", "string": name}
+
+
+def shot_at(time, name):
+    return {"time": time, "method": "OnProjectile", "string": name}
+
+
+def recoil(path, rest_z, kick):
+    """A weapon that jerks back along its barrel as it fires and settles again."""
+    return pose(path, "position.z", [[0, rest_z], [0.12, rest_z - kick], [0.4, rest_z]])
+
+
+# Folder under 08@Animation/NPC -> its clips: name -> (length, loop, tracks, events). The asset list
+# names the folder's own "stay" and every clip here.
+UNIT_CLIPS = {
+    # The sword comes down a third of the way in; the swing's sound leads it a little.
+    "Minion/Sword": {"attack01": (0.7, False, swing(0.7, 0.25),
+                                  [{"time": 0.12, "method": "Slash"}, hit_at(0.25, "minion_sword_attack"),
+                                   {"time": 0.45, "method": "OnChainingEnable", "int": 1}])},
+    "Minion/Handgun": {"attack01": (0.6, False, [pose("Figure/Weapon", "rotation.x", [[0, -60], [0.1, -90], [0.2, -80], [0.6, -60]])],
+                                    [{"time": 0.15, "method": "Shot"}, shot_at(0.15, "Minion_Gun"),
+                                     {"time": 0.4, "method": "OnChainingEnable", "int": 1}])},
+    "Tower": {"attack01": (0.8, False, [pose("Figure/Head", "scale.y", [[0, 1], [0.2, 1.15], [0.35, 0.95], [0.8, 1]])],
+                           [{"time": 0.3, "method": "OnSound", "string": "Shot_01"}, shot_at(0.3, "Tower_Gun")])},
+    "HackingDevice": {"attack01": (0.8, False, [pose("Figure/Head", "rotation.y", [[0, 0], [0.25, 25], [0.5, -10], [0.8, 0]])],
+                                   [{"time": 0.3, "method": "OnSound", "string": "Shot_01"}, shot_at(0.3, "TrashCan_Gun")])},
+    # The wall shoves whoever presses against it.
+    "ShieldBarrier": {"attack01": (0.9, False, [pose("Figure/Body", "scale.z", [[0, 1], [0.3, 1.3], [0.9, 1]])],
+                                   [{"time": 0.05, "method": "OnSound", "string": "Swing_02"}, hit_at(0.3, "tanker_attack_1")])},
+    # The hound lunges and bites.
+    "Hound": {"attack01": (0.6, False, [pose("Figure", "position.z", [[0, 0], [0.2, 0.35], [0.6, 0]]),
+                                        pose("Figure/Head", "rotation.x", [[0, 0], [0.2, 20], [0.6, 0]])],
+                           [{"time": 0.1, "method": "OnSound", "string": "Swing_01"}, hit_at(0.2, "bigdaddy_attack1")])},
+    # The tower's lamp gathers its charge, then the beam leaves; the laser routine hits on its own.
+    "ServerTower": {"attack01": (1.2, False, [pose("Figure/Head", "scale.x", [[0, 1], [0.3, 1.2], [0.45, 0.9], [1.2, 1]]),
+                                              pose("Figure/Head", "scale.z", [[0, 1], [0.3, 1.2], [0.45, 0.9], [1.2, 1]])],
+                                 [{"time": 0.3, "method": "OnSound", "string": "Laser_01"},
+                                  {"time": 0.3, "method": "OnSpecialSkill", "string": "server_tower_laser_fire"}])},
+}
+
+
+# The hit rows of these units: a blade's reach for the sword, the hound's bite, the barrier's shove
+# over its whole height; the shots' rows take their damage through the hit rows of their projectiles.
+UNIT_HITS = [
+    dict(laser_hit(53, 0, 100, 1.6, 1.4, 0.8, 0.7, 0.05), targetStiff=0.1, hitEffect="hit-blue-2"),
+    dict(laser_hit(54, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.08, hitEffect="hit-blue-2"),
+    dict(laser_hit(55, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.1, hitEffect="hit-blue-2"),
+    dict(laser_hit(58, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.1, hitEffect="hit-blue-2"),
+    dict(laser_hit(61, 0, 100, 1.8, 1.0, 0.9, 0.5, 0.05), targetStiff=0.1, hitEffect="hit-blue-2"),
+    dict(laser_hit(67, 0, 100, 0.6, 0.6, 0.0, 0.0, 0.0), targetStiff=0.15, hitEffect="hit-blue-2"),
+    dict(laser_hit(79, 0, 100, 1.4, 3.0, 0.7, 1.5, 0.05), targetStiff=0.2, hitEffect="hit-blue-2"),
+]
+
+# The towers' shells sit high on their bodies, so they home on their target instead of flying level.
+UNIT_SHOTS = {1: {"scriptName": "ProjectileGuided", "speed": 14.0, "jsonParam": "{\"CurveAngleSpeed\":720}"},
+              2: {"scriptName": "ProjectileGuided", "speed": 14.0, "jsonParam": "{\"CurveAngleSpeed\":720}"}}
+
+
+# The hound reaches as far as the minions' blades, so a neutral bites back at whoever attacks it,
+# and the monsters' hacking device shoots hard enough to hold its ground.
+UNIT_SKILLS = [{"seed": 262657, "name": "들개 물기", "type": 0, "animatorState": "Attack 1", "actionLevel": 0, "coolTime": 1.5, "range": 1.8}]
+UNIT_STATS = [{"mobSeed": 196611, "stats": {"maxHP": 3000, "atkPower": 60, "skillPower": 0, "dfsPower": 40, "moveSpeed": 0.0, "criticalProb": 0}}]
+
+
+def write_lane_units():
+    for folder, clips in UNIT_CLIPS.items():
+        # Each folder's breathing "stay" is posed for its own figure and stays as it is.
+        listed = ["stay"]
+        for clip, (length, loop, tracks, events) in clips.items():
+            write(MOB_CLIP_DIR + "%s/%s.clip.json" % (folder, clip), {"length": length, "loop": loop, "events": events, "tracks": tracks})
+            listed.append(clip)
+        write(MOB_CLIP_DIR + "%s/AssetList.txt" % folder, "\n".join(listed) + "\n")
+    upsert_rows("HitEventInfo", UNIT_HITS)
+    upsert_rows("SkillInfo", UNIT_SKILLS)
+    upsert_rows("MobStatsInfo", UNIT_STATS, key="mobSeed")
+    for seed, changes in UNIT_SHOTS.items():
+        upsert_rows("ProjectileInfo", projectile_rows([seed], changes))
+
+
 if __name__ == "__main__":
     import sys
     if sys.argv[1:] == ["monsters"]:
@@ -1091,9 +1180,12 @@ if __name__ == "__main__":
         write_bosses()
     elif sys.argv[1:] == ["cardtower"]:
         write_card_tower()
+    elif sys.argv[1:] == ["lane_units"]:
+        write_lane_units()
     else:
         main()
         write_monsters()
         write_bosses()
         write_gadgets()
         write_card_tower()
+        write_lane_units()

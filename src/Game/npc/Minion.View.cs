@@ -17,6 +17,8 @@ public partial class Minion
     public const string AnimationFolderFormat = "08@Animation/NPC/Minion/{0}";
     public const string SetEffectLayer = "HUD";
 
+    private static readonly List<AttachmentEntity> s_marks = new();
+
     private static readonly EMinionGearParts[] s_partOrder =
         [EMinionGearParts.Head, EMinionGearParts.Armor, EMinionGearParts.Sword, EMinionGearParts.Gun, EMinionGearParts.Shield];
 
@@ -128,30 +130,30 @@ public partial class Minion
     }
 
     /// <summary>
-    /// Merges a part model onto the body: each top-level child named after a body bone goes under
-    /// that bone with its local placement (the part's geometry follows the bone as a skinned part
-    /// would); any other child goes under the body keeping its world placement. The model itself goes.
+    /// Merges a part model onto the body: its rigged renderers are rebound onto the body's bones, its
+    /// marked attachments copied onto the bone named like their parent (or under the body at their world
+    /// placement), and its rigid pieces laid out under objects named like body bones move onto those
+    /// bones; any other child goes under the body keeping its world placement. The model itself goes.
     /// </summary>
-    private static void MergePart(SceneObject model, Transform body, Dictionary<string, Transform> bones)
+    internal static void MergePart(SceneObject model, Transform body, Dictionary<string, Transform> bones)
     {
+        AvatarParts.Rebind(body.Owner, bones, model, null);
+        AvatarParts.CopyAttachments(body.Owner, bones, model, null, worldPlacementUnderRoot: true);
+        // The marks were copied; the originals go with the model rather than join the body twice.
+        s_marks.Clear();
+        model.GetComponentsInChildren(s_marks, includeInactive: true);
+        foreach (AttachmentEntity mark in s_marks)
+            mark.Transform.SetParent(null, keepWorld: false);
+        foreach (AttachmentEntity mark in s_marks)
+            SceneObject.Destroy(mark.Owner);
+        s_marks.Clear();
+        AvatarParts.MoveRigidPieces(model, bones);
         Transform root = model.Transform;
         while (root.ChildCount > 0)
         {
             Transform child = root.GetChild(0);
-            if (bones.TryGetValue(child.Owner.Name, out Transform? bone))
+            if (bones.ContainsKey(child.Owner.Name))
             {
-                // The child stands for the bone: its contents join the bone.
-                while (child.ChildCount > 0)
-                {
-                    Transform piece = child.GetChild(0);
-                    Vector3 p = piece.LocalPosition;
-                    Quaternion q = piece.LocalRotation;
-                    Vector3 s = piece.LocalScale;
-                    piece.SetParent(bone, keepWorld: false);
-                    piece.LocalPosition = p;
-                    piece.LocalRotation = q;
-                    piece.LocalScale = s;
-                }
                 child.SetParent(null, keepWorld: false);
                 SceneObject.Destroy(child.Owner);
             }

@@ -73,14 +73,17 @@ public sealed class LaneBuffTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.55f, true)]
-    [InlineData(0.7f, false)]
-    public void A_heroine_occupies_a_box_within_her_radius_plus_its_own_once_it_can_be_taken(float distance, bool touched)
+    [InlineData(0.55f, 0f, 0f, true)]
+    [InlineData(0.7f, 0f, 0f, false)]
+    // The side view's plane is x and height: a box off the lane's depth is still in her reach, one above her head is not.
+    [InlineData(0.3f, 0f, 2f, true)]
+    [InlineData(0.3f, 1f, 0f, false)]
+    public void A_heroine_occupies_a_box_within_her_radius_plus_its_own_once_it_can_be_taken(float dx, float dy, float dz, bool touched)
     {
         Student heroine = m_lane.Heroine(EPlayer.Player1, 0);
         // Her radius and the box's make a reach of 0.6.
         Assert.Equal(0.6f, heroine.radius + LanePhaseMode.BuffBoxRadius, 3);
-        var box = Box(1, heroine.absolutGroundProjection + new Vector3(distance, 0, 0));
+        var box = Box(1, heroine.absolutGroundProjection + new Vector3(dx, dy, dz));
         m_lane.PlayFrame();
         Assert.False(box.occupied);
 

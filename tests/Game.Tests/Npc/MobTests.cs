@@ -105,4 +105,20 @@ public sealed class MobTests : IDisposable
     [InlineData(123, "03@Prefabs/NPC/Mob/X_body_123")]
     public void A_mob_view_number_is_written_with_two_digits_at_least(int viewNo, string path) =>
         Assert.Equal(path, string.Format(Mob.ViewPathFormat, "X", viewNo));
+
+    [Fact]
+    public void A_unit_given_new_rows_forgets_the_levels_and_cool_downs_of_its_last_life()
+    {
+        var mob = m_stage.Mob(EPlayer.Player16, NpcStage.Hound, 0, ESpawnDirection.Left);
+        const int oldSkill = 263682, newSkill = 263426;
+        mob.SetActionSeeds(null, [oldSkill]);
+        mob.SetSkillLevel(oldSkill, 3);
+        mob.OnInternalSkillCooldown(oldSkill);
+
+        mob.SetActionSeeds(null, [newSkill]);
+
+        Assert.Equal(1, mob.GetReservedSkillLevel(oldSkill));
+        Assert.Equal(-1f, mob.GetInternalSkillCooldownProgress(oldSkill));
+        Assert.True(mob.CheckInternalSkillCooldown(newSkill));
+    }
 }

@@ -93,4 +93,37 @@ public sealed class NpcViewTests : IDisposable
         Assert.Null(Mob.CreateUnitView(12345));
         Assert.Null(Valtoria.Minion.CreateUnitView(12345, 0, 0, 0, 0, 0));
     }
+
+    [Fact]
+    public void A_gear_part_copies_its_marked_attachments_onto_the_body_bone_of_their_parent_or_under_the_body_where_they_stood()
+    {
+        var body = new SceneObject("minions_body");
+        var hand = new SceneObject("HandR");
+        hand.Transform.SetParent(body.Transform, keepWorld: false);
+        hand.Transform.LocalPosition = new System.Numerics.Vector3(0.3f, 0.8f, 0);
+        var bones = new Dictionary<string, Transform> { ["minions_body"] = body.Transform, ["HandR"] = hand.Transform };
+
+        var part = new SceneObject("minion_sword_001");
+        part.Transform.Position = new System.Numerics.Vector3(5, 0, 0);
+        var holder = new SceneObject("HandR");
+        holder.Transform.SetParent(part.Transform, keepWorld: false);
+        var onBone = new SceneObject("Glint");
+        onBone.AddComponent<AttachmentEntity>();
+        onBone.Transform.SetParent(holder.Transform, keepWorld: false);
+        onBone.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 0.4f);
+        var loose = new SceneObject("Trail");
+        loose.AddComponent<AttachmentEntity>();
+        loose.Transform.SetParent(part.Transform, keepWorld: false);
+        loose.Transform.LocalPosition = new System.Numerics.Vector3(0, 1, 0);
+
+        Minion.MergePart(part, body.Transform, bones);
+
+        var marks = new List<AttachmentEntity>();
+        body.GetComponentsInChildren(marks, includeInactive: true);
+        Assert.Equal(2, marks.Count);
+        var glint = Assert.Single(marks, m => ReferenceEquals(m.Transform.Parent, hand.Transform));
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 0.4f), glint.Transform.LocalPosition);
+        var trail = Assert.Single(marks, m => ReferenceEquals(m.Transform.Parent, body.Transform));
+        Assert.Equal(new System.Numerics.Vector3(5, 1, 0), trail.Transform.Position);
+    }
 }

@@ -224,7 +224,7 @@ public sealed class InputScriptProgramTests : IDisposable
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
         string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["lane-battle-1-start.png", "lane-battle-2-tower.png", "lane-battle-3-winner.png", "lane-battle-4-reward.png", "lane-battle-5-lobby.png"];
+        string[] shots = ["lane-battle-1-start.png", "lane-battle-2-fight.png", "lane-battle-3-winner.png", "lane-battle-4-reward.png", "lane-battle-5-lobby.png"];
 
         // Two or three minutes on its own; more while other window runs share the machine.
         var run = RunInWindow(servers, StoredScript("lane-battle.input"), shots, TimeSpan.FromMinutes(8));

@@ -117,7 +117,8 @@ public sealed partial class LanePhaseMode
         for (int i = 0; i < list.Count; i++)
         {
             var drop = list[i];
-            if (!drop.available || Vector2.Distance(feet, new Vector2(drop.position.X, drop.position.Z)) > reach + drop.radius)
+            // Her feet are a point of the side view's plane (x, height); the box is compared in the same plane.
+            if (!drop.available || Vector2.Distance(feet, new Vector2(drop.position.X, drop.position.Y)) > reach + drop.radius)
                 continue;
             drop.Occupied();
             AcquireItemDrop(drop, heroine);

@@ -14,8 +14,7 @@ public partial class Tower
         base.OnDamage(ref damage);
         if (!CanDamageReceive())
             return;
-        string name = UnitExtention.GetUnitModifiableEffectName(this, ShieldHit, usePlayerColor: true, useItemGradeColor: false);
-        if (!TryGetObjectFromPool(name, EUnitTime.Internal, out SceneObject flash))
+        if (!TryGetObjectFromPool(m_shieldHitName, EUnitTime.Internal, out SceneObject flash))
             return;
         flash.Transform.Position = position;
         Vector3 against = -new Vector3(damage.direction.X, damage.direction.Y, 0f);

@@ -19,6 +19,9 @@ public partial class Tower : Mob
     [Transient] protected LineStripRenderer? _mPsEffectLine;
     [Transient] protected LineStripRenderer? _mPsEffectLineBack;
 
+    // The side's shield flash, named once at spawn: the tower is hit far too often to build the name on each hit.
+    [Transient] private string m_shieldHitName = ShieldHit;
+
     public override float disposeDuration => 8f;
 
     /// <summary>The link line, or none before spawn completes.</summary>
@@ -27,6 +30,7 @@ public partial class Tower : Mob
     public override void OnCompletedSpawn()
     {
         base.OnCompletedSpawn();
+        m_shieldHitName = UnitExtention.GetUnitModifiableEffectName(this, ShieldHit, usePlayerColor: true, useItemGradeColor: false);
         string name = UnitExtention.GetUnitModifiableEffectName(this, TowerLine, usePlayerColor: true, useItemGradeColor: false);
         if (!TryGetObjectFromPool(name, EUnitTime.Internal, out SceneObject line))
             return;

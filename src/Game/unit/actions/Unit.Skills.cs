@@ -168,6 +168,9 @@ public abstract partial class Unit
     {
         m_listAttackSeeds.Clear();
         m_listSkillSeeds.Clear();
+        // A pooled unit comes back with the maps of its last life; its new row fills them afresh.
+        m_dicInternalSkillCooldown.Clear();
+        _dicInternalSkillLevel.Clear();
         m_attackIndex = 0;
         if (attackSeeds is not null)
             m_listAttackSeeds.AddRange(attackSeeds);

@@ -159,7 +159,8 @@ public abstract partial class Unit : Component, IUnitAnimationEventReceiver, IUn
 
     // Presentation.
     [Transient] protected IUnitSpeedPair? _unitSpeedPair;
-    [Transient] protected Dictionary<SceneObject, (EUnitTime unitTime, float localTime, IUnitSpeedPair? speedPair)> _dicUnitSpeedPair = new();
+    // Sized for the effects a unit in a crowded fight carries at once, so the map does not grow mid-battle.
+    [Transient] protected Dictionary<SceneObject, (EUnitTime unitTime, float localTime, IUnitSpeedPair? speedPair)> _dicUnitSpeedPair = new(32);
     [Transient] protected UnitAudio? _unitAudio;
     [Transient] protected Dictionary<SceneObject, UnitAudio> _dicUnitAudio = new();
     [Transient] protected HashSet<SceneObject> _setUnmanagedObject = new();

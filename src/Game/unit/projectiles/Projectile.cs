@@ -38,7 +38,8 @@ public abstract partial class Projectile : Component
     [Transient] protected Transform cachedTransform = null!;
     [Transient] protected int collisionCount;
     [Transient] protected PlaneHit[] _mCollisionRayHit2Ds = new PlaneHit[CollisionBufferSize];
-    [Transient] protected readonly Dictionary<PlaneCollider, Vector2> m_dicCollisionPoint = new();
+    // As large as the cast buffer from the start: a shell flying through a crowd never grows it mid-battle.
+    [Transient] protected readonly Dictionary<PlaneCollider, Vector2> m_dicCollisionPoint = new(CollisionBufferSize);
     [Transient] protected Hit3D m_raycastHitGround;
     [Transient] private float m_localTime;
     [Transient] private float m_localDeltaTime;

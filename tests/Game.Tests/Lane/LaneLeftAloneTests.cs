@@ -1,0 +1,116 @@
+using Engine;
+using Game.Tests.Foundation;
+using Game.Tests.Shell.Support;
+using Valtoria;
+
+namespace Game.Tests.Lane;
+
+/// <summary>
+/// The repository's lane played by its own trees on the local echo: this client is the master
+/// (Player1) and never touches its heroine; Player2 is the computer's heroine, as the loopback
+/// server's opponent is.
+/// </summary>
+public sealed class LaneLeftAloneTests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+    private readonly LanePhaseManager m_manager;
+    public LaneLeftAloneTests()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player1, 1, "Blue"));
+        // The computer's roster entry: a negative number, and the starting skills the loopback server equips.
+        Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player2, -2, "Red"));
+        Scene stage = SceneManager.Load("DataCenter_001", ELoadMode.Additive);
+        Scene setting = SceneManager.Load("DataCenter_001@LanePhase", ELoadMode.Additive);
+        var owner = new SceneObject("LanePhase");
+        m_manager = owner.AddComponent<LanePhaseManager>();
+        m_manager.Initialize(stage, setting, null, null, null, null, null);
+        m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
+        m_manager.unitBehaviorManager = BehaviorManager();
+        var narration = owner.AddComponent<NarrationController>();
+        narration.menualUpdate = true;
+        m_manager.narrationController = narration;
+        Mode.endRequestSender = _ => { };
+    }
+
+    private static PlayerData Heroine(EPlayer player, int number, string name) => new()
+    {
+        player = player, plyaerNumber = number, classes = EClass.SwordArt, level = 1, nickName = name,
+        skill1 = new StudentSkill { Seed = 101, ItemType = EItemType.StudentSkill },
+        skill2 = new StudentSkill { Seed = 102, ItemType = EItemType.StudentSkill },
+        skill3 = new StudentSkill { Seed = 103, ItemType = EItemType.StudentSkill },
+    };
+
+    private LanePhaseMode Mode => (LanePhaseMode)m_manager.gameMode!;
+
+    public void Dispose()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_shell.Dispose();
+    }
+
+    // The trees of the "UnitBehavior" scene, as the battle loads them beside the stage.
+    private static UnitBehaviorManager BehaviorManager()
+    {
+        var root = new SceneObject(BattleScenes.UnitBehavior);
+        root.SetActive(false);
+        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
+        template.Transform.SetParent(root.Transform);
+        template.AddComponent<Engine.BehaviorTrees.TreeAgent>();
+        var manager = root.AddComponent<UnitBehaviorManager>();
+        using (new LogCapture())
+            root.SetActive(true);
+        return manager;
+    }
+
+    private IEnumerable<Unit> Living(EPlayer player, EUnitType type) =>
+        m_manager.stageManager!.GetAllUnits().Where(u => u.player == player && u.unitType == type && !u.IsActState(EActState.Die));
+
+    [Fact]
+    public void Left_to_its_trees_the_lane_moves_its_front_and_brings_down_a_tower()
+    {
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isInIntro && Mode.GetLanePhaseData(EPlayer.Player1)!.subTower is not null, "play and the towers", 600);
+        var blue = Mode.GetLanePhaseData(EPlayer.Player1)!;
+        var red = Mode.GetLanePhaseData(EPlayer.Player2)!;
+        float furthestRed = float.MaxValue;
+        bool minionsFought = false, computerUsedSkill = false, heroineHurt = false, towerFell = false;
+        for (int second = 0; second < 240 && !towerFell; second++)
+        {
+            for (int frame = 0; frame < 60; frame++)
+            {
+                m_shell.Step();
+                computerUsedSkill |= red.student?.IsActState(EActState.Skill) == true;
+                heroineHurt |= blue.student is { } b && b.currentHP < b.finalMaxHP;
+            }
+            foreach (Unit minion in Living(EPlayer.Player2, EUnitType.Minion))
+                furthestRed = MathF.Min(furthestRed, minion.position.X);
+            minionsFought |= Living(EPlayer.Player1, EUnitType.Minion).Any(m => m.currentHP < m.finalMaxHP);
+            towerFell = blue.subTowerDestroyed || red.subTowerDestroyed;
+        }
+
+        Assert.True(minionsFought, "no blue minion was ever hurt");
+        // The red waves, led by the computer's heroine, push past the middle into the blue half.
+        Assert.True(furthestRed < -20f, $"the red front got no further than x {furthestRed}");
+        Assert.True(computerUsedSkill, "the computer's heroine never used a skill");
+        Assert.True(towerFell, "no tower fell in four minutes");
+        Assert.True(heroineHurt, "the computer's side never fought the idle heroine");
+    }
+
+    [Fact]
+    public void Towers_and_neutral_monsters_stand_behind_the_line_the_heroines_walk_so_they_never_hide_her()
+    {
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isInIntro && Living(EPlayer.Player16, EUnitType.Mob).Count() == 5, "play and the neutrals", 600);
+        m_shell.StepSeconds(2f);
+        Student heroine = Mode.GetLanePhaseData(EPlayer.Player2)!.student!;
+        var standing = Living(EPlayer.Player1, EUnitType.Mob).Concat(Living(EPlayer.Player2, EUnitType.Mob)).Concat(Living(EPlayer.Player16, EUnitType.Mob)).ToList();
+
+        Assert.Equal(9, standing.Count);
+        // Her figure is at most half her width deep; theirs reach forward by theirs.
+        Assert.All(standing, unit => Assert.True(unit.position.Z - unit.width * 0.5f > heroine.position.Z + heroine.width * 0.5f,
+            $"{unit.unitNo} at depth {unit.position.Z} covers her at {heroine.position.Z}"));
+    }
+}

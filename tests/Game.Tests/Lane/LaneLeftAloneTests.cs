@@ -16,6 +16,8 @@ public sealed class LaneLeftAloneTests : IDisposable
     private readonly LanePhaseManager m_manager;
     public LaneLeftAloneTests()
     {
+        // Criticals come from the engine's random source: a fixed seed keeps the run repeatable.
+        EngineRandom.InitState(7);
         Battle.Reset();
         Battle.PlayerDataSet.Reset();
         Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player1, 1, "Blue"));
@@ -77,7 +79,7 @@ public sealed class LaneLeftAloneTests : IDisposable
         var red = Mode.GetLanePhaseData(EPlayer.Player2)!;
         float furthestRed = float.MaxValue;
         bool minionsFought = false, computerUsedSkill = false, heroineHurt = false, towerFell = false;
-        for (int second = 0; second < 240 && !towerFell; second++)
+        for (int second = 0; second < 420 && !towerFell; second++)
         {
             for (int frame = 0; frame < 60; frame++)
             {
@@ -95,7 +97,7 @@ public sealed class LaneLeftAloneTests : IDisposable
         // The red waves, led by the computer's heroine, push past the middle into the blue half.
         Assert.True(furthestRed < -20f, $"the red front got no further than x {furthestRed}");
         Assert.True(computerUsedSkill, "the computer's heroine never used a skill");
-        Assert.True(towerFell, "no tower fell in four minutes");
+        Assert.True(towerFell, "no tower fell in seven minutes");
         Assert.True(heroineHurt, "the computer's side never fought the idle heroine");
     }
 

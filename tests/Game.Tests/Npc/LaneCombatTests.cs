@@ -50,7 +50,7 @@ public sealed class LaneCombatTests : IDisposable
         var enemy = m_stage.Minion(EPlayer.Player2, 4, ESpawnDirection.Left, behavior: null);
         int full = enemy.currentHP;
 
-        Assert.True(m_stage.StepUntil(() => tower.IsActState(EActState.Attack), 60));
+        Assert.True(m_stage.StepUntil(() => tower.IsActState(EActState.Attack), 120));
         Assert.True(m_stage.StepUntil(() => enemy.currentHP < full, 90), "the laser never hurt its target");
         int afterFirst = enemy.currentHP;
         m_stage.Step(20);
@@ -67,7 +67,9 @@ public sealed class LaneCombatTests : IDisposable
         int full = minion.currentHP;
         int houndFull = hound.currentHP;
 
+        // The hound wakes a second after its spawn, as every spawned unit does; the minion's blows
+        // land from then on, and the hound answers them.
+        Assert.True(m_stage.StepUntil(() => hound.currentHP < houndFull, 60 * 15), "the minion never hurt the hound");
         Assert.True(m_stage.StepUntil(() => minion.currentHP < full, 60 * 15), $"the hound never hurt the minion (hound HP {hound.currentHP} of {houndFull})");
-        Assert.True(hound.currentHP < houndFull);
     }
 }

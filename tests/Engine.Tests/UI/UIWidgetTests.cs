@@ -139,6 +139,25 @@ public sealed class UIWidgetTests : UITest
     }
 
     [Fact]
+    public void One_key_pressed_five_times_within_one_frame_gives_five_presses()
+    {
+        UIScreen screen = NewScreen();
+        UITextField field = Box(screen, "Field", 0, 0, 300, 50).Owner.AddComponent<UITextField>();
+        Add<UIText>(field, "Label");
+        field.Set("abcdefghij", notify: false);
+        field.Select();
+        for (int i = 0; i < 5; i++)
+            InputInjection.TapKey(EKey.Backspace);
+        Step();
+        Assert.Equal(5, Input.GetKeyDownCount(EKey.Backspace));
+        Assert.Equal("abcde", field.Value);
+        Step();
+        Assert.Equal(0, Input.GetKeyDownCount(EKey.Backspace));
+        Assert.True(Input.GetKeyUp(EKey.Backspace));
+        Assert.Equal("abcde", field.Value);
+    }
+
+    [Fact]
     public void Held_backspace_repeats_after_a_pause()
     {
         UIScreen screen = NewScreen();

@@ -90,6 +90,23 @@ public sealed class HeroineSelectWindowTests : IDisposable
         Assert.Equal(("Character_3Isaka", "Skill_Movie/Class03_Intro"), (m_window.narration?.Name, m_window.videoPlayer.ClipPath));
         Assert.Equal("이사카", m_window.detailName);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_detail_panel_first_and_then_asks_to_quit()
+    {
+        var root = new SceneObject("HeroineSelectUI");
+        root.AddComponent<Engine.UI.UIScreen>();
+        MainUI ui = root.AddComponent<MainUI>();
+        m_window.OnClickHeroineDetails();
+        m_window.OnEscape();
+        m_stage.Shell.StepSeconds(0.2f);
+        Assert.False(m_window.detailShown);
+        Assert.Empty(ui.listActivePopup);
+
+        m_window.OnEscape();
+        m_stage.Shell.StepUntil(() => ui.listActivePopup.Count == 1, "the quit question", 120);
+        Assert.Equal(EPopup.EscapeGame, ui.listActivePopup.Single().Popup);
+    }
 }
 
 public sealed class HeroineSelectMovieTests : IDisposable

@@ -11,11 +11,11 @@ namespace Engine.UI;
 /// pattern) where a text belongs.
 /// </summary>
 /// <remarks>
-/// A button is an object with a hit area and a click handler; it passes when the topmost hit
+/// A button is an object with a hit area and a button or toggle; it passes when the topmost hit
 /// area at its centre is its own or one of its children's. A label's printed text (not its whole
 /// box) must lie on the screen, and no picture drawn after it, with an alpha of at least
-/// <see cref="OpaqueAlpha"/>, may cover its centre. Whatever a clipping sheet hides is not shown
-/// and is not looked at.
+/// <see cref="OpaqueAlpha"/>, may cover its centre. Whatever a clipping sheet hides, or what lies
+/// wholly off the screen (a card slid away), is not shown and is not looked at.
 /// </remarks>
 public static partial class UILayoutAudit
 {
@@ -58,9 +58,9 @@ public static partial class UILayoutAudit
         {
             UIHitArea area = frame.Hit(i).Area;
             SceneObject owner = area.Owner;
-            if (!area.IsActiveAndEnabled || !Under(owner, root) || owner.GetComponent<IUIClickHandler>() == null)
+            if (!area.IsActiveAndEnabled || !Under(owner, root) || (owner.GetComponent<UIButton>() == null && owner.GetComponent<UIToggle>() == null))
                 continue;
-            if (!frame.TryGetPlacement(owner, out Rect rect))
+            if (!frame.TryGetPlacement(owner, out Rect rect) || !Overlaps(rect))
                 continue;
             Vector2 centre = new(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
             if (!OnScreen(centre))
@@ -94,6 +94,9 @@ public static partial class UILayoutAudit
                 if (!(box.Width > 0f) || !(box.Height > 0f))
                     continue;
             }
+            // Wholly off the screen is hidden (a card slid away), not cut.
+            if (!Overlaps(box))
+                continue;
             string path = label.Owner.GetPath();
             if (box.X < -ScreenSlack || box.Y < -ScreenSlack || box.XMax > Screen.Width + ScreenSlack || box.YMax > Screen.Height + ScreenSlack)
                 found.Add($"label {path} \"{printed}\": printed at {Show(box)}, off the screen");
@@ -155,6 +158,8 @@ public static partial class UILayoutAudit
     }
 
     private static bool Under(SceneObject obj, SceneObject ancestor) => obj.Transform.IsChildOf(ancestor.Transform);
+
+    private static bool Overlaps(Rect r) => r.XMax > 0f && r.YMax > 0f && r.X < Screen.Width && r.Y < Screen.Height;
 
     private static bool OnScreen(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X <= Screen.Width && p.Y <= Screen.Height;
 

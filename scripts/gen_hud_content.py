@@ -117,7 +117,7 @@ def game_pad_scene():
         pad_button("Button_Up", "UIMoveButton", (-450, -70), 84, "506080", "UP", action=False),
         pad_button("Button_Down", "UIMoveButton", (-450, -220), 84, "506080", "DOWN", action=False, extra_children=[
             # Down with jump drops through the floor; the pad says which keys do it.
-            key_badge((0, -58), name="Label_KeyDrop", w=150)]),
+            key_badge((125, -20), name="Label_KeyDrop", w=150)]),
     ]
     actions = [
         pad_button("Button_Attack", "UIAttackButton", (530, -160), 130, "B8433A", "ATTACK"),
@@ -230,7 +230,8 @@ def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, 
                      {"unitype": "Mob", "unitAttribute": attribute, "unitSize": size, "plyaer": player}, children)
     return obj(name, [comp("UIElement", Width=320, Height=90),
                       comp("UIMiniMap", mapScale=[8, 8], mapPivot=[0, 3])], [
-        obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622C0", shape="Rounded", BorderWidth=2)]),
+        # Opaque: the scenery behind the map would read as one more marker.
+        obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622F8", shape="Rounded", BorderWidth=2)]),
         obj("Icons", [comp("MinimapEntity", _dicResUnitData=entries)], icons),
     ], pos=pos)
 

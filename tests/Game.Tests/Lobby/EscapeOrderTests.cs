@@ -14,15 +14,7 @@ public sealed class EscapeOrderTests : IDisposable
     private readonly ShellScope m_shell = new();
     private readonly LobbyUI m_ui;
 
-    public EscapeOrderTests()
-    {
-        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
-        SceneManager.Load("LobbyUI", ELoadMode.Additive);
-        m_shell.Step();
-        var roots = new List<SceneObject>();
-        SceneManager.GetSceneByName("LobbyUI")!.GetRootObjects(roots);
-        m_ui = roots.Select(r => r.GetComponent<LobbyUI>()).Single(l => l != null)!;
-    }
+    public EscapeOrderTests() => m_ui = LobbyUIScene.Load(m_shell);
 
     public void Dispose() => m_shell.Dispose();
 

@@ -30,13 +30,7 @@ public sealed class TemplateLayoutTests
     public void The_lobbys_windows_and_popups_under_the_status_bar_show_every_button_and_label_clear()
     {
         using var shell = new ShellScope();
-        // The room's one-time notice, a tap-to-close overlay over the whole room, was read before.
-        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
-        SceneManager.Load("LobbyUI", ELoadMode.Additive);
-        shell.Step();
-        var roots = new List<SceneObject>();
-        SceneManager.GetSceneByName("LobbyUI")!.GetRootObjects(roots);
-        MainUI ui = roots.Select(r => r.GetComponent<LobbyUI>()).Single(l => l != null)!;
+        MainUI ui = Lobby.LobbyUIScene.Load(shell);
         var faults = new List<string>();
         foreach (EWindow window in s_lobbyWindows)
         {

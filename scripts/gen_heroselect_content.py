@@ -252,7 +252,9 @@ def scene_map():
     camera = {"name": "FreeLookCameraRig", "transform": pos(0, 0, 0), "components": [{"type": "FreeLookRig", "fields": {
         "Yaw": 0, "Pitch": 6, "Distance": 8.5, "PivotOffset": [0, 1.1, 0], "FollowSmoothTime": 0.2}}],
         "children": [{"name": "Camera", "transform": {"position": [0, 0, -8.5], "rotation": [0, 0, 0]}, "components": [{"type": "Camera", "fields": {
-            "Projection": "Perspective", "FieldOfView": 40, "NearClip": 0.1, "FarClip": 200, "ClearFlags": "SolidColor",
+            # Narrow enough that only the chosen heroine stands in view: her neighbours, a grid cell
+            # away, would stand under the name list and the chart panel.
+            "Projection": "Perspective", "FieldOfView": 25, "NearClip": 0.1, "FarClip": 200, "ClearFlags": "SolidColor",
             "BackgroundColor": "1B1430", "Depth": 0}}]}]}
     return {"objects": [{"name": "HeroineSelectMap", "components": [{"type": "HeroineSelectMap"}], "children": [
         shape("Floor", "Box", [24, 0.2, 10], "241C3A", (0, -0.2, 2)),

@@ -174,7 +174,10 @@ public sealed class UIPopupMatching : UIPopup
             while (match.isMatching)
             {
                 yield return new WaitSeconds(PollSeconds);
-                if (_reserveCanceling && !match.isReceiveServerInfo)
+                // A cancel is honoured before the battle server's address came and again once the
+                // server holds the player waiting for the others: only the hand-over in between,
+                // and a battle already announced, run on.
+                if (_reserveCanceling && (!match.isReceiveServerInfo || match.isWaitingForBattle))
                 {
                     StopAndClose(match);
                     yield break;

@@ -76,6 +76,24 @@ public sealed class EscapeOrderTests : IDisposable
     }
 
     [Fact]
+    public void The_hubs_explanation_closes_before_the_hub()
+    {
+        Open(EWindow.VizovividaSimulator, null);
+        var hub = (UIWindowVizovividaSimulator)m_ui.activeWindow!;
+        int left = 0;
+        hub.onEscape += () => left++;
+        hub.OnClickGameModeInfo();
+        Assert.True(hub.explanationShown);
+
+        Escape();
+        Assert.False(hub.explanationShown);
+        Assert.Equal(0, left);
+
+        Escape();
+        Assert.Equal(1, left);
+    }
+
+    [Fact]
     public void With_nothing_open_the_main_lobbys_back_key_asks_to_quit()
     {
         Open(EWindow.Main, null);

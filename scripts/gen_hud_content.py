@@ -157,7 +157,8 @@ def unit_hp_scene():
         comp("UIProgressBar", Foreground=bar_path + "/Foreground", Background=bar_path + "/Background"),
         comp("UnitHpBar"),
     ], [
-        obj("Background", [picture("UI_HP_Back", 200, 12, 0, "1A1F2BE0", shape="Rectangle", BorderWidth=1)]),
+        # A frame around the fill (UnitHpBar.FrameWidth): two bars side by side never merge into one.
+        obj("Background", [picture("UI_HP_Back", 204, 16, 0, "07090EF8", shape="Rectangle", BorderWidth=1)]),
         obj("Foreground", [picture("UI_HP_Green", 200, 12, 1, "FFFFFF", shape="Rectangle", Kind="Filled", FillMethod="Horizontal", FillAmount=1)]),
     ])
     root = obj("UnitHpUI", [comp("UIScreen"), comp("UnitHpUI", _studentHpBarOffset=[0, -0.25], _minionHpBarOffset=[0, -0.2], _mobHpBarOffset=[0, -0.25])], [

@@ -254,7 +254,7 @@ def scene_map():
         "children": [{"name": "Camera", "transform": {"position": [0, 0, -8.5], "rotation": [0, 0, 0]}, "components": [{"type": "Camera", "fields": {
             # Narrow enough that only the chosen heroine stands in view: her neighbours, a grid cell
             # away, would stand under the name list and the chart panel.
-            "Projection": "Perspective", "FieldOfView": 25, "NearClip": 0.1, "FarClip": 200, "ClearFlags": "SolidColor",
+            "Projection": "Perspective", "FieldOfView": 22, "NearClip": 0.1, "FarClip": 200, "ClearFlags": "SolidColor",
             "BackgroundColor": "1B1430", "Depth": 0}}]}]}
     return {"objects": [{"name": "HeroineSelectMap", "components": [{"type": "HeroineSelectMap"}], "children": [
         shape("Floor", "Box", [24, 0.2, 10], "241C3A", (0, -0.2, 2)),

@@ -49,6 +49,19 @@ public sealed class TemplateLayoutTests
             ui.CloseAllPopup();
             shell.StepSeconds(0.5f);
         }
+        // The side menu's two pages stay under the status bar, whose notice and menu buttons switch them.
+        ui.OpenWindow(EWindow.Main, null);
+        shell.StepSeconds(1f);
+        UISideMenu menu = ui.Owner.GetComponentInChildren<UISideMenu>(includeInactive: true)!;
+        UIStatusBar bar = ui.Owner.GetComponentInChildren<UIStatusBar>()!;
+        foreach (Action show in new Action[] { menu.ShowGameMenu, menu.ShowNoticeMenu })
+        {
+            show();
+            shell.StepSeconds(1f);
+            faults.AddRange(UILayoutAudit.Check(menu.Owner).Concat(UILayoutAudit.Check(bar.Owner)).Select(f => $"side menu: {f}"));
+            menu.HideAll();
+            shell.StepSeconds(0.5f);
+        }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

@@ -108,7 +108,7 @@ def heroine_detail():
                     button("Button_Video", "▶ 소개 영상", 0, -170, 180, 44, 4, "C9522C", 18),
                 ]},
             ]},
-            button("Button_Confirm", "닫기", 0, -300, 200, 56, 5, "4E5A73"),
+            button("Button_Confirm", "닫기", 0, -220, 200, 56, 5, "4E5A73"),
         ]}
 
 
@@ -131,6 +131,11 @@ def window_heroine_select():
         {"name": "Texture_Status", "components": [{"type": "UITextureView", "fields": {"Width": 260, "Height": 260, "Depth": 2}}]},
         text("Label_Top", "난이도", 0, 150, 120, 26, 18, 3, "B8C4DA"),
         text("Label_Bottom", "매력", 0, -150, 120, 26, 18, 3, "B8C4DA"),
+        # The other four axes, clockwise from the top as the chart draws its ratings.
+        text("Label_UpperRight", "위력", 108, 66, 64, 26, 18, 3, "B8C4DA"),
+        text("Label_LowerRight", "사거리", 108, -66, 64, 26, 18, 3, "B8C4DA"),
+        text("Label_LowerLeft", "민첩", -108, -66, 64, 26, 18, 3, "B8C4DA"),
+        text("Label_UpperLeft", "방어", -108, 66, 64, 26, 18, 3, "B8C4DA"),
     ]}
     select = {"name": "Button_Select", "transform": pos(470, -250), "components": [
         {"type": "UIPicture", "fields": {"SpriteName": "UI_Button_White", "Width": 260, "Height": 80, "Depth": 6,
@@ -183,7 +188,7 @@ def nickname_container(with_buttons):
             {"type": "UIHitArea"},
             {"type": "UITextField", "fields": {"Placeholder": "닉네임 입력", "CharacterLimit": 16}}],
             "children": [text("Label", "", 0, 0, 360, 52, 28, 3, "FFFFFF", "Center", {"Markup": False})]},
-        text("Label_Failed", "닉네임은 8자 이내로 가능합니다.", 0, -38, 460, 30, 18, 3, "EF6262"),
+        text("Label_Failed", "닉네임은 8자 이내로 가능합니다.", 0, -38, 460, 30, 18, 3, "B8C4DA"),
     ]
     if with_buttons:
         children += [button("Button_Cancel", "취소", -110, -110, 180, 60, 2, "4E5A73"),
@@ -247,7 +252,9 @@ def scene_map():
     camera = {"name": "FreeLookCameraRig", "transform": pos(0, 0, 0), "components": [{"type": "FreeLookRig", "fields": {
         "Yaw": 0, "Pitch": 6, "Distance": 8.5, "PivotOffset": [0, 1.1, 0], "FollowSmoothTime": 0.2}}],
         "children": [{"name": "Camera", "transform": {"position": [0, 0, -8.5], "rotation": [0, 0, 0]}, "components": [{"type": "Camera", "fields": {
-            "Projection": "Perspective", "FieldOfView": 40, "NearClip": 0.1, "FarClip": 200, "ClearFlags": "SolidColor",
+            # Narrow enough that only the chosen heroine stands in view: her neighbours, a grid cell
+            # away, would stand under the name list and the chart panel.
+            "Projection": "Perspective", "FieldOfView": 22, "NearClip": 0.1, "FarClip": 200, "ClearFlags": "SolidColor",
             "BackgroundColor": "1B1430", "Depth": 0}}]}]}
     return {"objects": [{"name": "HeroineSelectMap", "components": [{"type": "HeroineSelectMap"}], "children": [
         shape("Floor", "Box", [24, 0.2, 10], "241C3A", (0, -0.2, 2)),

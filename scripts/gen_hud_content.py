@@ -65,11 +65,18 @@ def lighter(color):
     return "".join("%02X" % ((c + 255) // 2) for c in channels)
 
 
-def pad_button(name, kind, pos, size, color, caption, cooldown=False, extra_children=(), action=True, extra_components=()):
+def key_badge(pos, name="Label_Key", w=64):
+    """The keyboard key bound to a pad control, filled in from the key settings when the pad starts."""
+    return obj(name, [text("", w, 22, 19, size=16, color="FFE08A")],
+               [obj("Back", [picture("UI_Pad_Black", w, 22, 18, "101522D0", shape="Rounded")])], pos=pos)
+
+
+def pad_button(name, kind, pos, size, color, caption, cooldown=False, extra_children=(), action=True, extra_components=(), key_pos=None):
     path = PAD + "/" + name
     components = [picture("UI_Pad_White", size, size, 10, color, shape="Ellipse"), comp("UIHitArea")]
     widgets = [{"widget": path, "colorUnpressed": color + "B0", "colorPressed": lighter(color) + "FF"}]
-    children = [obj("Label", [text(caption, size, 30, 14, size=20 if size < 110 else 26)])]
+    children = [obj("Label", [text(caption, size, 30, 14, size=20 if size < 110 else 26)]),
+                key_badge(key_pos if key_pos is not None else (0, -size // 2 + 4))]
     if action:
         components.append(comp("ActionButton", _interactableWidgetDatas=widgets))
     else:
@@ -89,12 +96,12 @@ def pad_button(name, kind, pos, size, color, caption, cooldown=False, extra_chil
 
 
 def skill_button(name, index, pos, caption):
-    b = pad_button(name, "UISkillButton", pos, 84, "3C6FB0", caption, cooldown=True, extra_children=[
+    b = pad_button(name, "UISkillButton", pos, 84, "3C6FB0", caption, cooldown=True, key_pos=(-26, -34), extra_children=[
         obj("Sprite_Icon", [picture("UI_Icon_Skill", 56, 56, 11, "FFFFFF", shape="Rounded")]),
         obj("Label_Level", [text("", 40, 24, 15, size=18, color="FFE08A")], pos=(28, -30)),
         obj("Label_LevelUpCost", [text("", 80, 24, 15, size=18, color="FFFFFF")], pos=(0, 58)),
         obj("Button_LevelUp", [picture("UI_Button_Green", 40, 40, 17, "3FAE5A", shape="Ellipse"), comp("UIHitArea"), comp("UIButton")],
-            [obj("Label", [text("+", 40, 40, 18, size=26)])], pos=(34, 34)),
+            [obj("Label", [text("+", 40, 40, 18, size=26)]), key_badge((0, 30), w=40)], pos=(34, 34)),
         obj("SkillLevelUp", [picture("UI_Ring_Yellow", 110, 110, 9, "FFE08A", shape="Ellipse", BorderWidth=6)])])
     for c in b["components"]:
         if c["type"] == "UISkillButton":
@@ -108,7 +115,9 @@ def game_pad_scene():
         pad_button("Button_Left", "UIMoveButton", (-530, -150), 100, "506080", "<", action=False),
         pad_button("Button_Right", "UIMoveButton", (-370, -150), 100, "506080", ">", action=False),
         pad_button("Button_Up", "UIMoveButton", (-450, -70), 84, "506080", "UP", action=False),
-        pad_button("Button_Down", "UIMoveButton", (-450, -220), 84, "506080", "DOWN", action=False),
+        pad_button("Button_Down", "UIMoveButton", (-450, -220), 84, "506080", "DOWN", action=False, extra_children=[
+            # Down with jump drops through the floor; the pad says which keys do it.
+            key_badge((125, -20), name="Label_KeyDrop", w=150)]),
     ]
     actions = [
         pad_button("Button_Attack", "UIAttackButton", (530, -160), 130, "B8433A", "ATTACK"),
@@ -148,7 +157,8 @@ def unit_hp_scene():
         comp("UIProgressBar", Foreground=bar_path + "/Foreground", Background=bar_path + "/Background"),
         comp("UnitHpBar"),
     ], [
-        obj("Background", [picture("UI_HP_Back", 200, 12, 0, "1A1F2BE0", shape="Rectangle", BorderWidth=1)]),
+        # A frame around the fill (UnitHpBar.FrameWidth): two bars side by side never merge into one.
+        obj("Background", [picture("UI_HP_Back", 204, 16, 0, "07090EF8", shape="Rectangle", BorderWidth=1)]),
         obj("Foreground", [picture("UI_HP_Green", 200, 12, 1, "FFFFFF", shape="Rectangle", Kind="Filled", FillMethod="Horizontal", FillAmount=1)]),
     ])
     root = obj("UnitHpUI", [comp("UIScreen"), comp("UnitHpUI", _studentHpBarOffset=[0, -0.25], _minionHpBarOffset=[0, -0.2], _mobHpBarOffset=[0, -0.25])], [
@@ -221,7 +231,8 @@ def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, 
                      {"unitype": "Mob", "unitAttribute": attribute, "unitSize": size, "plyaer": player}, children)
     return obj(name, [comp("UIElement", Width=320, Height=90),
                       comp("UIMiniMap", mapScale=[8, 8], mapPivot=[0, 3])], [
-        obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622C0", shape="Rounded", BorderWidth=2)]),
+        # Opaque: the scenery behind the map would read as one more marker.
+        obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622F8", shape="Rounded", BorderWidth=2)]),
         obj("Icons", [comp("MinimapEntity", _dicResUnitData=entries)], icons),
     ], pos=pos)
 

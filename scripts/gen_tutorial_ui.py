@@ -23,6 +23,8 @@ PANEL = "0D1422"
 def caption():
     """The intro's caption: shown from the start, hidden by the intro 5 s in."""
     return obj("Label_Caption", [comp("UISheet", Depth=TEXT_SHEET_DEPTH), text("TUTORIAL", 640, 90, 3, size=64, color=GOLD)], [
+        # A dark band under the caption: the salt lake behind it is as light as the subtitle.
+        obj("Back", [picture("UI_Panel_Black", 700, 170, 1, PANEL + "D8", shape="Rounded")], pos=(0, -22)),
         obj("Label_Sub", [text("duvo 시뮬레이터", 640, 44, 3, size=28, color="D8DEE8")], pos=(0, -62)),
         obj("Underline", [picture("UI_Line_White", 420, 4, 2, GOLD, shape="Rectangle")], pos=(0, -36)),
     ], pos=(0, 60))

@@ -7,8 +7,8 @@ namespace Engine.Raylib.Platform;
 /// <summary>
 /// Reads the window's keyboard and mouse into the snapshot the engine is fed each frame. The host
 /// samples the devices many times per frame (<see cref="Sample"/>), so every press and release
-/// between two frames reaches the game once, however short: a quick click holds the button for
-/// one frame and releases it in the next. Key presses come from the native layer's own queue of
+/// between two frames reaches the game, however short and however many: a quick click holds the
+/// button for one frame and releases it in the next, and each press of a key is counted. Key presses come from the native layer's own queue of
 /// presses, which keeps even a key tapped within one sample.
 /// </summary>
 /// <remarks>
@@ -89,9 +89,15 @@ public sealed class InputReader
     {
         var snapshot = Snapshot;
         for (var i = 0; i < m_keys.Length; i++)
-            snapshot.SetKey(m_keys[i].Key, m_keyPresses.Next(i));
+        {
+            var held = m_keyPresses.Next(i, out var presses);
+            snapshot.SetKey(m_keys[i].Key, held, presses);
+        }
         for (var i = 0; i < InputSnapshot.MouseButtonCount; i++)
-            snapshot.SetMouseButton(i, m_buttonPresses.Next(i));
+        {
+            var held = m_buttonPresses.Next(i, out var presses);
+            snapshot.SetMouseButton(i, held, presses);
+        }
         snapshot.MousePosition = Rl.GetMousePosition();
         snapshot.MouseScroll = m_scroll;
         m_scroll = 0f;

@@ -26,8 +26,11 @@ public static partial class UIDrawer
                 Shape(writer, picture.Shape, inner, CornerRadius - b * 0.5f);
                 break;
             case EUIPictureKind.Filled:
-                Span<Vector2> points = stackalloc Vector2[UIFillGeometry.MaxPoints];
-                int n = UIFillGeometry.Polygon(r, picture.FillMethod, picture.FillAmount, picture.FillInvert, points);
+                // A round picture's sweep follows its rim, not the corners of its rectangle.
+                Span<Vector2> points = stackalloc Vector2[UIFillGeometry.MaxEllipsePoints];
+                int n = picture.Shape == EUIPictureShape.Ellipse && UIFillGeometry.IsRadial(picture.FillMethod)
+                    ? UIFillGeometry.EllipseSector(r, picture.FillAmount, picture.FillInvert, points)
+                    : UIFillGeometry.Polygon(r, picture.FillMethod, picture.FillAmount, picture.FillInvert, points);
                 writer.Fan(points[..n]);
                 break;
             default:

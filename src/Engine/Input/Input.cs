@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// Keyboard, mouse and touch state of the current frame. The host feeds one snapshot per frame
 /// before <see cref="EngineRuntime.Frame"/>, joined with what <see cref="InputInjection"/> holds;
-/// a key is "down" in the first frame it is held and "up" in the first frame it is no longer held.
+/// a key is "down" in a frame in which a press of it began (every press since the previous frame
+/// is counted, <see cref="GetKeyDownCount"/>) and "up" in the first frame it is no longer held.
 /// </summary>
 /// <remarks>
 /// A desktop has no touch screen; with <see cref="MouseAsTouch"/> the left mouse button is also
@@ -19,6 +20,8 @@ public static class Input
     private static readonly bool[] s_keysBefore = new bool[InputSnapshot.KeyCount];
     private static readonly bool[] s_buttons = new bool[InputSnapshot.MouseButtonCount];
     private static readonly bool[] s_buttonsBefore = new bool[InputSnapshot.MouseButtonCount];
+    private static readonly int[] s_keyPresses = new int[InputSnapshot.KeyCount];
+    private static readonly int[] s_buttonPresses = new int[InputSnapshot.MouseButtonCount];
     private static readonly List<Touch> s_touches = new();
     private static readonly List<Touch> s_deviceTouches = new();
     private static Vector2 s_mouseBefore;
@@ -29,9 +32,15 @@ public static class Input
         Array.Copy(s_buttons, s_buttonsBefore, s_buttons.Length);
         // What a program injects joins what the device holds, the same way in every host.
         for (int i = 0; i < s_keys.Length; i++)
-            s_keys[i] = InputInjection.NextKey(i, snapshot.m_keys[i]);
+        {
+            s_keys[i] = InputInjection.NextKey(i, out int injected) | snapshot.m_keys[i];
+            s_keyPresses[i] = Presses(injected + snapshot.m_keyPresses[i], s_keys[i], s_keysBefore[i]);
+        }
         for (int i = 0; i < s_buttons.Length; i++)
-            s_buttons[i] = InputInjection.NextButton(i, snapshot.m_buttons[i]);
+        {
+            s_buttons[i] = InputInjection.NextButton(i, out int injected) | snapshot.m_buttons[i];
+            s_buttonPresses[i] = Presses(injected + snapshot.m_buttonPresses[i], s_buttons[i], s_buttonsBefore[i]);
+        }
         s_mouseBefore = MousePosition;
         MousePosition = InputInjection.NextMousePosition(snapshot.MousePosition);
         MouseScroll = snapshot.MouseScroll;
@@ -43,14 +52,25 @@ public static class Input
             s_touches.Add(new Touch(0, MousePosition, phase, MousePosition - s_mouseBefore));
         AnyKeyDown = false;
         for (int i = 1; i < s_keys.Length && !AnyKeyDown; i++)
-            AnyKeyDown = s_keys[i] && !s_keysBefore[i];
+            AnyKeyDown = s_keyPresses[i] > 0;
         for (int i = 0; i < s_buttons.Length && !AnyKeyDown; i++)
-            AnyKeyDown = s_buttons[i] && !s_buttonsBefore[i];
+            AnyKeyDown = s_buttonPresses[i] > 0;
     }
+
+    // A host that counts presses says how many began; one that reports held states only has
+    // pressed once when the control is held now and was not before.
+    private static int Presses(int counted, bool held, bool heldBefore) =>
+        counted > 0 ? counted : held && !heldBefore ? 1 : 0;
 
     public static bool GetKey(EKey key) => Held(s_keys, (int)key);
 
-    public static bool GetKeyDown(EKey key) => Held(s_keys, (int)key) && !Held(s_keysBefore, (int)key);
+    public static bool GetKeyDown(EKey key) => GetKeyDownCount(key) > 0;
+
+    /// <summary>
+    /// How many presses of <paramref name="key"/> began since the previous frame: more than one
+    /// when the player tapped it again before the frame came (a text field's Backspace).
+    /// </summary>
+    public static int GetKeyDownCount(EKey key) => (uint)key < (uint)s_keyPresses.Length ? s_keyPresses[(int)key] : 0;
 
     public static bool GetKeyUp(EKey key) => !Held(s_keys, (int)key) && Held(s_keysBefore, (int)key);
 
@@ -65,7 +85,7 @@ public static class Input
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => Held(s_buttons, button);
 
-    public static bool GetMouseButtonDown(int button) => Held(s_buttons, button) && !Held(s_buttonsBefore, button);
+    public static bool GetMouseButtonDown(int button) => (uint)button < (uint)s_buttonPresses.Length && s_buttonPresses[button] > 0;
 
     public static bool GetMouseButtonUp(int button) => !Held(s_buttons, button) && Held(s_buttonsBefore, button);
 
@@ -100,6 +120,8 @@ public static class Input
         Array.Clear(s_keysBefore);
         Array.Clear(s_buttons);
         Array.Clear(s_buttonsBefore);
+        Array.Clear(s_keyPresses);
+        Array.Clear(s_buttonPresses);
         s_touches.Clear();
         s_deviceTouches.Clear();
         s_mouseBefore = default;

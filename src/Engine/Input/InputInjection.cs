@@ -9,8 +9,9 @@ namespace Engine;
 /// player's keys and mouse.
 /// </summary>
 /// <remarks>
-/// Presses and releases are queued per control (<see cref="PressQueue"/>), so a tap given between
-/// two frames still holds its key or button for one frame and releases it in the next. A control
+/// Presses and releases are gathered per control (<see cref="PressQueue"/>), so a tap given between
+/// two frames still holds its key or button for one frame and releases it in the next, and every
+/// press given between two frames is counted in the next one. A control
 /// counts as held while the device or the injection holds it. The injected pointer position stands
 /// until the device's own mouse moves, which takes over again.
 /// </remarks>
@@ -70,10 +71,10 @@ public static class InputInjection
         s_pointer = null;
     }
 
-    // Called by Input.Feed with the device's held states; each control advances its queue once per frame.
-    internal static bool NextKey(int key, bool deviceHeld) => s_keys.Next(key) | deviceHeld;
+    // Called by Input.Feed once per frame for each control.
+    internal static bool NextKey(int key, out int presses) => s_keys.Next(key, out presses);
 
-    internal static bool NextButton(int button, bool deviceHeld) => s_buttons.Next(button) | deviceHeld;
+    internal static bool NextButton(int button, out int presses) => s_buttons.Next(button, out presses);
 
     internal static Vector2 NextMousePosition(Vector2 device)
     {

@@ -2,30 +2,25 @@ namespace Engine;
 
 /// <summary>
 /// The presses and releases of a set of controls (keys, mouse buttons) as a host saw them between
-/// two frames, handed to the frames one change at a time so that none is lost: a press and a
-/// release that both fall between two frames hold the control for one frame and release it in the
-/// next, and a release followed by a new press shows as up for a frame and then down again.
+/// two frames, handed to the next frame whole so that none is lost: however many presses fall
+/// between two frames, the frame shows the control held and counts every one of them; a press
+/// that was already let go again shows held for that frame and released in the next.
 /// </summary>
 /// <remarks>
-/// Changes of one control always alternate, so only their number is kept. A host reports what it
-/// sees as often as it can (<see cref="Observe"/>) and the presses and releases it was told of as
-/// events (<see cref="Pressed"/>, <see cref="Released"/>); <see cref="Next"/> gives each frame its state.
+/// A host reports what it sees as often as it can (<see cref="Observe"/>) and the presses and
+/// releases it was told of as events (<see cref="Pressed"/>, <see cref="Released"/>);
+/// <see cref="Next(int, out int)"/> gives each frame its state and its presses. A slow frame never
+/// builds a backlog: the presses are counted, not replayed one per frame.
 /// </remarks>
 public sealed class PressQueue
 {
-    // Far more changes than a frame can show are the device chattering, not the player; an even
-    // number is dropped so the state the device ends in is kept.
-    private const int MaxPending = 8;
-
     private readonly bool[] m_seen;
-    private readonly bool[] m_shown;
-    private readonly int[] m_pending;
+    private readonly int[] m_presses;
 
     public PressQueue(int controls)
     {
         m_seen = new bool[controls];
-        m_shown = new bool[controls];
-        m_pending = new int[controls];
+        m_presses = new int[controls];
     }
 
     public int Count => m_seen.Length;
@@ -33,8 +28,9 @@ public sealed class PressQueue
     /// <summary>The device holds <paramref name="control"/> now (or not).</summary>
     public void Observe(int control, bool held)
     {
-        if (m_seen[control] != held)
-            Change(control);
+        if (held && !m_seen[control])
+            m_presses[control]++;
+        m_seen[control] = held;
     }
 
     /// <summary>
@@ -43,45 +39,31 @@ public sealed class PressQueue
     /// </summary>
     public void Pressed(int control)
     {
-        if (m_seen[control])
-            Change(control);
-        Change(control);
+        m_seen[control] = true;
+        m_presses[control]++;
     }
 
-    /// <summary>The device reported a release of <paramref name="control"/>; nothing when it was not seen held.</summary>
-    public void Released(int control)
-    {
-        if (m_seen[control])
-            Change(control);
-    }
+    /// <summary>The device reported a release of <paramref name="control"/>.</summary>
+    public void Released(int control) => m_seen[control] = false;
 
     /// <summary>Whether the last change told of <paramref name="control"/> left it held (whatever the frames show yet).</summary>
     public bool IsHeld(int control) => m_seen[control];
 
-    /// <summary>The state of <paramref name="control"/> for the frame that starts now: at most one change per frame.</summary>
-    public bool Next(int control)
+    /// <summary>
+    /// The state of <paramref name="control"/> for the frame that starts now, and how many presses
+    /// began since the previous frame: held when the device holds it or any press came.
+    /// </summary>
+    public bool Next(int control, out int presses)
     {
-        if (m_pending[control] > 0)
-        {
-            m_pending[control]--;
-            m_shown[control] = !m_shown[control];
-        }
-        return m_shown[control];
+        presses = m_presses[control];
+        m_presses[control] = 0;
+        return presses > 0 || m_seen[control];
     }
 
     /// <summary>Forgets every change: nothing held (the window lost its input, or a test starts over).</summary>
     public void Clear()
     {
         Array.Clear(m_seen);
-        Array.Clear(m_shown);
-        Array.Clear(m_pending);
-    }
-
-    private void Change(int control)
-    {
-        m_seen[control] = !m_seen[control];
-        m_pending[control]++;
-        if (m_pending[control] > MaxPending)
-            m_pending[control] -= 2;
+        Array.Clear(m_presses);
     }
 }

@@ -86,11 +86,14 @@ public sealed class UIPopupNicknameChanger : UIPopupNickname
 
     protected override bool RefuseFirst(string nick)
     {
-        if (!string.Equals(nick, RuntimeData.UserData.AccountData.NickName, StringComparison.Ordinal))
+        if (!RefusedQuietly(nick))
             return false;
         Refuse(TextSameNickname);
         return true;
     }
+
+    protected override bool RefusedQuietly(string nick) =>
+        string.Equals(nick, RuntimeData.UserData.AccountData.NickName, StringComparison.Ordinal);
 
     protected override void Send(string nick) => Global.NetManager.ChangeNickname(nick);
 

@@ -164,11 +164,20 @@ public sealed partial class UIWindowHeroineSelect : UIWindow
             onSelectHeroine?.Invoke(RuntimeData.Class);
     }
 
-    /// <summary>The back key asks whether to quit the game.</summary>
+    /// <summary>
+    /// The back key closes the detail panel when it shows (the topmost thing on screen goes
+    /// first); otherwise it asks whether to quit the game.
+    /// </summary>
     public override void OnEscape()
     {
-        if (interactable)
-            Global.MainUI?.OpenPopup(EPopup.EscapeGame, null);
+        if (!interactable)
+            return;
+        if (detailShown)
+        {
+            OnClickCloseHerioneDetail();
+            return;
+        }
+        Global.MainUI?.OpenPopup(EPopup.EscapeGame, null);
     }
 
     protected override void OnFrame()

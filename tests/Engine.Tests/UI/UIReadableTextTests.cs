@@ -13,6 +13,8 @@ public sealed class UIReadableTextTests : UITest
         { "262626", "Sprite_Black", "FFFFFF" },
         { "262626", "Button_White", null },
         { "F2D04B", "Label_Yellow", "000000" },
+        // Faded on purpose (a disabled tab's grey): no outline brightens it.
+        { "5D5D5D99", "Sprite_Black", null },
     };
 
     [Theory]

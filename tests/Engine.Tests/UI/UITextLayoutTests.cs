@@ -17,13 +17,17 @@ public sealed class UITextLayoutTests : UITest
         Assert.Equal(new[] { "aaaa bbbb", "cccc" }, Label("aaaa bbbb cccc", width: 100f, height: 200f).PrintedLines());
     }
 
-    [Fact]
-    public void Hangul_breaks_between_syllables_and_a_long_word_breaks_where_it_overflows()
-    {
-        Assert.Equal(new[] { "닉네임은", "최대 8자", "입니다." },
-            Label("닉네임은 최대 8자입니다.", width: 85f, height: 300f).PrintedLines());
-        Assert.Equal(new[] { "AAAAAAA", "AAA" }, Label("AAAAAAAAAA", width: 90f, height: 300f).PrintedLines());
-    }
+    [Theory]
+    // Korean is written in words: it wraps at the spaces, never inside a word that fits a line.
+    [InlineData("닉네임은 최대 8자입니다.", 120f, new[] { "닉네임은", "최대", "8자입니다." })]
+    [InlineData("잠시 후 다시 시도해 주세요", 140f, new[] { "잠시 후 다시", "시도해 주세요" })]
+    // A word longer than the line breaks where it overflows, Hangul or not.
+    [InlineData("가나다라마바사아", 85f, new[] { "가나다라", "마바사아" })]
+    [InlineData("AAAAAAAAAA", 90f, new[] { "AAAAAAA", "AAA" })]
+    // Ideographs are written without spaces and may break between any two.
+    [InlineData("漢字漢字漢字", 50f, new[] { "漢字", "漢字", "漢字" })]
+    public void Hangul_wraps_at_spaces_ideographs_anywhere_and_a_long_word_where_it_overflows(string text, float width, string[] lines) =>
+        Assert.Equal(lines, Label(text, width: width, height: 300f).PrintedLines());
 
     [Fact]
     public void Line_breaks_in_the_text_are_kept_and_clamping_drops_the_lines_that_do_not_fit()

@@ -138,14 +138,36 @@ public sealed class UIWidgetTests : UITest
         Assert.False(field.IsSelected);
     }
 
-    [Fact]
-    public void Held_backspace_repeats_after_a_pause()
+    // A text field holding a value, selected for typing.
+    private static UITextField SelectedField(string value)
     {
         UIScreen screen = NewScreen();
         UITextField field = Box(screen, "Field", 0, 0, 300, 50).Owner.AddComponent<UITextField>();
         Add<UIText>(field, "Label");
-        field.Set("abcdefghij", notify: false);
+        field.Set(value, notify: false);
         field.Select();
+        return field;
+    }
+
+    [Fact]
+    public void One_key_pressed_five_times_within_one_frame_gives_five_presses()
+    {
+        UITextField field = SelectedField("abcdefghij");
+        for (int i = 0; i < 5; i++)
+            InputInjection.TapKey(EKey.Backspace);
+        Step();
+        Assert.Equal(5, Input.GetKeyDownCount(EKey.Backspace));
+        Assert.Equal("abcde", field.Value);
+        Step();
+        Assert.Equal(0, Input.GetKeyDownCount(EKey.Backspace));
+        Assert.True(Input.GetKeyUp(EKey.Backspace));
+        Assert.Equal("abcde", field.Value);
+    }
+
+    [Fact]
+    public void Held_backspace_repeats_after_a_pause()
+    {
+        UITextField field = SelectedField("abcdefghij");
         Host.Input.SetKey(EKey.Backspace, true);
         Step();
         Assert.Equal("abcdefghi", field.Value);

@@ -26,10 +26,10 @@ public sealed class HeroineSelectWindowTests : IDisposable
     public void The_list_names_every_heroine_and_the_info_area_shows_the_chosen_one()
     {
         Assert.Equal(HeroineSelectMap.Classes, m_window.heroineButtonLabels.Keys);
-        Assert.Equal(["아리엔", "세레나", "미카", "하나", "루나"], m_window.heroineButtonLabels.Values.Select(l => l.Text));
+        Assert.Equal(["페르시나", "페어리아", "이사카", "테레사", "베즈라"], m_window.heroineButtonLabels.Values.Select(l => l.Text));
         m_window.OnUpdate();
 
-        Assert.Equal(("궁술", "세레나", "L   2", "UI_HR_Icon_Character_02"), (m_window.divisionText, m_window.nameText, m_window.levelText, m_window.iconName));
+        Assert.Equal(("궁술", "페어리아", "L   2", "UI_HR_Icon_Character_02"), (m_window.divisionText, m_window.nameText, m_window.levelText, m_window.iconName));
         Assert.Same(m_stage.Map.statusChart!.texture, m_window.chartTexture!.RenderTexture);
     }
 
@@ -43,7 +43,7 @@ public sealed class HeroineSelectWindowTests : IDisposable
         m_window.OnClickHeroineButton(EClass.PuppetMaster);
         Assert.Equal([EClass.PuppetMaster], m_choices);
         Assert.True(m_window.pageAnimation.IsPlayingClip(UIWindowHeroineSelect.PageIn));
-        Assert.Equal("루나", m_window.nameText);
+        Assert.Equal("베즈라", m_window.nameText);
     }
 
     [Fact]
@@ -88,7 +88,24 @@ public sealed class HeroineSelectWindowTests : IDisposable
         m_window.OnClickHeroineDetails();
 
         Assert.Equal(("Character_3Isaka", "Skill_Movie/Class03_Intro"), (m_window.narration?.Name, m_window.videoPlayer.ClipPath));
-        Assert.Equal("미카", m_window.detailName);
+        Assert.Equal("이사카", m_window.detailName);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_detail_panel_first_and_then_asks_to_quit()
+    {
+        var root = new SceneObject("HeroineSelectUI");
+        root.AddComponent<Engine.UI.UIScreen>();
+        MainUI ui = root.AddComponent<MainUI>();
+        m_window.OnClickHeroineDetails();
+        m_window.OnEscape();
+        m_stage.Shell.StepSeconds(0.2f);
+        Assert.False(m_window.detailShown);
+        Assert.Empty(ui.listActivePopup);
+
+        m_window.OnEscape();
+        m_stage.Shell.StepUntil(() => ui.listActivePopup.Count == 1, "the quit question", 120);
+        Assert.Equal(EPopup.EscapeGame, ui.listActivePopup.Single().Popup);
     }
 }
 

@@ -69,6 +69,26 @@ public sealed class NicknamePopupTests : IDisposable
         Assert.True(popup.failedShown);
     }
 
+    [Fact]
+    public void The_hint_is_no_error_a_refusal_keeps_the_field_focused_and_a_mended_name_clears_it()
+    {
+        var popup = Open<UIPopupNicknameInput>(EPopup.NickNameInput);
+        var field = popup.Find<UITextField>(UIPopupNickname.InputPath)!;
+        Assert.Equal(UIPopupNickname.TextHint, popup.failedText);
+        Assert.False(popup.refusalShown);
+
+        Confirm(popup, "123456789");
+        Assert.True(popup.refusalShown);
+        Assert.True(field.IsSelected);
+
+        // Still too long: the refusal stands; short enough: the label gives the rule again.
+        field.Set("1234567890", notify: true);
+        Assert.True(popup.refusalShown);
+        field.Set("1234", notify: true);
+        Assert.False(popup.refusalShown);
+        Assert.Equal(UIPopupNickname.TextHint, popup.failedText);
+    }
+
     [Theory]
     [InlineData("Mira", UIPopupNicknameChanger.TextSameNickname)]
     [InlineData("123456789", UIPopupNicknameChanger.TextLength)]

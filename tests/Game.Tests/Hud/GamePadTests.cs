@@ -43,6 +43,47 @@ public sealed class GamePadTests
         }
     }
 
+    // The key settings bind A attack, S dash, D special, Space jump, Q/W/E the skills, 1/2/3 their
+    // learn buttons; each pad control names its key for a keyboard player.
+    [Theory]
+    [InlineData("Button_Attack/Label_Key", "A")]
+    [InlineData("Button_Dash/Label_Key", "S")]
+    [InlineData("Button_SpecialSkill/Label_Key", "D")]
+    [InlineData("Button_Jump/Label_Key", "Space")]
+    [InlineData("Button_Skill1/Label_Key", "Q")]
+    [InlineData("Button_Skill2/Label_Key", "W")]
+    [InlineData("Button_Skill3/Label_Key", "E")]
+    [InlineData("Button_Left/Label_Key", "Left")]
+    [InlineData("Button_Down/Label_Key", "Down")]
+    [InlineData("Button_Down/Label_KeyDrop", "Down+Space 내려가기")]
+    [InlineData("Button_Skill1/Button_LevelUp/Label_Key", "1")]
+    [InlineData("Button_Skill3/Button_LevelUp/Label_Key", "3")]
+    public void Every_pad_control_names_its_bound_key(string path, string caption)
+    {
+        using var pad = new PadFixture();
+        Assert.Equal(caption, pad.Root.Find(path)!.GetComponent<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void A_skills_learn_key_works_its_level_up_button_only_while_the_button_shows()
+    {
+        using var pad = new PadFixture();
+        pad.Controlled();
+        var learnt = new List<int>();
+        foreach (UISkillButton button in pad.Pad.skillButtons)
+            button.onClickLevelup += learnt.Add;
+        InputInjection.TapKey(EKey.Digit2);
+        pad.Host.Step(PadFixture.Dt);
+        pad.Pad.UpdateFrame(PadFixture.Dt);
+        Assert.Empty(learnt);
+
+        pad.Pad.skillButtons[1].SetLevelupActive(true);
+        InputInjection.TapKey(EKey.Digit2);
+        pad.Host.Step(PadFixture.Dt);
+        pad.Pad.UpdateFrame(PadFixture.Dt);
+        Assert.Equal([1], learnt);
+    }
+
     [Fact]
     public void Without_a_heroine_the_buttons_are_clear_and_a_skill_not_possible_stays_dim()
     {

@@ -43,6 +43,10 @@ public sealed class HpBarTests
         layer.TryGetHpBar(unit, out UnitHpBar bar);
         Assert.Equal(width, bar.width);
         Assert.Equal(width, bar.Owner.Find("Foreground")!.GetComponent<UIPicture>()!.Width);
+        // The dark background frames the fill on both sides: two bars side by side stay apart.
+        UIPicture back = bar.Owner.Find("Background")!.GetComponent<UIPicture>()!;
+        Assert.Equal(width + 2 * UnitHpBar.FrameWidth, back.Width);
+        Assert.True(back.Height > bar.Owner.Find("Foreground")!.GetComponent<UIPicture>()!.Height);
     }
 
     [Fact]

@@ -54,6 +54,15 @@ public sealed class LoadingWindowTests : IDisposable
     }
 
     [Fact]
+    public void Progress_reported_before_the_window_listens_still_fills_the_bar()
+    {
+        m_manager.UpdateLoadingProgress(0.6f);
+        Open(new UIWindowLoading.LoadingManagerData(m_manager));
+        m_shell.StepSeconds(4f);
+        Assert.Equal(0.6f, m_window.barValue, 2);
+    }
+
+    [Fact]
     public void Once_hidden_the_window_stops_following_and_the_next_opening_starts_from_empty()
     {
         Open(new UIWindowLoading.LoadingManagerData(m_manager));

@@ -54,10 +54,11 @@ public sealed class ProfileScreensTests
         Enter(servers);
         var window = OpenFromSideMenu<UIWindowRanking>(() => LobbyRun.UI.sideMenu!.OnClickRanking());
 
-        // Two heroines of each rival played: twelve rows, ranked 1 to 12 in list order.
+        // One heroine of each rival played: a row per rival, ranked in list order, no nickname twice.
         List<UIRankingPvPSlot> shown = window.pvpSlots.Where(s => s.IsActive).ToList();
-        Assert.Equal(2 * Rivals, shown.Count);
-        Assert.Equal(Enumerable.Range(1, 2 * Rivals), shown.Select(s => s.rank));
+        Assert.Equal(Rivals, shown.Count);
+        Assert.Equal(Enumerable.Range(1, Rivals), shown.Select(s => s.rank));
+        Assert.Equal(Rivals, shown.Select(s => s.nicknameLabel!.Text).Distinct().Count());
         Assert.Equal(RuntimeData.PvpRankings.Select(r => r.nick), shown.Select(s => s.nicknameLabel!.Text));
         Assert.All(shown, s => Assert.Equal(s.isMine, s.accountTag == RuntimeData.UserData.AccountData.AccountTag));
         Assert.Contains(shown, s => s.isMine && s.backgroundSprite!.SpriteName == UIRankingSlot.BackgroundMine);

@@ -19,11 +19,13 @@ public sealed class RivalAccountTests
 
         rival.Client.Send(MSG.REQUEST_PVP_RANKING, b => REQUEST_PVP_RANKING.CreateREQUEST_PVP_RANKING(b, 0).Value);
         RESPONSE_PVP_RANKING pvp = RESPONSE_PVP_RANKING.GetRootAsRESPONSE_PVP_RANKING(rival.Client.WaitFor(MSG.RESPONSE_PVP_RANKING).Buffer);
-        Assert.Equal(10, pvp.PvpRankingsLength);
-        Assert.Equal(Enumerable.Range(1, 10), Enumerable.Range(0, 10).Select(i => pvp.PvpRankings(i)!.Value.PlayerRank));
+        Assert.Equal(5, pvp.PvpRankingsLength);
+        Assert.Equal(Enumerable.Range(1, 5), Enumerable.Range(0, 5).Select(i => pvp.PvpRankings(i)!.Value.PlayerRank));
+        // One row per rival: no nickname shows twice.
+        Assert.Equal(5, Enumerable.Range(0, 5).Select(i => pvp.PvpRankings(i)!.Value.NickName).Distinct().Count());
 
         rival.Client.Send(MSG.REQUEST_PVE_RANKING, b => REQUEST_PVE_RANKING.CreateREQUEST_PVE_RANKING(b, 0).Value);
-        Assert.Equal(10, RESPONSE_PVE_RANKING.GetRootAsRESPONSE_PVE_RANKING(rival.Client.WaitFor(MSG.RESPONSE_PVE_RANKING).Buffer).PveRankingsLength);
+        Assert.Equal(5, RESPONSE_PVE_RANKING.GetRootAsRESPONSE_PVE_RANKING(rival.Client.WaitFor(MSG.RESPONSE_PVE_RANKING).Buffer).PveRankingsLength);
 
         rival.Client.SendEmpty(MSG.REQUEST_MY_PVP_RANKING);
         Assert.True(RESPONSE_MY_PVP_RANKING.GetRootAsRESPONSE_MY_PVP_RANKING(rival.Client.WaitFor(MSG.RESPONSE_MY_PVP_RANKING).Buffer).ValidRanking);

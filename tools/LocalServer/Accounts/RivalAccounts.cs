@@ -1,7 +1,7 @@
 namespace LocalServer.Accounts;
 
 /// <summary>
-/// Other players for the rankings to show: accounts with nicknames whose heroines have PvP results
+/// Other players for the rankings to show: accounts with nicknames whose main heroine has PvP results
 /// and defense clears. The values follow from each rival's place, so every start ranks the same.
 /// Each has a few battles in its log (PvP against the next rival, defense clears and one failure),
 /// and can be signed in as by the name "rival-N".
@@ -32,8 +32,9 @@ public static class RivalAccounts
             for (int c = 0; c < account.Characters.Count; c++)
             {
                 Character heroine = account.Characters[c];
-                // Two heroines of each rival play: the one of her "main" class and the next.
-                if (c != i % account.Characters.Count && c != (i + 1) % account.Characters.Count)
+                // One heroine of each rival plays, the one of her "main" class: the rankings list
+                // heroines, so a second one would show the same nickname twice.
+                if (c != i % account.Characters.Count)
                     continue;
                 heroine.Level = 3 + (i * 7 + c * 3) % 18;
                 heroine.PvpWins = 4 + (i * 5 + c) % 23;

@@ -8,6 +8,39 @@ public static class UIFillGeometry
     /// <summary>Room a polygon may need: the centre, the start, four corners, the end and one spare.</summary>
     public const int MaxPoints = 8;
 
+    /// <summary>Room a radial fill of an ellipse needs: the centre and its rim in steps of at most 10 degrees.</summary>
+    public const int MaxEllipsePoints = 40;
+
+    private const int EllipseSteps = 36;
+
+    /// <summary>Whether a fill method sweeps around the centre (the fills that an ellipse bounds).</summary>
+    public static bool IsRadial(EUIFillMethod method) => method is not (EUIFillMethod.Horizontal or EUIFillMethod.Vertical);
+
+    /// <summary>
+    /// The covered part of the ellipse inscribed in <paramref name="rect"/> for a radial fill: a
+    /// fan of the centre and the ellipse's rim from the top clockwise (counter-clockwise when
+    /// inverted) to the fill's end, so a round button's cool-down stays inside its circle.
+    /// Returns the number of points written (0 when nothing is covered).
+    /// </summary>
+    public static int EllipseSector(Rect rect, float amount, bool invert, Span<Vector2> points)
+    {
+        amount = MathX.Clamp01(amount);
+        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+            return 0;
+        Vector2 c = rect.Center;
+        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
+        int steps = Math.Max(1, (int)MathF.Ceiling(amount * EllipseSteps));
+        int n = 0;
+        points[n++] = c;
+        for (int i = 0; i <= steps; i++)
+        {
+            float angle = amount * i / steps * 2f * MathF.PI;
+            float x = MathF.Sin(angle) * hw;
+            points[n++] = new Vector2(c.X + (invert ? -x : x), c.Y + MathF.Cos(angle) * hh);
+        }
+        return n;
+    }
+
     /// <summary>
     /// Writes the covered polygon of <paramref name="rect"/> into <paramref name="points"/> and
     /// returns the number of points (0 when nothing is covered). Linear fills give the four corners

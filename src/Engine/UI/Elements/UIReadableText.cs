@@ -26,10 +26,17 @@ public static class UIReadableText
         return null;
     }
 
-    /// <summary>The outline colour that makes <paramref name="ink"/> readable on <paramref name="backdrop"/>; null when it already is.</summary>
+    /// <summary>Below this alpha a text is faded on purpose (a mode not yet open, a hint): it keeps its faded look.</summary>
+    public const float FadedAlpha = 0.75f;
+
+    /// <summary>
+    /// The outline colour that makes <paramref name="ink"/> readable on <paramref name="backdrop"/>;
+    /// null when it already is, or when the text is faded on purpose (an outline would make a dimmed
+    /// label stand out brighter than the ones beside it).
+    /// </summary>
     public static Color? Outline(Color ink, Color backdrop)
     {
-        if (Contrast(ink, backdrop) >= MinContrast)
+        if (ink.A < FadedAlpha || Contrast(ink, backdrop) >= MinContrast)
             return null;
         return Contrast(ink, Color.Black) >= Contrast(ink, Color.White) ? Color.Black : Color.White;
     }

@@ -28,9 +28,12 @@ public static partial class UIInput
         }
         foreach (EKey key in s_editKeys)
         {
-            if (Input.GetKeyDown(key))
-            {
+            // Every press since the previous frame edits once: quick Backspaces are never lost.
+            int presses = Input.GetKeyDownCount(key);
+            for (int i = 0; i < presses; i++)
                 UIEvents.EditKey(target, key);
+            if (presses > 0)
+            {
                 s_repeatKey = key is EKey.Enter or EKey.KeypadEnter ? EKey.None : key;
                 s_repeatAt = Time.UnscaledElapsed + RepeatDelay;
             }

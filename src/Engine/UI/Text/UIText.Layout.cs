@@ -150,9 +150,11 @@ public partial class UIText
         m_codepointCount = n;
     }
 
-    // Greedy wrapping: a line breaks at its last space, or between two wide (Hangul, CJK)
-    // characters, before the character that would overflow; a word longer than the line breaks
-    // where it overflows. The spaces at a break are not printed.
+    // Greedy wrapping: a line breaks at its last space, or beside a wide character of a script
+    // written without spaces (CJK ideographs, kana), before the character that would overflow;
+    // Hangul is written in words with spaces between them and breaks only at those, as Latin
+    // does. A word longer than the line breaks where it overflows. The spaces at a break are not
+    // printed.
     private void BreakLines(float size, float maxWidth)
     {
         IUITextMeasure measure = UITextMeasure.Current;
@@ -197,12 +199,18 @@ public partial class UIText
             width += add;
             if (c == ' ')
                 (breakEnd, breakNext) = (i, i + 1);
-            else if (UIApproximateTextMeasure.IsWide(c) || (i + 1 < n && UIApproximateTextMeasure.IsWide(m_codepoints[i + 1])))
+            else if (BreaksAnywhere(c) || (i + 1 < n && BreaksAnywhere(m_codepoints[i + 1])))
                 (breakEnd, breakNext) = (i + 1, i + 1);
             i++;
         }
         AddLine(start, n, size);
     }
+
+    private static bool BreaksAnywhere(int c) => UIApproximateTextMeasure.IsWide(c) && !IsHangul(c);
+
+    // Syllables, the conjoining letters and the compatibility letters.
+    private static bool IsHangul(int c) =>
+        c is (>= 0xAC00 and <= 0xD7A3) or (>= 0x1100 and <= 0x11FF) or (>= 0x3130 and <= 0x318F) or (>= 0xA960 and <= 0xA97F) or (>= 0xD7B0 and <= 0xD7FF);
 
     private void AddLine(int start, int end, float size)
     {

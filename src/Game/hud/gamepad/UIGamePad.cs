@@ -39,6 +39,7 @@ public sealed partial class UIGamePad : UIControl
             if (!_dicSkillButton.TryAdd(button._index, button))
                 Log.Error($"The game pad {Owner.GetPath()} holds two skill buttons of index {button._index}.");
         }
+        ShowOwnKeys();
     }
 
     /// <summary>The battle's per-frame call (also while paused, with dt 0).</summary>

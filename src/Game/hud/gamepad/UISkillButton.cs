@@ -23,7 +23,10 @@ public sealed class UISkillButton : UIPadButton
     [Transient] private UIButton? _uiButtonLevelUp;
     [Transient] private SceneObject? _objLevelupEffect;
 
-    /// <summary>Called with <see cref="_index"/> when the level-up button is clicked.</summary>
+    /// <summary>The key that works the level-up button while it shows (none: only a click does).</summary>
+    [Transient] public EKey levelUpKey;
+
+    /// <summary>Called with <see cref="_index"/> when the level-up button is clicked or its key pressed.</summary>
     public event Action<int>? onClickLevelup;
 
     protected override bool HasCooldown => true;
@@ -74,6 +77,8 @@ public sealed class UISkillButton : UIPadButton
 
     public override void UpdateFrame(float deltaTime)
     {
+        if (levelUpKey != EKey.None && _objLevelupButton is { ActiveInHierarchy: true } && Input.GetKeyDown(levelUpKey))
+            OnClickLevelup();
         if (Battle.Controlee is { } unit && IsAlive(unit))
         {
             float p = unit.GetSkillCooldownProgress(_index);

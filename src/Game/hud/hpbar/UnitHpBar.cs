@@ -10,6 +10,9 @@ namespace Valtoria;
 public sealed class UnitHpBar : UIControl
 {
     public const int BlockWidth = 20;
+
+    /// <summary>The dark frame the background shows around the fill, so two bars side by side read as two.</summary>
+    public const int FrameWidth = 2;
     public const int DefaultBlockCount = 10;
     public const string HP_BAR_COLORLESS = "UI_HP_Green";
     public const string HP_BAR_BLUE = "UI_HP_Blue";
@@ -57,7 +60,7 @@ public sealed class UnitHpBar : UIControl
         if (m_uiSlider?.Foreground is { } fore)
             fore.Width = w;
         if (m_uiSlider?.Background is { } back)
-            back.Width = w;
+            back.Width = w + 2 * FrameWidth;
         m_uiSlider?.Apply();
         if (m_uiSpriteHp != null && SpriteOf(unit.playerColor) is { } sprite)
             m_uiSpriteHp.SpriteName = sprite;

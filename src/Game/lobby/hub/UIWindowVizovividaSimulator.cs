@@ -126,10 +126,16 @@ public sealed partial class UIWindowVizovividaSimulator : UIWindow
         UpdateButtonTutorial();
     }
 
+    /// <summary>The back key closes the mode's explanation when it shows (the topmost thing first), else leaves the hub.</summary>
     public override void OnEscape()
     {
         if (!interactable)
             return;
+        if (explanationShown)
+        {
+            OnClickClosePanel();
+            return;
+        }
         UISound.Play(CLIP_MARKET_OUT, 1f, 1f);
         onEscape?.Invoke();
     }

@@ -45,9 +45,18 @@ public sealed class UIPopupMatching : UIPopup
     public const float RetrySeconds = 0.5f;
     public const float EaseRate = 15f;
 
+    /// <summary>
+    /// While a step of the matching waits (the opponent, the server), the bar creeps on by this
+    /// much per second, at most <see cref="WaitCreepLimit"/> past the last reported step, so the
+    /// player sees the wait going on; the next report takes over from there.
+    /// </summary>
+    public const float WaitCreepPerSecond = 0.01f;
+    public const float WaitCreepLimit = 0.09f;
+
     private UIData _gameModeData = new PvpModeData();
     private GAME_MODE _gameMode = GAME_MODE.PVP;
     private bool _reserveCanceling;
+    private float _waitCreep;
     private UIText? _uiLabelProgressPercent;
     private UIProgressBar? _uiProgressBarMatching;
     private float _targetProgress;
@@ -87,7 +96,11 @@ public sealed class UIPopupMatching : UIPopup
 
     public override void OnEscape() => ReserveCancel();
 
-    public void OnMatchingProgress(float progress) => _targetProgress = progress;
+    public void OnMatchingProgress(float progress)
+    {
+        _targetProgress = progress;
+        _waitCreep = 0f;
+    }
 
     /// <summary>
     /// The match is made. The battle's scene change of the announced mode starts when the record
@@ -119,7 +132,10 @@ public sealed class UIPopupMatching : UIPopup
     /// <summary>One display step: the shown progress eases towards the last reported one.</summary>
     public void StepDisplay(float deltaTime)
     {
-        _currentProgress = MathX.Lerp(_currentProgress, _targetProgress, MathX.Clamp01(deltaTime * EaseRate));
+        if (_targetProgress < 1f)
+            _waitCreep = MathF.Min(WaitCreepLimit, _waitCreep + deltaTime * WaitCreepPerSecond);
+        float target = MathF.Min(1f, _targetProgress + _waitCreep);
+        _currentProgress = MathX.Lerp(_currentProgress, target, MathX.Clamp01(deltaTime * EaseRate));
         ShowProgress();
     }
 
@@ -135,6 +151,7 @@ public sealed class UIPopupMatching : UIPopup
         (mainUI as LobbyUI)?.HideStatusBar();
         _targetProgress = 0f;
         _currentProgress = 0f;
+        _waitCreep = 0f;
         ShowProgress();
         _reserveCanceling = false;
         StartRoutine(MatchRoutine());
@@ -174,7 +191,10 @@ public sealed class UIPopupMatching : UIPopup
             while (match.isMatching)
             {
                 yield return new WaitSeconds(PollSeconds);
-                if (_reserveCanceling && !match.isReceiveServerInfo)
+                // A cancel is honoured before the battle server's address came and again once the
+                // server holds the player waiting for the others: only the hand-over in between,
+                // and a battle already announced, run on.
+                if (_reserveCanceling && (!match.isReceiveServerInfo || match.isWaitingForBattle))
                 {
                     StopAndClose(match);
                     yield break;

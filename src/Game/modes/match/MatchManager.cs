@@ -27,6 +27,12 @@ public sealed partial class MatchManager : Singleton<MatchManager>
     /// <summary>The battle server's address has come in the current matching.</summary>
     public bool isReceiveServerInfo => _msgChecker.IsReceived(MSG.NOTICE_SERVERINFO);
 
+    /// <summary>
+    /// The battle server has taken the player in and no battle is announced yet: the wait for the
+    /// other players, in which a cancel can still withdraw the join safely.
+    /// </summary>
+    public bool isWaitingForBattle => _msgChecker.IsReceived(MSG.RESPONSE_ENTER_BATTLE) && !_msgChecker.IsReceived(MSG.NOTICE_BATTLEINFO);
+
     /// <summary>The game mode the last battle information announced.</summary>
     public GAME_MODE gameMode => _gameMode;
 

@@ -4,7 +4,9 @@ using Engine;
 namespace Valtoria;
 
 // The lobby: the loading window goes up first and memory is freed behind it; the six sub-scenes
-// activate only after the screen has gone black again.
+// are read with their activation held, then activated and prepared while the loading window still
+// shows its bar, so the player never waits on a plain black screen; the screen goes black only for
+// the moment the map opens.
 public sealed partial class LoadingManager
 {
     private IEnumerator IToLobby(ELobbyMap lobbyMap)
@@ -25,20 +27,22 @@ public sealed partial class LoadingManager
         yield return ILoadHeld(SceneNames.LobbyScenes, held, logProgress: false);
 
         UpdateLoadingProgress(1f);
-        yield return Fade.FadeOut(FadeSeconds, Color.Black);
-
-        CloseLoadingWindow();
         var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
         yield return IReleaseHeld(held);
         yield return IWaitLoaded(SceneNames.LobbyScenes, scenes);
 
-        if (FindManager<ILobbySceneManager>(lobby) is { } manager)
+        ILobbySceneManager? manager = FindManager<ILobbySceneManager>(lobby);
+        if (manager != null)
         {
             IReadOnlyList<string> n = SceneNames.LobbyScenes;
             manager.Prepare(scenes[n[0]], scenes[n[1]], scenes[n[2]], scenes[n[3]], scenes[n[4]], scenes[n[5]]);
             yield return null;
-            OpenMap(manager, lobbyMap);
         }
+        yield return Fade.FadeOut(FadeSeconds, Color.Black);
+
+        CloseLoadingWindow();
+        if (manager != null)
+            OpenMap(manager, lobbyMap);
 
         yield return IFadeIn();
         m_bIsLoading = false;

@@ -57,6 +57,10 @@ public sealed class UIWindowLoading : UIWindow
             _tweenerCharPortrait.ResetToBeginning();
         }
         ResetBar();
+        // The first opening loads the window's template while the change runs on, and its early
+        // reports come before the window listens: the bar heads for what is reported so far.
+        if (_loadingManager != null)
+            _targetProgressValue = _loadingManager.progress;
     }
 
     protected override void OnHide()

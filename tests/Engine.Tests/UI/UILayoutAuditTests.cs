@@ -1,0 +1,60 @@
+using Engine;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class UILayoutAuditTests : UITest
+{
+    private static UIText Label(Component parent, string name, string text, float x, float y, int depth = 5)
+    {
+        UIText label = Add<UIText>(parent, name, x, y);
+        label.Size = new System.Numerics.Vector2(200, 40);
+        label.FontSize = 20;
+        label.Depth = depth;
+        label.Text = text;
+        return label;
+    }
+
+    [Fact]
+    public void A_clean_window_has_no_faults_and_each_kind_of_fault_is_named()
+    {
+        UIScreen screen = NewScreen();
+        UIPicture window = Add<UIPicture>(screen, "Window", 0, 0);
+        window.Size = new System.Numerics.Vector2(1280, 720);
+        UIPicture ok = Box(window, "Button_Ok", -300, 0, 120, 60, depth: 2);
+        ok.Owner.AddComponent<UIButton>();
+        Label(ok, "Label", "확인", 0, 0, depth: 3);
+        Assert.Empty(UILayoutAudit.Check(window.Owner));
+
+        // A notice bar drawn later over a button and a label; a label past the right edge; a raw key.
+        UIPicture back = Box(window, "Button_Back", -600, 318, 60, 56, depth: 2);
+        back.Owner.AddComponent<UIButton>();
+        Label(window, "Label_Title", "랭킹", -400, 318, depth: 3);
+        UIPicture bar = Box(window, "StatusBar", 0, 330, 1280, 60, depth: 50);
+        bar.Color = Color.FromHex("0D1320");
+        Label(window, "Label_Far", "멀리 있는 글", 700, -100);
+        Label(window, "Label_Grade", "Grade_C", 0, -200);
+
+        List<string> faults = UILayoutAudit.Check(window.Owner);
+        Assert.Contains(faults, f => f.StartsWith("button UI/Window/Button_Back") && f.Contains("covered by UI/Window/StatusBar"));
+        Assert.Contains(faults, f => f.StartsWith("label UI/Window/Label_Title") && f.Contains("covered by UI/Window/StatusBar"));
+        Assert.Contains(faults, f => f.StartsWith("label UI/Window/Label_Far") && f.EndsWith("off the screen"));
+        Assert.Contains(faults, f => f.StartsWith("label UI/Window/Label_Grade") && f.EndsWith("prints a key"));
+        Assert.DoesNotContain(faults, f => f.Contains("Button_Ok"));
+    }
+
+    [Theory]
+    [InlineData("ItemGrade_A", "a key")]
+    [InlineData("BodyArmor", "a key")]
+    [InlineData("A001", "a key")]
+    [InlineData("03@Prefabs/UI/Window_Main", "a resource path")]
+    [InlineData("Lv {0}", "a format pattern")]
+    [InlineData("최대HP 614", null)]
+    [InlineData("P vs P", null)]
+    [InlineData("ATTACK", null)]
+    [InlineData("Space", null)]
+    [InlineData("Down+Space 내려가기", null)]
+    [InlineData("3 / 10", null)]
+    public void Raw_keys_paths_and_patterns_are_told_from_texts(string text, string? kind) =>
+        Assert.Equal(kind, UILayoutAudit.RawKind(text));
+}

@@ -1,0 +1,54 @@
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using LocalServer;
+
+namespace Integration.Tests.Window.Lobby;
+
+/// <summary>
+/// The lobby's windows driven in the real window by a script of clicks and keys: every button the
+/// script presses must be reachable (a covered one fails the run), and each window is left the way
+/// a player leaves it.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class LobbyWindowsScriptTests : IDisposable
+{
+    private static readonly string[] s_shots = ["lobby-windows-ranking.png", "lobby-windows-battlelog.png", "lobby-windows-hub.png"];
+
+    private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-lobby-windows-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    [Fact]
+    public async Task Rankings_and_battle_log_leave_by_their_back_buttons_and_escape_closes_the_topmost_thing_first()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        foreach (string shot in s_shots)
+            File.Delete(Path.Combine(folder, shot));
+        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Window", "Lobby", "Scripts", "lobby-windows.input");
+        string http = servers.HttpBaseAddress;
+        string settings = Path.Combine(m_folder, "settings.json");
+        File.WriteAllText(settings, $$"""
+            {
+              "ServerListUrl": "{{servers.ServerListUrl}}", "ServerStateUrl": "{{servers.ServerStateUrl}}",
+              "VersionFileUrl": "{{servers.VersionUrl}}", "StorePageUrl": "{{http}}valtoria/store.html",
+              "CommunityPageUrl": "{{http}}valtoria/community.html", "IdentityUrl": "{{servers.IdentityUrl}}",
+              "Account": "{{LobbyRun.Account}}", "PreferencesFolder": "prefs",
+              "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
+            }
+            """);
+
+        ProgramRun.Result run = ProgramRun.Run(["--settings", settings, "--input", script], environment: null, inWindow: true,
+            workingDirectory: folder, limit: TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        Assert.Contains("click Window_Ranking/Button_Back", run.Said);
+        Assert.Contains("click Window_BattleLog/Button_Back", run.Said);
+        // The explanation closed and the hub stayed: its back button is still drawn in the bottom bar.
+        PngImage hub = PngImage.Load(Path.Combine(folder, "lobby-windows-hub.png"));
+        Assert.True(hub[70, 675] is { R: > 60, G: > 60, B: > 80 }, $"the hub's back button is not shown: {hub[70, 675]}");
+        // The rankings' back button stands clear of the status bar, under it.
+        PngImage ranking = PngImage.Load(Path.Combine(folder, "lobby-windows-ranking.png"));
+        Assert.True(ranking[40, 92] is { B: > 70 }, $"no back button under the status bar: {ranking[40, 92]}");
+    }
+}

@@ -25,14 +25,15 @@ public sealed class InputScriptProgramTests : IDisposable
     private static string StoredScript(string name) => Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", name);
 
     // Plays an input script in a window against the loopback servers, in the screenshot folder, once
-    // the pictures it keeps are gone, so none of them is left over from an earlier run.
-    private ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, TimeSpan? limit = null, string? account = null)
+    // the pictures it keeps are gone, so none of them is left over from an earlier run. The run is
+    // judged by the script's progress, however long a busy machine makes it take.
+    private ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, string? account = null)
     {
         string folder = ProgramRun.ScreenshotFolder;
         foreach (string shot in shots)
             File.Delete(Path.Combine(folder, shot));
         return ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress, account), "--input", script], environment: null, inWindow: true,
-            workingDirectory: folder, limit: limit);
+            workingDirectory: folder);
     }
 
     private string Settings(string http, string? account = null)
@@ -160,8 +161,7 @@ public sealed class InputScriptProgramTests : IDisposable
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["defense-clear-1-start.png", "defense-clear-3-menu.png", "defense-clear-4-result.png", "defense-clear-5-reward.png", "defense-clear-6-hub.png"];
 
-        // A minute or two on its own; more while other window runs share the machine.
-        var run = RunInWindow(servers, StoredScript("defense-clear.input"), shots, TimeSpan.FromMinutes(5));
+        var run = RunInWindow(servers, StoredScript("defense-clear.input"), shots);
 
         Assert.True(run.ExitCode == 0, run.Said);
         // The loopback server counted the relayed wave deaths itself before it granted the clear.
@@ -187,7 +187,7 @@ public sealed class InputScriptProgramTests : IDisposable
         string[] shots = ["tutorial-1-intro.png", "tutorial-2-move.png", "tutorial-3-up.png", "tutorial-4-skills.png",
             "tutorial-5-lane.png", "tutorial-6-result.png", "tutorial-7-lobby.png"];
 
-        var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, TimeSpan.FromMinutes(4.5), account: "newcomer");
+        var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, account: "newcomer");
 
         Assert.True(run.ExitCode == 0, run.Said);
         // The end request went out completed and the lobby's answer came back to the client.
@@ -208,7 +208,7 @@ public sealed class InputScriptProgramTests : IDisposable
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["tutorial-leave-menu.png", "tutorial-leave-lobby.png"];
 
-        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, TimeSpan.FromMinutes(3), account: "leaver");
+        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, account: "leaver");
 
         Assert.True(run.ExitCode == 0, run.Said);
         Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
@@ -226,8 +226,7 @@ public sealed class InputScriptProgramTests : IDisposable
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["lane-battle-1-start.png", "lane-battle-2-tower.png", "lane-battle-3-winner.png", "lane-battle-4-reward.png", "lane-battle-5-lobby.png"];
 
-        // Two or three minutes on its own; more while other window runs share the machine.
-        var run = RunInWindow(servers, StoredScript("lane-battle.input"), shots, TimeSpan.FromMinutes(8));
+        var run = RunInWindow(servers, StoredScript("lane-battle.input"), shots);
 
         Assert.True(run.ExitCode == 0, run.Said);
         // Both towers of the computer's side fell on the master client, which asked once for the
@@ -334,6 +333,20 @@ public sealed class InputScriptProgramTests : IDisposable
         Assert.Contains("Input script: line 2: ", run.Errors);
         Assert.Contains(why, run.Errors);
         Assert.DoesNotContain("line 3: quit", run.Output);
+    }
+
+    [Fact]
+    public void A_scripted_run_that_makes_no_progress_is_stopped_long_before_its_outer_limit()
+    {
+        // The wait's own limit is far off; nothing else happens, so only the progress watch ends it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var stopped = Assert.Throws<TimeoutException>(() => ProgramRun.Run(["--headless", "--settings", Offline, "--input", Script("wait scene Lobby 900\nquit\n")],
+            environment: null, stall: TimeSpan.FromSeconds(8)));
+
+        Assert.Contains("the input script made no progress for 8 s (last: ", stopped.Message);
+        Assert.Contains("Input script: playing", stopped.Message);
+        Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), $"stopped only after {clock.Elapsed}");
     }
 
     [Fact]

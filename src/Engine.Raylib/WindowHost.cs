@@ -114,12 +114,14 @@ public sealed class WindowHost : IDisposable
                 SetFrameRate(m_requestedFrameRate > 0 ? m_requestedFrameRate : m_options.DefaultFrameRate);
             }
 
+            var updateStart = Stopwatch.GetTimestamp();
             Input.Feed(m_input.Read());
             EngineRuntime.Frame(FrameDelta());
             ApplyCursor();
             ApplyRunInBackground();
             FrameCount++;
 
+            var drawStart = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
             m_renderer.Draw();
             // The UI is drawn over every scene camera.
@@ -132,6 +134,10 @@ public sealed class WindowHost : IDisposable
                 || (m_options.MaxFrames is { } max && FrameCount >= max);
             if (last && m_options.ScreenshotPath != null)
                 screenshotOk = Screenshot.Write(m_options.ScreenshotPath);
+            // The renderer's CPU part ends here: presenting waits for the display and the GPU.
+            var drawEnd = Stopwatch.GetTimestamp();
+            m_options.FrameStatistics?.Add(Stopwatch.GetElapsedTime(updateStart, drawStart).TotalSeconds,
+                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds);
             Rl.EndDrawing();
             if (last)
                 break;

@@ -94,6 +94,43 @@ public sealed class DefenseModeTests : IDisposable
     }
 
     [Fact]
+    public void A_kill_by_the_heroine_gives_the_monsters_experience_times_the_difficultys_coefficient_and_a_kill_by_nobody_gives_none()
+    {
+        BeginStage();
+        m_shell.StepUntil(() => Units(EPlayer.Player16).Count(u => u.hintSet._hint8 == DefenseMode.WaveMobHint) >= 2, "two wave monsters", 1200);
+        var mobs = Units(EPlayer.Player16).Where(u => u.hintSet._hint8 == DefenseMode.WaveMobHint).ToList();
+        int exp = Global.DataManager.Mob.Get(mobs[0].unitLogic!.seed)!.exp;
+        Assert.True(exp > 0);
+
+        Kill(mobs[0], Mode.playable);
+        // The hard difficulty (2) gives one and a half times the monster's experience, cut to a whole number.
+        Assert.Equal((int)Math.Truncate(1.5 * exp), Mode.totalExp);
+        Assert.NotEqual(exp, Mode.totalExp);
+        Kill(mobs[1], null);
+        Assert.Equal((int)Math.Truncate(1.5 * exp), Mode.totalExp);
+    }
+
+    [Fact]
+    public void A_wave_of_no_monsters_still_spawns_one_and_the_stage_waits_for_it_before_it_clears()
+    {
+        BeginStage();
+        DefenseStageInfo row = Global.DataManager.DefenseStage.datas.First(r => r.stage == 1);
+        Assert.True(Mode.PrepareStage(2, 1, [row with { spawnDelay = 0, spawnCycle = 0.5f, spawnCount = 1 }, row with { spawnDelay = 4, spawnCycle = 0.5f, spawnCount = 0 }]));
+        Assert.Equal(1, Mode.maxWaveMobCount);
+        List<Unit> WaveMobs() => Units(EPlayer.Player16).Where(u => u.hintSet._hint8 == DefenseMode.WaveMobHint && !u.IsActState(EActState.Die)).ToList();
+
+        m_shell.StepUntil(() => WaveMobs().Count == 1, "the first wave's monster", 600);
+        Kill(WaveMobs().Single(), Mode.playable);
+        Assert.Equal(1, Mode.waveMobKillCount);
+        Assert.False(Mode.isClear, "cleared before the second wave came");
+
+        m_shell.StepUntil(() => WaveMobs().Count == 1, "the empty wave's one monster", 900);
+        Assert.True(Mode.IsMobWaveEnd());
+        Kill(WaveMobs().Single(), Mode.playable);
+        Assert.True(Mode.isClear);
+    }
+
+    [Fact]
     public void The_tower_falling_fails_the_stage_once_and_a_second_failure_sends_nothing_more()
     {
         BeginStage();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Tests.Shell.Support;
 using Valtoria;
@@ -231,6 +232,25 @@ public sealed class DefensePickupTests : IDisposable
         m_shell.StepSeconds(1f);
         Assert.Equal([5], m_takes);
         Assert.True(drop.occupied);
+    }
+
+    [Theory]
+    // Along the floor: just inside her radius plus the drop's, then just outside it.
+    [InlineData(-0.05f, true)]
+    [InlineData(0.3f, false)]
+    [InlineData(2f, false)]
+    public void A_drop_is_taken_only_within_the_heroines_radius_plus_its_own_along_the_floor(float beyondReach, bool taken)
+    {
+        Unit heroine = Mode.playable!;
+        Vector3 feet = heroine.absolutGroundProjection;
+        var point = feet + new Vector3(heroine.radius + DefenseMode.DropRadius + beyondReach, 0, 0);
+
+        m_manager.itemDropManager!.RequestItemDrop(DefenseMode.DropRadius, point, DefenseMode.GroundViewOf(protocol.DEFENCE_DROP_ITEM_TYPE.JELLY), -1f,
+            new DefenseItemDropData(8, protocol.DEFENCE_DROP_ITEM_TYPE.JELLY, 50, 0));
+        m_shell.StepSeconds(1f);
+
+        Assert.Equal(feet.X, heroine.absolutGroundProjection.X, 3);
+        Assert.Equal(taken ? [8] : [], m_takes);
     }
 
     [Fact]

@@ -249,7 +249,7 @@ public sealed class InputScriptProgramTests : IDisposable
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["defense-reward-count.png", "defense-reward-growth.png"];
+        string[] shots = ["defense-reward-count.png", "defense-reward-amounts.png", "defense-reward-growth.png"];
 
         var run = RunInWindow(servers, StoredScript("defense-reward.input"), shots);
 
@@ -258,7 +258,18 @@ public sealed class InputScriptProgramTests : IDisposable
         // The pink jelly drop top left of the reward block and the blue experience crystal below right.
         Assert.True(count[210, 170] is { R: > 180, G: < 150 }, $"no jelly model: {count[210, 170]}");
         Assert.True(count[490, 430] is { B: > 150, R: < 140 }, $"no experience model: {count[490, 430]}");
-        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
+        // Once counted, every amount stands in its currency's colour under its name: jelly, green
+        // jelly, merit and experience.
+        PngImage amounts = PngImage.Load(Path.Combine(folder, shots[1]));
+        foreach (var (name, x, y) in new[] { ("jelly", 210, 310), ("green jelly", 490, 310), ("merit", 210, 570), ("experience", 490, 570) })
+        {
+            int lit = 0;
+            for (int dx = -25; dx <= 25; dx++)
+                for (int dy = -14; dy <= 14; dy++)
+                    lit += amounts[x + dx, y + dy] is var p && Math.Max(p.R, Math.Max(p.G, p.B)) > 150 ? 1 : 0;
+            Assert.True(lit > 20, $"no {name} amount ({lit} lit pixels)");
+        }
+        Assert.True(File.Exists(Path.Combine(folder, shots[2])), run.Said);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public static class ProgramRun
 
     private const string VirtualDisplay = "/usr/bin/xvfb-run";
 
+    // How many threads the software renderer of the virtual display draws with.
+    private const string SoftwareDrawThreads = "LP_NUM_THREADS";
+
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
         public string Said => Output + Errors;
@@ -96,6 +99,10 @@ public static class ProgramRun
             start.FileName = VirtualDisplay;
             foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
                 start.ArgumentList.Add(arg);
+            // The virtual display draws in software with a thread per core; several window runs
+            // side by side would each take every core. A few threads each draw a frame of ours in time.
+            if (Environment.GetEnvironmentVariable(SoftwareDrawThreads) == null)
+                start.Environment[SoftwareDrawThreads] = "4";
         }
         else if (inWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {

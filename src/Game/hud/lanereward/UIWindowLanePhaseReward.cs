@@ -19,6 +19,8 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         public int rewardExp;
         /// <summary>The BP change of the battle; negative after a defeat.</summary>
         public int rewardBP;
+        /// <summary>Whether the player here won the battle; null leaves the result unsaid.</summary>
+        public bool? localWon;
         public GoodsView? jellyView;
         public GoodsView? meritView;
         public GoodsView? greenJellyView;
@@ -42,6 +44,8 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
     private SceneObject? _objWidgetReward;
     private UIElement? _uiWidgetReward;
     private int _rewardJelly, _rewardGreenJelly, _rewardMerit, _rewardExp, _rewardBP;
+    private bool? _localWon;
+    private UIText? _uiLabelResult;
     private SceneObject? _objWidgetGrowth;
     private UIElement? _uiWidgetGrowth;
     private GoodsView? _jellyView, _meritView, _greenJellyView, _expView, _bpView;
@@ -94,6 +98,7 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         _uiLabelStudentLevel = Find<UIText>(Card + "Label_Level");
         _uiTexturePattern = Find<UITextureView>("Background/Texture_Pattern");
         _uiLabelPlayAgain = Find<UIText>("Button_PlayAgain/Label_PlayAgain");
+        _uiLabelResult = Find<UIText>("Label_Result");
 
         Find<UIButton>("Button_Quit")?.onClick.Add(OnClickQuit);
         Find<UIButton>("Button_PlayAgain")?.onClick.Add(OnClickPlayAgain);
@@ -112,6 +117,14 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         _rewardMerit = d.rewardMerit;
         _rewardExp = d.rewardExp;
         _rewardBP = d.rewardBP;
+        _localWon = d.localWon;
+        // Said from the start, through the whole reveal, as the result window words it.
+        RewardCard.SetText(_uiLabelResult, _localWon switch
+        {
+            true => UIWindowBattleResult.WinText,
+            false => UIWindowBattleResult.LoseText,
+            null => string.Empty,
+        });
         _jellyView = d.jellyView;
         _meritView = d.meritView;
         _greenJellyView = d.greenJellyView;

@@ -8,8 +8,9 @@ using Valtoria;
 
 namespace Integration.Tests.Input;
 
-/// <summary>The defense-clear script played in the window: one of the long program runs, in a class of its own so it runs beside the others.</summary>
+/// <summary>The defense-clear script played in the window: one of the long program runs, in a class of its own, so it runs beside the other window checks and after the other long scripts.</summary>
 [Trait("Category", "Window")]
+[Collection(ScriptedProgramRun.LongScripts)]
 public sealed class DefenseClearScriptTests : ScriptedProgramRun
 {
     [Fact]

@@ -10,6 +10,12 @@ namespace Integration.Tests.Input;
 /// </summary>
 public abstract class ScriptedProgramRun : IDisposable
 {
+    /// <summary>
+    /// The long program scripts (a whole battle or the tutorial) run one after another, beside the
+    /// other window checks: all at once they would only slow each other down on a busy machine.
+    /// </summary>
+    public const string LongScripts = "Long program scripts";
+
     protected readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-input-").FullName;
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);

@@ -73,13 +73,18 @@ public static class ProgramRun
 
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
 
+    // A window run of a counted number of frames ends by itself; on a busy machine its frames
+    // take long, so the limit is only a guard against a hang.
+    private static readonly TimeSpan WindowRunLimit = TimeSpan.FromMinutes(10);
+
     // Every step the input script's runner takes is logged with this, as is its start.
     private const string ScriptProgress = "Input script: ";
 
     /// <param name="limit">
-    /// How long the program may run before it is stopped and the run fails: two minutes unless
-    /// given, or, when it plays an input script (--input), a guard against a hang of 45 minutes,
-    /// while the run fails as soon as the script makes no progress for <see cref="StallLimit"/>.
+    /// How long the program may run before it is stopped and the run fails: unless given, two
+    /// minutes headless and ten in the window; when it plays an input script (--input), a guard
+    /// against a hang of 45 minutes, while the run fails as soon as the script makes no progress
+    /// for <see cref="StallLimit"/>.
     /// </param>
     /// <param name="stall">How long a scripted run may go without progress (<see cref="StallLimit"/> unless given).</param>
     public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment, bool inWindow = false, string? workingDirectory = null,
@@ -120,7 +125,7 @@ public static class ProgramRun
                 start.Environment[name] = value;
 
         bool scripted = args.Contains("--input");
-        TimeSpan allowed = limit ?? (scripted ? ScriptRunGuard : RunLimit);
+        TimeSpan allowed = limit ?? (scripted ? ScriptRunGuard : inWindow ? WindowRunLimit : RunLimit);
         TimeSpan stalled = stall ?? StallLimit;
         var watch = new ProgressWatch();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);

@@ -16,10 +16,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    // A frame longer than this (a stall, a dragged window) counts as this long, so a hiccup does
-    // not throw everything that moves across the screen at once.
-    private const float MaxFrameDelta = 1f / 3f;
-
     // Between frames the devices are polled this often, so a click shorter than a frame (a quick
     // tap, a press and release sent together) is still seen as a press and a release.
     private static readonly TimeSpan InputPollInterval = TimeSpan.FromMilliseconds(1);
@@ -167,7 +163,9 @@ public sealed class WindowHost : IDisposable
         var now = m_clock.Elapsed;
         var delta = FrameCount == 0 || m_options.SteadyFrames ? 1f / m_frameRate : (float)(now - m_frameStart).TotalSeconds;
         m_frameStart = now;
-        return Math.Clamp(delta, 0f, MaxFrameDelta);
+        // A longer frame counts as the longest allowed, so a hiccup does not throw everything
+        // that moves across the screen at once.
+        return Math.Clamp(delta, 0f, Time.MaxFrameDelta);
     }
 
     // The frame rate is kept here rather than by the native layer, which would sleep through the

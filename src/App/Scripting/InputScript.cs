@@ -10,8 +10,8 @@ namespace Valtoria.App;
 /// </summary>
 /// <remarks>
 /// Every step may begin with <c>at SECONDS</c>: seconds of unscaled time (the frame clock, which
-/// ignores the game's time scale; a frame counts at most a third of a second, so on a busy machine
-/// it runs slower than the wall clock, as the game does) after the last wait point, which is
+/// ignores the game's time scale; a frame counts at most <see cref="Time.MaxFrameDelta"/>, so on a
+/// busy machine it runs slower than the wall clock, as the game does) after the last wait point, which is
 /// the start of the run, or the moment the last wait was met. A step without it comes right after
 /// the one before; times within a wait's span never go back. Key names are the engine's
 /// (<see cref="EKey"/>: Escape, Enter, Space, Left, A, Digit1 ...), any case. Points are window

@@ -71,5 +71,11 @@ else
   failed=$((failed + 1))
 fi
 
+# Where the time went: the test classes whose tests took longest, summed over their tests (the
+# classes of one project run side by side, so the sums can pass the wall time).
+echo "== slowest test classes"
+valtoria_slowest_classes "$results" 10
+echo "== wall time: $SECONDS s"
+
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

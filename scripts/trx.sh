@@ -41,3 +41,45 @@ valtoria_count_trx() {
     failed=$((failed + 1))
   fi
 }
+
+# valtoria_slowest_classes FOLDER [N]: the N (10) test classes that took longest in all the
+# results files under FOLDER, each with its tests' summed time and its project, slowest first.
+valtoria_slowest_classes() {
+  local folder=$1 count=${2:-10}
+  if ! command -v python3 >/dev/null 2>&1; then
+    echo "   (python3 is not installed: no list of the slowest test classes)"
+    return
+  fi
+  python3 - "$folder" "$count" <<'PY'
+import glob, os, re, sys
+import xml.etree.ElementTree as ET
+
+folder, count = sys.argv[1], int(sys.argv[2])
+ns = {"t": "http://microsoft.com/schemas/VisualStudio/TeamTest/2010"}
+
+def seconds(text):
+    m = re.match(r"(\d+):(\d+):(\d+(?:\.\d+)?)", text or "")
+    return int(m[1]) * 3600 + int(m[2]) * 60 + float(m[3]) if m else 0.0
+
+totals = {}
+for path in sorted(glob.glob(os.path.join(folder, "**", "*.trx"), recursive=True)):
+    project = os.path.splitext(os.path.basename(path))[0]
+    try:
+        root = ET.parse(path).getroot()
+    except ET.ParseError:
+        continue
+    classes = {}
+    for test in root.iterfind(".//t:TestDefinitions/t:UnitTest", ns):
+        method = test.find("t:TestMethod", ns)
+        if method is not None:
+            classes[test.get("id")] = method.get("className", "?")
+    for result in root.iterfind(".//t:Results/t:UnitTestResult", ns):
+        key = (classes.get(result.get("testId"), "?"), project)
+        time, tests = totals.get(key, (0.0, 0))
+        totals[key] = (time + seconds(result.get("duration")), tests + 1)
+
+slowest = sorted(totals.items(), key=lambda item: -item[1][0])[:count]
+for (name, project), (time, tests) in slowest:
+    print(f"   {time:8.1f} s  {tests:4d} tests  {name} ({project})")
+PY
+}

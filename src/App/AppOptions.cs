@@ -16,6 +16,10 @@ public sealed record AppOptions
           --quit-when-scene NAME  end with exit code 0 once the scene NAME is loaded and shown
           --timeout SECONDS   with --quit-when-scene: fail (exit code 1) if it is not reached in time
           --input FILE        play the timed keys, pointer moves and widget clicks of a script (below)
+          --frame-stats FILE  at exit, write the frame count, the 50th/95th/99th percentile and the
+                              maximum of the frame time (update and the renderer's CPU part apart)
+                              and the garbage collections of each generation to FILE as JSON, for
+                              the whole run and for each active scene from 3 s after it opened
           --help              show this text
 
         The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines.
@@ -39,6 +43,9 @@ public sealed record AppOptions
 
     /// <summary>An input script to play (<see cref="InputScript"/>).</summary>
     public string? InputPath { get; init; }
+
+    /// <summary>Where the run's frame statistics are written at exit (<see cref="Engine.FrameStatistics"/>).</summary>
+    public string? FrameStatsPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -112,6 +119,11 @@ public sealed record AppOptions
                     if (!TryValue(args, ref i, inlineValue, arg, out var input, out error))
                         return false;
                     options = options with { InputPath = input };
+                    break;
+                case "--frame-stats":
+                    if (!TryValue(args, ref i, inlineValue, arg, out var stats, out error))
+                        return false;
+                    options = options with { FrameStatsPath = stats };
                     break;
                 case "--timeout":
                     if (!TryValue(args, ref i, inlineValue, arg, out var seconds, out error))

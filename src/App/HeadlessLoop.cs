@@ -12,12 +12,12 @@ public static class HeadlessLoop
     /// With <paramref name="frames"/>, steps exactly that many frames of 1/60 s without waiting
     /// (a repeatable run); without, steps in real time until the game quits or <paramref name="stop"/> fires.
     /// </summary>
-    public static void Run(HeadlessHost host, int? frames, CancellationToken stop)
+    public static void Run(HeadlessHost host, int? frames, CancellationToken stop, FrameStatistics? statistics = null)
     {
         if (frames is { } count)
         {
             for (var i = 0; i < count && !host.QuitRequested && !stop.IsCancellationRequested; i++)
-                host.Step(FrameSeconds);
+                Step(host, statistics);
         }
         else
         {
@@ -25,7 +25,7 @@ public static class HeadlessLoop
             var next = TimeSpan.Zero;
             while (!host.QuitRequested && !stop.IsCancellationRequested)
             {
-                host.Step(FrameSeconds);
+                Step(host, statistics);
                 next += TimeSpan.FromSeconds(FrameSeconds);
                 var wait = next - clock.Elapsed;
                 if (wait > TimeSpan.Zero)
@@ -35,5 +35,13 @@ public static class HeadlessLoop
             }
         }
         Application.Quit();
+    }
+
+    // Without a window there is nothing drawn: a frame's cost is its update alone.
+    private static void Step(HeadlessHost host, FrameStatistics? statistics)
+    {
+        var start = Stopwatch.GetTimestamp();
+        host.Step(FrameSeconds);
+        statistics?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, 0);
     }
 }

@@ -112,8 +112,10 @@ public static class Launcher
     private static int RunWindow(EngineOptions engine, AppSettings settings, AppOptions options, InputScript? script)
     {
         using var stop = new InterruptSignal();
+        var statistics = options.FrameStatsPath != null ? new FrameStatistics() : null;
         using var host = new WindowHost(engine, new WindowHostOptions
         {
+            FrameStatistics = statistics,
             MaxFrames = options.Frames,
             // A counted run is a repeatable one, as in the headless host.
             SteadyFrames = options.Frames is not null,
@@ -124,7 +126,7 @@ public static class Launcher
             return ExitFailure;
         // Run ends by quitting, which saves the preferences.
         var screenshotOk = host.Run(stop.Token);
-        return screenshotOk & WatchSucceeded(watch) & ScriptSucceeded(runner) ? ExitOk : ExitFailure;
+        return screenshotOk & WatchSucceeded(watch) & ScriptSucceeded(runner) & StatisticsWritten(statistics, options) ? ExitOk : ExitFailure;
     }
 
     private static int RunHeadless(EngineOptions engine, AppSettings settings, AppOptions options, InputScript? script)
@@ -135,8 +137,19 @@ public static class Launcher
         Input.MouseAsTouch = true;
         if (!StartGame(engine, settings, options, script, out var watch, out var runner))
             return ExitFailure;
-        HeadlessLoop.Run(host, options.Frames, stop.Token);
-        return WatchSucceeded(watch) & ScriptSucceeded(runner) ? ExitOk : ExitFailure;
+        var statistics = options.FrameStatsPath != null ? new FrameStatistics() : null;
+        HeadlessLoop.Run(host, options.Frames, stop.Token, statistics);
+        return WatchSucceeded(watch) & ScriptSucceeded(runner) & StatisticsWritten(statistics, options) ? ExitOk : ExitFailure;
+    }
+
+    private static bool StatisticsWritten(FrameStatistics? statistics, AppOptions options)
+    {
+        if (statistics == null)
+            return true;
+        if (!statistics.Write(options.FrameStatsPath!))
+            return false;
+        Log.Info($"Frame statistics of {statistics.Frames} frames written to {options.FrameStatsPath}");
+        return true;
     }
 
     // A script succeeds when all its steps ran; a run that ended before then did not do what it says.

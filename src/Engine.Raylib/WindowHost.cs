@@ -16,10 +16,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    // A frame longer than this (a stall, a dragged window) counts as this long, so a hiccup does
-    // not throw everything that moves across the screen at once.
-    private const float MaxFrameDelta = 1f / 3f;
-
     // Between frames the devices are polled this often, so a click shorter than a frame (a quick
     // tap, a press and release sent together) is still seen as a press and a release.
     private static readonly TimeSpan InputPollInterval = TimeSpan.FromMilliseconds(1);
@@ -114,12 +110,14 @@ public sealed class WindowHost : IDisposable
                 SetFrameRate(m_requestedFrameRate > 0 ? m_requestedFrameRate : m_options.DefaultFrameRate);
             }
 
+            var updateStart = Stopwatch.GetTimestamp();
             Input.Feed(m_input.Read());
             EngineRuntime.Frame(FrameDelta());
             ApplyCursor();
             ApplyRunInBackground();
             FrameCount++;
 
+            var drawStart = Stopwatch.GetTimestamp();
             Rl.BeginDrawing();
             m_renderer.Draw();
             // The UI is drawn over every scene camera.
@@ -132,6 +130,10 @@ public sealed class WindowHost : IDisposable
                 || (m_options.MaxFrames is { } max && FrameCount >= max);
             if (last && m_options.ScreenshotPath != null)
                 screenshotOk = Screenshot.Write(m_options.ScreenshotPath);
+            // The renderer's CPU part ends here: presenting waits for the display and the GPU.
+            var drawEnd = Stopwatch.GetTimestamp();
+            m_options.FrameStatistics?.Add(Stopwatch.GetElapsedTime(updateStart, drawStart).TotalSeconds,
+                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds);
             Rl.EndDrawing();
             if (last)
                 break;
@@ -161,7 +163,9 @@ public sealed class WindowHost : IDisposable
         var now = m_clock.Elapsed;
         var delta = FrameCount == 0 || m_options.SteadyFrames ? 1f / m_frameRate : (float)(now - m_frameStart).TotalSeconds;
         m_frameStart = now;
-        return Math.Clamp(delta, 0f, MaxFrameDelta);
+        // A longer frame counts as the longest allowed, so a hiccup does not throw everything
+        // that moves across the screen at once.
+        return Math.Clamp(delta, 0f, Time.MaxFrameDelta);
     }
 
     // The frame rate is kept here rather than by the native layer, which would sleep through the

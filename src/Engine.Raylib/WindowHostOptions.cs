@@ -24,6 +24,9 @@ public sealed class WindowHostOptions
     /// <summary>A PNG of the last frame is written here before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>When given, every frame's update and drawing times are added to it.</summary>
+    public FrameStatistics? FrameStatistics { get; init; }
+
     /// <summary>A .ttf/.otf with Korean glyphs; null looks for an installed one.</summary>
     public string? FontPath { get; init; }
 }

@@ -10,7 +10,8 @@ namespace Valtoria.App;
 /// </summary>
 /// <remarks>
 /// Every step may begin with <c>at SECONDS</c>: seconds of unscaled time (the frame clock, which
-/// follows the wall clock and ignores the game's time scale) after the last wait point, which is
+/// ignores the game's time scale; a frame counts at most <see cref="Time.MaxFrameDelta"/>, so on a
+/// busy machine it runs slower than the wall clock, as the game does) after the last wait point, which is
 /// the start of the run, or the moment the last wait was met. A step without it comes right after
 /// the one before; times within a wait's span never go back. Key names are the engine's
 /// (<see cref="EKey"/>: Escape, Enter, Space, Left, A, Digit1 ...), any case. Points are window
@@ -48,7 +49,8 @@ public sealed class InputScript
           end                       the end of a repeated block
         A widget missing, hidden or covered when its click comes, a wait that runs out or a run
         that ends before the script's last step fail the run (exit code 1); a malformed line is
-        refused at start (exit code 2). Held keys and buttons stay held until released.
+        refused at start (exit code 2). Held keys and buttons stay held until released. Times
+        and limits are in the frame clock, which runs slower than the wall on a busy machine.
         """;
 
     private InputScript(IReadOnlyList<InputScriptStep> steps) => Steps = steps;

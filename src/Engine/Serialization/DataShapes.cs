@@ -15,11 +15,13 @@ internal static class DataShapes
     private static readonly ConcurrentDictionary<Type, bool> s_holdsReferences = new();
     private static readonly ConcurrentDictionary<Type, RecordInfo> s_records = new();
     private static readonly ConcurrentDictionary<Type, (Type Key, Type Value)?> s_dictionaries = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_isRecord = new();
 
     public static bool IsReference(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
 
-    public static bool IsRecord(Type type) => type.IsDefined(typeof(DataRecordAttribute), inherit: true);
+    // Asked for every value a copy or a read meets, so the attribute look-up is made once per type.
+    public static bool IsRecord(Type type) => s_isRecord.GetOrAdd(type, static t => t.IsDefined(typeof(DataRecordAttribute), inherit: true));
 
     /// <summary>
     /// The key and value types of a dictionary type the engine can build: a concrete class with a

@@ -62,6 +62,13 @@ public static class Time
     /// </summary>
     public static int MaxFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// The longest a host lets one frame count (a stall, a dragged window, a very busy machine):
+    /// a third of a second, and never more than the fixed steps one frame may take, so what moves
+    /// in fixed steps and what moves by the frame's time keep the same clock.
+    /// </summary>
+    public static float MaxFrameDelta => MathF.Min(1f / 3f, MaxFixedStepsPerFrame * FixedDeltaTime);
+
     public static bool InFixedStep { get; internal set; }
 
     private static double s_fixedAccumulator;

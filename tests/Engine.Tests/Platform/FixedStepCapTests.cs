@@ -31,4 +31,16 @@ public sealed class FixedStepCapTests : EngineTest
 
         Assert.Equal(Time.MaxFixedStepsPerFrame + stepsAfter, counter.Steps);
     }
+
+    [Theory]
+    [InlineData(0.02f, 8, 0.16f)]      // the fixed steps a frame may take set the bound
+    [InlineData(0.05f, 8, 1f / 3f)]    // never more than a third of a second
+    [InlineData(0.01f, 4, 0.04f)]
+    public void A_frame_counts_at_most_what_its_fixed_steps_can_follow(float fixedDelta, int maxSteps, float expected)
+    {
+        Time.FixedDeltaTime = fixedDelta;
+        Time.MaxFixedStepsPerFrame = maxSteps;
+
+        Assert.Equal(expected, Time.MaxFrameDelta, 5);
+    }
 }

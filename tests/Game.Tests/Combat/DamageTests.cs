@@ -130,6 +130,13 @@ public class DamageTests
         Assert.Same(attacker, target.beater);
         Assert.Equal(30, attacker.totalSendDamage);
         Assert.Equal(30, target.totalReceiveDamage);
+
+        // With the shield gone the next hit takes HP alone and raises no shield change.
+        attacker.Cast(Row());
+        f.Step();
+        Assert.Equal(950, target.currentHP);
+        Assert.Equal([-20, -30], hpChanges);
+        Assert.Equal([-30], shieldChanges);
     }
 
     [Fact]

@@ -151,4 +151,46 @@ public class ProjectileTests
         f.StepSeconds(2f);
         Assert.False(shot.isBusy);
     }
+
+    // A piercer like the bow's, as a row of its own under a seed no content uses (a repeated key
+    // keeps the first row, so every test may add it).
+    private static ProjectileInfo Piercer(bool multiHit)
+    {
+        var seed = (EProjectileSeed)(9100 + (multiHit ? 1 : 0));
+        string param = $$"""{\"MultiHit\":{{(multiHit ? "true" : "false")}},\"HitDelay\":0.2,\"DampingSpeed\":0.5}""";
+        Global.DataManager.Projectile.ReadData($$"""
+            { "DataList": [ { "seed": {{(int)seed}}, "hitSeed": 27, "area": { "$type": "RectArea", "width": 0.8, "height": 0.2 }, "speed": 18.0,
+              "maxDistance": 14.0, "lifeTime": 0.0, "launchDelay": 0.0, "disposeDelay": 0.2, "splashDamage": false, "scriptName": "ProjectilePierce",
+              "muzzleBone": "AimPoint", "effect": "", "explosionEffect": "", "usePlayerColor": false, "useItemGradeColor": false, "jsonParam": "{{param}}" } ] }
+            """, "the piercer of the tests");
+        return RowOf(seed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_piercer_passing_a_standing_enemy_hits_it_every_hit_delay_with_multi_hit_and_once_without(bool multiHit)
+    {
+        using var f = new CombatFixture(withPool: true);
+        var owner = f.Spawn(0f);
+        var enemy = f.Spawn(3f, EPlayer.Player2, hp: 100_000);
+        f.Step(3);
+        var hits = new List<double>();
+        enemy.onReceiveDamage += (Unit _, in DamageData _) => hits.Add(Time.ElapsedPrecise);
+
+        // Slowed to a crawl while it passes, so it stays in the enemy for well over a second.
+        var shot = owner.ProjectileProcess(Piercer(multiHit))!;
+        Assert.IsType<ProjectilePierce>(shot);
+        f.StepSeconds(3f);
+
+        if (!multiHit)
+        {
+            Assert.Single(hits);
+            return;
+        }
+        Assert.True(hits.Count >= 4, $"{hits.Count} hits");
+        // One hit each 0.2 s while it passes: never sooner, and at most a frame later.
+        foreach (double gap in hits.Zip(hits.Skip(1), (a, b) => b - a))
+            Assert.InRange(gap, 0.2, 0.2 + 1.5 / 60);
+    }
 }

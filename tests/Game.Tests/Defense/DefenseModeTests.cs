@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Tests.Shell.Support;
 using Valtoria;
@@ -91,6 +92,43 @@ public sealed class DefenseModeTests : IDisposable
         Assert.True(Mode.isClear);
         m_shell.StepSeconds(1f);
         Assert.Single(m_requests);
+    }
+
+    [Fact]
+    public void A_kill_by_the_heroine_gives_the_monsters_experience_times_the_difficultys_coefficient_and_a_kill_by_nobody_gives_none()
+    {
+        BeginStage();
+        m_shell.StepUntil(() => Units(EPlayer.Player16).Count(u => u.hintSet._hint8 == DefenseMode.WaveMobHint) >= 2, "two wave monsters", 1200);
+        var mobs = Units(EPlayer.Player16).Where(u => u.hintSet._hint8 == DefenseMode.WaveMobHint).ToList();
+        int exp = Global.DataManager.Mob.Get(mobs[0].unitLogic!.seed)!.exp;
+        Assert.True(exp > 0);
+
+        Kill(mobs[0], Mode.playable);
+        // The hard difficulty (2) gives one and a half times the monster's experience, cut to a whole number.
+        Assert.Equal((int)Math.Truncate(1.5 * exp), Mode.totalExp);
+        Assert.NotEqual(exp, Mode.totalExp);
+        Kill(mobs[1], null);
+        Assert.Equal((int)Math.Truncate(1.5 * exp), Mode.totalExp);
+    }
+
+    [Fact]
+    public void A_wave_of_no_monsters_still_spawns_one_and_the_stage_waits_for_it_before_it_clears()
+    {
+        BeginStage();
+        DefenseStageInfo row = Global.DataManager.DefenseStage.datas.First(r => r.stage == 1);
+        Assert.True(Mode.PrepareStage(2, 1, [row with { spawnDelay = 0, spawnCycle = 0.5f, spawnCount = 1 }, row with { spawnDelay = 4, spawnCycle = 0.5f, spawnCount = 0 }]));
+        Assert.Equal(1, Mode.maxWaveMobCount);
+        List<Unit> WaveMobs() => Units(EPlayer.Player16).Where(u => u.hintSet._hint8 == DefenseMode.WaveMobHint && !u.IsActState(EActState.Die)).ToList();
+
+        m_shell.StepUntil(() => WaveMobs().Count == 1, "the first wave's monster", 600);
+        Kill(WaveMobs().Single(), Mode.playable);
+        Assert.Equal(1, Mode.waveMobKillCount);
+        Assert.False(Mode.isClear, "cleared before the second wave came");
+
+        m_shell.StepUntil(() => WaveMobs().Count == 1, "the empty wave's one monster", 900);
+        Assert.True(Mode.IsMobWaveEnd());
+        Kill(WaveMobs().Single(), Mode.playable);
+        Assert.True(Mode.isClear);
     }
 
     [Fact]
@@ -194,6 +232,25 @@ public sealed class DefensePickupTests : IDisposable
         m_shell.StepSeconds(1f);
         Assert.Equal([5], m_takes);
         Assert.True(drop.occupied);
+    }
+
+    [Theory]
+    // Along the floor: just inside her radius plus the drop's, then just outside it.
+    [InlineData(-0.05f, true)]
+    [InlineData(0.3f, false)]
+    [InlineData(2f, false)]
+    public void A_drop_is_taken_only_within_the_heroines_radius_plus_its_own_along_the_floor(float beyondReach, bool taken)
+    {
+        Unit heroine = Mode.playable!;
+        Vector3 feet = heroine.absolutGroundProjection;
+        var point = feet + new Vector3(heroine.radius + DefenseMode.DropRadius + beyondReach, 0, 0);
+
+        m_manager.itemDropManager!.RequestItemDrop(DefenseMode.DropRadius, point, DefenseMode.GroundViewOf(protocol.DEFENCE_DROP_ITEM_TYPE.JELLY), -1f,
+            new DefenseItemDropData(8, protocol.DEFENCE_DROP_ITEM_TYPE.JELLY, 50, 0));
+        m_shell.StepSeconds(1f);
+
+        Assert.Equal(feet.X, heroine.absolutGroundProjection.X, 3);
+        Assert.Equal(taken ? [8] : [], m_takes);
     }
 
     [Fact]

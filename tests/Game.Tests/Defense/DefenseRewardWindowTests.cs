@@ -189,6 +189,19 @@ public sealed class DefenseRewardWindowTests : IDisposable
         Assert.Equal((false, true), (Shown(retry), Shown(again)));
     }
 
+    [Fact]
+    public void The_reveal_counts_every_amount_up_to_its_reward_and_all_four_stand_until_the_block_fades()
+    {
+        Session(3, 1300);
+        var window = Open(new UIWindowDefenseReward.RewardData { cleared = true, rewardJelly = 1200, rewardGreenJelly = 40, rewardMerit = 7, rewardExp = 1000 });
+        string[] labels = ["Label_Jelly", "Label_Merit", "Label_GreenJelly", "Label_Exp"];
+
+        StepUntilStep(window, 5);
+        Assert.Equal(["1200", "7", "40", "1000"], labels.Select(l => Text(window, "Container_Reward/" + l)));
+        StepUntilStep(window, 7);
+        Assert.Equal(["1200", "7", "40", "1000"], labels.Select(l => Text(window, "Container_Reward/" + l)));
+    }
+
     // Seen and pressable: an invisible button takes no touch.
     private static bool Shown(SceneObject button) =>
         button.GetComponent<UIElement>()!.Alpha > 0.99f && button.GetComponent<UIHitArea>()!.Enabled;

@@ -109,6 +109,31 @@ public sealed class DefenseStageUITests : IDisposable
     }
 
     [Fact]
+    public void The_core_warning_comes_only_once_the_tower_falls_under_a_fifth_of_its_hp()
+    {
+        Unit tower = Mode.serverTower!;
+        bool Warned() => UI.queuedWarningTexts.Contains(DefenseMode.CoreWarningText) || BannerText(DefenseUI.WarningPath) == DefenseMode.CoreWarningText;
+        void HitDownTo(double fraction)
+        {
+            var damage = new DamageData
+            {
+                amount = tower.currentHP - (int)Math.Ceiling(tower.finalMaxHP * fraction),
+                hitEventSeed = EHitEventSeed.student_sa_attack_1,
+                sourceIdentifier = Mode.playable!.Identifier,
+            };
+            tower.OnDamage(ref damage);
+            m_shell.Step(2);
+        }
+
+        HitDownTo(0.21);
+        Assert.InRange((double)tower.currentHP / tower.finalMaxHP, 0.205, 0.215);
+        Assert.False(Warned(), "a warning at 21 %");
+        HitDownTo(0.19);
+        Assert.InRange((double)tower.currentHP / tower.finalMaxHP, 0.185, 0.195);
+        Assert.True(Warned(), "no warning at 19 %");
+    }
+
+    [Fact]
     public void The_hud_minimap_shows_the_units_already_on_the_stage_and_those_that_come()
     {
         var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);

@@ -74,6 +74,21 @@ public sealed class LaneEndScreenTests : IDisposable
         Assert.Equal(2, touches);
     }
 
+    [Theory]
+    [InlineData(EPlayer.Player1, EPlayer.Player1, "승리")]
+    [InlineData(EPlayer.Player2, EPlayer.Player1, "패배")]
+    [InlineData(EPlayer.Player2, EPlayer.Player2, "승리")]
+    public void The_winner_screen_says_whether_the_player_looking_at_it_won_or_lost(EPlayer winner, EPlayer local, string shown)
+    {
+        LoadingPvpWinner screen = LoadWinnerScreen();
+        Battle.LocalPlayer = local;
+
+        screen.ShowLoadingPvpWinner(new PlayerData { player = winner, nickName = "Someone", classes = EClass.SwordArt }, TimeSpan.FromSeconds(60), 2, null);
+
+        Assert.Equal(shown, screen.Owner.Find(LoadingPvpWinner.WindowPath + "Container_PlayerData/Label_Result")!.GetComponent<UIText>()!.Text);
+        Battle.LocalPlayer = EPlayer.Player1;
+    }
+
     [Fact]
     public void Showing_another_winner_replaces_the_model_and_keeps_its_turn()
     {

@@ -68,6 +68,20 @@ public sealed class LaneRewardWindowTests : IDisposable
         Assert.Equal("7", Text(window, "Container_CharacterInfo_Pivot/Container_CharacterInfo/Label_Level"));
     }
 
+    [Theory]
+    [InlineData(true, "승리")]
+    [InlineData(false, "패배")]
+    [InlineData(null, "")]
+    public void The_window_says_whether_the_player_here_won_or_lost_from_its_first_frame(bool? won, string shown)
+    {
+        var data = Rewards();
+        data.localWon = won;
+
+        var window = Open(data);
+
+        Assert.Equal(shown, window.Find<UIText>("Label_Result")!.Text);
+    }
+
     [Fact]
     public void The_static_fill_puts_each_reward_on_its_own_label_and_leaves_a_missing_model_empty()
     {

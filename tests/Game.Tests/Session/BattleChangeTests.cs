@@ -174,6 +174,8 @@ public sealed class BattleChangeTests : IDisposable
         FakeVersusScreen versus = Assert.Single(screens);
         Assert.Equal([0f, 0.2f, 0.4f, 0.7f, 1f], versus.Gauge);
         Assert.Equal(EPlayer.Player1, Assert.Single(versus.Shown).player);
+        // The opponent is filled in before the screen fades in, so its template never shows.
+        Assert.Equal([true], versus.ShownUnderTheFade);
         LoadingManager.Instance!.UpdateLoadingProgress(0.5f);
         Assert.Equal(5, versus.Gauge.Count);
     }
@@ -186,7 +188,14 @@ public sealed class BattleChangeTests : IDisposable
 
         public void FillLoadingGage(float progress) => Gauge.Add(progress);
 
-        public void UpdatePlayerData(PlayerData playerData) => Shown.Add(playerData);
+        /// <summary>Whether the screen was still hidden by the fade when the entry came.</summary>
+        public List<bool> ShownUnderTheFade { get; } = new();
+
+        public void UpdatePlayerData(PlayerData playerData)
+        {
+            Shown.Add(playerData);
+            ShownUnderTheFade.Add(!Fade.IsScreenClear);
+        }
     }
 
     [Fact]

@@ -195,6 +195,10 @@ public sealed class TutorialModeTests : IDisposable
         m_shell.StepUntil(() => Mode.tutorialStage == 0, "the move lesson", 120);
         m_shell.StepSeconds(3f);
         Assert.Equal(0, Mode.tutorialStage);
+        // Past the midpoint the dash lesson holds her until she passes the destination too.
+        Place(heroine, -5f, 0.05f);
+        m_shell.StepSeconds(2f);
+        Assert.Equal(0, Mode.tutorialStage);
         Place(heroine, -1f, 0.05f);
         m_shell.StepUntil(() => Mode.tutorialStage == 1, "the jump lesson", 120);
 
@@ -216,7 +220,11 @@ public sealed class TutorialModeTests : IDisposable
         m_shell.StepUntil(() => Mode.totalCoin == TutorialMode.DummyBotReward, "the dummy bot's DP", 600);
         Assert.True(Stage.TryFindShifter(Stage.GetGroundLevel(1), TutorialMode.GateDown, out Shifter gateDown));
         Assert.False(gateDown.active);
-        Assert.True(Mode.SkillLevelup(Skill1) && Mode.SkillLevelup(Skill2) && Mode.SkillLevelup(Skill3));
+        // Two of the three skills leave the way down shut; the third opens it.
+        Assert.True(Mode.SkillLevelup(Skill1) && Mode.SkillLevelup(Skill2));
+        m_shell.StepSeconds(8f);
+        Assert.False(gateDown.active);
+        Assert.True(Mode.SkillLevelup(Skill3));
         m_shell.StepSeconds(8f);
         Assert.True(gateDown.active);
         Assert.Equal(2, Mode.tutorialStage);

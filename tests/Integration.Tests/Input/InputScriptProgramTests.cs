@@ -14,56 +14,8 @@ namespace Integration.Tests.Input;
 /// the whole solution built, so they run with the window checks.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class InputScriptProgramTests : IDisposable
+public sealed class InputScriptProgramTests : ScriptedProgramRun
 {
-    private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-input-").FullName;
-
-    public void Dispose() => Directory.Delete(m_folder, recursive: true);
-
-    private static string ExampleScript => StoredScript("lobby-to-defense.input");
-
-    private static string StoredScript(string name) => Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", name);
-
-    // Plays an input script in a window against the loopback servers, in the screenshot folder, once
-    // the pictures it keeps are gone, so none of them is left over from an earlier run.
-    private ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, TimeSpan? limit = null, string? account = null)
-    {
-        string folder = ProgramRun.ScreenshotFolder;
-        foreach (string shot in shots)
-            File.Delete(Path.Combine(folder, shot));
-        return ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress, account), "--input", script], environment: null, inWindow: true,
-            workingDirectory: folder, limit: limit);
-    }
-
-    private string Settings(string http, string? account = null)
-    {
-        string path = Path.Combine(m_folder, "settings.json");
-        File.WriteAllText(path, $$"""
-            {
-              "ServerListUrl": "{{http}}valtoria/server.json",
-              "ServerStateUrl": "{{http}}valtoria/server_state.json",
-              "VersionFileUrl": "{{http}}valtoria/version.json",
-              "StorePageUrl": "{{http}}valtoria/store.html",
-              "CommunityPageUrl": "{{http}}valtoria/community.html",
-              "IdentityUrl": "{{http}}identity/",
-              "Account": "{{account ?? LobbyRun.Account}}",
-              "PreferencesFolder": "prefs",
-              "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
-            }
-            """);
-        return path;
-    }
-
-    private string Script(string text)
-    {
-        string path = Path.Combine(m_folder, "script.input");
-        File.WriteAllText(path, text);
-        return path;
-    }
-
-    // Nothing answers here: the logo scene stays, with no widget of the lobby anywhere.
-    private string Offline => Settings("http://127.0.0.1:9/");
-
     [Fact]
     public async Task Headless_the_script_clicks_from_the_lobby_through_the_training_hub_into_a_defense_matching()
     {
@@ -154,61 +106,13 @@ public sealed class InputScriptProgramTests : IDisposable
     }
 
     [Fact]
-    public async Task In_the_window_the_defense_clear_script_plays_the_first_stage_to_its_clear_and_back_to_the_hub()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["defense-clear-1-start.png", "defense-clear-3-menu.png", "defense-clear-4-result.png", "defense-clear-5-reward.png", "defense-clear-6-hub.png"];
-
-        // A minute or two on its own; more while other window runs share the machine.
-        var run = RunInWindow(servers, StoredScript("defense-clear.input"), shots, TimeSpan.FromMinutes(5));
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        // The loopback server counted the relayed wave deaths itself before it granted the clear.
-        DefenseRecord record = servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").DefenseRecords.First());
-        Assert.Equal((0, 1, true), (record.Difficulty, record.Level, record.Complete));
-        PngImage menu = PngImage.Load(Path.Combine(folder, shots[1]));
-        PngImage result = PngImage.Load(Path.Combine(folder, shots[2]));
-        PngImage reward = PngImage.Load(Path.Combine(folder, shots[3]));
-        // The in-battle menu's red leave button, the clear card's pale blue "CLEAR" and the reward
-        // window's pink jelly model.
-        Assert.True(menu[510, 480] is { R: > 150, G: < 100 }, $"no in-battle menu: {menu[510, 480]}");
-        Assert.True(Enumerable.Range(75, 100).Any(y => Enumerable.Range(520, 240).Any(x => result[x, y * 4] is { R: > 90 and < 180, G: > 150, B: > 180 })),
-            "no \"CLEAR\" on the result card");
-        Assert.True(reward[210, 170] is { R: > 180, G: < 150 }, $"no reward window: {reward[210, 170]}");
-        Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
-    }
-
-    [Fact]
-    public async Task In_the_window_a_new_player_plays_the_tutorial_to_its_result_and_the_server_records_it_done()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["tutorial-1-intro.png", "tutorial-2-move.png", "tutorial-3-up.png", "tutorial-4-skills.png",
-            "tutorial-5-lane.png", "tutorial-6-result.png", "tutorial-7-lobby.png"];
-
-        var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, TimeSpan.FromMinutes(4.5), account: "newcomer");
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        // The end request went out completed and the lobby's answer came back to the client.
-        Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
-        Assert.True(servers.Inspect(store => store.All.Single(a => a.Nickname == "Newbie").BasicTutorialDone), run.Said);
-        PngImage skills = PngImage.Load(Path.Combine(folder, shots[3]));
-        // On the raised floor the way down is still shut by its red bar while she buys her skills.
-        Assert.True(Enumerable.Range(1000, 200).Any(x => Enumerable.Range(295, 30).Any(y => skills[x, y] is { R: > 150, G: < 90, B: < 90 })),
-            "no shut way down on the raised floor");
-        foreach (string shot in shots)
-            Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
-    }
-
-    [Fact]
     public async Task In_the_window_the_tutorials_menu_leaves_it_not_done_and_goes_to_the_lobby()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["tutorial-leave-menu.png", "tutorial-leave-lobby.png"];
 
-        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, TimeSpan.FromMinutes(3), account: "leaver");
+        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, account: "leaver");
 
         Assert.True(run.ExitCode == 0, run.Said);
         Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
@@ -220,37 +124,11 @@ public sealed class InputScriptProgramTests : IDisposable
     }
 
     [Fact]
-    public async Task In_the_window_the_lane_battle_script_plays_a_pvp_battle_against_the_computer_until_the_server_records_the_win()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["lane-battle-1-start.png", "lane-battle-2-fight.png", "lane-battle-3-winner.png", "lane-battle-4-reward.png", "lane-battle-5-lobby.png"];
-
-        // Two or three minutes on its own; more while other window runs share the machine.
-        var run = RunInWindow(servers, StoredScript("lane-battle.input"), shots, TimeSpan.FromMinutes(8));
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        // Both towers of the computer's side fell on the master client, which asked once for the
-        // end; the server saw the main tower fall itself before it recorded the result.
-        Assert.Contains("The sub tower of Player2 fell.", run.Output);
-        Assert.Contains("The main tower of Player2 fell.", run.Output);
-        PvpRecord record = servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").PvpRecords.First());
-        Assert.Equal([(int)BATTLE_RESULT.WIN, (int)BATTLE_RESULT.LOSE], record.Players.OrderBy(p => p.PlayerNumber < 0).Select(p => p.Result));
-        foreach (string shot in shots)
-            Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
-        // The opening shows the lane with both heroines at their bases: the blue side's heroine
-        // and tower band on screen.
-        PngImage start = PngImage.Load(Path.Combine(folder, shots[0]));
-        Assert.True(Enumerable.Range(0, 64).Any(y => Enumerable.Range(0, 128).Any(x => start[x * 10, y * 10 + 40] is { B: > 180, R: < 120 })),
-            "no blue on the opening shot");
-    }
-
-    [Fact]
     public async Task In_the_window_the_defense_reward_counts_up_beside_its_currency_models()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["defense-reward-count.png", "defense-reward-growth.png"];
+        string[] shots = ["defense-reward-count.png", "defense-reward-amounts.png", "defense-reward-growth.png"];
 
         var run = RunInWindow(servers, StoredScript("defense-reward.input"), shots);
 
@@ -259,7 +137,18 @@ public sealed class InputScriptProgramTests : IDisposable
         // The pink jelly drop top left of the reward block and the blue experience crystal below right.
         Assert.True(count[210, 170] is { R: > 180, G: < 150 }, $"no jelly model: {count[210, 170]}");
         Assert.True(count[490, 430] is { B: > 150, R: < 140 }, $"no experience model: {count[490, 430]}");
-        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
+        // Once counted, every amount stands in its currency's colour under its name: jelly, green
+        // jelly, merit and experience.
+        PngImage amounts = PngImage.Load(Path.Combine(folder, shots[1]));
+        foreach (var (name, x, y) in new[] { ("jelly", 210, 310), ("green jelly", 490, 310), ("merit", 210, 570), ("experience", 490, 570) })
+        {
+            int lit = 0;
+            for (int dx = -25; dx <= 25; dx++)
+                for (int dy = -14; dy <= 14; dy++)
+                    lit += amounts[x + dx, y + dy] is var p && Math.Max(p.R, Math.Max(p.G, p.B)) > 150 ? 1 : 0;
+            Assert.True(lit > 20, $"no {name} amount ({lit} lit pixels)");
+        }
+        Assert.True(File.Exists(Path.Combine(folder, shots[2])), run.Said);
     }
 
     [Fact]
@@ -334,6 +223,20 @@ public sealed class InputScriptProgramTests : IDisposable
         Assert.Contains("Input script: line 2: ", run.Errors);
         Assert.Contains(why, run.Errors);
         Assert.DoesNotContain("line 3: quit", run.Output);
+    }
+
+    [Fact]
+    public void A_scripted_run_that_makes_no_progress_is_stopped_long_before_its_outer_limit()
+    {
+        // The wait's own limit is far off; nothing else happens, so only the progress watch ends it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var stopped = Assert.Throws<TimeoutException>(() => ProgramRun.Run(["--headless", "--settings", Offline, "--input", Script("wait scene Lobby 900\nquit\n")],
+            environment: null, stall: TimeSpan.FromSeconds(8)));
+
+        Assert.Contains("the input script made no progress for 8 s (last: ", stopped.Message);
+        Assert.Contains("Input script: playing", stopped.Message);
+        Assert.True(clock.Elapsed < TimeSpan.FromMinutes(1), $"stopped only after {clock.Elapsed}");
     }
 
     [Fact]

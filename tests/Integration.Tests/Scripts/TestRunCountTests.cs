@@ -54,6 +54,42 @@ public sealed class TestRunCountTests : IDisposable
         Assert.True(output.TrimEnd().EndsWith(totals, StringComparison.Ordinal), $"{what}: {output}");
     }
 
+    // A results file of one project whose tests are (class, seconds) pairs.
+    private static string TimedTrx(params (string type, double seconds)[] tests)
+    {
+        var definitions = new System.Text.StringBuilder();
+        var results = new System.Text.StringBuilder();
+        for (int i = 0; i < tests.Length; i++)
+        {
+            string id = $"00000000-0000-0000-0000-{i:D12}";
+            definitions.Append($"""<UnitTest name="T{i}" id="{id}"><TestMethod className="{tests[i].type}" name="T{i}" /></UnitTest>""");
+            results.Append($"""<UnitTestResult testId="{id}" testName="T{i}" duration="{TimeSpan.FromSeconds(tests[i].seconds):c}" outcome="Passed" />""");
+        }
+        return $"""
+            <?xml version="1.0" encoding="utf-8"?>
+            <TestRun xmlns="http://microsoft.com/schemas/VisualStudio/TeamTest/2010">
+              <Results>{results}</Results>
+              <TestDefinitions>{definitions}</TestDefinitions>
+            </TestRun>
+            """;
+    }
+
+    [Fact]
+    public void The_slowest_classes_are_listed_from_every_project_with_their_tests_time_summed_slowest_first()
+    {
+        Directory.CreateDirectory(Path.Combine(m_folder, "Window.Tests"));
+        File.WriteAllText(Path.Combine(m_folder, "Window.Tests", "Window.Tests.trx"), TimedTrx(("Lane.Battle", 100), ("Lane.Battle", 50.5), ("Shop.Open", 3)));
+        File.WriteAllText(Path.Combine(m_folder, "Game.Tests.trx"), TimedTrx(("Rules.Damage", 0.25), ("Defense.Waves", 70)));
+
+        string script = Path.Combine(Path.GetDirectoryName(RepoContent.Root)!, "scripts", "trx.sh");
+        string[] lines = Bash($". '{script}'; valtoria_slowest_classes '{m_folder}' 3").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\s+150\.5 s\s+2 tests\s+Lane\.Battle \(Window\.Tests\)$", lines[0]);
+        Assert.Matches(@"^\s+70\.0 s\s+1 tests\s+Defense\.Waves \(Game\.Tests\)$", lines[1]);
+        Assert.Contains("Shop.Open", lines[2]);
+    }
+
     private static string Bash(string command)
     {
         var start = new ProcessStartInfo("bash", ["-c", command]) { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
         var run = ProgramRun.Run("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--settings", "--input", "wait widget PATH" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--settings", "--input", "--frame-stats", "wait widget PATH" })
             Assert.Contains(option, run.Output);
     }
 
@@ -43,6 +43,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "ten")]
     [InlineData("--frames")]
     [InlineData("--settings")]
+    [InlineData("--frame-stats")]
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--screenshot", "shot.bmp")]
     [InlineData("--account", "bad/name")]
@@ -73,6 +74,36 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.DoesNotContain("error", run.Errors);
+    }
+
+    [Fact]
+    public void Frame_stats_are_written_at_exit_with_the_frame_count_the_times_and_the_collections()
+    {
+        string stats = Path.Combine(m_folder, "stats.json");
+
+        var run = ProgramRun.Run("--headless", "--frames", "240", "--settings", Settings("Quiet"), "--frame-stats", stats);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
+        var root = json.RootElement;
+        Assert.Equal(240, root.GetProperty("frames").GetInt32());
+        var update = root.GetProperty("updateMs");
+        Assert.True(update.GetProperty("p50").GetDouble() <= update.GetProperty("p99").GetDouble());
+        Assert.True(update.GetProperty("p99").GetDouble() <= update.GetProperty("max").GetDouble());
+        Assert.True(root.GetProperty("gcCollections").GetProperty("gen2").GetInt32() >= 0);
+        // Headless, nothing is drawn; the frames run as fast as they go, so the scene's own stretch may be empty.
+        Assert.Equal(0, root.GetProperty("renderCpuMs").GetProperty("max").GetDouble());
+    }
+
+    [Fact]
+    public void Frame_stats_that_cannot_be_written_fail_the_run_and_say_where()
+    {
+        string stats = Path.Combine(m_folder, "no-such-folder", "stats.json");
+
+        var run = ProgramRun.Run("--headless", "--frames", "3", "--settings", Settings("Quiet"), "--frame-stats", stats);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("the frame statistics could not be written to " + stats, run.Errors);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public static class ProgramRun
 
     private const string VirtualDisplay = "/usr/bin/xvfb-run";
 
+    // How many threads the software renderer of the virtual display draws with.
+    private const string SoftwareDrawThreads = "LP_NUM_THREADS";
+
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
         public string Said => Output + Errors;
@@ -58,9 +61,34 @@ public static class ProgramRun
 
     public static Result Run(params string[] args) => Run(args, environment: null);
 
-    /// <param name="limit">How long the program may run before it is stopped and the run fails (two minutes unless given).</param>
+    /// <summary>
+    /// A run that plays an input script is judged by its progress: it fails once no step of the
+    /// script has been done for this long. The script's own waits have limits of their own in the
+    /// game's time, which runs slower than the wall when a busy machine makes the frames long.
+    /// </summary>
+    public static readonly TimeSpan StallLimit = TimeSpan.FromMinutes(5);
+
+    // Only a guard against a hang: a script that keeps making progress may take this long.
+    private static readonly TimeSpan ScriptRunGuard = TimeSpan.FromMinutes(45);
+
+    private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
+
+    // A window run of a counted number of frames ends by itself; on a busy machine its frames
+    // take long, so the limit is only a guard against a hang.
+    private static readonly TimeSpan WindowRunLimit = TimeSpan.FromMinutes(10);
+
+    // Every step the input script's runner takes is logged with this, as is its start.
+    private const string ScriptProgress = "Input script: ";
+
+    /// <param name="limit">
+    /// How long the program may run before it is stopped and the run fails: unless given, two
+    /// minutes headless and ten in the window; when it plays an input script (--input), a guard
+    /// against a hang of 45 minutes, while the run fails as soon as the script makes no progress
+    /// for <see cref="StallLimit"/>.
+    /// </param>
+    /// <param name="stall">How long a scripted run may go without progress (<see cref="StallLimit"/> unless given).</param>
     public static Result Run(string[] args, IReadOnlyDictionary<string, string>? environment, bool inWindow = false, string? workingDirectory = null,
-        TimeSpan? limit = null)
+        TimeSpan? limit = null, TimeSpan? stall = null)
     {
         var start = new ProcessStartInfo
         {
@@ -76,6 +104,10 @@ public static class ProgramRun
             start.FileName = VirtualDisplay;
             foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
                 start.ArgumentList.Add(arg);
+            // The virtual display draws in software with a thread per core; several window runs
+            // side by side would each take every core. A few threads each draw a frame of ours in time.
+            if (Environment.GetEnvironmentVariable(SoftwareDrawThreads) == null)
+                start.Environment[SoftwareDrawThreads] = "4";
         }
         else if (inWindow && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -92,16 +124,82 @@ public static class ProgramRun
             foreach (var (name, value) in environment)
                 start.Environment[name] = value;
 
+        bool scripted = args.Contains("--input");
+        TimeSpan allowed = limit ?? (scripted ? ScriptRunGuard : inWindow ? WindowRunLimit : RunLimit);
+        TimeSpan stalled = stall ?? StallLimit;
+        var watch = new ProgressWatch();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        TimeSpan allowed = limit ?? TimeSpan.FromMinutes(2);
-        if (!process.WaitForExit(allowed))
+        process.OutputDataReceived += (_, e) => watch.Take(e.Data, watch.Output);
+        process.ErrorDataReceived += (_, e) => watch.Take(e.Data, watch.Errors);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var clock = Stopwatch.StartNew();
+        while (!process.WaitForExit(TimeSpan.FromSeconds(1)))
         {
+            string? why = null;
+            if (clock.Elapsed > allowed)
+                why = $"the program did not end within {allowed.TotalMinutes:0.#} minutes";
+            else if (scripted && watch.SinceProgress > stalled)
+                why = $"the input script made no progress for {stalled.TotalSeconds:0} s (last: {watch.LastProgress ?? "nothing"})";
+            if (why == null)
+                continue;
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not end within {allowed.TotalMinutes:0.#} minutes: " + string.Join(' ', args));
+            process.WaitForExit();
+            throw new TimeoutException(why + ": " + string.Join(' ', args) + "\n" + watch.Said);
         }
-        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+        // The parameterless wait also waits for the end of both redirected streams.
+        process.WaitForExit();
+        return new Result(process.ExitCode, watch.Text(watch.Output), watch.Text(watch.Errors));
+    }
+
+    // What a running program printed, and when its input script last did a step.
+    private sealed class ProgressWatch
+    {
+        private readonly Stopwatch m_sinceProgress = Stopwatch.StartNew();
+
+        public System.Text.StringBuilder Output { get; } = new();
+
+        public System.Text.StringBuilder Errors { get; } = new();
+
+        public string? LastProgress { get; private set; }
+
+        public TimeSpan SinceProgress
+        {
+            get
+            {
+                lock (this)
+                    return m_sinceProgress.Elapsed;
+            }
+        }
+
+        public string Said
+        {
+            get
+            {
+                lock (this)
+                    return Output.ToString() + Errors;
+            }
+        }
+
+        public void Take(string? line, System.Text.StringBuilder into)
+        {
+            if (line == null)
+                return;
+            lock (this)
+            {
+                into.AppendLine(line);
+                if (!line.Contains(ScriptProgress, StringComparison.Ordinal))
+                    return;
+                LastProgress = line;
+                m_sinceProgress.Restart();
+            }
+        }
+
+        public string Text(System.Text.StringBuilder text)
+        {
+            lock (this)
+                return text.ToString();
+        }
     }
 
     /// <summary>

@@ -46,10 +46,16 @@ public sealed partial class DataManager
     {
         if (loaded)
             return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var (table, file) in m_tables)
             Read(table, file, Resources.Load<TextAsset>(JsonFolder + file));
         loaded = true;
+        LogReadTime(System.Diagnostics.Stopwatch.GetElapsedTime(start));
     }
+
+    // What start-up spends on the tables, for whoever measures it (a debug line).
+    private void LogReadTime(TimeSpan spent) =>
+        Log.Debug($"Data tables: {m_tables.Length} read in {spent.TotalMilliseconds:0} ms");
 
     /// <summary>
     /// The preload, run by the caller on <paramref name="host"/>: one table after another, each taking
@@ -61,6 +67,7 @@ public sealed partial class DataManager
         if (loaded)
             yield break;
         int done = 0;
+        m_readTime = TimeSpan.Zero;
         foreach (int index in m_preloadOrder)
         {
             var (table, file) = m_tables[index];
@@ -69,7 +76,11 @@ public sealed partial class DataManager
             onProgress?.Invoke((float)done / m_tables.Length);
         }
         loaded = true;
+        LogReadTime(m_readTime);
     }
+
+    // The time the preload's reads took, without the frames between them.
+    private TimeSpan m_readTime;
 
     /// <summary>One table of the preload: an asynchronous load, looked at once per frame, then one more frame.</summary>
     public IEnumerator IReadData(IGameData table, string folderPath, string fileName)
@@ -77,7 +88,9 @@ public sealed partial class DataManager
         var request = Resources.LoadAsync<TextAsset>(folderPath + fileName);
         while (!request.IsDone)
             yield return null;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Read(table, fileName, request.Asset as TextAsset);
+        m_readTime += System.Diagnostics.Stopwatch.GetElapsedTime(start);
         yield return null;
     }
 

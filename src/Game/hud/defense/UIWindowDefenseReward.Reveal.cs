@@ -27,11 +27,8 @@ public sealed partial class UIWindowDefenseReward
             _uiWidgetReward.Alpha = 0f;
         if (_uiWidgetGrowth != null)
             _uiWidgetGrowth.Alpha = 0f;
-        Set(_uiLabelJelly, string.Empty);
-        Set(_uiLabelGreenJelly, string.Empty);
-        Set(_uiLabelMerit, string.Empty);
-        Set(_uiLabelExp, string.Empty);
-        ShowModels();
+        RewardAmounts? amounts = Amounts();
+        amounts?.Empty();
         if (_uiLabelRank != null)
             _uiLabelRank.Enabled = false;
         if (_uiSpriteUnrank != null)
@@ -40,30 +37,15 @@ public sealed partial class UIWindowDefenseReward
         FadeButton(_cleared ? _objRetry : _objPlayAgain, FadeSeconds, 1f);
         yield return new WaitSeconds(1f);
 
-        revealStep = 1;
-        Routine jelly = StartRoutine(IncreseLabelRoutine(_uiLabelJelly, _rewardJelly, _jellyView));
-        yield return new WaitSeconds(0.3f);
-        revealStep = 2;
-        Routine merit = StartRoutine(IncreseLabelRoutine(_uiLabelMerit, _rewardMerit, _meritView));
-        yield return new WaitSeconds(0.3f);
-        revealStep = 3;
-        Routine greenJelly = StartRoutine(IncreseLabelRoutine(_uiLabelGreenJelly, _rewardGreenJelly, _greenJellyView));
-        yield return new WaitSeconds(0.3f);
-        revealStep = 4;
-        Routine exp = StartRoutine(IncreseLabelRoutine(_uiLabelExp, _rewardExp, _expView));
-        yield return jelly;
-        yield return merit;
-        yield return greenJelly;
-        yield return exp;
+        // Jelly, merit, green jelly and experience count up one after another (steps 1 to 4).
+        if (amounts != null)
+            yield return StartRoutine(amounts.CountUp(this, slot => revealStep = slot + 1));
 
         revealStep = 5;
         yield return new WaitSeconds(0.5f);
 
         revealStep = 6;
-        PlayTweens(_uiLabelJelly);
-        PlayTweens(_uiLabelMerit);
-        PlayTweens(_uiLabelGreenJelly);
-        PlayTweens(_uiLabelExp);
+        amounts?.PlayTweens(m_tweens);
         yield return new WaitSeconds(2f);
 
         revealStep = 7;
@@ -101,6 +83,4 @@ public sealed partial class UIWindowDefenseReward
         if (button.GetComponent<UIHitArea>() is { } hit)
             hit.Enabled = alpha > 0f;
     }
-
-    private void PlayTweens(UIText? label) => RewardCard.PlayTweens(label, m_tweens);
 }

@@ -60,8 +60,8 @@ public sealed partial class UIWindowDefenseReward : UIWindow
     private GoodsView? _jellyView, _meritView, _greenJellyView, _expView;
     private Action? _onQuit, _onPlayAgain, _onRetry, _onClickToKelvan, _onClickToNightMarket;
 
-    private UIText? _uiLabelJelly, _uiLabelGreenJelly, _uiLabelMerit, _uiLabelExp;
-    private UITextureView? _uiTextureJelly, _uiTextureGreenJelly, _uiTextureMerit, _uiTextureExp;
+    // The four amounts beside their models, in the order the reveal counts them.
+    private RewardAmounts? m_amounts;
     private UIText? _uiLabelNick, _uiLabelLevel, _uiLabelLevelExp, _uiLabelRank;
     private UIProgressBar? _uiProgressLevel;
     private SceneObject? _objLevelUp;
@@ -85,14 +85,8 @@ public sealed partial class UIWindowDefenseReward : UIWindow
         const string Card = "Container_CharacterInfo_Pivot/Container_CharacterInfo/";
         _objWidgetReward = FindObject("Container_Reward");
         _uiWidgetReward = Find<UIElement>("Container_Reward");
-        _uiLabelJelly = Find<UIText>(Reward + "Label_Jelly");
-        _uiLabelGreenJelly = Find<UIText>(Reward + "Label_GreenJelly");
-        _uiLabelMerit = Find<UIText>(Reward + "Label_Merit");
-        _uiLabelExp = Find<UIText>(Reward + "Label_Exp");
-        _uiTextureJelly = Find<UITextureView>(Reward + "Texture_Jelly");
-        _uiTextureGreenJelly = Find<UITextureView>(Reward + "Texture_GreenJelly");
-        _uiTextureMerit = Find<UITextureView>(Reward + "Texture_Merit");
-        _uiTextureExp = Find<UITextureView>(Reward + "Texture_Exp");
+        (UIText?, UITextureView?) Slot(string kind) => (Find<UIText>(Reward + "Label_" + kind), Find<UITextureView>(Reward + "Texture_" + kind));
+        m_amounts = new RewardAmounts(Slot("Jelly"), Slot("Merit"), Slot("GreenJelly"), Slot("Exp"));
         _objWidgetGrowth = FindObject("Container_Growth");
         _uiWidgetGrowth = Find<UIElement>("Container_Growth");
         _uiLabelNick = Find<UIText>(Growth + "Container_Nick/Label_Nick");
@@ -176,18 +170,22 @@ public sealed partial class UIWindowDefenseReward : UIWindow
     protected override void OnDestroy()
     {
         _jellyView = _meritView = _greenJellyView = _expView = null;
+        m_amounts?.ForgetModels();
         _onQuit = _onPlayAgain = _onRetry = _onClickToKelvan = _onClickToNightMarket = null;
         base.OnDestroy();
     }
 
     /// <summary>The static fill of the four amounts and their models.</summary>
-    public void UpdateReward()
+    public void UpdateReward() => Amounts()?.FillAtOnce();
+
+    // The amounts and models of the data, in the reveal's order: jelly, merit, green jelly, experience.
+    private RewardAmounts? Amounts()
     {
-        SetNumber(_uiLabelJelly, _rewardJelly);
-        SetNumber(_uiLabelGreenJelly, _rewardGreenJelly);
-        SetNumber(_uiLabelMerit, _rewardMerit);
-        SetNumber(_uiLabelExp, _rewardExp);
-        ShowModels();
+        m_amounts?.Set(0, _rewardJelly, _jellyView);
+        m_amounts?.Set(1, _rewardMerit, _meritView);
+        m_amounts?.Set(2, _rewardGreenJelly, _greenJellyView);
+        m_amounts?.Set(3, _rewardExp, _expView);
+        return m_amounts;
     }
 
     /// <summary>The heroine's card: class icon, name and division from the Student table, level.</summary>
@@ -212,15 +210,6 @@ public sealed partial class UIWindowDefenseReward : UIWindow
     public void OnClickStudentToKelvan() => _onClickToKelvan?.Invoke();
 
     public void OnClickStudentToNightMarket() => _onClickToNightMarket?.Invoke();
-
-    // Each texture shows its model's picture; a missing model leaves it empty.
-    private void ShowModels()
-    {
-        RewardCard.ShowModel(_uiTextureJelly, _jellyView);
-        RewardCard.ShowModel(_uiTextureGreenJelly, _greenJellyView);
-        RewardCard.ShowModel(_uiTextureMerit, _meritView);
-        RewardCard.ShowModel(_uiTextureExp, _expView);
-    }
 
     private static void Set(UIText? label, string text) => RewardCard.SetText(label, text);
 

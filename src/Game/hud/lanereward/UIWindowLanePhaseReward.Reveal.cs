@@ -22,12 +22,8 @@ public sealed partial class UIWindowLanePhaseReward
             _uiWidgetReward.Alpha = 0f;
         if (_uiWidgetGrowth != null)
             _uiWidgetGrowth.Alpha = 0f;
-        RewardCard.SetText(_uiLabelJelly, string.Empty);
-        RewardCard.SetText(_uiLabelGreenJelly, string.Empty);
-        RewardCard.SetText(_uiLabelMerit, string.Empty);
-        RewardCard.SetText(_uiLabelExp, string.Empty);
-        RewardCard.SetText(_uiLabelBP, string.Empty);
-        ShowModels();
+        RewardAmounts? amounts = Amounts();
+        amounts?.Empty();
         if (_uiLabelRank != null)
             _uiLabelRank.Enabled = false;
         if (_uiSpriteUnrank != null)
@@ -35,35 +31,15 @@ public sealed partial class UIWindowLanePhaseReward
         RewardCard.Fade(_objWidgetReward, 1f);
         yield return new WaitSeconds(1f);
 
-        revealStep = 1;
-        Routine jelly = StartRoutine(IncreseLabelRoutine(_uiLabelJelly, _rewardJelly, _jellyView));
-        yield return new WaitSeconds(0.3f);
-        revealStep = 2;
-        Routine merit = StartRoutine(IncreseLabelRoutine(_uiLabelMerit, _rewardMerit, _meritView));
-        yield return new WaitSeconds(0.3f);
-        revealStep = 3;
-        Routine greenJelly = StartRoutine(IncreseLabelRoutine(_uiLabelGreenJelly, _rewardGreenJelly, _greenJellyView));
-        yield return new WaitSeconds(0.3f);
-        revealStep = 4;
-        Routine exp = StartRoutine(IncreseLabelRoutine(_uiLabelExp, _rewardExp, _expView));
-        yield return new WaitSeconds(0.3f);
-        revealStep = 5;
-        Routine bp = StartRoutine(IncreseLabelRoutine(_uiLabelBP, _rewardBP, _bpView));
-        yield return jelly;
-        yield return merit;
-        yield return greenJelly;
-        yield return exp;
-        yield return bp;
+        // Jelly, merit, green jelly, experience and BP count up one after another (steps 1 to 5).
+        if (amounts != null)
+            yield return StartRoutine(amounts.CountUp(this, slot => revealStep = slot + 1));
 
         revealStep = 6;
         yield return new WaitSeconds(0.5f);
 
         revealStep = 7;
-        RewardCard.PlayTweens(_uiLabelJelly, m_tweens);
-        RewardCard.PlayTweens(_uiLabelMerit, m_tweens);
-        RewardCard.PlayTweens(_uiLabelGreenJelly, m_tweens);
-        RewardCard.PlayTweens(_uiLabelExp, m_tweens);
-        RewardCard.PlayTweens(_uiLabelBP, m_tweens);
+        amounts?.PlayTweens(m_tweens);
         yield return new WaitSeconds(2f);
 
         revealStep = 8;

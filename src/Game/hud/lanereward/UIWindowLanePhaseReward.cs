@@ -19,6 +19,8 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         public int rewardExp;
         /// <summary>The BP change of the battle; negative after a defeat.</summary>
         public int rewardBP;
+        /// <summary>Whether the player here won the battle; null leaves the result unsaid.</summary>
+        public bool? localWon;
         public GoodsView? jellyView;
         public GoodsView? meritView;
         public GoodsView? greenJellyView;
@@ -42,13 +44,15 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
     private SceneObject? _objWidgetReward;
     private UIElement? _uiWidgetReward;
     private int _rewardJelly, _rewardGreenJelly, _rewardMerit, _rewardExp, _rewardBP;
+    private bool? _localWon;
+    private UIText? _uiLabelResult;
     private SceneObject? _objWidgetGrowth;
     private UIElement? _uiWidgetGrowth;
     private GoodsView? _jellyView, _meritView, _greenJellyView, _expView, _bpView;
     private Action? _onQuit, _onPlayAgain, _onClickToKelvan, _onClickToNightMarket;
 
-    private UIText? _uiLabelJelly, _uiLabelGreenJelly, _uiLabelMerit, _uiLabelExp, _uiLabelBP;
-    private UITextureView? _uiTextureJelly, _uiTextureGreenJelly, _uiTextureMerit, _uiTextureExp, _uiTextureBP;
+    // The five amounts beside their models, in the order the reveal counts them.
+    private RewardAmounts? m_amounts;
     private UIText? _uiLabelNick, _uiLabelCurrentBP, _uiLabelRank;
     private UIPicture? _uiSpriteUnrank;
     private UIText? _uiLabelPlayAgain;
@@ -71,16 +75,8 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         const string Card = "Container_CharacterInfo_Pivot/Container_CharacterInfo/";
         _objWidgetReward = FindObject("Container_Reward");
         _uiWidgetReward = Find<UIElement>("Container_Reward");
-        _uiLabelJelly = Find<UIText>(Grid + "Label_Jelly");
-        _uiLabelGreenJelly = Find<UIText>(Grid + "Label_GreenJelly");
-        _uiLabelMerit = Find<UIText>(Grid + "Label_Merit");
-        _uiLabelExp = Find<UIText>(Grid + "Label_Exp");
-        _uiLabelBP = Find<UIText>(Grid + "Label_BP");
-        _uiTextureJelly = Find<UITextureView>(Grid + "Texture_Jelly");
-        _uiTextureGreenJelly = Find<UITextureView>(Grid + "Texture_GreenJelly");
-        _uiTextureMerit = Find<UITextureView>(Grid + "Texture_Merit");
-        _uiTextureExp = Find<UITextureView>(Grid + "Texture_Exp");
-        _uiTextureBP = Find<UITextureView>(Grid + "Texture_BP");
+        (UIText?, UITextureView?) Slot(string kind) => (Find<UIText>(Grid + "Label_" + kind), Find<UITextureView>(Grid + "Texture_" + kind));
+        m_amounts = new RewardAmounts(Slot("Jelly"), Slot("Merit"), Slot("GreenJelly"), Slot("Exp"), Slot("BP"));
         _objWidgetGrowth = FindObject("Container_Growth");
         _uiWidgetGrowth = Find<UIElement>("Container_Growth");
         _uiLabelNick = Find<UIText>(Growth + "Container_Nick/Label_Nick");
@@ -94,6 +90,7 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         _uiLabelStudentLevel = Find<UIText>(Card + "Label_Level");
         _uiTexturePattern = Find<UITextureView>("Background/Texture_Pattern");
         _uiLabelPlayAgain = Find<UIText>("Button_PlayAgain/Label_PlayAgain");
+        _uiLabelResult = Find<UIText>("Label_Result");
 
         Find<UIButton>("Button_Quit")?.onClick.Add(OnClickQuit);
         Find<UIButton>("Button_PlayAgain")?.onClick.Add(OnClickPlayAgain);
@@ -112,6 +109,14 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         _rewardMerit = d.rewardMerit;
         _rewardExp = d.rewardExp;
         _rewardBP = d.rewardBP;
+        _localWon = d.localWon;
+        // Said from the start, through the whole reveal, as the result window words it.
+        RewardCard.SetText(_uiLabelResult, _localWon switch
+        {
+            true => UIWindowBattleResult.WinText,
+            false => UIWindowBattleResult.LoseText,
+            null => string.Empty,
+        });
         _jellyView = d.jellyView;
         _meritView = d.meritView;
         _greenJellyView = d.greenJellyView;
@@ -151,19 +156,23 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
     protected override void OnDestroy()
     {
         _jellyView = _meritView = _greenJellyView = _expView = _bpView = null;
+        m_amounts?.ForgetModels();
         _onQuit = _onPlayAgain = _onClickToKelvan = _onClickToNightMarket = null;
         base.OnDestroy();
     }
 
     /// <summary>The static fill of the five amounts and their models.</summary>
-    public void UpdateReward()
+    public void UpdateReward() => Amounts()?.FillAtOnce();
+
+    // The amounts and models of the data, in the reveal's order: jelly, merit, green jelly, experience, BP.
+    private RewardAmounts? Amounts()
     {
-        RewardCard.SetNumber(_uiLabelJelly, _rewardJelly);
-        RewardCard.SetNumber(_uiLabelGreenJelly, _rewardGreenJelly);
-        RewardCard.SetNumber(_uiLabelMerit, _rewardMerit);
-        RewardCard.SetNumber(_uiLabelExp, _rewardExp);
-        RewardCard.SetNumber(_uiLabelBP, _rewardBP);
-        ShowModels();
+        m_amounts?.Set(0, _rewardJelly, _jellyView);
+        m_amounts?.Set(1, _rewardMerit, _meritView);
+        m_amounts?.Set(2, _rewardGreenJelly, _greenJellyView);
+        m_amounts?.Set(3, _rewardExp, _expView);
+        m_amounts?.Set(4, _rewardBP, _bpView);
+        return m_amounts;
     }
 
     /// <summary>
@@ -197,15 +206,6 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
     public void OnClickStudentToKelvan() => _onClickToKelvan?.Invoke();
 
     public void OnClickStudentToNightMarket() => _onClickToNightMarket?.Invoke();
-
-    private void ShowModels()
-    {
-        RewardCard.ShowModel(_uiTextureJelly, _jellyView);
-        RewardCard.ShowModel(_uiTextureGreenJelly, _greenJellyView);
-        RewardCard.ShowModel(_uiTextureMerit, _meritView);
-        RewardCard.ShowModel(_uiTextureExp, _expView);
-        RewardCard.ShowModel(_uiTextureBP, _bpView);
-    }
 
     private void ShowNickname() => PlayerText.Set(_uiLabelNick, RuntimeData.UserData?.AccountData?.NickName ?? string.Empty);
 }

@@ -36,6 +36,9 @@ public sealed partial class LoadingManager
             SceneManager.SetActiveScene(versusScene);
             versus = FindManager<IVersusScreen>(versusScene);
         }
+        // The opponent is on the screen before it fades in: the template's own texts and doll never show.
+        if (versus is not null && Opponent() is { } opponent)
+            versus.UpdatePlayerData(opponent);
         yield return IFadeIn();
 
         OnUpdateLoadingProgress? gauge = null;
@@ -43,8 +46,6 @@ public sealed partial class LoadingManager
         {
             gauge = versus.FillLoadingGage;
             AddLoadingProgressCallback(gauge);
-            if (Opponent() is { } opponent)
-                versus.UpdatePlayerData(opponent);
         }
         else
         {

@@ -27,10 +27,7 @@ public sealed partial class LoadingPvp
         if (_uiTextureClassIcon != null)
             _uiTextureClassIcon.TextureName = string.Format(CultureInfo.InvariantCulture, ClassLogoTextureFormat, c);
 
-        var data = Global.DataManager;
-        StudentGearInfo? body = playerData.gearBody is { } b ? data.StudentGear.Get(b.Seed) : null;
-        StudentGearInfo? weapon = playerData.gearWeapon is { } w ? data.StudentGear.Get(w.Seed) : null;
-        StudentHairInfo? hair = playerData.hair is { } hr ? data.StudentHair.Get(hr.Seed) : null;
+        StudentHairInfo? hair = playerData.hair is { } hr ? Global.DataManager.StudentHair.Get(hr.Seed) : null;
         StudentCostumeInfo? top = Costume(playerData.costumeTop);
         StudentCostumeInfo? accessory = Costume(playerData.costumeAccessory);
         StudentCostumeInfo? gloves = Costume(playerData.costumeGloves);
@@ -44,10 +41,8 @@ public sealed partial class LoadingPvp
         WriteName(stocking?.name, stocking is not null, _uiLabelStockingFirst, _uiLabelStocking, StockingKind);
         WriteName(shoes?.name, shoes is not null, _uiLabelShoesFirst, _uiLabelShoes, ShoesKind);
 
-        UpdateStudentView(playerData.classes,
-            bodyViewNo: body?.viewNo ?? 0, weaponViewNo: weapon?.viewNo ?? 0, topViewNo: top?.viewNo ?? 0,
-            stockingViewNo: stocking?.viewNo ?? 0, shoesViewNo: shoes?.viewNo ?? 0, glovesViewNo: gloves?.viewNo ?? 0,
-            accessoryViewNo: accessory?.viewNo ?? 0, hairViewNo: hair?.viewNo ?? 0);
+        // The model from the entry's view numbers, as the winner screen builds it.
+        m_studentView?.UpdateStudentView(playerData);
     }
 
     private static StudentCostumeInfo? Costume(StudentCostume? costume) =>

@@ -20,7 +20,8 @@ public sealed class DataManagerTests
         Assert.True(data.loaded);
         Assert.Equal(39, data.gameDatas.Count);
         Assert.All(data.gameDatas, table => Assert.True(table.Count > 0, table.GetType().Name));
-        Assert.Empty(log.Lines);
+        // Only the debug line of how long the reading took.
+        Assert.Equal([ELogLevel.Debug], log.Lines.Select(l => l.Level));
         Assert.Equal(-1, data.PlayerExp.datas[^1].NextExp);
         Assert.Equal(5, data.Student.Count);
         foreach (int seed in new[] { 196609, 196611, 589825, 655361, 1114113, 1179649, 1245185, 720897 })

@@ -1,0 +1,161 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// What the frames of a run cost: each frame's update (the engine's frame) and the renderer's CPU
+/// part (building and issuing the draw calls, up to presenting), with the garbage collections of
+/// each generation. Kept for the whole run and for each stretch of an active scene from
+/// <see cref="SceneSettleSeconds"/> after it became active, so a scene's loading stays out of its
+/// figures. Adding a frame allocates nothing; the figures are written as JSON at the run's end.
+/// </summary>
+public sealed class FrameStatistics
+{
+    /// <summary>A scene's own figures start this many seconds after it became active.</summary>
+    public const double SceneSettleSeconds = 3;
+
+    private readonly Stretch m_run = new("");
+    private readonly List<Stretch> m_scenes = [];
+    private Stretch? m_scene;
+    private string? m_sceneName;
+    private double m_sceneSince;
+    private bool m_finished;
+
+    public FrameStatistics() => m_run.Begin();
+
+    /// <summary>Frames added so far.</summary>
+    public int Frames => m_run.Update.Count;
+
+    /// <summary>Adds a frame under the active scene, timed by the wall clock since start-up.</summary>
+    public void Add(double updateSeconds, double renderSeconds) =>
+        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup);
+
+    /// <summary>Adds a frame that ran under <paramref name="scene"/>, <paramref name="now"/> seconds into the run.</summary>
+    public void Add(double updateSeconds, double renderSeconds, string scene, double now)
+    {
+        m_run.Add(updateSeconds, renderSeconds);
+        if (!string.Equals(scene, m_sceneName, StringComparison.Ordinal))
+        {
+            m_scene?.End();
+            m_scene = null;
+            m_sceneName = scene;
+            m_sceneSince = now;
+        }
+        if (m_scene == null && now - m_sceneSince >= SceneSettleSeconds && !string.IsNullOrEmpty(scene))
+        {
+            m_scene = new Stretch(scene);
+            m_scene.Begin();
+            m_scenes.Add(m_scene);
+        }
+        m_scene?.Add(updateSeconds, renderSeconds);
+    }
+
+    /// <summary>Ends the figures: the collections counted are those up to now.</summary>
+    public void Finish()
+    {
+        if (m_finished)
+            return;
+        m_finished = true;
+        m_scene?.End();
+        m_run.End();
+    }
+
+    public string ToJson()
+    {
+        Finish();
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            m_run.WriteFigures(json);
+            json.WriteStartArray("scenes");
+            foreach (var scene in m_scenes)
+            {
+                json.WriteStartObject();
+                json.WriteString("scene", scene.Name);
+                scene.WriteFigures(json);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes <see cref="ToJson"/> to <paramref name="path"/>; false, with the reason logged, when it cannot.</summary>
+    public bool Write(string path)
+    {
+        try
+        {
+            File.WriteAllText(path, ToJson());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the frame statistics could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    // The frames of one stretch of the run, and the collections from its start to its end.
+    private sealed class Stretch(string name)
+    {
+        private readonly int[] m_collections = new int[3];
+
+        public string Name { get; } = name;
+
+        public FrameTimeHistogram Update { get; } = new();
+
+        public FrameTimeHistogram Render { get; } = new();
+
+        public FrameTimeHistogram Cpu { get; } = new();
+
+        public bool Ended { get; private set; }
+
+        public void Begin()
+        {
+            for (int generation = 0; generation < m_collections.Length; generation++)
+                m_collections[generation] = GC.CollectionCount(generation);
+        }
+
+        public void End()
+        {
+            if (Ended)
+                return;
+            Ended = true;
+            for (int generation = 0; generation < m_collections.Length; generation++)
+                m_collections[generation] = GC.CollectionCount(generation) - m_collections[generation];
+        }
+
+        public void Add(double update, double render)
+        {
+            Update.Add(update);
+            Render.Add(render);
+            Cpu.Add(update + render);
+        }
+
+        public void WriteFigures(Utf8JsonWriter json)
+        {
+            json.WriteNumber("frames", Update.Count);
+            WriteTimes(json, "updateMs", Update);
+            WriteTimes(json, "renderCpuMs", Render);
+            WriteTimes(json, "cpuMs", Cpu);
+            json.WriteStartObject("gcCollections");
+            for (int generation = 0; generation < m_collections.Length; generation++)
+                json.WriteNumber("gen" + generation, m_collections[generation]);
+            json.WriteEndObject();
+        }
+
+        private static void WriteTimes(Utf8JsonWriter json, string name, FrameTimeHistogram times)
+        {
+            json.WriteStartObject(name);
+            json.WriteNumber("p50", Milliseconds(times.Percentile(0.50)));
+            json.WriteNumber("p95", Milliseconds(times.Percentile(0.95)));
+            json.WriteNumber("p99", Milliseconds(times.Percentile(0.99)));
+            json.WriteNumber("max", Milliseconds(times.Max));
+            json.WriteEndObject();
+        }
+
+        private static double Milliseconds(double seconds) => Math.Round(seconds * 1000, 2);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using Engine;
+
+namespace Engine.Tests.Diagnostics;
+
+public sealed class FrameStatisticsTests
+{
+    [Theory]
+    // 100 frames of 1..100 ms: the nearest rank of each fraction, to the bin's 10 µs above it.
+    [InlineData(0.50, 50)]
+    [InlineData(0.95, 95)]
+    [InlineData(0.99, 99)]
+    [InlineData(1.00, 100)]
+    public void A_percentile_is_the_frame_time_at_its_rank(double fraction, double milliseconds)
+    {
+        var times = new FrameTimeHistogram();
+        for (int i = 100; i >= 1; i--)
+            times.Add(i / 1000.0);
+
+        Assert.InRange(times.Percentile(fraction) - milliseconds / 1000, 0, FrameTimeHistogram.BinSeconds * 1.01);
+        Assert.Equal(0.1, times.Max, 9);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_bins_still_counts_with_its_exact_maximum()
+    {
+        var times = new FrameTimeHistogram();
+        times.Add(0.002);
+        times.Add(2.5);
+
+        Assert.Equal(2.5, times.Max);
+        Assert.Equal(2.5, times.Percentile(0.99), 6);
+        Assert.InRange(times.Percentile(0.5), 0.002, 0.002 + FrameTimeHistogram.BinSeconds * 1.01);
+        Assert.Equal(0, new FrameTimeHistogram().Percentile(0.99));
+    }
+
+    [Fact]
+    public void Each_scene_has_its_own_figures_from_its_settle_time_on_and_the_run_has_them_all()
+    {
+        var statistics = new FrameStatistics();
+        double now = 0;
+        // Lobby for 5 s of 10 ms updates, the battle for 6 s of 4 ms updates with 2 ms of drawing.
+        for (; now < 5; now += 0.1)
+            statistics.Add(0.010, 0.001, "Lobby", now);
+        for (double start = now; now < start + 6; now += 0.1)
+            statistics.Add(0.004, 0.002, "Defense", now);
+
+        using var json = JsonDocument.Parse(statistics.ToJson());
+        var root = json.RootElement;
+        Assert.Equal(statistics.Frames, root.GetProperty("frames").GetInt32());
+        Assert.Equal(10, root.GetProperty("updateMs").GetProperty("max").GetDouble());
+        Assert.True(root.GetProperty("gcCollections").GetProperty("gen0").GetInt32() >= 0);
+        var scenes = root.GetProperty("scenes").EnumerateArray().ToList();
+        Assert.Equal(["Lobby", "Defense"], scenes.Select(s => s.GetProperty("scene").GetString()));
+        // The first 3 s of each scene stay out of its figures.
+        Assert.InRange(scenes[0].GetProperty("frames").GetInt32(), 19, 21);
+        Assert.InRange(scenes[1].GetProperty("frames").GetInt32(), 29, 31);
+        Assert.Equal(4, scenes[1].GetProperty("updateMs").GetProperty("p99").GetDouble(), 1);
+        Assert.Equal(2, scenes[1].GetProperty("renderCpuMs").GetProperty("p50").GetDouble(), 1);
+        Assert.Equal(6, scenes[1].GetProperty("cpuMs").GetProperty("max").GetDouble());
+        foreach (string generation in new[] { "gen0", "gen1", "gen2" })
+            Assert.True(scenes[1].GetProperty("gcCollections").TryGetProperty(generation, out _), generation);
+    }
+
+    [Fact]
+    public void Adding_frames_allocates_nothing()
+    {
+        var statistics = new FrameStatistics();
+        statistics.Add(0.001, 0.001, "Lobby", 0);
+        statistics.Add(0.001, 0.001, "Lobby", 4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++)
+            statistics.Add(0.001 + i * 1e-7, 0.0005, "Lobby", 4 + i * 0.016);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

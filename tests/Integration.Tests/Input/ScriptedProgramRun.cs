@@ -1,0 +1,67 @@
+using Integration.Tests.Lobby;
+using Integration.Tests.Window;
+using LocalServer;
+
+namespace Integration.Tests.Input;
+
+/// <summary>
+/// What the tests that drive the built program by an input script share: a folder of their own
+/// for settings and scripts, and a window run against loopback servers with a prepared account.
+/// </summary>
+public abstract class ScriptedProgramRun : IDisposable
+{
+    /// <summary>
+    /// The long program scripts (a whole battle or the tutorial) run one after another, beside the
+    /// other window checks: all at once they would only slow each other down on a busy machine.
+    /// </summary>
+    public const string LongScripts = "Long program scripts";
+
+    protected readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-input-").FullName;
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    protected static string ExampleScript => StoredScript("lobby-to-defense.input");
+
+    protected static string StoredScript(string name) => Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", name);
+
+    // Plays an input script in a window against the loopback servers, in the screenshot folder, once
+    // the pictures it keeps are gone, so none of them is left over from an earlier run. The run is
+    // judged by the script's progress, however long a busy machine makes it take.
+    protected ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, string? account = null)
+    {
+        string folder = ProgramRun.ScreenshotFolder;
+        foreach (string shot in shots)
+            File.Delete(Path.Combine(folder, shot));
+        return ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress, account), "--input", script], environment: null, inWindow: true,
+            workingDirectory: folder);
+    }
+
+    protected string Settings(string http, string? account = null)
+    {
+        string path = Path.Combine(m_folder, "settings.json");
+        File.WriteAllText(path, $$"""
+            {
+              "ServerListUrl": "{{http}}valtoria/server.json",
+              "ServerStateUrl": "{{http}}valtoria/server_state.json",
+              "VersionFileUrl": "{{http}}valtoria/version.json",
+              "StorePageUrl": "{{http}}valtoria/store.html",
+              "CommunityPageUrl": "{{http}}valtoria/community.html",
+              "IdentityUrl": "{{http}}identity/",
+              "Account": "{{account ?? LobbyRun.Account}}",
+              "PreferencesFolder": "prefs",
+              "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
+            }
+            """);
+        return path;
+    }
+
+    protected string Script(string text)
+    {
+        string path = Path.Combine(m_folder, "script.input");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    // Nothing answers here: the logo scene stays, with no widget of the lobby anywhere.
+    protected string Offline => Settings("http://127.0.0.1:9/");
+}

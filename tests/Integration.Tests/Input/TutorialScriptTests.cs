@@ -1,0 +1,37 @@
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using Integration.Tests.Window;
+using LocalServer;
+using LocalServer.Accounts;
+using protocol;
+using Valtoria;
+
+namespace Integration.Tests.Input;
+
+/// <summary>The tutorial-complete script played in the window: one of the long program runs, in a class of its own, so it runs beside the other window checks and after the other long scripts.</summary>
+[Trait("Category", "Window")]
+[Collection(ScriptedProgramRun.LongScripts)]
+public sealed class TutorialScriptTests : ScriptedProgramRun
+{
+    [Fact]
+    public async Task In_the_window_a_new_player_plays_the_tutorial_to_its_result_and_the_server_records_it_done()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["tutorial-1-intro.png", "tutorial-2-move.png", "tutorial-3-up.png", "tutorial-4-skills.png",
+            "tutorial-5-lane.png", "tutorial-6-result.png", "tutorial-7-lobby.png"];
+
+        var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, account: "newcomer");
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The end request went out completed and the lobby's answer came back to the client.
+        Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
+        Assert.True(servers.Inspect(store => store.All.Single(a => a.Nickname == "Newbie").BasicTutorialDone), run.Said);
+        PngImage skills = PngImage.Load(Path.Combine(folder, shots[3]));
+        // On the raised floor the way down is still shut by its red bar while she buys her skills.
+        Assert.True(Enumerable.Range(1000, 200).Any(x => Enumerable.Range(295, 30).Any(y => skills[x, y] is { R: > 150, G: < 90, B: < 90 })),
+            "no shut way down on the raised floor");
+        foreach (string shot in shots)
+            Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
+    }
+}

@@ -18,7 +18,7 @@ public sealed class LaneBattleScriptTests : ScriptedProgramRun
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
         string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["lane-battle-1-start.png", "lane-battle-2-tower.png", "lane-battle-3-winner.png", "lane-battle-4-reward.png", "lane-battle-5-lobby.png"];
+        string[] shots = ["lane-battle-1-start.png", "lane-battle-2-fight.png", "lane-battle-3-winner.png", "lane-battle-4-reward.png", "lane-battle-5-lobby.png"];
 
         var run = RunInWindow(servers, StoredScript("lane-battle.input"), shots);
 

@@ -8,7 +8,13 @@ public static class RoomComponents
     public static void Register()
     {
         ComponentRegistry.Register<UIWindowVandrel>();
-        ComponentRegistry.Register<UIVandrelItemSlot>();
+        ComponentRegistry.Register<UIVandrelGearSlot>();
+        ComponentRegistry.Register<UIVandrelMinionGearSlot>();
+        ComponentRegistry.Register<UIVandrelBotGearSlot>();
+        ComponentRegistry.Register<UIVandrelCostumeSlot>();
+        ComponentRegistry.Register<UIVandrelHairSlot>();
+        ComponentRegistry.Register<UIVandrelEmotionSlot>();
+        ComponentRegistry.Register<UIVandrelEmotionSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillSlot>();
         ComponentRegistry.Register<UIVandrelSkillSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
@@ -16,5 +22,6 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();
         ComponentRegistry.Register<UIPopupTutorialSkill>();
+        RoomSpriteLooks.Define();
     }
 }

@@ -214,10 +214,9 @@ public sealed partial class UIWindowVandrel
                 cell.isFirstLook = true;
             return;
         }
-        // The other lists share their cells, so a tab without the rule clears what another left.
-        bool mark = tab is ECategory.StudentGear or ECategory.MinionGear or ECategory.StudentCostume or ECategory.Hair;
+        // Each tab has cells of its own; bot gear and emotions offer their equip button at once whatever the mark says.
         foreach (UIVandrelItemSlot cell in m_listSlot)
-            cell.isFirstLook = mark;
+            cell.isFirstLook = true;
     }
 
     private void UpdateSkillInfo()

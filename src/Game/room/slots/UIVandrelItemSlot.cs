@@ -110,19 +110,21 @@ public class UIVandrelItemSlot : UIControl
 
     protected override void OnInitialize()
     {
-        m_uiSpriteBackground = Find<UIPicture>("Sprite_Background");
-        m_uiLabelName = Find<UIText>("Label_Name");
-        m_uiLabelInfo = Find<UIText>("Label_Info");
-        m_objEquipped = FindObject("Sprite_Equipped");
-        m_objTick = FindObject("Sprite_Tick");
+        // The plain drawing's children; each kind of cell finds its own, so these may be missing.
+        m_uiSpriteBackground = Owner.Find("Sprite_Background")?.GetComponent<UIPicture>();
+        m_uiLabelName = Owner.Find("Label_Name")?.GetComponent<UIText>();
+        m_uiLabelInfo = Owner.Find("Label_Info")?.GetComponent<UIText>();
+        m_objEquipped = Owner.Find("Sprite_Equipped");
+        m_objTick = Owner.Find("Sprite_Tick");
         // Only the cells that can hold heroine gear carry the red flash of a refused equip; the skill cells have none.
         SceneObject? unequip = Owner.Find("Sprite_BackgroundUnequip");
         m_uiSpriteBackgroundUnequip = unequip?.GetComponent<UIPicture>();
         m_tweenBackgroundUnequip = unequip?.GetComponent<UITweenAlpha>();
         m_animationCurve = GetComponent<UITweenPosition>()?.Curve;
         GetComponent<UIButton>()?.onClick.Add(OnClick);
-        m_objButtonEquip = FindObject("Button_Equip");
-        Find<UIButton>("Button_Equip")?.onClick.Add(() => onClickEquip.Invoke());
+        // A costume cell has an equip button in each of its layouts instead.
+        m_objButtonEquip = Owner.Find("Button_Equip");
+        m_objButtonEquip?.GetComponent<UIButton>()?.onClick.Add(() => onClickEquip.Invoke());
     }
 
     public override void OnUpdate()

@@ -105,8 +105,26 @@ public sealed partial class UIWindowVandrel
             SetCollider(slot, false);
     }
 
+    // The tabs share one list view, so the cells of every other tab are put away first.
+    private void HideOtherSlots()
+    {
+        foreach (var (tab, pool) in m_dicSlotPool)
+        {
+            if (tab == m_category)
+                continue;
+            foreach (var slot in pool)
+                slot.Owner.SetActive(false);
+        }
+        if (m_category != ECategory.Emotion)
+        {
+            foreach (var pair in m_listEmotionSlotPair)
+                pair.Owner.SetActive(false);
+        }
+    }
+
     private void UpdateItemSlots()
     {
+        HideOtherSlots();
         if (!m_dicSlotPool.TryGetValue(m_category, out var pool) || !m_dicSlotTemplate.TryGetValue(m_category, out var template))
             return;
         var list = m_lists.List(m_category);

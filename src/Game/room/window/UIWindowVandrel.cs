@@ -188,9 +188,14 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_objSkillListView?.SetActive(skillTab);
         UpdateCategoryInfo();
         if (skillTab)
+        {
+            HideOtherSlots();
             UpdateSkillSlots();
+        }
         else
+        {
             UpdateItemSlots();
+        }
         HideGearRefusal();
         UpdateBottomBar();
         if (m_uiLabelGuide != null)
@@ -230,7 +235,8 @@ public sealed partial class UIWindowVandrel : UIWindow
     {
         if (slot.item == null)
             return;
-        if (m_isTradeMode)
+        // Emotions are never sold: in selling mode their cells still only choose.
+        if (m_isTradeMode && slot.item is not Emotion)
         {
             ToggleSale(slot.item);
             return;

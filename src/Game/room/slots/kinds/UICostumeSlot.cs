@@ -36,8 +36,9 @@ public class UICostumeSlot : UIVandrelItemSlot
         public string line = string.Empty;
     }
 
-    private readonly Layout m_big = new() { prefix = "UI_SP_Costume_", line = "UI_SP_Costume_Line" };
-    private readonly Layout m_small = new() { prefix = "UI_SP_Costume_S_", line = "UI_SP_Costume_S_Line" };
+    // Made when the cell wakes, so that a copy of a cell never shares its original's widgets.
+    private Layout m_big = new();
+    private Layout m_small = new();
 
     public UICallbackList onClickCheck = new();
 
@@ -65,6 +66,8 @@ public class UICostumeSlot : UIVandrelItemSlot
     protected override void OnInitialize()
     {
         base.OnInitialize();
+        m_big = new Layout { prefix = "UI_SP_Costume_", line = "UI_SP_Costume_Line" };
+        m_small = new Layout { prefix = "UI_SP_Costume_S_", line = "UI_SP_Costume_S_Line" };
         Bind(m_big, "Container_Big/");
         Bind(m_small, "Container_Small/");
     }
@@ -98,6 +101,8 @@ public class UICostumeSlot : UIVandrelItemSlot
         {
             own.Width = use.widget.Width;
             own.Height = use.widget.Height;
+            if (GetComponent<UIHitArea>() is { } area)
+                area.Size = new System.Numerics.Vector2(own.Width, own.Height);
         }
         RoomSlotArt.Text(use.labelNumber, number.ToString(CultureInfo.InvariantCulture));
         bool offer = OffersEquip && !invalid;

@@ -22,6 +22,13 @@ public static class RoomSpriteLooks
         Define4("UI_SP_Item_", "Normal", "Selected", "Wearing", "WearingSelected");
         foreach (string prefix in new[] { "UI_SP_Costume_", "UI_SP_Costume_S_", "UI_SP_Emotion_", "UI_SP_Emotion_Slot_" })
             Define4(prefix, "Normal", "Select", "Use", "UseSelect");
+        for (int slot = 1; slot <= 3; slot++)
+        {
+            string prefix = Format("UI_SP_Skill_Slot{0:D2}_", slot);
+            UISpritePalette.Define(prefix + "Normal", Plain);
+            UISpritePalette.Define(prefix + "Select", Chosen);
+            UISpritePalette.Define(prefix + "Use", Worn);
+        }
         UISpritePalette.Define("UI_SP_Item_Line", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_Costume_Line", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_Costume_S_Line", Color.FromHex("E05555"));

@@ -45,8 +45,9 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
             m_uiSpriteSkill.SpriteName = filled ? IconName(classCode, localCodeNo) : string.Empty;
             m_uiSpriteSkill.Enabled = filled;
         }
-        // The equip button takes the place of the tier, level and worn mark.
+        // The equip button takes the place of the tier and level.
         m_objInfo?.SetActive(!offerEquip);
-        m_objEquippedMark?.SetActive(isEquipped && !offerEquip);
+        // A worn skill keeps its worn tag beside the equip button that would move it.
+        m_objEquippedMark?.SetActive(isEquipped);
     }
 }

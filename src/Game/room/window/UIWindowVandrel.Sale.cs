@@ -29,6 +29,34 @@ public sealed partial class UIWindowVandrel
     private bool m_isTradeMode;
     private bool isTween;
     private UIText? m_uiLabelSaleTotal;
+    private UIPicture? m_uiSpriteSaleCurrency;
+    private UIPicture? m_uiSpritePopUpCurrency;
+
+    /// <summary>The icon beside the sale total: the wallet the ticked items are paid into.</summary>
+    public string saleCurrencySprite => m_uiSpriteSaleCurrency?.SpriteName ?? string.Empty;
+
+    /// <summary>
+    /// The wallet a sale pays into: each item is paid in its own price currency, which is Jelly for
+    /// everything the game hands out; a first ticked item of another currency names that one.
+    /// </summary>
+    private EResource SaleCurrency(Inventory inventory)
+    {
+        foreach (NativeID id in m_sale.ids)
+        {
+            if (inventory.GetItem(id) is { } item && Enum.IsDefined((EResource)item.PriceType))
+                return (EResource)item.PriceType;
+        }
+        return EResource.Jelly;
+    }
+
+    private void UpdateSaleCurrency(Inventory inventory)
+    {
+        string sprite = UIWindowNightMarket.CurrencySprite(SaleCurrency(inventory));
+        if (m_uiSpriteSaleCurrency != null)
+            m_uiSpriteSaleCurrency.SpriteName = sprite;
+        if (m_uiSpritePopUpCurrency != null)
+            m_uiSpritePopUpCurrency.SpriteName = sprite;
+    }
     private UIText? m_uiLabelSaleCount;
     private SceneObject? m_objSalePanel;
     private SceneObject? m_objTradeCheck;
@@ -65,6 +93,8 @@ public sealed partial class UIWindowVandrel
         m_objSalePanel = FindObject("Panel_Sell");
         m_objTradeCheck = FindObject(TradeCheckPath);
         m_uiLabelSaleTotal = Find<UIText>(TradeCheckPath + "/Label_TotalSellingPrice");
+        m_uiSpriteSaleCurrency = Find<UIPicture>(TradeCheckPath + "/Sprite_Currency");
+        m_uiSpritePopUpCurrency = Find<UIPicture>("Panel_PopUp/Container_TradeConfirm/Container_Check/Container_sale/Sprite_Currency");
         m_uiLabelSaleCount = Find<UIText>("Panel_Sell/Label_Count");
         m_twRotIcon = Find<UITweenRotation>(TradePath + "/Sprite");
         m_objTradeConfirm = FindObject("Panel_PopUp/Container_TradeConfirm");
@@ -259,6 +289,7 @@ public sealed partial class UIWindowVandrel
         m_sale.Prune(session.Inventory);
         if (m_uiLabelSaleTotal != null)
             m_uiLabelSaleTotal.Text = m_sale.Total(session.Inventory).ToString(CultureInfo.InvariantCulture);
+        UpdateSaleCurrency(session.Inventory);
         if (m_uiLabelSaleCount != null)
             m_uiLabelSaleCount.Text = $"{m_sale.count}/{RoomSaleSelection.MaxItems}";
     }

@@ -290,8 +290,12 @@ public sealed partial class UIWindowVandrel
         m_selected = skill.UniqueID;
         if (m_skillEquippedSlotIndex < 0 || m_skillEquippedSlotIndex >= m_listSkillEquipped.Count)
         {
+            // The equip button must do something: with no equipped cell chosen yet it fills the
+            // first empty skill slot, or the first slot when all three are full.
             Log.Info("select skill equipped slot!!");
-            return;
+            m_skillEquippedSlotIndex = Math.Max(0, Array.FindIndex(RoomSlotRules.SkillSlots, slot => !session.ItemEquipped[slot].IsValid));
+            if (m_skillEquippedSlotIndex >= m_listSkillEquipped.Count)
+                return;
         }
         EItemSlot target = RoomSlotRules.SkillSlots[m_skillEquippedSlotIndex];
         var worn = session.ItemEquipped;
@@ -398,7 +402,11 @@ public sealed partial class UIWindowVandrel
         for (int i = 0; i < m_listSkillEquipped.Count; i++)
         {
             var cell = m_listSkillEquipped[i];
-            cell.item = session.Inventory.GetItem(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]);
+            cell.item = session.Inventory.GetItem<StudentSkill>(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]);
+            var record = cell.item == null ? null : Global.DataManager.StudentSkill.Get(cell.item.Seed);
+            cell.classCode = record?.classCode;
+            cell.localCodeNo = record?.localCodeNo ?? 0;
+            cell.level = record?.requiredLevel ?? 0;
             cell.isSelected = i == m_skillEquippedSlotIndex;
             cell.OnUpdate();
         }

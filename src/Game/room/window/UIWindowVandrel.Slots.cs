@@ -137,7 +137,8 @@ public sealed partial class UIWindowVandrel
         if (m_category == ECategory.Emotion)
             UpdateEmotionRows(list.Count);
         var equipped = Session?.ItemEquipped;
-        float y = 0f;
+        // Cells stand top to bottom from the list's top edge, each as tall as its layout.
+        float top = ListTop;
         for (int i = 0; i < pool.Count; i++)
         {
             var slot = pool[i];
@@ -158,8 +159,9 @@ public sealed partial class UIWindowVandrel
             slot.Owner.SetActive(true);
             if (m_category != ECategory.Emotion)
             {
-                slot.Owner.Transform.LocalPosition = new Vector3(0f, y, 0f);
-                y -= SlotStep(slot);
+                float height = SlotHeightOf(slot);
+                slot.Owner.Transform.LocalPosition = new Vector3(0f, top - height / 2f, 0f);
+                top -= height + SlotGap;
             }
             slot.OnUpdate();
         }
@@ -177,17 +179,20 @@ public sealed partial class UIWindowVandrel
             if (!shown)
                 continue;
             pair.number = r + 1;
-            pair.Owner.Transform.LocalPosition = new Vector3(0f, -r * EmotionRowHeight, 0f);
+            pair.Owner.Transform.LocalPosition = new Vector3(0f, ListTop - EmotionRowHeight / 2f - r * (EmotionRowHeight + SlotGap), 0f);
             pair.OnUpdate();
         }
     }
 
     private const float SlotGap = 6f;
-    private const float EmotionRowHeight = 130f;
+    private const float EmotionRowHeight = 124f;
+
+    // The grid's origin is the middle of a plain cell's first place.
+    private const float ListTop = 29f;
 
     // A costume top stands in the big layout, taller than the others.
-    private static float SlotStep(UIVandrelItemSlot slot) =>
-        (slot is UICostumeSlot costume ? costume.widgetCostume?.Height ?? 58f : slot.GetComponent<UIElement>()?.Height ?? 58f) + SlotGap;
+    private static float SlotHeightOf(UIVandrelItemSlot slot) =>
+        slot is UICostumeSlot costume ? costume.widgetCostume?.Height ?? 58f : slot.GetComponent<UIElement>()?.Height ?? 58f;
 
     /// <summary>Writes what a cell shows from the item's record; false when the record is missing.</summary>
     private static bool FillSlot(UIVandrelItemSlot slot, Item item)

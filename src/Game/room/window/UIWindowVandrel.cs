@@ -32,7 +32,8 @@ public sealed partial class UIWindowVandrel : UIWindow
     private readonly Dictionary<ECategory, NativeID> m_dicSelected = new();
     private ECategory m_category = ECategory.StudentSkill;
     private SceneObject? m_objListView;
-    private UIText? m_uiLabelCount;
+    private UIText? m_uiLabelCurrentCount;
+    private UIText? m_uiLabelMaximumCount;
     private UIText? m_uiLabelGuide;
     private NetWorker? m_worker;
 
@@ -75,7 +76,8 @@ public sealed partial class UIWindowVandrel : UIWindow
                 m_dicTabLabel[tab] = label;
         }
         Find<UIButton>("BottomBar/Button_Back")?.onClick.Add(OnClickBack);
-        m_uiLabelCount = Find<UIText>("Panel_List/Label_Count");
+        m_uiLabelCurrentCount = Find<UIText>("Panel_ItemCount/Container_MaximunCount/Label_CurrentCount");
+        m_uiLabelMaximumCount = Find<UIText>("Panel_ItemCount/Container_MaximunCount/Label_MaximumCount");
         m_uiLabelGuide = Find<UIText>("Container_Guide/Label_Guide");
         InitializeCategoryInfo();
         InitializeItemInfo();

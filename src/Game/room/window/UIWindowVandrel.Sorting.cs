@@ -9,8 +9,14 @@ namespace Valtoria;
 public sealed partial class UIWindowVandrel
 {
     private const string SortRoot = "Panel_Sort/Container_SortingFactor/";
+    private const float OptionLeft = -330f;
+    private const float OptionTop = 228f;
     private SceneObject? m_objButtonSort;
     private SceneObject? m_objSortOptionContainer;
+    private SceneObject? m_objFilterOn;
+
+    /// <summary>The sort button's mark that a filter leaves items out of the list.</summary>
+    public bool filterMarkShown => m_objFilterOn?.ActiveSelf == true;
     private readonly List<(UIButton Button, UIText? Label)> m_listSorterOption = new();
     private readonly List<(UIButton Button, UIText? Label)> m_listMainFilterOption = new();
     private readonly List<(UIButton Button, UIText? Label)> m_listSubFilterOption = new();
@@ -23,6 +29,7 @@ public sealed partial class UIWindowVandrel
         m_objButtonSort = FindObject("Panel_Button_Sort/Button_Sort");
         Find<UIButton>("Panel_Button_Sort/Button_Sort")?.onClick.Add(OnClickSort);
         m_objSortOptionContainer = FindObject("Panel_Sort/Container_SortingFactor");
+        m_objFilterOn = FindObject("Panel_Button_Sort/Button_Sort/Sprite_FilterOn");
         MakeOptions("Grid_SortingFactor/Sort_Option", 10, m_listSorterOption, i =>
         {
             var sorters = DicCategorySorter[m_category];
@@ -115,6 +122,9 @@ public sealed partial class UIWindowVandrel
         Log.Info("데이터 재생성");
         m_lists.Rebuild(m_category, Session);
         m_lists.Sort(m_category);
+        // The information area follows the list: a choice the filter hides gives way to the first listed item.
+        if (!m_lists.List(m_category).Any(i => i.UniqueID == m_selected))
+            SelectFirst();
         RedrawWhole();
         ReplayList();
     }
@@ -171,6 +181,8 @@ public sealed partial class UIWindowVandrel
                 label.Color = RoomItemLists.Has((int)factor.mainFilter, (int)MainFilters[i]) ? UIVandrelItemSlot.ColorSelected : Color.White;
             }
         }
+        // A filter other than "all" is marked on the sort button.
+        m_objFilterOn?.SetActive(factor.mainFilter != EMainFilter.All || factor.subFilter != ESubFilter.All);
         bool subShown = m_category is ECategory.MinionGear or ECategory.BotGear or ECategory.StudentCostume;
         var subs = DicCategorySubFilter[m_category];
         for (int i = 0; i < m_listSubFilterOption.Count; i++)
@@ -183,6 +195,33 @@ public sealed partial class UIWindowVandrel
                 label.Text = SubFilterText(subs[i]) ?? label.Text;
                 label.Color = RoomItemLists.Has((int)factor.subFilter, (int)subs[i]) ? UIVandrelItemSlot.ColorSelected : Color.White;
             }
+        }
+        FitOptionContainer(sorters.Length, mainShown ? MainFilters.Length : 0, subShown ? subs.Length : 0);
+    }
+
+    // The panel is as wide as the columns it shows and as tall as the longest; the columns stand side by side from its left.
+    private void FitOptionContainer(params int[] columns)
+    {
+        if (m_objSortOptionContainer?.GetComponent<UIPicture>() is not { } panel)
+            return;
+        const float column = 180f, row = 40f;
+        int shown = columns.Count(c => c > 0);
+        int rows = columns.Max();
+        panel.Width = Math.Max(1, shown) * column + 20f;
+        panel.Height = rows * row + 40f;
+        // Its top left corner stays under the sort button, whatever its size.
+        m_objSortOptionContainer.Transform.LocalPosition = new System.Numerics.Vector3(OptionLeft + panel.Width / 2f, OptionTop - panel.Height / 2f, 0f);
+        string[] grids = ["Grid_SortingFactor", "Grid_MainFilteringFactor", "Grid_SubFilteringFactor"];
+        int k = 0;
+        for (int i = 0; i < grids.Length; i++)
+        {
+            if (m_objSortOptionContainer.Find(grids[i]) is not { } grid)
+                continue;
+            grid.SetActive(columns[i] > 0);
+            if (columns[i] == 0)
+                continue;
+            grid.Transform.LocalPosition = new System.Numerics.Vector3(-(shown - 1) * column / 2f + k * column, panel.Height / 2f - 38f, 0f);
+            k++;
         }
     }
 }

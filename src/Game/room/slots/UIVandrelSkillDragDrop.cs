@@ -10,10 +10,20 @@ namespace Valtoria;
 /// </summary>
 public sealed class UIVandrelSkillDragDrop : UIDragDropItem
 {
+    protected override void OnDragDropStart()
+    {
+        base.OnDragDropStart();
+        DragCheck(true);
+        Owner.GetComponentInParent<UIWindowVandrel>(includeInactive: true)?.OnDragStartSkill();
+    }
+
     protected override void OnDragDropRelease(SceneObject? surface)
     {
         base.OnDragDropRelease(surface);
+        DragCheck(false);
         var window = Owner.GetComponentInParent<UIWindowVandrel>(includeInactive: true);
+        // Whatever the drop, the equipped cells take drags again.
+        window?.OnDragEndSkill();
         var target = surface?.GetComponentInParent<UIVandrelSkillEquippedSlot>(includeInactive: true);
         if (window == null || target == null)
             return;
@@ -21,5 +31,14 @@ public sealed class UIVandrelSkillDragDrop : UIDragDropItem
             window.OnDropEquippedOnEquipped(from.index, target.index);
         else if (Owner.GetComponent<UIVandrelItemSlot>() is { item: StudentSkill skill })
             window.OnDropSkillOnEquipped(skill, target.index);
+    }
+
+    // A skill being carried dims on its cell.
+    private void DragCheck(bool dragging)
+    {
+        if (Owner.GetComponent<UIVandrelSkillSlot>() is { } cell)
+            cell.DragCheck(dragging);
+        else if (Owner.GetComponent<UIVandrelSkillEquippedSlot>() is { } equipped)
+            equipped.DragCheck(dragging);
     }
 }

@@ -150,4 +150,16 @@ public sealed class UIVandrelSkillEquippedSlot : UIControl
         m_objSetEffect?.SetActive(false);
         m_objFailedEffect?.SetActive(false);
     }
+
+    public const float IconAlphaDragging = 0.4f;
+    public const float IconAlphaResting = 0.8f;
+
+    /// <summary>While its skill is carried the icon is dimmed; at rest it is drawn at its usual strength.</summary>
+    public void DragCheck(bool isDragging)
+    {
+        if (m_uiSpriteIcon != null)
+            m_uiSpriteIcon.Alpha = isDragging ? IconAlphaDragging : IconAlphaResting;
+    }
+
+    public float iconAlpha => m_uiSpriteIcon?.Alpha ?? 1f;
 }

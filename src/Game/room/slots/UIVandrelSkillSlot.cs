@@ -50,4 +50,16 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
         // A worn skill keeps its worn tag beside the equip button that would move it.
         m_objEquippedMark?.SetActive(isEquipped);
     }
+
+    public const float IconAlphaDragging = 0.4f;
+    public const float IconAlphaResting = 0.8f;
+
+    /// <summary>While its skill is carried the icon is dimmed; at rest it is drawn at its usual strength.</summary>
+    public void DragCheck(bool isDragging)
+    {
+        if (m_uiSpriteSkill != null)
+            m_uiSpriteSkill.Alpha = isDragging ? IconAlphaDragging : IconAlphaResting;
+    }
+
+    public float iconAlpha => m_uiSpriteSkill?.Alpha ?? 1f;
 }

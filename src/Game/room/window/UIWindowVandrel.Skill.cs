@@ -344,6 +344,22 @@ public sealed partial class UIWindowVandrel
             Equip(skill, RoomSlotRules.SkillSlots[index]);
     }
 
+    /// <summary>A drag of a skill begins: the equipped cells take no drag of their own until it ends.</summary>
+    public void OnDragStartSkill() => SetEquippedHandles(false);
+
+    public void OnDragEndSkill() => SetEquippedHandles(true);
+
+    private void SetEquippedHandles(bool on)
+    {
+        foreach (var cell in m_listSkillEquipped)
+        {
+            if (cell.GetComponent<UIVandrelSkillDragDrop>() is { } handle && !handle.IsDragging)
+                handle.Interactable = on;
+        }
+    }
+
+    public bool equippedHandlesOn => m_listSkillEquipped.All(c => c.GetComponent<UIVandrelSkillDragDrop>()?.Interactable != false);
+
     /// <summary>One equipped cell dropped onto another: swap the two skill slots.</summary>
     public void OnDropEquippedOnEquipped(int from, int to)
     {
@@ -373,6 +389,9 @@ public sealed partial class UIWindowVandrel
 
     private void OnProcessResponseSkillSwap(ref RESPONSE_SKILL_SWAP table)
     {
+        // A swap is answered on the skill page only; elsewhere the next visit draws the slots anew.
+        if (m_category != ECategory.StudentSkill)
+            return;
         if ((FEEDBACK_REQUEST_SKILL_SWAP)table.Feedback != FEEDBACK_REQUEST_SKILL_SWAP.SUCCEEDED)
         {
             Log.Info($"Skill swap refused : {(FEEDBACK_REQUEST_SKILL_SWAP)table.Feedback}");

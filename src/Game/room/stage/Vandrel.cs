@@ -77,8 +77,27 @@ public sealed partial class Vandrel : LobbyMap
     }
 
     /// <summary>Takes the heroine model under her pivot as the stage's, keeping the current spin angle.</summary>
-    public void UpdateStudentView() =>
+    /// <summary>
+    /// Builds her again from what she wears; a new costume or hair is looked at again the way its
+    /// view looks at it, so the camera settles on the change.
+    /// </summary>
+    public void UpdateStudentView()
+    {
         m_objStudentView = Rebuilt(m_trfStudentPivot, m_objStudentView, (pivot, session) => RoomAvatar.BuildStudent(pivot, session, KeepGear));
+        if (m_focus == EFocus.Costume)
+            FocusInVandrelStudentCostume();
+        else if (m_focus == EFocus.Hair)
+            FocusInVandrelStudentHair();
+    }
+
+    private enum EFocus
+    {
+        Other,
+        Costume,
+        Hair,
+    }
+
+    private EFocus m_focus;
 
     private readonly List<RiggedRenderer> m_listSmrGear = new();
     private readonly List<AttachmentEntity> m_listGearAttachment = new();
@@ -140,12 +159,14 @@ public sealed partial class Vandrel : LobbyMap
         ResetRotation(m_objBotView);
         // The lobby's backdrop shows her as the lobby has always drawn her, armed.
         ShowStudentGear(true);
+        m_focus = EFocus.Other;
     }
 
     public void FocusInVandrelGear()
     {
         FocusStudent(camPosVandrelGear, camEulerVandrelGear);
         ShowStudentGear(true);
+        m_focus = EFocus.Other;
     }
 
     // The costume and hair views show what she wears without her armour and weapon in front of it.
@@ -153,16 +174,19 @@ public sealed partial class Vandrel : LobbyMap
     {
         FocusStudent(camPosVandrelStudentCostume, camEulerVandrelStudentCostume);
         ShowStudentGear(false);
+        m_focus = EFocus.Costume;
     }
 
     public void FocusInVandrelStudentHair()
     {
         FocusStudent(camPosVandrelStudentHair, camEulerVandrelStudentHair);
         ShowStudentGear(false);
+        m_focus = EFocus.Hair;
     }
 
     public void FocusInVandrelMinionGear()
     {
+        m_focus = EFocus.Other;
         Focus(m_trfMinionPivot, camPosVandrelMinionGear, camEulerVandrelMinionGear, RoomFieldOfView);
         ShowOnly(m_objMinionView);
         ResetRotation(m_objStudentView);
@@ -172,6 +196,7 @@ public sealed partial class Vandrel : LobbyMap
 
     public void FocusInVandrelBotGear()
     {
+        m_focus = EFocus.Other;
         Focus(m_trfBotPivot, camPosVandrelBotGear, camEulerVandrelBotGear, RoomFieldOfView);
         ShowOnly(m_objBotView);
         ResetRotation(m_objStudentView);
@@ -181,6 +206,7 @@ public sealed partial class Vandrel : LobbyMap
 
     public void HideModel()
     {
+        m_focus = EFocus.Other;
         m_objStudentView?.SetActive(false);
         m_objMinionView?.SetActive(false);
         m_objBotView?.SetActive(false);

@@ -235,38 +235,22 @@ public sealed partial class UIWindowVandrel
         UISound.Play(SoundItemSell, 1f, 1f);
         m_lists.RebuildAll(Session);
         ResetSelectionAfterSale();
+        UpdatePanelOffset();
+        m_shouldScrollAnimation = true;
         RedrawWhole();
     }
 
-    // After a sale the tab selects what the heroine wears in its first slot; bot gear and
-    // emotions keep their selection while it is still owned.
+    // After a sale every tab but bot gear and emotions selects what she wears in its first slot.
     private void ResetSelectionAfterSale()
     {
         if (Session is not { } session)
             return;
         var equipped = session.ItemEquipped;
-        switch (m_category)
-        {
-            case ECategory.StudentSkill:
-                m_selected = equipped.Skill1;
-                break;
-            case ECategory.StudentGear:
-                m_selected = equipped.GearBody;
-                break;
-            case ECategory.MinionGear:
-                m_selected = equipped.MinionGearHead;
-                break;
-            case ECategory.StudentCostume:
-                m_selected = equipped.StudentCostumeTop;
-                break;
-            case ECategory.Hair:
-                m_selected = equipped.StudentHair;
-                break;
-            default:
-                if (session.Inventory.GetItem(m_selected) == null)
-                    SelectFirst();
-                break;
-        }
+        m_dicSelected[ECategory.StudentSkill] = equipped.Skill1;
+        m_dicSelected[ECategory.StudentGear] = equipped.GearBody;
+        m_dicSelected[ECategory.MinionGear] = equipped.MinionGearHead;
+        m_dicSelected[ECategory.StudentCostume] = equipped.StudentCostumeTop;
+        m_dicSelected[ECategory.Hair] = equipped.StudentHair;
     }
 
     private void EndTradeMode()

@@ -114,6 +114,8 @@ public sealed partial class UIWindowVandrel : UIWindow
     protected override void OnHide()
     {
         Subscribe(false);
+        // Answers that come while the room is hidden are not heard, so nothing waits for them.
+        m_pendingEquip.Clear();
         m_shouldScrollAnimation = false;
         FinishListAnimation();
         HideSkillMovie();

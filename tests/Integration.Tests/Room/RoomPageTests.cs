@@ -215,9 +215,11 @@ public sealed class RoomPageTests
         LobbyRun.Until(m_world, () => !room.skillMovieShown, "the movie panel did not close after the movie");
         Assert.True(room.skillMovieButtonShown);
 
-        // The cell's equip button: refused without a chosen equipped cell, then into the chosen one.
+        // The cell's equip button with no equipped cell chosen: into the first slot, as all three are full.
         cell.onClickEquip.Invoke();
         Assert.Contains(m_world.Lines.Lines, l => l.Message == "select skill equipped slot!!");
+        LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill1 == spare.UniqueID, "the equip button with no chosen cell did nothing");
+        // Then into the chosen one: the same skill moves there.
         room.OnClickSkillEquipped(2);
         Assert.True(room.skillEquippedSlots[2].touchShown);
         cell.onClickEquip.Invoke();

@@ -58,6 +58,8 @@ public sealed partial class UIWindowVandrel
         for (int i = 0; i < count; i++)
         {
             var copy = SceneObject.Instantiate(template, template.Transform.Parent);
+            // Numbered from 1, so a script can name each option.
+            copy.Name = $"{template.Name}_{i + 1}";
             copy.Transform.LocalPosition = template.Transform.LocalPosition + new System.Numerics.Vector3(0f, -i * 40f, 0f);
             if (copy.GetComponent<UIButton>() is not { } button)
                 continue;

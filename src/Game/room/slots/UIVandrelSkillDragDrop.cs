@@ -10,6 +10,15 @@ namespace Valtoria;
 /// </summary>
 public sealed class UIVandrelSkillDragDrop : UIDragDropItem
 {
+    /// <summary>A tap on the handle without a drag: the skill page decides between choosing and equipping.</summary>
+    public override void OnClick()
+    {
+        if (IsDragging || Owner.GetComponentInParent<UIWindowVandrel>(includeInactive: true) is not { } window)
+            return;
+        if (Owner.GetComponent<UIVandrelSkillSlot>() is { } cell)
+            window.OnDragClickSkillSlot(cell);
+    }
+
     protected override void OnDragDropStart()
     {
         base.OnDragDropStart();

@@ -344,6 +344,24 @@ public sealed partial class UIWindowVandrel
             Equip(skill, RoomSlotRules.SkillSlots[index]);
     }
 
+    // The frame in which a tap last chose another skill: the same tap reaches the cell's handle
+    // after the cell, and must not also equip what it has just chosen.
+    private int m_skillChosenFrame = -1;
+
+    /// <summary>
+    /// A tap on a listed skill's handle: a skill already chosen is equipped, as its equip button
+    /// would; another is chosen. So the first tap chooses and the second equips.
+    /// </summary>
+    public void OnDragClickSkillSlot(UIVandrelSkillSlot cell)
+    {
+        if (cell.item == null)
+            return;
+        if (cell.isSelected && m_selected == cell.item.UniqueID && m_skillChosenFrame != Time.FrameCount && !m_isTradeMode)
+            OnClickSkillEquip(cell);
+        else if (!cell.isSelected)
+            OnClickSlot(cell);
+    }
+
     /// <summary>A drag of a skill begins: the equipped cells take no drag of their own until it ends.</summary>
     public void OnDragStartSkill() => SetEquippedHandles(false);
 

@@ -239,18 +239,14 @@ public sealed partial class UIWindowVandrel : UIWindow
     {
         if (slot.item == null)
             return;
-        // A second tap on the chosen skill equips it, as its equip button does.
-        if (!m_isTradeMode && slot is UIVandrelSkillSlot && slot.isSelected && slot.item.UniqueID == m_selected)
-        {
-            OnClickSkillEquip(slot);
-            return;
-        }
         // Emotions are never sold: in selling mode their cells still only choose.
         if (m_isTradeMode && slot.item is not Emotion)
         {
             ToggleSale(slot.item);
             return;
         }
+        if (slot is UIVandrelSkillSlot && m_selected != slot.item.UniqueID)
+            m_skillChosenFrame = Time.FrameCount;
         m_selected = slot.item.UniqueID;
         OnUpdate();
     }

@@ -111,6 +111,7 @@ public sealed partial class UIWindowVandrel
         foreach (var cell in m_listEmotionEquipped)
         {
             cell.item = session.Inventory.GetItem<Emotion>(session.ItemEquipped[cell.emotionSlot]);
+            cell.codeNo = cell.item == null ? 0 : Global.DataManager.Emotion.Get(cell.item.Seed)?.codeNo ?? 0;
             cell.isSelected = cell.index == m_emotionEquippedSlotIndex;
             cell.OnUpdate();
         }

@@ -43,6 +43,7 @@ public sealed class RoomCellTests
     [InlineData(ECategory.MinionGear)]
     [InlineData(ECategory.BotGear)]
     [InlineData(ECategory.StudentCostume)]
+    [InlineData(ECategory.Hair)]
     [InlineData(ECategory.Emotion)]
     public async Task Each_cell_shows_its_state_background_and_the_chosen_unworn_one_its_equip_button(ECategory tab)
     {

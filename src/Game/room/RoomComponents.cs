@@ -16,6 +16,9 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelHairSlot>();
         ComponentRegistry.Register<UIVandrelEmotionSlot>();
         ComponentRegistry.Register<UIVandrelEmotionSlotPair>();
+        ComponentRegistry.Register<UISortOptionButton>();
+        ComponentRegistry.Register<UIMainFilterOptionButton>();
+        ComponentRegistry.Register<UISubFilterOptionButton>();
         ComponentRegistry.Register<UIVandrelSkillSlot>();
         ComponentRegistry.Register<UIVandrelSkillSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();

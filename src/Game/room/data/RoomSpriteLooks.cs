@@ -71,6 +71,8 @@ public static class RoomSpriteLooks
         ("UI_SP_Costume_Gloves", "장갑"),
         ("UI_SP_Costume_Accessory", "장신구"),
         ("UI_SP_Hair", "헤어"),
+        (UISortOptionButton.SpriteDescending, "▼"),
+        (UISortOptionButton.SpriteAscending, "▲"),
     ];
 
     private static void Define4(string prefix, string plain, string chosen, string worn, string wornChosen)

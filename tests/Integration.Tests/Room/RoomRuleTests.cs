@@ -70,12 +70,18 @@ public sealed class RoomRuleTests
     }
 
     [Fact]
-    public async Task Gear_of_one_grade_sorts_higher_level_first()
+    public async Task Gear_of_one_grade_sorts_higher_level_first_and_the_grade_option_shows_it_chosen()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
         room.OnClickCategory(ECategory.StudentGear);
+        room.OnClickSort();
         room.OnClickSorter(UIWindowVandrel.ESorter.Grade);
+        // The chosen option stands out and alone offers the order toggle, its arrow pointing up.
+        var chosen = room.sorterOptions.Single(o => o.IsActive && o.selected);
+        Assert.Equal((UIWindowVandrel.ESorter.Grade, "등급 순", true, UISortOptionButton.SpriteAscending, UISortOptionButton.m_ColorSelect),
+            (chosen.sorter, chosen.optionText, chosen.orderShown, chosen.orderSprite, chosen.backgroundColor));
+        Assert.All(room.sorterOptions.Where(o => o.IsActive && !o.selected), o => Assert.False(o.orderShown));
         var list = room.lists.List(ECategory.StudentGear);
         var rows = list.Select(i => (Grade: ((StudentGear)i).Grade, Level: Global.DataManager.StudentGear.Get(i.Seed)!.requiredLevel)).ToList();
         Assert.Contains(rows, a => rows.Any(b => a.Grade == b.Grade && a.Level != b.Level));

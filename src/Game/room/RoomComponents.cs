@@ -9,6 +9,16 @@ public static class RoomComponents
     {
         ComponentRegistry.Register<UIWindowVandrel>();
         ComponentRegistry.Register<UIVandrelItemSlot>();
+        ComponentRegistry.Register<UIVandrelGearSlot>();
+        ComponentRegistry.Register<UIVandrelMinionGearSlot>();
+        ComponentRegistry.Register<UIVandrelBotGearSlot>();
+        ComponentRegistry.Register<UIVandrelCostumeSlot>();
+        ComponentRegistry.Register<UIVandrelHairSlot>();
+        ComponentRegistry.Register<UIVandrelEmotionSlot>();
+        ComponentRegistry.Register<UIVandrelEmotionSlotPair>();
+        ComponentRegistry.Register<UISortOptionButton>();
+        ComponentRegistry.Register<UIMainFilterOptionButton>();
+        ComponentRegistry.Register<UISubFilterOptionButton>();
         ComponentRegistry.Register<UIVandrelSkillSlot>();
         ComponentRegistry.Register<UIVandrelSkillSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
@@ -16,5 +26,6 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
         ComponentRegistry.Register<RoomSample>();
         ComponentRegistry.Register<UIPopupTutorialSkill>();
+        RoomSpriteLooks.Define();
     }
 }

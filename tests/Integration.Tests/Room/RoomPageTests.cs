@@ -133,9 +133,10 @@ public sealed class RoomPageTests
         AssertNear(UIWindowVandrel.CategorySelected, room.Owner.Find("BottomBar/Table/Button_Minion/Label")!.GetComponent<UIText>()!.Color);
         AssertNear(UIWindowVandrel.CategoryUnselected, room.Owner.Find("BottomBar/Table/Button_Gear/Label")!.GetComponent<UIText>()!.Color);
 
-        // Bot gear has no cap: the count stands alone.
+        // Bot gear has no cap: the count keeps what the tab before showed.
+        string before = room.countText;
         room.OnClickCategory(ECategory.BotGear);
-        Assert.Equal($"{Session.Inventory.BotGear.Count}", room.countText);
+        Assert.Equal(before, room.countText);
 
         // The pad passes three times the drag; on the hair tab it turns the heroine.
         room.OnClickCategory(ECategory.Hair);
@@ -214,9 +215,11 @@ public sealed class RoomPageTests
         LobbyRun.Until(m_world, () => !room.skillMovieShown, "the movie panel did not close after the movie");
         Assert.True(room.skillMovieButtonShown);
 
-        // The cell's equip button: refused without a chosen equipped cell, then into the chosen one.
+        // The cell's equip button with no equipped cell chosen: into the first slot, as all three are full.
         cell.onClickEquip.Invoke();
         Assert.Contains(m_world.Lines.Lines, l => l.Message == "select skill equipped slot!!");
+        LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill1 == spare.UniqueID, "the equip button with no chosen cell did nothing");
+        // Then into the chosen one: the same skill moves there.
         room.OnClickSkillEquipped(2);
         Assert.True(room.skillEquippedSlots[2].touchShown);
         cell.onClickEquip.Invoke();

@@ -166,14 +166,11 @@ public sealed class RoomWindowTests
         room.OnClickTrade();
         Assert.True(room.isTradeMode);
 
+        // Emotions are never sold: a tap on one only chooses it.
         var emotions = Session.Inventory.Emotion.ToList();
         room.OnClickSlot(room.slots.Single(s => s.item == emotions[0]));
-        Assert.Equal($"{emotions[0].Price}", room.saleTotalText);
-
-        // A re-sort moves the cells; the tick stays on its item.
-        room.OnClickSorter(UIWindowVandrel.ESorter.Rarity);
-        room.OnClickSortOrder();
-        Assert.All(room.slots.Where(s => s.IsActive), s => Assert.Equal(s.item == emotions[0], s.tickShown));
+        Assert.Empty(room.sale.ids);
+        Assert.Equal(emotions[0].UniqueID, room.selected);
 
         // A worn gear cannot be ticked; a spare one can.
         room.OnClickCategory(ECategory.StudentGear);
@@ -181,15 +178,20 @@ public sealed class RoomWindowTests
         Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
         room.OnClickSlot(room.slots.Single(s => s.item == worn));
         room.OnClickSlot(room.slots.Single(s => s.item == spare));
-        Assert.Equal([emotions[0].UniqueID, spare.UniqueID], room.sale.ids);
-        int total = emotions[0].Price + spare.Price;
+        Assert.Equal([spare.UniqueID], room.sale.ids);
+        int total = spare.Price;
         Assert.Equal($"{total}", room.saleTotalText);
+
+        // A re-sort moves the cells; the tick stays on its item.
+        room.OnClickSorter(UIWindowVandrel.ESorter.Grade);
+        room.OnClickSortOrder();
+        Assert.All(room.slots.Where(s => s.IsActive), s => Assert.Equal(s.item == spare, s.tickShown));
 
         int jelly = RuntimeData.UserData.SharedData.Jelly;
         room.OnClickTradeCheck();
         room.OnClickTradeConfirm();
         LobbyRun.Until(m_world, () => Session.Inventory.GetItem(spare.UniqueID) == null, "no sale reply");
-        Assert.Null(Session.Inventory.GetItem(emotions[0].UniqueID));
+        Assert.NotNull(Session.Inventory.GetItem(emotions[0].UniqueID));
         Assert.Null(Session.Inventory.GetItem(spare.UniqueID));
         Assert.NotNull(Session.Inventory.GetItem(worn.UniqueID));
         Assert.Equal(jelly + total, RuntimeData.UserData.SharedData.Jelly);

@@ -76,7 +76,7 @@ public sealed class ShopCurrencyTests
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
 
-        UIPicture coin = Picture(room.Owner, UIWindowVandrel.TradeCheckPath + "/Sprite_Goods")!;
+        UIPicture coin = Picture(room.Owner, UIWindowVandrel.TradeCheckPath + "/Sprite_Currency")!;
         Assert.Equal(CurrencyLook.Sprite(EResource.Jelly), coin.SpriteName);
         Assert.Equal(CurrencyLook.ColorOf(EResource.Jelly), coin.SpriteColor * coin.Color);
     }

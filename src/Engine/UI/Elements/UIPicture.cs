@@ -75,7 +75,7 @@ public class UIPicture : UIElement
             if (!ReferenceEquals(m_shortNameOf, m_spriteName))
             {
                 m_shortNameOf = m_spriteName;
-                m_shortName = UISpritePalette.ShortName(m_spriteName);
+                m_shortName = UISpritePalette.CaptionOf(m_spriteName) ?? UISpritePalette.ShortName(m_spriteName);
             }
             return m_shortName;
         }

@@ -28,6 +28,7 @@ public static class UISpritePalette
     };
 
     private static readonly ConcurrentDictionary<string, Color> s_cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, string> s_captions = new(StringComparer.Ordinal);
 
     private static readonly ConcurrentDictionary<string, Color> s_defined = new(StringComparer.Ordinal);
 
@@ -40,12 +41,23 @@ public static class UISpritePalette
         return s_cache.GetOrAdd(spriteName, Compute);
     }
 
-    /// <summary>Gives a sprite name its own colour in place of the one its words or hash would give.</summary>
-    public static void Define(string spriteName, Color color)
+    /// <summary>
+    /// Gives a sprite name the look its content intends, in place of the one its words or hash would
+    /// give: its colour and, for a picture that shows captions, the words it stands for in place of
+    /// its short name. A later call replaces the look.
+    /// </summary>
+    public static void Define(string spriteName, Color color, string? caption = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(spriteName);
         s_defined[spriteName] = color;
+        if (caption == null)
+            s_captions.TryRemove(spriteName, out _);
+        else
+            s_captions[spriteName] = caption;
     }
+
+    /// <summary>The caption a sprite name was given, or null for none.</summary>
+    public static string? CaptionOf(string spriteName) => s_captions.TryGetValue(spriteName, out string? caption) ? caption : null;
 
     /// <summary>FNV-1a over the name's UTF-16 code units: stable across runs, unlike string hash codes.</summary>
     public static uint StableHash(string text)

@@ -26,6 +26,7 @@ public sealed partial class LobbyUI
                 room.onUpdateBot += () => Manager?.UpdateVandrelBot();
                 room.onClickMarket += () => Manager?.ToNightMarket();
                 room.onClickKelvan += ToHeroineSelect;
+                room.onClickCharacterInfo += moved => Manager?.UpdateSetEffectIcon(moved);
                 break;
             case UIWindowVizovividaSimulator hub:
                 hub.onEscape += () => Manager?.OnEscapeVizovividaSimulatorRoom();

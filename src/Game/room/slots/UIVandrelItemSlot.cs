@@ -17,6 +17,13 @@ public class UIVandrelItemSlot : UIControl
     public static readonly Color ColorNormal = Color.FromBytes(70, 70, 90, 255);
 
     public Item? item;
+
+    /// <summary>The place in the list shown in "Label_Number", from 1.</summary>
+    public int number;
+
+    /// <summary>No item to draw: none, or its data record is missing.</summary>
+    public bool invalid;
+
     public bool isSelected;
     public bool isEquipped;
     public bool isTicked;
@@ -59,13 +66,13 @@ public class UIVandrelItemSlot : UIControl
     private bool m_shaking;
     private SceneObject? m_objButtonEquip;
 
-    public string nameText => m_uiLabelName?.Text ?? string.Empty;
+    public virtual string nameText => m_uiLabelName?.Text ?? string.Empty;
 
-    public bool tickShown => m_objTick?.ActiveSelf == true;
+    public virtual bool tickShown => m_objTick?.ActiveSelf == true;
 
-    public bool equippedShown => m_objEquipped?.ActiveSelf == true;
+    public virtual bool equippedShown => m_objEquipped?.ActiveSelf == true;
 
-    public bool equipButtonShown => m_objButtonEquip?.ActiveSelf == true;
+    public virtual bool equipButtonShown => m_objButtonEquip?.ActiveSelf == true;
 
     /// <summary>
     /// Whether the redraw offers the equip button: on the selected cell outside selling and after
@@ -80,23 +87,44 @@ public class UIVandrelItemSlot : UIControl
     /// <summary>The red flash of a refused equip is on.</summary>
     public bool unequipShown => m_uiSpriteBackgroundUnequip?.Enabled == true;
 
-    public void OnClick() => onClick.Invoke();
+    public virtual void OnClick() => onClick.Invoke();
+
+    /// <summary>
+    /// Runs a cell's click handlers unless a cell of the same kind is already running its own:
+    /// a click raised from inside the handlers is ignored.
+    /// </summary>
+    protected static void RunGuarded<T>(ref T? current, T slot) where T : UIVandrelItemSlot
+    {
+        if (current != null)
+            return;
+        current = slot;
+        try
+        {
+            slot.onClick.Invoke();
+        }
+        finally
+        {
+            current = null;
+        }
+    }
 
     protected override void OnInitialize()
     {
-        m_uiSpriteBackground = Find<UIPicture>("Sprite_Background");
-        m_uiLabelName = Find<UIText>("Label_Name");
-        m_uiLabelInfo = Find<UIText>("Label_Info");
-        m_objEquipped = FindObject("Sprite_Equipped");
-        m_objTick = FindObject("Sprite_Tick");
+        // The plain drawing's children; each kind of cell finds its own, so these may be missing.
+        m_uiSpriteBackground = Owner.Find("Sprite_Background")?.GetComponent<UIPicture>();
+        m_uiLabelName = Owner.Find("Label_Name")?.GetComponent<UIText>();
+        m_uiLabelInfo = Owner.Find("Label_Info")?.GetComponent<UIText>();
+        m_objEquipped = Owner.Find("Sprite_Equipped");
+        m_objTick = Owner.Find("Sprite_Tick");
         // Only the cells that can hold heroine gear carry the red flash of a refused equip; the skill cells have none.
         SceneObject? unequip = Owner.Find("Sprite_BackgroundUnequip");
         m_uiSpriteBackgroundUnequip = unequip?.GetComponent<UIPicture>();
         m_tweenBackgroundUnequip = unequip?.GetComponent<UITweenAlpha>();
         m_animationCurve = GetComponent<UITweenPosition>()?.Curve;
         GetComponent<UIButton>()?.onClick.Add(OnClick);
-        m_objButtonEquip = FindObject("Button_Equip");
-        Find<UIButton>("Button_Equip")?.onClick.Add(() => onClickEquip.Invoke());
+        // A costume cell has an equip button in each of its layouts instead.
+        m_objButtonEquip = Owner.Find("Button_Equip");
+        m_objButtonEquip?.GetComponent<UIButton>()?.onClick.Add(() => onClickEquip.Invoke());
     }
 
     public override void OnUpdate()
@@ -115,18 +143,7 @@ public class UIVandrelItemSlot : UIControl
             UISound.Play(SoundTicked, 1f, 1f);
         m_objButtonEquip?.SetActive(OffersEquip);
         // A refused equip of heroine gear: the cell flashes red and shakes, without a sound.
-        if (unequip && isTweenPlay)
-        {
-            unequip = false;
-            if (m_uiSpriteBackgroundUnequip != null)
-                m_uiSpriteBackgroundUnequip.Enabled = true;
-            if (m_tweenBackgroundUnequip != null)
-            {
-                m_tweenBackgroundUnequip.ResetToBeginning();
-                m_tweenBackgroundUnequip.PlayForward();
-            }
-            Shake();
-        }
+        PlayPendingUnequip();
         // Only a skill is dragged, and not while ticking items for sale.
         if (GetComponent<UIVandrelSkillDragDrop>() is { } drag)
             drag.Interactable = item is StudentSkill && !isTradeMode;
@@ -155,6 +172,63 @@ public class UIVandrelItemSlot : UIControl
         tween.To = tween.From;
         Transform.LocalPosition = tween.From;
     }
+
+    /// <summary>The refusal of a tick on a worn item, as a redraw finds it: the tick is taken back and the cell shakes once.</summary>
+    protected void RefuseWornTick()
+    {
+        isTicked = false;
+        TweenInvaildSell();
+    }
+
+    /// <summary>The cannot-equip shake a refused equip asked for: a red flash and a shake, without a sound; it waits while a shake runs.</summary>
+    protected void PlayPendingUnequip()
+    {
+        if (!unequip || !isTweenPlay)
+            return;
+        unequip = false;
+        if (m_uiSpriteBackgroundUnequip != null)
+            m_uiSpriteBackgroundUnequip.Enabled = true;
+        if (m_tweenBackgroundUnequip != null)
+        {
+            m_tweenBackgroundUnequip.ResetToBeginning();
+            m_tweenBackgroundUnequip.PlayForward();
+        }
+        Shake();
+    }
+
+    /// <summary>
+    /// The sale tick of a gear, minion-gear, costume or hair cell: its check box shows while
+    /// selling and keeps the equip button from taking clicks; a tick on a worn item is taken back
+    /// with the refusal shake, and the selected ticked cell answers with a touch on every redraw.
+    /// </summary>
+    protected void DrawSaleTick(SceneObject? objCheck, UIPicture? spriteCheck, UIHitArea? colliderEquip, string line)
+    {
+        if (!isTradeMode)
+        {
+            objCheck?.SetActive(false);
+            return;
+        }
+        objCheck?.SetActive(true);
+        if (colliderEquip != null)
+            colliderEquip.Enabled = false;
+        if (spriteCheck == null)
+            return;
+        spriteCheck.SpriteName = isTicked ? line : RoomSlotArt.Blank;
+        if (!isTicked)
+            return;
+        if (isEquipped)
+        {
+            spriteCheck.SpriteName = RoomSlotArt.Blank;
+            RefuseWornTick();
+        }
+        else if (isSelected)
+        {
+            UISound.Play(SoundTicked, 1f, 1f);
+        }
+    }
+
+    /// <summary>Shows or hides the cell's own equip button.</summary>
+    protected void ShowEquipButton(bool shown) => m_objButtonEquip?.SetActive(shown);
 
     private void Shake()
     {

@@ -18,10 +18,22 @@ public sealed class UIVandrelSkillEquippedSlot : UIControl
     public Item? item;
     public bool isSelected;
 
+    /// <summary>What the owner writes of the worn skill's record: the icon's class code and number and the level shown.</summary>
+    public string? classCode;
+    public int localCodeNo;
+    public int level;
+
+    /// <summary>The cell's slot type, which names its set of backgrounds; the cell of Skill1 is type 1.</summary>
+    public int slotType => index + 1;
+
+    public const string BackgroundFormat = "UI_SP_Skill_Slot{0:D2}_{1}";
+
     public UICallbackList onClick = new();
 
     private UIText? m_uiLabelName;
     private UIPicture? m_uiSpriteBackground;
+    private UIPicture? m_uiSpriteIcon;
+    private UIText? m_uiLabelLevel;
     private SceneObject? m_objTouchEffect;
     private SceneObject? m_objSetEffect;
     private SceneObject? m_objFailedEffect;
@@ -30,6 +42,12 @@ public sealed class UIVandrelSkillEquippedSlot : UIControl
     private SceneObject? m_objSetOrFailed;
 
     public string nameText => m_uiLabelName?.Text ?? string.Empty;
+
+    public string backgroundName => m_uiSpriteBackground?.SpriteName ?? string.Empty;
+
+    public string iconName => m_uiSpriteIcon is { Enabled: true } icon ? icon.SpriteName : string.Empty;
+
+    public string levelText => m_uiLabelLevel?.Text ?? string.Empty;
 
     /// <summary>True from a failure effect's start until it ends or a set effect replaces it.</summary>
     public bool failedShown => m_routineSetOrFailed != null && m_objSetOrFailed == m_objFailedEffect;
@@ -41,7 +59,10 @@ public sealed class UIVandrelSkillEquippedSlot : UIControl
 
     protected override void OnInitialize()
     {
-        m_uiLabelName = Find<UIText>("Label_Name");
+        // The room's cells show the skill's icon and level; the guided tutorial's cells name it.
+        m_uiLabelName = Owner.Find("Label_Name")?.GetComponent<UIText>();
+        m_uiSpriteIcon = Owner.Find("Sprite_Icon")?.GetComponent<UIPicture>();
+        m_uiLabelLevel = Owner.Find("Label_Level")?.GetComponent<UIText>();
         m_uiSpriteBackground = Find<UIPicture>("Sprite_Background");
         m_objTouchEffect = FindObject("TouchEffect");
         m_objSetEffect = FindObject("SetEffect");
@@ -52,11 +73,24 @@ public sealed class UIVandrelSkillEquippedSlot : UIControl
 
     public override void OnUpdate()
     {
-        string? name = item == null ? null : RoomItemRow.Of(item, RuntimeData.SessionData)?.name;
+        bool filled = item != null && classCode != null;
         if (m_uiLabelName != null)
+        {
+            string? name = item == null ? null : RoomItemRow.Of(item, RuntimeData.SessionData)?.name;
             m_uiLabelName.Text = name ?? "비어있음";
+        }
         if (m_uiSpriteBackground != null)
-            m_uiSpriteBackground.Color = isSelected ? UIVandrelItemSlot.ColorSelected : UIVandrelItemSlot.ColorNormal;
+        {
+            string state = isSelected ? "Select" : item != null ? "Use" : "Normal";
+            m_uiSpriteBackground.SpriteName = string.Format(System.Globalization.CultureInfo.InvariantCulture, BackgroundFormat, slotType, state);
+        }
+        if (m_uiSpriteIcon != null)
+        {
+            m_uiSpriteIcon.SpriteName = filled ? UIVandrelSkillSlot.IconName(classCode, localCodeNo) : string.Empty;
+            m_uiSpriteIcon.Enabled = filled;
+        }
+        if (m_uiLabelLevel != null)
+            m_uiLabelLevel.Text = filled ? "Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
     }
 
     /// <summary>The touch effect, from the start again when one runs.</summary>
@@ -116,4 +150,16 @@ public sealed class UIVandrelSkillEquippedSlot : UIControl
         m_objSetEffect?.SetActive(false);
         m_objFailedEffect?.SetActive(false);
     }
+
+    public const float IconAlphaDragging = 0.4f;
+    public const float IconAlphaResting = 0.8f;
+
+    /// <summary>While its skill is carried the icon is dimmed; at rest it is drawn at its usual strength.</summary>
+    public void DragCheck(bool isDragging)
+    {
+        if (m_uiSpriteIcon != null)
+            m_uiSpriteIcon.Alpha = isDragging ? IconAlphaDragging : IconAlphaResting;
+    }
+
+    public float iconAlpha => m_uiSpriteIcon?.Alpha ?? 1f;
 }

@@ -45,8 +45,21 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
             m_uiSpriteSkill.SpriteName = filled ? IconName(classCode, localCodeNo) : string.Empty;
             m_uiSpriteSkill.Enabled = filled;
         }
-        // The equip button takes the place of the tier, level and worn mark.
+        // The equip button takes the place of the tier and level.
         m_objInfo?.SetActive(!offerEquip);
-        m_objEquippedMark?.SetActive(isEquipped && !offerEquip);
+        // A worn skill keeps its worn tag beside the equip button that would move it.
+        m_objEquippedMark?.SetActive(isEquipped);
     }
+
+    public const float IconAlphaDragging = 0.4f;
+    public const float IconAlphaResting = 0.8f;
+
+    /// <summary>While its skill is carried the icon is dimmed; at rest it is drawn at its usual strength.</summary>
+    public void DragCheck(bool isDragging)
+    {
+        if (m_uiSpriteSkill != null)
+            m_uiSpriteSkill.Alpha = isDragging ? IconAlphaDragging : IconAlphaResting;
+    }
+
+    public float iconAlpha => m_uiSpriteSkill?.Alpha ?? 1f;
 }

@@ -10,7 +10,10 @@ namespace Valtoria;
 /// </summary>
 public static class RoomAvatar
 {
-    public static SceneObject? BuildStudent(Transform pivot, SessionData session)
+    public static SceneObject? BuildStudent(Transform pivot, SessionData session) => BuildStudent(pivot, session, null);
+
+    /// <summary>As above, handing the build's parts (its gear renderers and attachments among them) to <paramref name="built"/>.</summary>
+    public static SceneObject? BuildStudent(Transform pivot, SessionData session, Action<StudentAvatar.Result>? built)
     {
         var inventory = session.Inventory;
         var worn = session.ItemEquipped;
@@ -30,6 +33,7 @@ public static class RoomAvatar
             return null;
         }
         Replace(pivot, result.Root);
+        built?.Invoke(result);
         return result.Root;
     }
 

@@ -77,7 +77,58 @@ public sealed partial class Vandrel : LobbyMap
     }
 
     /// <summary>Takes the heroine model under her pivot as the stage's, keeping the current spin angle.</summary>
-    public void UpdateStudentView() => m_objStudentView = Rebuilt(m_trfStudentPivot, m_objStudentView, RoomAvatar.BuildStudent);
+    /// <summary>
+    /// Builds her again from what she wears; a new costume or hair is looked at again the way its
+    /// view looks at it, so the camera settles on the change.
+    /// </summary>
+    public void UpdateStudentView()
+    {
+        m_objStudentView = Rebuilt(m_trfStudentPivot, m_objStudentView, (pivot, session) => RoomAvatar.BuildStudent(pivot, session, KeepGear));
+        if (m_focus == EFocus.Costume)
+            FocusInVandrelStudentCostume();
+        else if (m_focus == EFocus.Hair)
+            FocusInVandrelStudentHair();
+    }
+
+    private enum EFocus
+    {
+        Other,
+        Costume,
+        Hair,
+    }
+
+    private EFocus m_focus;
+
+    private readonly List<RiggedRenderer> m_listSmrGear = new();
+    private readonly List<AttachmentEntity> m_listGearAttachment = new();
+    private bool m_gearShown = true;
+
+    /// <summary>Whether her gear (armour and weapon, with their attachments) is drawn: only the gear view shows it.</summary>
+    public bool gearShown => m_gearShown;
+
+    private void KeepGear(StudentAvatar.Result result)
+    {
+        m_listSmrGear.Clear();
+        m_listSmrGear.AddRange(result.GearRenderers);
+        m_listGearAttachment.Clear();
+        m_listGearAttachment.AddRange(result.GearAttachments);
+        ShowStudentGear(m_gearShown);
+    }
+
+    private void ShowStudentGear(bool shown)
+    {
+        m_gearShown = shown;
+        foreach (RiggedRenderer renderer in m_listSmrGear)
+        {
+            if (SceneObject.IsAlive(renderer.Owner))
+                renderer.Enabled = shown;
+        }
+        foreach (AttachmentEntity attachment in m_listGearAttachment)
+        {
+            if (SceneObject.IsAlive(attachment.Owner))
+                attachment.Owner.SetActive(shown);
+        }
+    }
 
     public void UpdateMinionView(EMinionWeapon weapon, bool useShield) =>
         m_objMinionView = Rebuilt(m_trfMinionPivot, m_objMinionView, (pivot, session) => RoomAvatar.BuildMinion(pivot, session, weapon, useShield));
@@ -106,16 +157,36 @@ public sealed partial class Vandrel : LobbyMap
         ResetRotation(m_objStudentView);
         ResetRotation(m_objMinionView);
         ResetRotation(m_objBotView);
+        // The lobby's backdrop shows her as the lobby has always drawn her, armed.
+        ShowStudentGear(true);
+        m_focus = EFocus.Other;
     }
 
-    public void FocusInVandrelGear() => FocusStudent(camPosVandrelGear, camEulerVandrelGear);
+    public void FocusInVandrelGear()
+    {
+        FocusStudent(camPosVandrelGear, camEulerVandrelGear);
+        ShowStudentGear(true);
+        m_focus = EFocus.Other;
+    }
 
-    public void FocusInVandrelStudentCostume() => FocusStudent(camPosVandrelStudentCostume, camEulerVandrelStudentCostume);
+    // The costume and hair views show what she wears without her armour and weapon in front of it.
+    public void FocusInVandrelStudentCostume()
+    {
+        FocusStudent(camPosVandrelStudentCostume, camEulerVandrelStudentCostume);
+        ShowStudentGear(false);
+        m_focus = EFocus.Costume;
+    }
 
-    public void FocusInVandrelStudentHair() => FocusStudent(camPosVandrelStudentHair, camEulerVandrelStudentHair);
+    public void FocusInVandrelStudentHair()
+    {
+        FocusStudent(camPosVandrelStudentHair, camEulerVandrelStudentHair);
+        ShowStudentGear(false);
+        m_focus = EFocus.Hair;
+    }
 
     public void FocusInVandrelMinionGear()
     {
+        m_focus = EFocus.Other;
         Focus(m_trfMinionPivot, camPosVandrelMinionGear, camEulerVandrelMinionGear, RoomFieldOfView);
         ShowOnly(m_objMinionView);
         ResetRotation(m_objStudentView);
@@ -125,6 +196,7 @@ public sealed partial class Vandrel : LobbyMap
 
     public void FocusInVandrelBotGear()
     {
+        m_focus = EFocus.Other;
         Focus(m_trfBotPivot, camPosVandrelBotGear, camEulerVandrelBotGear, RoomFieldOfView);
         ShowOnly(m_objBotView);
         ResetRotation(m_objStudentView);
@@ -134,6 +206,7 @@ public sealed partial class Vandrel : LobbyMap
 
     public void HideModel()
     {
+        m_focus = EFocus.Other;
         m_objStudentView?.SetActive(false);
         m_objMinionView?.SetActive(false);
         m_objBotView?.SetActive(false);

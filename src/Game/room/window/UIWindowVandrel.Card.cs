@@ -29,6 +29,9 @@ public sealed partial class UIWindowVandrel
     /// <summary>The card's market button: the lobby goes to the shop.</summary>
     public event Action? onClickMarket;
 
+    /// <summary>Raised when the card slides out (true) or back in (false): the lobby updates the stage's set-effect icon.</summary>
+    public event Action<bool>? onClickCharacterInfo;
+
     /// <summary>The card's heroine button: the lobby leaves for heroine select.</summary>
     public event Action? onClickKelvan;
 
@@ -89,6 +92,7 @@ public sealed partial class UIWindowVandrel
         m_uiButtonCharInfoOn?.Owner.SetActive(false);
         m_uiButtonCharInfoOff?.Owner.SetActive(true);
         wasMoved = true;
+        onClickCharacterInfo?.Invoke(wasMoved);
     }
 
     /// <summary>Slides the card back in.</summary>
@@ -100,6 +104,7 @@ public sealed partial class UIWindowVandrel
         m_uiButtonCharInfoOn?.Owner.SetActive(true);
         m_uiButtonCharInfoOff?.Owner.SetActive(false);
         wasMoved = false;
+        onClickCharacterInfo?.Invoke(wasMoved);
     }
 
     // Neither card button takes a click until the slide has finished.

@@ -13,7 +13,8 @@ public sealed partial class UIWindowVandrel
     public const string SoundCostumeSet = "UI_CostumeSet_01";
 
     private readonly List<UIVandrelEmotionEquippedSlot> m_listEmotionEquipped = new();
-    private Item? m_pendingEquip;
+    // The equips sent and not yet answered, oldest first: the server answers them in order.
+    private readonly Queue<Item> m_pendingEquip = new();
     private UITweenScale? m_tweenAvailableLevel;
     private UIText? m_uiLabelAvailableLevel;
     private UITweenColor? m_TweenColorGearUnequipablePannel;
@@ -110,6 +111,7 @@ public sealed partial class UIWindowVandrel
         foreach (var cell in m_listEmotionEquipped)
         {
             cell.item = session.Inventory.GetItem<Emotion>(session.ItemEquipped[cell.emotionSlot]);
+            cell.codeNo = cell.item == null ? 0 : Global.DataManager.Emotion.Get(cell.item.Seed)?.codeNo ?? 0;
             cell.isSelected = cell.index == m_emotionEquippedSlotIndex;
             cell.OnUpdate();
         }
@@ -132,7 +134,7 @@ public sealed partial class UIWindowVandrel
             OnUpdate();
             return;
         }
-        m_pendingEquip = item;
+        m_pendingEquip.Enqueue(item);
         Global.NetManager.RequestEquip(slot, item.UniqueID);
     }
 
@@ -157,24 +159,53 @@ public sealed partial class UIWindowVandrel
         }
     }
 
+    /// <summary>
+    /// An equip's answer, taken for the tab shown now: a refusal shakes the skill page's chosen cell
+    /// or the refused gear's cell, and is only logged on the other tabs; a success redraws and
+    /// rebuilds what the tab shows. Each answer belongs to the oldest equip still waiting for one.
+    /// </summary>
     private void OnProcessResponseEquip(ref RESPONSE_EQUIP table)
     {
-        var item = m_pendingEquip;
-        m_pendingEquip = null;
+        Item? item = m_pendingEquip.Count > 0 ? m_pendingEquip.Dequeue() : null;
         if ((FEEDBACK_REQUEST_EQUIP)table.Feedback != FEEDBACK_REQUEST_EQUIP.SUCCEEDED)
         {
             Log.Info($"Equip refused : {(FEEDBACK_REQUEST_EQUIP)table.Feedback}");
             OnUpdate();
-            if (item is StudentSkill)
-                FailedSkill();
-            else if (item is StudentGear gear)
-                ShowGearRefusal(gear);
-            else
-                PlayError();
+            switch (m_category)
+            {
+                case ECategory.StudentSkill:
+                    FailedSkill();
+                    break;
+                case ECategory.StudentGear when (item as StudentGear ?? Session?.Inventory.GetItem<StudentGear>(m_selected)) is { } gear:
+                    ShowGearRefusal(gear);
+                    break;
+            }
             return;
         }
-        UISound.Play(item switch { StudentSkill => SoundSkillSet, StudentCostume or StudentHair => SoundCostumeSet, _ => SoundEquip }, 1f, 1f);
-        RebuildModel(item);
+        switch (m_category)
+        {
+            case ECategory.StudentSkill:
+                UISound.Play(SoundSkillSet, 1f, 1f);
+                break;
+            case ECategory.StudentGear:
+                UISound.Play(SoundEquip, 1f, 1f);
+                onUpdateStudent?.Invoke();
+                break;
+            case ECategory.MinionGear:
+                UISound.Play(SoundEquip, 1f, 1f);
+                if ((item as MinionGear ?? Session?.Inventory.GetItem<MinionGear>(m_selected)) is { } minion
+                    && Global.DataManager.MinionGear.TryGet(minion.Seed, out var record) && record != null)
+                    onUpdateMinion?.Invoke(record.parts);
+                break;
+            case ECategory.BotGear:
+                UISound.Play(SoundEquip, 1f, 1f);
+                onUpdateBot?.Invoke();
+                break;
+            case ECategory.StudentCostume or ECategory.Hair:
+                UISound.Play(SoundCostumeSet, 1f, 1f);
+                onUpdateStudent?.Invoke();
+                break;
+        }
         OnUpdate();
     }
 
@@ -224,22 +255,4 @@ public sealed partial class UIWindowVandrel
     // The room never takes anything off; a reply to another screen's unequip is only logged.
     private void OnProcessResponseUnequip(ref RESPONSE_UNEQUIP table) =>
         Log.Info($"Unequip : {(FEEDBACK_REQUEST_UNEQUIP)table.Feedback}");
-
-    private void RebuildModel(Item? item)
-    {
-        switch (item)
-        {
-            case MinionGear gear when Global.DataManager.MinionGear.TryGet(gear.Seed, out var r) && r != null:
-                onUpdateMinion?.Invoke(r.parts);
-                break;
-            case BotGear:
-                onUpdateBot?.Invoke();
-                break;
-            case StudentSkill or Emotion:
-                break;
-            default:
-                onUpdateStudent?.Invoke();
-                break;
-        }
-    }
 }

@@ -27,7 +27,8 @@ public sealed partial class UIWindowVandrel
 
     public string guideText => m_uiLabelGuide?.Text ?? string.Empty;
 
-    public string countText => m_uiLabelCount?.Text ?? string.Empty;
+    /// <summary>The item count as it reads: "current / maximum".</summary>
+    public string countText => $"{m_uiLabelCurrentCount?.Text} / {m_uiLabelMaximumCount?.Text}";
 
     /// <summary>The tab's name in the guide line; empty for a value that is no tab.</summary>
     public static string GuideName(ECategory tab) => tab switch
@@ -65,14 +66,16 @@ public sealed partial class UIWindowVandrel
         }
     }
 
+    // The tabs with a cap show their listed count against it; bot gear and emotions have no cap
+    // and leave both numbers as the tab before left them.
     private void UpdateMaximumItemNumber()
     {
-        if (m_uiLabelCount == null)
+        if (CappedKind(m_category) is not { } kind || !Global.DataManager.InventoryItemCountMax.TryGet(kind, out var cap) || cap == null)
             return;
-        int count = m_lists.List(m_category).Count;
-        m_uiLabelCount.Text = CappedKind(m_category) is { } kind && Global.DataManager.InventoryItemCountMax.TryGet(kind, out var cap) && cap != null
-            ? $"{count} / {cap.maxCount}"
-            : $"{count}";
+        if (m_uiLabelCurrentCount != null)
+            m_uiLabelCurrentCount.Text = m_lists.List(m_category).Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_uiLabelMaximumCount != null)
+            m_uiLabelMaximumCount.Text = cap.maxCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // Each tab's group of the information area: its own pad over the stage that turns the tab's

@@ -178,30 +178,29 @@ public sealed partial class UIWindowVandrel
         switch (m_category)
         {
             case ECategory.StudentGear:
-                UpdateGearInfo(item as StudentGear);
+                UpdateGearInfo();
                 break;
             case ECategory.MinionGear:
-                UpdateMinionGearInfo(item as MinionGear);
+                UpdateMinionGearInfo();
                 break;
             case ECategory.BotGear:
-                UpdateBotGearInfo(item as BotGear);
+                UpdateBotGearInfo();
                 break;
             case ECategory.StudentCostume:
-                UpdateStudentCostumeInfo(item as StudentCostume);
+                UpdateStudentCostumeInfo();
                 break;
             case ECategory.Hair:
-                UpdateHairInfo(item as StudentHair);
+                UpdateHairInfo();
                 break;
             case ECategory.Emotion:
-                UpdateEmotionInfo(item as Emotion);
+                UpdateEmotionInfo();
                 break;
         }
     }
 
-    private void UpdateGearInfo(StudentGear? gear)
+    private void UpdateGearInfo()
     {
-        StudentGearInfo? record = gear == null ? null : Global.DataManager.StudentGear.Get(gear.Seed);
-        bool shown = record != null && selectedInfo != null;
+        bool shown = RetriveSelectedGearInfo(out var gear, out var record) && selectedInfo != null;
         m_objGearInfo?.SetActive(shown);
         SetGrade(m_uiSpriteGearMainGrade, shown ? gear!.Grade : null);
         SetText(m_uiLabelGearMaxStat, shown ? selectedInfo!.stat : string.Empty);
@@ -218,10 +217,9 @@ public sealed partial class UIWindowVandrel
         SetText(m_uiLabelGearLevel, selectedInfo.level);
     }
 
-    private void UpdateMinionGearInfo(MinionGear? gear)
+    private void UpdateMinionGearInfo()
     {
-        MinionGearInfo? record = gear == null ? null : Global.DataManager.MinionGear.Get(gear.Seed);
-        bool shown = record != null && selectedInfo != null;
+        bool shown = RetriveSelectedMinionGearInfo(out var gear, out var record) && selectedInfo != null;
         m_objMinionGearInfo?.SetActive(shown);
         SetGrade(m_uiSpriteMinionMainGrade, shown ? gear!.Grade : null);
         if (!shown)
@@ -240,10 +238,9 @@ public sealed partial class UIWindowVandrel
             m_uiLabelMinionSet, m_uiLabelMinionSetEffect, m_uiLabelMinionNonSetEffect, m_uiSpriteMinionSetEffect);
     }
 
-    private void UpdateBotGearInfo(BotGear? gear)
+    private void UpdateBotGearInfo()
     {
-        BotGearInfo? record = gear == null ? null : Global.DataManager.BotGear.Get(gear.Seed);
-        bool shown = record != null && selectedInfo != null;
+        bool shown = RetriveSelectedBotGearInfo(out var gear, out var record) && selectedInfo != null;
         m_objBotGearInfo?.SetActive(shown);
         SetGrade(m_uiSpriteBotMainGrade, shown ? gear!.Grade : null);
         if (!shown)
@@ -256,10 +253,9 @@ public sealed partial class UIWindowVandrel
         SetText(m_uiLabelBotLevel, selectedInfo.level);
     }
 
-    private void UpdateStudentCostumeInfo(StudentCostume? costume)
+    private void UpdateStudentCostumeInfo()
     {
-        StudentCostumeInfo? record = costume == null ? null : Global.DataManager.StudentCostume.Get(costume.Seed);
-        bool shown = record != null && selectedInfo != null;
+        bool shown = RetriveSelectedStudentCostumeInfo(out _, out var record) && selectedInfo != null;
         m_objCostumeInfo?.SetActive(shown);
         // The brand shows only for a brand the table knows.
         CostumeBrandInfo? brand = shown && Global.DataManager.CostumeBrand.TryGet(record!.brandSeed, out var b) ? b : null;
@@ -281,10 +277,9 @@ public sealed partial class UIWindowVandrel
             m_uiLabelCostumeSetHead, m_uiLabelCostumeSetContents, m_uiLabelCostumeNonSetEffect, m_uiSpriteCostumeSetEffect);
     }
 
-    private void UpdateHairInfo(StudentHair? hair)
+    private void UpdateHairInfo()
     {
-        StudentHairInfo? record = hair == null ? null : Global.DataManager.StudentHair.Get(hair.Seed);
-        bool shown = record != null && selectedInfo != null;
+        bool shown = RetriveSelectedHairInfo(out _, out var record) && selectedInfo != null;
         m_objHairInfo?.SetActive(shown);
         m_uiTableHairColor?.Owner.SetActive(shown);
         SetText(m_uiLabelHairExplanation, shown ? record!.desc ?? string.Empty : string.Empty);
@@ -300,10 +295,9 @@ public sealed partial class UIWindowVandrel
         m_uiTableHairColor?.Reposition();
     }
 
-    private void UpdateEmotionInfo(Emotion? emotion)
+    private void UpdateEmotionInfo()
     {
-        EmotionInfo? record = emotion == null ? null : Global.DataManager.Emotion.Get(emotion.Seed);
-        bool shown = record != null && selectedInfo != null;
+        bool shown = RetriveSelectedEmotionInfo(out _, out var record) && selectedInfo != null;
         m_objEmotionInfo?.SetActive(shown);
         if (!shown)
             return;

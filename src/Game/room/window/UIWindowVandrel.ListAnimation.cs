@@ -101,6 +101,15 @@ public sealed partial class UIWindowVandrel
             }
             yield break;
         }
+        if (m_category == ECategory.Emotion)
+        {
+            foreach (UIVandrelEmotionSlotPair pair in m_listEmotionSlotPair)
+            {
+                if (pair.IsActive && pair.widget is { } widget)
+                    yield return widget;
+            }
+            yield break;
+        }
         foreach (UIVandrelItemSlot slot in m_listSlot)
         {
             if (slot.IsActive && slot.GetComponent<UIElement>() is { } widget)
@@ -157,7 +166,7 @@ public sealed partial class UIWindowVandrel
         m_listColliderOff = !on;
         foreach (UIHitArea area in m_listDragArea)
             area.Enabled = on;
-        foreach (UIVandrelItemSlot slot in m_listSlot)
+        foreach (UIVandrelItemSlot slot in AllItemSlots)
             SetCollider(slot, on);
         foreach (UIVandrelSkillSlot slot in m_listSkillSlot)
             SetCollider(slot, on);

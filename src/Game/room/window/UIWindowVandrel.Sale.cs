@@ -29,6 +29,32 @@ public sealed partial class UIWindowVandrel
     private bool m_isTradeMode;
     private bool isTween;
     private UIText? m_uiLabelSaleTotal;
+    private UIPicture? m_uiSpriteSaleCurrency;
+    private UIPicture? m_uiSpritePopUpCurrency;
+
+    /// <summary>The icon beside the sale total: the wallet the ticked items are paid into.</summary>
+    public string saleCurrencySprite => m_uiSpriteSaleCurrency?.SpriteName ?? string.Empty;
+
+    /// <summary>
+    /// The wallet a sale pays into: each item is paid in its own price currency, which is Jelly for
+    /// everything the game hands out; a first ticked item of another currency names that one.
+    /// </summary>
+    private EResource SaleCurrency(Inventory inventory)
+    {
+        foreach (NativeID id in m_sale.ids)
+        {
+            if (inventory.GetItem(id) is { } item && Enum.IsDefined((EResource)item.PriceType))
+                return (EResource)item.PriceType;
+        }
+        return EResource.Jelly;
+    }
+
+    private void UpdateSaleCurrency(Inventory inventory)
+    {
+        EResource currency = SaleCurrency(inventory);
+        CurrencyLook.Paint(m_uiSpriteSaleCurrency, currency);
+        CurrencyLook.Paint(m_uiSpritePopUpCurrency, currency);
+    }
     private UIText? m_uiLabelSaleCount;
     private SceneObject? m_objSalePanel;
     private SceneObject? m_objTradeCheck;
@@ -65,7 +91,11 @@ public sealed partial class UIWindowVandrel
         m_objSalePanel = FindObject("Panel_Sell");
         m_objTradeCheck = FindObject(TradeCheckPath);
         m_uiLabelSaleTotal = Find<UIText>(TradeCheckPath + "/Label_TotalSellingPrice");
-        CurrencyLook.Paint(Find<UIPicture>(TradeCheckPath + "/Sprite_Goods"), EResource.Jelly);
+        m_uiSpriteSaleCurrency = Find<UIPicture>(TradeCheckPath + "/Sprite_Currency");
+        m_uiSpritePopUpCurrency = Find<UIPicture>("Panel_PopUp/Container_TradeConfirm/Container_Check/Container_sale/Sprite_Currency");
+        // Sales pay Jelly until a ticked item names another currency.
+        CurrencyLook.Paint(m_uiSpriteSaleCurrency, EResource.Jelly);
+        CurrencyLook.Paint(m_uiSpritePopUpCurrency, EResource.Jelly);
         m_uiLabelSaleCount = Find<UIText>("Panel_Sell/Label_Count");
         m_twRotIcon = Find<UITweenRotation>(TradePath + "/Sprite");
         m_objTradeConfirm = FindObject("Panel_PopUp/Container_TradeConfirm");
@@ -206,38 +236,22 @@ public sealed partial class UIWindowVandrel
         UISound.Play(SoundItemSell, 1f, 1f);
         m_lists.RebuildAll(Session);
         ResetSelectionAfterSale();
+        UpdatePanelOffset();
+        m_shouldScrollAnimation = true;
         RedrawWhole();
     }
 
-    // After a sale the tab selects what the heroine wears in its first slot; bot gear and
-    // emotions keep their selection while it is still owned.
+    // After a sale every tab but bot gear and emotions selects what she wears in its first slot.
     private void ResetSelectionAfterSale()
     {
         if (Session is not { } session)
             return;
         var equipped = session.ItemEquipped;
-        switch (m_category)
-        {
-            case ECategory.StudentSkill:
-                m_selected = equipped.Skill1;
-                break;
-            case ECategory.StudentGear:
-                m_selected = equipped.GearBody;
-                break;
-            case ECategory.MinionGear:
-                m_selected = equipped.MinionGearHead;
-                break;
-            case ECategory.StudentCostume:
-                m_selected = equipped.StudentCostumeTop;
-                break;
-            case ECategory.Hair:
-                m_selected = equipped.StudentHair;
-                break;
-            default:
-                if (session.Inventory.GetItem(m_selected) == null)
-                    SelectFirst();
-                break;
-        }
+        m_dicSelected[ECategory.StudentSkill] = equipped.Skill1;
+        m_dicSelected[ECategory.StudentGear] = equipped.GearBody;
+        m_dicSelected[ECategory.MinionGear] = equipped.MinionGearHead;
+        m_dicSelected[ECategory.StudentCostume] = equipped.StudentCostumeTop;
+        m_dicSelected[ECategory.Hair] = equipped.StudentHair;
     }
 
     private void EndTradeMode()
@@ -260,6 +274,7 @@ public sealed partial class UIWindowVandrel
         m_sale.Prune(session.Inventory);
         if (m_uiLabelSaleTotal != null)
             m_uiLabelSaleTotal.Text = m_sale.Total(session.Inventory).ToString(CultureInfo.InvariantCulture);
+        UpdateSaleCurrency(session.Inventory);
         if (m_uiLabelSaleCount != null)
             m_uiLabelSaleCount.Text = $"{m_sale.count}/{RoomSaleSelection.MaxItems}";
     }

@@ -214,10 +214,9 @@ public sealed partial class UIWindowVandrel
                 cell.isFirstLook = true;
             return;
         }
-        // The other lists share their cells, so a tab without the rule clears what another left.
-        bool mark = tab is ECategory.StudentGear or ECategory.MinionGear or ECategory.StudentCostume or ECategory.Hair;
+        // Each tab has cells of its own; bot gear and emotions offer their equip button at once whatever the mark says.
         foreach (UIVandrelItemSlot cell in m_listSlot)
-            cell.isFirstLook = mark;
+            cell.isFirstLook = true;
     }
 
     private void UpdateSkillInfo()
@@ -291,8 +290,12 @@ public sealed partial class UIWindowVandrel
         m_selected = skill.UniqueID;
         if (m_skillEquippedSlotIndex < 0 || m_skillEquippedSlotIndex >= m_listSkillEquipped.Count)
         {
+            // The equip button must do something: with no equipped cell chosen yet it fills the
+            // first empty skill slot, or the first slot when all three are full.
             Log.Info("select skill equipped slot!!");
-            return;
+            m_skillEquippedSlotIndex = Math.Max(0, Array.FindIndex(RoomSlotRules.SkillSlots, slot => !session.ItemEquipped[slot].IsValid));
+            if (m_skillEquippedSlotIndex >= m_listSkillEquipped.Count)
+                return;
         }
         EItemSlot target = RoomSlotRules.SkillSlots[m_skillEquippedSlotIndex];
         var worn = session.ItemEquipped;
@@ -341,6 +344,40 @@ public sealed partial class UIWindowVandrel
             Equip(skill, RoomSlotRules.SkillSlots[index]);
     }
 
+    // The frame in which a tap last chose another skill: the same tap reaches the cell's handle
+    // after the cell, and must not also equip what it has just chosen.
+    private int m_skillChosenFrame = -1;
+
+    /// <summary>
+    /// A tap on a listed skill's handle: a skill already chosen is equipped, as its equip button
+    /// would; another is chosen. So the first tap chooses and the second equips.
+    /// </summary>
+    public void OnDragClickSkillSlot(UIVandrelSkillSlot cell)
+    {
+        if (cell.item == null)
+            return;
+        if (cell.isSelected && m_selected == cell.item.UniqueID && m_skillChosenFrame != Time.FrameCount && !m_isTradeMode)
+            OnClickSkillEquip(cell);
+        else if (!cell.isSelected)
+            OnClickSlot(cell);
+    }
+
+    /// <summary>A drag of a skill begins: the equipped cells take no drag of their own until it ends.</summary>
+    public void OnDragStartSkill() => SetEquippedHandles(false);
+
+    public void OnDragEndSkill() => SetEquippedHandles(true);
+
+    private void SetEquippedHandles(bool on)
+    {
+        foreach (var cell in m_listSkillEquipped)
+        {
+            if (cell.GetComponent<UIVandrelSkillDragDrop>() is { } handle && !handle.IsDragging)
+                handle.Interactable = on;
+        }
+    }
+
+    public bool equippedHandlesOn => m_listSkillEquipped.All(c => c.GetComponent<UIVandrelSkillDragDrop>()?.Interactable != false);
+
     /// <summary>One equipped cell dropped onto another: swap the two skill slots.</summary>
     public void OnDropEquippedOnEquipped(int from, int to)
     {
@@ -370,6 +407,9 @@ public sealed partial class UIWindowVandrel
 
     private void OnProcessResponseSkillSwap(ref RESPONSE_SKILL_SWAP table)
     {
+        // A swap is answered on the skill page only; elsewhere the next visit draws the slots anew.
+        if (m_category != ECategory.StudentSkill)
+            return;
         if ((FEEDBACK_REQUEST_SKILL_SWAP)table.Feedback != FEEDBACK_REQUEST_SKILL_SWAP.SUCCEEDED)
         {
             Log.Info($"Skill swap refused : {(FEEDBACK_REQUEST_SKILL_SWAP)table.Feedback}");
@@ -399,7 +439,11 @@ public sealed partial class UIWindowVandrel
         for (int i = 0; i < m_listSkillEquipped.Count; i++)
         {
             var cell = m_listSkillEquipped[i];
-            cell.item = session.Inventory.GetItem(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]);
+            cell.item = session.Inventory.GetItem<StudentSkill>(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]);
+            var record = cell.item == null ? null : Global.DataManager.StudentSkill.Get(cell.item.Seed);
+            cell.classCode = record?.classCode;
+            cell.localCodeNo = record?.localCodeNo ?? 0;
+            cell.level = record?.requiredLevel ?? 0;
             cell.isSelected = i == m_skillEquippedSlotIndex;
             cell.OnUpdate();
         }

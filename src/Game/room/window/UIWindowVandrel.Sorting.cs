@@ -9,12 +9,20 @@ namespace Valtoria;
 public sealed partial class UIWindowVandrel
 {
     private const string SortRoot = "Panel_Sort/Container_SortingFactor/";
+    private const float OptionLeft = -330f;
+    private const float OptionTop = 228f;
     private SceneObject? m_objButtonSort;
     private SceneObject? m_objSortOptionContainer;
-    private readonly List<(UIButton Button, UIText? Label)> m_listSorterOption = new();
-    private readonly List<(UIButton Button, UIText? Label)> m_listMainFilterOption = new();
-    private readonly List<(UIButton Button, UIText? Label)> m_listSubFilterOption = new();
+    private SceneObject? m_objFilterOn;
+
+    /// <summary>The sort button's mark that a filter leaves items out of the list.</summary>
+    public bool filterMarkShown => m_objFilterOn?.ActiveSelf == true;
+    private readonly List<UISortOptionButton> m_listSorterOption = new();
+    private readonly List<UIMainFilterOptionButton> m_listMainFilterOption = new();
+    private readonly List<UISubFilterOptionButton> m_listSubFilterOption = new();
     private static readonly EMainFilter[] MainFilters = [EMainFilter.All, EMainFilter.Equippable, EMainFilter.Unequippable];
+
+    public IReadOnlyList<UISortOptionButton> sorterOptions => m_listSorterOption;
 
     public bool optionShown => m_objSortOptionContainer?.ActiveSelf == true;
 
@@ -23,40 +31,31 @@ public sealed partial class UIWindowVandrel
         m_objButtonSort = FindObject("Panel_Button_Sort/Button_Sort");
         Find<UIButton>("Panel_Button_Sort/Button_Sort")?.onClick.Add(OnClickSort);
         m_objSortOptionContainer = FindObject("Panel_Sort/Container_SortingFactor");
-        MakeOptions("Grid_SortingFactor/Sort_Option", 10, m_listSorterOption, i =>
+        m_objFilterOn = FindObject("Panel_Button_Sort/Button_Sort/Sprite_FilterOn");
+        MakeOptions("Grid_SortingFactor/Sort_Option", 10, m_listSorterOption, option =>
         {
-            var sorters = DicCategorySorter[m_category];
-            if (i >= sorters.Length)
-                return;
-            // The chosen sorter's option flips its order; another option chooses that sorter.
-            if (sorters[i] == m_lists.Factor(m_category).sorter)
-                OnClickSortOrder();
-            else
-                OnClickSorter(sorters[i]);
+            option.onClickSelect += OnClickSorter;
+            option.onClickOrder += OnClickSortOrder;
         });
-        MakeOptions("Grid_MainFilteringFactor/Filter_Option", MainFilters.Length, m_listMainFilterOption, i => OnClickMainFilter(MainFilters[i]));
-        MakeOptions("Grid_SubFilteringFactor/Filter_Option", 10, m_listSubFilterOption, i =>
-        {
-            var filters = DicCategorySubFilter[m_category];
-            if (i < filters.Length)
-                OnClickSubFilter(filters[i]);
-        });
+        MakeOptions("Grid_MainFilteringFactor/Filter_Option", MainFilters.Length, m_listMainFilterOption, option => option.onClickSelect += OnClickMainFilter);
+        MakeOptions("Grid_SubFilteringFactor/Filter_Option", 10, m_listSubFilterOption, option => option.onClickSelect += OnClickSubFilter);
         HideOptionContainer();
     }
 
-    private void MakeOptions(string path, int count, List<(UIButton, UIText?)> list, Action<int> click)
+    private void MakeOptions<T>(string path, int count, List<T> list, Action<T> bind) where T : UIControl
     {
         if (FindObject(SortRoot + path) is not { } template)
             return;
         for (int i = 0; i < count; i++)
         {
             var copy = SceneObject.Instantiate(template, template.Transform.Parent);
+            // Numbered from 1, so a script can name each option.
+            copy.Name = $"{template.Name}_{i + 1}";
             copy.Transform.LocalPosition = template.Transform.LocalPosition + new System.Numerics.Vector3(0f, -i * 40f, 0f);
-            if (copy.GetComponent<UIButton>() is not { } button)
+            if (copy.GetComponent<T>() is not { } option)
                 continue;
-            int index = i;
-            button.onClick.Add(() => click(index));
-            list.Add((button, UIFind.Find<UIText>(copy, "Label")));
+            bind(option);
+            list.Add(option);
         }
         template.SetActive(false);
     }
@@ -115,6 +114,9 @@ public sealed partial class UIWindowVandrel
         Log.Info("데이터 재생성");
         m_lists.Rebuild(m_category, Session);
         m_lists.Sort(m_category);
+        // The information area follows the list: a choice the filter hides gives way to the first listed item.
+        if (!m_lists.List(m_category).Any(i => i.UniqueID == m_selected))
+            SelectFirst();
         RedrawWhole();
         ReplayList();
     }
@@ -148,41 +150,67 @@ public sealed partial class UIWindowVandrel
         var sorters = DicCategorySorter[m_category];
         for (int i = 0; i < m_listSorterOption.Count; i++)
         {
-            var (button, label) = m_listSorterOption[i];
+            var option = m_listSorterOption[i];
             bool shown = i < sorters.Length;
-            button.Owner.SetActive(shown);
+            option.Owner.SetActive(shown);
             if (!shown)
                 continue;
-            bool chosen = sorters[i] == factor.sorter;
-            if (label != null)
-            {
-                label.Text = SorterText(sorters[i]) + (chosen ? factor.order == ESortOrder.Ascending ? " ▲" : " ▼" : string.Empty);
-                label.Color = chosen ? UIVandrelItemSlot.ColorSelected : Color.White;
-            }
+            option.sorter = sorters[i];
+            option.order = factor.order;
+            option.selected = sorters[i] == factor.sorter;
+            option.OnUpdate();
         }
         bool mainShown = m_category == ECategory.StudentGear;
         for (int i = 0; i < m_listMainFilterOption.Count; i++)
         {
-            var (button, label) = m_listMainFilterOption[i];
-            button.Owner.SetActive(mainShown);
-            if (label != null)
-            {
-                label.Text = MainFilterText(MainFilters[i]);
-                label.Color = RoomItemLists.Has((int)factor.mainFilter, (int)MainFilters[i]) ? UIVandrelItemSlot.ColorSelected : Color.White;
-            }
+            var option = m_listMainFilterOption[i];
+            option.Owner.SetActive(mainShown);
+            option.filter = MainFilters[i];
+            option.selected = RoomItemLists.Has((int)factor.mainFilter, (int)MainFilters[i]);
+            if (mainShown)
+                option.OnUpdate();
         }
+        // A filter other than "all" is marked on the sort button.
+        m_objFilterOn?.SetActive(factor.mainFilter != EMainFilter.All || factor.subFilter != ESubFilter.All);
         bool subShown = m_category is ECategory.MinionGear or ECategory.BotGear or ECategory.StudentCostume;
         var subs = DicCategorySubFilter[m_category];
         for (int i = 0; i < m_listSubFilterOption.Count; i++)
         {
-            var (button, label) = m_listSubFilterOption[i];
+            var option = m_listSubFilterOption[i];
             bool shown = subShown && i < subs.Length;
-            button.Owner.SetActive(shown);
-            if (shown && label != null)
-            {
-                label.Text = SubFilterText(subs[i]) ?? label.Text;
-                label.Color = RoomItemLists.Has((int)factor.subFilter, (int)subs[i]) ? UIVandrelItemSlot.ColorSelected : Color.White;
-            }
+            option.Owner.SetActive(shown);
+            if (!shown)
+                continue;
+            option.filter = subs[i];
+            option.selected = RoomItemLists.Has((int)factor.subFilter, (int)subs[i]);
+            option.OnUpdate();
+        }
+        FitOptionContainer(sorters.Length, mainShown ? MainFilters.Length : 0, subShown ? subs.Length : 0);
+    }
+
+    // The panel is as wide as the columns it shows and as tall as the longest; the columns stand side by side from its left.
+    private void FitOptionContainer(params int[] columns)
+    {
+        if (m_objSortOptionContainer?.GetComponent<UIPicture>() is not { } panel)
+            return;
+        const float column = 180f, row = 40f;
+        int shown = columns.Count(c => c > 0);
+        int rows = columns.Max();
+        panel.Width = Math.Max(1, shown) * column + 20f;
+        panel.Height = rows * row + 40f;
+        // Its top left corner stays under the sort button, whatever its size.
+        m_objSortOptionContainer.Transform.LocalPosition = new System.Numerics.Vector3(OptionLeft + panel.Width / 2f, OptionTop - panel.Height / 2f, 0f);
+        string[] grids = ["Grid_SortingFactor", "Grid_MainFilteringFactor", "Grid_SubFilteringFactor"];
+        int k = 0;
+        for (int i = 0; i < grids.Length; i++)
+        {
+            if (m_objSortOptionContainer.Find(grids[i]) is not { } grid)
+                continue;
+            grid.SetActive(columns[i] > 0);
+            if (columns[i] == 0)
+                continue;
+            grid.Transform.LocalPosition = new System.Numerics.Vector3(-(shown - 1) * column / 2f + k * column, panel.Height / 2f - 38f, 0f);
+            k++;
         }
     }
 }

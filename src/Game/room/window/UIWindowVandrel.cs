@@ -28,13 +28,12 @@ public sealed partial class UIWindowVandrel : UIWindow
     ];
 
     private readonly RoomItemLists m_lists = new();
-    private readonly List<UIVandrelItemSlot> m_listSlot = new();
     private readonly Dictionary<ECategory, UIText> m_dicTabLabel = new();
     private readonly Dictionary<ECategory, NativeID> m_dicSelected = new();
     private ECategory m_category = ECategory.StudentSkill;
-    private SceneObject? m_slotTemplate;
     private SceneObject? m_objListView;
-    private UIText? m_uiLabelCount;
+    private UIText? m_uiLabelCurrentCount;
+    private UIText? m_uiLabelMaximumCount;
     private UIText? m_uiLabelGuide;
     private NetWorker? m_worker;
 
@@ -77,15 +76,16 @@ public sealed partial class UIWindowVandrel : UIWindow
                 m_dicTabLabel[tab] = label;
         }
         Find<UIButton>("BottomBar/Button_Back")?.onClick.Add(OnClickBack);
-        m_uiLabelCount = Find<UIText>("Panel_List/Label_Count");
+        m_uiLabelCurrentCount = Find<UIText>("Panel_ItemCount/Container_MaximunCount/Label_CurrentCount");
+        m_uiLabelMaximumCount = Find<UIText>("Panel_ItemCount/Container_MaximunCount/Label_MaximumCount");
         m_uiLabelGuide = Find<UIText>("Container_Guide/Label_Guide");
         InitializeCategoryInfo();
         InitializeItemInfo();
         InitializeBackgrounds();
         InitializeCharacterCard();
         InitializePreview();
-        m_slotTemplate = FindObject(ListPath + "/Item_Slot");
-        m_slotTemplate?.SetActive(false);
+        RoomSpriteLooks.DefineFromTables(Global.DataManager);
+        InitializeSlotPools();
         m_objListView = FindObject("Panel_List/Scroll View");
         InitializeListAnimation();
         InitializeSort();
@@ -114,6 +114,8 @@ public sealed partial class UIWindowVandrel : UIWindow
     protected override void OnHide()
     {
         Subscribe(false);
+        // Answers that come while the room is hidden are not heard, so nothing waits for them.
+        m_pendingEquip.Clear();
         m_shouldScrollAnimation = false;
         FinishListAnimation();
         HideSkillMovie();
@@ -190,9 +192,14 @@ public sealed partial class UIWindowVandrel : UIWindow
         m_objSkillListView?.SetActive(skillTab);
         UpdateCategoryInfo();
         if (skillTab)
+        {
+            HideOtherSlots();
             UpdateSkillSlots();
+        }
         else
+        {
             UpdateItemSlots();
+        }
         HideGearRefusal();
         UpdateBottomBar();
         if (m_uiLabelGuide != null)
@@ -217,47 +224,6 @@ public sealed partial class UIWindowVandrel : UIWindow
         }
     }
 
-    private void UpdateItemSlots()
-    {
-        var list = m_lists.List(m_category);
-        var equipped = Session?.ItemEquipped;
-        while (m_listSlot.Count < list.Count && m_slotTemplate != null)
-        {
-            // The pool grows on demand, and every new cell is bound the same way as the first.
-            var copy = SceneObject.Instantiate(m_slotTemplate, m_slotTemplate.Transform.Parent);
-            // Numbered from 1 as the list shows them, so a script or a log can name a cell.
-            copy.Name = $"Item_Slot_{m_listSlot.Count + 1}";
-            if (copy.GetComponent<UIVandrelItemSlot>() is not { } slot)
-                break;
-            slot.onClick.Add(() => OnClickSlot(slot));
-            slot.onClickEquip.Add(() => OnClickItemEquip(slot));
-            m_listSlot.Add(slot);
-            if (m_listColliderOff)
-                SetCollider(slot, false);
-        }
-        for (int i = 0; i < m_listSlot.Count; i++)
-        {
-            var slot = m_listSlot[i];
-            if (i >= list.Count)
-            {
-                slot.item = null;
-                slot.Owner.SetActive(false);
-                continue;
-            }
-            var item = list[i];
-            slot.item = item;
-            slot.isSelected = item.UniqueID == m_selected;
-            slot.isEquipped = equipped != null && IsWorn(equipped, item);
-            slot.isTradeMode = m_isTradeMode;
-            slot.isTicked = m_sale.Contains(item.UniqueID);
-            slot.Owner.SetActive(true);
-            slot.Owner.Transform.LocalPosition = new System.Numerics.Vector3(0f, -i * SlotHeight, 0f);
-            slot.OnUpdate();
-        }
-    }
-
-    private const float SlotHeight = 64f;
-
     /// <summary>The shown cell of an item on the current list, if any.</summary>
     private UIVandrelItemSlot? CellOf(Item item)
     {
@@ -273,11 +239,14 @@ public sealed partial class UIWindowVandrel : UIWindow
     {
         if (slot.item == null)
             return;
-        if (m_isTradeMode)
+        // Emotions are never sold: in selling mode their cells still only choose.
+        if (m_isTradeMode && slot.item is not Emotion)
         {
             ToggleSale(slot.item);
             return;
         }
+        if (slot is UIVandrelSkillSlot && m_selected != slot.item.UniqueID)
+            m_skillChosenFrame = Time.FrameCount;
         m_selected = slot.item.UniqueID;
         OnUpdate();
     }

@@ -20,7 +20,7 @@ public sealed class RoomSampleScreenshotTests
         return PngImage.Load(shot.ScreenshotPath);
     });
 
-    // Pixels: the list's rows are 64 high from pixel row 179; the worn mark starts at pixel x 340.
+    // Pixels: the list's rows are 64 high from pixel row 179; the worn mark of the first row has its left end at (301, 158).
     private static (int R, int G, int B) At(int x, int y)
     {
         var p = s_image.Value[x, y];
@@ -34,7 +34,7 @@ public sealed class RoomSampleScreenshotTests
         var plain = At(250, 264);
         Assert.True(Math.Abs(selected.R - plain.R) + Math.Abs(selected.G - plain.G) + Math.Abs(selected.B - plain.B) > 60,
             $"the selected row {selected} looks like the plain one {plain}");
-        var mark = At(346, 185);
+        var mark = At(301, 158);
         Assert.True(mark.B > mark.R + 60, $"the worn mark is {mark}, not blue");
     }
 

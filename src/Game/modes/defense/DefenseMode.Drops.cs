@@ -101,7 +101,7 @@ public sealed partial class DefenseMode
             var drop = list[i];
             if (!drop.available)
                 continue;
-            if (Vector2.Distance(feet, new Vector2(drop.position.X, drop.position.Z)) > reach + drop.radius)
+            if (Vector2.Distance(feet, new Vector2(drop.position.X, drop.position.Y)) > reach + drop.radius)
                 continue;
             drop.Occupied();
             AcquireItemDrop(drop);

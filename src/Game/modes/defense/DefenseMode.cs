@@ -261,7 +261,6 @@ public sealed partial class DefenseMode : GameMode
         yield return Fade.FadeIn(1f, Color.Black);
         defenseUI?.ShowStageStartText(_difficulty, _stage);
         _isPreparingNextStage = false;
-        _gameStartTime = gameManager.elapsed;
         stage.StartSpawnGroup(MinionSpawnGroup);
         yield return new WaitSeconds(2.5f);
         gameManager.PlayNarration("Game_DefenseModeIntro", 0.3f);
@@ -333,6 +332,9 @@ public sealed partial class DefenseMode : GameMode
                 if (unit.player == Battle.LocalPlayer)
                 {
                     gameManager.SetCurrentUnit(unit);
+                    if (gameManager.gameCamera is { } camera && Component.IsAlive(camera))
+                        camera.FollowInstant();
+                    gameManager.gamePad.UpdateSkillLevel(1, 1, 1);
                     _playable = unit;
                     _playerbleIdentifier = unit.Identifier;
                     _playablePosition = unit.position;
@@ -349,6 +351,7 @@ public sealed partial class DefenseMode : GameMode
                 break;
             case EPlayer.Player1 or EPlayer.Player2 when unit.unitType == EUnitType.Minion:
                 unit.SetInteracable(false, 0f);
+                unit.RecallEffect(1f);
                 unit.SetInteracable(true, 1f);
                 if (!_wasNotifyMinionIn)
                 {

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the defense stage's facility content: the server room's five structure views and the
+"""Writes the defense stage table (content/10@Jsons/DefenseStageInfo.json) and the stage's facility content: the server room's five structure views and the
 "Blur" and "Defense" roots of content/Scenes/ServerStation_001.scene.json, the heal zone of its
 setting scene, the tower's ending and broken controllers with their clips, and the facility's hit
 effect, the pickups' bursts and the buffs' auras with their lines in the effect asset list. Run from anywhere; it rewrites only what it owns
@@ -34,6 +34,55 @@ FACILITY = {
     "ShieldBarrier_Mob": ("ShieldBarrier_body_01", [14, 0.05, 0], -90),
     "HackingDevice_Mob": ("HackingDevice_body_01", [17, 0.05, 0], -90),
 }
+
+
+# The monsters of the defense waves, by mob seed.
+SHOPPER, LONGER, SENTINEL, LASER_SENTINEL = 327681, 393217, 458753, 524289
+BIG_EYE, DROP_POD, SPIDER = 786433, 851969, 917505
+DESTROYER, LA_GRAVEDAD = 720897, 1310721
+WAVE_1, WAVE_2, BOSS_GATE = "SpawnPoint_Player16_Wave01", "SpawnPoint_Player16_Wave02", "SpawnPoint_Player16_Boss"
+# Where the boss comes in: far enough behind the monsters' barrier that its walk through the gate
+# ends in the middle of the stage.
+BOSS_GATE_AT = [22, 0.05, 0]
+
+
+def wave(mob, delay, cycle, count, point=WAVE_1):
+    return (mob, delay, cycle, count, point)
+
+
+def stage_waves(stage):
+    """The waves of one stage: shoppers every stage, quicker and more of them as the stages rise;
+    Longers from stage 4, sentinels from 8, the special monsters mixed into the later stages, and
+    a boss as the last wave of the middle and of the last stage."""
+    waves = [wave(SHOPPER, 2.0, round(max(1.0, 3.0 - 0.2 * stage), 2), 3 + stage)]
+    if stage >= 4:
+        waves.append(wave(LONGER, 6.0, 4.0, 2 + (stage - 4) // 2, WAVE_2))
+    if stage >= 8:
+        waves.append(wave(SENTINEL, 10.0, 3.0, 2 if stage == 8 else 3))
+    specials = {3: [wave(DROP_POD, 8.0, 4.0, 2, WAVE_2)],
+                4: [wave(SPIDER, 12.0, 5.0, 2, WAVE_2)],
+                5: [wave(LASER_SENTINEL, 10.0, 5.0, 2, WAVE_2)],
+                6: [wave(DESTROYER, 24.0, 1.0, 1, BOSS_GATE)],
+                7: [wave(BIG_EYE, 10.0, 6.0, 2, WAVE_2), wave(DROP_POD, 16.0, 4.0, 2)],
+                8: [wave(SPIDER, 12.0, 5.0, 2, WAVE_2)],
+                9: [wave(LASER_SENTINEL, 10.0, 5.0, 2, WAVE_2), wave(BIG_EYE, 18.0, 6.0, 2)],
+                10: [wave(SPIDER, 10.0, 5.0, 3, WAVE_2), wave(DROP_POD, 14.0, 4.0, 3)],
+                11: [wave(BIG_EYE, 10.0, 6.0, 2, WAVE_2), wave(LA_GRAVEDAD, 30.0, 1.0, 1, WAVE_1)]}
+    return waves + specials.get(stage, [])
+
+
+def stage_rows():
+    rows = []
+    for stage in range(1, 12):
+        for mob, delay, cycle, count, point in stage_waves(stage):
+            rows.append({"stage": stage, "mobSeed": mob, "spawnDelay": delay, "spawnCycle": cycle,
+                         "spawnCount": count, "spawnPoint": point, "behavior": "MoveAndAttack"})
+    return rows
+
+
+def write_stage_table():
+    lines = ["    " + json.dumps(row, ensure_ascii=False) for row in stage_rows()]
+    write("10@Jsons/DefenseStageInfo.json", '{\n  "DataList": [\n' + ",\n".join(lines) + "\n  ]\n}\n")
 
 
 def load(path):
@@ -204,15 +253,29 @@ def heal_area_root():
                          shape("Rim", "Cylinder", [7.2, 0.01, 3.1], "4CFF88", [0, 0.005, 0])]}
 
 
+def place_boss_gate(path):
+    """The boss's own spawn point among the setting scene's spawn points (replaced when present)."""
+    scene = load(path)
+    points = next(o for o in scene["objects"] if o["name"] == "SpawnPoints")
+    point = {"name": BOSS_GATE, "transform": {"position": list(BOSS_GATE_AT)},
+             "components": [{"type": "NamedSpawnPoint", "fields": {"_pointName": BOSS_GATE, "_spawnDirection": 1}}]}
+    points["children"] = [c for c in points["children"] if c["name"] != BOSS_GATE] + [point]
+    save_scene(path, scene)
+
+
+def save_scene(path, scene):
+    # The scenes keep their own layout (two-space indents) so a change stays readable in a diff.
+    with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
+        json.dump(scene, f, ensure_ascii=False, indent=2)
+        f.write("\n")
+
+
 def replace_roots(path, roots, dropped=()):
     scene = load(path)
     names = {root["name"] for root in roots} | set(dropped)
     kept = [o for o in scene["objects"] if o["name"] not in names]
     scene["objects"] = kept + roots
-    # The scenes keep their own layout (two-space indents) so a change stays readable in a diff.
-    with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
-        json.dump(scene, f, ensure_ascii=False, indent=2)
-        f.write("\n")
+    save_scene(path, scene)
 
 
 def tower_ending_controller():
@@ -262,6 +325,7 @@ def add_to_asset_list(name):
 
 
 def main():
+    write_stage_table()
     views = {"ServerRoom_Tower": tower_view(),
              "ShieldBarrier_Right": barrier_view("55E0FF", "55E0FF66"),
              "ShieldBarrier_Left": barrier_view("55E0FF", "55E0FF66"),
@@ -273,6 +337,7 @@ def main():
     replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures)],
                   dropped=[view["name"] for view in structures])
     replace_roots(SETTING_SCENE, [heal_area_root()])
+    place_boss_gate(SETTING_SCENE)
 
     write("09@Animator/DefenseServerTowerEnding.controller.json", tower_ending_controller())
     write(ENDING_CLIP + ".clip.json", tower_ending_clip())

@@ -18,6 +18,8 @@ public sealed partial class DefenseMode : GameMode
     public const int MobTowerSeed = 0x30003;
     public const int MaxStage = 11;
     public const float EndGameDelay = 3.0f;
+    // The gate appearance keeps its own length whatever is asked; one second is what a recall asks.
+    private const float BossRecallDuration = 1f;
 
     public const byte WaveMobHint = 10;
     public const byte AfterWaveMobHint = 20;
@@ -379,6 +381,9 @@ public sealed partial class DefenseMode : GameMode
                     if (unit.hintSet._hint8 == WaveMobHint)
                     {
                         logic.optionVisible = true;
+                        // The boss comes out of its gate: its own recall appearance walks it in.
+                        if (unit is Destroyer)
+                            unit.RecallEffect(BossRecallDuration);
                         if ((logic.seed & ~0xFFFF) == TerranoidSeedFamily)
                         {
                             defenseUI?.ReserveWarningText(TerranoidWarningText);

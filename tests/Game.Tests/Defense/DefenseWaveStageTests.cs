@@ -1,0 +1,99 @@
+using Engine;
+using Game.Tests.Shell.Support;
+using Valtoria;
+
+namespace Game.Tests.Defense;
+
+/// <summary>
+/// Whole defense stages of the repository's table, with the monsters' own trees running and a
+/// heroine who keeps striking the nearest monster: every wave, the special monsters and the bosses
+/// among them, comes within her reach and falls, and the stage clears.
+/// </summary>
+public sealed class DefenseWaveStageTests : IDisposable
+{
+    private readonly ShellScope m_shell = new(firstScene: "Loading");
+    private readonly List<(int difficulty, int level)> m_requests = new();
+
+    public void Dispose()
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        m_shell.Dispose();
+        Singleton<CoinDropManager>.ForgetForTests();
+    }
+
+    private DefenseManager Open(int difficulty, int stageNo)
+    {
+        Battle.Reset();
+        Battle.PlayerDataSet.Reset();
+        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
+        Scene stage = SceneManager.Load("ServerStation_001", ELoadMode.Additive);
+        Scene setting = SceneManager.Load("ServerStation_001@Defense", ELoadMode.Additive);
+        Scene behavior = SceneManager.Load("UnitBehavior", ELoadMode.Additive);
+        var manager = new SceneObject("Defense").AddComponent<DefenseManager>();
+        manager.difficulty = difficulty;
+        manager.stage = stageNo;
+        manager.Initialize(stage, setting, null, behavior, null, null, null);
+        manager.stageManager!.requestSender = new LocalEchoStageRequestSender(manager.stageManager);
+        ((DefenseMode)manager.gameMode!).endRequestSender = (d, l, _) => m_requests.Add((d, l));
+        return manager;
+    }
+
+    private static IEnumerable<Unit> WaveMonsters(DefenseManager manager) =>
+        manager.stageManager!.GetAllUnits().Where(u => u.player == EPlayer.Player16 && u.hintSet._hint8 == DefenseMode.WaveMobHint);
+
+    // She turns to the nearest living wave monster and strikes, four times a second.
+    private void FightUntilEnd(DefenseManager manager, DefenseMode mode, float limitSeconds)
+    {
+        Unit heroine = mode.playable!;
+        heroine.unitLogic!.optionInvincible = true;
+        for (float t = 0f; t < limitSeconds && m_requests.Count == 0; t += 0.25f)
+        {
+            Unit? nearest = WaveMonsters(manager).Where(u => !u.IsActState(EActState.Die))
+                .OrderBy(u => MathF.Abs(u.position.X - heroine.position.X)).FirstOrDefault();
+            if (nearest is not null)
+                heroine.Turn(nearest.position - heroine.position);
+            heroine.Attack();
+            m_shell.StepSeconds(0.25f);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 851969)]
+    [InlineData(4, 917505)]
+    [InlineData(5, 524289)]
+    [InlineData(6, 720897)]
+    [InlineData(7, 786433)]
+    [InlineData(11, 1310721)]
+    public void Every_monster_of_the_stage_falls_to_the_heroine_and_the_stage_clears(int stageNo, int specialSeed)
+    {
+        DefenseManager manager = Open(0, stageNo);
+        var mode = (DefenseMode)manager.gameMode!;
+        manager.Begin();
+        m_shell.StepUntil(() => !mode.isPreparingNextStage, "the stage to begin", 600);
+
+        FightUntilEnd(manager, mode, 240f);
+
+        Assert.Contains(WaveMonsters(manager), u => u.unitLogic?.seed == specialSeed);
+        Assert.Equal(mode.maxWaveMobCount, mode.waveMobKillCount);
+        Assert.Equal((0, stageNo), Assert.Single(m_requests));
+    }
+
+    [Fact]
+    public void The_Destroyer_walks_in_through_its_gate_from_behind_the_monsters_barrier()
+    {
+        DefenseManager manager = Open(0, 6);
+        var mode = (DefenseMode)manager.gameMode!;
+        manager.Begin();
+        m_shell.StepUntil(() => !mode.isPreparingNextStage, "the stage to begin", 600);
+        mode.playable!.unitLogic!.optionInvincible = true;
+
+        m_shell.StepUntil(() => WaveMonsters(manager).Any(u => u is Destroyer), "the boss to come", 60 * 40);
+        Unit boss = WaveMonsters(manager).Single(u => u is Destroyer);
+        float entered = boss.position.X;
+        Assert.True(entered > 18f, $"the boss came in at {entered}");
+        m_shell.StepSeconds(10f);
+        // Ten seconds into its twenty-second walk it has come well out of the gate towards the tower.
+        Assert.True(boss.position.X < entered - 5f, $"the boss stood at {boss.position.X} after coming in at {entered}");
+    }
+}

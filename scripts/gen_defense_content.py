@@ -260,7 +260,47 @@ def place_boss_gate(path):
     point = {"name": BOSS_GATE, "transform": {"position": list(BOSS_GATE_AT)},
              "components": [{"type": "NamedSpawnPoint", "fields": {"_pointName": BOSS_GATE, "_spawnDirection": 1}}]}
     points["children"] = [c for c in points["children"] if c["name"] != BOSS_GATE] + [point]
+    mark_spawn_points(scene)
     save_scene(path, scene)
+
+
+# The return pad behind the tower: the heroine who walks round the back of the facility is put
+# back in front of it, facing the monsters' lane.
+# The pad stands on the floor itself: a unit is matched by its point on the floor.
+RETURN_PAD_AT, RETURN_PAD_TO = [-17.5, 0, 0], [-7.0, 0.05, 0]
+# Each wave spawn point carries the marker of the monster it mostly brings.
+SPAWN_MARKERS = {WAVE_1: SHOPPER, WAVE_2: LONGER, BOSS_GATE: DESTROYER}
+
+
+def mark_spawn_points(scene):
+    points = next(o for o in scene["objects"] if o["name"] == "SpawnPoints")
+    for point in points["children"]:
+        if point["name"] in SPAWN_MARKERS:
+            point["components"] = [c for c in point["components"] if c["type"] != "MonsterSpawnPoint"]
+            point["components"].append({"type": "MonsterSpawnPoint", "fields": {"m_unitID": SPAWN_MARKERS[point["name"]]}})
+
+
+def floor_roots():
+    """The stage's floor and ceiling: each object stands on its walking surface (the collider hangs
+    below the floor and above the ceiling), so the points a unit finds under and over itself lie
+    on the surfaces: drops, pads and the effects placed at a unit's feet meet the floor there."""
+    def slab(name, surface_y, center_y):
+        return {"name": name, "layer": "Ground", "transform": {"position": [0, surface_y, 0]},
+                "components": [{"type": "BoxCollider3D", "fields": {"Size": [60, 1, 40], "Center": [0, center_y, 0]}}]}
+    return [slab("Ground", 0, -0.5), slab("Ceiling", 8.0, 0.5)]
+
+
+def return_pad_root():
+    return {"name": "ReturnPad", "children": [
+        {"name": "ReturnPad_Sender", "transform": {"position": list(RETURN_PAD_AT)},
+         "components": [{"type": "TeleportSender", "fields": {
+             "_receiver": "ReturnPad/ReturnPad_Receiver", "_reactPlayers": ["Player1", "Player2"],
+             "_reactGroundLevel": ["GroundLevel1"]}}],
+         "children": [shape("Pad", "Cylinder", [1.2, 0.03, 1.2], "7FD4FF", [0, 0.015, 0]),
+                      shape("Ring", "Cylinder", [1.4, 0.01, 1.4], "2B3A55", [0, 0.005, 0])]},
+        {"name": "ReturnPad_Receiver", "transform": {"position": list(RETURN_PAD_TO)},
+         "components": [{"type": "TeleportReceiver", "fields": {"_direction": "Right"}}],
+         "children": [shape("Mark", "Cylinder", [1.0, 0.01, 1.0], "B8F0FF", [0, 0.01, 0])]}]}
 
 
 def save_scene(path, scene):
@@ -336,7 +376,7 @@ def main():
     structures = [view for view in placed if view["name"] != "ServerRoom_Tower"]
     replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures)],
                   dropped=[view["name"] for view in structures])
-    replace_roots(SETTING_SCENE, [heal_area_root()])
+    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root()])
     place_boss_gate(SETTING_SCENE)
 
     write("09@Animator/DefenseServerTowerEnding.controller.json", tower_ending_controller())

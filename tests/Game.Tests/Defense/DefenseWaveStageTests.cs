@@ -96,4 +96,29 @@ public sealed class DefenseWaveStageTests : IDisposable
         // Ten seconds into its twenty-second walk it has come well out of the gate towards the tower.
         Assert.True(boss.position.X < entered - 5f, $"the boss stood at {boss.position.X} after coming in at {entered}");
     }
+
+    [Fact]
+    public void Walking_round_the_back_of_the_tower_the_heroine_crosses_the_return_pad_and_stands_in_front_of_the_facility()
+    {
+        DefenseManager manager = Open(0, 1);
+        var mode = (DefenseMode)manager.gameMode!;
+        manager.Begin();
+        m_shell.StepUntil(() => !mode.isPreparingNextStage, "the stage to begin", 600);
+        Unit heroine = mode.playable!;
+        // She may act once the stage's opening has handed her the controls.
+        m_shell.StepSeconds(3.5f);
+
+        // She walks left round the back of the tower until the pad takes her.
+        var behind = new System.Numerics.Vector3(-16.46f, 0.05f, 0f);
+        heroine.SetPosition(ref behind);
+        bool crossed = false;
+        for (int i = 0; i < 120 && !crossed; i++)
+        {
+            heroine.Move(new System.Numerics.Vector2(-1f, 0f));
+            m_shell.Step(1);
+            crossed = heroine.position.X > -10f;
+        }
+        m_shell.StepSeconds(1f);
+        Assert.True(heroine.position.X > -7.5f && heroine.position.X < -6.5f, $"she stands at {heroine.position}");
+    }
 }

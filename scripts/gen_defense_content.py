@@ -23,6 +23,8 @@ HIT_EFFECT = "Hit_P_Master_01"
 PICKUP_BURSTS = {"DropItem_Get": "FFE27A", "ItemBuff_HP_Full": "7CFF9A", "ItemBuff_Merit": "FFC93C",
                  "ItemBuff_Jelly": "FF7AC8"}
 BUFF_AURAS = {"ItemBuff_AT_M": "FF6A4D", "ItemBuff_DF_M": "5AB8FF"}
+# The monsters' gate: the sparks at the rising plane's edge and the glow it leaves on the floor.
+GATE_SPARKS, GATE_GLOW = "MonsterGate_Sparks", "MonsterGate_Glow"
 
 # Where the setting scene's spawn points put the structures, and which way they face (a yaw of 90
 # turns the view's own front, its +z, to the stage's right, as a unit facing right holds it).
@@ -318,6 +320,71 @@ def replace_roots(path, roots, dropped=()):
     save_scene(path, scene)
 
 
+TRAIN_CONTROLLER = "09@Animator/Decor/StationTrain"
+TRAIN_CLIPS = "08@Animation/Decor/StationTrain/"
+# The data train's three runs across the back of the server room: fast, slow, and one that brakes
+# in the middle of the room before it goes on (seconds for the run).
+TRAIN_RUNS = {1: 4.0, 2: 7.0, 3: 9.0}
+
+
+def train_controller():
+    """The train waits in the yard, picks one of three runs as it leaves and, back in the yard,
+    picks whether it leaves again at once or waits a while first."""
+    def to(state, parameter, value):
+        return {"to": state, "exitTime": 1.0, "duration": 0, "when": [{"parameter": parameter, "mode": "equals", "value": value}]}
+    states = [
+        {"name": "Yard", "clip": TRAIN_CLIPS + "yard", "behaviours": [{"type": "E_Train_Move"}],
+         "transitions": [{"to": "Depart", "exitTime": 1.0, "duration": 0, "when": [{"parameter": "E_Train_Move", "mode": "equals", "value": 1}]},
+                         {"to": "Wait", "exitTime": 1.0, "duration": 0, "when": [{"parameter": "E_Train_Move", "mode": "equals", "value": 2}]}]},
+        {"name": "Wait", "clip": TRAIN_CLIPS + "yard", "transitions": [{"to": "Depart", "exitTime": 1.0, "duration": 0}]},
+        {"name": "Depart", "clip": TRAIN_CLIPS + "yard", "behaviours": [{"type": "Train_Move_Select"}],
+         "transitions": [to("Run_%d" % run, "Train_move", run) for run in TRAIN_RUNS]},
+    ]
+    for run in TRAIN_RUNS:
+        states.append({"name": "Run_%d" % run, "clip": TRAIN_CLIPS + "run_%d" % run,
+                       "transitions": [{"to": "Yard", "exitTime": 1.0, "duration": 0}]})
+    return {"parameters": [{"name": "E_Train_Move", "type": "int"}, {"name": "Train_move", "type": "int"}],
+            "layers": [{"name": "Base Layer", "default": "Yard", "states": states}]}
+
+
+def train_clips():
+    clips = {"yard": {"length": 2.0, "loop": False, "events": [], "tracks": [
+        {"path": "Cars", "property": "position.x", "curve": [[0, -40], [2.0, -40]]}]}}
+    for run, length in TRAIN_RUNS.items():
+        if run == 3:
+            # It brakes to a stop mid-room, with the squeal, then pulls away.
+            keys = [[0, -40], [length * 0.4, -2], [length * 0.6, 0], [length, 40]]
+            events = [{"time": round(length * 0.4, 2), "method": "TrainBreak"}]
+        else:
+            keys = [[0, -40], [length, 40]]
+            events = []
+        clips["run_%d" % run] = {"length": length, "loop": False, "events": events, "tracks": [
+            {"path": "Cars", "property": "position.x", "curve": keys}]}
+    return clips
+
+
+def train_root():
+    cars = [shape("Car_%d" % i, "Box", [3.6, 1.0, 0.9], "2B3A55", [i * 3.8, 0, 0]) for i in range(4)]
+    cars += [shape("Window_%d" % i, "Box", [3.0, 0.3, 0.92], "55E0FF", [i * 3.8, 0.15, 0]) for i in range(4)]
+    return {"name": "StationTrain", "transform": {"position": [0, 6.6, 3.6]},
+            "components": [{"type": "StateAnimator", "fields": {"GraphPath": TRAIN_CONTROLLER}},
+                           {"type": "SoundSource"},
+                           {"type": "TrainSound", "fields": {"trainBreak": "12@Sound/EffectSounds/145_E_Wall_02", "audioP": "StationTrain"}}],
+            "children": [{"name": "Cars", "transform": {"position": [-40, 0, 0]}, "children": cars},
+                         shape("Rail", "Box", [80, 0.1, 0.3], "11161F", [0, -0.6, 0])]}
+
+
+def birth_root():
+    """Where the monsters come in: a plane of light rising from the floor at the hacking device,
+    sparks cut off at its edge and a glow on the floor."""
+    return {"name": "MonsterGate", "transform": {"position": [19, 0, 0]},
+            "components": [{"type": "BirthControll", "fields": {
+                "movePlane": "MonsterGate/Plane", "cropParticle": "11@SFx/%s" % GATE_SPARKS,
+                "bottomParticle": "11@SFx/%s" % GATE_GLOW, "BirthSpeed": 0.25, "birthPos": "MonsterGate/Origin"}}],
+            "children": [{"name": "Origin", "transform": {"position": [0, 0.02, 0]}},
+                         shape("Plane", "Box", [0.05, 0.02, 3.0], "FF3D5A80", [0, 0, 0])]}
+
+
 def tower_ending_controller():
     return {"parameters": [], "layers": [{"name": "Base Layer", "default": "Ending",
                                           "states": [{"name": "Ending", "clip": ENDING_CLIP}]}]}
@@ -374,7 +441,7 @@ def main():
     placed = [place(views[name], name, position, yaw) for name, (_, position, yaw) in FACILITY.items()]
     tower = [view for view in placed if view["name"] == "ServerRoom_Tower"]
     structures = [view for view in placed if view["name"] != "ServerRoom_Tower"]
-    replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures)],
+    replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures), train_root(), birth_root()],
                   dropped=[view["name"] for view in structures])
     replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root()])
     place_boss_gate(SETTING_SCENE)
@@ -383,6 +450,12 @@ def main():
     write(ENDING_CLIP + ".clip.json", tower_ending_clip())
     write("09@Animator/ServerTowerBroken.controller.json", broken_controller())
     write(BROKEN_CLIP + ".clip.json", broken_clip())
+
+    write(TRAIN_CONTROLLER + ".controller.json", train_controller())
+    for name, clip in train_clips().items():
+        write(TRAIN_CLIPS + name + ".clip.json", clip)
+    write("11@SFx/%s.prefab.json" % GATE_SPARKS, aura_effect(GATE_SPARKS, "FF3D5A"))
+    write("11@SFx/%s.prefab.json" % GATE_GLOW, effect_template(GATE_GLOW, "FF3D5A", burst=8))
 
     write("11@SFx/%s.prefab.json" % HIT_EFFECT, effect_template(HIT_EFFECT, "BFF4FF", burst=16))
     add_to_asset_list(HIT_EFFECT)

@@ -1,7 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Engine;
 using Game.Tests.Foundation;
+using Game.Tests.Shell.Support;
 using Valtoria;
 
 namespace Game.Tests.Content;
@@ -102,5 +104,42 @@ public sealed partial class ContentUseTests
 
         var unmet = monsters.Where(m => !fielded.Contains(m.seed) && !battleScenes.Any(s => Regex.IsMatch(s, $@"\b{m.seed}\b"))).Select(m => m.code);
         Assert.Empty(unmet);
+    }
+
+    [Theory]
+    [InlineData("World")]
+    [InlineData("ServerStation_001")]
+    [InlineData("ServerStation_001@Defense")]
+    public void The_backdrop_and_stage_scenes_load_their_decorations_without_a_complaint(string scene)
+    {
+        using var shell = new ShellScope(firstScene: "Loading");
+        using var log = new LogCapture();
+
+        Scene loaded = SceneManager.Load(scene, ELoadMode.Additive);
+        shell.StepSeconds(1f);
+
+        Assert.True(loaded.IsLoaded);
+        Assert.DoesNotContain(log.Lines, l => l.Level is ELogLevel.Warning or ELogLevel.Error);
+    }
+
+    [Fact]
+    public void The_station_train_leaves_its_yard_and_runs_across_the_server_room()
+    {
+        using var shell = new ShellScope(firstScene: "Loading");
+        Scene loaded = SceneManager.Load("ServerStation_001", ELoadMode.Additive);
+        var roots = new List<SceneObject>();
+        loaded.GetRootObjects(roots);
+        Transform cars = roots.Single(r => r.Name == "StationTrain").Find("Cars")!.Transform;
+
+        var seen = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            shell.StepSeconds(0.5f);
+            seen.Add(cars.LocalPosition.X);
+        }
+
+        // It waits at the left end, then crosses to the right end and comes round again.
+        Assert.Contains(seen, x => x > -30f && x < 30f);
+        Assert.Contains(seen, x => x <= -39f);
     }
 }

@@ -76,9 +76,36 @@ def world_decor():
     ]}
 
 
+def world_ui_anchor():
+    """The intro's credit line at the bottom of the screen: centred on a screen of the reference
+    shape, moved to the right corner on a wider one, by the screen's own anchors."""
+    pivot = "UI_World/DecorPivot"
+    return {"name": "DecorPivot", "components": [{"type": "ScreenPivot", "fields": {
+                "screenMode": "Constrained", "m_constrainedHeight": 720,
+                "m_trfCenterBottom": pivot + "/CenterBottom", "m_trfRightBottom": pivot + "/RightBottom"}}],
+            "children": [{"name": "CenterBottom"}, {"name": "RightBottom"},
+                         {"name": "Label_Credit", "components": [
+                             {"type": "UIText", "fields": {"Text": "VALTORIA", "Width": 240, "Height": 40, "FontSize": 20, "Depth": 2,
+                                                           "Color": "9FB4D8"}},
+                             {"type": "UIAdaptivePivot", "fields": {"WidthRatio": 16, "HeightRatio": 9,
+                                                                    "DefaultPivot": pivot + "/CenterBottom",
+                                                                    "AlternativePivot": pivot + "/RightBottom"}}]}]}
+
+
+def add_world_ui(scene):
+    ui = next(o for o in scene["objects"] if o["name"] == "UI_World")
+    ui["children"] = [c for c in ui.get("children", []) if c["name"] != "DecorPivot"] + [world_ui_anchor()]
+    # The intro's camera may be drawn at the fixed 720 lines; it stays off until it is switched on.
+    camera = next(o for o in scene["objects"] if o["name"] == "Main Camera")
+    camera["components"] = [c for c in camera["components"] if c["type"] != "RTCamera"]
+    camera["components"].append({"type": "RTCamera", "fields": {"cam": "Main Camera"}})
+
+
 def replace_decor(path, decor):
     scene = load(path)
     scene["objects"] = [o for o in scene["objects"] if o["name"] != decor["name"]] + [decor]
+    if path.endswith("World.scene.json"):
+        add_world_ui(scene)
     save(path, scene)
 
 

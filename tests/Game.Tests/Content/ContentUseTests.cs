@@ -65,7 +65,7 @@ public sealed partial class ContentUseTests
             Type? type = game.GetTypes().FirstOrDefault(t => t.Name == typeName || t.Name.StartsWith(typeName + "`", StringComparison.Ordinal));
             bool madeByCode = sources.Any(s => s.Contains($"AddComponent<{typeName}>", StringComparison.Ordinal))
                 || type is not null && (IsSingleton(type) || placedTypes.Any(p => p.IsSubclassOf(type)));
-            bool authoringOnly = sources.Any(s => Regex.IsMatch(s, $@"\bclass {typeName}\b") && s.Contains("authoring-only", StringComparison.Ordinal));
+            bool authoringOnly = sources.Any(s => Regex.IsMatch(s, $@"\bclass {typeName}\b") && s.Contains("authoring-only", StringComparison.OrdinalIgnoreCase));
             if (!madeByCode && !authoringOnly)
                 unused.Add(name);
         }

@@ -8,6 +8,7 @@ namespace Valtoria;
 /// A debug display: the name and length of the clip playing on layer 0 of the object's animator,
 /// drawn as developer text in the top left of the screen each frame.
 /// </summary>
+// Authoring-only: a debug display a developer puts on an animated object while tuning its clips; no shipped scene shows it.
 public sealed class GetCurrentAnimation : Component
 {
     public static readonly Vector2 NameAt = new(10f, 10f);

@@ -292,6 +292,17 @@ def floor_roots():
     return [slab("Ground", 0, -0.5), slab("Ceiling", 8.0, 0.5)]
 
 
+def zoom_root():
+    """By the facility the camera comes closer (walking left past the line) and goes back out
+    (walking right past it again)."""
+    def area(name, direction, zoom):
+        return {"name": name, "transform": {"position": [-8.5, 0, 0]},
+                "components": [{"type": "CameraZoomArea", "fields": {
+                    "_reactDirection": direction, "_zoomTypo": zoom, "zoomData": {"depth": 1.5, "speed": 1.5},
+                    "_reactGroundLevel": ["GroundLevel1"]}}]}
+    return {"name": "CameraZoom", "children": [area("Zoom_In", "Left", "In"), area("Zoom_Out", "Right", "Out")]}
+
+
 def return_pad_root():
     return {"name": "ReturnPad", "children": [
         {"name": "ReturnPad_Sender", "transform": {"position": list(RETURN_PAD_AT)},
@@ -303,6 +314,15 @@ def return_pad_root():
         {"name": "ReturnPad_Receiver", "transform": {"position": list(RETURN_PAD_TO)},
          "components": [{"type": "TeleportReceiver", "fields": {"_direction": "Right"}}],
          "children": [shape("Mark", "Cylinder", [1.0, 0.01, 1.0], "B8F0FF", [0, 0.01, 0])]}]}
+
+
+def mark_authoring_guides(path):
+    """The stage's bounds guide helps whoever lays the stage out; it hides itself as the stage loads."""
+    scene = load(path)
+    guide = next(o for o in scene["objects"] if o["name"] == "Guide_Bounds")
+    guide["components"] = [c for c in guide["components"] if c["type"] != "StageScenePostProcessor"]
+    guide["components"].append({"type": "StageScenePostProcessor"})
+    save_scene(path, scene)
 
 
 def save_scene(path, scene):
@@ -368,6 +388,8 @@ def train_root():
     cars += [shape("Window_%d" % i, "Box", [3.0, 0.3, 0.92], "55E0FF", [i * 3.8, 0.15, 0]) for i in range(4)]
     return {"name": "StationTrain", "transform": {"position": [0, 6.6, 3.6]},
             "components": [{"type": "StateAnimator", "fields": {"GraphPath": TRAIN_CONTROLLER}},
+                           # The train is dressing a slow device leaves out (shown at medium and high quality).
+                           {"type": "GraphicsQualiyCheck", "fields": {"_quality": 24}},
                            {"type": "SoundSource"},
                            {"type": "TrainSound", "fields": {"trainBreak": "12@Sound/EffectSounds/145_E_Wall_02", "audioP": "StationTrain"}}],
             "children": [{"name": "Cars", "transform": {"position": [-40, 0, 0]}, "children": cars},
@@ -443,7 +465,8 @@ def main():
     structures = [view for view in placed if view["name"] != "ServerRoom_Tower"]
     replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures), train_root(), birth_root()],
                   dropped=[view["name"] for view in structures])
-    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root()])
+    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root(), zoom_root()])
+    mark_authoring_guides(STAGE_SCENE)
     place_boss_gate(SETTING_SCENE)
 
     write("09@Animator/DefenseServerTowerEnding.controller.json", tower_ending_controller())

@@ -83,13 +83,43 @@ def drop_pod_attack():
     save(rel, controller, indent=None if compact else 1)
 
 
+def clear_on_death(code):
+    """Entering its death a monster drops whatever attack or skill it was in, so nothing waits on
+    an action that will never end."""
+    rel = "09@Animator/%s.controller.json" % code
+    controller = load(rel)
+    for layer in controller["layers"]:
+        for state in layer["states"]:
+            if state["name"] == "Die":
+                kept = [b for b in state.get("behaviours", []) if b["type"] != "ForceResetActState"]
+                state["behaviours"] = kept + [{"type": "ForceResetActState", "fields": {"m_actStates": ["Attack", "Skill"]}}]
+    with open(path(rel), encoding="utf-8") as f:
+        compact = not f.read().startswith("{\n")
+    save(rel, controller, indent=None if compact else 1)
+
+
+def boss_skill_sounds():
+    """LaGravedad's dash, black hole and floor strikes each have their sound."""
+    rel = VIEWS % "LaGravedad"
+    view = load(rel)
+    view["components"] = [c for c in view["components"] if c["type"] != "skill_sound"]
+    view["components"].append({"type": "skill_sound", "fields": {
+        "Skill_Sound01": SOUNDS + "Dash_01", "Skill_Sound02": SOUNDS + "Explosion_01",
+        "Skill_Sound03": SOUNDS + "Hit_Blunt_01", "audioP": view["name"]}})
+    save(rel, view)
+    for clip, method in (("skill02", "Sound_01"), ("skill03", "Sound_02"), ("skill04", "Sound_03")):
+        add_event("LaGravedad", clip, 0.3, method)
+
+
 def main():
     drop_pod_attack()
+    boss_skill_sounds()
     for code, (attack, skill) in MONSTERS.items():
         add_view_sound(code, attack, skill)
         add_event(code, "attack01", 0.0, "Attack")
         add_event(code, "skill01", 0.0, "Skill_01")
         add_event(code, "die", 0.0, "Die")
+        clear_on_death(code)
 
 
 if __name__ == "__main__":

@@ -69,6 +69,15 @@ def world_decor():
             for i in range(3)]},
         flyer("Fighter", "FighterMover", "FF8A5B", [-6, 2.6, 2], 0.05, 7),
         flyer("Target", "TargetMover", "55E0FF", [5, -0.6, 2.5], 0.04, 7),
+        # Stardust drawn into the planet, each mote with a faint sound as it is born and as it goes.
+        {"name": "Stardust", "transform": {"position": [-5, 3, 2]}, "components": [
+            {"type": "ParticleEmitter", "fields": {"Loop": True, "EmissionRate": 0.8, "StartLifetime": 3.0, "StartSpeed": 0.3,
+                                                   "StartSize": 0.06, "EndSize": 0.0, "StartColor": "E8F0FF", "Shape": "Sphere",
+                                                   "ShapeRadius": 0.8}},
+            {"type": "ParticleToTarget", "fields": {"Target": "Decor/PlanetSystem", "system": "Decor/Stardust"}},
+            {"type": "SoundSource", "fields": {"Volume": 0.2}},
+            {"type": "ParticleSound", "fields": {"BornSound": "12@Sound/EffectSounds/Particle_Born_01",
+                                                 "DieSound": "12@Sound/EffectSounds/Particle_Die_01", "audioP": "Decor/Stardust"}}]},
         # The far sky keeps level with the camera, the nebula drifts across it.
         shape("FarSky", "Quad", [40, 20, 1], "060A18", [0, 1.5, 12], components=[comp("BackSkyMove", Camera="Main Camera", flow=1.0)]),
         shape("Nebula", "Quad", [18, 8, 1], "5A3F9A40", [3, 2.5, 11],

@@ -292,6 +292,12 @@ def floor_roots():
     return [slab("Ground", 0, -0.5), slab("Ceiling", 8.0, 0.5)]
 
 
+def narrator_root():
+    """The battle's narrator: the stage's voice lines (the intro, the minions' arrival, the warnings)
+    queue on it and play one after another."""
+    return {"name": "Narration", "components": [{"type": "SoundSource"}, {"type": "NarrationController"}]}
+
+
 def zoom_root():
     """By the facility the camera comes closer (walking left past the line) and goes back out
     (walking right past it again)."""
@@ -465,7 +471,7 @@ def main():
     structures = [view for view in placed if view["name"] != "ServerRoom_Tower"]
     replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures), train_root(), birth_root()],
                   dropped=[view["name"] for view in structures])
-    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root(), zoom_root()])
+    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root(), zoom_root(), narrator_root()])
     mark_authoring_guides(STAGE_SCENE)
     place_boss_gate(SETTING_SCENE)
 

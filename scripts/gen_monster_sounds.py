@@ -52,6 +52,8 @@ def add_view_sound(code, attack, skill):
     if not any(c["type"] == "SoundSource" for c in view["components"]):
         view["components"].append({"type": "SoundSource"})
     view["components"].append(relay(name, attack, skill))
+    # The view turns to face left or right; its 2D hit boxes stay square to the stage plane.
+    view["components"] = [c for c in view["components"] if c["type"] != "HitColliders"] + [{"type": "HitColliders"}]
     save(rel, view)
 
 

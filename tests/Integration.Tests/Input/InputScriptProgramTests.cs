@@ -184,7 +184,7 @@ public sealed class InputScriptProgramTests : IDisposable
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
         // A record at stage 5: the hub opens on the sixth, the stage whose last wave is the boss.
-        servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").Characters.Single().DefenseLevel = 5);
+        servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").CharacterOfClass((int)EClass.SwordArt)!.DefenseLevel = 5);
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["defense-boss-1-hub.png", "defense-boss-2-start.png", "defense-boss-3-boss.png", "defense-boss-4-result.png",
             "defense-boss-5-reward.png", "defense-boss-6-hub.png"];

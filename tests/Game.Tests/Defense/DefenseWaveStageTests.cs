@@ -121,4 +121,30 @@ public sealed class DefenseWaveStageTests : IDisposable
         m_shell.StepSeconds(1f);
         Assert.True(heroine.position.X > -7.5f && heroine.position.X < -6.5f, $"she stands at {heroine.position}");
     }
+
+    [Fact]
+    public void Through_a_portal_the_camera_lets_go_of_the_heroine_then_catches_up_slowly_and_settles_back()
+    {
+        DefenseManager manager = Open(0, 1);
+        var mode = (DefenseMode)manager.gameMode!;
+        manager.Begin();
+        m_shell.StepUntil(() => !mode.isPreparingNextStage, "the stage to begin", 600);
+        var heroine = (Student)mode.playable!;
+        GameCamera camera = manager.gameCamera!;
+        Assert.Same(heroine, camera.followee);
+
+        heroine.Teleport(new System.Numerics.Vector3(-2f, 0.05f, 0f), System.Numerics.Vector3.UnitX, "Potal_End", "Potal_Enter");
+        var seen = new List<(bool following, float speed)>();
+        for (int i = 0; i < 60; i++)
+        {
+            seen.Add((ReferenceEquals(camera.followee, heroine), camera.targetFollowSpeed));
+            m_shell.Step(1);
+        }
+
+        // Let go at once, following again at 15 two frames on, and back at 30 once she has faded in.
+        Assert.Equal((false, 0f), seen[0]);
+        Assert.Contains((true, 15f), seen);
+        Assert.Equal((true, 30f), seen[^1]);
+        Assert.Equal(-2f, heroine.position.X, 2);
+    }
 }

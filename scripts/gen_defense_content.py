@@ -292,6 +292,25 @@ def floor_roots():
     return [slab("Ground", 0, -0.5), slab("Ceiling", 8.0, 0.5)]
 
 
+# The heroine's allied minions: a sword and a gun minion come out beside her spawn in turn, and
+# keep coming while the stage runs (the clear stops the group).
+MINION_GROUP = "Player1 Minion"
+MINIONS = [("Sword", 1, -5.0, 4.0), ("Gun", 2, -5.5, 14.0)]
+MINION_CYCLE = 20.0
+
+
+def minion_group_root():
+    def minion(kind, seed, x, delay):
+        return {"name": "%s %s" % (MINION_GROUP, kind), "transform": {"position": [x, 0.05, 0]}, "components": [
+            {"type": "UnitGen", "fields": {"_unitGen": "Minion", "_minionGenData": {"player": "Player1", "seed": seed, "hintSet": {"_hint1": 7}}}},
+            {"type": "SpawnPoint", "fields": {"_spawnDirection": "Right"}},
+            {"type": "ExcuteBehavior", "fields": {"_behaviorName": "MoveAndAttack"}},
+            {"type": "UnitSpawn", "fields": {"_spawnDataType": "RepeatedSpawn", "_repeatedSpawnData": {
+                "_delay": delay, "_cycle": MINION_CYCLE, "_count": 0, "_activeTime": 0}}}]}
+    return {"name": MINION_GROUP, "components": [{"type": "UnitSpawnGroup"}],
+            "children": [minion(*m) for m in MINIONS]}
+
+
 def narrator_root():
     """The battle's narrator: the stage's voice lines (the intro, the minions' arrival, the warnings)
     queue on it and play one after another."""
@@ -471,7 +490,7 @@ def main():
     structures = [view for view in placed if view["name"] != "ServerRoom_Tower"]
     replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures), train_root(), birth_root()],
                   dropped=[view["name"] for view in structures])
-    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root(), zoom_root(), narrator_root()])
+    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root(), zoom_root(), narrator_root(), minion_group_root()])
     mark_authoring_guides(STAGE_SCENE)
     place_boss_gate(SETTING_SCENE)
 

@@ -43,8 +43,9 @@ public sealed class DefenseWaveStageTests : IDisposable
         manager.stageManager!.GetAllUnits().Where(u => u.player == EPlayer.Player16 && u.hintSet._hint8 == DefenseMode.WaveMobHint);
 
     // She turns to the nearest living wave monster and strikes, four times a second.
-    private void FightUntilEnd(DefenseManager manager, DefenseMode mode, float limitSeconds)
+    private HashSet<int> FightUntilEnd(DefenseManager manager, DefenseMode mode, float limitSeconds)
     {
+        var met = new HashSet<int>();
         Unit heroine = mode.playable!;
         heroine.unitLogic!.optionInvincible = true;
         for (float t = 0f; t < limitSeconds && m_requests.Count == 0; t += 0.25f)
@@ -55,7 +56,10 @@ public sealed class DefenseWaveStageTests : IDisposable
                 heroine.Turn(nearest.position - heroine.position);
             heroine.Attack();
             m_shell.StepSeconds(0.25f);
+            foreach (Unit monster in WaveMonsters(manager))
+                met.Add(monster.unitLogic?.seed ?? 0);
         }
+        return met;
     }
 
     [Theory]
@@ -72,10 +76,10 @@ public sealed class DefenseWaveStageTests : IDisposable
         manager.Begin();
         m_shell.StepUntil(() => !mode.isPreparingNextStage, "the stage to begin", 600);
 
-        FightUntilEnd(manager, mode, 240f);
+        HashSet<int> met = FightUntilEnd(manager, mode, 240f);
 
-        Assert.Contains(WaveMonsters(manager), u => u.unitLogic?.seed == specialSeed);
-        Assert.Equal(mode.maxWaveMobCount, mode.waveMobKillCount);
+        Assert.Contains(specialSeed, met);
+        Assert.True(mode.maxWaveMobCount == mode.waveMobKillCount, $"{mode.waveMobKillCount} of {mode.maxWaveMobCount} killed; tower {mode.serverTower?.currentHP}, requests {string.Join(",", m_requests)}");
         Assert.Equal((0, stageNo), Assert.Single(m_requests));
     }
 
@@ -146,5 +150,21 @@ public sealed class DefenseWaveStageTests : IDisposable
         Assert.Contains((true, 15f), seen);
         Assert.Equal((true, 30f), seen[^1]);
         Assert.Equal(-2f, heroine.position.X, 2);
+    }
+
+    [Fact]
+    public void The_heroines_minions_come_out_beside_her_untouchable_for_their_first_second()
+    {
+        DefenseManager manager = Open(0, 1);
+        var mode = (DefenseMode)manager.gameMode!;
+        manager.Begin();
+        m_shell.StepUntil(() => !mode.isPreparingNextStage, "the stage to begin", 600);
+
+        m_shell.StepUntil(() => manager.stageManager!.GetAllUnits().Any(u => u.unitType == EUnitType.Minion), "a minion to come out", 60 * 10);
+        Unit minion = manager.stageManager!.GetAllUnits().First(u => u.unitType == EUnitType.Minion);
+        Assert.Equal(EPlayer.Player1, minion.player);
+        Assert.False(minion.interactable);
+        m_shell.StepSeconds(1.1f);
+        Assert.True(minion.interactable);
     }
 }

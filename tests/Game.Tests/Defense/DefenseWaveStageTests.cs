@@ -93,9 +93,13 @@ public sealed class DefenseWaveStageTests : IDisposable
         mode.playable!.unitLogic!.optionInvincible = true;
 
         m_shell.StepUntil(() => WaveMonsters(manager).Any(u => u is Destroyer), "the boss to come", 60 * 40);
-        Unit boss = WaveMonsters(manager).Single(u => u is Destroyer);
+        var boss = (Destroyer)WaveMonsters(manager).Single(u => u is Destroyer);
         float entered = boss.position.X;
         Assert.True(entered > 18f, $"the boss came in at {entered}");
+        m_shell.Step(2);
+        // Its last head is still behind the gate: it is drawn cut by the gate's plane.
+        SceneObject lastHead = boss.livingHeads.Last();
+        Assert.Equal(Unit.ClipShaderName, lastHead.GetComponentInChildren<Engine.ShapeRenderer>()!.GetMaterial(0).Shader.Name);
         m_shell.StepSeconds(10f);
         // Ten seconds into its twenty-second walk it has come well out of the gate towards the tower.
         Assert.True(boss.position.X < entered - 5f, $"the boss stood at {boss.position.X} after coming in at {entered}");

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the decorations of the backdrops: the space around the world intro's planet (its rings,
-satellites, fighters, drifting debris, the far sky and the nebula), the heroine select's stage
-props, and the training hub's map. Each backdrop gets one root of its own, "Decor", which is
+satellites, fighters, drifting debris, stardust, the far sky and the nebula) and its credit line,
+and the heroine select's turning rings of light and drifting motes. Each backdrop gets one root of its own, "Decor", which is
 replaced in place; every other root of the scene stays as it is. Run from anywhere."""
 import json
 import os
@@ -15,8 +15,11 @@ def load(path):
 
 
 def save(path, scene):
+    # Each scene keeps the indent it was written with, so a change stays readable in a diff.
+    with open(os.path.join(ROOT, path), encoding="utf-8") as f:
+        indent = 1 if f.read(4) == "{\n \"" else 2
     with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
-        json.dump(scene, f, ensure_ascii=False, indent=2)
+        json.dump(scene, f, ensure_ascii=False, indent=indent)
         f.write("\n")
 
 
@@ -85,6 +88,21 @@ def world_decor():
     ]}
 
 
+STANDS_X = [-7.2, -3.6, 0.0, 3.6, 7.2]
+
+
+def heroine_select_decor():
+    """Over each heroine's stand a ring of light turns, and motes drift in the light behind them."""
+    rings = [shape("StandRing_%d" % i, "Cylinder", [1.9, 0.02, 1.9], "7FD4FF50", [x, 3.4, 0],
+                   components=[comp("CRotator")],
+                   children=[shape("Spark", "Box", [0.1, 0.1, 0.1], "FFE27A", [0.95, 0, 0])])
+             for i, x in enumerate(STANDS_X)]
+    motes = [shape("Mote_%d" % i, "Sphere", [0.08, 0.08, 0.08], "B8F0FF", [-6 + i * 3, 2.5 + (i % 2) * 0.8, 3.5],
+                   components=[comp("RandomMovement", velocidadMax=0.003, xMin=-1, xMax=1, yMin=-0.5, yMax=0.5, zMin=-0.2, zMax=0.2)])
+             for i in range(5)]
+    return {"name": "Decor", "children": rings + motes}
+
+
 def world_ui_anchor():
     """The intro's credit line at the bottom of the screen: centred on a screen of the reference
     shape, moved to the right corner on a wider one, by the screen's own anchors."""
@@ -120,6 +138,8 @@ def replace_decor(path, decor):
 
 def main():
     replace_decor("Scenes/World.scene.json", world_decor())
+    # The heroine select's map is written by gen_heroselect_content.py; run this after it.
+    replace_decor("Scenes/HeroineSelectMap.scene.json", heroine_select_decor())
 
 
 if __name__ == "__main__":

@@ -117,6 +117,7 @@ public sealed partial class ContentUseTests
 
     [Theory]
     [InlineData("World")]
+    [InlineData("HeroineSelectMap")]
     [InlineData("ServerStation_001")]
     [InlineData("ServerStation_001@Defense")]
     public void The_backdrop_and_stage_scenes_load_their_decorations_without_a_complaint(string scene)

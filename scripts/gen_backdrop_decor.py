@@ -93,9 +93,9 @@ STANDS_X = [-7.2, -3.6, 0.0, 3.6, 7.2]
 
 def heroine_select_decor():
     """Over each heroine's stand a ring of light turns, and motes drift in the light behind them."""
-    rings = [shape("StandRing_%d" % i, "Cylinder", [1.9, 0.02, 1.9], "7FD4FF50", [x, 3.4, 0],
-                   components=[comp("CRotator")],
-                   children=[shape("Spark", "Box", [0.1, 0.1, 0.1], "FFE27A", [0.95, 0, 0])])
+    rings = [shape("StandRing_%d" % i, "Cylinder", [1.2, 0.02, 1.2], "7FD4FF40", [x, 2.9, 0],
+                   components=[comp("PlanetRotate", RotateSpeedY=40.0)],
+                   children=[shape("Spark", "Box", [0.08, 0.08, 0.08], "FFE27A", [0.6, 0, 0])])
              for i, x in enumerate(STANDS_X)]
     motes = [shape("Mote_%d" % i, "Sphere", [0.08, 0.08, 0.08], "B8F0FF", [-6 + i * 3, 2.5 + (i % 2) * 0.8, 3.5],
                    components=[comp("RandomMovement", velocidadMax=0.003, xMin=-1, xMax=1, yMin=-0.5, yMax=0.5, zMin=-0.2, zMax=0.2)])

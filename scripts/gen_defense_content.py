@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the defense stage's facility content: the server room's five structure views and the
+"""Writes the defense stage table (content/10@Jsons/DefenseStageInfo.json) and the stage's facility content: the server room's five structure views and the
 "Blur" and "Defense" roots of content/Scenes/ServerStation_001.scene.json, the heal zone of its
 setting scene, the tower's ending and broken controllers with their clips, and the facility's hit
 effect, the pickups' bursts and the buffs' auras with their lines in the effect asset list. Run from anywhere; it rewrites only what it owns
@@ -23,6 +23,8 @@ HIT_EFFECT = "Hit_P_Master_01"
 PICKUP_BURSTS = {"DropItem_Get": "FFE27A", "ItemBuff_HP_Full": "7CFF9A", "ItemBuff_Merit": "FFC93C",
                  "ItemBuff_Jelly": "FF7AC8"}
 BUFF_AURAS = {"ItemBuff_AT_M": "FF6A4D", "ItemBuff_DF_M": "5AB8FF"}
+# The monsters' gate: the sparks at the rising plane's edge and the glow it leaves on the floor.
+GATE_SPARKS, GATE_GLOW = "MonsterGate_Sparks", "MonsterGate_Glow"
 
 # Where the setting scene's spawn points put the structures, and which way they face (a yaw of 90
 # turns the view's own front, its +z, to the stage's right, as a unit facing right holds it).
@@ -34,6 +36,55 @@ FACILITY = {
     "ShieldBarrier_Mob": ("ShieldBarrier_body_01", [14, 0.05, 0], -90),
     "HackingDevice_Mob": ("HackingDevice_body_01", [17, 0.05, 0], -90),
 }
+
+
+# The monsters of the defense waves, by mob seed.
+SHOPPER, LONGER, SENTINEL, LASER_SENTINEL = 327681, 393217, 458753, 524289
+BIG_EYE, DROP_POD, SPIDER = 786433, 851969, 917505
+DESTROYER, LA_GRAVEDAD = 720897, 1310721
+WAVE_1, WAVE_2, BOSS_GATE = "SpawnPoint_Player16_Wave01", "SpawnPoint_Player16_Wave02", "SpawnPoint_Player16_Boss"
+# Where the boss comes in: far enough behind the monsters' barrier that its walk through the gate
+# ends in the middle of the stage.
+BOSS_GATE_AT = [22, 0.05, 0]
+
+
+def wave(mob, delay, cycle, count, point=WAVE_1):
+    return (mob, delay, cycle, count, point)
+
+
+def stage_waves(stage):
+    """The waves of one stage: shoppers every stage, quicker and more of them as the stages rise;
+    Longers from stage 4, sentinels from 8, the special monsters mixed into the later stages, and
+    a boss as the last wave of the middle and of the last stage."""
+    waves = [wave(SHOPPER, 2.0, round(max(1.0, 3.0 - 0.2 * stage), 2), 3 + stage)]
+    if stage >= 4:
+        waves.append(wave(LONGER, 6.0, 4.0, 2 + (stage - 4) // 2, WAVE_2))
+    if stage >= 8:
+        waves.append(wave(SENTINEL, 10.0, 3.0, 2 if stage == 8 else 3))
+    specials = {3: [wave(DROP_POD, 8.0, 4.0, 2, WAVE_2)],
+                4: [wave(SPIDER, 12.0, 5.0, 2, WAVE_2)],
+                5: [wave(LASER_SENTINEL, 10.0, 5.0, 2, WAVE_2)],
+                6: [wave(DESTROYER, 24.0, 1.0, 1, BOSS_GATE)],
+                7: [wave(BIG_EYE, 10.0, 6.0, 2, WAVE_2), wave(DROP_POD, 16.0, 4.0, 2)],
+                8: [wave(SPIDER, 12.0, 5.0, 2, WAVE_2)],
+                9: [wave(LASER_SENTINEL, 10.0, 5.0, 2, WAVE_2), wave(BIG_EYE, 18.0, 6.0, 2)],
+                10: [wave(SPIDER, 10.0, 5.0, 3, WAVE_2), wave(DROP_POD, 14.0, 4.0, 3)],
+                11: [wave(BIG_EYE, 10.0, 6.0, 2, WAVE_2), wave(LA_GRAVEDAD, 30.0, 1.0, 1, WAVE_1)]}
+    return waves + specials.get(stage, [])
+
+
+def stage_rows():
+    rows = []
+    for stage in range(1, 12):
+        for mob, delay, cycle, count, point in stage_waves(stage):
+            rows.append({"stage": stage, "mobSeed": mob, "spawnDelay": delay, "spawnCycle": cycle,
+                         "spawnCount": count, "spawnPoint": point, "behavior": "MoveAndAttack"})
+    return rows
+
+
+def write_stage_table():
+    lines = ["    " + json.dumps(row, ensure_ascii=False) for row in stage_rows()]
+    write("10@Jsons/DefenseStageInfo.json", '{\n  "DataList": [\n' + ",\n".join(lines) + "\n  ]\n}\n")
 
 
 def load(path):
@@ -204,15 +255,181 @@ def heal_area_root():
                          shape("Rim", "Cylinder", [7.2, 0.01, 3.1], "4CFF88", [0, 0.005, 0])]}
 
 
+def place_boss_gate(path):
+    """The boss's own spawn point among the setting scene's spawn points (replaced when present)."""
+    scene = load(path)
+    points = next(o for o in scene["objects"] if o["name"] == "SpawnPoints")
+    point = {"name": BOSS_GATE, "transform": {"position": list(BOSS_GATE_AT)},
+             "components": [{"type": "NamedSpawnPoint", "fields": {"_pointName": BOSS_GATE, "_spawnDirection": 1}}]}
+    points["children"] = [c for c in points["children"] if c["name"] != BOSS_GATE] + [point]
+    mark_spawn_points(scene)
+    save_scene(path, scene)
+
+
+# The return pad behind the tower: the heroine who walks round the back of the facility is put
+# back in front of it, facing the monsters' lane.
+# The pad stands on the floor itself: a unit is matched by its point on the floor.
+RETURN_PAD_AT, RETURN_PAD_TO = [-17.5, 0, 0], [-7.0, 0.05, 0]
+# Each wave spawn point carries the marker of the monster it mostly brings.
+SPAWN_MARKERS = {WAVE_1: SHOPPER, WAVE_2: LONGER, BOSS_GATE: DESTROYER}
+
+
+def mark_spawn_points(scene):
+    points = next(o for o in scene["objects"] if o["name"] == "SpawnPoints")
+    for point in points["children"]:
+        if point["name"] in SPAWN_MARKERS:
+            point["components"] = [c for c in point["components"] if c["type"] != "MonsterSpawnPoint"]
+            point["components"].append({"type": "MonsterSpawnPoint", "fields": {"m_unitID": SPAWN_MARKERS[point["name"]]}})
+
+
+def floor_roots():
+    """The stage's floor and ceiling: each object stands on its walking surface (the collider hangs
+    below the floor and above the ceiling), so the points a unit finds under and over itself lie
+    on the surfaces: drops, pads and the effects placed at a unit's feet meet the floor there."""
+    def slab(name, surface_y, center_y):
+        return {"name": name, "layer": "Ground", "transform": {"position": [0, surface_y, 0]},
+                "components": [{"type": "BoxCollider3D", "fields": {"Size": [60, 1, 40], "Center": [0, center_y, 0]}}]}
+    return [slab("Ground", 0, -0.5), slab("Ceiling", 8.0, 0.5)]
+
+
+# The heroine's allied minions: a sword and a gun minion come out beside her spawn in turn, and
+# keep coming while the stage runs (the clear stops the group).
+MINION_GROUP = "Player1 Minion"
+MINIONS = [("Sword", 1, -5.0, 4.0), ("Gun", 2, -5.5, 14.0)]
+MINION_CYCLE = 20.0
+
+
+def minion_group_root():
+    def minion(kind, seed, x, delay):
+        return {"name": "%s %s" % (MINION_GROUP, kind), "transform": {"position": [x, 0.05, 0]}, "components": [
+            {"type": "UnitGen", "fields": {"_unitGen": "Minion", "_minionGenData": {"player": "Player1", "seed": seed, "hintSet": {"_hint1": 7}}}},
+            {"type": "SpawnPoint", "fields": {"_spawnDirection": "Right"}},
+            {"type": "ExcuteBehavior", "fields": {"_behaviorName": "MoveAndAttack"}},
+            {"type": "UnitSpawn", "fields": {"_spawnDataType": "RepeatedSpawn", "_repeatedSpawnData": {
+                "_delay": delay, "_cycle": MINION_CYCLE, "_count": 0, "_activeTime": 0}}}]}
+    return {"name": MINION_GROUP, "components": [{"type": "UnitSpawnGroup"}],
+            "children": [minion(*m) for m in MINIONS]}
+
+
+def narrator_root():
+    """The battle's narrator: the stage's voice lines (the intro, the minions' arrival, the warnings)
+    queue on it and play one after another."""
+    return {"name": "Narration", "components": [{"type": "SoundSource"}, {"type": "NarrationController"}]}
+
+
+def zoom_root():
+    """By the facility the camera comes closer (walking left past the line) and goes back out
+    (walking right past it again)."""
+    def area(name, direction, zoom):
+        return {"name": name, "transform": {"position": [-8.5, 0, 0]},
+                "components": [{"type": "CameraZoomArea", "fields": {
+                    "_reactDirection": direction, "_zoomTypo": zoom, "zoomData": {"depth": 1.5, "speed": 1.5},
+                    "_reactGroundLevel": ["GroundLevel1"]}}]}
+    return {"name": "CameraZoom", "children": [area("Zoom_In", "Left", "In"), area("Zoom_Out", "Right", "Out")]}
+
+
+def return_pad_root():
+    return {"name": "ReturnPad", "children": [
+        {"name": "ReturnPad_Sender", "transform": {"position": list(RETURN_PAD_AT)},
+         "components": [{"type": "TeleportSender", "fields": {
+             "_receiver": "ReturnPad/ReturnPad_Receiver", "_reactPlayers": ["Player1", "Player2"],
+             "_reactGroundLevel": ["GroundLevel1"]}}],
+         "children": [shape("Pad", "Cylinder", [1.2, 0.03, 1.2], "7FD4FF", [0, 0.015, 0]),
+                      shape("Ring", "Cylinder", [1.4, 0.01, 1.4], "2B3A55", [0, 0.005, 0])]},
+        {"name": "ReturnPad_Receiver", "transform": {"position": list(RETURN_PAD_TO)},
+         "components": [{"type": "TeleportReceiver", "fields": {"_direction": "Right"}}],
+         "children": [shape("Mark", "Cylinder", [1.0, 0.01, 1.0], "B8F0FF", [0, 0.01, 0])]}]}
+
+
+def mark_authoring_guides(path):
+    """The stage's bounds guide helps whoever lays the stage out; it hides itself as the stage loads."""
+    scene = load(path)
+    guide = next(o for o in scene["objects"] if o["name"] == "Guide_Bounds")
+    guide["components"] = [c for c in guide["components"] if c["type"] != "StageScenePostProcessor"]
+    guide["components"].append({"type": "StageScenePostProcessor"})
+    save_scene(path, scene)
+
+
+def save_scene(path, scene):
+    # The scenes keep their own layout (two-space indents) so a change stays readable in a diff.
+    with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
+        json.dump(scene, f, ensure_ascii=False, indent=2)
+        f.write("\n")
+
+
 def replace_roots(path, roots, dropped=()):
     scene = load(path)
     names = {root["name"] for root in roots} | set(dropped)
     kept = [o for o in scene["objects"] if o["name"] not in names]
     scene["objects"] = kept + roots
-    # The scenes keep their own layout (two-space indents) so a change stays readable in a diff.
-    with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
-        json.dump(scene, f, ensure_ascii=False, indent=2)
-        f.write("\n")
+    save_scene(path, scene)
+
+
+TRAIN_CONTROLLER = "09@Animator/Decor/StationTrain"
+TRAIN_CLIPS = "08@Animation/Decor/StationTrain/"
+# The data train's three runs across the back of the server room: fast, slow, and one that brakes
+# in the middle of the room before it goes on (seconds for the run).
+TRAIN_RUNS = {1: 4.0, 2: 7.0, 3: 9.0}
+
+
+def train_controller():
+    """The train waits in the yard, picks one of three runs as it leaves and, back in the yard,
+    picks whether it leaves again at once or waits a while first."""
+    def to(state, parameter, value):
+        return {"to": state, "exitTime": 1.0, "duration": 0, "when": [{"parameter": parameter, "mode": "equals", "value": value}]}
+    states = [
+        {"name": "Yard", "clip": TRAIN_CLIPS + "yard", "behaviours": [{"type": "E_Train_Move"}],
+         "transitions": [{"to": "Depart", "exitTime": 1.0, "duration": 0, "when": [{"parameter": "E_Train_Move", "mode": "equals", "value": 1}]},
+                         {"to": "Wait", "exitTime": 1.0, "duration": 0, "when": [{"parameter": "E_Train_Move", "mode": "equals", "value": 2}]}]},
+        {"name": "Wait", "clip": TRAIN_CLIPS + "yard", "transitions": [{"to": "Depart", "exitTime": 1.0, "duration": 0}]},
+        {"name": "Depart", "clip": TRAIN_CLIPS + "yard", "behaviours": [{"type": "Train_Move_Select"}],
+         "transitions": [to("Run_%d" % run, "Train_move", run) for run in TRAIN_RUNS]},
+    ]
+    for run in TRAIN_RUNS:
+        states.append({"name": "Run_%d" % run, "clip": TRAIN_CLIPS + "run_%d" % run,
+                       "transitions": [{"to": "Yard", "exitTime": 1.0, "duration": 0}]})
+    return {"parameters": [{"name": "E_Train_Move", "type": "int"}, {"name": "Train_move", "type": "int"}],
+            "layers": [{"name": "Base Layer", "default": "Yard", "states": states}]}
+
+
+def train_clips():
+    clips = {"yard": {"length": 2.0, "loop": False, "events": [], "tracks": [
+        {"path": "Cars", "property": "position.x", "curve": [[0, -40], [2.0, -40]]}]}}
+    for run, length in TRAIN_RUNS.items():
+        if run == 3:
+            # It brakes to a stop mid-room, with the squeal, then pulls away.
+            keys = [[0, -40], [length * 0.4, -2], [length * 0.6, 0], [length, 40]]
+            events = [{"time": round(length * 0.4, 2), "method": "TrainBreak"}]
+        else:
+            keys = [[0, -40], [length, 40]]
+            events = []
+        clips["run_%d" % run] = {"length": length, "loop": False, "events": events, "tracks": [
+            {"path": "Cars", "property": "position.x", "curve": keys}]}
+    return clips
+
+
+def train_root():
+    cars = [shape("Car_%d" % i, "Box", [3.6, 1.0, 0.9], "2B3A55", [i * 3.8, 0, 0]) for i in range(4)]
+    cars += [shape("Window_%d" % i, "Box", [3.0, 0.3, 0.92], "55E0FF", [i * 3.8, 0.15, 0]) for i in range(4)]
+    return {"name": "StationTrain", "transform": {"position": [0, 6.6, 3.6]},
+            "components": [{"type": "StateAnimator", "fields": {"GraphPath": TRAIN_CONTROLLER}},
+                           # The train is dressing a slow device leaves out (shown at medium and high quality).
+                           {"type": "GraphicsQualiyCheck", "fields": {"_quality": 24}},
+                           {"type": "SoundSource"},
+                           {"type": "TrainSound", "fields": {"trainBreak": "12@Sound/EffectSounds/145_E_Wall_02", "audioP": "StationTrain"}}],
+            "children": [{"name": "Cars", "transform": {"position": [-40, 0, 0]}, "children": cars},
+                         shape("Rail", "Box", [80, 0.1, 0.3], "11161F", [0, -0.6, 0])]}
+
+
+def birth_root():
+    """Where the monsters come in: a plane of light rising from the floor at the hacking device,
+    sparks cut off at its edge and a glow on the floor."""
+    return {"name": "MonsterGate", "transform": {"position": [19, 0, 0]},
+            "components": [{"type": "BirthControll", "fields": {
+                "movePlane": "MonsterGate/Plane", "cropParticle": "11@SFx/%s" % GATE_SPARKS,
+                "bottomParticle": "11@SFx/%s" % GATE_GLOW, "BirthSpeed": 0.25, "birthPos": "MonsterGate/Origin"}}],
+            "children": [{"name": "Origin", "transform": {"position": [0, 0.02, 0]}},
+                         shape("Plane", "Box", [0.05, 0.02, 3.0], "FF3D5A80", [0, 0, 0])]}
 
 
 def tower_ending_controller():
@@ -262,6 +479,7 @@ def add_to_asset_list(name):
 
 
 def main():
+    write_stage_table()
     views = {"ServerRoom_Tower": tower_view(),
              "ShieldBarrier_Right": barrier_view("55E0FF", "55E0FF66"),
              "ShieldBarrier_Left": barrier_view("55E0FF", "55E0FF66"),
@@ -270,14 +488,22 @@ def main():
     placed = [place(views[name], name, position, yaw) for name, (_, position, yaw) in FACILITY.items()]
     tower = [view for view in placed if view["name"] == "ServerRoom_Tower"]
     structures = [view for view in placed if view["name"] != "ServerRoom_Tower"]
-    replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures)],
+    replace_roots(STAGE_SCENE, tower + [blur_root(), defense_root(structures), train_root(), birth_root()],
                   dropped=[view["name"] for view in structures])
-    replace_roots(SETTING_SCENE, [heal_area_root()])
+    replace_roots(SETTING_SCENE, floor_roots() + [heal_area_root(), return_pad_root(), zoom_root(), narrator_root(), minion_group_root()])
+    mark_authoring_guides(STAGE_SCENE)
+    place_boss_gate(SETTING_SCENE)
 
     write("09@Animator/DefenseServerTowerEnding.controller.json", tower_ending_controller())
     write(ENDING_CLIP + ".clip.json", tower_ending_clip())
     write("09@Animator/ServerTowerBroken.controller.json", broken_controller())
     write(BROKEN_CLIP + ".clip.json", broken_clip())
+
+    write(TRAIN_CONTROLLER + ".controller.json", train_controller())
+    for name, clip in train_clips().items():
+        write(TRAIN_CLIPS + name + ".clip.json", clip)
+    write("11@SFx/%s.prefab.json" % GATE_SPARKS, aura_effect(GATE_SPARKS, "FF3D5A"))
+    write("11@SFx/%s.prefab.json" % GATE_GLOW, effect_template(GATE_GLOW, "FF3D5A", burst=8))
 
     write("11@SFx/%s.prefab.json" % HIT_EFFECT, effect_template(HIT_EFFECT, "BFF4FF", burst=16))
     add_to_asset_list(HIT_EFFECT)

@@ -832,7 +832,7 @@ def write_bosses():
     write_effects(BOSS_EFFECTS)
 
     upsert_rows("MobInfo", BOSS_MOBS)
-    upsert_rows("MobStatsInfo", [{"mobSeed": 1310721, "stats": {"maxHP": 18000, "atkPower": 260, "skillPower": 260, "dfsPower": 70,
+    upsert_rows("MobStatsInfo", [{"mobSeed": 1310721, "stats": {"maxHP": 7000, "atkPower": 90, "skillPower": 90, "dfsPower": 40,
                                                                "moveSpeed": 2.2, "criticalProb": 5}}], key="mobSeed")
     upsert_rows("SkillInfo", BOSS_SKILLS)
     upsert_rows("HitEventInfo", BOSS_HITS)

@@ -122,6 +122,7 @@ public sealed class WindowHost : IDisposable
             m_renderer.Draw();
             // The UI is drawn over every scene camera.
             UIDrawer.Draw(m_fonts);
+            DebugDrawer.DrawTexts(m_fonts);
             // Pictures asked for during the frame show it as drawn, before it is presented.
             ScreenCapture.WritePending(Screenshot.Write);
             // Close requests arrive with the input polled at the end of the previous frame, so

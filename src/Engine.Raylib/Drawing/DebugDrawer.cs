@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Raylib.Text;
 
 namespace Engine.Raylib.Drawing;
 
@@ -21,6 +22,14 @@ internal static class DebugDrawer
             Draw(shapes[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>The developer text lines, in screen space over the UI.</summary>
+    public static void DrawTexts(FontCache fonts)
+    {
+        var texts = DebugDraw.Texts;
+        for (var i = 0; i < texts.Count; i++)
+            fonts.Draw(texts[i].Text, texts[i].Position, texts[i].Size, texts[i].Color.ToRl());
     }
 
     private static void Draw(in DebugShape shape)

@@ -14,10 +14,21 @@ public static class DebugDraw
     /// <summary>The size a point is drawn at when none is given, in world units.</summary>
     public const float DefaultPointSize = 0.1f;
 
+    /// <summary>The size of developer text when none is given, in screen pixels.</summary>
+    public const float DefaultTextSize = 18f;
+
     private static readonly List<DebugShape> s_shapes = new();
+    private static readonly List<DebugText> s_texts = new();
 
     /// <summary>What is shown this frame, in the order it was asked for.</summary>
     public static IReadOnlyList<DebugShape> Shapes => s_shapes;
+
+    /// <summary>The text lines shown this frame over everything else, in the order they were asked for.</summary>
+    public static IReadOnlyList<DebugText> Texts => s_texts;
+
+    /// <summary>A line of text at a screen position (pixels from the top left), drawn over the UI.</summary>
+    public static void Text(Vector2 screenPosition, string text, Color color, float duration = 0f, float size = DefaultTextSize) =>
+        s_texts.Add(new DebugText(screenPosition, text ?? "", MathF.Abs(size), color, ExpiryOf(duration)));
 
     public static void Line(Vector3 from, Vector3 to, Color color, float duration = 0f) =>
         Add(new DebugShape(EDebugShape.Line, from, to, 0f, color, ExpiryOf(duration)));
@@ -49,9 +60,21 @@ public static class DebugDraw
         }
         if (kept < s_shapes.Count)
             s_shapes.RemoveRange(kept, s_shapes.Count - kept);
+        kept = 0;
+        for (int i = 0; i < s_texts.Count; i++)
+        {
+            if (s_texts[i].ExpiresAt > now)
+                s_texts[kept++] = s_texts[i];
+        }
+        if (kept < s_texts.Count)
+            s_texts.RemoveRange(kept, s_texts.Count - kept);
     }
 
-    internal static void Reset() => s_shapes.Clear();
+    internal static void Reset()
+    {
+        s_shapes.Clear();
+        s_texts.Clear();
+    }
 
     // An instant drawing expires at the start of the next frame, whose clock is never behind now
     // (a frame of zero length included), so instant drawings never pile up.

@@ -107,6 +107,17 @@ internal static class FieldValueReader
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color) || type == typeof(Rect))
             return TryReadStruct(e, type, out value, out error);
 
+        // An asset (a sound, a template, a clip) may be named by its resource path and is loaded with the file.
+        if (typeof(Asset).IsAssignableFrom(type) && e.ValueKind == JsonValueKind.String)
+        {
+            string path = e.GetString()!;
+            if (path.Length == 0)
+                return true;
+            value = Resources.Load(path, type);
+            if (value == null)
+                context?.Warn($"{what}: no {type.Name} at \"{path}\"; left empty");
+            return true;
+        }
         if (context != null && DataShapes.IsReference(type))
         {
             value = context.Resolve(e, type, what);

@@ -24,17 +24,8 @@ public class DefenseFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = ContentFolder(),
-            FirstScene = "DefenseSample",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
-        for (int i = 0; i < 600 && Valtoria.Battle.GameManager?.gameMode is not DefenseMode { isPreparingNextStage: false }; i++)
-            m_host.Step(Delta);
-        var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the defense sample did not start");
+        m_host = DefenseSampleHost.Start();
+        var stage = Valtoria.Battle.StageManager!;
         if (!Valtoria.Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out _))
             Valtoria.Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 2, classes = EClass.SwordArt, level = 1 });
 
@@ -62,15 +53,4 @@ public class DefenseFrameBenchmark
     /// <summary>A whole engine frame of the stage: the mode, the units, routines, physics and views.</summary>
     [Benchmark]
     public void Frame() => m_host.Step(Delta);
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
-    }
 }

@@ -27,6 +27,8 @@ public sealed class DataDrivenPart : Component
     public DataDrivenPart? Partner;
     public List<SceneObject> Group = new();
     public long Big { get; set; }
+    public Template? Spawned;
+    public Template? Missing;
 
     public string? SeenAtCreate;
 
@@ -106,6 +108,22 @@ public sealed class TemplateTests : EngineTest
         // The template itself never ran.
         Assert.Null(template.Root.GetComponent<DataDrivenPart>()!.SeenAtCreate);
         Assert.False(template.Root.Scene.IsLoaded);
+    }
+
+    [Fact]
+    public void An_asset_field_names_its_resource_path_and_a_missing_one_is_a_warning_left_empty()
+    {
+        WriteContent("03@Prefabs/Spark.prefab.json", """{ "name": "Spark" }""");
+        WriteContent("03@Prefabs/Emitter.prefab.json", """
+            { "name": "Emitter", "components": [ { "type": "DataDrivenPart", "fields": {
+                "Spawned": "03@Prefabs/Spark", "Missing": "03@Prefabs/Nowhere" } } ] }
+            """);
+
+        DataDrivenPart part = Resources.Load<Template>("03@Prefabs/Emitter")!.Instantiate().GetComponent<DataDrivenPart>()!;
+
+        Assert.Equal("Spark", part.Spawned!.Root.Name);
+        Assert.Null(part.Missing);
+        Assert.True(LogLines.Contains(ELogLevel.Warning, "03@Prefabs/Nowhere"));
     }
 
     [Theory]

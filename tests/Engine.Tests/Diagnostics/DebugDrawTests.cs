@@ -42,4 +42,27 @@ public sealed class DebugDrawTests : EngineTest
         Assert.Equal(2, DebugDraw.Shapes.Count);
         Assert.Equal(new Vector3(2f, 1f, 0f), DebugDraw.Shapes[1].To);
     }
+
+    [Fact]
+    public void A_text_line_is_shown_for_its_frame_at_its_screen_place_and_a_timed_one_until_its_time_is_up()
+    {
+        var obj = new SceneObject("tool");
+        int frame = 0;
+        obj.AddComponent<Probe>().OnFrameDo = _ =>
+        {
+            if (++frame == 1)
+            {
+                DebugDraw.Text(new Vector2(10f, 20f), "Clip Name : stay", Color.White);
+                DebugDraw.Text(new Vector2(10f, 40f), "kept", Color.Red, duration: 0.25f);
+            }
+        };
+
+        Host.Step(0.1f);
+        Assert.Equal(["Clip Name : stay", "kept"], DebugDraw.Texts.Select(t => t.Text));
+        Assert.Equal(new Vector2(10f, 20f), DebugDraw.Texts[0].Position);
+        Host.Step(0.1f);
+        Assert.Equal(["kept"], DebugDraw.Texts.Select(t => t.Text));
+        Host.StepFrames(2, 0.1f);
+        Assert.Empty(DebugDraw.Texts);
+    }
 }

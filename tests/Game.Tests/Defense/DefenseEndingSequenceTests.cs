@@ -120,7 +120,9 @@ public sealed class DefenseEndingSequenceTests : IDisposable
         Mode.ForceEnd();
 
         m_shell.StepUntil(() => Mode.afterDefenseMobs.Count > 0, "the victory march");
-        Assert.Equal(10, Mode.afterDefenseMobs.Count);
+        // Every monster the stage's table schedules marches (fewer than the march's cap of 24).
+        int scheduled = Global.DataManager.DefenseStage.datas.Where(r => r.stage == 5).Sum(r => r.spawnCount);
+        Assert.Equal(scheduled, Mode.afterDefenseMobs.Count);
         Assert.True(SceneObject.IsAlive(towerView) && towerView.ActiveInHierarchy, "the tower's view left the stage with its unit");
         Assert.True(towerView.Find(DefenseMode.TowerLaserSet)!.ActiveSelf);
         Assert.Same(Global.ResourceCache.Load<AnimGraph>(DefenseMode.TowerEndingController), towerView.GetComponent<StateAnimator>()!.Graph);

@@ -253,6 +253,21 @@ public sealed class DefensePickupTests : IDisposable
         Assert.Equal(taken ? [8] : [], m_takes);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 3f, true)]
+    [InlineData(3f, 0f, false)]
+    public void A_drop_is_touched_by_the_heroines_place_along_the_stage_and_up_it_whatever_its_depth(float up, float depth, bool touched)
+    {
+        var drop = Mode.ForceSpawnItemDrop(9999, 7, protocol.DEFENCE_DROP_ITEM_TYPE.HP, 0, 0)!;
+        // A drop lying on the floor above her, or nearer the camera than she stands.
+        drop.position += new System.Numerics.Vector3(0f, up, depth);
+
+        m_shell.StepSeconds(1f);
+
+        Assert.Equal(touched, m_takes.Contains(7));
+    }
+
     [Fact]
     public void A_refused_take_frees_the_drop_and_a_grant_for_a_gone_drop_changes_nothing()
     {

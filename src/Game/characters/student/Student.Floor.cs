@@ -16,6 +16,9 @@ public abstract partial class Student
     private const float ShiftFade = 0.2f;
     private const float FallLandFade = 0.3f;
     private const float TeleportFadeTime = 0.3f;
+    // The camera catches up slowly on arrival, then settles back to its normal follow speed.
+    private const float ArrivalFollowSpeed = 15f;
+    private const float SettledFollowSpeed = 30f;
     private const float TeleportEffectLife = 2f;
 
     // Landing ----------------------------------------------------------------------------------
@@ -238,6 +241,8 @@ public abstract partial class Student
         m_actState.SetState(EActState.Shift);
         interactable = false;
         PlacePooledEffect(startEffectName, absolutGroundProjection + up * 0.05f);
+        // The camera lets go while she vanishes, so it does not sweep across the floor after her.
+        ControlledFollowerCamera()?.StopFollowing();
         ChangeOpacity(0);
         Vector3 facing = direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) : forward;
         Quaternion look = MathX.LookRotation(facing, up);
@@ -245,14 +250,19 @@ public abstract partial class Student
         yield return null;
         UpdateFloorAndCeiling();
         yield return null;
+        ControlledFollowerCamera()?.Follow(this, ArrivalFollowSpeed);
         PlacePooledEffect(endEffectName, destination + up * 0.05f);
         yield return Wait(TeleportFadeTime, EUnitTime.Internal);
         SetOpacity(100, TeleportFadeTime);
         yield return Wait(TeleportFadeTime, EUnitTime.Internal);
         EndSoftCC(ESoftCCSeed.invincible_teleport);
         interactable = true;
+        followerCamara?.SetFollowSpeed(SettledFollowSpeed);
         m_actState.ResetState(EActState.Shift);
     }
+
+    private IUnitFollowCamera? ControlledFollowerCamera() =>
+        ReferenceEquals(Battle.Controlee, this) ? followerCamara : null;
 
     private void PlacePooledEffect(string name, Vector3 at)
     {

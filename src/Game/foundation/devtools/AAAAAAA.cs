@@ -10,6 +10,7 @@ namespace Valtoria;
 /// logs its clip region as it moves, and keys drive it: Q and W pan down and up, E springs to the
 /// end, R springs back to the start. The list never drifts sideways.
 /// </summary>
+// A developer's test piece; authoring-only: no scene of the game places it, a developer drops it into a scratch scene.
 public sealed class AAAAAAA : Component
 {
     public const int SlotCount = 100;

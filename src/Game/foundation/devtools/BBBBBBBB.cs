@@ -10,6 +10,7 @@ namespace Valtoria;
 /// <see cref="SelectItemCategory"/> springs to a category's first row; Q and W pan, A re-sorts
 /// the list and springs back to the start.
 /// </summary>
+// A developer's test piece; authoring-only: no scene of the game places it, a developer drops it into a scratch scene.
 public sealed class BBBBBBBB : Component
 {
     public const int RowCount = 76;

@@ -4,6 +4,7 @@ using Engine;
 namespace Valtoria;
 
 /// <summary>Each frame casts a unit circle at the origin (distance 0: what it overlaps), draws it and logs and marks every hit.</summary>
+// A developer's test piece; authoring-only: no scene of the game places it, a developer drops it into a scratch scene.
 public sealed class Collider2D_test : Component
 {
     public const float Radius = 1f;

@@ -7,6 +7,7 @@ namespace Valtoria;
 /// Button test: "Button_P" opens a small menu (the tutorial, world-view and back buttons over a
 /// background) and hides itself; "Button_Back" closes it again. The menu's other two buttons only log.
 /// </summary>
+// A developer's test piece; authoring-only: no scene of the game places it, a developer drops it into a scratch scene.
 public sealed class IntroUIButton : Component
 {
     [Transient] private SceneObject? m_open;

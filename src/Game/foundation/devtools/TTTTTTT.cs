@@ -5,6 +5,7 @@ using Engine;
 namespace Valtoria;
 
 /// <summary>Each frame logs the extents and size of a unit box at the origin, draws it and logs how many plane colliders overlap it.</summary>
+// A developer's test piece; authoring-only: no scene of the game places it, a developer drops it into a scratch scene.
 public sealed class TTTTTTT : Component
 {
     private static readonly BoundingBox s_box = new(Vector3.Zero, Vector3.One);

@@ -8,6 +8,7 @@ namespace Valtoria;
 /// while they overlap.
 /// </summary>
 #pragma warning disable CS8981 // the name scenes know this component by
+// A developer's test piece; authoring-only: no scene of the game places it, a developer drops it into a scratch scene.
 public sealed class boundtest : Component
 #pragma warning restore CS8981
 {

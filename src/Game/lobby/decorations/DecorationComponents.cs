@@ -22,6 +22,7 @@ public static class DecorationComponents
         ComponentRegistry.Register<UIAdaptivePivot>();
         ComponentRegistry.Register<TrackingUI>();
         ComponentRegistry.Register<GetCurrentAni>();
+        ComponentRegistry.Register<GetCurrentAnimation>();
         ComponentRegistry.Register<Planet>();
     }
 }

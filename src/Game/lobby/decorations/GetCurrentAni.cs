@@ -5,6 +5,7 @@ using Engine.UI;
 namespace Valtoria;
 
 /// <summary>A debug display: the name and length of the clip playing on layer 0 of the object's animator, on two labels.</summary>
+// Authoring-only: a debug display a developer puts on an animated object while tuning its clips; no shipped scene shows it.
 public sealed class GetCurrentAni : Component
 {
     public UIText? uilable;

@@ -4,6 +4,7 @@ using Engine.UI;
 namespace Valtoria;
 
 /// <summary>Keeps a UI object over a world target while a scroll view's window moves (a label riding on a 3D item).</summary>
+// Authoring-only: it follows a world object under a scroll view's moves, and no backdrop of this game lays a scrolling list over its world.
 public sealed class TrackingUI : Component
 {
     public UIScrollView? scrollView;

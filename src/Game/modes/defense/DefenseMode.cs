@@ -18,6 +18,8 @@ public sealed partial class DefenseMode : GameMode
     public const int MobTowerSeed = 0x30003;
     public const int MaxStage = 11;
     public const float EndGameDelay = 3.0f;
+    // The gate appearance keeps its own length whatever is asked; one second is what a recall asks.
+    private const float BossRecallDuration = 1f;
 
     public const byte WaveMobHint = 10;
     public const byte AfterWaveMobHint = 20;
@@ -261,7 +263,6 @@ public sealed partial class DefenseMode : GameMode
         yield return Fade.FadeIn(1f, Color.Black);
         defenseUI?.ShowStageStartText(_difficulty, _stage);
         _isPreparingNextStage = false;
-        _gameStartTime = gameManager.elapsed;
         stage.StartSpawnGroup(MinionSpawnGroup);
         yield return new WaitSeconds(2.5f);
         gameManager.PlayNarration("Game_DefenseModeIntro", 0.3f);
@@ -333,6 +334,9 @@ public sealed partial class DefenseMode : GameMode
                 if (unit.player == Battle.LocalPlayer)
                 {
                     gameManager.SetCurrentUnit(unit);
+                    if (gameManager.gameCamera is { } camera && Component.IsAlive(camera))
+                        camera.FollowInstant();
+                    gameManager.gamePad.UpdateSkillLevel(1, 1, 1);
                     _playable = unit;
                     _playerbleIdentifier = unit.Identifier;
                     _playablePosition = unit.position;
@@ -349,6 +353,7 @@ public sealed partial class DefenseMode : GameMode
                 break;
             case EPlayer.Player1 or EPlayer.Player2 when unit.unitType == EUnitType.Minion:
                 unit.SetInteracable(false, 0f);
+                unit.RecallEffect(1f);
                 unit.SetInteracable(true, 1f);
                 if (!_wasNotifyMinionIn)
                 {
@@ -376,6 +381,9 @@ public sealed partial class DefenseMode : GameMode
                     if (unit.hintSet._hint8 == WaveMobHint)
                     {
                         logic.optionVisible = true;
+                        // The boss comes out of its gate: its own recall appearance walks it in.
+                        if (unit is Destroyer)
+                            unit.RecallEffect(BossRecallDuration);
                         if ((logic.seed & ~0xFFFF) == TerranoidSeedFamily)
                         {
                             defenseUI?.ReserveWarningText(TerranoidWarningText);

@@ -4,6 +4,7 @@ namespace Valtoria;
 /// The bot unit. Players own and equip bot gear, but no battle fields a bot: every operation that
 /// would spawn one or give it a view fails, and the stage never builds one.
 /// </summary>
+// Authoring-only: no battle fields a bot, so no scene or template of the game places one.
 public sealed class Bot : Unit
 {
     public BotLogic? botLogic => unitLogic as BotLogic;

@@ -7,6 +7,7 @@ namespace Valtoria;
 /// Hands the plane through its object (normal along the object's up axis) to up to six materials
 /// as "_Plane", so their shaders can cut geometry at it. The list stops at the first unset slot.
 /// </summary>
+// Authoring-only: its materials are the ones other renderers draw with, which only an editor can hand it; scene files give each renderer its own material, so no scene of this game places it (the boss gate cuts its body with its own clip shader).
 public sealed class ClippingPlane : Component
 {
     public const string PlaneProperty = "_Plane";

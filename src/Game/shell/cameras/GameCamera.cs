@@ -188,6 +188,22 @@ public sealed partial class GameCamera : Component, IUnitFollowCamera
         _walkRoutine = default;
     }
 
+    /// <summary>Lets go of the followed unit: the rig stays where it is until it follows again.</summary>
+    public void StopFollowing()
+    {
+        followee = null;
+        targetFollowSpeed = 0f;
+    }
+
+    /// <summary>Follows the unit again, catching up at the given speed.</summary>
+    public void Follow(Unit unit, float speed)
+    {
+        followee = unit;
+        targetFollowSpeed = speed;
+    }
+
+    public void SetFollowSpeed(float speed) => targetFollowSpeed = speed;
+
     /// <summary>Puts the rig root on the followed point at once (the follow offset left out).</summary>
     public void FollowInstant()
     {

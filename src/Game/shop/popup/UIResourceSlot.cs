@@ -5,6 +5,7 @@ using protocol;
 namespace Valtoria;
 
 /// <summary>A currency-pack cell of the shop's widget family: the pack's amount and its Merit price. No screen creates one.</summary>
+// Authoring-only: no screen of the game creates a currency-pack cell.
 public sealed class UIResourceSlot : UIControl
 {
     public const string BACKGROUND_SELECTED = "UI_MK_Resource_Slot_Select";

@@ -7,6 +7,7 @@ namespace Valtoria;
 /// An authoring aid: draws the throw curve of a launch angle and speed under a gravity with the engine's
 /// debug lines, when debug shapes are switched on. It has no effect on the game.
 /// </summary>
+// Authoring-only: an aid for whoever tunes a throw; no scene of the game places it.
 public sealed class ParabolicMovementViewer : Component
 {
     private const float Degree = 0.017453292f;

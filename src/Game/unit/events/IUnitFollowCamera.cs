@@ -8,4 +8,13 @@ public interface IUnitFollowCamera
     void Walk(string seed, Unit unit);
 
     void RollbackWalking();
+
+    /// <summary>Lets go of the followed unit (no followee, follow speed 0).</summary>
+    void StopFollowing();
+
+    /// <summary>Follows the unit again at the given follow speed.</summary>
+    void Follow(Unit unit, float speed);
+
+    /// <summary>Changes how fast the camera catches up with its followed unit.</summary>
+    void SetFollowSpeed(float speed);
 }

@@ -118,7 +118,7 @@ public sealed class LoadingManagerTests : IDisposable
         var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(loading.listActivePopup));
 
         notice.OnClickOneConfirm();
-        m_shell.StepUntil(() => SceneManager.ActiveScene.Name == "Intro_Valtoria" && !LoadingManager.IsLoading, "the way on from the intro", 1200);
+        m_shell.StepUntil(() => SceneManager.ActiveScene.Name == "Intro_Valtoria" && !LoadingManager.IsLoading, "the way on from the intro");
         Assert.False(notice.Owner.ActiveSelf);
         Assert.False(loading.Owner.ActiveSelf);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Valtoria;
@@ -21,21 +20,9 @@ public partial class Minion : Unit
         int seed = unitLogic?.seed ?? 0;
         MinionInfo row = Global.DataManager.Minion.Get(seed) ?? throw new InvalidOperationException("Minion info not exist..");
         SetActionSeeds(row.attackSeeds, row.skillSeeds);
-        width = row.width;
-        height = row.height;
-        size = row.size;
-        mass = row.mass;
-        detectRange = row.detectRange;
-        sight = row.sight;
-        if (m_characterController is not null)
-        {
-            m_characterController.Radius = row.width * 0.5f;
-            m_characterController.Height = MathF.Max(row.height, row.width);
-            m_characterController.Center = new Vector3(0f, row.height * 0.5f, 0f);
-            m_characterController.Enabled = true;
-        }
-        // A spawned soldier acts; the modes hold it back while its recall effect plays.
-        SetInteracable(true, 0);
+        // Its body is fitted as a mob's; when it starts to act is the battle's to say (the game
+        // manager makes every spawned unit interactable a second after its spawn).
+        ApplyBody(row.width, row.height, row.size, row.mass, row.detectRange, row.sight);
         return this;
     }
 

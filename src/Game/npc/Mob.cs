@@ -41,28 +41,6 @@ public partial class Mob : Unit
         return this;
     }
 
-    /// <summary>
-    /// Body sizes and the mover fitted to them: radius half the width, the row's height, centred half
-    /// the height along the unit's up turned by its gravity, so a mob hanging from the ceiling has its
-    /// body below the ceiling, not inside it.
-    /// </summary>
-    protected void ApplyBody(float bodyWidth, float bodyHeight, EUnitSize bodySize, int bodyMass, float bodyDetectRange, float bodySight)
-    {
-        width = bodyWidth;
-        height = bodyHeight;
-        size = bodySize;
-        mass = bodyMass;
-        detectRange = bodyDetectRange;
-        sight = bodySight;
-        if (m_characterController is not null)
-        {
-            m_characterController.Radius = bodyWidth * 0.5f;
-            m_characterController.Height = bodyHeight;
-            m_characterController.Center = Vector3.Transform(up, finalGravityRotation) * (bodyHeight * 0.5f);
-            m_characterController.Enabled = true;
-        }
-    }
-
     public override int GetAttackSeed() =>
         (uint)m_attackIndex < (uint)m_listAttackSeeds.Count ? m_listAttackSeeds[m_attackIndex] : SkillInfo.InvalidSeed;
 

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Google.FlatBuffers;
@@ -46,11 +45,7 @@ public class DispatchBenchmarks
             m_server = ServerType.LobbyServer;
             fbb.Finish(NOTICE_RESOURCE.CreateNOTICE_RESOURCE(fbb, (int)NOTICE_RESOURCE_TYPE.JELLY, 10, 11).Value);
         }
-        var body = fbb.SizedByteArray();
-        m_frame = new byte[8 + body.Length];
-        BinaryPrimitives.WriteInt32LittleEndian(m_frame, m_frame.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(m_frame.AsSpan(4), (int)Message);
-        body.CopyTo(m_frame, 8);
+        m_frame = ReceivedFrames.Frame(Message, fbb);
     }
 
     [GlobalCleanup]
@@ -59,10 +54,7 @@ public class DispatchBenchmarks
     [Benchmark]
     public float DispatchOneFrame()
     {
-        // The one array per frame that reassembly makes.
-        var frame = new byte[m_frame.Length];
-        m_frame.CopyTo(frame, 0);
-        m_worker.EnqueuePacket(m_server, ReceivedPacketPool.Rent(frame, frame.Length, null));
+        ReceivedFrames.Arrive(m_worker, m_server, m_frame);
         m_worker.Drain();
         return m_read;
     }

@@ -14,7 +14,7 @@ public sealed class ActionTaskTests : IDisposable
     {
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Left, behavior: null);
         var target = m_stage.Mob(EPlayer.Player2, NpcStage.Hound, targetX, ESpawnDirection.Left);
-        m_stage.Step(2);
+        m_stage.StepPastWake();
         self.target = target;
         return (self, target);
     }
@@ -89,6 +89,7 @@ public sealed class ActionTaskTests : IDisposable
     public void MoveToSpawnDirection_walks_along_the_spawn_facing_but_never_moves_the_unit_the_player_controls()
     {
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
+        m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
         Assert.Equal(ETaskStatus.Running, probe.Tick());
         m_stage.Step(30);
@@ -103,6 +104,7 @@ public sealed class ActionTaskTests : IDisposable
     public void Stopping_the_tree_stops_the_routine_so_no_action_follows()
     {
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
+        m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
         probe.Tick();
         var move = (UnitRoutineAction)probe.Tree.Root;

@@ -67,7 +67,7 @@ public sealed class DetectionTaskTests : IDisposable
     {
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
         var enemy = m_stage.Mob(EPlayer.Player2, NpcStage.Hound, enemyX, ESpawnDirection.Left);
-        m_stage.Step(2);
+        m_stage.StepPastWake();
         string variables = $$"""{ "name": "Side", "type": "SharedDetectSide", "value": "{{side}}" }""";
         var status = new TaskProbe(self, TaskProbe.Single("DetectInSight", variables: variables)).Tick();
         Assert.Equal(found ? ETaskStatus.Success : ETaskStatus.Failure, status);
@@ -93,7 +93,7 @@ public sealed class DetectionTaskTests : IDisposable
     {
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
         m_stage.Minion(EPlayer.Player1, 1, ESpawnDirection.Right, behavior: null);
-        m_stage.Step(2);
+        m_stage.StepPastWake();
         Assert.Equal(ETaskStatus.Failure, new TaskProbe(self, TaskProbe.Single("DetectInSight")).Tick());
 
         m_stage.Mob(EPlayer.Player2, NpcStage.Hound, 1, ESpawnDirection.Left);
@@ -125,6 +125,7 @@ public sealed class DetectionTaskTests : IDisposable
     public void WaitOnDetect_counts_game_time_but_not_the_time_its_tree_was_paused()
     {
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
+        m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("WaitOnDetect", "\"waitDuration\": 0.5"));
         Assert.Equal(ETaskStatus.Running, probe.Tick());
         probe.Pause();

@@ -17,7 +17,7 @@ public sealed class LaneBehaviorTests : IDisposable
         var minion = m_stage.Minion(EPlayer.Player1, -20, ESpawnDirection.Right);
         float start = minion.position.X;
 
-        m_stage.Step(90);
+        m_stage.Step(NpcStage.WakeFrames + 90);
 
         Assert.True(minion.position.X > start + 2f, $"the minion stayed near {minion.position.X}");
         Assert.Null(minion.target);

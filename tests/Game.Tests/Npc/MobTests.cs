@@ -9,21 +9,27 @@ public sealed class MobTests : IDisposable
 
     public void Dispose() => m_stage.Dispose();
 
+    // A minion's body is fitted from its own row the same way.
     [Theory]
-    [InlineData(EGravityDirection.Down)]
-    [InlineData(EGravityDirection.Up)]
-    public void A_mobs_mover_takes_the_rows_height_centred_along_its_gravity_and_the_battle_wakes_it(EGravityDirection gravity)
+    [InlineData(EUnitType.Mob, EGravityDirection.Down)]
+    [InlineData(EUnitType.Mob, EGravityDirection.Up)]
+    [InlineData(EUnitType.Minion, EGravityDirection.Down)]
+    [InlineData(EUnitType.Minion, EGravityDirection.Up)]
+    public void A_mobs_mover_takes_the_rows_height_centred_along_its_gravity_and_the_battle_wakes_it(EUnitType type, EGravityDirection gravity)
     {
-        var mob = m_stage.Spawn<Mob>(EPlayer.Player16, EUnitType.Mob, NpcStage.Hound, 0, ESpawnDirection.Left, gravity: gravity, y: gravity == EGravityDirection.Up ? 3f : 0.05f);
-        MobInfo row = Global.DataManager.Mob.Get(NpcStage.Hound)!;
+        float y = gravity == EGravityDirection.Up ? 3f : 0.05f;
+        Unit unit = type == EUnitType.Mob
+            ? m_stage.Spawn<Mob>(EPlayer.Player16, type, NpcStage.Hound, 0, ESpawnDirection.Left, gravity: gravity, y: y)
+            : m_stage.Spawn<Minion>(EPlayer.Player1, type, NpcStage.SwordMinion, 0, ESpawnDirection.Right, gravity: gravity, y: y);
+        float height = type == EUnitType.Mob ? Global.DataManager.Mob.Get(NpcStage.Hound)!.height : Global.DataManager.Minion.Get(NpcStage.SwordMinion)!.height;
 
-        Assert.Equal(row.height, mob.moveCollider!.Height);
-        System.Numerics.Vector3 centre = System.Numerics.Vector3.Transform(mob.moveCollider.Center, mob.cachedTransform.Rotation);
+        Assert.Equal(height, unit.moveCollider!.Height);
+        System.Numerics.Vector3 centre = System.Numerics.Vector3.Transform(unit.moveCollider.Center, unit.cachedTransform.Rotation);
         // In the world the body's centre lies half its height from the feet, away from the surface it stands on.
-        Assert.Equal(gravity == EGravityDirection.Down ? row.height * 0.5f : -row.height * 0.5f, centre.Y, 3);
-        Assert.False(mob.interactable, "a mob acts only when the battle lets it");
-        m_stage.Step(70);
-        Assert.True(mob.interactable);
+        Assert.Equal(gravity == EGravityDirection.Down ? height * 0.5f : -height * 0.5f, centre.Y, 3);
+        Assert.False(unit.interactable, "a spawned unit acts only when the battle lets it");
+        m_stage.StepPastWake();
+        Assert.True(unit.interactable);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using MessagePack;
 using Game.Tests.Characters;
 using Valtoria;
 
@@ -90,5 +92,26 @@ public sealed class RemoteCallRecordTests : IDisposable
 
         Assert.Equal(look, m_swordArt.lookDirection);
         Assert.Equal(rotation, m_minion.cachedTransform.Rotation);
+    }
+
+    public static TheoryData<Type> UnitNamingRecords()
+    {
+        var records = new TheoryData<Type>();
+        foreach (var contract in new[] { typeof(IUnitRemoteCallData), typeof(IStudentRemoteCallData), typeof(IPuppetMasterRemoteCallData) })
+            foreach (var union in contract.GetCustomAttributes<UnionAttribute>())
+                records.Add(union.SubType);
+        return records;
+    }
+
+    // The battle server reads the unit a call names from the record's first field, to pass the call
+    // on only from the client that plays that unit.
+    [Theory]
+    [MemberData(nameof(UnitNamingRecords))]
+    public void A_record_that_names_a_unit_holds_its_number_as_its_first_field(Type record)
+    {
+        var first = record.GetProperties().Single(p => p.GetCustomAttribute<KeyAttribute>() is { IntKey: 0 });
+
+        Assert.Equal(typeof(uint), first.PropertyType);
+        Assert.Equal(nameof(UnitTurnRemoteCall.UnitNumber), first.Name);
     }
 }

@@ -16,9 +16,11 @@ using Valtoria;
 namespace Integration.Tests.Lane;
 
 /// <summary>
-/// Remote calls between two players of one PvP battle through the loopback battle server: the game,
-/// the master client playing a puppet master, sends one record of every range; the second player's
-/// raw client reads each as it was sent, and the game calls each on its target.
+/// Remote calls between two players of one PvP battle through the loopback battle server, both
+/// playing puppet masters: the game, the master client, sends one record of every range; the second
+/// player's raw client reads each as it was sent, and the game calls each on its target. The second
+/// player calls on its own heroine with one record of every range a player may send, and the game
+/// calls those too; its call on the game's heroine reaches nobody.
 /// </summary>
 [Collection(ShellWorldCollection.Name)]
 public sealed class RemoteCallRoundTripTests : IDisposable
@@ -142,15 +144,21 @@ public sealed class RemoteCallRoundTripTests : IDisposable
         };
     }
 
+    private static byte[] Frame(ERemoteCallRange range, byte[] record) =>
+        [.. BitConverter.GetBytes((int)range), .. BitConverter.GetBytes((short)record.Length), .. record];
+
+    private int CalledCount(string record) =>
+        m_world.Lines.Lines.Count(l => l.Level == ELogLevel.Debug && l.Message.Contains($"ECHO_OR_BROADCAST: {record} called", StringComparison.Ordinal));
+
     [Fact]
-    public async Task One_record_of_every_range_reaches_the_other_player_as_sent_and_is_called_on_its_target()
+    public async Task One_record_of_every_range_each_player_may_send_reaches_the_other_as_sent_and_is_called_on_its_target()
     {
         ServerOptions lobbyOptions = LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(60), heroine: EClass.PuppetMaster);
         await using LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
         {
             HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
             PvpWait = lobbyOptions.PvpWait,
-            Accounts = [.. lobbyOptions.Accounts, new AccountSeed(RivalAccount, "Rival", (int)EClass.SwordArt, TutorialDone: true)],
+            Accounts = [.. lobbyOptions.Accounts, new AccountSeed(RivalAccount, "Rival", (int)EClass.PuppetMaster, TutorialDone: true)],
         });
         LobbyRun.Enter(m_world, servers);
         Global.MainUI!.OpenPopup(EPopup.Matching, new UIPopupMatching.PvpModeData());
@@ -184,5 +192,27 @@ public sealed class RemoteCallRoundTripTests : IDisposable
         Assert.Equal(0.25f, heroine.lookDirection);
         foreach (string record in new[] { nameof(UnitTurnRemoteCall), nameof(StageSpawnGroupRemoteCall), nameof(StudentLookOverRemoteCall) })
             Assert.True(m_world.Logged(ELogLevel.Debug, $"ECHO_OR_BROADCAST: {record} called"), record);
+
+        // From the other player to the game: calls on her own heroine. Her call on the game's heroine
+        // is refused by the server and reaches nobody, so the first echo she gets is her next call.
+        LobbyRun.Until(m_world, () => Battle.StageManager!.GetAllUnits().OfType<StudentPuppetMaster>().Any(u => u.player == EPlayer.Player2), "the other heroine did not spawn");
+        StudentPuppetMaster rivalHeroine = Battle.StageManager!.GetAllUnits().OfType<StudentPuppetMaster>().First(u => u.player == EPlayer.Player2);
+        rival.SendRaw((int)MSG.ECHO_OR_BROADCAST, Frame(ERemoteCallRange.Student, RemoteCalls.Serialize(new StudentLookOverRemoteCall(heroine.unitNo, -1f))));
+        object[] rivalSent =
+        [
+            new UnitTurnRemoteCall(rivalHeroine.unitNo, 1f, 0f, 0f),
+            new StudentLookOverRemoteCall(rivalHeroine.unitNo, -0.5f),
+            new PuppetMasterResetHitsRemoteCall(rivalHeroine.unitNo),
+        ];
+        rival.SendRaw((int)MSG.ECHO_OR_BROADCAST, Frame(ERemoteCallRange.Unit, RemoteCalls.Serialize((IUnitRemoteCallData)rivalSent[0])));
+        rival.SendRaw((int)MSG.ECHO_OR_BROADCAST, Frame(ERemoteCallRange.Student, RemoteCalls.Serialize((IStudentRemoteCallData)rivalSent[1])));
+        rival.SendRaw((int)MSG.ECHO_OR_BROADCAST, Frame(ERemoteCallRange.PuppetMaster, RemoteCalls.Serialize((IPuppetMasterRemoteCallData)rivalSent[2])));
+        Assert.Equal(rivalSent, Enumerable.Range(0, 3).Select(_ => Read(Until(rival, MSG.ECHO_OR_BROADCAST))));
+
+        LobbyRun.Until(m_world, () => CalledCount(nameof(PuppetMasterResetHitsRemoteCall)) == 2, "the other player's records did not reach the game");
+        Assert.Equal(-0.5f, rivalHeroine.lookDirection);
+        Assert.Equal(0.25f, heroine.lookDirection);
+        Assert.Equal(2, CalledCount(nameof(UnitTurnRemoteCall)));
+        Assert.Equal(2, CalledCount(nameof(StudentLookOverRemoteCall)));
     }
 }

@@ -233,21 +233,80 @@ public sealed class BattleRelayTests
         }
     }
 
-    [Fact]
-    public async Task EchoOrBroadcastGoesToEveryClientOnlyFromTheMasterAndInItsShape()
+    // A remote call as the clients write it: the call kind, the 16-bit length, then the record as
+    // the pair [record kind, fields], a unit's number first among the fields of a unit's call.
+    private static byte[] Call(int kind, params byte[] record) =>
+        [(byte)kind, 0, 0, 0, (byte)record.Length, (byte)(record.Length >> 8), .. record];
+
+    private static byte[] UnitCall(int kind, uint unit) => Call(kind, 0x92, 0x00, 0x92, (byte)unit, 0xC3);
+
+    [Theory]
+    [InlineData(true, 1, AlicesHeroine, null)]
+    [InlineData(false, 1, BobsHeroine, null)]
+    [InlineData(false, 3, BobsHeroine, null)]
+    [InlineData(false, 4, BobsHeroine, null)]
+    [InlineData(true, 4, AlicesHeroine, null)]
+    // The stage's units (no spawn recorded) are the master's to call on.
+    [InlineData(true, 1, 77u, null)]
+    [InlineData(false, 1, AlicesHeroine, "unit 2 is not under this client's authority")]
+    [InlineData(false, 3, 77u, "unit 77 is not under this client's authority")]
+    [InlineData(true, 3, BobsHeroine, "unit 1 is not under this client's authority")]
+    [InlineData(true, 1, 0u, "it names no unit")]
+    public async Task EchoOrBroadcastOnAUnitGoesToEveryClientOnlyFromTheClientWithAuthorityOverIt(bool fromMaster, int kind, uint unit, string? refusal)
     {
         await using var harness = new ServerHarness();
-        Pvp pvp = StartPvp(harness, spawnHeroines: false);
-        byte[] call = [1, 0, 0, 0, 3, 0, 0x91, 0x01, 0x02];
+        Pvp pvp = StartPvp(harness);
+        byte[] call = UnitCall(kind, unit);
+        (fromMaster ? pvp.AliceBattle : pvp.BobBattle).SendRaw((int)MSG.ECHO_OR_BROADCAST, call);
+        if (refusal != null)
+        {
+            ExpectDropped(pvp, refusal);
+            return;
+        }
+        foreach (TestClient client in pvp.Both)
+        {
+            Assert.Equal(call, client.Expect(MSG.ECHO_OR_BROADCAST).Body);
+        }
+    }
 
-        pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call);
-        Assert.Equal(call, pvp.AliceBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
-        Assert.Equal(call, pvp.BobBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
+    [Fact]
+    public async Task EchoOrBroadcastOnTheStageComesOnlyFromTheMasterAndEveryCallOnlyInItsShape()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+        byte[] stageCall = Call(2, 0x92, 0x00, 0x92, 0xC0, 0xC2);
 
-        pvp.BobBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call);
-        ExpectDropped(pvp, "only the master client");
-        pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, call[..7]);
-        ExpectDropped(pvp, "is not a call kind and a sized record");
+        pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, stageCall);
+        Assert.Equal(stageCall, pvp.AliceBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
+        Assert.Equal(stageCall, pvp.BobBattle.Expect(MSG.ECHO_OR_BROADCAST).Body);
+        pvp.BobBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, stageCall);
+        ExpectDropped(pvp, "only the master client (Player1) calls on the stage");
+
+        // BROADCAST_EXCEPT_SENDER keeps to the same rules and skips its sender.
+        byte[] own = UnitCall(1, BobsHeroine);
+        pvp.BobBattle.SendRaw((int)MSG.BROADCAST_EXCEPT_SENDER, own);
+        Assert.Equal(own, pvp.AliceBattle.Expect(MSG.BROADCAST_EXCEPT_SENDER).Body);
+        pvp.BobBattle.ExpectNothing();
+        pvp.BobBattle.SendRaw((int)MSG.BROADCAST_EXCEPT_SENDER, UnitCall(1, AlicesHeroine));
+        ExpectDropped(pvp, "unit 2 is not under this client's authority");
+
+        // Records a unit's call cannot be read from, and bodies of another shape.
+        foreach (byte[] unreadable in new[]
+        {
+            Call(1, 0x91, 0x01), // not a [kind, fields] pair
+            Call(3, 0x92, 0x00, 0x91, 0xFF), // a negative unit number
+            Call(4, 0x92, 0x00, 0x91, 0xA1, 0x31), // a unit "number" that is text
+            Call(1, 0x92, 0x00, 0xDC, 0xFF), // cut inside its fields
+        })
+        {
+            pvp.BobBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, unreadable);
+            ExpectDropped(pvp, "its record names no unit");
+        }
+        foreach (byte[] misshapen in new[] { own[..7], Call(5, 0x92, 0x00, 0x91, 0x01), Call(0, 0x92, 0x00, 0x91, 0x01) })
+        {
+            pvp.AliceBattle.SendRaw((int)MSG.ECHO_OR_BROADCAST, misshapen);
+            ExpectDropped(pvp, "is not a call kind and a sized record");
+        }
     }
 
     [Fact]

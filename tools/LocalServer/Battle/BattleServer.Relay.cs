@@ -302,25 +302,36 @@ internal sealed partial class BattleServer
     }
 
     /// <summary>
-    /// ECHO_OR_BROADCAST goes to every client, BROADCAST_EXCEPT_SENDER to the others. Their records
-    /// name the unit inside a payload this server does not decode, so only the master may send them,
-    /// and only in the shape the protocol gives: a kind 1 to 4, a 16-bit length, that many bytes.
+    /// ECHO_OR_BROADCAST goes to every client, BROADCAST_EXCEPT_SENDER to the others, in the shape the
+    /// protocol gives: a call kind 1 to 4, a 16-bit length, that many bytes. A call on the stage comes
+    /// from the master, which decides for the stage; a call on a unit comes from the client with
+    /// authority over that unit, as every other unit action does, so a player calls on its own
+    /// heroine and never on another player's.
     /// </summary>
     private void Broadcast(ClientLink link, BattleRoom room, BattleSeat seat, MSG id, ArraySegment<byte> raw)
     {
-        if (seat != room.Master)
-        {
-            Drop(link, id, "only the master client (Player1) sends it");
-            return;
-        }
         ReadOnlySpan<byte> bytes = raw.AsSpan();
-        if (bytes.Length < 6 || BinaryPrimitives.ReadInt32LittleEndian(bytes) is < 1 or > 4
+        if (bytes.Length < 6 || BinaryPrimitives.ReadInt32LittleEndian(bytes) is < UnitCall or > PuppetMasterCall
             || BinaryPrimitives.ReadInt16LittleEndian(bytes[4..]) != bytes.Length - 6)
         {
             Drop(link, id, $"a body of {bytes.Length} bytes is not a call kind and a sized record");
             return;
         }
+        string? refusal = BinaryPrimitives.ReadInt32LittleEndian(bytes) == StageCall
+            ? seat == room.Master ? null : "only the master client (Player1) calls on the stage"
+            : RemoteCallRecord.TryReadUnitNumber(raw.AsMemory(6), out uint unit) ? CheckUnitAuthority(room, seat, unit)
+            : "its record names no unit";
+        if (refusal != null)
+        {
+            Drop(link, id, refusal);
+            return;
+        }
         IEnumerable<ClientLink> targets = id == MSG.ECHO_OR_BROADCAST ? room.Links : room.Links.Where(l => l != link);
         Writer.SendRaw(targets, (int)id, raw);
     }
+
+    // The call kinds: 1 a unit's, 2 the stage's, 3 a heroine's, 4 a puppet master's.
+    private const int UnitCall = 1;
+    private const int StageCall = 2;
+    private const int PuppetMasterCall = 4;
 }

@@ -72,6 +72,12 @@ internal sealed class NpcStage : IDisposable
     public Mob Mob(EPlayer player, int seed, float x, ESpawnDirection facing, string? behavior = null) =>
         Spawn<Mob>(player, EUnitType.Mob, seed, x, facing, behavior);
 
+    /// <summary>The frames of the second the game manager holds a spawned unit back before it acts, and one more.</summary>
+    public const int WakeFrames = 61;
+
+    /// <summary>Steps past the second the game manager holds a spawned unit back before it acts.</summary>
+    public void StepPastWake() => Step(WakeFrames);
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)

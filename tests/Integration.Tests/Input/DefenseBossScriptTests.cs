@@ -33,7 +33,7 @@ public sealed class DefenseBossScriptTests : ScriptedProgramRun
         PngImage reward = PngImage.Load(Path.Combine(folder, shots[4]));
         Assert.True(Enumerable.Range(75, 100).Any(y => Enumerable.Range(520, 240).Any(x => result[x, y * 4] is { R: > 90 and < 180, G: > 150, B: > 180 })),
             "no \"CLEAR\" on the result card");
-        Assert.True(reward[210, 170] is { R: > 180, G: < 150 }, $"no reward window: {reward[210, 170]}");
+        Assert.True(reward[210, 170] is { R: > 180, G: > 110 and < 215, B: < 120 }, $"no reward window: {reward[210, 170]}");
         Assert.True(File.Exists(Path.Combine(folder, shots[5])), run.Said);
     }
 }

@@ -30,11 +30,11 @@ public sealed class DefenseClearScriptTests : ScriptedProgramRun
         PngImage result = PngImage.Load(Path.Combine(folder, shots[2]));
         PngImage reward = PngImage.Load(Path.Combine(folder, shots[3]));
         // The in-battle menu's red leave button, the clear card's pale blue "CLEAR" and the reward
-        // window's pink jelly model.
+        // window's gold jelly model.
         Assert.True(menu[510, 480] is { R: > 150, G: < 100 }, $"no in-battle menu: {menu[510, 480]}");
         Assert.True(Enumerable.Range(75, 100).Any(y => Enumerable.Range(520, 240).Any(x => result[x, y * 4] is { R: > 90 and < 180, G: > 150, B: > 180 })),
             "no \"CLEAR\" on the result card");
-        Assert.True(reward[210, 170] is { R: > 180, G: < 150 }, $"no reward window: {reward[210, 170]}");
+        Assert.True(reward[210, 170] is { R: > 180, G: > 110 and < 215, B: < 120 }, $"no reward window: {reward[210, 170]}");
         Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
     }
 }

@@ -134,8 +134,8 @@ public sealed class InputScriptProgramTests : ScriptedProgramRun
 
         Assert.True(run.ExitCode == 0, run.Said);
         PngImage count = PngImage.Load(Path.Combine(folder, shots[0]));
-        // The pink jelly drop top left of the reward block and the blue experience crystal below right.
-        Assert.True(count[210, 170] is { R: > 180, G: < 150 }, $"no jelly model: {count[210, 170]}");
+        // The gold jelly drop top left of the reward block and the blue experience crystal below right.
+        Assert.True(count[210, 170] is { R: > 180, G: > 110 and < 215, B: < 120 }, $"no jelly model: {count[210, 170]}");
         Assert.True(count[490, 430] is { B: > 150, R: < 140 }, $"no experience model: {count[490, 430]}");
         // Once counted, every amount stands in its currency's colour under its name: jelly, green
         // jelly, merit and experience.

@@ -81,10 +81,10 @@ public sealed class LaneEndingSampleTests(LaneEndingSampleRun run) : IClassFixtu
     [Fact]
     public void The_reward_window_counts_beside_the_jelly_and_merit_models()
     {
-        // The pink jelly drop and the gold merit coin of the grid's top row, the first two to count
+        // The gold jelly drop and the merit coin of the grid's top row, the first two to count
         // (the later ones may still be turning in on their entrance).
-        int jelly = run.Reward.Count((0.08f, 0.2f, 0.16f, 0.36f), p => p.R > 180 && p.G < 150 && p.B > 100);
-        Assert.True(jelly > 200, $"no jelly model ({jelly} pink samples)");
+        int jelly = run.Reward.Count((0.08f, 0.2f, 0.16f, 0.36f), p => p.R > 180 && p.G > 110 && p.B < 140);
+        Assert.True(jelly > 200, $"no jelly model ({jelly} gold samples)");
         int coin = run.Reward.Count((0.23f, 0.22f, 0.32f, 0.38f), p => p.R > 180 && p.G > 140 && p.B < 110);
         Assert.True(coin > 200, $"no merit model ({coin} gold samples)");
     }

@@ -52,7 +52,7 @@ public sealed partial class ContentUseTests
     // them yet. The list may only shrink: a component placed since must leave it, and no other may join.
     private static readonly string[] s_awaitingPlacement =
     [
-        "AttachmentEntity", "IntroEventReceiver", "JiggleBoneMax", "KCameraResolutionScaler",
+        "AttachmentEntity", "JiggleBoneMax", "KCameraResolutionScaler",
         "MobCodeMinimapEntity", "RollbackCameraWalking", "UILobbyIconSlot",
     ];
 

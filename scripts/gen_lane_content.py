@@ -57,6 +57,7 @@ def load(path):
 
 def save(path, scene):
     # The scenes keep their own layout (two-space indents) so a change stays readable in a diff.
+    os.makedirs(os.path.dirname(os.path.join(ROOT, path)), exist_ok=True)
     with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
         json.dump(scene, f, ensure_ascii=False, indent=2)
         f.write("\n")
@@ -72,11 +73,42 @@ def shape(name, kind, size, colour, position, rotation=None):
 
 # ---- The stage scene: what the lane looks like ----
 
+BASE_CONTROLLER = "09@Animator/Decor/LaneBase"
+BASE_CLIPS = "08@Animation/Decor/LaneBase/"
+GATE_Y = 1.3
+
+
+def base_controller():
+    """A base opens its gate once as the battle's stage comes up, then its light keeps pulsing."""
+    return {"parameters": [], "layers": [{"name": "Base Layer", "default": "Open", "states": [
+        {"name": "Open", "clip": BASE_CLIPS + "open", "transitions": [{"to": "Idle", "exitTime": 1.0, "duration": 0}]},
+        {"name": "Idle", "clip": BASE_CLIPS + "idle"},
+    ]}]}
+
+
+def base_clips():
+    # The gate slides up into the block with the wall's rumble and a puff of dust at the threshold;
+    # the base's view receiver plays both.
+    open_clip = {"length": 1.2, "loop": False, "events": [
+        {"time": 0.0, "method": "OnSound", "string": "145_E_Wall_01"},
+        {"time": 0.1, "method": "OnEffectView", "string": "FloorDust"},
+    ], "tracks": [{"path": "Gate", "property": "position.y", "curve": [[0, GATE_Y], [1.2, GATE_Y + 2.4]]}]}
+    # The open gate is held up while the light pulses.
+    idle_clip = {"length": 2.0, "loop": True, "events": [], "tracks": [
+        {"path": "Gate", "property": "position.y", "curve": [[0, GATE_Y + 2.4], [2.0, GATE_Y + 2.4]]}] + [
+        {"path": "Light", "property": "scale.%s" % axis, "curve": [[0, 0.5], [1.0, 0.7], [2.0, 0.5]]}
+        for axis in "xyz"]}
+    return {"open": open_clip, "idle": idle_clip}
+
+
 def base(side, info):
     x = info["sign"] * BASE_X
-    return {"name": "Base_" + side, "transform": {"position": [x, 0, 0]}, "children": [
+    return {"name": "Base_" + side, "transform": {"position": [x, 0, 0]},
+            "components": [{"type": "StateAnimator", "fields": {"GraphPath": BASE_CONTROLLER}},
+                           {"type": "LanePhaseViewEventReceiver"}],
+            "children": [
         shape("Block", "Box", [3, 4, 2], info["dark"], [0, 2, 2]),
-        shape("Gate", "Box", [1.6, 2.6, 0.1], info["colour"] + "88", [-info["sign"] * 0.2, 1.3, 0.95]),
+        shape("Gate", "Box", [1.6, 2.6, 0.1], info["colour"] + "88", [-info["sign"] * 0.2, GATE_Y, 0.95]),
         shape("Beacon", "Cylinder", [1.4, 0.03, 1.4], info["colour"], [-info["sign"] * (BASE_X - HOME_X), 0.02, 0]),
         shape("Light", "Sphere", [0.5, 0.5, 0.5], info["colour"], [0, 4.4, 2]),
     ]}
@@ -256,6 +288,9 @@ def main():
     kept = [o for o in stage["objects"] if o["name"] in ("Main Camera", "Guide_Bounds")]
     stage["objects"] = kept + [stage_root()] + lights()
     save(STAGE_SCENE, stage)
+    save(BASE_CONTROLLER + ".controller.json", base_controller())
+    for name, clip in base_clips().items():
+        save(BASE_CLIPS + name + ".clip.json", clip)
 
     setting = load(SETTING_SCENE)
     rigs = [o for o in setting["objects"] if o["name"] in ("GameCamera", "CinemaCamera")]

@@ -52,8 +52,8 @@ public sealed partial class ContentUseTests
     // them yet. The list may only shrink: a component placed since must leave it, and no other may join.
     private static readonly string[] s_awaitingPlacement =
     [
-        "AttachmentEntity", "BGMPlayer", "IntroEventReceiver", "JiggleBoneMax", "KCameraResolutionScaler",
-        "LanePhaseViewEventReceiver", "MobCodeMinimapEntity", "RollbackCameraWalking", "UILobbyIconSlot",
+        "AttachmentEntity", "JiggleBoneMax", "KCameraResolutionScaler",
+        "MobCodeMinimapEntity", "RollbackCameraWalking", "UILobbyIconSlot",
     ];
 
     [Fact]
@@ -120,6 +120,7 @@ public sealed partial class ContentUseTests
     [InlineData("HeroineSelectMap")]
     [InlineData("ServerStation_001")]
     [InlineData("ServerStation_001@Defense")]
+    [InlineData("DataCenter_001")]
     public void The_backdrop_and_stage_scenes_load_their_decorations_without_a_complaint(string scene)
     {
         using var shell = new ShellScope(firstScene: "Loading");
@@ -151,5 +152,26 @@ public sealed partial class ContentUseTests
         // It waits at the left end, then crosses to the right end and comes round again.
         Assert.Contains(seen, x => x > -30f && x < 30f);
         Assert.Contains(seen, x => x <= -39f);
+    }
+
+    [Fact]
+    public void Each_lane_base_opens_its_gate_with_its_sound_and_then_pulses_its_light()
+    {
+        using var shell = new ShellScope(firstScene: "Loading");
+        using var log = new LogCapture();
+        Scene loaded = SceneManager.Load("DataCenter_001", ELoadMode.Additive);
+        var roots = new List<SceneObject>();
+        loaded.GetRootObjects(roots);
+        SceneObject stage = roots.Single(r => r.Name == "Stage");
+
+        shell.StepSeconds(2f);
+
+        foreach (string side in new[] { "Player1", "Player2" })
+        {
+            SceneObject home = stage.Find("Base_" + side)!;
+            Assert.True(home.Find("Gate")!.Transform.LocalPosition.Y > 3f);
+            Assert.Contains("Gate", home.GetComponent<LanePhaseViewEventReceiver>()!.dicViewBone.Keys);
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("Clip Not Exist", StringComparison.Ordinal));
     }
 }

@@ -2,6 +2,7 @@ using Engine;
 
 namespace Valtoria;
 
+// authoring-only: every scene of the game has its music played by the shared BGM player (a battle's from its BgmSet), so a music box of its own would sound a second track over it.
 /// <summary>A scene's own music box: whenever its source is silent it plays one of its clips at random.</summary>
 public sealed class BGMPlayer : Component
 {

@@ -26,15 +26,18 @@ if ! timeout 1200 dotnet build Valtoria.slnx -c Release -nologo -v:q -clp:NoSumm
   exit 1
 fi
 
+# run_tests PROJECT [FILTER] [NAME] [SETTING...]: the settings go to the test runner (after "--").
 run_tests() {
   local project=$1 filter=${2:-} name=${3:-}
+  shift $(( $# < 3 ? $# : 3 ))
   [ -n "$name" ] || name=$(basename "$project" .csproj)
   echo "== $name"
   local args=(test "$project" -c Release --no-build -nologo
     --logger "trx;LogFileName=$name.trx" --results-directory "$results/$name"
     --blame-hang-timeout 10m)
   [ -n "$filter" ] && args+=(--filter "$filter")
-  timeout 1800 dotnet "${args[@]}"
+  [ $# -gt 0 ] && args+=(-- "$@")
+  timeout 3000 dotnet "${args[@]}"
   local rc=$?
   valtoria_count_trx "$results/$name/$name.trx" "$name" "$rc"
 }
@@ -64,7 +67,10 @@ if command -v xvfb-run >/dev/null 2>&1; then
     echo "   no screenshot was written"
     failed=$((failed + 1))
   else
-    VALTORIA_SCREENSHOTS="$results" run_tests tests/Integration.Tests/Integration.Tests.csproj "Category=Window" Window.Tests
+    # Each window run is a program on a virtual display drawing in software: four at a time keep
+    # every run's frames coming on a loaded machine.
+    VALTORIA_SCREENSHOTS="$results" run_tests tests/Integration.Tests/Integration.Tests.csproj "Category=Window" Window.Tests \
+      xUnit.MaxParallelThreads=4
   fi
 else
   echo "   xvfb-run is not installed: the window smoke test cannot run"

@@ -16,6 +16,7 @@ RIGHT, ATTACK, JUMP = "Right", "A", "Space"
 # whose skill cannot be bought or cast yet does nothing, so a new player just presses them all.
 SKILLS = ("Q", "W", "E")
 LEARN = ("Digit1", "Digit2", "Digit3")
+SPECIAL = "D"        # her special skill, ready again by the next round or not
 SKILL_CAST = 0.7     # a skill's swing before the next key
 WALK = 1.0           # seconds of walking to the right in each round
 ATTACK_EVERY = 0.3   # the combo's pace
@@ -41,7 +42,7 @@ def fight_round(start=0.0):
             for key in LEARN:
                 lines.append(f"at {t(now)} key {key}")
                 now += 0.05
-        for key in (SKILLS[:2] if not jump else SKILLS[2:]):
+        for key in (SKILLS[:2] if not jump else SKILLS[2:] + (SPECIAL,)):
             lines.append(f"at {t(now)} key {key}")
             now += SKILL_CAST
         for _ in range(COMBO):

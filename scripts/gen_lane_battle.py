@@ -12,6 +12,12 @@ OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..",
 
 # The heroine's keys (content/Configuration/KeySetting.json).
 RIGHT, ATTACK, JUMP = "Right", "A", "Space"
+# Her three skills and the keys that buy their next levels with the coins the lane pays; a key
+# whose skill cannot be bought or cast yet does nothing, so a new player just presses them all.
+SKILLS = ("Q", "W", "E")
+LEARN = ("Digit1", "Digit2", "Digit3")
+SPECIAL = "D"        # her special skill, ready again by the next round or not
+SKILL_CAST = 0.7     # a skill's swing before the next key
 WALK = 1.0           # seconds of walking to the right in each round
 ATTACK_EVERY = 0.3   # the combo's pace
 COMBO = 5
@@ -24,13 +30,21 @@ def t(x):
 
 
 def fight_round(start=0.0):
-    """Two rounds in one block: walk, combo; walk, combo with a jump attack at its end. From start
-    on, the block's end last; the block's own steps have a start of 0."""
+    """Two rounds in one block: walk, learn what can be learnt, a skill, combo; walk, a skill,
+    combo with a jump attack at its end. From start on, the block's end last; the block's own
+    steps have a start of 0."""
     lines = []
     now = start + 0.05
     for jump in (False, True):
         lines += [f"at {t(now)} key down {RIGHT}", f"at {t(now + WALK)} key up {RIGHT}"]
         now += WALK + 0.1
+        if not jump:
+            for key in LEARN:
+                lines.append(f"at {t(now)} key {key}")
+                now += 0.05
+        for key in (SKILLS[:2] if not jump else SKILLS[2:] + (SPECIAL,)):
+            lines.append(f"at {t(now)} key {key}")
+            now += SKILL_CAST
         for _ in range(COMBO):
             lines.append(f"at {t(now)} key {ATTACK}")
             now += ATTACK_EVERY

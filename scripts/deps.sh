@@ -6,6 +6,7 @@ VALTORIA_APT_PACKAGES=(
   xvfb xauth                       # the window tests run under a virtual display
   fonts-nanum                      # Korean glyphs for the UI texts
   flatbuffers-compiler             # the message schema's generation check
+  python3                          # the content generators' drift checks
   libgl1 libgl1-mesa-dri           # OpenGL for the window host (software rendering under Xvfb)
   libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1
 )

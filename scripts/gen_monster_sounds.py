@@ -2,8 +2,9 @@
 """Gives the monster and boss views their sounds: a MonsterSound relay with its clips and the
 sound source it plays on, and the sound events in their attack, skill and death clips (Attack,
 Skill_01, Die). It also writes the drop pod's own attack clip, a slam that strikes, and points the
-pod's controller at it. Run from anywhere, after scripts/gen_unit_content.py: it edits the views
-and clips that one writes, in place, and running it again changes nothing more."""
+pod's controller at it. scripts/gen_unit_content.py runs it after its own sections (run alone, it
+comes after that one): it edits the views and clips those write, in place, and running it again
+changes nothing more."""
 import json
 import os
 
@@ -105,6 +106,9 @@ def boss_skill_sounds():
     rel = VIEWS % "LaGravedad"
     view = load(rel)
     view["components"] = [c for c in view["components"] if c["type"] != "skill_sound"]
+    # The relay plays on the view's sound source, which comes before it.
+    if not any(c["type"] == "SoundSource" for c in view["components"]):
+        view["components"].append({"type": "SoundSource"})
     view["components"].append({"type": "skill_sound", "fields": {
         "Skill_Sound01": SOUNDS + "Dash_01", "Skill_Sound02": SOUNDS + "Explosion_01",
         "Skill_Sound03": SOUNDS + "Hit_Blunt_01", "audioP": view["name"]}})

@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Writes the unit content: the common unit clips, the unit animator controllers, the pooled unit,
 projectile and curve templates, the training figure and its view, the pooled effects and their
-asset list. Run from the repository root; it rewrites only the files it owns."""
+asset list, and (through scripts/gen_monster_sounds.py) the monsters' sounds. Run from anywhere; it
+rewrites only the files it owns. `--check` writes nothing and fails when the checked-in content
+differs from what a whole run would write."""
 import json
 import os
 
@@ -147,10 +149,27 @@ def controller(attacks, skills, rigidity_to_self=True):
 
 
 CONTROLLERS = {
-    "TrainingUnit": (3, 2), "Minion": (2, 1), "Mob": (2, 2),
+    "TrainingUnit": (3, 2), "Minion": (2, 1),
     "Tower": (1, 0), "ShieldBarrier": (1, 0), "ServerTower": (1, 0), "Destroyer": (1, 1), "Turret": (1, 0),
     "Drone": (1, 1), "CardTower": (1, 1), "BigMama": (1, 1), "Shopper": (1, 1), "Longer": (1, 1), "Sentinel": (1, 1),
 }
+
+
+def mob_controller():
+    """The common monster controller, with the sleep a neutral lies in until woken: it falls asleep,
+    rests until woken, and gets up."""
+    ctrl = controller(2, 2)
+    ctrl["parameters"] = PARAMETERS + [{"name": "tSleep", "type": "trigger"}, {"name": "tWake", "type": "trigger"}]
+    layer = ctrl["layers"][0]
+
+    def sleep_state(name, clip, transitions):
+        return {"name": name, "clip": "08@Animation/NPC/Mob/" + clip,
+                "behaviours": [{"type": "ResetActState", "fields": {"ActState": name}}], "transitions": transitions}
+    layer["states"] += [sleep_state("Sleep", "sleep", [{"to": "Rest", "exitTime": 0.95, "duration": 0.1}]),
+                        sleep_state("Rest", "rest", [{"to": "Wake", "when": [{"parameter": "tWake"}], "duration": 0.1}]),
+                        sleep_state("Wake", "wake", back_to_stay())]
+    layer["anyState"].append({"to": "Sleep", "when": [{"parameter": "tSleep"}], "duration": 0.1})
+    return ctrl
 
 
 def collider_box(name, layer):
@@ -232,12 +251,28 @@ POOLED_UNITS = {
     "CardTower": (1.2, 2.6), "LaserSentinel": (1.0, 2.2), "DropPod": (1.2, 1.8),
 }
 
+# The class each pooled unit's template carries: it leads the component list, where the pool's unit
+# look-up expects it, except the puppet master's, which the student template's order keeps last.
+POOLED_CLASSES = {"Minion": "Minion", "Mob": "Mob", "SpecialMob": "Mob", "Tower": "Tower",
+                  "ServerTower": "ServerTower", "ShieldBarrier": "ShieldBarrier"}
+POOLED_TRAILING_CLASSES = {"StudentPuppetMaster": "StudentPuppetMaster"}
+
+
+def pooled_unit_template(name, width, height):
+    data = unit_template(name, width, height,
+                         [{"type": POOLED_TRAILING_CLASSES[name]}] if name in POOLED_TRAILING_CLASSES else [])
+    if name in POOLED_CLASSES:
+        data["components"].insert(0, {"type": POOLED_CLASSES[name]})
+    return data
+
+
 PROJECTILES = ["ProjectileGun", "ProjectileGuided", "ProjectileBezier", "ProjectilePierce", "ProjectilePointed",
                "ProjectileHowitzer", "ProjectileArrow", "ProjectileBullet", "HWMissile"]
 
 
 def projectile_template(name):
-    return {"name": name, "components": [{"type": "UnitParticle"}],
+    # The flight class leads; the recycler hands a spent shell back to the pool.
+    return {"name": name, "components": [{"type": name}, {"type": "UnitParticle"}, {"type": "DynamicInstanceRecycler"}],
             "children": [shape("Shell", "Sphere", [0.25, 0.25, 0.25], "FFD24A"),
                          {"name": "Trail", "components": [{"type": "ParticleEmitter", "fields": {
                              "EmissionRate": 30, "StartLifetime": 0.3, "StartSpeed": 0.2, "StartSize": 0.15,
@@ -245,7 +280,19 @@ def projectile_template(name):
 
 
 def curve_template(name, points):
-    return {"name": name, "children": [{"name": "P%d" % i, "transform": {"position": list(p)}} for i, p in enumerate(points)]}
+    """The control points as children, a cursor that rides the curve, and the spline through them: each
+    point's handles lie along the line from its neighbour before to its neighbour after (an end point
+    is its own neighbour), a sixth of that line to either side."""
+    spline = []
+    for i, p in enumerate(points):
+        before, after = points[max(i - 1, 0)], points[min(i + 1, len(points) - 1)]
+        d = [(after[k] - before[k]) / 6 for k in range(3)]
+        spline.append({"Position": list(p), "InHandle": [p[k] - d[k] for k in range(3)],
+                       "OutHandle": [p[k] + d[k] for k in range(3)]})
+    children = [{"name": "P%d" % i, "transform": {"position": list(p)}} for i, p in enumerate(points)]
+    children.append({"name": "Cursor", "components": [{"type": "SplineCursor"},
+                                                      {"type": "SplineCursorMover", "fields": {"Speed": 1.0}}]})
+    return {"name": name, "children": children, "components": [{"type": "SplineCurve", "fields": {"Points": spline}}]}
 
 
 def effect_template(name, color, burst=12):
@@ -592,12 +639,18 @@ def upsert_rows(table, rows, key="seed"):
         f.write("\n".join(lines))
 
 
+# The new monsters' stats, tuned against the defense stages that field them: the pod is slow and
+# tough, the spider quick and frail.
+MONSTER_STATS = {
+    524289: {"maxHP": 700, "atkPower": 55, "skillPower": 55, "dfsPower": 15, "moveSpeed": 2.0, "criticalProb": 0},
+    786433: {"maxHP": 800, "atkPower": 65, "skillPower": 65, "dfsPower": 20, "moveSpeed": 2.0, "criticalProb": 0},
+    851969: {"maxHP": 1100, "atkPower": 50, "skillPower": 0, "dfsPower": 30, "moveSpeed": 1.5, "criticalProb": 0},
+    917505: {"maxHP": 650, "atkPower": 60, "skillPower": 60, "dfsPower": 10, "moveSpeed": 3.5, "criticalProb": 0},
+}
+
+
 def mob_stats_rows(seeds):
-    path = os.path.join(ROOT, "10@Jsons", "MobStatsInfo.json")
-    with open(path, encoding="utf-8") as f:
-        listed = json.load(f)["DataList"]
-    template = next(r for r in listed if r.get("mobSeed") == 393217)
-    return [{"mobSeed": seed, "stats": dict(template["stats"])} for seed in seeds]
+    return [{"mobSeed": seed, "stats": dict(MONSTER_STATS[seed])} for seed in seeds]
 
 
 def write_monsters():
@@ -921,8 +974,9 @@ def main():
     write_clips()
     for name, (attacks, skills) in CONTROLLERS.items():
         write("09@Animator/%s.controller.json" % name, controller(attacks, skills))
+    write("09@Animator/Mob.controller.json", json.dumps(mob_controller(), ensure_ascii=False, indent=1))
     for name, (w, h) in POOLED_UNITS.items():
-        write("03@Prefabs/%s.prefab.json" % name, unit_template(name, w, h))
+        write("03@Prefabs/%s.prefab.json" % name, pooled_unit_template(name, w, h))
     for name in PROJECTILES:
         write("03@Prefabs/%s.prefab.json" % name, projectile_template(name))
     write("03@Prefabs/BezierCurve/Destryer_Missile_Curve.prefab.json",
@@ -947,7 +1001,14 @@ def main():
         variant = "hit-blue-2@" + team
         write("11@SFx/%s.prefab.json" % variant, effect_template(variant, tint))
         listed.append(variant)
-    write("11@SFx/AssetList.txt", "\n".join(sorted(listed)) + "\n")
+    # Other sections and other content add their effects to this list too: it keeps its order, and
+    # these are added at its end when missing (a new list starts sorted).
+    asset_list = os.path.join(ROOT, "11@SFx", "AssetList.txt")
+    kept = []
+    if os.path.exists(asset_list):
+        with open(asset_list, encoding="utf-8") as f:
+            kept = [line.strip() for line in f if line.strip()]
+    write("11@SFx/AssetList.txt", "\n".join(kept + [n for n in sorted(listed) if n not in kept]) + "\n")
 
 
 # Gadgets -------------------------------------------------------------------------------------------
@@ -1170,8 +1231,49 @@ def write_lane_units():
         upsert_rows("ProjectileInfo", projectile_rows([seed], changes))
 
 
+def write_all():
+    """Every section, in the order that builds the checked-in content: later sections overwrite the
+    pooled templates of the earlier ones with their own, and the monster sounds edit the views and
+    clips the monster and boss sections write."""
+    import gen_monster_sounds
+    gen_monster_sounds.ROOT = ROOT
+    main()
+    write_monsters()
+    write_bosses()
+    write_gadgets()
+    write_card_tower()
+    write_lane_units()
+    gen_monster_sounds.main()
+
+
+def check():
+    """Runs every section on a copy of the content and names each file the run would change; the
+    checked-in content must be exactly what this script writes."""
+    global ROOT
+    import filecmp
+    import shutil
+    import tempfile
+    content = ROOT
+    with tempfile.TemporaryDirectory() as scratch:
+        ROOT = os.path.join(scratch, "content")
+        shutil.copytree(content, ROOT)
+        write_all()
+        changed = []
+        for folder, _, files in os.walk(ROOT):
+            for name in files:
+                rel = os.path.relpath(os.path.join(folder, name), ROOT)
+                original = os.path.join(content, rel)
+                if not os.path.exists(original) or not filecmp.cmp(original, os.path.join(folder, name), shallow=False):
+                    changed.append(rel)
+        ROOT = content
+    for rel in sorted(changed):
+        print("differs from what scripts/gen_unit_content.py writes: content/" + rel)
+    return not changed
+
+
 if __name__ == "__main__":
     import sys
+    sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
     if sys.argv[1:] == ["monsters"]:
         write_monsters()
     elif sys.argv[1:] == ["gadgets"]:
@@ -1182,10 +1284,7 @@ if __name__ == "__main__":
         write_card_tower()
     elif sys.argv[1:] == ["lane_units"]:
         write_lane_units()
+    elif sys.argv[1:] == ["--check"]:
+        sys.exit(0 if check() else 1)
     else:
-        main()
-        write_monsters()
-        write_bosses()
-        write_gadgets()
-        write_card_tower()
-        write_lane_units()
+        write_all()

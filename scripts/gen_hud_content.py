@@ -475,8 +475,9 @@ def defense_ui_scene():
 # ---------------------------------------------------------------- camera rigs
 
 def main_camera(name, children, active=True):
+    # The battle picture may be drawn at a lower resolution on a slow machine; at 1 it is drawn whole.
     o = obj(name, [comp("Camera", FieldOfView=40, NearClip=0.3, FarClip=200, CullingMask=-1048577, BackgroundColor="141820"),
-                   comp("MonoColor")], children, active=active)
+                   comp("MonoColor"), comp("KCameraResolutionScaler", renderScale=1.0, filterMode="Bilinear")], children, active=active)
     o["transform"] = {"rotation": [5, 0, 0]}
     return o
 

@@ -254,7 +254,9 @@ def common_clips():
         "lookdown": (0.5, True, [track("", "position.y", [[0, -0.35], [0.5, -0.35]]), track("LegL", "rotation.x", [[0, -80], [0.5, -80]]),
                                  track("LegR", "rotation.x", [[0, -80], [0.5, -80]])], []),
         "dash": (0.35, False, [track("", "rotation.x", [[0, 25], [0.35, 0]])],
-                 [{"time": 0.0, "method": "OnMoveEx", "string": "student_common_dash"}, {"time": 0.0, "method": "OnSound", "string": "Dash_01"}]),
+                 # The camera leads her along the dash; the dash state walks it back as it ends.
+                 [{"time": 0.0, "method": "OnMoveEx", "string": "student_common_dash"}, {"time": 0.0, "method": "OnSound", "string": "Dash_01"},
+                  {"time": 0.02, "method": "OnCameraWalking", "string": "walk_forward"}]),
     }
     for name, length, loop in (("shock01", 0.4, False), ("shock02", 0.4, False), ("stun01", 0.8, True), ("stun02", 0.8, True),
                                ("down01", 1.0, False), ("down02", 1.0, False), ("beatabledown01", 1.0, False),
@@ -420,7 +422,9 @@ def controller(c, clips):
                 states.append(action("Skill 3 End %d" % n, folder + "skill03_end%02d" % n, "Skill"))
         else:
             states.append(action(name, clip, "Skill"))
-    states.append(action("Dash", folder + "dash", "Skill", group="Skill"))
+    dash = action("Dash", folder + "dash", "Skill", group="Skill")
+    dash["behaviours"].append({"type": "RollbackCameraWalking"})
+    states.append(dash)
     states.append(action("Jump Attack", folder + "jump_attack", "Attack"))
     states.append(action("Dash Attack", folder + "dashattack", "Attack"))
     for kind, names in (("Shock", ("shock01", "shock02")), ("Down", ("down01", "down02")), ("Airborne", ("airborne01", "airborne02")),

@@ -201,9 +201,10 @@ SIZES = ["XXS", "XS", "S", "M", "L", "XL", "XXL"]
 MINIMAP_SIDES = {"XS": 5, "S": 6, "M": 8, "L": 11, "XL": 14}
 
 
-def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, structures=("Tower",), pos=None):
+def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, structures=("Tower",), pos=None, mob_codes=()):
     """A side view of the stage: a frame, and one icon template per kind, size and slot it serves.
-    `path` is where the icons sit, as the file's references name them."""
+    `path` is where the icons sit, as the file's references name them. `mob_codes` are the monsters
+    (code name, slot, colour, side) that get an icon of their own instead of their kind's."""
     icons, entries = [], []
 
     def icon(name, w, h, color, shape, key, children=()):
@@ -234,7 +235,17 @@ def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, 
         # Opaque: the scenery behind the map would read as one more marker.
         obj("Frame", [picture("UI_MiniMap_Frame", 320, 90, 0, "101622F8", shape="Rounded", BorderWidth=2)]),
         obj("Icons", [comp("MinimapEntity", _dicResUnitData=entries)], icons),
-    ], pos=pos)
+    ] + ([mob_code_icons(path.rsplit("Icons/", 1)[0] + "MobCodes/", mob_codes)] if mob_codes else []), pos=pos)
+
+
+def mob_code_icons(path, mob_codes):
+    """A boss reads on the map as itself: a large ringed disc, where its kind's square would be."""
+    icons, entries = [], []
+    for code, player, color, side in mob_codes:
+        name = "%s_%s" % (code, player)
+        icons.append(obj(name, [picture("UI_MiniMap_Icon", side, side, 7, color, shape="Ellipse", BorderWidth=2)]))
+        entries.append({"key": {"codeName": code, "plyaer": player}, "value": path + name})
+    return obj("MobCodes", [comp("MobCodeMinimapEntity", _dicResUnitData=entries)], icons)
 
 
 def minimap():
@@ -258,7 +269,7 @@ def defense_window_map():
         window = json.load(f)
     name = window["name"]
     minimap_at = minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), structures=("Tower", "Barrier"),
-                                pos=(440, 222))
+                                pos=(440, 222), mob_codes=(("Destroyer", "Player16", "FF4060", 20), ("LaGravedad", "Player16", "C040FF", 20)))
     children = [c for c in window.get("children", []) if c.get("name") != "Map"]
     window["children"] = children + [minimap_at]
     write(DEFENSE_WINDOW, window, indent=2)

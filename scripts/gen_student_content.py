@@ -162,7 +162,24 @@ def gear_weapon(c, view):
                   ("HandR", "Box", (0.06, 0.22, 0.06), (0.06, -0.5, 0.2)), ("HandR", "Box", (0.015, 1.2, 0.015), (0.06, 0.05, 0.12))]
     else:
         shapes = [("HandL", "Sphere", (0.2, 0.2, 0.22), (0, -0.02, 0)), ("HandR", "Sphere", (0.2, 0.2, 0.22), (0, -0.02, 0))]
-    return part_template("%s_Weapon_%03d" % (c, view), p, [rigged("Weapon", p, weapon, shapes)])
+    return part_template("%s_Weapon_%03d" % (c, view), p, [rigged("Weapon", p, weapon, shapes)], weapon_attachments(c, accent, weapon))
+
+
+def weapon_attachments(c, accent, weapon):
+    """What the weapon brings along besides itself, worn on her back: the blade's scabbard, the bow's
+    quiver. Each is marked, so the view builders copy it onto the body's bone of the same name as the
+    object it sits under here, and screens can show or hide the weapon's attachments together."""
+    def worn(name, kind, size, color, position, rotation):
+        return {"name": name, "transform": {"position": list(position), "rotation": list(rotation)},
+                "components": [{"type": "AttachmentEntity"}, {"type": "ShapeRenderer", "fields": {
+                    "Shape": kind, "Size": list(size), "Material": material(name, color)}}]}
+    if c == "SwordArt":
+        carried = [worn("Scabbard", "Box", (0.09, 0.09, 0.85), accent, (0.12, 0.0, -0.02), (-55, 0, 0))]
+    elif c == "BowArt":
+        carried = [worn("Quiver", "Cylinder", (0.16, 0.55, 0.16), weapon, (-0.1, 0.05, -0.02), (0, 0, 20))]
+    else:
+        return []
+    return [{"name": "Gear_Back", "children": carried}]
 
 
 COSTUME_COLORS = {0: {"Top": "FFFFFF", "Stocking": "2B2B3A", "Gloves": "FFFFFF", "Shoes": "5A3A2A", "Accessory": "E04A6A"},
@@ -190,9 +207,14 @@ def hair(name, color):
         {"name": "Cap", "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Sphere", "Size": [0.38, 0.3, 0.36],
                                                                               "Material": material("Hair", color)}}],
          "transform": {"position": [0, 0.14, -0.02]}},
-        {"name": "Tail", "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Capsule", "Size": [0.14, 0.5, 0.14],
-                                                                               "Material": material("Hair", color)}}],
-         "transform": {"position": [0, -0.1, -0.2]}, "children": []},
+        # The tail hangs from a spring bone at the back of her head, so it sways after her as she moves;
+        # the bone points its -x axis at its spring's point, so the tail lies along that axis.
+        {"name": "Tail_Bone", "transform": {"position": [0, 0.08, -0.2], "rotation": [0, 0, 90]},
+         "components": [{"type": "JiggleBoneMax", "fields": {"debugMode": False, "boneAxis": [0, -1, 0.35], "targetDistance": 0.6,
+                                                             "bStiffness": 0.12, "bMass": 0.9, "bDamping": 0.75}}],
+         "children": [{"name": "Tail", "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Capsule", "Size": [0.14, 0.5, 0.14],
+                                                                                            "Material": material("Hair", color)}}],
+                       "transform": {"position": [-0.18, 0, 0], "rotation": [0, 0, 90]}, "children": []}]},
     ]}
 
 

@@ -48,14 +48,6 @@ public sealed partial class ContentUseTests
         return placed;
     }
 
-    // Components whose scenes or templates belong to other parts of the content and do not place
-    // them yet. The list may only shrink: a component placed since must leave it, and no other may join.
-    private static readonly string[] s_awaitingPlacement =
-    [
-        "AttachmentEntity", "JiggleBoneMax", "KCameraResolutionScaler",
-        "MobCodeMinimapEntity", "RollbackCameraWalking", "UILobbyIconSlot",
-    ];
-
     [Fact]
     public void Every_registered_component_is_placed_by_content_made_by_the_code_or_marked_authoring_only()
     {
@@ -78,8 +70,7 @@ public sealed partial class ContentUseTests
                 unused.Add(name);
         }
 
-        Assert.True(unused.Except(s_awaitingPlacement).ToList() is [], "registered, but placed by no scene or template: " + string.Join(", ", unused.Except(s_awaitingPlacement).Order()));
-        Assert.True(s_awaitingPlacement.Except(unused).ToList() is [], "placed now, so no longer awaiting: " + string.Join(", ", s_awaitingPlacement.Except(unused)));
+        Assert.True(unused is [], "registered, but placed by no scene or template: " + string.Join(", ", unused.Order()));
     }
 
     private static bool IsSingleton(Type type)

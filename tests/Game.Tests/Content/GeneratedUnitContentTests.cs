@@ -11,7 +11,7 @@ namespace Game.Tests.Content;
 public sealed class GeneratedUnitContentTests(ITestOutputHelper output)
 {
     [Fact]
-    public void The_checked_in_unit_content_is_what_its_generator_writes()
+    public async Task The_checked_in_unit_content_is_what_its_generator_writes()
     {
         string? python = Find("python3");
         if (python is null)
@@ -28,13 +28,18 @@ public sealed class GeneratedUnitContentTests(ITestOutputHelper output)
         using var process = Process.Start(start)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail("gen_unit_content.py --check did not finish within two minutes");
         }
         Assert.True(process.ExitCode == 0,
-            "Fold the edit into scripts/gen_unit_content.py, or run it:\n" + stdout.Result + stderr.Result);
+            "Fold the edit into scripts/gen_unit_content.py, or run it:\n" + await stdout + await stderr);
     }
 
     private static string? Find(string program) =>

@@ -207,3 +207,52 @@ public sealed class JiggleBoneTests
         Assert.Equal(System.Numerics.Vector3.Zero, bone.vel);
     }
 }
+
+public sealed class HeroineAttachmentContentTests
+{
+    [Theory]
+    [InlineData(EClass.SwordArt, "Scabbard")]
+    [InlineData(EClass.BowArt, "Quiver")]
+    [InlineData(EClass.FistArt, null)]
+    public void The_weapons_attachment_is_worn_on_the_bodys_back_bone_and_listed_with_the_gear(EClass classes, string? attachment)
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        GameComponents.RegisterAll();
+        StudentAvatar.Result result = Utility.CreateStudentView(classes, 0, 0, 0, 0, 0, 0, 0, 0)!;
+        Assert.Equal(attachment is null ? [] : new[] { attachment }, result.GearAttachments.Select(a => a.Owner.Name));
+        Assert.Empty(result.CostumeAttachments);
+        if (attachment is null)
+            return;
+        Transform worn = result.GearAttachments[0].Transform;
+        Assert.Equal("Gear_Back", worn.Parent!.Owner.Name);
+        Assert.Same(BoneMap.Build(result.Root.Transform)["Gear_Back"], worn.Parent);
+        Assert.NotNull(worn.Owner.GetComponent<ShapeRenderer>());
+    }
+
+    [Fact]
+    public void The_hair_tail_trails_behind_a_step_sideways_and_hangs_again_once_she_stands()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        GameComponents.RegisterAll();
+        StudentAvatar.Result result = Utility.CreateStudentView(EClass.SwordArt, 0, 0, 0, 0, 0, 0, 0, 0)!;
+        JiggleBoneMax tail = result.Root.GetComponentInChildren<JiggleBoneMax>()!;
+        Assert.Equal("Tail_Bone", tail.Owner.Name);
+        System.Numerics.Vector3 Hang() => tail.Transform.TransformDirection(-System.Numerics.Vector3.UnitX);
+        System.Numerics.Vector3 rest = System.Numerics.Vector3.Normalize(tail.boneAxis);
+
+        tail.Reset();
+        for (int i = 0; i < 120; i++)
+            tail.FrameMove(1f / 60f);
+        Assert.True(System.Numerics.Vector3.Dot(Hang(), rest) > 0.99f, $"at rest the tail hangs along {rest}, not {Hang()}");
+
+        result.Root.Transform.Position += new System.Numerics.Vector3(0.3f, 0f, 0f);
+        tail.FrameMove(1f / 60f);
+        Assert.True(Hang().X < -0.05f, $"a step to the right leaves the tail behind her, not {Hang()}");
+
+        for (int i = 0; i < 600; i++)
+            tail.FrameMove(1f / 60f);
+        Assert.True(System.Numerics.Vector3.Dot(Hang(), rest) > 0.99f, $"standing again the tail hangs along {rest}, not {Hang()}");
+    }
+}

@@ -153,6 +153,25 @@ public sealed class DefenseStageUITests : IDisposable
         Assert.False(map.TryGetElement(mob, out _));
     }
 
+    [Theory]
+    [InlineData(720897, "Destroyer_Player16")]
+    [InlineData(1310721, "LaGravedad_Player16")]
+    public void A_boss_shows_on_the_hud_minimap_by_an_icon_of_its_own(int seed, string icon)
+    {
+        var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
+        UIMiniMap map = window.miniMap!;
+        var hint = new UnitHintSet { hint1 = EUnitHint.DefenseWaveMob, _hint8 = DefenseMode.WaveMobHint };
+        m_manager.stageManager!.SpawnUnit(EPlayer.Player16, EUnitType.Mob, seed, hint, -1, null, ESpawnUnitView.DynamicView, "SpawnPoint_Player16_Wave01", "");
+        m_shell.StepUntil(() => m_manager.stageManager.GetAllUnits().Any(u => u.unitLogic?.seed == seed), "the boss to come");
+        Unit boss = m_manager.stageManager.GetAllUnits().First(u => u.unitLogic?.seed == seed);
+
+        Assert.True(map.TryGetElement(boss, out UnitMapElement element));
+        Assert.StartsWith(icon, element._uiObject!.Name, StringComparison.Ordinal);
+        Assert.Equal("MobCodes", element._uiObject.Transform.Parent!.Owner.Name);
+        m_shell.Step();
+        Assert.True(element._uiObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_broken_right_barrier_and_an_entering_terranoid_queue_their_warnings_in_order()
     {

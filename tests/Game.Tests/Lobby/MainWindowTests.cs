@@ -30,6 +30,15 @@ public sealed class MainWindowTests : IDisposable
     private static float CardX(UIWindowMain main) => main.Owner.Find(UICharacterCard.Path)!.Transform.LocalPosition.X;
 
     [Fact]
+    public void The_cards_icon_slot_keeps_the_icon_it_was_authored_with_while_the_card_shows_the_heroines()
+    {
+        UIWindowMain main = Open();
+        UILobbyIconSlot slot = main.Owner.Find(UICharacterCard.Path)!.GetComponent<UILobbyIconSlot>()!;
+        Assert.Equal("UI_SP_Icon_Character_01", slot.spriteName);
+        Assert.Same(main.Owner.Find(UICharacterCard.Path + "/Sprite_Icon")!.GetComponent<UIPicture>(), slot.spriteIcon);
+    }
+
+    [Fact]
     public void The_first_showing_slides_the_card_open_and_it_slides_back_six_seconds_later()
     {
         UIWindowMain main = Open();

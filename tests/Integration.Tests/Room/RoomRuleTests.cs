@@ -91,4 +91,34 @@ public sealed class RoomRuleTests
                 Assert.True(rows[i - 1].Level >= rows[i].Level, $"row {i}: level {rows[i].Level} after {rows[i - 1].Level} in one grade");
         }
     }
+
+    [Fact]
+    public async Task The_sort_options_open_and_fade_out_by_the_sort_button_whose_picture_stands_smaller_while_they_are_closed()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentGear);
+        var container = room.FindObject("Panel_Sort/Container_SortingFactor")!;
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal((false, false, 0.8f), (room.optionShown, container.ActiveSelf, room.sortButtonScale));
+
+        room.OnClickSort();
+        Assert.True(room.optionShown);
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal((true, 1f), (container.ActiveSelf, room.sortButtonScale));
+
+        // Closing counts at once; the panel stays on screen only while it fades.
+        room.OnClickSort();
+        Assert.False(room.optionShown);
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal((false, 0.8f), (container.ActiveSelf, room.sortButtonScale));
+
+        // A press on the open panel between its options closes it too.
+        room.OnClickSort();
+        LobbyRun.Wait(m_world, 0.5f);
+        container.GetComponent<Engine.UI.UIEventHooks>()!.OnPress(true);
+        Assert.False(room.optionShown);
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.False(container.ActiveSelf);
+    }
 }

@@ -22,9 +22,12 @@ public sealed partial class Mesh
     public void GetBlendShapeFrameVertices(int shape, int frame, Vector3[]? deltaVertices, Vector3[]? deltaNormals, Vector3[]? deltaTangents)
     {
         BlendShapeFrame f = m_blendShapes[shape].Frames[frame];
-        f.DeltaVertices.CopyTo(deltaVertices.AsSpan());
-        f.DeltaNormals.CopyTo(deltaNormals.AsSpan());
-        f.DeltaTangents.CopyTo(deltaTangents.AsSpan());
+        if (deltaVertices != null)
+            f.DeltaVertices.CopyTo(deltaVertices.AsSpan());
+        if (deltaNormals != null)
+            f.DeltaNormals.CopyTo(deltaNormals.AsSpan());
+        if (deltaTangents != null)
+            f.DeltaTangents.CopyTo(deltaTangents.AsSpan());
     }
 
     /// <summary>

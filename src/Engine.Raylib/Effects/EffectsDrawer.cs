@@ -6,7 +6,7 @@ namespace Engine.Raylib.Effects;
 /// <summary>
 /// Draws what the engine's effects, rigs and movies describe, for the window host's scene pass.
 /// Per camera, between <see cref="GlView.Begin"/> and <see cref="GlView.End"/> and after the
-/// scene's shapes: <see cref="Draw"/> for the rigged and combined models and, over them, lines,
+/// scene's shapes: <see cref="Draw"/> for the rigged, combined and mesh models and, over them, lines,
 /// trails and particles. After every camera,
 /// <see cref="DrawMovies"/> puts the movies meant for the screen on top.
 /// </summary>
@@ -30,6 +30,10 @@ public static class EffectsDrawer
                 DrawRigged(rigged);
             else if (r is CombinedRenderer combined)
                 DrawCombined(combined);
+            else if (r is SkinnedMeshRenderer skinned)
+                MeshDrawer.Draw(skinned);
+            else if (r is MeshRenderer rigid)
+                MeshDrawer.Draw(rigid);
         }
 
         // See-through effects test depth against the models but do not hide one another.

@@ -212,7 +212,8 @@ public sealed class NightMarket
     private List<MarketOffer> MakeOffers(Character heroine)
     {
         var offers = new List<MarketOffer>();
-        foreach (CostumeRecord costume in Pick(m_content.AllCostumes.Where(c => c.SetNo == 0), 3))
+        // A single costume the heroine already owns is not offered again.
+        foreach (CostumeRecord costume in Pick(m_content.AllCostumes.Where(c => c.SetNo == 0 && !Owns(heroine, ItemKinds.StudentCostume, c.Seed)), 3))
         {
             offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.COSTUME, ItemId = costume.Seed, JellyPrice = 3000 });
         }
@@ -255,6 +256,8 @@ public sealed class NightMarket
         new ResourcePack { Id = m_nextId++, ResourceType = Wallet.Jelly, Amount = 12000, TotalPrice = 1000, Rarity = 2, DiscountPercent = -20, ProductId = "local.jelly.12000" },
         new ResourcePack { Id = m_nextId++, ResourceType = Wallet.GreenJelly, Amount = 100, TotalPrice = 300, Rarity = 1, ProductId = "local.greenjelly.100" },
     ];
+
+    private static bool Owns(Character heroine, int kind, int seed) => heroine.Items.Values.Any(i => i.Kind == kind && i.Seed == seed);
 
     private List<T> Pick<T>(IEnumerable<T> source, int count)
     {

@@ -121,4 +121,31 @@ public sealed class RoomRuleTests
         LobbyRun.Wait(m_world, 0.5f);
         Assert.False(container.ActiveSelf);
     }
+
+    private static (int, int, int, int) Bytes(Engine.Color c) =>
+        ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f), (int)MathF.Round(c.A * 255f));
+
+    [Fact]
+    public async Task The_tab_labels_draw_once_in_their_own_colours_on_the_dark_tab_bar_after_every_tab_was_visited()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        ECategory[] tabs = [ECategory.StudentSkill, ECategory.StudentGear, ECategory.MinionGear, ECategory.BotGear, ECategory.StudentCostume, ECategory.Hair, ECategory.Emotion];
+        foreach (ECategory current in tabs.Append(ECategory.StudentGear))
+        {
+            room.OnClickCategory(current);
+            LobbyRun.Wait(m_world, 0.3f);
+            foreach (ECategory tab in tabs)
+            {
+                var label = room.TabLabel(tab)!;
+                Engine.Color expected = tab == current ? UIWindowVandrel.CategorySelected
+                    : tab is ECategory.BotGear or ECategory.Emotion ? UIWindowVandrel.CategoryUnabled : UIWindowVandrel.CategoryUnselected;
+                Assert.Equal(Bytes(expected), Bytes(label.Color));
+                // An outline round the dimmed grey would draw the word twice over.
+                Engine.Color backdrop = Engine.UI.UIReadableText.Backdrop(label)!.Value;
+                Assert.Null(Engine.UI.UIReadableText.Outline(label.Color, backdrop));
+                Assert.True(Engine.UI.UIReadableText.Contrast(backdrop, Engine.Color.Black) < 1.3f, $"the {tab} tab's backdrop is not dark");
+            }
+        }
+    }
 }

@@ -957,9 +957,10 @@ def write_heavy_weapon():
     add_to_pool_list(list(HW_EFFECTS))
 
 
-# Gloves of views 10 to 21 ----------------------------------------------------------------------------
-# `python3 scripts/gen_student_content.py gloves` writes only this section: the gloves of views 10 and 11,
-# worn on the heroine's hands, and the pair of hands the item previews show for gloves of these views.
+# Wardrobe: gloves of views 10 to 21, and further hair -------------------------------------------------
+# `python3 scripts/gen_student_content.py wardrobe` writes only this section: the gloves of views 10 and
+# 11, worn on the heroine's hands, with the pair of hands the item previews show for gloves of these
+# views; and the hair of view 2, worn and in its preview (a head with the hair on it).
 GLOVE_VIEWS = {10: "7A5CFF", 11: "B5651D"}
 
 
@@ -986,15 +987,34 @@ def glove_preview(view, color):
     return {"name": "costume_hand_%03d" % view, "children": [hand("L", -0.13), hand("R", 0.13)]}
 
 
-def write_gloves():
+HAIR_VIEWS = {2: "A8432E"}
+
+
+def hair_preview(name, color):
+    skin = material("Skin", "F2D2BC")
+    return {"name": name, "children": [
+        {"name": "Head", "transform": {"position": [0, -0.06, 0]},
+         "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Sphere", "Size": [0.3, 0.32, 0.3], "Material": skin}}]},
+        {"name": "Neck", "transform": {"position": [0, -0.26, 0]},
+         "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Cylinder", "Size": [0.1, 0.12, 0.1],
+                                                             "Material": material("Skin", "E8C4AC")}}]},
+        dict(hair("Hair", color)),
+    ]}
+
+
+def write_wardrobe():
     for view, color in GLOVE_VIEWS.items():
         write("03@Prefabs/Student/Costume/%03d/Costume_Gloves_%03d.prefab.json" % (view, view), glove_worn(view, color))
         write("03@Prefabs/UI_Preview/Costume_Preview/%03d/costume_hand_%03d.prefab.json" % (view, view), glove_preview(view, color))
+    for view, color in HAIR_VIEWS.items():
+        name = "chr_hair%03d" % view
+        write("03@Prefabs/Student/Hair/%03d/%s.prefab.json" % (view, name), hair(name, color))
+        write("03@Prefabs/UI_Preview/Hair_Preview/%03d/%s.prefab.json" % (view, name), hair_preview(name, color))
 
 
 if __name__ == "__main__":
-    if sys.argv[1:] == ["gloves"]:
-        write_gloves()
+    if sys.argv[1:] == ["wardrobe"]:
+        write_wardrobe()
     elif sys.argv[1:] == ["heavyweapon"]:
         write_heavy_weapon()
     elif sys.argv[1:] == ["puppet"]:
@@ -1003,4 +1023,4 @@ if __name__ == "__main__":
         main()
         write_heavy_weapon()
         puppet_master()
-        write_gloves()
+        write_wardrobe()

@@ -54,9 +54,10 @@ public static class StarterKit
         {
             Equip(heroine, factory.Make(ItemKinds.StudentHair, content.AllHair[0], 0), EquipSlots.Hair);
         }
+        // The spare hair is the last look, so the ones between stay for the market to sell.
         if (content.AllHair.Count > 1)
         {
-            Give(heroine, factory.Make(ItemKinds.StudentHair, content.AllHair[1], 0));
+            Give(heroine, factory.Make(ItemKinds.StudentHair, content.AllHair[^1], 0));
         }
 
         List<SkillItemRecord> skills = content.AllSkillItems

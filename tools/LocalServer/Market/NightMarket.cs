@@ -212,7 +212,7 @@ public sealed class NightMarket
     private List<MarketOffer> MakeOffers(Character heroine)
     {
         var offers = new List<MarketOffer>();
-        // A single costume the heroine already owns is not offered again.
+        // A single costume or a hair the heroine already owns is not offered again.
         foreach (CostumeRecord costume in Pick(m_content.AllCostumes.Where(c => c.SetNo == 0 && !Owns(heroine, ItemKinds.StudentCostume, c.Seed)), 3))
         {
             offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.COSTUME, ItemId = costume.Seed, JellyPrice = 3000 });
@@ -232,7 +232,7 @@ public sealed class NightMarket
         {
             offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.MINION_GEAR, ItemId = gear.Seed, JellyPrice = 2000, DiscountPercent = -20 });
         }
-        foreach (int hair in Pick(m_content.AllHair, 2))
+        foreach (int hair in Pick(m_content.AllHair.Where(h => !Owns(heroine, ItemKinds.StudentHair, h)), 2))
         {
             offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.STUDENT_HAIR, ItemId = hair, MeritPrice = 800 });
         }

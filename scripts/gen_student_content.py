@@ -983,8 +983,65 @@ def write_heavy_weapon():
     add_to_pool_list(list(HW_EFFECTS))
 
 
+# Wardrobe: gloves of views 10 to 21, and further hair -------------------------------------------------
+# `python3 scripts/gen_student_content.py wardrobe` writes only this section: the gloves of views 10 and
+# 11, worn on the heroine's hands, with the pair of hands the item previews show for gloves of these
+# views; and the hair of view 2, worn and in its preview (a head with the hair on it).
+GLOVE_VIEWS = {10: "7A5CFF", 11: "B5651D"}
+
+
+def glove_worn(view, color):
+    p = "c_"
+    shapes = [("HandL", "Sphere", (0.12, 0.12, 0.12), (0, 0, 0)), ("HandR", "Sphere", (0.12, 0.12, 0.12), (0, 0, 0)),
+              ("HandL", "Cylinder", (0.1, 0.08, 0.1), (0, 0.08, 0)), ("HandR", "Cylinder", (0.1, 0.08, 0.1), (0, 0.08, 0))]
+    return part_template("Costume_Gloves_%03d" % view, p, [rigged("Gloves", p, color, shapes)])
+
+
+def glove_preview(view, color):
+    def hand(side, x):
+        glove = material("Gloves", color)
+        return {"name": "Hand" + side, "transform": {"position": [x, 0, 0], "rotation": [0, 0, -12 if x < 0 else 12]}, "children": [
+            {"name": "Palm", "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Box", "Size": [0.16, 0.18, 0.07], "Material": glove}}]},
+            {"name": "Fingers", "transform": {"position": [0, 0.13, 0]},
+             "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Box", "Size": [0.15, 0.1, 0.06], "Material": glove}}]},
+            {"name": "Thumb", "transform": {"position": [0.09 if x < 0 else -0.09, 0.03, 0.01], "rotation": [0, 0, 35 if x < 0 else -35]},
+             "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Capsule", "Size": [0.05, 0.1, 0.05], "Material": glove}}]},
+            {"name": "Cuff", "transform": {"position": [0, -0.13, 0]},
+             "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Cylinder", "Size": [0.14, 0.08, 0.09],
+                                                                 "Material": material("Cuff", "F4F4F4")}}]},
+        ]}
+    return {"name": "costume_hand_%03d" % view, "children": [hand("L", -0.13), hand("R", 0.13)]}
+
+
+HAIR_VIEWS = {2: "A8432E"}
+
+
+def hair_preview(name, color):
+    skin = material("Skin", "F2D2BC")
+    return {"name": name, "children": [
+        {"name": "Head", "transform": {"position": [0, -0.06, 0]},
+         "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Sphere", "Size": [0.3, 0.32, 0.3], "Material": skin}}]},
+        {"name": "Neck", "transform": {"position": [0, -0.26, 0]},
+         "components": [{"type": "ShapeRenderer", "fields": {"Shape": "Cylinder", "Size": [0.1, 0.12, 0.1],
+                                                             "Material": material("Skin", "E8C4AC")}}]},
+        dict(hair("Hair", color)),
+    ]}
+
+
+def write_wardrobe():
+    for view, color in GLOVE_VIEWS.items():
+        write("03@Prefabs/Student/Costume/%03d/Costume_Gloves_%03d.prefab.json" % (view, view), glove_worn(view, color))
+        write("03@Prefabs/UI_Preview/Costume_Preview/%03d/costume_hand_%03d.prefab.json" % (view, view), glove_preview(view, color))
+    for view, color in HAIR_VIEWS.items():
+        name = "chr_hair%03d" % view
+        write("03@Prefabs/Student/Hair/%03d/%s.prefab.json" % (view, name), hair(name, color))
+        write("03@Prefabs/UI_Preview/Hair_Preview/%03d/%s.prefab.json" % (view, name), hair_preview(name, color))
+
+
 if __name__ == "__main__":
-    if sys.argv[1:] == ["heavyweapon"]:
+    if sys.argv[1:] == ["wardrobe"]:
+        write_wardrobe()
+    elif sys.argv[1:] == ["heavyweapon"]:
         write_heavy_weapon()
     elif sys.argv[1:] == ["puppet"]:
         puppet_master()
@@ -992,3 +1049,4 @@ if __name__ == "__main__":
         main()
         write_heavy_weapon()
         puppet_master()
+        write_wardrobe()

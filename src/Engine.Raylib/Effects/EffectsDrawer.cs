@@ -6,7 +6,7 @@ namespace Engine.Raylib.Effects;
 /// <summary>
 /// Draws what the engine's effects, rigs and movies describe, for the window host's scene pass.
 /// Per camera, between <see cref="GlView.Begin"/> and <see cref="GlView.End"/> and after the
-/// scene's shapes: <see cref="Draw"/> for the rigged and combined models and, over them, lines,
+/// scene's shapes: <see cref="Draw"/> for the rigged and mesh models and, over them, lines,
 /// trails and particles. After every camera,
 /// <see cref="DrawMovies"/> puts the movies meant for the screen on top.
 /// </summary>
@@ -28,8 +28,10 @@ public static class EffectsDrawer
                 continue;
             if (r is RiggedRenderer rigged)
                 DrawRigged(rigged);
-            else if (r is CombinedRenderer combined)
-                DrawCombined(combined);
+            else if (r is SkinnedMeshRenderer skinned)
+                MeshDrawer.Draw(skinned);
+            else if (r is MeshRenderer rigid)
+                MeshDrawer.Draw(rigid);
         }
 
         // See-through effects test depth against the models but do not hide one another.
@@ -82,20 +84,6 @@ public static class EffectsDrawer
             BoneShape shape = rigged.Shapes[s];
             LookOf(rigged.MaterialOf(s), ref material, ref look);
             DrawPart(shape.Shape, shape.Size, rigged.ShapeToWorld(s), look, material!, outline);
-        }
-    }
-
-    private static void DrawCombined(CombinedRenderer combined)
-    {
-        OutlineEffect? outline = OutlineEffect.For(combined);
-        s_lights.Select(RenderRegistry.Lights, combined.Owner.Layer, combined.Transform.Position);
-        Material? material = null;
-        MaterialLook look = default;
-        for (int s = 0; s < combined.Shapes.Count; s++)
-        {
-            CombinedShape shape = combined.Shapes[s];
-            LookOf(combined.MaterialOf(s), ref material, ref look);
-            DrawPart(shape.Shape.Shape, shape.Shape.Size, combined.ShapeToWorld(s), look, material!, outline);
         }
     }
 

@@ -21,7 +21,9 @@ internal static class MediaModule
         ComponentRegistry.Register<TrailStripRenderer>();
         ComponentRegistry.Register<OutlineEffect>();
         ComponentRegistry.Register<RiggedRenderer>();
-        ComponentRegistry.Register<CombinedRenderer>();
+        ComponentRegistry.Register<SkinnedMeshRenderer>();
+        ComponentRegistry.Register<MeshFilter>();
+        ComponentRegistry.Register<MeshRenderer>();
         ComponentRegistry.Register<LookAtConstraint>();
         ComponentRegistry.Register<FreeLookRig>();
         ComponentRegistry.Register<CameraImageEffect>();

@@ -27,6 +27,18 @@ public sealed partial class SceneObject
     }
 
     /// <summary>
+    /// Removes a component now, not at the end of the frame: for code that rebuilds an object's
+    /// components in one go (merging renderers into one) and must not find the old ones again.
+    /// Not for a component's own frame step: the deferred <see cref="Destroy(Component)"/> is.
+    /// </summary>
+    public static void DestroyImmediate(Component? component)
+    {
+        if (component == null || component.m_destroyed)
+            return;
+        DestroyComponentNow(component);
+    }
+
+    /// <summary>
     /// Moves a root object into the scene of kept objects, so loading another scene in single
     /// mode does not destroy it. A child is refused (the whole hierarchy moves with its root).
     /// </summary>

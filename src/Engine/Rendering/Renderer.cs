@@ -22,6 +22,9 @@ public abstract class Renderer : Component
     [Transient]
     private Material[]? m_own;
 
+    /// <summary>False until a shared material is given (the slot then draws with the engine's default material).</summary>
+    public bool HasSharedMaterial => m_shared.Length > 0;
+
     /// <summary>Material slots (at least one).</summary>
     public int MaterialCount => Math.Max(1, m_shared.Length);
 

@@ -8,6 +8,7 @@ public static class RoomComponents
     public static void Register()
     {
         ComponentRegistry.Register<UIWindowVandrel>();
+        ComponentRegistry.Register<SkinnedMeshCombinerTool>();
         ComponentRegistry.Register<UIVandrelItemSlot>();
         ComponentRegistry.Register<UIVandrelGearSlot>();
         ComponentRegistry.Register<UIVandrelMinionGearSlot>();

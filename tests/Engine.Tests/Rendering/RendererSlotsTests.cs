@@ -30,12 +30,6 @@ public sealed class RendererSlotsTests : EngineTest
         var copy = SceneObject.Instantiate(model.Owner).GetComponent<RiggedRenderer>()!;
         Assert.Equal(Color.Red, copy.GetSharedMaterial(1).Color);
         Assert.NotSame(own[1], copy.GetSharedMaterial(1));
-
-        // Combining keeps each shape on its own material.
-        var combined = new SceneObject("Combined").AddComponent<CombinedRenderer>();
-        combined.Append(model);
-        Assert.Equal(2, combined.MaterialCount);
-        Assert.Equal(new[] { "Skin", "Cloth", "Cloth" }, Enumerable.Range(0, 3).Select(i => combined.MaterialOf(i).Name));
     }
 
     [Fact]

@@ -91,49 +91,4 @@ public sealed class RigTests : EngineTest
         copy.Rebind(BoneMap.Build(Skeleton("Other")));
         Assert.Same(body.Find("Hips/Spine"), skin.BoneOf(0)); // the original's bones are its own
     }
-
-    [Fact]
-    public void Combining_parts_of_one_skeleton_groups_shapes_by_material_in_the_order_first_met()
-    {
-        Transform body = Skeleton("Body");
-        var a = new Material("A");
-        var b = new Material("B");
-        RiggedRenderer top = Part(Skeleton("Top"), "Spine"), boots = Part(Skeleton("Boots"), "Hips"), hat = Part(Skeleton("Hat"), "Hand_R");
-        foreach (RiggedRenderer p in new[] { top, boots, hat })
-            p.Rebind(BoneMap.Build(body));
-        top.SharedMaterial = a;
-        boots.SharedMaterial = b;
-        hat.SharedMaterial = a;
-        hat.Bones[0] = new SceneObject("Stray").Transform; // not in the skeleton
-
-        Transform[] bones = { body.Find("Hips")!, body.Find("Hips/Spine")!, body.Find("Hips/Spine/Hand_R")! };
-        var combined = new SceneObject("Combined").AddComponent<CombinedRenderer>();
-        Assert.Equal(1, combined.Combine(bones[0], bones, new[] { top, boots, hat }));
-        Assert.Equal(new[] { a, b }, combined.SharedMaterials);
-        Assert.Equal(new[] { (1, 0), (0, 1), (-1, 0) }, combined.Shapes.Select(s => (s.Shape.Bone, s.Material)));
-        Assert.Same(bones[0], combined.BoneOf(2));
-
-        Assert.Equal(0, combined.Combine(null, bones, Array.Empty<RiggedRenderer>()));
-        Assert.Equal(3, combined.Shapes.Count); // nothing to combine changes nothing
-    }
-
-    [Fact]
-    public void Appending_parts_concatenates_their_bones_and_a_rigid_shape_becomes_a_bone()
-    {
-        RiggedRenderer first = Part(Skeleton("First"), "Hips", "Spine");
-        RiggedRenderer second = Part(Skeleton("Second"), "Hips", "Spine", "Hand_R");
-        var prop = new SceneObject("Prop").AddComponent<ShapeRenderer>();
-        prop.Shape = EShape.Sphere;
-
-        var combined = new SceneObject("Combined").AddComponent<CombinedRenderer>();
-        combined.Append(first);
-        combined.Append(second);
-        combined.Append(prop);
-        Assert.Equal(6, combined.Bones.Count);
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, combined.Shapes.Select(s => s.Shape.Bone));
-        Assert.Same(second.Bones[2], combined.BoneOf(4));
-        Assert.Same(prop.Transform, combined.BoneOf(5));
-        Assert.Equal(EShape.Sphere, combined.Shapes[5].Shape.Shape);
-        Assert.Single(combined.SharedMaterials); // all three draw with the default material
-    }
 }

@@ -95,61 +95,6 @@ public sealed class AvatarAssemblyTests
     }
 }
 
-public sealed class AvatarCombineTests
-{
-    [Fact]
-    public void A_dressed_heroines_parts_merge_into_one_renderer_grouped_by_material_in_first_met_order()
-    {
-        GlobalOnce.Ensure();
-        using var engine = new EngineScope();
-        GameComponents.RegisterAll();
-        StudentAvatar.Result result = Utility.CreateStudentView(EClass.SwordArt, 0, 0, 0, 0, 0, 0, 0, 0)!;
-        List<RiggedRenderer> parts = result.GearRenderers.Concat(result.CostumeRenderers).ToList();
-        int shapes = parts.Sum(p => p.Shapes.Count);
-        Transform hips = BoneMap.Build(result.Root.Transform)["Hips"];
-        Transform[] bones = parts.SelectMany(p => p.Bones).Distinct().Select(b => b!).ToArray();
-
-        CombinedRenderer combined = AvatarUtilities.Combine(hips, bones, parts);
-        Assert.Equal(shapes, combined.Shapes.Count);
-        Assert.Equal(parts.Select(p => p.SharedMaterial).Distinct().Count(), combined.SharedMaterials.Length);
-        Assert.Same(parts[0].SharedMaterial, combined.SharedMaterials[0]);
-        // Every shape still rides on the bone it rode on before.
-        int k = 0;
-        foreach (RiggedRenderer part in parts)
-            for (int i = 0; i < part.Shapes.Count; i++, k++)
-                Assert.Same(part.BoneOf(i), combined.BoneOf(k));
-    }
-
-    [Fact]
-    public void Combining_a_hierarchy_by_material_appends_each_parts_bones_after_the_last_and_keeps_one_other_material()
-    {
-        GlobalOnce.Ensure();
-        using var engine = new EngineScope();
-        var root = new SceneObject("Root");
-        var a = new Material("A");
-        var b = new Material("B");
-        RiggedRenderer Part(string name, Material material, int boneCount)
-        {
-            var obj = new SceneObject(name);
-            obj.Transform.SetParent(root.Transform);
-            var r = obj.AddComponent<RiggedRenderer>();
-            r.SharedMaterial = material;
-            r.Bones = Enumerable.Range(0, boneCount).Select(i => (Transform?)new SceneObject(name + i).Transform).ToArray();
-            r.Shapes.Add(new BoneShape(boneCount - 1, EShape.Box, System.Numerics.Vector3.One, System.Numerics.Vector3.Zero));
-            return r;
-        }
-        Part("First", a, 20);
-        Part("Second", a, 30);
-        Part("Other", b, 2);
-
-        CombinedRenderer combined = SkinnedMeshCombiner.CombineMeshes(root, a);
-        Assert.Equal(52, combined.Bones.Count);
-        Assert.Equal(19, combined.Shapes[0].Shape.Bone);
-        Assert.Equal(20 + 29, combined.Shapes[1].Shape.Bone);
-        Assert.Equal(new[] { a, b }, combined.SharedMaterials);
-    }
-}
-
 public sealed class MinionAvatarTests
 {
     [Theory]

@@ -91,4 +91,61 @@ public sealed class RoomRuleTests
                 Assert.True(rows[i - 1].Level >= rows[i].Level, $"row {i}: level {rows[i].Level} after {rows[i - 1].Level} in one grade");
         }
     }
+
+    [Fact]
+    public async Task The_sort_options_open_and_fade_out_by_the_sort_button_whose_picture_stands_smaller_while_they_are_closed()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentGear);
+        var container = room.FindObject("Panel_Sort/Container_SortingFactor")!;
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal((false, false, 0.8f), (room.optionShown, container.ActiveSelf, room.sortButtonScale));
+
+        room.OnClickSort();
+        Assert.True(room.optionShown);
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal((true, 1f), (container.ActiveSelf, room.sortButtonScale));
+
+        // Closing counts at once; the panel stays on screen only while it fades.
+        room.OnClickSort();
+        Assert.False(room.optionShown);
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal((false, 0.8f), (container.ActiveSelf, room.sortButtonScale));
+
+        // A press on the open panel between its options closes it too.
+        room.OnClickSort();
+        LobbyRun.Wait(m_world, 0.5f);
+        container.GetComponent<Engine.UI.UIEventHooks>()!.OnPress(true);
+        Assert.False(room.optionShown);
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.False(container.ActiveSelf);
+    }
+
+    private static (int, int, int, int) Bytes(Engine.Color c) =>
+        ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f), (int)MathF.Round(c.A * 255f));
+
+    [Fact]
+    public async Task The_tab_labels_draw_once_in_their_own_colours_on_the_dark_tab_bar_after_every_tab_was_visited()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        ECategory[] tabs = [ECategory.StudentSkill, ECategory.StudentGear, ECategory.MinionGear, ECategory.BotGear, ECategory.StudentCostume, ECategory.Hair, ECategory.Emotion];
+        foreach (ECategory current in tabs.Append(ECategory.StudentGear))
+        {
+            room.OnClickCategory(current);
+            LobbyRun.Wait(m_world, 0.3f);
+            foreach (ECategory tab in tabs)
+            {
+                var label = room.TabLabel(tab)!;
+                Engine.Color expected = tab == current ? UIWindowVandrel.CategorySelected
+                    : tab is ECategory.BotGear or ECategory.Emotion ? UIWindowVandrel.CategoryUnabled : UIWindowVandrel.CategoryUnselected;
+                Assert.Equal(Bytes(expected), Bytes(label.Color));
+                // An outline round the dimmed grey would draw the word twice over.
+                Engine.Color backdrop = Engine.UI.UIReadableText.Backdrop(label)!.Value;
+                Assert.Null(Engine.UI.UIReadableText.Outline(label.Color, backdrop));
+                Assert.True(Engine.UI.UIReadableText.Contrast(backdrop, Engine.Color.Black) < 1.3f, $"the {tab} tab's backdrop is not dark");
+            }
+        }
+    }
 }

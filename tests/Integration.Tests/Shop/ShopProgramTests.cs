@@ -56,7 +56,7 @@ public sealed class ShopProgramTests : IDisposable
         [
             "shop-purchase-0-costume-preview.png", "shop-purchase-1-jelly-popup.png", "shop-purchase-2-jelly-done.png", "shop-purchase-3-hair-preview.png",
             "shop-purchase-4-merit-popup.png", "shop-purchase-5-merit-done.png", "shop-purchase-6-skill.png", "shop-purchase-7-green-popup.png",
-            "shop-purchase-8-green-done.png",
+            "shop-purchase-8-green-done.png", "shop-purchase-0a-gloves-preview.png",
         ];
         (int jelly, int green, int merit) = Wallet(servers);
 
@@ -70,8 +70,10 @@ public sealed class ShopProgramTests : IDisposable
         PngImage hair = PngImage.Load(Path.Combine(folder, shots[3]));
         PngImage jellyPopup = PngImage.Load(Path.Combine(folder, shots[1]));
         PngImage meritPopup = PngImage.Load(Path.Combine(folder, shots[4]));
-        // The pale grey top in the preview; the blonde ponytail over its head; the popups' coins in
+        PngImage gloves = PngImage.Load(Path.Combine(folder, shots[9]));
+        // The brown leather pair of hands of the gloves; the pale grey top in the preview; the blonde ponytail over its head; the popups' coins in
         // the Jelly orange and the Merit violet.
+        Assert.True(gloves[755, 290] is { R: > 80, G: < 110, B: < 60 }, $"no leather gloves in the gloves preview: {gloves[755, 290]}");
         Assert.True(costume[790, 270] is { R: > 120, G: > 120, B: > 120 }, $"no top in the costume preview: {costume[790, 270]}");
         Assert.True(hair[790, 230] is { R: > 150, G: > 120, B: < 140 }, $"no hair in the hair preview: {hair[790, 230]}");
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");

@@ -267,11 +267,17 @@ public sealed class ShopWindowTests
         shop.OnClickSetEffectDetail();
         Assert.All(shop.setRows, r => Assert.Equal((UIWindowNightMarket.ColorNonPossession, false), (r.Color, r.Worn)));
 
-        // The basic top is a look of one piece: one row, the rest blank.
-        shop.OnClickCostumeSlot(shop.costumeSlots.First(s => s.IsActive && s.avatarType == NIGHT_MARKET_ITEM_TYPE.COSTUME));
+        // The basic top is a look of one piece: one row, the rest blank. So are the gloves of a look of
+        // their own: the pieces fill the rows in order, so they stand in the first row.
+        shop.OnClickCostumeSlot(shop.costumeSlots.First(s => s.IsActive && s.avatarType == NIGHT_MARKET_ITEM_TYPE.COSTUME && s.parts == ECostumeParts.Top));
         shop.OnClickSetEffectDetail();
         Assert.Equal("TOP", shop.costumePartsText);
         Assert.Equal([true, false, false, false, false], shop.setRows.Select(r => r.Text.Length > 0));
+        shop.CloseSetEffectPanel();
+        shop.OnClickCostumeSlot(shop.costumeSlots.First(s => s.IsActive && s.avatarType == NIGHT_MARKET_ITEM_TYPE.COSTUME && s.parts == ECostumeParts.Gloves));
+        shop.OnClickSetEffectDetail();
+        Assert.Equal("GLOVES", shop.costumePartsText);
+        Assert.Equal(["새벽 가죽 글러브", "", "", "", ""], shop.setRows.Select(r => r.Text));
     }
 
     [Fact]

@@ -31,8 +31,10 @@ internal sealed class ContentFixture : IDisposable
         }
         gear.Add(new { seed = HighLevelBody, classes = 1, parts = 1, tier = 3, requiredLevel = 10 });
         Write("StudentGearInfo", gear);
+        // The starter wears the first five; the market offers single costumes she does not own (three).
         var costumes = Enumerable.Range(1, 5).Select(p => (object)new { seed = 1000 + p, parts = p, viewNo = 1, setNo = 0 })
-            .Concat(Enumerable.Range(1, 5).Select(p => (object)new { seed = 1010 + p, parts = p, viewNo = 7, setNo = 1 }));
+            .Concat(Enumerable.Range(1, 5).Select(p => (object)new { seed = 1010 + p, parts = p, viewNo = 7, setNo = 1 }))
+            .Concat(Enumerable.Range(1, 3).Select(p => (object)new { seed = 1020 + p, parts = p, viewNo = 2, setNo = 0 }));
         Write("StudentCostumeInfo", costumes);
         var skills = new List<object>();
         for (int c = 1; c <= 5; c++)

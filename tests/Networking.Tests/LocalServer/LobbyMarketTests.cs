@@ -27,6 +27,19 @@ public sealed class LobbyMarketTests
     }
 
     [Fact]
+    public async Task TheStarterHoldsASpareHairAndTheMarketOffersNoSingleCostumeOrHairSheOwns()
+    {
+        await using var harness = new ServerHarness();
+        (_, NIGHT_MARKET_GOODS goods, int heroine) = Enter(harness);
+        var owned = harness.Servers.Inspect(store =>
+            store.All.First().CharacterByNumber(heroine)!.Items.Values.Select(i => (i.Kind, i.Seed)).ToHashSet());
+        Assert.Contains((global::LocalServer.Content.ItemKinds.StudentHair, 2002), owned);
+        List<NIGHT_MARKET_AVATAR> offers = Offers(goods);
+        Assert.Equal(new[] { 1021, 1022, 1023 }, offers.Where(o => o.ItemType == (int)NIGHT_MARKET_ITEM_TYPE.COSTUME).Select(o => o.ItemId).Order());
+        Assert.DoesNotContain(offers, o => o.ItemType == (int)NIGHT_MARKET_ITEM_TYPE.STUDENT_HAIR);
+    }
+
+    [Fact]
     public async Task PurchaseChecksPriceCurrencyWalletAndInventoryLimit()
     {
         await using var harness = new ServerHarness();

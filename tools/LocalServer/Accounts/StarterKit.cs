@@ -5,7 +5,7 @@ namespace LocalServer.Accounts;
 /// <summary>
 /// What a new heroine starts with, chosen from the game data so that every seed has a record on
 /// the client: the lowest-level body and weapon of her class, one spare gear, a costume for each
-/// part, a hair, up to three skills of her class equipped and one more in the bag, her class's
+/// part and a spare pair of gloves of another look, a hair and a spare one, up to three skills of her class equipped and one more in the bag, her class's
 /// default minion gear, a bot gear per part and a spare bot top, and two emotions.
 /// </summary>
 public static class StarterKit
@@ -13,6 +13,7 @@ public static class StarterKit
     private const int GradeD = 0;
     private const int GradeS = 4;
     private const int BotTop = 2;
+    private const int Gloves = 4;
 
     public static void Fill(Character heroine, GameContent content, ItemFactory factory)
     {
@@ -41,9 +42,22 @@ public static class StarterKit
                 Equip(heroine, factory.Make(ItemKinds.StudentCostume, costume.Seed, GradeS), 39 + part);
             }
         }
+        // A spare costume and hair, so the room has something to change into from the start.
+        CostumeRecord? spareGloves = content.AllCostumes
+            .Where(c => c.Part == Gloves && c.SetNo == 0 && !heroine.Items.Values.Any(i => i.Kind == ItemKinds.StudentCostume && i.Seed == c.Seed))
+            .OrderBy(c => c.RequiredLevel).ThenBy(c => c.Seed).FirstOrDefault();
+        if (spareGloves != null)
+        {
+            Give(heroine, factory.Make(ItemKinds.StudentCostume, spareGloves.Seed, GradeS));
+        }
         if (content.AllHair.Count > 0)
         {
             Equip(heroine, factory.Make(ItemKinds.StudentHair, content.AllHair[0], 0), EquipSlots.Hair);
+        }
+        // The spare hair is the last look, so the ones between stay for the market to sell.
+        if (content.AllHair.Count > 1)
+        {
+            Give(heroine, factory.Make(ItemKinds.StudentHair, content.AllHair[^1], 0));
         }
 
         List<SkillItemRecord> skills = content.AllSkillItems

@@ -212,7 +212,8 @@ public sealed class NightMarket
     private List<MarketOffer> MakeOffers(Character heroine)
     {
         var offers = new List<MarketOffer>();
-        foreach (CostumeRecord costume in Pick(m_content.AllCostumes.Where(c => c.SetNo == 0), 3))
+        // A single costume or a hair the heroine already owns is not offered again.
+        foreach (CostumeRecord costume in Pick(m_content.AllCostumes.Where(c => c.SetNo == 0 && !Owns(heroine, ItemKinds.StudentCostume, c.Seed)), 3))
         {
             offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.COSTUME, ItemId = costume.Seed, JellyPrice = 3000 });
         }
@@ -231,7 +232,7 @@ public sealed class NightMarket
         {
             offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.MINION_GEAR, ItemId = gear.Seed, JellyPrice = 2000, DiscountPercent = -20 });
         }
-        foreach (int hair in Pick(m_content.AllHair, 2))
+        foreach (int hair in Pick(m_content.AllHair.Where(h => !Owns(heroine, ItemKinds.StudentHair, h)), 2))
         {
             offers.Add(new MarketOffer { Id = m_nextId++, OfferType = (int)NIGHT_MARKET_ITEM_TYPE.STUDENT_HAIR, ItemId = hair, MeritPrice = 800 });
         }
@@ -255,6 +256,8 @@ public sealed class NightMarket
         new ResourcePack { Id = m_nextId++, ResourceType = Wallet.Jelly, Amount = 12000, TotalPrice = 1000, Rarity = 2, DiscountPercent = -20, ProductId = "local.jelly.12000" },
         new ResourcePack { Id = m_nextId++, ResourceType = Wallet.GreenJelly, Amount = 100, TotalPrice = 300, Rarity = 1, ProductId = "local.greenjelly.100" },
     ];
+
+    private static bool Owns(Character heroine, int kind, int seed) => heroine.Items.Values.Any(i => i.Kind == kind && i.Seed == seed);
 
     private List<T> Pick<T>(IEnumerable<T> source, int count)
     {

@@ -29,6 +29,8 @@ public static class RoomSpriteLooks
             UISpritePalette.Define(prefix + "Select", Chosen);
             UISpritePalette.Define(prefix + "Use", Worn);
         }
+        // The tab bar stands dark, so the dimmed labels of the bot and emotion tabs still read.
+        UISpritePalette.Define("UI_SP_Tab_Category", Color.FromHex("171A26"));
         UISpritePalette.Define("UI_SP_Item_Line", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_Costume_Line", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_Costume_S_Line", Color.FromHex("E05555"));

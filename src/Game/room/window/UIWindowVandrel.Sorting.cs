@@ -11,8 +11,17 @@ public sealed partial class UIWindowVandrel
     private const string SortRoot = "Panel_Sort/Container_SortingFactor/";
     private const float OptionLeft = -330f;
     private const float OptionTop = 228f;
+    // The sort button's picture stands a little smaller while the options are closed.
+    private const float SortButtonClosedScale = 0.8f;
+    private const float SortButtonScaleSeconds = 0.1f;
     private SceneObject? m_objButtonSort;
+    private SceneObject? m_uiSpriteSortButton;
+    private UITweenGroupPlayer? m_uiPtToggleOption;
     private SceneObject? m_objSortOptionContainer;
+    private UITweenGroupPlayer? m_uiPtHideOption;
+    private UIEventHooks? m_elHideOption;
+    // Open (or opening) as the player sees it: the container stays active while its closing fade runs.
+    private bool m_isOptionOpen;
     private SceneObject? m_objFilterOn;
 
     /// <summary>The sort button's mark that a filter leaves items out of the list.</summary>
@@ -24,13 +33,25 @@ public sealed partial class UIWindowVandrel
 
     public IReadOnlyList<UISortOptionButton> sorterOptions => m_listSorterOption;
 
-    public bool optionShown => m_objSortOptionContainer?.ActiveSelf == true;
+    public bool optionShown => m_isOptionOpen && m_objSortOptionContainer?.ActiveSelf == true;
+
+    /// <summary>The sort button picture's scale now (1 with the options open, 0.8 closed, once its short tween ends).</summary>
+    public float sortButtonScale => m_uiSpriteSortButton?.Transform.LocalScale.X ?? 1f;
 
     private void InitializeSort()
     {
         m_objButtonSort = FindObject("Panel_Button_Sort/Button_Sort");
+        m_uiSpriteSortButton = FindObject("Panel_Button_Sort/Button_Sort/Sprite");
+        m_uiPtToggleOption = Find<UITweenGroupPlayer>("Panel_Button_Sort/Button_Sort");
         Find<UIButton>("Panel_Button_Sort/Button_Sort")?.onClick.Add(OnClickSort);
         m_objSortOptionContainer = FindObject("Panel_Sort/Container_SortingFactor");
+        m_uiPtHideOption = Find<UITweenGroupPlayer>("Panel_Sort/Container_SortingFactor");
+        if (m_objSortOptionContainer != null)
+        {
+            m_elHideOption = UIEventHooks.Get(m_objSortOptionContainer);
+            // A press on the panel itself, between its options, closes it (on the press and on the release).
+            m_elHideOption.onPress += (_, _) => HideOptionContainer();
+        }
         m_objFilterOn = FindObject("Panel_Button_Sort/Button_Sort/Sprite_FilterOn");
         MakeOptions("Grid_SortingFactor/Sort_Option", 10, m_listSorterOption, option =>
         {
@@ -64,11 +85,35 @@ public sealed partial class UIWindowVandrel
     {
         if (m_objSortOptionContainer == null)
             return;
-        m_objSortOptionContainer.SetActive(!m_objSortOptionContainer.ActiveSelf);
+        // An open container is about to close: the button shrinks back as it goes. A container still
+        // fading out counts as closed, so a quick second click opens it again.
+        bool closing = optionShown;
+        ScaleSortButton(closing ? SortButtonClosedScale : 1f);
         UpdateSortFactor();
+        m_isOptionOpen = !closing;
+        if (m_uiPtToggleOption != null)
+            m_uiPtToggleOption.Play(!closing);
+        else
+            m_objSortOptionContainer.SetActive(!closing);
     }
 
-    public void HideOptionContainer() => m_objSortOptionContainer?.SetActive(false);
+    public void HideOptionContainer()
+    {
+        m_isOptionOpen = false;
+        if (m_objSortOptionContainer == null)
+            return;
+        if (m_uiPtHideOption != null)
+            m_uiPtHideOption.Play(true);
+        else
+            m_objSortOptionContainer.SetActive(false);
+        ScaleSortButton(SortButtonClosedScale);
+    }
+
+    private void ScaleSortButton(float scale)
+    {
+        if (m_uiSpriteSortButton != null)
+            UITweenScale.Begin(m_uiSpriteSortButton, SortButtonScaleSeconds, new System.Numerics.Vector3(scale, scale, 1f));
+    }
 
     public void OnClickSorter(ESorter sorter)
     {

@@ -29,6 +29,9 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     private readonly RoomItemLists m_lists = new();
     private readonly Dictionary<ECategory, UIText> m_dicTabLabel = new();
+
+    /// <summary>The label of a tab's button in the bottom bar.</summary>
+    public UIText? TabLabel(ECategory tab) => m_dicTabLabel.GetValueOrDefault(tab);
     private readonly Dictionary<ECategory, NativeID> m_dicSelected = new();
     private ECategory m_category = ECategory.StudentSkill;
     private SceneObject? m_objListView;

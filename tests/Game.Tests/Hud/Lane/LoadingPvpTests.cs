@@ -58,7 +58,7 @@ public sealed class LoadingPvpTests : IDisposable
         Assert.Equal("ClassIcon/UI_Class_Name_02", m_screen.Owner.Find(LoadingPvp.ClassInfoPath)!.GetComponent<UITextureView>()!.TextureName);
         Assert.Equal("ClassIcon/UI_ClassLogo_02_L", m_screen.Owner.Find(LoadingPvp.ClassIconPath)!.GetComponent<UITextureView>()!.TextureName);
         Assert.Equal("별", Label(LoadingPvp.TopPath + LoadingPvp.FirstLabel).Text);
-        Assert.Equal("빛 교복 상의 탑", Label(LoadingPvp.TopPath + LoadingPvp.NameLabel).Text);
+        Assert.Equal("빛 교복 탑", Label(LoadingPvp.TopPath + LoadingPvp.NameLabel).Text);
         Assert.Equal("포", Label(LoadingPvp.HairPath + LoadingPvp.FirstLabel).Text);
         Assert.Equal("니테일 헤어", Label(LoadingPvp.HairPath + LoadingPvp.NameLabel).Text);
 

@@ -1,13 +1,15 @@
 using Integration.Tests.Lobby;
 using Integration.Tests.Shell;
 using LocalServer;
+using LocalServer.Content;
 
 namespace Integration.Tests.Window.Room;
 
 /// <summary>
 /// The built program in the window plays tests/Integration.Tests/Input/Scripts/room-play.input:
 /// every tab of the room by its own buttons, against loopback servers of the test's own. Every
-/// click must land on a shown widget; the server must end with the bot's new top worn, the two
+/// click must land on a shown widget; the server must end with the bot's new top, the spare gloves
+/// and the spare hair worn, the two
 /// sold items gone and the skills where the taps and the drag put them. The pictures stay in the
 /// screenshot folder for a look.
 /// </summary>
@@ -27,8 +29,11 @@ public sealed class RoomPlayWindowTests : IDisposable
         {
             var heroine = Heroine(store);
             var botTops = heroine.Items.Values.Where(i => i.Kind == 4 && i.Seed / 100 == 5002).ToList();
+            Guid SpareOf(int kind, Func<LocalServer.Accounts.OwnedItem, bool> which) =>
+                heroine.Items.Values.Single(i => i.Kind == kind && which(i) && !heroine.IsEquipped(i.UniqueId)).UniqueId;
             return (Skill2: heroine.Equipped[22], Skill3: heroine.Equipped[23], Count: heroine.Items.Count,
-                Spare: botTops.Single(i => !heroine.IsEquipped(i.UniqueId)).UniqueId);
+                Spare: botTops.Single(i => !heroine.IsEquipped(i.UniqueId)).UniqueId,
+                Gloves: SpareOf(ItemKinds.StudentCostume, i => i.Seed / 100 == 2004), Hair: SpareOf(ItemKinds.StudentHair, _ => true));
         });
         string http = servers.HttpBaseAddress;
         string settings = Path.Combine(m_folder, "settings.json");
@@ -49,9 +54,12 @@ public sealed class RoomPlayWindowTests : IDisposable
         var after = servers.Inspect(store =>
         {
             var heroine = Heroine(store);
-            return (Skill1: heroine.Equipped[20], Skill3: heroine.Equipped[23], Top: heroine.Equipped[81], Count: heroine.Items.Count);
+            return (Skill1: heroine.Equipped[20], Skill3: heroine.Equipped[23], Top: heroine.Equipped[81], Count: heroine.Items.Count,
+                Gloves: heroine.Equipped[EquipSlots.CostumeTop + 3], Hair: heroine.Equipped[EquipSlots.Hair]);
         });
         Assert.Equal(before.Spare, after.Top);
+        // The spare gloves and the spare hair of the starter kit were put on by their cells' equip buttons.
+        Assert.Equal((before.Gloves, before.Hair), (after.Gloves, after.Hair));
         // The first listed skill (worn in the second slot; the first slot's skill is one the room
         // does not list) was tapped twice into the first slot, then dragged onto the third cell:
         // it swapped its way there, and the third slot's skill stands in the first.

@@ -1,36 +1,11 @@
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>A settable public field or property that <see cref="JsonRecordReader"/> sets after construction.</summary>
-internal sealed class JsonMemberPlan
+internal sealed class JsonMemberPlan(MemberSetter setter)
 {
-    private readonly FieldInfo? m_field;
-    private readonly PropertyInfo? m_property;
+    public string Name => setter.Name;
 
-    public JsonMemberPlan(FieldInfo field)
-    {
-        m_field = field;
-        Name = field.Name;
-        Shape = JsonShape.Of(field.FieldType);
-    }
+    public JsonShape Shape { get; } = JsonShape.Of(setter.Type);
 
-    public JsonMemberPlan(PropertyInfo property)
-    {
-        m_property = property;
-        Name = property.Name;
-        Shape = JsonShape.Of(property.PropertyType);
-    }
-
-    public string Name { get; }
-
-    public JsonShape Shape { get; }
-
-    public void Set(object target, object? value)
-    {
-        if (m_field != null)
-            m_field.SetValue(target, value);
-        else
-            m_property!.SetValue(target, value);
-    }
+    public void Set(object target, object? value) => setter.Set(target, value);
 }

@@ -130,12 +130,12 @@ internal sealed class JsonObjectPlan
         foreach (FieldInfo f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
             if (!f.IsInitOnly && !Ignored(f))
-                m_members.TryAdd(NameOf(f), new JsonMemberPlan(f));
+                m_members.TryAdd(NameOf(f), new JsonMemberPlan(new MemberSetter(f)));
         }
         foreach (PropertyInfo p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
             if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && !Ignored(p))
-                m_members.TryAdd(NameOf(p), new JsonMemberPlan(p));
+                m_members.TryAdd(NameOf(p), new JsonMemberPlan(new MemberSetter(p)));
         }
     }
 

@@ -22,7 +22,8 @@ public sealed record AppOptions
                               the whole run and for each active scene from 3 s after it opened
           --help              show this text
 
-        The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines.
+        The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines; VALTORIA_PROFILE=1
+        prints at exit where the main thread's time went, by the engine's profiler.
         """ + "\n\n" + InputScript.Format;
 
     public bool Headless { get; init; }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Profiling;
 using Engine.Raylib;
 
 namespace Valtoria.App;
@@ -15,6 +16,9 @@ public static class Launcher
 
     /// <summary>Set to 1, the console also shows the debug lines (what happened as expected).</summary>
     public const string DebugLogVariable = "VALTORIA_LOG_DEBUG";
+
+    /// <summary>Set to 1, the engine's profiler samples the main thread and its totals are printed at exit.</summary>
+    public const string ProfileVariable = "VALTORIA_PROFILE";
 
     public static int Run(string[] args)
     {
@@ -42,7 +46,12 @@ public static class Launcher
                 return ExitFailure;
             }
             GameSetup.Prepare(settings);
-            return options.Headless ? RunHeadless(engine, settings, options, script) : RunWindow(engine, settings, options, script);
+            bool profile = Environment.GetEnvironmentVariable(ProfileVariable) == "1";
+            Profiler.Enabled = profile;
+            int code = options.Headless ? RunHeadless(engine, settings, options, script) : RunWindow(engine, settings, options, script);
+            if (profile)
+                Log.Info($"Where the main thread's time went (the engine's profiler, inclusive):{Environment.NewLine}{Profiler.Report()}");
+            return code;
         }
         catch (Exception e)
         {

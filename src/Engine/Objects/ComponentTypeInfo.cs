@@ -36,7 +36,10 @@ internal sealed class ComponentTypeInfo
         ConstructorInfo? ctor = type.GetConstructor(Type.EmptyTypes);
         m_create = ctor == null || type.IsAbstract
             ? () => throw new InvalidOperationException($"{type.Name} has no public parameterless constructor")
-            : () => (Component)ctor.Invoke(null);
+            // The activator's cached constructor call: a constructor invoked through reflection
+            // gets a compiled call stub of its own per type, which a start that makes a few hundred
+            // component types paid for in compile time.
+            : () => (Component)Activator.CreateInstance(type)!;
     }
 
     public static ComponentTypeInfo Of(Type type) => s_cache.GetOrAdd(type, t => new ComponentTypeInfo(t));

@@ -45,6 +45,7 @@ public sealed partial class SceneObject
 
     private static SceneObject BuildCopy(SceneObject original)
     {
+        using var sample = Profiling.EngineMarkers.CopyObject.Auto();
         ArgumentNullException.ThrowIfNull(original);
         if (original.m_destroyed)
             throw new ArgumentException($"cannot instantiate destroyed object '{original.m_name}'", nameof(original));

@@ -152,6 +152,7 @@ public sealed partial class SceneObject
     /// <summary>Brings a dormant hierarchy to life: registers its components and delivers their calls.</summary>
     internal static void Wake(SceneObject root)
     {
+        using var sample = Profiling.EngineMarkers.Wake.Auto();
         MarkAwake(root);
         PropagateActive(root, force: true);
     }

@@ -161,6 +161,7 @@ public static class Resources
         Asset? asset;
         try
         {
+            using var sample = Profiling.EngineMarkers.LoadFile.Auto();
             asset = loader.Load(file);
         }
         catch (Exception e)

@@ -79,6 +79,7 @@ public static partial class SceneManager
     /// <summary>Reads a scene file into dormant roots; on failure logs and gives a scene that is not loaded.</summary>
     internal static (Scene Scene, List<SceneObject>? Roots) Read(string name)
     {
+        using var sample = Profiling.EngineMarkers.ReadScene.Auto();
         AssetFile? file = FindSceneFile(name);
         if (file == null)
         {
@@ -92,6 +93,7 @@ public static partial class SceneManager
     /// <summary>Puts read roots into a scene and brings them to life.</summary>
     internal static void Activate(Scene scene, List<SceneObject> roots, ELoadMode mode)
     {
+        using var sample = Profiling.EngineMarkers.ActivateScene.Auto();
         if (mode == ELoadMode.Single)
         {
             foreach (Scene loaded in s_loaded.ToArray())

@@ -14,14 +14,14 @@ internal sealed class MemberSetter
     private readonly FieldInfo? m_field;
     private readonly PropertyInfo? m_property;
 
-    private MemberSetter(FieldInfo field)
+    internal MemberSetter(FieldInfo field)
     {
         m_field = field;
         Type = field.FieldType;
         Name = field.Name;
     }
 
-    private MemberSetter(PropertyInfo property)
+    internal MemberSetter(PropertyInfo property)
     {
         m_property = property;
         Type = property.PropertyType;

@@ -16,7 +16,8 @@ public static class ConfigurationAsset
             ?? throw new InvalidOperationException($"The configuration asset {path} is missing.");
         try
         {
-            return JsonSerializer.Deserialize<T>(asset.Text, TableJson.Options)
+            using var document = JsonDocument.Parse(asset.Text, JsonRecordReader.DocumentOptions);
+            return TableJson.Reader.Read<T>(document.RootElement)
                 ?? throw new InvalidOperationException($"The configuration asset {path} is empty.");
         }
         catch (JsonException e)

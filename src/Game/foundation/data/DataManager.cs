@@ -94,8 +94,11 @@ public sealed partial class DataManager
         yield return null;
     }
 
+    private static readonly Engine.Profiling.ProfilerMarker s_readMarker = new("Valtoria.DataManager.Read");
+
     private void Read(IGameData table, string file, TextAsset? asset)
     {
+        using var sample = s_readMarker.Auto();
         if (asset is null)
         {
             Log.Error($"Data table file {JsonFolder}{file} is missing; its table stays empty.");

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine;
 
 namespace Valtoria;
 
@@ -15,7 +16,11 @@ namespace Valtoria;
 /// </remarks>
 public static class TableJson
 {
+    /// <summary>The serializer's options with these rules, for the member types the record reader hands over to it.</summary>
     public static JsonSerializerOptions Options { get; } = Create();
+
+    /// <summary>The reader of table records and configuration assets.</summary>
+    public static JsonRecordReader Reader { get; } = new(Options);
 
     private static JsonSerializerOptions Create()
     {

@@ -10,34 +10,61 @@ namespace Valtoria;
 /// </summary>
 internal static class TableReader
 {
+    /// <summary>The member of a table file that holds its records: <c>{"DataList": [ ... ]}</c>.</summary>
+    public const string ListMember = "DataList";
+
     /// <summary>Calls <paramref name="add"/> for every record in file order; false when the file itself is unreadable.</summary>
     public static bool ReadRecords<E>(string? text, string source, Action<E> add)
         where E : class
     {
-        JsonElement[]? elements;
+        JsonDocument? document = null;
         try
         {
-            elements = string.IsNullOrEmpty(text)
-                ? null
-                : JsonSerializer.Deserialize<DataSet<JsonElement>>(text, TableJson.Options)?.DataList;
+            if (!string.IsNullOrEmpty(text))
+                document = JsonDocument.Parse(text, JsonRecordReader.DocumentOptions);
+            if (document is null || !TryGetRecords(document.RootElement, out JsonElement records))
+            {
+                Log.Error($"Table {source} has no \"{ListMember}\".");
+                return false;
+            }
+
+            int index = 0;
+            foreach (JsonElement element in records.EnumerateArray())
+            {
+                var record = ReadRecord<E>(element, source, index++);
+                if (record is not null)
+                    add(record);
+            }
+            return true;
         }
         catch (JsonException e)
         {
             Log.Error($"Table {source} is not readable: {e.Message}");
             return false;
         }
-        if (elements is null)
+        finally
         {
-            Log.Error($"Table {source} has no \"DataList\".");
-            return false;
+            document?.Dispose();
         }
+    }
 
-        for (int i = 0; i < elements.Length; i++)
+    // The record list, plain or annotated; false when the file has none (or an explicit null). A
+    // file whose top is not an object is not a table file at all.
+    private static bool TryGetRecords(JsonElement root, out JsonElement records)
+    {
+        records = default;
+        if (root.ValueKind == JsonValueKind.Null)
+            return false;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException($"the file holds {root.ValueKind.ToString().ToLowerInvariant()}, not an object with \"{ListMember}\"");
+        foreach (JsonProperty p in root.EnumerateObject())
         {
-            var record = ReadRecord<E>(elements[i], source, i);
-            if (record is not null)
-                add(record);
+            if (string.Equals(p.Name, ListMember, StringComparison.OrdinalIgnoreCase))
+                records = p.Value;
         }
+        if (records.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null)
+            return false;
+        records = JsonRecordReader.SequenceElements(records);
         return true;
     }
 
@@ -51,7 +78,7 @@ internal static class TableReader
         }
         try
         {
-            return element.Deserialize<E>(TableJson.Options);
+            return TableJson.Reader.Read<E>(element);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

@@ -23,7 +23,7 @@ public sealed partial class UIWindowDefenseReward
     public string levelText => _uiLabelLevel?.Text ?? string.Empty;
 
     /// <summary>The static fill of the growth block, from the session as it is now.</summary>
-    public void UpdateGrowth()
+    public override void UpdateGrowth()
     {
         SessionData? session = RuntimeData.SessionData;
         ShowNickname();
@@ -136,7 +136,7 @@ public sealed partial class UIWindowDefenseReward
     }
 
     // Step 8 of the reveal: the level before this battle and the experience it had then.
-    private void ShowPreviousGrowth()
+    protected override void ShowGrowthBlock()
     {
         ShowNickname();
         SetNumber(_uiLabelLevel, _previousPlayerLevel);
@@ -152,8 +152,6 @@ public sealed partial class UIWindowDefenseReward
         else
             ShowExp("0 / 0", 0f);
     }
-
-    private void ShowNickname() => PlayerText.Set(_uiLabelNick, RuntimeData.UserData?.AccountData?.NickName ?? string.Empty);
 
     private void ShowExp(string label, float fill)
     {

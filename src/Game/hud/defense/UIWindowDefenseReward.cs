@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -10,32 +10,23 @@ namespace Valtoria;
 /// defense rank, the heroine's card, and the ways on: quit, play again (the next stage, or the
 /// same one after a failure), retry, heroine select and the night market.
 /// </summary>
-public sealed partial class UIWindowDefenseReward : UIWindow
+/// <remarks>
+/// After a clear the retry button stands while the amounts count and the play-again button
+/// replaces it with the growth block; after a failure only the play-again button ("재도전") shows.
+/// </remarks>
+public sealed partial class UIWindowDefenseReward : UIWindowReward<UIWindowDefenseReward.RewardData>
 {
-    public sealed class RewardData : UIData
+    public sealed class RewardData : RewardWindowData
     {
-        public int rewardJelly;
-        public int rewardGreenJelly;
-        public int rewardMerit;
-        public int rewardExp;
         public int nextDifficulty;
         public int nextStage;
         public bool cleared;
         public int previousPlayerLevel;
-        public GoodsView? jellyView;
-        public GoodsView? meritView;
-        public GoodsView? greenJellyView;
-        public GoodsView? expView;
-        public Action? onQuit;
-        public Action? onPlayAgain;
         public Action? onRetry;
-        public Action? onClickToKelvan;
-        public Action? onClickToNightMarket;
 
-        public void Reset()
+        public override void Reset()
         {
-            onQuit = null;
-            onPlayAgain = null;
+            base.Reset();
             onRetry = null;
         }
     }
@@ -44,67 +35,39 @@ public sealed partial class UIWindowDefenseReward : UIWindow
     public const string RetryText = "재도전";
     public const string MaxText = "MAX";
     public const string CharacterIcon = RewardCard.CharacterIcon;
+    public const float FadeSeconds = RewardCard.FadeSeconds;
 
-    /// <summary>Reveal the rewards step by step; false fills the window at once.</summary>
-    public bool _animated = true;
+    private static readonly string[] s_amountKinds = ["Jelly", "Merit", "GreenJelly", "Exp"];
 
-    private SceneObject? _objWidgetReward;
-    private UIElement? _uiWidgetReward;
-    private int _rewardJelly, _rewardGreenJelly, _rewardMerit, _rewardExp;
     private int _nextDifficulty;
     private int _nextStage;
     private bool _cleared;
     private int _previousPlayerLevel;
-    private SceneObject? _objWidgetGrowth;
-    private UIElement? _uiWidgetGrowth;
-    private GoodsView? _jellyView, _meritView, _greenJellyView, _expView;
-    private Action? _onQuit, _onPlayAgain, _onRetry, _onClickToKelvan, _onClickToNightMarket;
+    private Action? _onRetry;
 
-    // The four amounts beside their models, in the order the reveal counts them.
-    private RewardAmounts? m_amounts;
-    private UIText? _uiLabelNick, _uiLabelLevel, _uiLabelLevelExp, _uiLabelRank;
+    private UIText? _uiLabelLevel, _uiLabelLevelExp;
     private UIProgressBar? _uiProgressLevel;
     private SceneObject? _objLevelUp;
-    private UIPicture? _uiSpriteUnrank;
     private SceneObject? _objPlayAgain, _objRetry;
     private UIText? _uiLabelPlayAgain;
-    private UIPicture? _uiSpriteIcon, _uiSpriteIconTween;
-    private UIText? _uiLabelName, _uiLabelClass, _uiLabelStudentLevel;
-    private UITextureView? _uiTexturePattern;
-
-    public float patternSpeed = 0.05f;
-    private float _uvRectX;
-    private float _uvRectY;
 
     public override EWindow Window => EWindow.DefenseReward;
 
-    protected override void OnInitialize()
+    protected override string AmountsPath => "Container_Reward/";
+
+    protected override IReadOnlyList<string> AmountKinds => s_amountKinds;
+
+    protected override (string Label, string Unranked) RankPaths => ("Defense_Solo/Label_Level", "Defense_Solo/Sprite_Unrank");
+
+    protected override void InitializeWindow()
     {
-        const string Reward = "Container_Reward/";
         const string Growth = "Container_Growth/";
-        const string Card = "Container_CharacterInfo_Pivot/Container_CharacterInfo/";
-        _objWidgetReward = FindObject("Container_Reward");
-        _uiWidgetReward = Find<UIElement>("Container_Reward");
-        (UIText?, UITextureView?) Slot(string kind) => (Find<UIText>(Reward + "Label_" + kind), Find<UITextureView>(Reward + "Texture_" + kind));
-        m_amounts = new RewardAmounts(Slot("Jelly"), Slot("Merit"), Slot("GreenJelly"), Slot("Exp"));
-        _objWidgetGrowth = FindObject("Container_Growth");
-        _uiWidgetGrowth = Find<UIElement>("Container_Growth");
-        _uiLabelNick = Find<UIText>(Growth + "Container_Nick/Label_Nick");
         _uiLabelLevel = Find<UIText>(Growth + "Container_Level/Label_Level");
         _uiLabelLevelExp = Find<UIText>(Growth + "Container_Level/Label_Exp");
         _uiProgressLevel = Find<UIProgressBar>(Growth + "Container_Level");
         _objLevelUp = FindObject(Growth + "Container_Level/LevelUp");
         _objLevelUp?.SetActive(false);
-        _uiLabelRank = Find<UIText>(Growth + "Defense_Solo/Label_Level");
-        _uiSpriteUnrank = Find<UIPicture>(Growth + "Defense_Solo/Sprite_Unrank");
-        _uiSpriteIcon = Find<UIPicture>(Card + "Sprite_Icon");
-        _uiSpriteIconTween = Find<UIPicture>(Card + "Sprite_IconTween");
-        _uiLabelName = Find<UIText>(Card + "Label_Name");
-        _uiLabelClass = Find<UIText>(Card + "Label_Class");
-        _uiLabelStudentLevel = Find<UIText>(Card + "Label_Level");
-        _uiTexturePattern = Find<UITextureView>("Background/Texture_Pattern");
 
-        Find<UIButton>("Button_Quit")?.onClick.Add(OnClickQuit);
         _objPlayAgain = FindObject("Button_PlayAgain");
         _uiLabelPlayAgain = Find<UIText>("Button_PlayAgain/Label_PlayAgain");
         if (_objPlayAgain != null)
@@ -112,104 +75,67 @@ public sealed partial class UIWindowDefenseReward : UIWindow
         _objRetry = FindObject("Button_Retry");
         if (_objRetry != null)
             UIEventHooks.Get(_objRetry).onClick += OnClickRetry;
-        Find<UIButton>(Card + "Button_Kelvan")?.onClick.Add(OnClickStudentToKelvan);
-        Find<UIButton>(Card + "Button_NightMarket")?.onClick.Add(OnClickStudentToNightMarket);
-        _uvRectX = 0f;
-        _uvRectY = 0f;
     }
 
-    public override void SetData(UIData? data)
+    protected override void TakeData(RewardData data)
     {
-        if (data is not RewardData d)
-            return;
-        _rewardJelly = d.rewardJelly;
-        _rewardGreenJelly = d.rewardGreenJelly;
-        _rewardMerit = d.rewardMerit;
-        _rewardExp = d.rewardExp;
-        _nextDifficulty = d.nextDifficulty;
-        _nextStage = d.nextStage;
-        _cleared = d.cleared;
-        _previousPlayerLevel = d.previousPlayerLevel;
-        _jellyView = d.jellyView;
-        _meritView = d.meritView;
-        _greenJellyView = d.greenJellyView;
-        _expView = d.expView;
-        _onQuit = d.onQuit;
-        _onPlayAgain = d.onPlayAgain;
-        _onRetry = d.onRetry;
-        _onClickToKelvan = d.onClickToKelvan;
-        _onClickToNightMarket = d.onClickToNightMarket;
+        _nextDifficulty = data.nextDifficulty;
+        _nextStage = data.nextStage;
+        _cleared = data.cleared;
+        _previousPlayerLevel = data.previousPlayerLevel;
+        _onRetry = data.onRetry;
     }
 
-    protected override void OnShow()
-    {
-        if (_animated)
-            StartRoutine(AnimationRoutine());
-    }
-
-    // The reveal and the experience routine run on this component, so hiding the window (which
-    // deactivates it) stops them.
-    protected override void OnHide()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-        if (!_animated)
-        {
-            UpdateReward();
-            UpdateGrowth();
-        }
-        UpdateStudentInfo();
-        UpdateButtons();
-    }
-
-    protected override void OnLateFrame() =>
-        RewardMotion.ScrollPattern(_uiTexturePattern, ref _uvRectX, ref _uvRectY, patternSpeed, Time.DeltaTime);
-
-    protected override void OnDestroy()
-    {
-        _jellyView = _meritView = _greenJellyView = _expView = null;
-        m_amounts?.ForgetModels();
-        _onQuit = _onPlayAgain = _onRetry = _onClickToKelvan = _onClickToNightMarket = null;
-        base.OnDestroy();
-    }
-
-    /// <summary>The static fill of the four amounts and their models.</summary>
-    public void UpdateReward() => Amounts()?.FillAtOnce();
-
-    // The amounts and models of the data, in the reveal's order: jelly, merit, green jelly, experience.
-    private RewardAmounts? Amounts()
-    {
-        m_amounts?.Set(0, _rewardJelly, _jellyView);
-        m_amounts?.Set(1, _rewardMerit, _meritView);
-        m_amounts?.Set(2, _rewardGreenJelly, _greenJellyView);
-        m_amounts?.Set(3, _rewardExp, _expView);
-        return m_amounts;
-    }
-
-    /// <summary>The heroine's card: class icon, name and division from the Student table, level.</summary>
-    public void UpdateStudentInfo() =>
-        RewardCard.ShowStudentInfo(_uiSpriteIcon, _uiSpriteIconTween, _uiLabelName, _uiLabelClass, _uiLabelStudentLevel);
+    protected override void ForgetData() => _onRetry = null;
 
     /// <summary>The class icon of the five heroine classes; none for any other value.</summary>
     public static string? ClassIcon(EClass cls) => RewardCard.ClassIcon(cls);
 
-    public void UpdateButtons() => Set(_uiLabelPlayAgain, PlayAgainCaption(_cleared, _nextDifficulty, _nextStage));
+    public override void UpdateButtons() => Set(_uiLabelPlayAgain, PlayAgainCaption(_cleared, _nextDifficulty, _nextStage));
 
     /// <summary>"재도전" after a failure or at the very last stage; "다음 전투" otherwise.</summary>
     public static string PlayAgainCaption(bool cleared, int nextDifficulty, int nextStage) =>
         !cleared || (nextDifficulty >= Utility.LastDefenseDifficulty && nextStage >= Utility.LastDefenseStage) ? RetryText : NextBattleText;
 
-    public void OnClickQuit() => _onQuit?.Invoke();
-
-    public void OnClickPlayAgain(SceneObject clicked) => _onPlayAgain?.Invoke();
+    public void OnClickPlayAgain(SceneObject clicked) => OnClickPlayAgain();
 
     public void OnClickRetry(SceneObject clicked) => _onRetry?.Invoke();
 
-    public void OnClickStudentToKelvan() => _onClickToKelvan?.Invoke();
+    // Both buttons start hidden; the one for the count comes in with the reward block.
+    protected override void OnRevealBegins()
+    {
+        FadeButton(_objPlayAgain, 0f, 0f);
+        FadeButton(_objRetry, 0f, 0f);
+        FadeButton(_cleared ? _objRetry : _objPlayAgain, FadeSeconds, 1f);
+    }
 
-    public void OnClickStudentToNightMarket() => _onClickToNightMarket?.Invoke();
+    protected override void OnRewardLeaves()
+    {
+        if (_cleared)
+            FadeButton(_objRetry, FadeSeconds, 0f);
+    }
+
+    protected override void OnGrowthArrives()
+    {
+        if (_cleared)
+            FadeButton(_objPlayAgain, FadeSeconds, 1f);
+    }
+
+    // The bar fills from the experience before the battle by what it gave, unless the level is the top one.
+    protected override IEnumerator? GrowthRoutine() =>
+        _previousPlayerLevel < Utility.GetMaxPlayerLevel()
+            ? IncreseExpRoutine(_previousPlayerLevel, (RuntimeData.SessionData?.Exp ?? 0) - _rewardExp, _rewardExp)
+            : null;
+
+    // A button faded out takes no touch, so an invisible retry or play-again cannot be pressed.
+    private static void FadeButton(SceneObject? button, float seconds, float alpha)
+    {
+        if (button == null)
+            return;
+        UITweenAlpha.Begin(button, seconds, alpha);
+        if (button.GetComponent<UIHitArea>() is { } hit)
+            hit.Enabled = alpha > 0f;
+    }
 
     private static void Set(UIText? label, string text) => RewardCard.SetText(label, text);
 

@@ -85,7 +85,9 @@ public sealed partial class UIWindowDefenseReward : UIWindow
         const string Card = "Container_CharacterInfo_Pivot/Container_CharacterInfo/";
         _objWidgetReward = FindObject("Container_Reward");
         _uiWidgetReward = Find<UIElement>("Container_Reward");
-        (UIText?, UITextureView?) Slot(string kind) => (Find<UIText>(Reward + "Label_" + kind), Find<UITextureView>(Reward + "Texture_" + kind));
+        // Each currency's amount is written in its coin's colour.
+        (UIText?, UITextureView?) Slot(string kind) =>
+            (CurrencyLook.PaintAmount(Find<UIText>(Reward + "Label_" + kind), kind), Find<UITextureView>(Reward + "Texture_" + kind));
         m_amounts = new RewardAmounts(Slot("Jelly"), Slot("Merit"), Slot("GreenJelly"), Slot("Exp"));
         _objWidgetGrowth = FindObject("Container_Growth");
         _uiWidgetGrowth = Find<UIElement>("Container_Growth");

@@ -75,7 +75,9 @@ public sealed partial class UIWindowLanePhaseReward : UIWindow
         const string Card = "Container_CharacterInfo_Pivot/Container_CharacterInfo/";
         _objWidgetReward = FindObject("Container_Reward");
         _uiWidgetReward = Find<UIElement>("Container_Reward");
-        (UIText?, UITextureView?) Slot(string kind) => (Find<UIText>(Grid + "Label_" + kind), Find<UITextureView>(Grid + "Texture_" + kind));
+        // Each currency's amount is written in its coin's colour.
+        (UIText?, UITextureView?) Slot(string kind) =>
+            (CurrencyLook.PaintAmount(Find<UIText>(Grid + "Label_" + kind), kind), Find<UITextureView>(Grid + "Texture_" + kind));
         m_amounts = new RewardAmounts(Slot("Jelly"), Slot("Merit"), Slot("GreenJelly"), Slot("Exp"), Slot("BP"));
         _objWidgetGrowth = FindObject("Container_Growth");
         _uiWidgetGrowth = Find<UIElement>("Container_Growth");

@@ -187,12 +187,13 @@ def broken_tower():
 
 def barrier_view(tint, field):
     view = copy.deepcopy(load(MOB_VIEWS + "ShieldBarrier_body_01.prefab.json"))
-    wall = next(c for c in view["children"] if c["name"] == "Wall")
+    figure = next(c for c in view["children"] if c["name"] == "Figure")
+    # The wall's field is drawn by the frame (behind the lane); the wall itself keeps the collider.
+    wall = next(c for c in figure["children"] if c["name"] == "Field")
     for component in wall["components"]:
         if component["type"] == "ShapeRenderer":
             component["fields"].pop("Material", None)
             component["fields"]["Color"] = field
-    figure = next(c for c in view["children"] if c["name"] == "Figure")
     for name, z in (("EmitterFront", 1.5), ("EmitterBack", -1.5)):
         figure["children"].append(box(name, [0.35, 5.2, 0.35], "2B3A55", [0, 2.6, z],
                                       children=[box("Light", [0.38, 0.2, 0.38], tint, [0, 2.4, 0])]))

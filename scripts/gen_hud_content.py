@@ -269,7 +269,7 @@ def defense_window_map():
         window = json.load(f)
     name = window["name"]
     minimap_at = minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), structures=("Tower", "Barrier"),
-                                pos=(440, 222), mob_codes=(("Destroyer", "Player16", "FF4060", 20), ("LaGravedad", "Player16", "C040FF", 20)))
+                                pos=(440, 272), mob_codes=(("Destroyer", "Player16", "FF4060", 20), ("LaGravedad", "Player16", "C040FF", 20)))
     children = [c for c in window.get("children", []) if c.get("name") != "Map"]
     window["children"] = children + [minimap_at]
     write(DEFENSE_WINDOW, window, indent=2)
@@ -311,11 +311,15 @@ def popups():
 
 # ---------------------------------------------------------------- battle UI roots
 
+# The battle letterbox's bars: thin, so the HUD's top panels sit right under the top bar and the
+# battle keeps the screen's height.
+LETTERBOX_BAR = 40
+
 def mode_ui_scene(scene, root_name, root_kind="InGameUI", extra_children=()):
     """The battle UI root of a mode's UI scene: screen, camera, letterbox and the window and popup panels."""
     letterbox = obj("Panel_Letterbox", [comp("UISheet", Depth=900), comp("UIElement", Width=1280, Height=720)], [
-        obj("Top", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, 315)),
-        obj("Bottom", [picture("UI_Letterbox_Black", 1280, 90, 0, "000000", shape="Rectangle")], pos=(0, -315)),
+        obj("Top", [picture("UI_Letterbox_Black", 1280, LETTERBOX_BAR, 0, "000000", shape="Rectangle")], pos=(0, 360 - LETTERBOX_BAR // 2)),
+        obj("Bottom", [picture("UI_Letterbox_Black", 1280, LETTERBOX_BAR, 0, "000000", shape="Rectangle")], pos=(0, LETTERBOX_BAR // 2 - 360)),
     ], active=False)
     root = obj(root_name, [comp("UIScreen"), comp(root_kind)], [
         obj("Camera", [comp("Camera", Projection="Orthographic", ClearFlags="Nothing", CullingMask=0, Depth=20, OrthographicSize=5),
@@ -485,11 +489,20 @@ def defense_ui_scene():
 
 # ---------------------------------------------------------------- camera rigs
 
-def main_camera(name, children, active=True):
+# The battle camera looks straight along the lane: the modes lift the rig a little above the
+# followed ground point, so the heroine stands in the lower part of the picture and what jumps,
+# flies or pops above her keeps clear of the HUD's top panels. The cinema rig's staged shots keep
+# their own, slightly lowered look.
+BATTLE_FIELD_OF_VIEW = 45
+BATTLE_RIG_LIFT = 1.5
+
+
+def main_camera(name, children, active=True, fov=40, pitch=5):
     # The battle picture may be drawn at a lower resolution on a slow machine; at 1 it is drawn whole.
-    o = obj(name, [comp("Camera", FieldOfView=40, NearClip=0.3, FarClip=200, CullingMask=-1048577, BackgroundColor="141820"),
+    o = obj(name, [comp("Camera", FieldOfView=fov, NearClip=0.3, FarClip=200, CullingMask=-1048577, BackgroundColor="141820"),
                    comp("MonoColor"), comp("KCameraResolutionScaler", renderScale=1.0, filterMode="Bilinear")], children, active=active)
-    o["transform"] = {"rotation": [5, 0, 0]}
+    if pitch:
+        o["transform"] = {"rotation": [pitch, 0, 0]}
     return o
 
 
@@ -500,7 +513,8 @@ def hud_camera():
 def game_camera_rig(at=(0, 0, 0)):
     return obj("GameCamera", [comp("GameCamera")], [
         obj("Pivot Z", children=[obj("Pivot XY", children=[obj("Walk", children=[obj("Shake", children=[
-            main_camera("Main Camera", [hud_camera()])])])], pos=(0, 2.2))], pos=(0, 0, -11.5))], pos=at)
+            main_camera("Main Camera", [hud_camera()], fov=BATTLE_FIELD_OF_VIEW, pitch=0)])])], pos=(0, BATTLE_RIG_LIFT))],
+            pos=(0, 0, -11.5))], pos=at)
 
 
 def cinema_camera_rig(at=(0, 0, 0)):

@@ -85,8 +85,9 @@ def moving_floor():
     return obj("MovingFloor", [0, -FLOOR_TOP, 0], children=[
         box("Slab", [width, 0.6, 4], "C6D0DC", [mid, FLOOR_TOP - 0.3, 0]),
         box("Edge", [width, 0.12, 4.1], "7FA3C8", [mid, FLOOR_TOP - 0.02, 0]),
-        box("Pillar_Left", [0.8, FLOOR_TOP - 0.6, 3], "AEB9C6", [FLOOR_LEFT + 1.5, (FLOOR_TOP - 0.6) / 2, 0.5]),
-        box("Pillar_Right", [0.8, FLOOR_TOP - 0.6, 3], "AEB9C6", [FLOOR_RIGHT - 1.0, (FLOOR_TOP - 0.6) / 2, 0.5]),
+        # The pillars stand behind the lane, so she walks in front of them on the ground below.
+        box("Pillar_Left", [0.8, FLOOR_TOP - 0.6, 1.6], "AEB9C6", [FLOOR_LEFT + 1.5, (FLOOR_TOP - 0.6) / 2, 1.3]),
+        box("Pillar_Right", [0.8, FLOOR_TOP - 0.6, 1.6], "AEB9C6", [FLOOR_RIGHT - 1.0, (FLOOR_TOP - 0.6) / 2, 1.3]),
         # The way down: two red bars over and under it while it is shut, a green hatch once open.
         box("Gate_Down_Disable_Up", [1.8, 0.25, 3.6], "E05252", [GATE_DOWN_X, FLOOR_TOP + 0.12, 0]),
         box("Gate_Down_Disable_Down", [1.8, 0.25, 3.6], "B03A3A", [GATE_DOWN_X, FLOOR_TOP - 0.72, 0]),
@@ -97,12 +98,13 @@ def moving_floor():
 
 
 def gate_jump():
-    # An arch over the jump spot; its glow comes up when the gate is activated.
+    # An arch over the jump spot, standing just behind the lane so she is drawn in front of it;
+    # its glow comes up when the gate is activated.
     return obj("Gate_Jump", [GATE_JUMP_X, 0, 0], [{"type": "StateAnimator", "fields": {"GraphPath": "09@Animator/TutorialGate"}}],
                children=[
-                   box("Post_Back", [0.3, 3.4, 0.3], "8896A8", [0, 1.7, 1.2]),
-                   box("Post_Front", [0.3, 3.4, 0.3], "8896A8", [0, 1.7, -1.2]),
-                   box("Lintel", [0.4, 0.3, 2.8], "8896A8", [0, 3.5, 0]),
+                   box("Post_Back", [0.3, 3.4, 0.3], "8896A8", [0, 1.7, 1.6]),
+                   box("Post_Front", [0.3, 3.4, 0.3], "8896A8", [0, 1.7, 0.6]),
+                   box("Lintel", [0.4, 0.3, 1.4], "8896A8", [0, 3.5, 1.1]),
                    obj("Glow", [0, 0.05, 0], [{"type": "ShapeRenderer", "fields": {
                        "Shape": "Cylinder", "Size": [1.6, 0.04, 1.6], "Color": "6FD3FF"}}]),
                ])

@@ -60,7 +60,7 @@ def information():
                                comp("UITweenScale", Duration=0.45, Ease="EaseOut", From=[1, 1, 1], To=[1.7, 1.7, 1]),
                                comp("UITweenAlpha", Duration=0.45, From=1, To=0)], pos=(-70, 0)),
         obj("Label_T", [text("00:00", 120, 44, 3, size=26)], pos=(80, 0)),
-    ], pos=(-460, 240))
+    ], pos=(-460, 290))
 
 
 def quality_option():
@@ -78,7 +78,7 @@ def quality_option():
             quality_button("Button_Medium", "중", 72),
             quality_button("Button_High", "상", 144),
         ], pos=(-36, 0)),
-    ], pos=(-130, 240))
+    ], pos=(-130, 290))
 
 
 def tutorial_map():
@@ -89,7 +89,7 @@ def tutorial_map():
     sizes = ("S", "M", "L", "XL")
     # The map is switched on for the lane lesson only: it frames that lesson's stretch of the salt
     # lake (x 22.6 to 55.4 between its bounds) across the frame's 320 units.
-    minimap = minimap_object("Map", WINDOW + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(440, 222))
+    minimap = minimap_object("Map", WINDOW + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), pos=(440, 272))
     for c in minimap["components"]:
         if c["type"] == "UIMiniMap":
             c["fields"].update(mapScale=[8.5, 8], mapPivot=[39, 3])

@@ -17,6 +17,15 @@ public sealed partial class KelvanInSelect : Component, IKelvanInSelectEventRece
     public const float DetailSoundVolume = 0.15f;
     public const float DetailEffectVolume = 0.2f;
 
+    /// <summary>The puppet heroine's doll, by name among her bones.</summary>
+    public const string PuppetBone = "Puppet";
+
+    /// <summary>
+    /// Where the doll stands while she faces the camera on the stage: beside her, a little behind,
+    /// so it does not hide her (in battle it walks ahead of her along the lane).
+    /// </summary>
+    public static readonly Vector3 PuppetPlaceInSelect = new(-0.75f, 0f, -0.35f);
+
     public delegate void ChoiceAnimationFinishedCallback(bool b);
 
     private EClass _classes;
@@ -123,10 +132,7 @@ public sealed partial class KelvanInSelect : Component, IKelvanInSelectEventRece
         }
 
         _dicViewBone.Clear();
-        var transforms = new List<Transform>();
-        root.GetComponentsInChildren(transforms, includeInactive: true);
-        foreach (Transform t in transforms)
-            _dicViewBone[t.Owner.Name] = t;
+        AddBones(root.Transform);
 
         _animator = root.GetComponent<StateAnimator>();
         if (_animator != null)
@@ -164,4 +170,15 @@ public sealed partial class KelvanInSelect : Component, IKelvanInSelectEventRece
 
     // The body's own view keeps its animator for a unit to step; on the stage the holder steps it.
     protected override void OnFrame() => _animator?.Step(Time.DeltaTime);
+
+    // Every part of the model by name (transforms are no components, so they are walked by hand);
+    // the doll is moved aside on the way.
+    private void AddBones(Transform t)
+    {
+        _dicViewBone[t.Owner.Name] = t;
+        if (t.Owner.Name == PuppetBone)
+            t.LocalPosition = PuppetPlaceInSelect;
+        for (int i = 0; i < t.ChildCount; i++)
+            AddBones(t.GetChild(i));
+    }
 }

@@ -18,6 +18,7 @@ public static class UnitComponents
         ComponentRegistry.Register<UnitParticle>();
         ComponentRegistry.Register<UnitAudio>();
         ComponentRegistry.Register<UnitAnimationEventReceiver>();
+        ComponentRegistry.Register<FigureSetBack>();
 
         // Controllers and the shared routine runner.
         ComponentRegistry.Register<KeyboardUnitController>();

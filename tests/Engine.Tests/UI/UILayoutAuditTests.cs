@@ -43,6 +43,42 @@ public sealed class UILayoutAuditTests : UITest
         Assert.DoesNotContain(faults, f => f.Contains("Button_Ok"));
     }
 
+    [Fact]
+    public void A_label_left_empty_on_a_row_that_shows_data_is_named_and_an_empty_row_is_not()
+    {
+        UIScreen screen = NewScreen();
+        UIPicture window = Add<UIPicture>(screen, "Window", 0, 0);
+        window.Size = new System.Numerics.Vector2(1280, 720);
+        // A filled row, a row whose amount never came, a row not filled at all, and a label on a
+        // line of its own.
+        Label(window, "Title_Jelly", "젤리", -200, 100);
+        Label(window, "Label_Jelly", "1,200", 100, 100);
+        Label(window, "Title_Merit", "메리트", -200, 40);
+        Label(window, "Label_Merit", "", 100, 46);
+        Label(window, "Title_Exp", "", -200, -20);
+        Label(window, "Label_Exp", "", 100, -20);
+        Label(window, "Label_Caption", "", 0, -200);
+
+        List<string> faults = UILayoutAudit.CheckRows(window.Owner);
+
+        Assert.Equal(["label UI/Window/Label_Merit: empty on the row of \"메리트\""], faults);
+    }
+
+    [Fact]
+    public void The_shown_pictures_are_listed_by_their_screen_rectangles_and_hidden_ones_are_not()
+    {
+        UIScreen screen = NewScreen();
+        UIElement window = Add<UIElement>(screen, "Window", 0, 0);
+        Box(window, "Panel_Top", -460, 290, 320, 56, depth: 2);
+        UIPicture faded = Box(window, "Panel_Faded", 0, 0, 100, 100, depth: 2);
+        faded.Alpha = 0f;
+        Box(window, "Panel_Away", 2000, 0, 100, 100, depth: 2);
+
+        List<Rect> shown = UILayoutAudit.ShownPictures(window.Owner);
+
+        Assert.Equal([new Rect(20, 42, 320, 56)], shown);
+    }
+
     [Theory]
     [InlineData("ItemGrade_A", "a key")]
     [InlineData("BodyArmor", "a key")]

@@ -173,6 +173,8 @@ public sealed class DefenseRewardWindowTests : IDisposable
         Assert.Equal("UI_SP_Icon_Character_03", window.Find<UIPicture>(Card + "Sprite_Icon")!.SpriteName);
         Assert.Equal(Global.DataManager.Student.Get(EClass.FistArt)!.name, Text(window, Card + "Label_Name"));
         Assert.Equal(level.ToString(), Text(window, Card + "Label_Level"));
+        // No name shows on a row whose amount, or nickname, or rank stayed empty.
+        Assert.Empty(UILayoutAudit.CheckRows(window.Owner));
     }
 
     [Theory]

@@ -174,3 +174,28 @@ public sealed class HeroineGearTests : IDisposable
         Assert.All(Bow.gearWeaponMaterials.Select(m => m.GetFloat(SurfaceProperties.DissolveLevel)), level => Assert.Equal(0f, level));
     }
 }
+
+/// <summary>The puppet heroine on the stage: her doll stands beside her, not between her and the camera.</summary>
+public sealed class PuppetOnStageTests : IDisposable
+{
+    private readonly HeroineStageFixture m_stage = new(EClass.PuppetMaster);
+
+    public void Dispose() => m_stage.Dispose();
+
+    [Fact]
+    public void The_doll_stands_beside_the_puppet_heroine_and_leaves_her_body_in_view()
+    {
+        KelvanInSelect kelvan = m_stage.Kelvan(EClass.PuppetMaster);
+        m_stage.Map.movingTarget!.Position = kelvan.Transform.Position;
+        m_stage.Shell.StepSeconds(2f);
+        Engine.Camera camera = m_stage.Map.freeCam!.Owner.GetComponentInChildren<Engine.Camera>()!;
+        SceneObject doll = kelvan.Owner.FindDeep(KelvanInSelect.PuppetBone)!;
+        SceneObject chest = kelvan.Owner.FindDeep("Chest")!;
+
+        // The doll's body does not cover her chest on the screen, and it stands no nearer the camera than she does.
+        Vector3 dollBody = camera.WorldToScreenPoint(doll.Transform.Find("Puppet_Body")!.Position);
+        Vector3 herChest = camera.WorldToScreenPoint(chest.Transform.Position);
+        Assert.True(MathF.Abs(dollBody.X - herChest.X) > 60f, $"the doll at x {dollBody.X:0} covers her chest at x {herChest.X:0}");
+        Assert.True(dollBody.Z >= herChest.Z - 0.1f, $"the doll stands {herChest.Z - dollBody.Z:0.00} nearer the camera than she does");
+    }
+}

@@ -85,11 +85,15 @@ public sealed class LaneRewardWindowTests : IDisposable
     [Fact]
     public void The_static_fill_puts_each_reward_on_its_own_label_and_leaves_a_missing_model_empty()
     {
-        var window = Open(Rewards(), animated: false);
+        UIWindowLanePhaseReward.RewardData rewards = Rewards();
+        rewards.localWon = false;
+        var window = Open(rewards, animated: false);
         Assert.Equal(["1500", "2", "60", "340", "-14"],
             new[] { "Jelly", "GreenJelly", "Merit", "Exp", "BP" }.Select(n => Text(window, Grid + "Label_" + n)));
         Assert.Null(window.Find<UITextureView>(Grid + "Texture_BP")!.RenderTexture);
         Assert.Equal(-1, window.revealStep);
+        // No name shows on a row whose amount, or nickname, or rank stayed empty.
+        Assert.Empty(UILayoutAudit.CheckRows(window.Owner));
     }
 
     [Theory]

@@ -51,4 +51,35 @@ public sealed class CurrencyLookTests
             Assert.Equal(CurrencyLook.ColorOf(currency), renderers[0].Material.Color);
         }
     }
+
+    // Every amount of a currency that a reward or result screen writes, by template and label path.
+    public static TheoryData<string, string, EResource> AmountLabels => new()
+    {
+        { "Window_DefenseReward", "Container_Reward/Label_Jelly", EResource.Jelly },
+        { "Window_DefenseReward", "Container_Reward/Label_Merit", EResource.Merit },
+        { "Window_DefenseReward", "Container_Reward/Label_GreenJelly", EResource.GreenJelly },
+        { "Window_LanePhaseReward", "Container_Reward/Grid/Label_Jelly", EResource.Jelly },
+        { "Window_LanePhaseReward", "Container_Reward/Grid/Label_Merit", EResource.Merit },
+        { "Window_LanePhaseReward", "Container_Reward/Grid/Label_GreenJelly", EResource.GreenJelly },
+        { "Window_BattleResult", "Container_LocalPlayer/Container_Reward/Container_JB/Label_Jelly", EResource.Jelly },
+        { "Window_BattleResult", "Container_OpponentPlayer/Container_Reward/Container_MR/Label_Merit", EResource.Merit },
+        { "Window_BattleResult", "Container_LocalPlayer/Container_Reward/Container_GJ/Label_GreenJelly", EResource.GreenJelly },
+        { "Popup_TutorialResult", "Container_Contents/Label_Jelly", EResource.Jelly },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmountLabels))]
+    public void A_reward_amount_is_written_in_its_currencys_colour(string template, string path, EResource currency)
+    {
+        using var shell = new ShellScope();
+        var root = new SceneObject("UI");
+        root.AddComponent<UIScreen>();
+        SceneObject made = Resources.Load<Template>("03@Prefabs/UI/" + template)!.Instantiate(root.Transform);
+        shell.Step();
+
+        Assert.Equal(CurrencyLook.AmountColorOf(currency), made.Find(path)!.GetComponent<UIText>()!.Color);
+        // The amount's colour is its coin's, lightened: the same hue, nearer white.
+        Color coin = CurrencyLook.ColorOf(currency), amount = CurrencyLook.AmountColorOf(currency);
+        Assert.True(amount.R >= coin.R && amount.G >= coin.G && amount.B >= coin.B && amount != coin);
+    }
 }

@@ -44,3 +44,27 @@ public sealed class LobbyTemplateTests : IDisposable
         Assert.DoesNotContain(m_log.Lines, l => l.Level >= ELogLevel.Warning);
     }
 }
+
+/// <summary>The event window's pattern fills the screen at every point of its slide, so no piece of it stands off-centre over the lobby.</summary>
+public sealed class EventWindowPatternTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(0.999f)]
+    public void The_pattern_covers_the_whole_screen_throughout_its_pass(float progress)
+    {
+        using var shell = new ShellScope();
+        var root = new SceneObject("UI");
+        root.AddComponent<UIScreen>();
+        var window = Resources.Load<Template>("03@Prefabs/UI/Window_MerryStory")!.Instantiate(root.Transform).GetComponent<UIWindowMerryStory>()!;
+        shell.Step();
+        window.PattenMove = progress;
+        window.StepPattern(0f);
+        shell.Step();
+
+        Rect pattern = Engine.UI.UILayoutAudit.ShownPictures(window.pattern!.Owner).Single();
+        Assert.True(pattern.X <= 0f && pattern.Y <= 0f && pattern.XMax >= Engine.Screen.Width && pattern.YMax >= Engine.Screen.Height,
+            $"at {progress} the pattern lies at ({pattern.X:0}, {pattern.Y:0})-({pattern.XMax:0}, {pattern.YMax:0})");
+    }
+}

@@ -29,7 +29,7 @@ public sealed class TutorialScriptTests : ScriptedProgramRun
         Assert.True(servers.Inspect(store => store.All.Single(a => a.Nickname == "Newbie").BasicTutorialDone), run.Said);
         PngImage skills = PngImage.Load(Path.Combine(folder, shots[3]));
         // On the raised floor the way down is still shut by its red bar while she buys her skills.
-        Assert.True(Enumerable.Range(1000, 200).Any(x => Enumerable.Range(295, 30).Any(y => skills[x, y] is { R: > 150, G: < 90, B: < 90 })),
+        Assert.True(Enumerable.Range(1000, 200).Any(x => Enumerable.Range(360, 60).Any(y => skills[x, y] is { R: > 150, G: < 90, B: < 90 })),
             "no shut way down on the raised floor");
         foreach (string shot in shots)
             Assert.True(File.Exists(Path.Combine(folder, shot)), shot);

@@ -54,8 +54,9 @@ public abstract partial class UIWindowReward<TData> : UIWindow
         const string Growth = "Container_Growth/";
         _objWidgetReward = FindObject("Container_Reward");
         _uiWidgetReward = Find<UIElement>("Container_Reward");
+        // Each currency's amount is written in its coin's colour.
         m_amounts = new RewardAmounts([.. AmountKinds.Select(kind =>
-            (Find<UIText>(AmountsPath + "Label_" + kind), Find<UITextureView>(AmountsPath + "Texture_" + kind)))]);
+            (CurrencyLook.PaintAmount(Find<UIText>(AmountsPath + "Label_" + kind), kind), Find<UITextureView>(AmountsPath + "Texture_" + kind)))]);
         _objWidgetGrowth = FindObject("Container_Growth");
         _uiWidgetGrowth = Find<UIElement>("Container_Growth");
         _uiLabelNick = Find<UIText>(Growth + "Container_Nick/Label_Nick");

@@ -23,6 +23,7 @@ public sealed class UIPopupTutorialResult : UIPopup
     }
 
     public const string JellyLabelPath = "Container_Contents/Label_Jelly";
+    public const string JellyIconPath = "Container_Contents/Icon_Jelly";
     public const string ConfirmButtonPath = "Button_Confirm";
 
     private int _rewardJelly;
@@ -35,7 +36,9 @@ public sealed class UIPopupTutorialResult : UIPopup
 
     protected override void OnInitialize()
     {
-        _uiLabelJelly = Find<UIText>(JellyLabelPath);
+        // The jelly earned shows with the wallet's own coin and colour.
+        _uiLabelJelly = CurrencyLook.PaintAmount(Find<UIText>(JellyLabelPath), EResource.Jelly);
+        CurrencyLook.Paint(Find<UIPicture>(JellyIconPath), EResource.Jelly);
         Find<UIButton>(ConfirmButtonPath)?.onClick.Add(OnClickConfirm);
     }
 

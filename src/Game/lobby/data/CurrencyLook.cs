@@ -85,6 +85,35 @@ public static class CurrencyLook
         }
     }
 
+    /// <summary>
+    /// The colour an amount of a currency is written in (a reward, a result's gain): its coin's
+    /// colour, lightened so that it reads on the dark panels those amounts stand on.
+    /// </summary>
+    public static Color AmountColorOf(EResource currency) => Color.Lerp(ColorOf(currency), Color.White, AmountLightening);
+
+    private const float AmountLightening = 0.3f;
+
+    /// <summary>Writes an amount label in its currency's colour; returns the label.</summary>
+    public static UIText? PaintAmount(UIText? label, EResource currency)
+    {
+        if (label != null)
+            label.Color = AmountColorOf(currency);
+        return label;
+    }
+
+    /// <summary>
+    /// Writes a reward window's amount label in the colour of the currency its slot is named
+    /// after ("Jelly", "Merit", "GreenJelly"); the other slots (experience, battle points) keep
+    /// their own colour. Returns the label.
+    /// </summary>
+    public static UIText? PaintAmount(UIText? label, string slot) => slot switch
+    {
+        "Jelly" => PaintAmount(label, EResource.Jelly),
+        "Merit" => PaintAmount(label, EResource.Merit),
+        "GreenJelly" => PaintAmount(label, EResource.GreenJelly),
+        _ => label,
+    };
+
     /// <summary>The currency a reward model stands for; experience and battle points are none.</summary>
     public static EResource? CurrencyOf(EGoodsViewType type) => type switch
     {

@@ -32,6 +32,7 @@ public sealed partial class VizovividaSimulator : LobbyMap
     private SceneObject? light_defence, light_pvp, light_pvai;
     private SceneObject? stageOn_Defence, stageOn_PvP, stageOn_PvAI;
     private SceneObject? stageStart_Defence, stageStart_PvP, stageStart_PvAI;
+    private SceneObject? sign_Defence, sign_PvP, sign_PvAI;
     private readonly List<StateAnimator> ani_defence = new();
     private readonly List<StateAnimator> ani_pvp = new();
     private StateAnimator? ani_pvai;
@@ -195,6 +196,10 @@ public sealed partial class VizovividaSimulator : LobbyMap
         stageStart_Defence = Owner.Find("Defence/Stage_Base_W/Light_Start");
         stageStart_PvP = Owner.Find("PVP/Stage_Base_S/Light_Start");
         stageStart_PvAI = Owner.Find("PVAi/Stage_Base_S/Light_Start");
+        sign_Defence = Owner.Find("Defence/Sign");
+        sign_PvP = Owner.Find("PVP/Sign");
+        sign_PvAI = Owner.Find("PVAi/Sign");
+        ShowSigns(defence: false, pvp: true, pvai: false);
         t_defence?.Owner.GetComponentsInChildren(ani_defence, includeInactive: true);
         t_pvp?.Owner.GetComponentsInChildren(ani_pvp, includeInactive: true);
         ani_pvai = t_pvai?.Owner.GetComponentInChildren<StateAnimator>(includeInactive: true);
@@ -237,9 +242,19 @@ public sealed partial class VizovividaSimulator : LobbyMap
         foreach (StateAnimator animator in animators)
             animator.SetBool("Selected", true);
         LightOnOff(glow, lightOn, lightStart);
+        ShowSigns(defence, pvp, pvai);
         b_defence = defence;
         b_pvp = pvp;
         b_pvai = pvai;
+    }
+
+    // Only the focused stage's name stands over it: the neighbours' names would reach into the
+    // picture's edges, cut off under the window's breadcrumb.
+    private void ShowSigns(bool defence, bool pvp, bool pvai)
+    {
+        sign_Defence?.SetActive(defence);
+        sign_PvP?.SetActive(pvp);
+        sign_PvAI?.SetActive(pvai);
     }
 
     private static void SetSelected(List<StateAnimator> animators, bool selected)

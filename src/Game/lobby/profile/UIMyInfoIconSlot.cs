@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 
 namespace Valtoria;
@@ -30,6 +31,10 @@ public sealed class UIMyInfoIconSlot : UIControl
 
     protected override void OnInitialize()
     {
+        // The frames have no art: a dark tile that every icon's colour stands out on, and a gold
+        // one for the chosen icon.
+        UISpritePalette.Define(Frame, Color.FromHex("2B3245"));
+        UISpritePalette.Define(FrameSelected, Color.FromHex("F2D08A"));
         m_uiSpriteFrame = Find<UIPicture>("Sprite");
         m_uiSpriteIcon = Find<UIPicture>("Sprite/Sprite");
     }

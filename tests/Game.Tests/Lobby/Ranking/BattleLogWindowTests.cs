@@ -63,6 +63,8 @@ public sealed class BattleLogWindowTests : IDisposable
         Assert.Equal("[00FF00]Other", Engine.UI.UIMarkup.Strip(second.oppNickLabel!.Text));
         Assert.Equal("w", window.pvpSlots[1].resultText);
         Assert.False(window.pvpSlots[2].IsActive);
+        // Every filled row shows each of its texts.
+        Assert.Empty(Engine.UI.UILayoutAudit.CheckRows(window.Owner));
 
         // The filter goes by the own class.
         window.OnClickClass(EClass.BowArt);
@@ -84,6 +86,7 @@ public sealed class BattleLogWindowTests : IDisposable
         UIBattleLogDefenseSlot won = window.defenseSlots[0], lost = window.defenseSlots[1];
         Assert.Equal(("테레사", "Hell 2", "02:03", "2026.03.09"), (won.classNameText, won.difficultyText, won.elapsedText, won.dateText));
         Assert.Equal(("베즈라", "HellX2 11", "실패", "2026.03.09"), (lost.classNameText, lost.difficultyText, lost.elapsedText, lost.dateText));
+        Assert.Empty(Engine.UI.UILayoutAudit.CheckRows(window.Owner));
     }
 
     [Fact]

@@ -57,6 +57,12 @@ public sealed class ProfileWindowTests : IDisposable
         Assert.Equal(50, window.iconSlots.Count);
         Assert.Equal(["UI_HR_Icon_Character_01", "UI_HR_Icon_Character_05"], new[] { window.iconSlots[0].iconSprite, window.iconSlots[4].iconSprite });
         Assert.All(window.iconSlots.Skip(5), s => Assert.False(s.IsActive));
+        // All five tiles stand whole inside the chooser's strip, each icon showing on its frame.
+        m_screens.Step();
+        var strip = window.Find<Engine.UI.UIElement>("Container_Icon/Scroll View Account Icon")!;
+        Assert.Equal(10, Engine.UI.UILayoutAudit.ShownPictures(strip.Owner).Count(r => r.Width >= 100f));
+        Assert.All(window.iconSlots.Take(5), s => Assert.NotEqual(
+            Engine.UI.UISpritePalette.ColorOf(s.frameSprite), Engine.UI.UISpritePalette.ColorOf(s.iconSprite)));
 
         window.iconSlots[3].button!.onClick.Invoke();
         Assert.Equal(4, window.selectedIcon);

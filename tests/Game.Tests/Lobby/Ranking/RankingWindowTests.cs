@@ -39,6 +39,7 @@ public sealed class RankingWindowTests : IDisposable
     public void Another_players_nickname_prints_as_typed_and_the_own_row_is_marked_by_its_tag()
     {
         RuntimeData.PvpRankings.AddRange([Pvp("[FF0000]Red[-]", EClass.SwordArt, 1), Pvp("Me", EClass.BowArt, 2, ProfileScreenFixture.MyTag)]);
+        RuntimeData.CurrentPvpRanking = RuntimeData.PvpRankings[1];
         var window = m_screens.Open<UIWindowRanking>("Window_Ranking");
 
         Engine.UI.UIText label = window.pvpSlots[0].nicknameLabel!;
@@ -46,6 +47,8 @@ public sealed class RankingWindowTests : IDisposable
         Assert.Equal([false, true], window.pvpSlots.Take(2).Select(s => s.isMine));
         Assert.Equal(UIRankingSlot.BackgroundMine, window.pvpSlots[1].backgroundSprite!.SpriteName);
         Assert.Equal(UIRankingSlot.BackgroundOther, window.pvpSlots[0].backgroundSprite!.SpriteName);
+        // Every filled row shows each of its texts.
+        Assert.Empty(Engine.UI.UILayoutAudit.CheckRows(window.Owner));
     }
 
     [Theory]

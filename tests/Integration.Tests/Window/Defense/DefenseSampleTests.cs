@@ -45,7 +45,7 @@ public sealed class DefenseSampleTests(DefenseSampleRun run) : IClassFixture<Def
         int dark = 0;
         for (int x = 40; x < 320; x += 4)
         {
-            for (int y = 100; y < 140; y += 4)
+            for (int y = 50; y < 90; y += 4)
             {
                 var (r, g, b, _) = run.Image[x, y];
                 if (r < 30 && g < 40 && b < 50)

@@ -66,7 +66,7 @@ public sealed class LaneHudSampleTests(LaneHudRun run) : IClassFixture<LaneHudRu
         Assert.True(run.Count(101, 135, 151, 185, p => p.B > 150 && p.R < 80) > 1200, "no defence icon");
         Assert.True(run.Count(36, 190, 144, 210, p => p.R > 150 && p.G > 150 && p.B > 150) > 10, "no remaining seconds");
         // The marker's ring at the blue minion's feet.
-        Assert.True(run.Count(340, 405, 430, 422, p => p.B > 150 && p.R < 120) > 150, "no blue marker ring");
+        Assert.True(run.Count(350, 422, 460, 440, p => p.B > 150 && p.R < 120) > 150, "no blue marker ring");
     }
 }
 

@@ -79,11 +79,11 @@ public sealed class TutorialUISampleTests(TutorialUISampleRun run) : IClassFixtu
     [Fact]
     public void The_hud_shows_the_coins_top_left_and_the_stored_quality_brightest_of_the_three()
     {
-        int coins = run.Hud.Count((0.04f, 0.14f, 0.13f, 0.19f), Gold);
+        int coins = run.Hud.Count((0.04f, 0.07f, 0.13f, 0.12f), Gold);
         Assert.True(coins > 60, $"no DP text ({coins} golden pixels)");
         // Medium (the stored default) at 0.8 against Low and High at 0.4: its face is clearly lighter.
         static int Light((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
-        int low = Light(run.Hud[450, 130]), medium = Light(run.Hud[522, 130]), high = Light(run.Hud[594, 130]);
+        int low = Light(run.Hud[450, 70]), medium = Light(run.Hud[522, 70]), high = Light(run.Hud[594, 70]);
         Assert.True(medium > low + 40 && medium > high + 40, $"medium {medium}, low {low}, high {high}");
         Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, "The tutorial sample's graphics quality is now {0}", 1), run.Output);
     }
@@ -91,8 +91,9 @@ public sealed class TutorialUISampleTests(TutorialUISampleRun run) : IClassFixtu
     [Fact]
     public void The_result_popup_shows_the_paid_jelly_and_its_confirm_runs_the_action()
     {
-        int jelly = run.Result.Count((0.48f, 0.5f, 0.58f, 0.57f), p => p.R > 200 && p.G < 170 && p.B > 150);
-        Assert.True(jelly > 60, $"no Jelly amount ({jelly} pink pixels)");
+        // The amount is written in the jelly coin's gold.
+        int jelly = run.Result.Count((0.48f, 0.5f, 0.58f, 0.57f), p => p.R > 200 && p.G > 160 && p.B < 150);
+        Assert.True(jelly > 60, $"no Jelly amount ({jelly} gold pixels)");
         int confirm = run.Result.Count((0.43f, 0.65f, 0.57f, 0.71f), p => p.R > 150 && p.G < 100 && p.B < 100);
         Assert.True(confirm > 500, $"no confirm button ({confirm} red pixels)");
         Assert.Contains("The tutorial sample's result was confirmed", run.Output);

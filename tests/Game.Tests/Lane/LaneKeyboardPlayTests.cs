@@ -140,8 +140,11 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         m_ledger[key] = m_ledger.GetValueOrDefault(key) + damage.amount;
     }
 
-    public const string Beaten =
-        "The computer's heroine still outplays the keyboard player: she attacks on every tree tick, her skills are ready from the start, and she out-levels her; see the lane notes.";
+    // Why the check is held back: the computer's heroine attacks on every tick of her tree and has
+    // her skills from the start, so she out-damages these rounds about three to one and out-levels
+    // the keyboard player; and the rounds walk past both enemy towers (walking is not blocked) to the
+    // far end of the lane, where they fight the waves and the heroine at their spawn, not the towers.
+    public const string Beaten = "The computer's heroine still beats the keyboard rounds; see the comment above.";
 
     [Theory(Skip = Beaten)]
     [InlineData(EClass.SwordArt, 7)]

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Tests.Foundation;
 using Game.Tests.Shell.Support;
 using Valtoria;
 using Xunit.Abstractions;
@@ -35,7 +34,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         m_manager = owner.AddComponent<LanePhaseManager>();
         m_manager.Initialize(stage, setting, null, null, null, null, null);
         m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
-        m_manager.unitBehaviorManager = BehaviorManager();
+        m_manager.unitBehaviorManager = LaneTrees.Manager();
         var narration = owner.AddComponent<NarrationController>();
         narration.menualUpdate = true;
         m_manager.narrationController = narration;
@@ -70,18 +69,6 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         m_shell?.Dispose();
     }
 
-    private static UnitBehaviorManager BehaviorManager()
-    {
-        var root = new SceneObject(BattleScenes.UnitBehavior);
-        root.SetActive(false);
-        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
-        template.Transform.SetParent(root.Transform);
-        template.AddComponent<Engine.BehaviorTrees.TreeAgent>();
-        var manager = root.AddComponent<UnitBehaviorManager>();
-        using (new LogCapture())
-            root.SetActive(true);
-        return manager;
-    }
 
     // One block of the keyboard player's rounds, as scripts/gen_lane_battle.py writes them: (time, what).
     private static List<(float at, string what)> Block()

@@ -29,7 +29,7 @@ public sealed class LaneLeftAloneTests : IDisposable
         m_manager = owner.AddComponent<LanePhaseManager>();
         m_manager.Initialize(stage, setting, null, null, null, null, null);
         m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
-        m_manager.unitBehaviorManager = BehaviorManager();
+        m_manager.unitBehaviorManager = LaneTrees.Manager();
         var narration = owner.AddComponent<NarrationController>();
         narration.menualUpdate = true;
         m_manager.narrationController = narration;
@@ -53,19 +53,6 @@ public sealed class LaneLeftAloneTests : IDisposable
         m_shell.Dispose();
     }
 
-    // The trees of the "UnitBehavior" scene, as the battle loads them beside the stage.
-    private static UnitBehaviorManager BehaviorManager()
-    {
-        var root = new SceneObject(BattleScenes.UnitBehavior);
-        root.SetActive(false);
-        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
-        template.Transform.SetParent(root.Transform);
-        template.AddComponent<Engine.BehaviorTrees.TreeAgent>();
-        var manager = root.AddComponent<UnitBehaviorManager>();
-        using (new LogCapture())
-            root.SetActive(true);
-        return manager;
-    }
 
     private IEnumerable<Unit> Living(EPlayer player, EUnitType type) =>
         m_manager.stageManager!.GetAllUnits().Where(u => u.player == player && u.unitType == type && !u.IsActState(EActState.Die));

@@ -30,12 +30,14 @@ SIDES = {
     "Player2": {"slot": 1, "sign": 1, "facing": "Left", "colour": "FF5B5B", "dark": "9F2F2F"},
 }
 # Each side's home (the heroine's spawn, heal zone and beacon) lies at the lane's end, guarded by its
-# two towers shoulder to shoulder at the gate: the sub tower nearest the home, the main tower beside
-# it on the lane's side.
+# two towers at the gate: the sub tower nearest the home, the main tower beside it on the lane's
+# side. Their HP bars (12 blocks, about 3.1 units wide at the battle camera) sit on the floor line
+# with the heroines' and minions' bars, so the towers stand far enough apart, and far enough from
+# the home, that a tower's bar never touches its neighbour's or the bar of a heroine at home.
 BASE_X = 35.5
 HOME_X = 34
-SUB_TOWER_X = 32.9
-MAIN_TOWER_X = 31.2
+SUB_TOWER_X = 30.7
+MAIN_TOWER_X = 27.1
 MINION_X = 29        # where the waves leave their base
 BOUNDARY_X = 34.5
 # Depth of the units that stand still in the lane, behind the line the heroines and minions walk:

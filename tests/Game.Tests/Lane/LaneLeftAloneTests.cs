@@ -29,7 +29,7 @@ public sealed class LaneLeftAloneTests : IDisposable
         m_manager = owner.AddComponent<LanePhaseManager>();
         m_manager.Initialize(stage, setting, null, null, null, null, null);
         m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
-        m_manager.unitBehaviorManager = BehaviorManager();
+        m_manager.unitBehaviorManager = LaneTrees.Manager();
         var narration = owner.AddComponent<NarrationController>();
         narration.menualUpdate = true;
         m_manager.narrationController = narration;
@@ -53,19 +53,6 @@ public sealed class LaneLeftAloneTests : IDisposable
         m_shell.Dispose();
     }
 
-    // The trees of the "UnitBehavior" scene, as the battle loads them beside the stage.
-    private static UnitBehaviorManager BehaviorManager()
-    {
-        var root = new SceneObject(BattleScenes.UnitBehavior);
-        root.SetActive(false);
-        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
-        template.Transform.SetParent(root.Transform);
-        template.AddComponent<Engine.BehaviorTrees.TreeAgent>();
-        var manager = root.AddComponent<UnitBehaviorManager>();
-        using (new LogCapture())
-            root.SetActive(true);
-        return manager;
-    }
 
     private IEnumerable<Unit> Living(EPlayer player, EUnitType type) =>
         m_manager.stageManager!.GetAllUnits().Where(u => u.player == player && u.unitType == type && !u.IsActState(EActState.Die));
@@ -99,6 +86,54 @@ public sealed class LaneLeftAloneTests : IDisposable
         Assert.True(computerUsedSkill, "the computer's heroine never used a skill");
         Assert.True(towerFell, "no tower fell in seven minutes");
         Assert.True(heroineHurt, "the computer's side never fought the idle heroine");
+    }
+
+    // The battle camera's rig (content/03@Prefabs/Camera/GameCamera): how far behind the lane's
+    // plane it stands and its vertical field of view; the HP bars are drawn on a 720-unit-high UI.
+    private static (float distance, float fieldOfView) CameraRig()
+    {
+        using var rig = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "03@Prefabs", "Camera", "GameCamera.prefab.json")),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        System.Text.Json.JsonElement pivotZ = rig.RootElement.GetProperty("children")[0];
+        float distance = -pivotZ.GetProperty("transform").GetProperty("position")[2].GetSingle();
+        System.Text.Json.JsonElement camera = pivotZ.GetProperty("children")[0].GetProperty("children")[0].GetProperty("children")[0]
+            .GetProperty("children")[0];
+        float fov = camera.GetProperty("components")[0].GetProperty("fields").GetProperty("FieldOfView").GetSingle();
+        return (distance, fov);
+    }
+
+    [Fact]
+    public void At_each_home_the_heroine_and_both_towers_show_hp_bars_with_room_between_them()
+    {
+        m_manager.Begin();
+        m_shell.StepUntil(() => !Mode.isInIntro && Mode.GetLanePhaseData(EPlayer.Player2)!.mainTower is not null
+            && Mode.GetLanePhaseData(EPlayer.Player1)!.mainTower is not null, "play and the towers", 600);
+        (float distance, float fov) = CameraRig();
+        float tan = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        foreach (EPlayer side in new[] { EPlayer.Player1, EPlayer.Player2 })
+        {
+            PLayerLanePhaseData data = Mode.GetLanePhaseData(side)!;
+            Student heroine = data.student!;
+            // With the camera over the heroine at home: a bar's centre and half width in UI units at its unit's depth.
+            (float centre, float half) Bar(Unit unit, int blocks)
+            {
+                float perUnit = 720f / (2f * (distance + unit.position.Z) * tan);
+                return ((unit.position.X - heroine.position.X) * perUnit, (blocks * UnitHpBar.BlockWidth + 2 * UnitHpBar.FrameWidth) * 0.5f);
+            }
+            // Both of the fixture's heroines are sword artists.
+            int towerBlocks = Global.DataManager.Mob.Get(LanePhaseMode.TowerSeed)!.hpBarSize;
+            var bars = new[]
+            {
+                Bar(heroine, Global.DataManager.Student.Get(EClass.SwordArt)!.hpBarSize),
+                Bar(data.subTower!, towerBlocks),
+                Bar(data.mainTower!, towerBlocks),
+            }.OrderBy(b => b.centre).ToArray();
+            for (int i = 1; i < bars.Length; i++)
+            {
+                float gap = bars[i].centre - bars[i].half - (bars[i - 1].centre + bars[i - 1].half);
+                Assert.True(gap >= 8f, $"{side}: two bars at home are {gap:F0} UI units apart; they read as one bar");
+            }
+        }
     }
 
     [Fact]

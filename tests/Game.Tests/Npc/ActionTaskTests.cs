@@ -1,4 +1,5 @@
 using Engine.BehaviorTrees;
+using Game.Tests.Monsters;
 using Game.Tests.Npc.Support;
 using Valtoria;
 
@@ -31,6 +32,22 @@ public sealed class ActionTaskTests : IDisposable
         Assert.False(((UnitRoutineAction)probe.Tree.Root).IsActing);
 
         target.SetActState(EActState.Die);
+        Assert.Equal(ETaskStatus.Failure, new TaskProbe(self, TaskProbe.Single("AttackWithTarget")).Tick());
+    }
+
+    [Fact]
+    public void A_target_put_back_in_the_pool_is_no_longer_chased_or_struck()
+    {
+        var (self, target) = Pair(4f);
+        target.Die();
+        m_stage.StepSeconds(target.disposeDuration + 0.5f);
+        // Put away, it no longer counts as dying, yet it is no unit of the battle any more.
+        Assert.False(target.IsSpawned);
+        Assert.False(target.IsActState(EActState.Die));
+        Assert.Same(target, self.target);
+
+        Assert.False(UnitActionUtility.IsAliveTarget(target));
+        Assert.Equal(ETaskStatus.Failure, new TaskProbe(self, TaskProbe.Single("ChaseToAttack")).Tick());
         Assert.Equal(ETaskStatus.Failure, new TaskProbe(self, TaskProbe.Single("AttackWithTarget")).Tick());
     }
 

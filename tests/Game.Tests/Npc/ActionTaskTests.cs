@@ -108,9 +108,10 @@ public sealed class ActionTaskTests : IDisposable
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
         m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
-        Assert.Equal(ETaskStatus.Running, probe.Tick());
-        m_stage.Step(30);
-        Assert.True(self.position.X > 0.5f);
+        // One step a tick, and the tree starts over: the walk lasts until the tree's next tick.
+        Assert.Equal(ETaskStatus.Success, probe.Tick());
+        m_stage.Step(12);
+        Assert.True(self.position.X > 0.5f, $"it walked to {self.position.X}");
 
         probe.Stop();
         Battle.Controlee = self;
@@ -120,9 +121,8 @@ public sealed class ActionTaskTests : IDisposable
     [Fact]
     public void Stopping_the_tree_stops_the_routine_so_no_action_follows()
     {
-        var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
-        m_stage.StepPastWake();
-        var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
+        var (self, _) = Pair(6f);
+        var probe = new TaskProbe(self, TaskProbe.Single("ChaseToAttack"));
         probe.Tick();
         var move = (UnitRoutineAction)probe.Tree.Root;
         Assert.True(move.IsActing);

@@ -81,6 +81,9 @@ public sealed class DefenseWaveStageTests : IDisposable
         Assert.True(held < 3f, $"{monster.Owner.Name} at {monster.position.X:0.0} holds its action (flags {monster.actState.Flags:X}) in '{monster.animator?.GetCurrentStateInfo(0).Name}'");
     }
 
+    private static string Describe(Unit u) =>
+        $"{u.Owner.Name} at ({u.position.X:0.0}, {u.position.Y:0.0}) flags {u.actState.Flags:X} in '{u.animator?.GetCurrentStateInfo(0).Name}' after {u.target?.Owner.Name ?? "nothing"}";
+
     private static bool IsActionClip(string? state) =>
         state is not null && (state.StartsWith("Attack") || state.StartsWith("Skill") || state.StartsWith("Dash") || state.StartsWith("Jump"));
 
@@ -101,7 +104,8 @@ public sealed class DefenseWaveStageTests : IDisposable
         HashSet<int> met = FightUntilEnd(manager, mode, 240f);
 
         Assert.Contains(specialSeed, met);
-        Assert.True(mode.maxWaveMobCount == mode.waveMobKillCount, $"{mode.waveMobKillCount} of {mode.maxWaveMobCount} killed; tower {mode.serverTower?.currentHP}, requests {string.Join(",", m_requests)}");
+        Assert.True(mode.maxWaveMobCount == mode.waveMobKillCount, $"{mode.waveMobKillCount} of {mode.maxWaveMobCount} killed; tower {mode.serverTower?.currentHP}, requests {string.Join(",", m_requests)}; "
+            + $"heroine at {mode.playable!.position.X:0.0}, left: {string.Join(", ", WaveMonsters(manager).Where(u => !u.IsActState(EActState.Die)).Select(Describe))}");
         Assert.Equal((0, stageNo), Assert.Single(m_requests));
     }
 

@@ -13,6 +13,9 @@ public sealed class CoinDropTests : IDisposable
 
     public CoinDropTests()
     {
+        // A case of another class may have torn down a drop manager of its own and left the
+        // accessor shut; each case here starts from a fresh one.
+        Singleton<CoinDropManager>.ForgetForTests();
         CoinDrop.Random = new Random(7);
         m_mode = new CreditMode(m_stage.Manager);
         m_stage.Manager.gameMode = m_mode;

@@ -128,7 +128,7 @@ public sealed class DefenseSampleUITests(DefenseSampleUIRun run) : IClassFixture
     public void The_hud_minimap_shows_the_facility_the_heroine_holds()
     {
         // The server tower and its barriers are green marks at the left end of the map, top right.
-        int green = run.Brief.Count((0.73f, 0.2f, 0.8f, 0.25f), p => p.G > 120 && p.G > p.R + 40 && p.G > p.B + 60);
+        int green = run.Brief.Count((0.73f, 0.12f, 0.8f, 0.2f), p => p.G > 120 && p.G > p.R + 40 && p.G > p.B + 60);
         Assert.True(green > 20, $"no facility icons on the minimap ({green} green pixels)");
     }
 }

@@ -10,7 +10,8 @@ namespace Engine;
 /// stops emitting and ends once its last particle has died. The window host draws the particles.
 /// </summary>
 /// <remarks>
-/// Each emitter holds a fixed pool of <see cref="MaxParticles"/> particles, made once: emitting,
+/// Each emitter holds a fixed pool of <see cref="MaxParticles"/> particles from its first emission
+/// until it is disabled or destroyed, when the pool goes back for other emitters to reuse: emitting,
 /// ageing and reading particles allocate nothing, and a birth beyond the pool is dropped. The
 /// simulation runs in the late step on scaled time (or unscaled, <see cref="UseUnscaledTime"/>)
 /// times <see cref="SimulationSpeed"/>. Disabling the emitter or its object stops it and clears
@@ -69,8 +70,7 @@ public sealed partial class ParticleEmitter : Renderer
             if (clamped == m_maxParticles)
                 return;
             m_maxParticles = clamped;
-            m_pool = null;
-            m_count = 0;
+            GiveBackPool();
         }
     }
 
@@ -219,7 +219,13 @@ public sealed partial class ParticleEmitter : Renderer
             Play();
     }
 
-    protected override void OnDisable() => Stop(clear: true);
+    protected override void OnDisable()
+    {
+        Stop(clear: true);
+        GiveBackPool();
+    }
+
+    protected override void OnDestroy() => GiveBackPool();
 
     protected override void OnLateFrame()
     {

@@ -12,11 +12,12 @@ public static class UIWidgetPath
 {
     private static readonly List<UIScreen> s_screens = new();
 
+    // A script names a handful of paths and looks for them every frame of a wait: each is split once.
+    private static readonly Dictionary<string, (string First, string Below)> s_split = new(StringComparer.Ordinal);
+
     public static SceneObject? Find(string path)
     {
-        var slash = path.IndexOf('/');
-        var first = slash < 0 ? path : path[..slash];
-        var rest = slash < 0 ? "" : path[(slash + 1)..];
+        var (first, rest) = Split(path);
         SceneObject? hidden = null;
         s_screens.Clear();
         SceneObject.FindAll(s_screens, includeInactive: true);
@@ -27,6 +28,16 @@ public static class UIWidgetPath
                 return found;
         }
         return hidden;
+    }
+
+    private static (string First, string Below) Split(string path)
+    {
+        if (s_split.TryGetValue(path, out var parts))
+            return parts;
+        var slash = path.IndexOf('/');
+        parts = slash < 0 ? (path, "") : (path[..slash], path[(slash + 1)..]);
+        s_split[path] = parts;
+        return parts;
     }
 
     // Depth-first from the screen's own object: the first active answer, remembering the first inactive one.

@@ -8,9 +8,6 @@ namespace Engine;
 /// </summary>
 internal static class ParticleBuffers
 {
-    /// <summary>Pools kept of one size at most; more (a scene of effects unloaded at once) are left to the collector.</summary>
-    public const int MaxKeptPerSize = 512;
-
     private static readonly Dictionary<int, Stack<Particle[]>> s_free = new();
 
     /// <summary>A pool of exactly <paramref name="size"/> particles; its contents are stale.</summary>
@@ -21,8 +18,7 @@ internal static class ParticleBuffers
     {
         if (!s_free.TryGetValue(pool.Length, out Stack<Particle[]>? free))
             s_free[pool.Length] = free = new Stack<Particle[]>();
-        if (free.Count < MaxKeptPerSize)
-            free.Push(pool);
+        free.Push(pool);
     }
 
     /// <summary>Pools of <paramref name="size"/> particles kept for reuse.</summary>

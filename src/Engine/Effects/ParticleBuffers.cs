@@ -1,10 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// The particle pools of emitters that are not running, kept by size for the next emitter that
-/// needs one. An emitter takes its pool when it first emits and gives it back when it is stopped
-/// with its particles cleared (disabled) or destroyed, so the effects and unit models made and
-/// dropped during a battle reuse the same few arrays instead of making new ones. Main thread only.
+/// The particle pools of destroyed emitters, kept by size for the next emitter that needs one. An
+/// emitter takes its pool when it first emits and gives it back when it is destroyed, so the unit
+/// models and effects made and dropped during a battle reuse the same arrays instead of making
+/// new ones. Main thread only.
 /// </summary>
 internal static class ParticleBuffers
 {

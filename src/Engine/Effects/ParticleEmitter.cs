@@ -11,7 +11,7 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// Each emitter holds a fixed pool of <see cref="MaxParticles"/> particles from its first emission
-/// until it is disabled or destroyed, when the pool goes back for other emitters to reuse: emitting,
+/// until it is destroyed, when the pool goes back for new emitters to reuse: emitting,
 /// ageing and reading particles allocate nothing, and a birth beyond the pool is dropped. The
 /// simulation runs in the late step on scaled time (or unscaled, <see cref="UseUnscaledTime"/>)
 /// times <see cref="SimulationSpeed"/>. Disabling the emitter or its object stops it and clears
@@ -219,12 +219,10 @@ public sealed partial class ParticleEmitter : Renderer
             Play();
     }
 
-    protected override void OnDisable()
-    {
-        Stop(clear: true);
-        GiveBackPool();
-    }
+    protected override void OnDisable() => Stop(clear: true);
 
+    // A pooled effect is disabled and enabled again and again and keeps its pool meanwhile; a
+    // destroyed emitter (a fallen unit's model, a scene's effects) hands it on to the next new one.
     protected override void OnDestroy() => GiveBackPool();
 
     protected override void OnLateFrame()

@@ -89,7 +89,7 @@ public sealed class InputScriptRunner : Component
 
     private static bool IsMet(InputScriptStep step) => step.ConditionIsScene
         ? SceneExitWatch.IsShown(step.Target)
-        : UIWidgetPath.Find(step.Target) is { } widget && UIInput.TryGetScreenRect(widget, out _);
+        : UIWidgetPath.FindShown(step.Target) is { } widget && UIInput.TryGetScreenRect(widget, out _);
 
     // False once the block's condition is met (the script goes on after its end, times counting
     // from now) or its time ran out (the run fails); true while its rounds go on.

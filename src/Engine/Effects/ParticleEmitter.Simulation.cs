@@ -11,7 +11,7 @@ public sealed partial class ParticleEmitter
 
     private static uint s_nextSeed = 0x9E3779B9u;
 
-    // Run-time state: a copy of the object starts empty and makes its own pool.
+    // Run-time state: a copy of the object starts empty and takes its own pool.
     [Transient]
     private Particle[]? m_pool;
 
@@ -73,6 +73,16 @@ public sealed partial class ParticleEmitter
         }
     }
 
+    // The pool goes back for the next new emitter to take.
+    private void GiveBackPool()
+    {
+        if (m_pool == null)
+            return;
+        ParticleBuffers.Give(m_pool);
+        m_pool = null;
+        m_count = 0;
+    }
+
     private void AgeParticles(float dt)
     {
         Vector3 fall = new(0f, -Gravity * GravityUnit * dt, 0f);
@@ -132,7 +142,7 @@ public sealed partial class ParticleEmitter
 
     private bool Spawn()
     {
-        Particle[] pool = m_pool ??= new Particle[m_maxParticles];
+        Particle[] pool = m_pool ??= ParticleBuffers.Take(m_maxParticles);
         if (m_count >= pool.Length)
             return false;
         if (!m_randomReady)

@@ -10,7 +10,8 @@ namespace Engine;
 /// stops emitting and ends once its last particle has died. The window host draws the particles.
 /// </summary>
 /// <remarks>
-/// Each emitter holds a fixed pool of <see cref="MaxParticles"/> particles, made once: emitting,
+/// Each emitter holds a fixed pool of <see cref="MaxParticles"/> particles from its first emission
+/// until it is destroyed, when the pool goes back for new emitters to reuse: emitting,
 /// ageing and reading particles allocate nothing, and a birth beyond the pool is dropped. The
 /// simulation runs in the late step on scaled time (or unscaled, <see cref="UseUnscaledTime"/>)
 /// times <see cref="SimulationSpeed"/>. Disabling the emitter or its object stops it and clears
@@ -69,8 +70,7 @@ public sealed partial class ParticleEmitter : Renderer
             if (clamped == m_maxParticles)
                 return;
             m_maxParticles = clamped;
-            m_pool = null;
-            m_count = 0;
+            GiveBackPool();
         }
     }
 
@@ -220,6 +220,10 @@ public sealed partial class ParticleEmitter : Renderer
     }
 
     protected override void OnDisable() => Stop(clear: true);
+
+    // A pooled effect is disabled and enabled again and again and keeps its pool meanwhile; a
+    // destroyed emitter (a fallen unit's model, a scene's effects) hands it on to the next new one.
+    protected override void OnDestroy() => GiveBackPool();
 
     protected override void OnLateFrame()
     {

@@ -220,4 +220,32 @@ public sealed class ParticleEmitterTests : EngineTest
         Assert.Equal(a.CopyParticles(pa), b.CopyParticles(pb));
         Assert.Equal(pa, pb);
     }
+
+    [Fact]
+    public void A_destroyed_emitters_pool_goes_to_the_next_new_emitter_of_its_size()
+    {
+        // A size no other test uses, so the store's count is this test's own.
+        const int Size = 37;
+        int free = ParticleBuffers.FreeOf(Size);
+        var first = NewEmitter(e => e.MaxParticles = Size);
+        Host.StepFrames(4, Step8);
+        Assert.True(first.ParticleCount > 0);
+
+        // A disabled emitter (a pooled effect put away) keeps its pool for its next play.
+        first.Owner.SetActive(false);
+        Assert.Equal(0, first.ParticleCount);
+        Assert.Equal(free, ParticleBuffers.FreeOf(Size));
+        first.Owner.SetActive(true);
+        Host.StepFrames(4, Step8);
+        Assert.True(first.ParticleCount > 0);
+
+        SceneObject.Destroy(first.Owner);
+        Host.Step(Step8);
+        Assert.Equal(free + 1, ParticleBuffers.FreeOf(Size));
+
+        var second = NewEmitter(e => e.MaxParticles = Size);
+        Host.StepFrames(4, Step8);
+        Assert.True(second.ParticleCount > 0);
+        Assert.Equal(free, ParticleBuffers.FreeOf(Size));
+    }
 }

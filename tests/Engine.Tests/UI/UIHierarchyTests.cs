@@ -78,4 +78,17 @@ public sealed class UIHierarchyTests : UITest
         screen.ScaleMode = EUIScaleMode.Fit;
         Assert.Equal("Wide", UISystem.Build().HitTest(new Vector2(300, 360))?.Owner.Name);
     }
+
+    [Fact]
+    public void The_enabled_screens_are_listed_in_creation_order_while_their_objects_are_active()
+    {
+        UIScreen first = NewScreen("First");
+        UIScreen second = NewScreen("Second");
+        Assert.Equal([first, second], UIScreen.AllEnabled);
+
+        first.Owner.SetActive(false);
+        Assert.Equal([second], UIScreen.AllEnabled);
+        first.Owner.SetActive(true);
+        Assert.Equal([first, second], UIScreen.AllEnabled);
+    }
 }

@@ -39,6 +39,9 @@ public sealed class UIScreen : Component
 
     public EUIScaleMode ScaleMode { get; set; } = EUIScaleMode.Fit;
 
+    /// <summary>The enabled screens in creation order: what the UI lays out, draws and hits this frame.</summary>
+    public static IReadOnlyList<UIScreen> AllEnabled => UISystem.Screens;
+
     /// <summary>Draw order when the screen has no camera.</summary>
     public float Order { get; set; }
 

@@ -152,6 +152,10 @@ public sealed partial class LoadingManager
     private IEnumerator IReadyAndWaitForStart()
     {
         m_startBattleCounted = false;
+        // What loading left behind goes now, behind the loading screen: the battle then starts
+        // with an empty young generation, and its little garbage brings no collection mid-fight.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         Global.NetManager.ReadyBattle();
         Log.Info("Wait For Start.....");
         float deadline = Time.UnscaledElapsed + StartBattleTimeoutSeconds;

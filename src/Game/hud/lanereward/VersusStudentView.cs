@@ -189,10 +189,15 @@ public sealed class VersusStudentView
         int layer = Layers.NameToLayer(ModelLayer);
         if (layer < 0)
             return;
-        var transforms = new List<Transform>();
-        model.GetComponentsInChildren(transforms, includeInactive: true);
-        foreach (Transform t in transforms)
-            t.Owner.Layer = layer;
+        SetLayer(model.Transform, layer);
+    }
+
+    // Transforms are not components, so the hierarchy is walked by hand, inactive parts included.
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.Owner.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++)
+            SetLayer(t.GetChild(i), layer);
     }
 
     /// <summary>Drifts the background tile sideways by one frame.</summary>

@@ -27,6 +27,11 @@ public sealed class DefenseWaveStageTests : IDisposable
     {
         // The same draws every run, so a failure here can be played again.
         EngineRandom.InitState(stageNo);
+        // The monsters' own rolls and the coins' scatter are process-wide sources that earlier
+        // cases have drawn from; each stage starts them afresh so it plays the same after any case.
+        Shopper.HeightRoll = new Random(5);
+        Shopper.SpinRoll = new Random(9);
+        CoinDrop.Random = new Random(stageNo);
         Battle.Reset();
         Battle.PlayerDataSet.Reset();
         Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });

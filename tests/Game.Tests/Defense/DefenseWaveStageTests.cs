@@ -87,7 +87,7 @@ public sealed class DefenseWaveStageTests : IDisposable
     }
 
     private static string Describe(Unit u) =>
-        $"{u.Owner.Name} at ({u.position.X:0.0}, {u.position.Y:0.0}) flags {u.actState.Flags:X} in '{u.animator?.GetCurrentStateInfo(0).Name}' after {u.target?.Owner.Name ?? "nothing"}";
+        $"{u.Owner.Name} at ({u.position.X:0.0}, {u.position.Y:0.0}) flags {u.actState.Flags:X} in '{u.animator?.GetCurrentStateInfo(0).Name}' at {u.animator?.GetCurrentStateInfo(0).NormalizedTime:0.00} after {u.target?.Owner.Name ?? "nothing"}";
 
     private static bool IsActionClip(string? state) =>
         state is not null && (state.StartsWith("Attack") || state.StartsWith("Skill") || state.StartsWith("Dash") || state.StartsWith("Jump"));

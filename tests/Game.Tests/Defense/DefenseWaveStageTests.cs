@@ -27,6 +27,11 @@ public sealed class DefenseWaveStageTests : IDisposable
     {
         // The same draws every run, so a failure here can be played again.
         EngineRandom.InitState(stageNo);
+        // The monsters' own rolls and the coins' scatter are process-wide sources that earlier
+        // cases have drawn from; each stage starts them afresh so it plays the same after any case.
+        Shopper.HeightRoll = new Random(5);
+        Shopper.SpinRoll = new Random(9);
+        CoinDrop.Random = new Random(stageNo);
         Battle.Reset();
         Battle.PlayerDataSet.Reset();
         Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
@@ -82,7 +87,7 @@ public sealed class DefenseWaveStageTests : IDisposable
     }
 
     private static string Describe(Unit u) =>
-        $"{u.Owner.Name} at ({u.position.X:0.0}, {u.position.Y:0.0}) flags {u.actState.Flags:X} in '{u.animator?.GetCurrentStateInfo(0).Name}' after {u.target?.Owner.Name ?? "nothing"}";
+        $"{u.Owner.Name} at ({u.position.X:0.0}, {u.position.Y:0.0}) flags {u.actState.Flags:X} in '{u.animator?.GetCurrentStateInfo(0).Name}' at {u.animator?.GetCurrentStateInfo(0).NormalizedTime:0.00} after {u.target?.Owner.Name ?? "nothing"}";
 
     private static bool IsActionClip(string? state) =>
         state is not null && (state.StartsWith("Attack") || state.StartsWith("Skill") || state.StartsWith("Dash") || state.StartsWith("Jump"));

@@ -1,5 +1,7 @@
+using System.Reflection;
 using Engine;
 using Game.Tests.Foundation;
+using Networking;
 using Valtoria;
 
 namespace Game.Tests.Shell.Support;
@@ -57,17 +59,53 @@ internal sealed class ShellScope : IDisposable
 
     private static void Forget()
     {
-        Singleton<LoadingManager>.ForgetForTests();
-        Singleton<Fade>.ForgetForTests();
-        Singleton<BGM>.ForgetForTests();
-        Singleton<UISound>.ForgetForTests();
-        Singleton<SystemToast>.ForgetForTests();
-        Singleton<ObjectPool>.ForgetForTests();
-        Singleton<NetWorker>.ForgetForTests();
-        Singleton<MainThreadQueue>.ForgetForTests();
+        ForgetEverySingleton();
+        CloseConnections();
         Global.ForgetShellForTests();
         Global.ObjectPool = null;
         ShellPlatform.Settings = new ShellSettings();
         ShellPlatform.SignIn = null;
+    }
+
+    // Every case tears its engine down, which leaves each singleton it used shut for the rest of the
+    // run; all of them are forgotten, so no case depends on which ones an earlier case touched.
+    private static void ForgetEverySingleton()
+    {
+        foreach (Type type in s_singletons.Value)
+            type.GetMethod("ForgetForTests", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
+    }
+
+    private static readonly Lazy<Type[]> s_singletons = new(() => typeof(Global).Assembly.GetTypes()
+        .Where(t => t is { IsAbstract: false, IsGenericTypeDefinition: false })
+        .Select(SingletonBaseOf).OfType<Type>().Distinct().ToArray());
+
+    private static Type? SingletonBaseOf(Type type)
+    {
+        for (Type? b = type.BaseType; b != null; b = b.BaseType)
+        {
+            if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(Singleton<>))
+                return b;
+        }
+        return null;
+    }
+
+    // The process-wide network manager outlives the engine: a connection an earlier case opened
+    // would still count as the lobby (and send a failed change to the lobby instead of the intro).
+    // The first engine's end stopped the manager's logic thread, which is what unregisters a closed
+    // connection, so it is started again before the connections are closed.
+    private static void CloseConnections()
+    {
+        NetManager net = Global.NetManager;
+        var service = (NetworkService)typeof(NetManager).GetField("m_service", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(net)!;
+        service.LogicEntry?.StartLogicThread();
+        ServerType[] kinds = [ServerType.AuthServer, ServerType.LobbyServer, ServerType.BattleServer];
+        foreach (ServerType kind in kinds)
+        {
+            net.GiveUpConnect(kind);
+            net.DropConnection(kind);
+        }
+        bool closed = SpinWait.SpinUntil(() => !net.IsConnectedToAuthServer() && !net.IsConnectedToLobbyServer() && !net.IsConnectedToBattleServer(),
+            TimeSpan.FromSeconds(5));
+        Assert.True(closed, "a connection of an earlier case did not close");
     }
 }

@@ -192,7 +192,7 @@ def minion_group(side, info, level):
         soldiers = [SWORD_MINION, SWORD_MINION, SWORD_MINION, GUN_MINION, GUN_MINION]
     hints = {"_hint1": MINION_ROLE}
     entries = [entry("%s Minion Lv%d %d" % (side, level, i), s * (MINION_X + i * 0.8), "Minion", slot, seed,
-                     info["facing"], "MoveAndAttack", wave(i * 0.4), hints)
+                     info["facing"], "AdvanceAndAttack", wave(i * 0.4), hints)
                for i, seed in enumerate(soldiers)]
     return group("%s Minion Lv%d" % (side, level), entries)
 

@@ -97,7 +97,7 @@ wait widget Popup_InGameMenu/Button_Cancel 10
 at 0.3 key Escape
 
 # She fights round after round until the last wave monster falls and the clear card shows.
-at 0.4 repeat until widget Window_DefenseResult/Container_Result/Label_Clear 180
+at 0.4 repeat until widget Window_DefenseResult/Container_Result/Label_Clear 300
 """
 
 TAIL = f"""

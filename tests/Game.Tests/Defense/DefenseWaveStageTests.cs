@@ -7,7 +7,8 @@ namespace Game.Tests.Defense;
 /// <summary>
 /// Whole defense stages of the repository's table, with the monsters' own trees running and a
 /// heroine who keeps striking the nearest monster: every wave, the special monsters and the bosses
-/// among them, comes within her reach and falls, and the stage clears.
+/// among them, comes within her reach and falls, and the stage clears; and no monster is ever
+/// left holding an attack or skill that no clip plays any more.
 /// </summary>
 public sealed class DefenseWaveStageTests : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class DefenseWaveStageTests : IDisposable
 
     private DefenseManager Open(int difficulty, int stageNo)
     {
+        // The same draws every run, so a failure here can be played again.
+        EngineRandom.InitState(stageNo);
         Battle.Reset();
         Battle.PlayerDataSet.Reset();
         Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
@@ -57,10 +60,32 @@ public sealed class DefenseWaveStageTests : IDisposable
             heroine.Attack();
             m_shell.StepSeconds(0.25f);
             foreach (Unit monster in WaveMonsters(manager))
+            {
                 met.Add(monster.unitLogic?.seed ?? 0);
+                AssertNoStuckAction(monster, 0.25f);
+            }
         }
         return met;
     }
+
+    private readonly Dictionary<Unit, float> m_actionWithoutClip = new();
+
+    // An attack or skill lasts as long as its clip: a monster that keeps the state with no action
+    // clip playing can never act again, and the stage waits on it wherever it stands.
+    private void AssertNoStuckAction(Unit monster, float elapsed)
+    {
+        bool acting = monster.IsActState(EActState.Attack) || monster.IsActState(EActState.Skill);
+        bool clip = IsActionClip(monster.animator?.GetCurrentStateInfo(0).Name) || IsActionClip(monster.animator?.GetNextStateInfo(0).Name);
+        float held = acting && !clip && !monster.IsActState(EActState.Die) ? m_actionWithoutClip.GetValueOrDefault(monster) + elapsed : 0f;
+        m_actionWithoutClip[monster] = held;
+        Assert.True(held < 3f, $"{monster.Owner.Name} at {monster.position.X:0.0} holds its action (flags {monster.actState.Flags:X}) in '{monster.animator?.GetCurrentStateInfo(0).Name}'");
+    }
+
+    private static string Describe(Unit u) =>
+        $"{u.Owner.Name} at ({u.position.X:0.0}, {u.position.Y:0.0}) flags {u.actState.Flags:X} in '{u.animator?.GetCurrentStateInfo(0).Name}' after {u.target?.Owner.Name ?? "nothing"}";
+
+    private static bool IsActionClip(string? state) =>
+        state is not null && (state.StartsWith("Attack") || state.StartsWith("Skill") || state.StartsWith("Dash") || state.StartsWith("Jump"));
 
     [Theory]
     [InlineData(3, 851969)]
@@ -79,7 +104,8 @@ public sealed class DefenseWaveStageTests : IDisposable
         HashSet<int> met = FightUntilEnd(manager, mode, 240f);
 
         Assert.Contains(specialSeed, met);
-        Assert.True(mode.maxWaveMobCount == mode.waveMobKillCount, $"{mode.waveMobKillCount} of {mode.maxWaveMobCount} killed; tower {mode.serverTower?.currentHP}, requests {string.Join(",", m_requests)}");
+        Assert.True(mode.maxWaveMobCount == mode.waveMobKillCount, $"{mode.waveMobKillCount} of {mode.maxWaveMobCount} killed; tower {mode.serverTower?.currentHP}, requests {string.Join(",", m_requests)}; "
+            + $"heroine at {mode.playable!.position.X:0.0}, left: {string.Join(", ", WaveMonsters(manager).Where(u => !u.IsActState(EActState.Die)).Select(Describe))}");
         Assert.Equal((0, stageNo), Assert.Single(m_requests));
     }
 

@@ -153,6 +153,36 @@ public sealed class DestroyerTests : IDisposable
         Assert.Equal(stopped, boss.position.X, 2);
     }
 
+    [Theory]
+    [InlineData(EActState.Attack)]
+    [InlineData(EActState.Skill)]
+    public void A_hit_that_moves_the_lead_to_the_next_head_in_the_middle_of_an_action_ends_the_action_and_the_old_head_dies(EActState action)
+    {
+        var boss = Boss();
+        m_stage.StepPastWake();
+        SceneObject first = boss.activeHead!;
+        StateAnimator firstAnimator = boss.animator!;
+        if (action == EActState.Attack)
+            boss.Attack();
+        else
+            boss.Skill(boss.skillSeeds[0]);
+        Assert.True(m_stage.StepUntil(() => firstAnimator.GetCurrentStateInfo(0).Name is "Attack 1" or "Skill 1", 30));
+        m_stage.StepSeconds(0.3f);
+        Assert.True(boss.IsActState(action));
+
+        // One hit freezes the front head for its hit-stop; the next, inside it, takes the boss past a phase.
+        boss.OnStiff(0.3f);
+        m_stage.Step(2);
+        HpTo(boss, 0.7f);
+        Assert.NotSame(first, boss.activeHead);
+        m_stage.StepSeconds(1f);
+
+        // The action belonged to the head that died: it is over, and the boss acts again with its new lead.
+        Assert.False(boss.IsActState(action), $"flags {boss.actState.Flags:X}");
+        Assert.True(boss.CanAction(EActState.Run));
+        Assert.Equal("Die", firstAnimator.GetCurrentStateInfo(0).Name);
+    }
+
     [Fact]
     public void A_recall_walks_out_of_the_gate_for_twenty_seconds_with_each_head_cut_until_it_is_through()
     {

@@ -1,4 +1,5 @@
 using Engine.BehaviorTrees;
+using Game.Tests.Monsters;
 using Game.Tests.Npc.Support;
 using Valtoria;
 
@@ -31,6 +32,22 @@ public sealed class ActionTaskTests : IDisposable
         Assert.False(((UnitRoutineAction)probe.Tree.Root).IsActing);
 
         target.SetActState(EActState.Die);
+        Assert.Equal(ETaskStatus.Failure, new TaskProbe(self, TaskProbe.Single("AttackWithTarget")).Tick());
+    }
+
+    [Fact]
+    public void A_target_put_back_in_the_pool_is_no_longer_chased_or_struck()
+    {
+        var (self, target) = Pair(4f);
+        target.Die();
+        m_stage.StepSeconds(target.disposeDuration + 0.5f);
+        // Put away, it no longer counts as dying, yet it is no unit of the battle any more.
+        Assert.False(target.IsSpawned);
+        Assert.False(target.IsActState(EActState.Die));
+        Assert.Same(target, self.target);
+
+        Assert.False(UnitActionUtility.IsAliveTarget(target));
+        Assert.Equal(ETaskStatus.Failure, new TaskProbe(self, TaskProbe.Single("ChaseToAttack")).Tick());
         Assert.Equal(ETaskStatus.Failure, new TaskProbe(self, TaskProbe.Single("AttackWithTarget")).Tick());
     }
 
@@ -91,9 +108,10 @@ public sealed class ActionTaskTests : IDisposable
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
         m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
-        Assert.Equal(ETaskStatus.Running, probe.Tick());
-        m_stage.Step(30);
-        Assert.True(self.position.X > 0.5f);
+        // One step a tick, and the tree starts over: the walk lasts until the tree's next tick.
+        Assert.Equal(ETaskStatus.Success, probe.Tick());
+        m_stage.Step(12);
+        Assert.True(self.position.X > 0.5f, $"it walked to {self.position.X}");
 
         probe.Stop();
         Battle.Controlee = self;
@@ -103,9 +121,8 @@ public sealed class ActionTaskTests : IDisposable
     [Fact]
     public void Stopping_the_tree_stops_the_routine_so_no_action_follows()
     {
-        var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
-        m_stage.StepPastWake();
-        var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
+        var (self, _) = Pair(6f);
+        var probe = new TaskProbe(self, TaskProbe.Single("ChaseToAttack"));
         probe.Tick();
         var move = (UnitRoutineAction)probe.Tree.Root;
         Assert.True(move.IsActing);

@@ -142,6 +142,19 @@ public sealed class MapDeviceTests : IDisposable
         Assert.True(enemy.position.X > 1f, $"the enemy is still held at {enemy.position.X}");
     }
 
+    [Fact]
+    public void A_flier_held_back_by_the_wall_reaches_the_barrier_with_its_short_swoop()
+    {
+        const int shopperSeed = 327681;
+        var barrier = Assert.IsType<ShieldBarrier>(m_stage.Mob(EPlayer.Player2, NpcStage.Barrier, 0, ESpawnDirection.Left));
+        var flier = m_stage.Mob(EPlayer.Player1, shopperSeed, -5, ESpawnDirection.Right, behavior: "MoveAndAttack");
+        int hp = barrier.currentHP;
+        m_stage.StepPastWake();
+
+        Assert.True(m_stage.StepUntil(() => barrier.currentHP < hp, 60 * 20), $"the flier waits at the wall, at {flier.position.X}");
+        Assert.True(flier.position.X < -1f, $"the flier passed the wall to {flier.position.X}");
+    }
+
     private void Walk(Unit a, Unit? b, int frames)
     {
         for (int i = 0; i < frames; i++)

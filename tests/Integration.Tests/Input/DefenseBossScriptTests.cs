@@ -13,10 +13,7 @@ namespace Integration.Tests.Input;
 [Collection(ScriptedProgramRun.LongScripts)]
 public sealed class DefenseBossScriptTests : ScriptedProgramRun
 {
-    // Held back until the Destroyer's stall is mended: about one run in thirty, its attack or skill
-    // state never ends after the heroine's hits cut it short, and it drifts past the monsters'
-    // barrier, out of her reach, so the stage never clears.
-    [Fact(Skip = "the Destroyer sometimes stays in its attack state and drifts out of reach; the stage then never clears")]
+    [Fact]
     public async Task In_the_window_the_boss_stage_is_played_from_the_hub_through_the_Destroyer_to_its_reward_window()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));

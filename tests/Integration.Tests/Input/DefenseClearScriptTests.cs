@@ -13,9 +13,7 @@ namespace Integration.Tests.Input;
 [Collection(ScriptedProgramRun.LongScripts)]
 public sealed class DefenseClearScriptTests : ScriptedProgramRun
 {
-    // Held back with the boss stage's run: a defense stage can now wait on a monster that its
-    // heroine never reaches (seen once in three merged runs, after 180 s of play).
-    [Fact(Skip = "a defense stage can wait on a monster its heroine never reaches; the stage then never clears")]
+    [Fact]
     public async Task In_the_window_the_defense_clear_script_plays_the_first_stage_to_its_clear_and_back_to_the_hub()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));

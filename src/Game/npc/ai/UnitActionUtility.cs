@@ -52,8 +52,12 @@ public static class UnitActionUtility
         System.Numerics.Vector2.Distance(a.absolutGroundProjection2D, b.absolutGroundProjection2D);
 
     /// <summary>A target worth acting on: present and not dying.</summary>
+    /// <summary>
+    /// A target still in the battle: a unit put back in the pool after its death has its states
+    /// cleared, so only its spawn tells it from a living one.
+    /// </summary>
     public static bool IsAliveTarget(Unit? target) =>
-        target is not null && Engine.Component.IsAlive(target) && !target.IsActState(EActState.Die);
+        target is not null && Engine.Component.IsAlive(target) && target.IsSpawned && !target.IsActState(EActState.Die);
 
     private static T? First<T>(TreeInstance? owner) where T : SharedVariable
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Valtoria;
@@ -34,6 +35,7 @@ public partial class ShieldBarrier : Mob
         base.OnCompletedSpawn();
         if (m_colliderWall is null)
             return;
+        SpanWall();
         foreach (var pair in DicUnitByMoveCollider)
             ApplyPassage(pair.Key, pair.Value);
         SubscribePreDamage();
@@ -44,6 +46,36 @@ public partial class ShieldBarrier : Mob
         base.OnNotifiedUnitSpawning(unit);
         if (m_colliderWall is not null && unit.moveCollider is { } mover && !IsActState(EActState.Die))
             ApplyPassage(mover, unit);
+    }
+
+    /// <summary>
+    /// The wall stops an enemy where the wall begins, far wider along the lane than the barrier's
+    /// body; the boxes it is found and struck by span the wall's whole length, so whatever the wall
+    /// holds back can reach it with its shortest attack, instead of waiting at the wall for good.
+    /// </summary>
+    private void SpanWall()
+    {
+        if (m_colliderWall is not BoxCollider3D wall)
+            return;
+        float length = WallLengthAlong(wall, stageDirection.right);
+        if (m_detectCollider2D is { } detect && length > detect.Size.X)
+            detect.Size = detect.Size with { X = length };
+        foreach (PlaneCollider collider in m_ListHitCollider2D)
+        {
+            if (collider is PlaneBoxCollider hit && length > hit.Size.X)
+                hit.Size = hit.Size with { X = length };
+        }
+    }
+
+    /// <summary>How far the box reaches along the axis: the sum of its turned edges' shares.</summary>
+    internal static float WallLengthAlong(BoxCollider3D wall, Vector3 axis)
+    {
+        Transform t = wall.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector3 size = wall.Size * scale;
+        return MathF.Abs(Vector3.Dot(t.Right, axis)) * MathF.Abs(size.X)
+            + MathF.Abs(Vector3.Dot(t.Up, axis)) * MathF.Abs(size.Y)
+            + MathF.Abs(Vector3.Dot(t.Forward, axis)) * MathF.Abs(size.Z);
     }
 
     /// <summary>Allies walk through the wall; everyone else is stopped by it.</summary>

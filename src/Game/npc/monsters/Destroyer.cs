@@ -80,7 +80,7 @@ public partial class Destroyer : Mob
             var data = new DestroyerHead(k, head);
             m_dicHeadData[head] = data;
             m_headOrder.Add(head);
-            data.animator?.Play(StayState, 0, Random.Shared.NextSingle());
+            data.animator?.Play(StayState, 0, EngineRandom.Value);
             k++;
         }
 
@@ -194,6 +194,8 @@ public partial class Destroyer : Mob
         {
             if (!ReferenceEquals(animator, m_animator))
             {
+                if (m_animator is { } previous)
+                    LetGoOfLead(previous);
                 m_animator = animator;
                 animator.AutoStep = false;
                 m_scratchBehaviours.Clear();
@@ -214,6 +216,31 @@ public partial class Destroyer : Mob
         if (m_detectCollider2D is not null)
             DicUnitByDetectCollider2D[m_detectCollider2D] = this;
         data.SetLamps(true);
+    }
+
+    /// <summary>
+    /// The head that led gives the unit up. The boss steps only its leading head's animator, so the old
+    /// one keeps the speed of its last step: stopped, when the hit that moved the lead came during
+    /// hit-stop. It plays on at the boss's pace from here, so its death is seen. Its state behaviours no
+    /// longer speak for the unit, and the action it was playing ends with it: its exit would have cleared
+    /// the action's state, and the new lead starts from its stay, free to act.
+    /// </summary>
+    private void LetGoOfLead(StateAnimator previous)
+    {
+        previous.Speed = 1f;
+        m_scratchBehaviours.Clear();
+        previous.GetBehaviours(m_scratchBehaviours);
+        foreach (UnitStateMachineBehaviour behaviour in m_scratchBehaviours)
+        {
+            if (ReferenceEquals(behaviour.unit, this))
+                behaviour.ResetUnit();
+        }
+        m_scratchBehaviours.Clear();
+        ResetActState(EActState.Attack);
+        ResetActState(EActState.Skill);
+        OnChainingEnable(0);
+        OnCancelingEnable(0);
+        OnRunningEnable(0);
     }
 
     public bool TryFindHead(int headIndex, out SceneObject head)

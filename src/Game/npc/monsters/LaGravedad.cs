@@ -248,9 +248,9 @@ public partial class LaGravedad : Mob
 
     public void OnPrepareEnergyBall()
     {
-        m_energyBallCount = Random.Shared.Next(1, 5);
+        m_energyBallCount = EngineRandom.Range(1, 5);
         for (int i = 0; i < m_energyBallCount; i++)
-            m_energyBallDirection[i] = Random.Shared.Next(0, 2);
+            m_energyBallDirection[i] = EngineRandom.Range(0, 2);
         m_energyBallIndex = 0;
         m_animator?.SetInt(s_nSkill3Direction, m_energyBallDirection[0]);
         m_animator?.SetBool(s_bSkill3Casting, true);

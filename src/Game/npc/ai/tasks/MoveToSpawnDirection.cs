@@ -1,11 +1,20 @@
 using System.Numerics;
 using Engine;
+using Engine.BehaviorTrees;
 
 namespace Valtoria;
 
-/// <summary>Walks along the direction the unit was spawned facing (down its lane); never the unit the local player controls.</summary>
+/// <summary>
+/// Walks along the direction the unit was spawned facing (down its lane); never the unit the local
+/// player controls. Each tick walks one step and ends, so the tree starts over and asks its
+/// detections again: a walk that ran on would only give way when a watched condition changed its
+/// answer, and a unit whose sight already held something when it started walking (a foe it had
+/// chased before the foe fell) walked into a wall for good, however close the wall's owner stood.
+/// </summary>
 public sealed class MoveToSpawnDirection : UnitRoutineAction
 {
+    protected override ETaskStatus ActedStatus => ETaskStatus.Success;
+
     protected override bool CanAction() =>
         HasInteractableUnit && !ReferenceEquals(m_unit, Battle.Controlee) && m_unit!.CanAction(EActState.Run);
 

@@ -20,8 +20,8 @@ TOWER_SEED = 196609
 # down from where it cannot answer; and its HP is what a heroine fighting beside her wave takes
 # down in a minute or two of combos.
 TOWER_ATTACK_SEED = 262913
-TOWER_RANGE = 6.0
-TOWER_STATS = {"maxHP": 2000, "atkPower": 80, "skillPower": 0, "dfsPower": 60, "moveSpeed": 0.0, "criticalProb": 0}
+TOWER_RANGE = 9.0
+TOWER_STATS = {"maxHP": 1000, "atkPower": 120, "skillPower": 0, "dfsPower": 60, "moveSpeed": 0.0, "criticalProb": 0}
 TOWER_ROLE = 4          # first hint byte of a lane tower
 MAIN_TOWER, SUB_TOWER = 1, 2   # eighth hint byte
 MINION_ROLE = 3
@@ -203,6 +203,11 @@ def minion_group(side, info, level):
     return group("%s Minion Lv%d" % (side, level), entries)
 
 
+# Seconds before a fallen neutral comes back: long enough that a wave which has cleared the middle
+# goes on to meet the enemy's wave and towers.
+NEUTRAL_RETURN = 150
+
+
 def neutral_group():
     """The neutral monsters hold the middle of the lane from the start and come back a while after
     they fall: whoever fights them there is held up."""
@@ -210,7 +215,7 @@ def neutral_group():
 
     def again(delay):
         return {"_spawnDataType": "RepeatedAfterDeadSpawn",
-                "_repeatedAfterDeadSpawnData": {"_delay": delay, "_cycle": 45, "_count": 0, "_activeTime": 0}}
+                "_repeatedAfterDeadSpawnData": {"_delay": delay, "_cycle": NEUTRAL_RETURN, "_count": 0, "_activeTime": 0}}
     return group("Player16", [
         entry("Neutral Hound Left Far", -9, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints, z=HOUND_Z),
         entry("Neutral Hound Left", -4.5, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints, z=HOUND_Z),

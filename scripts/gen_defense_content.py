@@ -78,7 +78,7 @@ def stage_rows():
     for stage in range(1, 12):
         for mob, delay, cycle, count, point in stage_waves(stage):
             rows.append({"stage": stage, "mobSeed": mob, "spawnDelay": delay, "spawnCycle": cycle,
-                         "spawnCount": count, "spawnPoint": point, "behavior": "MoveAndAttack"})
+                         "spawnCount": count, "spawnPoint": point, "behavior": "AdvanceAndAttack"})
     return rows
 
 
@@ -305,7 +305,7 @@ def minion_group_root():
         return {"name": "%s %s" % (MINION_GROUP, kind), "transform": {"position": [x, 0.05, 0]}, "components": [
             {"type": "UnitGen", "fields": {"_unitGen": "Minion", "_minionGenData": {"player": "Player1", "seed": seed, "hintSet": {"_hint1": 7}}}},
             {"type": "SpawnPoint", "fields": {"_spawnDirection": "Right"}},
-            {"type": "ExcuteBehavior", "fields": {"_behaviorName": "MoveAndAttack"}},
+            {"type": "ExcuteBehavior", "fields": {"_behaviorName": "AdvanceAndAttack"}},
             {"type": "UnitSpawn", "fields": {"_spawnDataType": "RepeatedSpawn", "_repeatedSpawnData": {
                 "_delay": delay, "_cycle": MINION_CYCLE, "_count": 0, "_activeTime": 0}}}]}
     return {"name": MINION_GROUP, "components": [{"type": "UnitSpawnGroup"}],

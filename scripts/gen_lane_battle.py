@@ -18,9 +18,9 @@ SKILLS = ("Q", "W", "E")
 LEARN = ("Digit1", "Digit2", "Digit3")
 SPECIAL = "D"        # her special skill, ready again by the next round or not
 SKILL_CAST = 0.7     # a skill's swing before the next key
-WALK = 1.0           # seconds of walking to the right in each round
+WALK = 0.7           # seconds of walking to the right in each round
 ATTACK_EVERY = 0.3   # the combo's pace
-COMBO = 5
+COMBO = 6
 # The whole battle may take this long; the rounds stop as soon as the winner screen shows. Either
 # side's main tower ends it, and a close battle can run past five minutes.
 PLAY_LIMIT = 600

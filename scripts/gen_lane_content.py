@@ -10,12 +10,18 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from gen_unit_content import ROOT  # noqa: E402
+from gen_unit_content import ROOT, upsert_rows  # noqa: E402
 
 STAGE_SCENE = "Scenes/DataCenter_001.scene.json"
 SETTING_SCENE = "Scenes/DataCenter_001@LanePhase.scene.json"
 
 TOWER_SEED = 196609
+# A lane tower's shot reaches past the longest heroine attack (the bow's), so nobody brings a tower
+# down from where it cannot answer; and its HP is what a heroine fighting beside her wave takes
+# down in a minute or two of combos.
+TOWER_ATTACK_SEED = 262913
+TOWER_RANGE = 9.0
+TOWER_STATS = {"maxHP": 1000, "atkPower": 120, "skillPower": 0, "dfsPower": 60, "moveSpeed": 0.0, "criticalProb": 0}
 TOWER_ROLE = 4          # first hint byte of a lane tower
 MAIN_TOWER, SUB_TOWER = 1, 2   # eighth hint byte
 MINION_ROLE = 3
@@ -31,13 +37,13 @@ SIDES = {
 }
 # Each side's home (the heroine's spawn, heal zone and beacon) lies at the lane's end, guarded by its
 # two towers at the gate: the sub tower nearest the home, the main tower beside it on the lane's
-# side. Their HP bars (12 blocks, about 3.1 units wide at the battle camera) sit on the floor line
+# side. Their HP bars (12 blocks, about 3.6 units wide at the battle camera) sit on the floor line
 # with the heroines' and minions' bars, so the towers stand far enough apart, and far enough from
 # the home, that a tower's bar never touches its neighbour's or the bar of a heroine at home.
 BASE_X = 35.5
 HOME_X = 34
-SUB_TOWER_X = 30.7
-MAIN_TOWER_X = 27.1
+SUB_TOWER_X = 30.4
+MAIN_TOWER_X = 26.5
 MINION_X = 29        # where the waves leave their base
 BOUNDARY_X = 34.5
 # Depth of the units that stand still in the lane, behind the line the heroines and minions walk:
@@ -192,9 +198,14 @@ def minion_group(side, info, level):
         soldiers = [SWORD_MINION, SWORD_MINION, SWORD_MINION, GUN_MINION, GUN_MINION]
     hints = {"_hint1": MINION_ROLE}
     entries = [entry("%s Minion Lv%d %d" % (side, level, i), s * (MINION_X + i * 0.8), "Minion", slot, seed,
-                     info["facing"], "MoveAndAttack", wave(i * 0.4), hints)
+                     info["facing"], "AdvanceAndAttack", wave(i * 0.4), hints)
                for i, seed in enumerate(soldiers)]
     return group("%s Minion Lv%d" % (side, level), entries)
+
+
+# Seconds before a fallen neutral comes back: long enough that a wave which has cleared the middle
+# goes on to meet the enemy's wave and towers.
+NEUTRAL_RETURN = 150
 
 
 def neutral_group():
@@ -204,7 +215,7 @@ def neutral_group():
 
     def again(delay):
         return {"_spawnDataType": "RepeatedAfterDeadSpawn",
-                "_repeatedAfterDeadSpawnData": {"_delay": delay, "_cycle": 45, "_count": 0, "_activeTime": 0}}
+                "_repeatedAfterDeadSpawnData": {"_delay": delay, "_cycle": NEUTRAL_RETURN, "_count": 0, "_activeTime": 0}}
     return group("Player16", [
         entry("Neutral Hound Left Far", -9, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints, z=HOUND_Z),
         entry("Neutral Hound Left", -4.5, "Mob", 15, HOUND, "Left", "AllAroundGuard", again(1), hints, z=HOUND_Z),
@@ -298,6 +309,9 @@ def main():
     rigs = [o for o in setting["objects"] if o["name"] in ("GameCamera", "CinemaCamera")]
     setting["objects"] = setting_roots() + rigs
     save(SETTING_SCENE, setting)
+    upsert_rows("SkillInfo", [{"seed": TOWER_ATTACK_SEED, "name": "레인 타워 공격", "type": 0, "animatorState": "Attack 1",
+                               "actionLevel": 0, "coolTime": 2.0, "range": TOWER_RANGE}])
+    upsert_rows("MobStatsInfo", [{"mobSeed": TOWER_SEED, "stats": TOWER_STATS}], key="mobSeed")
 
 
 if __name__ == "__main__":

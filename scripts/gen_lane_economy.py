@@ -24,7 +24,7 @@ TAKEN_EFFECT = "DropItem_Get"
 MAX_LEVEL = 9
 # Levels 1 to 3 of a skill; the element for level 0 is never asked. A heroine's strongest skill
 # (tier 3) costs more.
-PRICES = {1: [0, 200, 400, 600], 2: [0, 200, 400, 600], 3: [0, 400, 700, 1000]}
+PRICES = {1: [0, 100, 400, 600], 2: [0, 100, 400, 600], 3: [0, 200, 700, 1000]}
 # The neutral monsters whose death drops a box, and the buffs the box can hold.
 MOB_BUFF_DROPS = {"BigMama": [1, 2]}
 # seed -> (kind: 0 attack, 1 defence; seconds; percent; the aura the heroine wears meanwhile)

@@ -26,8 +26,8 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         Battle.Reset();
         Battle.PlayerDataSet.Reset();
         Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player1, 1, "Blue", EClass.SwordArt));
-        // The computer's roster entry: a negative number, as the loopback server seats its opponent.
-        Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player2, -1, "Red", computer));
+        // The computer's roster entry: a negative number and no gear, as the loopback server seats its opponent.
+        Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player2, -1, "Red", computer, gear: false));
         Scene stage = SceneManager.Load("DataCenter_001", ELoadMode.Additive);
         Scene setting = SceneManager.Load("DataCenter_001@LanePhase", ELoadMode.Additive);
         var owner = new SceneObject("LanePhase");
@@ -44,7 +44,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         _ = m_manager.unitController;
     }
 
-    private static PlayerData Heroine(EPlayer player, int number, string name, EClass classes)
+    private static PlayerData Heroine(EPlayer player, int number, string name, EClass classes, bool gear = true)
     {
         int c = (int)classes * 100;
         return new PlayerData
@@ -53,9 +53,9 @@ public sealed class LaneKeyboardPlayTests : IDisposable
             skill1 = new StudentSkill { Seed = c + 1, ItemType = EItemType.StudentSkill },
             skill2 = new StudentSkill { Seed = c + 2, ItemType = EItemType.StudentSkill },
             skill3 = new StudentSkill { Seed = c + 3, ItemType = EItemType.StudentSkill },
-            // The starting kit's body and weapon: the class's first of each, grade D.
-            gearBody = new StudentGear { Seed = 1000000 + c * 100 + 101, ItemType = EItemType.StudentGear, Grade = EItemGrade.D },
-            gearWeapon = new StudentGear { Seed = 1000000 + c * 100 + 201, ItemType = EItemType.StudentGear, Grade = EItemGrade.D },
+            // The starting kit's body and weapon: the class's first of each, grade D; the computer fights without.
+            gearBody = !gear ? null : new StudentGear { Seed = 1000000 + c * 100 + 101, ItemType = EItemType.StudentGear, Grade = EItemGrade.D },
+            gearWeapon = !gear ? null : new StudentGear { Seed = 1000000 + c * 100 + 201, ItemType = EItemType.StudentGear, Grade = EItemGrade.D },
         };
     }
 
@@ -71,6 +71,10 @@ public sealed class LaneKeyboardPlayTests : IDisposable
 
 
     // One block of the keyboard player's rounds, as scripts/gen_lane_battle.py writes them: (time, what).
+    // WALK and COMBO of scripts/gen_lane_battle.py.
+    private const float Walk = 0.7f;
+    private const int Combo = 6;
+
     private static List<(float at, string what)> Block()
     {
         var steps = new List<(float, string)>();
@@ -78,8 +82,8 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         foreach (bool jump in new[] { false, true })
         {
             steps.Add((now, "down Right"));
-            steps.Add((now + 1f, "up Right"));
-            now += 1.1f;
+            steps.Add((now + Walk, "up Right"));
+            now += Walk + 0.1f;
             if (!jump)
             {
                 foreach (string learn in new[] { "learn0", "learn1", "learn2" })
@@ -93,7 +97,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
                 steps.Add((now, key));
                 now += 0.7f;
             }
-            for (int i = 0; i < 5; i++)
+            for (int i = 0; i < Combo; i++)
             {
                 steps.Add((now, "A"));
                 now += 0.3f;
@@ -127,11 +131,13 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         m_ledger[key] = m_ledger.GetValueOrDefault(key) + damage.amount;
     }
 
-    // Why the check is held back: the computer's heroine attacks on every tick of her tree and has
-    // her skills from the start, so she out-damages these rounds about three to one and out-levels
-    // the keyboard player; and the rounds walk past both enemy towers (walking is not blocked) to the
-    // far end of the lane, where they fight the waves and the heroine at their spawn, not the towers.
-    public const string Beaten = "The computer's heroine still beats the keyboard rounds; see the comment above.";
+    // Why the check is held back: with the computer's heroine paced and without gear, the cheaper
+    // first skill levels, stronger towers of shorter HP and the neutrals' long return, the keyboard
+    // player out-kills her about two to one in every case, but wins within five minutes in only
+    // about three of the ten; most end with every tower standing, since the rounds drift past the
+    // enemy's towers only after their wave has gone, and the bow still brings down both of ours in
+    // two to four minutes from beyond the blue wave.
+    public const string Beaten = "The keyboard rounds win within five minutes in only some of the cases; see the comment above.";
 
     [Theory(Skip = Beaten)]
     [InlineData(EClass.SwordArt, 7)]

@@ -66,7 +66,7 @@ public sealed class LaneLeftAloneTests : IDisposable
         var red = Mode.GetLanePhaseData(EPlayer.Player2)!;
         float furthestRed = float.MaxValue;
         bool minionsFought = false, computerUsedSkill = false, heroineHurt = false, towerFell = false;
-        for (int second = 0; second < 420 && !towerFell; second++)
+        for (int second = 0; second < 420 && !(towerFell && heroineHurt); second++)
         {
             for (int frame = 0; frame < 60; frame++)
             {
@@ -77,7 +77,7 @@ public sealed class LaneLeftAloneTests : IDisposable
             foreach (Unit minion in Living(EPlayer.Player2, EUnitType.Minion))
                 furthestRed = MathF.Min(furthestRed, minion.position.X);
             minionsFought |= Living(EPlayer.Player1, EUnitType.Minion).Any(m => m.currentHP < m.finalMaxHP);
-            towerFell = blue.subTowerDestroyed || red.subTowerDestroyed;
+            towerFell |= blue.subTowerDestroyed || red.subTowerDestroyed;
         }
 
         Assert.True(minionsFought, "no blue minion was ever hurt");

@@ -6,7 +6,7 @@ namespace Game.Tests.Lane;
 /// <summary>Skill levels bought with lane coins on the pad, and the relayed levels every client applies.</summary>
 public sealed class LaneSkillTests : IDisposable
 {
-    // Three skills of the sword heroine, each priced 200, 400 and 600 for levels 1 to 3.
+    // Three skills of the sword heroine, each priced 100, 400 and 600 for levels 1 to 3.
     private const int Skill1 = 65803, Skill2 = 65804, Skill3 = 65805;
 
     private readonly LaneStage m_lane = new();
@@ -22,7 +22,7 @@ public sealed class LaneSkillTests : IDisposable
 
     [Theory]
     [InlineData("enough coins", 250, 0, 0, true)]
-    [InlineData("coins short of the price", 199, 0, 0, false)]
+    [InlineData("coins short of the price", 99, 0, 0, false)]
     [InlineData("the level's purchase limit reached", 5000, 3, 0, false)]
     [InlineData("the skill at the top level", 5000, 0, 3, false)]
     public void A_purchase_takes_the_price_counts_against_the_limit_and_relays_the_new_level(string why, int coin, int bought, int level, bool expected)
@@ -36,8 +36,8 @@ public sealed class LaneSkillTests : IDisposable
         Assert.True(expected == m_lane.Mode.SkillLevelup(EPlayer.Player1, Skill1), why);
         if (expected)
         {
-            Assert.Equal((coin - 200, bought + 1, (0, 1)), (P1.coin, P1.skillActivityCount, P1.dicSkillData[Skill1]));
-            Assert.Equal([-200], changes);
+            Assert.Equal((coin - 100, bought + 1, (0, 1)), (P1.coin, P1.skillActivityCount, P1.dicSkillData[Skill1]));
+            Assert.Equal([-100], changes);
             Assert.Equal([(EPlayer.Player1, Skill1, 1)], m_lane.SkillRequests);
             Assert.Equal(1, m_heroine.GetReservedSkillLevel(Skill1));
         }
@@ -57,21 +57,21 @@ public sealed class LaneSkillTests : IDisposable
         P1.dicSkillData[Skill3] = (2, 3);
         Assert.All(Buttons, b => Assert.True(b.levelUpCostLabel!.Owner.ActiveSelf));
 
-        m_lane.Mode.AcquireCoin(EPlayer.Player1, 300);
+        m_lane.Mode.AcquireCoin(EPlayer.Player1, 150);
         Assert.Equal([true, true, false], Buttons.Select(b => b.levelupButton!.ActiveSelf));
         Assert.Equal([LanePhaseMode.ColorSkillLevelupAvailable, LanePhaseMode.ColorSkillLevelupAvailable, LanePhaseMode.ColorSkillLevelupNotAvailable],
             Buttons.Select(b => b.levelUpCostLabel!.Color));
         m_lane.Mode.RetriveSkillLevelupCost(EPlayer.Player1, out int c1, out int c2, out int c3);
-        Assert.Equal((200, 200, -1), (c1, c2, c3));
+        Assert.Equal((100, 100, -1), (c1, c2, c3));
         Assert.Equal(["0", "0", "3"], Buttons.Select(b => b.levelLabel!.Text));
         Assert.Equal([false, false, true], Buttons.Select(b => b.possible));
 
         Buttons[1].OnClickLevelup();
-        Assert.Equal((100, (1, 1)), (P1.coin, P1.dicSkillData[Skill2]));
+        Assert.Equal((50, (1, 1)), (P1.coin, P1.dicSkillData[Skill2]));
         Assert.True(Buttons[1].Owner.Find("SkillLevelUp")!.ActiveSelf);
         Assert.Equal(["0", "1", "3"], Buttons.Select(b => b.levelLabel!.Text));
         Assert.Equal([false, true, true], Buttons.Select(b => b.possible));
-        // 100 coins buy nothing: every button hides and every cost greys out.
+        // 50 coins buy nothing: every button hides and every cost greys out.
         Assert.All(Buttons, b => Assert.False(b.levelupButton!.ActiveSelf));
         Assert.All(Buttons, b => Assert.Equal(LanePhaseMode.ColorSkillLevelupNotAvailable, b.levelUpCostLabel!.Color));
         Assert.Equal("400", Buttons[1].levelUpCostLabel!.Text);

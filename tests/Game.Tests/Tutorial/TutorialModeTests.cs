@@ -10,7 +10,7 @@ namespace Game.Tests.Tutorial;
 /// <summary>The tutorial on the repository's salt lake stage, played by hand on the local echo.</summary>
 public sealed class TutorialModeTests : IDisposable
 {
-    // The roster's skills: two priced 200 at level 1 and the sixth one priced 400.
+    // The roster's skills: two priced 100 at level 1 and the sixth one priced 200.
     private const int Skill1 = 65803, Skill2 = 65804, Skill3 = 65808;
 
     private readonly ShellScope m_shell = new(firstScene: "Loading");
@@ -65,10 +65,10 @@ public sealed class TutorialModeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(199, false, false, false)]
-    [InlineData(200, true, true, false)]
-    [InlineData(399, true, true, false)]
-    [InlineData(400, true, true, true)]
+    [InlineData(99, false, false, false)]
+    [InlineData(100, true, true, false)]
+    [InlineData(199, true, true, false)]
+    [InlineData(200, true, true, true)]
     public void A_slot_is_for_sale_once_the_DP_reaches_its_level_one_price(int dp, bool a1, bool a2, bool a3)
     {
         Unit heroine = BeginWithHeroine();
@@ -84,20 +84,20 @@ public sealed class TutorialModeTests : IDisposable
     public void Buying_spends_the_price_once_and_a_slot_at_the_top_or_out_of_reach_is_not_sold()
     {
         Unit heroine = BeginWithHeroine();
-        Mode.OnCoinGained(heroine, 600);
+        Mode.OnCoinGained(heroine, 300);
         // Coins that reach another unit are not hers.
         Stage.SpawnUnit(EPlayer.Player16, EUnitType.Mob, 131073, UnitHintSet.Empty, -1, null, ESpawnUnitView.DynamicView,
             TutorialMode.DummyBotPoint, "");
         m_shell.Step(2);
         Mode.OnCoinGained(Stage.GetAllUnits().First(u => u != heroine), 999);
-        Assert.Equal(600, Mode.totalCoin);
+        Assert.Equal(300, Mode.totalCoin);
 
         Assert.True(Mode.SkillLevelup(Skill3));
-        Assert.Equal((-400, 200), m_coins[^1]);
+        Assert.Equal((-200, 100), m_coins[^1]);
         Assert.Equal([0, 0, 1], Mode.skillLevels);
         Assert.Equal(1, heroine.GetReservedSkillLevel(Skill3));
         Mode.RetriveSkillLevelupCost(out int c1, out int c2, out int c3);
-        Assert.Equal((200, 200, -1), (c1, c2, c3));
+        Assert.Equal((100, 100, -1), (c1, c2, c3));
 
         int events = m_coins.Count;
         Assert.False(Mode.SkillLevelup(Skill3));

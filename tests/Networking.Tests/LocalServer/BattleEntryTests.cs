@@ -49,6 +49,9 @@ public sealed class BattleEntryTests
         Assert.Equal(1, players[1].PlayerIndex);
         Assert.True(players[1].PlayerNumber < 0, "the computer's slot is marked by a negative player number");
         Assert.True(players[1].InventoryEquipedLength > 0);
+        // She fights in her costume and skills, without the starter kit's body and weapon gear.
+        Assert.DoesNotContain(Enumerable.Range(0, players[1].InventoryEquipedLength).Select(i => players[1].InventoryEquiped(i)!.Value.SlotIndex),
+            slot => slot is 0 or 1);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using LocalServer.Accounts;
+using LocalServer.Content;
 using LocalServer.Options;
 using protocol;
 
@@ -117,6 +118,10 @@ internal sealed partial class BattleServer
         int heroineClass = HeroineClasses.All[m_context.Random.Next(HeroineClasses.All.Count)];
         var heroine = new Character { Number = ComputerPlayerNumber, Class = heroineClass, Level = room.Seats.Count > 0 ? room.Seats[0].Heroine.Level : 1 };
         StarterKit.Fill(heroine, m_context.Content, m_context.Items);
+        // She fights in her uniform without the kit's gear: a little softer than a new player in
+        // hers, since her tree never misses a ready skill or a last hit as a person at the keys does.
+        heroine.Equipped.Remove(EquipSlots.GearBody);
+        heroine.Equipped.Remove(EquipSlots.GearWeapon);
         room.Seats.Add(new BattleSeat { Slot = 1, Nickname = m_context.Options.ComputerNickname, Heroine = heroine });
     }
 

@@ -22,8 +22,9 @@ WALK = 0.7           # seconds of walking to the right in each round
 ATTACK_EVERY = 0.3   # the combo's pace
 COMBO = 6
 # The whole battle may take this long; the rounds stop as soon as the winner screen shows. Either
-# side's main tower ends it, and a close battle can run past five minutes.
-PLAY_LIMIT = 600
+# side's main tower ends it. Against the paced computer a keyboard player's battle mostly ends
+# within ten minutes, and the longest measured ended at about 14.5.
+PLAY_LIMIT = 1080
 
 
 def t(x):

@@ -28,17 +28,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player1, 1, "Blue", EClass.SwordArt));
         // The computer's roster entry: a negative number and no gear, as the loopback server seats its opponent.
         Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player2, -1, "Red", computer, gear: false));
-        Scene stage = SceneManager.Load("DataCenter_001", ELoadMode.Additive);
-        Scene setting = SceneManager.Load("DataCenter_001@LanePhase", ELoadMode.Additive);
-        var owner = new SceneObject("LanePhase");
-        m_manager = owner.AddComponent<LanePhaseManager>();
-        m_manager.Initialize(stage, setting, null, null, null, null, null);
-        m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
-        m_manager.unitBehaviorManager = LaneTrees.Manager();
-        var narration = owner.AddComponent<NarrationController>();
-        narration.menualUpdate = true;
-        m_manager.narrationController = narration;
-        Mode.endRequestSender = _ => { };
+        m_manager = LaneTrees.OpenLane();
         Mode.skillLevelRequestSender = (_, _, _) => { };
         // The desktop's keyboard controller, as the battle makes it without a game pad.
         _ = m_manager.unitController;

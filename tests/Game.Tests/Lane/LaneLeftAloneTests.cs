@@ -23,17 +23,7 @@ public sealed class LaneLeftAloneTests : IDisposable
         Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player1, 1, "Blue"));
         // The computer's roster entry: a negative number, and the starting skills the loopback server equips.
         Battle.PlayerDataSet.AddPlyaerData(Heroine(EPlayer.Player2, -2, "Red"));
-        Scene stage = SceneManager.Load("DataCenter_001", ELoadMode.Additive);
-        Scene setting = SceneManager.Load("DataCenter_001@LanePhase", ELoadMode.Additive);
-        var owner = new SceneObject("LanePhase");
-        m_manager = owner.AddComponent<LanePhaseManager>();
-        m_manager.Initialize(stage, setting, null, null, null, null, null);
-        m_manager.stageManager!.requestSender = new LocalEchoStageRequestSender(m_manager.stageManager);
-        m_manager.unitBehaviorManager = LaneTrees.Manager();
-        var narration = owner.AddComponent<NarrationController>();
-        narration.menualUpdate = true;
-        m_manager.narrationController = narration;
-        Mode.endRequestSender = _ => { };
+        m_manager = LaneTrees.OpenLane();
     }
 
     private static PlayerData Heroine(EPlayer player, int number, string name) => new()

@@ -23,9 +23,6 @@ public class LaneBattleFrameBenchmark
 {
     public const int MinionCount = 60;
     public const int TowerCount = 10;
-    private const int SwordMinion = 1;
-    private const int GunMinion = 2;
-    private const int LaneTower = 196609;
     private const float Delta = 1f / 60f;
 
     // A side's heroine: the sword artist against the bow artist.
@@ -61,32 +58,12 @@ public class LaneBattleFrameBenchmark
                 Valtoria.Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = player, plyaerNumber = 1 + (int)player, classes = classes, level = 1 });
         }
 
-        var root = new SceneObject(BattleScenes.UnitBehavior);
-        root.SetActive(false);
-        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
-        template.Transform.SetParent(root.Transform);
-        template.AddComponent<global::Engine.BehaviorTrees.TreeAgent>();
-        root.AddComponent<UnitBehaviorManager>();
-        root.SetActive(true);
-        manager.unitBehaviorManager = root.GetComponent<UnitBehaviorManager>();
+        manager.unitBehaviorManager = LaneCrowd.LoadTrees();
 
-        foreach (var unit in stage.GetAllUnits())
-            unit.Dispose();
-        for (int i = 0; i < TowerCount; i++)
-        {
-            bool blue = i % 2 == 0;
-            Spawn(stage, blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Mob, LaneTower, (blue ? -9.5f : 9.5f) + (i / 2) * 0.2f, blue,
-                "LanePhaseTowerBehavior");
-        }
-        for (int i = 0; i < MinionCount; i++)
-        {
-            bool blue = i % 2 == 0;
-            float x = -9f + 18f * i / MinionCount;
-            Spawn(stage, blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Minion, i % 3 == 0 ? GunMinion : SwordMinion, x, blue, "MoveAndAttack");
-        }
+        LaneCrowd.Fill(stage, MinionCount, TowerCount);
         foreach (var (player, _, x) in s_heroines)
         {
-            uint no = Spawn(stage, player, EUnitType.Student, 0, x, player == EPlayer.Player1, "");
+            uint no = LaneCrowd.Spawn(stage, player, EUnitType.Student, 0, x, player == EPlayer.Player1, "");
             if (!stage.TryFindUnit(no, out Unit? unit) || unit is not Student heroine)
                 throw new InvalidOperationException($"the heroine of {player} was not built");
             m_heroines.Add(heroine);
@@ -117,15 +94,6 @@ public class LaneBattleFrameBenchmark
         int hurt = stage.GetAllUnits().Count(u => u.currentHP < u.finalMaxHP);
         if (alive != MinionCount + TowerCount + s_heroines.Length || hurt < MinionCount / 2)
             throw new InvalidOperationException($"{alive} units fight on and {hurt} were hurt: the lane is not a fight");
-    }
-
-    private static uint Spawn(StageManager stage, EPlayer player, EUnitType type, int seed, float x, bool blue, string tree)
-    {
-        var point = new SpawnPointData(new Vector3(x, 0.05f, 0), blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
-        uint no = stage.LocalSpawnUnit(player, type, seed, UnitHintSet.Empty, -1, point, null, ESpawnUnitView.DynamicView, tree);
-        if (!stage.TryFindUnit(no, out _))
-            throw new InvalidOperationException($"unit {type} {seed} was not built");
-        return no;
     }
 
     [GlobalCleanup]

@@ -25,9 +25,6 @@ public class NpcLaneBenchmark
 {
     public const int MinionCount = 90;
     public const int TowerCount = 10;
-    private const int SwordMinion = 1;
-    private const int GunMinion = 2;
-    private const int LaneTower = 196609;
     private const float Delta = 1f / 60f;
 
     // The effects and shells the lane's strikes take from the pool.
@@ -46,31 +43,9 @@ public class NpcLaneBenchmark
                 Valtoria.Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = slot, plyaerNumber = 1 + (int)slot, classes = EClass.SwordArt, level = 1 });
         }
 
-        var root = new SceneObject(BattleScenes.UnitBehavior);
-        root.SetActive(false);
-        var template = new SceneObject(UnitBehaviorManager.TemplateChildName);
-        template.Transform.SetParent(root.Transform);
-        template.AddComponent<global::Engine.BehaviorTrees.TreeAgent>();
-        root.AddComponent<UnitBehaviorManager>();
-        root.SetActive(true);
-        manager.unitBehaviorManager = root.GetComponent<UnitBehaviorManager>();
+        manager.unitBehaviorManager = LaneCrowd.LoadTrees();
 
-        // The sample's own figures go; the lane fills with minions from both ends and towers between.
-        foreach (var unit in stage.GetAllUnits())
-            unit.Dispose();
-        for (int i = 0; i < TowerCount; i++)
-        {
-            bool blue = i % 2 == 0;
-            Spawn(stage, blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Mob, LaneTower, (blue ? -9.5f : 9.5f) + (i / 2) * 0.2f,
-                blue, "LanePhaseTowerBehavior");
-        }
-        for (int i = 0; i < MinionCount; i++)
-        {
-            bool blue = i % 2 == 0;
-            // Both sides mingle along the lane, so every soldier has an enemy within its reach.
-            float x = -9f + 18f * i / MinionCount;
-            Spawn(stage, blue ? EPlayer.Player1 : EPlayer.Player2, EUnitType.Minion, i % 3 == 0 ? GunMinion : SwordMinion, x, blue, "MoveAndAttack");
-        }
+        LaneCrowd.Fill(stage, MinionCount, TowerCount);
         int count = stage.unitCount;
         if (count != MinionCount + TowerCount)
             throw new InvalidOperationException($"{count} units on the lane instead of {MinionCount + TowerCount}");
@@ -99,14 +74,6 @@ public class NpcLaneBenchmark
         int alive = stage.GetAllUnits().Count(u => !u.IsActState(EActState.Die));
         if (alive != MinionCount + TowerCount || hurt < MinionCount / 2)
             throw new InvalidOperationException($"{alive} units fight on and {hurt} were hurt: the lane is not a fight of 100");
-    }
-
-    private static void Spawn(StageManager stage, EPlayer player, EUnitType type, int seed, float x, bool blue, string tree)
-    {
-        var point = new SpawnPointData(new Vector3(x, 0.05f, 0), blue ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
-        uint no = stage.LocalSpawnUnit(player, type, seed, UnitHintSet.Empty, -1, point, null, ESpawnUnitView.DynamicView, tree);
-        if (!stage.TryFindUnit(no, out _))
-            throw new InvalidOperationException($"unit {seed} was not built");
     }
 
     [GlobalCleanup]

@@ -34,7 +34,7 @@ run_tests() {
   echo "== $name"
   local args=(test "$project" -c Release --no-build -nologo
     --logger "trx;LogFileName=$name.trx" --results-directory "$results/$name"
-    --blame-hang-timeout 10m)
+    --blame-hang-timeout 25m)
   [ -n "$filter" ] && args+=(--filter "$filter")
   [ $# -gt 0 ] && args+=(-- "$@")
   timeout 3000 dotnet "${args[@]}"

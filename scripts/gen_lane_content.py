@@ -42,8 +42,8 @@ SIDES = {
 # the home, that a tower's bar never touches its neighbour's or the bar of a heroine at home.
 BASE_X = 35.5
 HOME_X = 34
-SUB_TOWER_X = 30.4
-MAIN_TOWER_X = 26.5
+SUB_TOWER_X = 26.5
+MAIN_TOWER_X = 30.4
 MINION_X = 29        # where the waves leave their base
 BOUNDARY_X = 34.5
 # Depth of the units that stand still in the lane, behind the line the heroines and minions walk:

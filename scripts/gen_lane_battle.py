@@ -2,8 +2,8 @@
 """Writes tests/Integration.Tests/Input/Scripts/lane-battle.input: a PvP lane battle against the
 loopback server's computer opponent, played with the keyboard from the lobby through the training
 hub's PvP matching until a main tower falls. The heroine is played as a new player plays
-her: a few steps to the right, a combo at whatever stands there, a jump now and then, round after
-round, with no aim at any place; the minions, the towers and the computer's heroine do the rest.
+her: to the right until a foe stands in her way, a combo at whatever stands there, a jump now and
+then, round after round, with no aim at any place; the minions, the towers and the computer's heroine do the rest.
 Run from anywhere; it rewrites only that file."""
 import os
 
@@ -18,13 +18,14 @@ SKILLS = ("Q", "W", "E")
 LEARN = ("Digit1", "Digit2", "Digit3")
 SPECIAL = "D"        # her special skill, ready again by the next round or not
 SKILL_CAST = 0.7     # a skill's swing before the next key
-WALK = 0.7           # seconds of walking to the right in each round
+WALK = 2.0           # seconds of walking to the right in each round, at most
+REACH = 2.5          # a foe this near in front of her stops the walk: she fights what is in her way
 ATTACK_EVERY = 0.3   # the combo's pace
 COMBO = 6
 # The whole battle may take this long; the rounds stop as soon as the winner screen shows. Either
-# side's main tower ends it. Against the paced computer a keyboard player's battle mostly ends
-# within ten minutes, and the longest measured ended at about 14.5.
-PLAY_LIMIT = 1080
+# side's main tower ends it. Against the paced computer the keyboard player's rounds win within
+# about three and a half minutes of play, so this leaves room for a slow frame clock.
+PLAY_LIMIT = 450
 
 
 def t(x):
@@ -32,14 +33,14 @@ def t(x):
 
 
 def fight_round(start=0.0):
-    """Two rounds in one block: walk, learn what can be learnt, a skill, combo; walk, a skill,
-    combo with a jump attack at its end. From start on, the block's end last; the block's own
-    steps have a start of 0."""
+    """Two rounds in one block: walk until a foe is in the way, learn what can be learnt, a skill,
+    combo; walk, a skill, combo with a jump attack at its end. From start on, the block's end
+    last; the block's own steps have a start of 0. The times after each walk count from its end."""
     lines = []
     now = start + 0.05
     for jump in (False, True):
-        lines += [f"at {t(now)} key down {RIGHT}", f"at {t(now + WALK)} key up {RIGHT}"]
-        now += WALK + 0.1
+        lines += [f"at {t(now)} key down {RIGHT}", f"wait enemy ahead {t(REACH)} {t(WALK)}", f"key up {RIGHT}"]
+        now = 0.1
         if not jump:
             for key in LEARN:
                 lines.append(f"at {t(now)} key {key}")
@@ -63,7 +64,19 @@ OPENING_BLOCKS = 9
 OPENING_START = 3.5
 
 
+def longest_block():
+    """A block's seconds when both of its walks run their whole time: the times of its steps count
+    from its start, then from the end of each walk."""
+    lines = fight_round()
+    ends = [i for i, line in enumerate(lines) if line.startswith("wait enemy ahead")]
+    first_walk = float(lines[ends[0] - 1].split()[1])
+    second_walk = float(lines[ends[1] - 1].split()[1])
+    return first_walk + WALK + second_walk + WALK + float(lines[-1].split()[1])
+
+
 def opening():
+    """The opening's steps, the time of its last step after its last walk, and its longest
+    length in all."""
     lines = []
     now = OPENING_START
     for _ in range(OPENING_BLOCKS):
@@ -72,7 +85,7 @@ def opening():
         lines += block[:-1]
     lines.append(f"at {t(now)} key up {RIGHT}")
     lines.append(f"at {t(now + 0.1)} screenshot lane-battle-2-fight.png")
-    return lines, now + 0.2
+    return lines, now + 0.2, OPENING_START + OPENING_BLOCKS * longest_block()
 
 
 HEAD = """\
@@ -95,7 +108,8 @@ wait scene LanePhase 90
 at 3 screenshot lane-battle-1-start.png
 
 # Round after round to the right, fighting whatever stands in the way, until the enemy's main tower
-# falls and the winner screen shows; at most five minutes of play.
+# falls and the winner screen shows. Each walk to the right ends as soon as a foe stands within
+# REACH units in front of her ("wait enemy ahead"), as a player stops where the fight is.
 """
 
 REPEAT = "at {start} repeat until widget Window_LoadingPvpWinner/Container_Touch {limit}\n"
@@ -115,8 +129,8 @@ quit
 
 def main():
     with open(OUT, "w", encoding="utf-8") as f:
-        first, now = opening()
-        f.write(HEAD + "\n".join(first) + "\n" + REPEAT.format(start=t(now), limit=PLAY_LIMIT - int(now))
+        first, now, length = opening()
+        f.write(HEAD + "\n".join(first) + "\n" + REPEAT.format(start=t(now), limit=PLAY_LIMIT - int(length))
                 + "\n".join(fight_round()) + "\n" + TAIL)
 
 

@@ -27,6 +27,9 @@ public enum EInputStep
     RepeatUntilScene,
     RepeatUntilWidget,
 
+    /// <summary>Until a foe stands within reach in front of the heroine, or its time has passed; never fails.</summary>
+    WaitEnemyAhead,
+
     /// <summary>The end of a repeated block: back to its first step for the next round.</summary>
     RepeatEnd,
 }

@@ -38,6 +38,9 @@ public sealed class InputScript
           type TEXT                 type TEXT on the keyboard (into the text field last clicked)
           wait scene NAME [SECONDS] until the scene is loaded and its change has finished
           wait widget PATH [SECONDS]  until the widget exists and is shown (default 60 s)
+          wait enemy ahead REACH SECONDS  until a living foe stands within REACH units in front
+                                    of the controlled heroine, or SECONDS passed; goes on
+                                    either way and may stand in a repeated block
           screenshot FILE.png       keep the frame (window only)
           quit                      end the run with success
           repeat until scene NAME [SECONDS] | repeat until widget PATH [SECONDS]
@@ -110,7 +113,7 @@ public sealed class InputScript
                 return null;
             }
             // A met wait, a block's round and the end of a block are the new zero of the times after them.
-            last = step.IsWait || step.IsRepeat || step.Kind == EInputStep.RepeatEnd ? 0 : step.At;
+            last = step.IsWait || step.IsRepeat || step.Kind is EInputStep.RepeatEnd or EInputStep.WaitEnemyAhead ? 0 : step.At;
             steps.Add(step);
         }
         if (block >= 0)
@@ -204,6 +207,8 @@ public sealed class InputScript
                 }
                 step = new InputScriptStep(number, EInputStep.TypeText, at) { Target = string.Join(' ', rest) };
                 return true;
+            case "wait" when rest.Length > 0 && Is(rest[0], "enemy"):
+                return EnemySight.TryParse(number, at, rest, out step, out error);
             case "wait":
                 return TryWait(number, at, rest, out step, out error);
             case "repeat":

@@ -74,6 +74,11 @@ public sealed class InputScriptRunner : Component
                 m_resumeFrame = Time.FrameCount + 1;
                 return;
             }
+            else if (step.Kind == EInputStep.WaitEnemyAhead)
+            {
+                if (!Sighted(step, now))
+                    return;
+            }
             else if (step.IsWait)
             {
                 if (!Waited(step, now))
@@ -132,6 +137,18 @@ public sealed class InputScriptRunner : Component
                 : $"the widget was not shown within {step.Timeout:0.#} s ({Explain(step.Target)})");
         }
         return false;
+    }
+
+    // True once a foe is in front or the step's time has passed; from then on times count from this moment.
+    private bool Sighted(InputScriptStep step, double now)
+    {
+        m_waitStart ??= now;
+        bool seen = EnemySight.IsEnemyAhead(step.Reach);
+        if (!seen && now - m_waitStart.Value < step.Timeout)
+            return false;
+        m_origin = now;
+        m_waitStart = null;
+        return true;
     }
 
     // False when the step failed or when the frames it takes must pass before the next one.

@@ -23,6 +23,9 @@ public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
     /// <summary>For the two ends of a repeated block, the index of the other end among the steps.</summary>
     public int Partner { get; init; } = -1;
 
+    /// <summary>For an enemy-ahead wait, the units in front of the heroine it looks.</summary>
+    public float Reach { get; init; }
+
     public bool IsWait => Kind is EInputStep.WaitScene or EInputStep.WaitWidget;
 
     public bool IsRepeat => Kind is EInputStep.RepeatUntilScene or EInputStep.RepeatUntilWidget;
@@ -48,6 +51,7 @@ public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
         EInputStep.RepeatUntilScene => $"repeat until scene {Target}",
         EInputStep.RepeatUntilWidget => $"repeat until widget {Target}",
         EInputStep.RepeatEnd => "end",
+        EInputStep.WaitEnemyAhead => FormattableString.Invariant($"wait enemy ahead {Reach:0.##} {Timeout:0.##}"),
         _ => "quit",
     };
 

@@ -7,9 +7,10 @@ namespace Game.Tests.Lane;
 
 /// <summary>
 /// The repository's lane against the computer's heroine of each class, with this client's sword
-/// heroine played on the keyboard as lane-battle.input plays her: a few steps to the right, the
-/// learn keys, her skills and a combo, round after round, with no aim at any place. Headless and
-/// on the local echo, so a whole battle takes seconds; at the end it prints who hurt whom.
+/// heroine played on the keyboard as lane-battle.input plays her: to the right until a foe stands in
+/// front of her, the learn keys, her skills and a combo, round after round, with no aim at any
+/// place. Headless and on the local echo, so a whole battle takes seconds; at the end it prints who
+/// hurt whom.
 /// </summary>
 public sealed class LaneKeyboardPlayTests : IDisposable
 {
@@ -60,9 +61,11 @@ public sealed class LaneKeyboardPlayTests : IDisposable
     }
 
 
-    // One block of the keyboard player's rounds, as scripts/gen_lane_battle.py writes them: (time, what).
-    // WALK and COMBO of scripts/gen_lane_battle.py.
-    private const float Walk = 0.7f;
+    // One block of the keyboard player's rounds, as scripts/gen_lane_battle.py writes them: (time,
+    // what), each time counted from the block's start or from the end of the last "ahead" wait.
+    // WALK, REACH and COMBO of scripts/gen_lane_battle.py.
+    private const float Walk = 2.0f;
+    private const float Reach = 2.5f;
     private const int Combo = 6;
 
     private static List<(float at, string what)> Block()
@@ -71,9 +74,11 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         float now = 0.05f;
         foreach (bool jump in new[] { false, true })
         {
+            // She walks until a foe stands within reach in front of her, for at most the walk's time.
             steps.Add((now, "down Right"));
-            steps.Add((now + Walk, "up Right"));
-            now += Walk + 0.1f;
+            steps.Add((now, "ahead"));
+            steps.Add((0f, "up Right"));
+            now = 0.1f;
             if (!jump)
             {
                 foreach (string learn in new[] { "learn0", "learn1", "learn2" })
@@ -103,6 +108,21 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         return steps;
     }
 
+    // Whether a living foe stands within reach in front of the heroine, as the script's "wait enemy
+    // ahead" step judges it for the player at the keys.
+    private bool EnemyAhead(Unit heroine, float reach)
+    {
+        foreach (Unit u in m_manager!.stageManager!.GetAllUnits())
+        {
+            if (!m_manager.stageManager.IsHostile(heroine, u) || u.IsActState(EActState.Die) || u.currentHP <= 0)
+                continue;
+            float ahead = System.Numerics.Vector3.Dot(u.position - heroine.position, heroine.forward);
+            if (ahead >= -0.5f && ahead <= reach)
+                return true;
+        }
+        return false;
+    }
+
     private static EKey Key(string name) => name switch
     {
         "Right" => EKey.Right, "Q" => EKey.Q, "W" => EKey.W, "E" => EKey.E, "D" => EKey.D, "A" => EKey.A, "Space" => EKey.Space,
@@ -121,15 +141,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         m_ledger[key] = m_ledger.GetValueOrDefault(key) + damage.amount;
     }
 
-    // Why the check is held back: with the computer's heroine paced and without gear, the cheaper
-    // first skill levels, stronger towers of shorter HP and the neutrals' long return, the keyboard
-    // player out-kills her about two to one in every case, but wins within five minutes in only
-    // about three of the ten; most end with every tower standing, since the rounds drift past the
-    // enemy's towers only after their wave has gone, and the bow still brings down both of ours in
-    // two to four minutes from beyond the blue wave.
-    public const string Beaten = "The keyboard rounds win within five minutes in only some of the cases; see the comment above.";
-
-    [Theory(Skip = Beaten)]
+    [Theory]
     [InlineData(EClass.SwordArt, 7)]
     [InlineData(EClass.BowArt, 7)]
     [InlineData(EClass.FistArt, 7)]
@@ -154,6 +166,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         int next = 0;
         var tapped = new List<EKey>();
         const float limit = 300f;
+        float waitStart = -1f;
         while (clock < limit && !blue.mainTowerDestroyed && !red.mainTowerDestroyed)
         {
             foreach (EKey key in tapped)
@@ -162,6 +175,18 @@ public sealed class LaneKeyboardPlayTests : IDisposable
             while (next < block.Count && blockStart + block[next].at <= clock)
             {
                 string what = block[next].what;
+                if (what == "ahead")
+                {
+                    if (waitStart < 0)
+                        waitStart = clock;
+                    bool seen = blue.student is { } hs && !hs.IsActState(EActState.Die) && EnemyAhead(hs, Reach);
+                    if (!seen && clock - waitStart < Walk)
+                        break;
+                    waitStart = -1f;
+                    blockStart = clock;
+                    next++;
+                    continue;
+                }
                 next++;
                 if (what == "end")
                 {

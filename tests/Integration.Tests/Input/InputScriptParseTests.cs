@@ -25,6 +25,7 @@ public sealed class InputScriptParseTests
         { "at 4 screenshot shots/hub.png", new(1, EInputStep.Screenshot, 4) { Target = "shots/hub.png" } },
         { "at 1.5 type Mira Kim", new(1, EInputStep.TypeText, 1.5) { Target = "Mira Kim" } },
         { "quit", new(1, EInputStep.Quit, 0) },
+        { "at 0.5 wait Enemy ahead 2.5 1.5", new(1, EInputStep.WaitEnemyAhead, 0.5) { Reach = 2.5f, Timeout = 1.5 } },
     };
 
     [Theory]
@@ -62,6 +63,11 @@ public sealed class InputScriptParseTests
     [InlineData("screenshot shot.bmp", "needs a .png file")]
     [InlineData("quit now", "quit takes nothing")]
     [InlineData("type", "type needs the text")]
+    [InlineData("wait enemy", "wait enemy needs \"ahead REACH SECONDS\"")]
+    [InlineData("wait enemy behind 2 1", "wait enemy needs")]
+    [InlineData("wait enemy ahead 0 1", "wait enemy needs")]
+    [InlineData("wait enemy ahead 2 -1", "wait enemy needs")]
+    [InlineData("wait enemy ahead 2", "wait enemy needs")]
     public void A_bad_line_is_refused_with_its_number_and_what_is_wrong(string line, string expected)
     {
         InputScript? script = InputScript.Parse("wait scene Lobby\n\n" + line, out string error);
@@ -104,6 +110,23 @@ public sealed class InputScriptParseTests
         Assert.Equal(new InputScriptStep(5, EInputStep.RepeatEnd, 1) { Partner = 1 }, steps[4]);
         Assert.Equal(new[] { 0.3, 0.6, 1, 0.5 }, steps.Skip(2).Select(s => s.At));
         Assert.Equal(EInputStep.RepeatUntilScene, InputScript.Parse("repeat until scene Lobby\nkey A\nend", out _)!.Steps[0].Kind);
+    }
+
+    [Fact]
+    public void An_enemy_ahead_wait_may_stand_in_a_repeated_block_and_the_times_after_it_count_from_its_end()
+    {
+        InputScript? script = InputScript.Parse("""
+            repeat until widget Window_LoadingPvpWinner/Container_Touch 300
+            at 0.05 key down Right
+            wait enemy ahead 2.5 2
+            key up Right
+            at 0.1 key A
+            at 0.4 end
+            """, out string error);
+
+        Assert.True(script != null, error);
+        Assert.Equal(new[] { 0.05, 0.05, 0, 0.1, 0.4 }, script.Steps.Skip(1).Select(s => s.At));
+        Assert.Equal("wait enemy ahead 2.5 2", script.Steps[2].Describe());
     }
 
     [Theory]

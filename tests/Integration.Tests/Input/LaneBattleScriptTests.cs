@@ -14,7 +14,7 @@ namespace Integration.Tests.Input;
 public sealed class LaneBattleScriptTests : ScriptedProgramRun
 {
     [Fact]
-    public async Task In_the_window_the_lane_battle_script_plays_a_pvp_battle_against_the_computer_until_the_server_records_its_result()
+    public async Task In_the_window_the_keyboard_rounds_of_the_lane_battle_script_beat_the_computer_and_the_server_records_the_win()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(heroine: EClass.SwordArt));
         string folder = ProgramRun.ScreenshotFolder;
@@ -23,15 +23,14 @@ public sealed class LaneBattleScriptTests : ScriptedProgramRun
         var run = RunInWindow(servers, StoredScript("lane-battle.input"), shots);
 
         Assert.True(run.ExitCode == 0, run.Said);
-        // One side's towers fell on the master client, which asked once for the end; the server
-        // saw that main tower fall itself before it recorded the result. The keyboard play does
-        // not always beat the computer, so either side may be the one that fell.
-        string fallen = run.Output.Contains("The main tower of Player2 fell.", StringComparison.Ordinal) ? "Player2" : "Player1";
-        Assert.Contains($"The sub tower of {fallen} fell.", run.Output);
-        Assert.Contains($"The main tower of {fallen} fell.", run.Output);
+        // The keyboard rounds bring down the computer's sub tower and then its main tower; the
+        // master client asked once for the end, and the server saw that main tower fall itself
+        // before it recorded the player's win.
+        Assert.Contains("The sub tower of Player2 fell.", run.Output);
+        Assert.Contains("The main tower of Player2 fell.", run.Output);
+        Assert.DoesNotContain("The main tower of Player1 fell.", run.Output);
         PvpRecord record = servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").PvpRecords.First());
-        int[] expected = fallen == "Player2" ? [(int)BATTLE_RESULT.WIN, (int)BATTLE_RESULT.LOSE] : [(int)BATTLE_RESULT.LOSE, (int)BATTLE_RESULT.WIN];
-        Assert.Equal(expected, record.Players.OrderBy(p => p.PlayerNumber < 0).Select(p => p.Result));
+        Assert.Equal([(int)BATTLE_RESULT.WIN, (int)BATTLE_RESULT.LOSE], record.Players.OrderBy(p => p.PlayerNumber < 0).Select(p => p.Result));
         foreach (string shot in shots)
             Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
         // The opening shows the lane with both heroines at their bases: the blue side's heroine

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Valtoria;
+
+namespace Valtoria.App;
+
+/// <summary>
+/// The script's "wait enemy ahead REACH SECONDS": what a player at the keys sees in front of her
+/// heroine. The step holds the script until a living foe (the other side's units or the lane's
+/// neutrals) stands within REACH units ahead of the controlled heroine along the way she faces, or
+/// until SECONDS have passed; it goes on either way and never fails, so a script can walk until
+/// something is in its way without naming any place of the stage.
+/// </summary>
+public static class EnemySight
+{
+    // Reused for every look, so a waiting battle allocates nothing.
+    private static Unit[] s_units = new Unit[64];
+
+    /// <summary>Whether a living foe stands within <paramref name="reach"/> ahead of the controlled heroine (none without one).</summary>
+    public static bool IsEnemyAhead(float reach)
+    {
+        if (Battle.Controlee is not { } heroine || !Engine.Component.IsAlive(heroine) || heroine.IsActState(EActState.Die)
+            || Battle.GameManager?.stageManager is not { } stage)
+            return false;
+        int count = stage.GetAllUnitsNonAlloc(ref s_units);
+        for (int i = 0; i < count; i++)
+        {
+            Unit unit = s_units[i];
+            if (!stage.IsHostile(heroine, unit) || unit.IsActState(EActState.Die) || unit.currentHP <= 0)
+                continue;
+            // A foe overlapping her a little counts as in front: her swing reaches it.
+            float ahead = System.Numerics.Vector3.Dot(unit.position - heroine.position, heroine.forward);
+            if (ahead >= -0.5f && ahead <= reach)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Reads "enemy ahead REACH SECONDS" after "wait".</summary>
+    internal static bool TryParse(int number, double at, string[] rest, out InputScriptStep step, out string error)
+    {
+        step = null!;
+        error = "";
+        if (rest.Length != 4 || !rest[1].Equals("ahead", StringComparison.OrdinalIgnoreCase)
+            || !TryPositive(rest[2], out double reach) || !TryPositive(rest[3], out double seconds))
+        {
+            error = "wait enemy needs \"ahead REACH SECONDS\": units in front of the heroine and the seconds to wait at most (both more than 0)";
+            return false;
+        }
+        step = new InputScriptStep(number, EInputStep.WaitEnemyAhead, at) { Reach = (float)reach, Timeout = seconds };
+        return true;
+    }
+
+    private static bool TryPositive(string text, out double value) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value) && value > 0 && !double.IsInfinity(value);
+}

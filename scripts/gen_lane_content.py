@@ -36,8 +36,9 @@ SIDES = {
     "Player2": {"slot": 1, "sign": 1, "facing": "Left", "colour": "FF5B5B", "dark": "9F2F2F"},
 }
 # Each side's home (the heroine's spawn, heal zone and beacon) lies at the lane's end, guarded by its
-# two towers at the gate: the sub tower nearest the home, the main tower beside it on the lane's
-# side. Their HP bars (12 blocks, about 3.6 units wide at the battle camera) sit on the floor line
+# two towers at the gate: the main tower nearest the home, the sub tower in front of it on the
+# lane's side, so an attacker walking down the lane meets first the tower she can bring down (the
+# main tower takes no damage while its sub tower stands) and then the one that ends the battle. Their HP bars (12 blocks, about 3.6 units wide at the battle camera) sit on the floor line
 # with the heroines' and minions' bars, so the towers stand far enough apart, and far enough from
 # the home, that a tower's bar never touches its neighbour's or the bar of a heroine at home.
 BASE_X = 35.5

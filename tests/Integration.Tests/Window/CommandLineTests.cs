@@ -33,7 +33,7 @@ public sealed class CommandLineTests : IDisposable
         var run = ProgramRun.Run("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--settings", "--input", "--frame-stats", "wait widget PATH" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--settings", "--input", "--frame-stats", "wait widget PATH", "wait enemy ahead REACH SECONDS" })
             Assert.Contains(option, run.Output);
     }
 

@@ -6,11 +6,13 @@ using LocalServer.Accounts;
 using protocol;
 using Valtoria;
 
+using Integration.Tests.Support;
+
 namespace Integration.Tests.Input;
 
-/// <summary>The boss-stage script played in the window: one of the long program runs, in a class of its own beside the other long scripts.</summary>
+/// <summary>The boss-stage script played in the window: one of the long program runs, in a class of its own, so it runs beside the other window checks.</summary>
 [Trait("Category", "Window")]
-[Collection(ScriptedProgramRun.LongScripts)]
+[LongRun(200)]
 public sealed class DefenseBossScriptTests : ScriptedProgramRun
 {
     [Fact]

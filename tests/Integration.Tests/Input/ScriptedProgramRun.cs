@@ -11,8 +11,8 @@ namespace Integration.Tests.Input;
 public abstract class ScriptedProgramRun : IDisposable
 {
     /// <summary>
-    /// The long program scripts (a whole battle or the tutorial) run one after another, beside the
-    /// other window checks: all at once they would only slow each other down on a busy machine.
+    /// The collection of the lane battle script, the longest program run: test.sh plays it in a
+    /// test run of its own, started before every other, so the suite does not wait on it at the end.
     /// </summary>
     public const string LongScripts = "Long program scripts";
 

@@ -6,11 +6,13 @@ using LocalServer.Accounts;
 using protocol;
 using Valtoria;
 
+using Integration.Tests.Support;
+
 namespace Integration.Tests.Input;
 
-/// <summary>The tutorial-complete script played in the window: one of the long program runs, in a class of its own, so it runs beside the other window checks and after the other long scripts.</summary>
+/// <summary>The tutorial-complete script played in the window: one of the long program runs, in a class of its own, so it runs beside the other window checks.</summary>
 [Trait("Category", "Window")]
-[Collection(ScriptedProgramRun.LongScripts)]
+[LongRun(200)]
 public sealed class TutorialScriptTests : ScriptedProgramRun
 {
     [Fact]

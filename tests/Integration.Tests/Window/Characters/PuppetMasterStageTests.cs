@@ -1,3 +1,5 @@
+using Integration.Tests.Support;
+
 namespace Integration.Tests.Window.Characters;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Integration.Tests.Window.Characters;
 /// her card tower. The last frame is kept as "puppet-master-stage.png" in <see cref="ProgramRun.ScreenshotFolder"/>.
 /// </summary>
 [Trait("Category", "Window")]
+[LongRun(55)]
 public sealed class PuppetMasterStageTests
 {
     [Fact]

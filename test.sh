@@ -2,10 +2,11 @@
 # Builds everything and runs every test project, then the window smoke test under a virtual display.
 # Ends with one line "N passed, N failed" for all tests together; exits non-zero on any failure.
 #
-# The projects run side by side in four lines of work, each a chain of runs one after another:
+# The projects run side by side in five lines of work, each a chain of runs one after another:
 # the lane battle script (the longest run, so it starts first and is not left for the end); the
-# smoke run and then the other window checks; the Engine, Networking and Game tests; the headless
-# Integration tests. Each run's output is kept in TestResults/NAME.log and shown once it is over.
+# other long scripts (the tutorial and the defense stages, trait Length=Long); the smoke run and
+# then the rest of the window checks; the Engine, Networking and Game tests; the headless
+# Integration tests. Each run's output is kept in TestResults/NAME.log and shown once all are over.
 set -uo pipefail
 cd "$(dirname "$0")"
 root=$(pwd)
@@ -82,14 +83,17 @@ names=(Engine.Tests Networking.Tests Game.Tests Integration.Tests)
 pids=()
 
 if command -v xvfb-run >/dev/null 2>&1; then
-  names+=(Window.Tests Window.Lane)
+  names+=(Window.Tests Window.Long Window.Lane)
   export VALTORIA_SCREENSHOTS="$results"
+  # Each window run is a program on a virtual display drawing in software: the lane battle, two
+  # long scripts and three other window runs at a time keep every run's frames coming on a
+  # loaded machine.
   run_tests Window.Lane "$windows" "Category=Window&FullyQualifiedName~$lane" &
   pids+=($!)
-  # Each window run is a program on a virtual display drawing in software: four at a time beside
-  # the lane battle keep every run's frames coming on a loaded machine.
+  run_tests Window.Long "$windows" "Category=Window&Length=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=2 &
+  pids+=($!)
   { if smoke_test; then
-      run_tests Window.Tests "$windows" "Category=Window&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=4
+      run_tests Window.Tests "$windows" "Category=Window&Length!=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=3
     fi; } &
   pids+=($!)
 fi

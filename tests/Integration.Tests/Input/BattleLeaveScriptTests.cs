@@ -3,8 +3,6 @@ using Integration.Tests.Shell;
 using Integration.Tests.Window;
 using LocalServer;
 
-using Integration.Tests.Support;
-
 namespace Integration.Tests.Input;
 
 /// <summary>
@@ -13,7 +11,6 @@ namespace Integration.Tests.Input;
 /// so they run beside the other window checks.
 /// </summary>
 [Trait("Category", "Window")]
-[LongRun(130)]
 public sealed class BattleLeaveScriptTests : ScriptedProgramRun
 {
     [Fact]

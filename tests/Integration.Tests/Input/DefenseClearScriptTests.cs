@@ -6,13 +6,11 @@ using LocalServer.Accounts;
 using protocol;
 using Valtoria;
 
-using Integration.Tests.Support;
-
 namespace Integration.Tests.Input;
 
-/// <summary>The defense-clear script played in the window: one of the long program runs, in a class of its own, so it runs beside the other window checks.</summary>
+/// <summary>The defense-clear script played in the window: one of the long program runs, in a class of its own, played beside the other window checks.</summary>
 [Trait("Category", "Window")]
-[LongRun(130)]
+[Trait(ScriptedProgramRun.Length, ScriptedProgramRun.Long)]
 public sealed class DefenseClearScriptTests : ScriptedProgramRun
 {
     [Fact]

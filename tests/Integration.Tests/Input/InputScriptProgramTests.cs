@@ -6,8 +6,6 @@ using LocalServer.Accounts;
 using protocol;
 using Valtoria;
 
-using Integration.Tests.Support;
-
 namespace Integration.Tests.Input;
 
 /// <summary>
@@ -18,7 +16,6 @@ namespace Integration.Tests.Input;
 /// window have classes of their own.
 /// </summary>
 [Trait("Category", "Window")]
-[LongRun(60)]
 public sealed class InputScriptProgramTests : ScriptedProgramRun
 {
     [Fact]

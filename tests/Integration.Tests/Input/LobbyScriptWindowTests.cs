@@ -6,8 +6,6 @@ using LocalServer.Accounts;
 using protocol;
 using Valtoria;
 
-using Integration.Tests.Support;
-
 namespace Integration.Tests.Input;
 
 /// <summary>
@@ -16,7 +14,6 @@ namespace Integration.Tests.Input;
 /// the other window checks.
 /// </summary>
 [Trait("Category", "Window")]
-[LongRun(110)]
 public sealed class LobbyScriptWindowTests : ScriptedProgramRun
 {
     [Fact]

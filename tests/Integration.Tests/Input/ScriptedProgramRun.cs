@@ -16,6 +16,15 @@ public abstract class ScriptedProgramRun : IDisposable
     /// </summary>
     public const string LongScripts = "Long program scripts";
 
+    /// <summary>
+    /// The trait that marks the other long program scripts (the tutorial and the defense stages, a
+    /// few minutes each): test.sh plays them in a test run of their own beside the rest of the window
+    /// checks, started with them, so none of them is left to start last.
+    /// </summary>
+    public const string Length = "Length";
+
+    public const string Long = "Long";
+
     protected readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-input-").FullName;
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);

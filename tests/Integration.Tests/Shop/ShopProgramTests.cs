@@ -4,8 +4,6 @@ using Integration.Tests.Window;
 using LocalServer;
 using LocalServer.Accounts;
 
-using Integration.Tests.Support;
-
 namespace Integration.Tests.Shop;
 
 /// <summary>
@@ -13,7 +11,6 @@ namespace Integration.Tests.Shop;
 /// the test's own: purchases in each currency by clicks, and the previews' models.
 /// </summary>
 [Trait("Category", "Window")]
-[LongRun(60)]
 public sealed class ShopProgramTests : IDisposable
 {
     private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-shop-").FullName;

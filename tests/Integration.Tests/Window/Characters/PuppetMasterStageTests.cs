@@ -1,5 +1,3 @@
-using Integration.Tests.Support;
-
 namespace Integration.Tests.Window.Characters;
 
 /// <summary>
@@ -8,7 +6,6 @@ namespace Integration.Tests.Window.Characters;
 /// her card tower. The last frame is kept as "puppet-master-stage.png" in <see cref="ProgramRun.ScreenshotFolder"/>.
 /// </summary>
 [Trait("Category", "Window")]
-[LongRun(55)]
 public sealed class PuppetMasterStageTests
 {
     [Fact]

@@ -10,6 +10,7 @@ namespace Integration.Tests.Window.Room;
 /// servers of its own, shared by the checks of <see cref="RoomPlayWindowTests"/>: what the
 /// prepared heroine held before and after, what the program printed, and its pictures in the
 /// screenshot folder. The script visits every tab of the room once; each check reads its part.
+/// The first check to await <see cref="Played"/> plays it, so its time counts among the tests'.
 /// </summary>
 public sealed class RoomPlayRun : IAsyncLifetime
 {
@@ -25,7 +26,13 @@ public sealed class RoomPlayRun : IAsyncLifetime
     public const string LobbyShot = "room-play-13-lobby.png";
 
     private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-room-").FullName;
+    private readonly Lazy<Task> m_play;
     private LoopbackServers? m_servers;
+
+    public RoomPlayRun() => m_play = new Lazy<Task>(PlayAsync);
+
+    /// <summary>Ends once the script has been played and the servers asked what the heroine holds after it.</summary>
+    public Task Played => m_play.Value;
 
     public ProgramRun.Result Run { get; private set; } = new(-1, "", "the room script did not run");
 
@@ -38,7 +45,9 @@ public sealed class RoomPlayRun : IAsyncLifetime
 
     public static string Shot(string name) => Path.Combine(ProgramRun.ScreenshotFolder, name);
 
-    public async Task InitializeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    private async Task PlayAsync()
     {
         m_servers = ShellWorld.StartServers(LobbyRun.Options());
         Before = m_servers.Inspect(Holds);

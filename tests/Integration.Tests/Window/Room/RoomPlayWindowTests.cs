@@ -1,5 +1,3 @@
-using Integration.Tests.Support;
-
 namespace Integration.Tests.Window.Room;
 
 /// <summary>
@@ -11,12 +9,12 @@ namespace Integration.Tests.Window.Room;
 /// pictures stay in the screenshot folder for a look.
 /// </summary>
 [Trait("Category", "Window")]
-[LongRun(70)]
 public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPlayRun>
 {
     [Fact]
-    public void The_script_equips_ticks_sells_sorts_and_filters_by_the_rooms_own_buttons()
+    public async Task The_script_equips_ticks_sells_sorts_and_filters_by_the_rooms_own_buttons()
     {
+        await room.Played;
         Assert.True(room.Run.ExitCode == 0, room.Run.Said);
         var (before, after) = (room.Before, room.After);
         Assert.Equal(room.Spares.BotTop, after.BotTop);
@@ -31,8 +29,9 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
     }
 
     [Fact]
-    public void The_bot_model_changes_from_its_grey_top_to_the_equipped_orange_one()
+    public async Task The_bot_model_changes_from_its_grey_top_to_the_equipped_orange_one()
     {
+        await room.Played;
         Assert.True(room.Run.ExitCode == 0, room.Run.Said);
         Assert.NotEqual(room.Before.BotTop, room.Spares.BotTop);
         PngImage gear = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.GearShot));
@@ -47,8 +46,9 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
     }
 
     [Fact]
-    public void The_preview_draws_the_worn_top_and_hair()
+    public async Task The_preview_draws_the_worn_top_and_hair()
     {
+        await room.Played;
         Assert.True(room.Run.ExitCode == 0, room.Run.Said);
         PngImage costume = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.CostumeShot));
         PngImage hair = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.HairShot));

@@ -84,16 +84,15 @@ pids=()
 
 if command -v xvfb-run >/dev/null 2>&1; then
   names+=(Window.Tests Window.Long Window.Lane)
-  export VALTORIA_SCREENSHOTS="$results"
   # Each window run is a program on a virtual display drawing in software: the lane battle, two
   # long scripts and three other window runs at a time keep every run's frames coming on a
   # loaded machine.
-  run_tests Window.Lane "$windows" "Category=Window&FullyQualifiedName~$lane" &
+  VALTORIA_SCREENSHOTS="$results" run_tests Window.Lane "$windows" "Category=Window&FullyQualifiedName~$lane" &
   pids+=($!)
-  run_tests Window.Long "$windows" "Category=Window&Length=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=2 &
+  VALTORIA_SCREENSHOTS="$results" run_tests Window.Long "$windows" "Category=Window&Length=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=2 &
   pids+=($!)
   { if smoke_test; then
-      run_tests Window.Tests "$windows" "Category=Window&Length!=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=3
+      VALTORIA_SCREENSHOTS="$results" run_tests Window.Tests "$windows" "Category=Window&Length!=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=3
     fi; } &
   pids+=($!)
 fi

@@ -8,9 +8,9 @@ using Valtoria;
 
 namespace Integration.Tests.Input;
 
-/// <summary>The boss-stage script played in the window: one of the long program runs, in a class of its own beside the other long scripts.</summary>
+/// <summary>The boss-stage script played in the window: one of the long program runs, in a class of its own, played beside the other window checks.</summary>
 [Trait("Category", "Window")]
-[Collection(ScriptedProgramRun.LongScripts)]
+[Trait(ScriptedProgramRun.Length, ScriptedProgramRun.Long)]
 public sealed class DefenseBossScriptTests : ScriptedProgramRun
 {
     [Fact]

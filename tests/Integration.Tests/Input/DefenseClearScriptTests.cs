@@ -8,9 +8,9 @@ using Valtoria;
 
 namespace Integration.Tests.Input;
 
-/// <summary>The defense-clear script played in the window: one of the long program runs, in a class of its own, so it runs beside the other window checks and after the other long scripts.</summary>
+/// <summary>The defense-clear script played in the window: one of the long program runs, in a class of its own, played beside the other window checks.</summary>
 [Trait("Category", "Window")]
-[Collection(ScriptedProgramRun.LongScripts)]
+[Trait(ScriptedProgramRun.Length, ScriptedProgramRun.Long)]
 public sealed class DefenseClearScriptTests : ScriptedProgramRun
 {
     [Fact]

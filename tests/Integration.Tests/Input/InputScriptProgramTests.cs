@@ -9,9 +9,11 @@ using Valtoria;
 namespace Integration.Tests.Input;
 
 /// <summary>
-/// The built program driven by an input script (--input FILE), headless and in the window, against
-/// loopback servers of the test's own with a prepared account that signs in to the lobby. They need
-/// the whole solution built, so they run with the window checks.
+/// The built program driven by an input script (--input FILE) headless, against loopback servers of
+/// the test's own with a prepared account that signs in to the lobby, or against none: the steps
+/// reach the real handlers, and a script that cannot be played fails with its line. They need the
+/// whole solution built, so they run with the window checks; the stored scripts played in the
+/// window have classes of their own.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class InputScriptProgramTests : ScriptedProgramRun
@@ -66,149 +68,6 @@ public sealed class InputScriptProgramTests : ScriptedProgramRun
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("Input script: line 7: click Window_VizovividaSimulator/BottomBar/Button_Back: it is covered by ", run.Errors);
         Assert.Contains("Popup_Matching", run.Errors);
-    }
-
-    [Fact]
-    public async Task In_the_window_the_example_script_keeps_a_picture_of_each_stage_on_the_way_to_the_defense()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["lobby-to-defense-1-lobby.png", "lobby-to-defense-2-hub.png", "lobby-to-defense-3-matching.png", "lobby-to-defense-4-loading.png"];
-
-        var run = RunInWindow(servers, ExampleScript, shots);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        PngImage lobby = PngImage.Load(Path.Combine(folder, shots[0]));
-        PngImage matching = PngImage.Load(Path.Combine(folder, shots[2]));
-        PngImage loading = PngImage.Load(Path.Combine(folder, shots[3]));
-        // The main window's red training-hub button, the matching popup's red cancel button over
-        // the hub, and the loading screen's pink heroine card.
-        Assert.True(lobby[109, 161] is { R: > 150, G: < 120 }, $"no hub button in the lobby: {lobby[109, 161]}");
-        Assert.True(matching[640, 470] is { R: > 100, G: < 80 }, $"no cancel button on the matching popup: {matching[640, 470]}");
-        Assert.True(loading[260, 360] is { R: > 200, G: < 160 }, $"no loading screen: {loading[260, 360]}");
-        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
-    }
-
-    [Fact]
-    public async Task In_the_window_the_settings_button_opens_the_options_window()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string folder = ProgramRun.ScreenshotFolder;
-        string shot = Path.Combine(folder, "lobby-options.png");
-
-        var run = RunInWindow(servers, StoredScript("lobby-options.input"), ["lobby-options.png"]);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        PngImage options = PngImage.Load(shot);
-        // The sound toggle's green track and the account button's blue.
-        Assert.True(options[490, 240] is { G: > 110, R: < 100 }, $"no sound toggle: {options[490, 240]}");
-        Assert.True(options[940, 260] is { B: > 140, R: < 100 }, $"no account button: {options[940, 260]}");
-    }
-
-    [Fact]
-    public async Task In_the_window_the_tutorials_menu_leaves_it_not_done_and_goes_to_the_lobby()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["tutorial-leave-menu.png", "tutorial-leave-lobby.png"];
-
-        var run = RunInWindow(servers, StoredScript("tutorial-leave.input"), shots, account: "leaver");
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        Assert.Contains("Lobby : END_BATTLE_TUTORIAL : True", run.Output);
-        Assert.False(servers.Inspect(store => store.All.Single(a => a.Nickname == "Leaver").BasicTutorialDone));
-        PngImage menu = PngImage.Load(Path.Combine(folder, shots[0]));
-        // The in-battle menu's red leave button.
-        Assert.True(menu[510, 480] is { R: > 150, G: < 100 }, $"no in-battle menu: {menu[510, 480]}");
-        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
-    }
-
-    [Fact]
-    public async Task In_the_window_the_defense_reward_counts_up_beside_its_currency_models()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["defense-reward-count.png", "defense-reward-amounts.png", "defense-reward-growth.png"];
-
-        var run = RunInWindow(servers, StoredScript("defense-reward.input"), shots);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        PngImage count = PngImage.Load(Path.Combine(folder, shots[0]));
-        // The gold jelly drop top left of the reward block and the blue experience crystal below right.
-        Assert.True(count[210, 170] is { R: > 180, G: > 110 and < 215, B: < 120 }, $"no jelly model: {count[210, 170]}");
-        Assert.True(count[490, 430] is { B: > 150, R: < 140 }, $"no experience model: {count[490, 430]}");
-        // Once counted, every amount stands in its currency's colour under its name: jelly, green
-        // jelly, merit and experience.
-        PngImage amounts = PngImage.Load(Path.Combine(folder, shots[1]));
-        foreach (var (name, x, y) in new[] { ("jelly", 210, 310), ("green jelly", 490, 310), ("merit", 210, 570), ("experience", 490, 570) })
-        {
-            int lit = 0;
-            for (int dx = -25; dx <= 25; dx++)
-                for (int dy = -14; dy <= 14; dy++)
-                    lit += amounts[x + dx, y + dy] is var p && Math.Max(p.R, Math.Max(p.G, p.B)) > 150 ? 1 : 0;
-            Assert.True(lit > 20, $"no {name} amount ({lit} lit pixels)");
-        }
-        Assert.True(File.Exists(Path.Combine(folder, shots[2])), run.Said);
-    }
-
-    [Fact]
-    public async Task In_the_window_the_heroine_select_script_changes_heroine_by_the_slide_pad_and_renames_the_account()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["heroine-select.png", "heroine-select-profile.png"];
-
-        var run = RunInWindow(servers, StoredScript("heroine-select.input"), shots);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        // The drag landed on the fist heroine: her red uniform in the middle of the stage, the
-        // select button's orange and the chart's filled shape; the server has her as current and
-        // the account under its new name.
-        PngImage select = PngImage.Load(Path.Combine(folder, shots[0]));
-        Assert.True(select[640, 390] is { R: > 150, G: < 110, B: < 100 }, $"no fist heroine in the middle: {select[640, 390]}");
-        Assert.True(select[1110, 630] is { R: > 170, G: < 120, B: < 80 }, $"no select button: {select[1110, 630]}");
-        Assert.True(select[1110, 230] is { R: > 90, B: < 90 }, $"no radar chart: {select[1110, 230]}");
-        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
-        Account account = servers.Inspect(store => store.All.Single(a => a.Nickname == "Kelvin"));
-        Assert.Equal(account.CharacterOfClass((int)EClass.FistArt)!.Number, account.CurrentNumber);
-    }
-
-    // The prepared account's heroine, the one its sign-in enters the lobby with.
-    private static LocalServer.Accounts.Character Heroine(LocalServer.Accounts.AccountStore store)
-    {
-        var account = store.All.Single(a => a.Nickname == "Lobbyist");
-        return account.CharacterByNumber(account.LastPlayedNumber)!;
-    }
-
-    [Fact]
-    public async Task In_the_window_the_room_script_equips_the_bots_spare_top_and_the_bot_model_changes()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["room-equip-0-gear.png", "room-equip-1-bot.png", "room-equip-2-equipped.png", "room-equip-3-lobby.png"];
-
-        // The bot top worn at the start and the spare one in the bag; the list shows the spare third.
-        (Guid worn, Guid spare) tops = servers.Inspect(store =>
-        {
-            var heroine = Heroine(store);
-            var botTops = heroine.Items.Values.Where(i => i.Kind == 4 && i.Seed / 100 == 5002).ToList();
-            return (heroine.Equipped[81], botTops.Single(i => !heroine.IsEquipped(i.UniqueId)).UniqueId);
-        });
-
-        var run = RunInWindow(servers, StoredScript("room-equip.input"), shots);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        Assert.Equal(tops.spare, servers.Inspect(store => Heroine(store).Equipped[81]));
-        Assert.NotEqual(tops.worn, tops.spare);
-        PngImage gear = PngImage.Load(Path.Combine(folder, shots[0]));
-        PngImage before = PngImage.Load(Path.Combine(folder, shots[1]));
-        PngImage after = PngImage.Load(Path.Combine(folder, shots[2]));
-        // The bow heroine's green uniform in the middle of the gear tab; the bot's chest grey
-        // before the equip and the spare top's orange after it.
-        Assert.True(gear[640, 250] is { G: > 90, R: < 90 }, $"no heroine on the gear tab: {gear[640, 250]}");
-        Assert.True(before[610, 300] is var grey && Math.Abs(grey.R - grey.B) < 40 && grey.G > 80, $"no grey bot top before the equip: {before[610, 300]}");
-        Assert.True(after[610, 300] is { R: > 140, B: < 90 }, $"the bot top did not turn orange: {after[610, 300]}");
-        Assert.True(File.Exists(Path.Combine(folder, shots[3])), run.Said);
     }
 
     [Theory]

@@ -11,10 +11,19 @@ namespace Integration.Tests.Input;
 public abstract class ScriptedProgramRun : IDisposable
 {
     /// <summary>
-    /// The long program scripts (a whole battle or the tutorial) run one after another, beside the
-    /// other window checks: all at once they would only slow each other down on a busy machine.
+    /// The collection of the lane battle script, the longest program run: test.sh plays it in a
+    /// test run of its own, started before every other, so the suite does not wait on it at the end.
     /// </summary>
     public const string LongScripts = "Long program scripts";
+
+    /// <summary>
+    /// The trait that marks the other long program scripts (the tutorial and the defense stages, a
+    /// few minutes each): test.sh plays them in a test run of their own beside the rest of the window
+    /// checks, started with them, so none of them is left to start last.
+    /// </summary>
+    public const string Length = "Length";
+
+    public const string Long = "Long";
 
     protected readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-input-").FullName;
 

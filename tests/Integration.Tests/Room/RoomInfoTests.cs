@@ -155,6 +155,7 @@ public sealed class RoomInfoTests
         Assert.True(Cell(room, top).equipButtonShown);
         RoomClick.On(m_world, Cell(room, top).Owner.Find("Button_Equip")!);
         LobbyRun.Until(m_world, () => Session.ItemEquipped.BotGearTop == top.UniqueID, "the cell's equip button did not equip its top");
-        Assert.False(Cell(room, top).equipButtonShown);
+        // The answer that equips it redraws the list, which may come a frame after the record.
+        LobbyRun.Until(m_world, () => !Cell(room, top).equipButtonShown, "the equipped top still offers its equip button");
     }
 }

@@ -32,7 +32,8 @@ public sealed class SignInWaitTests : IDisposable
         Assert.Equal(UIIntroValtoria.ServerSilentText, notice.description);
         UIIntroValtoria intro = Global.Title.UI!;
         Assert.False(intro.isLoginRunning);
-        Assert.False(Global.NetManager.IsConnectedToAuthServer());
+        // The connection is closed by the network thread, which a busy machine may leave behind the frames.
+        Assert.True(m_world.StepUntil(() => !Global.NetManager.IsConnectedToAuthServer()), "the silent auth server's connection stayed open");
 
         notice.OnClickOneConfirm();
         Assert.Empty(Global.MainUI!.listActivePopup);

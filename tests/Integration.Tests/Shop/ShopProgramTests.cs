@@ -7,8 +7,8 @@ using LocalServer.Accounts;
 namespace Integration.Tests.Shop;
 
 /// <summary>
-/// The built program in the window, driven by the stored shop and room scripts against loopback
-/// servers of the test's own: purchases in each currency by clicks, and the previews' models.
+/// The built program in the window, driven by the stored shop script against loopback servers of
+/// the test's own: purchases in each currency by clicks, and the previews' models.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class ShopProgramTests : IDisposable
@@ -78,21 +78,5 @@ public sealed class ShopProgramTests : IDisposable
         Assert.True(hair[790, 230] is { R: > 150, G: > 120, B: < 140 }, $"no hair in the hair preview: {hair[790, 230]}");
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
         Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");
-    }
-
-    [Fact]
-    public async Task In_the_window_the_rooms_preview_draws_the_worn_top_and_hair()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string[] shots = ["room-preview-0-costume.png", "room-preview-1-hair.png"];
-
-        var run = RunInWindow(servers, StoredScript("room-preview.input"), shots);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        PngImage costume = PngImage.Load(Path.Combine(ProgramRun.ScreenshotFolder, shots[0]));
-        PngImage hair = PngImage.Load(Path.Combine(ProgramRun.ScreenshotFolder, shots[1]));
-        // The preview beside the details: the top's yellow blocks and the brown bob over its face.
-        Assert.True(costume[1120, 440] is { R: > 170, G: > 150, B: < 110 }, $"no top in the room's preview: {costume[1120, 440]}");
-        Assert.True(hair[1135, 405] is { R: > 70, G: < 90, B: < 70 }, $"no hair in the room's preview: {hair[1135, 405]}");
     }
 }

@@ -1,65 +1,25 @@
-using Integration.Tests.Lobby;
-using Integration.Tests.Shell;
-using LocalServer;
-using LocalServer.Content;
-
 namespace Integration.Tests.Window.Room;
 
 /// <summary>
 /// The built program in the window plays tests/Integration.Tests/Input/Scripts/room-play.input:
 /// every tab of the room by its own buttons, against loopback servers of the test's own. Every
 /// click must land on a shown widget; the server must end with the bot's new top, the spare gloves
-/// and the spare hair worn, the two
-/// sold items gone and the skills where the taps and the drag put them. The pictures stay in the
-/// screenshot folder for a look.
+/// and the spare hair worn, the two sold items gone and the skills where the taps and the drag put
+/// them; the models on the stage and in the preview follow. One run serves every check here. The
+/// pictures stay in the screenshot folder for a look.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class RoomPlayWindowTests : IDisposable
+public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPlayRun>
 {
-    private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-room-").FullName;
-
-    public void Dispose() => Directory.Delete(m_folder, recursive: true);
-
     [Fact]
     public async Task The_script_equips_ticks_sells_sorts_and_filters_by_the_rooms_own_buttons()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        // What the heroine holds before: her four skills by place, and the spare bot top.
-        var before = servers.Inspect(store =>
-        {
-            var heroine = Heroine(store);
-            var botTops = heroine.Items.Values.Where(i => i.Kind == 4 && i.Seed / 100 == 5002).ToList();
-            Guid SpareOf(int kind, Func<LocalServer.Accounts.OwnedItem, bool> which) =>
-                heroine.Items.Values.Single(i => i.Kind == kind && which(i) && !heroine.IsEquipped(i.UniqueId)).UniqueId;
-            return (Skill2: heroine.Equipped[22], Skill3: heroine.Equipped[23], Count: heroine.Items.Count,
-                Spare: botTops.Single(i => !heroine.IsEquipped(i.UniqueId)).UniqueId,
-                Gloves: SpareOf(ItemKinds.StudentCostume, i => i.Seed / 100 == 2004), Hair: SpareOf(ItemKinds.StudentHair, _ => true));
-        });
-        string http = servers.HttpBaseAddress;
-        string settings = Path.Combine(m_folder, "settings.json");
-        File.WriteAllText(settings, $$"""
-            {
-              "ServerListUrl": "{{servers.ServerListUrl}}", "ServerStateUrl": "{{servers.ServerStateUrl}}",
-              "VersionFileUrl": "{{servers.VersionUrl}}", "StorePageUrl": "{{http}}valtoria/store.html",
-              "CommunityPageUrl": "{{http}}valtoria/community.html", "IdentityUrl": "{{servers.IdentityUrl}}",
-              "Account": "{{LobbyRun.Account}}", "PreferencesFolder": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(m_folder, "prefs"))}},
-              "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
-            }
-            """);
-        string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "room-play.input");
-
-        var run = ProgramRun.Run(["--settings", settings, "--input", script], environment: null, inWindow: true, workingDirectory: ProgramRun.ScreenshotFolder);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        var after = servers.Inspect(store =>
-        {
-            var heroine = Heroine(store);
-            return (Skill1: heroine.Equipped[20], Skill3: heroine.Equipped[23], Top: heroine.Equipped[81], Count: heroine.Items.Count,
-                Gloves: heroine.Equipped[EquipSlots.CostumeTop + 3], Hair: heroine.Equipped[EquipSlots.Hair]);
-        });
-        Assert.Equal(before.Spare, after.Top);
+        await room.Played;
+        Assert.True(room.Run.ExitCode == 0, room.Run.Said);
+        var (before, after) = (room.Before, room.After);
+        Assert.Equal(room.Spares.BotTop, after.BotTop);
         // The spare gloves and the spare hair of the starter kit were put on by their cells' equip buttons.
-        Assert.Equal((before.Gloves, before.Hair), (after.Gloves, after.Hair));
+        Assert.Equal((room.Spares.Gloves, room.Spares.Hair), (after.Gloves, after.Hair));
         // The first listed skill (worn in the second slot; the first slot's skill is one the room
         // does not list) was tapped twice into the first slot, then dragged onto the third cell:
         // it swapped its way there, and the third slot's skill stands in the first.
@@ -68,9 +28,32 @@ public sealed class RoomPlayWindowTests : IDisposable
         Assert.Equal(before.Count - 2, after.Count);
     }
 
-    private static LocalServer.Accounts.Character Heroine(LocalServer.Accounts.AccountStore store)
+    [Fact]
+    public async Task The_bot_model_changes_from_its_grey_top_to_the_equipped_orange_one()
     {
-        var account = store.All.Single(a => a.Nickname == "Lobbyist");
-        return account.CharacterByNumber(account.LastPlayedNumber)!;
+        await room.Played;
+        Assert.True(room.Run.ExitCode == 0, room.Run.Said);
+        Assert.NotEqual(room.Before.BotTop, room.Spares.BotTop);
+        PngImage gear = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.GearShot));
+        PngImage before = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.BotBeforeShot));
+        PngImage after = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.BotEquippedShot));
+        // The bow heroine's green uniform in the middle of the gear tab; the bot's chest grey
+        // before the equip and the spare top's orange after it.
+        Assert.True(gear[640, 250] is { G: > 90, R: < 90 }, $"no heroine on the gear tab: {gear[640, 250]}");
+        Assert.True(before[610, 300] is var grey && Math.Abs(grey.R - grey.B) < 40 && grey.G > 80, $"no grey bot top before the equip: {before[610, 300]}");
+        Assert.True(after[610, 300] is { R: > 140, B: < 90 }, $"the bot top did not turn orange: {after[610, 300]}");
+        Assert.True(File.Exists(RoomPlayRun.Shot(RoomPlayRun.LobbyShot)), room.Run.Said);
+    }
+
+    [Fact]
+    public async Task The_preview_draws_the_worn_top_and_hair()
+    {
+        await room.Played;
+        Assert.True(room.Run.ExitCode == 0, room.Run.Said);
+        PngImage costume = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.CostumeShot));
+        PngImage hair = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.HairShot));
+        // The preview beside the details: the top's yellow blocks and the brown bob over its face.
+        Assert.True(costume[1120, 440] is { R: > 170, G: > 150, B: < 110 }, $"no top in the room's preview: {costume[1120, 440]}");
+        Assert.True(hair[1135, 405] is { R: > 70, G: < 90, B: < 70 }, $"no hair in the room's preview: {hair[1135, 405]}");
     }
 }

@@ -1,0 +1,77 @@
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using Integration.Tests.Window;
+using LocalServer;
+using LocalServer.Accounts;
+using protocol;
+using Valtoria;
+
+namespace Integration.Tests.Input;
+
+/// <summary>
+/// Stored scripts played in the window through the lobby's own screens: the example script on its
+/// way to a defense, the options window and heroine select. A class of their own, so they run beside
+/// the other window checks.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class LobbyScriptWindowTests : ScriptedProgramRun
+{
+    [Fact]
+    public async Task In_the_window_the_example_script_keeps_a_picture_of_each_stage_on_the_way_to_the_defense()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["lobby-to-defense-1-lobby.png", "lobby-to-defense-2-hub.png", "lobby-to-defense-3-matching.png", "lobby-to-defense-4-loading.png"];
+
+        var run = RunInWindow(servers, ExampleScript, shots);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        PngImage lobby = PngImage.Load(Path.Combine(folder, shots[0]));
+        PngImage matching = PngImage.Load(Path.Combine(folder, shots[2]));
+        PngImage loading = PngImage.Load(Path.Combine(folder, shots[3]));
+        // The main window's red training-hub button, the matching popup's red cancel button over
+        // the hub, and the loading screen's pink heroine card.
+        Assert.True(lobby[109, 161] is { R: > 150, G: < 120 }, $"no hub button in the lobby: {lobby[109, 161]}");
+        Assert.True(matching[640, 470] is { R: > 100, G: < 80 }, $"no cancel button on the matching popup: {matching[640, 470]}");
+        Assert.True(loading[260, 360] is { R: > 200, G: < 160 }, $"no loading screen: {loading[260, 360]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
+    }
+
+    [Fact]
+    public async Task In_the_window_the_settings_button_opens_the_options_window()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string shot = Path.Combine(folder, "lobby-options.png");
+
+        var run = RunInWindow(servers, StoredScript("lobby-options.input"), ["lobby-options.png"]);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        PngImage options = PngImage.Load(shot);
+        // The sound toggle's green track and the account button's blue.
+        Assert.True(options[490, 240] is { G: > 110, R: < 100 }, $"no sound toggle: {options[490, 240]}");
+        Assert.True(options[940, 260] is { B: > 140, R: < 100 }, $"no account button: {options[940, 260]}");
+    }
+
+    [Fact]
+    public async Task In_the_window_the_heroine_select_script_changes_heroine_by_the_slide_pad_and_renames_the_account()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["heroine-select.png", "heroine-select-profile.png"];
+
+        var run = RunInWindow(servers, StoredScript("heroine-select.input"), shots);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The drag landed on the fist heroine: her red uniform in the middle of the stage, the
+        // select button's orange and the chart's filled shape; the server has her as current and
+        // the account under its new name.
+        PngImage select = PngImage.Load(Path.Combine(folder, shots[0]));
+        Assert.True(select[640, 390] is { R: > 150, G: < 110, B: < 100 }, $"no fist heroine in the middle: {select[640, 390]}");
+        Assert.True(select[1110, 630] is { R: > 170, G: < 120, B: < 80 }, $"no select button: {select[1110, 630]}");
+        Assert.True(select[1110, 230] is { R: > 90, B: < 90 }, $"no radar chart: {select[1110, 230]}");
+        Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
+        Account account = servers.Inspect(store => store.All.Single(a => a.Nickname == "Kelvin"));
+        Assert.Equal(account.CharacterOfClass((int)EClass.FistArt)!.Number, account.CurrentNumber);
+    }
+}

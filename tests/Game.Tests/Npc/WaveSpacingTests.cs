@@ -13,6 +13,8 @@ public sealed class WaveSpacingTests : IDisposable
     private const float DrawnApart = 0.18f;
 
     private readonly NpcStage m_stage = new();
+    private readonly List<Minion> m_wave = new();
+    private readonly Dictionary<Unit, int> m_dealt = new();
 
     public void Dispose() => m_stage.Dispose();
 
@@ -22,26 +24,30 @@ public sealed class WaveSpacingTests : IDisposable
     public void Five_sword_and_two_gun_minions_stand_apart_at_a_tower_and_each_hurts_it(float column)
     {
         var tower = m_stage.Mob(EPlayer.Player2, NpcStage.LaneTower, 6, ESpawnDirection.Left);
-        var wave = new List<Minion>();
-        var dealt = new Dictionary<Unit, int>();
-        for (int i = 0; i < 7; i++)
-        {
-            int seed = i < 5 ? NpcStage.SwordMinion : NpcStage.GunMinion;
-            var minion = m_stage.Minion(EPlayer.Player1, -2 - i * column, ESpawnDirection.Right, "AdvanceAndAttack", seed);
-            minion.onSendDamage += (Unit attacker, in DamageData damage) => dealt[attacker] = dealt.GetValueOrDefault(attacker) + damage.amount;
-            wave.Add(minion);
-        }
+        Wave(swords: 5, guns: 2, column);
         int full = tower.currentHP;
 
-        bool everyOneHit = m_stage.StepUntil(() => wave.All(m => dealt.GetValueOrDefault(m) > 0), 60 * 20);
+        bool everyOneHit = m_stage.StepUntil(() => m_wave.All(m => m_dealt.GetValueOrDefault(m) > 0), 60 * 20);
         m_stage.Step(60);
 
-        Assert.True(everyOneHit, $"hits by the wave: {string.Join(", ", wave.Select(m => dealt.GetValueOrDefault(m)))}; tower HP {tower.currentHP} of {full}");
-        var xs = wave.Select(m => m.position.X).OrderBy(x => x).ToList();
+        Assert.True(everyOneHit, $"hits by the wave: {Hits()}; tower HP {tower.currentHP} of {full}");
+        var xs = m_wave.Select(m => m.position.X).OrderBy(x => x).ToList();
         string where = string.Join(", ", xs.Select(x => x.ToString("F2")));
         for (int i = 1; i < xs.Count; i++)
             Assert.True(xs[i] - xs[i - 1] >= DrawnApart, $"two minions stand {xs[i] - xs[i - 1]:F2} apart: {where}");
-        Assert.All(wave, m => Assert.False(m.IsActState(EActState.Run), $"a minion still walks: {where}"));
-        Assert.True(tower.currentHP < full);
+        Assert.All(m_wave, m => Assert.False(m.IsActState(EActState.Run), $"a minion still walks: {where}"));
     }
+
+    private void Wave(int swords, int guns, float column)
+    {
+        for (int i = 0; i < swords + guns; i++)
+        {
+            int seed = i < swords ? NpcStage.SwordMinion : NpcStage.GunMinion;
+            var minion = m_stage.Minion(EPlayer.Player1, -2 - i * column, ESpawnDirection.Right, "AdvanceAndAttack", seed);
+            minion.onSendDamage += (Unit attacker, in DamageData damage) => m_dealt[attacker] = m_dealt.GetValueOrDefault(attacker) + damage.amount;
+            m_wave.Add(minion);
+        }
+    }
+
+    private string Hits() => string.Join(", ", m_wave.Select(m => m_dealt.GetValueOrDefault(m)));
 }

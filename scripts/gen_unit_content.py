@@ -155,21 +155,39 @@ CONTROLLERS = {
 }
 
 
-def mob_controller():
-    """The common monster controller, with the sleep a neutral lies in until woken: it falls asleep,
-    rests until woken, and gets up."""
-    ctrl = controller(2, 2)
-    ctrl["parameters"] = PARAMETERS + [{"name": "tSleep", "type": "trigger"}, {"name": "tWake", "type": "trigger"}]
+# The lane puts every monster and gadget but a tower to sleep as it spawns (Mob.Sleep): the trigger
+# "tSleep" and the Sleep action state, which only a state of the controller clears again.
+SLEEP_PARAMETERS = [{"name": "tSleep", "type": "trigger"}, {"name": "tWake", "type": "trigger"}]
+
+# The controllers that answer the sleep: True for a neutral monster, which falls asleep and rests until
+# struck or woken; False for a heroine's gadget, which shrugs it off at once and goes on working.
+SLEEPERS = {"BigMama": True, "Turret": False, "Drone": False, "CardTower": False}
+
+
+def sleeps(ctrl, neutral):
+    ctrl["parameters"] = ctrl["parameters"] + SLEEP_PARAMETERS
     layer = ctrl["layers"][0]
 
     def sleep_state(name, clip, transitions):
         return {"name": name, "clip": "08@Animation/NPC/Mob/" + clip,
                 "behaviours": [{"type": "ResetActState", "fields": {"ActState": name}}], "transitions": transitions}
-    layer["states"] += [sleep_state("Sleep", "sleep", [{"to": "Rest", "exitTime": 0.95, "duration": 0.1}]),
-                        sleep_state("Rest", "rest", [{"to": "Wake", "when": [{"parameter": "tWake"}], "duration": 0.1}]),
-                        sleep_state("Wake", "wake", back_to_stay())]
+    if neutral:
+        layer["states"] += [sleep_state("Sleep", "sleep", [{"to": "Rest", "exitTime": 0.95, "duration": 0.1}]),
+                            sleep_state("Rest", "rest", [{"to": "Wake", "when": [{"parameter": "tWake"}], "duration": 0.1}]),
+                            sleep_state("Wake", "wake", back_to_stay())]
+    else:
+        stay = next(st for st in layer["states"] if st["name"] == "Stay")
+        layer["states"].append({"name": "Sleep", "clip": stay["clip"],
+                                "behaviours": [{"type": "ResetActState", "fields": {"ActState": "Sleep"}}],
+                                "transitions": [{"to": "Stay", "exitTime": 0, "duration": 0}]})
     layer["anyState"].append({"to": "Sleep", "when": [{"parameter": "tSleep"}], "duration": 0.1})
     return ctrl
+
+
+def mob_controller():
+    """The common monster controller, with the sleep a neutral lies in until woken: it falls asleep,
+    rests until woken, and gets up."""
+    return sleeps(controller(2, 2), True)
 
 
 def collider_box(name, layer):
@@ -955,7 +973,7 @@ def write_card_tower():
     template["components"] = [template["components"][-1]] + template["components"][:-1]
     write("03@Prefabs/CardTower.prefab.json", template)
     write("03@Prefabs/NPC/Mob/CardTower_body_01.prefab.json", card_tower_view())
-    write("09@Animator/CardTower.controller.json", card_tower_controller(False))
+    write("09@Animator/CardTower.controller.json", sleeps(card_tower_controller(False), SLEEPERS["CardTower"]))
     write("09@Animator/CardTower_Wakeup.controller.json", card_tower_controller(True))
     rise = [{"path": "Figure", "property": "position.y", "curve": [[0, -2.6], [1.0, 0.0], [1.2, 0.0]]}]
     clips = {
@@ -973,7 +991,8 @@ def write_card_tower():
 def main():
     write_clips()
     for name, (attacks, skills) in CONTROLLERS.items():
-        write("09@Animator/%s.controller.json" % name, controller(attacks, skills))
+        ctrl = controller(attacks, skills)
+        write("09@Animator/%s.controller.json" % name, sleeps(ctrl, SLEEPERS[name]) if name in SLEEPERS else ctrl)
     write("09@Animator/Mob.controller.json", json.dumps(mob_controller(), ensure_ascii=False, indent=1))
     for name, (w, h) in POOLED_UNITS.items():
         write("03@Prefabs/%s.prefab.json" % name, pooled_unit_template(name, w, h))
@@ -1123,8 +1142,8 @@ def write_gadgets():
         write("03@Prefabs/%s.prefab.json" % name, data)
     write("03@Prefabs/NPC/Mob/Drone_body_01.prefab.json", drone_view())
     write("03@Prefabs/NPC/Mob/Turret_body_01.prefab.json", turret_view())
-    write("09@Animator/Drone.controller.json", drone_controller())
-    write("09@Animator/Turret.controller.json", controller(1, 0))
+    write("09@Animator/Drone.controller.json", sleeps(drone_controller(), SLEEPERS["Drone"]))
+    write("09@Animator/Turret.controller.json", sleeps(controller(1, 0), SLEEPERS["Turret"]))
     write("09@Animator/Turret_Stanby.controller.json",
           view_controller("Stanby", MOB_CLIP_DIR + "Turret/stanby", ("Wakeup", MOB_CLIP_DIR + "Turret/wakeup")))
     write("09@Animator/Drone_Birth.controller.json", view_controller("Birth", MOB_CLIP_DIR + "Drone/birth"))

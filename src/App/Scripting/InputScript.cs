@@ -34,7 +34,8 @@ public sealed class InputScript
           pointer down [X Y] | pointer up [X Y]   press or release the left button (moving first)
           click X Y                 press and release at a point
           click PATH                press and release at the centre of a widget shown on screen,
-                                    by its object path under the UI ("Window_Main/Menu/Button_X")
+                                    by its object path under the UI ("Window_Main/Menu/Button_X"),
+                                    once it stands still (a sliding or opening widget is waited for)
           type TEXT                 type TEXT on the keyboard (into the text field last clicked)
           wait scene NAME [SECONDS] until the scene is loaded and its change has finished
           wait widget PATH [SECONDS]  until the widget exists and is shown (default 60 s)
@@ -50,7 +51,8 @@ public sealed class InputScript
                                     step, then go on after "end" as after a met wait (default
                                     60 s); a block holds no wait, quit or other repeat
           end                       the end of a repeated block
-        A widget missing, hidden or covered when its click comes, a wait that runs out or a run
+        A widget missing, hidden, covered or still moving 5 s after its click comes, a widget that
+        moves from under the pointer before the release, a wait that runs out or a run
         that ends before the script's last step fail the run (exit code 1); a malformed line is
         refused at start (exit code 2). Held keys and buttons stay held until released. Times
         and limits are in the frame clock, which runs slower than the wall on a busy machine.

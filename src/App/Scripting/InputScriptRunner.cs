@@ -11,7 +11,7 @@ namespace Valtoria.App;
 /// be done (a widget missing, hidden or covered, a wait that runs out, a picture not written)
 /// logs an error and ends the run as failed.
 /// </summary>
-public sealed class InputScriptRunner : Component
+public sealed partial class InputScriptRunner : Component
 {
     private InputScript m_script = null!;
     private int m_next;
@@ -54,7 +54,7 @@ public sealed class InputScriptRunner : Component
                 return;
             }
             var now = Time.UnscaledElapsedPrecise;
-            if (m_block >= 0 && !InBlock(now))
+            if (m_block >= 0 && !ClickUnderWay && !InBlock(now))
                 continue;
             var step = m_script.Steps[m_next];
             if (now < m_origin + step.At)
@@ -201,27 +201,6 @@ public sealed class InputScriptRunner : Component
         }
         Log.Info($"Input script: line {step.Line}: {step.Describe()}");
         return true;
-    }
-
-    private bool ClickWidget(InputScriptStep step)
-    {
-        var widget = UIWidgetPath.Find(step.Target);
-        if (widget == null || !UIInput.TryGetScreenRect(widget, out var rect))
-        {
-            Fail(step, Explain(step.Target));
-            return false;
-        }
-        var centre = rect.Center;
-        // What a player's press there would reach: the widget, a part of it, or the widget it is part of.
-        var hit = UIInput.Raycast(centre);
-        if (hit == null || !(hit.Transform.IsChildOf(widget.Transform) || widget.Transform.IsChildOf(hit.Transform)))
-        {
-            Fail(step, hit == null
-                ? FormattableString.Invariant($"nothing takes the pointer at its centre ({centre.X:0}, {centre.Y:0})")
-                : FormattableString.Invariant($"it is covered by {hit.GetPath()} at ({centre.X:0}, {centre.Y:0})"));
-            return false;
-        }
-        return Click(step, centre);
     }
 
     private bool Click(InputScriptStep step, Vector2 pixels)

@@ -86,4 +86,24 @@ public sealed class ControllerFileTests : EngineTest
         Assert.Equal(default, animator.GetCurrentStateInfo(0).State);
         Assert.True(LogLines.Contains(ELogLevel.Error, "no controller at '09@Animator/Nothing'"));
     }
+
+    [Fact]
+    public void A_trigger_set_before_the_animator_was_created_loads_its_controller_and_is_kept()
+    {
+        WriteContent("09@Animator/Rig.controller.json", AnimatorRig.Controller);
+        // A window's creation step sets its banner's trigger while the banner is not yet created.
+        var obj = new SceneObject("banner");
+        obj.SetActive(false);
+        StateAnimator animator = obj.AddComponent<StateAnimator>();
+        animator.GraphPath = "09@Animator/Rig";
+        animator.AutoStep = false;
+
+        animator.SetTrigger("tDie");
+        obj.SetActive(true);
+        Step();
+        animator.Step(0.1f);
+
+        Assert.Equal("Die", animator.Current());
+        Assert.False(LogLines.Contains(ELogLevel.Warning, "no parameter"));
+    }
 }

@@ -27,6 +27,36 @@ public sealed class UIPointerInputTests : UITest
     }
 
     [Fact]
+    public void A_button_that_slides_from_under_a_still_pointer_is_clicked_and_one_covered_meanwhile_is_not()
+    {
+        UIScreen screen = NewScreen();
+        int clicks = 0;
+        UIButton card = Button(screen, "Room", 300, 0);
+        card.onClick.Add(() => clicks++);
+        var other = Button(screen, "Select", 450, 0);
+        int others = 0;
+        other.onClick.Add(() => others++);
+        Step();
+
+        // Pressed at its centre; it slides 150 to the left (past its own width) before the release,
+        // and the button beside it slides in under the pointer.
+        MouseTo(300, 0, true);
+        card.Transform.LocalPosition = new Vector3(150, 0, 0);
+        other.Transform.LocalPosition = new Vector3(300, 0, 0);
+        MouseTo(300, 0, false);
+        Assert.Equal((1, 0), (clicks, others));
+
+        // Standing still while a panel comes over it: the release lands on the panel, no click.
+        card.Transform.LocalPosition = new Vector3(300, 0, 0);
+        other.Transform.LocalPosition = new Vector3(450, 0, 0);
+        Step();
+        MouseTo(300, 0, true);
+        Box(screen, "Panel", 300, 0, 200, 100, depth: 5);
+        MouseTo(300, 0, false);
+        Assert.Equal((1, 0), (clicks, others));
+    }
+
+    [Fact]
     public void With_the_mouse_standing_in_for_a_finger_a_click_still_reaches_the_ui_once_as_a_mouse_click()
     {
         Input.MouseAsTouch = true;

@@ -48,6 +48,7 @@ public sealed partial class StateAnimator : Component
     [Transient] private int m_serial;
     [Transient] private bool m_stepping;
     [Transient] private HashSet<string>? m_warned;
+    [Transient] private bool m_graphPathLoaded;
 
     /// <summary>The controller played. Setting another one starts it afresh: parameters at their defaults, every layer in its default state (entered at the next step).</summary>
     public AnimGraph? Graph
@@ -107,13 +108,7 @@ public sealed partial class StateAnimator : Component
 
     protected override void OnCreate()
     {
-        if (m_graph == null && GraphPath.Length > 0)
-        {
-            AnimGraph? graph = Resources.Load<AnimGraph>(GraphPath);
-            if (graph == null)
-                Log.Error($"StateAnimator on '{Owner.GetPath()}': no controller at '{GraphPath}'");
-            Graph = graph;
-        }
+        LoadGraphPath();
         if (m_overrides == null && OverridesPath.Length > 0)
         {
             ClipOverrideSet? set = Resources.Load<ClipOverrideSet>(OverridesPath);
@@ -130,10 +125,29 @@ public sealed partial class StateAnimator : Component
             Step(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
     }
 
+    // The controller named by GraphPath, loaded once: at creation, or before it when the owner's
+    // parent sets a parameter first (a window's creation step runs before its children's).
+    private void LoadGraphPath()
+    {
+        if (m_graphPathLoaded || m_graph != null || GraphPath.Length == 0)
+            return;
+        m_graphPathLoaded = true;
+        AnimGraph? graph = Resources.Load<AnimGraph>(GraphPath);
+        if (graph == null)
+            Log.Error($"StateAnimator on '{Owner.GetPath()}': no controller at '{GraphPath}'");
+        Graph = graph;
+    }
+
     private void EnsureRuntime()
     {
-        if (m_layers != null || m_graph == null)
+        if (m_layers != null)
             return;
+        if (m_graph == null)
+        {
+            // Loading sets the controller, which builds the runtime.
+            LoadGraphPath();
+            return;
+        }
         AnimParam[] ps = m_graph.ParameterArray;
         m_floats = new float[ps.Length];
         m_ints = new int[ps.Length];

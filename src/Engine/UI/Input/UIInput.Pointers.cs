@@ -62,7 +62,7 @@ public static partial class UIInput
         }
 
         if (Input.GetMouseButtonDown(0) && !p.IsHeld)
-            Press(p);
+            Press(frame, p);
         else if (!Input.GetMouseButton(0) && p.IsHeld)
             Release(frame, p);
 
@@ -87,7 +87,7 @@ public static partial class UIInput
         Move(frame, p, touch.Position);
         // A tap that began and ended between two frames still presses and releases.
         if (!p.IsHeld && (fresh || !ending))
-            Press(p);
+            Press(frame, p);
         if (ending)
         {
             if (p.IsHeld)
@@ -162,13 +162,14 @@ public static partial class UIInput
         return target != null && Component.IsAlive(target) ? target : null;
     }
 
-    private static void Press(UIPointer p)
+    private static void Press(UIFrame frame, UIPointer p)
     {
         CurrentPointer = p;
         p.Clear();
         p.IsHeld = true;
         p.PressPosition = p.Position;
         p.Pressed = p.Hit;
+        p.HasPressedRect = p.Pressed != null && frame.TryGetPlacement(p.Pressed, out p.PressedRect);
         try
         {
             onAnyPress?.Invoke(p.Pressed);
@@ -194,6 +195,7 @@ public static partial class UIInput
         Component? dragTarget = p.DragTarget;
         bool dragged = p.IsDragging;
         bool moved = p.Moved;
+        bool slid = pressed != null && surface != pressed && SlidFromUnder(frame, p, pressed);
         p.Clear();
         if (dragged && dragTarget != null)
         {
@@ -206,9 +208,15 @@ public static partial class UIInput
         if (pressed == null)
             return;
         UIEvents.Press(pressed, false);
-        if (clicks && !moved && surface == pressed && SceneObject.IsAlive(pressed))
+        if (clicks && !moved && (surface == pressed || slid) && SceneObject.IsAlive(pressed))
             UIEvents.Click(pressed);
     }
+
+    // The pressed widget moved (a sliding card, an opening window) while the pointer stood still
+    // where it was pressed: the release counts on it, as the player let go where she pressed it.
+    private static bool SlidFromUnder(UIFrame frame, UIPointer p, SceneObject pressed) =>
+        p.HasPressedRect && p.PressedRect.Contains(p.Position)
+        && frame.TryGetPlacement(pressed, out Rect now) && now != p.PressedRect;
 
     // Window pixels (+Y down) to the UI units of the screen the target lies in (+Y up).
     private static Vector2 ToUI(Component target, Vector2 pixels)

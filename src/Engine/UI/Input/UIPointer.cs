@@ -41,6 +41,10 @@ public sealed class UIPointer
 
     internal bool SeenThisFrame;
 
+    // Where the pressed object's hit area lay when the pointer went down (HasPressedRect: it lay somewhere).
+    internal Rect PressedRect;
+    internal bool HasPressedRect;
+
     internal void Clear()
     {
         IsHeld = false;
@@ -48,6 +52,7 @@ public sealed class UIPointer
         IsDragging = false;
         DragTarget = null;
         Moved = false;
+        HasPressedRect = false;
         Delta = Vector2.Zero;
     }
 }

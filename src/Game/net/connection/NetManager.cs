@@ -102,6 +102,23 @@ public sealed partial class NetManager
         m_service.LogicEntry?.EndLogicThread();
     }
 
+    /// <summary>
+    /// For tests that share the process's manager: leaves it with no connection and none under
+    /// way, as at a run's start. The logic thread is what unregisters a closed connection, and an
+    /// earlier engine's end may have stopped it, so it is started again first. False when a
+    /// connection was still registered after <paramref name="wait"/>.
+    /// </summary>
+    internal bool ResetForTests(TimeSpan wait)
+    {
+        m_service.LogicEntry?.StartLogicThread();
+        foreach (ServerType kind in (ReadOnlySpan<ServerType>)[ServerType.AuthServer, ServerType.LobbyServer, ServerType.BattleServer])
+        {
+            GiveUpConnect(kind);
+            DropConnection(kind);
+        }
+        return SpinWait.SpinUntil(() => !IsConnectedToAuthServer() && !IsConnectedToLobbyServer() && !IsConnectedToBattleServer(), wait);
+    }
+
     private void Post(Action job)
     {
         if (m_jobs is null)

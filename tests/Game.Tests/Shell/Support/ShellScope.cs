@@ -1,7 +1,6 @@
 using System.Reflection;
 using Engine;
 using Game.Tests.Foundation;
-using Networking;
 using Valtoria;
 
 namespace Game.Tests.Shell.Support;
@@ -91,21 +90,6 @@ internal sealed class ShellScope : IDisposable
 
     // The process-wide network manager outlives the engine: a connection an earlier case opened
     // would still count as the lobby (and send a failed change to the lobby instead of the intro).
-    // The first engine's end stopped the manager's logic thread, which is what unregisters a closed
-    // connection, so it is started again before the connections are closed.
-    private static void CloseConnections()
-    {
-        NetManager net = Global.NetManager;
-        var service = (NetworkService)typeof(NetManager).GetField("m_service", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(net)!;
-        service.LogicEntry?.StartLogicThread();
-        ServerType[] kinds = [ServerType.AuthServer, ServerType.LobbyServer, ServerType.BattleServer];
-        foreach (ServerType kind in kinds)
-        {
-            net.GiveUpConnect(kind);
-            net.DropConnection(kind);
-        }
-        bool closed = SpinWait.SpinUntil(() => !net.IsConnectedToAuthServer() && !net.IsConnectedToLobbyServer() && !net.IsConnectedToBattleServer(),
-            TimeSpan.FromSeconds(5));
-        Assert.True(closed, "a connection of an earlier case did not close");
-    }
+    private static void CloseConnections() =>
+        Assert.True(Global.NetManager.ResetForTests(TimeSpan.FromSeconds(5)), "a connection of an earlier case did not close");
 }

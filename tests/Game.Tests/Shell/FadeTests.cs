@@ -52,6 +52,32 @@ public sealed class FadeTests : IDisposable
         Assert.True(m_fade.alphaMultiplier > 0.9f);
     }
 
+    // A move of the lobby: fade out over 0.3 s, wait 0.5 s, fade back in. On frames of a quarter
+    // second the fade-out still runs when the wait is over; the move waits for it, so its fade-in
+    // is taken instead of dropped and the screen clears.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    [InlineData(1f / 3f)]
+    public void A_fade_in_after_waiting_for_the_fade_out_clears_the_screen_at_any_frame_length(float frame)
+    {
+        var owner = new SceneObject("Move");
+        var move = owner.AddComponent<MoveHost>();
+        move.StartRoutine(OutWaitIn());
+        for (float t = 0f; t < 2f; t += frame)
+            m_shell.Host.Step(frame);
+        Assert.False(m_fade.isFading);
+        Assert.Equal(0f, m_fade.alphaMultiplier);
+
+        static System.Collections.IEnumerator OutWaitIn()
+        {
+            Fade.StartFade(0.3f, 0f, Color.Black);
+            yield return new WaitSeconds(0.5f);
+            yield return Fade.WaitForStartedFade();
+            Fade.StartFade(0f, 0.2f, Color.Black);
+        }
+    }
+
     [Fact]
     public void A_fade_does_not_advance_while_the_game_is_stopped()
     {
@@ -62,5 +88,9 @@ public sealed class FadeTests : IDisposable
         m_shell.StepSeconds(1f);
         Assert.Equal(half, m_fade.alphaMultiplier);
         Assert.InRange(half, 0.3f, 0.7f);
+    }
+
+    private sealed class MoveHost : Component
+    {
     }
 }

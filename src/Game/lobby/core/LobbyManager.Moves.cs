@@ -4,8 +4,8 @@ using Engine;
 namespace Valtoria;
 
 // The moves between the lobby's maps. A standard move fades out over 0.3 s, closes the window,
-// runs its extra step, waits 0.5 s, swaps map and window, fades in over 0.2 s and sets the music;
-// an entry move (while the loading change fades in) runs the swap at once and waits 0.2 s.
+// runs its extra step, waits 0.5 s (and, on long frames, for the fade-out to end, or the fade-in
+// would be dropped), swaps map and window, fades in over 0.2 s and sets the music; an entry move (while the loading change fades in) runs the swap at once and waits 0.2 s.
 public sealed partial class LobbyManager
 {
     public const float FadeOutSeconds = 0.3f;
@@ -118,6 +118,7 @@ public sealed partial class LobbyManager
         yield return new WaitSeconds(0.3f);
         CloseWindow();
         yield return new WaitSeconds(0.2f);
+        yield return Fade.WaitForStartedFade();
         ActiveVandrelMap();
         OpenWindow(EWindow.Main);
         ShowMainStage();
@@ -211,6 +212,7 @@ public sealed partial class LobbyManager
         CloseWindow();
         extraStep?.Invoke();
         yield return new WaitSeconds(SwapWaitSeconds);
+        yield return Fade.WaitForStartedFade();
     }
 
     private void ShowMainStage()

@@ -198,6 +198,7 @@ public sealed partial class UIPopupTutorialSkill
         mainUI?.OpenWindow(EWindow.Vandrel, null);
         UISound.Play(SoundEnter, 1f, 1f);
         yield return new WaitRealSeconds(0.5f);
+        yield return Fade.WaitForStartedFade();
         Fade.StartFade(0f, 0.2f, Color.Black);
         Close();
     }

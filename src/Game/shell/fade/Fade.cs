@@ -63,6 +63,14 @@ public sealed class Fade : Singleton<Fade>
             fade.m_routine = fade.StartRoutine(routine);
     }
 
+    /// <summary>
+    /// Yielded by a routine: resumes once no fade started by <see cref="StartFade"/> runs. A move
+    /// that follows its fade-out with a fade-in waits for this first: its own waits count real
+    /// seconds while the fade counts game time from its next frame, so on long frames the fade-out
+    /// can outlast them, and a fade-in asked for meanwhile would be dropped, leaving the screen black.
+    /// </summary>
+    public static WaitWhile WaitForStartedFade() => new(static () => Instance is { isFading: true });
+
     /// <summary>The fade to <paramref name="color"/>, for the caller to run on its own object and wait for.</summary>
     public static IEnumerator FadeOut(float fadeOut, Color color) => Instance?.IFadeOut(fadeOut, color) ?? Nothing();
 

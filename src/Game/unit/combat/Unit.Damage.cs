@@ -9,7 +9,10 @@ namespace Valtoria;
 // hit-stop, starts the carried crowd control and lets the target die.
 public abstract partial class Unit
 {
-    [Transient] protected readonly List<DamageData> _listDamageData = new(100);
+    // The damage and grab queues get their room for 100 entries when the unit first uses them, so
+    // the pooled copies that never fight hold none.
+    [Transient] private List<DamageData>? m_damageQueue;
+    protected List<DamageData> _listDamageData => m_damageQueue ??= new List<DamageData>(100);
     [Transient] private DamageRecord[] m_damageRecords = new DamageRecord[16];
     [Transient] protected DamageData m_lastDamage;
 
@@ -32,8 +35,8 @@ public abstract partial class Unit
 
     partial void ClearCombatQueues()
     {
-        _listDamageData.Clear();
-        _listGrabData.Clear();
+        m_damageQueue?.Clear();
+        m_grabQueue?.Clear();
         _listUnitGrappledData.Clear();
         _listGrabbedUnit.Clear();
         _grabbedPoint = string.Empty;
@@ -46,6 +49,8 @@ public abstract partial class Unit
 
     public void ProcessDamage()
     {
+        if (m_damageQueue is null)
+            return;
         if (!IsConnectedToBattle)
             LocalProcessDamage();
         else if (HasMasterAuthority())

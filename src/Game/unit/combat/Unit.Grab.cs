@@ -7,7 +7,8 @@ namespace Valtoria;
 // until it lets go. The queue flushes like the damage queue, right before it.
 public abstract partial class Unit
 {
-    [Transient] protected readonly List<GrabData> _listGrabData = new(100);
+    [Transient] private List<GrabData>? m_grabQueue;
+    protected List<GrabData> _listGrabData => m_grabQueue ??= new List<GrabData>(100);
     [Transient] private GrabRecord[] m_grabRecords = new GrabRecord[8];
     [Transient] protected readonly List<UnitGrappledData> _listUnitGrappledData = new(8);
     [Transient] private readonly Stack<UnitGrappledData> m_freeGrappledData = new(8);
@@ -105,6 +106,8 @@ public abstract partial class Unit
 
     public void ProcessGrab()
     {
+        if (m_grabQueue is null)
+            return;
         if (!IsConnectedToBattle)
             LocalProcessGrab();
         else if (HasMasterAuthority())

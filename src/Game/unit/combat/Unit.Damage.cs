@@ -13,7 +13,8 @@ public abstract partial class Unit
     // the pooled copies that never fight hold none.
     [Transient] private List<DamageData>? m_damageQueue;
     protected List<DamageData> _listDamageData => m_damageQueue ??= new List<DamageData>(100);
-    [Transient] private DamageRecord[] m_damageRecords = new DamageRecord[16];
+    // Grows on the first batch the master sends (16 records, then doubling).
+    [Transient] private DamageRecord[] m_damageRecords = [];
     [Transient] protected DamageData m_lastDamage;
 
     public event ActionRef<Unit, DamageData>? onPreProcessDamage;
@@ -80,7 +81,7 @@ public abstract partial class Unit
         if (count == 0)
             return;
         if (m_damageRecords.Length < count)
-            m_damageRecords = new DamageRecord[Math.Max(count, m_damageRecords.Length * 2)];
+            m_damageRecords = new DamageRecord[Math.Max(count, Math.Max(16, m_damageRecords.Length * 2))];
         for (int i = 0; i < count; i++)
             m_damageRecords[i] = ToRecord(_listDamageData[i]);
         _listDamageData.Clear();

@@ -9,7 +9,8 @@ public abstract partial class Unit
 {
     [Transient] private List<GrabData>? m_grabQueue;
     protected List<GrabData> _listGrabData => m_grabQueue ??= new List<GrabData>(100);
-    [Transient] private GrabRecord[] m_grabRecords = new GrabRecord[8];
+    // Grows on the first batch the master sends (8 records, then doubling).
+    [Transient] private GrabRecord[] m_grabRecords = [];
     [Transient] protected readonly List<UnitGrappledData> _listUnitGrappledData = new(8);
     [Transient] private readonly Stack<UnitGrappledData> m_freeGrappledData = new(8);
 
@@ -133,7 +134,7 @@ public abstract partial class Unit
         if (count == 0)
             return;
         if (m_grabRecords.Length < count)
-            m_grabRecords = new GrabRecord[Math.Max(count, m_grabRecords.Length * 2)];
+            m_grabRecords = new GrabRecord[Math.Max(count, Math.Max(8, m_grabRecords.Length * 2))];
         for (int i = 0; i < count; i++)
         {
             GrabData g = _listGrabData[i];

@@ -9,8 +9,12 @@ namespace Valtoria;
 // hit-stop, starts the carried crowd control and lets the target die.
 public abstract partial class Unit
 {
-    [Transient] protected readonly List<DamageData> _listDamageData = new(100);
-    [Transient] private DamageRecord[] m_damageRecords = new DamageRecord[16];
+    // The damage and grab queues get their room for 100 entries when the unit first uses them, so
+    // the pooled copies that never fight hold none.
+    [Transient] private List<DamageData>? m_damageQueue;
+    protected List<DamageData> _listDamageData => m_damageQueue ??= new List<DamageData>(100);
+    // Grows on the first batch the master sends (16 records, then doubling).
+    [Transient] private DamageRecord[] m_damageRecords = [];
     [Transient] protected DamageData m_lastDamage;
 
     public event ActionRef<Unit, DamageData>? onPreProcessDamage;
@@ -32,8 +36,8 @@ public abstract partial class Unit
 
     partial void ClearCombatQueues()
     {
-        _listDamageData.Clear();
-        _listGrabData.Clear();
+        m_damageQueue?.Clear();
+        m_grabQueue?.Clear();
         _listUnitGrappledData.Clear();
         _listGrabbedUnit.Clear();
         _grabbedPoint = string.Empty;
@@ -46,6 +50,8 @@ public abstract partial class Unit
 
     public void ProcessDamage()
     {
+        if (m_damageQueue is null)
+            return;
         if (!IsConnectedToBattle)
             LocalProcessDamage();
         else if (HasMasterAuthority())
@@ -75,7 +81,7 @@ public abstract partial class Unit
         if (count == 0)
             return;
         if (m_damageRecords.Length < count)
-            m_damageRecords = new DamageRecord[Math.Max(count, m_damageRecords.Length * 2)];
+            m_damageRecords = new DamageRecord[Math.Max(count, Math.Max(16, m_damageRecords.Length * 2))];
         for (int i = 0; i < count; i++)
             m_damageRecords[i] = ToRecord(_listDamageData[i]);
         _listDamageData.Clear();

@@ -7,8 +7,10 @@ namespace Valtoria;
 // until it lets go. The queue flushes like the damage queue, right before it.
 public abstract partial class Unit
 {
-    [Transient] protected readonly List<GrabData> _listGrabData = new(100);
-    [Transient] private GrabRecord[] m_grabRecords = new GrabRecord[8];
+    [Transient] private List<GrabData>? m_grabQueue;
+    protected List<GrabData> _listGrabData => m_grabQueue ??= new List<GrabData>(100);
+    // Grows on the first batch the master sends (8 records, then doubling).
+    [Transient] private GrabRecord[] m_grabRecords = [];
     [Transient] protected readonly List<UnitGrappledData> _listUnitGrappledData = new(8);
     [Transient] private readonly Stack<UnitGrappledData> m_freeGrappledData = new(8);
 
@@ -105,6 +107,8 @@ public abstract partial class Unit
 
     public void ProcessGrab()
     {
+        if (m_grabQueue is null)
+            return;
         if (!IsConnectedToBattle)
             LocalProcessGrab();
         else if (HasMasterAuthority())
@@ -130,7 +134,7 @@ public abstract partial class Unit
         if (count == 0)
             return;
         if (m_grabRecords.Length < count)
-            m_grabRecords = new GrabRecord[Math.Max(count, m_grabRecords.Length * 2)];
+            m_grabRecords = new GrabRecord[Math.Max(count, Math.Max(8, m_grabRecords.Length * 2))];
         for (int i = 0; i < count; i++)
         {
             GrabData g = _listGrabData[i];

@@ -108,9 +108,22 @@ public abstract partial class Unit : Component, IUnitAnimationEventReceiver, IUn
     [Transient] protected Dictionary<EGrabEventSeed, Vector2> _mDicLastConsecutiveGrabPoint = new();
     protected string _grabbedPoint = string.Empty;
     protected EGrabID _grabbedID;
-    [Transient] protected PlaneHit[] m_aRaycastHit2D = new PlaneHit[128];
-    [Transient] protected PlaneHit[] _mRaycastHit2Ds = new PlaneHit[64];
-    [Transient] protected PlaneHit[] _aGrabRaycastHit2D = new PlaneHit[50];
+    // The cast result arrays (128 for hits, 64 for move casts, 50 for grabs) are made at the unit's
+    // first cast: the pools fill many copies of every unit up front, and a copy that never fights
+    // in this session keeps none of them.
+    [Transient] private PlaneHit[]? m_hitCastResults;
+    [Transient] private PlaneHit[]? m_moveCastResults;
+    [Transient] private PlaneHit[]? m_grabCastResults;
+    protected ref PlaneHit[] m_aRaycastHit2D
+    {
+        get
+        {
+            m_hitCastResults ??= new PlaneHit[128];
+            return ref m_hitCastResults!;
+        }
+    }
+    protected PlaneHit[] _mRaycastHit2Ds => m_moveCastResults ??= new PlaneHit[64];
+    protected PlaneHit[] _aGrabRaycastHit2D => m_grabCastResults ??= new PlaneHit[50];
     protected float _currentImpactPower;
     [Transient] private Routine? m_impactGlowRoutine;
     [Transient] private Routine? m_impactPowerRoutine;

@@ -24,6 +24,8 @@ public sealed partial class InputScriptRunner
     private double m_settleStart;
     // Between the press and the release: the widget pressed and the point.
     private SceneObject? m_pressed;
+    // Since when the click's widget has been active but not drawn.
+    private double? m_hiddenSince;
     private Vector2 m_pressPoint;
 
     // A block's condition is not looked at between a click's press and its release, so nothing stays held.
@@ -32,6 +34,8 @@ public sealed partial class InputScriptRunner
     private bool ClickWidget(InputScriptStep step)
     {
         var widget = UIWidgetPath.Find(step.Target);
+        if (widget != null && m_pressed == null && widget.ActiveInHierarchy && !UIInput.TryGetScreenRect(widget, out _))
+            return AwaitShown(step);
         if (widget == null || !UIInput.TryGetScreenRect(widget, out var rect))
         {
             var pressed = m_pressed != null;
@@ -39,6 +43,7 @@ public sealed partial class InputScriptRunner
             Fail(step, pressed ? "it was gone before the release" : Explain(step.Target));
             return false;
         }
+        m_hiddenSince = null;
         return m_pressed == null ? PressWhenStill(step, widget, rect) : ReleaseOn(step, rect);
     }
 
@@ -83,6 +88,23 @@ public sealed partial class InputScriptRunner
         return false;
     }
 
+    // An active widget that is not drawn yet (a panel still fading in or opening from nothing) is
+    // waited for like one that moves; it fails only once the settle time has passed.
+    private bool AwaitShown(InputScriptStep step)
+    {
+        var now = Time.UnscaledElapsedPrecise;
+        if (m_hiddenSince is not { } since)
+        {
+            m_hiddenSince = now;
+            return false;
+        }
+        if (now - since <= SettleSeconds)
+            return false;
+        EndClick();
+        Fail(step, Explain(step.Target));
+        return false;
+    }
+
     // The press has reached the UI: the release follows, on the widget where it stands now.
     private bool ReleaseOn(InputScriptStep step, Rect rect)
     {
@@ -106,5 +128,6 @@ public sealed partial class InputScriptRunner
             InputInjection.ReleaseButton();
         m_pressed = null;
         m_settleCentre = null;
+        m_hiddenSince = null;
     }
 }

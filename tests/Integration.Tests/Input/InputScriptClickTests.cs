@@ -28,20 +28,44 @@ public sealed class InputScriptClickTests
         LobbyRun.Enter(m_world, servers);
         // The card slides back, then in again, and its room button is clicked at once: the slide
         // of 0.66 s moves the button by more than its width within two of these frames.
-        InputScript? script = InputScript.Parse($"""
+        Play($"""
             click {Card}/Button_Off
             at 1 click {Card}/Button_On
             click {Card}/Button_Vandrel
-            """, out string error);
-        Assert.True(script != null, error);
+            """);
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVandrel>, "the room did not open");
+    }
 
-        InputScriptRunner runner = InputScriptRunner.Start(script, "slide.input");
+    [Fact]
+    public async Task A_click_on_an_option_of_the_sort_panel_while_it_opens_waits_until_it_is_drawn()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        // The sort panel opens from nothing; its option is clicked in the very next step.
+        Play($"""
+            click {Card}/Button_Vandrel
+            wait widget {Tutorial} 20
+            at 2.5 click {Tutorial}
+            at 3.7 click Window_Vandrel/BottomBar/Table/Button_Minion
+            at 5 click Window_Vandrel/Panel_Button_Sort/Button_Sort
+            click {SortOption}
+            """);
+    }
+
+    private const string Tutorial = "Window_Vandrel/Panel_TutorialGJel/Container_Background/Texture_Background";
+    private const string SortOption = "Window_Vandrel/Panel_Sort/Container_SortingFactor/Grid_SubFilteringFactor/Filter_Option_2";
+
+    private void Play(string text)
+    {
+        InputScript? script = InputScript.Parse(text, out string error);
+        Assert.True(script != null, error);
+        InputScriptRunner runner = InputScriptRunner.Start(script, "click.input");
         try
         {
-            for (int frame = 0; frame < 200 && runner.Succeeded == null; frame++)
+            for (int frame = 0; frame < 400 && runner.Succeeded == null; frame++)
                 m_world.Host.Step(SlowFrame);
-            Assert.True(runner.Succeeded, "the script did not finish");
-            LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVandrel>, "the room did not open");
+            string? why = m_world.Lines.Lines.LastOrDefault(l => l.Message.StartsWith("Input script:", StringComparison.Ordinal) && l.Level == ELogLevel.Error).Message;
+            Assert.True(runner.Succeeded, why ?? "the script did not finish");
         }
         finally
         {

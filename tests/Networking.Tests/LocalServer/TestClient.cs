@@ -73,16 +73,29 @@ internal sealed class TestClient : IPeer, IDisposable
         return message!;
     }
 
-    /// <summary>The next message, which must have this id.</summary>
+    /// <summary>
+    /// The next message, which must have this id. The server's heartbeat polls run on their own
+    /// clock and may fall between any two replies on a busy machine, so they are passed over
+    /// unless a poll is what is expected.
+    /// </summary>
     public Message Expect(MSG id)
     {
-        Message message = Next();
+        Message message = id == MSG.REQUEST_HEARTBEAT ? Next() : NextReply();
         Assert.True(message.Id == id, $"expected {id}, got {message.Id}");
         return message;
     }
 
-    /// <summary>The ids of the next messages, in order.</summary>
-    public List<MSG> Ids(int count) => Enumerable.Range(0, count).Select(_ => Next().Id).ToList();
+    /// <summary>The ids of the next messages, in order, heartbeat polls passed over.</summary>
+    public List<MSG> Ids(int count) => Enumerable.Range(0, count).Select(_ => NextReply().Id).ToList();
+
+    // The next message that is not a heartbeat poll.
+    private Message NextReply()
+    {
+        Message message = Next();
+        while (message.Id == MSG.REQUEST_HEARTBEAT)
+            message = Next();
+        return message;
+    }
 
     /// <summary>Skips messages until one with this id comes.</summary>
     public Message WaitFor(MSG id)

@@ -90,6 +90,26 @@ public sealed class BattleLogWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_list_with_no_row_to_show_says_so_in_both_modes_and_under_a_filter()
+    {
+        m_screens.Heroine(EClass.BowArt);
+        var window = m_screens.Open<UIWindowBattleLog>("Window_BattleLog");
+        Engine.UI.UIText line = window.emptyLine!.GetComponent<Engine.UI.UIText>()!;
+        Assert.True(window.emptyLine.ActiveInHierarchy);
+        Assert.Equal("표시할 내용이 없습니다.", line.Text);
+        window.OnClickGameMode(GAME_MODE.DEFENCE);
+        Assert.True(window.emptyLine.ActiveInHierarchy);
+
+        RuntimeData.BattleRecordsPveDefense.Add(new BattleRecordPveDefense(1, EClass.BowArt, 0, 1, TimeSpan.Zero, DateTime.MinValue, true));
+        window.OnUpdate();
+        Assert.False(window.emptyLine.ActiveInHierarchy);
+        // Only SwordArt chosen: the one BowArt battle is filtered out and the line comes back.
+        foreach (EClass classes in LobbyListFilter.AllClasses.Where(c => c != EClass.SwordArt))
+            window.OnClickClass(classes);
+        Assert.True(window.emptyLine.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_row_tap_records_its_index()
     {
         m_screens.Heroine(EClass.BowArt);

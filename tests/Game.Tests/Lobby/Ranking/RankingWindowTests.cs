@@ -114,11 +114,18 @@ public sealed class RankingWindowTests : IDisposable
     {
         var window = m_screens.Open<UIWindowRanking>("Window_Ranking");
         Assert.True(window.myPvPSlot!.unrankSprite!.Enabled);
+        Assert.False(window.myPvPSlot.rankLabel!.Enabled);
         Assert.Equal("UI_SP_Icon_Character_02", window.myPvPSlot.classSprite!.SpriteName);
         Assert.Equal("", window.myPvPSlot.nicknameLabel!.Text);
+        // The own row's mark reads as the information group's does, not as a blank badge.
+        string unranked = window.Find<Engine.UI.UIPicture>("Container_Information/PvP/Sprite_Unrank")!.CaptionText!;
+        Assert.Equal("순위 없음", unranked);
+        Assert.Equal(unranked, window.myPvPSlot.unrankSprite.CaptionText);
 
         window.OnClickGameMode(protocol.GAME_MODE.DEFENCE);
         Assert.Equal("-1 0", window.myPvESlot!.difficultyLabel!.Text);
         Assert.Equal("00:00", window.myPvESlot.elapsedLabel!.Text);
+        Assert.True(window.myPvESlot.unrankSprite!.Enabled);
+        Assert.Equal(unranked, window.myPvESlot.unrankSprite.CaptionText);
     }
 }

@@ -12,9 +12,11 @@ namespace Benchmarks.Battle;
 /// <see cref="LaneBattleFrameBenchmark"/> measures: every 30 s a wave of fresh minions, each of
 /// which takes a hit, dies and is put away. The unit shells come from the pool, so what a wave
 /// allocates is what each spawn and death makes anew; the figure to watch is the bytes per wave.
-/// Measured (short job, a loaded machine): each minion's first hit made its damage queue with room
-/// for 100 hits (5.6 KB) until the queue started small. What remains is the minion's view, which is
-/// assembled from its body and gear parts at every spawn.
+/// Measured (short job, in process, a loaded machine): about 35 ms and 329 KB per wave, some 41 KB a
+/// minion, nearly all of it the minion's view, which is assembled from its body and gear parts at
+/// every spawn. A shell made while the pool still grows also made its damage queue with room for 100
+/// hits (5.6 KB) at its first hit, until the queue started small; here the shells are warm, so that
+/// shows only in a real battle.
 /// </summary>
 [MemoryDiagnoser]
 public class LaneWaveBenchmark

@@ -9,10 +9,13 @@ namespace Valtoria;
 // hit-stop, starts the carried crowd control and lets the target die.
 public abstract partial class Unit
 {
-    // The damage and grab queues get their room for 100 entries when the unit first uses them, so
-    // the pooled copies that never fight hold none.
+    // The damage queue holds one frame's hits and is made when the unit first uses it, so the pooled
+    // copies that never fight hold none. Every spawn is a new unit, so a room for 100 entries (5.6 KB)
+    // at each minion's first hit was garbage for the battle; a few entries cover a frame, and the
+    // list grows in the rare frame that queues more.
+    private const int DamageQueueCapacity = 8;
     [Transient] private List<DamageData>? m_damageQueue;
-    protected List<DamageData> _listDamageData => m_damageQueue ??= new List<DamageData>(100);
+    protected List<DamageData> _listDamageData => m_damageQueue ??= new List<DamageData>(DamageQueueCapacity);
     // Grows on the first batch the master sends (16 records, then doubling).
     [Transient] private DamageRecord[] m_damageRecords = [];
     [Transient] protected DamageData m_lastDamage;

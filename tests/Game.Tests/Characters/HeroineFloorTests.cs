@@ -38,6 +38,27 @@ public sealed class HeroineFloorTests
         Assert.False(sword.IsActState(EActState.Shift));
     }
 
+    // A busy machine gives long frames (the host lets one count at most Time.MaxFrameDelta): the
+    // throw must still carry her above the floor and land her on it, not drop her through the stage
+    // while she phases.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    public void A_jump_shifter_lands_her_on_the_floor_above_even_in_long_frames(float frame)
+    {
+        float dt = MathF.Min(frame, Time.MaxFrameDelta);
+        using var fx = new HeroineFixture();
+        var sword = fx.Spawn<StudentSwordArt>(EClass.SwordArt);
+        GroundLevel upper = fx.Floor(3f, "Upper");
+        fx.Step(2);
+        sword.GoUp(JumpTo(upper, 0.6f), Vector2.Zero);
+        fx.Units.StepSeconds(3f, dt);
+        Assert.Equal(3f, sword.position.Y, 1);
+        Assert.True(sword.isGround);
+        Assert.Equal(Layers.NameToLayer(UnitLayers.Actor), sword.Owner.Layer);
+    }
+
     [Fact]
     public void A_fall_down_hops_then_drops_through_her_floor_to_the_one_below()
     {

@@ -103,14 +103,22 @@ public abstract partial class Unit
         grounded = Physics3D.CastRay(t.Position, -t.Up, out _, GroundProbeLength, GroundLayerMask);
     }
 
-    /// <summary>Falling along the unit's gravity: the speed falls by 19.6 per second down to −50 and is not reset on landing.</summary>
+    /// <summary>
+    /// Falling along the unit's gravity: the speed falls by 19.6 per second down to −50 and is not reset on
+    /// landing. The step moves by the mean of the speed before and after it, so a throw reaches the same
+    /// height whatever the frame's length: with long frames (a busy machine) moving by the new speed alone
+    /// fell short by half a unit and more, and a shift that must carry her above the next floor dropped her
+    /// through the stage instead.
+    /// </summary>
     public virtual void UpdateFreeFallMovement(float deltaTime)
     {
         using var sample = UnitProfilerMarkers.UpdateFreefallMovement.Auto();
         if (ignoreGravity || m_actState.IsState(EActState.Grappled) || IsHardccEnabled(EHardCCState.Airborne))
             return;
+        float before = _mJumpSpeed;
         _mJumpSpeed = MathF.Max(_mJumpSpeed - StaticValue.Gravity * deltaTime, FallingSpeedFloor);
-        _mMoveVectors[(int)EMoveCall.Update] += Vector3.Transform(Vector3.UnitY, finalGravityRotation) * _mJumpSpeed * deltaTime;
+        float travelled = (before + _mJumpSpeed) * 0.5f * deltaTime;
+        _mMoveVectors[(int)EMoveCall.Update] += Vector3.Transform(Vector3.UnitY, finalGravityRotation) * travelled;
     }
 
     /// <summary>Finds the ground objects below and above the body centre along the unit's gravity.</summary>

@@ -7,7 +7,8 @@ namespace Valtoria;
 /// an ally spacing set by the tree, an arriving unit walks on past that first point of reach while
 /// an ally of its kind already stands where it would stop (<see cref="AllySpacing"/>), and gives
 /// that up as soon as a pass finds it no further on: a barrier, a wall or the stage's end holds it,
-/// and it fights from where it stands.
+/// and it fights from where it stands. When allies hold every spot in its reach, it waits out of
+/// reach behind the last of them until one frees.
 /// </summary>
 public sealed class ChaseToAttack : UnitRoutineAction
 {
@@ -18,12 +19,15 @@ public sealed class ChaseToAttack : UnitRoutineAction
     private bool m_spacing;
     private Vector2 m_spacingFrom;
     private float m_spacingAt;
+    // Waiting out of reach behind the allies that hold every spot in it.
+    private bool m_queued;
 
     protected override bool HasFinishTest => true;
 
     protected override void OnBegin()
     {
         m_spacing = false;
+        m_queued = false;
         base.OnBegin();
     }
 
@@ -37,8 +41,10 @@ public sealed class ChaseToAttack : UnitRoutineAction
         if (!TaskMoves.WithinReach(self, self.target!, self.GetAttackSeed()))
         {
             m_spacing = false;
+            m_queued = AllySpacing.IsQueued(self, self.target!, allySpacing);
             return false;
         }
+        m_queued = false;
         // A tick and the first pass of the routine it starts ask in the same instant: one answer serves both.
         float now = Engine.Time.Elapsed;
         if (m_spacing && now - m_spacingAt < ActionInterval * 0.5f)
@@ -55,7 +61,7 @@ public sealed class ChaseToAttack : UnitRoutineAction
     {
         Unit self = m_unit!;
         int seed = self.GetAttackSeed();
-        if (TaskMoves.HasSkillRow(seed) && (m_spacing || !TaskMoves.WithinReach(self, self.target!, seed)))
+        if (TaskMoves.HasSkillRow(seed) && (m_spacing || (!m_queued && !TaskMoves.WithinReach(self, self.target!, seed))))
             TaskMoves.MoveToward(self, self.target!);
     }
 }

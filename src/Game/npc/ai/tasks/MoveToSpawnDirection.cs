@@ -10,9 +10,14 @@ namespace Valtoria;
 /// detections again: a walk that ran on would only give way when a watched condition changed its
 /// answer, and a unit whose sight already held something when it started walking (a foe it had
 /// chased before the foe fell) walked into a wall for good, however close the wall's owner stood.
+/// With an ally spacing set by the tree, it waits behind a standing ally of its kind instead of
+/// walking into it (<see cref="AllySpacing.IsWaitingBehind"/>).
 /// </summary>
 public sealed class MoveToSpawnDirection : UnitRoutineAction
 {
+    /// <summary>How far behind a standing ally of its kind the unit waits, in world units; 0 walks on through allies.</summary>
+    public float allySpacing;
+
     protected override ETaskStatus ActedStatus => ETaskStatus.Success;
 
     protected override bool CanAction() =>
@@ -22,6 +27,8 @@ public sealed class MoveToSpawnDirection : UnitRoutineAction
     {
         Unit self = m_unit!;
         Vector3 along = Vector3.Transform(Vector3.UnitZ, self.finalGravityRotation);
-        self.Move(new Vector2(along.X, along.Y));
+        var walk = new Vector2(along.X, along.Y);
+        if (!AllySpacing.IsWaitingBehind(self, walk, allySpacing))
+            self.Move(walk);
     }
 }

@@ -117,7 +117,12 @@ public sealed class BattleChangeTests : IDisposable
         using var lobby = new TestServer();
         Assert.True(Global.NetManager.ConnectLobbyServer("127.0.0.1", lobby.Port));
         var session = lobby.Accept();
-        m_shell.StepUntil(Global.NetManager.IsConnectedToLobbyServer, "the lobby connection", 600);
+        // The connection comes from the network thread in real time, not in frames.
+        Timeouts.Until(() =>
+        {
+            m_shell.Step();
+            return Global.NetManager.IsConnectedToLobbyServer();
+        }, "the lobby connection");
         LoadingManager.ToDefense(0, 1, null);
         m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the wait", 2400);
 

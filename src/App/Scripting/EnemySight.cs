@@ -12,28 +12,10 @@ namespace Valtoria.App;
 /// </summary>
 public static class EnemySight
 {
-    // Reused for every look, so a waiting battle allocates nothing.
-    private static Unit[] s_units = new Unit[64];
-
     /// <summary>Whether a living foe stands within <paramref name="reach"/> ahead of the controlled heroine (none without one).</summary>
-    public static bool IsEnemyAhead(float reach)
-    {
-        if (Battle.Controlee is not { } heroine || !Engine.Component.IsAlive(heroine) || heroine.IsActState(EActState.Die)
-            || Battle.GameManager?.stageManager is not { } stage)
-            return false;
-        int count = stage.GetAllUnitsNonAlloc(ref s_units);
-        for (int i = 0; i < count; i++)
-        {
-            Unit unit = s_units[i];
-            if (!stage.IsHostile(heroine, unit) || unit.IsActState(EActState.Die) || unit.currentHP <= 0)
-                continue;
-            // A foe overlapping her a little counts as in front: her swing reaches it.
-            float ahead = System.Numerics.Vector3.Dot(unit.position - heroine.position, heroine.forward);
-            if (ahead >= -0.5f && ahead <= reach)
-                return true;
-        }
-        return false;
-    }
+    public static bool IsEnemyAhead(float reach) =>
+        Battle.Controlee is { } heroine && Engine.Component.IsAlive(heroine) && !heroine.IsActState(EActState.Die)
+        && Battle.GameManager?.stageManager is { } stage && stage.IsFoeAhead(heroine, reach);
 
     /// <summary>Reads "enemy ahead REACH SECONDS" after "wait".</summary>
     internal static bool TryParse(int number, double at, string[] rest, out InputScriptStep step, out string error)

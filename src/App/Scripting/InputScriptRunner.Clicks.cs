@@ -19,13 +19,12 @@ public sealed partial class InputScriptRunner
     /// <summary>How long a click waits for its widget to stand still before the run fails.</summary>
     public const double SettleSeconds = 5;
 
-    // The widget's centre last frame while the click waits for it to stand still, and since when.
+    // The widget's centre last frame while the click waits for it to stand still, and since when the
+    // click has waited for it to be drawn and stand still.
     private Vector2? m_settleCentre;
-    private double m_settleStart;
+    private double? m_settleStart;
     // Between the press and the release: the widget pressed and the point.
     private SceneObject? m_pressed;
-    // Since when the click's widget has been active but not drawn.
-    private double? m_hiddenSince;
     private Vector2 m_pressPoint;
 
     // A block's condition is not looked at between a click's press and its release, so nothing stays held.
@@ -34,29 +33,35 @@ public sealed partial class InputScriptRunner
     private bool ClickWidget(InputScriptStep step)
     {
         var widget = UIWidgetPath.Find(step.Target);
-        if (widget != null && m_pressed == null && widget.ActiveInHierarchy && !UIInput.TryGetScreenRect(widget, out _))
-            return AwaitShown(step);
         if (widget == null || !UIInput.TryGetScreenRect(widget, out var rect))
         {
+            // An active widget not drawn yet (a panel still fading in or opening from nothing) is
+            // waited for like one that moves.
+            if (widget != null && m_pressed == null && widget.ActiveInHierarchy && !SettleTimedOut())
+                return false;
             var pressed = m_pressed != null;
             EndClick();
             Fail(step, pressed ? "it was gone before the release" : Explain(step.Target));
             return false;
         }
-        m_hiddenSince = null;
         return m_pressed == null ? PressWhenStill(step, widget, rect) : ReleaseOn(step, rect);
+    }
+
+    // True once the click has waited longer than the settle time for its widget.
+    private bool SettleTimedOut()
+    {
+        var now = Time.UnscaledElapsedPrecise;
+        m_settleStart ??= now;
+        return now - m_settleStart.Value > SettleSeconds;
     }
 
     // False until the press is given; the next frame's late step gives the release.
     private bool PressWhenStill(InputScriptStep step, SceneObject widget, Rect rect)
     {
         var centre = rect.Center;
-        var now = Time.UnscaledElapsedPrecise;
         if (m_settleCentre is not { } last || Vector2.Distance(last, centre) > StillPixels)
         {
-            if (m_settleCentre == null)
-                m_settleStart = now;
-            else if (now - m_settleStart > SettleSeconds)
+            if (SettleTimedOut())
             {
                 EndClick();
                 Fail(step, FormattableString.Invariant($"it kept moving for {SettleSeconds:0.#} s (now at ({centre.X:0}, {centre.Y:0}))"));
@@ -88,23 +93,6 @@ public sealed partial class InputScriptRunner
         return false;
     }
 
-    // An active widget that is not drawn yet (a panel still fading in or opening from nothing) is
-    // waited for like one that moves; it fails only once the settle time has passed.
-    private bool AwaitShown(InputScriptStep step)
-    {
-        var now = Time.UnscaledElapsedPrecise;
-        if (m_hiddenSince is not { } since)
-        {
-            m_hiddenSince = now;
-            return false;
-        }
-        if (now - since <= SettleSeconds)
-            return false;
-        EndClick();
-        Fail(step, Explain(step.Target));
-        return false;
-    }
-
     // The press has reached the UI: the release follows, on the widget where it stands now.
     private bool ReleaseOn(InputScriptStep step, Rect rect)
     {
@@ -128,6 +116,6 @@ public sealed partial class InputScriptRunner
             InputInjection.ReleaseButton();
         m_pressed = null;
         m_settleCentre = null;
-        m_hiddenSince = null;
+        m_settleStart = null;
     }
 }

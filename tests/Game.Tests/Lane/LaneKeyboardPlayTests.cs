@@ -108,20 +108,6 @@ public sealed class LaneKeyboardPlayTests : IDisposable
         return steps;
     }
 
-    // Whether a living foe stands within reach in front of the heroine, as the script's "wait enemy
-    // ahead" step judges it for the player at the keys.
-    private bool EnemyAhead(Unit heroine, float reach)
-    {
-        foreach (Unit u in m_manager!.stageManager!.GetAllUnits())
-        {
-            if (!m_manager.stageManager.IsHostile(heroine, u) || u.IsActState(EActState.Die) || u.currentHP <= 0)
-                continue;
-            float ahead = System.Numerics.Vector3.Dot(u.position - heroine.position, heroine.forward);
-            if (ahead >= -0.5f && ahead <= reach)
-                return true;
-        }
-        return false;
-    }
 
     private static EKey Key(string name) => name switch
     {
@@ -179,7 +165,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
                 {
                     if (waitStart < 0)
                         waitStart = clock;
-                    bool seen = blue.student is { } hs && !hs.IsActState(EActState.Die) && EnemyAhead(hs, Reach);
+                    bool seen = blue.student is { } hs && !hs.IsActState(EActState.Die) && m_manager!.stageManager!.IsFoeAhead(hs, Reach);
                     if (!seen && clock - waitStart < Walk)
                         break;
                     waitStart = -1f;

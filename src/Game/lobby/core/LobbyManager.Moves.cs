@@ -5,7 +5,8 @@ namespace Valtoria;
 
 // The moves between the lobby's maps. A standard move fades out over 0.3 s, closes the window,
 // runs its extra step, waits 0.5 s (and, on long frames, for the fade-out to end, or the fade-in
-// would be dropped), swaps map and window, fades in over 0.2 s and sets the music; an entry move (while the loading change fades in) runs the swap at once and waits 0.2 s.
+// would be dropped), swaps map and window, fades in over 0.2 s and sets the music; an entry move
+// (while the loading change fades in) runs the swap at once and waits 0.2 s.
 public sealed partial class LobbyManager
 {
     public const float FadeOutSeconds = 0.3f;

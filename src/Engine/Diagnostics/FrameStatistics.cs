@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// What the frames of a run cost: each frame's update (the engine's frame) and the renderer's CPU
 /// part (building and issuing the draw calls, up to presenting), with the garbage collections of
-/// each generation. Kept for the whole run and for each stretch of an active scene from
+/// each generation and the bytes allocated, by the whole process and by the thread that adds the
+/// frames (the main thread), so a collection can be told to come from the frame or from elsewhere. Kept for the whole run and for each stretch of an active scene from
 /// <see cref="SceneSettleSeconds"/> after it became active, so a scene's loading stays out of its
 /// figures. Adding a frame allocates nothing; the figures are written as JSON at the run's end.
 /// </summary>
@@ -101,6 +102,8 @@ public sealed class FrameStatistics
     private sealed class Stretch(string name)
     {
         private readonly int[] m_collections = new int[3];
+        private long m_allocated;
+        private long m_mainThreadAllocated;
 
         public string Name { get; } = name;
 
@@ -116,6 +119,8 @@ public sealed class FrameStatistics
         {
             for (int generation = 0; generation < m_collections.Length; generation++)
                 m_collections[generation] = GC.CollectionCount(generation);
+            m_allocated = GC.GetTotalAllocatedBytes(false);
+            m_mainThreadAllocated = GC.GetAllocatedBytesForCurrentThread();
         }
 
         public void End()
@@ -125,6 +130,8 @@ public sealed class FrameStatistics
             Ended = true;
             for (int generation = 0; generation < m_collections.Length; generation++)
                 m_collections[generation] = GC.CollectionCount(generation) - m_collections[generation];
+            m_allocated = GC.GetTotalAllocatedBytes(false) - m_allocated;
+            m_mainThreadAllocated = GC.GetAllocatedBytesForCurrentThread() - m_mainThreadAllocated;
         }
 
         public void Add(double update, double render)
@@ -144,6 +151,8 @@ public sealed class FrameStatistics
             for (int generation = 0; generation < m_collections.Length; generation++)
                 json.WriteNumber("gen" + generation, m_collections[generation]);
             json.WriteEndObject();
+            json.WriteNumber("allocatedBytes", m_allocated);
+            json.WriteNumber("mainThreadAllocatedBytes", m_mainThreadAllocated);
         }
 
         private static void WriteTimes(Utf8JsonWriter json, string name, FrameTimeHistogram times)

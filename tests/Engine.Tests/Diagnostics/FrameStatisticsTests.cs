@@ -63,6 +63,24 @@ public sealed class FrameStatisticsTests
     }
 
     [Fact]
+    public void A_scene_counts_the_bytes_allocated_while_it_ran_on_its_thread_and_in_the_process()
+    {
+        var statistics = new FrameStatistics();
+        statistics.Add(0.001, 0.001, "Lobby", 0);
+        statistics.Add(0.001, 0.001, "Lobby", 4);
+        GC.KeepAlive(new byte[1 << 20]);
+        statistics.Add(0.001, 0.001, "Lobby", 5);
+        statistics.Add(0.001, 0.001, "Defense", 6);
+
+        using var json = JsonDocument.Parse(statistics.ToJson());
+        var lobby = json.RootElement.GetProperty("scenes")[0];
+        long mainThread = lobby.GetProperty("mainThreadAllocatedBytes").GetInt64();
+        Assert.InRange(mainThread, 1 << 20, (1 << 20) + 64 * 1024);
+        Assert.True(lobby.GetProperty("allocatedBytes").GetInt64() >= mainThread);
+        Assert.True(json.RootElement.GetProperty("mainThreadAllocatedBytes").GetInt64() >= mainThread);
+    }
+
+    [Fact]
     public void Adding_frames_allocates_nothing()
     {
         var statistics = new FrameStatistics();

@@ -65,6 +65,31 @@ public sealed class Material
             m_textureTransforms[p.Key] = p.Value;
     }
 
+    /// <summary>
+    /// Takes the shader and every property of <paramref name="source"/>, dropping properties it
+    /// lacks: this material then draws as <paramref name="source"/> does. With the same property
+    /// names on both sides nothing is allocated.
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this))
+            return;
+        m_shader = source.m_shader;
+        Replace(m_colors, source.m_colors);
+        Replace(m_floats, source.m_floats);
+        Replace(m_vectors, source.m_vectors);
+        Replace(m_textures, source.m_textures);
+        Replace(m_textureTransforms, source.m_textureTransforms);
+    }
+
+    private static void Replace<T>(Dictionary<string, T> into, Dictionary<string, T> from)
+    {
+        into.Clear();
+        foreach (KeyValuePair<string, T> p in from)
+            into[p.Key] = p.Value;
+    }
+
     public string Name { get; set; }
 
     /// <summary>The shader identity; null sets <see cref="Shader.Standard"/>. Changing it keeps every value set.</summary>

@@ -166,4 +166,36 @@ public sealed class StateAnimatorTests : EngineTest
         Assert.True(animator.IsPlayingClip(0, "attack01"));
         Assert.False(animator.IsPlayingClip(3, "attack01"));
     }
+
+    [Fact]
+    public void A_restart_mid_fade_plays_the_default_state_afresh_with_default_parameters_and_allocates_nothing()
+    {
+        (StateAnimator animator, _) = AnimatorRig.Make();
+        animator.Step(0f);
+        animator.SetBool("bRun", true);
+        animator.SetFloat("fRunSpeedRatio", 3f);
+        animator.SetTrigger("tDie");
+        animator.Step(0.05f);
+        animator.Play("Attack");
+        animator.CrossFade("Run", 0.3f);
+        Assert.True(animator.IsInTransition(0));
+        Journal.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Restart();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Stay", animator.Current());
+        Assert.False(animator.IsInTransition(0));
+        Assert.False(animator.GetBool("bRun"));
+        Assert.False(animator.IsTriggerSet("tDie"));
+        Assert.Equal(1f, animator.GetFloat("fRunSpeedRatio"));
+        Assert.Equal(0f, animator.GetCurrentStateInfo(0).NormalizedTime);
+        // The default state is entered at the next step from its start, as at the very start; nothing left is told.
+        Assert.Empty(Journal.Lines);
+        animator.Step(0.1f);
+        Assert.Equal(["enter:Stay", "Ping"], Journal.Lines);
+        Assert.Equal("Stay", animator.Current());
+    }
 }

@@ -81,12 +81,39 @@ public sealed partial class StateAnimator : Component
         }
     }
 
-    /// <summary>Back to the start of the controller: parameters at their defaults, every layer in its default state.</summary>
+    /// <summary>
+    /// Back to the start of the controller: parameters at their defaults, every layer at its
+    /// default weight in its default state (entered at the next step), nothing fading and no
+    /// behaviour call waiting. The state behaviours are kept, so an animator brought back for
+    /// another use allocates nothing.
+    /// </summary>
     public void Restart()
     {
         m_mixer?.Reset();
-        m_layers = null;
-        EnsureRuntime();
+        if (m_layers == null || m_graph == null)
+        {
+            m_layers = null;
+            EnsureRuntime();
+            return;
+        }
+        foreach (AnimParam p in m_graph.ParameterArray)
+        {
+            m_floats[p.Index] = p.DefaultFloat;
+            m_ints[p.Index] = p.DefaultInt;
+            m_bools[p.Index] = p.Type == EAnimParamType.Bool && p.DefaultBool;
+        }
+        foreach (LayerRuntime layer in m_layers)
+        {
+            layer.Weight = layer.Def.DefaultWeight;
+            layer.Pending.Clear();
+            layer.PendingStart = 0;
+            layer.InTransition = false;
+            layer.FadeTime = 0f;
+            layer.FadeDuration = 0f;
+            layer.Next = default;
+            layer.Current = NewPlayhead(layer.Def.DefaultState, 0.0);
+            Enter(layer, layer.Current.Serial, deferred: true);
+        }
     }
 
     /// <summary>Every state behaviour of type <typeparamref name="T"/> of this animator's states.</summary>

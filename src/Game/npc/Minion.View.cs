@@ -26,8 +26,16 @@ public partial class Minion
     {
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
-        UnitView view = CreateUnitView(logic.seed, logic.gearHead, logic.gearArmor, logic.gearSword, logic.gearGun, logic.gearShield)
-            ?? throw new InvalidOperationException($"Minion view of {logic.seed} could not be built.");
+        var look = new UnitLook(EUnitType.Minion, logic.seed, logic.gearHead?.Seed ?? 0, logic.gearArmor?.Seed ?? 0, logic.gearSword?.Seed ?? 0,
+            logic.gearGun?.Seed ?? 0, logic.gearShield?.Seed ?? 0, 0, 0, 0);
+        UnitViewCache? cache = Battle.StageManager?.viewCache;
+        UnitView? view = cache?.Take(look);
+        if (view is null)
+        {
+            view = CreateUnitView(logic.seed, logic.gearHead, logic.gearArmor, logic.gearSword, logic.gearGun, logic.gearShield)
+                ?? throw new InvalidOperationException($"Minion view of {logic.seed} could not be built.");
+            cache?.Keep(view, look);
+        }
         view.Owner.SetActive(true);
         return TakeView(view, logic.seed, supplied: false);
     }
@@ -202,11 +210,14 @@ public partial class Minion
             return;
         if (Global.ResourceCache.Load<AnimGraph>(ControllerPath) is not { } graph)
             return;
-        var overrides = new ClipOverrideSet(graph);
         string folder = string.Format(AnimationFolderFormat, EnumNameCache<EMinionWeapon>.GetName(row.weapon));
+        if (view.HoldsAnimation(graph, folder))
+            return;
+        var overrides = new ClipOverrideSet(graph);
         if (!Mob.LoadClipList(overrides, folder))
             Log.Error($"Minion {minionSeed}: no clip list at {folder}/AssetList.");
         animator.Graph = graph;
         animator.Overrides = overrides;
+        view.NoteAnimation(graph, folder);
     }
 }

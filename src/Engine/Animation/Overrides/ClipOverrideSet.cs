@@ -32,7 +32,7 @@ public sealed class ClipOverrideSet : Asset, ICopyOnInstantiate
     public int Count => m_clips.Count;
 
     /// <summary>Bumped by every change, so animators notice changes without comparing clips.</summary>
-    internal int Version { get; private set; }
+    public int Version { get; private set; }
 
     /// <summary>The clip in place of clips named <paramref name="clipName"/>; setting null removes the override.</summary>
     public AnimClip? this[string clipName]

@@ -80,8 +80,10 @@ public abstract partial class Student
             return;
         if (Global.ResourceCache.Load<AnimGraph>(AnimatorPath(classes)) is not { } graph)
             return;
-        var overrides = new ClipOverrideSet(graph);
         string folder = AnimationFolder(classes);
+        if (view.HoldsAnimation(graph, folder))
+            return;
+        var overrides = new ClipOverrideSet(graph);
         if (Global.ResourceCache.Load<TextAsset>(folder + "/" + ClipListName) is { } list)
         {
             foreach (string line in list.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
@@ -92,6 +94,7 @@ public abstract partial class Student
         }
         animator.Graph = graph;
         animator.Overrides = overrides;
+        view.NoteAnimation(graph, folder);
     }
 
     public override void OverrideAnimatorController(ref StateAnimator animator, ref ClipOverrideSet aoc, string animationPath)
@@ -108,9 +111,17 @@ public abstract partial class Student
     {
         if (studentLogic is not { } logic || Global.DataManager.Student.Get(logic.Class) is null)
             return OnGenerateViewFallback();
-        UnitView? view = CreateUnitView(logic.Class, logic.Body, logic.Weapon, logic.Top, logic.Stocking, logic.Gloves, logic.Shoes, logic.Accessory, logic.Hair);
+        var look = new UnitLook(EUnitType.Student, (int)logic.Class, logic.Body?.Seed ?? 0, logic.Weapon?.Seed ?? 0, logic.Top?.Seed ?? 0,
+            logic.Stocking?.Seed ?? 0, logic.Gloves?.Seed ?? 0, logic.Shoes?.Seed ?? 0, logic.Accessory?.Seed ?? 0, logic.Hair?.Seed ?? 0);
+        UnitViewCache? cache = Battle.StageManager?.viewCache;
+        UnitView? view = cache?.Take(look);
         if (view is null)
-            return OnGenerateViewFallback();
+        {
+            view = CreateUnitView(logic.Class, logic.Body, logic.Weapon, logic.Top, logic.Stocking, logic.Gloves, logic.Shoes, logic.Accessory, logic.Hair);
+            if (view is null)
+                return OnGenerateViewFallback();
+            cache?.Keep(view, look);
+        }
         view.Owner.SetActive(true);
         view.SetRendererEnable(true);
         view.SetAnimatorEnable(true);

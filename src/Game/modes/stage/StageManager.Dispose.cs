@@ -21,8 +21,14 @@ public sealed partial class StageManager
         RemoveSightRecords(identifier.no);
         unit.SetIdentifier(UnitIdentifier.Invalid);
         behaviorBinder?.DisableBehavior(unit);
+        // An assembled view goes back to the cache for the next unit of its look; any other goes.
         if (unit.unitView is { } view && SceneObject.IsAlive(view.Owner))
-            SceneObject.Destroy(view.Owner);
+        {
+            if (m_viewCache?.Release(view) == true)
+                unit.ForgetView();
+            else
+                SceneObject.Destroy(view.Owner);
+        }
         // One fixed step later, so the unit's own disposal and the physics step that follows are
         // done with the object before anyone can take it again.
         Global.ObjectPool?.Return(unit.Owner, Time.FixedDeltaTime);

@@ -16,6 +16,7 @@ public sealed partial class StageManager
     public void Initialize()
     {
         _currentUnitNo = 0;
+        m_viewCache ??= new UnitViewCache(Owner);
         _dicSpawnGroup.Clear();
         _defaultSpawnGroup = null;
         _unitParents = null;

@@ -27,6 +27,7 @@ public sealed partial class StageManager : Component
     [Transient] private Dictionary<string, UnitView> _dicCachedUnitView = new(100, StringComparer.Ordinal);
     [Transient] private Dictionary<UnitIdentifier, Unit> _dicActiveUnit = new(200);
     [Transient] private Transform? _unitParents;
+    [Transient] private UnitViewCache? m_viewCache;
     [Transient] private List<GroundLevel> _listGroundLevel = new(10);
     [Transient] private Dictionary<Transform, int> _dicGroundLevelNo = new(20);
     [Transient] private List<Shifter> _listShifter = new();
@@ -57,6 +58,9 @@ public sealed partial class StageManager : Component
 
     /// <summary>The root every spawned unit object is placed under ("Units").</summary>
     public Transform? unitParents => _unitParents;
+
+    /// <summary>The assembled views gone units left for the next ones of their look; made when the stage is set up.</summary>
+    public UnitViewCache? viewCache => m_viewCache;
 
     /// <summary>How spawn and summon requests reach the battle server; the network client unless a test puts its own.</summary>
     public IStageRequestSender requestSender { get; set; } = NetStageRequestSender.Instance;

@@ -437,6 +437,15 @@ public abstract partial class Unit
         return view;
     }
 
+    /// <summary>Lets go of the view, which now serves another unit: nothing of this unit reaches it any more.</summary>
+    public void ForgetView()
+    {
+        _unitView = null;
+        m_animator = null;
+        m_dicViewBone = null;
+        _mUnitAnimationEventReceiver = null;
+    }
+
     public void SetCurrentPlayer() => Battle.GameManager?.SetCurrentUnit(this);
 
     public void ResetCurrentUnit() => Battle.GameManager?.ResetCurrentUnit(this);

@@ -32,6 +32,10 @@ public sealed class UnitView : Component
     [Transient] private readonly List<Shader> _backupShaders = new();
     [Transient] private bool _initialized;
     [Transient] private readonly List<Transform> m_scratchTransforms = new();
+    [Transient] private AnimGraph? m_loadedGraph;
+    [Transient] private string? m_loadedClips;
+    [Transient] private ClipOverrideSet? m_loadedOverrides;
+    [Transient] private int m_loadedVersion;
 
     public StateAnimator? animator => _animator;
     public IReadOnlyDictionary<string, Transform> dicViewBone => _dicViewBone;
@@ -102,6 +106,25 @@ public sealed class UnitView : Component
     }
 
     public void SetAnimator(StateAnimator? animator) => _animator = animator;
+
+    /// <summary>
+    /// True when the animator still plays <paramref name="graph"/> with the clips of
+    /// <paramref name="clipFolder"/> as <see cref="NoteAnimation"/> saw them given, unchanged since:
+    /// a view that serves again needs no new override set.
+    /// </summary>
+    public bool HoldsAnimation(AnimGraph graph, string clipFolder) =>
+        _animator is { } animator && animator.Graph == graph && animator.Overrides is { } overrides
+        && ReferenceEquals(overrides, m_loadedOverrides) && overrides.Version == m_loadedVersion
+        && m_loadedGraph == graph && string.Equals(m_loadedClips, clipFolder, StringComparison.Ordinal);
+
+    /// <summary>Remembers that the animator was just given <paramref name="graph"/> and the clips of <paramref name="clipFolder"/>.</summary>
+    public void NoteAnimation(AnimGraph graph, string clipFolder)
+    {
+        m_loadedGraph = graph;
+        m_loadedClips = clipFolder;
+        m_loadedOverrides = _animator?.Overrides;
+        m_loadedVersion = m_loadedOverrides?.Version ?? 0;
+    }
 
     public void SetAnimatorEnable(bool enable)
     {

@@ -26,8 +26,7 @@ public partial class Minion
     {
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
-        var look = new UnitLook(EUnitType.Minion, logic.seed, logic.gearHead?.Seed ?? 0, logic.gearArmor?.Seed ?? 0, logic.gearSword?.Seed ?? 0,
-            logic.gearGun?.Seed ?? 0, logic.gearShield?.Seed ?? 0, 0, 0, 0);
+        UnitLook look = LookOf(logic);
         UnitViewCache? cache = Battle.StageManager?.viewCache;
         UnitView? view = cache?.Take(look);
         if (view is null)
@@ -63,6 +62,11 @@ public partial class Minion
         CacheColors();
         return this;
     }
+
+    /// <summary>What a minion's assembled view is built from: its seed and its five gear seeds.</summary>
+    public static UnitLook LookOf(MinionLogic logic) =>
+        new(EUnitType.Minion, logic.seed, logic.gearHead?.Seed ?? 0, logic.gearArmor?.Seed ?? 0, logic.gearSword?.Seed ?? 0,
+            logic.gearGun?.Seed ?? 0, logic.gearShield?.Seed ?? 0, 0, 0, 0);
 
     public static UnitView? CreateUnitView(int minionSeed, Item? gearHead, Item? gearArmor, Item? gearSword, Item? gearGun, Item? gearShield) =>
         CreateUnitView(minionSeed, gearHead?.Seed ?? 0, gearArmor?.Seed ?? 0, gearSword?.Seed ?? 0, gearGun?.Seed ?? 0, gearShield?.Seed ?? 0);

@@ -89,13 +89,15 @@ public sealed partial class StateAnimator : Component
     /// </summary>
     public void Restart()
     {
-        m_mixer?.Reset();
         if (m_layers == null || m_graph == null)
         {
+            m_mixer?.Reset();
             m_layers = null;
             EnsureRuntime();
             return;
         }
+        // The same clips play again: the parts go back to rest and stay bound.
+        m_mixer?.Rewind();
         foreach (AnimParam p in m_graph.ParameterArray)
         {
             m_floats[p.Index] = p.DefaultFloat;

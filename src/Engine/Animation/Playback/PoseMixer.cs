@@ -64,6 +64,13 @@ internal sealed class PoseMixer
             m_parts[i].Write(m_restoreUntouched);
     }
 
+    /// <summary>Puts every property ever driven back to its rest value and keeps the bindings, for the same clips played from the start.</summary>
+    public void Rewind()
+    {
+        for (int i = 0; i < m_parts.Count; i++)
+            m_parts[i].Restore();
+    }
+
     /// <summary>Puts every property ever driven back to its rest value and forgets the bindings (a new set of clips follows).</summary>
     public void Reset()
     {

@@ -95,6 +95,7 @@ public sealed partial class StageManager
                     throw new InvalidOperationException($"Two spawn points are named {point.pointName}.");
             }
         }
+        PrepareWaveViews(m_roots);
         m_roots.Clear();
 
         Unit.ResetData();

@@ -45,12 +45,26 @@ public sealed class UnitViewCache
         }
     }
 
+    /// <summary>Views of <paramref name="look"/> waiting for a unit, rested or not.</summary>
+    public int WaitingOf(in UnitLook look) => m_waiting.TryGetValue(look, out List<Entry>? waiting) ? waiting.Count : 0;
+
     /// <summary>Takes a view just built for <paramref name="look"/> as it stands, so that it can come back after its unit is gone.</summary>
     public void Keep(UnitView view, in UnitLook look)
     {
         if (!SceneObject.IsAlive(m_holder.Owner) || m_entries.ContainsKey(view))
             return;
         m_entries[view] = new Entry(view, look, HierarchySnapshot.Take(view.Owner), view.animator?.Speed ?? 1f);
+    }
+
+    /// <summary>Puts a view just built and kept (<see cref="Keep"/>) straight into the cache, rested, for the first unit of its look.</summary>
+    public void Park(UnitView view)
+    {
+        if (!m_entries.TryGetValue(view, out Entry? entry))
+            return;
+        view.animator?.Restart();
+        view.Transform.SetParent(m_holder, keepWorld: false);
+        entry.ReleasedAt = float.NegativeInfinity;
+        Wait(entry);
     }
 
     /// <summary>A rested view of <paramref name="look"/>, out of the cache and under nothing; null when none waits.</summary>
@@ -106,10 +120,15 @@ public sealed class UnitViewCache
             trail.Clear();
         view.Transform.SetParent(m_holder, keepWorld: false);
         entry.ReleasedAt = Time.Elapsed;
+        Wait(entry);
+        return true;
+    }
+
+    private void Wait(Entry entry)
+    {
         if (!m_waiting.TryGetValue(entry.Look, out List<Entry>? waiting))
             m_waiting[entry.Look] = waiting = new List<Entry>(8);
         waiting.Add(entry);
-        return true;
     }
 
     private sealed class Entry(UnitView view, UnitLook look, HierarchySnapshot snapshot, float animatorSpeed)

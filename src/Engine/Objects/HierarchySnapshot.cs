@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// How a built hierarchy stood when it was taken: for every object its parent, active flag, layer
-/// and local placement, its components with their enabled flags, and the values of the material
-/// each renderer draws in each slot. <see cref="Restore"/> brings the hierarchy back to that: an
+/// and local placement, its components with their enabled flags, and for each renderer its shadow
+/// mode and the values of the material it draws in each slot. <see cref="Restore"/> brings the hierarchy back to that: an
 /// object built once can then serve again instead of being built anew. Taking allocates; restoring
 /// allocates nothing.
 /// </summary>
@@ -15,9 +15,11 @@ public sealed class HierarchySnapshot
     private readonly HashSet<SceneObject> m_members;
     private readonly ObjectState[] m_objects;
     private readonly MaterialState[] m_materials;
+    private readonly ShadowState[] m_shadows;
 
-    private HierarchySnapshot(SceneObject root, HashSet<SceneObject> members, ObjectState[] objects, MaterialState[] materials)
+    private HierarchySnapshot(SceneObject root, HashSet<SceneObject> members, ObjectState[] objects, MaterialState[] materials, ShadowState[] shadows)
     {
+        m_shadows = shadows;
         m_root = root;
         m_members = members;
         m_objects = objects;
@@ -31,9 +33,10 @@ public sealed class HierarchySnapshot
     {
         var objects = new List<ObjectState>();
         var materials = new List<MaterialState>();
+        var shadows = new List<ShadowState>();
         var members = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        Collect(root.Transform, objects, materials, members);
-        return new HierarchySnapshot(root, members, objects.ToArray(), materials.ToArray());
+        Collect(root.Transform, objects, materials, shadows, members);
+        return new HierarchySnapshot(root, members, objects.ToArray(), materials.ToArray(), shadows.ToArray());
     }
 
     /// <summary>
@@ -81,6 +84,8 @@ public sealed class HierarchySnapshot
         }
         foreach (MaterialState state in m_materials)
             state.Renderer.GetSharedMaterial(state.Slot).CopyFrom(state.Values);
+        foreach (ShadowState state in m_shadows)
+            state.Renderer.ShadowMode = state.Mode;
         return true;
     }
 
@@ -97,7 +102,8 @@ public sealed class HierarchySnapshot
         }
     }
 
-    private static void Collect(Transform t, List<ObjectState> objects, List<MaterialState> materials, HashSet<SceneObject> members)
+    private static void Collect(Transform t, List<ObjectState> objects, List<MaterialState> materials, List<ShadowState> shadows,
+        HashSet<SceneObject> members)
     {
         SceneObject obj = t.Owner;
         members.Add(obj);
@@ -110,17 +116,20 @@ public sealed class HierarchySnapshot
             enabled[i] = component.Enabled;
             if (component is Renderer renderer)
             {
+                shadows.Add(new ShadowState(renderer, renderer.ShadowMode));
                 for (int slot = 0; slot < renderer.MaterialCount; slot++)
                     materials.Add(new MaterialState(renderer, slot, new Material(renderer.GetSharedMaterial(slot))));
             }
         }
         objects.Add(new ObjectState(obj, t.Parent, obj.ActiveSelf, obj.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale, components, enabled));
         for (int i = 0; i < t.ChildCount; i++)
-            Collect(t.GetChild(i), objects, materials, members);
+            Collect(t.GetChild(i), objects, materials, shadows, members);
     }
 
     private sealed record ObjectState(SceneObject Object, Transform? Parent, bool Active, int Layer, Vector3 Position, Quaternion Rotation,
         Vector3 Scale, Component[] Components, bool[] Enabled);
 
     private sealed record MaterialState(Renderer Renderer, int Slot, Material Values);
+
+    private sealed record ShadowState(Renderer Renderer, EShadowMode Mode);
 }

@@ -41,6 +41,7 @@ public sealed class HierarchySnapshotTests : EngineTest
         arm.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
         arm.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         arm.GetComponent<ShapeRenderer>()!.Enabled = false;
+        arm.GetComponent<ShapeRenderer>()!.ShadowMode = EShadowMode.Off;
         arm.GetComponent<ShapeRenderer>()!.Material.Color = Color.Red;
         arm.GetComponent<ShapeRenderer>()!.Material.SetFloat("_RimScale", 4f);
         body.GetComponent<ShapeRenderer>()!.Material.SetFloat("_Opacity", 1f);
@@ -57,6 +58,7 @@ public sealed class HierarchySnapshotTests : EngineTest
         Assert.Equal(new Vector3(0.3f, 1f, 0f), arm.Transform.LocalPosition);
         Assert.Equal(Vector3.One, arm.Transform.LocalScale);
         Assert.True(arm.GetComponent<ShapeRenderer>()!.Enabled);
+        Assert.NotEqual(EShadowMode.Off, arm.GetComponent<ShapeRenderer>()!.ShadowMode);
         Material armLook = arm.GetComponent<ShapeRenderer>()!.Material;
         Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 1f), armLook.Color);
         Assert.False(armLook.Floats.ContainsKey("_RimScale"));

@@ -33,7 +33,7 @@ public partial class Minion : Unit
     public override void OnDie()
     {
         if (m_dicViewBone is not null && m_dicViewBone.TryGetValue(GearSetEffectName, out Transform? effect) && effect is not null)
-            SceneObject.Destroy(effect.Owner);
+            TakeOffView(effect.Owner);
         base.OnDie();
     }
 

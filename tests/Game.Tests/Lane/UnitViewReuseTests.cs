@@ -112,5 +112,31 @@ public sealed class UnitViewReuseTests : IDisposable
         Assert.Equal(0, Cache.WaitingCount);
     }
 
+    [Fact]
+    public void A_full_set_minions_set_effect_goes_at_its_death_and_comes_back_with_its_view()
+    {
+        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player1, out PlayerData? data));
+        data.minionGearHead = new MinionGear { Seed = 400101 };
+        data.minionGearArmor = new MinionGear { Seed = 400201 };
+        data.minionGearSword = new MinionGear { Seed = 400301 };
+        data.minionGearGun = new MinionGear { Seed = 400401 };
+        data.minionGearShield = new MinionGear { Seed = 400501 };
+        var first = m_lane.Spawn<Minion>(EPlayer.Player1, EUnitType.Minion, LaneStage.SwordMinion, 0f);
+        UnitView view = first.unitView!;
+        SceneObject effect = view.dicViewBone[Minion.GearSetEffectName].Owner;
+        Assert.True(effect.ActiveInHierarchy);
+
+        first.Die();
+        Assert.False(effect.ActiveSelf);
+        m_lane.PlaySeconds(0.2f);
+        first.Dispose();
+        Rest();
+        var second = m_lane.Spawn<Minion>(EPlayer.Player1, EUnitType.Minion, LaneStage.SwordMinion, 0f);
+
+        Assert.Same(view, second.unitView);
+        Assert.False(effect.IsDestroyed);
+        Assert.True(effect.ActiveInHierarchy);
+    }
+
     private const int GunMinion = 2;
 }

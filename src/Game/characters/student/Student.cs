@@ -210,7 +210,7 @@ public abstract partial class Student : Unit
     public override void OnDie()
     {
         if (m_dicViewBone is not null && m_dicViewBone.TryGetValue(StudentAvatar.CostumeSetEffectName, out Transform? effect) && SceneObject.IsAlive(effect.Owner))
-            SceneObject.Destroy(effect.Owner);
+            TakeOffView(effect.Owner);
         if (_liveCardTower is not null && IsAlive(_liveCardTower) && !_liveCardTower.IsActState(EActState.Die))
             _liveCardTower.Die();
         _liveCardTower = null;

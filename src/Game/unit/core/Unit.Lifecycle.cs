@@ -437,6 +437,18 @@ public abstract partial class Unit
         return view;
     }
 
+    /// <summary>
+    /// Takes a part off this unit's view for the rest of its life: a view the stage keeps for the
+    /// next unit of its look only hides it (the view comes back whole), any other view loses it.
+    /// </summary>
+    protected void TakeOffView(SceneObject part)
+    {
+        if (_unitView is { } view && Battle.StageManager?.viewCache?.Holds(view) == true)
+            part.SetActive(false);
+        else
+            SceneObject.Destroy(part);
+    }
+
     /// <summary>Lets go of the view, which now serves another unit: nothing of this unit reaches it any more.</summary>
     public void ForgetView()
     {

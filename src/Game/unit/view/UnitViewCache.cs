@@ -45,6 +45,9 @@ public sealed class UnitViewCache
         }
     }
 
+    /// <summary>True for a view kept here, in use or waiting: it comes back as it was built.</summary>
+    public bool Holds(UnitView view) => m_entries.ContainsKey(view);
+
     /// <summary>Views of <paramref name="look"/> waiting for a unit, rested or not.</summary>
     public int WaitingOf(in UnitLook look) => m_waiting.TryGetValue(look, out List<Entry>? waiting) ? waiting.Count : 0;
 

@@ -18,6 +18,13 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
     /// <summary>Instances made of each effect template by the full and the bulk loads.</summary>
     public const int EffectInstanceCount = 20;
 
+    /// <summary>
+    /// Particle pools made ahead with the effects, behind the loading screen. An emitter takes one
+    /// when it starts and gives it back when it is put away, and a lane battle at its busiest plays
+    /// about 50 at once, so with this many waiting its effects and models never allocate one.
+    /// </summary>
+    public const int ParticlePoolReserve = 64;
+
     /// <summary>The templates outside the effect folder, with their initial counts.</summary>
     private static readonly (string Path, int Count)[] extraResources =
     [

@@ -15,7 +15,7 @@ internal static class ReceivedFramePool
     // receives (the lobby's lists, a battle's relays) differ, so when it is reached the arrays kept
     // are let go at once and the pool fills again with the lengths that arrive now.
     private const int MAX_KEPT_PER_LENGTH = 64;
-    private const int MAX_KEPT_BYTES = 512 * 1024;
+    private const int MAX_KEPT_BYTES = 256 * 1024;
 
     private static readonly Stack<byte[]>?[] s_free = new Stack<byte[]>?[Packet.BUFFER_SIZE + 1];
     private static readonly object s_lock = new();

@@ -63,7 +63,7 @@ public class ReceivedFramePoolTests
     [Fact]
     public void Lengths_an_earlier_stretch_kept_up_to_the_bound_make_room_for_the_lengths_arriving_now()
     {
-        // About 780 KB of lengths nothing receives any more, then a length that arrives now.
+        // About 780 KB of lengths nothing receives any more (past the bound), then a length that arrives now.
         for (int length = 4000; length < Packet.BUFFER_SIZE; length++)
         {
             ReceivedFramePool.Return(new byte[length]);

@@ -20,7 +20,6 @@ public sealed partial class ObjectPool
             MakePool(template, EffectInstanceCount);
         foreach (var (path, count) in extraResources)
             LoadFixed(path, count);
-        ReserveParticlePools();
         loaded = true;
     }
 
@@ -94,13 +93,9 @@ public sealed partial class ObjectPool
 
     private void Completed(float started)
     {
-        ReserveParticlePools();
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Load Completed : {0}", Time.UnscaledElapsed - started));
         loaded = true;
     }
-
-    private static void ReserveParticlePools() =>
-        ParticleEmitter.ReservePools(ParticleEmitter.DefaultMaxParticles, ParticlePoolReserve);
 
     private IEnumerator LoadTemplate(string path, int count, int[] finished)
     {

@@ -19,9 +19,9 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
     public const int EffectInstanceCount = 20;
 
     /// <summary>
-    /// Particle pools made ahead with the effects, behind the loading screen. An emitter takes one
-    /// when it starts and gives it back when it is put away, and a lane battle at its busiest plays
-    /// about 50 at once, so with this many waiting its effects and models never allocate one.
+    /// The particle pools a battle finds waiting (<see cref="ReserveParticlePools"/>). An emitter
+    /// takes one when it starts and gives it back when it is put away, and a lane battle at its
+    /// busiest plays about 50 at once (a defense stage about 30).
     /// </summary>
     public const int ParticlePoolReserve = 64;
 
@@ -98,6 +98,14 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
     }
 
     public bool Exist(string name) => m_dicPool.ContainsKey(name);
+
+    /// <summary>
+    /// Makes the particle pools of the pooled effects and the units' models ahead, for a battle's
+    /// loading screen: the fight then takes every pool from the store instead of allocating one.
+    /// Made there rather than with the pool itself, so the lobby holds none it does not play.
+    /// </summary>
+    public static void ReserveParticlePools() =>
+        ParticleEmitter.ReservePools(ParticleEmitter.DefaultMaxParticles, ParticlePoolReserve);
 
     /// <summary>An instance under "Active instance", or nothing: no name at all yields nothing silently, an unknown one with an error.</summary>
     public SceneObject? Get(string? name, bool defaultActive)

@@ -44,16 +44,28 @@ public sealed class LogicMessageEntry : IMessageDispatcher
     /// <summary>Called on socket threads with a complete frame of <paramref name="user"/>.</summary>
     public void OnMessage(UserToken user, ArraySegment<byte> buffer)
     {
-        if (!m_running || buffer.Array is null)
-            return; // after the end nothing is handled, so nothing is kept either
-        int count = buffer.Count;
-        // The removal report of a closed connection always gets through; received frames count
-        // toward the bounds first.
-        bool counted = !user.IsClosed;
-        if (counted && !Reserve(user, count))
+        if (buffer.Array is null)
             return;
-        var frame = buffer.Offset == 0 ? buffer.Array : buffer.AsSpan().ToArray();
-        var packet = ReceivedPacketPool.Rent(frame, count, user);
+        OnFrame(user, buffer.Offset == 0 ? buffer.Array : buffer.AsSpan().ToArray(), buffer.Count, pooledFrame: false);
+    }
+
+    /// <summary>
+    /// A complete frame of <paramref name="user"/> in the first <paramref name="count"/> bytes of
+    /// <paramref name="frame"/>; with <paramref name="pooledFrame"/> the array came from the
+    /// received-frame pool and goes back there once the frame is handled or dropped.
+    /// </summary>
+    internal void OnFrame(UserToken user, byte[] frame, int count, bool pooledFrame)
+    {
+        // After the end nothing is handled, so nothing is kept either. The removal report of a
+        // closed connection always gets through; received frames count toward the bounds first.
+        bool counted = !user.IsClosed;
+        if (!m_running || (counted && !Reserve(user, count)))
+        {
+            if (pooledFrame)
+                ReceivedFramePool.Return(frame);
+            return;
+        }
+        var packet = ReceivedPacketPool.Rent(frame, count, user, pooledFrame);
         packet.QueuedBytes = counted ? count : 0;
         m_messageQueue.Enqueue(packet);
         m_logicEvent.Set();

@@ -4,9 +4,10 @@ namespace Networking;
 
 /// <summary>
 /// Reassembles frames from one connection's TCP byte stream. Receives may end anywhere, inside a
-/// length field included; each completed frame is copied into one new array of exactly its length
-/// and handed on. That array is the only allocation per frame: the partial frame waits in one
-/// reused 4096-byte buffer.
+/// length field included; each completed frame is copied into an array of exactly its length and
+/// handed on. The array comes from the received-frame pool, which gets it back when the packet made
+/// of it is released, so a steady stream allocates nothing; the partial frame waits in one reused
+/// 4096-byte buffer.
 /// A length field outside 8..4096 means the stream can no longer be read in step (there is no way
 /// to find the next frame boundary), so the resolver stops and reports it; the connection closes.
 /// Fed by one receive at a time; takes no lock.
@@ -58,7 +59,8 @@ public sealed class MessageResolver
                         return Stop(size);
                     if (remain >= size)
                     {
-                        var whole = buffer.AsSpan(read, size).ToArray();
+                        var whole = ReceivedFramePool.Rent(size);
+                        buffer.AsSpan(read, size).CopyTo(whole);
                         read += size;
                         remain -= size;
                         callback(new ArraySegment<byte>(whole));
@@ -80,7 +82,8 @@ public sealed class MessageResolver
             if (!Copy(buffer, ref read, ref remain))
                 break;
 
-            var frame = m_messageBuffer.AsSpan(0, m_positionToRead).ToArray();
+            var frame = ReceivedFramePool.Rent(m_positionToRead);
+            m_messageBuffer.AsSpan(0, m_positionToRead).CopyTo(frame);
             Reset();
             callback(new ArraySegment<byte>(frame));
         }

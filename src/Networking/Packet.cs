@@ -17,6 +17,8 @@ public sealed partial class Packet
     private readonly bool m_received;
     // 1 while a received packet sits in the shell pool; guards against a second Release.
     private int m_pooled;
+    // Whether the received frame's array came from the received-frame pool, where Release puts it back.
+    private bool m_pooledFrame;
 
     /// <summary>For a received frame, the connection it came from; null for a frame being written.</summary>
     public UserToken? Owner { get; private set; }
@@ -58,7 +60,7 @@ public sealed partial class Packet
                 nameof(frame));
         m_received = true;
         Buffer = frame.Array;
-        Fill(frame.Array, frame.Count, owner);
+        Fill(frame.Array, frame.Count, owner, pooledFrame: false);
     }
 
     // A received-packet shell for the pool; Fill gives it its frame.
@@ -104,19 +106,25 @@ public sealed partial class Packet
 
     /// <summary>
     /// Hands a received packet back once its reader is done with it, so that a later received frame
-    /// reuses this object instead of allocating one. The frame's array itself is not reused, so a
-    /// reader may keep <see cref="Buffer"/>; the packet must not be used afterwards. Packets for
-    /// writing belong to their own pools: for them, as for a second call, this does nothing.
+    /// reuses this object, and the frame's array when the transport made it, instead of allocating
+    /// them. Neither the packet nor its <see cref="Buffer"/> may be used afterwards: copy what is to
+    /// be kept first. Packets for writing belong to their own pools: for them, as for a second call,
+    /// this does nothing.
     /// </summary>
     public void Release()
     {
         if (!m_received || Interlocked.Exchange(ref m_pooled, 1) == 1)
             return;
+        byte[] frame = Buffer;
+        bool pooledFrame = m_pooledFrame;
         Owner = null;
         Buffer = Array.Empty<byte>();
+        m_pooledFrame = false;
         Position = 0;
         Size = 0;
         ProtocolID = 0;
+        if (pooledFrame)
+            ReceivedFramePool.Return(frame);
         ReceivedPacketPool.Return(this);
     }
 
@@ -126,9 +134,10 @@ public sealed partial class Packet
     internal int QueuedBytes { get; set; }
 
     // Gives a (possibly pooled) received packet its frame; count is the frame length.
-    internal void Fill(byte[] frame, int count, UserToken? owner)
+    internal void Fill(byte[] frame, int count, UserToken? owner, bool pooledFrame)
     {
         Buffer = frame;
+        m_pooledFrame = pooledFrame;
         Size = count;
         Owner = owner;
         QueuedBytes = 0;

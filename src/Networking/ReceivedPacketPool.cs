@@ -2,8 +2,9 @@ namespace Networking;
 
 /// <summary>
 /// Shells of received packets, handed back by <see cref="Packet.Release"/>. Receivers that release
-/// their packets make the receive path allocate nothing but each frame's own array; receivers that
-/// do not simply cost one small object per frame. Safe from any thread.
+/// their packets make the receive path allocate nothing (the frame's array goes back to the
+/// received-frame pool too, when it came from there); receivers that do not simply cost one small
+/// object and one frame array per frame. Safe from any thread.
 /// </summary>
 internal static class ReceivedPacketPool
 {
@@ -13,7 +14,8 @@ internal static class ReceivedPacketPool
     private static readonly Stack<Packet> s_free = new(MAX_KEPT);
     private static readonly object s_lock = new();
 
-    public static Packet Rent(byte[] frame, int count, UserToken? owner)
+    /// <param name="pooledFrame">Whether <paramref name="frame"/> came from the received-frame pool and goes back there on release.</param>
+    public static Packet Rent(byte[] frame, int count, UserToken? owner, bool pooledFrame = false)
     {
         Packet? packet = null;
         lock (s_lock)
@@ -22,7 +24,7 @@ internal static class ReceivedPacketPool
                 packet = s_free.Pop();
         }
         packet ??= Packet.NewReceivedShell();
-        packet.Fill(frame, count, owner);
+        packet.Fill(frame, count, owner, pooledFrame);
         return packet;
     }
 

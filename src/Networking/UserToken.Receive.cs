@@ -102,16 +102,23 @@ public sealed partial class UserToken
     private void OnMessageCompleted(ArraySegment<byte> frame)
     {
         // A closed connection delivers nothing more, and a frame with nobody to take it is dropped.
+        // The reassembly took the frame's array from the received-frame pool: whatever ends up
+        // holding it gives it back there.
         if (IsClosed || m_peer is null)
+        {
+            ReceivedFramePool.Return(frame.Array!);
             return;
+        }
         Dispatch(frame);
     }
 
     private void Dispatch(ArraySegment<byte> frame)
     {
-        if (m_dispatcher is not null)
+        if (m_dispatcher is LogicMessageEntry logic)
+            logic.OnFrame(this, frame.Array!, frame.Count, pooledFrame: true);
+        else if (m_dispatcher is not null)
             m_dispatcher.OnMessage(this, frame);
         else
-            OnMessage(ReceivedPacketPool.Rent(frame.Array!, frame.Count, this));
+            OnMessage(ReceivedPacketPool.Rent(frame.Array!, frame.Count, this, pooledFrame: true));
     }
 }

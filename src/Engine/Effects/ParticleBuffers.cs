@@ -1,10 +1,12 @@
 namespace Engine;
 
 /// <summary>
-/// The particle pools of destroyed emitters, kept by size for the next emitter that needs one. An
-/// emitter takes its pool when it first emits and gives it back when it is destroyed, so the unit
-/// models and effects made and dropped during a battle reuse the same arrays instead of making
-/// new ones. Main thread only.
+/// The particle pools of emitters that are not running, kept by size for the next emitter that
+/// needs one. An emitter takes its pool when it first emits and gives it back when it is disabled
+/// (a pooled effect put away, which clears its particles) or destroyed, so the arrays in use are
+/// those of the emitters playing at once, and the effects and unit models of a battle reuse them
+/// instead of making new ones. A load can fill the store ahead (<see cref="Reserve"/>) so that even
+/// the first plays take arrays made behind the loading screen. Main thread only.
 /// </summary>
 internal static class ParticleBuffers
 {
@@ -14,13 +16,24 @@ internal static class ParticleBuffers
     public static Particle[] Take(int size) =>
         s_free.TryGetValue(size, out Stack<Particle[]>? free) && free.Count > 0 ? free.Pop() : new Particle[size];
 
-    public static void Give(Particle[] pool)
+    public static void Give(Particle[] pool) => FreeStack(pool.Length).Push(pool);
+
+    /// <summary>Makes new pools of <paramref name="size"/> until at least <paramref name="count"/> wait in the store.</summary>
+    public static void Reserve(int size, int count)
     {
-        if (!s_free.TryGetValue(pool.Length, out Stack<Particle[]>? free))
-            s_free[pool.Length] = free = new Stack<Particle[]>();
-        free.Push(pool);
+        Stack<Particle[]> free = FreeStack(size);
+        free.EnsureCapacity(count);
+        while (free.Count < count)
+            free.Push(new Particle[size]);
     }
 
     /// <summary>Pools of <paramref name="size"/> particles kept for reuse.</summary>
     public static int FreeOf(int size) => s_free.TryGetValue(size, out Stack<Particle[]>? free) ? free.Count : 0;
+
+    private static Stack<Particle[]> FreeStack(int size)
+    {
+        if (!s_free.TryGetValue(size, out Stack<Particle[]>? free))
+            s_free[size] = free = new Stack<Particle[]>();
+        return free;
+    }
 }

@@ -73,7 +73,7 @@ public sealed partial class ParticleEmitter
         }
     }
 
-    // The pool goes back for the next new emitter to take.
+    // The pool goes back for the next emitter to take.
     private void GiveBackPool()
     {
         if (m_pool == null)

@@ -11,7 +11,7 @@ namespace Engine;
 /// </summary>
 /// <remarks>
 /// Each emitter holds a fixed pool of <see cref="MaxParticles"/> particles from its first emission
-/// until it is destroyed, when the pool goes back for new emitters to reuse: emitting,
+/// until it is disabled or destroyed, when the pool goes back for other emitters to reuse: emitting,
 /// ageing and reading particles allocate nothing, and a birth beyond the pool is dropped. The
 /// simulation runs in the late step on scaled time (or unscaled, <see cref="UseUnscaledTime"/>)
 /// times <see cref="SimulationSpeed"/>. Disabling the emitter or its object stops it and clears
@@ -19,8 +19,11 @@ namespace Engine;
 /// </remarks>
 public sealed partial class ParticleEmitter : Renderer
 {
+    /// <summary>The pool size of an emitter that does not set <see cref="MaxParticles"/>.</summary>
+    public const int DefaultMaxParticles = 100;
+
     private float m_duration = 5f;
-    private int m_maxParticles = 100;
+    private int m_maxParticles = DefaultMaxParticles;
     private float m_simulationSpeed = 1f;
 
     /// <summary>Seconds of one emission cycle (at least 0.01).</summary>
@@ -219,10 +222,22 @@ public sealed partial class ParticleEmitter : Renderer
             Play();
     }
 
-    protected override void OnDisable() => Stop(clear: true);
+    /// <summary>
+    /// Makes sure that <paramref name="count"/> particle pools of <paramref name="maxParticles"/> wait
+    /// for emitters to take, so that many emitters of that size can start playing at once without
+    /// allocating; for a loading screen, ahead of the scene that plays them.
+    /// </summary>
+    public static void ReservePools(int maxParticles, int count) =>
+        ParticleBuffers.Reserve(Math.Clamp(maxParticles, 1, 10_000), Math.Max(0, count));
 
-    // A pooled effect is disabled and enabled again and again and keeps its pool meanwhile; a
-    // destroyed emitter (a fallen unit's model, a scene's effects) hands it on to the next new one.
+    // A disabled emitter has no particle left, so its pool goes back at once: a pooled effect put
+    // away holds none while it waits, and the pools in use are those of the effects playing.
+    protected override void OnDisable()
+    {
+        Stop(clear: true);
+        GiveBackPool();
+    }
+
     protected override void OnDestroy() => GiveBackPool();
 
     protected override void OnLateFrame()

@@ -9,9 +9,9 @@ namespace Benchmarks.Net;
 
 /// <summary>
 /// A received frame filed, drained, read into its table, applied and handed to a listener that
-/// reads its fields, as the main thread does every frame. The frame's own array is made here the
-/// way the transport makes it; nothing else should be allocated: the packet shell comes back to
-/// the transport's pool and the body is read from the dispatcher's reused buffer.
+/// reads its fields, as the main thread does every frame. The frame arrives the way the transport
+/// files it; nothing should be allocated: the packet shell and the frame's array come back to the
+/// transport's pools and the body is read from the dispatcher's reused buffer.
 /// </summary>
 [MemoryDiagnoser]
 public class DispatchBenchmarks

@@ -20,11 +20,11 @@ internal static class ReceivedFrames
         return frame;
     }
 
-    /// <summary>Files a copy of the frame on a server's queue: the one array reassembly makes per frame, in a pooled packet shell.</summary>
+    /// <summary>Files a copy of the frame on a server's queue as reassembly does: in a pooled array, in a pooled packet shell.</summary>
     public static void Arrive(NetWorker worker, ServerType server, byte[] frame)
     {
-        var copy = new byte[frame.Length];
+        var copy = ReceivedFramePool.Rent(frame.Length);
         frame.CopyTo(copy, 0);
-        worker.EnqueuePacket(server, ReceivedPacketPool.Rent(copy, copy.Length, null));
+        worker.EnqueuePacket(server, ReceivedPacketPool.Rent(copy, copy.Length, null, pooledFrame: true));
     }
 }

@@ -5,9 +5,9 @@ using Networking;
 namespace Benchmarks.Networking;
 
 /// <summary>
-/// A received frame going through reassembly and the network logic thread to its peer. The only
-/// allocation per frame should be the frame's own array (its length rounded up, plus the array
-/// header): the packet shell is released by the peer and reused.
+/// A received frame going through reassembly and the network logic thread to its peer. Nothing
+/// should be allocated per frame: the peer releases the packet, and the shell and the frame's
+/// array are reused by the next frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ReceiveBenchmarks

@@ -222,7 +222,7 @@ public sealed class ParticleEmitterTests : EngineTest
     }
 
     [Fact]
-    public void A_destroyed_emitters_pool_goes_to_the_next_new_emitter_of_its_size()
+    public void A_disabled_or_destroyed_emitters_pool_goes_to_the_next_emitter_of_its_size()
     {
         // A size no other test uses, so the store's count is this test's own.
         const int Size = 37;
@@ -231,21 +231,51 @@ public sealed class ParticleEmitterTests : EngineTest
         Host.StepFrames(4, Step8);
         Assert.True(first.ParticleCount > 0);
 
-        // A disabled emitter (a pooled effect put away) keeps its pool for its next play.
+        // A pooled effect put away holds no pool while it waits.
         first.Owner.SetActive(false);
         Assert.Equal(0, first.ParticleCount);
-        Assert.Equal(free, ParticleBuffers.FreeOf(Size));
-        first.Owner.SetActive(true);
-        Host.StepFrames(4, Step8);
-        Assert.True(first.ParticleCount > 0);
-
-        SceneObject.Destroy(first.Owner);
-        Host.Step(Step8);
         Assert.Equal(free + 1, ParticleBuffers.FreeOf(Size));
 
         var second = NewEmitter(e => e.MaxParticles = Size);
         Host.StepFrames(4, Step8);
         Assert.True(second.ParticleCount > 0);
         Assert.Equal(free, ParticleBuffers.FreeOf(Size));
+
+        // The first plays again with a pool of its own; the second's comes back once it is gone.
+        first.Owner.SetActive(true);
+        Host.StepFrames(4, Step8);
+        Assert.True(first.ParticleCount > 0);
+        SceneObject.Destroy(second.Owner);
+        Host.Step(Step8);
+        Assert.Equal(free + 1, ParticleBuffers.FreeOf(Size));
+    }
+
+    [Fact]
+    public void Reserved_pools_let_emitters_play_put_away_and_play_again_without_allocating()
+    {
+        const int Size = 41;
+        var a = NewEmitter(e => e.MaxParticles = Size);
+        var b = NewEmitter(e => e.MaxParticles = Size);
+        a.Owner.SetActive(false);
+        b.Owner.SetActive(false);
+        Host.StepFrames(2, Step8);
+        ParticleEmitter.ReservePools(Size, 2);
+        Assert.True(ParticleBuffers.FreeOf(Size) >= 2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            a.Owner.SetActive(true);
+            b.Owner.SetActive(true);
+            for (int i = 0; i < 4; i++)
+            {
+                a.Advance(Step8);
+                b.Advance(Step8);
+            }
+            Assert.True(a.ParticleCount > 0 && b.ParticleCount > 0);
+            a.Owner.SetActive(false);
+            b.Owner.SetActive(false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -14,11 +14,15 @@ public sealed partial class StageManager
     public const int SightColliderCapacity = 300;
     public const string DetectLayerName = "Detect";
 
+    // Room for the sight records of a busy lane (about 200 pairs meet while two waves fight), so
+    // the table does not grow in the middle of a battle.
+    private const int SightRecordCapacity = 512;
+
     // The sight record of every pair that ever met in a sight box this battle: how many of the
     // subject's detect boxes the viewer saw, valid for the pass it was counted in (a record of an
     // older pass counts 0). Stamping the pass instead of zeroing every record keeps the pass free of
     // a walk over all records and of any fixed-size scratch table that a long battle could outgrow.
-    [Transient] private Dictionary<UnitNoPair, SightRecord> _dicViewerAndSubjectData = new();
+    [Transient] private Dictionary<UnitNoPair, SightRecord> _dicViewerAndSubjectData = new(SightRecordCapacity);
     [Transient] private int m_sightPass;
 
     [Transient] private HashSet<uint>[] _dicViewableUnitSet = NewViewableSets();

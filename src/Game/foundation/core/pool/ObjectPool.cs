@@ -18,6 +18,13 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
     /// <summary>Instances made of each effect template by the full and the bulk loads.</summary>
     public const int EffectInstanceCount = 20;
 
+    /// <summary>
+    /// The particle pools a battle finds waiting (<see cref="ReserveParticlePools"/>). An emitter
+    /// takes one when it starts and gives it back when it is put away, and a lane battle at its
+    /// busiest plays about 50 at once (a defense stage about 30).
+    /// </summary>
+    public const int ParticlePoolReserve = 64;
+
     /// <summary>The templates outside the effect folder, with their initial counts.</summary>
     private static readonly (string Path, int Count)[] extraResources =
     [
@@ -91,6 +98,14 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
     }
 
     public bool Exist(string name) => m_dicPool.ContainsKey(name);
+
+    /// <summary>
+    /// Makes the particle pools of the pooled effects and the units' models ahead, for a battle's
+    /// loading screen: the fight then takes every pool from the store instead of allocating one.
+    /// Made there rather than with the pool itself, so the lobby holds none it does not play.
+    /// </summary>
+    public static void ReserveParticlePools() =>
+        ParticleEmitter.ReservePools(ParticleEmitter.DefaultMaxParticles, ParticlePoolReserve);
 
     /// <summary>An instance under "Active instance", or nothing: no name at all yields nothing silently, an unknown one with an error.</summary>
     public SceneObject? Get(string? name, bool defaultActive)

@@ -119,7 +119,7 @@ public sealed class FrameStatistics
         {
             for (int generation = 0; generation < m_collections.Length; generation++)
                 m_collections[generation] = GC.CollectionCount(generation);
-            m_allocated = GC.GetTotalAllocatedBytes(false);
+            m_allocated = GC.GetTotalAllocatedBytes(true);
             m_mainThreadAllocated = GC.GetAllocatedBytesForCurrentThread();
         }
 
@@ -130,7 +130,7 @@ public sealed class FrameStatistics
             Ended = true;
             for (int generation = 0; generation < m_collections.Length; generation++)
                 m_collections[generation] = GC.CollectionCount(generation) - m_collections[generation];
-            m_allocated = GC.GetTotalAllocatedBytes(false) - m_allocated;
+            m_allocated = GC.GetTotalAllocatedBytes(true) - m_allocated;
             m_mainThreadAllocated = GC.GetAllocatedBytesForCurrentThread() - m_mainThreadAllocated;
         }
 

@@ -12,7 +12,8 @@ namespace Valtoria;
 public abstract partial class Unit
 {
     [Transient] private WhiteFlashRoutine? m_whiteFlash;
-    [Transient] private readonly Stack<DelayedReturnRoutine> m_freeDelayedReturns = new();
+    // Room for the returns a busy fight keeps waiting at once, so the list does not grow mid-battle.
+    [Transient] private readonly Stack<DelayedReturnRoutine> m_freeDelayedReturns = new(8);
     [Transient] private readonly Stack<MoveExRoutine> m_freeMoveExRoutines = new();
 
     /// <summary>The damage rim, a wait of the duration on the internal clock, then the saved rim and the handle cleared.</summary>

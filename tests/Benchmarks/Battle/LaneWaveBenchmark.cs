@@ -12,7 +12,7 @@ namespace Benchmarks.Battle;
 /// <see cref="LaneBattleFrameBenchmark"/> measures: every 30 s a wave of fresh minions, each of
 /// which takes a hit, dies and is put away. The unit shells come from the pool, so what a wave
 /// allocates is what each spawn and death makes anew; the figure to watch is the bytes per wave.
-/// Measured (short job): about 20 ms and 22 KB per wave now that a gone minion's assembled view
+/// Measured (short job): about 20 ms and 15-22 KB per wave now that a gone minion's assembled view
 /// waits in the stage's view cache for the next minion of its look. Before, each spawn assembled
 /// its view from the body and gear parts again: about 35 ms and 329 KB per wave, some 41 KB a minion.
 /// </summary>

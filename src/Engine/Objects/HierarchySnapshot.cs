@@ -28,14 +28,18 @@ public sealed class HierarchySnapshot
 
     public SceneObject Root => m_root;
 
-    /// <summary>The state of <paramref name="root"/> and everything below it, inactive objects included.</summary>
-    public static HierarchySnapshot Take(SceneObject root)
+    /// <summary>
+    /// The state of <paramref name="root"/> and everything below it, inactive objects included.
+    /// Given <paramref name="sameBuild"/>, the snapshot of a hierarchy built the same way, each
+    /// material whose values equal that one's shares its saved values instead of saving a copy.
+    /// </summary>
+    public static HierarchySnapshot Take(SceneObject root, HierarchySnapshot? sameBuild = null)
     {
         var objects = new List<ObjectState>();
         var materials = new List<MaterialState>();
         var shadows = new List<ShadowState>();
         var members = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        Collect(root.Transform, objects, materials, shadows, members);
+        Collect(root.Transform, objects, materials, shadows, members, sameBuild?.m_materials);
         return new HierarchySnapshot(root, members, objects.ToArray(), materials.ToArray(), shadows.ToArray());
     }
 
@@ -103,7 +107,7 @@ public sealed class HierarchySnapshot
     }
 
     private static void Collect(Transform t, List<ObjectState> objects, List<MaterialState> materials, List<ShadowState> shadows,
-        HashSet<SceneObject> members)
+        HashSet<SceneObject> members, MaterialState[]? shared)
     {
         SceneObject obj = t.Owner;
         members.Add(obj);
@@ -118,12 +122,19 @@ public sealed class HierarchySnapshot
             {
                 shadows.Add(new ShadowState(renderer, renderer.ShadowMode));
                 for (int slot = 0; slot < renderer.MaterialCount; slot++)
-                    materials.Add(new MaterialState(renderer, slot, new Material(renderer.GetSharedMaterial(slot))));
+                {
+                    Material drawn = renderer.GetSharedMaterial(slot);
+                    int index = materials.Count;
+                    Material values = shared is not null && index < shared.Length && shared[index].Values.SameValues(drawn)
+                        ? shared[index].Values
+                        : new Material(drawn);
+                    materials.Add(new MaterialState(renderer, slot, values));
+                }
             }
         }
         objects.Add(new ObjectState(obj, t.Parent, obj.ActiveSelf, obj.Layer, t.LocalPosition, t.LocalRotation, t.LocalScale, components, enabled));
         for (int i = 0; i < t.ChildCount; i++)
-            Collect(t.GetChild(i), objects, materials, shadows, members);
+            Collect(t.GetChild(i), objects, materials, shadows, members, shared);
     }
 
     private sealed record ObjectState(SceneObject Object, Transform? Parent, bool Active, int Layer, Vector3 Position, Quaternion Rotation,

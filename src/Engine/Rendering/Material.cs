@@ -83,6 +83,27 @@ public sealed class Material
         Replace(m_textureTransforms, source.m_textureTransforms);
     }
 
+    /// <summary>True when this material draws as <paramref name="other"/> does: the same shader and the same properties with the same values.</summary>
+    public bool SameValues(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return ReferenceEquals(other, this)
+            || (m_shader == other.m_shader && Same(m_colors, other.m_colors) && Same(m_floats, other.m_floats) && Same(m_vectors, other.m_vectors)
+                && Same(m_textures, other.m_textures) && Same(m_textureTransforms, other.m_textureTransforms));
+    }
+
+    private static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        foreach (KeyValuePair<string, T> p in a)
+        {
+            if (!b.TryGetValue(p.Key, out T? value) || !EqualityComparer<T>.Default.Equals(p.Value, value))
+                return false;
+        }
+        return true;
+    }
+
     private static void Replace<T>(Dictionary<string, T> into, Dictionary<string, T> from)
     {
         into.Clear();

@@ -101,4 +101,28 @@ public sealed class HierarchySnapshotTests : EngineTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(restored);
     }
+
+    [Fact]
+    public void A_hierarchy_built_alike_shares_the_saved_looks_that_match_and_keeps_its_own_where_one_differs()
+    {
+        var (first, _, _, _) = Build();
+        var firstSnapshot = HierarchySnapshot.Take(first);
+        var (alike, _, _, _) = Build();
+        var (other, otherArm, _, _) = Build();
+        Color own = new(0.9f, 0.1f, 0.1f, 1f);
+        otherArm.GetComponent<ShapeRenderer>()!.Material.Color = own;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HierarchySnapshot.Take(alike);
+        long alone = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        HierarchySnapshot.Take(alike, firstSnapshot);
+        long shared = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(shared < alone, $"{shared} B with the first one's looks, {alone} B alone");
+
+        var otherSnapshot = HierarchySnapshot.Take(other, firstSnapshot);
+        otherArm.GetComponent<ShapeRenderer>()!.Material.Color = Color.Red;
+        Assert.True(otherSnapshot.Restore());
+        Assert.Equal(own, otherArm.GetComponent<ShapeRenderer>()!.Material.Color);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class UnitViewCache
 
     private readonly Dictionary<UnitView, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<UnitLook, List<Entry>> m_waiting = new();
+    private readonly Dictionary<UnitLook, HierarchySnapshot> m_firstOfLook = new();
     private readonly List<UnitStateMachineBehaviour> m_behaviours = new();
     private readonly Transform m_holder;
 
@@ -56,7 +57,11 @@ public sealed class UnitViewCache
     {
         if (!SceneObject.IsAlive(m_holder.Owner) || m_entries.ContainsKey(view))
             return;
-        m_entries[view] = new Entry(view, look, HierarchySnapshot.Take(view.Owner), view.animator?.Speed ?? 1f);
+        // Views of one look are built alike, so their saved material values are kept once.
+        HierarchySnapshot? sameBuild = m_firstOfLook.TryGetValue(look, out HierarchySnapshot? first) ? first : null;
+        var snapshot = HierarchySnapshot.Take(view.Owner, sameBuild);
+        m_firstOfLook.TryAdd(look, snapshot);
+        m_entries[view] = new Entry(view, look, snapshot, view.animator?.Speed ?? 1f);
     }
 
     /// <summary>Puts a view just built and kept (<see cref="Keep"/>) straight into the cache, rested, for the first unit of its look.</summary>

@@ -26,15 +26,9 @@ public partial class Minion
     {
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
-        UnitLook look = LookOf(logic);
-        UnitViewCache? cache = Battle.StageManager?.viewCache;
-        UnitView? view = cache?.Take(look);
-        if (view is null)
-        {
-            view = CreateUnitView(logic.seed, logic.gearHead, logic.gearArmor, logic.gearSword, logic.gearGun, logic.gearShield)
-                ?? throw new InvalidOperationException($"Minion view of {logic.seed} could not be built.");
-            cache?.Keep(view, look);
-        }
+        UnitView view = TakeOrBuildView(LookOf(logic), logic,
+                static l => CreateUnitView(l.seed, l.gearHead, l.gearArmor, l.gearSword, l.gearGun, l.gearShield))
+            ?? throw new InvalidOperationException($"Minion view of {logic.seed} could not be built.");
         view.Owner.SetActive(true);
         return TakeView(view, logic.seed, supplied: false);
     }

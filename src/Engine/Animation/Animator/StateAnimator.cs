@@ -98,12 +98,7 @@ public sealed partial class StateAnimator : Component
         }
         // The same clips play again: the parts go back to rest and stay bound.
         m_mixer?.Rewind();
-        foreach (AnimParam p in m_graph.ParameterArray)
-        {
-            m_floats[p.Index] = p.DefaultFloat;
-            m_ints[p.Index] = p.DefaultInt;
-            m_bools[p.Index] = p.Type == EAnimParamType.Bool && p.DefaultBool;
-        }
+        ResetParameters(m_graph.ParameterArray);
         foreach (LayerRuntime layer in m_layers)
         {
             layer.Weight = layer.Def.DefaultWeight;
@@ -113,8 +108,7 @@ public sealed partial class StateAnimator : Component
             layer.FadeTime = 0f;
             layer.FadeDuration = 0f;
             layer.Next = default;
-            layer.Current = NewPlayhead(layer.Def.DefaultState, 0.0);
-            Enter(layer, layer.Current.Serial, deferred: true);
+            EnterDefaultState(layer);
         }
     }
 
@@ -181,12 +175,7 @@ public sealed partial class StateAnimator : Component
         m_floats = new float[ps.Length];
         m_ints = new int[ps.Length];
         m_bools = new bool[ps.Length];
-        foreach (AnimParam p in ps)
-        {
-            m_floats[p.Index] = p.DefaultFloat;
-            m_ints[p.Index] = p.DefaultInt;
-            m_bools[p.Index] = p.Type == EAnimParamType.Bool && p.DefaultBool;
-        }
+        ResetParameters(ps);
 
         AnimLayer[] defs = m_graph.LayerArray;
         var layers = new LayerRuntime[defs.Length];
@@ -207,9 +196,25 @@ public sealed partial class StateAnimator : Component
         {
             var layer = new LayerRuntime(defs[l]);
             layers[l] = layer;
-            layer.Current = NewPlayhead(defs[l].DefaultState, 0.0);
-            Enter(layer, layer.Current.Serial, deferred: true);
+            EnterDefaultState(layer);
         }
+    }
+
+    private void ResetParameters(AnimParam[] parameters)
+    {
+        foreach (AnimParam p in parameters)
+        {
+            m_floats[p.Index] = p.DefaultFloat;
+            m_ints[p.Index] = p.DefaultInt;
+            m_bools[p.Index] = p.Type == EAnimParamType.Bool && p.DefaultBool;
+        }
+    }
+
+    // The layer plays its default state from the start; its behaviours hear of it at the next step.
+    private void EnterDefaultState(LayerRuntime layer)
+    {
+        layer.Current = NewPlayhead(layer.Def.DefaultState, 0.0);
+        Enter(layer, layer.Current.Serial, deferred: true);
     }
 
     private AnimClip ClipFor(AnimState state) => m_overrides?.Resolve(state.Clip) ?? state.Clip;

@@ -113,15 +113,10 @@ public abstract partial class Student
             return OnGenerateViewFallback();
         var look = new UnitLook(EUnitType.Student, (int)logic.Class, logic.Body?.Seed ?? 0, logic.Weapon?.Seed ?? 0, logic.Top?.Seed ?? 0,
             logic.Stocking?.Seed ?? 0, logic.Gloves?.Seed ?? 0, logic.Shoes?.Seed ?? 0, logic.Accessory?.Seed ?? 0, logic.Hair?.Seed ?? 0);
-        UnitViewCache? cache = Battle.StageManager?.viewCache;
-        UnitView? view = cache?.Take(look);
+        UnitView? view = TakeOrBuildView(look, logic,
+            static l => CreateUnitView(l.Class, l.Body, l.Weapon, l.Top, l.Stocking, l.Gloves, l.Shoes, l.Accessory, l.Hair));
         if (view is null)
-        {
-            view = CreateUnitView(logic.Class, logic.Body, logic.Weapon, logic.Top, logic.Stocking, logic.Gloves, logic.Shoes, logic.Accessory, logic.Hair);
-            if (view is null)
-                return OnGenerateViewFallback();
-            cache?.Keep(view, look);
-        }
+            return OnGenerateViewFallback();
         view.Owner.SetActive(true);
         view.SetRendererEnable(true);
         view.SetAnimatorEnable(true);

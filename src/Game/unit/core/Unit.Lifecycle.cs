@@ -438,6 +438,22 @@ public abstract partial class Unit
     }
 
     /// <summary>
+    /// A view of <paramref name="look"/> that a gone unit left in the stage's cache, or a new one
+    /// from <paramref name="build"/>, which the cache keeps so it can come back after this unit;
+    /// null when none can be built.
+    /// </summary>
+    protected static UnitView? TakeOrBuildView<TLogic>(in UnitLook look, TLogic logic, Func<TLogic, UnitView?> build)
+    {
+        UnitViewCache? cache = Battle.StageManager?.viewCache;
+        if (cache?.Take(look) is { } waiting)
+            return waiting;
+        UnitView? view = build(logic);
+        if (view is not null)
+            cache?.Keep(view, look);
+        return view;
+    }
+
+    /// <summary>
     /// Takes a part off this unit's view for the rest of its life: a view the stage keeps for the
     /// next unit of its look only hides it (the view comes back whole), any other view loses it.
     /// </summary>

@@ -67,7 +67,8 @@ public sealed class LaneEndingBattleTests : IDisposable
         LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the cancel was not told");
         var notice = (UIPopupCommonNotification)ui.listActivePopup.Last();
         Assert.Equal(GameManager.BattleCancelledText, notice.description);
-        Assert.False(Global.NetManager.IsConnectedToBattleServer());
+        // The connection is closed by the network thread, which a busy machine may leave behind the frames.
+        Assert.True(m_world.StepUntil(() => !Global.NetManager.IsConnectedToBattleServer()), "the cancelled battle's connection stayed open");
         notice.OnClickOneConfirm();
         LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
 

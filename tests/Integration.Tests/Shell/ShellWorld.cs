@@ -126,6 +126,8 @@ public sealed class ShellWorld : IDisposable
         Global.NetManager.Disconnect(false);
         StepUntil(() => !Global.NetManager.IsConnectedToAuthServer() && !Global.NetManager.IsConnectedToLobbyServer());
         RuntimeData.ResetData();
+        // A run that stopped while its battle was paused would leave the next run's clock standing.
+        Time.TimeScale = 1f;
         // A reconnection to the servers of an earlier run would end in the connection-lost popup over this one.
         SceneObject.FindFirst<NetWarden>()?.CancelReconnection();
         (ShellPlatform.SignIn as IDisposable)?.Dispose();

@@ -160,4 +160,8 @@ def main():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        sys.exit(genlib.check(__file__))
     main()

@@ -118,6 +118,10 @@ def animator_layer():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        sys.exit(genlib.check(__file__))
     single("BattleNetworkState", "BattleNetworkState_Test")
     single("Json", "Json_Test")
     single("HeroineSelect", "HeroineSelect_Test")

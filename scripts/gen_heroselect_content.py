@@ -370,4 +370,9 @@ def main():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        # The map's "Decor" root is the backdrop decorations' script's, written after this one.
+        sys.exit(genlib.check(__file__, after=["gen_backdrop_decor.py"]))
     main()

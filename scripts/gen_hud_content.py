@@ -540,6 +540,12 @@ def camera_rigs():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        # The defense and tutorial setting scenes' own scripts place and tint the camera rigs this
+        # one writes into them.
+        sys.exit(genlib.check(__file__, after=["gen_defense_content.py", "gen_tutorial_content.py"]))
     game_pad_scene()
     unit_hp_scene()
     battle_text_scene()

@@ -78,7 +78,7 @@ def window(name, component, children):
 # block in their place afterwards, the heroine's card and the four ways on at the right.
 REWARDS = [  # name, title, colour, position of its model
     ("Jelly", "젤리", "FF8FC0", (-200, 130)), ("Merit", "메리트", "FFC93C", (0, 130)),
-    ("GreenJelly", "그린 젤리", "7CFF9A", (200, 130)), ("Exp", "경험치", "8FC8FF", (-100, -110)),
+    ("GreenJelly", "그린젤리", "7CFF9A", (200, 130)), ("Exp", "경험치", "8FC8FF", (-100, -110)),
     ("BP", "BP", "F2D08A", (100, -110)),
 ]
 
@@ -157,7 +157,7 @@ def result_column(name, x, accent):
             bp,
             reward("Container_JB", "Label_Jelly", "젤리", -20, "FF8FC0"),
             reward("Container_MR", "Label_Merit", "메리트", -80, "FFC93C"),
-            reward("Container_GJ", "Label_GreenJelly", "그린 젤리", -140, "7CFF9A"),
+            reward("Container_GJ", "Label_GreenJelly", "그린젤리", -140, "7CFF9A"),
             reward("Container_Exp", "Label_Exp", "경험치", -200, "8FC8FF")]),
     ])
 
@@ -275,4 +275,8 @@ def main():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        sys.exit(genlib.check(__file__))
     main()

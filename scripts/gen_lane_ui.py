@@ -279,6 +279,10 @@ def samples():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        sys.exit(genlib.check(__file__))
     lane_ui_scene()
     lane_window()
     loading_pvp_scene()

@@ -1039,6 +1039,10 @@ def write_wardrobe():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        sys.exit(genlib.check(__file__))
     if sys.argv[1:] == ["wardrobe"]:
         write_wardrobe()
     elif sys.argv[1:] == ["heavyweapon"]:

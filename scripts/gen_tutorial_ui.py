@@ -127,6 +127,10 @@ def result_popup():
 
 
 if __name__ == "__main__":
+    import sys
+    if sys.argv[1:] == ["--check"]:
+        import genlib
+        sys.exit(genlib.check(__file__))
     tutorial_ui_scene()
     tutorial_window()
     result_popup()

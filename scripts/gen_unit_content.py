@@ -1265,31 +1265,6 @@ def write_all():
     gen_monster_sounds.main()
 
 
-def check():
-    """Runs every section on a copy of the content and names each file the run would change; the
-    checked-in content must be exactly what this script writes."""
-    global ROOT
-    import filecmp
-    import shutil
-    import tempfile
-    content = ROOT
-    with tempfile.TemporaryDirectory() as scratch:
-        ROOT = os.path.join(scratch, "content")
-        shutil.copytree(content, ROOT)
-        write_all()
-        changed = []
-        for folder, _, files in os.walk(ROOT):
-            for name in files:
-                rel = os.path.relpath(os.path.join(folder, name), ROOT)
-                original = os.path.join(content, rel)
-                if not os.path.exists(original) or not filecmp.cmp(original, os.path.join(folder, name), shallow=False):
-                    changed.append(rel)
-        ROOT = content
-    for rel in sorted(changed):
-        print("differs from what scripts/gen_unit_content.py writes: content/" + rel)
-    return not changed
-
-
 if __name__ == "__main__":
     import sys
     sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
@@ -1304,6 +1279,7 @@ if __name__ == "__main__":
     elif sys.argv[1:] == ["lane_units"]:
         write_lane_units()
     elif sys.argv[1:] == ["--check"]:
-        sys.exit(0 if check() else 1)
+        import genlib
+        sys.exit(genlib.check(__file__))
     else:
         write_all()

@@ -1,4 +1,5 @@
 using Google.FlatBuffers;
+using global::LocalServer.Options;
 using protocol;
 
 namespace Networking.Tests.LocalServer;
@@ -419,6 +420,33 @@ public sealed class BattleRelayTests
         END_BATTLE_PVP lost = END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(leaver.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer);
         Assert.Equal((int)BATTLE_RESULT.LOSE, lost.Result);
         Assert.True(harness.Log.Contains($"Player{leaverSlot + 1} abandoned the battle"));
+    }
+
+    [Fact]
+    public async Task PlayerFloodingMovesOfItsOwnHeroineIsClosedAsTheLeaverAndLosesBeforeTheOtherIsBuried()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+        // Far past the budget and past the 4096 messages a client holds before it gives up.
+        for (int i = 0; i < 20_000; i++)
+        {
+            BattleSteps.Move(pvp.BobBattle, BobsHeroine);
+        }
+
+        int moves = 0;
+        Message next;
+        while ((next = pvp.AliceBattle.Next()).Id == MSG.RESPONSE_UNIT_REMOTE_MOVE)
+        {
+            moves++;
+        }
+        Assert.Equal(MSG.NOTICE_END_BATTLE, next.Id);
+        Assert.Equal(1, NOTICE_END_BATTLE.GetRootAsNOTICE_END_BATTLE(next.Buffer).PlayerIndex);
+        Assert.InRange(moves, ServerOptions.DefaultRelayMessagesPerSecond / 2, 2 * ServerOptions.DefaultRelayMessagesPerSecond);
+        pvp.BobBattle.WaitClosed();
+        Assert.False(pvp.AliceBattle.IsClosed);
+        Assert.Equal((int)BATTLE_RESULT.WIN, END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(pvp.Alice.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer).Result);
+        Assert.Equal((int)BATTLE_RESULT.LOSE, END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(pvp.Bob.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer).Result);
+        Assert.True(harness.Log.Contains("Player2 left (it sent past its relay budget)"));
     }
 
     private static void HideUnit(TestClient client, uint unit, int player, byte part = 0) =>

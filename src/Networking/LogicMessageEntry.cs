@@ -18,13 +18,17 @@ public sealed class LogicMessageEntry : IMessageDispatcher
     private Thread? m_logic;
     private volatile bool m_running;
     private long m_queuedBytes;
+    // The connections that hand their frames to this thread, for the shared bound's choice.
+    private readonly HashSet<UserToken> m_connections = [];
 
     /// <summary>64 MiB: the frames of many connections at their own bound, far past any real backlog.</summary>
     public const long DefaultMaxQueuedBytes = 64L * 1024 * 1024;
 
     /// <summary>
-    /// How many received bytes, of all connections together, may wait for this thread. A connection
-    /// whose frame would pass the bound is closed with a log line, so a flood costs bounded memory.
+    /// How many received bytes, of all connections together, may wait for this thread, each frame
+    /// counted with <see cref="UserToken.QueuedFrameOverhead"/>. When a frame would pass the bound,
+    /// the open connection holding the most of it is closed with a log line (the frame's own, if
+    /// that is the one), so a flood costs bounded memory and only the flooder pays for it.
     /// </summary>
     public long MaxQueuedBytes { get; set; } = DefaultMaxQueuedBytes;
 
@@ -59,36 +63,78 @@ public sealed class LogicMessageEntry : IMessageDispatcher
         // After the end nothing is handled, so nothing is kept either. The removal report of a
         // closed connection always gets through; received frames count toward the bounds first.
         bool counted = !user.IsClosed;
-        if (!m_running || (counted && !Reserve(user, count)))
+        int cost = count + UserToken.QueuedFrameOverhead;
+        if (!m_running || (counted && !Reserve(user, cost)))
         {
             if (pooledFrame)
                 ReceivedFramePool.Return(frame);
             return;
         }
         var packet = ReceivedPacketPool.Rent(frame, count, user, pooledFrame);
-        packet.QueuedBytes = counted ? count : 0;
+        packet.QueuedBytes = counted ? cost : 0;
         m_messageQueue.Enqueue(packet);
         m_logicEvent.Set();
     }
 
-    private bool Reserve(UserToken user, int count)
+    private bool Reserve(UserToken user, int cost)
     {
-        if (!user.TryQueueReceived(count, out int waiting))
+        if (!user.TryQueueReceived(cost, out int waiting))
         {
-            NetLog.Error($"{user}: {waiting} received bytes already wait for the logic thread and {count} more would pass its bound of {user.MaxQueuedReceiveBytes}; the connection is closed");
+            NetLog.Error($"{user}: {waiting} received bytes already wait for the logic thread and {cost} more would pass its bound of {user.MaxQueuedReceiveBytes}; the connection is closed");
             user.Close();
             return false;
         }
-        long total = Interlocked.Add(ref m_queuedBytes, count);
-        if (total > MaxQueuedBytes)
+        long total = Interlocked.Add(ref m_queuedBytes, cost);
+        if (total <= MaxQueuedBytes)
+            return true;
+        // Past the shared bound the connection that holds the most is refused, whichever frame
+        // happened to come next: one flooding sender must not cost another its connection.
+        (UserToken? largest, long open) = LargestOpenHolder();
+        if (open <= MaxQueuedBytes)
+            return true; // the rest belongs to closed connections, whose frames are dropped unread
+        if (largest is null || largest == user || largest.QueuedReceiveBytes <= user.QueuedReceiveBytes)
         {
-            Interlocked.Add(ref m_queuedBytes, -count);
-            user.ReleaseQueuedReceived(count);
-            NetLog.Error($"{user}: the logic thread already holds {total - count} received bytes of all connections and {count} more would pass its bound of {MaxQueuedBytes}; the connection is closed");
+            Unreserve(user, cost);
+            NetLog.Error($"{user}: the logic thread already holds {total - cost} received bytes of all connections, {user.QueuedReceiveBytes} of them this one's, the most of any, and {cost} more would pass its bound of {MaxQueuedBytes}; the connection is closed");
             user.Close();
             return false;
         }
+        NetLog.Error($"{largest}: the logic thread holds {total} received bytes of all connections, past its bound of {MaxQueuedBytes}, and {largest.QueuedReceiveBytes} of them are this connection's, the most of any; the connection is closed");
+        largest.Close();
         return true;
+    }
+
+    // The open connection with the most bytes waiting, and what all open connections hold. Only
+    // looked for when the shared bound is passed, so the walk costs nothing in ordinary running.
+    private (UserToken? Largest, long Open) LargestOpenHolder()
+    {
+        UserToken? largest = null;
+        long open = 0;
+        lock (m_connections)
+        {
+            foreach (var token in m_connections)
+            {
+                if (token.IsClosed)
+                    continue;
+                int queued = token.QueuedReceiveBytes;
+                open += queued;
+                if (largest is null || queued > largest.QueuedReceiveBytes)
+                    largest = token;
+            }
+        }
+        return (largest, open);
+    }
+
+    internal void Register(UserToken token)
+    {
+        lock (m_connections)
+            m_connections.Add(token);
+    }
+
+    internal void Unregister(UserToken token)
+    {
+        lock (m_connections)
+            m_connections.Remove(token);
     }
 
     private void Unreserve(UserToken user, int count)

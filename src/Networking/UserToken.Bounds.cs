@@ -5,17 +5,54 @@ public sealed partial class UserToken
     /// <summary>4 MiB: about a thousand full frames waiting for the logic thread.</summary>
     public const int DefaultMaxQueuedReceiveBytes = 4 * 1024 * 1024;
 
+    /// <summary>
+    /// What a frame costs while it waits beyond its own bytes: the header of its array, its packet
+    /// and its queue slot. Counted toward the receive bounds, so that a flood of tiny frames (a
+    /// 20-byte heartbeat holds several times its length) is bounded by the memory it really takes.
+    /// </summary>
+    public const int QueuedFrameOverhead = 128;
+
     /// <summary>Generous, so that a slow link never loses a frame that is merely late.</summary>
     public static readonly TimeSpan DefaultPartialFrameTimeout = TimeSpan.FromSeconds(15);
 
     private int m_queuedReceiveBytes;
     private long m_partialSince;
     private Timer? m_partialTimer;
+    private int m_maxFramesPerSecond;
+    private int m_frameRateExceeded;
+    // The frame allowance and when it was last filled; only the receiving thread touches them.
+    private double m_frameAllowance = -1;
+    private long m_frameAllowanceAt;
+
+    // On the receiving thread, once per completed frame: false when the frame passes the rate,
+    // which stops the reading and asks the logic thread to close after what came before.
+    private bool TakeFrameAllowance()
+    {
+        int rate = MaxFramesPerSecond;
+        if (rate <= 0)
+            return true;
+        if (m_frameRateExceeded == 1)
+            return false;
+        long now = Environment.TickCount64;
+        m_frameAllowance = m_frameAllowance < 0
+            ? rate
+            : Math.Min(rate, m_frameAllowance + ((now - m_frameAllowanceAt) * rate / 1000.0));
+        m_frameAllowanceAt = now;
+        if (m_frameAllowance >= 1)
+        {
+            m_frameAllowance--;
+            return true;
+        }
+        Volatile.Write(ref m_frameRateExceeded, 1);
+        NetLog.Debug($"{this}: more than {rate} frames a second; reading stops and the connection closes after the frames before");
+        Dispatch(new ArraySegment<byte>(MakeSystemFrame(SYS_FRAME_RATE_EXCEEDED)));
+        return false;
+    }
 
     /// <summary>
-    /// How many received bytes of this connection may wait for the logic thread. A sender that
-    /// outruns the handling past this bound has its connection closed with a log line instead of
-    /// growing the queue without end.
+    /// How many received bytes of this connection may wait for the logic thread, each frame counted
+    /// with <see cref="QueuedFrameOverhead"/>. A sender that outruns the handling past this bound has
+    /// its connection closed with a log line instead of growing the queue without end.
     /// </summary>
     public int MaxQueuedReceiveBytes { get; set; } = DefaultMaxQueuedReceiveBytes;
 
@@ -25,6 +62,22 @@ public sealed partial class UserToken
     /// would otherwise hold it in silence for ever). Zero or less turns the check off.
     /// </summary>
     public TimeSpan PartialFrameTimeout { get; set; } = DefaultPartialFrameTimeout;
+
+    /// <summary>
+    /// How many frames a second this connection may deliver, over any second: an allowance of one
+    /// second's worth that fills again at this rate, so bursts pass and a steady flood does not.
+    /// A sender past it stops being read; the frames it sent before are handled in order, then the
+    /// connection closes (<see cref="FrameRateExceeded"/> tells so). Zero or less sets no limit, as
+    /// by default; it may be changed at any time (a server raises it once a client signed in).
+    /// </summary>
+    public int MaxFramesPerSecond
+    {
+        get => Volatile.Read(ref m_maxFramesPerSecond);
+        set => Volatile.Write(ref m_maxFramesPerSecond, value);
+    }
+
+    /// <summary>Whether this connection was closed for passing <see cref="MaxFramesPerSecond"/>.</summary>
+    public bool FrameRateExceeded => Volatile.Read(ref m_frameRateExceeded) == 1;
 
     /// <summary>The received bytes of this connection that wait for the logic thread now.</summary>
     public int QueuedReceiveBytes => Volatile.Read(ref m_queuedReceiveBytes);

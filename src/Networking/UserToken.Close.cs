@@ -54,6 +54,7 @@ public sealed partial class UserToken
             m_queued.Clear();
         Volatile.Read(ref m_heartbeatSender)?.Stop();
         StopPartialFrameWatch();
+        (m_dispatcher as LogicMessageEntry)?.Unregister(this);
         ClosedHook?.Invoke(this);
         Dispatch(new ArraySegment<byte>(MakeSystemFrame(SYS_CLOSE_ACK)));
     }

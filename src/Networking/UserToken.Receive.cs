@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Net.Sockets;
 
 namespace Networking;
@@ -60,6 +61,10 @@ public sealed partial class UserToken
                 // orderly close (the auth server's hand-over to the lobby ends so): that is the
                 // expected end, and its line says so rather than reading as an error.
                 NetLog.Debug($"{this}: closed by the remote end after our own close");
+            else if (e.SocketError is SocketError.ConnectionReset or SocketError.ConnectionAborted)
+                // Both ends of this transport close with a reset (no lingering), so a peer that
+                // quits or closes its connection ends it so: an ordinary close, not a fault.
+                NetLog.Info($"{this}: closed by the remote end ({e.SocketError})");
             else if (!IsClosed)
                 NetLog.Error($"error {e.SocketError}, transferred {transferred} on {this}");
             Close();
@@ -92,7 +97,7 @@ public sealed partial class UserToken
         if (inStep)
         {
             WatchPartialFrame();
-            return !IsClosed;
+            return !IsClosed && !FrameRateExceeded;
         }
         NetLog.Warning($"{this}: impossible frame length {m_messageResolver.InvalidLength}; closing the connection");
         Close();
@@ -104,9 +109,17 @@ public sealed partial class UserToken
         // A closed connection delivers nothing more, and a frame with nobody to take it is dropped.
         // The reassembly took the frame's array from the received-frame pool: whatever ends up
         // holding it gives it back there.
-        if (IsClosed || m_peer is null)
+        if (IsClosed || m_peer is null || !TakeFrameAllowance())
         {
             ReceivedFramePool.Return(frame.Array!);
+            return;
+        }
+        if (BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(Defines.HEADERSIZE)) == SYS_FRAME_RATE_EXCEEDED)
+        {
+            // The transport's own marker: a remote end that sends it is not in step with the protocol.
+            ReceivedFramePool.Return(frame.Array!);
+            NetLog.Warning($"{this}: sent a frame with an id only the transport makes; closing the connection");
+            Close();
             return;
         }
         Dispatch(frame);

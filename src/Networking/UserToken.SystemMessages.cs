@@ -32,6 +32,11 @@ public sealed partial class UserToken
                     packet.Release();
                     ReportRemoval();
                     return;
+                case SYS_FRAME_RATE_EXCEEDED:
+                    packet.Release();
+                    NetLog.Warning($"{this}: more than {MaxFramesPerSecond} frames a second; closing the connection");
+                    Close();
+                    return;
             }
 
             var peer = m_peer;
@@ -46,7 +51,7 @@ public sealed partial class UserToken
         {
             // A peer's exception text may quote what it was reading, which can be a key or a
             // credential: only the transport's own failures are logged with their text.
-            bool own = protocolID is >= SYS_UPDATE_HEARTBEAT and <= SYS_CLOSE_REQ;
+            bool own = protocolID is >= SYS_FRAME_RATE_EXCEEDED and <= SYS_CLOSE_REQ;
             string detail = own ? $"{e.GetType().Name}: {e.Message}" : e.GetType().Name;
             NetLog.Error($"{this}: message {protocolID} failed ({detail}); closing the connection");
             Close();

@@ -18,6 +18,10 @@ public sealed partial class UserToken
     public const short SYS_START_HEARTBEAT = -3;
     public const short SYS_UPDATE_HEARTBEAT = -4;
 
+    // Made locally only, never taken from the wire: the frames before it are handled, then the
+    // connection that passed its frame rate is closed.
+    internal const short SYS_FRAME_RATE_EXCEEDED = -5;
+
     private static int s_lastId;
 
     private readonly MessageResolver m_messageResolver = new();
@@ -42,6 +46,7 @@ public sealed partial class UserToken
         m_onMessageCompleted = OnMessageCompleted;
         Id = Interlocked.Increment(ref s_lastId);
         m_latestHeartbeatTime = DateTime.Now.Ticks;
+        (dispatcher as LogicMessageEntry)?.Register(this);
     }
 
     /// <summary>Raised on the logic thread once the connection's removal has been reported to its peer.</summary>

@@ -1,4 +1,5 @@
 using Google.FlatBuffers;
+using global::LocalServer.Options;
 using protocol;
 
 namespace Networking.Tests.LocalServer;
@@ -90,6 +91,7 @@ public sealed class BattleRelayTests
         "master damage counting more hits than it carries",
         "master moves the other player's heroine",
         "non-master spawns",
+        "master spawns a living unit again into its own slot",
         "skill level skips one",
         "skill level for the other player",
         "pickup taken twice",
@@ -139,6 +141,10 @@ public sealed class BattleRelayTests
             case "non-master spawns":
                 BattleSteps.Spawn(pvp.BobBattle, 9, 1, 3);
                 ExpectDropped(pvp, "only the master client");
+                break;
+            case "master spawns a living unit again into its own slot":
+                BattleSteps.Spawn(pvp.AliceBattle, AlicesHeroine, 0, 0);
+                ExpectDropped(pvp, $"unit {AlicesHeroine} is already in the battle");
                 break;
             case "skill level skips one":
                 RaiseSkill(pvp.BobBattle, 1, 11, 1);
@@ -216,11 +222,15 @@ public sealed class BattleRelayTests
         ExpectEcho(pvp, MSG.RESPONSE_UNIT_REMOTE_MOVE);
     }
 
+    private const int Ceiling = ContentFixture.HeroineMaxHp * 4;
+
     [Theory]
-    [InlineData(10, 10)]
-    [InlineData(ContentFixture.HeroineMaxHp * 4, ContentFixture.HeroineMaxHp * 4)]
-    [InlineData(int.MaxValue, ContentFixture.HeroineMaxHp * 4)]
-    public async Task MasterDamageIsRelayedCappedAtWhatAUnitCanLose(int sent, int relayed)
+    [InlineData(new[] { 10 }, new[] { 10 })]
+    [InlineData(new[] { Ceiling }, new[] { Ceiling })]
+    [InlineData(new[] { int.MaxValue }, new[] { Ceiling })]
+    // Each hit of a batch is bounded on its own: the second one over the ceiling, the others kept.
+    [InlineData(new[] { 7, Ceiling + 1, 9 }, new[] { 7, Ceiling, 9 })]
+    public async Task MasterDamageIsRelayedCappedAtWhatAUnitCanLose(int[] sent, int[] relayed)
     {
         await using var harness = new ServerHarness();
         Pvp pvp = StartPvp(harness);
@@ -228,8 +238,32 @@ public sealed class BattleRelayTests
         foreach (TestClient client in pvp.Both)
         {
             var echo = UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE(client.Expect(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE).Buffer);
+            Assert.Equal(relayed, Enumerable.Range(0, echo.DamagesLength).Select(i => echo.Damages(i)!.Value.Amount));
             DAMAGE hit = echo.Damages(0)!.Value;
-            Assert.Equal((relayed, BobsHeroine, "hit-blue-2"), (hit.Amount, hit.TargetIdentifier, hit.HitEffect));
+            Assert.Equal((BobsHeroine, "hit-blue-2"), (hit.TargetIdentifier, hit.HitEffect));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(25, 25)]
+    [InlineData(int.MaxValue, Ceiling)]
+    [InlineData(-1_000_000, null)]
+    [InlineData(int.MinValue, null)]
+    public async Task MasterHealIsRelayedCappedAtWhatAUnitCanHaveAndANegativeOneReachesNobody(int sent, int? relayed)
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+        BattleSteps.Heal(pvp.AliceBattle, BobsHeroine, sent);
+        if (relayed is not int amount)
+        {
+            ExpectDropped(pvp, "is negative");
+            return;
+        }
+        foreach (TestClient client in pvp.Both)
+        {
+            RECOVER_HP echo = RECOVER_HP.GetRootAsRECOVER_HP(client.Expect(MSG.RESPONSE_RECOVER_HP).Buffer);
+            Assert.Equal((BobsHeroine, amount, 100), (echo.UnitNumber, echo.HpAmount, echo.CurrentHp));
         }
     }
 
@@ -386,6 +420,33 @@ public sealed class BattleRelayTests
         END_BATTLE_PVP lost = END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(leaver.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer);
         Assert.Equal((int)BATTLE_RESULT.LOSE, lost.Result);
         Assert.True(harness.Log.Contains($"Player{leaverSlot + 1} abandoned the battle"));
+    }
+
+    [Fact]
+    public async Task PlayerFloodingMovesOfItsOwnHeroineIsClosedAsTheLeaverAndLosesBeforeTheOtherIsBuried()
+    {
+        await using var harness = new ServerHarness();
+        Pvp pvp = StartPvp(harness);
+        // Far past the budget and past the 4096 messages a client holds before it gives up.
+        for (int i = 0; i < 20_000; i++)
+        {
+            BattleSteps.Move(pvp.BobBattle, BobsHeroine);
+        }
+
+        int moves = 0;
+        Message next;
+        while ((next = pvp.AliceBattle.Next()).Id == MSG.RESPONSE_UNIT_REMOTE_MOVE)
+        {
+            moves++;
+        }
+        Assert.Equal(MSG.NOTICE_END_BATTLE, next.Id);
+        Assert.Equal(1, NOTICE_END_BATTLE.GetRootAsNOTICE_END_BATTLE(next.Buffer).PlayerIndex);
+        Assert.InRange(moves, ServerOptions.DefaultRelayMessagesPerSecond / 2, 2 * ServerOptions.DefaultRelayMessagesPerSecond);
+        pvp.BobBattle.WaitClosed();
+        Assert.False(pvp.AliceBattle.IsClosed);
+        Assert.Equal((int)BATTLE_RESULT.WIN, END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(pvp.Alice.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer).Result);
+        Assert.Equal((int)BATTLE_RESULT.LOSE, END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(pvp.Bob.Client.WaitFor(MSG.END_BATTLE_PVP).Buffer).Result);
+        Assert.True(harness.Log.Contains("Player2 left (it sent past its relay budget)"));
     }
 
     private static void HideUnit(TestClient client, uint unit, int player, byte part = 0) =>

@@ -56,11 +56,21 @@ internal static class BattleSteps
     public static void Move(TestClient client, uint unit) =>
         client.Send(MSG.REQUEST_UNIT_REMOTE_MOVE, b => UNIT_REMOTE_MOVE.CreateUNIT_REMOTE_MOVE(b, unit, 1f, 0f, 2.5f, 0f, -1f).Value);
 
-    public static void Damage(TestClient client, uint attacker, uint target, int amount = 10) => client.Send(MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE, b =>
+    public static void Damage(TestClient client, uint attacker, uint target, int amount = 10) => Damage(client, attacker, target, [amount]);
+
+    /// <summary>One damage request with a hit of each amount, in order, all on one target.</summary>
+    public static void Damage(TestClient client, uint attacker, uint target, int[] amounts) => client.Send(MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE, b =>
     {
-        StringOffset effect = b.CreateString("hit-blue-2");
-        Offset<DAMAGE> hit = DAMAGE.CreateDAMAGE(b, attacker, amount, hit_effectOffset: effect, target_identifier: target);
-        VectorOffset hits = UNIT_REMOTE_PROCESS_DAMAGE.CreateDamagesVector(b, [hit]);
-        return UNIT_REMOTE_PROCESS_DAMAGE.CreateUNIT_REMOTE_PROCESS_DAMAGE(b, attacker, hits, 1).Value;
+        var offsets = new Offset<DAMAGE>[amounts.Length];
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            StringOffset effect = b.CreateString("hit-blue-2");
+            offsets[i] = DAMAGE.CreateDAMAGE(b, attacker, amounts[i], hit_effectOffset: effect, target_identifier: target);
+        }
+        VectorOffset hits = UNIT_REMOTE_PROCESS_DAMAGE.CreateDamagesVector(b, offsets);
+        return UNIT_REMOTE_PROCESS_DAMAGE.CreateUNIT_REMOTE_PROCESS_DAMAGE(b, attacker, hits, amounts.Length).Value;
     });
+
+    public static void Heal(TestClient client, uint unit, int amount, int current = 100) =>
+        client.Send(MSG.REQUEST_RECOVER_HP, b => RECOVER_HP.CreateRECOVER_HP(b, unit, amount, current).Value);
 }

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
 using global::LocalServer.Identity;
@@ -70,6 +71,64 @@ public sealed class HttpAndIdentityTests
         // The same name signs in as the same user again.
         using JsonDocument second = await Post(url + "signin", """{"account":"alice"}""", HttpStatusCode.OK);
         Assert.Equal(userId, second.RootElement.GetProperty("userId").GetString());
+    }
+
+    [Fact]
+    public async Task SignInPostedAsJsonOfUnknownLengthIsReadFromItsChunks()
+    {
+        await using var harness = new ServerHarness();
+        // PostAsJsonAsync does not know the length beforehand, so the body goes in chunks.
+        using HttpResponseMessage reply = await s_http.PostAsJsonAsync(harness.Servers.IdentityUrl + "signin", new { account = "alice" });
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        using JsonDocument signIn = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        Assert.True(harness.Servers.Identity.TryVerify(signIn.RootElement.GetProperty("idToken").GetString(), out _, out _));
+    }
+
+    public static TheoryData<string, string, string?> RawRequests => new()
+    {
+        // Chunks split anywhere, with an extension and a trailer; the next request on the connection follows.
+        { "5;x=1\r\n{\"acc\r\n0E\r\nount\":\"alice\"}\r\n0\r\nX-Done: 1\r\n\r\n", "200 OK", null },
+        { "1001\r\n", "413 Content Too Large", "body over 4096 bytes refused" },
+        { "5\r\n{\"acc\r\nZZ\r\n", "400 Bad Request", "a chunked body that does not read" },
+        { "5\r\n{\"accXX", "400 Bad Request", "a chunked body that does not read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RawRequests))]
+    public async Task ChunkedBodyIsDecodedWithinTheBodyBound(string chunks, string status, string? line)
+    {
+        await using var harness = new ServerHarness();
+        using var raw = new RawClient(harness.Servers.HttpPort);
+        string head = "POST /identity/signin HTTP/1.1\r\nHost: 127.0.0.1\r\nTransfer-Encoding: chunked\r\n\r\n";
+        string next = "GET /valtoria/server.json HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n";
+        Assert.True(raw.TrySend(Encoding.ASCII.GetBytes(head + chunks + (line == null ? next : ""))));
+        string replies = raw.ReadUntilClosed(TimeSpan.FromSeconds(10));
+        Assert.StartsWith("HTTP/1.1 " + status, replies, StringComparison.Ordinal);
+        if (line == null)
+        {
+            Assert.Contains("idToken", replies, StringComparison.Ordinal);
+            Assert.Contains("\"server\"", replies, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.True(harness.Log.Contains(line), $"no log line containing \"{line}\"");
+        }
+    }
+
+    [Theory]
+    [InlineData("Content-Length: 2\r\nContent-Length: 20\r\n", "400 Bad Request", "more than one Content-Length")]
+    [InlineData("Content-Length: 20\r\nContent-Length: 20\r\n", "400 Bad Request", "more than one Content-Length")]
+    [InlineData("Content-Length: 20\r\nTransfer-Encoding: chunked\r\n", "400 Bad Request", "a Content-Length beside chunked encoding")]
+    [InlineData("Transfer-Encoding: gzip, chunked\r\n", "400 Bad Request", "a transfer coding other than chunked")]
+    [InlineData("X-Filler: {filler}\r\n", "431 Request Header Fields Too Large", "a request head over 8192 bytes")]
+    public async Task HeadWhoseBodyLengthIsUnclearOrThatIsTooLargeIsAnsweredAndClosed(string headers, string status, string line)
+    {
+        await using var harness = new ServerHarness();
+        using var raw = new RawClient(harness.Servers.HttpPort);
+        string head = "POST /identity/signin HTTP/1.1\r\nHost: 127.0.0.1\r\n" + headers.Replace("{filler}", new string('a', 9000), StringComparison.Ordinal) + "\r\n";
+        Assert.True(raw.TrySend(Encoding.ASCII.GetBytes(head + """{"account":"alice"}""")));
+        Assert.StartsWith("HTTP/1.1 " + status, raw.ReadUntilClosed(TimeSpan.FromSeconds(10)), StringComparison.Ordinal);
+        Assert.True(harness.Log.Contains(line), $"no log line containing \"{line}\"");
     }
 
     [Theory]

@@ -53,5 +53,34 @@ internal sealed class RawClient : IDisposable
         return false;
     }
 
+    /// <summary>What the server sends until it closes the connection (or the wait ends), as ASCII.</summary>
+    public string ReadUntilClosed(TimeSpan wait)
+    {
+        var all = new List<byte>();
+        var buffer = new byte[4096];
+        DateTime end = DateTime.UtcNow + wait;
+        while (DateTime.UtcNow < end)
+        {
+            try
+            {
+                if (!m_socket.Poll(TimeSpan.FromMilliseconds(100), SelectMode.SelectRead))
+                {
+                    continue;
+                }
+                int read = m_socket.Receive(buffer);
+                if (read == 0)
+                {
+                    break;
+                }
+                all.AddRange(buffer.AsSpan(0, read));
+            }
+            catch (SocketException)
+            {
+                break;
+            }
+        }
+        return System.Text.Encoding.ASCII.GetString(all.ToArray());
+    }
+
     public void Dispose() => m_socket.Dispose();
 }

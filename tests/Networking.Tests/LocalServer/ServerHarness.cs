@@ -33,6 +33,8 @@ internal sealed class ServerHarness : IAsyncDisposable
             DefenseDropChance = options.DefenseDropChance,
             Rivals = options.Rivals,
             PartialFrameTimeout = options.PartialFrameTimeout,
+            RelayMessagesPerSecond = options.RelayMessagesPerSecond,
+            RelayBytesPerSecond = options.RelayBytesPerSecond,
             AuthIdleTimeout = options.AuthIdleTimeout,
             HttpHeaderTimeout = options.HttpHeaderTimeout,
             HttpIdleTimeout = options.HttpIdleTimeout,

@@ -125,6 +125,10 @@ public class LoopbackConnectionTests : IDisposable
         link.ClientToken.Send(Frames.Build(1, 0)); // dropped: no error, no delivery
         link.ServerToken.Send(Frames.Build(1, 0));
         Assert.Equal(0, link.ClientPeer.Pending + link.ServerPeer.Pending);
+        // The other end sees the reset an ordinary close ends with: a line of information, no error.
+        UserToken other = serverCloses ? link.ClientToken : link.ServerToken;
+        Assert.Empty(NetLogCapture.About(other, NetLogLevel.Error));
+        Assert.Empty(NetLogCapture.About(other, NetLogLevel.Warning));
     }
 
     [Fact]

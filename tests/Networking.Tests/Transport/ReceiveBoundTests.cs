@@ -23,13 +23,115 @@ public class ReceiveBoundTests
             fed++;
 
         Assert.True(token.IsClosed);
-        // The first frame is with the held peer; the bound holds the rest of what waits.
-        Assert.InRange(fed, 2000 / frame.Length, 2000 / frame.Length + 1);
+        // The first frame is with the held peer; the bound holds the rest of what waits, each
+        // frame counted with what it costs beside its bytes.
+        int cost = frame.Length + UserToken.QueuedFrameOverhead;
+        Assert.InRange(fed, 2000 / cost, 2000 / cost + 1);
         Assert.Contains(NetLogCapture.About(token, NetLogLevel.Error), l => l.Contains("bound of 2000", StringComparison.Ordinal));
         hold.Set();
         Wait.Until(() => peer.RemovedCount == 1, "the removal report after the overrun");
         Wait.Until(() => entry.QueuedBytes == 0 && token.QueuedReceiveBytes == 0, "the bounds to be given back");
         entry.EndLogicThread();
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(200)]
+    public void Frames_as_small_as_a_heartbeat_count_toward_the_bound_with_the_memory_they_take(int bodyBytes)
+    {
+        var service = new NetworkService(true);
+        var entry = service.LogicEntry!;
+        const int Bound = 1024 * 1024;
+        var token = new UserToken(entry) { MaxQueuedReceiveBytes = Bound };
+        using var hold = new ManualResetEventSlim();
+        _ = new RecordingPeer(token) { BeforeMessage = _ => hold.Wait(Wait.Long) };
+        var frame = Frames.Build(7, bodyBytes);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        int fed = 0;
+        while (fed < 100_000 && token.OnReceive(frame, 0, frame.Length))
+            fed++;
+
+        // What the waiting frames took (their arrays, the packets beyond the few kept for reuse,
+        // the queue) stays within the bound, which bytes alone would let tiny frames pass several
+        // times over, and the bound is not far below what they take.
+        long taken = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(token.IsClosed);
+        Assert.InRange(taken, Bound / 2, Bound * 5 / 4);
+        hold.Set();
+        entry.EndLogicThread();
+    }
+
+    [Fact]
+    public void Past_the_shared_bound_the_connection_holding_the_most_is_closed_not_the_one_whose_frame_came_next()
+    {
+        var service = new NetworkService(true);
+        var entry = service.LogicEntry!;
+        var frame = Frames.Build(7, 92);
+        int cost = frame.Length + UserToken.QueuedFrameOverhead;
+        entry.MaxQueuedBytes = 20 * cost;
+        var flooder = new UserToken(entry);
+        var player = new UserToken(entry);
+        using var hold = new ManualResetEventSlim();
+        var flooderPeer = new RecordingPeer(flooder) { BeforeMessage = _ => hold.Wait(Wait.Long) };
+        var playerPeer = new RecordingPeer(player);
+
+        // The logic thread is held by the flooder's first frame; 19 more of its frames wait.
+        Assert.True(flooder.OnReceive(frame, 0, frame.Length));
+        Wait.Until(() => entry.QueuedBytes == 0, "the logic thread to take the first frame");
+        for (int i = 0; i < 19; i++)
+            Assert.True(flooder.OnReceive(frame, 0, frame.Length));
+        // The player's first frame fills the bound; its second passes it.
+        Assert.True(player.OnReceive(frame, 0, frame.Length));
+        Assert.True(player.OnReceive(frame, 0, frame.Length));
+
+        Assert.True(flooder.IsClosed);
+        Assert.False(player.IsClosed);
+        Assert.Contains(NetLogCapture.About(flooder, NetLogLevel.Error), l => l.Contains("the most of any", StringComparison.Ordinal));
+        Assert.Empty(NetLogCapture.About(player, NetLogLevel.Error));
+        hold.Set();
+        Assert.Equal(2, playerPeer.Take(2).Count);
+        Wait.Until(() => flooderPeer.RemovedCount == 1 && entry.QueuedBytes == 0, "the flooder's removal and its bytes given back");
+        entry.EndLogicThread();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sender_past_its_frame_rate_has_the_frames_before_handled_then_is_closed(bool logicThread)
+    {
+        var service = new NetworkService(logicThread);
+        var token = new UserToken(service.LogicEntry) { MaxFramesPerSecond = 10 };
+        var peer = new RecordingPeer(token);
+        var burst = Frames.Concat(Enumerable.Range(0, 30).Select(i => Frames.Build(100 + i, 4)).ToArray());
+
+        Assert.False(token.OnReceive(burst, 0, burst.Length));
+
+        Wait.Until(() => peer.RemovedCount == 1, "the close after the frame rate was passed");
+        Assert.True(token.IsClosed && token.FrameRateExceeded);
+        Assert.Equal(Enumerable.Range(100, 10), peer.Drain().Select(f => f.ProtocolID));
+        Assert.Contains(NetLogCapture.About(token, NetLogLevel.Warning), l => l.Contains("more than 10 frames a second", StringComparison.Ordinal));
+        service.LogicEntry?.EndLogicThread();
+    }
+
+    [Fact]
+    public void A_frame_rate_lets_a_steady_sender_below_it_through_and_a_frame_with_the_transports_own_marker_closes()
+    {
+        var token = new UserToken(null) { MaxFramesPerSecond = 50 };
+        var peer = new RecordingPeer(token);
+        var frame = Frames.Build(7, 4);
+        for (int i = 0; i < 12; i++)
+        {
+            Assert.True(token.OnReceive(frame, 0, frame.Length));
+            Thread.Sleep(50);
+        }
+        Assert.Equal(12, peer.Drain().Count);
+
+        var marker = Frames.Build(-5, 0);
+        Assert.False(token.OnReceive(marker, 0, marker.Length));
+        Assert.True(token.IsClosed);
+        Assert.False(token.FrameRateExceeded);
+        Assert.Empty(peer.Drain());
     }
 
     [Fact]

@@ -60,6 +60,7 @@ internal sealed partial class BattleServer
         seat!.Link = link;
         session.Room = room;
         session.Seat = seat;
+        session.Budget = new RelayBudget(m_context.Options.RelayMessagesPerSecond, m_context.Options.RelayBytesPerSecond, NowMs);
         link.SignedIn = true;
         m_context.Log.Info(Name, $"{link}: account {number} takes Player{seat.Slot + 1} of room {room!.Id}");
     }

@@ -123,6 +123,8 @@ internal sealed partial class BattleServer
                 return CheckSpawn(room, STAGE_SPAWN_UNIT.GetRootAsSTAGE_SPAWN_UNIT(body));
             case MSG.REQUEST_UNIT_REMOTE_PROCESS_DAMAGE:
                 return CheckDamages(UNIT_REMOTE_PROCESS_DAMAGE.GetRootAsUNIT_REMOTE_PROCESS_DAMAGE(body), raw, m_context.Content.HpCeiling);
+            case MSG.REQUEST_RECOVER_HP:
+                return CheckHeal(RECOVER_HP.GetRootAsRECOVER_HP(body), raw, m_context.Content.HpCeiling);
             case MSG.REQUEST_UNIT_REMOTE_PROCESS_GRAB:
                 return CheckGrabs(UNIT_REMOTE_PROCESS_GRAB.GetRootAsUNIT_REMOTE_PROCESS_GRAB(body));
             case MSG.REQUEST_STAGE_SUMMON_UNIT:
@@ -207,6 +209,26 @@ internal sealed partial class BattleServer
     // Field slots of UNIT_REMOTE_PROCESS_DAMAGE.damages and DAMAGE.amount, as the schema orders them.
     private const int DamagesField = 1;
     private const int AmountField = 1;
+
+    // A heal is bounded as a hit is: every client adds its amount to the unit's HP, so a negative
+    // one would be a hit that no damage rule saw, and one past what any unit can have would carry
+    // a client's sum past its range.
+    private static string? CheckHeal(RECOVER_HP request, ArraySegment<byte> raw, int ceiling)
+    {
+        int amount = request.HpAmount;
+        if (amount < 0)
+        {
+            return $"a heal of {amount} HP is negative";
+        }
+        if (amount > ceiling)
+        {
+            FlatFields.WriteRootInt(raw, HpAmountField, ceiling);
+        }
+        return null;
+    }
+
+    // Field slot of RECOVER_HP.hp_amount.
+    private const int HpAmountField = 1;
 
     private static string? CheckGrabs(UNIT_REMOTE_PROCESS_GRAB request)
     {

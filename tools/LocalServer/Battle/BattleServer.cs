@@ -57,6 +57,11 @@ internal sealed partial class BattleServer : IMessageHandler
             link.Refused($"{TcpEndpoint.MessageName((int)id)} before the credential was accepted; dropped");
             return;
         }
+        if (!session.Budget!.Spend(NowMs, raw.Count))
+        {
+            OverBudget(link, room, seat, session.Budget);
+            return;
+        }
         if (HandleEntry(link, room, seat, id, body) || HandleFlow(link, room, seat, id, body) || HandleEnd(link, room, seat, id, body))
         {
             return;
@@ -72,10 +77,28 @@ internal sealed partial class BattleServer : IMessageHandler
     public void OnDisconnected(ClientLink link)
     {
         var session = (BattleLinkSession)link.Session!;
-        if (session.Room is { } room && session.Seat is { } seat && seat.Link == link)
+        if (session.Room is not { } room || session.Seat is not { } seat || seat.Link != link)
         {
-            SeatLost(room, seat, "its battle connection closed");
+            return;
         }
+        if (session.Budget is { } budget)
+        {
+            m_context.Log.Info(Name, $"room {room.Id}: Player{seat.Slot + 1} sent at most {budget.PeakMessages} messages and {budget.PeakBytes} bytes in a second");
+        }
+        SeatLost(room, seat, session.Budget is { Exceeded: true } ? "it sent past its relay budget" : "its battle connection closed");
+    }
+
+    // A sender past its budget would bury the other clients under its relays (a client closes a
+    // connection that brings more than it can handle, and would then be the one who left), so it is
+    // closed itself: it is the leaver, and the battle goes on or ends by the leaver's rules.
+    private void OverBudget(ClientLink link, BattleRoom room, BattleSeat seat, RelayBudget budget)
+    {
+        if (!link.IsOpen)
+        {
+            return;
+        }
+        m_context.Log.Warn(Name, $"room {room.Id}: Player{seat.Slot + 1} sent more than {m_context.Options.RelayMessagesPerSecond} messages or {m_context.Options.RelayBytesPerSecond} bytes a second (at most {budget.PeakMessages} messages and {budget.PeakBytes} bytes in one); closing it");
+        link.Close();
     }
 
     /// <summary>Polls the battle clients and moves on the rooms whose waits ran out; call under the gate.</summary>

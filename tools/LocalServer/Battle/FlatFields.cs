@@ -9,6 +9,14 @@ namespace LocalServer.Battle;
 /// </summary>
 internal static class FlatFields
 {
+    /// <summary>Sets the int field <paramref name="field"/> of the root table. The field must be present.</summary>
+    public static void WriteRootInt(ArraySegment<byte> body, int field, int value)
+    {
+        Span<byte> bytes = body.AsSpan();
+        int root = BinaryPrimitives.ReadInt32LittleEndian(bytes);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[FieldPosition(bytes, root, field)..], value);
+    }
+
     /// <summary>
     /// Sets the int field <paramref name="field"/> of element <paramref name="index"/> of the vector of
     /// tables in field <paramref name="vectorField"/> of the root table. The field must be present.

@@ -8,7 +8,9 @@ namespace LocalServer.Http;
 /// <summary>
 /// The HTTP side of the loopback servers on 127.0.0.1: the start-up files under /valtoria/ and
 /// the identity endpoints under /identity/, over HTTP/1.1 with keep-alive. Bodies are small, so a
-/// request body is read up to a fixed limit and refused above it. Every wait has an end: a
+/// request body, given by its Content-Length or sent in chunks, is read up to a fixed limit and
+/// refused above it; a head whose body length is unclear is refused, and a head too large is
+/// answered 431. Every wait has an end: a
 /// connection that begins no request within the idle time-out, or whose request line and headers
 /// are not all there within the header time-out of their first byte, is closed with a log line,
 /// however slowly it keeps sending.
@@ -104,6 +106,11 @@ public sealed class HttpFileServer : IAsyncDisposable
                 while (true)
                 {
                     (int headLength, held) = await ReadHead(stream, buffer, held, number).ConfigureAwait(false);
+                    if (headLength == HeadTooLarge)
+                    {
+                        await WriteReply(stream, HttpReply.Fail(431, "request head too large"), keepAlive: false).ConfigureAwait(false);
+                        return;
+                    }
                     if (headLength < 0)
                     {
                         return;
@@ -117,7 +124,36 @@ public sealed class HttpFileServer : IAsyncDisposable
                         m_log.Warn(Source, $"connection {number}: a request head that is not HTTP/1.x; refused");
                         reply = HttpReply.Fail(400, "unreadable request");
                     }
-                    else if (head.Chunked || head.ContentLength > MaxBodyBytes)
+                    else if (head.Refusal != null)
+                    {
+                        m_log.Warn(Source, $"{head.Method} {head.Path}: {head.Refusal}; refused");
+                        reply = HttpReply.Fail(400, "the body length is not clear");
+                        keepAlive = false;
+                    }
+                    else if (head.Chunked)
+                    {
+                        var chunked = new ChunkedBody(MaxBodyBytes);
+                        (ChunkedBody.EResult result, consumed, held) = await ReadChunked(stream, buffer, chunked, consumed, held, number).ConfigureAwait(false);
+                        switch (result)
+                        {
+                            case ChunkedBody.EResult.Done:
+                                reply = Route(head.Method, head.Path, Encoding.UTF8.GetString(chunked.Body));
+                                break;
+                            case ChunkedBody.EResult.TooLarge:
+                                m_log.Warn(Source, $"{head.Method} {head.Path}: body over {MaxBodyBytes} bytes refused");
+                                reply = HttpReply.Fail(413, "body too large");
+                                keepAlive = false;
+                                break;
+                            case ChunkedBody.EResult.Malformed:
+                                m_log.Warn(Source, $"{head.Method} {head.Path}: a chunked body that does not read; refused");
+                                reply = HttpReply.Fail(400, "unreadable chunked body");
+                                keepAlive = false;
+                                break;
+                            default:
+                                return;
+                        }
+                    }
+                    else if (head.ContentLength > MaxBodyBytes)
                     {
                         m_log.Warn(Source, $"{head.Method} {head.Path}: body over {MaxBodyBytes} bytes refused");
                         reply = HttpReply.Fail(413, "body too large");
@@ -152,8 +188,10 @@ public sealed class HttpFileServer : IAsyncDisposable
         }
     }
 
+    private const int HeadTooLarge = -2;
+
     // Reads until the blank line that ends a head: the head's length with its blank line, and the
-    // bytes now held; -1 when the connection ended, timed out or sent a head too large.
+    // bytes now held; -1 when the connection ended or timed out, HeadTooLarge for a head too large.
     private async Task<(int HeadLength, int Held)> ReadHead(NetworkStream stream, byte[] buffer, int held, int number)
     {
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);
@@ -170,8 +208,8 @@ public sealed class HttpFileServer : IAsyncDisposable
                 }
                 if (held >= MaxHeadBytes)
                 {
-                    m_log.Warn(Source, $"connection {number}: a request head over {MaxHeadBytes} bytes; closing it");
-                    return (-1, held);
+                    m_log.Warn(Source, $"connection {number}: a request head over {MaxHeadBytes} bytes; refused with 431 and closed");
+                    return (HeadTooLarge, held);
                 }
                 if (held > 0 && header == null)
                 {
@@ -235,6 +273,41 @@ public sealed class HttpFileServer : IAsyncDisposable
         }
     }
 
+    // Decodes a chunked body from the bytes held after the head and what follows, under the body
+    // time-out: the outcome, where the next request begins, and the bytes held. NeedMore means the
+    // connection ended or the time ran out.
+    private async Task<(ChunkedBody.EResult Result, int Consumed, int Held)> ReadChunked(
+        NetworkStream stream, byte[] buffer, ChunkedBody body, int consumed, int held, int number)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);
+        timeout.CancelAfter(s_bodyTimeout);
+        try
+        {
+            while (true)
+            {
+                (int taken, ChunkedBody.EResult result) = body.Feed(buffer.AsSpan(consumed, held - consumed));
+                consumed += taken;
+                if (result != ChunkedBody.EResult.NeedMore)
+                {
+                    return (result, consumed, held);
+                }
+                // Everything held was taken: the next bytes go after the head, which stays in place.
+                held = consumed = 0;
+                int read = await stream.ReadAsync(buffer.AsMemory(0, buffer.Length), timeout.Token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    return (ChunkedBody.EResult.NeedMore, 0, 0);
+                }
+                held = read;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            m_log.Warn(Source, $"connection {number}: the request body did not come within {s_bodyTimeout.TotalSeconds:0} s; closing it");
+            return (ChunkedBody.EResult.NeedMore, 0, 0);
+        }
+    }
+
     private static async Task WriteReply(NetworkStream stream, HttpReply reply, bool keepAlive)
     {
         byte[] body = Encoding.UTF8.GetBytes(reply.Json);
@@ -252,6 +325,7 @@ public sealed class HttpFileServer : IAsyncDisposable
         404 => "Not Found",
         405 => "Method Not Allowed",
         413 => "Content Too Large",
+        431 => "Request Header Fields Too Large",
         _ => "Error",
     };
 

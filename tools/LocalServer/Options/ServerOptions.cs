@@ -59,6 +59,21 @@ public sealed class ServerOptions
     /// <summary>How long the HTTP server keeps a connection that has not begun a request.</summary>
     public TimeSpan HttpIdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// How many messages a second one battle connection may send, over any second: a bucket of one
+    /// second's worth that fills at this rate. A sender past it is closed and counts as having left.
+    /// Zero or less turns the bound off. The master client of a busy lane battle (both heroines,
+    /// the waves, the towers) sends about 40 messages and 3 KB in its busiest second; the battle log
+    /// writes each sender's busiest second when it leaves.
+    /// </summary>
+    public int RelayMessagesPerSecond { get; init; } = DefaultRelayMessagesPerSecond;
+
+    /// <summary>How many message bytes a second one battle connection may send, bounded as the messages are.</summary>
+    public int RelayBytesPerSecond { get; init; } = DefaultRelayBytesPerSecond;
+
+    public const int DefaultRelayMessagesPerSecond = 1000;
+    public const int DefaultRelayBytesPerSecond = 256 * 1024;
+
     /// <summary>How long an identity ID token stays valid after it was issued.</summary>
     public TimeSpan IdTokenLifetime { get; init; } = TimeSpan.FromHours(1);
 

@@ -77,6 +77,28 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.Null(Mode);
     }
 
+    [Fact]
+    public async Task A_lost_battle_connection_against_the_computer_is_told_and_the_notices_button_goes_back_to_the_lobby()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
+        GameManager manager = Battle.GameManager!;
+
+        // Nobody is left to settle a battle against the computer: without the notice it would play on unrecorded.
+        Global.NetManager.DropConnection(ServerType.BattleServer);
+        LobbyRun.Until(m_world, () => manager.battleUI!.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "no notice was shown");
+        var notice = (UIPopupCommonNotification)manager.battleUI!.listActivePopup.Last();
+        Assert.Equal(GameManager.BattleConnectionLostText, notice.description);
+        Assert.True(manager.gamePaused);
+
+        notice.OnClickOneConfirm();
+        LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(Mode);
+    }
+
     // The lobby met on the way in is gone with its scene: only a new one counts.
     private static bool NewLobby() =>
         !LoadingManager.IsLoading && global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby);

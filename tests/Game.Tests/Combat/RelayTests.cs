@@ -116,6 +116,44 @@ public sealed class RelayTests : IDisposable
         Assert.Equal(max, unit.currentHP);
     }
 
+    // The master's heal of the extremes: the largest fills HP, a negative one takes nothing.
+    [Theory]
+    [InlineData(int.MaxValue, 0)]
+    [InlineData(-1_000_000, -50)]
+    [InlineData(int.MinValue, -50)]
+    public void A_recover_hp_echo_at_the_ends_of_the_int_range_never_kills(int amount, int fromMax)
+    {
+        Unit unit = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        int max = unit.finalMaxHP;
+        unit.unitLogic!.Stats.SetHP(max - 50);
+        using var log = new LogCapture();
+
+        Deliver(MSG.RESPONSE_RECOVER_HP, b => RECOVER_HP.CreateRECOVER_HP(b, unit.unitNo, amount, 0).Value);
+
+        Assert.Equal(max + fromMax, unit.currentHP);
+        Assert.Equal(amount < 0, log.Contains(ELogLevel.Warning, "would take HP; dropped"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void A_damage_echo_at_the_ends_of_the_int_range_does_not_wrap_hp_or_the_totals(int amount)
+    {
+        Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
+        Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        int max = target.finalMaxHP;
+        target.unitLogic!.Stats.SetHP(max - 50);
+
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, amount)));
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, amount)));
+
+        // The largest hit kills (the second finds the target dead); the most negative one is no hit.
+        // The attacker's total of two such amounts stays at the end of the range instead of wrapping.
+        Assert.Equal(amount > 0 ? 0 : max - 50, target.currentHP);
+        Assert.Equal(Math.Max(amount, 0), target.totalReceiveDamage);
+        Assert.Equal(amount, attacker.totalSendDamage);
+    }
+
     [Fact]
     public void Echoes_with_unknown_units_or_values_out_of_range_are_dropped_with_a_log_line()
     {

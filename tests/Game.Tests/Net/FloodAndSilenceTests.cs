@@ -1,4 +1,5 @@
 using System.Net;
+using Google.FlatBuffers;
 using Engine;
 using Game.Tests.Foundation;
 using Game.Tests.Net.Support;
@@ -83,6 +84,73 @@ public sealed class FloodAndSilenceTests : IDisposable
 
         Assert.True(m_log.Contains(ELogLevel.Error, "LobbyServer: more than 50 messages wait to be handled; closing the connection"));
         Assert.True(m_client.Worker.QueuedCount(ServerType.LobbyServer) <= 50);
+    }
+
+    private static Func<FlatBufferBuilder, int> Move(uint unit, float moveX, float x = 0f) =>
+        b => UNIT_REMOTE_MOVE.CreateUNIT_REMOTE_MOVE(b, unit, moveX, 0f, x, 0f, 0f).Value;
+
+    [Fact]
+    public void UnderPressureAUnitsNextMoveTakesThePlaceOfItsWaitingOneUntilAnotherMessageComesBetween()
+    {
+        var worker = m_client.Worker;
+        worker.CoalesceMovesFrom = 0;
+
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, 1f)));
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, -1f)));
+        // Another unit's move has a place of its own and closes nothing.
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(8, 1f)));
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, 1f)));
+        Assert.Equal((2, 2L), (worker.QueuedCount(ServerType.BattleServer), worker.SupersededMoves));
+
+        // A move after anything else is not pulled in front of it.
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_STOP_ATTACK,
+            b => UNIT_REMOTE_STOP_ATTACK.CreateUNIT_REMOTE_STOP_ATTACK(b, 7).Value));
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, -1f)));
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, 1f)));
+        Assert.Equal((4, 3L), (worker.QueuedCount(ServerType.BattleServer), worker.SupersededMoves));
+
+        // Once taken from the queue a move is settled: the next one queues behind nothing.
+        worker.Drain();
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, -1f)));
+        Assert.Equal((1, 3L), (worker.QueuedCount(ServerType.BattleServer), worker.SupersededMoves));
+        Assert.Equal(1, m_log.Count(ELogLevel.Warning, "unit 7's moves arrive faster than they can be handled"));
+    }
+
+    [Fact]
+    public void BelowThePressureEveryMoveIsQueued()
+    {
+        var worker = m_client.Worker;
+        worker.CoalesceMovesFrom = 3;
+
+        for (int i = 0; i < 5; i++)
+            worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, i % 2 == 0 ? 1f : -1f)));
+
+        Assert.Equal((3, 2L), (worker.QueuedCount(ServerType.BattleServer), worker.SupersededMoves));
+    }
+
+    [Fact]
+    public void APeerFloodingItsOwnMovesThroughTheBattleServerNeitherClosesTheConnectionNorFillsTheQueue()
+    {
+        Assert.True(Manager.ConnectBattleServer("127.0.0.1", m_server.Port));
+        var session = m_server.Accept();
+        m_client.StepUntil(Manager.IsConnectedToBattleServer, "the battle connection to register");
+        int dropped = 0;
+        Manager.onBattleConnectionDropped += () => dropped++;
+        m_client.Worker.QueueBound = 64;
+        m_client.Worker.CoalesceMovesFrom = 16;
+
+        // Twenty thousand moves of one heroine while no frame drains, then one other relay.
+        for (int i = 0; i < 20_000; i++)
+            session.Send(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(3, i % 2 == 0 ? 1f : -1f, i));
+        session.Send(MSG.RESPONSE_UNIT_REMOTE_STOP_ATTACK, b => UNIT_REMOTE_STOP_ATTACK.CreateUNIT_REMOTE_STOP_ATTACK(b, 3).Value);
+        Timeouts.Until(() => m_client.Worker.SupersededMoves >= 20_000 - 16, "the flood to arrive");
+        Timeouts.Until(() => m_client.Worker.QueuedCount(ServerType.BattleServer) == 17, "the last relay to arrive");
+
+        m_client.StepFor(TimeSpan.FromMilliseconds(200));
+        Assert.True(Manager.IsConnectedToBattleServer());
+        Assert.Equal(0, dropped);
+        Assert.Equal(0, m_client.Worker.QueuedCount(ServerType.BattleServer));
+        Assert.False(m_log.Contains(ELogLevel.Error, "messages wait to be handled"));
     }
 
     [Fact]

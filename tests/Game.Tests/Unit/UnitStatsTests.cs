@@ -53,6 +53,23 @@ public class UnitStatsTests
         Assert.Equal(500, stats.DecreaseHP(0));
     }
 
+    // An amount at either end of the int range must land on its own side of the clamp, not wrap.
+    [Theory]
+    [InlineData(int.MaxValue, 1000, 0)]
+    [InlineData(int.MinValue, 0, 1000)]
+    [InlineData(-1_000_000, 0, 1000)]
+    public void Hp_and_shield_sums_at_the_ends_of_the_int_range_do_not_wrap(int amount, int increased, int decreased)
+    {
+        var stats = new UnitStats();
+        stats.AddStats(new BasisStats(1000, 0, 0, 0, 1f, 0));
+        stats.SetHP(600);
+        stats.SetShield(600);
+        Assert.Equal((increased, increased), (stats.IncreseHP(amount), stats.IncreseShield(amount)));
+        stats.SetHP(600);
+        stats.SetShield(600);
+        Assert.Equal((decreased, decreased), (stats.DecreaseHP(amount), stats.DecreaseShield(amount)));
+    }
+
     [Fact]
     public void Scaling_truncates_toward_zero_in_its_precision()
     {

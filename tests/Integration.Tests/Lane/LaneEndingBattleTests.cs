@@ -42,6 +42,11 @@ public sealed class LaneEndingBattleTests : IDisposable
         var fbb = new FlatBufferBuilder(16);
         fbb.StartTable(0);
         fbb.Finish(fbb.EndTable());
+        return Frame(id, fbb);
+    }
+
+    private static Packet Frame(MSG id, FlatBufferBuilder fbb)
+    {
         byte[] body = fbb.SizedByteArray();
         var frame = new byte[Defines.MIN_FRAME_SIZE + body.Length];
         BinaryPrimitives.WriteInt32LittleEndian(frame, frame.Length);
@@ -75,6 +80,54 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.False(Global.NetManager.IsConnectedToBattleServer());
         Assert.Equal(0, mode.endingStep);
         Assert.Null(Mode);
+    }
+
+    [Fact]
+    public async Task A_lost_battle_connection_against_the_computer_is_told_and_the_notices_button_goes_back_to_the_lobby()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
+        GameManager manager = Battle.GameManager!;
+
+        // Nobody is left to settle a battle against the computer: without the notice it would play on unrecorded.
+        Global.NetManager.DropConnection(ServerType.BattleServer);
+        LobbyRun.Until(m_world, () => manager.battleUI!.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "no notice was shown");
+        var notice = (UIPopupCommonNotification)manager.battleUI!.listActivePopup.Last();
+        Assert.Equal(GameManager.BattleConnectionLostText, notice.description);
+        Assert.True(manager.gamePaused);
+
+        notice.OnClickOneConfirm();
+        LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(Mode);
+    }
+
+    [Fact]
+    public async Task A_win_while_the_opponents_main_tower_stands_tells_that_the_opponent_left_before_the_winner_screen()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LanePhaseMode mode = Mode!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro, "the intro did not end");
+
+        // The lobby's result of a battle the server settled for the player who stayed.
+        var fbb = new FlatBufferBuilder(64);
+        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
+        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
+        MainUI ui = Battle.GameManager!.battleUI!;
+        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        var notice = (UIPopupCommonNotification)ui.listActivePopup.Last();
+        Assert.Equal(LanePhaseMode.OpponentLeftText, notice.description);
+        // The ending waits for the notice past its freeze.
+        LobbyRun.Wait(m_world, LanePhaseMode.FreezeSeconds + 1f);
+        Assert.Equal(1, mode.endingStep);
+
+        notice.OnClickOneConfirm();
+        LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
+        Assert.Equal(EPlayer.Player1, mode.winner);
     }
 
     // The lobby met on the way in is gone with its scene: only a new one counts.
@@ -130,6 +183,8 @@ public sealed class LaneEndingBattleTests : IDisposable
         // The master's end request, the result on the lobby connection, the winner screen.
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
         Assert.Equal(EPlayer.Player1, mode.winner);
+        // A fallen tower needs no word of why.
+        Assert.False(mode.opponentLeftNoticeOpen);
         LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
         LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
         var reward = (UIWindowLanePhaseReward)Battle.GameManager!.battleUI!.activeWindow!;

@@ -47,6 +47,29 @@ public sealed partial class LanePhaseMode
     /// <summary>The play time the winner screen shows: from the end of the intro to the end of the game.</summary>
     public TimeSpan clearTime => TimeSpan.FromSeconds(Math.Max(0f, _gameEndTime - _gameStartTime));
 
+    public const string OpponentLeftText = "상대가 전투를 떠났습니다.\n승리로 기록됩니다.";
+
+    /// <summary>The notice that the opponent left stands; the ending goes on once it is confirmed.</summary>
+    public bool opponentLeftNoticeOpen { get; private set; }
+
+    // A win while the defeated side's main tower still stands came from the server settling the
+    // battle for a player who left it. The player is told why before the winner screen.
+    private bool TellOpponentLeft()
+    {
+        if (!_win || GetLanePhaseData(defeatPlayer) is not { mainTowerDestroyed: false, mainTower: { } tower } || !IsLiving(tower) || tower.currentHP <= 0)
+            return false;
+        if (battleUI is not { } ui || !Component.IsAlive(ui))
+            return false;
+        Log.Info("The lane battle was won because the opponent left it");
+        opponentLeftNoticeOpen = true;
+        ui.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(OpponentLeftText, GameManager.BattleConnectionLostConfirmText, () =>
+        {
+            ui.ClosePopup(EPopup.CommonNotification);
+            opponentLeftNoticeOpen = false;
+        }));
+        return true;
+    }
+
     public override void End()
     {
         Log.Info("LanePhase End");
@@ -60,7 +83,13 @@ public sealed partial class LanePhaseMode
         _gameEndTime = gameManager.elapsed;
         stageManager?.Stultify();
         BGM.SetVolume(0, MusicFadeSeconds);
+        // A relay of the same frame as the result (the fall of a tower) is applied after it: the
+        // reason for a win is read one frame on.
+        yield return null;
+        bool told = TellOpponentLeft();
         yield return new WaitSeconds(FreezeSeconds);
+        while (told && opponentLeftNoticeOpen)
+            yield return null;
 
         endingStep = 2;
         lanePhaseUI?.OnEndBuffAtk();

@@ -36,12 +36,33 @@ public partial class GameManager
     private void OnBattleConnectionDropped()
     {
         // Before the start the loading screen's own wait copes; after the end the ending's
-        // windows do; the lane and tutorial battles have their own ways out.
-        if (!IsAlive(this) || !gameStarted || gameEnded || battleConnectionLostShown || gameMode is not DefenseMode defense)
+        // windows do. A lane battle against another player is settled by the server, whose
+        // result ends it; one against the computer opponent has nobody left to settle it, so it
+        // is told like a defense battle. The tutorial has its own way out.
+        if (!IsAlive(this) || !gameStarted || gameEnded || battleConnectionLostShown)
+            return;
+        Action? leave = gameMode switch
+        {
+            DefenseMode defense => defense.QuitGame,
+            LanePhaseMode lane when AgainstComputer() => lane.CancelBattle,
+            _ => null,
+        };
+        if (leave is null)
             return;
         battleConnectionLostShown = true;
-        Log.Warning("The battle connection was lost during the defense battle; the player is taken back to the lobby");
-        TellAndLeave(BattleConnectionLostText, defense.QuitGame);
+        Log.Warning($"The battle connection was lost during the {(gameMode is DefenseMode ? "defense" : "lane")} battle; the player is taken back to the lobby");
+        TellAndLeave(BattleConnectionLostText, leave);
+    }
+
+    // The computer opponent is the roster entry with a negative player number.
+    private static bool AgainstComputer()
+    {
+        foreach (PlayerData entry in Battle.PlayerDataSet.listPlayerData)
+        {
+            if (entry.plyaerNumber < 0)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -24,6 +24,9 @@ public sealed partial class NetWorker
         // The count is read once: a packet queued after this line is the next frame's.
         for (int left = queue.Count; left > 0 && queue.TryDequeue(out var packet); left--)
         {
+            // From here on no newer move is copied over this one.
+            if (server == ServerType.BattleServer)
+                m_moves.Claim(packet);
             var result = DispatchIsolated(server, packet, out int msgNo, out int hookCount, out bool failed);
             if (!failed && LogDispatch && server != ServerType.BattleServer)
             {

@@ -41,6 +41,19 @@ public sealed partial class NetWorker : Singleton<NetWorker>
     /// </summary>
     public int QueueBound { get; set; } = 4096;
 
+    /// <summary>
+    /// From how many waiting battle packets on a unit's next move is copied over its waiting one
+    /// instead of queueing (<see cref="MoveCoalescer"/>). Above what a crowded lane leaves between two
+    /// frames, so a normal battle applies every move it is sent; a peer that floods its own moves
+    /// then costs one queue place per unit instead of filling the queue until it is closed.
+    /// </summary>
+    public int CoalesceMovesFrom { get; set; } = 256;
+
+    private readonly MoveCoalescer m_moves = new();
+
+    /// <summary>Moves replaced by a newer one of their unit on this battle connection (diagnostics and tests).</summary>
+    internal long SupersededMoves => m_moves.Superseded;
+
     /// <summary>Received packets not yet dispatched, per server (diagnostics and tests).</summary>
     internal int QueuedCount(ServerType serverType) => QueueOf(serverType)?.Count ?? 0;
 
@@ -48,7 +61,8 @@ public sealed partial class NetWorker : Singleton<NetWorker>
     /// Files a received packet under its server. Called on the network logic thread, and on the main
     /// thread to hand back parked battle packets; a packet of any other server kind is dropped, and
     /// so is one that would take its queue past <see cref="QueueBound"/> (false: the caller closes
-    /// the connection that sent it).
+    /// the connection that sent it). A battle move may instead take the place of its unit's waiting
+    /// move (true), so a peer's flood of moves never reaches the bound.
     /// </summary>
     public bool EnqueuePacket(ServerType serverType, Packet packet)
     {
@@ -59,7 +73,15 @@ public sealed partial class NetWorker : Singleton<NetWorker>
             packet.Release();
             return true;
         }
-        if (queue.Count >= QueueBound)
+        int count = queue.Count;
+        bool roomLeft = count < QueueBound;
+        if (serverType == ServerType.BattleServer)
+        {
+            if (m_moves.TryCoalesce(packet, count >= CoalesceMovesFrom, roomLeft, out bool queueIt))
+                return true;
+            roomLeft = queueIt;
+        }
+        if (!roomLeft)
         {
             packet.Release();
             return false;

@@ -401,8 +401,20 @@ public abstract partial class Unit
 
     private void RemoteRecoverHp(int deltaHp) => Net.RequestUnitRecoverHp(unitNo, deltaHp, unitLogic?.Stats.currentHP ?? 0);
 
-    /// <summary>The echo; the sent current HP is carried but the change is applied as a delta.</summary>
-    public void ForceRecoverHp(int deltaHp, int currentHp) => LocalRecoverHp(deltaHp);
+    /// <summary>
+    /// The echo; the sent current HP is carried but the change is applied as a delta. A recovery
+    /// only ever adds: a negative amount from the wire would be a hit without a hitter (no death,
+    /// no kill credit, a unit left alive at 0 HP), so it is dropped with a line.
+    /// </summary>
+    public void ForceRecoverHp(int deltaHp, int currentHp)
+    {
+        if (deltaHp < 0)
+        {
+            Log.Warning($"{Owner.Name}: a relayed recovery of {deltaHp} HP would take HP; dropped");
+            return;
+        }
+        LocalRecoverHp(deltaHp);
+    }
 
     /// <summary>HP to the maximum on every client, without a message.</summary>
     public void RecoverFullHP()

@@ -140,7 +140,7 @@ public abstract partial class Unit
     {
         target.onPreProcessDamage?.Invoke(this, ref damageData);
         target.OnDamage(ref damageData);
-        _totalSendDamage += damageData.amount;
+        _totalSendDamage = Saturated((long)_totalSendDamage + damageData.amount);
         onSendDamage?.Invoke(this, in damageData);
     }
 
@@ -208,6 +208,9 @@ public abstract partial class Unit
         onReceiveDamage?.Invoke(this, in damageData);
     }
 
+    // The differences and the running total are taken in 64 bits and saturated back to int: a relayed
+    // amount at either end of the int range must not wrap into its opposite (a killing hit read as a
+    // heal, a total that turns negative).
     public void ReceiveDamage(int damageAmount)
     {
         UnitStats stats = unitLogic!.Stats;
@@ -215,19 +218,21 @@ public abstract partial class Unit
         if (shield <= 0)
         {
             stats.DecreaseHP(damageAmount);
-            RaiseChangedHp(-damageAmount);
+            RaiseChangedHp(Saturated(-(long)damageAmount));
         }
         else
         {
             stats.DecreaseShield(damageAmount);
-            if (shield - damageAmount < 0)
+            long rest = (long)damageAmount - shield;
+            if (rest > 0)
             {
-                int rest = damageAmount - shield;
-                stats.DecreaseHP(rest);
-                RaiseChangedHp(-rest);
+                stats.DecreaseHP((int)rest);
+                RaiseChangedHp(-(int)rest);
             }
-            RaiseChangedShield(-damageAmount);
+            RaiseChangedShield(Saturated(-(long)damageAmount));
         }
-        _totalReceiveDamage += damageAmount;
+        _totalReceiveDamage = Saturated((long)_totalReceiveDamage + damageAmount);
     }
+
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }

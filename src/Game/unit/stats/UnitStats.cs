@@ -65,18 +65,21 @@ public sealed class UnitStats
         _internalSecondaryStats.Reset();
     }
 
-    public int IncreseHP(int amount) => currentHP = Math.Clamp(currentHP + amount, 0, Math.Max(0, finalMaxHP));
+    // HP and shield sums are taken in 64 bits before the clamp: an amount near either end of the int
+    // range (a relayed heal or hit of int.MaxValue or int.MinValue) would otherwise wrap and land on
+    // the wrong side of the clamp, a full heal turning into death.
+    public int IncreseHP(int amount) => currentHP = ClampedSum(currentHP, amount, finalMaxHP);
 
-    public int DecreaseHP(int amount) => currentHP = Math.Clamp(currentHP - amount, 0, Math.Max(0, finalMaxHP));
+    public int DecreaseHP(int amount) => currentHP = ClampedSum(currentHP, -(long)amount, finalMaxHP);
 
     /// <summary>Stores the value unclamped: it applies what the server sent.</summary>
     public int SetHP(int hp) => currentHP = hp;
 
     public void RecoverFullHP() => IncreseHP(finalMaxHP);
 
-    public int IncreseShield(int amount) => currentShield = Math.Clamp(currentShield + amount, 0, Math.Max(0, finalMaxShield));
+    public int IncreseShield(int amount) => currentShield = ClampedSum(currentShield, amount, finalMaxShield);
 
-    public int DecreaseShield(int amount) => currentShield = Math.Clamp(currentShield - amount, 0, Math.Max(0, finalMaxShield));
+    public int DecreaseShield(int amount) => currentShield = ClampedSum(currentShield, -(long)amount, finalMaxShield);
 
     public int SetShield(int shield) => currentShield = shield;
 
@@ -84,6 +87,8 @@ public sealed class UnitStats
     public void SetLevelFactor(float factor)
     {
     }
+
+    private static int ClampedSum(int value, long change, int ceiling) => (int)Math.Clamp(value + change, 0L, Math.Max(0, ceiling));
 
     private static int Final(int percent, int value) => (int)((percent * Centi + 1.0) * value);
 }

@@ -72,4 +72,36 @@ public sealed class AbortTests : TreeTest
         Assert.Equal(new[] { "check:near", "abort:aim", "finish:aim", "check:near", "stopped:aim" }, lines);
         Assert.Equal(ETaskStatus.Failure, status);
     }
+    // A guarded chase, then a walk that runs until something interrupts it.
+    private static TreeAgent ChaseOrWalk(int chaseTicks) => Run("{" + Vars + $$"""
+        "root": { "type": "Selector", "children": [
+          { "type": "Sequence", "abort": "lowerPriority", "children": [
+            {{NearFlag}}, { "type": "Step", "name": "chase", "ticks": {{chaseTicks}}, "Result": "Failure" } ] },
+          { "type": "Step", "name": "walk", "ticks": 99 } ] } }
+        """);
+
+    [Fact]
+    public void A_guarded_branch_that_fails_after_running_is_entered_again_while_its_guard_still_holds()
+    {
+        TreeAgent agent = ChaseOrWalk(chaseTicks: 1);
+        SetFlag(agent, "Near", true);
+        AssertTick(agent, ETaskStatus.Running, "check:near", "begin:chase", "tick:chase");
+        // The chase ends in failure with the guard still holding: the walk takes over for this tick only.
+        AssertTick(agent, ETaskStatus.Running, "tick:chase", "finish:chase", "begin:walk", "tick:walk");
+        AssertTick(agent, ETaskStatus.Running, "check:near", "abort:walk", "finish:walk", "check:near", "begin:chase", "tick:chase");
+
+        // Once the guard no longer holds, the walk runs on.
+        SetFlag(agent, "Near", false);
+        AssertTick(agent, ETaskStatus.Running, "tick:chase", "finish:chase", "begin:walk", "tick:walk");
+        AssertTick(agent, ETaskStatus.Running, "check:near", "tick:walk");
+    }
+
+    [Fact]
+    public void A_guarded_branch_that_fails_on_the_tick_it_begins_is_asked_again_only_when_its_guard_changes()
+    {
+        TreeAgent agent = ChaseOrWalk(chaseTicks: 0);
+        SetFlag(agent, "Near", true);
+        AssertTick(agent, ETaskStatus.Running, "check:near", "begin:chase", "tick:chase", "finish:chase", "begin:walk", "tick:walk");
+        AssertTick(agent, ETaskStatus.Running, "check:near", "tick:walk");
+    }
 }

@@ -153,27 +153,29 @@ public sealed class LaGravedadTests : IDisposable
         Assert.False(boss.IsUnitExistInBlackhole);
     }
 
-    [Fact]
-    public void The_black_hole_works_on_an_upper_floor_as_on_the_ground()
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(6f, false)]
+    public void The_black_hole_looks_for_its_ring_in_a_box_at_world_height_two_whatever_the_floor_height(float raise, bool pulled)
     {
-        // The lane's only ground level raised six units: the boss and its foe stand well above world height 4.
-        m_stage.Level.floor!.Position += new Vector3(0f, 6f, 0f);
-        m_stage.Level.ceiling!.Position += new Vector3(0f, 6f, 0f);
+        // The lane's only ground level raised: the boss and its foe stand on it, the pivot with them.
+        m_stage.Level.floor!.Position += new Vector3(0f, raise, 0f);
+        m_stage.Level.ceiling!.Position += new Vector3(0f, raise, 0f);
 
         var boss = Boss();
         var ring = m_stage.Victim(boss.position.X - 8f);
         foreach (Unit unit in (Unit[])[boss, ring])
         {
-            var p = new Vector3(unit.position.X, 6.1f, 0f);
+            var p = new Vector3(unit.position.X, raise + 0.1f, 0f);
             unit.SetPosition(ref p);
             unit.UpdateFloorAndCeiling();
         }
         m_stage.StepSeconds(0.5f);
-        Assert.True(boss.position.Y > 5.9f && ring.position.Y > 5.9f, $"they stand at {boss.position.Y} and {ring.position.Y}");
+        Assert.True(boss.position.Y > raise - 0.1f && ring.position.Y > raise - 0.1f, $"they stand at {boss.position.Y} and {ring.position.Y}");
 
         boss.Event(LaGravedad.cast_black_hole);
         m_stage.StepSeconds(LaGravedad.BlackholeDelay + 0.2f);
-        Assert.True(HasAny(ring, ESoftCCSeed.moved_lagravedad_bh_lv1, ESoftCCSeed.moved_lagravedad_bh_mx), "nothing was pulled on the upper floor");
+        Assert.Equal(pulled, HasAny(ring, ESoftCCSeed.moved_lagravedad_bh_lv1, ESoftCCSeed.moved_lagravedad_bh_mx));
     }
 
     [Fact]

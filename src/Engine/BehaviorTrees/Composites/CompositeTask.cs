@@ -21,6 +21,9 @@ public abstract class CompositeTask : TreeTask
     /// <summary>How far through its children the composite is, in the order it runs them.</summary>
     internal int Position;
 
+    /// <summary>The run has reported running on an earlier tick: it acted for a while rather than settling on the spot.</summary>
+    internal bool HasRun;
+
     /// <summary>False for a composite that runs all its children at once.</summary>
     internal virtual bool Ordered => true;
 
@@ -33,5 +36,9 @@ public abstract class CompositeTask : TreeTask
 
     internal bool AbortsLowerPriority => Abort is EAbortType.LowerPriority or EAbortType.Both;
 
-    internal override void ResetRun() => Position = 0;
+    internal override void ResetRun()
+    {
+        Position = 0;
+        HasRun = false;
+    }
 }

@@ -11,6 +11,9 @@ public abstract class OrderedComposite : CompositeTask
 
     private protected abstract ETaskStatus Settles { get; }
 
+    /// <summary>The status of a child that ends the composite at once (failure for a sequence, success for a selector).</summary>
+    internal ETaskStatus SettlingStatus => Settles;
+
     internal override void ResetRun()
     {
         base.ResetRun();

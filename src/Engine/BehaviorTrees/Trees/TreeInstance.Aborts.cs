@@ -26,6 +26,33 @@ public sealed partial class TreeInstance
         m_watches.Insert(at, new AbortWatch { Composite = composite, ChildIndex = childIndex, Child = child, Status = status });
     }
 
+    /// <summary>
+    /// A composite with a lower-priority abort failed after it had run for a while, its
+    /// conditionals having let it go on: it failed for something they do not see (a chased foe
+    /// fell), not because they changed, and the selector above falls back to a later branch. The
+    /// same answers would enter the composite again on a fresh run of the tree, so they are news to
+    /// that fallback: each watch is armed with the answer that would have stopped the composite at
+    /// its conditional, and while they still hold the composite is entered again on the next tick.
+    /// Under the plain rule (only a changed answer aborts) a fallback that runs until it is
+    /// interrupted, a walk down the lane, would hold the tree for good while they held. A
+    /// composite that failed on the tick it began (nothing in it ran on) keeps the plain rule, and
+    /// so does one under a sequence, whose later children are its continuation, not a fallback.
+    /// </summary>
+    private void RearmAfterRun(OrderedComposite composite)
+    {
+        if (composite.ParentComposite is not OrderedComposite { SettlingStatus: ETaskStatus.Success })
+            return;
+        ETaskStatus stopping = composite.SettlingStatus;
+        for (int i = 0; i < m_watches.Count; i++)
+        {
+            if (m_watches[i].Composite != composite)
+                continue;
+            AbortWatch w = m_watches[i];
+            w.Status = stopping;
+            m_watches[i] = w;
+        }
+    }
+
     /// <summary>A conditional, or a chain of inverters and return-successes over one.</summary>
     private static bool Reevaluable(TreeTask task)
     {

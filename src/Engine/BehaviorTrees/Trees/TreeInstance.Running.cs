@@ -37,10 +37,14 @@ public sealed partial class TreeInstance
             Hook(task, EHook.Begin);
         }
         ETaskStatus status = task.Execute(this);
+        if (status == ETaskStatus.Running && task is CompositeTask composite)
+            composite.HasRun = true;
         if (status != ETaskStatus.Running && task.IsRunning)
         {
             task.IsRunning = false;
             task.LastStatus = status;
+            if (status == ETaskStatus.Failure && task is OrderedComposite { HasRun: true, AbortsLowerPriority: true } failed)
+                RearmAfterRun(failed);
             Hook(task, EHook.Finish);
         }
         return status;

@@ -24,8 +24,10 @@ public partial class LaGravedad
     public const float BlackholeFloorHeight = 4.0f;
     public const float BlackholeFloorTick = 0.1f;
     public const float BlackholeFloorTerm = 0.8f;
-    /// <summary>Height of the pull's candidate box, which stands on the pivot's ground.</summary>
+    /// <summary>Height of the pull's candidate box.</summary>
     public const float BlackholeBoxHeight = 4.0f;
+    /// <summary>The world height the candidate box is centred at, whatever the pivot's height: it spans the boss stage's floor.</summary>
+    public const float BlackholeBoxCentreY = 2.0f;
     /// <summary>Closer than this to the pivot the ring gives its strongest pull.</summary>
     public const float BlackholeMaxBand = 2.0f;
     public const string BlackholeBirthEffect = "BlackHole_Birth";
@@ -91,8 +93,7 @@ public partial class LaGravedad
                 yield break;
             }
             t += localDeltaTime / duration;
-            // The box stands on the pivot's own ground, so the pull works on an upper floor as on the lowest.
-            var boxCenter = new Vector2(pivot.X, pivot.Y + BlackholeBoxHeight * 0.5f);
+            var boxCenter = new Vector2(pivot.X, BlackholeBoxCentreY);
             Collect(boxCenter, BlackholeOuterRadius, pivot, m_setUnitOuterBHRadius);
             Collect(boxCenter, BlackholeInnerRadius, pivot, m_setUnitInnerBHRadius);
             m_setUnitOuterBHRadius.ExceptWith(m_setUnitInnerBHRadius);

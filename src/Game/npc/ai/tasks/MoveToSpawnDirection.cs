@@ -1,24 +1,18 @@
 using System.Numerics;
 using Engine;
-using Engine.BehaviorTrees;
 
 namespace Valtoria;
 
 /// <summary>
 /// Walks along the direction the unit was spawned facing (down its lane); never the unit the local
-/// player controls. Each tick walks one step and ends, so the tree starts over and asks its
-/// detections again: a walk that ran on would only give way when a watched condition changed its
-/// answer, and a unit whose sight already held something when it started walking (a foe it had
-/// chased before the foe fell) walked into a wall for good, however close the wall's owner stood.
-/// With an ally spacing set by the tree, it waits behind a standing ally of its kind instead of
-/// walking into it (<see cref="AllySpacing.IsWaitingBehind"/>).
+/// player controls. It runs for as long as the unit may walk: the tree's aborts take it off the
+/// walk when something comes into sight. With an ally spacing set by the tree, it waits behind a
+/// standing ally of its kind instead of walking into it (<see cref="AllySpacing.IsWaitingBehind"/>).
 /// </summary>
 public sealed class MoveToSpawnDirection : UnitRoutineAction
 {
     /// <summary>How far behind a standing ally of its kind the unit waits, in world units; 0 walks on through allies.</summary>
     public float allySpacing;
-
-    protected override ETaskStatus ActedStatus => ETaskStatus.Success;
 
     protected override bool CanAction() =>
         HasInteractableUnit && !ReferenceEquals(m_unit, Battle.Controlee) && m_unit!.CanAction(EActState.Run);

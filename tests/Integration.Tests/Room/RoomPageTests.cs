@@ -345,9 +345,21 @@ public sealed class RoomPageTests
         room.OnClickCategory(ECategory.StudentSkill);
         Assert.True(room.characterCardMoved);
         room.OnClickTrade();
+        room.OnClickCategory(ECategory.StudentGear);
+        room.OnClickSort();
+        Assert.True(room.optionShown);
         room.OnClickToMarket();
         Assert.False(room.isTradeMode);
         LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowNightMarket>, "the card's market button did not lead to the shop");
+
+        // Left with the sort options open, the room opens again with them closed.
+        LobbyRun.UI.OnEscape();
+        LobbyRun.Until(m_world, LobbyRun.AtMain, "the shop did not close");
+        Assert.True(LobbyRun.Manager.ToVandrel());
+        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVandrel>, "the room did not open after the shop");
+        LobbyRun.Wait(m_world, 1f);
+        Assert.False(room.optionShown);
+        Assert.False(room.FindObject("Panel_Sort/Container_SortingFactor")!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -39,6 +39,11 @@ public sealed class RoomSaleTests
     private LoopbackServers Servers(int kind, int grade, int copies = 1)
     {
         LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        Give(servers, kind, grade, copies);
+        return servers;
+    }
+
+    private void Give(LoopbackServers servers, int kind, int grade, int copies) =>
         servers.Inspect(store =>
         {
             Character heroine = Heroine(store);
@@ -51,8 +56,6 @@ public sealed class RoomSaleTests
             }
             return 0;
         });
-        return servers;
-    }
 
     private UIWindowVandrel OpenRoom(LoopbackServers servers, ECategory tab)
     {
@@ -220,33 +223,39 @@ public sealed class RoomSaleTests
     [Fact]
     public async Task The_fifty_first_tick_is_taken_back_with_its_notice_and_the_fifty_are_sold_in_one_request()
     {
-        await using LoopbackServers servers = Servers(ItemKinds.Emotion, 0, copies: 51);
-        UIWindowVandrel room = OpenRoom(servers, ECategory.Emotion);
-        var emotions = Added(Session.Inventory.Emotion);
-        Assert.Equal(51, emotions.Count);
+        await using LoopbackServers servers = Servers(ItemKinds.MinionGear, (int)EItemGrade.D, copies: 51);
+        Give(servers, ItemKinds.Emotion, 0, 1);
+        UIWindowVandrel room = OpenRoom(servers, ECategory.MinionGear);
+        var gear = Added(Session.Inventory.MinionGear);
+        Item emotion = Assert.Single(Added(Session.Inventory.Emotion));
+        Assert.Equal(51, gear.Count);
 
         Click(room, TradeButton);
-        foreach (Item emotion in emotions)
-            room.ToggleSale(emotion);
+        // Emotions never sell, even asked for directly.
+        room.ToggleSale(emotion);
+        Assert.Empty(room.sale.ids);
+        foreach (Item item in gear)
+            room.ToggleSale(item);
 
         Assert.Equal(RoomSaleSelection.MaxItems, room.sale.count);
-        Assert.DoesNotContain(emotions[50].UniqueID, room.sale.ids);
+        Assert.DoesNotContain(gear[50].UniqueID, room.sale.ids);
         Assert.True(room.sellLimitShown);
         Click(room, "Panel_PopUp/Container_CheckSellItem/Button_Confirm");
         Assert.False(room.sellLimitShown);
 
         // Unticking one makes room for the last.
-        room.ToggleSale(emotions[0]);
-        room.ToggleSale(emotions[50]);
+        room.ToggleSale(gear[0]);
+        room.ToggleSale(gear[50]);
         Assert.Equal(RoomSaleSelection.MaxItems, room.sale.count);
         Assert.False(room.sellLimitShown);
 
         Click(room, FinishButton);
         Assert.False(room.rareWarningShown);
         Click(room, ConfirmSell);
-        LobbyRun.Until(m_world, () => Session.Inventory.GetItem(emotions[50].UniqueID) == null, "no sale reply");
+        LobbyRun.Until(m_world, () => Session.Inventory.GetItem(gear[50].UniqueID) == null, "no sale reply");
         var left = servers.Inspect(store => Heroine(store).Items.Keys.ToHashSet());
-        Assert.Equal([emotions[0].UniqueID.Guid], emotions.Select(e => e.UniqueID.Guid).Where(left.Contains));
+        Assert.Equal([gear[0].UniqueID.Guid], gear.Select(e => e.UniqueID.Guid).Where(left.Contains));
+        Assert.Contains(emotion.UniqueID.Guid, left);
     }
 
     [Fact]

@@ -123,12 +123,18 @@ public sealed partial class UIWindowVandrel
 
     /// <summary>
     /// Ticks or unticks an item, selecting it as a plain tap would; a worn item is refused with the
-    /// error sound, and the tick past the limit is taken back with its notice.
+    /// error sound, and the tick past the limit is taken back with its notice. Emotions are never
+    /// sold, whoever asks: they are not ticked and nothing changes.
     /// </summary>
     public void ToggleSale(Item item)
     {
         if (!interactable || Session is not { } session)
             return;
+        if (item is Emotion)
+        {
+            Log.Info($"Emotions are never sold : {item.UniqueID}");
+            return;
+        }
         m_selected = item.UniqueID;
         if (!m_sale.Contains(item.UniqueID) && IsWorn(session.ItemEquipped, item))
         {

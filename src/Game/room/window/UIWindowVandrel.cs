@@ -111,6 +111,9 @@ public sealed partial class UIWindowVandrel : UIWindow
         RedrawWhole();
         onSelectCategory?.Invoke(m_category);
         StartRoutine(IItemSlotListAnimation(scrollDelay));
+        // The room may have been left with the sort options open (by the card's market button):
+        // it always reopens with them closed.
+        HideOptionContainer();
         CallLater(nameof(UpdateFadeInAlpha), FadeInDelay);
     }
 

@@ -201,10 +201,13 @@ SIZES = ["XXS", "XS", "S", "M", "L", "XL", "XXL"]
 MINIMAP_SIDES = {"XS": 5, "S": 6, "M": 8, "L": 11, "XL": 14}
 
 
-def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, structures=("Tower",), pos=None, mob_codes=()):
+def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, structures=("Tower",), pos=None, mob_codes=(),
+                   tower_icons=None):
     """A side view of the stage: a frame, and one icon template per kind, size and slot it serves.
     `path` is where the icons sit, as the file's references name them. `mob_codes` are the monsters
-    (code name, slot, colour, side) that get an icon of their own instead of their kind's."""
+    (code name, slot, colour, side) that get an icon of their own instead of their kind's.
+    `tower_icons` gives a slot's towers another (width, height): a tower's icon narrows with its HP,
+    so a wide one reads as a gauge."""
     icons, entries = [], []
 
     def icon(name, w, h, color, shape, key, children=()):
@@ -227,7 +230,7 @@ def minimap_object(name, path, slots, minion_sizes, mob_sizes, structure_sizes, 
             for size in structure_sizes:
                 children = [obj("Warning", [picture("UI_MiniMap_Warning_Yellow", 10, 10, 6, "FFD040", shape="Ellipse")],
                                 pos=(0, 16), active=False)] if attribute == "Tower" else []
-                w, h = (12, 18) if attribute == "Tower" else (6, 22)
+                w, h = ((tower_icons or {}).get(player, (12, 18)) if attribute == "Tower" else (6, 22))
                 icon("%s_%s_%s" % (attribute, size, player), w, h, color, "Rectangle",
                      {"unitype": "Mob", "unitAttribute": attribute, "unitSize": size, "plyaer": player}, children)
     return obj(name, [comp("UIElement", Width=320, Height=90),
@@ -269,7 +272,10 @@ def defense_window_map():
         window = json.load(f)
     name = window["name"]
     minimap_at = minimap_object("Map", name + "/Map/Icons/", slots, sizes, sizes, ("L", "XL"), structures=("Tower", "Barrier"),
-                                pos=(440, 272), mob_codes=(("Destroyer", "Player16", "FF4060", 20), ("LaGravedad", "Player16", "C040FF", 20)))
+                                pos=(440, 272), mob_codes=(("Destroyer", "Player16", "FF4060", 20), ("LaGravedad", "Player16", "C040FF", 20)),
+                                # The server tower she holds: a bar as wide as a fifth of the map, so
+                                # its HP reads from anywhere on the stage.
+                                tower_icons={"Player3": (64, 14)})
     children = [c for c in window.get("children", []) if c.get("name") != "Map"]
     window["children"] = children + [minimap_at]
     write(DEFENSE_WINDOW, window, indent=2)
@@ -409,13 +415,13 @@ def ui_clips():
         {"path": "TextUI", "property": "alpha", "curve": [[0, 1], [1.0, 1], [1.6, 0]]}]})
 
 
-def banner(name, pos, band_color, text_color, glow_color):
+def banner(name, pos, band_color, text_color, glow_color, height=84, size=36):
     # Animated objects start transparent: their animators bring them in, none shows before its first pose.
-    return obj(name, [comp("UIElement", Width=900, Height=84, Alpha=0), comp("UIAlphaTarget"),
+    return obj(name, [comp("UIElement", Width=900, Height=height, Alpha=0), comp("UIAlphaTarget"),
                       comp("StateAnimator", GraphPath=UI_ANIMATOR + "UI_Warning")], [
-        obj("Backdrop", [picture("UI_Banner_Band", 900, 84, 1, band_color, shape="Rectangle")]),
-        obj("Label_Warning", [text("", 880, 64, 4, size=36, color=text_color)], [
-            obj("Label_Warning_Text", [text("", 880, 64, 3, size=36, color=glow_color)], pos=(2, -2)),
+        obj("Backdrop", [picture("UI_Banner_Band", 900, height, 1, band_color, shape="Rectangle")]),
+        obj("Label_Warning", [text("", 880, height - 20, 4, size=size, color=text_color)], [
+            obj("Label_Warning_Text", [text("", 880, height - 20, 3, size=size, color=glow_color)], pos=(2, -2)),
         ]),
     ], pos=pos)
 
@@ -456,17 +462,20 @@ def defense_ui_children():
             obj("Stage_Text", [text("", 600, 70, 6, size=60, color="000000")], pos=(3, -3)),
         ], pos=(0, -18)),
     ], pos=(0, 150))
-    # The brief follows the caption in the same place, once the caption has gone.
+    # The brief follows the caption, once the caption has gone, a little higher: over the fight, not in it.
     brief = obj("MissionBrief", [comp("UIElement", Width=620, Height=96, Alpha=0), comp("UIAlphaTarget"),
                                  comp("ClipPlayer", ClipPaths=[UI_CLIPS + "MissionBrief_Show"], AutoPlay="MissionBrief_Show")], [
         obj("Backdrop", [picture("UI_Panel_White", 620, 96, 1, "0D1422D0", shape="Rounded", BorderWidth=2)]),
         obj("Label_Title", [text("MISSION", 600, 30, 3, size=22, color="F2D08A")], pos=(0, 22)),
         obj("Label_Brief", [text("서버 타워를 지키고 모든 적을 물리치세요", 600, 40, 3, size=26)], pos=(0, -14)),
-    ], pos=(0, 150), active=False)
+    ], pos=(0, 190), active=False)
     panel = obj("Panel", [comp("UISheet", Depth=500), comp("UIElement", Width=1280, Height=720)], [
         stage_text,
         brief,
-        banner("Warning", (0, 40), "7A5A10B0", "FFD040", "402800"),
+        # The warnings come while she fights, one after another (a Terranoid's entry, the core's
+        # fall): they stand in the band under the HUD's top panels, clear of her, her damage
+        # numbers and the monsters' bars over their heads.
+        banner("Warning", (0, 200), "7A5A10B0", "FFD040", "402800", height=64, size=30),
         banner("Failed", (0, -40), "7A1E1EC0", "FF6A6A", "300000"),
     ])
     grid = obj("Grid_BuffPoint", [comp("UIGrid", CellWidth=76, CellHeight=76, HideInactive=False)], [

@@ -50,7 +50,7 @@ def resurrection_panel():
         obj("Sprite", [picture("UI_Panel_Black", 1280, 720, 0, "00000050", shape="Rectangle"), comp("UIHitArea")]),
         obj("Backdrop", [picture("UI_Banner_Band", 520, 70, 1, "0D1422C0", shape="Rounded")], pos=(0, 130)),
         obj("Label_ResurrectionWait", [text("부활 대기 : 0", 500, 60, 3, size=36)], pos=(0, 130)),
-        obj("Label_Guide", [text("화면을 드래그해 전장을 둘러보세요", 600, 30, 3, size=20, color="C8CED8")], pos=(0, 85)),
+        obj("Label_Guide", [text("마우스로 화면을 끌어 전장을 둘러보세요", 600, 30, 3, size=20, color="C8CED8")], pos=(0, 85)),
     ], active=False)
 
 

@@ -50,6 +50,7 @@ public sealed class LoopbackServers : IAsyncDisposable
         m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, gate.Lock, log) { PartialFrameTimeout = options.PartialFrameTimeout };
         m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, gate.Lock, log) { PartialFrameTimeout = options.PartialFrameTimeout };
         CreateSeedAccounts(options.Accounts);
+        SetDefenseRecords(options.DefenseRecords);
         RivalAccounts.Create(m_context.Accounts, name => m_context.Identity.EnsureUser(name).UserId, options.Rivals);
 
         try
@@ -180,6 +181,21 @@ public sealed class LoopbackServers : IAsyncDisposable
             account.BasicTutorialDone = seed.TutorialDone;
             account.SkillTutorialDone = seed.SkillTutorialDone;
             m_context.Log.Info("servers", $"account {account.Number} made for \"{seed.Name}\"{(seed.Nickname != null ? $" with nickname {seed.Nickname}" : "")}");
+        }
+    }
+
+    private void SetDefenseRecords(IReadOnlyList<DefenseRecordSeed> records)
+    {
+        foreach (DefenseRecordSeed record in records)
+        {
+            IdentityUser user = m_context.Identity.EnsureUser(record.Name);
+            Account account = m_context.Accounts.ById(user.UserId) ?? m_context.Accounts.Create(user.UserId);
+            foreach (Character heroine in account.Characters)
+            {
+                heroine.DefenseDifficulty = record.Difficulty;
+                heroine.DefenseLevel = record.Stage;
+            }
+            m_context.Log.Info("servers", $"account {account.Number}: defense record {record.Difficulty}/{record.Stage}");
         }
     }
 }

@@ -154,6 +154,40 @@ public sealed class DefenseStageUITests : IDisposable
     }
 
     [Theory]
+    [InlineData(DefenseUI.WarningPath)]
+    [InlineData(DefenseUI.MissionBriefPath)]
+    public void The_warning_banner_and_the_brief_stand_above_the_heroines_head_not_over_her(string path)
+    {
+        m_shell.Step(2);
+        SceneObject box = UI.FindObject(path)!;
+        UIScreen screen = box.GetComponentInParent<UIScreen>(includeInactive: true)!;
+        Camera world = m_manager.gameCamera!.Camera!;
+        Unit heroine = Mode.playable!;
+        float boxBottom = Vector2.Transform(Vector2.Zero, screen.ObjectToUI(box.Transform)).Y - box.GetComponent<UIElement>()!.Height / 2f;
+        // Her HP point is over her head; damage numbers rise from about there.
+        float head = screen.WorldToUI(world, heroine.hpPoint.Position).Y;
+        Assert.True(boxBottom > head + 40f, $"{path} ends at {boxBottom}, her head is at {head}");
+    }
+
+    [Fact]
+    public void The_server_towers_hp_reads_on_the_hud_minimap_as_a_gauge_that_narrows_with_it()
+    {
+        var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
+        Unit tower = Mode.serverTower!;
+        Assert.True(window.miniMap!.TryGetElement(tower, out UnitMapElement element));
+        SceneObject icon = element._uiObject!;
+        float Shown() => icon.GetComponent<UIElement>()!.Width * icon.Transform.LocalScale.X;
+        m_shell.Step();
+        // Wide enough to read at a glance from the far end of the stage, where the tower is out of sight.
+        Assert.True(Shown() >= 48f, $"the tower's icon is {Shown()} wide");
+
+        var damage = new DamageData { amount = tower.currentHP / 2, hitEventSeed = EHitEventSeed.student_sa_attack_1, sourceIdentifier = Mode.playable!.Identifier };
+        tower.OnDamage(ref damage);
+        m_shell.Step(2);
+        Assert.InRange(Shown() / icon.GetComponent<UIElement>()!.Width, 0.45f, 0.55f);
+    }
+
+    [Theory]
     [InlineData(720897, "Destroyer_Player16")]
     [InlineData(1310721, "LaGravedad_Player16")]
     public void A_boss_shows_on_the_hud_minimap_by_an_icon_of_its_own(int seed, string icon)

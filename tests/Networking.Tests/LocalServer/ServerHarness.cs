@@ -28,6 +28,7 @@ internal sealed class ServerHarness : IAsyncDisposable
             ServerState = options.ServerState,
             VersionMajor = options.VersionMajor,
             Accounts = options.Accounts,
+            DefenseRecords = options.DefenseRecords,
             PvpWait = options.PvpWait,
             HeartbeatInterval = options.HeartbeatInterval,
             DefenseDropChance = options.DefenseDropChance,

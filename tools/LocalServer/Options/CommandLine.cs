@@ -22,6 +22,9 @@ public static class CommandLine
                                With a nickname the account has a last heroine (SwordArt unless a class
                                is given) and its tutorials done, so a client goes straight to the lobby;
                                a last part "skill" leaves the skill tutorial to do.
+          --defense-record NAME:DIFFICULTY:STAGE  every heroine of the account has cleared that stage
+                               (1 to 11) of that difficulty (0 to 7 or Easy ... HellX2), so the training
+                               hub opens on the next; repeatable.
           --pvp-wait SECONDS   how long a PvP join waits before a computer opponent fills the slot (default 10)
           --heartbeat SECONDS  interval of the heartbeat polls, 0 for none (default 10)
           --seed N             seed of the random choices (drops, offers, gear-box grades)
@@ -40,6 +43,7 @@ public static class CommandLine
         int major = defaults.VersionMajor, minor = defaults.VersionMinor;
         string? content = null;
         var accounts = new List<AccountSeed>();
+        var defenseRecords = new List<DefenseRecordSeed>();
         TimeSpan pvpWait = defaults.PvpWait, heartbeat = defaults.HeartbeatInterval;
         int? seed = null;
         int rivals = DefaultRivals;
@@ -74,6 +78,7 @@ public static class CommandLine
                 "--version-minor" => TryInt(value, out minor),
                 "--content" => AssignPath(value, out content),
                 "--account" => TryAccount(value, accounts, out error),
+                "--defense-record" => TryDefenseRecord(value, defenseRecords, out error),
                 "--pvp-wait" => TrySeconds(value, out pvpWait),
                 "--heartbeat" => TrySeconds(value, out heartbeat),
                 "--seed" => TryNullableInt(value, out seed),
@@ -101,6 +106,7 @@ public static class CommandLine
             VersionMinor = minor,
             ContentPath = content,
             Accounts = accounts,
+            DefenseRecords = defenseRecords,
             PvpWait = pvpWait,
             HeartbeatInterval = heartbeat,
             RandomSeed = seed,
@@ -148,6 +154,16 @@ public static class CommandLine
             return false;
         }
         accounts.Add(seed!);
+        return true;
+    }
+
+    private static bool TryDefenseRecord(string text, List<DefenseRecordSeed> records, out string error)
+    {
+        if (!DefenseRecordSeed.TryParse(text, out DefenseRecordSeed? seed, out error))
+        {
+            return false;
+        }
+        records.Add(seed!);
         return true;
     }
 

@@ -35,6 +35,9 @@ public sealed class ServerOptions
     /// <summary>Accounts made at start, for example one that goes straight to the lobby.</summary>
     public IReadOnlyList<AccountSeed> Accounts { get; init; } = [];
 
+    /// <summary>Defense records set at start, after the accounts are made.</summary>
+    public IReadOnlyList<DefenseRecordSeed> DefenseRecords { get; init; } = [];
+
     /// <summary>Other players made at start, with PvP results and defense clears, so the rankings have rows.</summary>
     public int Rivals { get; init; }
 

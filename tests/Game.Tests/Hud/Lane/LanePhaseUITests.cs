@@ -150,6 +150,10 @@ public sealed class LanePhaseUITests : IDisposable
         Assert.True(area.AcceptsDrag);
         area.OnDrag(new Vector2(12, -3));
         Assert.Equal([new Vector2(12, -3)], drags);
+        // On the desktop the drag is the mouse's: the panel's guide says so, not a touch.
+        string guide = m_ui.Find<UIText>(LanePhaseUI.ResurrectionWaitPath + "/Label_Guide")!.Text;
+        Assert.Contains("마우스", guide);
+        Assert.DoesNotContain("화면을 드래그", guide);
     }
 
     [Fact]

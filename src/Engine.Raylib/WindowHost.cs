@@ -50,6 +50,8 @@ public sealed class WindowHost : IDisposable
         Screen.SetDpi(Screen.DefaultDpi * Rl.GetWindowScaleDPI().X);
         m_input.ListenToButtons();
 
+        // The immediate geometry goes through a batch of ours, so each frame's draws can be counted.
+        DrawCounter.Install();
         m_fonts = new FontCache(options.FontPath);
         m_renderer = new SceneRenderer(m_fonts);
         // Widgets show camera pictures through the same cache the scene cameras draw into.
@@ -131,10 +133,13 @@ public sealed class WindowHost : IDisposable
                 || (m_options.MaxFrames is { } max && FrameCount >= max);
             if (last && m_options.ScreenshotPath != null)
                 screenshotOk = Screenshot.Write(m_options.ScreenshotPath);
+            // What is left in the batch is drawn here rather than by the presenting, so it is counted.
+            DrawCounter.Flush();
             // The renderer's CPU part ends here: presenting waits for the display and the GPU.
             var drawEnd = Stopwatch.GetTimestamp();
+            var draws = DrawCounter.TakeFrame();
             m_options.FrameStatistics?.Add(Stopwatch.GetElapsedTime(updateStart, drawStart).TotalSeconds,
-                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds);
+                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds, draws);
             Rl.EndDrawing();
             if (last)
                 break;
@@ -155,6 +160,7 @@ public sealed class WindowHost : IDisposable
         RaylibAudioBackend.Shutdown();
         SceneRenderer.ReleaseGpu();
         m_fonts.Dispose();
+        DrawCounter.Release();
         Rl.CloseWindow();
     }
 

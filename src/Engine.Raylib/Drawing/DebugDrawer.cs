@@ -16,11 +16,11 @@ internal static class DebugDrawer
         var shapes = DebugDraw.Shapes;
         if (shapes.Count == 0)
             return;
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.DisableDepthTest();
         for (var i = 0; i < shapes.Count; i++)
             Draw(shapes[i]);
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.EnableDepthTest();
     }
 

@@ -26,7 +26,7 @@ public static unsafe class GlView
     /// <summary>Points the following drawing at <paramref name="texture"/> until <see cref="EndTexture"/>.</summary>
     public static void BeginTexture(RlRenderTexture texture)
     {
-        Rl.BeginTextureMode(texture);
+        DrawCounter.BeginTextureMode(texture);
         s_texture = texture;
     }
 
@@ -35,7 +35,7 @@ public static unsafe class GlView
     {
         if (s_texture == null)
             return;
-        Rl.EndTextureMode();
+        DrawCounter.EndTextureMode();
         s_texture = null;
     }
 
@@ -49,7 +49,7 @@ public static unsafe class GlView
     /// <summary>Clears colour and depth inside <paramref name="pixels"/>.</summary>
     public static void ClearColorAndDepth(Rect pixels, RlColor color)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Scissor(pixels);
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         Rlgl.ClearScreenBuffers();
@@ -59,7 +59,7 @@ public static unsafe class GlView
     /// <summary>Clears only depth inside <paramref name="pixels"/>, keeping what earlier cameras drew.</summary>
     public static void ClearDepth(Rect pixels)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Scissor(pixels);
         // A clear honours the colour write mask, so with colour masked it clears depth alone.
         Rlgl.ColorMask(false, false, false, false);
@@ -72,7 +72,7 @@ public static unsafe class GlView
     /// <param name="projection">View to clip space with depth 0..1.</param>
     public static void Begin(Rect pixels, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         var (x, y, width, height) = ToGl(pixels);
         Rlgl.Viewport(x, y, width, height);
 
@@ -95,7 +95,7 @@ public static unsafe class GlView
 
     public static void End()
     {
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);

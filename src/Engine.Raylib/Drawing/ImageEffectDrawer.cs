@@ -64,7 +64,7 @@ internal sealed class ImageEffectDrawer
         }
         // The blur radius is given in full-size pixels; the picture has fewer of them.
         ImageEffectShader.Begin(effect.Greyscale, effect.BlurSize * scale, width, height);
-        Rl.DrawTexturePro(drawn, source, destination, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        DrawCounter.DrawTexturePro(drawn, source, destination, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         ImageEffectShader.End();
         if (target != null)
             GlView.EndTexture();

@@ -51,10 +51,10 @@ public static class ImageEffectShader
         Rl.SetShaderValue(s_slot.Shader, s_texel, new System.Numerics.Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)), Raylib_cs.ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(s_slot.Shader, s_blur, blurPixels, Raylib_cs.ShaderUniformDataType.Float);
         Rl.SetShaderValue(s_slot.Shader, s_grey, greyscale, Raylib_cs.ShaderUniformDataType.Float);
-        Rl.BeginShaderMode(s_slot.Shader);
+        DrawCounter.BeginShaderMode(s_slot.Shader);
     }
 
-    public static void End() => Rl.EndShaderMode();
+    public static void End() => DrawCounter.EndShaderMode();
 
     public static void Release() => s_slot.Release();
 

@@ -50,7 +50,7 @@ public static class RenderTextureCache
     {
         if (!TryGet(texture, out var picture))
             return false;
-        Rl.DrawTexturePro(picture, SourceRectangle(picture, uv), destination, Vector2.Zero, 0f, tint);
+        DrawCounter.DrawTexturePro(picture, SourceRectangle(picture, uv), destination, Vector2.Zero, 0f, tint);
         return true;
     }
 
@@ -78,9 +78,9 @@ public static class RenderTextureCache
             }
             Rl.SetTextureFilter(entry.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
             // A camera that clears nothing must draw over clear pixels, not over leftover memory.
-            Rl.BeginTextureMode(entry.Target);
+            DrawCounter.BeginTextureMode(entry.Target);
             Rl.ClearBackground(new RlColor(0, 0, 0, 0));
-            Rl.EndTextureMode();
+            DrawCounter.EndTextureMode();
             entry.Loaded = true;
         }
         entry.Version = texture.Version;

@@ -130,10 +130,10 @@ public sealed class SceneRenderer
         if (m_list.Transparent.Count > 0)
         {
             // See-through shapes are blended over what is behind them and hide nothing themselves.
-            Rlgl.DrawRenderBatchActive();
+            DrawCounter.Flush();
             Rlgl.DisableDepthMask();
             DrawShapes(m_list.Transparent);
-            Rlgl.DrawRenderBatchActive();
+            DrawCounter.Flush();
             Rlgl.EnableDepthMask();
         }
         DebugDrawer.Draw();
@@ -142,10 +142,10 @@ public sealed class SceneRenderer
         var texts = m_list.Texts;
         if (texts.Count == 0)
             return;
-        Rl.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
+        DrawCounter.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
         for (var i = 0; i < texts.Count; i++)
             m_texts.Draw(camera, (TextRenderer)texts[i].Renderer);
-        Rl.EndScissorMode();
+        DrawCounter.EndScissorMode();
     }
 
     private void DrawShapes(IReadOnlyList<DrawItem> items)

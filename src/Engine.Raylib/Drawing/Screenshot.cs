@@ -20,7 +20,7 @@ public static class Screenshot
             return false;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         var image = Rl.LoadImageFromScreen();
         try
         {

@@ -61,7 +61,7 @@ public static class ShapeDrawer
         if (MathF.Abs(meshToWorld.GetDeterminant()) < 1e-12f)
             return;
         // The native layer's matrices are the transpose of System.Numerics' (column vectors).
-        Rl.DrawMesh(mesh.Gpu, SurfaceShader.Material, Matrix4x4.Transpose(meshToWorld));
+        DrawCounter.DrawMesh(mesh.Gpu, SurfaceShader.Material, Matrix4x4.Transpose(meshToWorld));
     }
 
     private static LightSelection DefaultLight()

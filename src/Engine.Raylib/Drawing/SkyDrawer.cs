@@ -69,10 +69,10 @@ public static class SkyDrawer
         SetColor(s_horizon, sky.GetColor(SkyProperties.HorizonColor, SkyProperties.DefaultHorizon));
         SetColor(s_ground, sky.GetColor(SkyProperties.GroundColor, SkyProperties.DefaultGround));
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        Rl.BeginShaderMode(s_slot.Shader);
+        DrawCounter.BeginShaderMode(s_slot.Shader);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(-1, -1, 0);
@@ -82,7 +82,7 @@ public static class SkyDrawer
         Rlgl.Vertex3f(1, 1, 0);
         Rlgl.Vertex3f(-1, 1, 0);
         Rlgl.End();
-        Rl.EndShaderMode();
+        DrawCounter.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
     }

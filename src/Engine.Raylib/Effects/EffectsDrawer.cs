@@ -35,7 +35,7 @@ public static class EffectsDrawer
         }
 
         // See-through effects test depth against the models but do not hide one another.
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.DisableDepthMask();
         Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
         for (int i = 0; i < renderers.Count; i++)
@@ -57,7 +57,7 @@ public static class EffectsDrawer
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.EnableDepthMask();
     }
 

@@ -1,3 +1,4 @@
+using Engine.Raylib.Drawing;
 using System.Numerics;
 
 namespace Engine.Raylib.Effects;
@@ -22,7 +23,7 @@ public static class StripDrawer
         side = Vector3.Normalize(side);
         Vector3 a0 = a - side * (widthA * 0.5f), a1 = a + side * (widthA * 0.5f);
         Vector3 b0 = b - side * (widthB * 0.5f), b1 = b + side * (widthB * 0.5f);
-        Rlgl.CheckRenderBatchLimit(6);
+        DrawCounter.Reserve(6);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Vertex(a0, colorA);
         Vertex(b0, colorB);
@@ -41,7 +42,7 @@ public static class StripDrawer
         Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
         Color edge = new(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f, color.A * 0.35f);
         Vector3 c0 = centre - r - u, c1 = centre + r - u, c2 = centre + r + u, c3 = centre - r + u;
-        Rlgl.CheckRenderBatchLimit(12);
+        DrawCounter.Reserve(12);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Fan(centre, color, c0, c1, edge);
         Fan(centre, color, c1, c2, edge);

@@ -28,9 +28,9 @@ public static class SurfaceDrawer
         Vector3[] positions = mesh.Positions;
         Vector3[] normals = mesh.Normals;
         RlColor rl = color.ToRl();
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.DisableDepthMask();
-        Rlgl.CheckRenderBatchLimit(positions.Length);
+        DrawCounter.Reserve(positions.Length);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
         for (int i = 0; i < positions.Length; i++)
@@ -40,7 +40,7 @@ public static class SurfaceDrawer
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.EnableDepthMask();
     }
 }

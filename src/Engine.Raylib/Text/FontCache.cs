@@ -92,8 +92,12 @@ public sealed class FontCache : IDisposable
 
     public Vector2 Measure(string text, float size) => Rl.MeasureTextEx(Font, text, size, Spacing(size));
 
-    public void Draw(string text, Vector2 topLeft, float size, RlColor color) =>
+    public void Draw(string text, Vector2 topLeft, float size, RlColor color)
+    {
+        // A quad a character: room is made first, so the batch is never flushed out of count.
+        Drawing.DrawCounter.Reserve(text.Length * 4);
         Rl.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+    }
 
     public void Dispose() => Unload();
 

@@ -1,3 +1,4 @@
+using Engine.Raylib.Drawing;
 using System.Numerics;
 using Engine.UI;
 
@@ -84,7 +85,7 @@ public static partial class UIDrawer
         Vector2 side = Vector2.Normalize(new Vector2(-along.Y, along.X));
         Vector2 a0 = a - side * (widthA * 0.5f), a1 = a + side * (widthA * 0.5f);
         Vector2 b0 = b - side * (widthB * 0.5f), b1 = b + side * (widthB * 0.5f);
-        Rlgl.CheckRenderBatchLimit(6);
+        DrawCounter.Reserve(6);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Vertex(a0, colorA);
         Vertex(b0, colorB);

@@ -26,7 +26,7 @@ public static partial class UIDrawer
     {
         if (effect == null)
             return;
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         int width = Math.Max(1, Engine.Screen.Width), height = Math.Max(1, Engine.Screen.Height);
         if (s_effectPicture == null)
             s_effectPicture = new RenderTexture(width, height, "UI effect");
@@ -38,24 +38,24 @@ public static partial class UIDrawer
         Rl.ClearBackground(s_clear);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        DrawCounter.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
     private static void EndEffect(CameraImageEffect? effect)
     {
         if (effect == null || s_effectPicture == null)
             return;
-        Rlgl.DrawRenderBatchActive();
-        Rl.EndBlendMode();
+        DrawCounter.Flush();
+        DrawCounter.EndBlendMode();
         GlView.EndTexture();
         Rlgl.DisableBackfaceCulling();
         if (!RenderTextureCache.TryGet(s_effectPicture, out var picture))
             return;
-        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        DrawCounter.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         ImageEffectShader.Begin(effect.Greyscale, effect.BlurSize, picture.Width, picture.Height);
-        Rl.DrawTexturePro(picture, RenderTextureCache.SourceRectangle(picture, Rect.Unit),
+        DrawCounter.DrawTexturePro(picture, RenderTextureCache.SourceRectangle(picture, Rect.Unit),
             new Raylib_cs.Rectangle(0, 0, picture.Width, picture.Height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
         ImageEffectShader.End();
-        Rl.EndBlendMode();
+        DrawCounter.EndBlendMode();
     }
 }

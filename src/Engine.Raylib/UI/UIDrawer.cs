@@ -70,7 +70,7 @@ public static partial class UIDrawer
     {
         if (frame.ItemCount == 0)
             return;
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         // Element spaces have +Y up, pixels +Y down: the mirrored triangles must not be culled.
         Rlgl.DisableBackfaceCulling();
         int sheet = -1;
@@ -89,7 +89,7 @@ public static partial class UIDrawer
                 if (next != effect)
                 {
                     if (scissor)
-                        Rl.EndScissorMode();
+                        DrawCounter.EndScissorMode();
                     scissor = false;
                     EndEffect(effect);
                     effect = next;
@@ -100,21 +100,21 @@ public static partial class UIDrawer
             DrawElement(item, fonts);
         }
         if (scissor)
-            Rl.EndScissorMode();
+            DrawCounter.EndScissorMode();
         EndEffect(effect);
-        Rlgl.DrawRenderBatchActive();
+        DrawCounter.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
     private static bool Clip(in UISheetState sheet, bool scissorOn)
     {
         if (scissorOn)
-            Rl.EndScissorMode();
+            DrawCounter.EndScissorMode();
         if (!sheet.Clipped)
             return false;
         Rect r = sheet.ClipPixels;
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Rl.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
+        DrawCounter.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
         return true;
     }
 

@@ -1,3 +1,4 @@
+using Engine.Raylib.Drawing;
 using System.Numerics;
 
 namespace Engine.Raylib.UI;
@@ -27,7 +28,7 @@ internal struct UIVertexWriter
     {
         if (points.Length < 3)
             return;
-        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 3);
+        DrawCounter.Reserve((points.Length - 2) * 3);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Rlgl.Color4ub(Color.R, Color.G, Color.B, Color.A);
         Vector2 first = Vector2.Transform(points[0], ToPixels);
@@ -105,7 +106,7 @@ internal struct UIVertexWriter
     /// </summary>
     public readonly void Textured(uint texture, Rect r, float u0, float v0, float u1, float v1)
     {
-        Rlgl.CheckRenderBatchLimit(4);
+        DrawCounter.Reserve(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         Rlgl.Color4ub(Color.R, Color.G, Color.B, Color.A);

@@ -6,7 +6,9 @@ namespace Engine;
 /// What the frames of a run cost: each frame's update (the engine's frame) and the renderer's CPU
 /// part (building and issuing the draw calls, up to presenting), with the garbage collections of
 /// each generation and the bytes allocated, by the whole process and by the thread that adds the
-/// frames (the main thread), so a collection can be told to come from the frame or from elsewhere. Kept for the whole run and for each stretch of an active scene from
+/// frames (the main thread), so a collection can be told to come from the frame or from elsewhere,
+/// and, from a host that draws, each frame's draw calls, vertices and texture and shader changes
+/// (<see cref="DrawCounts"/>). Kept for the whole run and for each stretch of an active scene from
 /// <see cref="SceneSettleSeconds"/> after it became active, so a scene's loading stays out of its
 /// figures. Adding a frame allocates nothing; the figures are written as JSON at the run's end.
 /// </summary>
@@ -31,10 +33,14 @@ public sealed class FrameStatistics
     public void Add(double updateSeconds, double renderSeconds) =>
         Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup);
 
-    /// <summary>Adds a frame that ran under <paramref name="scene"/>, <paramref name="now"/> seconds into the run.</summary>
-    public void Add(double updateSeconds, double renderSeconds, string scene, double now)
+    /// <summary>Adds a drawn frame under the active scene, with what it sent to the graphics device.</summary>
+    public void Add(double updateSeconds, double renderSeconds, in DrawCounts draws) =>
+        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup, draws);
+
+    /// <summary>Adds a frame that ran under <paramref name="scene"/>, <paramref name="now"/> seconds into the run; <paramref name="draws"/> when it was drawn.</summary>
+    public void Add(double updateSeconds, double renderSeconds, string scene, double now, DrawCounts? draws = null)
     {
-        m_run.Add(updateSeconds, renderSeconds);
+        m_run.Add(updateSeconds, renderSeconds, draws);
         if (!string.Equals(scene, m_sceneName, StringComparison.Ordinal))
         {
             m_scene?.End();
@@ -48,7 +54,7 @@ public sealed class FrameStatistics
             m_scene.Begin();
             m_scenes.Add(m_scene);
         }
-        m_scene?.Add(updateSeconds, renderSeconds);
+        m_scene?.Add(updateSeconds, renderSeconds, draws);
     }
 
     /// <summary>Ends the figures: the collections counted are those up to now.</summary>
@@ -113,6 +119,14 @@ public sealed class FrameStatistics
 
         public FrameTimeHistogram Cpu { get; } = new();
 
+        public CountHistogram DrawCalls { get; } = new();
+
+        public CountHistogram Vertices { get; } = new();
+
+        public CountHistogram TextureChanges { get; } = new();
+
+        public CountHistogram ShaderChanges { get; } = new();
+
         public bool Ended { get; private set; }
 
         public void Begin()
@@ -134,11 +148,17 @@ public sealed class FrameStatistics
             m_mainThreadAllocated = GC.GetAllocatedBytesForCurrentThread() - m_mainThreadAllocated;
         }
 
-        public void Add(double update, double render)
+        public void Add(double update, double render, DrawCounts? draws)
         {
             Update.Add(update);
             Render.Add(render);
             Cpu.Add(update + render);
+            if (draws is not { } counts)
+                return;
+            DrawCalls.Add(counts.DrawCalls);
+            Vertices.Add(counts.Vertices);
+            TextureChanges.Add(counts.TextureChanges);
+            ShaderChanges.Add(counts.ShaderChanges);
         }
 
         public void WriteFigures(Utf8JsonWriter json)
@@ -153,6 +173,26 @@ public sealed class FrameStatistics
             json.WriteEndObject();
             json.WriteNumber("allocatedBytes", m_allocated);
             json.WriteNumber("mainThreadAllocatedBytes", m_mainThreadAllocated);
+            // Only a host that draws counts what it drew.
+            if (DrawCalls.Count == 0)
+                return;
+            json.WriteStartObject("draws");
+            WriteCounts(json, "drawCalls", DrawCalls);
+            WriteCounts(json, "vertices", Vertices);
+            WriteCounts(json, "textureChanges", TextureChanges);
+            WriteCounts(json, "shaderChanges", ShaderChanges);
+            json.WriteEndObject();
+        }
+
+        private static void WriteCounts(Utf8JsonWriter json, string name, CountHistogram counts)
+        {
+            json.WriteStartObject(name);
+            json.WriteNumber("p50", counts.Percentile(0.50));
+            json.WriteNumber("p95", counts.Percentile(0.95));
+            json.WriteNumber("p99", counts.Percentile(0.99));
+            json.WriteNumber("max", counts.Max);
+            json.WriteNumber("mean", Math.Round(counts.Mean, 1));
+            json.WriteEndObject();
         }
 
         private static void WriteTimes(Utf8JsonWriter json, string name, FrameTimeHistogram times)

@@ -18,7 +18,7 @@ public sealed class WindowHost : IDisposable
 {
     // Between frames the devices are polled this often, so a click shorter than a frame (a quick
     // tap, a press and release sent together) is still seen as a press and a release.
-    private static readonly TimeSpan InputPollInterval = TimeSpan.FromMilliseconds(1);
+    private static readonly TimeSpan s_inputPollInterval = TimeSpan.FromMilliseconds(1);
 
     private readonly WindowHostOptions m_options;
     private readonly InputReader m_input = new();
@@ -189,7 +189,7 @@ public sealed class WindowHost : IDisposable
         while ((now = m_clock.Elapsed) < m_frameEnd)
         {
             var left = m_frameEnd - now;
-            Thread.Sleep(left < InputPollInterval ? left : InputPollInterval);
+            Thread.Sleep(left < s_inputPollInterval ? left : s_inputPollInterval);
             Rl.PollInputEvents();
             m_input.Sample();
         }

@@ -21,7 +21,5 @@ public static class CharacterComponents
         ComponentRegistry.Register<PlayerSound>();
         ComponentRegistry.Register<SetEffectIconController>();
         ComponentRegistry.Register<JiggleBoneMax>();
-        ComponentRegistry.Register<HeroineStageSample>();
-        ComponentRegistry.Register<PuppetMasterStageSample>();
     }
 }

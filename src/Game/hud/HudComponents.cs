@@ -45,8 +45,5 @@ public static class HudComponents
 
         // The currency models of the reward screens.
         ComponentRegistry.Register<GoodsView>();
-
-        // The window check's sample battle.
-        ComponentRegistry.Register<BattleHudSample>();
     }
 }

@@ -25,7 +25,6 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
         ComponentRegistry.Register<UIVandrelEmotionEquippedSlot>();
         ComponentRegistry.Register<UIVandrelSkillDragDrop>();
-        ComponentRegistry.Register<RoomSample>();
         ComponentRegistry.Register<UIPopupTutorialSkill>();
         RoomSpriteLooks.Define();
     }

@@ -32,6 +32,7 @@ public static class GameComponents
         TutorialHudComponents.Register();
         DiagnosticComponents.Register();
         HeroineSelectComponents.Register();
+        SampleComponents.Register();
         RegisterShell();
     }
 

@@ -7,7 +7,6 @@ public static class DefenseComponents
 {
     public static void Register()
     {
-        ComponentRegistry.Register<DefenseSample>();
         ComponentRegistry.Register<DefenseUI>();
         ComponentRegistry.Register<UIWindowDefense>();
         ComponentRegistry.Register<UIWindowDefenseResult>();

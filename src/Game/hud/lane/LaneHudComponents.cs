@@ -12,7 +12,5 @@ public static class LaneHudComponents
         ComponentRegistry.Register<LanePhaseViewEventReceiver>();
         ComponentRegistry.Register<UIWindowLanePhase>();
         ComponentRegistry.Register<LoadingPvp>();
-        ComponentRegistry.Register<LaneHudSample>();
-        ComponentRegistry.Register<VersusSample>();
     }
 }

@@ -11,6 +11,5 @@ public static class LaneRewardComponents
         ComponentRegistry.Register<UIWindowLanePhaseReward>();
         ComponentRegistry.Register<UIWindowBattleResult>();
         ComponentRegistry.Register<LanePhaseResultUI>();
-        ComponentRegistry.Register<LaneEndingSample>();
     }
 }

@@ -11,6 +11,5 @@ public static class TutorialHudComponents
         ComponentRegistry.Register<TutorialBound>();
         ComponentRegistry.Register<UIWindowTutorial>();
         ComponentRegistry.Register<UIPopupTutorialResult>();
-        ComponentRegistry.Register<TutorialUISample>();
     }
 }

@@ -19,6 +19,5 @@ public static class ProfileComponents
         ComponentRegistry.Register<UIMyInfoIconSlot>();
         ComponentRegistry.Register<UIPopupAccountInfo>();
         ComponentRegistry.Register<UIPopupAccountLogout>();
-        ComponentRegistry.Register<ProfileScreensSample>();
     }
 }

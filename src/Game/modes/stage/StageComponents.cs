@@ -10,7 +10,6 @@ public static class StageComponents
         // The battle and its stage.
         ComponentRegistry.Register<GameManager>();
         ComponentRegistry.Register<StageManager>();
-        ComponentRegistry.Register<StageSample>();
 
         // Placement: levels, sides, slots, boundaries.
         ComponentRegistry.Register<GroundLevel>();

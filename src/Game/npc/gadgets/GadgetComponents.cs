@@ -12,6 +12,5 @@ public static class GadgetComponents
         ComponentRegistry.Register<HWMissile>();
         ComponentRegistry.Register<Drone>();
         ComponentRegistry.Register<Turret>();
-        ComponentRegistry.Register<StudentHeavyWeaponSample>();
     }
 }

@@ -21,8 +21,9 @@ public sealed partial class UserToken
     private int m_maxFramesPerSecond;
     private int m_frameRateExceeded;
     // The frame allowance and when it was last filled; only the receiving thread touches them.
-    private double m_frameAllowance = -1;
+    private double m_frameAllowance;
     private long m_frameAllowanceAt;
+    private int m_frameAllowanceRate;
 
     // On the receiving thread, once per completed frame: false when the frame passes the rate,
     // which stops the reading and asks the logic thread to close after what came before.
@@ -34,9 +35,12 @@ public sealed partial class UserToken
         if (m_frameRateExceeded == 1)
             return false;
         long now = Environment.TickCount64;
-        m_frameAllowance = m_frameAllowance < 0
+        // A new or raised rate starts with a full second's worth: a client that has just signed
+        // in may send its first requests at once.
+        m_frameAllowance = rate > m_frameAllowanceRate
             ? rate
             : Math.Min(rate, m_frameAllowance + ((now - m_frameAllowanceAt) * rate / 1000.0));
+        m_frameAllowanceRate = rate;
         m_frameAllowanceAt = now;
         if (m_frameAllowance >= 1)
         {

@@ -46,9 +46,21 @@ public sealed class LoopbackServers : IAsyncDisposable
         {
             PartialFrameTimeout = options.PartialFrameTimeout,
             IdleTimeout = options.AuthIdleTimeout,
+            SignInTimeout = options.SignInTimeout,
+            MaxUnsignedConnections = options.MaxUnsignedConnections,
         };
-        m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, gate.Lock, log) { PartialFrameTimeout = options.PartialFrameTimeout };
-        m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, gate.Lock, log) { PartialFrameTimeout = options.PartialFrameTimeout };
+        m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, gate.Lock, log)
+        {
+            PartialFrameTimeout = options.PartialFrameTimeout,
+            SignInTimeout = options.SignInTimeout,
+            MaxUnsignedConnections = options.MaxUnsignedConnections,
+        };
+        m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, gate.Lock, log)
+        {
+            PartialFrameTimeout = options.PartialFrameTimeout,
+            SignInTimeout = options.SignInTimeout,
+            MaxUnsignedConnections = options.MaxUnsignedConnections,
+        };
         CreateSeedAccounts(options.Accounts);
         SetDefenseRecords(options.DefenseRecords);
         RivalAccounts.Create(m_context.Accounts, name => m_context.Identity.EnsureUser(name).UserId, options.Rivals);

@@ -1,5 +1,6 @@
 using System.Text;
 using Google.FlatBuffers;
+using global::LocalServer.Net;
 using global::LocalServer.Options;
 using Networking.Tests.Transport;
 using protocol;
@@ -28,6 +29,14 @@ public sealed class HostilePeerTests
         var b = new FlatBufferBuilder(64);
         b.Finish(JOIN_BATTLE.CreateJOIN_BATTLE(b, (int)GAME_MODE.PVP).Value);
         return Frames.Build((int)MSG.JOIN_BATTLE, b.SizedByteArray());
+    }
+
+    private static byte[] HeartbeatFrame()
+    {
+        var b = new FlatBufferBuilder(16);
+        b.StartTable(0);
+        b.Finish(b.EndTable());
+        return Frames.Build((int)MSG.RESPONSE_HEARTBEAT, b.SizedByteArray());
     }
 
     private static int LinesContaining(ServerHarness harness, string text) =>
@@ -59,6 +68,105 @@ public sealed class HostilePeerTests
         Assert.False(alice.Client.IsClosed);
     }
 
+    [Theory]
+    [InlineData("auth", "a heartbeat too many")]
+    [InlineData("lobby", "a heartbeat too many")]
+    [InlineData("battle", "a heartbeat too many")]
+    [InlineData("auth", "heartbeats past the sign-in deadline")]
+    [InlineData("lobby", "heartbeats past the sign-in deadline")]
+    [InlineData("battle", "heartbeats past the sign-in deadline")]
+    public async Task HeartbeatsBeforeSigningInNeitherKeepAConnectionNorPassAFew(string server, string kind)
+    {
+        await using var harness = new ServerHarness(new ServerOptions { SignInTimeout = TimeSpan.FromMilliseconds(800), AuthIdleTimeout = TimeSpan.FromSeconds(30) });
+        byte[] heartbeat = HeartbeatFrame();
+        using var client = new RawClient(PortOf(harness, server));
+        bool deadline = kind == "heartbeats past the sign-in deadline";
+        // Three are the answers to polls that came while signing in; a fourth is one too many.
+        // Those three, spread over the deadline, do not move it.
+        int count = deadline ? 3 : 4;
+        for (int i = 0; i < count && client.TrySend(heartbeat); i++)
+        {
+            Thread.Sleep(deadline ? 300 : 20);
+        }
+        Assert.True(client.WaitClosed(s_closeWait), "the client that never signed in was kept");
+        Assert.True(harness.Log.Contains(deadline ? "not signed in" : "sent more than 3 heartbeats before signing in"));
+    }
+
+    [Fact]
+    public async Task ConnectsPastTheCapOfClientsNotSignedInAreRefusedAndASignInFreesItsPlace()
+    {
+        await using var harness = new ServerHarness(new ServerOptions { MaxUnsignedConnections = 2 });
+        Credentials alice = harness.SignIn("alice");
+        TestClient signingIn = harness.Connect(alice.LobbyPort);
+        using var waiting = new RawClient(harness.Servers.LobbyPort);
+        using (var refused = new RawClient(harness.Servers.LobbyPort))
+        {
+            Assert.True(refused.WaitClosed(s_closeWait), "a third client that has not signed in was kept");
+        }
+        Assert.True(harness.Log.Contains("refused: 2 clients that have not signed in are already connected"));
+
+        ServerHarness.SendValidate(signingIn, alice);
+        Assert.Equal(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(signingIn.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
+        using var next = new RawClient(harness.Servers.LobbyPort);
+        Assert.False(next.WaitClosed(TimeSpan.FromMilliseconds(500)), "the place the sign-in freed was not given");
+        Assert.False(waiting.WaitClosed(TimeSpan.Zero));
+    }
+
+    [Fact]
+    public async Task ReconnectingHeartbeatFloodCostsNoSignedInPlayerItsConnectionNorTheServerItsMemoryOrItsLog()
+    {
+        await using var harness = new ServerHarness();
+        LobbyLogin[] players = Enumerable.Range(0, 5).Select(i => harness.EnterLobby($"player{i}")).ToArray();
+        int linesBefore = harness.Log.Recent().Count;
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        byte[] burst = Enumerable.Repeat(HeartbeatFrame(), 200).SelectMany(f => f).ToArray();
+        using var stop = new CancellationTokenSource();
+        int connects = 0;
+
+        // Forty clients that never sign in flood heartbeats and connect again whenever closed, each
+        // on a thread of its own (blocking sends on pool threads would starve the servers' sockets).
+        Thread[] flooders = Enumerable.Range(0, 40).Select(_ => new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                try
+                {
+                    using var rogue = new RawClient(harness.Servers.LobbyPort);
+                    Interlocked.Increment(ref connects);
+                    for (int i = 0; i < 500 && !stop.IsCancellationRequested && rogue.TrySend(burst); i++)
+                    {
+                    }
+                }
+                catch (System.Net.Sockets.SocketException)
+                {
+                }
+            }
+        }) { IsBackground = true }).ToArray();
+        foreach (Thread flooder in flooders)
+        {
+            flooder.Start();
+        }
+        Thread.Sleep(1500);
+        LobbyLogin fresh = harness.EnterLobby("fresh");
+        foreach (LobbyLogin player in players.Append(fresh))
+        {
+            player.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
+            player.Client.Expect(MSG.RESPONSE_PROFILE);
+        }
+        long during = GC.GetTotalMemory(forceFullCollection: false);
+        await stop.CancelAsync();
+        foreach (Thread flooder in flooders)
+        {
+            flooder.Join();
+        }
+
+        Assert.All(players, p => Assert.False(p.Client.IsClosed));
+        Assert.True(connects > 40, "the flooders were never closed, so they never connected again");
+        Assert.InRange(during - before, long.MinValue, MemoryBound);
+        // Lines of every kind are limited by source: a few in full each interval, then counts.
+        Assert.InRange(harness.Log.Recent().Count - linesBefore, 0, 400);
+    }
+
     [Fact]
     public async Task FloodOfRefusedRequestsAfterSigningInIsWrittenAsACountNotALinePerFrame()
     {
@@ -82,7 +190,7 @@ public sealed class HostilePeerTests
         int written = LinesContaining(harness, "a debug grant is never served");
         int counted = harness.Log.Recent().Where(l => l.Contains("more refused messages", StringComparison.Ordinal))
             .Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"(\d+) more refused").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.InRange(written, 5, 25);
+        Assert.InRange(written, RefusalTally.WrittenPerInterval, 5 * RefusalTally.WrittenPerInterval);
         Assert.Equal(3000, written + counted);
     }
 

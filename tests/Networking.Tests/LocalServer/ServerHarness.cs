@@ -37,6 +37,8 @@ internal sealed class ServerHarness : IAsyncDisposable
             RelayMessagesPerSecond = options.RelayMessagesPerSecond,
             RelayBytesPerSecond = options.RelayBytesPerSecond,
             AuthIdleTimeout = options.AuthIdleTimeout,
+            SignInTimeout = options.SignInTimeout,
+            MaxUnsignedConnections = options.MaxUnsignedConnections,
             HttpHeaderTimeout = options.HttpHeaderTimeout,
             HttpIdleTimeout = options.HttpIdleTimeout,
             RandomSeed = 1,

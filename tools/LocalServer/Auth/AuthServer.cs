@@ -26,7 +26,8 @@ internal sealed class AuthServer : IMessageHandler
         m_context = context;
     }
 
-    // The auth server's whole protocol is sign-in steps; a client never counts as signed in here.
+    // The auth server's whole protocol is sign-in steps; a client counts as signed in once its
+    // token was accepted, which ends its sign-in deadline (its idle time-out still runs).
     public bool AcceptsBeforeSignIn(MSG id) => id is MSG.REQUEST_KEY or MSG.SIGNIN_TOKEN or MSG.SIGNIN or MSG.RESPONSE_HEARTBEAT;
 
     public void OnConnected(ClientLink link) => link.Session = new AuthSession();
@@ -110,6 +111,7 @@ internal sealed class AuthServer : IMessageHandler
         account.CredentialExpiresAt = m_context.Gate.Now + m_context.Options.CredentialLifetime;
         account.CredentialValidated = false;
         session.SignedIn = true;
+        link.SignedIn = true;
 
         MessageWriter w = m_writer;
         FlatBufferBuilder b = w.Begin();

@@ -17,7 +17,15 @@ public sealed class ClientLink : IPeer
         m_endpoint = endpoint;
         m_token = token;
         LastHeard = now;
+        ConnectedAt = now;
+        token.MaxFramesPerSecond = TcpEndpoint.FramesPerSecondBeforeSignIn;
     }
+
+    /// <summary>Unix milliseconds of the accept: the sign-in deadline runs from here, whatever the client sends.</summary>
+    public long ConnectedAt { get; }
+
+    /// <summary>The address the client connects from, the source its log lines are limited by.</summary>
+    public string Source => m_token.IP;
 
     /// <summary>The transport's connection number, the name of this client in log lines.</summary>
     public int Id => m_token.Id;
@@ -38,10 +46,24 @@ public sealed class ClientLink : IPeer
     public bool SignedIn
     {
         get => m_signedIn;
-        set => m_signedIn = value;
+        set
+        {
+            m_signedIn = value;
+            EverSignedIn |= value;
+            // A client that has signed in sends as its play needs; one that has not gets only the
+            // few frames a sign-in takes.
+            m_token.MaxFramesPerSecond = value ? TcpEndpoint.FramesPerSecondSignedIn : TcpEndpoint.FramesPerSecondBeforeSignIn;
+        }
     }
 
-    internal RefusalTally Refusals { get; } = new();
+    /// <summary>Whether the client signed in at some time on this connection.</summary>
+    public bool EverSignedIn { get; private set; }
+
+    /// <summary>Heartbeats received before the sign-in, of which only a few are taken.</summary>
+    internal int HeartbeatsBeforeSignIn { get; set; }
+
+    /// <summary>Refusals of sign-in steps (a credential, a token) on this connection so far.</summary>
+    internal int SignInRefusals { get; set; }
 
     internal UserToken Token => m_token;
 

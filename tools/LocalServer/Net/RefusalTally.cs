@@ -1,22 +1,28 @@
 namespace LocalServer.Net;
 
 /// <summary>
-/// One connection's refused messages, for a log that stays readable under a flood: the first few
-/// refusals of an interval are written in full, the rest of that interval only counted, and the
-/// count written once the interval is over. Used under the endpoint's lock.
+/// The lines of one source, for a log that stays readable under a flood: the first few of an
+/// interval are written in full, the rest of that interval only counted, and the count written
+/// once the interval is over. Used under its owner's lock.
 /// </summary>
 internal sealed class RefusalTally
 {
     /// <summary>Refusals of one interval written in full before the rest are only counted.</summary>
-    public const int WrittenPerInterval = 5;
+    public const int WrittenPerInterval = 20;
 
+    private readonly int m_perInterval;
     private long m_windowStart;
     private bool m_windowOpen;
     private int m_written;
     private int m_suppressed;
 
-    /// <summary>Refusals of sign-in steps (a credential, a token) on this connection so far.</summary>
-    public int SignInRefusals { get; set; }
+    public RefusalTally(int perInterval = WrittenPerInterval)
+    {
+        m_perInterval = perInterval;
+    }
+
+    /// <summary>Whether no interval is open, or the open one is over.</summary>
+    public bool IsOver(long nowMs, long intervalMs) => !m_windowOpen || nowMs - m_windowStart >= intervalMs;
 
     /// <summary>Counts a refusal; true when it is to be written in full.</summary>
     public bool Note(long nowMs, long intervalMs)
@@ -28,7 +34,7 @@ internal sealed class RefusalTally
             m_written = 0;
             m_suppressed = 0;
         }
-        if (m_written < WrittenPerInterval)
+        if (m_written < m_perInterval)
         {
             m_written++;
             return true;

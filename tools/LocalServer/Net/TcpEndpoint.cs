@@ -19,8 +19,26 @@ internal sealed class TcpEndpoint : IDisposable
     /// <summary>Refused sign-in steps a connection gets before it is ended.</summary>
     public const int MaxSignInRefusals = 3;
 
-    /// <summary>How often repeated refusals of one connection are written: once in full, then as a count.</summary>
+    /// <summary>How often repeated refusals from one source are written: a few in full, then as a count.</summary>
     public static readonly TimeSpan RefusalLogInterval = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Frames a second a client may send before it signed in: a sign-in is a few messages and the
+    /// answers to a poll or two, so this is far above it and far below a flood.
+    /// </summary>
+    public const int FramesPerSecondBeforeSignIn = 20;
+
+    /// <summary>
+    /// Frames a second a signed-in client may send: above the battle server's relay budget, so that
+    /// the budget's own rule (the sender is the one who left) decides first, and far above the lobby.
+    /// </summary>
+    public const int FramesPerSecondSignedIn = 4000;
+
+    /// <summary>Heartbeats a client may send before it signed in (answers to the polls that came meanwhile).</summary>
+    public const int HeartbeatsBeforeSignIn = 3;
+
+    /// <summary>Lines about connections (opened, closed without a sign-in) written in full per source and interval.</summary>
+    public const int ConnectionLinesPerInterval = 20;
 
     private readonly IMessageHandler m_handler;
     private readonly ServerGate m_gate;
@@ -28,6 +46,8 @@ internal sealed class TcpEndpoint : IDisposable
     private readonly ServerLog m_log;
     private readonly MessageBody m_body = new();
     private readonly HashSet<ClientLink> m_links = [];
+    private readonly LineLimiter m_refusalLines = new(RefusalTally.WrittenPerInterval, RefusalLogInterval);
+    private readonly LineLimiter m_connectionLines = new(ConnectionLinesPerInterval, RefusalLogInterval);
     private NetworkService? m_service;
     private Listener? m_listener;
 
@@ -57,6 +77,15 @@ internal sealed class TcpEndpoint : IDisposable
     /// </summary>
     public TimeSpan IdleTimeout { get; init; }
 
+    /// <summary>
+    /// How long a client has from its connect to sign in; heartbeats do not extend it. Zero sets no
+    /// deadline (<see cref="Tick"/> checks).
+    /// </summary>
+    public TimeSpan SignInTimeout { get; init; }
+
+    /// <summary>How many clients that have not signed in the endpoint keeps at once; a connect past it is refused. Zero sets no cap.</summary>
+    public int MaxUnsignedConnections { get; init; }
+
     /// <summary>The open clients; read under <see cref="Lock"/>.</summary>
     public IReadOnlyCollection<ClientLink> Links => m_links;
 
@@ -83,21 +112,32 @@ internal sealed class TcpEndpoint : IDisposable
         m_service?.LogicEntry?.EndLogicThread();
     }
 
-    /// <summary>The endpoint's own timer step: idle clients closed, refusal counts written; call under <see cref="Lock"/>.</summary>
+    /// <summary>
+    /// The endpoint's own timer step: idle clients and clients past the sign-in deadline closed,
+    /// counts of lines left out written; call under <see cref="Lock"/>.
+    /// </summary>
     public void Tick()
     {
         long now = m_gate.NowMilliseconds;
-        long interval = (long)RefusalLogInterval.TotalMilliseconds;
         long idle = (long)IdleTimeout.TotalMilliseconds;
+        long deadline = (long)SignInTimeout.TotalMilliseconds;
         foreach (ClientLink link in m_links.ToArray())
         {
-            WriteCounted(link, link.Refusals.Expire(now, interval));
-            if (idle > 0 && link.IsOpen && now - link.LastHeard > idle)
+            if (!link.IsOpen)
+            {
+                continue;
+            }
+            if (deadline > 0 && !link.SignedIn && now - link.ConnectedAt > deadline)
+            {
+                CloseRefused(link, $"not signed in {(now - link.ConnectedAt) / 1000} s after connecting; closing it");
+            }
+            else if (idle > 0 && now - link.LastHeard > idle)
             {
                 m_log.Warn(Name, $"{link}: no whole message for {(now - link.LastHeard) / 1000} s; closing it");
                 link.Close();
             }
         }
+        WriteCounted(now);
     }
 
     // On a socket thread, before the connection receives anything.
@@ -109,10 +149,24 @@ internal sealed class TcpEndpoint : IDisposable
         }
         lock (m_lock)
         {
-            var link = new ClientLink(this, token, m_gate.NowMilliseconds);
+            long now = m_gate.NowMilliseconds;
+            if (MaxUnsignedConnections > 0 && m_links.Count(l => !l.SignedIn) >= MaxUnsignedConnections)
+            {
+                // Those already waiting have their sign-in deadline; a newcomer waits for one of them.
+                if (m_refusalLines.Allow(token.IP, now))
+                {
+                    m_log.Warn(Name, $"connection {token.Id} from {token.IP}:{token.Port} refused: {MaxUnsignedConnections} clients that have not signed in are already connected");
+                }
+                token.Close();
+                return;
+            }
+            var link = new ClientLink(this, token, now);
             token.SetPeer(link);
             m_links.Add(link);
-            m_log.Info(Name, $"{link} connected from {token.IP}:{token.Port}");
+            if (m_connectionLines.Allow(link.Source, now))
+            {
+                m_log.Info(Name, $"{link} connected from {token.IP}:{token.Port}");
+            }
             m_handler.OnConnected(link);
         }
     }
@@ -130,17 +184,27 @@ internal sealed class TcpEndpoint : IDisposable
             int length = packet.Size - packet.Position;
             if (!MessageCatalog.IsInRange(id))
             {
-                m_log.Warn(Name, $"{link} sent id {id} ({length} bytes), which is no message; closing it");
-                link.Close();
+                CloseRefused(link, $"sent id {id} ({length} bytes), which is no message; closing it");
                 return;
             }
-            if (!link.SignedIn && !m_handler.AcceptsBeforeSignIn((MSG)id))
+            if (!link.SignedIn)
             {
                 // Decided without the lock: a client that has not signed in cannot make the server
-                // work for it, nor fill its log, however fast it sends.
-                m_log.Warn(Name, $"{link} sent {MessageName(id)} before signing in; closing it");
-                link.Close();
-                return;
+                // work for it, nor fill its log, however fast it sends. Its heartbeats are not handled
+                // at all (they keep nothing open: the sign-in deadline runs on), and a few are enough.
+                if (id == (int)MSG.RESPONSE_HEARTBEAT)
+                {
+                    if (++link.HeartbeatsBeforeSignIn > HeartbeatsBeforeSignIn)
+                    {
+                        CloseRefused(link, $"sent more than {HeartbeatsBeforeSignIn} heartbeats before signing in; closing it");
+                    }
+                    return;
+                }
+                if (!m_handler.AcceptsBeforeSignIn((MSG)id))
+                {
+                    CloseRefused(link, $"sent {MessageName(id)} before signing in; closing it");
+                    return;
+                }
             }
             lock (m_lock)
             {
@@ -201,44 +265,61 @@ internal sealed class TcpEndpoint : IDisposable
 
     internal void Refused(ClientLink link, string why)
     {
-        long now = m_gate.NowMilliseconds;
-        long interval = (long)RefusalLogInterval.TotalMilliseconds;
-        WriteCounted(link, link.Refusals.Expire(now, interval));
-        if (link.Refusals.Note(now, interval))
+        if (m_refusalLines.Allow(link.Source, m_gate.NowMilliseconds))
         {
             m_log.Warn(Name, $"{link}: {why}");
         }
     }
 
+    // A refusal that ends the connection; its line is limited by source as the other refusals are.
+    private void CloseRefused(ClientLink link, string why)
+    {
+        Refused(link, why);
+        link.Close();
+    }
+
     internal void SignInRefused(ClientLink link, string why)
     {
         Refused(link, why);
-        if (++link.Refusals.SignInRefusals >= MaxSignInRefusals && link.IsOpen)
+        if (++link.SignInRefusals >= MaxSignInRefusals && link.IsOpen)
         {
-            m_log.Warn(Name, $"{link}: {link.Refusals.SignInRefusals} sign-in steps refused; ending the connection");
+            Refused(link, $"{link.SignInRefusals} sign-in steps refused; ending the connection");
             link.Finish();
         }
     }
 
-    private void WriteCounted(ClientLink link, int counted)
+    private void WriteCounted(long now)
     {
-        if (counted > 0)
+        foreach ((string source, int counted) in m_refusalLines.Expire(now))
         {
-            m_log.Warn(Name, $"{link}: {counted} more refused messages in the last {RefusalLogInterval.TotalSeconds:0} s");
+            m_log.Warn(Name, $"clients from {source}: {counted} more refused messages in the last {RefusalLogInterval.TotalSeconds:0} s");
+        }
+        foreach ((string source, int counted) in m_connectionLines.Expire(now))
+        {
+            m_log.Info(Name, $"clients from {source}: {counted} more connections opened or closed in the last {RefusalLogInterval.TotalSeconds:0} s");
         }
     }
 
     // On the logic thread, once, after the last message.
     internal void Removed(ClientLink link)
     {
+        // The removal report also comes when the client itself sends the transport's close
+        // acknowledgement; its connection is then closed for real, so no socket outlives its client.
+        link.Close();
         lock (m_lock)
         {
             if (!m_links.Remove(link))
             {
                 return;
             }
-            WriteCounted(link, link.Refusals.Expire(0, 0, force: true));
-            m_log.Info(Name, $"{link} disconnected");
+            if (link.Token.FrameRateExceeded)
+            {
+                Refused(link, $"closed after more than {link.Token.MaxFramesPerSecond} frames a second");
+            }
+            if (link.EverSignedIn || m_connectionLines.Allow(link.Source, m_gate.NowMilliseconds))
+            {
+                m_log.Info(Name, $"{link} disconnected");
+            }
             try
             {
                 m_handler.OnDisconnected(link);

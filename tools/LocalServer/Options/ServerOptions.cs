@@ -56,6 +56,15 @@ public sealed class ServerOptions
     /// <summary>How long an auth client may go without a whole message; it has no heartbeat polls.</summary>
     public TimeSpan AuthIdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// How long a client of the auth, lobby or battle server has from its connect to sign in (its
+    /// credential accepted, or on the auth server its token); heartbeats do not extend it.
+    /// </summary>
+    public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How many clients that have not signed in each of those servers keeps at once; a connect past it is refused.</summary>
+    public int MaxUnsignedConnections { get; init; } = 64;
+
     /// <summary>How long the HTTP server waits for a request's line and headers, from its first byte.</summary>
     public TimeSpan HttpHeaderTimeout { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -24,6 +25,7 @@ public partial class Minion
 
     public override Unit OnGenerateUnitView()
     {
+        using ProfilerScope sample = s_markerOnGenerateUnitView.Auto();
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
         UnitView view = TakeOrBuildView(LookOf(logic), logic,
@@ -35,6 +37,7 @@ public partial class Minion
 
     public override Unit OnGenerateCashedUnitView(UnitView view)
     {
+        using ProfilerScope sample = s_markerOnGenerateCashedUnitView.Auto();
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
         return TakeView(view, logic.seed, supplied: false);
@@ -42,6 +45,7 @@ public partial class Minion
 
     public override Unit OnGenerateSuppliedUnitView(UnitView view)
     {
+        using ProfilerScope sample = s_markerOnGenerateSuppliedUnitView.Auto();
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
         return TakeView(view, logic.seed, supplied: true);
@@ -72,6 +76,7 @@ public partial class Minion
     /// </summary>
     public static UnitView? CreateUnitView(int minionSeed, int gearHead, int gearArmor, int gearSword, int gearGun, int gearShield)
     {
+        using ProfilerScope sample = s_markerCreateUnitView.Auto();
         if (Global.DataManager.Minion.Get(minionSeed) is not { } row)
             return null;
         if (Global.ResourceCache.Load<Template>(BodyPath) is not { } bodyTemplate)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -24,6 +25,7 @@ public partial class Minion
 
     public override Unit OnGenerateUnitView()
     {
+        using ProfilerScope sample = s_markerOnGenerateUnitView.Auto();
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
         UnitView view = TakeOrBuildView(LookOf(logic), logic,
@@ -35,6 +37,7 @@ public partial class Minion
 
     public override Unit OnGenerateCashedUnitView(UnitView view)
     {
+        using ProfilerScope sample = s_markerOnGenerateCashedUnitView.Auto();
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
         return TakeView(view, logic.seed, supplied: false);
@@ -42,6 +45,7 @@ public partial class Minion
 
     public override Unit OnGenerateSuppliedUnitView(UnitView view)
     {
+        using ProfilerScope sample = s_markerOnGenerateSuppliedUnitView.Auto();
         if (minionLogic is not { } logic || Global.DataManager.Minion.Get(logic.seed) is null)
             return OnGenerateViewFallback();
         return TakeView(view, logic.seed, supplied: true);
@@ -65,30 +69,42 @@ public partial class Minion
     public static UnitView? CreateUnitView(int minionSeed, Item? gearHead, Item? gearArmor, Item? gearSword, Item? gearGun, Item? gearShield) =>
         CreateUnitView(minionSeed, gearHead?.Seed ?? 0, gearArmor?.Seed ?? 0, gearSword?.Seed ?? 0, gearGun?.Seed ?? 0, gearShield?.Seed ?? 0);
 
-    /// <summary>The assembled view of a minion seed with the given gear seeds (0 for an unequipped part).</summary>
+    /// <summary>
+    /// The assembled view of a minion seed with the given gear seeds (0 for an unequipped part);
+    /// none without a row, without the body, or when a part it shows has no model at its path (a
+    /// soldier missing a part is not built at all; nothing of it is left behind).
+    /// </summary>
     public static UnitView? CreateUnitView(int minionSeed, int gearHead, int gearArmor, int gearSword, int gearGun, int gearShield)
     {
+        using ProfilerScope sample = s_markerCreateUnitView.Auto();
         if (Global.DataManager.Minion.Get(minionSeed) is not { } row)
             return null;
         if (Global.ResourceCache.Load<Template>(BodyPath) is not { } bodyTemplate)
             return null;
-        SceneObject body = bodyTemplate.Instantiate();
-        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        CollectBones(body.Transform, bones);
-
         Span<int> seeds = [gearHead, gearArmor, gearSword, gearGun, gearShield];
+        // Every model is found before anything is built, so a missing one leaves no half-dressed body.
+        var partTemplates = new Template?[s_partOrder.Length];
         for (int i = 0; i < s_partOrder.Length; i++)
         {
             EMinionGearParts part = s_partOrder[i];
             if (!ShowsPart(row, part))
                 continue;
             string path = GearPath(part, seeds[i]);
-            if (Global.ResourceCache.Load<Template>(path) is not { } partTemplate)
+            partTemplates[i] = Global.ResourceCache.Load<Template>(path);
+            if (partTemplates[i] is null)
             {
-                Log.Error($"Minion {minionSeed}: no gear model at {path}.");
-                continue;
+                Log.Error($"Minion {minionSeed}: no {EnumNameCache<EMinionGearParts>.GetName(part)} gear model at {path} (gear {seeds[i]}); the view is not built.");
+                return null;
             }
-            MergePart(partTemplate.Instantiate(), body.Transform, bones);
+        }
+
+        SceneObject body = bodyTemplate.Instantiate();
+        var bones = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        CollectBones(body.Transform, bones);
+        foreach (Template? partTemplate in partTemplates)
+        {
+            if (partTemplate is not null)
+                MergePart(partTemplate.Instantiate(), body.Transform, bones);
         }
 
         AddSetEffect(body.Transform, bones, seeds);

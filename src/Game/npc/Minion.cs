@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -9,6 +10,12 @@ namespace Valtoria;
 /// </summary>
 public partial class Minion : Unit
 {
+    private static readonly ProfilerMarker s_markerCreateUnitView = new("Valtoria.Minion.CreateUnitView");
+    private static readonly ProfilerMarker s_markerOnSpawn = new("Valtoria.Minion.OnSpawn");
+    private static readonly ProfilerMarker s_markerOnGenerateUnitView = new("Valtoria.Minion.OnGenerateUnitView");
+    private static readonly ProfilerMarker s_markerOnGenerateCashedUnitView = new("Valtoria.Minion.OnGenerateCashedUnitView");
+    private static readonly ProfilerMarker s_markerOnGenerateSuppliedUnitView = new("Valtoria.Minion.OnGenerateSuppliedUnitView");
+
     public MinionLogic? minionLogic => unitLogic as MinionLogic;
 
     public override void UpdateFrameEx(float deltaTime)
@@ -17,6 +24,7 @@ public partial class Minion : Unit
 
     public override Unit OnSpawn()
     {
+        using ProfilerScope sample = s_markerOnSpawn.Auto();
         int seed = unitLogic?.seed ?? 0;
         MinionInfo row = Global.DataManager.Minion.Get(seed) ?? throw new InvalidOperationException("Minion info not exist..");
         SetActionSeeds(row.attackSeeds, row.skillSeeds);

@@ -126,4 +126,62 @@ public sealed class NpcViewTests : IDisposable
         var trail = Assert.Single(marks, m => ReferenceEquals(m.Transform.Parent, body.Transform));
         Assert.Equal(new System.Numerics.Vector3(5, 1, 0), trail.Transform.Position);
     }
+    // An armor gear whose numbered model was never made: "03@prefabs/npc/minion/gear/007/minion_armor_007".
+    private const int ArmorWithoutModel = 409907;
+
+    private static void AddArmorWithoutModel() =>
+        Global.DataManager.MinionGear.ReadData($$"""
+            { "DataList": [ { "seed": {{ArmorWithoutModel}}, "statsSeed": 1, "name": "x", "desc": "x", "requiredLevel": 1, "parts": 2, "viewNo": 7, "setNo": 0 } ] }
+            """, "test");
+
+    private static int LiveObjects(string name)
+    {
+        var all = new List<SceneObject>();
+        SceneObject.FindAll(all, includeInactive: true);
+        return all.Count(o => o.Name == name && !o.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_gear_model_missing_at_its_path_builds_no_view_and_leaves_no_body_behind()
+    {
+        AddArmorWithoutModel();
+        int bodies = LiveObjects("minions_body");
+        using var log = new LogCapture();
+
+        Assert.Null(Valtoria.Minion.CreateUnitView(NpcStage.SwordMinion, 0, ArmorWithoutModel, 0, 0, 0));
+
+        var error = Assert.Single(log.Lines, l => l.Level == ELogLevel.Error);
+        Assert.Contains("03@prefabs/npc/minion/gear/007/minion_armor_007", error.Message);
+        Assert.Equal(bodies, LiveObjects("minions_body"));
+    }
+
+    [Fact]
+    public void A_minion_whose_gear_model_is_missing_is_not_spawned_and_its_pooled_object_goes_back()
+    {
+        AddArmorWithoutModel();
+        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player1, out PlayerData? data));
+        data.minionGearArmor = new MinionGear { Seed = ArmorWithoutModel };
+        int units = m_stage.Stage.GetAllUnits().Count();
+        int disposed = 0;
+        m_stage.Stage.onUnitDisposed += _ => disposed++;
+
+        Unit? spawned;
+        using (var log = new LogCapture())
+        {
+            spawned = m_stage.Stage.ForceSpawnUnit(EPlayer.Player1, EUnitType.Minion, NpcStage.SwordMinion, UnitHintSet.Empty, -1, 0,
+                ESpawnUnitView.DynamicView, null, System.Numerics.Vector3.Zero, ESpawnDirection.Right, EGravityDirection.Down, 0f, "MoveAndAttack");
+            Assert.Contains(log.Lines, l => l.Level == ELogLevel.Error && l.Message.Contains("was not spawned"));
+        }
+
+        Assert.Null(spawned);
+        Assert.Equal(units, m_stage.Stage.GetAllUnits().Count());
+        Assert.Equal(0, disposed);
+        var minions = new List<Valtoria.Minion>();
+        SceneObject.FindAll(minions);
+        Assert.Empty(minions);
+
+        // With the gear put right, the same pool fields the soldier.
+        data.minionGearArmor = null;
+        Assert.NotNull(m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right).unitView);
+    }
 }

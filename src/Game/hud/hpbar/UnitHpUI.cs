@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -12,6 +13,8 @@ namespace Valtoria;
 /// </summary>
 public sealed class UnitHpUI : Component
 {
+    private static readonly ProfilerMarker s_markerLateUpdate = new("Valtoria.UnitHpUI.LateUpdate");
+
     public const int PoolSize = 100;
     public const string CameraPath = "Camera";
     public const string PanelPath = "Panel_UnitHp";
@@ -130,7 +133,11 @@ public sealed class UnitHpUI : Component
         }
     }
 
-    protected override void OnLateFrame() => PlaceBars();
+    protected override void OnLateFrame()
+    {
+        using ProfilerScope sample = s_markerLateUpdate.Auto();
+        PlaceBars();
+    }
 
     /// <summary>Puts every bar over its unit as the battle camera shows it (the late step runs it).</summary>
     public void PlaceBars()

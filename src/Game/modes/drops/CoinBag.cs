@@ -1,10 +1,13 @@
 using System.Numerics;
+using Engine.Profiling;
 
 namespace Valtoria;
 
 /// <summary>One burst of coins: up to <see cref="MaxPieces"/> pieces, each with its share of the amount.</summary>
 public sealed class CoinBag
 {
+    private static readonly ProfilerMarker s_markerUpdateFrame = new("Valtoria.CoinBag.UpdateFrame");
+
     public const int MaxPieces = 20;
 
     private readonly CoinDrop[] _coinDrops = new CoinDrop[MaxPieces];
@@ -42,6 +45,7 @@ public sealed class CoinBag
 
     public void UpdateFrame(float deltaTime)
     {
+        using ProfilerScope sample = s_markerUpdateFrame.Auto();
         if (!active)
             return;
         if (_activeCoinCount == 0)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -9,6 +10,8 @@ namespace Valtoria;
 /// </summary>
 public sealed class CoinDrop
 {
+    private static readonly ProfilerMarker s_markerUpdateFrame = new("Valtoria.CoinDrop.UpdateFrame");
+
     public const float FollowSeconds = 0.7f;
     public const float FollowGain = 13f;
     public const float Damping = 0.7f;
@@ -67,6 +70,7 @@ public sealed class CoinDrop
 
     public void UpdateFrame(float deltaTime)
     {
+        using ProfilerScope sample = s_markerUpdateFrame.Auto();
         if (!active || _objCoin is null || _target is null || !Component.IsAlive(_target))
             return;
         if (bouncing)

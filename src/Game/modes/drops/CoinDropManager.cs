@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -11,6 +12,8 @@ namespace Valtoria;
 /// </summary>
 public sealed class CoinDropManager : Singleton<CoinDropManager>
 {
+    private static readonly ProfilerMarker s_markerUpdate = new("Valtoria.CoinDropManager.Update");
+
     public const string CoinName = "Coin";
     public const string GainName = "GetCoin";
 
@@ -44,6 +47,7 @@ public sealed class CoinDropManager : Singleton<CoinDropManager>
 
     public void UpdateFrame(float deltaTime)
     {
+        using ProfilerScope sample = s_markerUpdate.Auto();
         for (int i = 0; i < _listActiveCoinBag.Count; i++)
         {
             var bag = _listActiveCoinBag[i];

@@ -272,10 +272,22 @@ public sealed partial class StageManager
         var gravityDirection = point.gravityDirection;
         var spawned = unit.Initialize(ref logic, ref stageDirection, ref stagePivot, ref position, ref spawnDirection, ref gravityDirection).OnSpawn();
 
-        if (view is not null)
-            spawned = supplied ? spawned.OnGenerateSuppliedUnitView(view) : spawned.OnGenerateCashedUnitView(view);
-        else
-            spawned = spawned.OnGenerateUnitView();
+        try
+        {
+            if (view is not null)
+                spawned = supplied ? spawned.OnGenerateSuppliedUnitView(view) : spawned.OnGenerateCashedUnitView(view);
+            else
+                spawned = spawned.OnGenerateUnitView();
+        }
+        catch (InvalidOperationException e)
+        {
+            // A view that cannot be built ends the spawn: the unit goes back to its pool unheard of.
+            Log.Error($"Unit {unitNo} ({poolKey} {logic.seed}) was not spawned: {e.Message}");
+            unit.onDispose -= onUnitDisposed;
+            unit.Dispose();
+            pool.Return(obj, 0);
+            return null;
+        }
 
         IdentifyUnit(spawned, unitNo);
         spawned.OnCompleteSpawn();

@@ -1,10 +1,14 @@
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
 /// <summary>Relation queries between units and the cool-down notices of the controlled unit.</summary>
 public static partial class UnitExtention
 {
+    // Hits and detections share one label.
+    private static readonly ProfilerMarker s_markerCanHit = new("Valtoria.UnitExtention.CanHit");
+
     public static bool IsValidActive(Unit? unit) =>
         unit is not null && Component.IsAlive(unit) && unit.IsSpawned && !unit.IsActState(EActState.Die) && unit.IsValidIdentifier();
 
@@ -29,6 +33,7 @@ public static partial class UnitExtention
 
     public static bool CanHit(Unit? unit, Unit? target)
     {
+        using ProfilerScope sample = s_markerCanHit.Auto();
         if (!CanTouch(unit, target))
             return false;
         if (target!.IsActState(EActState.Grappled) && !unit!.IsGrabbedWith(target))
@@ -45,6 +50,7 @@ public static partial class UnitExtention
 
     public static bool CanDetect(Unit? unit, Unit? target)
     {
+        using ProfilerScope sample = s_markerCanHit.Auto();
         if (!CanTouch(unit, target))
             return false;
         if (target!.IsActState(EActState.Grappled) && !unit!.IsGrabbedWith(target))

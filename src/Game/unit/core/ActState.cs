@@ -1,9 +1,14 @@
+using Engine.Profiling;
+
 namespace Valtoria;
 
 /// <summary>The set of action states one unit is in, one flag per <see cref="EActState"/>.</summary>
 public sealed class ActState
 {
     private const int FlagCount = (int)EActState.Count;
+
+    private static readonly ProfilerMarker s_markerSetState = new("Valtoria.ActState.SetState");
+    private static readonly ProfilerMarker s_markerResetState = new("Valtoria.ActState.ResetState");
 
     private int m_flags;
 
@@ -15,12 +20,14 @@ public sealed class ActState
 
     public void SetState(EActState[] states)
     {
+        using ProfilerScope sample = s_markerSetState.Auto();
         foreach (EActState state in states)
             SetState(state);
     }
 
     public void ResetState(EActState[] states)
     {
+        using ProfilerScope sample = s_markerResetState.Auto();
         foreach (EActState state in states)
             ResetState(state);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -13,6 +14,9 @@ public sealed class StageBoundary : Component
 {
     public const float PushSpeed = 15f;
     public const int UnitCapacity = 100;
+
+    private static readonly ProfilerMarker s_markerUpdate = new("Valtoria.StageBoundary.Update");
+    private static readonly ProfilerMarker s_markerLateUpdate = new("Valtoria.StageBoundary.LateUpdate");
 
     /// <summary>The inward direction: the playable side is where a point's offset has a non-negative dot product with it.</summary>
     public Vector3 _direction = Vector3.UnitX;
@@ -45,6 +49,7 @@ public sealed class StageBoundary : Component
 
     protected override void OnFrame()
     {
+        using ProfilerScope sample = s_markerUpdate.Auto();
         if (RunningStage() is not { } stage)
             return;
         int count = stage.GetUnitsInGroundNotNonAlloc(_groundLevel!, ref _units);
@@ -59,6 +64,7 @@ public sealed class StageBoundary : Component
 
     protected override void OnLateFrame()
     {
+        using ProfilerScope sample = s_markerLateUpdate.Auto();
         if (RunningStage() is null || _setOutOfRange.Count == 0)
             return;
         var push = _direction * (Time.DeltaTime * PushSpeed);

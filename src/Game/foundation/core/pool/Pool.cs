@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Profiling;
 
 namespace Valtoria;
 
@@ -17,6 +18,8 @@ namespace Valtoria;
 /// </remarks>
 public sealed class Pool
 {
+    private static readonly ProfilerMarker s_markerReturn = new("Valtoria.Pool.Return");
+
     private readonly Template m_objTemplate;
     private readonly Transform m_parant;
     private readonly Queue<SceneObject> m_pool;
@@ -83,6 +86,7 @@ public sealed class Pool
     /// </summary>
     public void Return(SceneObject objInstance)
     {
+        using ProfilerScope sample = s_markerReturn.Auto();
         if (!SceneObject.IsAlive(objInstance))
             return;
         if (!m_setLease.Remove(objInstance))

@@ -78,7 +78,7 @@ def window(name, component, children):
 # block in their place afterwards, the heroine's card and the four ways on at the right.
 REWARDS = [  # name, title, colour, position of its model
     ("Jelly", "젤리", "FF8FC0", (-200, 130)), ("Merit", "메리트", "FFC93C", (0, 130)),
-    ("GreenJelly", "그린 젤리", "7CFF9A", (200, 130)), ("Exp", "경험치", "8FC8FF", (-100, -110)),
+    ("GreenJelly", "그린젤리", "7CFF9A", (200, 130)), ("Exp", "경험치", "8FC8FF", (-100, -110)),
     ("BP", "BP", "F2D08A", (100, -110)),
 ]
 
@@ -114,7 +114,8 @@ def lane_reward_window():
             picture("Sprite_IconTween", (-200, 105), 44, 44, "FFFFFF", 3, "Ellipse", "UI_SP_Icon_Character_01"),
             text("Label_Name", (60, 80), "", 28, "FFFFFF", 260, 40, align="Left"),
             text("Label_Class", (60, 40), "", 22, "F2D08A", 260, 34, align="Left"),
-            text("Label_Level", (60, 0), "", 22, "BFD3F2", 260, 34, align="Left"),
+            text("Label_LevelCaption", (-52, 0), "Lv", 22, "BFD3F2", 36, 34, align="Left"),
+            text("Label_Level", (100, 0), "", 22, "BFD3F2", 260, 34, align="Left"),
             button("Button_Kelvan", (-115, -90), "캐릭터 변경", "7A4FA8"),
             button("Button_NightMarket", (115, -90), "나이트 마켓", "3C7FA8"),
         ])])
@@ -157,7 +158,7 @@ def result_column(name, x, accent):
             bp,
             reward("Container_JB", "Label_Jelly", "젤리", -20, "FF8FC0"),
             reward("Container_MR", "Label_Merit", "메리트", -80, "FFC93C"),
-            reward("Container_GJ", "Label_GreenJelly", "그린 젤리", -140, "7CFF9A"),
+            reward("Container_GJ", "Label_GreenJelly", "그린젤리", -140, "7CFF9A"),
             reward("Container_Exp", "Label_Exp", "경험치", -200, "8FC8FF")]),
     ])
 

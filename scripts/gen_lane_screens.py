@@ -114,7 +114,8 @@ def lane_reward_window():
             picture("Sprite_IconTween", (-200, 105), 44, 44, "FFFFFF", 3, "Ellipse", "UI_SP_Icon_Character_01"),
             text("Label_Name", (60, 80), "", 28, "FFFFFF", 260, 40, align="Left"),
             text("Label_Class", (60, 40), "", 22, "F2D08A", 260, 34, align="Left"),
-            text("Label_Level", (60, 0), "", 22, "BFD3F2", 260, 34, align="Left"),
+            text("Label_LevelCaption", (-52, 0), "Lv", 22, "BFD3F2", 36, 34, align="Left"),
+            text("Label_Level", (100, 0), "", 22, "BFD3F2", 260, 34, align="Left"),
             button("Button_Kelvan", (-115, -90), "캐릭터 변경", "7A4FA8"),
             button("Button_NightMarket", (115, -90), "나이트 마켓", "3C7FA8"),
         ])])

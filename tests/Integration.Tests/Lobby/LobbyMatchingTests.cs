@@ -136,4 +136,25 @@ public sealed class LobbyMatchingTests : IDisposable
 
         void Count(ref RESPONSE_CANCEL_JOIN_BATTLE _) => cancelled++;
     }
+
+    [Fact]
+    public async Task A_cancel_during_the_hand_over_to_the_battle_server_is_not_lost_the_battle_is_left_and_the_hub_stays()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(1)));
+        LobbyRun.Enter(m_world, servers);
+        OpenHub().OnClickBattleStart();
+
+        // The computer took Player2 and the address came: the hand-over runs, and the player cancels now.
+        LobbyRun.Until(m_world, () => Matching != null && Global.MatchManager!.isMatching && Global.MatchManager.isReceiveServerInfo, "the battle server's address did not come");
+        Assert.False(Global.MatchManager!.isWaitingForBattle);
+        Matching!.OnClickCancel();
+
+        LobbyRun.Until(m_world, () => LobbyRun.UI.listActivePopup.Count == 0, "the cancel during the hand-over was lost");
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Empty(m_matched);
+        Assert.False(Global.MatchManager.isMatching);
+        LobbyRun.Until(m_world, () => !Global.NetManager.IsConnectedToBattleServer(), "the battle server was kept after the cancel");
+        Assert.True(m_world.Logged(ELogLevel.Info, "StopMatching"));
+        Assert.IsType<UIWindowVizovividaSimulator>(LobbyRun.UI.activeWindow);
+    }
 }

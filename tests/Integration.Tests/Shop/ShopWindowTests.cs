@@ -79,10 +79,18 @@ public sealed class ShopWindowTests
         Assert.False(shop.resetButtonReacts);
         Assert.Equal("18시 리셋", shop.resetButtonText);
 
-        // A tab without offers leaves the list draggable.
-        shop.OnClickCategory(ECategory.BotGear);
-        LobbyRun.Wait(m_world, 0.2f);
-        Assert.True(shop.listDragEnabled);
+        // A tab without offers leaves the list draggable, and keeps no model or price of the tab before.
+        foreach (ECategory bare in new[] { ECategory.BotGear, ECategory.Emotion })
+        {
+            shop.OnClickCategory(ECategory.Resources);
+            Assert.True(shop.priceShown);
+            shop.OnClickCategory(bare);
+            LobbyRun.Wait(m_world, 0.2f);
+            Assert.True(shop.listDragEnabled);
+            Assert.False(shop.priceShown, $"{bare}: the price strip of the tab before");
+            Assert.True(shop.productIsNull, $"{bare}: the preview of the tab before");
+            Assert.False(ModelSampleViewMarket.Instance!.stage!.currentModel?.ActiveInHierarchy == true, $"{bare}: the model of the tab before");
+        }
         Assert.Equal("지금 리셋", shop.resetButtonText);
 
         // Back leaves the shop for the main lobby.

@@ -9,8 +9,8 @@ namespace Valtoria;
 /// <summary>
 /// The popup that turns a request to play into a battle: it drives the match manager, shows the
 /// progress, retries a failed attempt 0.5 s after it notices it, honours the player's cancel at the
-/// next check (once the battle server's address has come, the attempt is let finish), and on
-/// success hands over to the mode's battle scene change.
+/// next check (once the battle server's address has come, the hand-over is let finish and the
+/// battle it made is then left), and on success hands over to the mode's battle scene change.
 /// </summary>
 public sealed class UIPopupMatching : UIPopup
 {
@@ -109,6 +109,14 @@ public sealed class UIPopupMatching : UIPopup
     public void OnSuccesMatching(GAME_MODE gameMode)
     {
         StopAllRoutines();
+        // A cancel that came while the battle server's hand-over ran (connect, credential, entry)
+        // waited for it to end; the battle is ready now, but the player asked not to play it.
+        if (_reserveCanceling)
+        {
+            Log.Info($"Matching of {gameMode} was cancelled during the hand-over; the battle is left");
+            StopAndClose(Global.MatchManager);
+            return;
+        }
         bool matches = (gameMode, _gameModeData) switch
         {
             (GAME_MODE.TUTORIAL, TutorialModeData) => true,

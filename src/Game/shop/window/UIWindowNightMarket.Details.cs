@@ -92,6 +92,9 @@ public sealed partial class UIWindowNightMarket
 
     public string priceText => (m_category == ECategory.StudentSkill ? m_saleInfoSkill.Price : m_saleInfo.Price)?.Text ?? string.Empty;
 
+    /// <summary>Whether the detail area's price strip shows a price (the skill tab has its own strip).</summary>
+    public bool priceShown => (m_category == ECategory.StudentSkill ? m_saleInfoSkill.Price : m_saleInfo.Price)?.Owner.ActiveInHierarchy == true;
+
     public string priceSprite => (m_category == ECategory.StudentSkill ? m_saleInfoSkill.PayType : m_saleInfo.PayType)?.SpriteName ?? string.Empty;
 
     public string discountText => m_saleInfo.DiscountPercent is { Owner.ActiveSelf: true } d ? d.Text : string.Empty;

@@ -470,6 +470,11 @@ public sealed partial class UIWindowNightMarket
                 }
                 break;
             default:
+                // Nothing is offered here: the last tab's model and price must not stay on as if
+                // they were this tab's, so the preview shows its empty notice and the strip is bare.
+                ModelSampleViewMarket.Hide();
+                ProductIsNull(true);
+                StripEnabled(m_saleInfo, false);
                 // No list here and no animation to wait for: nothing may stay switched off.
                 m_shouldScrollAnimation = false;
                 if (m_colliderDrag != null)

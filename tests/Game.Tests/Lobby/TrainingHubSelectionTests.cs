@@ -113,4 +113,50 @@ public sealed class TrainingHubSelectionTests : IDisposable
         Assert.Equal(UIWindowVizovividaSimulator.GameModDisabled.ToHexWithAlpha(), Label("Button_Sparring"));
         Assert.Equal(UIWindowVizovividaSimulator.GameModDisabled.ToHexWithAlpha(), Label("Button_Raid"));
     }
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(0, 10)]
+    [InlineData(3, 1)]
+    public void The_stage_strip_shows_the_stage_to_play_centred_and_highlighted_and_keeps_a_choice_cut_short(int difficulty, int level)
+    {
+        RuntimeData.ResetData();
+        RuntimeData.UserData.SessionDatas[9] = new SessionData { PlayerNumber = 9, Class = EClass.FistArt, Level = 4, DefenseDifficulty = difficulty, DefenseLevel = level };
+        RuntimeData.SetSessionData(9);
+        var root = new SceneObject("UI");
+        root.AddComponent<UIScreen>();
+        var hub = Resources.Load<Template>("03@Prefabs/UI/Window_VizovividaSimulator")!.Instantiate(root.Transform).GetComponent<UIWindowVizovividaSimulator>()!;
+        m_shell.Step();
+        // As the lobby opens it: made hidden, shown on the mode last played (PvP), then the defense tab.
+        void Reopen()
+        {
+            hub.Hide();
+            m_shell.Step();
+            hub.Show();
+            m_shell.Step();
+            hub.OnClickGameMod(UIWindowVizovividaSimulator.EGameMod.Defence);
+            m_shell.StepSeconds(1.5f);
+        }
+        void AssertShown(int chosen)
+        {
+            UIPSStageLevelSlot slot = hub.stageLevelSlots[chosen];
+            UIScrollView view = slot.Owner.GetComponentInParent<UIScrollView>()!;
+            UISheet sheet = view.Sheet!;
+            float x = view.Transform.InverseTransformPoint(slot.Transform.Position).X;
+            float centre = sheet.ClipCenter.X + sheet.ClipOffset.X;
+            Assert.True(MathF.Abs(x - centre) < slot.widget!.Width / 2f, $"stage {chosen + 1} stands at {x}, the strip's centre at {centre}");
+            Assert.Equal(chosen, hub.selectedStageLevel);
+            Assert.True(slot.isSelected);
+            Assert.Single(hub.stageLevelSlots.Values, s => s.isSelected);
+        }
+
+        Reopen();
+        AssertShown(level);
+
+        // The first stage picked, and the hub left while the strip still springs there: the other
+        // stages it passed on the way are not taken for the choice.
+        hub.OnClickStageLevel(hub.stageLevelSlots[0]);
+        m_shell.StepSeconds(0.1f);
+        Reopen();
+        AssertShown(0);
+    }
 }

@@ -67,6 +67,8 @@ public sealed partial class UIWindowVizovividaSimulator
     /// <summary>While the difficulty list scrolls, the slot under the window's centre becomes the choice.</summary>
     public void OnScrollDifficulty()
     {
+        if (IsCentring(m_centerDifficulty))
+            return;
         if (SlotUnderCentre(m_centerDifficulty, _dicDifficultySlot.Values) is { } slot)
         {
             m_difficulty = slot.difficulty;
@@ -76,12 +78,19 @@ public sealed partial class UIWindowVizovividaSimulator
 
     public void OnScrollStageLevel()
     {
+        if (IsCentring(m_centerStageLevel))
+            return;
         if (SlotUnderCentre(m_centerStageLevel, _dicStageLevelSlot.Values) is { } slot)
         {
             m_selectedStageLevel = slot.stageLevel;
             UpdatePlayerStageLevel();
         }
     }
+
+    // A list springing its chosen slot to the centre passes the others under it on the way; they
+    // are not chosen, or a spring cut short (the window hidden meanwhile) would leave the choice
+    // on whichever stage it stopped at.
+    private static bool IsCentring(UICenterOnChild? list) => list?.ScrollView is { IsSpringing: true } && list.CenteredObject != null;
 
     // The first slot, in the list's order, whose x lies strictly within half its width of the window's centre.
     private static T? SlotUnderCentre<T>(UICenterOnChild? list, IEnumerable<T> slots) where T : UIControl

@@ -160,6 +160,8 @@ public sealed partial class UIWindowVizovividaSimulator : UIWindow
         PlayLeftSide(forward: true, fromStart: true);
         m_gamemod = mode;
         OnUpdate();
+        if (mode == EGameMod.Defence)
+            CenterDefenseChoice();
         onSelectGameMod?.Invoke(mode);
     }
 
@@ -238,10 +240,20 @@ public sealed partial class UIWindowVizovividaSimulator : UIWindow
     protected override void OnShow()
     {
         EntryPSMap();
+        CenterDefenseChoice();
+    }
+
+    // The chosen difficulty and stage spring to the lists' centres. The stage strip shows only the
+    // open stages, so they are laid out first; and it runs when the defense lists come into view,
+    // since lists that are hidden do not move.
+    private void CenterDefenseChoice()
+    {
         if (_dicDifficultySlot.TryGetValue(m_difficulty, out UIPSDifficultySlot? slot))
             m_centerDifficulty?.CenterOn(slot.Transform);
+        ShowStageLevel();
         if (_dicStageLevelSlot.TryGetValue(m_selectedStageLevel, out UIPSStageLevelSlot? stage))
             m_centerStageLevel?.CenterOn(stage.Transform);
+        UpdatePlayerStageLevel();
     }
 
     protected override void OnHide() => m_gamemod = EGameMod.Raid;

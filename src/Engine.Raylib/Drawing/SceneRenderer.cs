@@ -25,6 +25,8 @@ public sealed class SceneRenderer
     private readonly LightSelection m_lights = new();
     private readonly ImageEffectDrawer m_effects = new();
     private readonly Action<Camera> m_drawCamera;
+    // How far the camera being drawn greys its picture (0 for none).
+    private float m_grey;
 
     public SceneRenderer(FontCache fonts)
     {
@@ -53,10 +55,30 @@ public sealed class SceneRenderer
         for (var i = 0; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture != null)
                 DrawView(m_cameras[i]);
-        for (var i = 0; i < m_cameras.Count; i++)
+        // A screen camera that a later one paints over whole shows nothing of its own: the stage's
+        // own camera under a battle's camera rig, for one. It is not drawn.
+        var firstShown = 0;
+        for (var i = m_cameras.Count - 1; i > 0; i--)
+        {
+            if (m_cameras[i].TargetTexture == null && PaintsWholeScreen(m_cameras[i]))
+            {
+                firstShown = i;
+                break;
+            }
+        }
+        for (var i = firstShown; i < m_cameras.Count; i++)
             if (m_cameras[i].TargetTexture == null)
                 DrawView(m_cameras[i]);
         EffectsDrawer.DrawMovies(Rl.GetRenderWidth(), Rl.GetRenderHeight(), m_fonts);
+    }
+
+    // It clears to an opaque colour over the whole screen, whatever its image effect does after.
+    private static bool PaintsWholeScreen(Camera camera)
+    {
+        if (camera.ClearFlags is not (EClearFlags.SolidColor or EClearFlags.Sky) || camera.BackgroundColor.A < 0.999f)
+            return false;
+        var viewport = camera.Viewport;
+        return viewport.X <= 0f && viewport.Y <= 0f && viewport.XMax >= 1f && viewport.YMax >= 1f;
     }
 
     /// <summary>Frees what the drawing holds on the GPU; before the window closes.</summary>
@@ -68,6 +90,7 @@ public sealed class SceneRenderer
         SurfaceShader.Release();
         SkyDrawer.Release();
         ImageEffectShader.Release();
+        GreyScale.Release();
     }
 
     // A movie with a target texture is shown by whatever shows that texture (a UI widget).
@@ -86,15 +109,28 @@ public sealed class SceneRenderer
         }
     }
 
-    // A camera with an image effect draws through it; any other straight onto its target.
+    // A camera with an image effect draws through it, unless the effect only greys: that is done
+    // while drawing (see GreyScale). Any other camera draws straight onto its target.
     private void DrawView(Camera camera)
     {
-        if (CameraImageEffect.For(camera) is { } effect)
+        var effect = CameraImageEffect.For(camera);
+        if (effect != null && (!GreyScale.CanDrawDirectly(effect) || (camera.ClearFlags == EClearFlags.Sky && RenderSettings.SkyMaterial != null)))
+        {
             m_effects.Draw(camera, effect, m_drawCamera);
-        else if (camera.TargetTexture is { } texture)
-            DrawIntoTexture(camera, texture);
-        else
-            DrawCamera(camera);
+            return;
+        }
+        m_grey = effect?.Greyscale ?? 0f;
+        try
+        {
+            if (camera.TargetTexture is { } texture)
+                DrawIntoTexture(camera, texture);
+            else
+                DrawCamera(camera);
+        }
+        finally
+        {
+            m_grey = 0f;
+        }
     }
 
     private void DrawIntoTexture(Camera camera, RenderTexture texture)
@@ -113,7 +149,7 @@ public sealed class SceneRenderer
         {
             case EClearFlags.SolidColor:
             case EClearFlags.Sky:
-                GlView.ClearColorAndDepth(pixels, camera.BackgroundColor.ToRl());
+                GlView.ClearColorAndDepth(pixels, GreyScale.Grey(camera.BackgroundColor.ToRl(), m_grey));
                 break;
             case EClearFlags.DepthOnly:
                 GlView.ClearDepth(pixels);
@@ -125,6 +161,10 @@ public sealed class SceneRenderer
         if (camera.ClearFlags == EClearFlags.Sky && RenderSettings.SkyMaterial is { } sky)
             SkyDrawer.Draw(camera, sky);
         SurfaceShader.SetEye(camera);
+        SurfaceShader.SetGrey(m_grey);
+        var grey = m_grey > 0f;
+        if (grey)
+            GreyScale.BeginBatch(m_grey);
         DrawShapes(m_list.Opaque);
         EffectsDrawer.Draw(camera, RenderRegistry.Renderers);
         if (m_list.Transparent.Count > 0)
@@ -137,14 +177,21 @@ public sealed class SceneRenderer
             Rlgl.EnableDepthMask();
         }
         DebugDrawer.Draw();
+        if (grey)
+            GreyScale.EndBatch();
+        SurfaceShader.SetGrey(0f);
         GlView.End();
 
         var texts = m_list.Texts;
         if (texts.Count == 0)
             return;
         DrawCounter.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
+        if (grey)
+            GreyScale.BeginBatch(m_grey);
         for (var i = 0; i < texts.Count; i++)
             m_texts.Draw(camera, (TextRenderer)texts[i].Renderer);
+        if (grey)
+            GreyScale.EndBatch();
         DrawCounter.EndScissorMode();
     }
 

@@ -6,7 +6,9 @@ namespace Engine.Raylib.Drawing;
 /// A triangle list in an object's local space, with a normal and a texture coordinate per vertex
 /// (V grows upward, the way a camera's render texture is stored). Flat shapes (quads, planes)
 /// are seen from both sides, so they are lit from both sides. The GPU copy is made the first
-/// time it is drawn and kept until <see cref="ReleaseGpu"/>.
+/// time it is drawn and kept until <see cref="ReleaseGpu"/>. It is indexed: a corner that
+/// triangles share (same place, normal and texture point) is stored and shaded once, so a round
+/// shape's vertex work is about a sixth of its triangle list's.
 /// </summary>
 public sealed class ShapeMesh
 {
@@ -59,15 +61,46 @@ public sealed class ShapeMesh
         m_gpu = default;
     }
 
+    /// <summary>The distinct corners of the triangle list and, for each triangle corner, which of them it is.</summary>
+    public (int[] Corners, ushort[] Indices) Indexed()
+    {
+        var seen = new Dictionary<(Vector3, Vector3, Vector2), ushort>();
+        var corners = new List<int>();
+        var indices = new ushort[Positions.Length];
+        for (var i = 0; i < Positions.Length; i++)
+        {
+            var key = (Positions[i], Normals[i], TexCoords[i]);
+            if (!seen.TryGetValue(key, out var index))
+            {
+                if (corners.Count > ushort.MaxValue)
+                    throw new InvalidOperationException("a shape mesh holds at most 65536 distinct corners");
+                index = (ushort)corners.Count;
+                seen[key] = index;
+                corners.Add(i);
+            }
+            indices[i] = index;
+        }
+        return (corners.ToArray(), indices);
+    }
+
     private void Upload()
     {
-        var mesh = new RlMesh(Positions.Length, Positions.Length / 3);
+        var (corners, indices) = Indexed();
+        var mesh = new RlMesh(corners.Length, Positions.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        TexCoords.CopyTo(mesh.TexCoordsAs<Vector2>());
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var texCoords = mesh.TexCoordsAs<Vector2>();
+        for (var i = 0; i < corners.Length; i++)
+        {
+            vertices[i] = Positions[corners[i]];
+            normals[i] = Normals[corners[i]];
+            texCoords[i] = TexCoords[corners[i]];
+        }
+        indices.CopyTo(mesh.IndicesAs<ushort>());
         Rl.UploadMesh(ref mesh, false);
         m_gpu = mesh;
         m_uploaded = true;

@@ -21,6 +21,7 @@ public static unsafe class SurfaceShader
     private static int s_ambient, s_lightCount, s_lightTypes, s_lightPositions, s_lightDirections, s_lightColors, s_lightRanges;
     private static int s_rimColor, s_rimScale, s_emission, s_unlit, s_twoSided, s_cullBack;
     private static int s_clipOn, s_clipPlane, s_clipGlowColor, s_clipGlowRange, s_clipGlowFalloff;
+    private static int s_grey;
 
     private static readonly int[] s_types = new int[MaxLights];
     private static readonly Vector3[] s_positions = new Vector3[MaxLights];
@@ -45,6 +46,13 @@ public static unsafe class SurfaceShader
         SetVector3(s_eyePosition, camera.Transform.Position);
         SetVector3(s_eyeForward, camera.Transform.Forward);
         SetInt(s_orthographic, camera.Projection == EProjection.Orthographic ? 1 : 0);
+    }
+
+    /// <summary>How far the next draws go to grey, 0 (as lit) to 1; once per camera (see <see cref="GreyScale"/>).</summary>
+    public static void SetGrey(float amount)
+    {
+        Load();
+        SetFloat(s_grey, amount);
     }
 
     /// <summary>The lights of the next draws.</summary>
@@ -152,6 +160,8 @@ public static unsafe class SurfaceShader
         s_clipGlowColor = Location("clipGlowColor");
         s_clipGlowRange = Location("clipGlowRange");
         s_clipGlowFalloff = Location("clipGlowFalloff");
+        s_grey = Location("grey");
+        SetFloat(s_grey, 0f);
         SetSurface(MaterialLook.Plain(Color.White), null, new Vector4(1, 1, 0, 0), false, false);
     }
 

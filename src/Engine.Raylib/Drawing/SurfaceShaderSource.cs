@@ -70,6 +70,7 @@ internal static class SurfaceShaderSource
         uniform vec4 clipGlowColor;
         uniform float clipGlowRange;
         uniform float clipGlowFalloff;
+        uniform float grey;     // 0 as lit .. 1 black and white (a camera's grey image effect)
 
         out vec4 finalColor;
 
@@ -131,7 +132,9 @@ internal static class SurfaceShaderSource
                 float glow = inside <= clipGlowRange ? 1.0 : 1.0 - clamp((inside - clipGlowRange) / max(clipGlowFalloff, 0.0001), 0.0, 1.0);
                 rgb = mix(rgb, clipGlowColor.rgb, glow * clamp(clipGlowColor.a, 0.0, 1.0));
             }
-            finalColor = vec4(clamp(rgb, 0.0, 1.0), base.a);
+            rgb = clamp(rgb, 0.0, 1.0);
+            rgb = mix(rgb, vec3(dot(rgb, vec3(0.299, 0.587, 0.114))), grey);
+            finalColor = vec4(rgb, base.a);
         }
         """;
 }

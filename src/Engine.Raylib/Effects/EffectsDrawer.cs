@@ -19,6 +19,7 @@ public static class EffectsDrawer
     public static void Draw(Camera camera, IReadOnlyList<Renderer> renderers)
     {
         var eye = SurfaceDrawer.Eye.Of(camera);
+        CameraFrustum view = CameraFrustum.Of(camera);
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
@@ -26,8 +27,12 @@ public static class EffectsDrawer
                 continue;
             if (!r.DrawsColor)
                 continue;
+            // A model wholly outside the view sends nothing to draw.
             if (r is RiggedRenderer rigged)
-                DrawRigged(rigged);
+            {
+                if (view.Intersects(rigged.Bounds))
+                    DrawRigged(rigged);
+            }
             else if (r is SkinnedMeshRenderer skinned)
                 MeshDrawer.Draw(skinned);
             else if (r is MeshRenderer rigid)

@@ -19,6 +19,7 @@ public sealed class FontCache : IDisposable
     private bool m_atlasStale = true;
     private bool m_ownsFont;
     private RlFont m_font;
+    private System.Numerics.Vector2? m_whiteTexel;
 
     /// <param name="fontPath">A .ttf/.otf file; null looks for an installed Korean font.</param>
     public FontCache(string? fontPath = null)
@@ -41,6 +42,21 @@ public sealed class FontCache : IDisposable
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath => m_fontPath;
+
+    /// <summary>
+    /// The middle of the white block the native atlas builder leaves in the atlas's bottom-right
+    /// corner, in texture coordinates: flat shapes drawn with it share the glyphs' texture, so
+    /// shapes and text of a screen go out in one draw. Null when the atlas has none (the built-in font).
+    /// </summary>
+    public System.Numerics.Vector2? WhiteTexel
+    {
+        get
+        {
+            if (m_atlasStale)
+                Refresh();
+            return m_whiteTexel;
+        }
+    }
 
     public RlFont Font
     {
@@ -88,6 +104,7 @@ public sealed class FontCache : IDisposable
         Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         m_font = font;
         m_ownsFont = true;
+        m_whiteTexel = FindWhiteTexel(font.Texture);
     }
 
     public Vector2 Measure(string text, float size) => Rl.MeasureTextEx(Font, text, size, Spacing(size));
@@ -104,8 +121,35 @@ public sealed class FontCache : IDisposable
     // A little tracking that grows with the size, as the built-in font expects.
     private static float Spacing(float size) => size / 24f;
 
+    // Read back once per rebuild: the block is 3 by 3 pixels, so its middle pixel is white all
+    // round and the bilinear filter reads pure white there.
+    private static System.Numerics.Vector2? FindWhiteTexel(RlTexture atlas)
+    {
+        if (atlas.Width < 3 || atlas.Height < 3)
+            return null;
+        var image = Rl.LoadImageFromTexture(atlas);
+        try
+        {
+            for (var dy = 1; dy <= 3; dy++)
+            {
+                for (var dx = 1; dx <= 3; dx++)
+                {
+                    var c = Rl.GetImageColor(image, atlas.Width - dx, atlas.Height - dy);
+                    if (c.R < 255 || c.G < 255 || c.B < 255 || c.A < 255)
+                        return null;
+                }
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+        return new System.Numerics.Vector2((atlas.Width - 1.5f) / atlas.Width, (atlas.Height - 1.5f) / atlas.Height);
+    }
+
     private void Unload()
     {
+        m_whiteTexel = null;
         if (m_ownsFont)
             Rl.UnloadFont(m_font);
         m_ownsFont = false;

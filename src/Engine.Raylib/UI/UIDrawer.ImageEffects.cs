@@ -19,13 +19,21 @@ public static partial class UIDrawer
     private static CameraImageEffect? EffectOf(UIScreen screen) =>
         screen.Camera is { } camera ? CameraImageEffect.For(camera) : null;
 
-    // The run of items of screens under one effect is drawn into a clear picture of the window's
-    // size, then laid over the window through the effect's grey blend and blur. A UI keeps its
-    // full resolution: the effect's resolution scale is the world cameras' concern.
+    // The run of items of screens under one effect is drawn greyed as it goes when the effect
+    // only greys (see GreyScale); with a blur, into a clear picture of the window's size, then laid
+    // over the window through the effect's grey blend and blur. A UI keeps its full resolution:
+    // the effect's resolution scale is the world cameras' concern.
+    private static bool Direct(CameraImageEffect effect) => GreyScale.CanDrawDirectly(effect, fullResolution: true);
+
     private static void BeginEffect(CameraImageEffect? effect)
     {
         if (effect == null)
             return;
+        if (Direct(effect))
+        {
+            GreyScale.BeginBatch(effect.Greyscale);
+            return;
+        }
         DrawCounter.Flush();
         int width = Math.Max(1, Engine.Screen.Width), height = Math.Max(1, Engine.Screen.Height);
         if (s_effectPicture == null)
@@ -43,7 +51,14 @@ public static partial class UIDrawer
 
     private static void EndEffect(CameraImageEffect? effect)
     {
-        if (effect == null || s_effectPicture == null)
+        if (effect == null)
+            return;
+        if (Direct(effect))
+        {
+            GreyScale.EndBatch();
+            return;
+        }
+        if (s_effectPicture == null)
             return;
         DrawCounter.Flush();
         DrawCounter.EndBlendMode();

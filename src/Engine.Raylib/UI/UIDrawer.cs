@@ -34,6 +34,7 @@ public static partial class UIDrawer
         if (s_measure == null || s_measure.Fonts != fonts)
             s_measure = new RaylibTextMeasure(fonts);
         UITextMeasure.Current = s_measure;
+        UIVertexWriter.ShareTexture(fonts.Font.Texture.Id, fonts.WhiteTexel);
 
         // Screens drawn into render textures first, so the window's texture widgets show this frame's picture.
         UISystem.GetTargets(s_targets);
@@ -43,6 +44,7 @@ public static partial class UIDrawer
             if (frame.ItemCount == 0 || !RenderTextureCache.TryBeginTarget(s_targets[i], out RlRenderTexture target))
                 continue;
             Prepare(frame, fonts);
+            UIVertexWriter.ShareTexture(fonts.Font.Texture.Id, fonts.WhiteTexel);
             GlView.BeginTexture(target);
             DrawFrame(frame, fonts);
             GlView.EndTexture();
@@ -50,6 +52,8 @@ public static partial class UIDrawer
 
         UIFrame window = UISystem.Build();
         Prepare(window, fonts);
+        // A rebuilt atlas is a new texture.
+        UIVertexWriter.ShareTexture(fonts.Font.Texture.Id, fonts.WhiteTexel);
         DrawFrame(window, fonts);
     }
 

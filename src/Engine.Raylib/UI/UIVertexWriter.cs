@@ -9,13 +9,27 @@ namespace Engine.Raylib.UI;
 /// and textures need nothing of the native matrix stack.
 /// </summary>
 /// <remarks>
-/// Untextured shapes are triangles and textured ones quads: the batch gives a draw of a new mode
-/// its plain white texture, which is what keeps shapes after glyphs from sampling the font atlas.
+/// Flat shapes are drawn as quads on the white block of the font's atlas (<see cref="ShareTexture"/>),
+/// so shapes and glyphs of a screen follow one another in one draw; a picture of its own (a camera's
+/// render texture) starts a draw of its own. Without such a block, shapes are untextured triangles:
+/// the batch gives a draw of a new mode its plain white texture, which keeps them from sampling the atlas.
 /// </remarks>
 internal struct UIVertexWriter
 {
+    private static uint s_shapeTexture;
+    private static Vector2 s_white;
+    private static bool s_shared;
+
     public Matrix3x2 ToPixels;
     public RlColor Color;
+
+    /// <summary>Flat shapes sample <paramref name="white"/> of <paramref name="texture"/> (the font atlas's white block); null draws them untextured.</summary>
+    public static void ShareTexture(uint texture, Vector2? white)
+    {
+        s_shared = white.HasValue;
+        s_shapeTexture = texture;
+        s_white = white ?? default;
+    }
 
     public UIVertexWriter(in Matrix3x2 toPixels, RlColor color)
     {
@@ -28,6 +42,11 @@ internal struct UIVertexWriter
     {
         if (points.Length < 3)
             return;
+        if (s_shared)
+        {
+            SharedFan(points);
+            return;
+        }
         DrawCounter.Reserve((points.Length - 2) * 3);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
         Rlgl.Color4ub(Color.R, Color.G, Color.B, Color.A);
@@ -42,6 +61,34 @@ internal struct UIVertexWriter
             previous = next;
         }
         Rlgl.End();
+    }
+
+    // Two triangles of the fan a quad (first, a, b, c); an odd one out repeats its last corner.
+    private readonly void SharedFan(ReadOnlySpan<Vector2> points)
+    {
+        int quads = (points.Length - 1) / 2;
+        DrawCounter.Reserve(quads * 4);
+        Rlgl.SetTexture(s_shapeTexture);
+        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(Color.R, Color.G, Color.B, Color.A);
+        Vector2 first = Vector2.Transform(points[0], ToPixels);
+        for (int i = 1; i + 1 < points.Length; i += 2)
+        {
+            Vector2 a = Vector2.Transform(points[i], ToPixels);
+            Vector2 b = Vector2.Transform(points[i + 1], ToPixels);
+            Vector2 c = i + 2 < points.Length ? Vector2.Transform(points[i + 2], ToPixels) : b;
+            WhiteVertex(first);
+            WhiteVertex(a);
+            WhiteVertex(b);
+            WhiteVertex(c);
+        }
+        Rlgl.End();
+    }
+
+    private static void WhiteVertex(Vector2 p)
+    {
+        Rlgl.TexCoord2f(s_white.X, s_white.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public readonly void Rectangle(Rect r)

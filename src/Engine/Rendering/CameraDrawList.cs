@@ -7,8 +7,9 @@ namespace Engine;
 /// order; the depth buffer sorts them out), then the transparent shapes farthest first (lower
 /// sorting order before higher, creation order between equals), then the texts by sorting order.
 /// Renderers on layers the camera does not draw, shadows-only renderers, shapes with nothing
-/// to show (fully transparent or dissolved), and shapes that show the camera's own target texture
-/// (a mirror in its reflection), are left out. Reused frame after frame: building allocates nothing
+/// to show (fully transparent or dissolved), shapes wholly outside the camera's view (a preview
+/// stage far below the scene, the far end of a lane), and shapes that show the camera's own
+/// target texture (a mirror in its reflection), are left out. Reused frame after frame: building allocates nothing
 /// once the lists have grown.
 /// </summary>
 /// <remarks>
@@ -48,6 +49,7 @@ public sealed class CameraDrawList
         m_texts.Clear();
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
+        CameraFrustum view = CameraFrustum.Of(camera);
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -62,7 +64,7 @@ public sealed class CameraDrawList
                     if (camera.TargetTexture != null && ReferenceEquals(shape.SharedMaterial.MainTexture, camera.TargetTexture))
                         break;
                     MaterialLook look = MaterialLook.Of(shape.SharedMaterial);
-                    if (look.IsInvisible)
+                    if (look.IsInvisible || !view.Intersects(shape.Bounds))
                         break;
                     Vector3 centre = shape.Transform.TransformPoint(shape.Center);
                     (look.IsTransparent ? m_transparent : m_opaque).Add(new DrawItem(shape, look, centre, Vector3.Dot(centre - eye, forward)));

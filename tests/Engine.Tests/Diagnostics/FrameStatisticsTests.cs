@@ -21,6 +21,43 @@ public sealed class FrameStatisticsTests
         Assert.Equal(0.1, times.Max, 9);
     }
 
+    [Theory]
+    // Exact below 1024; above it the upper edge of a bin under 1.6 % wide, never past the maximum.
+    [InlineData(new long[] { 3, 1, 2 }, 0.50, 2, 2)]
+    [InlineData(new long[] { 1023, 5 }, 1.00, 1023, 1023)]
+    [InlineData(new long[] { 100_000, 200_000 }, 0.50, 100_000, 101_600)]
+    [InlineData(new long[] { 250_000 }, 0.95, 250_000, 250_000)]
+    public void A_count_percentile_is_the_count_at_its_rank_within_its_bin(long[] counts, double fraction, long least, long most)
+    {
+        var histogram = new CountHistogram();
+        foreach (long count in counts)
+            histogram.Add(count);
+
+        Assert.InRange(histogram.Percentile(fraction), least, most);
+        Assert.Equal(counts.Max(), histogram.Max);
+        Assert.Equal(counts.Sum(), histogram.Sum);
+    }
+
+    [Fact]
+    public void Drawn_frames_give_their_draw_figures_and_a_headless_run_has_none()
+    {
+        var drawn = new FrameStatistics();
+        drawn.Add(0.001, 0.002, "Stage", 0, new DrawCounts(40, 12_000, 6, 2));
+        drawn.Add(0.001, 0.002, "Stage", 0.1, new DrawCounts(60, 18_000, 8, 2));
+        var headless = new FrameStatistics();
+        headless.Add(0.001, 0, "Stage", 0);
+
+        using JsonDocument json = JsonDocument.Parse(drawn.ToJson());
+        JsonElement draws = json.RootElement.GetProperty("draws");
+        Assert.Equal(60, draws.GetProperty("drawCalls").GetProperty("max").GetInt32());
+        Assert.Equal(50, draws.GetProperty("drawCalls").GetProperty("mean").GetDouble());
+        Assert.InRange(draws.GetProperty("vertices").GetProperty("p50").GetInt64(), 12_000, 12_192);
+        Assert.Equal(8, draws.GetProperty("textureChanges").GetProperty("p95").GetInt32());
+        Assert.Equal(2, draws.GetProperty("shaderChanges").GetProperty("p99").GetInt32());
+        using JsonDocument plain = JsonDocument.Parse(headless.ToJson());
+        Assert.False(plain.RootElement.TryGetProperty("draws", out _));
+    }
+
     [Fact]
     public void A_frame_longer_than_the_bins_still_counts_with_its_exact_maximum()
     {

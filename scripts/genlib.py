@@ -1,8 +1,9 @@
 """What every content generator shares: the `--check` mode.
 
 `python3 scripts/gen_NAME.py --check` writes nothing in the repository: it runs the generator's
-whole run on a scratch copy of what generators write (content/ and the integration tests' input
-scripts, with scripts/ beside them so the generator finds its own paths there), then names every
+whole run on a scratch copy of what generators write (content/, the integration tests' input
+scripts and the network handlers' generated part, with scripts/ and what generators read beside
+them so the generator finds its own paths there), then names every
 file that the run would change or add. It exits 0 when the checked-in files are exactly what the
 generator writes, 1 otherwise. tests/Game.Tests/Content/GeneratedContentTests.cs runs it for every
 generator."""
@@ -16,7 +17,11 @@ import tempfile
 REPO = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 
 # The trees generators write into, relative to the repository root.
-WRITTEN = ["content", os.path.join("tests", "Integration.Tests", "Input", "Scripts")]
+WRITTEN = ["content", os.path.join("tests", "Integration.Tests", "Input", "Scripts"),
+           os.path.join("src", "Game", "net", "handlers")]
+
+# Files generators only read, copied beside the written trees.
+READ = [os.path.join("src", "Protocol", "MessageCatalog.Ids.cs")]
 
 
 def check(script, after=()):
@@ -31,6 +36,9 @@ def check(script, after=()):
                         ignore=shutil.ignore_patterns("__pycache__"))
         for tree in WRITTEN:
             shutil.copytree(os.path.join(REPO, tree), os.path.join(scratch, tree))
+        for file in READ:
+            os.makedirs(os.path.dirname(os.path.join(scratch, file)), exist_ok=True)
+            shutil.copy2(os.path.join(REPO, file), os.path.join(scratch, file))
         # One hash seed for every run, so a set walked while writing cannot change a file's order.
         env = dict(os.environ, PYTHONHASHSEED="0", PYTHONDONTWRITEBYTECODE="1")
         for step in [name, *after]:

@@ -33,8 +33,7 @@ public class DamageTests
         var target = f.Spawn(1.5f, EPlayer.Player2, dfs: dfs);
         beater.SetSkillLevel(AttackSkill, level);
         // The reserved level takes effect when the skill is next used; the formula reads the current one.
-        typeof(Unit).GetMethod("ApplySkillLevel", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .Invoke(beater, [AttackSkill]);
+        beater.ApplyReservedSkillLevel(AttackSkill);
         beater.unitLogic!.Stats.AddStats(new SecondaryStats(0, increase));
         target.unitLogic!.Stats.AddStats(new SecondaryStats(reduce, 0));
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Engine.UI;
 using Game.Tests.Shell.Support;
@@ -56,12 +55,6 @@ public sealed class TutorialScreensTests : IDisposable
 
     private static float AlphaOf(SceneObject guide) => guide.GetComponent<UIText>()!.Alpha;
 
-    // The mode raises its own events; the tests raise them as it would.
-    private void Raise(string name, params object[] args)
-    {
-        var handler = (Delegate?)typeof(TutorialMode).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Mode);
-        handler?.DynamicInvoke(args);
-    }
 
     private UIWindowTutorial OpenWindow(Action<int>? onQuality = null)
     {
@@ -147,9 +140,9 @@ public sealed class TutorialScreensTests : IDisposable
         Assert.Same(m_manager, window.miniMapSession);
         Assert.IsType<TutorialKeyMake>(window.miniMap.keyMakable);
 
-        Raise(nameof(TutorialMode.onCoinChanged), -30, 90);
-        Raise(nameof(TutorialMode.onUpdateGameTime), 75.9f);
-        Raise(nameof(TutorialMode.onMinimapActive), true);
+        Mode.RaiseCoinChanged(-30, 90);
+        Mode.RaiseUpdateGameTime(75.9f);
+        Mode.RaiseMinimapActive(true);
         Assert.Equal("90 DP", window.Find<UIText>(UIWindowTutorial.CoinPath)!.Text);
         Assert.Equal("90 DP", window.Find<UIText>(UIWindowTutorial.CoinTweenPath)!.Text);
         Assert.True(window.Find<UITweenScale>(UIWindowTutorial.CoinTweenPath)!.IsPlaying);
@@ -159,8 +152,8 @@ public sealed class TutorialScreensTests : IDisposable
         UI.CloseWindow();
         m_shell.Step();
         Assert.Null(window.miniMapSession);
-        Raise(nameof(TutorialMode.onCoinChanged), 10, 100);
-        Raise(nameof(TutorialMode.onMinimapActive), false);
+        Mode.RaiseCoinChanged(10, 100);
+        Mode.RaiseMinimapActive(false);
         Assert.Equal("90 DP", window.Find<UIText>(UIWindowTutorial.CoinPath)!.Text);
         Assert.True(map.ActiveSelf);
     }

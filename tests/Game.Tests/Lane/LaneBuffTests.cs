@@ -213,7 +213,7 @@ public sealed class LaneBuffTests : IDisposable
         Mode.AddLanePhaseBuff2(EPlayer.Player1, AttackBuff);
         Mode.AddLanePhaseBuff2(EPlayer.Player1, DefenseBuff);
         heroine.Die();
-        m_lane.Invoke("DropBuffState", P1);
+        m_lane.Mode.RunDropBuffState(P1);
         Assert.Empty(P1.dicBuffElapsed2);
         Assert.Empty(P1.dicBuffEffect2);
         Assert.Null(P1.lastBuffAtkStats);

@@ -53,7 +53,7 @@ public sealed class LaneSkillTests : IDisposable
     [Fact]
     public void The_pad_shows_the_buttons_and_colours_of_the_slots_coins_can_buy_and_a_press_buys_with_its_effect()
     {
-        m_lane.Invoke("RegisterGamePad");
+        m_lane.Mode.RunRegisterGamePad();
         P1.dicSkillData[Skill3] = (2, 3);
         Assert.All(Buttons, b => Assert.True(b.levelUpCostLabel!.Owner.ActiveSelf));
 
@@ -80,7 +80,7 @@ public sealed class LaneSkillTests : IDisposable
     [Fact]
     public void The_limit_of_purchases_hides_every_button_until_the_next_lane_level_raises_it()
     {
-        m_lane.Invoke("RegisterGamePad");
+        m_lane.Mode.RunRegisterGamePad();
         P1.skillActivityCount = 3;
         m_lane.Mode.AcquireCoin(EPlayer.Player1, 5000);
         Assert.False(m_lane.Mode.IsSkillLevelupAvailable(EPlayer.Player1, out _, out _, out _));
@@ -94,7 +94,7 @@ public sealed class LaneSkillTests : IDisposable
     [Fact]
     public void A_press_while_the_heroine_is_dead_buys_nothing()
     {
-        m_lane.Invoke("RegisterGamePad");
+        m_lane.Mode.RunRegisterGamePad();
         m_lane.Mode.AcquireCoin(EPlayer.Player1, 1000);
         m_heroine.Die();
         Buttons[0].OnClickLevelup();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Game.Tests.Foundation;
 using Game.Tests.Stage.Support;
@@ -110,7 +109,7 @@ internal sealed class LaneStage : IDisposable
         data.student = heroine;
         for (int i = 0; i < skills.Length; i++)
             data.dicSkillData[skills[i]] = (i, 0);
-        Invoke("SubscribeSummonee", heroine, data);
+        Mode.RunSubscribeSummonee(heroine, data);
         return heroine;
     }
 
@@ -129,7 +128,7 @@ internal sealed class LaneStage : IDisposable
     public void Reward(Unit victim, Unit? killer)
     {
         victim.beater = killer;
-        Invoke("GiveKillReward", victim);
+        Mode.RunGiveKillReward(victim);
     }
 
     /// <summary>
@@ -140,8 +139,8 @@ internal sealed class LaneStage : IDisposable
     {
         foreach (EPlayer player in new[] { EPlayer.Player1, EPlayer.Player2 })
         {
-            Invoke("UpdateBuffTimers", player, Data(player), dt);
-            Invoke("SearchItemDrops", Data(player));
+            Mode.RunUpdateBuffTimers(player, Data(player), dt);
+            Mode.RunSearchItemDrops(Data(player));
         }
         Manager.itemDropManager!.UpdateFrame(dt);
         Host.Step(dt);
@@ -153,9 +152,6 @@ internal sealed class LaneStage : IDisposable
             PlayFrame();
     }
 
-    // The mode's concern hooks are private steps that its frame, death and set-up rules call.
-    public void Invoke(string hook, params object[] args) =>
-        typeof(LanePhaseMode).GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(Mode, args);
 
     public void Dispose()
     {

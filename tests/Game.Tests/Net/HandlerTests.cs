@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using Engine;
 using Game.Tests.Foundation;
@@ -14,7 +13,6 @@ public sealed class HandlerTests : IDisposable
 
     private readonly ClientScope m_client = new();
     private readonly LogCapture m_log = new();
-    private int m_calls;
 
     public void Dispose()
     {
@@ -27,7 +25,13 @@ public sealed class HandlerTests : IDisposable
     private void Lobby(MSG id, Func<Google.FlatBuffers.FlatBufferBuilder, int> build) =>
         Worker.EnqueuePacket(ServerType.LobbyServer, WireFrame.Received(id, build));
 
-    private void Count<T>(ref T table) => m_calls++;
+    // Counts the raises of an event whatever table it carries.
+    private sealed class RaiseCounter
+    {
+        public int Calls { get; private set; }
+
+        public void Count<T>(ref T table) => Calls++;
+    }
 
     [Theory]
     [InlineData(ServerType.AuthServer, MSG.NOTICE_SERVERINFO, "onProcessAuth_NOTICE_SERVERINFO")]
@@ -103,8 +107,9 @@ public sealed class HandlerTests : IDisposable
     {
         var ev = typeof(NetWorker).GetEvent(eventName)!;
         var table = ev.EventHandlerType!.GetMethod("Invoke")!.GetParameters()[0].ParameterType.GetElementType()!;
-        var count = GetType().GetMethod(nameof(Count), BindingFlags.NonPublic | BindingFlags.Instance)!.MakeGenericMethod(table);
-        ev.AddEventHandler(Worker, Delegate.CreateDelegate(ev.EventHandlerType, this, count));
+        var counter = new RaiseCounter();
+        var count = typeof(RaiseCounter).GetMethod(nameof(RaiseCounter.Count))!.MakeGenericMethod(table);
+        ev.AddEventHandler(Worker, Delegate.CreateDelegate(ev.EventHandlerType, counter, count));
         bool renewal = id is MSG.NOTICE_NIGHT_MARKET_AVATAR_RENEW or MSG.NOTICE_NIGHT_MARKET_RESOURCE_RENEW;
 
         var packet = WireFrame.ReceivedEmpty(id);
@@ -116,7 +121,7 @@ public sealed class HandlerTests : IDisposable
         };
 
         // The two renewal notices are not accepted, so their events never fire.
-        Assert.Equal(renewal ? (false, 0) : (true, 1), (accepted, m_calls));
+        Assert.Equal(renewal ? (false, 0) : (true, 1), (accepted, counter.Calls));
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public abstract class Singleton<T> : Component
     private static volatile bool m_ShuttingDown;
     private static T? m_Instance;
 
+    static Singleton() => Singletons.Track(ForgetForTests);
+
     public static T? Instance
     {
         get

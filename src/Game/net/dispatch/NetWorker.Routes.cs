@@ -16,9 +16,12 @@ public sealed partial class NetWorker
     private readonly MessageRoute?[] m_lobbyRoutes = new MessageRoute?[MessageCatalog.IdCount];
     private readonly MessageRoute?[] m_battleRoutes = new MessageRoute?[MessageCatalog.IdCount];
 
-    // Each concern registers its own messages. The battle relays register theirs through the last.
+    // The messages with events have their routes written from the handler list
+    // (handlers/messages.txt); each concern registers its other messages. The battle relays register
+    // theirs through the last.
     private void RegisterRoutes()
     {
+        RegisterGeneratedRoutes();
         RegisterSignInRoutes();
         RegisterSessionRoutes();
         RegisterInventoryRoutes();

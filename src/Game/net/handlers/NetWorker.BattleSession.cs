@@ -12,24 +12,9 @@ public sealed partial class NetWorker
 {
     partial void RegisterBattleSessionRoutes()
     {
-        Route(ServerType.LobbyServer, MSG.NOTICE_SERVERINFO, ProcessLobbyServerInfo);
-        Route(ServerType.LobbyServer, MSG.RESPONSE_JOIN_BATTLE, ProcessResponseJoinBattle);
-        Route(ServerType.LobbyServer, MSG.RESPONSE_CANCEL_JOIN_BATTLE, ProcessResponseCancelJoinBattle);
-        Route(ServerType.LobbyServer, MSG.END_BATTLE_PVP, ProcessEndBattlePvp);
-        Route(ServerType.LobbyServer, MSG.END_BATTLE_PVE, ProcessEndBattlePve);
-        Route(ServerType.LobbyServer, MSG.END_BATTLE_TUTORIAL, ProcessEndBattleTutorial);
-        Route(ServerType.BattleServer, MSG.NOTICE_SERVERINFO, ProcessBattleServerInfo);
-        Route(ServerType.BattleServer, MSG.RESPONSE_VALIDATE_CREDENTIAL, ProcessBattleValidateCredential);
-        Route(ServerType.BattleServer, MSG.RESPONSE_ENTER_BATTLE, ProcessResponseEnterBattle);
-        Route(ServerType.BattleServer, MSG.NOTICE_BATTLEINFO, ProcessNoticeBattleInfo);
-        Route(ServerType.BattleServer, MSG.NOTICE_PLAYER_BATTLE, ProcessNoticePlayerBattle);
-        Route(ServerType.BattleServer, MSG.START_BATTLE, ProcessStartBattle);
-        Route(ServerType.BattleServer, MSG.MOVE_PLAYER_BRD, ProcessMovePlayerBrd);
-        Route(ServerType.BattleServer, MSG.NOTICE_END_BATTLE, ProcessNoticeEndBattle);
         Route(ServerType.BattleServer, MSG.NOTICE_CANCEL_BATTLE, ProcessNoticeCancelBattle);
         Route(ServerType.BattleServer, MSG.RESPONSE_BATTLE_PAUSE, ProcessResponseBattlePause);
         Route(ServerType.BattleServer, MSG.RESPONSE_BATTLE_RESUME, ProcessResponseBattleResume);
-        Route(ServerType.BattleServer, MSG.RESPONSE_DEFENCE_DIFFICULTY, ProcessResponseDefenseDifficulty);
     }
 
     /// <summary>The lobby's notice of the battle server's address (server type 3) during matching.</summary>
@@ -61,116 +46,58 @@ public sealed partial class NetWorker
 
     partial void OnResponseDefenseDifficulty(ref RESPONSE_DEFENCE_DIFFICULTY table);
 
-    private int ProcessLobbyServerInfo(ByteBuffer body)
+    partial void ApplyLobbyServerInfo(ref NOTICE_SERVERINFO table)
     {
-        var table = NOTICE_SERVERINFO.GetRootAsNOTICE_SERVERINFO(body);
         // Only the battle server's address matters on the lobby connection.
         if (table.ServerType == (int)ServerType.BattleServer)
             OnLobbyBattleServerInfo(ref table);
-        onProcessLobby_NOTICE_SERVERINFO?.Invoke(ref table);
-        return Hooks(onProcessLobby_NOTICE_SERVERINFO);
     }
 
-    private int ProcessResponseJoinBattle(ByteBuffer body)
+    partial void ApplyResponseJoinBattle(ref RESPONSE_JOIN_BATTLE table)
     {
-        var table = RESPONSE_JOIN_BATTLE.GetRootAsRESPONSE_JOIN_BATTLE(body);
         OnResponseJoinBattle(ref table);
-        onProcessLobby_RESPONSE_JOIN_BATTLE?.Invoke(ref table);
-        return Hooks(onProcessLobby_RESPONSE_JOIN_BATTLE);
     }
 
-    private int ProcessResponseCancelJoinBattle(ByteBuffer body)
+    partial void ApplyEndBattlePvp(ref END_BATTLE_PVP table)
     {
-        var table = RESPONSE_CANCEL_JOIN_BATTLE.GetRootAsRESPONSE_CANCEL_JOIN_BATTLE(body);
-        onProcess_RESPONSE_CANCEL_JOIN_BATTLE?.Invoke(ref table);
-        return Hooks(onProcess_RESPONSE_CANCEL_JOIN_BATTLE);
-    }
-
-    private int ProcessEndBattlePvp(ByteBuffer body)
-    {
-        var table = END_BATTLE_PVP.GetRootAsEND_BATTLE_PVP(body);
         OnEndBattlePvP(ref table);
-        onProcess_END_BATTLE_PVP?.Invoke(ref table);
-        return Hooks(onProcess_END_BATTLE_PVP);
     }
 
-    private int ProcessEndBattlePve(ByteBuffer body)
+    partial void ApplyEndBattlePve(ref END_BATTLE_PVE table)
     {
-        var table = END_BATTLE_PVE.GetRootAsEND_BATTLE_PVE(body);
         OnEndBattlePvE(ref table);
-        onProcess_END_BATTLE_PVE?.Invoke(ref table);
-        return Hooks(onProcess_END_BATTLE_PVE);
     }
 
-    private int ProcessEndBattleTutorial(ByteBuffer body)
+    partial void ApplyEndBattleTutorial(ref END_BATTLE_TUTORIAL table)
     {
-        var table = END_BATTLE_TUTORIAL.GetRootAsEND_BATTLE_TUTORIAL(body);
         // The tutorial flag follows the result whether or not the tutorial scene is still there.
         SessionMessages.ApplyEndBattleTutorial(table);
         OnEndBattleTutorial(ref table);
-        onProcess_END_BATTLE_TUTORIAL?.Invoke(ref table);
-        return Hooks(onProcess_END_BATTLE_TUTORIAL);
     }
 
-    private int ProcessBattleServerInfo(ByteBuffer body)
+    partial void ApplyBattleValidateCredential(ref RESPONSE_VALIDATE_CREDENTIAL table)
     {
-        var table = NOTICE_SERVERINFO.GetRootAsNOTICE_SERVERINFO(body);
-        onProcessBattle_NOTICE_SERVERINFO?.Invoke(ref table);
-        return Hooks(onProcessBattle_NOTICE_SERVERINFO);
-    }
-
-    private int ProcessBattleValidateCredential(ByteBuffer body)
-    {
-        var table = RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(body);
         OnBattleResponseValidateCredential(ref table);
-        onProcessBattle_VALIDATE_CREDENTIAL?.Invoke(ref table);
-        return Hooks(onProcessBattle_VALIDATE_CREDENTIAL);
     }
 
-    private int ProcessResponseEnterBattle(ByteBuffer body)
+    partial void ApplyResponseEnterBattle(ref RESPONSE_ENTER_BATTLE table)
     {
-        var table = RESPONSE_ENTER_BATTLE.GetRootAsRESPONSE_ENTER_BATTLE(body);
         OnResponseEnterBattle(ref table);
-        onProcessBattle_RESPONSE_ENTER_BATTLE?.Invoke(ref table);
-        return Hooks(onProcessBattle_RESPONSE_ENTER_BATTLE);
     }
 
-    private int ProcessNoticeBattleInfo(ByteBuffer body)
+    partial void ApplyNoticeBattleInfo(ref NOTICE_BATTLEINFO table)
     {
-        var table = NOTICE_BATTLEINFO.GetRootAsNOTICE_BATTLEINFO(body);
         OnNoticeBattleInfo(ref table);
-        onProcessBattle_NOTICE_BATTLEINFO?.Invoke(ref table);
-        return Hooks(onProcessBattle_NOTICE_BATTLEINFO);
     }
 
-    private int ProcessNoticePlayerBattle(ByteBuffer body)
+    partial void ApplyNoticePlayerBattle(ref NOTICE_PLAYER_BATTLE table)
     {
-        var table = NOTICE_PLAYER_BATTLE.GetRootAsNOTICE_PLAYER_BATTLE(body);
         OnNoticePlayerBattle(ref table);
-        onProcessBattle_NOTICE_PLAYER_BATTLE?.Invoke(ref table);
-        return Hooks(onProcessBattle_NOTICE_PLAYER_BATTLE);
     }
 
-    private int ProcessStartBattle(ByteBuffer body)
+    partial void ApplyNoticeEndBattle(ref NOTICE_END_BATTLE table)
     {
-        var table = START_BATTLE.GetRootAsSTART_BATTLE(body);
-        onProcessBattle_START_BATTLE?.Invoke(ref table);
-        return Hooks(onProcessBattle_START_BATTLE);
-    }
-
-    private int ProcessMovePlayerBrd(ByteBuffer body)
-    {
-        var table = MOVE_PLAYER_BRD.GetRootAsMOVE_PLAYER_BRD(body);
-        onProcess_MOVE_PLAYER_BRD?.Invoke(ref table);
-        return Hooks(onProcess_MOVE_PLAYER_BRD);
-    }
-
-    private int ProcessNoticeEndBattle(ByteBuffer body)
-    {
-        var table = NOTICE_END_BATTLE.GetRootAsNOTICE_END_BATTLE(body);
         OnNoticeEndBattle(ref table);
-        onProcess_NOTICE_END_BATTLE?.Invoke(ref table);
-        return Hooks(onProcess_NOTICE_END_BATTLE);
     }
 
     private int ProcessNoticeCancelBattle(ByteBuffer body)
@@ -194,12 +121,9 @@ public sealed partial class NetWorker
         return 0;
     }
 
-    private int ProcessResponseDefenseDifficulty(ByteBuffer body)
+    partial void ApplyResponseDefenseDifficulty(ref RESPONSE_DEFENCE_DIFFICULTY table)
     {
-        var table = RESPONSE_DEFENCE_DIFFICULTY.GetRootAsRESPONSE_DEFENCE_DIFFICULTY(body);
         OnResponseDefenseDifficulty(ref table);
-        onProcess_RESPONSE_DEFENCE_DIFFICULTY?.Invoke(ref table);
-        return Hooks(onProcess_RESPONSE_DEFENCE_DIFFICULTY);
     }
 
     // The echo and the broadcast carry no table: their listeners get the packet itself, its read

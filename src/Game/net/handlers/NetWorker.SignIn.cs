@@ -21,54 +21,33 @@ public sealed partial class NetWorker
 
     partial void RegisterSignInRoutes()
     {
-        Route(ServerType.AuthServer, MSG.NOTICE_SERVERINFO, ProcessAuthServerInfo);
-        Route(ServerType.AuthServer, MSG.RESPONSE_SIGNIN, ProcessResponseSignIn);
-        Route(ServerType.AuthServer, MSG.NOTICE_RESOURCES, ProcessAuthNoticeResources);
-        Route(ServerType.AuthServer, MSG.NOTICE_CREDENTIAL, ProcessNoticeCredential);
-        Route(ServerType.AuthServer, MSG.RESPONSE_KEY, ProcessResponseKey);
         Route(ServerType.LobbyServer, MSG.RESPONSE_REVALIDATE_CREDENTIAL, ProcessResponseRevalidateCredential);
-        Route(ServerType.LobbyServer, MSG.NOTICE_SERVER_STATE, ProcessNoticeServerState);
     }
 
-    private int ProcessAuthServerInfo(ByteBuffer body)
+    partial void ApplyAuthServerInfo(ref NOTICE_SERVERINFO table)
     {
-        var table = NOTICE_SERVERINFO.GetRootAsNOTICE_SERVERINFO(body);
         SessionMessages.ApplyAuthServerInfo(table);
-        onProcessAuth_NOTICE_SERVERINFO?.Invoke(ref table);
-        return Hooks(onProcessAuth_NOTICE_SERVERINFO);
     }
 
-    private int ProcessResponseSignIn(ByteBuffer body)
+    partial void ApplyResponseSignIn(ref RESPONSE_SIGNIN table)
     {
-        var table = RESPONSE_SIGNIN.GetRootAsRESPONSE_SIGNIN(body);
         SessionMessages.ApplyResponseSignin(table);
-        onProcessAuth_RESPONSE_SIGNIN?.Invoke(ref table);
-        return Hooks(onProcessAuth_RESPONSE_SIGNIN);
     }
 
-    private int ProcessAuthNoticeResources(ByteBuffer body)
+    partial void ApplyAuthNoticeResources(ref NOTICE_RESOURCES table)
     {
-        var table = NOTICE_RESOURCES.GetRootAsNOTICE_RESOURCES(body);
         SessionMessages.ApplyNoticeResources(table);
-        onProcessAuth_NOTICE_RESOURCES?.Invoke(ref table);
-        return Hooks(onProcessAuth_NOTICE_RESOURCES);
     }
 
-    private int ProcessNoticeCredential(ByteBuffer body)
+    partial void ApplyNoticeCredential(ref NOTICE_CREDENTIAL table)
     {
-        var table = NOTICE_CREDENTIAL.GetRootAsNOTICE_CREDENTIAL(body);
         SessionMessages.ApplyNoticeCredential(table);
-        onProcessAuth_NOTICE_CREDENTIAL?.Invoke(ref table);
-        return Hooks(onProcessAuth_NOTICE_CREDENTIAL);
     }
 
     // The key and IV stay the texts the server encoded; they are never logged.
-    private int ProcessResponseKey(ByteBuffer body)
+    partial void ApplyResponseKey(ref RESPONSE_KEY table)
     {
-        var table = RESPONSE_KEY.GetRootAsRESPONSE_KEY(body);
         SessionMessages.ApplyResponseKey(table);
-        onProcessAuth_RESPONSE_KEY?.Invoke(ref table);
-        return Hooks(onProcessAuth_RESPONSE_KEY);
     }
 
     /// <summary>The lobby took the credential again after a reconnect: requests sent from now on are its account's.</summary>
@@ -99,16 +78,13 @@ public sealed partial class NetWorker
         return 0;
     }
 
-    private int ProcessNoticeServerState(ByteBuffer body)
+    partial void ApplyNoticeServerState(ref SERVER_STATE table)
     {
-        var table = SERVER_STATE.GetRootAsSERVER_STATE(body);
         string notice = UIMarkup.Escape(table.Message);
         var ticker = ServerStateTicker;
         if (ticker is null)
             Log.Info("NOTICE_SERVER_STATE: " + notice);
         else
             ticker(notice);
-        onProcess_SERVER_STATE?.Invoke(ref table);
-        return Hooks(onProcess_SERVER_STATE);
     }
 }

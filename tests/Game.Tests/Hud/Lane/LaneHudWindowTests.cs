@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Engine.UI;
 using Game.Tests.Shell.Support;
@@ -47,12 +46,6 @@ public sealed class LaneHudWindowTests : IDisposable
 
     private static string Text(UIWindow window, string path) => window.Find<UIText>(path)!.Text;
 
-    // The mode raises its events from its own steps; the checks raise them as it would.
-    private void Raise(string name, params object[] args)
-    {
-        var field = typeof(LanePhaseMode).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!;
-        (field.GetValue(Mode) as Delegate)?.DynamicInvoke(args);
-    }
 
     [Fact]
     public void Opening_shows_both_names_and_class_icons_and_the_window_follows_the_modes_events_until_it_closes()
@@ -67,9 +60,9 @@ public sealed class LaneHudWindowTests : IDisposable
         }
         Assert.True(window.Find<UITweenGroupPlayer>(UIWindowLanePhase.Player1InfoPath)!.IsPlaying);
 
-        Raise("onPlayetKill", EPlayer.Player2, 1, 3);
-        Raise("onCoinChanged", EPlayer.Player1, 40, 140);
-        Raise("onUpdateGameTime", 61f);
+        Mode.RaisePlayetKill(EPlayer.Player2, 1, 3);
+        Mode.RaiseCoinChanged(EPlayer.Player1, 40, 140);
+        Mode.RaiseUpdateGameTime(61f);
         Assert.Equal("3", Text(window, UIWindowLanePhase.ScoreBravoPath));
         Assert.Equal("0", Text(window, UIWindowLanePhase.ScoreAlphaPath));
         Assert.Equal("140 DP", Text(window, UIWindowLanePhase.CoinPath));
@@ -78,8 +71,8 @@ public sealed class LaneHudWindowTests : IDisposable
 
         m_manager.battleUI!.CloseWindow();
         Assert.Null(window.lanePhaseMode);
-        Raise("onPlayetKill", EPlayer.Player2, 1, 4);
-        Raise("onUpdateGameTime", 90f);
+        Mode.RaisePlayetKill(EPlayer.Player2, 1, 4);
+        Mode.RaiseUpdateGameTime(90f);
         // Closed, the labels keep their last texts.
         Assert.Equal("3", Text(window, UIWindowLanePhase.ScoreBravoPath));
         Assert.Equal("01:01", Text(window, UIWindowLanePhase.ClockPath));
@@ -143,8 +136,8 @@ public sealed class LaneHudWindowTests : IDisposable
         m_shell.Step();
         var window = Assert.IsType<UIWindowLanePhase>(m_manager.battleUI.activeWindow);
         Assert.Null(window.lanePhaseMode);
-        Raise("onUpdateGameTime", 30f);
-        Raise("onCoinChanged", EPlayer.Player1, 40, 140);
+        Mode.RaiseUpdateGameTime(30f);
+        Mode.RaiseCoinChanged(EPlayer.Player1, 40, 140);
         Assert.Equal("00:00", Text(window, UIWindowLanePhase.ClockPath));
         Assert.Equal("0 DP", Text(window, UIWindowLanePhase.CoinPath));
         Assert.Equal("0", Text(window, UIWindowLanePhase.ScoreAlphaPath));

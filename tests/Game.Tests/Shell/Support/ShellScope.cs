@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Game.Tests.Foundation;
 using Valtoria;
@@ -68,25 +67,7 @@ internal sealed class ShellScope : IDisposable
 
     // Every case tears its engine down, which leaves each singleton it used shut for the rest of the
     // run; all of them are forgotten, so no case depends on which ones an earlier case touched.
-    private static void ForgetEverySingleton()
-    {
-        foreach (Type type in s_singletons.Value)
-            type.GetMethod("ForgetForTests", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
-    }
-
-    private static readonly Lazy<Type[]> s_singletons = new(() => typeof(Global).Assembly.GetTypes()
-        .Where(t => t is { IsAbstract: false, IsGenericTypeDefinition: false })
-        .Select(SingletonBaseOf).OfType<Type>().Distinct().ToArray());
-
-    private static Type? SingletonBaseOf(Type type)
-    {
-        for (Type? b = type.BaseType; b != null; b = b.BaseType)
-        {
-            if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(Singleton<>))
-                return b;
-        }
-        return null;
-    }
+    private static void ForgetEverySingleton() => Singletons.ForgetAllForTests();
 
     // The process-wide network manager outlives the engine: a connection an earlier case opened
     // would still count as the lobby (and send a failed change to the lobby instead of the intro).

@@ -153,7 +153,7 @@ public sealed class HostilePeerTests
             player.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
             player.Client.Expect(MSG.RESPONSE_PROFILE);
         }
-        long during = GC.GetTotalMemory(forceFullCollection: false);
+        long during = GC.GetTotalMemory(forceFullCollection: true);
         await stop.CancelAsync();
         foreach (Thread flooder in flooders)
         {

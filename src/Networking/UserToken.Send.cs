@@ -76,7 +76,30 @@ public sealed partial class UserToken
             Close();
             return;
         }
-        StartSend();
+        if (SendsOnPool)
+            ThreadPool.UnsafeQueueUserWorkItem(static t => t.StartSendOnPool(), this, preferLocal: false);
+        else
+            StartSend();
+    }
+
+    /// <summary>
+    /// Whether a send that finds the connection idle starts on a pool thread instead of the caller's.
+    /// A server's logic thread that relays to many connections sets it, so that it queues frames and
+    /// goes on while the sockets send side by side, rather than making each send itself in turn.
+    /// Off by default: a client's few sends leave at once from the thread that makes them.
+    /// </summary>
+    public bool SendsOnPool { get; set; }
+
+    private void StartSendOnPool()
+    {
+        try
+        {
+            StartSend();
+        }
+        catch (InvalidOperationException)
+        {
+            // StartSend has logged the failure and closed the connection; nobody waits for the throw here.
+        }
     }
 
     // Runs until a send is pending or nothing is left. Only the thread that set m_sendRunning (or

@@ -1,4 +1,5 @@
 using LocalServer.Diagnostics;
+using LocalServer.Net;
 using LocalServer.Options;
 using Networking;
 
@@ -22,8 +23,21 @@ internal static class Program
         }
 
         ServerLog log = ServerLog.ToConsole();
+        // The transport writes a line or two for every connection it closes; a client that
+        // reconnects in a loop would fill the console, so each level has a few lines in full per
+        // interval and the rest are counted (the count comes with the next line of that level).
+        var transportLines = new LineLimiter(TcpEndpoint.ConnectionLinesPerInterval, TcpEndpoint.RefusalLogInterval);
         NetLog.Sink = (level, line) =>
         {
+            long now = Environment.TickCount64;
+            foreach ((string kind, int counted) in transportLines.Expire(now))
+            {
+                log.Info("transport", $"{counted} more {kind} lines left out in the last {TcpEndpoint.RefusalLogInterval.TotalSeconds:0} s");
+            }
+            if (!transportLines.Allow(level.ToString(), now))
+            {
+                return;
+            }
             switch (level)
             {
                 case NetLogLevel.Error:

@@ -92,6 +92,19 @@ public sealed class HostilePeerTests
         Assert.True(harness.Log.Contains(deadline ? "not signed in" : "sent more than 3 heartbeats before signing in"));
     }
 
+    [Theory]
+    [InlineData("auth")]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task ClientSendingTheTransportsCloseAcknowledgementIsClosedForReal(string server)
+    {
+        // Taken for the connection's end, it would leave a socket the server no longer watches.
+        await using var harness = new ServerHarness(new ServerOptions { SignInTimeout = TimeSpan.FromMinutes(5) });
+        using var client = new RawClient(PortOf(harness, server));
+        Assert.True(client.TrySend(Frames.Build(UserToken.SYS_CLOSE_ACK, 0)));
+        Assert.True(client.WaitClosed(s_closeWait), "the connection outlived its removal");
+    }
+
     [Fact]
     public async Task ConnectsPastTheCapOfClientsNotSignedInAreRefusedAndASignInFreesItsPlace()
     {
@@ -153,7 +166,7 @@ public sealed class HostilePeerTests
             player.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
             player.Client.Expect(MSG.RESPONSE_PROFILE);
         }
-        long during = GC.GetTotalMemory(forceFullCollection: false);
+        long during = GC.GetTotalMemory(forceFullCollection: true);
         await stop.CancelAsync();
         foreach (Thread flooder in flooders)
         {

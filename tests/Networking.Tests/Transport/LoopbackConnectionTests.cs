@@ -29,11 +29,14 @@ public class LoopbackConnectionTests : IDisposable
         Assert.Equal(full, link.ClientPeer.Take().Frame);
     }
 
-    [Fact]
-    public void Frames_sent_from_several_threads_at_once_all_arrive_intact_in_each_threads_order()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_sent_from_several_threads_at_once_all_arrive_intact_in_each_threads_order(bool sendsOnPool)
     {
         const int threads = 4, perThread = 400;
         var link = m_network.Connect();
+        link.ClientToken.SendsOnPool = sendsOnPool;
         var senders = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
             var packet = new Packet();
@@ -65,10 +68,13 @@ public class LoopbackConnectionTests : IDisposable
 
     private static int BodyLength(int thread, int seq) => (seq * 37 + thread * 1009) % (Packet.BUFFER_SIZE - 12);
 
-    [Fact]
-    public void A_graceful_close_sends_everything_queued_first_and_reports_the_removal_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_graceful_close_sends_everything_queued_first_and_reports_the_removal_once(bool sendsOnPool)
     {
         var link = m_network.Connect();
+        link.ClientToken.SendsOnPool = sendsOnPool;
         var packet = new Packet();
         for (int i = 0; i < 300; i++)
         {

@@ -10,23 +10,6 @@ namespace LocalServer.Http;
 /// </summary>
 internal sealed class ChunkedBody
 {
-    public enum EResult
-    {
-        NeedMore,
-        Done,
-        TooLarge,
-        Malformed,
-    }
-
-    private enum EState
-    {
-        Size,
-        Data,
-        DataEnd,
-        Trailer,
-        Done,
-    }
-
     // A size line is a few hex digits and maybe an extension; trailers are rare and short.
     private const int MaxLineBytes = 256;
     private const int MaxTrailerBytes = 1024;
@@ -34,7 +17,7 @@ internal sealed class ChunkedBody
     private readonly int m_maxBody;
     private readonly byte[] m_body;
     private readonly StringBuilder m_line = new();
-    private EState m_state;
+    private EChunkedBodyState m_state;
     private int m_length;
     private long m_chunkLeft;
     private int m_trailerBytes;
@@ -52,15 +35,15 @@ internal sealed class ChunkedBody
     /// Reads what it can of <paramref name="bytes"/>: how many bytes it took, and whether the body
     /// is complete, needs more, or is refused. After Done the bytes not taken belong to the next request.
     /// </summary>
-    public (int Consumed, EResult Result) Feed(ReadOnlySpan<byte> bytes)
+    public (int Consumed, EChunkedBodyResult Result) Feed(ReadOnlySpan<byte> bytes)
     {
         int i = 0;
-        while (i < bytes.Length && m_state != EState.Done)
+        while (i < bytes.Length && m_state != EChunkedBodyState.Done)
         {
             switch (m_state)
             {
-                case EState.Size:
-                case EState.Trailer:
+                case EChunkedBodyState.Size:
+                case EChunkedBodyState.Trailer:
                 {
                     byte c = bytes[i++];
                     if (c != '\n')
@@ -68,24 +51,24 @@ internal sealed class ChunkedBody
                         m_line.Append((char)c);
                         if (m_line.Length > MaxLineBytes)
                         {
-                            return (i, EResult.Malformed);
+                            return (i, EChunkedBodyResult.Malformed);
                         }
                         continue;
                     }
                     if (m_line.Length == 0 || m_line[^1] != '\r')
                     {
-                        return (i, EResult.Malformed);
+                        return (i, EChunkedBodyResult.Malformed);
                     }
                     string line = m_line.ToString(0, m_line.Length - 1);
                     m_line.Clear();
-                    EResult? result = m_state == EState.Size ? OnSizeLine(line) : OnTrailerLine(line);
+                    EChunkedBodyResult? result = m_state == EChunkedBodyState.Size ? OnSizeLine(line) : OnTrailerLine(line);
                     if (result is { } stop)
                     {
                         return (i, stop);
                     }
                     break;
                 }
-                case EState.Data:
+                case EChunkedBodyState.Data:
                 {
                     int take = (int)Math.Min(m_chunkLeft, bytes.Length - i);
                     bytes.Slice(i, take).CopyTo(m_body.AsSpan(m_length));
@@ -94,11 +77,11 @@ internal sealed class ChunkedBody
                     i += take;
                     if (m_chunkLeft == 0)
                     {
-                        m_state = EState.DataEnd;
+                        m_state = EChunkedBodyState.DataEnd;
                     }
                     break;
                 }
-                case EState.DataEnd:
+                case EChunkedBodyState.DataEnd:
                 {
                     m_line.Append((char)bytes[i++]);
                     if (m_line.Length == 2)
@@ -107,48 +90,48 @@ internal sealed class ChunkedBody
                         m_line.Clear();
                         if (!crlf)
                         {
-                            return (i, EResult.Malformed);
+                            return (i, EChunkedBodyResult.Malformed);
                         }
-                        m_state = EState.Size;
+                        m_state = EChunkedBodyState.Size;
                     }
                     break;
                 }
             }
         }
-        return (i, m_state == EState.Done ? EResult.Done : EResult.NeedMore);
+        return (i, m_state == EChunkedBodyState.Done ? EChunkedBodyResult.Done : EChunkedBodyResult.NeedMore);
     }
 
-    private EResult? OnSizeLine(string line)
+    private EChunkedBodyResult? OnSizeLine(string line)
     {
         int semicolon = line.IndexOf(';', StringComparison.Ordinal);
         string digits = (semicolon >= 0 ? line[..semicolon] : line).Trim();
         if (digits.Length == 0 || digits.Length > 8
             || !long.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out long size))
         {
-            return EResult.Malformed;
+            return EChunkedBodyResult.Malformed;
         }
         if (size == 0)
         {
-            m_state = EState.Trailer;
+            m_state = EChunkedBodyState.Trailer;
             return null;
         }
         if (m_length + size > m_maxBody)
         {
-            return EResult.TooLarge;
+            return EChunkedBodyResult.TooLarge;
         }
         m_chunkLeft = size;
-        m_state = EState.Data;
+        m_state = EChunkedBodyState.Data;
         return null;
     }
 
-    private EResult? OnTrailerLine(string line)
+    private EChunkedBodyResult? OnTrailerLine(string line)
     {
         if (line.Length == 0)
         {
-            m_state = EState.Done;
+            m_state = EChunkedBodyState.Done;
             return null;
         }
         m_trailerBytes += line.Length + 2;
-        return m_trailerBytes > MaxTrailerBytes ? EResult.Malformed : null;
+        return m_trailerBytes > MaxTrailerBytes ? EChunkedBodyResult.Malformed : null;
     }
 }

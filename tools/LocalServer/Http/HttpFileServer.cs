@@ -133,18 +133,18 @@ public sealed class HttpFileServer : IAsyncDisposable
                     else if (head.Chunked)
                     {
                         var chunked = new ChunkedBody(MaxBodyBytes);
-                        (ChunkedBody.EResult result, consumed, held) = await ReadChunked(stream, buffer, chunked, consumed, held, number).ConfigureAwait(false);
+                        (EChunkedBodyResult result, consumed, held) = await ReadChunked(stream, buffer, chunked, consumed, held, number).ConfigureAwait(false);
                         switch (result)
                         {
-                            case ChunkedBody.EResult.Done:
+                            case EChunkedBodyResult.Done:
                                 reply = Route(head.Method, head.Path, Encoding.UTF8.GetString(chunked.Body));
                                 break;
-                            case ChunkedBody.EResult.TooLarge:
+                            case EChunkedBodyResult.TooLarge:
                                 m_log.Warn(Source, $"{head.Method} {head.Path}: body over {MaxBodyBytes} bytes refused");
                                 reply = HttpReply.Fail(413, "body too large");
                                 keepAlive = false;
                                 break;
-                            case ChunkedBody.EResult.Malformed:
+                            case EChunkedBodyResult.Malformed:
                                 m_log.Warn(Source, $"{head.Method} {head.Path}: a chunked body that does not read; refused");
                                 reply = HttpReply.Fail(400, "unreadable chunked body");
                                 keepAlive = false;
@@ -276,7 +276,7 @@ public sealed class HttpFileServer : IAsyncDisposable
     // Decodes a chunked body from the bytes held after the head and what follows, under the body
     // time-out: the outcome, where the next request begins, and the bytes held. NeedMore means the
     // connection ended or the time ran out.
-    private async Task<(ChunkedBody.EResult Result, int Consumed, int Held)> ReadChunked(
+    private async Task<(EChunkedBodyResult Result, int Consumed, int Held)> ReadChunked(
         NetworkStream stream, byte[] buffer, ChunkedBody body, int consumed, int held, int number)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);
@@ -285,9 +285,9 @@ public sealed class HttpFileServer : IAsyncDisposable
         {
             while (true)
             {
-                (int taken, ChunkedBody.EResult result) = body.Feed(buffer.AsSpan(consumed, held - consumed));
+                (int taken, EChunkedBodyResult result) = body.Feed(buffer.AsSpan(consumed, held - consumed));
                 consumed += taken;
-                if (result != ChunkedBody.EResult.NeedMore)
+                if (result != EChunkedBodyResult.NeedMore)
                 {
                     return (result, consumed, held);
                 }
@@ -296,7 +296,7 @@ public sealed class HttpFileServer : IAsyncDisposable
                 int read = await stream.ReadAsync(buffer.AsMemory(0, buffer.Length), timeout.Token).ConfigureAwait(false);
                 if (read == 0)
                 {
-                    return (ChunkedBody.EResult.NeedMore, 0, 0);
+                    return (EChunkedBodyResult.NeedMore, 0, 0);
                 }
                 held = read;
             }
@@ -304,7 +304,7 @@ public sealed class HttpFileServer : IAsyncDisposable
         catch (OperationCanceledException)
         {
             m_log.Warn(Source, $"connection {number}: the request body did not come within {s_bodyTimeout.TotalSeconds:0} s; closing it");
-            return (ChunkedBody.EResult.NeedMore, 0, 0);
+            return (EChunkedBodyResult.NeedMore, 0, 0);
         }
     }
 

@@ -147,6 +147,7 @@ internal sealed class TcpEndpoint : IDisposable
         {
             token.PartialFrameTimeout = PartialFrameTimeout;
         }
+        token.SendsOnPool = true;
         lock (m_lock)
         {
             long now = m_gate.NowMilliseconds;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Tests.Foundation;
 using Game.Tests.Net.Support;
 using Game.Tests.Shell.Support;
@@ -137,6 +138,61 @@ public sealed class BattleChangeTests : IDisposable
         Assert.True(LoadingManager.IsLoading);
         Assert.Empty(LoadingManager.Instance.mainUI!.listActivePopup);
         m_shell.StepUntil(() => SceneManager.GetSceneByName("Lobby") is not null, "the lobby", 2400);
+    }
+
+    // The screens drawn above the given one, but for the toasts and the fade that sit above everything.
+    private static List<string> ScreensAbove(MainUI ui)
+    {
+        float order = ui.Owner.GetComponent<UIScreen>()!.DrawOrder;
+        return UIScreen.AllEnabled
+            .Where(s => s.Owner.ActiveInHierarchy && s.DrawOrder > order && s.DrawOrder < Fade.DrawOrder)
+            .Where(s => s.Owner.GetComponent<UISystemToast>() is null)
+            .Select(s => s.Owner.Name).ToList();
+    }
+
+    private void ConfirmAndReachTheLobby(string text)
+    {
+        MainUI loadingUI = LoadingManager.Instance!.mainUI!;
+        var notice = Assert.IsType<UIPopupCommonNotification>(Assert.Single(loadingUI.listActivePopup));
+        Assert.Equal(text, notice.description);
+        // Above the versus screen, which would otherwise hide it.
+        Assert.Empty(ScreensAbove(loadingUI));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Battle.GameManager is { } manager && manager.gameStarted);
+
+        notice.OnClickOneConfirm();
+        m_shell.StepUntil(() => SceneManager.GetSceneByName("Lobby") is not null, "the lobby", 2400);
+    }
+
+    [Fact]
+    public void A_lane_start_signal_that_never_comes_shows_its_notice_above_the_versus_screen()
+    {
+        LoadingManager.StartBattleTimeoutSeconds = 0.5f;
+        using var log = new LogCapture();
+        LoadingManager.ToLanePhase(1, null);
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the wait", 2400);
+
+        Assert.True(log.Contains(ELogLevel.Error, "no START_BATTLE within 0.5 s"));
+        ConfirmAndReachTheLobby(LoadingManager.StartTimeoutText);
+    }
+
+    // The battle server calls off a lane battle whose other player left while it loaded: alone, or
+    // (as it does once every player left is ready) just after its START_BATTLE.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lane_battle_called_off_while_it_loads_shows_the_notice_above_the_versus_screen(bool afterTheStart)
+    {
+        using var log = new LogCapture();
+        LoadingManager.ToLanePhase(1, null);
+        StepUntilWaiting(log);
+        if (afterTheStart)
+            StartBattle();
+        Assert.True(NetWorker.Instance!.OnProcessBattlePacket(WireFrame.ReceivedEmpty(MSG.NOTICE_CANCEL_BATTLE), out _, out _));
+        m_shell.StepUntil(() => !LoadingManager.IsLoading, "the end of the change", 600);
+
+        Assert.True(log.Contains(ELogLevel.Warning, "called the battle off while it loaded"));
+        ConfirmAndReachTheLobby(GameManager.BattleCancelledText);
     }
 
     [Fact]

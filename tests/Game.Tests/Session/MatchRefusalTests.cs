@@ -40,11 +40,26 @@ public sealed class MatchRefusalTests : IDisposable
         int failures = 0, successes = 0;
         match.StartDefenseMatching(0, 1, null, _ => successes++, () => failures++);
         NetWorker worker = NetWorker.Instance!;
+        // The battle connection the attempt may already hold.
+        using var battle = new TestServer();
+        Assert.True(Global.NetManager.ConnectBattleServer("127.0.0.1", battle.Port));
+        ServerSession session = battle.Accept();
+        Timeouts.Until(() =>
+        {
+            m_shell.Step();
+            return Global.NetManager.IsConnectedToBattleServer();
+        }, "the battle connection");
 
         worker.EnqueuePacket(server, refusal());
         worker.Drain();
         Assert.Equal(1, failures);
         Assert.False(match.isMatching);
+        // A failed attempt lets its battle connection go.
+        Timeouts.Until(() =>
+        {
+            m_shell.Step();
+            return !Global.NetManager.IsConnectedToBattleServer() && session.Removed;
+        }, "the battle connection to close");
 
         worker.EnqueuePacket(server, refusal());
         worker.Drain();

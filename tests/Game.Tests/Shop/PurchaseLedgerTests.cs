@@ -29,6 +29,24 @@ public sealed class PurchaseLedgerTests
         Assert.Equal(0, ledger.Count);
     }
 
+    // Two purchases of one kind in flight when the refusal comes: the lobby answers in order, so
+    // the refusal is the older one's and the newer one keeps waiting for its own reply.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void A_refusal_with_two_of_its_kind_in_flight_answers_the_oldest_and_leaves_the_newer_waiting(int answeredSeed)
+    {
+        var ledger = new PurchaseLedger();
+        ledger.Add(11, ECategory.StudentCostume, false, now: 0);
+        ledger.Add(22, ECategory.StudentCostume, false, now: 0.1);
+
+        Assert.Equal(11, ledger.Take(false, answeredSeed, 1)?.Seed);
+
+        Assert.False(ledger.IsPending(11, false, 1));
+        Assert.True(ledger.IsPending(22, false, 1));
+        Assert.Equal(22, ledger.Take(false, 22, 1)?.Seed);
+    }
+
     public static TheoryData<string, double, bool> GivingUp => new()
     {
         // how the request is let go, when it is asked about → still pending

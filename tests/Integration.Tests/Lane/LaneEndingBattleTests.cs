@@ -113,7 +113,10 @@ public sealed class LaneEndingBattleTests : IDisposable
         LanePhaseMode mode = Mode!;
         LobbyRun.Until(m_world, () => !mode.isInIntro, "the intro did not end");
 
-        // The lobby's result of a battle the server settled for the player who stayed.
+        // The opponent as another player would be (the computer opponent never leaves), and the
+        // lobby's result of a battle the server settled for the player who stayed.
+        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
+        opponent.plyaerNumber = 4242;
         var fbb = new FlatBufferBuilder(64);
         fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
         NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));

@@ -52,11 +52,24 @@ public sealed partial class LanePhaseMode
     /// <summary>The notice that the opponent left stands; the ending goes on once it is confirmed.</summary>
     public bool opponentLeftNoticeOpen { get; private set; }
 
-    // A win while the defeated side's main tower still stands came from the server settling the
-    // battle for a player who left it. The player is told why before the winner screen.
+    // Whether the result being ended on came from the lobby server (not from a sample or a check).
+    private bool _resultFromServer;
+
+    /// <summary>The lobby server's PvP result; the ending then tells a win that the opponent's leaving brought.</summary>
+    public void OnServerGameResult(bool win, int jelly, int greenJelly, int merit, int exp, int elo, int currentElo)
+    {
+        OnGameResult(win, jelly, greenJelly, merit, exp, elo, currentElo);
+        _resultFromServer = true;
+    }
+
+    // The server's win over another player whose main tower still stands came from the server
+    // settling the battle for the player who left it (the computer opponent never leaves). The
+    // player is told why before the winner screen.
     private bool TellOpponentLeft()
     {
-        if (!_win || GetLanePhaseData(defeatPlayer) is not { mainTowerDestroyed: false, mainTower: { } tower } || !IsLiving(tower) || tower.currentHP <= 0)
+        if (!_win || !_resultFromServer || !Battle.PlayerDataSet.TryGetPlayerData(defeatPlayer, out PlayerData loser) || loser is not { plyaerNumber: >= 0 })
+            return false;
+        if (GetLanePhaseData(defeatPlayer) is not { mainTowerDestroyed: false, mainTower: { } tower } || !IsLiving(tower) || tower.currentHP <= 0)
             return false;
         if (battleUI is not { } ui || !Component.IsAlive(ui))
             return false;

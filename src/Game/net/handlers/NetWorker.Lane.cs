@@ -28,7 +28,7 @@ public sealed partial class NetWorker
         if (table.Result is not ((int)BATTLE_RESULT.WIN or (int)BATTLE_RESULT.LOSE))
             Engine.Log.Warning($"A PvP result carries the unknown result {table.Result}; it counts as a loss.");
         int currentElo = RuntimeData.SessionData?.EloRating ?? 0;
-        mode.OnGameResult(table.Result == (int)BATTLE_RESULT.WIN, table.RewardJelly, table.RewardGreenJelly, table.RewardMerit,
+        mode.OnServerGameResult(table.Result == (int)BATTLE_RESULT.WIN, table.RewardJelly, table.RewardGreenJelly, table.RewardMerit,
             table.RewardExp, table.RewardElo, currentElo);
         mode.ForceEnd();
     }

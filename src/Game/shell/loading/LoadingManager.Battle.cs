@@ -145,10 +145,30 @@ public sealed partial class LoadingManager
 
     private bool m_startBattleCounted;
 
+    // The running change is a lane battle that has not begun, and so may still be called off; and
+    // why it was, once it has been.
+    private bool m_laneChangeOpen;
+    private string? m_calledOffText;
+
+    /// <summary>
+    /// The battle server called off the lane battle that is still loading (a player left before it
+    /// began): the change gives up at its next step with <paramref name="text"/> as its notice,
+    /// above whatever loading screen shows, and the notice leads to the lobby. False when no lane
+    /// battle change is under way (the battle has begun, or none is loading).
+    /// </summary>
+    public static bool CallOffLaneChange(string text)
+    {
+        if (!IsAlive(s_current) || !s_current!.m_bIsLoading || !s_current.m_laneChangeOpen)
+            return false;
+        s_current.m_calledOffText ??= text;
+        return true;
+    }
+
     // START_BATTLE counted during this change (before READY_BATTLE too) ends the wait. Without it
     // in time the matching is called off with the lobby server (which would otherwise keep the
     // match, and the player in it), the battle connection goes, and the player is told and taken
-    // back to the lobby.
+    // back to the lobby. A battle called off while it loads ends the wait the same way, even
+    // when its START_BATTLE came with the call.
     private IEnumerator IReadyAndWaitForStart()
     {
         m_startBattleCounted = false;
@@ -161,24 +181,56 @@ public sealed partial class LoadingManager
         Global.NetManager.ReadyBattle();
         Log.Info("Wait For Start.....");
         float deadline = Time.UnscaledElapsed + StartBattleTimeoutSeconds;
-        while (!_msgChecker.IsReceived(MSG.START_BATTLE))
+        while (m_calledOffText is null && !_msgChecker.IsReceived(MSG.START_BATTLE))
         {
             if (Time.UnscaledElapsed >= deadline)
             {
                 Log.Error($"LoadingManager: no START_BATTLE within {StartBattleTimeoutSeconds} s; back to the lobby");
-                Global.NetManager.CancelJoinBattle();
-                Global.NetManager.DisconnectServer(ServerType.BattleServer);
-                CloseLoadingWindow();
-                m_bIsLoading = false;
-                ShowStartTimeoutNotice();
+                GiveUpBattleChange(StartTimeoutText);
                 yield break;
             }
             yield return null;
         }
+        if (GaveUpOnCallOff())
+            yield break;
         m_startBattleCounted = true;
     }
 
-    private void ShowStartTimeoutNotice()
+    // True (and the change given up) when the battle was called off while it loaded.
+    private bool GaveUpOnCallOff()
+    {
+        if (m_calledOffText is not { } text)
+            return false;
+        Log.Warning("LoadingManager: the battle server called the battle off while it loaded; back to the lobby");
+        GiveUpBattleChange(text);
+        return true;
+    }
+
+    private void GiveUpBattleChange(string text)
+    {
+        Global.NetManager.CancelJoinBattle();
+        Global.NetManager.DisconnectServer(ServerType.BattleServer);
+        HideVersusScreen();
+        CloseLoadingWindow();
+        m_laneChangeOpen = false;
+        m_calledOffText = null;
+        m_bIsLoading = false;
+        ShowGiveUpNotice(text);
+    }
+
+    // The versus screen draws above the loading screen's notices: it goes first (the lobby's
+    // change unloads its scene).
+    private static void HideVersusScreen()
+    {
+        if (SceneManager.GetSceneByName(BattleScenes.LoadingPvp) is not { IsLoaded: true } versus)
+            return;
+        var roots = new List<SceneObject>(versus.RootCount);
+        versus.GetRootObjects(roots);
+        foreach (SceneObject root in roots)
+            root.SetActive(false);
+    }
+
+    private void ShowGiveUpNotice(string text)
     {
         if (m_mainUI is not { } root)
         {
@@ -188,7 +240,7 @@ public sealed partial class LoadingManager
         ShowLoadingUI(true);
         if (Fade.Instance is { alphaMultiplier: > 0f })
             StartRoutine(IFadeIn());
-        root.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(StartTimeoutText, ConfirmText, () =>
+        root.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(text, ConfirmText, () =>
         {
             root.ClosePopup(EPopup.CommonNotification);
             ShowLoadingUI(false);

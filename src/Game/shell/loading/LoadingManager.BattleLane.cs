@@ -11,6 +11,7 @@ public sealed partial class LoadingManager
 
     private IEnumerator IToLanePhase(int stageSeed)
     {
+        m_laneChangeOpen = true;
         yield return IFadeOutAll();
         StopMusicNow();
         MoveToastForLoading();
@@ -84,9 +85,13 @@ public sealed partial class LoadingManager
         AsyncOperation unload = SceneManager.UnloadAsync(BattleScenes.LoadingPvp);
         while (!unload.IsDone)
             yield return null;
+        // A call-off that came after the start is still this change's to tell.
+        if (GaveUpOnCallOff())
+            yield break;
 
         BGM.Stop();
         CloseLoadingWindow();
+        m_laneChangeOpen = false;
         manager.Begin();
         yield return null;
 

@@ -142,6 +142,8 @@ public sealed partial class LoadingManager : Singleton<LoadingManager>
     private void Begin(string name, System.Collections.IEnumerator change)
     {
         m_bIsLoading = true;
+        m_laneChangeOpen = false;
+        m_calledOffText = null;
         _msgChecker.Reset();
         m_change = StartRoutine(GuardedRoutine.Run(change, failure => IRecover(name, failure)));
     }

@@ -71,6 +71,11 @@ def stage_look():
         # The salt runs from the far shore to under the camera, so the flat fills the lower screen.
         box("Salt", [110, 1, 30], "EDEFF2", [12, -0.5, -11]),
         box("Shore", [110, 0.2, 3], "D9E2EA", [12, -0.05, 5.5]),
+        # A film of water on the salt in front of the lane mirrors the sky and whoever walks by.
+        obj("Salt Water", [12, 0.005, -5], [
+            {"type": "ShapeRenderer", "fields": {"Shape": "Plane", "Size": [110, 1, 7], "SharedMaterial": {
+                "name": "SaltWater", "colors": {"_Color": "DCE8F2"}}}},
+            {"type": "PlanarReflection", "fields": {"TextureSize": 256}}]),
         box("Mountains", [110, 9, 1], "9FB4C8", [12, 4.5, 14]),
         box("Rock_A", [2, 1.2, 1.5], "AAB3BF", [-16, 0.6, 2.8]),
         box("Rock_B", [1.6, 1.0, 1.2], "AAB3BF", [30, 0.5, 2.8]),

@@ -8,7 +8,7 @@ namespace Game.Tests.Lobby;
 public sealed class MatchingBarTests
 {
     [Fact]
-    public void The_bar_creeps_on_while_a_step_waits_and_follows_each_report()
+    public void The_bar_eases_onto_each_report_and_stands_there_while_a_step_waits()
     {
         using var shell = new ShellScope();
         var root = new SceneObject("UI");
@@ -18,17 +18,20 @@ public sealed class MatchingBarTests
         shell.StepUntil(() => ui.listActivePopup.Count == 1, "the matching popup", 120);
         var popup = (UIPopupMatching)ui.listActivePopup.Single();
 
-        // Ten seconds of waiting for the opponent with no report: the bar moves, but stays short of the next step.
+        // Ten seconds of waiting for the opponent with no report: the bar stays where the last report put it.
         popup.OnMatchingProgress(0f);
         for (int i = 0; i < 600; i++)
             popup.StepDisplay(1f / 60f);
-        Assert.InRange(popup.currentProgress, 0.05f, UIPopupMatching.WaitCreepLimit + 0.001f);
-        Assert.NotEqual("0%", popup.percentText);
+        Assert.Equal(0f, popup.currentProgress);
+        Assert.Equal("0%", popup.percentText);
 
         popup.OnMatchingProgress(0.5f);
-        for (int i = 0; i < 60; i++)
+        popup.StepDisplay(1f / 60f);
+        Assert.InRange(popup.currentProgress, 0.1f, 0.2f);
+        for (int i = 0; i < 600; i++)
             popup.StepDisplay(1f / 60f);
-        Assert.InRange(popup.currentProgress, 0.49f, 0.52f);
+        Assert.Equal(0.5f, popup.currentProgress, 3);
+        Assert.Equal("50%", popup.percentText);
 
         popup.OnMatchingProgress(1f);
         for (int i = 0; i < 120; i++)

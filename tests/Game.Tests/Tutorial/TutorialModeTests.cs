@@ -315,4 +315,19 @@ public sealed class TutorialModeTests : IDisposable
         SceneObject wall = roots.Single(r => r.Name == TutorialMode.EnergyWallLeft);
         Assert.Equal(TutorialMode.WallRestHeight, wall.Transform.Position.Y);
     }
+    [Fact]
+    public void The_stage_mirrors_reflect_the_battle_camera()
+    {
+        var reflections = new List<PlanarReflection>();
+        var roots = new List<SceneObject>();
+        m_manager.stageScene!.GetRootObjects(roots);
+        foreach (SceneObject root in roots)
+            root.GetComponentsInChildren(reflections, includeInactive: true);
+
+        Camera battleCamera = m_manager.gameCamera!.Camera!;
+        Assert.NotEmpty(reflections);
+        Assert.All(reflections, r => Assert.Same(battleCamera, r.SourceCamera));
+        m_shell.StepSeconds(0.1f);
+        Assert.All(reflections, r => Assert.NotNull(r.Texture));
+    }
 }

@@ -160,7 +160,7 @@ public sealed class LobbyEntryTests
     }
 
     [Fact]
-    public async Task The_hub_stores_only_a_mode_that_can_start_a_battle_and_player_text_prints_as_typed()
+    public async Task The_hub_stores_the_mode_its_battle_start_was_pressed_in_and_player_text_prints_as_typed()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(nickname: "[FF0000]Red"));
         LobbyRun.Enter(m_world, servers);
@@ -177,7 +177,8 @@ public sealed class LobbyEntryTests
         hub.OnClickGameMod(UIWindowVizovividaSimulator.EGameMod.Survival);
         hub.OnClickBattleStart();
         Assert.Empty(LobbyRun.UI.listActivePopup);
-        Assert.Equal(1, Preferences.GetInt(UIWindowVizovividaSimulator.KeyGameMod, 1));
+        // Not ready to start a battle, yet remembered for the main window and the next visit.
+        Assert.Equal((int)UIWindowVizovividaSimulator.EGameMod.Survival, Preferences.GetInt(UIWindowVizovividaSimulator.KeyGameMod, 1));
         Assert.True(m_world.Logged(ELogLevel.Error, "This mode is being prepared."));
 
         // Sparring only explains itself; the mode stays.

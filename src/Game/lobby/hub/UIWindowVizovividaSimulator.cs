@@ -183,8 +183,7 @@ public sealed partial class UIWindowVizovividaSimulator : UIWindow
 
     /// <summary>
     /// Opens the matching popup for PvP or the chosen defense stage and remembers the mode for the
-    /// main window. A mode that cannot start a battle stores nothing, so the main window's game
-    /// start keeps the last mode that can.
+    /// main window and the next visit; a mode that cannot start a battle yet is remembered too.
     /// </summary>
     public void OnClickBattleStart()
     {
@@ -201,6 +200,7 @@ public sealed partial class UIWindowVizovividaSimulator : UIWindow
                 break;
             default:
                 Log.Error("This mode is being prepared.");
+                Preferences.SetInt(KeyGameMod, (int)m_gamemod);
                 return;
         }
         mainUI?.OpenPopup(EPopup.Matching, record);

@@ -45,18 +45,9 @@ public sealed class UIPopupMatching : UIPopup
     public const float RetrySeconds = 0.5f;
     public const float EaseRate = 15f;
 
-    /// <summary>
-    /// While a step of the matching waits (the opponent, the server), the bar creeps on by this
-    /// much per second, at most <see cref="WaitCreepLimit"/> past the last reported step, so the
-    /// player sees the wait going on; the next report takes over from there.
-    /// </summary>
-    public const float WaitCreepPerSecond = 0.01f;
-    public const float WaitCreepLimit = 0.09f;
-
     private UIData _gameModeData = new PvpModeData();
     private GAME_MODE _gameMode = GAME_MODE.PVP;
     private bool _reserveCanceling;
-    private float _waitCreep;
     private UIText? _uiLabelProgressPercent;
     private UIProgressBar? _uiProgressBarMatching;
     private float _targetProgress;
@@ -99,7 +90,6 @@ public sealed class UIPopupMatching : UIPopup
     public void OnMatchingProgress(float progress)
     {
         _targetProgress = progress;
-        _waitCreep = 0f;
     }
 
     /// <summary>
@@ -137,13 +127,10 @@ public sealed class UIPopupMatching : UIPopup
     {
     }
 
-    /// <summary>One display step: the shown progress eases towards the last reported one.</summary>
+    /// <summary>One display step: the shown progress eases towards the last reported one, and no further.</summary>
     public void StepDisplay(float deltaTime)
     {
-        if (_targetProgress < 1f)
-            _waitCreep = MathF.Min(WaitCreepLimit, _waitCreep + deltaTime * WaitCreepPerSecond);
-        float target = MathF.Min(1f, _targetProgress + _waitCreep);
-        _currentProgress = MathX.Lerp(_currentProgress, target, MathX.Clamp01(deltaTime * EaseRate));
+        _currentProgress = MathX.Lerp(_currentProgress, _targetProgress, MathX.Clamp01(deltaTime * EaseRate));
         ShowProgress();
     }
 
@@ -159,7 +146,6 @@ public sealed class UIPopupMatching : UIPopup
         (mainUI as LobbyUI)?.HideStatusBar();
         _targetProgress = 0f;
         _currentProgress = 0f;
-        _waitCreep = 0f;
         ShowProgress();
         _reserveCanceling = false;
         StartRoutine(MatchRoutine());

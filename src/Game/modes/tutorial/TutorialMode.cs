@@ -93,9 +93,16 @@ public sealed partial class TutorialMode : GameMode
         _objInSettingScene.Clear();
         gameManager.stageScene?.GetRootObjects(_objInStageScene);
         (stageManager?.Owner.Scene ?? gameManager.settingScene)?.GetRootObjects(_objInSettingScene);
+        // The stage's mirrors reflect what the battle camera sees, not the stage scene's own camera.
+        Camera? battleCamera = gameManager.gameCamera?.Camera;
+        var reflections = new List<PlanarReflection>();
         var checks = new List<GraphicsQualiyCheck>();
         foreach (SceneObject root in _objInStageScene)
         {
+            reflections.Clear();
+            root.GetComponentsInChildren(reflections, includeInactive: true);
+            foreach (PlanarReflection reflection in reflections)
+                reflection.SourceCamera = battleCamera;
             checks.Clear();
             root.GetComponentsInChildren(checks, includeInactive: true);
             _listQualiyCheck.AddRange(checks);

@@ -24,7 +24,8 @@ public static class RoomComponents
         ComponentRegistry.Register<UIVandrelSkillSlotPair>();
         ComponentRegistry.Register<UIVandrelSkillEquippedSlot>();
         ComponentRegistry.Register<UIVandrelEmotionEquippedSlot>();
-        ComponentRegistry.Register<UIVandrelSkillDragDrop>();
+        ComponentRegistry.Register<UISkillSlotDragDrop>();
+        ComponentRegistry.Register<UISkillEquippedSlotDragDrop>();
         ComponentRegistry.Register<UIPopupTutorialSkill>();
         RoomSpriteLooks.Define();
     }

@@ -140,7 +140,7 @@ public sealed class RoomWindowTests
 
         // The listed skill's cell, dragged and set down on the second equipped cell.
         Item spare = Session.Inventory.StudentSkill.Single(s => !equipped.IsEquipped(s.UniqueID));
-        var handle = room.slots.Single(s => s.item == spare).GetComponent<UIVandrelSkillDragDrop>()!;
+        var handle = ((UIVandrelSkillSlot)room.slots.Single(s => s.item == spare)).dragHandle!;
         Assert.True(handle.Interactable);
         handle.OnDragStart();
         handle.OnDragEnd(room.skillEquippedSlots[1].Owner);
@@ -149,7 +149,7 @@ public sealed class RoomWindowTests
         Assert.Equal(spare, room.skillEquippedSlots[1].item);
 
         NativeID first = equipped.Skill1;
-        var equippedHandle = room.skillEquippedSlots[1].GetComponent<UIVandrelSkillDragDrop>()!;
+        var equippedHandle = room.skillEquippedSlots[1].dragHandle!;
         equippedHandle.OnDragStart();
         equippedHandle.OnDragEnd(room.skillEquippedSlots[0].Owner);
         LobbyRun.Until(m_world, () => equipped.Skill1 == spare.UniqueID && room.skillEquippedSlots[0].item == spare, "the swap did not reach the session");

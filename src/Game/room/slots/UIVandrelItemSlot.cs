@@ -144,9 +144,6 @@ public class UIVandrelItemSlot : UIControl
         m_objButtonEquip?.SetActive(OffersEquip);
         // A refused equip of heroine gear: the cell flashes red and shakes, without a sound.
         PlayPendingUnequip();
-        // Only a skill is dragged, and not while ticking items for sale.
-        if (GetComponent<UIVandrelSkillDragDrop>() is { } drag)
-            drag.Interactable = item is StudentSkill && !isTradeMode;
         isFirstLook = false;
     }
 

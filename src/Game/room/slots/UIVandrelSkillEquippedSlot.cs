@@ -1,165 +1,128 @@
-using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
 namespace Valtoria;
 
 /// <summary>
-/// An equipped-skill cell of the room's skill page: the skill in one skill slot, its choice mark,
-/// and three short effects: a touch when it is chosen, a set when a skill goes into it and a
-/// failure when an equip into it is refused. Set and failure share one run, so either replaces the
-/// other; a touch runs beside them.
+/// An equipped-skill cell of the room's skill page (and of the guided tutorial): the skill in one
+/// skill slot, its click list, and the drag handle "Item_Drag" whose sprite carries the skill's
+/// icon onto another cell. One click of the kind is handled at a time.
 /// </summary>
-public sealed class UIVandrelSkillEquippedSlot : UIControl
+public sealed class UIVandrelSkillEquippedSlot : UISkillEquippedSlot
 {
-    public const float EffectSeconds = 0.5f;
+    /// <summary>What the handle reports when it is set down: the cell and the surface under the pointer.</summary>
+    public delegate void OnDragEndObject(SceneObject cell, SceneObject? surface);
 
-    public int index;
-    public Item? item;
-    public bool isSelected;
-
-    /// <summary>What the owner writes of the worn skill's record: the icon's class code and number and the level shown.</summary>
-    public string? classCode;
-    public int localCodeNo;
-    public int level;
-
-    /// <summary>The cell's slot type, which names its set of backgrounds; the cell of Skill1 is type 1.</summary>
-    public int slotType => index + 1;
-
-    public const string BackgroundFormat = "UI_SP_Skill_Slot{0:D2}_{1}";
-
-    public UICallbackList onClick = new();
-
-    private UIText? m_uiLabelName;
-    private UIPicture? m_uiSpriteBackground;
-    private UIPicture? m_uiSpriteIcon;
-    private UIText? m_uiLabelLevel;
-    private SceneObject? m_objTouchEffect;
-    private SceneObject? m_objSetEffect;
-    private SceneObject? m_objFailedEffect;
-    private Routine? m_routineTouch;
-    private Routine? m_routineSetOrFailed;
-    private SceneObject? m_objSetOrFailed;
-
-    public string nameText => m_uiLabelName?.Text ?? string.Empty;
-
-    public string backgroundName => m_uiSpriteBackground?.SpriteName ?? string.Empty;
-
-    public string iconName => m_uiSpriteIcon is { Enabled: true } icon ? icon.SpriteName : string.Empty;
-
-    public string levelText => m_uiLabelLevel?.Text ?? string.Empty;
-
-    /// <summary>True from a failure effect's start until it ends or a set effect replaces it.</summary>
-    public bool failedShown => m_routineSetOrFailed != null && m_objSetOrFailed == m_objFailedEffect;
-
-    /// <summary>True from a set effect's start until it ends or a failure effect replaces it.</summary>
-    public bool setShown => m_routineSetOrFailed != null && m_objSetOrFailed == m_objSetEffect;
-
-    public bool touchShown => m_routineTouch != null;
-
-    protected override void OnInitialize()
-    {
-        // The room's cells show the skill's icon and level; the guided tutorial's cells name it.
-        m_uiLabelName = Owner.Find("Label_Name")?.GetComponent<UIText>();
-        m_uiSpriteIcon = Owner.Find("Sprite_Icon")?.GetComponent<UIPicture>();
-        m_uiLabelLevel = Owner.Find("Label_Level")?.GetComponent<UIText>();
-        m_uiSpriteBackground = Find<UIPicture>("Sprite_Background");
-        m_objTouchEffect = FindObject("TouchEffect");
-        m_objSetEffect = FindObject("SetEffect");
-        m_objFailedEffect = FindObject("FailedEffect");
-        HideEffects();
-        GetComponent<UIButton>()?.onClick.Add(() => onClick.Invoke());
-    }
-
-    public override void OnUpdate()
-    {
-        bool filled = item != null && classCode != null;
-        if (m_uiLabelName != null)
-        {
-            string? name = item == null ? null : RoomItemRow.Of(item, RuntimeData.SessionData)?.name;
-            m_uiLabelName.Text = name ?? "비어있음";
-        }
-        if (m_uiSpriteBackground != null)
-        {
-            string state = isSelected ? "Select" : item != null ? "Use" : "Normal";
-            m_uiSpriteBackground.SpriteName = string.Format(System.Globalization.CultureInfo.InvariantCulture, BackgroundFormat, slotType, state);
-        }
-        if (m_uiSpriteIcon != null)
-        {
-            m_uiSpriteIcon.SpriteName = filled ? UIVandrelSkillSlot.IconName(classCode, localCodeNo) : string.Empty;
-            m_uiSpriteIcon.Enabled = filled;
-        }
-        if (m_uiLabelLevel != null)
-            m_uiLabelLevel.Text = filled ? "Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
-    }
-
-    /// <summary>The touch effect, from the start again when one runs.</summary>
-    public void OnClickTouch()
-    {
-        if (m_routineTouch != null)
-        {
-            StopRoutine(m_routineTouch);
-            HideEffects();
-        }
-        if (Owner.ActiveInHierarchy)
-            m_routineTouch = StartRoutine(IEffect(m_objTouchEffect, touch: true));
-    }
-
-    public void SetSkill() => StartSetOrFailed(m_objSetEffect);
-
-    public void FailedSkill() => StartSetOrFailed(m_objFailedEffect);
-
-    private void StartSetOrFailed(SceneObject? effect)
-    {
-        if (m_routineSetOrFailed != null)
-        {
-            StopRoutine(m_routineSetOrFailed);
-            m_routineSetOrFailed = null;
-            HideEffects();
-        }
-        m_objSetOrFailed = effect;
-        if (Owner.ActiveInHierarchy)
-            m_routineSetOrFailed = StartRoutine(IEffect(effect, touch: false));
-    }
-
-    // One frame later the effect shows for half a second.
-    private IEnumerator IEffect(SceneObject? effect, bool touch)
-    {
-        yield return null;
-        effect?.SetActive(true);
-        yield return new WaitRealSeconds(EffectSeconds);
-        effect?.SetActive(false);
-        if (touch)
-            m_routineTouch = null;
-        else
-            m_routineSetOrFailed = null;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        // Routines end with the object; the effects go with them.
-        m_routineTouch = null;
-        m_routineSetOrFailed = null;
-        HideEffects();
-    }
-
-    private void HideEffects()
-    {
-        m_objTouchEffect?.SetActive(false);
-        m_objSetEffect?.SetActive(false);
-        m_objFailedEffect?.SetActive(false);
-    }
+    /// <summary>The equipped-skill cell whose click is being handled, else none.</summary>
+    public static UIVandrelSkillEquippedSlot? current;
 
     public const float IconAlphaDragging = 0.4f;
     public const float IconAlphaResting = 0.8f;
+    public static readonly Vector2 DragSizeDragging = new(105f, 111f);
 
-    /// <summary>While its skill is carried the icon is dimmed; at rest it is drawn at its usual strength.</summary>
-    public void DragCheck(bool isDragging)
+    /// <summary>The place of the cell, 0 to 2: the cell of Skill1 is 0.</summary>
+    public int index;
+
+    public UICallbackList onClick = new();
+
+    public Action<SceneObject>? onGlobalClick;
+
+    public Action? onDragStart;
+
+    public OnDragEndObject? onDragEnd;
+
+    private SceneObject? m_objItemDrag;
+    private UISkillEquippedSlotDragDrop? m_dragHandle;
+    private Vector3 m_v3DragHome;
+
+    /// <summary>The skill slot the cell stands for.</summary>
+    public EItemSlot skillSlot => index >= 0 && index < RoomSlotRules.SkillSlots.Length ? RoomSlotRules.SkillSlots[index] : EItemSlot.Skill1;
+
+    public override int slotType => index + 1;
+
+    public UISkillEquippedSlotDragDrop? dragHandle => m_dragHandle;
+
+    public float iconAlpha => spriteIcon?.Alpha ?? 1f;
+
+    public float dragSpriteAlpha => m_uiSpriteDrag?.Alpha ?? 0f;
+
+    public Vector2 dragSpriteSize => m_uiSpriteDrag == null ? Vector2.Zero : new Vector2(m_uiSpriteDrag.Width, m_uiSpriteDrag.Height);
+
+    protected override void OnInitialize()
     {
-        if (m_uiSpriteIcon != null)
-            m_uiSpriteIcon.Alpha = isDragging ? IconAlphaDragging : IconAlphaResting;
+        base.OnInitialize();
+        GetComponent<UIButton>()?.onClick.Add(OnClick);
+        m_objItemDrag = FindObject("Item_Drag");
+        m_dragHandle = m_objItemDrag?.GetComponent<UISkillEquippedSlotDragDrop>();
+        if (m_objItemDrag != null)
+            m_v3DragHome = m_objItemDrag.Transform.LocalPosition;
+        if (m_dragHandle != null)
+        {
+            m_dragHandle.onClick += OnGlobalClick;
+            m_dragHandle.onDragStart += OnDragStartSkillEquippedSlot;
+            m_dragHandle.onDragEnd += OnDragDropEnd;
+            m_dragHandle.isDragging += DragCheck;
+        }
+        DragCheck(false);
     }
 
-    public float iconAlpha => m_uiSpriteIcon?.Alpha ?? 1f;
+    protected override void OnDestroy()
+    {
+        if (m_dragHandle != null)
+        {
+            m_dragHandle.onClick -= OnGlobalClick;
+            m_dragHandle.onDragStart -= OnDragStartSkillEquippedSlot;
+            m_dragHandle.onDragEnd -= OnDragDropEnd;
+            m_dragHandle.isDragging -= DragCheck;
+        }
+        base.OnDestroy();
+    }
+
+    /// <summary>Runs the click list unless an equipped-skill cell's list is running already.</summary>
+    public void OnClick()
+    {
+        if (current != null)
+            return;
+        current = this;
+        try
+        {
+            onClick.Invoke();
+        }
+        finally
+        {
+            current = null;
+        }
+    }
+
+    public void OnGlobalClick() => onGlobalClick?.Invoke(Owner);
+
+    public void OnDragStartSkillEquippedSlot() => onDragStart?.Invoke();
+
+    /// <summary>The handle is set down: it goes back under the cell, and the owner hears where it fell.</summary>
+    public void OnDragDropEnd(SceneObject? surface)
+    {
+        if (m_objItemDrag != null)
+        {
+            m_objItemDrag.Transform.SetParent(Transform, keepWorld: false);
+            m_objItemDrag.Transform.LocalPosition = m_v3DragHome;
+            if (m_objItemDrag.GetComponent<UIHitArea>() is { } area)
+                area.Enabled = true;
+        }
+        onDragEnd?.Invoke(Owner, surface);
+    }
+
+    /// <summary>While its skill is carried the icon dims and the drag sprite shows it; at rest the drag sprite is clear.</summary>
+    public void DragCheck(bool isDragging)
+    {
+        if (spriteIcon != null)
+            spriteIcon.Alpha = isDragging ? IconAlphaDragging : IconAlphaResting;
+        if (m_uiSpriteDrag != null)
+        {
+            m_uiSpriteDrag.Alpha = isDragging ? UIVandrelSkillSlot.DragAlphaDragging : UIVandrelSkillSlot.DragAlphaResting;
+            Vector2 size = isDragging ? DragSizeDragging : UIVandrelSkillSlot.DragSizeResting;
+            m_uiSpriteDrag.Width = size.X;
+            m_uiSpriteDrag.Height = size.Y;
+        }
+    }
 }

@@ -1,34 +1,100 @@
-using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
 namespace Valtoria;
 
 /// <summary>
-/// A skill cell of the room's list, two to a row: the skill's icon, name, tier and level, its
-/// worn and sale marks, and on the selected cell its own equip button. Right after the tab opens
-/// the selected cell shows its information first; the next redraw offers the equip button.
+/// A skill cell of the room's list, two to a row: the drawing of <see cref="UISkillSlot"/>, its
+/// own equip button on the chosen cell, and the drag handle "Item_Drag" whose sprite, the skill's
+/// icon, is what a drag carries; the cell itself stays in its row. Right after the tab opens the
+/// selected cell shows its information first; the next redraw offers the equip button.
 /// </summary>
-public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
+public sealed class UIVandrelSkillSlot : UISkillSlot
 {
-    public string? classCode;
-    public int localCodeNo;
+    /// <summary>What the handle reports when it is set down: the surface under the pointer, the cell's item and the cell.</summary>
+    public delegate void OnDragEndObject(SceneObject? surface, NativeID itemID, SceneObject cell);
 
-    private UIPicture? m_uiSpriteSkill;
+    /// <summary>The skill cell whose click is being handled, else none.</summary>
+    public static UIVandrelSkillSlot? current;
+
+    public const float IconAlphaDragging = 0.4f;
+    public const float IconAlphaResting = 0.8f;
+    public const float DragAlphaDragging = 0.8f;
+    public const float DragAlphaResting = 0f;
+    public static readonly Vector2 DragSizeDragging = new(114f, 120f);
+    public static readonly Vector2 DragSizeResting = new(95f, 100f);
+
+    /// <summary>A tap on the handle: the owner decides between choosing and equipping.</summary>
+    public Action<SceneObject>? onGlobalClick;
+
+    public Action? onDragStart;
+
+    public OnDragEndObject? onDragEnd;
+
+    private SceneObject? m_objItemDrag;
+    private UISkillSlotDragDrop? m_dragHandle;
+    private Vector3 m_v3DragHome;
     private SceneObject? m_objInfo;
     private SceneObject? m_objEquippedMark;
 
-    public string iconName => m_uiSpriteSkill?.SpriteName ?? string.Empty;
+    public NativeID itemID => item?.UniqueID ?? NativeID.Invalid;
 
-    public static string IconName(string? classCode, int localCodeNo) =>
-        string.Format(CultureInfo.InvariantCulture, UISkillButton.IconFormat, classCode, localCodeNo);
+    public UISkillSlotDragDrop? dragHandle => m_dragHandle;
+
+    public float iconAlpha => m_uiSpriteSkill?.Alpha ?? 1f;
+
+    public float dragSpriteAlpha => m_uiSpriteDrag?.Alpha ?? 0f;
+
+    public Vector2 dragSpriteSize => m_uiSpriteDrag == null ? Vector2.Zero : new Vector2(m_uiSpriteDrag.Width, m_uiSpriteDrag.Height);
+
+    public string dragSpriteName => m_uiSpriteDrag?.SpriteName ?? string.Empty;
+
+    public override void OnClick()
+    {
+        // A click raised while a skill cell's handlers run is ignored.
+        if (current != null)
+            return;
+        current = this;
+        try
+        {
+            onClick.Invoke();
+        }
+        finally
+        {
+            current = null;
+        }
+    }
 
     protected override void OnInitialize()
     {
         base.OnInitialize();
-        m_uiSpriteSkill = Find<UIPicture>("Sprite_Skill");
         m_objInfo = FindObject("Label_Info");
         m_objEquippedMark = FindObject("Sprite_Equipped");
+        m_objItemDrag = FindObject("Item_Drag");
+        m_dragHandle = m_objItemDrag?.GetComponent<UISkillSlotDragDrop>();
+        if (m_objItemDrag != null)
+            m_v3DragHome = m_objItemDrag.Transform.LocalPosition;
+        if (m_dragHandle != null)
+        {
+            m_dragHandle.onClick += OnGlobalClick;
+            m_dragHandle.onDragStart += OnDragStartSkillSlot;
+            m_dragHandle.onDragEnd += OnDragDropEnd;
+            m_dragHandle.isDragging += DragCheck;
+        }
+        DragCheck(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_dragHandle != null)
+        {
+            m_dragHandle.onClick -= OnGlobalClick;
+            m_dragHandle.onDragStart -= OnDragStartSkillSlot;
+            m_dragHandle.onDragEnd -= OnDragDropEnd;
+            m_dragHandle.isDragging -= DragCheck;
+        }
+        base.OnDestroy();
     }
 
     // A worn skill is offered too: equipped into another slot, the two slots swap.
@@ -39,27 +105,47 @@ public sealed class UIVandrelSkillSlot : UIVandrelItemSlot
         // Read before the base redraw consumes the first look.
         bool offerEquip = OffersEquip;
         base.OnUpdate();
-        bool filled = item != null;
-        if (m_uiSpriteSkill != null)
-        {
-            m_uiSpriteSkill.SpriteName = filled ? IconName(classCode, localCodeNo) : string.Empty;
-            m_uiSpriteSkill.Enabled = filled;
-        }
         // The equip button takes the place of the tier and level.
         m_objInfo?.SetActive(!offerEquip);
         // A worn skill keeps its worn tag beside the equip button that would move it.
         m_objEquippedMark?.SetActive(isEquipped);
+        // Only a listed skill is carried, and not while ticking items for sale: then a tap is a tick.
+        m_objItemDrag?.SetActive(item != null && !isTradeMode);
     }
 
-    public const float IconAlphaDragging = 0.4f;
-    public const float IconAlphaResting = 0.8f;
+    public void OnGlobalClick() => onGlobalClick?.Invoke(Owner);
 
-    /// <summary>While its skill is carried the icon is dimmed; at rest it is drawn at its usual strength.</summary>
+    public void OnDragStartSkillSlot() => onDragStart?.Invoke();
+
+    /// <summary>The handle is set down: it goes back under the cell, and the owner hears where it fell.</summary>
+    public void OnDragDropEnd(SceneObject? surface)
+    {
+        if (m_objItemDrag != null)
+        {
+            m_objItemDrag.Transform.SetParent(Transform, keepWorld: false);
+            m_objItemDrag.Transform.LocalPosition = m_v3DragHome;
+            if (m_objItemDrag.GetComponent<UIHitArea>() is { } area)
+                area.Enabled = true;
+        }
+        onDragEnd?.Invoke(surface, itemID, Owner);
+    }
+
+    /// <summary>While its skill is carried the icon dims and the drag sprite shows it; at rest the drag sprite is clear.</summary>
     public void DragCheck(bool isDragging)
     {
         if (m_uiSpriteSkill != null)
             m_uiSpriteSkill.Alpha = isDragging ? IconAlphaDragging : IconAlphaResting;
+        if (m_uiSpriteDrag != null)
+        {
+            m_uiSpriteDrag.Alpha = isDragging ? DragAlphaDragging : DragAlphaResting;
+            Vector2 size = isDragging ? DragSizeDragging : DragSizeResting;
+            m_uiSpriteDrag.Width = size.X;
+            m_uiSpriteDrag.Height = size.Y;
+        }
+        if (isDragging)
+        {
+            m_objInfo?.SetActive(true);
+            ShowEquipButton(false);
+        }
     }
-
-    public float iconAlpha => m_uiSpriteSkill?.Alpha ?? 1f;
 }

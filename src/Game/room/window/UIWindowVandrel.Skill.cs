@@ -92,6 +92,10 @@ public sealed partial class UIWindowVandrel
             int index = i;
             cell.index = index;
             cell.onClick.Add(() => OnClickSkillEquipped(index));
+            // The handle covers the cell: a tap on it is a tap on the cell.
+            cell.onGlobalClick = _ => cell.OnClick();
+            cell.onDragStart = OnDragStartSkill;
+            cell.onDragEnd = OnDragEndSkillEquipped;
             m_listSkillEquipped.Add(cell);
         }
         m_objSkillListView = FindObject(SkillListPath);
@@ -145,6 +149,9 @@ public sealed partial class UIWindowVandrel
                 continue;
             cell.onClick.Add(() => OnClickSlot(cell));
             cell.onClickEquip.Add(() => OnClickSkillEquip(cell));
+            cell.onGlobalClick = _ => OnDragClickSkillSlot(cell);
+            cell.onDragStart = OnDragStartSkill;
+            cell.onDragEnd = OnDragEndSkillSlot;
             m_listSkillSlot.Add(cell);
             if (m_listColliderOff)
                 SetCollider(cell, false);
@@ -367,16 +374,46 @@ public sealed partial class UIWindowVandrel
 
     public void OnDragEndSkill() => SetEquippedHandles(true);
 
+    /// <summary>A listed skill set down: on an equipped cell it is equipped there; anywhere else nothing happens.</summary>
+    private void OnDragEndSkillSlot(SceneObject? surface, NativeID itemID, SceneObject cell)
+    {
+        OnDragEndSkill();
+        var target = surface?.GetComponentInParent<UIVandrelSkillEquippedSlot>(includeInactive: true);
+        if (target != null && Session?.Inventory.GetItem<StudentSkill>(itemID) is { } skill)
+            OnDropSkillOnEquipped(skill, target.index);
+        else
+            RedrawSkillCells();
+    }
+
+    /// <summary>An equipped cell set down on another: the two slots swap.</summary>
+    private void OnDragEndSkillEquipped(SceneObject cell, SceneObject? surface)
+    {
+        OnDragEndSkill();
+        var target = surface?.GetComponentInParent<UIVandrelSkillEquippedSlot>(includeInactive: true);
+        if (target != null && cell.GetComponent<UIVandrelSkillEquippedSlot>() is { } from)
+            OnDropEquippedOnEquipped(from.index, target.index);
+    }
+
+    // A drag hid the carried cell's equip button; a drop that changed nothing shows it again.
+    private void RedrawSkillCells()
+    {
+        foreach (var cell in m_listSkillSlot)
+        {
+            if (cell.Owner.ActiveInHierarchy)
+                cell.OnUpdate();
+        }
+    }
+
     private void SetEquippedHandles(bool on)
     {
         foreach (var cell in m_listSkillEquipped)
         {
-            if (cell.GetComponent<UIVandrelSkillDragDrop>() is { } handle && !handle.IsDragging)
+            if (cell.dragHandle is { } handle && !handle.IsDragging)
                 handle.Interactable = on;
         }
     }
 
-    public bool equippedHandlesOn => m_listSkillEquipped.All(c => c.GetComponent<UIVandrelSkillDragDrop>()?.Interactable != false);
+    public bool equippedHandlesOn => m_listSkillEquipped.All(c => c.dragHandle?.Interactable != false);
 
     /// <summary>One equipped cell dropped onto another: swap the two skill slots.</summary>
     public void OnDropEquippedOnEquipped(int from, int to)

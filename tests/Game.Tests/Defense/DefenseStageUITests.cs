@@ -153,6 +153,31 @@ public sealed class DefenseStageUITests : IDisposable
         Assert.False(map.TryGetElement(mob, out _));
     }
 
+    [Fact]
+    public void The_progress_reads_as_the_share_of_the_stages_monsters_killed_until_the_last_falls()
+    {
+        var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
+        string Shown(string child) => window.Find<UIText>("Container_Progress/" + child)!.Text;
+        // It says what it counts: kills, in per cent after the figure.
+        Assert.Equal("처치", Shown("Label_Title"));
+        Assert.Equal("%", Shown("Label_Unit"));
+        Assert.True(window.FindObject("Container_Progress/Label_Unit")!.Transform.LocalPosition.X > window.FindObject("Container_Progress/Label_Progress")!.Transform.LocalPosition.X);
+
+        int total = Mode.maxWaveMobCount;
+        var killed = new HashSet<Unit>();
+        while (killed.Count < total - 1)
+        {
+            m_shell.StepUntil(() => m_manager.stageManager!.GetAllUnits().Any(u => u.hintSet._hint8 == DefenseMode.WaveMobHint && !killed.Contains(u) && !u.IsActState(EActState.Die)), "a wave monster", 2000);
+            Unit mob = m_manager.stageManager!.GetAllUnits().First(u => u.hintSet._hint8 == DefenseMode.WaveMobHint && !killed.Contains(u) && !u.IsActState(EActState.Die));
+            killed.Add(mob);
+            mob.Die();
+            m_shell.Step();
+        }
+        Assert.Equal(UIWindowDefense.ProgressPercent((total - 1f) / total).ToString("D2"), Shown("Label_Progress"));
+        Assert.NotEqual("100", Shown("Label_Progress"));
+        Assert.False(Mode.isClear);
+    }
+
     [Theory]
     [InlineData(DefenseUI.WarningPath)]
     [InlineData(DefenseUI.MissionBriefPath)]

@@ -142,7 +142,9 @@ BOSS_FIGHT = """
 at 2 repeat until widget Window_DefenseResult/Container_Result/Label_Clear 300
 """
 
-BOSS_TAIL = TAIL.replace("defense-clear-", "defense-boss-").replace("4-result", "4-result").replace("6-hub", "6-hub")
+# The boss stage leaves the reward window at the keyboard: Enter does what "나가기" does.
+BOSS_TAIL = TAIL.replace("defense-clear-", "defense-boss-").replace(
+    "at 3.5 click Window_DefenseReward/Button_Quit", "at 3.5 key Enter")
 
 
 def boss_round():

@@ -161,7 +161,11 @@ def unit_hp_scene():
         obj("Background", [picture("UI_HP_Back", 204, 16, 0, "07090EF8", shape="Rectangle", BorderWidth=1)]),
         obj("Foreground", [picture("UI_HP_Green", 200, 12, 1, "FFFFFF", shape="Rectangle", Kind="Filled", FillMethod="Horizontal", FillAmount=1)]),
     ])
-    root = obj("UnitHpUI", [comp("UIScreen"), comp("UnitHpUI", _studentHpBarOffset=[0, -0.25], _minionHpBarOffset=[0, -0.2], _mobHpBarOffset=[0, -0.25])], [
+    # An ally's bar hangs under her by kind, each kind in a band of its own more than a bar's height
+    # (16 px, about 0.26 with the battle camera drawn furthest back) from the next: the heroine's
+    # nearest her feet, then the minions', then the structures' (the lane's towers stand 1.3 behind
+    # the lane, which lifts theirs on screen). Side by side, no bar hides another.
+    root = obj("UnitHpUI", [comp("UIScreen"), comp("UnitHpUI", _studentHpBarOffset=[0, -0.25], _minionHpBarOffset=[0, -0.55], _mobHpBarOffset=[0, -1.0])], [
         ui_camera(15),
         obj("Panel_UnitHp", [comp("UIElement", Width=1280, Height=720)], [bar]),
     ])

@@ -117,10 +117,12 @@ REPEAT = "at {start} repeat until widget Window_LoadingPvpWinner/Container_Touch
 TAIL = """
 key up Right
 at 1 screenshot lane-battle-3-winner.png
-at 1.5 click Window_LoadingPvpWinner/Container_Touch
+# At the keyboard: Enter goes on from the winner screen as a touch does, and leaves the reward
+# window as its quit button does.
+at 1.5 key Enter
 wait widget Window_LanePhaseReward/Button_Quit 30
 at 3 screenshot lane-battle-4-reward.png
-at 3.5 click Window_LanePhaseReward/Button_Quit
+at 3.5 key Enter
 wait scene Lobby 60
 at 1 screenshot lane-battle-5-lobby.png
 quit

@@ -210,7 +210,7 @@ def winner_window():
             node("Container_KillCount", (120, 0), children=[
                 text("Title", (0, 35), "KILL", 20, "8A94A8", 200, depth=7),
                 text("Label_Count", (0, -10), "0", 44, "FF7A6A", 200, 60, depth=7)])]),
-        text("Label_Touch", (0, -270), "TOUCH TO CONTINUE", 24, "B8C2D6", 500, 40, depth=7,
+        text("Label_Touch", (0, -270), "CLICK OR PRESS ENTER TO CONTINUE", 24, "B8C2D6", 640, 40, depth=7,
              extra=[{"type": "UITweenAlpha", "fields": {"Duration": 0.9, "From": 1, "To": 0.3, "Style": "PingPong"}}]),
         node("Loading_Text_Bar", (0, -320), children=[
             picture("Back", (0, 0), 1000, 10, "2A3142", 6, "Rectangle", "Loading_Bar_Back_Gray"),

@@ -767,8 +767,11 @@ def lagravedad_view():
 
 BOSS_VIEWS = {"Destroyer": destroyer_view, "LaGravedad": lagravedad_view}
 
-# Pooled templates of the boss classes: (width, height) of the mover.
-BOSS_UNITS = {"Destroyer": (2.4, 2.6), "LaGravedad": (2.2, 3.4)}
+# Pooled templates of the boss classes: (width, height) of the mover, and how far behind the lane
+# the view stands (`viewDepth`): each boss is deeper than the lane, so a heroine fighting it close
+# up would stand inside it. Behind it by more than half its depth, she stays in front of it; less
+# than 2.5 - half its depth, it stays in front of the glass wall at the back of the station.
+BOSS_UNITS = {"Destroyer": (2.4, 2.6, 1.35), "LaGravedad": (2.2, 3.4, 1.2)}
 
 BOSS_CLIPS = {
     "Destroyer": {
@@ -889,9 +892,9 @@ def write_bosses():
     volley["behaviours"] = [b for b in volley["behaviours"] if b["type"] != "ResetActState"]
     write("09@Animator/LaGravedad.controller.json", lag)
 
-    for name, (w, h) in BOSS_UNITS.items():
+    for name, (w, h, depth) in BOSS_UNITS.items():
         data = unit_template(name, w, h)
-        data["components"] = [{"type": name}] + data["components"]
+        data["components"] = [{"type": name, "fields": {"viewDepth": depth}}] + data["components"]
         write("03@Prefabs/%s.prefab.json" % name, data)
     for name, view in BOSS_VIEWS.items():
         write("03@Prefabs/NPC/Mob/%s_body_01.prefab.json" % name, view())

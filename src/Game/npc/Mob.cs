@@ -26,8 +26,26 @@ public partial class Mob : Unit
 
     public MobLogic? mobLogic => unitLogic as MobLogic;
 
-    public override void UpdateFrameEx(float deltaTime)
+    /// <summary>
+    /// How far behind the lane, away from the battle camera, the view stands (authored on the
+    /// large bosses). Their bodies are deeper than the lane is wide: standing on it, a heroine who
+    /// fights one close up would be inside it and hidden by it. The unit itself, its hit areas and
+    /// its moves stay on the lane; only the picture steps back, on either facing.
+    /// </summary>
+    public float viewDepth;
+
+    public override void UpdateFrameEx(float deltaTime) => KeepViewDepth();
+
+    /// <summary>Puts the view's parent at the unit's place, <see cref="viewDepth"/> further back.</summary>
+    protected void KeepViewDepth()
     {
+        if (viewDepth == 0f)
+            return;
+        Transform parent = viewParent;
+        if (ReferenceEquals(parent, cachedTransform))
+            return;
+        Vector3 at = cachedTransform.Position;
+        parent.Position = new Vector3(at.X, at.Y, at.Z + viewDepth);
     }
 
     public override Unit OnSpawn()

@@ -153,6 +153,31 @@ public sealed class DefenseStageUITests : IDisposable
         Assert.False(map.TryGetElement(mob, out _));
     }
 
+    [Fact]
+    public void The_progress_reads_as_the_share_of_the_stages_monsters_killed_until_the_last_falls()
+    {
+        var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
+        string Shown(string child) => window.Find<UIText>("Container_Progress/" + child)!.Text;
+        // It says what it counts: kills, in per cent after the figure.
+        Assert.Equal("처치", Shown("Label_Title"));
+        Assert.Equal("%", Shown("Label_Unit"));
+        Assert.True(window.FindObject("Container_Progress/Label_Unit")!.Transform.LocalPosition.X > window.FindObject("Container_Progress/Label_Progress")!.Transform.LocalPosition.X);
+
+        int total = Mode.maxWaveMobCount;
+        var killed = new HashSet<Unit>();
+        while (killed.Count < total - 1)
+        {
+            m_shell.StepUntil(() => m_manager.stageManager!.GetAllUnits().Any(u => u.hintSet._hint8 == DefenseMode.WaveMobHint && !killed.Contains(u) && !u.IsActState(EActState.Die)), "a wave monster", 2000);
+            Unit mob = m_manager.stageManager!.GetAllUnits().First(u => u.hintSet._hint8 == DefenseMode.WaveMobHint && !killed.Contains(u) && !u.IsActState(EActState.Die));
+            killed.Add(mob);
+            mob.Die();
+            m_shell.Step();
+        }
+        Assert.Equal(UIWindowDefense.ProgressPercent((total - 1f) / total).ToString("D2"), Shown("Label_Progress"));
+        Assert.NotEqual("100", Shown("Label_Progress"));
+        Assert.False(Mode.isClear);
+    }
+
     [Theory]
     [InlineData(DefenseUI.WarningPath)]
     [InlineData(DefenseUI.MissionBriefPath)]
@@ -190,7 +215,7 @@ public sealed class DefenseStageUITests : IDisposable
     [Theory]
     [InlineData(720897, "Destroyer_Player16")]
     [InlineData(1310721, "LaGravedad_Player16")]
-    public void A_boss_shows_on_the_hud_minimap_by_an_icon_of_its_own(int seed, string icon)
+    public void A_boss_shows_on_the_hud_minimap_by_an_icon_of_its_own_and_its_picture_stands_behind_the_lane(int seed, string icon)
     {
         var window = Assert.IsType<UIWindowDefense>(m_manager.battleUI!.activeWindow);
         UIMiniMap map = window.miniMap!;
@@ -204,6 +229,19 @@ public sealed class DefenseStageUITests : IDisposable
         Assert.Equal("MobCodes", element._uiObject.Transform.Parent!.Owner.Name);
         m_shell.Step();
         Assert.True(element._uiObject.ActiveSelf);
+
+        // Its picture stands behind the lane on either facing, so the heroine in front of it is
+        // not inside it; the unit itself stays on the lane.
+        foreach (float facing in new[] { -1f, 1f })
+        {
+            boss.Turn(new Vector3(facing, 0f, 0f));
+            m_shell.Step();
+            Assert.Equal(Mode.playable!.position.Z, boss.position.Z, 3);
+            var shapes = new List<ShapeRenderer>();
+            boss.unitView!.Owner.GetComponentsInChildren(shapes, includeInactive: false);
+            float front = shapes.Min(r => r.Bounds.Min.Z);
+            Assert.True(front > boss.position.Z + 0.25f, $"facing {facing}, the boss's front is at z {front}");
+        }
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class HpBarTests
         Vector3 bone = at + new Vector3(0, 2, 0);
 
         hud.Battle_(EGameType.Pve);
-        Assert.Equal(new Vector3(3, 0.8f, 0), layer.WorldPointOf(ally));
+        Assert.Equal(new Vector3(3, 0.45f, 0), layer.WorldPointOf(ally));
         Assert.Equal(bone, layer.WorldPointOf(enemy));
         Assert.Equal(bone, layer.WorldPointOf(flyer));
 
@@ -132,5 +132,23 @@ public sealed class HpBarTests
         unit.Transform.Position = new Vector3(-2, 0, 0);
         hud.Host.Step(1f / 60f);
         Assert.True(bar.Transform.LocalPosition.X < 0f);
+    }
+    [Fact]
+    public void A_heroine_a_minion_and_a_tower_side_by_side_hang_their_bars_in_bands_of_their_own()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        hud.Battle_(EGameType.Pvp);
+        // As on the lane: the three allies at one place, the tower standing 1.3 behind the lane.
+        var heroine = hud.Unit(EUnitType.Student, EPlayer.Player1, at: new Vector3(1, 0, 0));
+        var minion = hud.Unit(EUnitType.Minion, EPlayer.Player1, at: new Vector3(1, 0, 0));
+        var tower = hud.Unit(EUnitType.Mob, EPlayer.Player1, at: new Vector3(1, 0, 1.3f));
+        var screen = layer.GetComponent<UIScreen>()!;
+        float Y(Unit unit) => screen.WorldToUI(hud.Camera.Camera!, layer.WorldPointOf(unit)).Y;
+        const float BarHeight = 16f;
+
+        // Hers is nearest her feet, then the minion's, then the tower's, none over another.
+        Assert.True(Y(heroine) - Y(minion) >= BarHeight, $"heroine {Y(heroine)}, minion {Y(minion)}");
+        Assert.True(Y(minion) - Y(tower) >= BarHeight, $"minion {Y(minion)}, tower {Y(tower)}");
     }
 }

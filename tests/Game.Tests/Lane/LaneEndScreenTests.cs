@@ -75,6 +75,26 @@ public sealed class LaneEndScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EKey.Enter)]
+    [InlineData(EKey.Space)]
+    [InlineData(EKey.Escape)]
+    public void At_the_keyboard_a_key_goes_on_from_the_winner_screen_as_a_touch_does(EKey key)
+    {
+        LoadingPvpWinner screen = LoadWinnerScreen();
+        int touches = 0;
+        screen.ShowLoadingPvpWinner(new PlayerData { player = EPlayer.Player1, nickName = "Me", classes = EClass.SwordArt }, TimeSpan.FromSeconds(60), 2, () => touches++);
+        m_shell.Step();
+        Assert.Equal(0, touches);
+
+        m_shell.Host.Input.SetKey(key, true);
+        m_shell.Step();
+        m_shell.Host.Input.SetKey(key, false);
+        m_shell.Step();
+        Assert.Equal(1, touches);
+        Assert.Contains("ENTER", screen.Owner.Find(LoadingPvpWinner.WindowPath + "Label_Touch")!.GetComponent<UIText>()!.Text);
+    }
+
+    [Theory]
     [InlineData(EPlayer.Player1, EPlayer.Player1, "승리")]
     [InlineData(EPlayer.Player2, EPlayer.Player1, "패배")]
     [InlineData(EPlayer.Player2, EPlayer.Player2, "승리")]

@@ -110,6 +110,13 @@ public sealed class LoadingPvpWinner : Component
         m_studentView?.UpdateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo, shoesViewNo, glovesViewNo,
             accessoryViewNo, hairViewNo);
 
+    // The touch area takes the mouse; Enter, Space or the back key let a player at the keyboard go on.
+    protected override void OnFrame()
+    {
+        if (_onClickTouch != null && (UIWindowReward<RewardWindowData>.IsConfirmKeyDown() || Input.GetKeyDown(EKey.Space) || Input.GetKeyDown(EKey.Escape)))
+            OnClickTouch();
+    }
+
     protected override void OnLateFrame()
     {
         VersusStudentView.ScrollTile(_uiTextureBackTile, ref _uvRectX, patternSpeed, Time.DeltaTime);

@@ -129,6 +129,17 @@ public abstract partial class UIWindowReward<TData> : UIWindow
     protected sealed override void OnLateFrame() =>
         RewardMotion.ScrollPattern(_uiTexturePattern, ref _uvRectX, ref _uvRectY, patternSpeed, Time.DeltaTime);
 
+    // The back key does nothing here (the framework's rule for these windows); a player at the
+    // keyboard leaves with Enter, as "나가기" does, while no popup stands over the window.
+    protected override void OnFrame()
+    {
+        if (interactable && IsConfirmKeyDown() && (mainUI is not { } root || root.listActivePopup.Count == 0))
+            OnClickQuit();
+    }
+
+    /// <summary>Enter, or the keypad's Enter, went down this frame.</summary>
+    public static bool IsConfirmKeyDown() => Input.GetKeyDown(EKey.Enter) || Input.GetKeyDown(EKey.KeypadEnter);
+
     protected sealed override void OnDestroy()
     {
         _jellyView = _meritView = _greenJellyView = _expView = null;

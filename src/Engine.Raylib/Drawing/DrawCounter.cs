@@ -14,8 +14,8 @@ namespace Engine.Raylib.Drawing;
 /// </summary>
 public static unsafe class DrawCounter
 {
-    // Quads the batch holds before it must be flushed; the native default is half of this.
-    private const int BatchQuads = 16384;
+    // Quads the batch holds before it must be flushed, as the native default batch does.
+    private const int BatchQuads = 8192;
 
     // The native batch flushes by itself at this many draws (RL_DEFAULT_BATCH_DRAWCALLS).
     private const int BatchDraws = 256;

@@ -97,6 +97,15 @@ public static unsafe class DrawCounter
         Rl.DrawMesh(mesh, material, transform);
     }
 
+    /// <summary>Draws copies of a mesh at once, one a matrix, counted as one draw of all their vertices (see <see cref="Rl.DrawMeshInstanced"/>).</summary>
+    public static void DrawMeshInstanced(RlMesh mesh, RlMaterial material, System.Numerics.Matrix4x4[] transforms, int count)
+    {
+        s_drawCalls++;
+        s_vertices += (long)mesh.VertexCount * count;
+        Note(material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, material.Shader.Id);
+        Rl.DrawMeshInstanced(mesh, material, transforms, count);
+    }
+
     /// <summary>A picture drawn through the batch (see <see cref="Rl.DrawTexturePro"/>).</summary>
     public static void DrawTexturePro(RlTexture texture, Rectangle source, Rectangle destination, System.Numerics.Vector2 origin, float rotation, RlColor tint)
     {

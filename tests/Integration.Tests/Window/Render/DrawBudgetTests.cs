@@ -16,10 +16,10 @@ public sealed class DrawBudgetTests(DrawBudgetRun run, ITestOutputHelper output)
     public static TheoryData<string, int, int, int, int> Budgets => new()
     {
         // view, draw calls, vertices, texture changes, shader changes
-        { "lobby", 60, 15_000, 6, 6 },
-        { "defense", 150, 40_000, 8, 8 },
-        { "lane", 160, 45_000, 8, 8 },
-        { "death", 80, 20_000, 6, 6 },
+        { "lobby", 50, 10_000, 4, 4 },
+        { "defense", 80, 20_000, 4, 8 },
+        { "lane", 100, 35_000, 4, 8 },
+        { "death", 40, 16_000, 4, 6 },
     };
 
     [Theory]

@@ -14,8 +14,8 @@ namespace Engine.Raylib.Drawing;
 /// </summary>
 public static unsafe class DrawCounter
 {
-    // Quads the batch holds before it must be flushed; the native default is half of this.
-    private const int BatchQuads = 16384;
+    // Quads the batch holds before it must be flushed, as the native default batch does.
+    private const int BatchQuads = 8192;
 
     // The native batch flushes by itself at this many draws (RL_DEFAULT_BATCH_DRAWCALLS).
     private const int BatchDraws = 256;
@@ -95,6 +95,15 @@ public static unsafe class DrawCounter
         s_vertices += mesh.VertexCount;
         Note(material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, material.Shader.Id);
         Rl.DrawMesh(mesh, material, transform);
+    }
+
+    /// <summary>Draws copies of a mesh at once, one a matrix, counted as one draw of all their vertices (see <see cref="Rl.DrawMeshInstanced"/>).</summary>
+    public static void DrawMeshInstanced(RlMesh mesh, RlMaterial material, System.Numerics.Matrix4x4[] transforms, int count)
+    {
+        s_drawCalls++;
+        s_vertices += (long)mesh.VertexCount * count;
+        Note(material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id, material.Shader.Id);
+        Rl.DrawMeshInstanced(mesh, material, transforms, count);
     }
 
     /// <summary>A picture drawn through the batch (see <see cref="Rl.DrawTexturePro"/>).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Text;
 
@@ -23,6 +24,9 @@ public sealed class SceneRenderer
     private readonly List<Camera> m_cameras = new();
     private readonly CameraDrawList m_list = new();
     private readonly LightSelection m_lights = new();
+    private readonly LightSelection m_runLights = new();
+    private Matrix4x4[] m_instances = new Matrix4x4[64];
+    private readonly List<int> m_single = new();
     private readonly ImageEffectDrawer m_effects = new();
     private readonly Action<Camera> m_drawCamera;
     // How far the camera being drawn greys its picture (0 for none).
@@ -165,7 +169,7 @@ public sealed class SceneRenderer
         var grey = m_grey > 0f;
         if (grey)
             GreyScale.BeginBatch(m_grey);
-        DrawShapes(m_list.Opaque);
+        DrawShapes(m_list.Opaque, runs: true);
         EffectsDrawer.Draw(camera, RenderRegistry.Renderers);
         if (m_list.Transparent.Count > 0)
         {
@@ -195,15 +199,70 @@ public sealed class SceneRenderer
         DrawCounter.EndScissorMode();
     }
 
-    private void DrawShapes(IReadOnlyList<DrawItem> items)
+    // Opaque shapes come in runs of shapes that draw alike (see CameraDrawList); a run lit alike,
+    // without texture or outline, goes out as one draw of its copies. The runs go first and the
+    // shapes drawn one by one after them, so the two programs change hands once; the depth buffer
+    // sorts out what hides what. See-through shapes are drawn one by one, farthest first.
+    private void DrawShapes(IReadOnlyList<DrawItem> items, bool runs = false)
     {
         var lights = RenderRegistry.Lights;
+        m_single.Clear();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var shape = (ShapeRenderer)item.Renderer;
+            if (runs && i + 1 < items.Count && CameraDrawList.SameBatch(item, items[i + 1]) && OutlineEffect.For(shape) == null
+                && shape.SharedMaterial.MainTexture == null && SurfaceShader.CanInstance)
+            {
+                m_lights.Select(lights, shape.Owner.Layer, item.Position);
+                var end = DrawRun(items, i, lights);
+                if (end > i + 1)
+                {
+                    i = end - 1;
+                    continue;
+                }
+            }
+            m_single.Add(i);
+        }
+        for (var n = 0; n < m_single.Count; n++)
+        {
+            var item = items[m_single[n]];
+            var shape = (ShapeRenderer)item.Renderer;
             m_lights.Select(lights, shape.Owner.Layer, item.Position);
             ShapeDrawer.Draw(shape, item.Look, m_lights, OutlineEffect.For(shape));
         }
+    }
+
+    // The run from items[start] on that is lit as m_lights says, drawn at once; returns where it
+    // ended (start + 1 when only the first would be in it, which is then left to the caller).
+    private int DrawRun(IReadOnlyList<DrawItem> items, int start, IReadOnlyList<Light> lights)
+    {
+        var first = items[start];
+        var end = start + 1;
+        while (end < items.Count && CameraDrawList.SameBatch(first, items[end]))
+        {
+            var next = (ShapeRenderer)items[end].Renderer;
+            if (OutlineEffect.For(next) != null)
+                break;
+            m_runLights.Select(lights, next.Owner.Layer, items[end].Position);
+            if (!m_runLights.SameAs(m_lights))
+                break;
+            end++;
+        }
+        if (end - start < 2)
+            return start + 1;
+        if (m_instances.Length < end - start)
+            m_instances = new Matrix4x4[Math.Max(end - start, m_instances.Length * 2)];
+        ShapeMesh? mesh = null;
+        var count = 0;
+        for (var i = start; i < end; i++)
+        {
+            mesh = ShapePlacement.Resolve((ShapeRenderer)items[i].Renderer, out var placed);
+            // A zero scale leaves nothing to see.
+            if (MathF.Abs(placed.GetDeterminant()) >= 1e-12f)
+                m_instances[count++] = placed;
+        }
+        ShapeDrawer.DrawInstanced(mesh!, m_instances, count, first.Look, mesh!.TwoSided, m_lights);
+        return end;
     }
 }

@@ -55,6 +55,22 @@ public static class ShapeDrawer
         Submit(mesh, meshToWorld);
     }
 
+    /// <summary>
+    /// Copies of one mesh in one look, without texture or outline, lit alike, placed by
+    /// <paramref name="meshToWorld"/> (the first <paramref name="count"/>), in one draw. The
+    /// matrices are turned into the native layer's order in place.
+    /// </summary>
+    public static void DrawInstanced(ShapeMesh mesh, Matrix4x4[] meshToWorld, int count, in MaterialLook look, bool twoSided, LightSelection lights)
+    {
+        if (look.IsInvisible || count == 0)
+            return;
+        for (var i = 0; i < count; i++)
+            meshToWorld[i] = Matrix4x4.Transpose(meshToWorld[i]);
+        SurfaceShader.SetLights(lights);
+        SurfaceShader.SetSurface(look, null, s_wholeTexture, twoSided, cullBack: look.IsTransparent && !twoSided, instanced: true);
+        DrawCounter.DrawMeshInstanced(mesh.Gpu, SurfaceShader.InstancedMaterial, meshToWorld, count);
+    }
+
     private static void Submit(ShapeMesh mesh, in Matrix4x4 meshToWorld)
     {
         // A zero scale leaves nothing to see (and no normal matrix to shade with).

@@ -32,6 +32,32 @@ internal static class SurfaceShaderSource
         }
         """;
 
+    // The same for copies of a mesh drawn at once: each copy's placement comes as an attribute,
+    // and the native layer's matrix is then the view and projection alone.
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform vec4 texTransform; // scale in xy, offset in zw
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Lighting is per pixel: the ambient light plus each light's diffuse term (point lights fade
     // to nothing at their range). The rim glow grows where the surface turns away from the eye,
     // by the same rule as the surface look's own shading. Frost, opacity and dissolve are already

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// What one camera draws of the listed renderers, in drawing order: the opaque shapes (creation
-/// order; the depth buffer sorts them out), then the transparent shapes farthest first (lower
+/// What one camera draws of the listed renderers, in drawing order: the opaque shapes, those of
+/// one kind, size and look next to one another (creation order among them; the depth buffer sorts
+/// out what hides what), so a host can draw each such run at once; then the transparent shapes farthest first (lower
 /// sorting order before higher, creation order between equals), then the texts by sorting order.
 /// Renderers on layers the camera does not draw, shadows-only renderers, shapes with nothing
 /// to show (fully transparent or dissolved), shapes wholly outside the camera's view (a preview
@@ -27,6 +28,9 @@ public sealed class CameraDrawList
         return a.Renderer.m_sequence.CompareTo(b.Renderer.m_sequence);
     };
 
+    private static readonly Comparison<DrawItem> s_byBatch = (a, b) =>
+        a.Batch != b.Batch ? a.Batch.CompareTo(b.Batch) : a.Renderer.m_sequence.CompareTo(b.Renderer.m_sequence);
+
     private static readonly Comparison<DrawItem> s_bySortingOrder = (a, b) =>
         a.Renderer.SortingOrder != b.Renderer.SortingOrder
             ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
@@ -41,6 +45,19 @@ public sealed class CameraDrawList
     public IReadOnlyList<DrawItem> Transparent => m_transparent;
 
     public IReadOnlyList<DrawItem> Texts => m_texts;
+
+    /// <summary>
+    /// True when two listed shapes draw alike: the same kind of shape (and, for a capsule, whose
+    /// round ends are built at their size, the same size), so the same mesh, in the same look and
+    /// material texture. Only their placement differs.
+    /// </summary>
+    public static bool SameBatch(in DrawItem a, in DrawItem b) =>
+        a.Batch == b.Batch && a.Renderer is ShapeRenderer x && b.Renderer is ShapeRenderer y
+        && x.Shape == y.Shape && (x.Shape != EShape.Capsule || x.Size == y.Size) && a.Look == b.Look
+        && ReferenceEquals(x.SharedMaterial.MainTexture, y.SharedMaterial.MainTexture);
+
+    private static int BatchOf(ShapeRenderer shape, in MaterialLook look) =>
+        HashCode.Combine(shape.Shape, shape.Shape == EShape.Capsule ? shape.Size : Vector3.Zero, look, shape.SharedMaterial.MainTexture);
 
     public void Build(Camera camera, IReadOnlyList<Renderer> renderers)
     {
@@ -67,7 +84,8 @@ public sealed class CameraDrawList
                     if (look.IsInvisible || !view.Intersects(shape.Bounds))
                         break;
                     Vector3 centre = shape.Transform.TransformPoint(shape.Center);
-                    (look.IsTransparent ? m_transparent : m_opaque).Add(new DrawItem(shape, look, centre, Vector3.Dot(centre - eye, forward)));
+                    var item = new DrawItem(shape, look, centre, Vector3.Dot(centre - eye, forward)) { Batch = BatchOf(shape, look) };
+                    (look.IsTransparent ? m_transparent : m_opaque).Add(item);
                     break;
                 }
                 case TextRenderer text:
@@ -77,6 +95,8 @@ public sealed class CameraDrawList
             }
         }
 
+        if (m_opaque.Count > 1)
+            m_opaque.Sort(s_byBatch);
         if (m_transparent.Count > 1)
             m_transparent.Sort(s_backToFront);
         if (m_texts.Count > 1)

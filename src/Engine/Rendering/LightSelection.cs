@@ -36,6 +36,19 @@ public sealed class LightSelection
     public LightSample this[int index] =>
         (uint)index < (uint)Count ? m_lights[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>True when <paramref name="other"/> holds the same lights and ambient light: what it lights looks as what this one lights.</summary>
+    public bool SameAs(LightSelection other)
+    {
+        if (Count != other.Count || Ambient != other.Ambient)
+            return false;
+        for (int i = 0; i < Count; i++)
+        {
+            if (m_lights[i] != other.m_lights[i])
+                return false;
+        }
+        return true;
+    }
+
     /// <summary>Chooses among <paramref name="lights"/> (enabled lights, as in <see cref="RenderRegistry.Lights"/>) for a renderer on <paramref name="layer"/> at <paramref name="position"/>.</summary>
     public void Select(IReadOnlyList<Light> lights, int layer, Vector3 position)
     {

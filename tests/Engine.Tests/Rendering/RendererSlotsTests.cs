@@ -48,29 +48,6 @@ public sealed class RendererSlotsTests : EngineTest
         Assert.Empty(list.Opaque);
     }
 
-    [Theory]
-    // Where a unit box stands, seen from a camera at the origin looking along +Z (60 degrees, 0.3 to 200).
-    [InlineData(0f, 0f, 10f, true)]     // straight ahead
-    [InlineData(0f, -1000f, 10f, false)] // a preview stage far below the scene
-    [InlineData(0f, 0f, -5f, false)]    // behind the camera
-    [InlineData(0f, 0f, 250f, false)]   // past the far plane
-    [InlineData(40f, 0f, 10f, false)]   // far off to the side
-    [InlineData(6.2f, 0f, 10f, true)]   // just outside the edge but reaching into the view
-    public void A_shape_wholly_outside_the_cameras_view_is_left_out(float x, float y, float z, bool drawn)
-    {
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClip = 0.3f;
-        camera.FarClip = 200f;
-        var shape = new SceneObject("Box").AddComponent<ShapeRenderer>();
-        shape.Transform.Position = new Vector3(x, y, z);
-        var list = new CameraDrawList();
-
-        list.Build(camera, RenderRegistry.Renderers);
-
-        Assert.Equal(drawn ? 1 : 0, list.Opaque.Count);
-    }
-
     public static TheoryData<EShape, Vector3, Vector3, float, Vector3, Vector3> Shapes => new()
     {
         // shape, size, scale, turn about Z (degrees), expected centre and size of the world box

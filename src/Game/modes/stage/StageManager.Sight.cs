@@ -37,10 +37,11 @@ public sealed partial class StageManager
     [Transient] private int m_detectCount;
     [Transient] private float m_widestDetect;
 
-    // The meetings of the looks that overlapped more boxes than a look may take: those count the
-    // boxes the physics world hands first, which the rows cannot tell, so they are kept for the pass.
-    [Transient] private HashSet<UnitNoPair> m_cappedMeetings = new();
-    [Transient] private HashSet<UnitNoPair> m_cappedSightings = new();
+    // The rows met by the looks that overlapped more boxes than a look may take: those count the
+    // boxes the physics world hands first, which the boxes alone cannot tell, so each such look
+    // keeps its own list for the pass (a run of this table, named by the viewer's row).
+    [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
+    [Transient] private int m_cappedMeetingCount;
 
     [Flags]
     private enum ESightRow : byte
@@ -63,6 +64,10 @@ public sealed partial class StageManager
 
         // The player slots whose sets took this unit in this pass (bit per slot).
         public int shownTo;
+
+        // A capped look's run of rows met in the capped meetings.
+        public int cappedStart;
+        public int cappedCount;
     }
 
     /// <summary>The unit is in the player's set of the last sight pass; never for number 0.</summary>
@@ -78,10 +83,7 @@ public sealed partial class StageManager
     {
         if (viewer is null || subject is null || !TryRowOf(viewer, out int v) || !TryRowOf(subject, out int s))
             return false;
-        ref var row = ref m_sightRows[v];
-        if ((row.flags & ESightRow.Capped) != 0)
-            return m_cappedSightings.Contains(new UnitNoPair(row.no, m_sightRows[s].no));
-        return Meets(v, s) && Counts(v, s);
+        return Met(v, s) && Counts(v, s);
     }
 
     /// <summary>
@@ -98,19 +100,11 @@ public sealed partial class StageManager
                 ref var viewer = ref m_sightRows[v];
                 if ((viewer.flags & ESightRow.Looked) == 0 || !IsCurrentRow(v))
                     continue;
-                if ((viewer.flags & ESightRow.Capped) != 0)
-                    continue;
                 for (int s = 0; s < m_sightRowCount; s++)
                 {
-                    if (Meets(v, s) && IsCurrentRow(s))
+                    if (Met(v, s) && IsCurrentRow(s))
                         records++;
                 }
-            }
-            foreach (var pair in m_cappedMeetings)
-            {
-                if (TryFindUnit(pair.unitNo1, out var viewer) && TryRowOf(viewer, out _)
-                    && TryFindUnit(pair.unitNo2, out var subject) && TryRowOf(subject, out _))
-                    records++;
             }
             return records;
         }
@@ -121,8 +115,7 @@ public sealed partial class StageManager
         m_sightPass++;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
-        m_cappedMeetings.Clear();
-        m_cappedSightings.Clear();
+        m_cappedMeetingCount = 0;
 
         int count = CopyRegistry(ref m_sightUnits);
         int detectLayer = Layers.NameToLayer(DetectLayerName);
@@ -235,23 +228,45 @@ public sealed partial class StageManager
             return;
         }
 
-        // More boxes than a look may take: the world's overlap hands the nearest first.
+        // More boxes than a look may take: the world's overlap hands the nearest first. A unit of
+        // this pass is registered, so its row stands for the registry's own test.
         row.flags |= ESightRow.Capped;
+        row.cappedStart = m_cappedMeetingCount;
         int hits = PlanePhysics.OverlapBox((min + max) * 0.5f, max - min, 0f, _colliders, mask);
+        if (m_cappedMeetings.Length < m_cappedMeetingCount + hits)
+            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + hits));
         for (int h = 0; h < hits; h++)
         {
             var collider = _colliders[h];
             _colliders[h] = null!;
             if (!Unit.TryFindUnitByDetectCollider2D(collider, out var subject) || !subject.Identifier.IsValid()
-                || !_dicActiveUnit.ContainsKey(subject.Identifier))
+                || subject.m_sightPass != m_sightPass)
                 continue;
-            var pair = new UnitNoPair(row.no, subject.Identifier.no);
-            m_cappedMeetings.Add(pair);
-            bool visible = ReferenceEquals(subject, viewer)
-                || (!subject.IsSoftccEnabled(ESoftCCState.Stealth) && subject.currentOpacity >= 100);
-            if (visible && m_cappedSightings.Add(pair))
-                viewable?.Add(subject.Identifier.no);
+            int s = subject.m_sightSlot;
+            m_cappedMeetings[m_cappedMeetingCount++] = s;
+            ref var seen = ref m_sightRows[s];
+            if (viewable is not null && (seen.shownTo & slotBit) == 0 && Counts(v, s))
+            {
+                seen.shownTo |= slotBit;
+                viewable.Add(seen.no);
+            }
         }
+        row.cappedCount = m_cappedMeetingCount - row.cappedStart;
+    }
+
+    // The viewer's look of this pass met the subject: its box lay in the sight box, or, for a
+    // look that met more than it may take, the subject was among those it took.
+    private bool Met(int v, int s)
+    {
+        ref var viewer = ref m_sightRows[v];
+        if ((viewer.flags & ESightRow.Capped) == 0)
+            return Meets(v, s);
+        for (int i = viewer.cappedStart, end = viewer.cappedStart + viewer.cappedCount; i < end; i++)
+        {
+            if (m_cappedMeetings[i] == s)
+                return true;
+        }
+        return false;
     }
 
     // The first box whose left edge is at or right of x.
@@ -319,8 +334,7 @@ public sealed partial class StageManager
         m_sightPass++;
         m_sightRowCount = 0;
         m_detectCount = 0;
-        m_cappedMeetings.Clear();
-        m_cappedSightings.Clear();
+        m_cappedMeetingCount = 0;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
     }

@@ -9,10 +9,11 @@ namespace Benchmarks.Battle;
 /// The defense frame of <see cref="DefenseFrameBenchmark"/> at several crowd sizes: allied sword
 /// minions and wave monsters put facing each other, ten to a unit of length on each side, so the
 /// fronts of a bigger crowd reach further and overlap. The stage's own spawn groups are stopped
-/// once the crowd stands, so a row measures the frame of its own unit count (the mode's allied
-/// waves would otherwise add a unit every ten seconds, each assembling a view inside the measured
-/// frames). A frame that grows linearly with its units costs at most four times at 400 what it
-/// costs at 100; nothing may be allocated per frame once the crowd stands.
+/// once the crowd stands and the warm-up outlasts the stage's first monster waves, so a row
+/// measures the frame of its own unit count (an allied minion every ten seconds, each assembling
+/// a view, would otherwise land inside the measured frames). A frame that grows linearly with its
+/// units costs at most four times at 400 what it costs at 100; nothing may be allocated per frame
+/// once the crowd stands.
 /// </summary>
 [MemoryDiagnoser]
 public class DefenseCrowdBenchmark
@@ -48,8 +49,9 @@ public class DefenseCrowdBenchmark
         }
         stage.StopAllSpawnGroup();
 
-        // Warm: every pool, map, buffer and routine slot reaches its working size.
-        for (int i = 0; i < 600; i++)
+        // Warm: every pool, map, buffer and routine slot reaches its working size, and the two
+        // monsters of the stage's opening waves have come (about 800 frames in).
+        for (int i = 0; i < 1200; i++)
             Frame();
     }
 

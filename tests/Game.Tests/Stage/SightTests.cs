@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using Game.Tests.Stage.Support;
 using Valtoria;
 
@@ -102,5 +104,110 @@ public sealed class SightTests : IDisposable
         Pass();
         Assert.True(Stage.sightRecordCount > 40_000);
         Assert.True(Stage.IsViewable(EPlayer.Player1, m_red.unitNo));
+    }
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 90)]
+    [InlineData(3, 160)]
+    public void A_random_crowd_sees_what_every_viewer_testing_every_detect_box_sees(int seed, int units)
+    {
+        // Both sides and the computer mixed on one stretch, some blinded, stealthed, faded or
+        // always visible, facing either way with short and long sight; a few leave after a pass.
+        var random = new Random(seed);
+        EPlayer[] players = [EPlayer.Player1, EPlayer.Player2, EPlayer.Player16];
+        var crowd = new List<Unit> { m_blue, m_red };
+        for (int i = 0; i < units; i++)
+        {
+            var unit = Prepare(m_stage.SpawnMob(players[random.Next(players.Length)], random.NextSingle() * 60f - 30f,
+                random.Next(2) == 0 ? ESpawnDirection.Right : ESpawnDirection.Left));
+            // A sight of 0 leaves a box as thin as a line through the centre, which cuts the unit's own detect box.
+            unit.sight = random.Next(6) == 0 ? 0f : random.NextSingle() * 14f;
+            crowd.Add(unit);
+        }
+        Pass();
+        foreach (var unit in crowd)
+        {
+            unit.SetSoftccActive(ESoftCCState.Blind, random.Next(8) == 0);
+            unit.SetSoftccActive(ESoftCCState.Stealth, random.Next(8) == 0);
+            unit.SetOpacity(random.Next(8) == 0 ? 99 : 100, 0);
+            unit.unitLogic!.optionVisible = random.Next(16) == 0;
+        }
+        Pass();
+        var (sets, seen, met) = BruteForceSight();
+        for (int i = 0; i < 5; i++)
+        {
+            var leaver = crowd[random.Next(crowd.Count)];
+            uint no = leaver.unitNo;
+            leaver.Dispose();
+            crowd.Remove(leaver);
+            foreach (var set in sets)
+                set.Remove(no);
+            seen.RemoveWhere(pair => pair.Item1 == no || pair.Item2 == no);
+            met.RemoveWhere(pair => pair.Item1 == no || pair.Item2 == no);
+        }
+
+        for (int p = 0; p < StageManager.PlayerSlotCount; p++)
+        {
+            foreach (var subject in crowd)
+                Assert.Equal(sets[p].Contains(subject.unitNo), Stage.IsViewable((EPlayer)p, subject.unitNo));
+        }
+        foreach (var viewer in crowd)
+        {
+            foreach (var subject in crowd)
+                Assert.Equal(seen.Contains((viewer.unitNo, subject.unitNo)), Stage.IsViewable(viewer, subject));
+        }
+        Assert.Equal(met.Count, Stage.sightRecordCount);
+        Assert.True(seen.Count > crowd.Count, "the crowd should see more than itself");
+    }
+
+    // The pass as written: every unit that looks tests every detect box on the stage. It runs on
+    // the units as they stand after the pass, which is where they stood during it.
+    private (HashSet<uint>[] Sets, HashSet<(uint, uint)> Seen, HashSet<(uint, uint)> Met) BruteForceSight()
+    {
+        var units = Stage.GetAllUnits();
+        var sets = new HashSet<uint>[StageManager.PlayerSlotCount];
+        for (int p = 0; p < sets.Length; p++)
+            sets[p] = [];
+        var seen = new HashSet<(uint, uint)>();
+        var met = new HashSet<(uint, uint)>();
+        int detect = Layers.NameToLayer(StageManager.DetectLayerName);
+        foreach (var viewer in units)
+        {
+            if (viewer.IsSoftccEnabled(ESoftCCState.Blind))
+                continue;
+            Vector3 c = viewer.center;
+            Vector3[] corners = [c + viewer.forward * viewer.sight, c - viewer.forward * viewer.sight, viewer.upProjection, viewer.downProjection];
+            Vector2 min = viewer.center2D, max = min;
+            foreach (var point in corners)
+            {
+                min = Vector2.Min(min, new Vector2(point.X, point.Y));
+                max = Vector2.Max(max, new Vector2(point.X, point.Y));
+            }
+            foreach (var subject in units)
+            {
+                if (subject.detectCollider2D is not { IsInWorld: true } box || box.Owner.Layer != detect)
+                    continue;
+                var b = box.Bounds;
+                if (b.Min.X > max.X || b.Max.X < min.X || b.Min.Y > max.Y || b.Max.Y < min.Y)
+                    continue;
+                met.Add((viewer.unitNo, subject.unitNo));
+                bool visible = ReferenceEquals(viewer, subject)
+                    || (!subject.IsSoftccEnabled(ESoftCCState.Stealth) && subject.currentOpacity >= 100);
+                if (!visible)
+                    continue;
+                seen.Add((viewer.unitNo, subject.unitNo));
+                if ((int)viewer.player < sets.Length)
+                    sets[(int)viewer.player].Add(subject.unitNo);
+            }
+        }
+        foreach (var unit in units)
+        {
+            if (unit.optionVisible && !unit.IsActState(EActState.Die))
+            {
+                foreach (var set in sets)
+                    set.Add(unit.unitNo);
+            }
+        }
+        return (sets, seen, met);
     }
 }

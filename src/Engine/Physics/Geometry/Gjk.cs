@@ -66,6 +66,11 @@ internal static class Gjk
     /// </summary>
     public static Vector3 ClosestPoint(in ConvexShape shape, Vector3 point)
     {
+        // A box square to the world axes (detect and hit boxes in the plane of play): the point
+        // clamped into it is the closest, exactly, where the search would give it with float noise
+        // and at many times the cost, which crowded overlaps pay once per box met.
+        if (shape.IsAxisAlignedBox)
+            return Vector3.Clamp(point, shape.Center - shape.HalfExtents, shape.Center + shape.HalfExtents);
         ConvexShape probe = ConvexShape.Sphere(point, 0f);
         GjkResult r = Distance(probe, Vector3.Zero, shape);
         if (r.Overlap || r.Distance <= shape.Radius)

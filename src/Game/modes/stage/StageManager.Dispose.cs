@@ -18,7 +18,7 @@ public sealed partial class StageManager
         var identifier = unit.Identifier;
         if (_dicActiveUnit.TryGetValue(identifier, out var registered) && ReferenceEquals(registered, unit))
             _dicActiveUnit.Remove(identifier);
-        RemoveSightRecords(identifier.no);
+        RemoveSightRecords(unit, identifier.no);
         unit.SetIdentifier(UnitIdentifier.Invalid);
         behaviorBinder?.DisableBehavior(unit);
         // An assembled view goes back to the cache for the next unit of its look; any other goes.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 
 namespace Valtoria;
@@ -14,40 +13,61 @@ public sealed partial class StageManager
     public const int SightColliderCapacity = 300;
     public const string DetectLayerName = "Detect";
 
-    // Room for the sight records of a busy lane (about 200 pairs meet while two waves fight), so
-    // the table does not grow in the middle of a battle.
-    private const int SightRecordCapacity = 512;
-
-    // The sight record of every pair that ever met in a sight box this battle: how many of the
-    // subject's detect boxes the viewer saw, valid for the pass it was counted in (a record of an
-    // older pass counts 0). Stamping the pass instead of zeroing every record keeps the pass free of
-    // a walk over all records and of any fixed-size scratch table that a long battle could outgrow.
-    [Transient] private Dictionary<UnitNoPair, SightRecord> _dicViewerAndSubjectData = new(SightRecordCapacity);
-    [Transient] private int m_sightPass;
-
     [Transient] private HashSet<uint>[] _dicViewableUnitSet = NewViewableSets();
 
     // At most this many detect boxes count per viewer and frame; the rest are not seen that frame.
     [Transient] private PlaneCollider[] _colliders = new PlaneCollider[SightColliderCapacity];
 
+    // The pass: what every registered unit brought to it, one row a unit in registry order. A
+    // viewer's record of a subject is whether the subject's detect box lay in the viewer's sight
+    // box of this pass (a meeting) and counted (the subject visible to it). Rows hold the boxes
+    // and flags as they stood, so a record is read from the two rows when it is asked for instead
+    // of being kept: keeping one for every pair that met made a pass cost the square of a crowd
+    // whose units all see each other, and the table grew by whole megabytes as new units met the
+    // crowd. A unit that is disposed leaves its row stale, which ends every record naming it.
+    [Transient] private int m_sightPass;
+    [Transient] private int m_sightRowCount;
     [Transient] private Unit[] m_sightUnits = new Unit[200];
+    [Transient] private SightRow[] m_sightRows = new SightRow[200];
 
-    // This pass's detect boxes of the registered units, as rectangles in the plane; a look tests
-    // its sight box against these instead of asking the physics world, whose general shape query
-    // costs far more per box. Only when more boxes overlap than a look may take does it ask the
-    // world, which hands the nearest ones first.
-    [Transient] private Unit[] m_detectUnits = new Unit[200];
-    [Transient] private Vector2[] m_detectMin = new Vector2[200];
-    [Transient] private Vector2[] m_detectMax = new Vector2[200];
+    // The rows with a detect box, by the left edge of the box: a look walks only the boxes whose
+    // left edge lies within its sight box widened by the widest box, instead of every box.
+    [Transient] private int[] m_detectOrder = new int[200];
+    [Transient] private float[] m_detectLeft = new float[200];
     [Transient] private int m_detectCount;
+    [Transient] private float m_widestDetect;
 
-    // Keys of the records a disposal removes; grown on demand.
-    [Transient] private UnitNoPair[] m_removedPairs = new UnitNoPair[64];
+    // The rows met by the looks that overlapped more boxes than a look may take: those count the
+    // boxes the physics world hands first, which the boxes alone cannot tell, so each such look
+    // keeps its own list for the pass (a run of this table, named by the viewer's row).
+    [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
+    [Transient] private int m_cappedMeetingCount;
 
-    private struct SightRecord
+    [Flags]
+    private enum ESightRow : byte
     {
-        public int pass;
-        public int count;
+        None = 0,
+        HasDetect = 1,
+        Looked = 2,
+        Visible = 4,
+        Capped = 8,
+    }
+
+    private struct SightRow
+    {
+        public uint no;
+        public ESightRow flags;
+        public Vector2 detectMin;
+        public Vector2 detectMax;
+        public Vector2 sightMin;
+        public Vector2 sightMax;
+
+        // The player slots whose sets took this unit in this pass (bit per slot).
+        public int shownTo;
+
+        // A capped look's run of rows met in the capped meetings.
+        public int cappedStart;
+        public int cappedCount;
     }
 
     /// <summary>The unit is in the player's set of the last sight pass; never for number 0.</summary>
@@ -58,42 +78,57 @@ public sealed partial class StageManager
         return _dicViewableUnitSet[(int)player].Contains(subjectNo);
     }
 
-    /// <summary>The viewer saw the subject in the last sight pass.</summary>
+    /// <summary>The viewer saw the subject in the last sight pass and both are still on the stage.</summary>
     public bool IsViewable(Unit? viewer, Unit? subject)
     {
-        if (viewer is null || subject is null || !viewer.Identifier.IsValid() || !subject.Identifier.IsValid())
+        if (viewer is null || subject is null || !TryRowOf(viewer, out int v) || !TryRowOf(subject, out int s))
             return false;
-        return _dicViewerAndSubjectData.TryGetValue(new UnitNoPair(viewer.Identifier.no, subject.Identifier.no), out var record)
-            && record.pass == m_sightPass && record.count > 0;
+        return Met(v, s) && Counts(v, s);
     }
 
-    /// <summary>How many sight records the stage keeps (pairs that ever met and whose units both remain).</summary>
-    public int sightRecordCount => _dicViewerAndSubjectData.Count;
+    /// <summary>
+    /// How many (viewer, subject) pairs met in the last sight pass, a unit and itself included, of
+    /// units still on the stage. Worked out when asked, for checks and diagnostics.
+    /// </summary>
+    public int sightRecordCount
+    {
+        get
+        {
+            int records = 0;
+            for (int v = 0; v < m_sightRowCount; v++)
+            {
+                ref var viewer = ref m_sightRows[v];
+                if ((viewer.flags & ESightRow.Looked) == 0 || !IsCurrentRow(v))
+                    continue;
+                for (int s = 0; s < m_sightRowCount; s++)
+                {
+                    if (Met(v, s) && IsCurrentRow(s))
+                        records++;
+                }
+            }
+            return records;
+        }
+    }
 
     private void UpdateSight()
     {
-        // A new pass: every record counts 0 until seen again. Each slot's set is filled as its units
-        // look: a subject joins the set of its viewer's slot the moment the pair's record first
-        // counts it in this pass, which is the set the records give (both units registered, count
-        // above 0).
         m_sightPass++;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
+        m_cappedMeetingCount = 0;
 
         int count = CopyRegistry(ref m_sightUnits);
         int detectLayer = Layers.NameToLayer(DetectLayerName);
-        GatherDetectBoxes(count, detectLayer);
+        TakeRows(count, detectLayer);
         if (detectLayer >= 0)
         {
-            for (int i = 0; i < count; i++)
+            for (int v = 0; v < count; v++)
             {
-                var viewer = m_sightUnits[i];
+                var viewer = m_sightUnits[v];
                 if (viewer.Identifier.IsValid() && !viewer.IsSoftccEnabled(ESoftCCState.Blind))
-                    Look(viewer, 1 << detectLayer);
+                    Look(viewer, v, 1 << detectLayer);
             }
         }
-        for (int d = 0; d < m_detectCount; d++)
-            m_detectUnits[d] = null!;
 
         // Units everyone always sees while they live.
         for (int i = 0; i < count; i++)
@@ -107,7 +142,48 @@ public sealed partial class StageManager
         }
     }
 
-    private void Look(Unit viewer, int mask)
+    // A row for every registered unit, and the detect boxes ordered for the looks.
+    private void TakeRows(int count, int detectLayer)
+    {
+        if (m_sightRows.Length < count)
+        {
+            int size = Math.Max(count, m_sightRows.Length * 2);
+            Array.Resize(ref m_sightRows, size);
+            Array.Resize(ref m_detectOrder, size);
+            Array.Resize(ref m_detectLeft, size);
+        }
+        m_sightRowCount = count;
+        m_detectCount = 0;
+        m_widestDetect = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            var unit = m_sightUnits[i];
+            unit.m_sightPass = m_sightPass;
+            unit.m_sightSlot = i;
+            ref var row = ref m_sightRows[i];
+            row = default;
+            row.no = unit.Identifier.no;
+            if (!unit.IsSoftccEnabled(ESoftCCState.Stealth) && unit.currentOpacity >= 100)
+                row.flags |= ESightRow.Visible;
+            var box = unit.detectCollider2D;
+            if (box is null || !unit.Identifier.IsValid() || !box.IsInWorld || box.Owner.Layer != detectLayer
+                || !Unit.TryFindUnitByDetectCollider2D(box, out var owner) || !ReferenceEquals(owner, unit))
+                continue;
+            var bounds = box.Bounds;
+            row.flags |= ESightRow.HasDetect;
+            row.detectMin = new Vector2(bounds.Min.X, bounds.Min.Y);
+            row.detectMax = new Vector2(bounds.Max.X, bounds.Max.Y);
+            m_widestDetect = MathF.Max(m_widestDetect, row.detectMax.X - row.detectMin.X);
+            m_detectOrder[m_detectCount] = i;
+            m_detectLeft[m_detectCount] = row.detectMin.X;
+            m_detectCount++;
+        }
+        // Units move little between frames, so the order is nearly the last one's; the sort keeps
+        // rows of equal edges in no particular order, which no look depends on.
+        Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+    }
+
+    private void Look(Unit viewer, int v, int mask)
     {
         // The smallest rectangle in the plane that holds the centre, the centre pushed by the sight
         // distance both ways along the facing, and the points straight above and below on the
@@ -121,75 +197,116 @@ public sealed partial class StageManager
         Grow(ref min, ref max, viewer.upProjection);
         Grow(ref min, ref max, viewer.downProjection);
 
-        uint viewerNo = viewer.Identifier.no;
-        var viewable = (uint)viewer.player < PlayerSlotCount ? _dicViewableUnitSet[(int)viewer.player] : null;
-        // Counting is needed only when there are more boxes than a look may take.
+        ref var row = ref m_sightRows[v];
+        row.flags |= ESightRow.Looked;
+        row.sightMin = min;
+        row.sightMax = max;
+        int slotBit = (uint)viewer.player < PlayerSlotCount ? 1 << (int)viewer.player : 0;
+        var viewable = slotBit != 0 ? _dicViewableUnitSet[(int)viewer.player] : null;
+
+        int first = FirstDetectFrom(min.X - m_widestDetect);
         int overlapping = 0;
-        for (int d = 0; m_detectCount > SightColliderCapacity && d < m_detectCount; d++)
+        for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
         {
-            if (Overlaps(min, max, m_detectMin[d], m_detectMax[d]))
+            if (Meets(v, m_detectOrder[d]))
                 overlapping++;
         }
         if (overlapping <= SightColliderCapacity)
         {
-            for (int d = 0; d < m_detectCount; d++)
+            if (viewable is null)
+                return;
+            for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
             {
-                if (Overlaps(min, max, m_detectMin[d], m_detectMax[d]))
-                    See(viewer, viewerNo, m_detectUnits[d], viewable);
+                int s = m_detectOrder[d];
+                ref var subject = ref m_sightRows[s];
+                if ((subject.shownTo & slotBit) == 0 && Meets(v, s) && Counts(v, s))
+                {
+                    subject.shownTo |= slotBit;
+                    viewable.Add(subject.no);
+                }
             }
             return;
         }
 
+        // More boxes than a look may take: the world's overlap hands the nearest first. A unit of
+        // this pass is registered, so its row stands for the registry's own test.
+        row.flags |= ESightRow.Capped;
+        row.cappedStart = m_cappedMeetingCount;
         int hits = PlanePhysics.OverlapBox((min + max) * 0.5f, max - min, 0f, _colliders, mask);
+        if (m_cappedMeetings.Length < m_cappedMeetingCount + hits)
+            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + hits));
         for (int h = 0; h < hits; h++)
         {
             var collider = _colliders[h];
             _colliders[h] = null!;
-            if (Unit.TryFindUnitByDetectCollider2D(collider, out var subject) && subject.Identifier.IsValid()
-                && _dicActiveUnit.ContainsKey(subject.Identifier))
-                See(viewer, viewerNo, subject, viewable);
-        }
-    }
-
-    private void See(Unit viewer, uint viewerNo, Unit subject, HashSet<uint>? viewable)
-    {
-        bool visible = ReferenceEquals(subject, viewer)
-            || (!subject.IsSoftccEnabled(ESoftCCState.Stealth) && subject.currentOpacity >= 100);
-        ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(_dicViewerAndSubjectData,
-            new UnitNoPair(viewerNo, subject.Identifier.no), out _);
-        if (record.pass != m_sightPass)
-        {
-            record.pass = m_sightPass;
-            record.count = 0;
-        }
-        if (visible && record.count++ == 0)
-            viewable?.Add(subject.Identifier.no);
-    }
-
-    // The detect box of every registered unit that has one in the physics world on the detect layer.
-    private void GatherDetectBoxes(int count, int detectLayer)
-    {
-        if (m_detectUnits.Length < count)
-        {
-            Array.Resize(ref m_detectUnits, count);
-            Array.Resize(ref m_detectMin, count);
-            Array.Resize(ref m_detectMax, count);
-        }
-        m_detectCount = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var unit = m_sightUnits[i];
-            var box = unit.detectCollider2D;
-            if (box is null || !unit.Identifier.IsValid() || !box.IsInWorld || box.Owner.Layer != detectLayer
-                || !Unit.TryFindUnitByDetectCollider2D(box, out var owner) || !ReferenceEquals(owner, unit))
+            if (!Unit.TryFindUnitByDetectCollider2D(collider, out var subject) || !subject.Identifier.IsValid()
+                || subject.m_sightPass != m_sightPass)
                 continue;
-            var bounds = box.Bounds;
-            m_detectUnits[m_detectCount] = unit;
-            m_detectMin[m_detectCount] = new Vector2(bounds.Min.X, bounds.Min.Y);
-            m_detectMax[m_detectCount] = new Vector2(bounds.Max.X, bounds.Max.Y);
-            m_detectCount++;
+            int s = subject.m_sightSlot;
+            m_cappedMeetings[m_cappedMeetingCount++] = s;
+            ref var seen = ref m_sightRows[s];
+            if (viewable is not null && (seen.shownTo & slotBit) == 0 && Counts(v, s))
+            {
+                seen.shownTo |= slotBit;
+                viewable.Add(seen.no);
+            }
         }
+        row.cappedCount = m_cappedMeetingCount - row.cappedStart;
     }
+
+    // The viewer's look of this pass met the subject: its box lay in the sight box, or, for a
+    // look that met more than it may take, the subject was among those it took.
+    private bool Met(int v, int s)
+    {
+        ref var viewer = ref m_sightRows[v];
+        if ((viewer.flags & ESightRow.Capped) == 0)
+            return Meets(v, s);
+        for (int i = viewer.cappedStart, end = viewer.cappedStart + viewer.cappedCount; i < end; i++)
+        {
+            if (m_cappedMeetings[i] == s)
+                return true;
+        }
+        return false;
+    }
+
+    // The first box whose left edge is at or right of x.
+    private int FirstDetectFrom(float x)
+    {
+        int lo = 0, hi = m_detectCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (m_detectLeft[mid] < x)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    // The subject's detect box lies in the viewer's sight box of this pass.
+    private bool Meets(int v, int s)
+    {
+        ref var viewer = ref m_sightRows[v];
+        ref var subject = ref m_sightRows[s];
+        return (viewer.flags & ESightRow.Looked) != 0 && (subject.flags & ESightRow.HasDetect) != 0
+            && Overlaps(viewer.sightMin, viewer.sightMax, subject.detectMin, subject.detectMax);
+    }
+
+    // A unit always counts for itself; another only while it was visible.
+    private bool Counts(int v, int s) => v == s || (m_sightRows[s].flags & ESightRow.Visible) != 0;
+
+    private bool TryRowOf(Unit unit, out int row)
+    {
+        row = unit.m_sightSlot;
+        return unit.m_sightPass == m_sightPass && row < m_sightRowCount && unit.Identifier.IsValid()
+            && m_sightRows[row].no == unit.Identifier.no
+            && _dicActiveUnit.TryGetValue(unit.Identifier, out var registered) && ReferenceEquals(registered, unit);
+    }
+
+    // The row's unit is still on the stage.
+    private bool IsCurrentRow(int row) =>
+        TryFindUnit(m_sightRows[row].no, out var unit) && TryRowOf(unit, out int found) && found == row;
 
     // Touching edges count, as for the physics world's overlaps.
     private static bool Overlaps(Vector2 min1, Vector2 max1, Vector2 min2, Vector2 max2) =>
@@ -201,30 +318,23 @@ public sealed partial class StageManager
         max = Vector2.Max(max, new Vector2(point.X, point.Y));
     }
 
-    // Every record that names the unit, as viewer or as subject, goes, and so does the unit's place
-    // in every set.
-    private void RemoveSightRecords(uint unitNo)
+    // Every record that names the unit ends with its row, and its number leaves every set.
+    private void RemoveSightRecords(Unit unit, uint unitNo)
     {
+        unit.m_sightPass = 0;
         if (unitNo == 0)
             return;
-        int found = 0;
-        foreach (var pair in _dicViewerAndSubjectData.Keys)
-        {
-            if (pair.unitNo1 != unitNo && pair.unitNo2 != unitNo)
-                continue;
-            if (found == m_removedPairs.Length)
-                Array.Resize(ref m_removedPairs, found * 2);
-            m_removedPairs[found++] = pair;
-        }
-        for (int i = 0; i < found; i++)
-            _dicViewerAndSubjectData.Remove(m_removedPairs[i]);
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Remove(unitNo);
     }
 
     private void ClearSight()
     {
-        _dicViewerAndSubjectData.Clear();
+        // A new pass number makes every row stale, so no record survives.
+        m_sightPass++;
+        m_sightRowCount = 0;
+        m_detectCount = 0;
+        m_cappedMeetingCount = 0;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
     }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Valtoria;
+
+namespace Benchmarks.Battle;
+
+/// <summary>
+/// The defense frame of <see cref="DefenseFrameBenchmark"/> at several crowd sizes: allied sword
+/// minions and wave monsters put facing each other, ten to a unit of length on each side, so the
+/// fronts of a bigger crowd reach further and overlap. The stage's own spawn groups are stopped
+/// once the crowd stands and the warm-up outlasts the stage's first monster waves, so a row
+/// measures the frame of its own unit count (an allied minion every ten seconds, each assembling
+/// a view, would otherwise land inside the measured frames). A frame that grows linearly with its
+/// units costs at most four times at 400 what it costs at 100; nothing may be allocated per frame
+/// once the crowd stands.
+/// </summary>
+[MemoryDiagnoser]
+public class DefenseCrowdBenchmark
+{
+    private const int SwordMinion = 1;
+    private const int WaveMob = 327681;
+    private const float Delta = 1f / 60f;
+
+    private HeadlessHost m_host = null!;
+
+    [Params(25, 50, 100, 200, 400)]
+    public int Units { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_host = DefenseSampleHost.Start();
+        var stage = Valtoria.Battle.StageManager!;
+        if (!Valtoria.Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out _))
+            Valtoria.Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 2, classes = EClass.SwordArt, level = 1 });
+
+        var waveHint = new UnitHintSet { hint1 = EUnitHint.DefenseWaveMob, _hint8 = DefenseMode.WaveMobHint };
+        for (int i = 0; stage.unitCount < Units; i++)
+        {
+            bool minion = i % 2 == 0;
+            var point = new SpawnPointData(new Vector3(minion ? -8f + i * 0.05f : 16f - i * 0.05f, 0.05f, 0),
+                minion ? ESpawnDirection.Right : ESpawnDirection.Left, EGravityDirection.Down, 0);
+            uint no = minion
+                ? stage.LocalSpawnUnit(EPlayer.Player1, EUnitType.Minion, SwordMinion, UnitHintSet.Empty, -1, point, null, ESpawnUnitView.DynamicView, "")
+                : stage.LocalSpawnUnit(EPlayer.Player16, EUnitType.Mob, WaveMob, waveHint, -1, point, null, ESpawnUnitView.DynamicView, "");
+            if (!stage.TryFindUnit(no, out _))
+                throw new InvalidOperationException($"unit {i} was not built");
+        }
+        stage.StopAllSpawnGroup();
+
+        // Warm: every pool, map, buffer and routine slot reaches its working size, and the two
+        // monsters of the stage's opening waves have come (about 800 frames in).
+        for (int i = 0; i < 1200; i++)
+            Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_host.Dispose();
+
+    /// <summary>A whole engine frame of the stage: the mode, the units, their sight, routines, physics and views.</summary>
+    [Benchmark]
+    public void Frame() => m_host.Step(Delta);
+}

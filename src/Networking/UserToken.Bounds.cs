@@ -103,6 +103,8 @@ public sealed partial class UserToken
     // costs nothing here.
     private void WatchPartialFrame()
     {
+        if (IsClosed)
+            return;
         bool partial = m_messageResolver.HasPartialFrame;
         bool watching = Interlocked.Read(ref m_partialSince) != 0;
         if (partial == watching)
@@ -111,12 +113,21 @@ public sealed partial class UserToken
         if (!partial || timeout <= TimeSpan.Zero)
         {
             Interlocked.Exchange(ref m_partialSince, 0);
-            m_partialTimer?.Change(Timeout.Infinite, Timeout.Infinite);
+            ArmPartialTimer(Timeout.InfiniteTimeSpan);
             return;
         }
         Interlocked.Exchange(ref m_partialSince, Environment.TickCount64);
-        m_partialTimer ??= new Timer(static t => ((UserToken)t!).OnPartialFrameTimer(), this, Timeout.Infinite, Timeout.Infinite);
-        m_partialTimer.Change(timeout, Timeout.InfiniteTimeSpan);
+        var timer = Volatile.Read(ref m_partialTimer);
+        if (timer is null)
+        {
+            timer = new Timer(static t => ((UserToken)t!).OnPartialFrameTimer(), this, Timeout.Infinite, Timeout.Infinite);
+            Volatile.Write(ref m_partialTimer, timer);
+        }
+        ArmPartialTimer(timeout);
+        // A close on another thread (the logic thread's, say) while this receive was being read may
+        // have found no timer to dispose: the timer would hold the closed connection till it fired.
+        if (IsClosed)
+            StopPartialFrameWatch();
     }
 
     private void OnPartialFrameTimer()
@@ -128,16 +139,28 @@ public sealed partial class UserToken
         long timeout = (long)PartialFrameTimeout.TotalMilliseconds;
         if (waited < timeout)
         {
-            m_partialTimer?.Change(timeout - waited, Timeout.Infinite);
+            ArmPartialTimer(TimeSpan.FromMilliseconds(timeout - waited));
             return;
         }
         NetLog.Warning($"{this}: a frame stopped {m_messageResolver.PartialBytes} bytes in and nothing more came for {waited / 1000.0:0.#} s; closing the connection");
         Close();
     }
 
+    // The close disposes the timer from another thread; a change that comes after it has nothing to do.
+    private void ArmPartialTimer(TimeSpan due)
+    {
+        try
+        {
+            Volatile.Read(ref m_partialTimer)?.Change(due, Timeout.InfiniteTimeSpan);
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
     private void StopPartialFrameWatch()
     {
         Interlocked.Exchange(ref m_partialSince, 0);
-        m_partialTimer?.Dispose();
+        Volatile.Read(ref m_partialTimer)?.Dispose();
     }
 }

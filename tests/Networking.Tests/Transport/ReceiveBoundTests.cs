@@ -149,6 +149,29 @@ public class ReceiveBoundTests
     }
 
     [Fact]
+    public void A_connection_closed_while_its_receive_is_read_is_not_held_by_a_partial_frame_watch()
+    {
+        // The logic thread closes a flooder while its last receive, ending inside a frame, is still
+        // being read: a watch armed after the close would keep the connection for the whole time-out.
+        WeakReference closed = CloseThenReadACutFrame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(closed.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference CloseThenReadACutFrame()
+    {
+        var token = new UserToken(null) { PartialFrameTimeout = TimeSpan.FromMinutes(5) };
+        _ = new RecordingPeer(token);
+        token.Close();
+        var frame = Frames.Build(7, 40);
+        token.OnReceive(frame, 0, 20);
+        return new WeakReference(token);
+    }
+
+    [Fact]
     public void Frames_split_across_receives_that_complete_in_time_keep_the_connection()
     {
         var token = new UserToken(null) { PartialFrameTimeout = TimeSpan.FromMilliseconds(500) };

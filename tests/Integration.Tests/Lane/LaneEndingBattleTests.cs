@@ -133,6 +133,69 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.Equal(EPlayer.Player1, mode.winner);
     }
 
+    // What outlives a battle in the objects kept across scenes: the live components outside the
+    // object pool (whose idle units keep their lane look, one per instance), and the listeners on
+    // the network client's events.
+    private static (int Components, int Listeners) LeftBehind()
+    {
+        var components = new List<Component>();
+        SceneObject.FindAll(components, includeInactive: true);
+        int outsidePool = components.Count(c => c.Owner.GetComponentInParent<ObjectPool>(includeInactive: true) is null);
+        int listeners = 0;
+        foreach (object target in new object[] { NetWorker.Instance!, Global.NetManager })
+        {
+            for (Type? t = target.GetType(); t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var field in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                {
+                    if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(target) is Delegate handlers)
+                        listeners += handlers.GetInvocationList().Length;
+                }
+            }
+        }
+        return (outsidePool, listeners);
+    }
+
+    // A battle won because the opponent left, through its notice, the winner screen and the rewards,
+    // back to the lobby's main map.
+    private void WinByTheOpponentLeaving()
+    {
+        StartFromHub();
+        LanePhaseMode mode = Mode!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro, "the intro did not end");
+        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
+        opponent.plyaerNumber = 4242;
+        var fbb = new FlatBufferBuilder(64);
+        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
+        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
+        MainUI ui = Battle.GameManager!.battleUI!;
+        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        ((UIPopupCommonNotification)ui.listActivePopup.Last()).OnClickOneConfirm();
+        LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
+        LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
+        LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+        var reward = (UIWindowLanePhaseReward)Battle.GameManager!.battleUI!.activeWindow!;
+        LobbyRun.Until(m_world, () => reward.revealStep == 10, "the reveal did not end");
+        LobbyRun.Click(m_world, reward.Owner.Find("Button_Quit")!);
+        LobbyRun.Until(m_world, () => NewLobby() && LobbyRun.Shows<UIWindowVizovividaSimulator>(), "the training hub did not come");
+        ((UIWindowVizovividaSimulator)LobbyRun.UI.activeWindow!).OnClickBack();
+        LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
+        LobbyRun.Wait(m_world, 1f);
+    }
+
+    [Fact]
+    public async Task A_battle_the_opponent_left_leaves_nothing_behind_that_the_next_one_adds_to()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        WinByTheOpponentLeaving();
+        var first = LeftBehind();
+
+        WinByTheOpponentLeaving();
+
+        Assert.Equal(first, LeftBehind());
+    }
+
     // The lobby met on the way in is gone with its scene: only a new one counts.
     private static bool NewLobby() =>
         !LoadingManager.IsLoading && global::Valtoria.Lobby.LobbyManager is { } lobby && Component.IsAlive(lobby);

@@ -11,6 +11,12 @@ public partial class GameManager
     public const string BattleCancelledText = "서버가 전투를 취소했습니다.\n상대가 전투를 떠났을 수 있습니다.\n로비로 돌아갑니다.";
     public const string BattleConnectionLostConfirmText = "확인";
 
+    /// <summary>
+    /// Calls off a lane battle whose change is still loading: the loading screen gives up with
+    /// the cancel notice above the versus screen. False when no lane change is loading.
+    /// </summary>
+    public static bool CallOffLoadingLane() => LoadingManager.CallOffLaneChange(BattleCancelledText);
+
     private NetManager? m_watchedManager;
 
     /// <summary>Whether the notice of a lost battle connection has been shown in this battle.</summary>

@@ -13,7 +13,7 @@ public sealed partial class NetWorker
         // A lane battle that has not begun is the loading screen's: its change gives up with the
         // notice above the versus screen (the battle's own UI is not shown yet, and pausing it
         // would stall the change's fades).
-        if (LoadingManager.CallOffLaneChange(GameManager.BattleCancelledText))
+        if (GameManager.CallOffLoadingLane())
         {
             Manager?.DisconnectServer(ServerType.BattleServer);
             return;

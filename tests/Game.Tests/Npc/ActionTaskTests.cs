@@ -108,10 +108,8 @@ public sealed class ActionTaskTests : IDisposable
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
         m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
-        // The walk runs on between ticks and past them.
-        Assert.Equal(ETaskStatus.Running, probe.Tick());
-        m_stage.Step(12);
-        Assert.Equal(ETaskStatus.Running, probe.Tick());
+        // One step a tick, and the tree starts over: the walk lasts until the tree's next tick.
+        Assert.Equal(ETaskStatus.Success, probe.Tick());
         m_stage.Step(12);
         Assert.True(self.position.X > 0.5f, $"it walked to {self.position.X}");
 
@@ -149,10 +147,18 @@ public sealed class ActionTaskTests : IDisposable
             : m_stage.Mob(EPlayer.Player1, NpcStage.Hound, allyX, ESpawnDirection.Right);
         m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection", $"\"allySpacing\": {spacing.ToString(System.Globalization.CultureInfo.InvariantCulture)}"));
-        Assert.Equal(ETaskStatus.Running, probe.Tick());
-        m_stage.Step(60 * 3);
+        // Ticked as the tree manager ticks it, every twelfth frame.
+        void Walk(int ticks)
+        {
+            for (int i = 0; i < ticks; i++)
+            {
+                probe.Tick();
+                m_stage.Step(12);
+            }
+        }
+        Walk(15);
         float stoodAt = self.position.X;
-        m_stage.Step(30);
+        Walk(3);
 
         if (waits)
         {

@@ -176,7 +176,10 @@ def loading_pvp_scene():
         obj("Label_Nickname", [label("by", 300, 44, 6, size=30, align="Left", Pivot=[0, 0.5])]),
     ], pos=(-180, 190))
     player_data = obj("Container_PlayerData", children=[
-        obj("Texture_ClassInfo", [comp("UITextureView", Width=420, Height=84, Depth=6)], pos=(-360, 250)),
+        # The class plate: a band in the class colour, captioned with the class's name.
+        obj("Texture_ClassInfo", [comp("UITextureView", Width=420, Height=84, Depth=6)], [
+            obj("Label_ClassName", [label("", 400, 60, 7, size=40)]),
+        ], pos=(-360, 250)),
         nickname,
     ])
     right = obj("RightSide", children=[

@@ -190,8 +190,10 @@ def spawn_groups():
     ])
     lane = obj("LanePhase", components=[{"type": "UnitSpawnGroup"}], children=[
         entry("Tower", "Mob", mob(15, TUTORIAL_DEVICE, TOWER_HINT), 52, 0.05, "Left", "LanePhaseTowerBehavior", "PreSpawn"),
-        entry("Player1 Sword", "Minion", minion(0, SWORD_MINION), 25.5, 0.05, "Right", "AdvanceAndAttack", "RepeatedSpawn", wave(12)),
-        entry("Player1 Gun", "Minion", minion(0, GUN_MINION), 24.8, 0.05, "Right", "AdvanceAndAttack", "RepeatedSpawn", wave(12, delay=1.2)),
+        # Her minions come out a few steps ahead of where she lands from the upper floor (24) and
+        # where she comes back (27), so none stands on her and their bars stay clear of hers.
+        entry("Player1 Sword", "Minion", minion(0, SWORD_MINION), 31.5, 0.05, "Right", "AdvanceAndAttack", "RepeatedSpawn", wave(12)),
+        entry("Player1 Gun", "Minion", minion(0, GUN_MINION), 30.5, 0.05, "Right", "AdvanceAndAttack", "RepeatedSpawn", wave(12, delay=1.2)),
         entry("Player16 Sword", "Minion", minion(15, SWORD_MINION), 50, 0.05, "Left", "AdvanceAndAttack", "RepeatedSpawn", wave(16, delay=4)),
     ])
     return [dummy, lane]

@@ -155,6 +155,52 @@ public sealed class LanePhaseModeTests : IDisposable
         Assert.Equal(101, LanePhaseMode.ReduceDamageByTowers(blue, atMain, 101));
     }
 
+    [Fact]
+    public void The_tower_halving_is_decided_once_where_the_hit_is_decided_and_its_echo_applies_the_amount_as_it_came()
+    {
+        BeginPlay();
+        PLayerLanePhaseData blue = Data(EPlayer.Player1);
+        Student heroine = blue.student!;
+        Student red = Data(EPlayer.Player2).student!;
+        heroine.Transform.Position = new Vector3(blue.subTower!.absolutGroundProjection2D.X, heroine.Transform.Position.Y, heroine.Transform.Position.Z);
+        m_shell.Step(2);
+        Assert.Equal(50, LanePhaseMode.ReduceDamageByTowers(blue, heroine.absolutGroundProjection2D, 100));
+        DamageData Hit(int amount) => new()
+        {
+            amount = amount, hitEventSeed = EHitEventSeed.student_sa_attack_1,
+            sourceIdentifier = red.Identifier, targetIdentifier = heroine.Identifier,
+        };
+        int Lost(Action hit)
+        {
+            heroine.unitLogic!.Stats.RecoverFullHP();
+            int before = heroine.currentHP;
+            hit();
+            return before - heroine.currentHP;
+        }
+
+        // Where the hit is decided (here the one client of the battle), she takes half.
+        int decided = Lost(() =>
+        {
+            DamageData d = Hit(100);
+            red.SendDamageData(heroine, ref d);
+            red.LocalProcessDamage();
+        });
+        // A relayed hit comes with the decided amount: applied as it came, not halved again.
+        int echoedHalf = Lost(() =>
+        {
+            DamageData d = Hit(50);
+            red.ForceProcessDamage(ref d);
+        });
+        int echoedFull = Lost(() =>
+        {
+            DamageData d = Hit(100);
+            red.ForceProcessDamage(ref d);
+        });
+        Assert.True(decided > 0);
+        Assert.Equal(decided, echoedHalf);
+        Assert.True(echoedFull > decided, $"an echo of 100 took {echoedFull}, the decided hit {decided}");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(42)]

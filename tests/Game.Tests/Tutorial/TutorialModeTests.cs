@@ -241,6 +241,11 @@ public sealed class TutorialModeTests : IDisposable
         // Lane: the group brings the tower; its fall completes the tutorial, which asks to end.
         m_shell.StepUntil(() => Mode.towerNo != 0, "the tower", 1800);
         Assert.True(Mode.minimapActive);
+        // Her minions come out ahead of her, not on her: her bar (200 wide, about 2.6 at the
+        // battle camera) and theirs stand apart.
+        m_shell.StepUntil(() => Stage.GetAllUnits().Any(u => u.player == EPlayer.Player1 && u.unitType == EUnitType.Minion), "her minions", 600);
+        foreach (Unit ally in Stage.GetAllUnits().Where(u => u.player == EPlayer.Player1 && u.unitType == EUnitType.Minion))
+            Assert.True(ally.position.X - heroine.position.X > 2.6f, $"a minion came out at {ally.position.X}, she stands at {heroine.position.X}");
 
         // She falls in the lane: a new heroine comes at the lane's point three seconds later, with her skills.
         heroine.Die();

@@ -44,12 +44,14 @@ public sealed class DefenseLaGravedadScriptTests : ScriptedProgramRun
         PngImage start = PngImage.Load(Path.Combine(folder, shots[1]));
         PngImage boss = PngImage.Load(Path.Combine(folder, shots[2]));
         PngImage result = PngImage.Load(Path.Combine(folder, shots[3]));
-        // The stage to play stands highlighted at the centre of the hub's stage strip.
-        Assert.True(hub.Count(Px(215, 345, 265, 375), p => p is { R: > 200, G: > 200, B: > 200 }) > 10, "stage 11 is not highlighted at the strip's centre");
-        // The server tower reads on the HUD's map as a wide green gauge, and the boss by its own violet disc.
-        Assert.True(start.Count(Px(920, 90, 1240, 130), p => p is { R: < 110, G: > 160, B: > 80 and < 160 }) > 150, "no tower gauge on the HUD's map");
-        Assert.True(boss.Count(Px(920, 42, 1240, 132), p => p is { R: > 150, G: < 110, B: > 200 }) > 40, "LaGravedad is not on the HUD's map");
-        Assert.True(Enumerable.Range(75, 100).Any(y => Enumerable.Range(520, 240).Any(x => result[x, y * 4] is { R: > 90 and < 140, G: > 110 and < 150, B: > 150 and < 200 })),
+        // The stage to play stands at the centre of the hub's stage strip in the chosen slot's
+        // brighter caption (the others' are faint).
+        Assert.True(hub.Count(Px(215, 345, 265, 375), p => p is { R: > 120, G: > 125, B: > 140 }) > 10, "stage 11 is not chosen at the strip's centre");
+        // The server tower reads on the HUD's map as a wide green gauge, and the boss by its own
+        // disc, deeper red than the monsters' squares.
+        Assert.True(start.Count(Px(920, 90, 1240, 130), p => p is { R: < 120, G: > 120, B: < 90 }) > 600, "no tower gauge on the HUD's map");
+        Assert.True(boss.Count(Px(920, 42, 1240, 132), p => p is { R: > 185, G: < 60, B: > 50 and < 110 }) > 100, "LaGravedad is not on the HUD's map");
+        Assert.True(Enumerable.Range(75, 100).Any(y => Enumerable.Range(520, 240).Any(x => result[x, y * 4] is { R: > 100 and < 145, G: > 150 and < 195, B: > 190 and < 235 })),
             "no \"FAILED\" on the result card");
         Assert.True(File.Exists(Path.Combine(folder, shots[4])), run.Said);
     }

@@ -330,8 +330,8 @@ public sealed partial class LanePhaseMode : GameMode
         student.onCompletedWaiting += OnStudentCompletedWaiting;
         student.onInterruptedWaiting -= OnStudentInterruptedWaiting;
         student.onInterruptedWaiting += OnStudentInterruptedWaiting;
-        student.onPreProcessDamage -= OnStudentPreProcessDamage;
-        student.onPreProcessDamage += OnStudentPreProcessDamage;
+        student.onDecideDamage -= OnStudentDecideDamage;
+        student.onDecideDamage += OnStudentDecideDamage;
 
         if (player == Battle.LocalPlayer)
         {
@@ -350,8 +350,9 @@ public sealed partial class LanePhaseMode : GameMode
     }
 
     // The damage's target is one of the heroines this mode subscribed; a hit on her near her own
-    // towers is halved while both of them stand.
-    private void OnStudentPreProcessDamage(Unit attacker, ref DamageData damage)
+    // towers is halved while both of them stand. Decided once, where the hit is decided: the
+    // clients see her stand a little apart, and near a tower's edge they would disagree.
+    private void OnStudentDecideDamage(Unit attacker, ref DamageData damage)
     {
         foreach (var (_, data) in _dicPlayerLanePhaseDatas)
         {

@@ -23,7 +23,12 @@ public sealed partial class LoadingPvp
 
         int c = (int)playerData.classes;
         if (_uiTextureClassInfo != null)
+        {
             _uiTextureClassInfo.TextureName = string.Format(CultureInfo.InvariantCulture, ClassNameTextureFormat, c);
+            // The class plate's art is a band in the class colour; its caption names the class.
+            if (_uiTextureClassInfo.Owner.Find(ClassNameLabelName)?.GetComponent<UIText>() is { } caption)
+                caption.Text = Global.DataManager.Student.TryGet(playerData.classes, out StudentInfo info) && info != null ? info.division ?? string.Empty : string.Empty;
+        }
         if (_uiTextureClassIcon != null)
             _uiTextureClassIcon.TextureName = string.Format(CultureInfo.InvariantCulture, ClassLogoTextureFormat, c);
 

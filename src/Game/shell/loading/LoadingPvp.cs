@@ -34,6 +34,9 @@ public sealed partial class LoadingPvp : Component, IVersusScreen
     public const string CameraPath = "Main Camera";
 
     public const string ClassNameTextureFormat = "ClassIcon/UI_Class_Name_{0:D2}";
+
+    /// <summary>The caption on the class plate (a child of the class art).</summary>
+    public const string ClassNameLabelName = "Label_ClassName";
     public const string ClassLogoTextureFormat = "ClassIcon/UI_ClassLogo_{0:D2}_L";
     public const string ViewControllerPath = VersusStudentView.ControllerPath;
     public const string ViewStartClip = VersusStudentView.StartClipName;

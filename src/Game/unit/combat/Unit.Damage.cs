@@ -21,6 +21,14 @@ public abstract partial class Unit
     [Transient] protected DamageData m_lastDamage;
 
     public event ActionRef<Unit, DamageData>? onPreProcessDamage;
+
+    /// <summary>
+    /// Raised on the target once, where a hit is decided: on the client that holds the battle
+    /// alone, or on the master before the hit is relayed. What it changes travels in the relayed
+    /// amount, so a rule read from where units stand (each client sees the others a little late)
+    /// gives every client the same HP; the echo applies the amount as it came.
+    /// </summary>
+    public event ActionRef<Unit, DamageData>? onDecideDamage;
     public event ActionIn<Unit, DamageData>? onSendDamage;
     public event ActionIn<Unit, DamageData>? onReceiveDamage;
 
@@ -31,6 +39,7 @@ public abstract partial class Unit
     partial void ResetCombatCallbacks()
     {
         onPreProcessDamage = null;
+        onDecideDamage = null;
         onSendDamage = null;
         onReceiveDamage = null;
     }
@@ -73,7 +82,10 @@ public abstract partial class Unit
             DamageData damage = _listDamageData[i];
             Unit? target = FindUnit(damage.targetIdentifier);
             if (target is not null)
+            {
+                target.onDecideDamage?.Invoke(this, ref damage);
                 SendDamage(target, ref damage);
+            }
         }
         _listDamageData.Clear();
     }
@@ -86,7 +98,11 @@ public abstract partial class Unit
         if (m_damageRecords.Length < count)
             m_damageRecords = new DamageRecord[Math.Max(count, Math.Max(16, m_damageRecords.Length * 2))];
         for (int i = 0; i < count; i++)
-            m_damageRecords[i] = ToRecord(_listDamageData[i]);
+        {
+            DamageData damage = _listDamageData[i];
+            FindUnit(damage.targetIdentifier)?.onDecideDamage?.Invoke(this, ref damage);
+            m_damageRecords[i] = ToRecord(damage);
+        }
         _listDamageData.Clear();
         // The sender splits a batch that does not fit one frame; nothing here assumes one message.
         Net.RequestUnitProcessDamage(unitNo, new ReadOnlySpan<DamageRecord>(m_damageRecords, 0, count));

@@ -56,6 +56,9 @@ public sealed class LoadingPvpTests : IDisposable
 
         Assert.Equal("by Rival", Label(LoadingPvp.NicknamePath).Text);
         Assert.Equal("ClassIcon/UI_Class_Name_02", m_screen.Owner.Find(LoadingPvp.ClassInfoPath)!.GetComponent<UITextureView>()!.TextureName);
+        // The plate names her class, as the heroines' table words it.
+        Assert.Equal(Global.DataManager.Student.Get(EClass.BowArt)!.division, Label(LoadingPvp.ClassInfoPath + "/" + LoadingPvp.ClassNameLabelName).Text);
+        Assert.NotEmpty(Label(LoadingPvp.ClassInfoPath + "/" + LoadingPvp.ClassNameLabelName).Text);
         Assert.Equal("ClassIcon/UI_ClassLogo_02_L", m_screen.Owner.Find(LoadingPvp.ClassIconPath)!.GetComponent<UITextureView>()!.TextureName);
         Assert.Equal("별", Label(LoadingPvp.TopPath + LoadingPvp.FirstLabel).Text);
         Assert.Equal("빛 교복 탑", Label(LoadingPvp.TopPath + LoadingPvp.NameLabel).Text);

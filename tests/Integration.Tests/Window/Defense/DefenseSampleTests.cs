@@ -120,7 +120,8 @@ public sealed class DefenseSampleUITests(DefenseSampleUIRun run) : IClassFixture
     [Fact]
     public void The_mission_brief_follows_with_its_golden_title()
     {
-        int gold = run.Brief.Count((0.46f, 0.245f, 0.54f, 0.275f), p => p.R > 200 && p.G > 170 && p.B < 170 && p.R - p.B > 60);
+        // Over the fight, under the HUD's top panels: well above the heroine's head.
+        int gold = run.Brief.Count((0.46f, 0.19f, 0.54f, 0.225f), p => p.R > 200 && p.G > 170 && p.B < 170 && p.R - p.B > 60);
         Assert.True(gold > 40, $"no mission title ({gold} golden pixels)");
     }
 

@@ -74,6 +74,7 @@ public sealed class SceneRenderer
             if (m_cameras[i].TargetTexture == null)
                 DrawView(m_cameras[i]);
         EffectsDrawer.DrawMovies(Rl.GetRenderWidth(), Rl.GetRenderHeight(), m_fonts);
+        m_effects.Sweep();
     }
 
     // It clears to an opaque colour over the whole screen, whatever its image effect does after.

@@ -15,6 +15,18 @@ public static partial class UIDrawer
     private static readonly RlColor s_clear = new(0, 0, 0, 0);
 
     private static RenderTexture? s_effectPicture;
+    private static int s_effectPictureFrame;
+    private const int KeepEffectPictureFrames = 60;
+
+    // The window-size picture of a blurred screen goes (two full-size buffers on the device) once
+    // no screen has drawn through it for a second.
+    private static void SweepEffectPicture()
+    {
+        if (s_effectPicture == null || Time.FrameCount - s_effectPictureFrame <= KeepEffectPictureFrames)
+            return;
+        s_effectPicture.Release();
+        s_effectPicture = null;
+    }
 
     private static CameraImageEffect? EffectOf(UIScreen screen) =>
         screen.Camera is { } camera ? CameraImageEffect.For(camera) : null;
@@ -40,6 +52,7 @@ public static partial class UIDrawer
             s_effectPicture = new RenderTexture(width, height, "UI effect");
         else if (s_effectPicture.Width != width || s_effectPicture.Height != height)
             s_effectPicture.Resize(width, height);
+        s_effectPictureFrame = Time.FrameCount;
         if (!RenderTextureCache.TryBeginTarget(s_effectPicture, out var target))
             return;
         GlView.BeginTexture(target);

@@ -55,6 +55,7 @@ public static partial class UIDrawer
         // A rebuilt atlas is a new texture.
         UIVertexWriter.ShareTexture(fonts.Font.Texture.Id, fonts.WhiteTexel);
         DrawFrame(window, fonts);
+        SweepEffectPicture();
     }
 
     // Every text is announced before any is drawn: new characters cost one atlas rebuild.

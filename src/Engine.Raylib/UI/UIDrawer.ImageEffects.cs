@@ -37,6 +37,11 @@ public static partial class UIDrawer
     // the effect's resolution scale is the world cameras' concern.
     private static bool Direct(CameraImageEffect effect) => GreyScale.CanDrawDirectly(effect, fullResolution: true);
 
+    // Screens of cameras that grey alike (a fallen heroine's HUD, bars and texts) draw on in one
+    // run of the grey batch shader, however their sheets interleave.
+    private static bool SameEffect(CameraImageEffect? a, CameraImageEffect? b) =>
+        ReferenceEquals(a, b) || (a != null && b != null && a.Greyscale == b.Greyscale && Direct(a) && Direct(b));
+
     private static void BeginEffect(CameraImageEffect? effect)
     {
         if (effect == null)

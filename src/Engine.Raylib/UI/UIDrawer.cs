@@ -91,7 +91,7 @@ public static partial class UIDrawer
                 sheet = item.Sheet;
                 // Screens whose camera has an image effect are drawn through it (window UI only).
                 CameraImageEffect? next = frame.Target == null ? EffectOf(frame.Sheet(sheet).Screen) : null;
-                if (next != effect)
+                if (!SameEffect(next, effect))
                 {
                     if (scissor)
                         DrawCounter.EndScissorMode();

@@ -19,8 +19,10 @@ public sealed record AppOptions
           --frame-stats FILE  at exit, write the frame count, the 50th/95th/99th percentile and the
                               maximum of the frame time (update and the renderer's CPU part apart)
                               the garbage collections of each generation and the bytes allocated
-                              (by the process and by the main thread) to FILE as JSON, for the
-                              whole run and for each active scene from 3 s after it opened
+                              (by the process and by the main thread), in the window each frame's
+                              draw calls, vertices and texture and shader changes, and the real
+                              time frames took beyond what a frame may count, to FILE as JSON, for
+                              the whole run and for each active scene from 3 s after it opened
           --help              show this text
 
         The environment variable VALTORIA_LOG_DEBUG=1 also prints the debug lines; VALTORIA_PROFILE=1

@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
     private bool m_cursorVisible = true;
     private bool m_alwaysRun;
     private bool m_closed;
+    private float m_uncounted;
 
     /// <summary>Opens the window and starts the engine with <paramref name="engine"/>.</summary>
     public WindowHost(EngineOptions engine, WindowHostOptions options)
@@ -139,7 +140,7 @@ public sealed class WindowHost : IDisposable
             var drawEnd = Stopwatch.GetTimestamp();
             var draws = DrawCounter.TakeFrame();
             m_options.FrameStatistics?.Add(Stopwatch.GetElapsedTime(updateStart, drawStart).TotalSeconds,
-                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds, draws);
+                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds, draws, m_uncounted);
             Rl.EndDrawing();
             if (last)
                 break;
@@ -171,7 +172,8 @@ public sealed class WindowHost : IDisposable
         var delta = FrameCount == 0 || m_options.SteadyFrames ? 1f / m_frameRate : (float)(now - m_frameStart).TotalSeconds;
         m_frameStart = now;
         // A longer frame counts as the longest allowed, so a hiccup does not throw everything
-        // that moves across the screen at once.
+        // that moves across the screen at once; what it leaves out is time the game's clocks lose.
+        m_uncounted = Math.Max(0f, delta - Time.MaxFrameDelta);
         return Math.Clamp(delta, 0f, Time.MaxFrameDelta);
     }
 

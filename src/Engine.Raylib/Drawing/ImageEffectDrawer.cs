@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Raylib.Drawing;
 
@@ -13,13 +12,16 @@ namespace Engine.Raylib.Drawing;
 /// <remarks>
 /// While the camera draws, its target texture is the effect's picture, so everything that
 /// places itself by the camera's pixel rectangle (world texts) lands in the right place; it is
-/// put back before anything else can see it. Each camera keeps its picture while it lives.
+/// put back before anything else can see it. A camera keeps its picture while it draws through
+/// its effect, and lets it go (two full-size buffers on the device) once it has drawn a second
+/// without (<see cref="Sweep"/>), so an effect that came and went holds nothing.
 /// </remarks>
 internal sealed class ImageEffectDrawer
 {
+    private const int KeepFrames = 60;
     private static readonly RlColor s_clear = new(0, 0, 0, 0);
 
-    private readonly ConditionalWeakTable<Camera, RenderTexture> m_pictures = new();
+    private readonly List<Kept> m_pictures = new();
 
     public void Draw(Camera camera, CameraImageEffect effect, Action<Camera> drawCamera)
     {
@@ -70,17 +72,50 @@ internal sealed class ImageEffectDrawer
             GlView.EndTexture();
     }
 
+    /// <summary>Lets go of the pictures of cameras gone or drawn without their effect for a while; once a frame.</summary>
+    public void Sweep()
+    {
+        for (var i = m_pictures.Count - 1; i >= 0; i--)
+        {
+            var kept = m_pictures[i];
+            if (kept.Camera.TryGetTarget(out var camera) && !camera.IsDestroyed && Time.FrameCount - kept.LastFrame <= KeepFrames)
+                continue;
+            kept.Picture.Release();
+            m_pictures.RemoveAt(i);
+        }
+    }
+
     private RenderTexture PictureOf(Camera camera, int width, int height)
     {
-        if (!m_pictures.TryGetValue(camera, out var picture))
+        Kept? kept = null;
+        for (var i = 0; i < m_pictures.Count; i++)
         {
-            picture = new RenderTexture(width, height, camera.Name + " effect");
-            m_pictures.Add(camera, picture);
+            if (m_pictures[i].Camera.TryGetTarget(out var owner) && ReferenceEquals(owner, camera))
+            {
+                kept = m_pictures[i];
+                break;
+            }
         }
-        else if (picture.Width != width || picture.Height != height || picture.IsReleased)
+        if (kept == null)
         {
-            picture.Resize(width, height);
+            kept = new Kept(new WeakReference<Camera>(camera), new RenderTexture(width, height, camera.Name + " effect"));
+            m_pictures.Add(kept);
         }
-        return picture;
+        else if (kept.Picture.Width != width || kept.Picture.Height != height || kept.Picture.IsReleased)
+        {
+            kept.Picture.Resize(width, height);
+        }
+        kept.LastFrame = Time.FrameCount;
+        return kept.Picture;
+    }
+
+    // Weak: a picture must not keep a gone camera alive.
+    private sealed class Kept(WeakReference<Camera> camera, RenderTexture picture)
+    {
+        public WeakReference<Camera> Camera { get; } = camera;
+
+        public RenderTexture Picture { get; } = picture;
+
+        public int LastFrame { get; set; }
     }
 }

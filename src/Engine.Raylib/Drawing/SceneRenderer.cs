@@ -74,6 +74,7 @@ public sealed class SceneRenderer
             if (m_cameras[i].TargetTexture == null)
                 DrawView(m_cameras[i]);
         EffectsDrawer.DrawMovies(Rl.GetRenderWidth(), Rl.GetRenderHeight(), m_fonts);
+        m_effects.Sweep();
     }
 
     // It clears to an opaque colour over the whole screen, whatever its image effect does after.
@@ -201,8 +202,9 @@ public sealed class SceneRenderer
 
     // Opaque shapes come in runs of shapes that draw alike (see CameraDrawList); a run lit alike,
     // without texture or outline, goes out as one draw of its copies. The runs go first and the
-    // shapes drawn one by one after them, so the two programs change hands once; the depth buffer
-    // sorts out what hides what. See-through shapes are drawn one by one, farthest first.
+    // shapes drawn one by one after them, so the two programs change hands once, and the outlined
+    // ones last; the depth buffer sorts out what hides what. See-through shapes are drawn one by
+    // one, farthest first, as they come.
     private void DrawShapes(IReadOnlyList<DrawItem> items, bool runs = false)
     {
         var lights = RenderRegistry.Lights;
@@ -224,12 +226,22 @@ public sealed class SceneRenderer
             }
             m_single.Add(i);
         }
-        for (var n = 0; n < m_single.Count; n++)
+        // Outlined shapes come last: their shells write no depth, so a shape drawn after one
+        // behind it would paint over its border.
+        for (var pass = 0; pass < 2; pass++)
         {
-            var item = items[m_single[n]];
-            var shape = (ShapeRenderer)item.Renderer;
-            m_lights.Select(lights, shape.Owner.Layer, item.Position);
-            ShapeDrawer.Draw(shape, item.Look, m_lights, OutlineEffect.For(shape));
+            for (var n = 0; n < m_single.Count; n++)
+            {
+                var item = items[m_single[n]];
+                var shape = (ShapeRenderer)item.Renderer;
+                var outline = OutlineEffect.For(shape);
+                if (runs && (outline != null) != (pass == 1))
+                    continue;
+                m_lights.Select(lights, shape.Owner.Layer, item.Position);
+                ShapeDrawer.Draw(shape, item.Look, m_lights, outline);
+            }
+            if (!runs)
+                break;
         }
     }
 

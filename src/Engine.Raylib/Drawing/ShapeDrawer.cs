@@ -38,9 +38,17 @@ public static class ShapeDrawer
     {
         if (look.IsInvisible)
             return;
-        // A cut surface would show its shell where the surface itself is cut away.
-        if (outline != null && !look.IsClipped)
-            SurfaceDrawer.DrawShell(mesh, meshToWorld, outline.Color, outline.Width);
+        // A cut surface would show its shell where the surface itself is cut away. The shell
+        // writes no depth, so the shape drawn over it leaves only a border.
+        if (outline != null && !look.IsClipped && outline.Width > 0f && outline.Color.A > 0f)
+        {
+            SurfaceShader.SetLights(lights);
+            SurfaceShader.SetShell(outline.Color, outline.Width);
+            Rlgl.DisableDepthMask();
+            Submit(mesh, meshToWorld);
+            Rlgl.EnableDepthMask();
+            SurfaceShader.SetShell(default, 0f);
+        }
         RlTexture? texture = null;
         var main = material.MainTexture;
         // A camera's own picture cannot be read while it is being drawn into.

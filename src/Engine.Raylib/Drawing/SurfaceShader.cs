@@ -118,6 +118,16 @@ public static unsafe class SurfaceShader
         (instanced ? s_instanced : s_plain).SetSurface(look, texture ?? s_white, textureTransform, twoSided, cullBack);
     }
 
+    /// <summary>
+    /// The next single draws are an outline shell: the mesh pushed out along its normals by
+    /// <paramref name="width"/>, in one flat <paramref name="color"/>; a width of 0 ends it.
+    /// </summary>
+    public static void SetShell(Color color, float width)
+    {
+        Load();
+        s_plain.SetShell(color, width);
+    }
+
     /// <summary>Frees the shaders; the next draw builds them again (in a new window).</summary>
     public static void Release()
     {
@@ -157,6 +167,7 @@ public static unsafe class SurfaceShader
         private readonly int m_ambient, m_lightCount, m_lightTypes, m_lightPositions, m_lightDirections, m_lightColors, m_lightRanges;
         private readonly int m_rimColor, m_rimScale, m_emission, m_unlit, m_twoSided, m_cullBack;
         private readonly int m_clipOn, m_clipPlane, m_clipGlowColor, m_clipGlowRange, m_clipGlowFalloff;
+        private readonly int m_shellWidth, m_shellColor;
         private int m_viewVersion = -1;
         private int m_lightsVersion = -1;
 
@@ -195,6 +206,16 @@ public static unsafe class SurfaceShader
             m_clipGlowColor = Location("clipGlowColor");
             m_clipGlowRange = Location("clipGlowRange");
             m_clipGlowFalloff = Location("clipGlowFalloff");
+            m_shellWidth = Location("shellWidth");
+            m_shellColor = Location("shellColor");
+            SetFloat(m_shellWidth, 0f);
+        }
+
+        public void SetShell(Color color, float width)
+        {
+            SetFloat(m_shellWidth, width);
+            if (width > 0f)
+                Rl.SetShaderValue(m_shader, m_shellColor, color.ToVector4(), Raylib_cs.ShaderUniformDataType.Vec4);
         }
 
         public bool Valid { get; }

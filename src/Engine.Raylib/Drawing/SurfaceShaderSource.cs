@@ -17,7 +17,10 @@ internal static class SurfaceShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
         uniform vec4 texTransform; // scale in xy, offset in zw
+        uniform float shellWidth;  // above 0: the outline shell, pushed out along the normals by it
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -28,7 +31,13 @@ internal static class SurfaceShaderSource
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (shellWidth > 0.0)
+            {
+                vec3 pushed = fragPosition + normalize(fragNormal) * shellWidth;
+                gl_Position = matProjection * matView * vec4(pushed, 1.0);
+            }
+            else
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -98,10 +107,20 @@ internal static class SurfaceShaderSource
         uniform float clipGlowFalloff;
         uniform float grey;     // 0 as lit .. 1 black and white (a camera's grey image effect)
 
+        uniform float shellWidth;
+        uniform vec4 shellColor;
+
         out vec4 finalColor;
 
         void main()
         {
+            if (shellWidth > 0.0)
+            {
+                // An outline shell is one flat colour.
+                vec3 shellRgb = mix(shellColor.rgb, vec3(dot(shellColor.rgb, vec3(0.299, 0.587, 0.114))), grey);
+                finalColor = vec4(shellRgb, shellColor.a);
+                return;
+            }
             float inside = 0.0;
             if (clipOn == 1)
             {

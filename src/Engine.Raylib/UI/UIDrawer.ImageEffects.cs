@@ -15,6 +15,18 @@ public static partial class UIDrawer
     private static readonly RlColor s_clear = new(0, 0, 0, 0);
 
     private static RenderTexture? s_effectPicture;
+    private static int s_effectPictureFrame;
+    private const int KeepEffectPictureFrames = 60;
+
+    // The window-size picture of a blurred screen goes (two full-size buffers on the device) once
+    // no screen has drawn through it for a second.
+    private static void SweepEffectPicture()
+    {
+        if (s_effectPicture == null || Time.FrameCount - s_effectPictureFrame <= KeepEffectPictureFrames)
+            return;
+        s_effectPicture.Release();
+        s_effectPicture = null;
+    }
 
     private static CameraImageEffect? EffectOf(UIScreen screen) =>
         screen.Camera is { } camera ? CameraImageEffect.For(camera) : null;
@@ -24,6 +36,11 @@ public static partial class UIDrawer
     // over the window through the effect's grey blend and blur. A UI keeps its full resolution:
     // the effect's resolution scale is the world cameras' concern.
     private static bool Direct(CameraImageEffect effect) => GreyScale.CanDrawDirectly(effect, fullResolution: true);
+
+    // Screens of cameras that grey alike (a fallen heroine's HUD, bars and texts) draw on in one
+    // run of the grey batch shader, however their sheets interleave.
+    private static bool SameEffect(CameraImageEffect? a, CameraImageEffect? b) =>
+        ReferenceEquals(a, b) || (a != null && b != null && a.Greyscale == b.Greyscale && Direct(a) && Direct(b));
 
     private static void BeginEffect(CameraImageEffect? effect)
     {
@@ -40,6 +57,7 @@ public static partial class UIDrawer
             s_effectPicture = new RenderTexture(width, height, "UI effect");
         else if (s_effectPicture.Width != width || s_effectPicture.Height != height)
             s_effectPicture.Resize(width, height);
+        s_effectPictureFrame = Time.FrameCount;
         if (!RenderTextureCache.TryBeginTarget(s_effectPicture, out var target))
             return;
         GlView.BeginTexture(target);

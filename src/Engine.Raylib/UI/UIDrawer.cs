@@ -55,6 +55,7 @@ public static partial class UIDrawer
         // A rebuilt atlas is a new texture.
         UIVertexWriter.ShareTexture(fonts.Font.Texture.Id, fonts.WhiteTexel);
         DrawFrame(window, fonts);
+        SweepEffectPicture();
     }
 
     // Every text is announced before any is drawn: new characters cost one atlas rebuild.
@@ -90,7 +91,7 @@ public static partial class UIDrawer
                 sheet = item.Sheet;
                 // Screens whose camera has an image effect are drawn through it (window UI only).
                 CameraImageEffect? next = frame.Target == null ? EffectOf(frame.Sheet(sheet).Screen) : null;
-                if (next != effect)
+                if (!SameEffect(next, effect))
                 {
                     if (scissor)
                         DrawCounter.EndScissorMode();

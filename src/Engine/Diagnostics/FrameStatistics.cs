@@ -33,14 +33,21 @@ public sealed class FrameStatistics
     public void Add(double updateSeconds, double renderSeconds) =>
         Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup);
 
-    /// <summary>Adds a drawn frame under the active scene, with what it sent to the graphics device.</summary>
-    public void Add(double updateSeconds, double renderSeconds, in DrawCounts draws) =>
-        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup, draws);
+    /// <summary>
+    /// Adds a drawn frame under the active scene, with what it sent to the graphics device and the
+    /// real time it took beyond what its frame time could count (<see cref="Time.MaxFrameDelta"/>).
+    /// </summary>
+    public void Add(double updateSeconds, double renderSeconds, in DrawCounts draws, double uncountedSeconds = 0) =>
+        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup, draws, uncountedSeconds);
 
-    /// <summary>Adds a frame that ran under <paramref name="scene"/>, <paramref name="now"/> seconds into the run; <paramref name="draws"/> when it was drawn.</summary>
-    public void Add(double updateSeconds, double renderSeconds, string scene, double now, DrawCounts? draws = null)
+    /// <summary>
+    /// Adds a frame that ran under <paramref name="scene"/>, <paramref name="now"/> seconds into the
+    /// run; <paramref name="draws"/> when it was drawn; <paramref name="uncountedSeconds"/> of real
+    /// time that its capped frame time left out, which every clock of the game falls behind by.
+    /// </summary>
+    public void Add(double updateSeconds, double renderSeconds, string scene, double now, DrawCounts? draws = null, double uncountedSeconds = 0)
     {
-        m_run.Add(updateSeconds, renderSeconds, draws);
+        m_run.Add(updateSeconds, renderSeconds, draws, uncountedSeconds);
         if (!string.Equals(scene, m_sceneName, StringComparison.Ordinal))
         {
             m_scene?.End();
@@ -54,7 +61,7 @@ public sealed class FrameStatistics
             m_scene.Begin();
             m_scenes.Add(m_scene);
         }
-        m_scene?.Add(updateSeconds, renderSeconds, draws);
+        m_scene?.Add(updateSeconds, renderSeconds, draws, uncountedSeconds);
     }
 
     /// <summary>Ends the figures: the collections counted are those up to now.</summary>
@@ -148,8 +155,12 @@ public sealed class FrameStatistics
             m_mainThreadAllocated = GC.GetAllocatedBytesForCurrentThread() - m_mainThreadAllocated;
         }
 
-        public void Add(double update, double render, DrawCounts? draws)
+        public double Uncounted { get; private set; }
+
+        public void Add(double update, double render, DrawCounts? draws, double uncounted)
         {
+            if (uncounted > 0)
+                Uncounted += uncounted;
             Update.Add(update);
             Render.Add(render);
             Cpu.Add(update + render);
@@ -173,6 +184,9 @@ public sealed class FrameStatistics
             json.WriteEndObject();
             json.WriteNumber("allocatedBytes", m_allocated);
             json.WriteNumber("mainThreadAllocatedBytes", m_mainThreadAllocated);
+            // Real time the frames took beyond what their capped frame time counted: the battle
+            // clock of this run falls behind another client's by this, less theirs.
+            json.WriteNumber("uncountedSeconds", Math.Round(Uncounted, 3));
             // Only a host that draws counts what it drew.
             if (DrawCalls.Count == 0)
                 return;

@@ -39,11 +39,12 @@ public sealed class FrameStatisticsTests
     }
 
     [Fact]
-    public void Drawn_frames_give_their_draw_figures_and_a_headless_run_has_none()
+    public void Drawn_frames_give_their_draw_figures_and_the_time_the_clocks_lost_and_a_headless_run_has_no_draw_figures()
     {
         var drawn = new FrameStatistics();
         drawn.Add(0.001, 0.002, "Stage", 0, new DrawCounts(40, 12_000, 6, 2));
-        drawn.Add(0.001, 0.002, "Stage", 0.1, new DrawCounts(60, 18_000, 8, 2));
+        // A frame of 0.4 s counted as 0.16: the clocks lost 0.24 s.
+        drawn.Add(0.001, 0.4, "Stage", 0.1, new DrawCounts(60, 18_000, 8, 2), uncountedSeconds: 0.24);
         var headless = new FrameStatistics();
         headless.Add(0.001, 0, "Stage", 0);
 
@@ -54,6 +55,7 @@ public sealed class FrameStatisticsTests
         Assert.InRange(draws.GetProperty("vertices").GetProperty("p50").GetInt64(), 12_000, 12_192);
         Assert.Equal(8, draws.GetProperty("textureChanges").GetProperty("p95").GetInt32());
         Assert.Equal(2, draws.GetProperty("shaderChanges").GetProperty("p99").GetInt32());
+        Assert.Equal(0.24, json.RootElement.GetProperty("uncountedSeconds").GetDouble(), 6);
         using JsonDocument plain = JsonDocument.Parse(headless.ToJson());
         Assert.False(plain.RootElement.TryGetProperty("draws", out _));
     }

@@ -171,6 +171,9 @@ public sealed class RoomWindowTests
         room.OnClickSlot(room.slots.Single(s => s.item == emotions[0]));
         Assert.Empty(room.sale.ids);
         Assert.Equal(emotions[0].UniqueID, room.selected);
+        // Nothing here sells, so the sale strip stays off the equipped emotions; the bar's sell button stays.
+        Assert.False(room.FindObject("Panel_Sell")!.ActiveSelf);
+        Assert.True(room.FindObject(UIWindowVandrel.TradeCheckPath)!.ActiveSelf);
 
         // A worn gear cannot be ticked; a spare one can.
         room.OnClickCategory(ECategory.StudentGear);
@@ -179,6 +182,7 @@ public sealed class RoomWindowTests
         room.OnClickSlot(room.slots.Single(s => s.item == worn));
         room.OnClickSlot(room.slots.Single(s => s.item == spare));
         Assert.Equal([spare.UniqueID], room.sale.ids);
+        Assert.True(room.FindObject("Panel_Sell")!.ActiveSelf);
         int total = spare.Price;
         Assert.Equal($"{total}", room.saleTotalText);
 

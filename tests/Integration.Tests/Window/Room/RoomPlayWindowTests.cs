@@ -55,5 +55,9 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
         // The preview beside the details: the top's yellow blocks and the brown bob over its face.
         Assert.True(costume[1120, 440] is { R: > 170, G: > 150, B: < 110 }, $"no top in the room's preview: {costume[1120, 440]}");
         Assert.True(hair[1135, 405] is { R: > 70, G: < 90, B: < 70 }, $"no hair in the room's preview: {hair[1135, 405]}");
+        // Close on her head, the stage runs her legs down behind the tab bar, which hides them:
+        // between two tabs and under them stands the bar's own dark strip.
+        foreach ((int x, int y) in new[] { (625, 690), (625, 712), (475, 700) })
+            Assert.True(hair[x, y] is { R: < 40, G: < 40, B: < 50 }, $"the stage shows through the tab bar at ({x}, {y}): {hair[x, y]}");
     }
 }

@@ -39,7 +39,7 @@ public static partial class UIDrawer
         }
 
         if (picture.CaptionText is { Length: > 0 } caption)
-            DrawCaption(caption, r, item, fonts, colour);
+            DrawCaption(caption, picture.CaptionFontSize, r, item, fonts, colour);
     }
 
     private static void DrawPolygon(UIPolygon polygon, in UIDrawItem item)
@@ -70,11 +70,10 @@ public static partial class UIDrawer
     }
 
     // Dark text on light colours, light text on dark ones.
-    private static void DrawCaption(string caption, Rect r, in UIDrawItem item, FontCache fonts, Color under)
+    private static void DrawCaption(string caption, float size, Rect r, in UIDrawItem item, FontCache fonts, Color under)
     {
         float luminance = 0.3f * under.R + 0.59f * under.G + 0.11f * under.B;
         Color ink = luminance > 0.55f ? new Color(0.1f, 0.1f, 0.12f) : new Color(0.96f, 0.96f, 0.96f);
-        float size = MathF.Max(8f, MathF.Min(16f, r.Height * 0.35f));
         float width = s_measure?.Advance('M', size) * caption.Length ?? 0f;
         size = width > r.Width * 0.9f && width > 0f ? MathF.Max(6f, size * r.Width * 0.9f / width) : size;
         DrawLine(caption, r, item.ToPixels, fonts, size, WithAlpha(ink, item.Alpha));

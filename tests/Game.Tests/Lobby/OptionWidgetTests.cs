@@ -32,12 +32,16 @@ public sealed class OptionWidgetTests : IDisposable
         toggle.onChoice += choices.Add;
         UITweenGroupPlayer sw = toggle.GetComponentInChildren<UITweenGroupPlayer>()!;
 
+        Assert.Equal(startOn, toggle.onShown);
         sw.OnClick();
         m_shell.StepSeconds(0.5f);
+        // The track follows the knob: switched off it shows the "off" track, and the reverse.
+        Assert.Equal(!startOn, toggle.onShown);
         sw.OnClick();
         m_shell.StepSeconds(0.5f);
 
         Assert.Equal([!startOn, startOn], choices);
+        Assert.Equal(startOn, toggle.onShown);
     }
 
     [Fact]

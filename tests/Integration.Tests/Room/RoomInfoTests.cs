@@ -66,6 +66,15 @@ public sealed class RoomInfoTests
         room.OnClickCategory(ECategory.BotGear);
         Assert.Equal("Head", Label(room, "BotGear/Container_BotGearInfo/Label_Parts").Text);
         Assert.Equal("UI_SP_Icon_Minion_Head", Sprite(room, "BotGear/Container_BotGearInfo/Sprite_Parts").SpriteName);
+        // The borrowed minion icons read as the bot's own parts, never as the minion's sword and gun.
+        foreach (var cell in room.slots.Where(s => s.IsActive).Cast<UIBotGearSlot>())
+        {
+            room.OnClickSlot(cell);
+            string caption = Sprite(room, "BotGear/Container_BotGearInfo/Sprite_Parts").CaptionText ?? string.Empty;
+            Assert.Equal(RoomSpriteLooks.BotPartCaption(cell.parts), caption);
+            Assert.Equal(caption, cell.partCaption);
+            Assert.DoesNotContain(caption, new[] { "검", "총" });
+        }
 
         // A costume of a set: the set's heading, effect and icon, its brand's logo and text.
         room.OnClickCategory(ECategory.StudentCostume);
@@ -75,6 +84,7 @@ public sealed class RoomInfoTests
         Assert.Equal(("Top", "세트효과", top.description, ""), (Label(room, "Costume/Container_CostumeInfo/Label_Type").Text,
             Label(room, "Costume/Label_CostumeSetEffect_Head").Text, Label(room, "Costume/Label_CostumeSetEffect_Contents").Text, Label(room, "Costume/Label_NonSetEffect").Text));
         Assert.Equal($"UI_Set_Costume_{top.setNo:D3}", Sprite(room, "Costume/Sprite_SetEffect").SpriteName);
+        Assert.Equal(RoomSpriteLooks.SetCaption, Sprite(room, "Costume/Sprite_SetEffect").CaptionText);
         Assert.Equal(($"UI_SP_Costume_Brand_Logo_A{brand:D3}", $"UI_SP_Costume_Brand_Text_A{brand:D3}"),
             (Sprite(room, "Costume/Sprite_BrandIcon").SpriteName, Sprite(room, "Costume/Sprite_BrandText").SpriteName));
         Assert.Equal("UI_SP_Costume_OnePiece", Sprite(room, "Costume/Container_CostumeInfo/Sprite_Type").SpriteName);

@@ -122,6 +122,8 @@ public sealed class RoomSkillTutorialTests
         LobbyRun.Until(m_world, () => Popup() == null && RuntimeData.UserData.SharedData.SkillTutorialCompleted, "the tutorial did not end");
 
         Assert.Equal($"{LobbyServerReward}", popup.rewardText);
+        // The Jelly it pays shows the wallet's Jelly coin.
+        Assert.Equal(CurrencyLook.Sprite(EResource.Jelly), popup.rewardSprite);
         Assert.Equal(jelly + LobbyServerReward, RuntimeData.UserData.SharedData.Jelly);
         Assert.True(servers.Inspect(store => Player(store).SkillTutorialDone));
         var expected = Enumerable.Range(0, 3).ToDictionary(i => EquipSlots.SkillSlots[i], i => popup.listSkill[i].UniqueID.Guid);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Integration.Tests.Lobby;
 using Integration.Tests.Shell;
 using LocalServer;
@@ -171,6 +172,9 @@ public sealed class RoomWindowTests
         room.OnClickSlot(room.slots.Single(s => s.item == emotions[0]));
         Assert.Empty(room.sale.ids);
         Assert.Equal(emotions[0].UniqueID, room.selected);
+        // Nothing here sells, so the sale strip stays off the equipped emotions; the bar's sell button stays.
+        Assert.False(room.FindObject("Panel_Sell")!.ActiveSelf);
+        Assert.True(room.FindObject(UIWindowVandrel.TradeCheckPath)!.ActiveSelf);
 
         // A worn gear cannot be ticked; a spare one can.
         room.OnClickCategory(ECategory.StudentGear);
@@ -179,6 +183,7 @@ public sealed class RoomWindowTests
         room.OnClickSlot(room.slots.Single(s => s.item == worn));
         room.OnClickSlot(room.slots.Single(s => s.item == spare));
         Assert.Equal([spare.UniqueID], room.sale.ids);
+        Assert.True(room.FindObject("Panel_Sell")!.ActiveSelf);
         int total = spare.Price;
         Assert.Equal($"{total}", room.saleTotalText);
 
@@ -203,12 +208,28 @@ public sealed class RoomWindowTests
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        // The room's one-time notice is out of the way.
+        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
+        room.OnUpdate();
         room.OnClickCategory(ECategory.StudentCostume);
         var top = (StudentCostume)Session.Inventory.GetItem(Session.ItemEquipped.StudentCostumeTop)!;
         room.OnClickSlot(room.slots.Single(s => s.item == top));
 
         room.OpenSetEffectPanel();
         Assert.True(room.setEffectOpen);
+        // The popup lies over the list's cells: at its left edge, where the list's cells reach under it, the popup takes the press.
+        LobbyRun.Until(m_world, () => !room.listAnimating, "the list's entry animation did not end");
+        m_world.Host.Step(1f / 60f);
+        SceneObject popup = room.FindObject("Panel_PopUp/Container_SetEffect")!;
+        Assert.True(UIInput.TryGetScreenRect(popup, out var panel));
+        var edge = new System.Numerics.Vector2(panel.X + 6f, panel.Center.Y);
+        popup.SetActive(false);
+        m_world.Host.Step(1f / 60f);
+        Assert.True(UIInput.Raycast(edge)?.GetComponentInParent<UIVandrelItemSlot>() != null, $"no list cell reaches under the popup edge at {edge} ({panel}): {UIInput.Raycast(edge)?.GetPath()}");
+        popup.SetActive(true);
+        m_world.Host.Step(1f / 60f);
+        SceneObject? hit = UIInput.Raycast(edge);
+        Assert.True(hit != null && hit.Transform.IsChildOf(popup.Transform), $"the popup's edge is under {hit?.GetPath()}");
         var record = Global.DataManager.StudentCostume.Get(top.Seed)!;
         Assert.Equal(UIWindowVandrel.CostumeSetText(top.SetOption, record.setNo), room.setEffectDescription);
         var rows = room.setRows.ToList();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Integration.Tests.Lobby;
 using Integration.Tests.Shell;
 using LocalServer;
@@ -46,6 +47,19 @@ public sealed class ShopWindowTests
         Assert.Equal(costumes.Select(c => c.discount).OrderBy(d => d), costumes.Select(c => c.discount));
         Assert.Equal(NIGHT_MARKET_ITEM_TYPE.SET, costumes[0].avatarType);
         Assert.Equal("FULLSET", shop.costumePartsText);
+        // Every row, big or small, lies inside the list's panel, and its part icon stands clear of its name.
+        LobbyRun.Wait(m_world, 1.5f);
+        Assert.True(UIInput.TryGetScreenRect(shop.FindObject("Container_List/Sprite_ListBackground")!, out var panel));
+        Assert.Contains(costumes, c => !c.isBig);
+        foreach (UINightMarketCostumeSlot row in costumes)
+        {
+            string layout = row.isBig ? "Container_Big" : "Container_Small";
+            Assert.True(UIInput.TryGetScreenRect(row.Owner.Find(layout + "/Sprite_Background")!, out var back));
+            Assert.True(back.X >= panel.X && back.XMax <= panel.XMax, $"{layout} row {back} runs past the list {panel}");
+            if (row.Owner.Find(layout + "/CostumeInfo/Sprite_Type") is { } icon && row.Owner.Find(layout + "/CostumeInfo/Label_Name") is { } name
+                && UIInput.TryGetScreenRect(icon, out var iconRect) && UIInput.TryGetScreenRect(name, out var nameRect))
+                Assert.True(iconRect.XMax <= nameRect.X, $"{layout}: the icon {iconRect} lies over the name {nameRect}");
+        }
 
         // Skills: pairs of slots, the heroine's own first; the card slides out.
         shop.OnClickCategory(ECategory.StudentSkill);

@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public class UIPicture : UIElement
 {
+    private float m_captionSize;
     private string m_atlas = string.Empty;
     private string m_spriteName = string.Empty;
     private float m_fillAmount = 1f;
@@ -58,6 +59,25 @@ public class UIPicture : UIElement
     public string? Caption { get; set; }
 
     public bool ShowCaption { get; set; }
+
+    /// <summary>
+    /// The caption's font size in UI units; 0 (the default) sizes it from the picture's height,
+    /// which reads well on an icon but is too small on a flat pill or band.
+    /// </summary>
+    public float CaptionSize
+    {
+        get => m_captionSize;
+        set => m_captionSize = MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// The font size the caption is printed in before it is narrowed to fit the width:
+    /// <see cref="CaptionSize"/> when set, else 0.35 of the height within 8 to 16.
+    /// </summary>
+    public float CaptionFontSize => m_captionSize > 0f ? m_captionSize : MathF.Max(MinAutoCaptionSize, MathF.Min(MaxAutoCaptionSize, Height * 0.35f));
+
+    public const float MinAutoCaptionSize = 8f;
+    public const float MaxAutoCaptionSize = 16f;
 
     /// <summary>False for a blank sprite name: nothing is drawn.</summary>
     public bool HasSprite => !string.IsNullOrWhiteSpace(m_spriteName);

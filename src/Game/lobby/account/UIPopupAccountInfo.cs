@@ -117,9 +117,18 @@ public sealed partial class UIPopupAccountInfo : UIPopup
             }
         }
         UpdateAll();
+        // No one befriends herself: her own profile, opened from her own ranking row, offers no friend button.
+        if (isOwnProfile)
+            m_objButtonAddFriend?.SetActive(false);
         m_objProfile?.SetActive(true);
         m_objCharacter?.SetActive(true);
     }
+
+    /// <summary>Whether the profile shown is the signed-in player's own.</summary>
+    public bool isOwnProfile =>
+        RuntimeData.UserData?.AccountData?.AccountTag is { Length: > 0 } own && string.Equals(own, m_strAccountTag, StringComparison.Ordinal);
+
+    public bool addFriendShown => m_objButtonAddFriend?.ActiveInHierarchy == true;
 
     public void UpdateAll()
     {

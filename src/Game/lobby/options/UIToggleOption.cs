@@ -53,9 +53,17 @@ public sealed class UIToggleOption : UIOptionWidget
         Transform? selector = ToggleFalse is { ActiveSelf: true } ? SelectorFalse
             : ToggleTrue is { ActiveSelf: true } ? SelectorTrue
             : null;
-        if (selector != null)
-            onChoice?.Invoke(selector.LocalPosition.X > 0f);
+        if (selector == null)
+            return;
+        bool on = selector.LocalPosition.X > 0f;
+        // The switch's tweens only move the knob: the track of the side it came to rest on is
+        // shown as well, so an option switched off no longer looks like one that is on.
+        SetDefaultToggle(on);
+        onChoice?.Invoke(on);
     }
+
+    /// <summary>Whether the "on" track shows.</summary>
+    public bool onShown => ToggleTrue?.ActiveSelf == true && ToggleFalse?.ActiveSelf != true;
 
     protected override void OnInitialize()
     {

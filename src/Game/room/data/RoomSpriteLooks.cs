@@ -41,6 +41,22 @@ public static class RoomSpriteLooks
             UISpritePalette.Define(sprite, Icon, caption);
     }
 
+    /// <summary>
+    /// What a bot part's icon says. The bot borrows the minion's icons, whose captions name the
+    /// minion's sword and gun; on a bot the same pictures stand for its arm and leg.
+    /// </summary>
+    public static string? BotPartCaption(EBotGearParts parts) => parts switch
+    {
+        EBotGearParts.Head => "머리",
+        EBotGearParts.Top => "몸통",
+        EBotGearParts.Arm => "팔",
+        EBotGearParts.Leg => "다리",
+        _ => null,
+    };
+
+    /// <summary>The set icons of costumes and minion gear read as a set mark, never their number.</summary>
+    public const string SetCaption = "세트";
+
     /// <summary>The brand and emotion icons take their names from the tables, once these are read.</summary>
     public static void DefineFromTables(DataManager data)
     {

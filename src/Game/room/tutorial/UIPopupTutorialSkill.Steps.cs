@@ -36,6 +36,9 @@ public sealed partial class UIPopupTutorialSkill
     private UITweenAlpha? m_tweenAlphaSlots;
     private UITweenAlpha? m_tweenAlphaEquipSlots;
     private UIText? m_uiLabelRewardJelly;
+    private UIPicture? m_uiSpriteRewardJelly;
+
+    public string rewardSprite => m_uiSpriteRewardJelly?.SpriteName ?? string.Empty;
     private SceneObject? m_objExit;
     private SceneObject? m_objRestoring;
     private EStep m_step = EStep.Left;
@@ -70,6 +73,9 @@ public sealed partial class UIPopupTutorialSkill
         m_tweenAlphaSlots = Find<UITweenAlpha>("Container_SkillSlot");
         m_tweenAlphaEquipSlots = Find<UITweenAlpha>("Container_EquipSlot");
         m_uiLabelRewardJelly = Find<UIText>(HintReward + "/Label_Jelly");
+        // The reward is paid in Jelly: its coin is the wallet's own Jelly coin.
+        m_uiSpriteRewardJelly = Find<UIPicture>(HintReward + "/Sprite_Jelly");
+        CurrencyLook.Paint(m_uiSpriteRewardJelly, EResource.Jelly);
         Find<UIButton>(HintStart + "/Button_Confirm")?.onClick.Add(OnClickStartTutorial);
         Find<UIButton>(HintAdvice + "/Button_Confirm")?.onClick.Add(OnClickTutorialAdvice);
         Find<UIButton>(HintReward + "/Button_Confirm")?.onClick.Add(OnClickEndTutorial);

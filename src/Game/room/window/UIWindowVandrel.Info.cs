@@ -248,6 +248,8 @@ public sealed partial class UIWindowVandrel
         SetGrade(m_uiSpriteBotGrade, gear!.Grade);
         if (DicBotGearPartsSpriteName.TryGetValue(record!.parts, out string? sprite))
             SetSprite(m_uiSpriteBotParts, sprite);
+        if (m_uiSpriteBotParts != null)
+            m_uiSpriteBotParts.Caption = RoomSpriteLooks.BotPartCaption(record.parts);
         SetText(m_uiLabelBotName, record.name ?? string.Empty);
         SetText(m_uiLabelBotParts, selectedInfo!.type);
         SetText(m_uiLabelBotLevel, selectedInfo.level);
@@ -321,6 +323,8 @@ public sealed partial class UIWindowVandrel
         if (sprite != null)
         {
             sprite.SpriteName = Format(spriteFormat, setNo);
+            // The icon has no art: it reads as the set mark, never as the set's number.
+            sprite.Caption = RoomSpriteLooks.SetCaption;
             sprite.Enabled = set;
         }
     }

@@ -270,7 +270,8 @@ public sealed partial class UIWindowVandrel
 
     private void UpdateSale()
     {
-        m_objSalePanel?.SetActive(m_isTradeMode);
+        // Nothing on the emotion tab sells: the sale strip would only cover the equipped emotions.
+        m_objSalePanel?.SetActive(m_isTradeMode && m_category != ECategory.Emotion);
         m_objTradeCheck?.SetActive(m_isTradeMode);
         if (!m_isTradeMode || Session is not { } session)
         {

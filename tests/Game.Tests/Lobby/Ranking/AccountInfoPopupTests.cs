@@ -59,6 +59,24 @@ public sealed class AccountInfoPopupTests : IDisposable
         Assert.Equal(new string('\n', 8), popup.equipmentText);
     }
 
+    [Theory]
+    [InlineData("VT5", true)]
+    [InlineData(ProfileScreenFixture.MyTag, false)]
+    public void Only_another_players_profile_offers_the_friend_button_which_stands_clear_of_the_close_button(string tag, bool offered)
+    {
+        Store(tag, "Rook", EClass.BowArt, 0, 1);
+        UIPopupAccountInfo popup = Open(tag, EClass.BowArt);
+        RESPONSE_PROFILE reply = Reply(tag, "Rook");
+        popup.OnProcessResponseProfile(ref reply);
+
+        Assert.Equal(offered, popup.addFriendShown);
+        Engine.SceneObject profile = popup.Owner.Find("Container_OpponentProfile")!;
+        Engine.UI.UIElement close = profile.Find("Button_CloseMine")!.GetComponent<Engine.UI.UIElement>()!;
+        Engine.UI.UIElement friend = profile.Find("Button_AddFriend")!.GetComponent<Engine.UI.UIElement>()!;
+        float gap = friend.Transform.LocalPosition.X + friend.LocalRect.X - (close.Transform.LocalPosition.X + close.LocalRect.X + close.LocalRect.Width);
+        Assert.True(gap >= 8f, $"the close and friend buttons stand {gap} apart");
+    }
+
     [Fact]
     public void A_reply_for_another_tag_changes_nothing()
     {

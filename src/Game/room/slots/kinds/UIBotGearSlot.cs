@@ -49,6 +49,8 @@ public class UIBotGearSlot : UIGearCellSlot
         if (UIWindowVandrel.DicBotGearPartsSpriteName.TryGetValue(parts, out string? sprite))
         {
             RoomSlotArt.Sprite(m_spriteType, sprite);
+            if (m_spriteType != null)
+                m_spriteType.Caption = RoomSpriteLooks.BotPartCaption(parts);
             RoomSlotArt.Text(m_labelType, parts.ToString());
         }
         if (grade is >= EItemGrade.D and <= EItemGrade.SS)

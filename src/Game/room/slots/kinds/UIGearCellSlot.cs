@@ -47,6 +47,9 @@ public abstract class UIGearCellSlot : UIVandrelItemSlot
 
     public string partText => m_labelType?.Text ?? string.Empty;
 
+    /// <summary>The word the part icon prints.</summary>
+    public string partCaption => m_spriteType?.CaptionText ?? string.Empty;
+
     public bool infoShown => m_objGearInfo?.ActiveSelf == true;
 
     public Color partTint => m_spriteType?.Color ?? Color.White;

@@ -15,8 +15,11 @@ public sealed partial class StageManager
 
     [Transient] private HashSet<uint>[] _dicViewableUnitSet = NewViewableSets();
 
-    // At most this many detect boxes count per viewer and frame; the rest are not seen that frame.
-    [Transient] private PlaneCollider[] _colliders = new PlaneCollider[SightColliderCapacity];
+    // At most SightColliderCapacity detect boxes count per viewer and frame; the rest are not seen
+    // that frame. A look that meets more takes those nearest the middle of its sight box: each
+    // met box's key is its squared distance's bits (which order as the distance does, for the
+    // non-negative values it takes) above its row, so equal distances go by registry order.
+    [Transient] private ulong[] m_nearestKeys = new ulong[SightColliderCapacity * 2];
 
     // The pass: what every registered unit brought to it, one row a unit in registry order. A
     // viewer's record of a subject is whether the subject's detect box lay in the viewer's sight
@@ -37,9 +40,9 @@ public sealed partial class StageManager
     [Transient] private int m_detectCount;
     [Transient] private float m_widestDetect;
 
-    // The rows met by the looks that overlapped more boxes than a look may take: those count the
-    // boxes the physics world hands first, which the boxes alone cannot tell, so each such look
-    // keeps its own list for the pass (a run of this table, named by the viewer's row).
+    // The rows met by the looks that overlapped more boxes than a look may take: which ones they
+    // took the boxes alone cannot tell, so each such look keeps its own list for the pass (a run
+    // of this table, named by the viewer's row).
     [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
     [Transient] private int m_cappedMeetingCount;
 
@@ -126,7 +129,7 @@ public sealed partial class StageManager
             {
                 var viewer = m_sightUnits[v];
                 if (viewer.Identifier.IsValid() && !viewer.IsSoftccEnabled(ESoftCCState.Blind))
-                    Look(viewer, v, 1 << detectLayer);
+                    Look(viewer, v);
             }
         }
 
@@ -183,7 +186,7 @@ public sealed partial class StageManager
         Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
     }
 
-    private void Look(Unit viewer, int v, int mask)
+    private void Look(Unit viewer, int v)
     {
         // The smallest rectangle in the plane that holds the centre, the centre pushed by the sight
         // distance both ways along the facing, and the points straight above and below on the
@@ -228,21 +231,28 @@ public sealed partial class StageManager
             return;
         }
 
-        // More boxes than a look may take: the world's overlap hands the nearest first. A unit of
-        // this pass is registered, so its row stands for the registry's own test.
+        // More boxes than a look may take: the nearest to the middle of the sight box count.
         row.flags |= ESightRow.Capped;
         row.cappedStart = m_cappedMeetingCount;
-        int hits = PlanePhysics.OverlapBox((min + max) * 0.5f, max - min, 0f, _colliders, mask);
-        if (m_cappedMeetings.Length < m_cappedMeetingCount + hits)
-            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + hits));
-        for (int h = 0; h < hits; h++)
+        if (m_nearestKeys.Length < overlapping)
+            m_nearestKeys = new ulong[Math.Max(overlapping, m_nearestKeys.Length * 2)];
+        var middle = new Vector3((min + max) * 0.5f, 0f);
+        int met = 0;
+        for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
         {
-            var collider = _colliders[h];
-            _colliders[h] = null!;
-            if (!Unit.TryFindUnitByDetectCollider2D(collider, out var subject) || !subject.Identifier.IsValid()
-                || subject.m_sightPass != m_sightPass)
+            int s = m_detectOrder[d];
+            if (!Meets(v, s))
                 continue;
-            int s = subject.m_sightSlot;
+            ref var subject = ref m_sightRows[s];
+            var closest = Vector3.Clamp(middle, new Vector3(subject.detectMin, 0f), new Vector3(subject.detectMax, 0f));
+            m_nearestKeys[met++] = ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
+        }
+        Array.Sort(m_nearestKeys, 0, met);
+        if (m_cappedMeetings.Length < m_cappedMeetingCount + SightColliderCapacity)
+            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + SightColliderCapacity));
+        for (int k = 0; k < SightColliderCapacity; k++)
+        {
+            int s = (int)(uint)m_nearestKeys[k];
             m_cappedMeetings[m_cappedMeetingCount++] = s;
             ref var seen = ref m_sightRows[s];
             if (viewable is not null && (seen.shownTo & slotBit) == 0 && Counts(v, s))

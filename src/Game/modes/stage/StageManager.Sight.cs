@@ -21,6 +21,9 @@ public sealed partial class StageManager
     // non-negative values it takes) above its row, so equal distances go by registry order.
     [Transient] private ulong[] m_nearestKeys = new ulong[SightColliderCapacity * 2];
 
+    // The rows one look met, in the order of their boxes.
+    [Transient] private int[] m_metRows = new int[200];
+
     // The pass: what every registered unit brought to it, one row a unit in registry order. A
     // viewer's record of a subject is whether the subject's detect box lay in the viewer's sight
     // box of this pass (a meeting) and counted (the subject visible to it). Rows hold the boxes
@@ -207,61 +210,92 @@ public sealed partial class StageManager
         int slotBit = (uint)viewer.player < PlayerSlotCount ? 1 << (int)viewer.player : 0;
         var viewable = slotBit != 0 ? _dicViewableUnitSet[(int)viewer.player] : null;
 
+        // One walk over the boxes near the sight box lists the rows met.
         int first = FirstDetectFrom(min.X - m_widestDetect);
-        int overlapping = 0;
-        for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
-        {
-            if (Meets(v, m_detectOrder[d]))
-                overlapping++;
-        }
-        if (overlapping <= SightColliderCapacity)
-        {
-            if (viewable is null)
-                return;
-            for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
-            {
-                int s = m_detectOrder[d];
-                ref var subject = ref m_sightRows[s];
-                if ((subject.shownTo & slotBit) == 0 && Meets(v, s) && Counts(v, s))
-                {
-                    subject.shownTo |= slotBit;
-                    viewable.Add(subject.no);
-                }
-            }
-            return;
-        }
-
-        // More boxes than a look may take: the nearest to the middle of the sight box count.
-        row.flags |= ESightRow.Capped;
-        row.cappedStart = m_cappedMeetingCount;
-        if (m_nearestKeys.Length < overlapping)
-            m_nearestKeys = new ulong[Math.Max(overlapping, m_nearestKeys.Length * 2)];
-        var middle = new Vector3((min + max) * 0.5f, 0f);
+        if (m_metRows.Length < m_detectCount)
+            m_metRows = new int[Math.Max(m_detectCount, m_metRows.Length * 2)];
         int met = 0;
         for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
         {
             int s = m_detectOrder[d];
-            if (!Meets(v, s))
-                continue;
+            if (Meets(v, s))
+                m_metRows[met++] = s;
+        }
+        if (met <= SightColliderCapacity)
+        {
+            for (int i = 0; i < met; i++)
+                Show(v, m_metRows[i], slotBit, viewable);
+            return;
+        }
+
+        // More boxes than a look may take: the nearest to the middle of the sight box count. Only
+        // which ones matters, not their order, so the nearest are picked out rather than sorted.
+        row.flags |= ESightRow.Capped;
+        row.cappedStart = m_cappedMeetingCount;
+        if (m_nearestKeys.Length < met)
+            m_nearestKeys = new ulong[Math.Max(met, m_nearestKeys.Length * 2)];
+        var middle = new Vector3((min + max) * 0.5f, 0f);
+        for (int i = 0; i < met; i++)
+        {
+            int s = m_metRows[i];
             ref var subject = ref m_sightRows[s];
             var closest = Vector3.Clamp(middle, new Vector3(subject.detectMin, 0f), new Vector3(subject.detectMax, 0f));
-            m_nearestKeys[met++] = ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
+            m_nearestKeys[i] = ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
         }
-        Array.Sort(m_nearestKeys, 0, met);
+        SelectSmallest(m_nearestKeys.AsSpan(0, met), SightColliderCapacity);
         if (m_cappedMeetings.Length < m_cappedMeetingCount + SightColliderCapacity)
             Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + SightColliderCapacity));
         for (int k = 0; k < SightColliderCapacity; k++)
         {
             int s = (int)(uint)m_nearestKeys[k];
             m_cappedMeetings[m_cappedMeetingCount++] = s;
-            ref var seen = ref m_sightRows[s];
-            if (viewable is not null && (seen.shownTo & slotBit) == 0 && Counts(v, s))
-            {
-                seen.shownTo |= slotBit;
-                viewable.Add(seen.no);
-            }
+            Show(v, s, slotBit, viewable);
         }
         row.cappedCount = m_cappedMeetingCount - row.cappedStart;
+    }
+
+    // The subject joins the viewer's player's set the first time one of its units counts it.
+    private void Show(int v, int s, int slotBit, HashSet<uint>? viewable)
+    {
+        ref var subject = ref m_sightRows[s];
+        if (viewable is not null && (subject.shownTo & slotBit) == 0 && Counts(v, s))
+        {
+            subject.shownTo |= slotBit;
+            viewable.Add(subject.no);
+        }
+    }
+
+    // Moves the k smallest keys to the front, in no particular order (the keys are distinct).
+    private static void SelectSmallest(Span<ulong> keys, int k)
+    {
+        int lo = 0, hi = keys.Length - 1;
+        while (lo < hi)
+        {
+            // The median of three as the pivot keeps a nearly ordered crowd from the worst case.
+            int mid = (lo + hi) >>> 1;
+            ulong a = keys[lo], b = keys[mid], c = keys[hi];
+            ulong pivot = a < b ? (b < c ? b : a < c ? c : a) : (a < c ? a : b < c ? c : b);
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (keys[i] < pivot)
+                    i++;
+                while (keys[j] > pivot)
+                    j--;
+                if (i <= j)
+                {
+                    (keys[i], keys[j]) = (keys[j], keys[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k - 1 <= j)
+                hi = j;
+            else if (k - 1 >= i)
+                lo = i;
+            else
+                return;
+        }
     }
 
     // The viewer's look of this pass met the subject: its box lay in the sight box, or, for a

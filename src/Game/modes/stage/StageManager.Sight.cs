@@ -40,6 +40,9 @@ public sealed partial class StageManager
     // left edge lies within its sight box widened by the widest box, instead of every box.
     [Transient] private int[] m_detectOrder = new int[200];
     [Transient] private float[] m_detectLeft = new float[200];
+
+    // The boxes in that order (min x, min y, max x, max y), so a look reads them one after another.
+    [Transient] private Vector4[] m_detectBoxes = new Vector4[200];
     [Transient] private int m_detectCount;
     [Transient] private float m_widestDetect;
 
@@ -157,6 +160,7 @@ public sealed partial class StageManager
             Array.Resize(ref m_sightRows, size);
             Array.Resize(ref m_detectOrder, size);
             Array.Resize(ref m_detectLeft, size);
+            Array.Resize(ref m_detectBoxes, size);
         }
         m_sightRowCount = count;
         m_detectCount = 0;
@@ -187,6 +191,11 @@ public sealed partial class StageManager
         // Units move little between frames, so the order is nearly the last one's; the sort keeps
         // rows of equal edges in no particular order, which no look depends on.
         Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+        for (int d = 0; d < m_detectCount; d++)
+        {
+            ref var row = ref m_sightRows[m_detectOrder[d]];
+            m_detectBoxes[d] = new Vector4(row.detectMin.X, row.detectMin.Y, row.detectMax.X, row.detectMax.Y);
+        }
     }
 
     private void Look(Unit viewer, int v)
@@ -215,11 +224,14 @@ public sealed partial class StageManager
         if (m_metRows.Length < m_detectCount)
             m_metRows = new int[Math.Max(m_detectCount, m_metRows.Length * 2)];
         int met = 0;
-        for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
+        for (int d = first; d < m_detectCount; d++)
         {
-            int s = m_detectOrder[d];
-            if (Meets(v, s))
-                m_metRows[met++] = s;
+            // The test of Meets, on the box as listed.
+            Vector4 box = m_detectBoxes[d];
+            if (box.X > max.X)
+                break;
+            if (min.X <= box.Z && box.Y <= max.Y && min.Y <= box.W)
+                m_metRows[met++] = m_detectOrder[d];
         }
         if (met <= SightColliderCapacity)
         {

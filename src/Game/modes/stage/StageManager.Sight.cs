@@ -46,9 +46,9 @@ public sealed partial class StageManager
     [Transient] private int m_detectCount;
     [Transient] private float m_widestDetect;
 
-    // The rows met by the looks that overlapped more boxes than a look may take: which ones they
-    // took the boxes alone cannot tell, so each such look keeps its own list for the pass (a run
-    // of this table, named by the viewer's row).
+    // The rows taken by the looks that overlapped more boxes than a look may take: working the
+    // choice out again for every record asked would cost a look's walk, so each such look keeps
+    // its own list for the pass (a run of this table, named by the viewer's row).
     [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
     [Transient] private int m_cappedMeetingCount;
 

@@ -16,9 +16,11 @@ namespace Benchmarks.Battle;
 /// once the crowd stands.
 /// Measured (short job, a loaded machine): 25, 50, 100, 200, 400 units cost 0.26, 0.63, 1.40, 3.61,
 /// 9.75 ms and nothing allocated; when the sight pass kept a record for every pair that met and
-/// tested every detect box per look, 0.27, 0.82, 1.65, 5.33, 43.2 ms. Of what the 400 row still
-/// costs beyond four 100 rows, most is the crowd's own: about 150 of its looks meet more than the
-/// 300 boxes a look may take and pick out the nearest.
+/// tested every detect box per look, 0.27, 0.82, 1.65, 5.33, 43.2 ms. What the 400 row still costs
+/// beyond four 100 rows is about half the sight pass's (here every unit sees most of its own front,
+/// so a look walks hundreds of boxes, and about 150 looks meet more than the 300 a look may take
+/// and pick out the nearest) and half the units' own steps, which cost a little more each in a
+/// bigger crowd.
 /// </summary>
 [MemoryDiagnoser]
 public class DefenseCrowdBenchmark

@@ -105,6 +105,23 @@ public sealed class SightTests : IDisposable
         Assert.True(Stage.sightRecordCount > 40_000);
         Assert.True(Stage.IsViewable(EPlayer.Player1, m_red.unitNo));
     }
+    [Fact]
+    public void A_unit_in_the_gap_between_two_allies_sight_boxes_is_not_seen_by_their_player()
+    {
+        m_blue.SetSoftccActive(ESoftCCState.Blind, true);
+        m_red.SetSoftccActive(ESoftCCState.Blind, true);
+        var left = Prepare(m_stage.SpawnMob(EPlayer.Player1, -2.5f));
+        var right = Prepare(m_stage.SpawnMob(EPlayer.Player1, 2.5f));
+        left.sight = right.sight = 2f;
+        var between = Prepare(m_stage.SpawnMob(EPlayer.Player2, 0f));
+        between.sight = 0f;
+        Pass();
+        Assert.False(Stage.IsViewable(EPlayer.Player1, between.unitNo));
+        Assert.True(Stage.IsViewable(EPlayer.Player1, left.unitNo));
+        Assert.True(Stage.IsViewable(EPlayer.Player1, right.unitNo));
+        Assert.True(Stage.IsViewable(EPlayer.Player2, between.unitNo));
+    }
+
     [Theory]
     [InlineData(1, 40, 60f)]
     [InlineData(2, 90, 60f)]

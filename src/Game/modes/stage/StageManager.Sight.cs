@@ -46,6 +46,41 @@ public sealed partial class StageManager
     [Transient] private int m_detectCount;
     [Transient] private float m_widestDetect;
 
+    // The right edges of the boxes, in their own order, and the lowest top and the highest bottom
+    // of any box: a sight box that reaches both holds every box of its stretch in height, so how
+    // many it meets is how many start left of its right edge less how many end left of its left
+    // edge, two searches instead of a walk.
+    [Transient] private float[] m_detectRight = new float[200];
+    [Transient] private float m_lowestTop;
+    [Transient] private float m_highestBottom;
+
+    // The sight boxes of the looks that took every box they met, to fill the sets from: a player's
+    // set holds every visible unit whose box meets one of its units' sight boxes, so the boxes of
+    // one player and height are merged along the stage and each stretch of the merge is walked
+    // once, where a crowd whose units see each other would walk each unit's box again.
+    [Transient] private SightSpan[] m_spans = new SightSpan[200];
+    [Transient] private int m_spanCount;
+    private static readonly Comparison<SightSpan> s_spanOrder = SightSpan.Compare;
+
+    private struct SightSpan
+    {
+        public int player;
+        public float minY;
+        public float maxY;
+        public float minX;
+        public float maxX;
+
+        public static int Compare(SightSpan a, SightSpan b)
+        {
+            int c = a.player.CompareTo(b.player);
+            if (c == 0)
+                c = a.minY.CompareTo(b.minY);
+            if (c == 0)
+                c = a.maxY.CompareTo(b.maxY);
+            return c != 0 ? c : a.minX.CompareTo(b.minX);
+        }
+    }
+
     // The rows taken by the looks that overlapped more boxes than a look may take: working the
     // choice out again for every record asked would cost a look's walk, so each such look keeps
     // its own list for the pass (a run of this table, named by the viewer's row).
@@ -137,6 +172,7 @@ public sealed partial class StageManager
                 if (viewer.Identifier.IsValid() && !viewer.IsSoftccEnabled(ESoftCCState.Blind))
                     Look(viewer, v);
             }
+            FillSpans();
         }
 
         // Units everyone always sees while they live.
@@ -161,6 +197,8 @@ public sealed partial class StageManager
             Array.Resize(ref m_detectOrder, size);
             Array.Resize(ref m_detectLeft, size);
             Array.Resize(ref m_detectBoxes, size);
+            Array.Resize(ref m_detectRight, size);
+            Array.Resize(ref m_spans, size);
         }
         m_sightRowCount = count;
         m_detectCount = 0;
@@ -191,11 +229,18 @@ public sealed partial class StageManager
         // Units move little between frames, so the order is nearly the last one's; the sort keeps
         // rows of equal edges in no particular order, which no look depends on.
         Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+        m_lowestTop = float.PositiveInfinity;
+        m_highestBottom = float.NegativeInfinity;
         for (int d = 0; d < m_detectCount; d++)
         {
             ref var row = ref m_sightRows[m_detectOrder[d]];
             m_detectBoxes[d] = new Vector4(row.detectMin.X, row.detectMin.Y, row.detectMax.X, row.detectMax.Y);
+            m_detectRight[d] = row.detectMax.X;
+            m_lowestTop = MathF.Min(m_lowestTop, row.detectMax.Y);
+            m_highestBottom = MathF.Max(m_highestBottom, row.detectMin.Y);
         }
+        Array.Sort(m_detectRight, 0, m_detectCount);
+        m_spanCount = 0;
     }
 
     private void Look(Unit viewer, int v)
@@ -219,26 +264,30 @@ public sealed partial class StageManager
         int slotBit = (uint)viewer.player < PlayerSlotCount ? 1 << (int)viewer.player : 0;
         var viewable = slotBit != 0 ? _dicViewableUnitSet[(int)viewer.player] : null;
 
-        // One walk over the boxes near the sight box lists the rows met.
         int first = FirstDetectFrom(min.X - m_widestDetect);
-        if (m_metRows.Length < m_detectCount)
-            m_metRows = new int[Math.Max(m_detectCount, m_metRows.Length * 2)];
-        int met = 0;
-        for (int d = first; d < m_detectCount; d++)
+        int met;
+        bool listed = false;
+        if (min.Y <= m_lowestTop && max.Y >= m_highestBottom)
         {
-            // The test of Meets, on the box as listed.
-            Vector4 box = m_detectBoxes[d];
-            if (box.X > max.X)
-                break;
-            if (min.X <= box.Z && box.Y <= max.Y && min.Y <= box.W)
-                m_metRows[met++] = m_detectOrder[d];
+            met = CountAtMost(m_detectLeft, max.X) - CountBelow(m_detectRight, min.X);
+        }
+        else
+        {
+            met = ListMet(first, min, max);
+            listed = true;
         }
         if (met <= SightColliderCapacity)
         {
-            for (int i = 0; i < met; i++)
-                Show(v, m_metRows[i], slotBit, viewable);
+            if (viewable is null)
+                return;
+            // Visible units come from the merged spans; a unit that is not counts only for itself.
+            if ((row.flags & ESightRow.Visible) == 0 && Meets(v, v))
+                Show(v, v, slotBit, viewable);
+            m_spans[m_spanCount++] = new SightSpan { player = (int)viewer.player, minY = min.Y, maxY = max.Y, minX = min.X, maxX = max.X };
             return;
         }
+        if (!listed)
+            ListMet(first, min, max);
 
         // More boxes than a look may take: the nearest to the middle of the sight box count. Only
         // which ones matters, not their order, so the nearest are picked out rather than sorted.
@@ -264,6 +313,90 @@ public sealed partial class StageManager
             Show(v, s, slotBit, viewable);
         }
         row.cappedCount = m_cappedMeetingCount - row.cappedStart;
+    }
+
+    // One walk over the boxes near the sight box lists the rows met.
+    private int ListMet(int first, Vector2 min, Vector2 max)
+    {
+        if (m_metRows.Length < m_detectCount)
+            m_metRows = new int[Math.Max(m_detectCount, m_metRows.Length * 2)];
+        int met = 0;
+        for (int d = first; d < m_detectCount; d++)
+        {
+            // The test of Meets, on the box as listed.
+            Vector4 box = m_detectBoxes[d];
+            if (box.X > max.X)
+                break;
+            if (min.X <= box.Z && box.Y <= max.Y && min.Y <= box.W)
+                m_metRows[met++] = m_detectOrder[d];
+        }
+        return met;
+    }
+
+    // Every visible unit whose box meets a span of a player's looks joins that player's set.
+    private void FillSpans()
+    {
+        m_spans.AsSpan(0, m_spanCount).Sort(s_spanOrder);
+        int i = 0;
+        while (i < m_spanCount)
+        {
+            ref var span = ref m_spans[i];
+            int player = span.player;
+            float minY = span.minY, maxY = span.maxY, minX = span.minX, maxX = span.maxX;
+            i++;
+            // Spans of the same player and height that overlap or touch are one stretch.
+            while (i < m_spanCount && m_spans[i].player == player && m_spans[i].minY == minY && m_spans[i].maxY == maxY
+                && m_spans[i].minX <= maxX)
+            {
+                maxX = MathF.Max(maxX, m_spans[i].maxX);
+                i++;
+            }
+            int slotBit = 1 << player;
+            var viewable = _dicViewableUnitSet[player];
+            for (int d = FirstDetectFrom(minX - m_widestDetect); d < m_detectCount; d++)
+            {
+                Vector4 box = m_detectBoxes[d];
+                if (box.X > maxX)
+                    break;
+                if (minX > box.Z || box.Y > maxY || minY > box.W)
+                    continue;
+                ref var subject = ref m_sightRows[m_detectOrder[d]];
+                if ((subject.shownTo & slotBit) == 0 && (subject.flags & ESightRow.Visible) != 0)
+                {
+                    subject.shownTo |= slotBit;
+                    viewable.Add(subject.no);
+                }
+            }
+        }
+    }
+
+    // How many of the sorted values are at most x, and how many are below it.
+    private int CountAtMost(float[] sorted, float x)
+    {
+        int lo = 0, hi = m_detectCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (sorted[mid] <= x)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    private int CountBelow(float[] sorted, float x)
+    {
+        int lo = 0, hi = m_detectCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (sorted[mid] < x)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     // The subject joins the viewer's player's set the first time one of its units counts it.

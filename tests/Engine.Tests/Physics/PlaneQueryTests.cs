@@ -57,6 +57,36 @@ public sealed class PlaneQueryTests : PhysicsTest
         Assert.Equal(0, PlanePhysics.OverlapPoint(new Vector2(6.51f, 0.5f), m_found));
     }
 
+    [Fact]
+    public void A_crowded_overlap_orders_by_contact_nearest_the_centre_then_by_the_collider_that_joined_first()
+    {
+        // Pairs mirrored about the centre meet it at equal spreads, so only the join order parts
+        // them; added in a shuffled order, either side of a pair first.
+        var random = new Random(7);
+        var offsets = Enumerable.Range(1, 20).OrderBy(_ => random.Next()).ToArray();
+        var joined = new List<(string Name, float Spread)>();
+        foreach (int k in offsets)
+        {
+            foreach (int side in random.Next(2) == 0 ? new[] { 1, -1 } : new[] { -1, 1 })
+            {
+                string name = $"{(side > 0 ? "r" : "l")}{k}";
+                PlaneBox(name, 10f + side * k * 0.5f, 0);
+                float gap = MathF.Max(k * 0.5f - 0.5f, 0f);
+                joined.Add((name, gap * gap));
+            }
+        }
+        var expected = joined.Select((box, order) => (box.Name, box.Spread, order))
+            .OrderBy(box => box.Spread).ThenBy(box => box.order).Select(box => box.Name).ToArray();
+
+        var found = new PlaneCollider[64];
+        int n = PlanePhysics.OverlapBox(new Vector2(10f, 0f), new Vector2(30f, 2f), 0f, found);
+        Assert.Equal(expected, found.Take(n).Select(c => c.Name).ToArray());
+
+        var nearest = new PlaneCollider[5];
+        Assert.Equal(5, PlanePhysics.OverlapBox(new Vector2(10f, 0f), new Vector2(30f, 2f), 0f, nearest));
+        Assert.Equal(expected.Take(5).ToArray(), nearest.Select(c => c.Name).ToArray());
+    }
+
     [Theory]
     // A 2 × 0.2 bar at the origin turned by the angle: a ray down x = 0.9 meets it while its
     // reach in x (cos + 0.1 sin) passes 0.9; points near its end in its own frame stay in or out.

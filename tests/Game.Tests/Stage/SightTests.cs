@@ -105,20 +105,39 @@ public sealed class SightTests : IDisposable
         Assert.True(Stage.sightRecordCount > 40_000);
         Assert.True(Stage.IsViewable(EPlayer.Player1, m_red.unitNo));
     }
+    [Fact]
+    public void A_unit_in_the_gap_between_two_allies_sight_boxes_is_not_seen_by_their_player()
+    {
+        m_blue.SetSoftccActive(ESoftCCState.Blind, true);
+        m_red.SetSoftccActive(ESoftCCState.Blind, true);
+        var left = Prepare(m_stage.SpawnMob(EPlayer.Player1, -2.5f));
+        var right = Prepare(m_stage.SpawnMob(EPlayer.Player1, 2.5f));
+        left.sight = right.sight = 2f;
+        var between = Prepare(m_stage.SpawnMob(EPlayer.Player2, 0f));
+        between.sight = 0f;
+        Pass();
+        Assert.False(Stage.IsViewable(EPlayer.Player1, between.unitNo));
+        Assert.True(Stage.IsViewable(EPlayer.Player1, left.unitNo));
+        Assert.True(Stage.IsViewable(EPlayer.Player1, right.unitNo));
+        Assert.True(Stage.IsViewable(EPlayer.Player2, between.unitNo));
+    }
+
     [Theory]
-    [InlineData(1, 40)]
-    [InlineData(2, 90)]
-    [InlineData(3, 160)]
-    public void A_random_crowd_sees_what_every_viewer_testing_every_detect_box_sees(int seed, int units)
+    [InlineData(1, 40, 60f)]
+    [InlineData(2, 90, 60f)]
+    [InlineData(3, 160, 60f)]
+    [InlineData(4, 360, 8f)]
+    public void A_random_crowd_sees_what_every_viewer_testing_every_detect_box_sees(int seed, int units, float stretch)
     {
         // Both sides and the computer mixed on one stretch, some blinded, stealthed, faded or
         // always visible, facing either way with short and long sight; a few leave after a pass.
+        // On the short stretch most looks meet more boxes than they may take.
         var random = new Random(seed);
         EPlayer[] players = [EPlayer.Player1, EPlayer.Player2, EPlayer.Player16];
         var crowd = new List<Unit> { m_blue, m_red };
         for (int i = 0; i < units; i++)
         {
-            var unit = Prepare(m_stage.SpawnMob(players[random.Next(players.Length)], random.NextSingle() * 60f - 30f,
+            var unit = Prepare(m_stage.SpawnMob(players[random.Next(players.Length)], (random.NextSingle() - 0.5f) * stretch,
                 random.Next(2) == 0 ? ESpawnDirection.Right : ESpawnDirection.Left));
             // A sight of 0 leaves a box as thin as a line through the centre, which cuts the unit's own detect box.
             unit.sight = random.Next(6) == 0 ? 0f : random.NextSingle() * 14f;
@@ -134,6 +153,8 @@ public sealed class SightTests : IDisposable
         }
         Pass();
         var (sets, seen, met) = BruteForceSight();
+        if (stretch < 10f)
+            Assert.Contains(crowd, unit => met.Count(pair => pair.Item1 == unit.unitNo) == StageManager.SightColliderCapacity);
         for (int i = 0; i < 5; i++)
         {
             var leaver = crowd[random.Next(crowd.Count)];
@@ -160,8 +181,10 @@ public sealed class SightTests : IDisposable
         Assert.True(seen.Count > crowd.Count, "the crowd should see more than itself");
     }
 
-    // The pass as written: every unit that looks tests every detect box on the stage. It runs on
-    // the units as they stand after the pass, which is where they stood during it.
+    // The pass as written: every unit that looks tests every detect box on the stage, and a look
+    // that meets more than it may take keeps those nearest the middle of its sight box (equal
+    // distances by registry order). It runs on the units as they stand after the pass, which is
+    // where they stood during it.
     private (HashSet<uint>[] Sets, HashSet<(uint, uint)> Seen, HashSet<(uint, uint)> Met) BruteForceSight()
     {
         var units = Stage.GetAllUnits();
@@ -183,13 +206,21 @@ public sealed class SightTests : IDisposable
                 min = Vector2.Min(min, new Vector2(point.X, point.Y));
                 max = Vector2.Max(max, new Vector2(point.X, point.Y));
             }
-            foreach (var subject in units)
+            var middle = new Vector3((min + max) * 0.5f, 0f);
+            var meetings = new List<(Unit Subject, float Distance, int Order)>();
+            for (int order = 0; order < units.Length; order++)
             {
+                var subject = units[order];
                 if (subject.detectCollider2D is not { IsInWorld: true } box || box.Owner.Layer != detect)
                     continue;
                 var b = box.Bounds;
                 if (b.Min.X > max.X || b.Max.X < min.X || b.Min.Y > max.Y || b.Max.Y < min.Y)
                     continue;
+                var closest = Vector3.Clamp(middle, new Vector3(b.Min.X, b.Min.Y, 0f), new Vector3(b.Max.X, b.Max.Y, 0f));
+                meetings.Add((subject, Vector3.DistanceSquared(closest, middle), order));
+            }
+            foreach (var (subject, _, _) in meetings.OrderBy(m => m.Distance).ThenBy(m => m.Order).Take(StageManager.SightColliderCapacity))
+            {
                 met.Add((viewer.unitNo, subject.unitNo));
                 bool visible = ReferenceEquals(viewer, subject)
                     || (!subject.IsSoftccEnabled(ESoftCCState.Stealth) && subject.currentOpacity >= 100);

@@ -8,6 +8,13 @@ internal sealed partial class ColliderWorld
     private RawHit[] m_hits = new RawHit[64];
     private int m_hitCount;
 
+    // Below this many hits the delegate's sort is as quick as the keyed one.
+    private const int SmallSort = 16;
+
+    private ulong[] m_sortKeys = [];
+    private int[] m_sortIndices = [];
+    private RawHit[] m_sortScratch = [];
+
     public ReadOnlySpan<RawHit> Hits => new(m_hits, 0, m_hitCount);
 
     /// <summary>
@@ -71,7 +78,7 @@ internal sealed partial class ColliderWorld
                 Spread = Vector3.DistanceSquared(point, shape.Center),
             });
         }
-        SortHits();
+        SortOverlapHits();
         return m_hitCount;
     }
 
@@ -133,5 +140,44 @@ internal sealed partial class ColliderWorld
     {
         if (m_hitCount > 1)
             m_hits.AsSpan(0, m_hitCount).Sort(RawHit.Order);
+    }
+
+    // Overlaps all lie at distance 0, so their order is the spread, then the join order. A crowd
+    // meets hundreds at once, and sorting the hits themselves through the order's delegate cost
+    // more than finding them: sorting one number a hit (the spread's bits, which order as the
+    // spread does for the non-negative values a squared distance takes, above the join order's
+    // rank) and moving each hit once gives the same order at a fraction of the cost.
+    private void SortOverlapHits()
+    {
+        int count = m_hitCount;
+        if (count <= SmallSort)
+        {
+            SortHits();
+            return;
+        }
+        if (m_sortKeys.Length < count)
+        {
+            int size = Math.Max(count, m_sortKeys.Length * 2);
+            m_sortKeys = new ulong[size];
+            m_sortIndices = new int[size];
+            m_sortScratch = new RawHit[size];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ref RawHit hit = ref m_hits[i];
+            // A NaN spread (a collider gone wild) has no place in the bits' order: the delegate sorts it.
+            if (!(hit.Spread >= 0f) || hit.Collider.m_joinOrder > uint.MaxValue)
+            {
+                SortHits();
+                return;
+            }
+            m_sortKeys[i] = ((ulong)BitConverter.SingleToUInt32Bits(hit.Spread) << 32) | (uint)hit.Collider.m_joinOrder;
+            m_sortIndices[i] = i;
+        }
+        Array.Sort(m_sortKeys, m_sortIndices, 0, count);
+        Array.Copy(m_hits, m_sortScratch, count);
+        for (int i = 0; i < count; i++)
+            m_hits[i] = m_sortScratch[m_sortIndices[i]];
+        Array.Clear(m_sortScratch, 0, count);
     }
 }

@@ -15,8 +15,14 @@ public sealed partial class StageManager
 
     [Transient] private HashSet<uint>[] _dicViewableUnitSet = NewViewableSets();
 
-    // At most this many detect boxes count per viewer and frame; the rest are not seen that frame.
-    [Transient] private PlaneCollider[] _colliders = new PlaneCollider[SightColliderCapacity];
+    // At most SightColliderCapacity detect boxes count per viewer and frame; the rest are not seen
+    // that frame. A look that meets more takes those nearest the middle of its sight box: each
+    // met box's key is its squared distance's bits (which order as the distance does, for the
+    // non-negative values it takes) above its row, so equal distances go by registry order.
+    [Transient] private ulong[] m_nearestKeys = new ulong[SightColliderCapacity * 2];
+
+    // The rows one look met, in the order of their boxes.
+    [Transient] private int[] m_metRows = new int[200];
 
     // The pass: what every registered unit brought to it, one row a unit in registry order. A
     // viewer's record of a subject is whether the subject's detect box lay in the viewer's sight
@@ -34,12 +40,50 @@ public sealed partial class StageManager
     // left edge lies within its sight box widened by the widest box, instead of every box.
     [Transient] private int[] m_detectOrder = new int[200];
     [Transient] private float[] m_detectLeft = new float[200];
+
+    // The boxes in that order (min x, min y, max x, max y), so a look reads them one after another.
+    [Transient] private Vector4[] m_detectBoxes = new Vector4[200];
     [Transient] private int m_detectCount;
     [Transient] private float m_widestDetect;
 
-    // The rows met by the looks that overlapped more boxes than a look may take: those count the
-    // boxes the physics world hands first, which the boxes alone cannot tell, so each such look
-    // keeps its own list for the pass (a run of this table, named by the viewer's row).
+    // The right edges of the boxes, in their own order, and the lowest top and the highest bottom
+    // of any box: a sight box that reaches both holds every box of its stretch in height, so how
+    // many it meets is how many start left of its right edge less how many end left of its left
+    // edge, two searches instead of a walk.
+    [Transient] private float[] m_detectRight = new float[200];
+    [Transient] private float m_lowestTop;
+    [Transient] private float m_highestBottom;
+
+    // The sight boxes of the looks that took every box they met, to fill the sets from: a player's
+    // set holds every visible unit whose box meets one of its units' sight boxes, so the boxes of
+    // one player and height are merged along the stage and each stretch of the merge is walked
+    // once, where a crowd whose units see each other would walk each unit's box again.
+    [Transient] private SightSpan[] m_spans = new SightSpan[200];
+    [Transient] private int m_spanCount;
+    private static readonly Comparison<SightSpan> s_spanOrder = SightSpan.Compare;
+
+    private struct SightSpan
+    {
+        public int player;
+        public float minY;
+        public float maxY;
+        public float minX;
+        public float maxX;
+
+        public static int Compare(SightSpan a, SightSpan b)
+        {
+            int c = a.player.CompareTo(b.player);
+            if (c == 0)
+                c = a.minY.CompareTo(b.minY);
+            if (c == 0)
+                c = a.maxY.CompareTo(b.maxY);
+            return c != 0 ? c : a.minX.CompareTo(b.minX);
+        }
+    }
+
+    // The rows taken by the looks that overlapped more boxes than a look may take: working the
+    // choice out again for every record asked would cost a look's walk, so each such look keeps
+    // its own list for the pass (a run of this table, named by the viewer's row).
     [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
     [Transient] private int m_cappedMeetingCount;
 
@@ -126,8 +170,9 @@ public sealed partial class StageManager
             {
                 var viewer = m_sightUnits[v];
                 if (viewer.Identifier.IsValid() && !viewer.IsSoftccEnabled(ESoftCCState.Blind))
-                    Look(viewer, v, 1 << detectLayer);
+                    Look(viewer, v);
             }
+            FillSpans();
         }
 
         // Units everyone always sees while they live.
@@ -151,6 +196,9 @@ public sealed partial class StageManager
             Array.Resize(ref m_sightRows, size);
             Array.Resize(ref m_detectOrder, size);
             Array.Resize(ref m_detectLeft, size);
+            Array.Resize(ref m_detectBoxes, size);
+            Array.Resize(ref m_detectRight, size);
+            Array.Resize(ref m_spans, size);
         }
         m_sightRowCount = count;
         m_detectCount = 0;
@@ -181,9 +229,21 @@ public sealed partial class StageManager
         // Units move little between frames, so the order is nearly the last one's; the sort keeps
         // rows of equal edges in no particular order, which no look depends on.
         Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+        m_lowestTop = float.PositiveInfinity;
+        m_highestBottom = float.NegativeInfinity;
+        for (int d = 0; d < m_detectCount; d++)
+        {
+            ref var row = ref m_sightRows[m_detectOrder[d]];
+            m_detectBoxes[d] = new Vector4(row.detectMin.X, row.detectMin.Y, row.detectMax.X, row.detectMax.Y);
+            m_detectRight[d] = row.detectMax.X;
+            m_lowestTop = MathF.Min(m_lowestTop, row.detectMax.Y);
+            m_highestBottom = MathF.Max(m_highestBottom, row.detectMin.Y);
+        }
+        Array.Sort(m_detectRight, 0, m_detectCount);
+        m_spanCount = 0;
     }
 
-    private void Look(Unit viewer, int v, int mask)
+    private void Look(Unit viewer, int v)
     {
         // The smallest rectangle in the plane that holds the centre, the centre pushed by the sight
         // distance both ways along the facing, and the points straight above and below on the
@@ -205,53 +265,182 @@ public sealed partial class StageManager
         var viewable = slotBit != 0 ? _dicViewableUnitSet[(int)viewer.player] : null;
 
         int first = FirstDetectFrom(min.X - m_widestDetect);
-        int overlapping = 0;
-        for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
+        int met;
+        bool listed = false;
+        if (min.Y <= m_lowestTop && max.Y >= m_highestBottom)
         {
-            if (Meets(v, m_detectOrder[d]))
-                overlapping++;
+            met = CountAtMost(m_detectLeft, max.X) - CountBelow(m_detectRight, min.X);
         }
-        if (overlapping <= SightColliderCapacity)
+        else
+        {
+            met = ListMet(first, min, max);
+            listed = true;
+        }
+        if (met <= SightColliderCapacity)
         {
             if (viewable is null)
                 return;
-            for (int d = first; d < m_detectCount && m_detectLeft[d] <= max.X; d++)
+            // Visible units come from the merged spans; a unit that is not counts only for itself.
+            if ((row.flags & ESightRow.Visible) == 0 && Meets(v, v))
+                Show(v, v, slotBit, viewable);
+            m_spans[m_spanCount++] = new SightSpan { player = (int)viewer.player, minY = min.Y, maxY = max.Y, minX = min.X, maxX = max.X };
+            return;
+        }
+        if (!listed)
+            ListMet(first, min, max);
+
+        // More boxes than a look may take: the nearest to the middle of the sight box count. Only
+        // which ones matters, not their order, so the nearest are picked out rather than sorted.
+        row.flags |= ESightRow.Capped;
+        row.cappedStart = m_cappedMeetingCount;
+        if (m_nearestKeys.Length < met)
+            m_nearestKeys = new ulong[Math.Max(met, m_nearestKeys.Length * 2)];
+        var middle = new Vector3((min + max) * 0.5f, 0f);
+        for (int i = 0; i < met; i++)
+        {
+            int s = m_metRows[i];
+            ref var subject = ref m_sightRows[s];
+            var closest = Vector3.Clamp(middle, new Vector3(subject.detectMin, 0f), new Vector3(subject.detectMax, 0f));
+            m_nearestKeys[i] = ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
+        }
+        SelectSmallest(m_nearestKeys.AsSpan(0, met), SightColliderCapacity);
+        if (m_cappedMeetings.Length < m_cappedMeetingCount + SightColliderCapacity)
+            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + SightColliderCapacity));
+        for (int k = 0; k < SightColliderCapacity; k++)
+        {
+            int s = (int)(uint)m_nearestKeys[k];
+            m_cappedMeetings[m_cappedMeetingCount++] = s;
+            Show(v, s, slotBit, viewable);
+        }
+        row.cappedCount = m_cappedMeetingCount - row.cappedStart;
+    }
+
+    // One walk over the boxes near the sight box lists the rows met.
+    private int ListMet(int first, Vector2 min, Vector2 max)
+    {
+        if (m_metRows.Length < m_detectCount)
+            m_metRows = new int[Math.Max(m_detectCount, m_metRows.Length * 2)];
+        int met = 0;
+        for (int d = first; d < m_detectCount; d++)
+        {
+            // The test of Meets, on the box as listed.
+            Vector4 box = m_detectBoxes[d];
+            if (box.X > max.X)
+                break;
+            if (min.X <= box.Z && box.Y <= max.Y && min.Y <= box.W)
+                m_metRows[met++] = m_detectOrder[d];
+        }
+        return met;
+    }
+
+    // Every visible unit whose box meets a span of a player's looks joins that player's set.
+    private void FillSpans()
+    {
+        m_spans.AsSpan(0, m_spanCount).Sort(s_spanOrder);
+        int i = 0;
+        while (i < m_spanCount)
+        {
+            ref var span = ref m_spans[i];
+            int player = span.player;
+            float minY = span.minY, maxY = span.maxY, minX = span.minX, maxX = span.maxX;
+            i++;
+            // Spans of the same player and height that overlap or touch are one stretch.
+            while (i < m_spanCount && m_spans[i].player == player && m_spans[i].minY == minY && m_spans[i].maxY == maxY
+                && m_spans[i].minX <= maxX)
             {
-                int s = m_detectOrder[d];
-                ref var subject = ref m_sightRows[s];
-                if ((subject.shownTo & slotBit) == 0 && Meets(v, s) && Counts(v, s))
+                maxX = MathF.Max(maxX, m_spans[i].maxX);
+                i++;
+            }
+            int slotBit = 1 << player;
+            var viewable = _dicViewableUnitSet[player];
+            for (int d = FirstDetectFrom(minX - m_widestDetect); d < m_detectCount; d++)
+            {
+                Vector4 box = m_detectBoxes[d];
+                if (box.X > maxX)
+                    break;
+                if (minX > box.Z || box.Y > maxY || minY > box.W)
+                    continue;
+                ref var subject = ref m_sightRows[m_detectOrder[d]];
+                if ((subject.shownTo & slotBit) == 0 && (subject.flags & ESightRow.Visible) != 0)
                 {
                     subject.shownTo |= slotBit;
                     viewable.Add(subject.no);
                 }
             }
-            return;
         }
+    }
 
-        // More boxes than a look may take: the world's overlap hands the nearest first. A unit of
-        // this pass is registered, so its row stands for the registry's own test.
-        row.flags |= ESightRow.Capped;
-        row.cappedStart = m_cappedMeetingCount;
-        int hits = PlanePhysics.OverlapBox((min + max) * 0.5f, max - min, 0f, _colliders, mask);
-        if (m_cappedMeetings.Length < m_cappedMeetingCount + hits)
-            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + hits));
-        for (int h = 0; h < hits; h++)
+    // How many of the sorted values are at most x, and how many are below it.
+    private int CountAtMost(float[] sorted, float x)
+    {
+        int lo = 0, hi = m_detectCount;
+        while (lo < hi)
         {
-            var collider = _colliders[h];
-            _colliders[h] = null!;
-            if (!Unit.TryFindUnitByDetectCollider2D(collider, out var subject) || !subject.Identifier.IsValid()
-                || subject.m_sightPass != m_sightPass)
-                continue;
-            int s = subject.m_sightSlot;
-            m_cappedMeetings[m_cappedMeetingCount++] = s;
-            ref var seen = ref m_sightRows[s];
-            if (viewable is not null && (seen.shownTo & slotBit) == 0 && Counts(v, s))
-            {
-                seen.shownTo |= slotBit;
-                viewable.Add(seen.no);
-            }
+            int mid = (lo + hi) >>> 1;
+            if (sorted[mid] <= x)
+                lo = mid + 1;
+            else
+                hi = mid;
         }
-        row.cappedCount = m_cappedMeetingCount - row.cappedStart;
+        return lo;
+    }
+
+    private int CountBelow(float[] sorted, float x)
+    {
+        int lo = 0, hi = m_detectCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (sorted[mid] < x)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    // The subject joins the viewer's player's set the first time one of its units counts it.
+    private void Show(int v, int s, int slotBit, HashSet<uint>? viewable)
+    {
+        ref var subject = ref m_sightRows[s];
+        if (viewable is not null && (subject.shownTo & slotBit) == 0 && Counts(v, s))
+        {
+            subject.shownTo |= slotBit;
+            viewable.Add(subject.no);
+        }
+    }
+
+    // Moves the k smallest keys to the front, in no particular order (the keys are distinct).
+    private static void SelectSmallest(Span<ulong> keys, int k)
+    {
+        int lo = 0, hi = keys.Length - 1;
+        while (lo < hi)
+        {
+            // The median of three as the pivot keeps a nearly ordered crowd from the worst case.
+            int mid = (lo + hi) >>> 1;
+            ulong a = keys[lo], b = keys[mid], c = keys[hi];
+            ulong pivot = a < b ? (b < c ? b : a < c ? c : a) : (a < c ? a : b < c ? c : b);
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (keys[i] < pivot)
+                    i++;
+                while (keys[j] > pivot)
+                    j--;
+                if (i <= j)
+                {
+                    (keys[i], keys[j]) = (keys[j], keys[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k - 1 <= j)
+                hi = j;
+            else if (k - 1 >= i)
+                lo = i;
+            else
+                return;
+        }
     }
 
     // The viewer's look of this pass met the subject: its box lay in the sight box, or, for a

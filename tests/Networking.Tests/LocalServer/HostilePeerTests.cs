@@ -159,18 +159,27 @@ public sealed class HostilePeerTests
         {
             flooder.Start();
         }
-        Thread.Sleep(1500);
-        LobbyLogin fresh = harness.EnterLobby("fresh");
-        foreach (LobbyLogin player in players.Append(fresh))
+        long during;
+        try
         {
-            player.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
-            player.Client.Expect(MSG.RESPONSE_PROFILE);
+            Thread.Sleep(1500);
+            LobbyLogin fresh = harness.EnterLobby("fresh");
+            foreach (LobbyLogin player in players.Append(fresh))
+            {
+                player.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
+                player.Client.Expect(MSG.RESPONSE_PROFILE);
+            }
+            during = GC.GetTotalMemory(forceFullCollection: true);
         }
-        long during = GC.GetTotalMemory(forceFullCollection: true);
-        await stop.CancelAsync();
-        foreach (Thread flooder in flooders)
+        finally
         {
-            flooder.Join();
+            // Stopped whatever the outcome: flooders left running would outlive the servers and
+            // take the rest of the test run down with them.
+            await stop.CancelAsync();
+            foreach (Thread flooder in flooders)
+            {
+                flooder.Join();
+            }
         }
 
         Assert.All(players, p => Assert.False(p.Client.IsClosed));

@@ -10,7 +10,17 @@ internal sealed class RawClient : IDisposable
 
     public RawClient(int port)
     {
-        m_socket.Connect(new IPEndPoint(IPAddress.Loopback, port));
+        try
+        {
+            m_socket.Connect(new IPEndPoint(IPAddress.Loopback, port));
+        }
+        catch
+        {
+            // A refused connect leaves no object to dispose: a flood that reconnects in a loop
+            // would otherwise leak a socket each time.
+            m_socket.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Sends the bytes; false when the server has already closed the connection.</summary>

@@ -41,7 +41,7 @@ internal sealed class TestClient : IPeer, IDisposable
         connector.OnFailed += done.Set;
         connector.Connect(new IPEndPoint(IPAddress.Loopback, port));
         Assert.True(done.Wait(Timeout), $"connecting to port {port} timed out");
-        Assert.NotNull(client.m_token);
+        Assert.True(client.m_token is not null, $"connecting to port {port} failed");
         return client;
     }
 

@@ -92,6 +92,12 @@ public sealed class ProfileScreensTests
         Assert.Equal(other.classes, popup.classes);
         Assert.Equal(LobbyListText.Difficulty(other.defenseDifficulty), popup.difficultyText);
         Assert.Equal(8, popup.equipmentText.Count(c => c == '\n'));
+        // The preview shows that player's whole heroine, head to feet, standing on the ring.
+        ModelPreviewStage stage = ModelSampleView.Instance!.stage!;
+        Assert.Equal(ModelSampleView.StudentKey(other.classes, other.accountTag), stage.currentModel!.Name);
+        Assert.True(stage.currentModel.ActiveInHierarchy);
+        Assert.NotNull(FindDeep(stage.currentModel, StudentAvatar.HairBoneName));
+        Assert.True(ModelSampleView.Instance.ringEffect!.ActiveSelf);
 
         // A reply for another tag (the battle log's own-profile request, or a late one) changes nothing.
         string shownNick = popup.nicknameLabel.Text;
@@ -206,5 +212,17 @@ public sealed class ProfileScreensTests
         Assert.Equal("", RuntimeData.UserData.AccountData.AccountTag);
         Assert.Empty(RuntimeData.PvpRankings);
         Assert.Empty(RuntimeData.BattleRecordsPvp1vs1);
+    }
+
+    private static Engine.SceneObject? FindDeep(Engine.SceneObject root, string name)
+    {
+        if (root.Name == name)
+            return root;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            if (FindDeep(root.Transform.GetChild(i).Owner, name) is { } found)
+                return found;
+        }
+        return null;
     }
 }

@@ -73,8 +73,4 @@ public sealed partial class UIPopupAccountInfo
         if (m_uiTextureModelView != null)
             UIEventHooks.Get(m_uiTextureModelView.Owner).onDrag += (_, delta) => onDragModelTexture(delta);
     }
-
-    // The heroine's avatar assembly is not part of this build yet; until it is, the preview shows
-    // her body gear through the item preview, which is what the room's preview can build today.
-    private static void UpdateModel(int bodySeed) => ModelSampleView.UpdateGearView(bodySeed);
 }

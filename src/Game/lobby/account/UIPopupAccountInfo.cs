@@ -193,7 +193,9 @@ public sealed partial class UIPopupAccountInfo : UIPopup
         if (m_uiLabelLevel != null)
             m_uiLabelLevel.Text = LobbyListText.Number(playerLevel);
 
-        UpdateModel(bodySeed: gearBody);
+        // The whole heroine as equipped (gloves before shoes, as the preview takes them).
+        ModelSampleView.UpdateStudentView(m_classes, body.ViewNo, weapon.ViewNo, top.ViewNo, stocking.ViewNo, gloves.ViewNo, shoes.ViewNo,
+            accessory.ViewNo, hair.ViewNo, m_strAccountTag);
         UpdateModelRenderTexture();
     }
 

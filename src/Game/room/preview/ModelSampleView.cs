@@ -36,6 +36,61 @@ public sealed class ModelSampleView : Singleton<ModelSampleView>
 
     public static void Hide() => Instance?.m_stage?.Hide();
 
+    /// <summary>
+    /// A whole heroine, as one player equipped her: built once per class and account tag, so a
+    /// later call for the same pair shows the first model again. She stands on the ring.
+    /// </summary>
+    public static void UpdateStudentView(EClass classes, int bodyViewNo, int weaponViewNo, int topViewNo, int stockingViewNo,
+        int glovesViewNo, int shoesViewNo, int accessoryViewNo, int hairViewNo, string accountTag) =>
+        Instance?._UpdateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo, glovesViewNo, shoesViewNo,
+            accessoryViewNo, hairViewNo, accountTag);
+
+    /// <summary>The heroine's turn on the stage by class; other values leave her placement as it is.</summary>
+    public static float? StudentYaw(EClass classes) => classes switch
+    {
+        EClass.SwordArt => 154f,
+        EClass.BowArt => 155f,
+        EClass.FistArt => 160f,
+        EClass.HeavyWeapon or EClass.PuppetMaster => 157f,
+        _ => null,
+    };
+
+    public static string StudentKey(EClass classes, string accountTag) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "User_{0}_{1}", classes, accountTag);
+
+    private void _UpdateStudentView(EClass classes, int bodyViewNo, int weaponViewNo, int topViewNo, int stockingViewNo,
+        int glovesViewNo, int shoesViewNo, int accessoryViewNo, int hairViewNo, string accountTag)
+    {
+        if (m_stage == null)
+            return;
+        m_stage.BeginView();
+        string key = StudentKey(classes, accountTag);
+        if (!m_stage.TryShowCached(key))
+        {
+            // A whole set of one view number wears its set effect.
+            bool set = topViewNo == stockingViewNo && topViewNo == glovesViewNo && topViewNo == shoesViewNo && topViewNo == accessoryViewNo;
+            StudentAvatar.Result? built = Utility.CreateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo,
+                glovesViewNo, shoesViewNo, accessoryViewNo, hairViewNo, set ? topViewNo : 0);
+            if (built?.Root is not { } root)
+                return;
+            if (built.SetEffect?.GetComponent<SetEffectIconController>() is { } icon)
+            {
+                icon.ChangeIconPosition(1.865f);
+                icon.ChangeIconScale(0.8f);
+            }
+            m_stage.Build(key, root, flag: null);
+            m_stage.TryShowCached(key);
+        }
+        if (StudentYaw(classes) is { } yaw && m_stage.currentModel is { } model)
+        {
+            model.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+            model.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
+            model.Transform.LocalScale = Vector3.One;
+        }
+        m_stage.Activate();
+        m_objKelvanRotate?.SetActive(true);
+    }
+
     public static void OnDrag(Vector2 v2Drag) => Instance?.m_stage?.OnDrag(v2Drag);
 
     protected override void OnCreate()

@@ -14,13 +14,13 @@ namespace Benchmarks.Battle;
 /// a view, would otherwise land inside the measured frames). A frame that grows linearly with its
 /// units costs at most four times at 400 what it costs at 100; nothing may be allocated per frame
 /// once the crowd stands.
-/// Measured (short job, a loaded machine): 25, 50, 100, 200, 400 units cost 0.26, 0.63, 1.40, 3.61,
-/// 9.75 ms and nothing allocated; when the sight pass kept a record for every pair that met and
-/// tested every detect box per look, 0.27, 0.82, 1.65, 5.33, 43.2 ms. What the 400 row still costs
-/// beyond four 100 rows is about half the sight pass's (here every unit sees most of its own front,
-/// so a look walks hundreds of boxes, and about 150 looks meet more than the 300 a look may take
-/// and pick out the nearest) and half the units' own steps, which cost a little more each in a
-/// bigger crowd.
+/// Measured (short job, the code before and after run side by side on a loaded machine): 25, 50,
+/// 100, 200, 400 units cost 0.31, 0.61, 0.91, 2.59, 10.1 ms and nothing allocated; when the sight
+/// pass kept a record for every pair that met and tested every detect box per look, 0.24, 0.67,
+/// 1.33, 4.32, 50.7 ms. What the 400 row still costs beyond four 100 rows is about half the sight
+/// pass's (here every unit sees most of its own front, and about 150 looks meet more than the 300
+/// boxes a look may take and pick out the nearest) and half the units' own steps, which cost more
+/// each in a bigger crowd (about 12 µs a unit at 100, 16 at 400).
 /// </summary>
 [MemoryDiagnoser]
 public class DefenseCrowdBenchmark

@@ -330,8 +330,11 @@ public sealed partial class LanePhaseMode : GameMode
         student.onCompletedWaiting += OnStudentCompletedWaiting;
         student.onInterruptedWaiting -= OnStudentInterruptedWaiting;
         student.onInterruptedWaiting += OnStudentInterruptedWaiting;
-        student.onPreProcessDamage -= OnStudentPreProcessDamage;
-        student.onPreProcessDamage += OnStudentPreProcessDamage;
+        // Decided with the hit, where she stands on the deciding client's screen: applied again on
+        // each client's echo, one that shows her a step inside the radius halves a hit that the
+        // other applies whole.
+        student.onDecideDamage -= OnStudentDecideDamage;
+        student.onDecideDamage += OnStudentDecideDamage;
 
         if (player == Battle.LocalPlayer)
         {
@@ -351,7 +354,7 @@ public sealed partial class LanePhaseMode : GameMode
 
     // The damage's target is one of the heroines this mode subscribed; a hit on her near her own
     // towers is halved while both of them stand.
-    private void OnStudentPreProcessDamage(Unit attacker, ref DamageData damage)
+    private void OnStudentDecideDamage(Unit attacker, ref DamageData damage)
     {
         foreach (var (_, data) in _dicPlayerLanePhaseDatas)
         {

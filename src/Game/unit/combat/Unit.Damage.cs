@@ -21,6 +21,14 @@ public abstract partial class Unit
     [Transient] protected DamageData m_lastDamage;
 
     public event ActionRef<Unit, DamageData>? onPreProcessDamage;
+
+    /// <summary>
+    /// The target's say in a hit where the hit is decided, before it is applied or sent: offline at
+    /// the flush, online on the master alone, so the amount the echo carries is the one every client
+    /// applies. A rule that reads what one screen shows (where the target stands) belongs here and
+    /// not in <see cref="onPreProcessDamage"/>, which runs again on every client at its own moment.
+    /// </summary>
+    public event ActionRef<Unit, DamageData>? onDecideDamage;
     public event ActionIn<Unit, DamageData>? onSendDamage;
     public event ActionIn<Unit, DamageData>? onReceiveDamage;
 
@@ -31,6 +39,7 @@ public abstract partial class Unit
     partial void ResetCombatCallbacks()
     {
         onPreProcessDamage = null;
+        onDecideDamage = null;
         onSendDamage = null;
         onReceiveDamage = null;
     }
@@ -72,8 +81,10 @@ public abstract partial class Unit
         {
             DamageData damage = _listDamageData[i];
             Unit? target = FindUnit(damage.targetIdentifier);
-            if (target is not null)
-                SendDamage(target, ref damage);
+            if (target is null)
+                continue;
+            target.onDecideDamage?.Invoke(this, ref damage);
+            SendDamage(target, ref damage);
         }
         _listDamageData.Clear();
     }
@@ -86,7 +97,13 @@ public abstract partial class Unit
         if (m_damageRecords.Length < count)
             m_damageRecords = new DamageRecord[Math.Max(count, Math.Max(16, m_damageRecords.Length * 2))];
         for (int i = 0; i < count; i++)
-            m_damageRecords[i] = ToRecord(_listDamageData[i]);
+        {
+            DamageData damage = _listDamageData[i];
+            // Decided here, once: the other client applies this amount as sent, whatever it shows.
+            if (FindUnit(damage.targetIdentifier) is { } target)
+                target.onDecideDamage?.Invoke(this, ref damage);
+            m_damageRecords[i] = ToRecord(damage);
+        }
         _listDamageData.Clear();
         // The sender splits a batch that does not fit one frame; nothing here assumes one message.
         Net.RequestUnitProcessDamage(unitNo, new ReadOnlySpan<DamageRecord>(m_damageRecords, 0, count));

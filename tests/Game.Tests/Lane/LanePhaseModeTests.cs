@@ -155,6 +155,31 @@ public sealed class LanePhaseModeTests : IDisposable
         Assert.Equal(101, LanePhaseMode.ReduceDamageByTowers(blue, atMain, 101));
     }
 
+    [Fact]
+    public void Her_towers_halve_a_hit_where_it_is_decided_and_an_echo_lands_as_it_was_sent()
+    {
+        BeginPlay();
+        PLayerLanePhaseData blueData = Data(EPlayer.Player1);
+        Student blue = blueData.student!, red = Data(EPlayer.Player2).student!;
+        var at = new Vector3(blueData.mainTower!.position.X, blue.position.Y, blue.position.Z);
+        blue.SetPosition(ref at);
+        m_shell.Step(1);
+        DamageData Hit(int amount) => new(red.Identifier, amount, amount, Vector2.Zero, Vector2.UnitX, Vector2.Zero, string.Empty, false,
+            EHardCCSeed.none, default, false, 0f, false, Global.DataManager.HitEvent.pairs.Keys.First(), blue.Identifier, false, 1);
+
+        // Offline the flush decides and applies it: half.
+        int full = blue.currentHP;
+        DamageData queued = Hit(101);
+        red.SendDamageData(blue, ref queued);
+        red.LocalProcessDamage();
+        Assert.Equal(full - 50, blue.currentHP);
+
+        // An echo carries the amount the master decided; it is not cut again where this screen shows her.
+        DamageData echoed = Hit(101);
+        red.ForceProcessDamage(ref echoed);
+        Assert.Equal(full - 151, blue.currentHP);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(42)]

@@ -240,6 +240,7 @@ internal static class AcceptedLayerBreaks
             "LoadingPvp -> EClass",
             "LoadingPvp -> StudentCostumeInfo",
             "LoadingPvp -> StudentHairInfo",
+            "LoadingPvp -> StudentInfo",
         ]),
         new("shell", "modes", "GameComponents registers every folder's component types; the scene changes begin the battles (the loading manager hands over to each mode's manager); the cameras ask the stage for the ground.",
         [
@@ -489,11 +490,13 @@ internal static class AcceptedLayerBreaks
             "UIWindowVandrel -> ModelSampleViewMarket",
             "UIWindowVandrel -> UIWindowNightMarket",
         ]),
-        new("room", "lobby", "the room's scenes are lobby maps with the lobby's camera and decorations; the sale shows the lobby's currency looks.",
+        new("room", "lobby", "the room's scenes are lobby maps with the lobby's camera and decorations; the sale and the skill tutorial's reward show the lobby's currency looks.",
         [
             "ModelPreviewStage -> PlanetRotate",
             "ModelSampleView -> PlanetRotate",
             "TechnicalRoom -> LobbyMap",
+            "UIPopupTutorialSkill -> CurrencyLook",
+            "UIPopupTutorialSkill -> EResource",
             "UIWindowVandrel -> CurrencyLook",
             "UIWindowVandrel -> EResource",
             "Vandrel -> LobbyCamera",

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine;
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using LocalServer;
+using Valtoria;
+
+namespace Integration.Tests.Lane;
+
+/// <summary>
+/// What a two-client lane test asks of one client, in that client's own context: the first client's
+/// answers come from calling these directly, the second's through <see cref="SecondClient"/>. Only
+/// the runtime's types and the servers' cross between the two, so each answer is that client's own
+/// view of the battle. Players are given as slot numbers (0 for Player1).
+/// </summary>
+public static class LanePeer
+{
+    private static ShellWorld? s_world;
+
+    private static ShellWorld World => s_world ?? throw new InvalidOperationException("the client was not opened");
+
+    private static LanePhaseMode? Mode =>
+        !LoadingManager.IsLoading && Battle.GameManager is LanePhaseManager { gameStarted: true } m && Component.IsAlive(m) ? m.gameMode as LanePhaseMode : null;
+
+    /// <summary>Builds this context's client once; later runs start again from its logo scene.</summary>
+    public static void Open() => s_world ??= new ShellWorld();
+
+    /// <summary>From the logo into the main lobby, signed in as the account.</summary>
+    public static void Enter(LoopbackServers servers, string account)
+    {
+        Preferences.DeleteAll();
+        global::Valtoria.Lobby.LobbyManager = null;
+        Assert.True(World.Run(servers, account, LobbyRun.AtMain), $"{account} did not reach the main lobby");
+    }
+
+    public static void OpenPvpMatching() => Global.MainUI!.OpenPopup(EPopup.Matching, new UIPopupMatching.PvpModeData());
+
+    public static void Step() => World.Host.Step(1f / 60f);
+
+    public static void Leave() => Global.NetManager.DisconnectServer(ServerType.BattleServer);
+
+    /// <summary>The lane battle plays: past its intro, not ended.</summary>
+    public static bool Playing() => Mode is { isInIntro: false, gameManager.gameEnded: false };
+
+    public static int LocalPlayer() => (int)Battle.LocalPlayer;
+
+    private static Student? Heroine(int player) =>
+        Mode?.GetLanePhaseData((EPlayer)player)?.student is { } heroine && Component.IsAlive(heroine) ? heroine : null;
+
+    /// <summary>The HP of the player's living heroine, -1 without one.</summary>
+    public static int HeroineHp(int player) => Heroine(player)?.currentHP ?? -1;
+
+    public static int HeroineMaxHp(int player) => Heroine(player)?.finalMaxHP ?? -1;
+
+    public static float HeroineX(int player) => Heroine(player)?.position.X ?? float.NaN;
+
+    /// <summary>Number and x of each living minion of the player, by number.</summary>
+    public static (uint no, float x)[] Minions(int player) =>
+        Battle.StageManager is { } stage
+            ? stage.GetAllUnits().OfType<Minion>().Where(m => (int)m.player == player && !m.IsActState(EActState.Die))
+                .OrderBy(m => m.unitNo).Select(m => (m.unitNo, m.position.X)).ToArray()
+            : [];
+
+    /// <summary>The x of the player's main tower and its radius, once both of the player's towers stand.</summary>
+    public static (float x, float radius)? MainTower(int player) =>
+        Mode?.GetLanePhaseData((EPlayer)player) is { mainTower: { } main, subTower: not null } ? (main.position.X, main.radius) : null;
+
+    /// <summary>
+    /// Puts the heroine at <paramref name="x"/> on this client's screen alone, as a move echo that
+    /// has reached one client a few frames before the other leaves her.
+    /// </summary>
+    public static void PlaceHeroineHere(int player, float x)
+    {
+        Student heroine = Heroine(player)!;
+        var p = new Vector3(x, heroine.position.Y, heroine.position.Z);
+        heroine.SetPosition(ref p);
+    }
+
+    /// <summary>Whether a hit on the heroine where this client shows her would be halved by her towers.</summary>
+    public static bool TowersShield(int player) =>
+        Mode?.GetLanePhaseData((EPlayer)player) is { } data && Heroine(player) is { } heroine
+        && LanePhaseMode.ReduceDamageByTowers(data, heroine.absolutGroundProjection2D, 100) < 100;
+
+    /// <summary>
+    /// Queues a plain hit of <paramref name="amount"/> by one heroine on the other, as her attack's
+    /// hit test would; her next step flushes it (sent on the master, dropped elsewhere).
+    /// </summary>
+    public static void QueueHeroineHit(int attacker, int target, int amount)
+    {
+        Student from = Heroine(attacker)!, to = Heroine(target)!;
+        EHitEventSeed seed = Global.DataManager.HitEvent.pairs.Keys.First();
+        var hit = new DamageData(from.Identifier, amount, amount, new Vector2(to.position.X, to.position.Y), Vector2.UnitX, Vector2.Zero,
+            string.Empty, false, EHardCCSeed.none, default, false, 0f, false, seed, to.Identifier, false, 1);
+        from.SendDamageData(to, ref hit);
+    }
+}

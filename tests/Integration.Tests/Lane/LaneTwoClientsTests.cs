@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Integration.Tests.Lobby;
+using Integration.Tests.Shell;
+using LocalServer;
+using LocalServer.Options;
+using Valtoria;
+
+namespace Integration.Tests.Lane;
+
+/// <summary>
+/// One PvP lane of two real clients against the loopback servers, both humans: the game of this
+/// process plays Player1 (the master client) and a second copy of the game in its own context
+/// (<see cref="SecondClient"/>) plays Player2. The test steps the two frame by frame and compares
+/// what each screen holds: Player2's waves march on her own client's word whatever her heroine
+/// does, and every relayed hit leaves each heroine with the same HP on both screens.
+/// </summary>
+[Collection(ShellWorldCollection.Name)]
+public sealed class LaneTwoClientsTests : IDisposable
+{
+    private const string RivalAccount = "rival";
+    private const int Player1 = 0, Player2 = 1;
+
+    private readonly ShellWorld m_world;
+    private readonly SecondClient m_second = SecondClient.Instance;
+
+    public LaneTwoClientsTests(ShellWorld world) => m_world = world;
+
+    public void Dispose()
+    {
+        LanePeer.Leave();
+        m_second.Call(nameof(LanePeer.Leave));
+    }
+
+    private T Second<T>(string method, params object?[] args) => m_second.Call<T>(method, args);
+
+    private void StepBoth()
+    {
+        m_world.Host.Step(1f / 60f);
+        m_second.Call(nameof(LanePeer.Step));
+    }
+
+    // Steps both clients until the condition holds, within a bound of game seconds.
+    private void Until(Func<bool> done, string what, float seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; !done(); frame++)
+        {
+            Assert.True(frame < seconds * 60f && clock.Elapsed < ShellWorld.RunLimit, what);
+            StepBoth();
+        }
+    }
+
+    // Both players from the lobby into one lane, Player1 here, both past the intro.
+    private async Task<LoopbackServers> StartLane()
+    {
+        ServerOptions lobby = LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(60), heroine: EClass.SwordArt);
+        LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
+        {
+            HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
+            PvpWait = lobby.PvpWait,
+            Accounts = [.. lobby.Accounts, new AccountSeed(RivalAccount, "Rival", (int)EClass.SwordArt, TutorialDone: true)],
+        });
+        try
+        {
+            LobbyRun.Enter(m_world, servers);
+            m_second.Call(nameof(LanePeer.Open));
+            m_second.Call(nameof(LanePeer.Enter), servers, RivalAccount);
+            LanePeer.OpenPvpMatching();
+            for (int i = 0; i < 60; i++)
+                StepBoth();
+            m_second.Call(nameof(LanePeer.OpenPvpMatching));
+            Until(() => LanePeer.Playing() && Second<bool>(nameof(LanePeer.Playing)), "the two players' lane did not begin", 90f);
+            Assert.Equal(Player1, LanePeer.LocalPlayer());
+            Assert.Equal(Player2, Second<int>(nameof(LanePeer.LocalPlayer)));
+            return servers;
+        }
+        catch
+        {
+            await servers.DisposeAsync();
+            throw;
+        }
+    }
+
+    [Fact]
+    public async Task Player2s_first_wave_marches_off_its_spawn_on_both_screens_while_her_heroine_stands_at_her_base()
+    {
+        await using LoopbackServers servers = await StartLane();
+        float heroine = Second<float>(nameof(LanePeer.HeroineX), Player2);
+
+        // The wave comes a few seconds into play; its soldiers are known by their numbers on both screens.
+        Until(() => LanePeer.Minions(Player2).Length >= 3 && Second<(uint no, float x)[]>(nameof(LanePeer.Minions), Player2).Length >= 3,
+            "Player2's first wave did not spawn", 10f);
+        (uint no, float x)[] spawned = LanePeer.Minions(Player2);
+
+        // Player2's side walks toward Player1's base, to the left, on her own client's moves.
+        bool Marched((uint no, float x)[] now) =>
+            spawned.All(s => now.FirstOrDefault(m => m.no == s.no) is var m && m.no == s.no && m.x < s.x - 2f);
+        Until(() => Marched(LanePeer.Minions(Player2)) && Marched(Second<(uint no, float x)[]>(nameof(LanePeer.Minions), Player2)),
+            "Player2's first wave stood at its spawn", 5f);
+        Assert.Equal(heroine, Second<float>(nameof(LanePeer.HeroineX), Player2));
+        Assert.Equal(heroine, LanePeer.HeroineX(Player2));
+    }
+
+    [Fact]
+    public async Task Each_heroine_has_the_same_HP_on_both_screens_after_each_relayed_hit_even_where_the_screens_disagree_about_her_towers()
+    {
+        await using LoopbackServers servers = await StartLane();
+        Until(() => LanePeer.MainTower(Player2) is not null && Second<(float, float)?>(nameof(LanePeer.MainTower), Player2) is not null,
+            "Player2's towers did not stand", 10f);
+        (float tower, float radius) = LanePeer.MainTower(Player2)!.Value;
+
+        // Player2's heroine at her main tower's edge: a step inside it on the master's screen, a
+        // step outside on her own, as a walk's echo leaves her on two screens for a few frames.
+        LanePeer.PlaceHeroineHere(Player2, tower - radius + 0.2f);
+        m_second.Call(nameof(LanePeer.PlaceHeroineHere), Player2, tower - radius - 0.5f);
+        // Her ground point follows at the next step.
+        StepBoth();
+        Assert.True(LanePeer.TowersShield(Player2));
+        Assert.False(Second<bool>(nameof(LanePeer.TowersShield), Player2));
+
+        (int attacker, int target, int amount)[] hits = [(Player1, Player2, 101), (Player2, Player1, 77), (Player1, Player2, 240)];
+        foreach ((int attacker, int target, int amount) in hits)
+        {
+            int before = LanePeer.HeroineHp(target), beforeThere = Second<int>(nameof(LanePeer.HeroineHp), target);
+            // The hit test runs on both clients; only the master's queue is sent.
+            LanePeer.QueueHeroineHit(attacker, target, amount);
+            m_second.Call(nameof(LanePeer.QueueHeroineHit), attacker, target, amount);
+            Until(() => LanePeer.HeroineHp(target) < before && Second<int>(nameof(LanePeer.HeroineHp), target) < beforeThere,
+                $"the hit on Player{target + 1}'s heroine did not come back to both clients", 5f);
+            // Healing comes relayed too: within a few frames both screens hold one number again.
+            Until(() => LanePeer.HeroineHp(target) == Second<int>(nameof(LanePeer.HeroineHp), target),
+                $"Player{target + 1}'s heroine: {LanePeer.HeroineHp(target)} HP on the master, {Second<int>(nameof(LanePeer.HeroineHp), target)} on Player2's screen", 0.5f);
+        }
+        Assert.Equal(LanePeer.HeroineMaxHp(Player2), Second<int>(nameof(LanePeer.HeroineMaxHp), Player2));
+        Assert.True(LanePeer.HeroineHp(Player2) < LanePeer.HeroineMaxHp(Player2) - 100);
+    }
+}

@@ -72,11 +72,13 @@ public sealed class AbortTests : TreeTest
         Assert.Equal(new[] { "check:near", "abort:aim", "finish:aim", "check:near", "stopped:aim" }, lines);
         Assert.Equal(ETaskStatus.Failure, status);
     }
-    // A guarded chase, then a walk that runs until something interrupts it.
-    private static TreeAgent ChaseOrWalk(int chaseTicks) => Run("{" + Vars + $$"""
+    // A guarded chase (after a search that finds its target, if asked), then a walk that runs until
+    // something interrupts it.
+    private static TreeAgent ChaseOrWalk(int chaseTicks, bool find = false) => Run("{" + Vars + $$"""
         "root": { "type": "Selector", "children": [
           { "type": "Sequence", "abort": "lowerPriority", "children": [
-            {{NearFlag}}, { "type": "Step", "name": "chase", "ticks": {{chaseTicks}}, "Result": "Failure" } ] },
+            {{NearFlag}}, {{(find ? """{ "type": "Step", "name": "find", "ticks": 0 },""" : "")}}
+            { "type": "Step", "name": "chase", "ticks": {{chaseTicks}}, "Result": "Failure" } ] },
           { "type": "Step", "name": "walk", "ticks": 99 } ] } }
         """);
 
@@ -97,7 +99,26 @@ public sealed class AbortTests : TreeTest
     }
 
     [Fact]
-    public void A_guarded_branch_that_fails_on_the_tick_it_begins_is_asked_again_only_when_its_guard_changes()
+    public void A_guarded_branch_whose_chase_cannot_begin_on_the_target_found_is_entered_again_while_its_guard_holds()
+    {
+        TreeAgent agent = ChaseOrWalk(chaseTicks: 0, find: true);
+        SetFlag(agent, "Near", true);
+        AssertTick(agent, ETaskStatus.Running, "check:near", "begin:find", "tick:find", "finish:find", "begin:chase", "tick:chase", "finish:chase", "begin:walk", "tick:walk");
+        // The chase could not begin, but what let it try still holds: the walk lasts one tick.
+        AssertTick(agent, ETaskStatus.Running, "check:near", "abort:walk", "finish:walk",
+            "check:near", "begin:find", "tick:find", "finish:find", "begin:chase", "tick:chase", "finish:chase", "begin:walk", "tick:walk");
+
+        // Once the guard no longer holds, the walk runs on until it holds again.
+        SetFlag(agent, "Near", false);
+        AssertTick(agent, ETaskStatus.Running, "check:near", "tick:walk");
+        AssertTick(agent, ETaskStatus.Running, "check:near", "tick:walk");
+        SetFlag(agent, "Near", true);
+        AssertTick(agent, ETaskStatus.Running, "check:near", "abort:walk", "finish:walk",
+            "check:near", "begin:find", "tick:find", "finish:find", "begin:chase", "tick:chase", "finish:chase", "begin:walk", "tick:walk");
+    }
+
+    [Fact]
+    public void A_guarded_branch_refused_by_its_first_action_is_asked_again_only_when_its_guard_changes()
     {
         TreeAgent agent = ChaseOrWalk(chaseTicks: 0);
         SetFlag(agent, "Near", true);

@@ -108,8 +108,10 @@ public sealed class ActionTaskTests : IDisposable
         var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
         m_stage.StepPastWake();
         var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection"));
-        // One step a tick, and the tree starts over: the walk lasts until the tree's next tick.
-        Assert.Equal(ETaskStatus.Success, probe.Tick());
+        // The walk runs on between ticks and past them.
+        Assert.Equal(ETaskStatus.Running, probe.Tick());
+        m_stage.Step(12);
+        Assert.Equal(ETaskStatus.Running, probe.Tick());
         m_stage.Step(12);
         Assert.True(self.position.X > 0.5f, $"it walked to {self.position.X}");
 

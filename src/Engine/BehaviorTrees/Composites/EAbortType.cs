@@ -13,8 +13,9 @@ public enum EAbortType
     /// <summary>
     /// After the composite has finished and a later branch of the composite above it runs, its
     /// conditionals are checked again; a change ends that branch and runs this composite again. A
-    /// composite that failed under a selector after running across ticks counts its conditionals
-    /// still holding as a change.
+    /// composite that failed under a selector after it had begun to act (an action in it succeeded
+    /// before a later one failed, or it ran across ticks) counts its conditionals still holding as
+    /// a change.
     /// </summary>
     LowerPriority,
 

@@ -20,6 +20,31 @@ public abstract class OrderedComposite : CompositeTask
         m_sawActive = false;
     }
 
+    /// <summary>
+    /// The run failed after it had got past its watched conditionals and begun to act: it ran
+    /// across ticks, or an action in it did its part (a detection found a target) before a later
+    /// one failed on the spot (the chase of that target could not begin). A run refused by its first
+    /// action, as by a guard (a detection that found nothing), has not.
+    /// </summary>
+    internal bool FailedPastItsConditionals
+    {
+        get
+        {
+            if (HasRun)
+                return true;
+            TreeTask[] children = ChildArray;
+            if (Position >= children.Length)
+                return false;
+            for (int p = 0; p < Position; p++)
+            {
+                TreeTask done = children[ChildAt(p)];
+                if (done.LastStatus == ETaskStatus.Success && !TreeInstance.Reevaluable(done))
+                    return true;
+            }
+            return false;
+        }
+    }
+
     internal sealed override ETaskStatus Execute(TreeInstance tree)
     {
         TreeTask[] children = ChildArray;

@@ -27,16 +27,18 @@ public sealed partial class TreeInstance
     }
 
     /// <summary>
-    /// A composite with a lower-priority abort failed after it had run for a while, its
-    /// conditionals having let it go on: it failed for something they do not see (a chased foe
-    /// fell), not because they changed, and the selector above falls back to a later branch. The
-    /// same answers would enter the composite again on a fresh run of the tree, so they are news to
-    /// that fallback: each watch is armed with the answer that would have stopped the composite at
-    /// its conditional, and while they still hold the composite is entered again on the next tick.
-    /// Under the plain rule (only a changed answer aborts) a fallback that runs until it is
-    /// interrupted, a walk down the lane, would hold the tree for good while they held. A
-    /// composite that failed on the tick it began (nothing in it ran on) keeps the plain rule, and
-    /// so does one under a sequence, whose later children are its continuation, not a fallback.
+    /// A composite with a lower-priority abort failed after its conditionals had let it go on and it
+    /// had begun to act: it failed for something they do not see (a chased foe fell, or a chase
+    /// could not begin on the target just found), not because they changed, and the selector above falls back to a
+    /// later branch. The same answers would enter the composite again on a fresh run of the tree,
+    /// so they are news to that fallback: each watch is armed with the answer that would have
+    /// stopped the composite at its conditional, and while they still hold the composite is entered
+    /// again on the next tick. Under the plain rule (only a changed answer aborts) a fallback that
+    /// runs until it is interrupted, a walk down the lane, would hold the tree for good while they
+    /// held, even where the composite would succeed a moment later. A composite stopped by one of
+    /// its conditionals or refused by its first action (a detection that found nothing) keeps the
+    /// plain rule, and so does one under a sequence, whose later children are its continuation,
+    /// not a fallback.
     /// </summary>
     private void RearmAfterRun(OrderedComposite composite)
     {
@@ -54,7 +56,7 @@ public sealed partial class TreeInstance
     }
 
     /// <summary>A conditional, or a chain of inverters and return-successes over one.</summary>
-    private static bool Reevaluable(TreeTask task)
+    internal static bool Reevaluable(TreeTask task)
     {
         while (task is DecoratorTask d && d.Map(ETaskStatus.Success) != null)
             task = d.Child;

@@ -43,7 +43,7 @@ public sealed partial class TreeInstance
         {
             task.IsRunning = false;
             task.LastStatus = status;
-            if (status == ETaskStatus.Failure && task is OrderedComposite { HasRun: true, AbortsLowerPriority: true } failed)
+            if (status == ETaskStatus.Failure && task is OrderedComposite { AbortsLowerPriority: true } failed && failed.FailedPastItsConditionals)
                 RearmAfterRun(failed);
             Hook(task, EHook.Finish);
         }

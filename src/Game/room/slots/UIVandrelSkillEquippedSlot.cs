@@ -64,17 +64,7 @@ public sealed class UIVandrelSkillEquippedSlot : UISkillEquippedSlot
     /// <summary>Runs the click list unless an equipped-skill cell's list is running already.</summary>
     public void OnClick()
     {
-        if (current != null)
-            return;
-        current = this;
-        try
-        {
-            onClick.Invoke();
-        }
-        finally
-        {
-            current = null;
-        }
+        UISkillClickGuard.Run(ref current, this, onClick);
     }
 
     public void OnGlobalClick() => onGlobalClick?.Invoke(Owner);

@@ -50,18 +50,7 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
 
     public override void OnClick()
     {
-        // A click raised while a skill cell's handlers run is ignored.
-        if (current != null)
-            return;
-        current = this;
-        try
-        {
-            onClick.Invoke();
-        }
-        finally
-        {
-            current = null;
-        }
+        UISkillClickGuard.Run(ref current, this, onClick);
     }
 
     protected override void OnInitialize()

@@ -44,15 +44,8 @@ public sealed class CountHistogram
     {
         if (Count == 0)
             return 0;
-        long rank = Math.Max(1, (long)Math.Ceiling(Math.Clamp(fraction, 0, 1) * Count));
-        long seen = 0;
-        for (int bin = 0; bin < BinCount; bin++)
-        {
-            seen += m_bins[bin];
-            if (seen >= rank)
-                return Math.Min(UpperEdge(bin), Max);
-        }
-        return Max;
+        int bin = HistogramRank.BinAt(m_bins, Count, fraction);
+        return bin < 0 ? Max : Math.Min(UpperEdge(bin), Max);
     }
 
     private static int BinOf(long value)

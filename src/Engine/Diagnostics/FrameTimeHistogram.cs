@@ -38,15 +38,7 @@ public sealed class FrameTimeHistogram
     {
         if (Count == 0)
             return 0;
-        // The rank of the frame at the fraction, counted from 1 (the nearest-rank method).
-        long rank = Math.Max(1, (long)Math.Ceiling(Math.Clamp(fraction, 0, 1) * Count));
-        long seen = 0;
-        for (int bin = 0; bin < BinCount; bin++)
-        {
-            seen += m_bins[bin];
-            if (seen >= rank)
-                return bin == BinCount - 1 ? Max : Math.Min((bin + 1) * BinSeconds, Max);
-        }
-        return Max;
+        int bin = HistogramRank.BinAt(m_bins, Count, fraction);
+        return bin < 0 || bin == BinCount - 1 ? Max : Math.Min((bin + 1) * BinSeconds, Max);
     }
 }

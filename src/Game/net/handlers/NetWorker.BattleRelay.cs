@@ -43,15 +43,16 @@ public sealed partial class NetWorker
     }
 
     /// <summary>
-    /// The unit an echo names when it is of the given kind (its type and its class both), or false with a
-    /// log line: an echo meant for one kind of unit that lands on another is dropped, not applied.
+    /// The unit an echo names when it is of the given kind (its type, unless none is given, and its class
+    /// both), or false with a log line: an echo meant for one kind of unit that lands on another is
+    /// dropped, not applied.
     /// </summary>
-    private static bool TryRelayUnit<TUnit>(MSG id, uint unitNo, EUnitType kind, string kindName, out TUnit unit) where TUnit : Unit
+    private static bool TryRelayUnit<TUnit>(MSG id, uint unitNo, EUnitType? kind, string kindName, out TUnit unit) where TUnit : Unit
     {
         unit = null!;
         if (!TryRelayUnit(id, unitNo, out Unit found))
             return false;
-        if (found.unitType == kind && found is TUnit typed)
+        if ((kind == null || found.unitType == kind) && found is TUnit typed)
         {
             unit = typed;
             return true;

@@ -29,18 +29,21 @@ public sealed partial class NetWorker
         TryRelayUnit(id, unitNo, EUnitType.Student, "heroine", out student);
 
     // The beacon echoes ask only for a heroine component, whatever unit type it was spawned as.
-    private static bool TryRelayAnyStudent(MSG id, uint unitNo, out Student student)
+    private static bool TryRelayAnyStudent(MSG id, uint unitNo, out Student student) =>
+        TryRelayUnit(id, unitNo, null, "heroine", out student);
+
+    // A floor shift, up or down: the heroine takes the sender's pose, finds her floor and ceiling there,
+    // and moves through the shifter at the given place.
+    private static void RelayFloorShift(MSG id, uint unitNo, float px, float py, float pz, float rx, float ry, float rz, float rw, Vector2 shifter, bool up)
     {
-        student = null!;
-        if (!TryRelayUnit(id, unitNo, out Unit found))
-            return false;
-        if (found is Student heroine)
-        {
-            student = heroine;
-            return true;
-        }
-        Log.Warning($"{id}: unit {unitNo} is no heroine; the echo is dropped");
-        return false;
+        if (!TryRelayStudent(id, unitNo, out Student student))
+            return;
+        Place(student, px, py, pz, rx, ry, rz, rw);
+        student.UpdateFloorAndCeiling();
+        if (up)
+            student.ForceGoup(shifter);
+        else
+            student.ForceFalldown(shifter);
     }
 
     private int ProcessRemoteJump(ByteBuffer body)
@@ -83,22 +86,16 @@ public sealed partial class NetWorker
     private int ProcessRemoteGoup(ByteBuffer body)
     {
         var t = UNIT_REMOTE_GOUP.GetRootAsUNIT_REMOTE_GOUP(body);
-        if (!TryRelayStudent(MSG.RESPONSE_UNIT_REMOTE_GOUP, t.UnitNumber, out Student student))
-            return 0;
-        Place(student, t.PositionX, t.PositionY, t.PositionZ, t.RotationX, t.RotationY, t.RotationZ, t.RotationW);
-        student.UpdateFloorAndCeiling();
-        student.ForceGoup(new Vector2(t.ShifterPositionX, t.ShifterPositionY));
+        RelayFloorShift(MSG.RESPONSE_UNIT_REMOTE_GOUP, t.UnitNumber, t.PositionX, t.PositionY, t.PositionZ, t.RotationX, t.RotationY, t.RotationZ, t.RotationW,
+            new Vector2(t.ShifterPositionX, t.ShifterPositionY), up: true);
         return 0;
     }
 
     private int ProcessRemoteFalldown(ByteBuffer body)
     {
         var t = UNIT_REMOTE_FALL_DOWN.GetRootAsUNIT_REMOTE_FALL_DOWN(body);
-        if (!TryRelayStudent(MSG.RESPONSE_UNIT_REMOTE_FALL_DOWN, t.UnitNumber, out Student student))
-            return 0;
-        Place(student, t.PositionX, t.PositionY, t.PositionZ, t.RotationX, t.RotationY, t.RotationZ, t.RotationW);
-        student.UpdateFloorAndCeiling();
-        student.ForceFalldown(new Vector2(t.ShifterPositionX, t.ShifterPositionY));
+        RelayFloorShift(MSG.RESPONSE_UNIT_REMOTE_FALL_DOWN, t.UnitNumber, t.PositionX, t.PositionY, t.PositionZ, t.RotationX, t.RotationY, t.RotationZ, t.RotationW,
+            new Vector2(t.ShifterPositionX, t.ShifterPositionY), up: false);
         return 0;
     }
 

@@ -32,16 +32,14 @@ public sealed class UIVandrelSkillEquippedSlot : UISkillEquippedSlot
 
     public OnDragEndObject? onDragEnd;
 
-    private SceneObject? m_objItemDrag;
-    private UISkillEquippedSlotDragDrop? m_dragHandle;
-    private Vector3 m_v3DragHome;
+    private UISkillDragLink<UISkillEquippedSlotDragDrop>? m_dragLink;
 
     /// <summary>The skill slot the cell stands for.</summary>
     public EItemSlot skillSlot => index >= 0 && index < RoomSlotRules.SkillSlots.Length ? RoomSlotRules.SkillSlots[index] : EItemSlot.Skill1;
 
     public override int slotType => index + 1;
 
-    public UISkillEquippedSlotDragDrop? dragHandle => m_dragHandle;
+    public UISkillEquippedSlotDragDrop? dragHandle => m_dragLink?.handle;
 
     public float iconAlpha => spriteIcon?.Alpha ?? 1f;
 
@@ -53,46 +51,20 @@ public sealed class UIVandrelSkillEquippedSlot : UISkillEquippedSlot
     {
         base.OnInitialize();
         GetComponent<UIButton>()?.onClick.Add(OnClick);
-        m_objItemDrag = FindObject("Item_Drag");
-        m_dragHandle = m_objItemDrag?.GetComponent<UISkillEquippedSlotDragDrop>();
-        if (m_objItemDrag != null)
-            m_v3DragHome = m_objItemDrag.Transform.LocalPosition;
-        if (m_dragHandle != null)
-        {
-            m_dragHandle.onClick += OnGlobalClick;
-            m_dragHandle.onDragStart += OnDragStartSkillEquippedSlot;
-            m_dragHandle.onDragEnd += OnDragDropEnd;
-            m_dragHandle.isDragging += DragCheck;
-        }
+        m_dragLink = new UISkillDragLink<UISkillEquippedSlotDragDrop>(this, OnGlobalClick, OnDragStartSkillEquippedSlot, OnDragDropEnd, DragCheck);
         DragCheck(false);
     }
 
     protected override void OnDestroy()
     {
-        if (m_dragHandle != null)
-        {
-            m_dragHandle.onClick -= OnGlobalClick;
-            m_dragHandle.onDragStart -= OnDragStartSkillEquippedSlot;
-            m_dragHandle.onDragEnd -= OnDragDropEnd;
-            m_dragHandle.isDragging -= DragCheck;
-        }
+        m_dragLink?.Detach();
         base.OnDestroy();
     }
 
     /// <summary>Runs the click list unless an equipped-skill cell's list is running already.</summary>
     public void OnClick()
     {
-        if (current != null)
-            return;
-        current = this;
-        try
-        {
-            onClick.Invoke();
-        }
-        finally
-        {
-            current = null;
-        }
+        UISkillClickGuard.Run(ref current, this, onClick);
     }
 
     public void OnGlobalClick() => onGlobalClick?.Invoke(Owner);
@@ -102,13 +74,7 @@ public sealed class UIVandrelSkillEquippedSlot : UISkillEquippedSlot
     /// <summary>The handle is set down: it goes back under the cell, and the owner hears where it fell.</summary>
     public void OnDragDropEnd(SceneObject? surface)
     {
-        if (m_objItemDrag != null)
-        {
-            m_objItemDrag.Transform.SetParent(Transform, keepWorld: false);
-            m_objItemDrag.Transform.LocalPosition = m_v3DragHome;
-            if (m_objItemDrag.GetComponent<UIHitArea>() is { } area)
-                area.Enabled = true;
-        }
+        m_dragLink?.PutBack();
         onDragEnd?.Invoke(Owner, surface);
     }
 

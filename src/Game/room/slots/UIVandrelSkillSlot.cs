@@ -32,15 +32,13 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
 
     public OnDragEndObject? onDragEnd;
 
-    private SceneObject? m_objItemDrag;
-    private UISkillSlotDragDrop? m_dragHandle;
-    private Vector3 m_v3DragHome;
+    private UISkillDragLink<UISkillSlotDragDrop>? m_dragLink;
     private SceneObject? m_objInfo;
     private SceneObject? m_objEquippedMark;
 
     public NativeID itemID => item?.UniqueID ?? NativeID.Invalid;
 
-    public UISkillSlotDragDrop? dragHandle => m_dragHandle;
+    public UISkillSlotDragDrop? dragHandle => m_dragLink?.handle;
 
     public float iconAlpha => m_uiSpriteSkill?.Alpha ?? 1f;
 
@@ -52,18 +50,7 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
 
     public override void OnClick()
     {
-        // A click raised while a skill cell's handlers run is ignored.
-        if (current != null)
-            return;
-        current = this;
-        try
-        {
-            onClick.Invoke();
-        }
-        finally
-        {
-            current = null;
-        }
+        UISkillClickGuard.Run(ref current, this, onClick);
     }
 
     protected override void OnInitialize()
@@ -71,29 +58,13 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
         base.OnInitialize();
         m_objInfo = FindObject("Label_Info");
         m_objEquippedMark = FindObject("Sprite_Equipped");
-        m_objItemDrag = FindObject("Item_Drag");
-        m_dragHandle = m_objItemDrag?.GetComponent<UISkillSlotDragDrop>();
-        if (m_objItemDrag != null)
-            m_v3DragHome = m_objItemDrag.Transform.LocalPosition;
-        if (m_dragHandle != null)
-        {
-            m_dragHandle.onClick += OnGlobalClick;
-            m_dragHandle.onDragStart += OnDragStartSkillSlot;
-            m_dragHandle.onDragEnd += OnDragDropEnd;
-            m_dragHandle.isDragging += DragCheck;
-        }
+        m_dragLink = new UISkillDragLink<UISkillSlotDragDrop>(this, OnGlobalClick, OnDragStartSkillSlot, OnDragDropEnd, DragCheck);
         DragCheck(false);
     }
 
     protected override void OnDestroy()
     {
-        if (m_dragHandle != null)
-        {
-            m_dragHandle.onClick -= OnGlobalClick;
-            m_dragHandle.onDragStart -= OnDragStartSkillSlot;
-            m_dragHandle.onDragEnd -= OnDragDropEnd;
-            m_dragHandle.isDragging -= DragCheck;
-        }
+        m_dragLink?.Detach();
         base.OnDestroy();
     }
 
@@ -110,7 +81,7 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
         // A worn skill keeps its worn tag beside the equip button that would move it.
         m_objEquippedMark?.SetActive(isEquipped);
         // Only a listed skill is carried, and not while ticking items for sale: then a tap is a tick.
-        m_objItemDrag?.SetActive(item != null && !isTradeMode);
+        m_dragLink?.itemDrag?.SetActive(item != null && !isTradeMode);
     }
 
     public void OnGlobalClick() => onGlobalClick?.Invoke(Owner);
@@ -120,13 +91,7 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
     /// <summary>The handle is set down: it goes back under the cell, and the owner hears where it fell.</summary>
     public void OnDragDropEnd(SceneObject? surface)
     {
-        if (m_objItemDrag != null)
-        {
-            m_objItemDrag.Transform.SetParent(Transform, keepWorld: false);
-            m_objItemDrag.Transform.LocalPosition = m_v3DragHome;
-            if (m_objItemDrag.GetComponent<UIHitArea>() is { } area)
-                area.Enabled = true;
-        }
+        m_dragLink?.PutBack();
         onDragEnd?.Invoke(surface, itemID, Owner);
     }
 

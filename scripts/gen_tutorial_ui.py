@@ -118,9 +118,10 @@ def result_popup():
         obj("Label_Message", [text("모든 훈련을 완료하였습니다.", 580, 40, 2, size=22, color="C8CED8")], pos=(0, 78)),
         obj("Container_Contents", [comp("UIElement", Width=360, Height=110)], [
             obj("Backdrop", [picture("UI_Panel_White", 360, 110, 1, "1A2236")]),
-            obj("Icon_Jelly", [picture("UI_Goods_Jelly_Pink", 64, 64, 2, "FF8FC0", shape="Ellipse")], pos=(-110, 0)),
+            # The wallet's Jelly coin, untinted, and the amount in its lightened colour (the popup paints both again).
+            obj("Icon_Jelly", [picture("UI_SP_Icon_Goods_001", 64, 64, 2, shape="Ellipse")], pos=(-110, 0)),
             obj("Title_Jelly", [text("젤리", 120, 32, 3, size=20, color="B8C2D6")], pos=(10, 24)),
-            obj("Label_Jelly", [text("0", 200, 50, 3, size=36, color="FF8FC0")], pos=(40, -16)),
+            obj("Label_Jelly", [text("0", 200, 50, 3, size=36, color="EDC175")], pos=(40, -16)),
         ], pos=(0, -10)),
         button("Button_Confirm", "확인", "C0504A", (0, -130)),
     ]), indent=2)

@@ -82,4 +82,23 @@ public sealed class CurrencyLookTests
         Color coin = CurrencyLook.ColorOf(currency), amount = CurrencyLook.AmountColorOf(currency);
         Assert.True(amount.R >= coin.R && amount.G >= coin.G && amount.B >= coin.B && amount != coin);
     }
+
+    // Every coin a template draws for a currency it pays, by template and picture path: authored as the wallet's coin, so no
+    // frame or copy of the template ever shows another.
+    public static TheoryData<string, string, EResource> AuthoredCoins => new()
+    {
+        { "Popup_TutorialResult", "Container_Contents/Icon_Jelly", EResource.Jelly },
+        { "Popup_TutorialSkill", "Container_TutoriaReward/Sprite_Jelly", EResource.Jelly },
+    };
+
+    [Theory]
+    [MemberData(nameof(AuthoredCoins))]
+    public void A_templates_coin_is_authored_as_the_wallets(string template, string path, EResource currency)
+    {
+        using var shell = new ShellScope();
+        UIPicture coin = Resources.Load<Template>("03@Prefabs/UI/" + template)!.Root.Find(path)!.GetComponent<UIPicture>()!;
+
+        Assert.Equal(CurrencyLook.Sprite(currency), coin.SpriteName);
+        Assert.Equal(Color.White, coin.Color);
+    }
 }

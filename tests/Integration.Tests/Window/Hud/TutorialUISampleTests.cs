@@ -94,6 +94,8 @@ public sealed class TutorialUISampleTests(TutorialUISampleRun run) : IClassFixtu
         // The amount is written in the jelly coin's gold.
         int jelly = run.Result.Count((0.48f, 0.5f, 0.58f, 0.57f), p => p.R > 200 && p.G > 160 && p.B < 150);
         Assert.True(jelly > 60, $"no Jelly amount ({jelly} gold pixels)");
+        // Beside it, the wallet's Jelly coin in its orange (no pink jelly of its own).
+        Assert.True(run.Result[530, 370] is { R: > 200, G: > 140 and < 190, B: < 90 }, $"the result's coin is not the wallet's Jelly coin: {run.Result[530, 370]}");
         int confirm = run.Result.Count((0.43f, 0.65f, 0.57f, 0.71f), p => p.R > 150 && p.G < 100 && p.B < 100);
         Assert.True(confirm > 500, $"no confirm button ({confirm} red pixels)");
         Assert.Contains("The tutorial sample's result was confirmed", run.Output);

@@ -23,6 +23,7 @@ public sealed class RoomPlayRun : IAsyncLifetime
     public const string BotEquippedShot = "room-play-2-bot.png";
     public const string CostumeShot = "room-play-3-costume.png";
     public const string HairShot = "room-play-4-hair.png";
+    public const string MinionShot = "room-play-12-filtered.png";
     public const string LobbyShot = "room-play-13-lobby.png";
 
     private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-room-").FullName;
@@ -69,7 +70,7 @@ public sealed class RoomPlayRun : IAsyncLifetime
               "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
             }
             """);
-        foreach (string shot in new[] { GearShot, BotBeforeShot, BotEquippedShot, CostumeShot, HairShot, LobbyShot })
+        foreach (string shot in new[] { GearShot, BotBeforeShot, BotEquippedShot, CostumeShot, HairShot, MinionShot, LobbyShot })
             File.Delete(Shot(shot));
         string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "room-play.input");
 

@@ -55,16 +55,22 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
         // The preview beside the details: the top's yellow blocks and the brown bob over its face.
         Assert.True(costume[1120, 440] is { R: > 170, G: > 150, B: < 110 }, $"no top in the room's preview: {costume[1120, 440]}");
         Assert.True(hair[1135, 405] is { R: > 70, G: < 90, B: < 70 }, $"no hair in the room's preview: {hair[1135, 405]}");
-        // The room's sign stands clear of the status bar on her gear and costume tabs: its gold letters show below the bar.
-        foreach (PngImage shot in new[] { PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.GearShot)), costume })
+        // The room's sign stands clear of the status bar on every tab that shows the stage: its gold letters show below the bar.
+        // The minion and bot cameras stand to either side of hers, so the sign lies off the middle there. The whole sign
+        // below the bar is some 780 gold pixels; a sign half under the bar shows some 550.
+        foreach ((string name, int left) in new[]
         {
+            (RoomPlayRun.GearShot, 520), (RoomPlayRun.CostumeShot, 520), (RoomPlayRun.MinionShot, 340), (RoomPlayRun.BotEquippedShot, 720),
+        })
+        {
+            PngImage shot = PngImage.Load(RoomPlayRun.Shot(name));
             int gold = 0;
             for (int y = 64; y < 130; y++)
             {
-                for (int x = 540; x < 740; x++)
+                for (int x = left; x < left + 240; x++)
                     gold += shot[x, y] is { R: > 225, G: > 190, B: > 120 and < 160 } ? 1 : 0;
             }
-            Assert.True(gold > 200, $"the room's sign is hidden under the status bar ({gold} gold pixels below it)");
+            Assert.True(gold > 600, $"the room's sign is partly hidden under the status bar in {name} ({gold} gold pixels below it)");
         }
         // Close on her head, the stage runs her legs down behind the tab bar, which hides them:
         // between two tabs and under them stands the bar's own dark strip.

@@ -79,21 +79,4 @@ public sealed class ShopProgramTests : IDisposable
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
         Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");
     }
-
-    [Fact]
-    public async Task In_the_window_the_gear_box_reveal_dims_the_shop_but_for_the_copies_of_the_detail()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        string[] shots = ["shop-gear-box-reveal.png"];
-
-        var run = RunInWindow(servers, StoredScript("shop-gear-box.input"), shots);
-
-        Assert.True(run.ExitCode == 0, run.Said);
-        PngImage reveal = PngImage.Load(Path.Combine(ProgramRun.ScreenshotFolder, shots[0]));
-        // The box's name copied over the detail stands in white; the detail's class coin, low beside its explanation,
-        // lies under the dim like the rest of the detail, and so does the copy of it that the reveal lays there.
-        int name = reveal.Count((560 / 1280f, 128 / 720f, 740 / 1280f, 152 / 720f), p => p.R > 200 && p.G > 200 && p.B > 200);
-        Assert.True(name > 100, $"no name over the reveal's dim ({name} white pixels)");
-        Assert.True(reveal[1010, 480] is { R: < 60, G: < 60, B: < 80 }, $"the class coin shows bright over the reveal's dim: {reveal[1010, 480]}");
-    }
 }

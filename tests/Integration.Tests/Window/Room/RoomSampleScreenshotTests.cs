@@ -41,9 +41,9 @@ public sealed class RoomSampleScreenshotTests
     [Fact]
     public void The_stage_shows_her_bot_in_its_worn_grey_gear_with_its_glowing_core()
     {
-        var chest = At(610, 300);
+        var chest = At(610, 345);
         Assert.True(Math.Abs(chest.R - chest.B) < 40 && chest.G > 80, $"no grey bot chest: {chest}");
-        var core = At(615, 280);
+        var core = At(615, 318);
         Assert.True(core.B > 150 && core.G > 150 && core.R < 120, $"no bot core: {core}");
     }
 }

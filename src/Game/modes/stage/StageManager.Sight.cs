@@ -87,6 +87,16 @@ public sealed partial class StageManager
     [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
     [Transient] private int m_cappedMeetingCount;
 
+    // The rows of this pass's capped looks, in registry order.
+    [Transient] private int[] m_cappedLooks = new int[64];
+    [Transient] private int m_cappedLookCount;
+
+    // Per slot, a run of the places in the box order of the visible units its set still lacks
+    // once the spans are in (see TakeCappedLooks).
+    [Transient] private int[] m_unshown = new int[200];
+    [Transient] private int[] m_unshownStart = new int[PlayerSlotCount];
+    [Transient] private int[] m_unshownCount = new int[PlayerSlotCount];
+
     [Flags]
     private enum ESightRow : byte
     {
@@ -160,6 +170,7 @@ public sealed partial class StageManager
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
         m_cappedMeetingCount = 0;
+        m_cappedLookCount = 0;
 
         int count = CopyRegistry(ref m_sightUnits);
         int detectLayer = Layers.NameToLayer(DetectLayerName);
@@ -173,6 +184,7 @@ public sealed partial class StageManager
                     Look(viewer, v);
             }
             FillSpans();
+            TakeCappedLooks();
         }
 
         // Units everyone always sees while they live.
@@ -264,18 +276,9 @@ public sealed partial class StageManager
         int slotBit = (uint)viewer.player < PlayerSlotCount ? 1 << (int)viewer.player : 0;
         var viewable = slotBit != 0 ? _dicViewableUnitSet[(int)viewer.player] : null;
 
-        int first = FirstDetectFrom(min.X - m_widestDetect);
-        int met;
-        bool listed = false;
-        if (min.Y <= m_lowestTop && max.Y >= m_highestBottom)
-        {
-            met = CountAtMost(m_detectLeft, max.X) - CountBelow(m_detectRight, min.X);
-        }
-        else
-        {
-            met = ListMet(first, min, max);
-            listed = true;
-        }
+        int met = min.Y <= m_lowestTop && max.Y >= m_highestBottom
+            ? CountAtMost(m_detectLeft, max.X) - CountBelow(m_detectRight, min.X)
+            : ListMet(FirstDetectFrom(min.X - m_widestDetect), min, max);
         if (met <= SightColliderCapacity)
         {
             if (viewable is null)
@@ -286,13 +289,119 @@ public sealed partial class StageManager
             m_spans[m_spanCount++] = new SightSpan { player = (int)viewer.player, minY = min.Y, maxY = max.Y, minX = min.X, maxX = max.X };
             return;
         }
-        if (!listed)
-            ListMet(first, min, max);
-
-        // More boxes than a look may take: the nearest to the middle of the sight box count. Only
-        // which ones matters, not their order, so the nearest are picked out rather than sorted.
+        // More boxes than a look may take: the nearest to the middle of the sight box count. Which
+        // ones is worked out once the spans have filled the sets, and only where the look could add
+        // a unit its player's set does not hold yet (see TakeCappedLooks).
         row.flags |= ESightRow.Capped;
-        row.cappedStart = m_cappedMeetingCount;
+        row.cappedStart = 0;
+        row.cappedCount = UnchosenCount;
+        if (m_cappedLooks.Length == m_cappedLookCount)
+            Array.Resize(ref m_cappedLooks, m_cappedLooks.Length * 2);
+        m_cappedLooks[m_cappedLookCount++] = v;
+    }
+
+    // A capped look whose taken boxes are not picked out yet.
+    private const int UnchosenCount = -1;
+
+    // After the spans: each capped look that meets a unit it would count and its player's set does
+    // not hold yet picks out the boxes it takes and shows them. One whose every such unit is in
+    // the set already would change nothing there; its choice waits until a record of it is asked
+    // for. Which units a set still lacks is listed once a slot, so in a crowd whose sets already
+    // hold nearly everyone a capped look reads a handful of boxes instead of all it meets.
+    private void TakeCappedLooks()
+    {
+        int slots = 0;
+        for (int c = 0; c < m_cappedLookCount; c++)
+        {
+            var player = m_sightUnits[m_cappedLooks[c]].player;
+            if ((uint)player < PlayerSlotCount)
+                slots |= 1 << (int)player;
+        }
+        if (slots == 0)
+            return;
+        ListUnshown(slots);
+        for (int c = 0; c < m_cappedLookCount; c++)
+        {
+            int v = m_cappedLooks[c];
+            ref var row = ref m_sightRows[v];
+            var player = m_sightUnits[v].player;
+            if ((uint)player >= PlayerSlotCount || !MeetsUnshown(v, (int)player))
+                continue;
+            Choose(v);
+            int slotBit = 1 << (int)player;
+            var viewable = _dicViewableUnitSet[(int)player];
+            for (int i = row.cappedStart, end = row.cappedStart + row.cappedCount; i < end; i++)
+                Show(v, m_cappedMeetings[i], slotBit, viewable);
+        }
+    }
+
+    // For each slot of the mask, the places in the box order of the visible units its set lacks.
+    // Shows after this only take units off what is lacking, so a list may name a unit shown since,
+    // which the reader tests again.
+    private void ListUnshown(int slots)
+    {
+        int total = 0;
+        for (int p = 0; p < PlayerSlotCount; p++)
+        {
+            if ((slots & (1 << p)) == 0)
+                continue;
+            int slotBit = 1 << p;
+            m_unshownStart[p] = total;
+            if (m_unshown.Length < total + m_detectCount)
+                Array.Resize(ref m_unshown, Math.Max(m_unshown.Length * 2, total + m_detectCount));
+            for (int d = 0; d < m_detectCount; d++)
+            {
+                ref var subject = ref m_sightRows[m_detectOrder[d]];
+                if ((subject.shownTo & slotBit) == 0 && (subject.flags & ESightRow.Visible) != 0)
+                    m_unshown[total++] = d;
+            }
+            m_unshownCount[p] = total - m_unshownStart[p];
+        }
+    }
+
+    // The look meets a box of a unit it would count (itself, or a visible unit) that the slot's
+    // set does not hold yet: the test of Meets on the boxes the set lacks, from the first one
+    // whose left edge can reach the sight box.
+    private bool MeetsUnshown(int v, int slot)
+    {
+        int slotBit = 1 << slot;
+        ref var row = ref m_sightRows[v];
+        if ((row.shownTo & slotBit) == 0 && Meets(v, v))
+            return true;
+        Vector2 min = row.sightMin, max = row.sightMax;
+        int start = m_unshownStart[slot], end = start + m_unshownCount[slot];
+        int first = FirstDetectFrom(min.X - m_widestDetect);
+        int lo = start, hi = end;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (m_unshown[mid] < first)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        for (int i = lo; i < end; i++)
+        {
+            int d = m_unshown[i];
+            Vector4 box = m_detectBoxes[d];
+            if (box.X > max.X)
+                break;
+            if (min.X > box.Z || box.Y > max.Y || min.Y > box.W)
+                continue;
+            if ((m_sightRows[m_detectOrder[d]].shownTo & slotBit) == 0)
+                return true;
+        }
+        return false;
+    }
+
+    // Picks out the boxes a capped look takes, the nearest to the middle of its sight box (only
+    // which ones matters, not their order, so they are picked out rather than sorted), and keeps
+    // them as the look's run of the capped meetings.
+    private void Choose(int v)
+    {
+        ref var row = ref m_sightRows[v];
+        Vector2 min = row.sightMin, max = row.sightMax;
+        int met = ListMet(FirstDetectFrom(min.X - m_widestDetect), min, max);
         if (m_nearestKeys.Length < met)
             m_nearestKeys = new ulong[Math.Max(met, m_nearestKeys.Length * 2)];
         var middle = new Vector3((min + max) * 0.5f, 0f);
@@ -306,13 +415,10 @@ public sealed partial class StageManager
         SelectSmallest(m_nearestKeys.AsSpan(0, met), SightColliderCapacity);
         if (m_cappedMeetings.Length < m_cappedMeetingCount + SightColliderCapacity)
             Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + SightColliderCapacity));
+        row.cappedStart = m_cappedMeetingCount;
         for (int k = 0; k < SightColliderCapacity; k++)
-        {
-            int s = (int)(uint)m_nearestKeys[k];
-            m_cappedMeetings[m_cappedMeetingCount++] = s;
-            Show(v, s, slotBit, viewable);
-        }
-        row.cappedCount = m_cappedMeetingCount - row.cappedStart;
+            m_cappedMeetings[m_cappedMeetingCount++] = (int)(uint)m_nearestKeys[k];
+        row.cappedCount = SightColliderCapacity;
     }
 
     // One walk over the boxes near the sight box lists the rows met.
@@ -450,6 +556,8 @@ public sealed partial class StageManager
         ref var viewer = ref m_sightRows[v];
         if ((viewer.flags & ESightRow.Capped) == 0)
             return Meets(v, s);
+        if (viewer.cappedCount == UnchosenCount)
+            Choose(v);
         for (int i = viewer.cappedStart, end = viewer.cappedStart + viewer.cappedCount; i < end; i++)
         {
             if (m_cappedMeetings[i] == s)

@@ -16,9 +16,8 @@ public sealed partial class StageManager
     [Transient] private HashSet<uint>[] _dicViewableUnitSet = NewViewableSets();
 
     // At most SightColliderCapacity detect boxes count per viewer and frame; the rest are not seen
-    // that frame. A look that meets more takes those nearest the middle of its sight box: each
-    // met box's key is its squared distance's bits (which order as the distance does, for the
-    // non-negative values it takes) above its row, so equal distances go by registry order.
+    // that frame. A look that meets more takes those nearest the middle of its sight box, by the
+    // boxes' keys (see NearestKey).
     [Transient] private ulong[] m_nearestKeys = new ulong[SightColliderCapacity * 2];
 
     // The rows one look met, in the order of their boxes.
@@ -81,19 +80,13 @@ public sealed partial class StageManager
         }
     }
 
-    // The rows taken by the looks that overlapped more boxes than a look may take: working the
-    // choice out again for every record asked would cost a look's walk, so each such look keeps
-    // its own list for the pass (a run of this table, named by the viewer's row).
-    [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
-    [Transient] private int m_cappedMeetingCount;
-
     // The rows of this pass's capped looks, in registry order.
-    [Transient] private int[] m_cappedLooks = new int[64];
+    [Transient] private int[] m_cappedLooks = new int[200];
     [Transient] private int m_cappedLookCount;
 
     // Per slot, a run of the places in the box order of the visible units its set still lacks
     // once the spans are in (see TakeCappedLooks).
-    [Transient] private int[] m_unshown = new int[200];
+    [Transient] private int[] m_unshown = new int[200 * PlayerSlotCount];
     [Transient] private int[] m_unshownStart = new int[PlayerSlotCount];
     [Transient] private int[] m_unshownCount = new int[PlayerSlotCount];
 
@@ -119,9 +112,10 @@ public sealed partial class StageManager
         // The player slots whose sets took this unit in this pass (bit per slot).
         public int shownTo;
 
-        // A capped look's run of rows met in the capped meetings.
-        public int cappedStart;
-        public int cappedCount;
+        // A capped look's key of the farthest box it took (see NearestKey; the keys are distinct,
+        // so the boxes it took are those it met with a key at most this), once it is chosen.
+        public ulong cappedLast;
+        public bool cappedChosen;
     }
 
     /// <summary>The unit is in the player's set of the last sight pass; never for number 0.</summary>
@@ -169,7 +163,6 @@ public sealed partial class StageManager
         m_sightPass++;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
-        m_cappedMeetingCount = 0;
         m_cappedLookCount = 0;
 
         int count = CopyRegistry(ref m_sightUnits);
@@ -211,6 +204,11 @@ public sealed partial class StageManager
             Array.Resize(ref m_detectBoxes, size);
             Array.Resize(ref m_detectRight, size);
             Array.Resize(ref m_spans, size);
+            Array.Resize(ref m_cappedLooks, size);
+            m_metRows = new int[size];
+            m_nearestKeys = new ulong[size];
+            // A run of every box for each slot, so a slot that starts capping later grows nothing.
+            m_unshown = new int[size * PlayerSlotCount];
         }
         m_sightRowCount = count;
         m_detectCount = 0;
@@ -293,15 +291,8 @@ public sealed partial class StageManager
         // ones is worked out once the spans have filled the sets, and only where the look could add
         // a unit its player's set does not hold yet (see TakeCappedLooks).
         row.flags |= ESightRow.Capped;
-        row.cappedStart = 0;
-        row.cappedCount = UnchosenCount;
-        if (m_cappedLooks.Length == m_cappedLookCount)
-            Array.Resize(ref m_cappedLooks, m_cappedLooks.Length * 2);
         m_cappedLooks[m_cappedLookCount++] = v;
     }
-
-    // A capped look whose taken boxes are not picked out yet.
-    private const int UnchosenCount = -1;
 
     // After the spans: each capped look that meets a unit it would count and its player's set does
     // not hold yet picks out the boxes it takes and shows them. One whose every such unit is in
@@ -330,8 +321,8 @@ public sealed partial class StageManager
             Choose(v);
             int slotBit = 1 << (int)player;
             var viewable = _dicViewableUnitSet[(int)player];
-            for (int i = row.cappedStart, end = row.cappedStart + row.cappedCount; i < end; i++)
-                Show(v, m_cappedMeetings[i], slotBit, viewable);
+            for (int k = 0; k < SightColliderCapacity; k++)
+                Show(v, (int)(uint)m_nearestKeys[k], slotBit, viewable);
         }
     }
 
@@ -347,8 +338,6 @@ public sealed partial class StageManager
                 continue;
             int slotBit = 1 << p;
             m_unshownStart[p] = total;
-            if (m_unshown.Length < total + m_detectCount)
-                Array.Resize(ref m_unshown, Math.Max(m_unshown.Length * 2, total + m_detectCount));
             for (int d = 0; d < m_detectCount; d++)
             {
                 ref var subject = ref m_sightRows[m_detectOrder[d]];
@@ -396,7 +385,7 @@ public sealed partial class StageManager
 
     // Picks out the boxes a capped look takes, the nearest to the middle of its sight box (only
     // which ones matters, not their order, so they are picked out rather than sorted), and keeps
-    // them as the look's run of the capped meetings.
+    // the key of the farthest it took; the chosen keys are left at the front of the nearest keys.
     private void Choose(int v)
     {
         ref var row = ref m_sightRows[v];
@@ -406,19 +395,23 @@ public sealed partial class StageManager
             m_nearestKeys = new ulong[Math.Max(met, m_nearestKeys.Length * 2)];
         var middle = new Vector3((min + max) * 0.5f, 0f);
         for (int i = 0; i < met; i++)
-        {
-            int s = m_metRows[i];
-            ref var subject = ref m_sightRows[s];
-            var closest = Vector3.Clamp(middle, new Vector3(subject.detectMin, 0f), new Vector3(subject.detectMax, 0f));
-            m_nearestKeys[i] = ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
-        }
+            m_nearestKeys[i] = NearestKey(middle, m_metRows[i]);
         SelectSmallest(m_nearestKeys.AsSpan(0, met), SightColliderCapacity);
-        if (m_cappedMeetings.Length < m_cappedMeetingCount + SightColliderCapacity)
-            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + SightColliderCapacity));
-        row.cappedStart = m_cappedMeetingCount;
+        ulong last = 0;
         for (int k = 0; k < SightColliderCapacity; k++)
-            m_cappedMeetings[m_cappedMeetingCount++] = (int)(uint)m_nearestKeys[k];
-        row.cappedCount = SightColliderCapacity;
+            last = Math.Max(last, m_nearestKeys[k]);
+        row.cappedLast = last;
+        row.cappedChosen = true;
+    }
+
+    // A met box's key: its squared distance from the middle of the sight box (whose bits order as
+    // the distance does, for the non-negative values it takes) above its row, so equal distances
+    // go by registry order.
+    private ulong NearestKey(Vector3 middle, int s)
+    {
+        ref var subject = ref m_sightRows[s];
+        var closest = Vector3.Clamp(middle, new Vector3(subject.detectMin, 0f), new Vector3(subject.detectMax, 0f));
+        return ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
     }
 
     // One walk over the boxes near the sight box lists the rows met.
@@ -556,14 +549,11 @@ public sealed partial class StageManager
         ref var viewer = ref m_sightRows[v];
         if ((viewer.flags & ESightRow.Capped) == 0)
             return Meets(v, s);
-        if (viewer.cappedCount == UnchosenCount)
+        if (!Meets(v, s))
+            return false;
+        if (!viewer.cappedChosen)
             Choose(v);
-        for (int i = viewer.cappedStart, end = viewer.cappedStart + viewer.cappedCount; i < end; i++)
-        {
-            if (m_cappedMeetings[i] == s)
-                return true;
-        }
-        return false;
+        return NearestKey(new Vector3((viewer.sightMin + viewer.sightMax) * 0.5f, 0f), s) <= viewer.cappedLast;
     }
 
     // The first box whose left edge is at or right of x.
@@ -631,7 +621,6 @@ public sealed partial class StageManager
         m_sightPass++;
         m_sightRowCount = 0;
         m_detectCount = 0;
-        m_cappedMeetingCount = 0;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
     }

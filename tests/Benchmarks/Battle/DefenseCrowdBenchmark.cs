@@ -14,13 +14,15 @@ namespace Benchmarks.Battle;
 /// a view, would otherwise land inside the measured frames). A frame that grows linearly with its
 /// units costs at most four times at 400 what it costs at 100; nothing may be allocated per frame
 /// once the crowd stands.
-/// Measured (short job, the code before and after run side by side on a loaded machine): 25, 50,
-/// 100, 200, 400 units cost 0.31, 0.61, 0.91, 2.59, 10.1 ms and nothing allocated; when the sight
-/// pass kept a record for every pair that met and tested every detect box per look, 0.24, 0.67,
-/// 1.33, 4.32, 50.7 ms. What the 400 row still costs beyond four 100 rows is about half the sight
-/// pass's (here every unit sees most of its own front, and about 150 looks meet more than the 300
-/// boxes a look may take and pick out the nearest) and half the units' own steps, which cost more
-/// each in a bigger crowd (about 12 µs a unit at 100, 16 at 400).
+/// Measured (short job, the code before and after run back to back on a machine under a load of
+/// about 10): 25, 50, 100, 200, 400 units cost 0.25, 0.48, 0.99, 3.8, 5.2 ms and nothing allocated;
+/// before the capped looks waited for a unit their set lacks and the views were mirrored only on a
+/// change of side, 0.21, 0.42, 0.96, 1.56, 5.64 ms. On such a machine the short job's rounds lie
+/// far apart (after: the 200 row's 3.3 to 4.3 ms, the 400 row's 4.5 to 5.6); stepping the frame
+/// in one process at a quieter moment gave 0.85 ms at 100 and 2.5 to 3.3 ms at 400. What the 400
+/// row still costs beyond four 100 rows lies in the units' own steps, which cost more each in a
+/// bigger crowd (about 7 µs a unit at 100, 9.5 at 400 by the engine profiler) with no walk over
+/// the crowd in them: the mover, the animator, the audio and the colliders of a unit touch only it.
 /// </summary>
 [MemoryDiagnoser]
 public class DefenseCrowdBenchmark

@@ -16,9 +16,8 @@ public sealed partial class StageManager
     [Transient] private HashSet<uint>[] _dicViewableUnitSet = NewViewableSets();
 
     // At most SightColliderCapacity detect boxes count per viewer and frame; the rest are not seen
-    // that frame. A look that meets more takes those nearest the middle of its sight box: each
-    // met box's key is its squared distance's bits (which order as the distance does, for the
-    // non-negative values it takes) above its row, so equal distances go by registry order.
+    // that frame. A look that meets more takes those nearest the middle of its sight box, by the
+    // boxes' keys (see NearestKey).
     [Transient] private ulong[] m_nearestKeys = new ulong[SightColliderCapacity * 2];
 
     // The rows one look met, in the order of their boxes.
@@ -81,11 +80,15 @@ public sealed partial class StageManager
         }
     }
 
-    // The rows taken by the looks that overlapped more boxes than a look may take: working the
-    // choice out again for every record asked would cost a look's walk, so each such look keeps
-    // its own list for the pass (a run of this table, named by the viewer's row).
-    [Transient] private int[] m_cappedMeetings = new int[SightColliderCapacity];
-    [Transient] private int m_cappedMeetingCount;
+    // The rows of this pass's capped looks, in registry order.
+    [Transient] private int[] m_cappedLooks = new int[200];
+    [Transient] private int m_cappedLookCount;
+
+    // Per slot, a run of the places in the box order of the visible units its set still lacks
+    // once the spans are in (see TakeCappedLooks).
+    [Transient] private int[] m_unshown = new int[200 * PlayerSlotCount];
+    [Transient] private int[] m_unshownStart = new int[PlayerSlotCount];
+    [Transient] private int[] m_unshownCount = new int[PlayerSlotCount];
 
     [Flags]
     private enum ESightRow : byte
@@ -109,9 +112,10 @@ public sealed partial class StageManager
         // The player slots whose sets took this unit in this pass (bit per slot).
         public int shownTo;
 
-        // A capped look's run of rows met in the capped meetings.
-        public int cappedStart;
-        public int cappedCount;
+        // A capped look's key of the farthest box it took (see NearestKey; the keys are distinct,
+        // so the boxes it took are those it met with a key at most this), once it is chosen.
+        public ulong cappedLast;
+        public bool cappedChosen;
     }
 
     /// <summary>The unit is in the player's set of the last sight pass; never for number 0.</summary>
@@ -159,7 +163,7 @@ public sealed partial class StageManager
         m_sightPass++;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
-        m_cappedMeetingCount = 0;
+        m_cappedLookCount = 0;
 
         int count = CopyRegistry(ref m_sightUnits);
         int detectLayer = Layers.NameToLayer(DetectLayerName);
@@ -173,6 +177,7 @@ public sealed partial class StageManager
                     Look(viewer, v);
             }
             FillSpans();
+            TakeCappedLooks();
         }
 
         // Units everyone always sees while they live.
@@ -199,6 +204,11 @@ public sealed partial class StageManager
             Array.Resize(ref m_detectBoxes, size);
             Array.Resize(ref m_detectRight, size);
             Array.Resize(ref m_spans, size);
+            Array.Resize(ref m_cappedLooks, size);
+            m_metRows = new int[size];
+            m_nearestKeys = new ulong[size];
+            // A run of every box for each slot, so a slot that starts capping later grows nothing.
+            m_unshown = new int[size * PlayerSlotCount];
         }
         m_sightRowCount = count;
         m_detectCount = 0;
@@ -264,18 +274,9 @@ public sealed partial class StageManager
         int slotBit = (uint)viewer.player < PlayerSlotCount ? 1 << (int)viewer.player : 0;
         var viewable = slotBit != 0 ? _dicViewableUnitSet[(int)viewer.player] : null;
 
-        int first = FirstDetectFrom(min.X - m_widestDetect);
-        int met;
-        bool listed = false;
-        if (min.Y <= m_lowestTop && max.Y >= m_highestBottom)
-        {
-            met = CountAtMost(m_detectLeft, max.X) - CountBelow(m_detectRight, min.X);
-        }
-        else
-        {
-            met = ListMet(first, min, max);
-            listed = true;
-        }
+        int met = min.Y <= m_lowestTop && max.Y >= m_highestBottom
+            ? CountAtMost(m_detectLeft, max.X) - CountBelow(m_detectRight, min.X)
+            : ListMet(FirstDetectFrom(min.X - m_widestDetect), min, max);
         if (met <= SightColliderCapacity)
         {
             if (viewable is null)
@@ -286,33 +287,131 @@ public sealed partial class StageManager
             m_spans[m_spanCount++] = new SightSpan { player = (int)viewer.player, minY = min.Y, maxY = max.Y, minX = min.X, maxX = max.X };
             return;
         }
-        if (!listed)
-            ListMet(first, min, max);
-
-        // More boxes than a look may take: the nearest to the middle of the sight box count. Only
-        // which ones matters, not their order, so the nearest are picked out rather than sorted.
+        // More boxes than a look may take: the nearest to the middle of the sight box count. Which
+        // ones is worked out once the spans have filled the sets, and only where the look could add
+        // a unit its player's set does not hold yet (see TakeCappedLooks).
         row.flags |= ESightRow.Capped;
-        row.cappedStart = m_cappedMeetingCount;
+        m_cappedLooks[m_cappedLookCount++] = v;
+    }
+
+    // After the spans: each capped look that meets a unit it would count and its player's set does
+    // not hold yet picks out the boxes it takes and shows them. One whose every such unit is in
+    // the set already would change nothing there; its choice waits until a record of it is asked
+    // for. Which units a set still lacks is listed once a slot, so in a crowd whose sets already
+    // hold nearly everyone a capped look reads a handful of boxes instead of all it meets.
+    private void TakeCappedLooks()
+    {
+        int slots = 0;
+        for (int c = 0; c < m_cappedLookCount; c++)
+        {
+            var player = m_sightUnits[m_cappedLooks[c]].player;
+            if ((uint)player < PlayerSlotCount)
+                slots |= 1 << (int)player;
+        }
+        if (slots == 0)
+            return;
+        ListUnshown(slots);
+        for (int c = 0; c < m_cappedLookCount; c++)
+        {
+            int v = m_cappedLooks[c];
+            ref var row = ref m_sightRows[v];
+            var player = m_sightUnits[v].player;
+            if ((uint)player >= PlayerSlotCount || !MeetsUnshown(v, (int)player))
+                continue;
+            Choose(v);
+            int slotBit = 1 << (int)player;
+            var viewable = _dicViewableUnitSet[(int)player];
+            for (int k = 0; k < SightColliderCapacity; k++)
+                Show(v, (int)(uint)m_nearestKeys[k], slotBit, viewable);
+        }
+    }
+
+    // For each slot of the mask, the places in the box order of the visible units its set lacks.
+    // Shows after this only take units off what is lacking, so a list may name a unit shown since,
+    // which the reader tests again.
+    private void ListUnshown(int slots)
+    {
+        int total = 0;
+        for (int p = 0; p < PlayerSlotCount; p++)
+        {
+            if ((slots & (1 << p)) == 0)
+                continue;
+            int slotBit = 1 << p;
+            m_unshownStart[p] = total;
+            for (int d = 0; d < m_detectCount; d++)
+            {
+                ref var subject = ref m_sightRows[m_detectOrder[d]];
+                if ((subject.shownTo & slotBit) == 0 && (subject.flags & ESightRow.Visible) != 0)
+                    m_unshown[total++] = d;
+            }
+            m_unshownCount[p] = total - m_unshownStart[p];
+        }
+    }
+
+    // The look meets a box of a unit it would count (itself, or a visible unit) that the slot's
+    // set does not hold yet: the test of Meets on the boxes the set lacks, from the first one
+    // whose left edge can reach the sight box.
+    private bool MeetsUnshown(int v, int slot)
+    {
+        int slotBit = 1 << slot;
+        ref var row = ref m_sightRows[v];
+        if ((row.shownTo & slotBit) == 0 && Meets(v, v))
+            return true;
+        Vector2 min = row.sightMin, max = row.sightMax;
+        int start = m_unshownStart[slot], end = start + m_unshownCount[slot];
+        int first = FirstDetectFrom(min.X - m_widestDetect);
+        int lo = start, hi = end;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (m_unshown[mid] < first)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        for (int i = lo; i < end; i++)
+        {
+            int d = m_unshown[i];
+            Vector4 box = m_detectBoxes[d];
+            if (box.X > max.X)
+                break;
+            if (min.X > box.Z || box.Y > max.Y || min.Y > box.W)
+                continue;
+            if ((m_sightRows[m_detectOrder[d]].shownTo & slotBit) == 0)
+                return true;
+        }
+        return false;
+    }
+
+    // Picks out the boxes a capped look takes, the nearest to the middle of its sight box (only
+    // which ones matters, not their order, so they are picked out rather than sorted), and keeps
+    // the key of the farthest it took; the chosen keys are left at the front of the nearest keys.
+    private void Choose(int v)
+    {
+        ref var row = ref m_sightRows[v];
+        Vector2 min = row.sightMin, max = row.sightMax;
+        int met = ListMet(FirstDetectFrom(min.X - m_widestDetect), min, max);
         if (m_nearestKeys.Length < met)
             m_nearestKeys = new ulong[Math.Max(met, m_nearestKeys.Length * 2)];
         var middle = new Vector3((min + max) * 0.5f, 0f);
         for (int i = 0; i < met; i++)
-        {
-            int s = m_metRows[i];
-            ref var subject = ref m_sightRows[s];
-            var closest = Vector3.Clamp(middle, new Vector3(subject.detectMin, 0f), new Vector3(subject.detectMax, 0f));
-            m_nearestKeys[i] = ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
-        }
+            m_nearestKeys[i] = NearestKey(middle, m_metRows[i]);
         SelectSmallest(m_nearestKeys.AsSpan(0, met), SightColliderCapacity);
-        if (m_cappedMeetings.Length < m_cappedMeetingCount + SightColliderCapacity)
-            Array.Resize(ref m_cappedMeetings, Math.Max(m_cappedMeetings.Length * 2, m_cappedMeetingCount + SightColliderCapacity));
+        ulong last = 0;
         for (int k = 0; k < SightColliderCapacity; k++)
-        {
-            int s = (int)(uint)m_nearestKeys[k];
-            m_cappedMeetings[m_cappedMeetingCount++] = s;
-            Show(v, s, slotBit, viewable);
-        }
-        row.cappedCount = m_cappedMeetingCount - row.cappedStart;
+            last = Math.Max(last, m_nearestKeys[k]);
+        row.cappedLast = last;
+        row.cappedChosen = true;
+    }
+
+    // A met box's key: its squared distance from the middle of the sight box (whose bits order as
+    // the distance does, for the non-negative values it takes) above its row, so equal distances
+    // go by registry order.
+    private ulong NearestKey(Vector3 middle, int s)
+    {
+        ref var subject = ref m_sightRows[s];
+        var closest = Vector3.Clamp(middle, new Vector3(subject.detectMin, 0f), new Vector3(subject.detectMax, 0f));
+        return ((ulong)BitConverter.SingleToUInt32Bits(Vector3.DistanceSquared(closest, middle)) << 32) | (uint)s;
     }
 
     // One walk over the boxes near the sight box lists the rows met.
@@ -450,12 +549,11 @@ public sealed partial class StageManager
         ref var viewer = ref m_sightRows[v];
         if ((viewer.flags & ESightRow.Capped) == 0)
             return Meets(v, s);
-        for (int i = viewer.cappedStart, end = viewer.cappedStart + viewer.cappedCount; i < end; i++)
-        {
-            if (m_cappedMeetings[i] == s)
-                return true;
-        }
-        return false;
+        if (!Meets(v, s))
+            return false;
+        if (!viewer.cappedChosen)
+            Choose(v);
+        return NearestKey(new Vector3((viewer.sightMin + viewer.sightMax) * 0.5f, 0f), s) <= viewer.cappedLast;
     }
 
     // The first box whose left edge is at or right of x.
@@ -523,7 +621,6 @@ public sealed partial class StageManager
         m_sightPass++;
         m_sightRowCount = 0;
         m_detectCount = 0;
-        m_cappedMeetingCount = 0;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
     }

@@ -166,7 +166,12 @@ public abstract partial class Unit
         bool facesRight = Vector3.Dot(forward, _stageDirection.right) > 0f;
         bool standsUp = Vector3.Dot(up, _stageDirection.up) > 0f;
         bool unmirrored = facesRight == standsUp;
-        viewParent.LocalScale = unmirrored ? Vector3.One : new Vector3(-1f, 1f, 1f);
+        // Setting the scale stales the placement of the whole view under it, bones included, so
+        // a unit that keeps its side leaves it alone.
+        Transform parent = viewParent;
+        Vector3 scale = unmirrored ? Vector3.One : new Vector3(-1f, 1f, 1f);
+        if (parent.LocalScale != scale)
+            parent.LocalScale = scale;
     }
 
     /// <summary>The 2D boxes stand at the body centre, in the plane of play, with the unit's up.</summary>

@@ -62,7 +62,15 @@ public sealed partial class SceneObject
         {
             if ((uint)value >= Layers.Count)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a layer is 0 to 31");
+            if (m_layer == value)
+                return;
             m_layer = value;
+            // The broad phase files colliders by layer: those in a world move to the new one's lists.
+            for (int i = 0; i < m_components.Count; i++)
+            {
+                if (m_components[i] is ColliderComponent { m_inWorld: true } collider)
+                    collider.World.Refile(collider);
+            }
         }
     }
 

@@ -30,9 +30,10 @@ public abstract class ColliderComponent : Component, ITransformWatcher
     [Transient] internal Vector3 m_boundsMin;
     [Transient] internal Vector3 m_boundsMax;
 
-    // Broad-phase bookkeeping: the grid cells this collider is filed under, and the stamp of
-    // the last query that collected it (so a collider filed in several cells is taken once).
+    // Broad-phase bookkeeping: the grid cells and the layer this collider is filed under, and the
+    // stamp of the last query that collected it (so a collider filed in several cells is taken once).
     [Transient] internal CellRange m_cells;
+    [Transient] internal int m_cellLayer;
     [Transient] internal bool m_oversize;
     [Transient] internal int m_queryStamp;
     [Transient] private Transform? m_transform;

@@ -37,15 +37,18 @@ public class DefenseCrowdBenchmark
     public int Units { get; set; }
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => m_host = Build(Units);
+
+    /// <summary>The defense sample with <paramref name="units"/> units standing and warmed, as a row measures it.</summary>
+    internal static HeadlessHost Build(int units)
     {
-        m_host = DefenseSampleHost.Start();
+        HeadlessHost host = DefenseSampleHost.Start();
         var stage = Valtoria.Battle.StageManager!;
         if (!Valtoria.Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out _))
             Valtoria.Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 2, classes = EClass.SwordArt, level = 1 });
 
         var waveHint = new UnitHintSet { hint1 = EUnitHint.DefenseWaveMob, _hint8 = DefenseMode.WaveMobHint };
-        for (int i = 0; stage.unitCount < Units; i++)
+        for (int i = 0; stage.unitCount < units; i++)
         {
             bool minion = i % 2 == 0;
             var point = new SpawnPointData(new Vector3(minion ? -8f + i * 0.05f : 16f - i * 0.05f, 0.05f, 0),
@@ -61,7 +64,8 @@ public class DefenseCrowdBenchmark
         // Warm: every pool, map, buffer and routine slot reaches its working size, and the two
         // monsters of the stage's opening waves have come (about 800 frames in).
         for (int i = 0; i < 1200; i++)
-            Frame();
+            host.Step(Delta);
+        return host;
     }
 
     [GlobalCleanup]

@@ -74,6 +74,32 @@ public sealed class Physics3DQueryTests : PhysicsTest
     }
 
     [Fact]
+    public void A_collider_whose_object_changes_layer_is_found_under_its_new_layer_only()
+    {
+        // The grid files colliders by layer, so a change of layer must refile it, moved or not.
+        SphereCollider3D ball = Stage();
+        ball.Owner.Layer = Ground;
+        Assert.False(Physics3D.CheckSphere(new Vector3(-3, 3, 0), 0.1f, 1 << Actor));
+        Assert.True(Physics3D.CheckSphere(new Vector3(-3, 3, 0), 0.1f, 1 << Ground));
+
+        ball.Transform.Position = new Vector3(20, 3, 0);
+        ball.Owner.Layer = Actor;
+        Assert.False(Physics3D.CheckSphere(new Vector3(-3, 3, 0), 0.1f));
+        Assert.False(Physics3D.CheckSphere(new Vector3(20, 3, 0), 0.1f, 1 << Ground));
+        Assert.True(Physics3D.CheckSphere(new Vector3(20, 3, 0), 0.1f, 1 << Actor));
+        // A ray longer than the cells in use walks the cells themselves; it reads the same lists.
+        Assert.True(Physics3D.CastRay(new Vector3(-5000, 3, 0), Vector3.UnitX, out Hit3D hit, 10000f, 1 << Actor));
+        Assert.Equal("ball", hit.Collider.Name);
+
+        // Out of the world while it changes, it is filed under the layer it has when it comes back.
+        ball.Enabled = false;
+        ball.Owner.Layer = Ground;
+        ball.Enabled = true;
+        Assert.True(Physics3D.CheckSphere(new Vector3(20, 3, 0), 0.1f, 1 << Ground));
+        Assert.False(Physics3D.CheckSphere(new Vector3(20, 3, 0), 0.1f, 1 << Actor));
+    }
+
+    [Fact]
     public void Shapes_follow_size_changes_and_scale()
     {
         BoxCollider3D box = Box3D("box", Vector3.Zero, Vector3.One);

@@ -71,6 +71,9 @@ internal sealed partial class ColliderWorld
 
     internal void NoteMoved(ColliderComponent c) => m_moved.Add(c);
 
+    /// <summary>Files a member again under its object's layer, which has just changed.</summary>
+    public void Refile(ColliderComponent c) => m_grid.Update(c);
+
     /// <summary>Brings the members that moved since the last sync up to date with their objects' transforms.</summary>
     public void Sync()
     {

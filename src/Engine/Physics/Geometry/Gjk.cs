@@ -33,11 +33,20 @@ internal static class Gjk
         Vector3 v = s.W[0];
         float maxW2 = v.LengthSquared();
 
+        float lastVV = float.PositiveInfinity;
         for (int iteration = 0; iteration < MaxIterations; iteration++)
         {
             float vv = v.LengthSquared();
             if (vv <= OverlapTolerance * MathF.Max(maxW2, 1f))
                 return Overlapping(v);
+            // The distance only shrinks in exact arithmetic: a step that does not shorten it has
+            // found the answer already. A core resting on a broad face (a unit on the floor) meets
+            // this at once: every corner of the face is a support point along its normal, and
+            // with the floor's corners far off the float noise of the stop test is above the gap,
+            // so the walk would only cycle among those corners up to its limit.
+            if (vv >= lastVV)
+                break;
+            lastVV = vv;
 
             Vertex p = SupportPoint(a, offsetA, b, -v);
             if (vv - Vector3.Dot(v, p.W) <= RelativeTolerance * vv || s.Contains(p.W))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Text;
+using Engine.UI;
 
 namespace Engine.Raylib.Drawing;
 
@@ -60,9 +61,11 @@ public sealed class SceneRenderer
             if (m_cameras[i].TargetTexture != null)
                 DrawView(m_cameras[i]);
         // A screen camera that a later one paints over whole shows nothing of its own: the stage's
-        // own camera under a battle's camera rig, for one. It is not drawn.
-        var firstShown = 0;
-        for (var i = m_cameras.Count - 1; i > 0; i--)
+        // own camera under a battle's camera rig, for one. It is not drawn. Nor is any while the UI
+        // hides the whole window (a fade at full black): on a slow renderer those frames would
+        // otherwise cost as much as the world they hide.
+        var firstShown = UIScreen.AnyCoversWindow ? m_cameras.Count : 0;
+        for (var i = m_cameras.Count - 1; i > firstShown; i--)
         {
             if (m_cameras[i].TargetTexture == null && PaintsWholeScreen(m_cameras[i]))
             {

@@ -41,6 +41,30 @@ public sealed class FadeTests : IDisposable
         Assert.Equal(0f, m_fade.alphaMultiplier);
     }
 
+    // Only a fade at full black hides the world, so the frames under it need not draw the world;
+    // a fade on its way, or one to a see-through colour, leaves it seen.
+    [Fact]
+    public void The_fade_hides_the_whole_window_only_while_it_stands_at_full_strength_in_an_opaque_colour()
+    {
+        var screen = m_fade.Owner.GetComponentInChildren<Engine.UI.UIScreen>()!;
+        Fade.StartFade(0.3f, 0f, Color.Black);
+        m_shell.StepSeconds(0.15f);
+        Assert.False(screen.CoversWindow);
+        m_shell.StepSeconds(0.15f + 2 * ShellScope.Frame);
+        Assert.True(screen.CoversWindow);
+        Assert.True(Engine.UI.UIScreen.AnyCoversWindow);
+        Fade.StartFade(0f, 0.3f, Color.Black);
+        m_shell.Step(2);
+        Assert.True(m_fade.alphaMultiplier < 1f);
+        Assert.False(screen.CoversWindow);
+        m_shell.StepSeconds(0.4f);
+
+        Fade.StartFade(0.1f, 0f, new Color(0f, 0f, 0f, 0.5f));
+        m_shell.StepSeconds(0.3f);
+        Assert.Equal(1f, m_fade.alphaMultiplier);
+        Assert.False(screen.CoversWindow);
+    }
+
     [Fact]
     public void A_second_fade_while_one_runs_is_dropped()
     {

@@ -42,6 +42,29 @@ public sealed class UIScreen : Component
     /// <summary>The enabled screens in creation order: what the UI lays out, draws and hits this frame.</summary>
     public static IReadOnlyList<UIScreen> AllEnabled => UISystem.Screens;
 
+    /// <summary>
+    /// Whether what the screen draws hides the whole window, with nothing seen through it (a fade
+    /// that has reached a solid colour): its owner says so, as it knows what it draws. While an
+    /// enabled screen of the window says so, the cameras that draw to the window are not drawn,
+    /// since nothing of them would be seen; cameras that draw into textures still are.
+    /// </summary>
+    public bool CoversWindow { get; set; }
+
+    /// <summary>Whether an enabled screen of the window hides it whole (see <see cref="CoversWindow"/>).</summary>
+    public static bool AnyCoversWindow
+    {
+        get
+        {
+            var screens = UISystem.Screens;
+            for (int i = 0; i < screens.Count; i++)
+            {
+                if (screens[i].CoversWindow && screens[i].Target == null)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Draw order when the screen has no camera.</summary>
     public float Order { get; set; }
 

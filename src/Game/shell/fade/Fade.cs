@@ -18,6 +18,7 @@ public sealed class Fade : Singleton<Fade>
 
     private UIPicture? m_imageFade;
     private UISheet? m_multiplier;
+    private UIScreen? m_screen;
     private Routine? m_routine;
 
     /// <summary>The full-screen image.</summary>
@@ -113,7 +114,15 @@ public sealed class Fade : Singleton<Fade>
     {
         EnsureImage();
         m_imageFade!.Color = color;
+        SetMultiplier(multiplier);
+    }
+
+    // At full strength in an opaque colour the fade hides the whole window, and the world under it
+    // need not be drawn.
+    private void SetMultiplier(float multiplier)
+    {
         m_multiplier!.Alpha = multiplier;
+        m_screen!.CoversWindow = multiplier >= 1f && m_imageFade!.Color.A >= 1f;
     }
 
     // The multiplier moves in scaled time, so a stopped game (time scale 0) holds the fade; it
@@ -126,9 +135,9 @@ public sealed class Fade : Singleton<Fade>
         {
             yield return null;
             elapsed += Time.DeltaTime;
-            m_multiplier.Alpha = MathX.Lerp(from, to, duration > 0f ? elapsed / duration : 1f);
+            SetMultiplier(MathX.Lerp(from, to, duration > 0f ? elapsed / duration : 1f));
         }
-        m_multiplier.Alpha = to;
+        SetMultiplier(to);
     }
 
     private void EnsureImage()
@@ -136,8 +145,8 @@ public sealed class Fade : Singleton<Fade>
         if (m_imageFade != null)
             return;
         SceneObject canvas = UIHierarchy.AddChild(Owner, "FadeCanvas");
-        UIScreen screen = canvas.AddComponent<UIScreen>();
-        screen.Order = DrawOrder;
+        m_screen = canvas.AddComponent<UIScreen>();
+        m_screen.Order = DrawOrder;
         m_multiplier = UIHierarchy.AddChild<UISheet>(canvas, "FadeSheet");
         m_multiplier.Depth = int.MaxValue / 2;
         m_multiplier.Alpha = 0f;

@@ -39,6 +39,12 @@ public static class LanePeer
 
     public static void Leave() => Global.NetManager.DisconnectServer(ServerType.BattleServer);
 
+    /// <summary>START_BATTLE has reached this client's battle change.</summary>
+    public static bool StartReceived() => SceneObject.FindFirst<LoadingManager>()?.MsgChecker.IsReceived(protocol.MSG.START_BATTLE) == true;
+
+    /// <summary>The lane battle has begun on this client (its intro may still run).</summary>
+    public static bool Begun() => Battle.GameManager is LanePhaseManager { gameStarted: true } m && Component.IsAlive(m);
+
     /// <summary>The lane battle plays: past its intro, not ended.</summary>
     public static bool Playing() => Mode is { isInIntro: false, gameManager.gameEnded: false };
 

@@ -37,6 +37,9 @@ public static class LanePeer
 
     public static void Step() => World.Host.Step(1f / 60f);
 
+    /// <summary>This client's window gains or loses the focus, as the desktop tells it.</summary>
+    public static void SetFocus(bool focused) => World.Host.SetFocus(focused);
+
     public static void Leave() => Global.NetManager.DisconnectServer(ServerType.BattleServer);
 
     /// <summary>START_BATTLE has reached this client's battle change.</summary>

@@ -29,6 +29,7 @@ public sealed class LaneTwoClientsTests : IDisposable
     {
         LanePeer.Leave();
         m_second.Call(nameof(LanePeer.Leave));
+        m_second.Call(nameof(LanePeer.SetFocus), true);
     }
 
     private T Second<T>(string method, params object?[] args) => m_second.Call<T>(method, args);
@@ -54,7 +55,9 @@ public sealed class LaneTwoClientsTests : IDisposable
     // Player2's client still for that many seconds from the moment the master begins, as a busy
     // machine holds the client that fades out of its versus screen last: the master's first
     // spawns then reach her before her own battle has begun.
-    private async Task<LoopbackServers> StartLane(float player2Lag = 0f)
+    // An unfocused Player2 lost the focus in the lobby, before the battle, as a second window that
+    // is never looked at: she plays on without asking for a pause.
+    private async Task<LoopbackServers> StartLane(float player2Lag = 0f, bool player2Unfocused = false)
     {
         ServerOptions lobby = LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(60), heroine: EClass.SwordArt);
         LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
@@ -68,6 +71,8 @@ public sealed class LaneTwoClientsTests : IDisposable
             LobbyRun.Enter(m_world, servers);
             m_second.Call(nameof(LanePeer.Open));
             m_second.Call(nameof(LanePeer.Enter), servers, RivalAccount);
+            if (player2Unfocused)
+                m_second.Call(nameof(LanePeer.SetFocus), false);
             LanePeer.OpenPvpMatching();
             for (int i = 0; i < 60; i++)
                 StepBoth();
@@ -99,11 +104,12 @@ public sealed class LaneTwoClientsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(6f)]
-    public async Task Player2s_first_wave_marches_off_its_spawn_on_both_screens_while_her_heroine_stands_at_her_base(float player2Lag)
+    [InlineData(0f, false)]
+    [InlineData(6f, false)]
+    [InlineData(0f, true)]
+    public async Task Player2s_first_wave_marches_off_its_spawn_on_both_screens_while_her_heroine_stands_at_her_base(float player2Lag, bool player2Unfocused)
     {
-        await using LoopbackServers servers = await StartLane(player2Lag);
+        await using LoopbackServers servers = await StartLane(player2Lag, player2Unfocused);
         float heroine = Second<float>(nameof(LanePeer.HeroineX), Player2);
 
         // The wave comes a few seconds into play; its soldiers are known by their numbers on both screens.

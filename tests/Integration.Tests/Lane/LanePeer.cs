@@ -37,7 +37,16 @@ public static class LanePeer
 
     public static void Step() => World.Host.Step(1f / 60f);
 
+    /// <summary>This client's window gains or loses the focus, as the desktop tells it.</summary>
+    public static void SetFocus(bool focused) => World.Host.SetFocus(focused);
+
     public static void Leave() => Global.NetManager.DisconnectServer(ServerType.BattleServer);
+
+    /// <summary>START_BATTLE has reached this client's battle change.</summary>
+    public static bool StartReceived() => SceneObject.FindFirst<LoadingManager>()?.MsgChecker.IsReceived(protocol.MSG.START_BATTLE) == true;
+
+    /// <summary>The lane battle has begun on this client (its intro may still run).</summary>
+    public static bool Begun() => Battle.GameManager is LanePhaseManager { gameStarted: true } m && Component.IsAlive(m);
 
     /// <summary>The lane battle plays: past its intro, not ended.</summary>
     public static bool Playing() => Mode is { isInIntro: false, gameManager.gameEnded: false };

@@ -29,6 +29,7 @@ public sealed class LaneTwoClientsTests : IDisposable
     {
         LanePeer.Leave();
         m_second.Call(nameof(LanePeer.Leave));
+        m_second.Call(nameof(LanePeer.SetFocus), true);
     }
 
     private T Second<T>(string method, params object?[] args) => m_second.Call<T>(method, args);
@@ -50,8 +51,13 @@ public sealed class LaneTwoClientsTests : IDisposable
         }
     }
 
-    // Both players from the lobby into one lane, Player1 here, both past the intro.
-    private async Task<LoopbackServers> StartLane()
+    // Both players from the lobby into one lane, Player1 here, both past the intro. A lag holds
+    // Player2's client still for that many seconds from the moment the master begins, as a busy
+    // machine holds the client that fades out of its versus screen last: the master's first
+    // spawns then reach her before her own battle has begun.
+    // An unfocused Player2 lost the focus in the lobby, before the battle, as a second window that
+    // is never looked at: she plays on without asking for a pause.
+    private async Task<LoopbackServers> StartLane(float player2Lag = 0f, bool player2Unfocused = false)
     {
         ServerOptions lobby = LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(60), heroine: EClass.SwordArt);
         LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
@@ -65,10 +71,26 @@ public sealed class LaneTwoClientsTests : IDisposable
             LobbyRun.Enter(m_world, servers);
             m_second.Call(nameof(LanePeer.Open));
             m_second.Call(nameof(LanePeer.Enter), servers, RivalAccount);
+            if (player2Unfocused)
+                m_second.Call(nameof(LanePeer.SetFocus), false);
             LanePeer.OpenPvpMatching();
             for (int i = 0; i < 60; i++)
                 StepBoth();
             m_second.Call(nameof(LanePeer.OpenPvpMatching));
+            if (player2Lag > 0f)
+            {
+                // The master's step that takes START_BATTLE is the last one Player2 shares.
+                var clock = Stopwatch.StartNew();
+                while (!LanePeer.StartReceived())
+                {
+                    Assert.True(clock.Elapsed < ShellWorld.RunLimit, "the lane did not start");
+                    StepBoth();
+                }
+                Assert.False(Second<bool>(nameof(LanePeer.Begun)));
+                for (int frame = 0; frame < player2Lag * 60f; frame++)
+                    m_world.Host.Step(1f / 60f);
+                Assert.True(LanePeer.Minions(Player2).Length > 0, "the master spawned none of Player2's wave while she lagged");
+            }
             Until(() => LanePeer.Playing() && Second<bool>(nameof(LanePeer.Playing)), "the two players' lane did not begin", 90f);
             Assert.Equal(Player1, LanePeer.LocalPlayer());
             Assert.Equal(Player2, Second<int>(nameof(LanePeer.LocalPlayer)));
@@ -81,10 +103,13 @@ public sealed class LaneTwoClientsTests : IDisposable
         }
     }
 
-    [Fact]
-    public async Task Player2s_first_wave_marches_off_its_spawn_on_both_screens_while_her_heroine_stands_at_her_base()
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(6f, false)]
+    [InlineData(0f, true)]
+    public async Task Player2s_first_wave_marches_off_its_spawn_on_both_screens_while_her_heroine_stands_at_her_base(float player2Lag, bool player2Unfocused)
     {
-        await using LoopbackServers servers = await StartLane();
+        await using LoopbackServers servers = await StartLane(player2Lag, player2Unfocused);
         float heroine = Second<float>(nameof(LanePeer.HeroineX), Player2);
 
         // The wave comes a few seconds into play; its soldiers are known by their numbers on both screens.

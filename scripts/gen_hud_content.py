@@ -102,8 +102,9 @@ def skill_button(name, index, pos, caption):
         obj("Sprite_Icon", [picture("UI_Icon_Skill", 56, 56, 11, "FFFFFF", shape="Rounded")]),
         obj("Label_Level", [text("", 40, 24, 15, size=18, color="FFE08A")], pos=(28, -30)),
         # The cost and the level-up button stay clear while the skill itself is dimmed (not learnt
-        # yet, or cooling): they are what a player is to read and press then.
-        obj("Label_LevelUpCost", [text("", 80, 24, 15, size=18, color="FFFFFF", KeepsAlphaFromElementsAbove=False)], pos=(0, 58)),
+        # yet, or cooling): they are what a player is to read and press then. The cost stands left
+        # of the learn key's badge above the button, clear of it.
+        obj("Label_LevelUpCost", [text("", 80, 24, 15, size=18, color="FFFFFF", KeepsAlphaFromElementsAbove=False)], pos=(-16, 58)),
         obj("Button_LevelUp", [picture("UI_Button_Green", 40, 40, 17, "3FAE5A", shape="Ellipse", KeepsAlphaFromElementsAbove=False),
                                comp("UIHitArea"), comp("UIButton")],
             [obj("Label", [text("+", 40, 40, 18, size=26)]), key_badge((0, 30), w=40)], pos=(34, 34)),

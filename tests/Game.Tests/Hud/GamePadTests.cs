@@ -124,6 +124,13 @@ public sealed class GamePadTests
         Assert.True(skill.Owner.Find("Label")!.GetComponent<UIText>()!.FinalAlpha < 0.2f, "the skill's own caption is dimmed with it");
         foreach (string path in new[] { "Button_LevelUp", "Button_LevelUp/Label", UIGamePad.LevelUpKeyLabelPath, "Label_LevelUpCost" })
             Assert.True(skill.Owner.Find(path)!.GetComponent<UIElement>()!.FinalAlpha > 0.9f, path);
+        // The cost's printed figure ends left of the learn key's badge, which stands above the button too.
+        UIText cost = skill.levelUpCostLabel!;
+        SceneObject badge = skill.Owner.Find(UIGamePad.LevelUpKeyLabelPath)!;
+        Assert.True(cost.PrintedSize.X > 0f, "the cost prints");
+        float costRight = cost.Transform.LocalPosition.X + cost.PrintedSize.X / 2f;
+        float badgeLeft = skill.levelupButton!.Transform.LocalPosition.X + badge.Transform.LocalPosition.X - badge.GetComponent<UIText>()!.Width / 2f;
+        Assert.True(costRight <= badgeLeft, $"the cost ends at {costRight}, the key badge begins at {badgeLeft}");
     }
 
     // A cue and a learnt level flash on the button and go: neither ring stays for the rest of the battle.

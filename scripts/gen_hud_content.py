@@ -90,7 +90,9 @@ def pad_button(name, kind, pos, size, color, caption, cooldown=False, extra_chil
             obj("SlideT", [picture("UI_Pad_White", size // 3, 6, 16, "FFFFFF80", shape="Rectangle"),
                            comp("UITweenPosition", enabled=False, Duration=0.35, From=[-size / 2, 0, 0], To=[size / 2, 0, 0])]),
             obj("Particle")]))
-    children.append(obj("UI_Touch", [picture("UI_Ring_White", size + 24, size + 24, 9, "FFFFFF60", shape="Ellipse", BorderWidth=4)], active=False))
+    # The touch ring flashes once and fades: the pad's code hides it when its fade ends.
+    children.append(obj("UI_Touch", [picture("UI_Ring_White", size + 24, size + 24, 9, "FFFFFF60", shape="Ellipse", BorderWidth=4),
+                                     comp("UITweenAlpha", enabled=False, Duration=0.6, From=0.376, To=0)], active=False))
     children.extend(extra_children)
     return obj(name, components, children, pos=pos)
 
@@ -99,10 +101,16 @@ def skill_button(name, index, pos, caption):
     b = pad_button(name, "UISkillButton", pos, 84, "3C6FB0", caption, cooldown=True, key_pos=(-26, -34), extra_children=[
         obj("Sprite_Icon", [picture("UI_Icon_Skill", 56, 56, 11, "FFFFFF", shape="Rounded")]),
         obj("Label_Level", [text("", 40, 24, 15, size=18, color="FFE08A")], pos=(28, -30)),
-        obj("Label_LevelUpCost", [text("", 80, 24, 15, size=18, color="FFFFFF")], pos=(0, 58)),
-        obj("Button_LevelUp", [picture("UI_Button_Green", 40, 40, 17, "3FAE5A", shape="Ellipse"), comp("UIHitArea"), comp("UIButton")],
+        # The cost and the level-up button stay clear while the skill itself is dimmed (not learnt
+        # yet, or cooling): they are what a player is to read and press then. The cost stands left
+        # of the learn key's badge above the button, clear of it.
+        obj("Label_LevelUpCost", [text("", 80, 24, 15, size=18, color="FFFFFF", KeepsAlphaFromElementsAbove=False)], pos=(-16, 58)),
+        obj("Button_LevelUp", [picture("UI_Button_Green", 40, 40, 17, "3FAE5A", shape="Ellipse", KeepsAlphaFromElementsAbove=False),
+                               comp("UIHitArea"), comp("UIButton")],
             [obj("Label", [text("+", 40, 40, 18, size=26)]), key_badge((0, 30), w=40)], pos=(34, 34)),
-        obj("SkillLevelUp", [picture("UI_Ring_Yellow", 110, 110, 9, "FFE08A", shape="Ellipse", BorderWidth=6)])])
+        # A learnt level rings the button once; the ring fades and the pad's code hides it.
+        obj("SkillLevelUp", [picture("UI_Ring_Yellow", 110, 110, 9, "FFE08A", shape="Ellipse", BorderWidth=6),
+                             comp("UITweenAlpha", enabled=False, Duration=0.8, From=1, To=0)])])
     for c in b["components"]:
         if c["type"] == "UISkillButton":
             c["fields"] = {"_index": index}

@@ -142,6 +142,25 @@ public sealed class UIHitTestTests : UITest
     }
 
     [Fact]
+    public void An_element_that_keeps_no_alpha_from_the_elements_above_takes_only_its_sheets_and_passes_its_own_down()
+    {
+        UIScreen screen = NewScreen();
+        UISheet sheet = Add<UISheet>(screen, "Sheet");
+        sheet.Alpha = 0.5f;
+        UIPicture dimmed = Add<UIPicture>(sheet, "Dimmed");
+        dimmed.Alpha = 0.2f;
+        UIPicture plain = Add<UIPicture>(dimmed, "Plain");
+        UIPicture readable = Add<UIPicture>(dimmed, "Readable");
+        readable.KeepsAlphaFromElementsAbove = false;
+        readable.Alpha = 0.8f;
+        UIPicture below = Add<UIPicture>(readable, "Below");
+        UISystem.Build();
+        Assert.Equal(0.1f, plain.FinalAlpha, 4);
+        Assert.Equal(0.4f, readable.FinalAlpha, 4);
+        Assert.Equal(0.4f, below.FinalAlpha, 4);
+    }
+
+    [Fact]
     public void Anchored_elements_follow_the_window_edges()
     {
         UIScreen screen = NewScreen();

@@ -104,6 +104,58 @@ public sealed class GamePadTests
         Assert.Equal(0.2f * (0xB0 / 255f), pad.Pad.skillButtons[1].Owner.GetComponent<UIPicture>()!.Color.A, 2);
     }
 
+    // A skill not learnt yet is dimmed, but its level-up button, the key that works it and its cost
+    // are what the player must read then: they keep full alpha inside the dimmed button.
+    [Fact]
+    public void A_dimmed_skill_keeps_its_level_up_button_key_and_cost_readable()
+    {
+        using var pad = new PadFixture();
+        pad.Controlled();
+        UISkillButton skill = pad.Pad.skillButtons[1];
+        pad.Pad.UpdateSkillButtonPossible(true, false, true);
+        skill.SetLevelupActive(true);
+        skill.SetLevelupCostLableActive(true);
+        skill.UpdateSkillLevelUpCost(100);
+        pad.Pad.UpdateFrame(0f);
+        pad.Host.Step(PadFixture.Dt);
+        pad.Host.Step(PadFixture.Dt);
+
+        Assert.True(skill.Owner.GetComponent<UIPicture>()!.FinalAlpha < 0.2f);
+        Assert.True(skill.Owner.Find("Label")!.GetComponent<UIText>()!.FinalAlpha < 0.2f, "the skill's own caption is dimmed with it");
+        foreach (string path in new[] { "Button_LevelUp", "Button_LevelUp/Label", UIGamePad.LevelUpKeyLabelPath, "Label_LevelUpCost" })
+            Assert.True(skill.Owner.Find(path)!.GetComponent<UIElement>()!.FinalAlpha > 0.9f, path);
+        // The cost's printed figure ends left of the learn key's badge, which stands above the button too.
+        UIText cost = skill.levelUpCostLabel!;
+        SceneObject badge = skill.Owner.Find(UIGamePad.LevelUpKeyLabelPath)!;
+        Assert.True(cost.PrintedSize.X > 0f, "the cost prints");
+        float costRight = cost.Transform.LocalPosition.X + cost.PrintedSize.X / 2f;
+        float badgeLeft = skill.levelupButton!.Transform.LocalPosition.X + badge.Transform.LocalPosition.X - badge.GetComponent<UIText>()!.Width / 2f;
+        Assert.True(costRight <= badgeLeft, $"the cost ends at {costRight}, the key badge begins at {badgeLeft}");
+    }
+
+    // A cue and a learnt level flash on the button and go: neither ring stays for the rest of the battle.
+    [Fact]
+    public void The_touch_and_level_up_rings_fade_and_hide_after_each_showing()
+    {
+        using var pad = new PadFixture();
+        pad.Controlled();
+        UISkillButton skill = pad.Pad.skillButtons[0];
+        SceneObject level = skill.Owner.Find("SkillLevelUp")!;
+        SceneObject touch = pad.Pad.dashButton!.Owner.Find("UI_Touch")!;
+        for (int round = 0; round < 2; round++)
+        {
+            skill.ShowLevelupEffect();
+            pad.Pad.dashButton.ShowTouchEffect();
+            pad.Host.Step(PadFixture.Dt);
+            pad.Host.Step(PadFixture.Dt);
+            Assert.True(level.ActiveSelf && touch.ActiveSelf, $"round {round}: the rings show");
+            Assert.True(level.GetComponent<UIPicture>()!.Alpha > 0.8f, $"round {round}: the level ring starts bright");
+            pad.Host.StepFrames(60, PadFixture.Dt);
+            Assert.False(level.ActiveSelf, $"round {round}: the level ring is gone");
+            Assert.False(touch.ActiveSelf, $"round {round}: the touch ring is gone");
+        }
+    }
+
     [Fact]
     public void A_new_heroine_brings_her_skill_icons_and_special_button()
     {

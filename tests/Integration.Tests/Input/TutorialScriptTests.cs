@@ -19,7 +19,7 @@ public sealed class TutorialScriptTests : ScriptedProgramRun
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["tutorial-1-intro.png", "tutorial-2-move.png", "tutorial-3-up.png", "tutorial-4-skills.png",
-            "tutorial-5-lane.png", "tutorial-6-result.png", "tutorial-7-lobby.png"];
+            "tutorial-4b-first-learnt.png", "tutorial-5-lane.png", "tutorial-6-result.png", "tutorial-7-lobby.png"];
 
         var run = RunInWindow(servers, StoredScript("tutorial-complete.input"), shots, account: "newcomer");
 
@@ -31,6 +31,11 @@ public sealed class TutorialScriptTests : ScriptedProgramRun
         // On the raised floor the way down is still shut by its red bar while she buys her skills.
         Assert.True(Enumerable.Range(1000, 200).Any(x => Enumerable.Range(360, 60).Any(y => skills[x, y] is { R: > 150, G: < 90, B: < 90 })),
             "no shut way down on the raised floor");
+        // Once the first skill is bought the lesson waits for the other two: their learn buttons stay
+        // bright green over the dimmed skills, not faded with them.
+        PngImage learnt = PngImage.Load(Path.Combine(folder, shots[4]));
+        foreach ((int x, int y) in new[] { (942, 428), (1192, 348) })
+            Assert.True(learnt[x, y] is { R: < 60, G: > 100, B: < 70 }, $"no bright learn button at {x}, {y}: {learnt[x, y]}");
         foreach (string shot in shots)
             Assert.True(File.Exists(Path.Combine(folder, shot)), shot);
     }

@@ -10,8 +10,10 @@ namespace Engine.UI;
 /// </summary>
 /// <remarks>
 /// Alpha passes down: an element's drawn alpha is its own times that of the element or sheet
-/// above it, so fading a window's element fades the whole window. Colour tints only the element
-/// itself. A disabled element is not drawn but its children still are.
+/// above it, so fading a window's element fades the whole window; an element that
+/// <see cref="KeepsAlphaFromElementsAbove"/> is false takes only its sheet's alpha, so a control that
+/// must stay readable can stand inside one that dims. Colour tints only the element itself. A
+/// disabled element is not drawn but its children still are.
 /// </remarks>
 public partial class UIElement : Component
 {
@@ -87,6 +89,12 @@ public partial class UIElement : Component
         get => Color.A;
         set => Color = Color.WithAlpha(MathX.Clamp01(value));
     }
+
+    /// <summary>
+    /// Whether the alpha of the elements above this one multiplies its own (true, the default). False:
+    /// only its sheet's alpha does, and what lies below it passes this element's alpha down as usual.
+    /// </summary>
+    public bool KeepsAlphaFromElementsAbove { get; set; } = true;
 
     /// <summary>Alpha as drawn: own alpha times the alpha of every element and sheet above, as of the last layout.</summary>
     public float FinalAlpha => m_finalAlpha;

@@ -65,7 +65,7 @@ internal sealed partial class UIFrame
                 toPixels = UIMath.To2D(obj.Transform.LocalToWorld * context.WorldToUI) * context.UIToPixels;
                 placed = true;
             }
-            float alpha = context.Alpha * element.Alpha;
+            float alpha = (element.KeepsAlphaFromElementsAbove ? context.Alpha : m_sheets[context.Sheet].Alpha) * element.Alpha;
             element.m_finalAlpha = alpha;
             AddItem(element, context.Sheet, toPixels, alpha);
             own ??= element;

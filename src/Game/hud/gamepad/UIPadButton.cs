@@ -28,7 +28,7 @@ public abstract class UIPadButton : UIControl
     protected override void OnInitialize()
     {
         _objTouchEffect = Owner.Find("UI_Touch");
-        _objTouchEffect?.SetActive(false);
+        PrepareEffect(_objTouchEffect);
         _actionButton = GetComponent<ActionButton>();
         if (!HasCooldown)
             return;
@@ -45,12 +45,31 @@ public abstract class UIPadButton : UIControl
     }
 
     /// <summary>Replays the touch effect: off and on again.</summary>
-    public void ShowTouchEffect()
+    public void ShowTouchEffect() => ReplayEffect(_objTouchEffect);
+
+    // An effect starts hidden; one that fades by a tween of its own hides again when the fade ends,
+    // so a cue or a level-up flashes on its button instead of staying on it for the rest of the battle.
+    protected static void PrepareEffect(SceneObject? effect)
     {
-        if (_objTouchEffect == null)
+        if (effect == null)
             return;
-        _objTouchEffect.SetActive(false);
-        _objTouchEffect.SetActive(true);
+        effect.SetActive(false);
+        if (effect.GetComponent<UITween>() is { } fade)
+            fade.onFinished.Add(() => effect.SetActive(false));
+    }
+
+    /// <summary>Plays an effect again from its start: off and on, and its fade from the beginning.</summary>
+    protected static void ReplayEffect(SceneObject? effect)
+    {
+        if (effect == null)
+            return;
+        effect.SetActive(false);
+        effect.SetActive(true);
+        if (effect.GetComponent<UITween>() is { } fade)
+        {
+            fade.ResetToBeginning();
+            fade.PlayForward();
+        }
     }
 
     /// <summary>The cool-down ran out: the slide from its start and the particles.</summary>

@@ -60,7 +60,7 @@ public sealed class UISkillButton : UIPadButton
         _uiButtonLevelUp?.onClick.Add(OnClickLevelup);
         _objLevelupButton?.SetActive(false);
         _objLevelupEffect = Owner.Find("SkillLevelUp");
-        _objLevelupEffect?.SetActive(false);
+        PrepareEffect(_objLevelupEffect);
         OnUpdate();
     }
 
@@ -113,13 +113,7 @@ public sealed class UISkillButton : UIPadButton
 
     public void SetLevelupCostLableActive(bool active) => _uiLabelLevelUpCost?.Owner.SetActive(active);
 
-    public void ShowLevelupEffect()
-    {
-        if (_objLevelupEffect == null)
-            return;
-        _objLevelupEffect.SetActive(false);
-        _objLevelupEffect.SetActive(true);
-    }
+    public void ShowLevelupEffect() => ReplayEffect(_objLevelupEffect);
 
     public void OnClickLevelup() => onClickLevelup?.Invoke(_index);
 }

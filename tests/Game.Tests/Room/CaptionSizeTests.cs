@@ -5,7 +5,7 @@ using Game.Tests.Shell.Support;
 namespace Game.Tests.Room;
 
 /// <summary>
-/// The pictures of the room and the shop that print a word (a part, a brand, a currency band, a
+/// The pictures of the room, the shop, the rankings and the profile that print a word (a part, a brand, a currency band, a
 /// set mark) print it at a size a player can read, not at the few pixels a flat pill's height
 /// would give.
 /// </summary>
@@ -27,6 +27,8 @@ public sealed class CaptionSizeTests
     [Theory]
     [InlineData("Window_Vandrel")]
     [InlineData("Window_NightMarket")]
+    [InlineData("Window_Ranking")]
+    [InlineData("Window_MyInfo")]
     public void Every_worded_picture_prints_at_a_readable_size(string template)
     {
         using var shell = new ShellScope();
@@ -52,6 +54,8 @@ public sealed class CaptionSizeTests
     [Theory]
     [InlineData("Window_Vandrel")]
     [InlineData("Window_NightMarket")]
+    [InlineData("Window_Ranking")]
+    [InlineData("Window_MyInfo")]
     public void Every_label_is_laid_out_at_a_readable_size(string template)
     {
         using var shell = new ShellScope();

@@ -74,4 +74,27 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
         Account account = servers.Inspect(store => store.All.Single(a => a.Nickname == "Kelvin"));
         Assert.Equal(account.CharacterOfClass((int)EClass.FistArt)!.Number, account.CurrentNumber);
     }
+
+    [Fact]
+    public async Task In_the_window_a_pvp_matching_cancelled_at_any_moment_of_the_wait_leaves_the_player_in_the_hub()
+    {
+        // An opponent never comes during the script: every cancel falls in the wait for one.
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(30)));
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["matching-cancel-waiting.png", "matching-cancel-hub.png"];
+
+        var run = RunInWindow(servers, StoredScript("matching-cancel.input"), shots);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // Four cancels, each honoured: the join withdrawn four times and no battle announced.
+        int stops = run.Output.Split('\n').Count(l => l.Trim() == "StopMatching");
+        Assert.True(stops == 4, $"{stops} of the four cancels stopped the matching:\n{run.Said}");
+        Assert.DoesNotContain("Matching succeeded", run.Output, StringComparison.Ordinal);
+        // The popup's red cancel button while it waited, and none once the last cancel was taken.
+        PngImage waiting = PngImage.Load(Path.Combine(folder, shots[0]));
+        PngImage hub = PngImage.Load(Path.Combine(folder, shots[1]));
+        Assert.True(waiting[640, 470] is { R: > 100, G: < 80 }, $"no cancel button on the matching popup: {waiting[640, 470]}");
+        Assert.False(hub[640, 470] is { R: > 100, G: < 80 }, $"the matching popup stayed after its cancel: {hub[640, 470]}");
+    }
 }
+

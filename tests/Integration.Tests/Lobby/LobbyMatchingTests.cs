@@ -70,6 +70,11 @@ public sealed class LobbyMatchingTests : IDisposable
         Assert.True(Global.NetManager.IsConnectedToBattleServer());
         Assert.False(Global.MatchManager!.isMatching);
         LobbyRun.Until(m_world, () => Matching!.percentText == "100%", "the progress did not reach 100%");
+        // The battle is entered from here on: the cancel button shows it no longer answers, and a
+        // player's click on it is not taken as a cancel that would then be silently dropped.
+        Assert.False(Matching!.cancelAnswers);
+        LobbyRun.Click(m_world, Matching.Owner.Find("Button_Cancel")!);
+        Assert.False(Matching.reserveCanceling);
 
         // The battle's scene change takes it from here: READY_BATTLE, answered by START_BATTLE.
         int started = 0;
@@ -119,7 +124,8 @@ public sealed class LobbyMatchingTests : IDisposable
         NetWorker.Instance!.onProcess_RESPONSE_CANCEL_JOIN_BATTLE += Count;
         try
         {
-            Matching!.OnClickCancel();
+            Assert.True(Matching!.cancelAnswers);
+            LobbyRun.Click(m_world, Matching.Owner.Find("Button_Cancel")!);
             LobbyRun.Until(m_world, () => LobbyRun.UI.listActivePopup.Count == 0 && cancelled == 1 && LobbyRun.UI.statusBar!.IsActive, "the cancel did not close the popup and withdraw the join");
         }
         finally

@@ -59,6 +59,9 @@ public sealed class ShopWindowTests
             if (row.Owner.Find(layout + "/CostumeInfo/Sprite_Type") is { } icon && row.Owner.Find(layout + "/CostumeInfo/Label_Name") is { } name
                 && UIInput.TryGetScreenRect(icon, out var iconRect) && UIInput.TryGetScreenRect(name, out var nameRect))
                 Assert.True(iconRect.XMax <= nameRect.X, $"{layout}: the icon {iconRect} lies over the name {nameRect}");
+            // The brand pill under the name prints the brand, as the preview's does: its picture has no words of its own.
+            string brand = Global.DataManager.CostumeBrand.Get(row.brandSeed)?.name ?? string.Empty;
+            Assert.True(brand.Length > 0 && row.brandText == brand, $"{layout} row {row.costumeName}: the brand pill reads \"{row.brandText}\", not \"{brand}\"");
         }
 
         // Skills: pairs of slots, the heroine's own first; the card slides out.

@@ -11,6 +11,8 @@ namespace Valtoria;
 /// progress, retries a failed attempt 0.5 s after it notices it, honours the player's cancel at the
 /// next check (once the battle server's address has come, the hand-over is let finish and the
 /// battle it made is then left), and on success hands over to the mode's battle scene change.
+/// From then on the battle is entered whatever the player does, so the cancel button stops
+/// answering and shows it, rather than taking a press that changes nothing.
 /// </summary>
 public sealed class UIPopupMatching : UIPopup
 {
@@ -50,6 +52,7 @@ public sealed class UIPopupMatching : UIPopup
     private bool _reserveCanceling;
     private UIText? _uiLabelProgressPercent;
     private UIProgressBar? _uiProgressBarMatching;
+    private UIButton? _uiButtonCancel;
     private float _targetProgress;
     private float _currentProgress;
 
@@ -68,6 +71,9 @@ public sealed class UIPopupMatching : UIPopup
     public bool reserveCanceling => _reserveCanceling;
 
     public float currentProgress => _currentProgress;
+
+    /// <summary>Whether the cancel button still answers: until the battle is announced and its scene change starts.</summary>
+    public bool cancelAnswers => _uiButtonCancel?.Interactable ?? false;
 
     public string percentText => _uiLabelProgressPercent?.Text ?? string.Empty;
 
@@ -120,6 +126,9 @@ public sealed class UIPopupMatching : UIPopup
             return;
         }
         Log.Info($"Matching succeeded: {gameMode}");
+        // The scene change below enters the battle; a cancel pressed now could no longer be kept.
+        if (_uiButtonCancel != null)
+            _uiButtonCancel.Interactable = false;
         onMatched?.Invoke(_gameModeData, gameMode);
     }
 
@@ -138,7 +147,8 @@ public sealed class UIPopupMatching : UIPopup
     {
         _uiLabelProgressPercent = Find<UIText>("Container_Contents/Label_Progress_Percent");
         _uiProgressBarMatching = Find<UIProgressBar>("Container_Contents/ProgressBar");
-        Find<UIButton>("Button_Cancel")?.onClick.Add(OnClickCancel);
+        _uiButtonCancel = Find<UIButton>("Button_Cancel");
+        _uiButtonCancel?.onClick.Add(OnClickCancel);
     }
 
     protected override void OnShow()
@@ -148,6 +158,8 @@ public sealed class UIPopupMatching : UIPopup
         _currentProgress = 0f;
         ShowProgress();
         _reserveCanceling = false;
+        if (_uiButtonCancel != null)
+            _uiButtonCancel.Interactable = true;
         StartRoutine(MatchRoutine());
     }
 

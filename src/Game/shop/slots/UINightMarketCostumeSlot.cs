@@ -21,6 +21,9 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
     public ECostumeParts parts;
     public int brandCodeNo;
 
+    /// <summary>The brand's name, printed on the brand pill: the pill's picture has no art of its own to read.</summary>
+    public string brandName = string.Empty;
+
     public UICallbackList onClickPurchaseBig = new();
     public UICallbackList onClickPurchaseSmall = new();
 
@@ -46,6 +49,8 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
     public string typeSprite => Active.Type?.SpriteName ?? string.Empty;
 
     public string brandTextSprite => Active.BrandText?.SpriteName ?? string.Empty;
+
+    public string brandText => Active.BrandText?.CaptionText ?? string.Empty;
 
     public string nameText => Active.Name?.Text ?? string.Empty;
 
@@ -98,6 +103,8 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
             _ => layout.Type?.SpriteName ?? string.Empty,
         });
         SetSprite(layout.BrandText, string.Format(CultureInfo.InvariantCulture, "UI_SP_Costume_Brand_Text_A{0:D3}", brandCodeNo));
+        if (layout.BrandText != null)
+            layout.BrandText.Caption = brandName;
         SetText(layout.Name, costumeName);
 
         string normal = isBig ? "UI_SP_Costume_Normal" : "UI_SP_Costume_S_Normal";

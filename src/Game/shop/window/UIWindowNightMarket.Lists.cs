@@ -246,8 +246,9 @@ public sealed partial class UIWindowNightMarket
                 slot.requiredLevel = costume.requiredLevel;
                 slot.parts = costume.parts;
                 slot.description = costume.description ?? string.Empty;
-                if (Global.DataManager.CostumeBrand.Get(costume.brandSeed) is { } brand)
-                    slot.brandCodeNo = brand.codeNo;
+                CostumeBrandInfo? brand = Global.DataManager.CostumeBrand.Get(costume.brandSeed);
+                slot.brandCodeNo = brand?.codeNo ?? 0;
+                slot.brandName = brand?.name ?? string.Empty;
             }
             slot.discount = offer.discountPercent;
             slot.isSold = offer.wasBought;

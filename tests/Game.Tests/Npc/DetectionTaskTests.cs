@@ -59,6 +59,24 @@ public sealed class DetectionTaskTests : IDisposable
         Assert.False(tower.effectLine.Owner.ActiveSelf);
     }
 
+    // The line is held on the tower's clock and listed with its recycler; its disposal gives it back
+    // to the pool once, not once for each (which the pool refuses with a "What!!" line mid-battle).
+    [Fact]
+    public void A_fallen_towers_disposal_gives_its_line_back_to_the_pool_once()
+    {
+        var tower = Assert.IsType<Tower>(m_stage.Mob(EPlayer.Player2, NpcStage.LaneTower, 10, ESpawnDirection.Left, "LanePhaseTowerBehavior"));
+        m_stage.StepPastWake();
+        SceneObject line = tower.effectLine!.Owner;
+
+        using var log = new Game.Tests.Foundation.LogCapture();
+        tower.Die();
+        Assert.True(m_stage.StepUntil(() => !tower.IsSpawned, 60 * 12), "the fallen tower was never disposed");
+        m_stage.Step();
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("What!!", StringComparison.Ordinal));
+        Assert.False(line.ActiveSelf);
+        Assert.NotSame(tower.Transform, line.Transform.Parent);
+    }
+
     [Theory]
     [InlineData("BothSides", -2f, true)]
     [InlineData("Forward", -2f, false)]

@@ -342,11 +342,13 @@ public abstract partial class Unit
     /// <summary>Objects the unit gives back to the pool at disposal.</summary>
     public void AddUnmanagedObject(SceneObject obj) => _setUnmanagedObject.Add(obj);
 
+    // An object both held on the unit's clock and listed with its recycler (a tower's line) goes back
+    // with the recycler a few steps later in the disposal; returned here too, the pool would get it twice.
     private void ReturnHeldObjectsAtOnce()
     {
         foreach (SceneObject obj in _dicUnitSpeedPair.Keys)
         {
-            if (SceneObject.IsAlive(obj))
+            if (SceneObject.IsAlive(obj) && m_instanceRecycler?.Holds(obj) != true)
                 Global.ObjectPool?.Return(obj, 0f);
         }
         _dicUnitSpeedPair.Clear();

@@ -12,6 +12,9 @@ public sealed class DynamicInstanceRecycler : Component
 
     public void AddRecyclable(SceneObject instance) => m_listInstance.Add(instance);
 
+    /// <summary>Whether <paramref name="instance"/> is listed, so that its giving back is left to <see cref="Recycle"/>.</summary>
+    public bool Holds(SceneObject instance) => m_listInstance.Contains(instance);
+
     /// <summary>Every listed instance back to the pool at once, in list order; the list is emptied.</summary>
     public void Recycle()
     {

@@ -96,5 +96,32 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
         Assert.True(waiting[640, 470] is { R: > 100, G: < 80 }, $"no cancel button on the matching popup: {waiting[640, 470]}");
         Assert.False(hub[640, 470] is { R: > 100, G: < 80 }, $"the matching popup stayed after its cancel: {hub[640, 470]}");
     }
+
+    [Fact]
+    public async Task In_the_window_a_first_nickname_of_eleven_typed_characters_is_refused_in_words_and_eight_are_taken()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(new LocalServer.Options.ServerOptions
+        {
+            HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
+            Accounts = [new LocalServer.Options.AccountSeed("newcomer", null, null, TutorialDone: false)],
+        });
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["heroine-select-nickname-long.png"];
+
+        var run = RunInWindow(servers, StoredScript("heroine-select-nickname.input"), shots, account: "newcomer");
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        // The refusal's red words under the field, where the grey rule stood: the long text was not cut silently.
+        PngImage refused = PngImage.Load(Path.Combine(folder, shots[0]));
+        bool red = false;
+        for (int x = 540; x <= 740 && !red; x++)
+        {
+            for (int y = 390; y <= 404 && !red; y++)
+                red = refused[x, y] is { R: > 190, G: < 130, B: < 130 };
+        }
+        Assert.True(red, "no refusal in red under the nickname field");
+        Assert.Equal(1, servers.Inspect(store => store.All.Count(a => a.Nickname == "Abcdefgh")));
+        Assert.Equal(0, servers.Inspect(store => store.All.Count(a => a.Nickname is { Length: > 8 } n && n.StartsWith("Abcdefgh", StringComparison.Ordinal))));
+    }
 }
 

@@ -27,9 +27,10 @@ public sealed class LaneTwoClientsTests : IDisposable
 
     public void Dispose()
     {
+        // The focus comes back while the battle is still there to hear it, so nothing is sent after the leave.
+        m_second.Call(nameof(LanePeer.SetFocus), true);
         LanePeer.Leave();
         m_second.Call(nameof(LanePeer.Leave));
-        m_second.Call(nameof(LanePeer.SetFocus), true);
     }
 
     private T Second<T>(string method, params object?[] args) => m_second.Call<T>(method, args);

@@ -15,10 +15,10 @@ internal static class LobbyRun
 {
     public const string Account = "lobbyist";
 
-    public static ServerOptions Options(string nickname = "Lobbyist", TimeSpan? pvpWait = null, EClass heroine = EClass.BowArt) => new()
+    public static ServerOptions Options(string nickname = "Lobbyist", TimeSpan? pvpWait = null, EClass heroine = EClass.BowArt, int rivals = 0) => new()
     {
         HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
-        PvpWait = pvpWait ?? TimeSpan.FromSeconds(1),
+        PvpWait = pvpWait ?? TimeSpan.FromSeconds(1), Rivals = rivals,
         Accounts = [new AccountSeed(Account, nickname, (int)heroine, TutorialDone: true)],
     };
 

@@ -18,6 +18,26 @@ public sealed class RoomWindowTests
 
     private static SessionData Session => RoomRun.Session;
 
+    // While selling, the emotion tab shows the whole sale strip, its sell button on it, between the
+    // emotion's card and the equipped emotions with room for their title: none covers another.
+    private static void AssertSaleStripClearOfEmotions(UIWindowVandrel room)
+    {
+        Rect Drawn(string path)
+        {
+            List<Rect> pictures = UILayoutAudit.ShownPictures(room.FindObject(path)!);
+            Assert.True(pictures.Count > 0, $"{path} is not shown");
+            return pictures.Aggregate(UIMath.Union);
+        }
+        Rect strip = Drawn("Panel_Sell");
+        Rect sell = Drawn(UIWindowVandrel.TradeCheckPath);
+        Rect card = UIMath.Union(Drawn("Category/Emotion/Sprite_Background"), Drawn("Background/ColorPannel_Local/Dummy/Texture_Emotion"));
+        Rect worn = UIMath.Union(Drawn("Category/Emotion/Container_EmotionEquippedSlot_0"), Drawn("Category/Emotion/Container_EmotionEquippedSlot_1"));
+        Assert.True(strip.Contains(sell.Min) && strip.Contains(sell.Max - System.Numerics.Vector2.One), $"the sell button {sell} is off its strip {strip}");
+        Assert.True(strip.Y >= card.YMax, $"the sale strip {strip} covers the emotion's card {card}");
+        float title = room.Find<UIText>("Category/Emotion/Label_Title")!.Height;
+        Assert.True(strip.YMax + title <= worn.Y, $"the sale strip {strip} leaves no room for the title over the equipped emotions {worn}");
+    }
+
     private static List<Item> Shown(UIWindowVandrel room) => room.slots.Where(s => s.IsActive && s.item != null).Select(s => s.item!).ToList();
 
     [Fact]
@@ -172,9 +192,7 @@ public sealed class RoomWindowTests
         room.OnClickSlot(room.slots.Single(s => s.item == emotions[0]));
         Assert.Empty(room.sale.ids);
         Assert.Equal(emotions[0].UniqueID, room.selected);
-        // Nothing here sells, so the sale strip stays off the equipped emotions; the bar's sell button stays.
-        Assert.False(room.FindObject("Panel_Sell")!.ActiveSelf);
-        Assert.True(room.FindObject(UIWindowVandrel.TradeCheckPath)!.ActiveSelf);
+        AssertSaleStripClearOfEmotions(room);
 
         // A worn gear cannot be ticked; a spare one can.
         room.OnClickCategory(ECategory.StudentGear);
@@ -186,6 +204,11 @@ public sealed class RoomWindowTests
         Assert.True(room.FindObject("Panel_Sell")!.ActiveSelf);
         int total = spare.Price;
         Assert.Equal($"{total}", room.saleTotalText);
+        // The emotion tab sells nothing of its own, yet its strip keeps the running total of the ticks made elsewhere.
+        room.OnClickCategory(ECategory.Emotion);
+        Assert.Equal($"{total}", room.saleTotalText);
+        AssertSaleStripClearOfEmotions(room);
+        room.OnClickCategory(ECategory.StudentGear);
 
         // A re-sort moves the cells; the tick stays on its item.
         room.OnClickSorter(UIWindowVandrel.ESorter.Grade);

@@ -21,6 +21,9 @@ public sealed partial class UIWindowVandrel
     /// <summary>Heroine gear of this grade or better raises the warning in the confirmation.</summary>
     public const EItemGrade rareGrade = EItemGrade.A;
 
+    /// <summary>How far the sale strip stands higher on the emotion tab, clear of the equipped emotions.</summary>
+    public const float SaleStripEmotionLift = 80f;
+
     private static readonly Vector3 vec3 = Vector3.Zero;
     private static readonly Vector3 vec3two = new(0f, 0f, 180f);
     private static readonly Vector3 vec3one = new(0f, 0f, 360f);
@@ -58,6 +61,8 @@ public sealed partial class UIWindowVandrel
     private UIText? m_uiLabelSaleCount;
     private SceneObject? m_objSalePanel;
     private SceneObject? m_objTradeCheck;
+    private Vector3 m_salePanelHome;
+    private Vector3 m_tradeCheckHome;
     private UITweenRotation? m_twRotIcon;
     private SceneObject? m_objTradeConfirm;
     private UIText? m_uiLabelPopUpSellingPrice;
@@ -97,6 +102,8 @@ public sealed partial class UIWindowVandrel
         CurrencyLook.Paint(m_uiSpriteSaleCurrency, EResource.Jelly);
         CurrencyLook.Paint(m_uiSpritePopUpCurrency, EResource.Jelly);
         m_uiLabelSaleCount = Find<UIText>("Panel_Sell/Label_Count");
+        m_salePanelHome = m_objSalePanel?.Transform.LocalPosition ?? Vector3.Zero;
+        m_tradeCheckHome = m_objTradeCheck?.Transform.LocalPosition ?? Vector3.Zero;
         m_twRotIcon = Find<UITweenRotation>(TradePath + "/Sprite");
         m_objTradeConfirm = FindObject("Panel_PopUp/Container_TradeConfirm");
         m_uiLabelPopUpSellingPrice = Find<UIText>("Panel_PopUp/Container_TradeConfirm/Container_Check/Container_sale/Label_SellingPrice");
@@ -270,9 +277,17 @@ public sealed partial class UIWindowVandrel
 
     private void UpdateSale()
     {
-        // Nothing on the emotion tab sells: the sale strip would only cover the equipped emotions.
-        m_objSalePanel?.SetActive(m_isTradeMode && m_category != ECategory.Emotion);
+        // The strip with the running total and its sell and cancel buttons stays on every tab while
+        // selling, the emotion tab too, where nothing sells but what was ticked elsewhere can still
+        // be sold or dropped. There it stands higher, between the emotion's shorter card and the
+        // equipped emotions, which it would otherwise cover.
+        m_objSalePanel?.SetActive(m_isTradeMode);
         m_objTradeCheck?.SetActive(m_isTradeMode);
+        Vector3 lift = m_category == ECategory.Emotion ? new Vector3(0f, SaleStripEmotionLift, 0f) : Vector3.Zero;
+        if (m_objSalePanel != null)
+            m_objSalePanel.Transform.LocalPosition = m_salePanelHome + lift;
+        if (m_objTradeCheck != null)
+            m_objTradeCheck.Transform.LocalPosition = m_tradeCheckHome + lift;
         if (!m_isTradeMode || Session is not { } session)
         {
             m_objTradeConfirm?.SetActive(false);

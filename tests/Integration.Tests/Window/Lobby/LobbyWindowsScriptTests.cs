@@ -21,7 +21,8 @@ public sealed class LobbyWindowsScriptTests : IDisposable
     [Fact]
     public async Task Rankings_and_battle_log_leave_by_their_back_buttons_and_escape_closes_the_topmost_thing_first()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        // Rivals fill the rankings, so the window shows listed rows beside the player's own.
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(rivals: 8));
         string folder = ProgramRun.ScreenshotFolder;
         foreach (string shot in s_shots)
             File.Delete(Path.Combine(folder, shot));
@@ -50,5 +51,11 @@ public sealed class LobbyWindowsScriptTests : IDisposable
         // The rankings' back button stands clear of the status bar, under it.
         PngImage ranking = PngImage.Load(Path.Combine(folder, "lobby-windows-ranking.png"));
         Assert.True(ranking[40, 92] is { B: > 70 }, $"no back button under the status bar: {ranking[40, 92]}");
+        // The rivals' rows stand in the list on their purple ground with teal profile buttons; the
+        // player's own row under the list is marked by its gold ground and pink profile button.
+        Assert.True(ranking[700, 105] is { R: < 110, G: < 70, B: > 100 }, $"no first row in the rankings: {ranking[700, 105]}");
+        Assert.True(ranking[1126, 95] is { R: < 110, G: > 150, B: > 140 }, $"no rival's profile button: {ranking[1126, 95]}");
+        Assert.True(ranking[700, 560] is { R: > 100, G: > 75, B: < 70 }, $"the own row is not marked: {ranking[700, 560]}");
+        Assert.True(ranking[1126, 550] is { R: > 200, G: < 130, B: > 110 }, $"the own row's profile button is not marked: {ranking[1126, 550]}");
     }
 }

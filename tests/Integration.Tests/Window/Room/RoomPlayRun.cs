@@ -23,6 +23,9 @@ public sealed class RoomPlayRun : IAsyncLifetime
     public const string BotEquippedShot = "room-play-2-bot.png";
     public const string CostumeShot = "room-play-3-costume.png";
     public const string HairShot = "room-play-4-hair.png";
+    public const string EmotionShot = "room-play-5-emotion.png";
+    public const string EmotionWornShot = "room-play-5a-emotion-worn.png";
+    public const string EmotionSellingShot = "room-play-8a-emotion-selling.png";
     public const string MinionShot = "room-play-12-filtered.png";
     public const string LobbyShot = "room-play-13-lobby.png";
 
@@ -70,7 +73,7 @@ public sealed class RoomPlayRun : IAsyncLifetime
               "ContentRoot": {{System.Text.Json.JsonSerializer.Serialize(Path.Combine(ProgramRun.RepositoryRoot, "content"))}}
             }
             """);
-        foreach (string shot in new[] { GearShot, BotBeforeShot, BotEquippedShot, CostumeShot, HairShot, MinionShot, LobbyShot })
+        foreach (string shot in new[] { GearShot, BotBeforeShot, BotEquippedShot, CostumeShot, HairShot, EmotionShot, EmotionWornShot, EmotionSellingShot, MinionShot, LobbyShot })
             File.Delete(Shot(shot));
         string script = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", "room-play.input");
 

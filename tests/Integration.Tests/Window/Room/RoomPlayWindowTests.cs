@@ -77,4 +77,31 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
         foreach ((int x, int y) in new[] { (625, 690), (625, 712), (475, 700) })
             Assert.True(hair[x, y] is { R: < 40, G: < 40, B: < 50 }, $"the stage shows through the tab bar at ({x}, {y}): {hair[x, y]}");
     }
+
+    [Fact]
+    public async Task The_emotion_tab_shows_a_chosen_emotion_and_keeps_the_whole_sale_strip_clear_of_the_worn_ones()
+    {
+        await room.Played;
+        Assert.True(room.Run.ExitCode == 0, room.Run.Said);
+        PngImage none = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.EmotionShot));
+        PngImage worn = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.EmotionWornShot));
+        PngImage selling = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.EmotionSellingShot));
+        // She wears no emotion, so nothing is chosen and the card stays empty; the tapped one fills it
+        // with its yellow icon, and once worn the first equipped cell shows the same icon.
+        static bool Yellow((byte R, byte G, byte B, byte A) p) => p is { R: > 200, G: > 170, B: < 130 };
+        Assert.False(Yellow(none[1060, 230]), $"an emotion on the card before one was chosen: {none[1060, 230]}");
+        Assert.True(Yellow(worn[1060, 230]), $"no icon on the emotion's card: {worn[1060, 230]}");
+        Assert.True(Yellow(worn[856, 600]), $"no icon in the first equipped cell: {worn[856, 600]}");
+        // While selling, the strip's dark panel stands whole under the card, around its sell button and
+        // total; the equipped emotions' title below it stays uncovered.
+        foreach ((int x, int y) in new[] { (900, 455), (1220, 330), (1060, 320) })
+            Assert.True(selling[x, y] is { R: < 35, G: > 20 and < 45, B: > 30 and < 55 }, $"no sale strip at ({x}, {y}): {selling[x, y]}");
+        int title = 0;
+        for (int y = 532; y < 558; y++)
+        {
+            for (int x = 920; x < 1020; x++)
+                title += selling[x, y] is { R: > 200, G: > 200, B: > 200 } ? 1 : 0;
+        }
+        Assert.True(title > 80, $"the title over the equipped emotions is covered ({title} white pixels)");
+    }
 }

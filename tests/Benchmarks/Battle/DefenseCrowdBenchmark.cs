@@ -16,7 +16,8 @@ namespace Benchmarks.Battle;
 /// once the crowd stands.
 /// Measured (the code before and after run back to back, load 10 to 23): 25, 50, 100, 200, 400
 /// units cost 0.22, 0.35, 0.52, 0.88, 1.91 ms (medians 0.22, 0.38, 0.50, 0.80, 1.74) and nothing
-/// allocated, the 400 row 3.7 times the 100 row; before, 0.22, 0.39, 0.85, 1.43, 5.46 ms, 6.4 times.
+/// allocated, the 400 row 3.7 times the 100 row (a second run at a load rising to 42: 0.51 and
+/// 2.03 ms, 4.0 times); before, 0.22, 0.39, 0.85, 1.43, 5.46 ms, 6.4 times.
 /// What grew: at 400 units the two fronts overlap (twenty units to a unit of length where each
 /// side stands ten deep), and the movers' queries, which take the ground and not the units, walked
 /// every unit collider filed in their grid cells (96 a query at 400 units, 47 at 100); the grid now

@@ -53,6 +53,10 @@ public sealed partial class Transform
         get => m_localPosition;
         set
         {
+            // A placement set to what it is already changes nothing: no one is told it is stale.
+            // Units set their boxes' placement every frame whether they moved or not.
+            if (value == m_localPosition)
+                return;
             m_localPosition = value;
             MarkDirty();
         }
@@ -63,7 +67,10 @@ public sealed partial class Transform
         get => m_localRotation;
         set
         {
-            m_localRotation = Quaternion.Normalize(value);
+            Quaternion rotation = Quaternion.Normalize(value);
+            if (rotation == m_localRotation)
+                return;
+            m_localRotation = rotation;
             MarkDirty();
         }
     }
@@ -73,6 +80,8 @@ public sealed partial class Transform
         get => m_localScale;
         set
         {
+            if (value == m_localScale)
+                return;
             m_localScale = value;
             MarkDirty();
         }
@@ -150,8 +159,12 @@ public sealed partial class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Quaternion normalized = Quaternion.Normalize(rotation);
+        if (position == m_localPosition && normalized == m_localRotation)
+            return;
         m_localPosition = position;
-        LocalRotation = rotation;
+        m_localRotation = normalized;
+        MarkDirty();
     }
 
     /// <summary>Turns so that forward points at <paramref name="target"/>; nothing happens when already there.</summary>

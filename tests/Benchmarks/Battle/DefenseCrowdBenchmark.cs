@@ -14,15 +14,18 @@ namespace Benchmarks.Battle;
 /// a view, would otherwise land inside the measured frames). A frame that grows linearly with its
 /// units costs at most four times at 400 what it costs at 100; nothing may be allocated per frame
 /// once the crowd stands.
-/// Measured (short job, the code before and after run back to back on a machine under a load of
-/// about 10): 25, 50, 100, 200, 400 units cost 0.25, 0.48, 0.99, 3.8, 5.2 ms and nothing allocated;
-/// before the capped looks waited for a unit their set lacks and the views were mirrored only on a
-/// change of side, 0.21, 0.42, 0.96, 1.56, 5.64 ms. On such a machine the short job's rounds lie
-/// far apart (after: the 200 row's 3.3 to 4.3 ms, the 400 row's 4.5 to 5.6); stepping the frame
-/// in one process at a quieter moment gave 0.85 ms at 100 and 2.5 to 3.3 ms at 400. What the 400
-/// row still costs beyond four 100 rows lies in the units' own steps, which cost more each in a
-/// bigger crowd (about 7 µs a unit at 100, 9.5 at 400 by the engine profiler) with no walk over
-/// the crowd in them: the mover, the animator, the audio and the colliders of a unit touch only it.
+/// Measured (the code before and after run back to back, load 10 to 23): 25, 50, 100, 200, 400
+/// units cost 0.22, 0.35, 0.52, 0.88, 1.91 ms (medians 0.22, 0.38, 0.50, 0.80, 1.74) and nothing
+/// allocated, the 400 row 3.7 times the 100 row (a second run at a load rising to 42: 0.51 and
+/// 2.03 ms, 4.0 times); before, 0.22, 0.39, 0.85, 1.43, 5.46 ms, 6.4 times.
+/// What grew: at 400 units the two fronts overlap (twenty units to a unit of length where each
+/// side stands ten deep), and the movers' queries, which take the ground and not the units, walked
+/// every unit collider filed in their grid cells (96 a query at 400 units, 47 at 100); the grid now
+/// keeps a list per layer and a query reads only the layers it takes. Besides, a third of the
+/// movers' distance walks against the floor cycled among its corners to the walk's limit, and the
+/// units' boxes were marked stale each frame by placements set to what they were.
+/// <c>crowd-frames</c> (see <see cref="CrowdFrames"/>) steps one crowd in a process and shows each
+/// frame's spread: rows far apart from run to run follow the machine's load, not the frames.
 /// </summary>
 [MemoryDiagnoser]
 public class DefenseCrowdBenchmark

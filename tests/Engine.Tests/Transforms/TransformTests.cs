@@ -140,4 +140,49 @@ public sealed class TransformTests : EngineTest
         }
         Assert.True(value > 9.9f);
     }
+
+    private sealed class StaleCounter : ITransformWatcher
+    {
+        public int Heard;
+
+        public void OnPlacementStale() => Heard++;
+    }
+
+    [Fact]
+    public void Setting_a_placement_to_what_it_is_tells_no_watcher_and_any_change_does()
+    {
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        parent.Transform.SetLocalPositionAndRotation(new Vector3(1, 2, 3), MathX.Euler(0, 90, 0));
+        var watcher = new StaleCounter();
+        child.Transform.AddWatcher(watcher);
+        _ = child.Transform.Position;
+
+        // The same values, world or local, and a rotation that normalizes to the same: nothing is stale.
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        parent.Transform.LocalRotation = MathX.Euler(0, 90, 0);
+        parent.Transform.LocalScale = Vector3.One;
+        parent.Transform.SetLocalPositionAndRotation(new Vector3(1, 2, 3), MathX.Euler(0, 90, 0));
+        child.Transform.LocalPosition = Vector3.Zero;
+        Assert.Equal(0, watcher.Heard);
+
+        // Each part alone makes the placement stale, and the world placement follows it.
+        var changes = new Action[]
+        {
+            () => parent.Transform.LocalPosition = new Vector3(1, 2, 4),
+            () => parent.Transform.LocalRotation = MathX.Euler(0, 0, 0),
+            () => parent.Transform.LocalScale = new Vector3(2, 2, 2),
+            () => parent.Transform.SetLocalPositionAndRotation(new Vector3(5, 2, 4), Quaternion.Identity),
+            () => parent.Transform.SetLocalPositionAndRotation(new Vector3(5, 2, 4), MathX.Euler(0, 90, 0)),
+        };
+        for (int i = 0; i < changes.Length; i++)
+        {
+            changes[i]();
+            Assert.Equal(i + 1, watcher.Heard);
+            _ = child.Transform.Position;
+        }
+        Near(new Vector3(5, 2, 4), child.Transform.Position);
+        Near(Vector3.UnitX, child.Transform.Forward);
+    }
 }

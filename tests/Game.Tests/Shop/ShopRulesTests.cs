@@ -12,6 +12,19 @@ public sealed class ShopRulesTests
     private static NightMarketAvatar Offer(int jelly, int green, int merit, int seed = 1, NIGHT_MARKET_ITEM_TYPE type = NIGHT_MARKET_ITEM_TYPE.COSTUME) =>
         new(seed, type, 0, ENightMarketTag.None, jelly, green, merit, 0, false);
 
+    [Theory]
+    [InlineData(0, "공용")]
+    [InlineData(2, "궁술")]
+    [InlineData(4, "중화기")]
+    [InlineData(9, null)]
+    public void The_class_mark_of_a_gear_or_skill_says_its_class_by_the_Student_tables_name(int classValue, string? caption)
+    {
+        Game.Tests.Foundation.GlobalOnce.Ensure();
+        using var engine = new Game.Tests.Foundation.EngineScope();
+
+        Assert.Equal(caption, UIWindowNightMarket.ClassCaption(classValue));
+    }
+
     public static TheoryData<int, int, int, EResource?, int> Prices => new()
     {
         // jelly, green jelly, merit → the currency and price, Jelly before Merit before GreenJelly

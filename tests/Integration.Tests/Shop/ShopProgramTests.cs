@@ -48,6 +48,23 @@ public sealed class ShopProgramTests : IDisposable
         return (account.Wallet[LocalServer.Accounts.Wallet.Jelly], account.Wallet[LocalServer.Accounts.Wallet.GreenJelly], account.Wallet[LocalServer.Accounts.Wallet.Merit]);
     });
 
+    /// <summary>Pixels near (x, y) that stand far from the picture's colour at its centre row's edge: the strokes of a caption.</summary>
+    private static int CaptionPixels(PngImage image, int x, int y, int halfWidth, int halfHeight)
+    {
+        var fill = image[x - halfWidth - 2, y];
+        int strokes = 0;
+        for (int py = y - halfHeight; py <= y + halfHeight; py++)
+        {
+            for (int px = x - halfWidth; px <= x + halfWidth; px++)
+            {
+                var p = image[px, py];
+                if (Math.Abs(p.R - fill.R) + Math.Abs(p.G - fill.G) + Math.Abs(p.B - fill.B) > 150)
+                    strokes++;
+            }
+        }
+        return strokes;
+    }
+
     [Fact]
     public async Task In_the_window_the_shop_is_bought_from_in_each_currency_and_previews_its_costume_and_hair()
     {
@@ -56,7 +73,7 @@ public sealed class ShopProgramTests : IDisposable
         [
             "shop-purchase-0-costume-preview.png", "shop-purchase-1-jelly-popup.png", "shop-purchase-2-jelly-done.png", "shop-purchase-3-hair-preview.png",
             "shop-purchase-4-merit-popup.png", "shop-purchase-5-merit-done.png", "shop-purchase-6-skill.png", "shop-purchase-7-green-popup.png",
-            "shop-purchase-8-green-done.png", "shop-purchase-0a-gloves-preview.png",
+            "shop-purchase-8-green-done.png", "shop-purchase-0a-gloves-preview.png", "shop-purchase-00-gear-preview.png",
         ];
         (int jelly, int green, int merit) = Wallet(servers);
 
@@ -76,6 +93,9 @@ public sealed class ShopProgramTests : IDisposable
         Assert.True(gloves[755, 290] is { R: > 80, G: < 110, B: < 60 }, $"no leather gloves in the gloves preview: {gloves[755, 290]}");
         Assert.True(costume[790, 270] is { R: > 120, G: > 120, B: > 120 }, $"no top in the costume preview: {costume[790, 270]}");
         Assert.True(hair[790, 230] is { R: > 150, G: > 120, B: < 140 }, $"no hair in the hair preview: {hair[790, 230]}");
+        // The gear's class mark, low right in the detail, says whose gear it is ("궁술"): a bare disc there read as a stray circle.
+        PngImage gear = PngImage.Load(Path.Combine(folder, shots[10]));
+        Assert.True(CaptionPixels(gear, 1010, 480, 14, 8) > 10, "the gear's class mark is a bare disc, with no class name on it");
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
         Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");
     }

@@ -214,6 +214,30 @@ public sealed partial class UIWindowNightMarket
     public static string ClassSprite(int classValue) =>
         classValue == 0 ? "UI_Class_All_L" : string.Format(CultureInfo.InvariantCulture, "UI_HR_Icon_Character_{0:D2}", classValue);
 
+    /// <summary>
+    /// What the class mark says, so it reads as the heroine the product is for and not as a bare
+    /// disc: the class's name from the Student table ("궁술"), "공용" for a product of every class,
+    /// nothing for a value no class has.
+    /// </summary>
+    public static string? ClassCaption(int classValue) => classValue switch
+    {
+        0 => "공용",
+        >= 1 and <= 5 when Global.DataManager.Student.TryGet((EClass)classValue, out StudentInfo info) && info != null => info.division,
+        _ => null,
+    };
+
+    public const float ClassCaptionSize = 16f;
+
+    private static void SetClassMark(UIPicture? mark, int classValue)
+    {
+        if (mark == null)
+            return;
+        mark.SpriteName = ClassSprite(classValue);
+        mark.Caption = ClassCaption(classValue);
+        // The largest size a two-syllable name keeps inside the small disc.
+        mark.CaptionSize = ClassCaptionSize;
+    }
+
     /// <summary>A negative discount as its negation with a percent sign; none for 0 or more.</summary>
     public static string? DiscountText(int discountPercent) =>
         discountPercent < 0 ? string.Format(CultureInfo.InvariantCulture, "{0}%", -discountPercent) : null;
@@ -373,8 +397,7 @@ public sealed partial class UIWindowNightMarket
         {
             int c = (int)info.availableClass;
             SetLabel(m_uiLabelSkillAvailableClass, ClassLine(c, skill: true));
-            if (m_uiSpriteSkillAvailableClass != null)
-                m_uiSpriteSkillAvailableClass.SpriteName = ClassSprite(c);
+            SetClassMark(m_uiSpriteSkillAvailableClass, c);
             m_selectedItemClass = info.availableClass;
         }
     }
@@ -558,7 +581,7 @@ public sealed partial class UIWindowNightMarket
             SetLabel(m_uiLabelStudentGearName, gear.name ?? string.Empty);
             CheckStringLength(m_uiLabelStudentGearName, 7, -2);
             SetLabel(m_uiLabelStudentGearLevel, Utility.RequiredGearLevelText(gear.requiredLevel));
-            SetSprite(m_uiSpriteStudentGearAvailableClass, ClassSprite((int)gear.classes));
+            SetClassMark(m_uiSpriteStudentGearAvailableClass, (int)gear.classes);
         }
         SetLabel(m_uiLabelStudentGearType, heroine + " / " + word);
         SetLabel(m_uiLabelStudentGearAvailableClass, classLine);

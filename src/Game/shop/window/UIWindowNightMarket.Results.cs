@@ -176,6 +176,8 @@ public sealed partial class UIWindowNightMarket
         m_objGearBoxPanel?.SetActive(true);
         CopySprite(m_uiSpriteStudentGearType, m_uiSpriteGearBoxType);
         CopySprite(m_uiSpriteStudentGearAvailableClass, m_uiSpriteGearBoxClass);
+        if (m_uiSpriteGearBoxClass != null)
+            m_uiSpriteGearBoxClass.CaptionSize = ClassCaptionSize;
         SetLabel(m_uiLabelGearBoxName, m_uiLabelStudentGearName?.Text ?? string.Empty);
         SetLabel(m_uiLabelGearBoxType, m_uiLabelStudentGearType?.Text ?? string.Empty);
         SetLabel(m_uiLabelGearBoxLevel, m_uiLabelStudentGearLevel?.Text ?? string.Empty);

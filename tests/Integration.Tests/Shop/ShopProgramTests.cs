@@ -73,7 +73,7 @@ public sealed class ShopProgramTests : IDisposable
         [
             "shop-purchase-0-costume-preview.png", "shop-purchase-1-jelly-popup.png", "shop-purchase-2-jelly-done.png", "shop-purchase-3-hair-preview.png",
             "shop-purchase-4-merit-popup.png", "shop-purchase-5-merit-done.png", "shop-purchase-6-skill.png", "shop-purchase-7-green-popup.png",
-            "shop-purchase-8-green-done.png", "shop-purchase-0a-gloves-preview.png", "shop-purchase-00-gear-preview.png",
+            "shop-purchase-8-green-done.png", "shop-purchase-0a-gloves-preview.png", "shop-purchase-00-gear-preview.png", "shop-purchase-01-gear-set-selected.png",
         ];
         (int jelly, int green, int merit) = Wallet(servers);
 
@@ -96,6 +96,12 @@ public sealed class ShopProgramTests : IDisposable
         // The gear's class mark, low right in the detail, says whose gear it is ("궁술"): a bare disc there read as a stray circle.
         PngImage gear = PngImage.Load(Path.Combine(folder, shots[10]));
         Assert.True(CaptionPixels(gear, 1010, 480, 14, 8) > 10, "the gear's class mark is a bare disc, with no class name on it");
+        // The selected full gear set's row takes the selected look of every gear row: its type mark black, its name and type hidden
+        // behind the buy button. The set's name and type stay readable in the detail beside it.
+        PngImage set = PngImage.Load(Path.Combine(folder, shots[11]));
+        Assert.True(set[63, 155] is { R: < 30, G: < 30, B: < 30 }, $"the selected set row's type mark is not black: {set[63, 155]}");
+        Assert.True(set[340, 155] is { R: > 170, G: < 120, B: < 90 }, $"no buy button on the selected set row: {set[340, 155]}");
+        Assert.True(CaptionPixels(set, 180, 140, 60, 8) == 0, "the selected set row still shows its name over the buy look");
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
         Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");
     }

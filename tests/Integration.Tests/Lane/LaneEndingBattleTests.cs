@@ -104,14 +104,21 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.Null(Mode);
     }
 
-    [Fact]
-    public async Task A_win_while_the_opponents_main_tower_stands_tells_that_the_opponent_left_before_the_winner_screen()
+    // The towers come up only once the battle server has answered their spawn after the intro; the
+    // lobby's result may overtake that answer, which the second case stands for by forgetting the tower.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_win_while_the_opponents_main_tower_has_not_fallen_tells_that_the_opponent_left_before_the_winner_screen(bool towerUp)
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         LobbyRun.Enter(m_world, servers);
         StartFromHub();
         LanePhaseMode mode = Mode!;
-        LobbyRun.Until(m_world, () => !mode.isInIntro, "the intro did not end");
+        PLayerLanePhaseData opponentLane = mode.GetLanePhaseData(EPlayer.Player2)!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && opponentLane.mainTower is not null, "the towers did not stand");
+        if (!towerUp)
+            opponentLane.mainTower = null;
 
         // The opponent as another player would be (the computer opponent never leaves), and the
         // lobby's result of a battle the server settled for the player who stayed.

@@ -41,7 +41,39 @@ internal static class LobbyRun
         Assert.True(world.Run(servers, Account, AtMain), "the main lobby was not reached");
     }
 
-    public static void Until(ShellWorld world, Func<bool> done, string what) => Assert.True(world.StepUntil(done), what);
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds (<see cref="ShellWorld.StepUntil"/>); a wait that
+    /// gives up says how long it stepped, which popups stood and what the client logged last, so a
+    /// failure seen once on a busy machine can be read without running it again.
+    /// </summary>
+    public static void Until(ShellWorld world, Func<bool> done, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long firstFrame = Time.FrameCount;
+        if (world.StepUntil(done))
+            return;
+        string popups = global::Valtoria.Battle.GameManager is { battleUI: { } battleUI } && Component.IsAlive(battleUI)
+            ? string.Join(", ", battleUI.listActivePopup.Select(p => p.GetType().Name))
+            : "no battle";
+        Assert.Fail($"{what} (after {clock.Elapsed.TotalSeconds:F0} s and {Time.FrameCount - firstFrame} frames; battle popups: [{popups}])\n"
+            + string.Join("\n", LastLines(world.Lines.Lines, 30)));
+    }
+
+    // The log's last lines, a run of the same line told once with its count (a warning written
+    // every frame would fill the tail on its own).
+    private static IEnumerable<string> LastLines(IReadOnlyList<(ELogLevel Level, string Message)> lines, int count)
+    {
+        var runs = new List<(string Line, int Times)>();
+        foreach (var (level, message) in lines)
+        {
+            string line = $"{level}: {message}";
+            if (runs.Count > 0 && runs[^1].Line == line)
+                runs[^1] = (line, runs[^1].Times + 1);
+            else
+                runs.Add((line, 1));
+        }
+        return runs.Skip(Math.Max(0, runs.Count - count)).Select(r => r.Times > 1 ? $"{r.Line} (×{r.Times})" : r.Line);
+    }
 
     /// <summary>Presses and releases the mouse over the centre of a widget, as a player's click.</summary>
     public static void Click(ShellWorld world, SceneObject widget)

@@ -62,14 +62,18 @@ public sealed partial class LanePhaseMode
         _resultFromServer = true;
     }
 
-    // The server's win over another player whose main tower still stands came from the server
+    // The server's win over another player whose main tower has not fallen came from the server
     // settling the battle for the player who left it (the computer opponent never leaves). The
-    // player is told why before the winner screen.
+    // player is told why before the winner screen. A main tower not up yet has not fallen either:
+    // the towers come up only once the battle server has answered their spawn, and a result on the
+    // lobby connection may overtake that answer (an opponent leaving at the very start, a slow link).
     private bool TellOpponentLeft()
     {
         if (!_win || !_resultFromServer || !Battle.PlayerDataSet.TryGetPlayerData(defeatPlayer, out PlayerData loser) || loser is not { plyaerNumber: >= 0 })
             return false;
-        if (GetLanePhaseData(defeatPlayer) is not { mainTowerDestroyed: false, mainTower: { } tower } || !IsLiving(tower) || tower.currentHP <= 0)
+        if (GetLanePhaseData(defeatPlayer) is not { mainTowerDestroyed: false } lane)
+            return false;
+        if (lane.mainTower is { } tower && (!IsLiving(tower) || tower.currentHP <= 0))
             return false;
         if (battleUI is not { } ui || !Component.IsAlive(ui))
             return false;

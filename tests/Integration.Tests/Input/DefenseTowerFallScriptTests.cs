@@ -37,7 +37,9 @@ public sealed class DefenseTowerFallScriptTests : ScriptedProgramRun
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["defense-tower-1-start.png", "defense-tower-2-falling.png", "defense-tower-3-warning.png", "defense-tower-4-failed.png"];
 
-        var run = RunInWindow(servers, StoredScript("defense-tower-falls.input"), shots);
+        // The barrier holds the waves about three minutes of the stage's clock, and the tower as long
+        // again: no step is done meanwhile.
+        var run = RunInWindow(servers, StoredScript("defense-tower-falls.input"), shots, stall: TimeSpan.FromMinutes(12));
 
         Assert.True(run.ExitCode == 0, run.Said);
         DefenseRecord record = servers.Inspect(store => store.All.Single(a => a.Nickname == "Lobbyist").DefenseRecords.First(r => r.Level == Stage));

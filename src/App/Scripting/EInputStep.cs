@@ -20,6 +20,9 @@ public enum EInputStep
     TypeText,
     WaitScene,
     WaitWidget,
+
+    /// <summary>Until a text widget is shown, reading a given text.</summary>
+    WaitText,
     Screenshot,
     Quit,
 

@@ -39,6 +39,7 @@ public sealed class InputScript
           type TEXT                 type TEXT on the keyboard (into the text field last clicked)
           wait scene NAME [SECONDS] until the scene is loaded and its change has finished
           wait widget PATH [SECONDS]  until the widget exists and is shown (default 60 s)
+          wait text TEXT in PATH [SECONDS]  until the text widget is shown and reads TEXT
           wait enemy ahead REACH SECONDS  until a living foe stands within REACH units in front
                                     of the controlled heroine, or SECONDS passed; goes on
                                     either way and may stand in a repeated block
@@ -209,6 +210,8 @@ public sealed class InputScript
                 }
                 step = new InputScriptStep(number, EInputStep.TypeText, at) { Target = string.Join(' ', rest) };
                 return true;
+            case "wait" when rest.Length > 0 && Is(rest[0], "text"):
+                return TryWaitText(number, at, rest[1..], out step, out error);
             case "wait" when rest.Length > 0 && Is(rest[0], "enemy"):
                 return EnemySight.TryParse(number, at, rest, out step, out error);
             case "wait":
@@ -337,6 +340,32 @@ public sealed class InputScript
             return true;
         }
         step = new InputScriptStep(number, EInputStep.WaitWidget, at) { Target = JoinPath(target), Timeout = timeout };
+        return TryPath(step.Target, out error);
+    }
+
+    // "TEXT in PATH [SECONDS]": the text runs to the first word "in"; both keep their single spaces.
+    private static bool TryWaitText(int number, double at, string[] rest, out InputScriptStep step, out string error)
+    {
+        step = null!;
+        var split = Array.FindIndex(rest, word => Is(word, "in"));
+        if (split < 1 || split == rest.Length - 1)
+        {
+            error = "wait text needs \"TEXT in PATH\", then the seconds allowed if not 60";
+            return false;
+        }
+        var target = rest[(split + 1)..];
+        var timeout = DefaultWaitSeconds;
+        if (target.Length > 1 && TryNumber(target[^1], out var seconds))
+        {
+            if (!(seconds > 0) || double.IsInfinity(seconds))
+            {
+                error = $"a wait needs more than 0 seconds, not \"{target[^1]}\"";
+                return false;
+            }
+            timeout = seconds;
+            target = target[..^1];
+        }
+        step = new InputScriptStep(number, EInputStep.WaitText, at) { Text = string.Join(' ', rest[..split]), Target = JoinPath(target), Timeout = timeout };
         return TryPath(step.Target, out error);
     }
 

@@ -94,7 +94,8 @@ public sealed partial class InputScriptRunner : Component
 
     private static bool IsMet(InputScriptStep step) => step.ConditionIsScene
         ? SceneExitWatch.IsShown(step.Target)
-        : UIWidgetPath.FindShown(step.Target) is { } widget && UIInput.TryGetScreenRect(widget, out _);
+        : UIWidgetPath.FindShown(step.Target) is { } widget && UIInput.TryGetScreenRect(widget, out _)
+            && (step.Kind != EInputStep.WaitText || string.Equals(widget.GetComponent<UIText>()?.Text, step.Text, StringComparison.Ordinal));
 
     // False once the block's condition is met (the script goes on after its end, times counting
     // from now) or its time ran out (the run fails); true while its rounds go on.
@@ -132,9 +133,12 @@ public sealed partial class InputScriptRunner : Component
         }
         if (now - m_waitStart.Value > step.Timeout)
         {
-            Fail(step, step.Kind == EInputStep.WaitScene
-                ? $"not met within {step.Timeout:0.#} s (loaded: {LoadedScenes()})"
-                : $"the widget was not shown within {step.Timeout:0.#} s ({Explain(step.Target)})");
+            Fail(step, step.Kind switch
+            {
+                EInputStep.WaitScene => $"not met within {step.Timeout:0.#} s (loaded: {LoadedScenes()})",
+                EInputStep.WaitText => $"the text was not shown within {step.Timeout:0.#} s ({ExplainText(step.Target)})",
+                _ => $"the widget was not shown within {step.Timeout:0.#} s ({Explain(step.Target)})",
+            });
         }
         return false;
     }
@@ -240,6 +244,9 @@ public sealed partial class InputScriptRunner : Component
             ? "it is not shown on the window (transparent, clipped out of view or under no screen)"
             : "it is inactive";
     }
+
+    private static string ExplainText(string path) =>
+        UIWidgetPath.Find(path)?.GetComponent<UIText>() is { } text ? $"it reads \"{text.Text}\"; {Explain(path)}" : Explain(path);
 
     private void Fail(InputScriptStep step, string why)
     {

@@ -23,10 +23,13 @@ public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
     /// <summary>For the two ends of a repeated block, the index of the other end among the steps.</summary>
     public int Partner { get; init; } = -1;
 
+    /// <summary>For a text wait, the text the widget must read.</summary>
+    public string Text { get; init; } = "";
+
     /// <summary>For an enemy-ahead wait, the units in front of the heroine it looks.</summary>
     public float Reach { get; init; }
 
-    public bool IsWait => Kind is EInputStep.WaitScene or EInputStep.WaitWidget;
+    public bool IsWait => Kind is EInputStep.WaitScene or EInputStep.WaitWidget or EInputStep.WaitText;
 
     public bool IsRepeat => Kind is EInputStep.RepeatUntilScene or EInputStep.RepeatUntilWidget;
 
@@ -47,6 +50,7 @@ public sealed record InputScriptStep(int Line, EInputStep Kind, double At)
         EInputStep.TypeText => $"type {Target}",
         EInputStep.WaitScene => $"wait scene {Target}",
         EInputStep.WaitWidget => $"wait widget {Target}",
+        EInputStep.WaitText => $"wait text {Text} in {Target}",
         EInputStep.Screenshot => $"screenshot {Target}",
         EInputStep.RepeatUntilScene => $"repeat until scene {Target}",
         EInputStep.RepeatUntilWidget => $"repeat until widget {Target}",

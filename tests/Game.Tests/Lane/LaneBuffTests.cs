@@ -220,4 +220,33 @@ public sealed class LaneBuffTests : IDisposable
         Assert.Null(P1.lastBuffDfsStats);
         Assert.Equal((20, 20), (Damage(heroine), Reduce(heroine)));
     }
+    // Her aura is held on her clock. Given back past her at her death, her disposal gave it back
+    // again later, taking it from whoever wore it by then; that buff's end then returned it a third
+    // time, which the pool refuses with a "What!!" line in the middle of the battle.
+    [Fact]
+    public void An_aura_dropped_at_her_death_goes_back_to_the_pool_once_and_stays_with_the_next_wearer()
+    {
+        Student fallen = m_lane.Heroine(EPlayer.Player1, 0);
+        Mode.AddLanePhaseBuff2(EPlayer.Player1, AttackBuff);
+        SceneObject aura = P1.dicBuffEffect2[ELanePhaseBuff.Attack];
+        using var log = new LogCapture();
+        fallen.Die();
+        Assert.Empty(P1.dicBuffEffect2);
+
+        // A busy battle has leased the pool's other auras, so the next box's aura is hers again.
+        var leased = new List<SceneObject>();
+        while (Global.ObjectPool!.TryGet("ItemBuff_AT_M", out SceneObject next, false) && !ReferenceEquals(next, aura))
+            leased.Add(next);
+        Global.ObjectPool.Return(aura, 0f);
+        Student other = m_lane.Heroine(EPlayer.Player2, 3);
+        Mode.AddLanePhaseBuff2(EPlayer.Player2, AttackBuff);
+        Assert.Same(aura, m_lane.Data(EPlayer.Player2).dicBuffEffect2[ELanePhaseBuff.Attack]);
+        // Her body leaves the stage, as it does a few seconds after her fall.
+        fallen.Dispose();
+        Assert.Equal(1, Auras(other, "ItemBuff_AT_M"));
+
+        m_lane.PlaySeconds(31f);
+        Assert.Equal(0, Auras(other, "ItemBuff_AT_M"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("What!!", StringComparison.Ordinal));
+    }
 }

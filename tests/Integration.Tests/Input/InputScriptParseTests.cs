@@ -26,6 +26,8 @@ public sealed class InputScriptParseTests
         { "at 1.5 type Mira Kim", new(1, EInputStep.TypeText, 1.5) { Target = "Mira Kim" } },
         { "quit", new(1, EInputStep.Quit, 0) },
         { "at 0.5 wait Enemy ahead 2.5 1.5", new(1, EInputStep.WaitEnemyAhead, 0.5) { Reach = 2.5f, Timeout = 1.5 } },
+        { "wait text 코어가 파괴되고 있습니다. in Panel/Warning/Label_Warning 90", new(1, EInputStep.WaitText, 0) { Text = "코어가 파괴되고 있습니다.", Target = "Panel/Warning/Label_Warning", Timeout = 90 } },
+        { "wait text Stage 6 in Stage_Text/Right Side", new(1, EInputStep.WaitText, 0) { Text = "Stage 6", Target = "Stage_Text/Right Side", Timeout = InputScript.DefaultWaitSeconds } },
     };
 
     [Theory]
@@ -68,6 +70,11 @@ public sealed class InputScriptParseTests
     [InlineData("wait enemy ahead 0 1", "wait enemy needs")]
     [InlineData("wait enemy ahead 2 -1", "wait enemy needs")]
     [InlineData("wait enemy ahead 2", "wait enemy needs")]
+    [InlineData("wait text in Panel/Label", "wait text needs \"TEXT in PATH\"")]
+    [InlineData("wait text Ready Panel/Label", "wait text needs")]
+    [InlineData("wait text Ready in", "wait text needs")]
+    [InlineData("wait text Ready in Panel//Label", "is not a widget path")]
+    [InlineData("repeat until text Ready in Panel/Label", "repeat needs")]
     public void A_bad_line_is_refused_with_its_number_and_what_is_wrong(string line, string expected)
     {
         InputScript? script = InputScript.Parse("wait scene Lobby\n\n" + line, out string error);

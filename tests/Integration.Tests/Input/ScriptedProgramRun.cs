@@ -36,13 +36,15 @@ public abstract class ScriptedProgramRun : IDisposable
     // Plays an input script in a window against the loopback servers, in the screenshot folder, once
     // the pictures it keeps are gone, so none of them is left over from an earlier run. The run is
     // judged by the script's progress, however long a busy machine makes it take.
-    protected ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, string? account = null)
+    // A script whose waits last minutes by design (a stage left to run its course) gives the stall
+    // it may take between two steps.
+    protected ProgramRun.Result RunInWindow(LoopbackServers servers, string script, string[] shots, string? account = null, TimeSpan? stall = null)
     {
         string folder = ProgramRun.ScreenshotFolder;
         foreach (string shot in shots)
             File.Delete(Path.Combine(folder, shot));
         return ProgramRun.Run(["--settings", Settings(servers.HttpBaseAddress, account), "--input", script], environment: null, inWindow: true,
-            workingDirectory: folder);
+            workingDirectory: folder, stall: stall);
     }
 
     protected string Settings(string http, string? account = null)

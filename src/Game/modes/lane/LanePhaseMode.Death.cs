@@ -26,8 +26,10 @@ public sealed partial class LanePhaseMode
     {
         EPlayer player = student.player;
         PLayerLanePhaseData data = _dicPlayerLanePhaseDatas[player];
-        data.student = null;
+        // Her auras are held on her clock: they go back through her while the lane still names her,
+        // or her disposal would later give them back a second time, from under whoever holds them then.
         DropBuffState(data);
+        data.student = null;
         float wait = Global.Configuration.lanePhaseLeveling.GetResurrectionTime(data.level);
         var resurrection = new StudentResurrectionEvent(player, wait, OnStudentResurrect);
         if (player == Battle.LocalPlayer && !gameManager.gameEnded)

@@ -23,6 +23,9 @@ public sealed class CharacterMover : Collider3D
 
     private const float MinWalkable = 0.01f;
 
+    // Moves shorter than this (a millionth of a unit) are rounding, not motion.
+    private const float MinMove = 1e-6f;
+
     private float m_radius = 0.5f;
     private float m_height = 2f;
     private float m_skinWidth = 0.02f;
@@ -155,7 +158,10 @@ public sealed class CharacterMover : Collider3D
             offset += moved;
         }
 
-        if (offset != Vector3.Zero)
+        // A mover resting on the ground ends its fall a rounding error away from where it began
+        // (the stop at the skin is computed anew each frame); such a hair is no move, and taking it
+        // would restale the mover's whole hierarchy every frame for nothing.
+        if (offset.LengthSquared() > MinMove * MinMove)
         {
             t.Position += offset;
             world.Resync(this);

@@ -95,6 +95,25 @@ public sealed class CharacterMoverTests : PhysicsTest
     }
 
     [Fact]
+    public void A_mover_resting_on_the_floor_stays_exactly_where_it_settled_frame_after_frame()
+    {
+        // Each frame a standing unit asks for its fall under gravity and the floor takes it back;
+        // the stop is computed anew each time, and its rounding must not walk the unit about.
+        Room();
+        for (int i = 0; i < 20; i++)
+        {
+            CharacterMover mover = Mover(new Vector3(-19.3f + i * 1.13f, 0.3f, 0.013f * i));
+            mover.Move(new Vector3(0, -1, 0));
+            Vector3 settled = mover.Transform.Position;
+            for (int frame = 0; frame < 30; frame++)
+            {
+                Assert.Equal(EMoveContacts.Below, mover.Move(new Vector3(0, -9.81f / 3600f, 0)));
+                Assert.Equal(settled, mover.Transform.Position);
+            }
+        }
+    }
+
+    [Fact]
     public void A_mover_sunk_into_the_floor_is_pushed_back_onto_it()
     {
         Room();

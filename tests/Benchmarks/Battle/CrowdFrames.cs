@@ -10,8 +10,11 @@ namespace Benchmarks.Battle;
 /// A profiling run of the defense crowd outside the benchmark runner: the crowd of
 /// <see cref="DefenseCrowdBenchmark"/> built and warmed alike, then stepped frame by frame with each
 /// frame timed, so the spread of a row (which frames cost more, and how often) can be seen, and
-/// with the engine profiler's labelled totals per frame when asked.
-/// <c>dotnet run -c Release --project tests/Benchmarks -- crowd-frames [units...] [--frames N] [--profile] [--series FILE]</c>
+/// with the engine profiler's labelled totals per frame when asked; <c>--where</c> shows where the
+/// crowd stands, what it is doing (act states), how many units a frame moves and the heap the crowd
+/// keeps, so a per-call cost that differs between crowd sizes can be told apart from per-unit work
+/// that differs.
+/// <c>dotnet run -c Release --project tests/Benchmarks -- crowd-frames [units...] [--frames N] [--profile] [--series FILE] [--where]</c>
 /// </summary>
 internal static class CrowdFrames
 {
@@ -78,7 +81,7 @@ internal static class CrowdFrames
             Console.WriteLine(FormattableString.Invariant(
                 $"{units} units (standing {standing} -> {stage.unitCount}), {allocated / (double)frames:0} B a frame; wall {Spread(times)}; thread CPU {Spread(cpu)}"));
             if (args.Contains("--where"))
-                PrintWhere(stage);
+                PrintWhere(host, stage);
             if (series != null)
                 File.WriteAllLines($"{series}-{units}.txt", times.Zip(cpu, (t, c) => FormattableString.Invariant($"{t:0.000} {c:0.000}")));
             if (profile)
@@ -92,7 +95,7 @@ internal static class CrowdFrames
     }
 
     // Where the crowd stands once stepped: how many units of each side to a unit of length.
-    private static void PrintWhere(Valtoria.StageManager stage)
+    private static void PrintWhere(HeadlessHost host, Valtoria.StageManager stage)
     {
         var cells = new SortedDictionary<int, (int Allies, int Foes)>();
         foreach (Valtoria.Unit unit in stage.GetAllUnits())
@@ -102,6 +105,36 @@ internal static class CrowdFrames
             cells[cell] = unit.player == Valtoria.EPlayer.Player1 ? (c.Allies + 1, c.Foes) : (c.Allies, c.Foes + 1);
         }
         Console.WriteLine(string.Join(" ", cells.Select(c => FormattableString.Invariant($"{c.Key}:{c.Value.Allies}/{c.Value.Foes}"))));
+        // What the crowd is doing: a fighting unit plays other clips and raises other events than
+        // one that stands and waits, so the work of a unit is not the same at every crowd size.
+        var states = new List<string>();
+        for (var state = Valtoria.EActState.Idle; state < Valtoria.EActState.Count; state++)
+        {
+            int n = stage.GetAllUnits().Count(u => u.IsActState(state));
+            if (n > 0)
+                states.Add(FormattableString.Invariant($"{state}:{n}"));
+        }
+        Console.WriteLine("act states: " + string.Join(" ", states));
+        // Which units a frame moves, and by how much: a unit that stands still is placed where it
+        // was, and everything under it (its view's bones, its boxes) keeps its placement.
+        var before = stage.GetAllUnits().ToDictionary(u => u, u => u.position);
+        host.Step(DefenseSampleHost.Delta);
+        int moved = 0, movedInOverlap = 0;
+        float most = 0f;
+        foreach (var (unit, was) in before)
+        {
+            float d = System.Numerics.Vector3.Distance(unit.position, was);
+            if (d == 0f)
+                continue;
+            moved++;
+            most = MathF.Max(most, d);
+            if (cells.TryGetValue((int)MathF.Floor(unit.center.X), out var c) && c.Allies > 0 && c.Foes > 0)
+                movedInOverlap++;
+        }
+        Console.WriteLine(FormattableString.Invariant($"moved in a frame: {moved} of {before.Count} ({movedInOverlap} where both sides stand), the most {most:g3}"));
+        // What the frames walk through: a crowd whose objects outgrow the caches pays more for
+        // each object it touches, with the same work per unit.
+        Console.WriteLine(FormattableString.Invariant($"heap after a full collection: {GC.GetTotalMemory(forceFullCollection: true) / 1048576.0:0.0} MB"));
     }
 
     private static string Spread(double[] values)

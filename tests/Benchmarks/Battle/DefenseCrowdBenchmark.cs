@@ -17,7 +17,10 @@ namespace Benchmarks.Battle;
 /// Measured (the code before and after run back to back, load 10 to 23): 25, 50, 100, 200, 400
 /// units cost 0.22, 0.35, 0.52, 0.88, 1.91 ms (medians 0.22, 0.38, 0.50, 0.80, 1.74) and nothing
 /// allocated, the 400 row 3.7 times the 100 row (a second run at a load rising to 42: 0.51 and
-/// 2.03 ms, 4.0 times); before, 0.22, 0.39, 0.85, 1.43, 5.46 ms, 6.4 times.
+/// 2.03 ms, 4.0 times; a third at a load of 45 to 52 falling to 10: 0.52 and 2.93 ms, 5.6 times);
+/// before, 0.22, 0.39, 0.85, 1.43, 5.46 ms, 6.4 times. The work of a unit is the same at 100 and
+/// 400 (all idle, alike calls per unit); the 400 crowd keeps about 42 MB of heap against 24 MB, and
+/// its frame's ratio to the 100 row follows the machine's load (2.1 times at a load of 8, 4.8 at 65).
 /// What grew: at 400 units the two fronts overlap (twenty units to a unit of length where each
 /// side stands ten deep), and the movers' queries, which take the ground and not the units, walked
 /// every unit collider filed in their grid cells (96 a query at 400 units, 47 at 100); the grid now

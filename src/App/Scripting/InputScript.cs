@@ -318,17 +318,8 @@ public sealed class InputScript
             return false;
         }
         var target = rest[1..];
-        var timeout = DefaultWaitSeconds;
-        if (target.Length > 1 && TryNumber(target[^1], out var seconds))
-        {
-            if (!(seconds > 0) || double.IsInfinity(seconds))
-            {
-                error = $"a wait needs more than 0 seconds, not \"{target[^1]}\"";
-                return false;
-            }
-            timeout = seconds;
-            target = target[..^1];
-        }
+        if (!TryWaitSeconds(ref target, out var timeout, out error))
+            return false;
         if (Is(rest[0], "scene"))
         {
             if (target.Length != 1)
@@ -343,6 +334,24 @@ public sealed class InputScript
         return TryPath(step.Target, out error);
     }
 
+    // A wait's target may end with the seconds it allows (60 when not given); they are taken off it.
+    private static bool TryWaitSeconds(ref string[] target, out double timeout, out string error)
+    {
+        error = "";
+        timeout = DefaultWaitSeconds;
+        if (target.Length > 1 && TryNumber(target[^1], out var seconds))
+        {
+            if (!(seconds > 0) || double.IsInfinity(seconds))
+            {
+                error = $"a wait needs more than 0 seconds, not \"{target[^1]}\"";
+                return false;
+            }
+            timeout = seconds;
+            target = target[..^1];
+        }
+        return true;
+    }
+
     // "TEXT in PATH [SECONDS]": the text runs to the first word "in"; both keep their single spaces.
     private static bool TryWaitText(int number, double at, string[] rest, out InputScriptStep step, out string error)
     {
@@ -354,17 +363,8 @@ public sealed class InputScript
             return false;
         }
         var target = rest[(split + 1)..];
-        var timeout = DefaultWaitSeconds;
-        if (target.Length > 1 && TryNumber(target[^1], out var seconds))
-        {
-            if (!(seconds > 0) || double.IsInfinity(seconds))
-            {
-                error = $"a wait needs more than 0 seconds, not \"{target[^1]}\"";
-                return false;
-            }
-            timeout = seconds;
-            target = target[..^1];
-        }
+        if (!TryWaitSeconds(ref target, out var timeout, out error))
+            return false;
         step = new InputScriptStep(number, EInputStep.WaitText, at) { Text = string.Join(' ', rest[..split]), Target = JoinPath(target), Timeout = timeout };
         return TryPath(step.Target, out error);
     }

@@ -16,9 +16,6 @@ namespace Integration.Tests.Input;
 [Trait(ScriptedProgramRun.Length, ScriptedProgramRun.Long)]
 public sealed class DefenseLaGravedadScriptTests : ScriptedProgramRun
 {
-    // A region in the 1280 by 720 pixels of the window, as the image's fractions.
-    private static (float, float, float, float) Px(int left, int top, int right, int bottom) => (left / 1280f, top / 720f, right / 1280f, bottom / 720f);
-
     [Fact]
     public async Task In_the_window_a_record_at_stage_ten_opens_the_hub_on_lagravedads_stage_and_the_boss_comes_in()
     {

@@ -18,8 +18,6 @@ namespace Integration.Tests.Input;
 [Trait(ScriptedProgramRun.Length, ScriptedProgramRun.Long)]
 public sealed class DefenseTowerFallScriptTests : ScriptedProgramRun
 {
-    private static (float, float, float, float) Px(int left, int top, int right, int bottom) => (left / 1280f, top / 720f, right / 1280f, bottom / 720f);
-
     // The tower's gauge on the HUD's map: its green pixels, which the gauge's width sets.
     private static int Gauge(PngImage shot) => shot.Count(Px(920, 90, 1240, 130), p => p is { R: < 120, G: > 120, B: < 90 });
 

@@ -29,6 +29,9 @@ public abstract class ScriptedProgramRun : IDisposable
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
+    // A region in the 1280 by 720 pixels of the window, as the image's fractions.
+    protected static (float, float, float, float) Px(int left, int top, int right, int bottom) => (left / 1280f, top / 720f, right / 1280f, bottom / 720f);
+
     protected static string ExampleScript => StoredScript("lobby-to-defense.input");
 
     protected static string StoredScript(string name) => Path.Combine(ProgramRun.RepositoryRoot, "tests", "Integration.Tests", "Input", "Scripts", name);

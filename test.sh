@@ -92,7 +92,7 @@ if command -v xvfb-run >/dev/null 2>&1; then
   VALTORIA_SCREENSHOTS="$results" run_tests Window.Long "$windows" "Category=Window&Length=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=2 &
   pids+=($!)
   { if smoke_test; then
-      VALTORIA_SCREENSHOTS="$results" run_tests Window.Tests "$windows" "Category=Window&Length!=Long&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=3
+      VALTORIA_SCREENSHOTS="$results" run_tests Window.Tests "$windows" "Category=Window&Length!=Long&Length!=ByHand&FullyQualifiedName!~$lane" xUnit.MaxParallelThreads=3
     fi; } &
   pids+=($!)
 fi

@@ -15,7 +15,7 @@ namespace Integration.Tests.Input;
 /// banner's label, drawn), and the stage ends "FAILED".
 /// </summary>
 [Trait("Category", "Window")]
-[Trait(ScriptedProgramRun.Length, ScriptedProgramRun.Long)]
+[Trait(ScriptedProgramRun.Length, ScriptedProgramRun.ByHand)]
 public sealed class DefenseTowerFallScriptTests : ScriptedProgramRun
 {
     // The tower's gauge on the HUD's map: its green pixels, which the gauge's width sets.

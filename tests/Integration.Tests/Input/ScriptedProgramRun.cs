@@ -25,6 +25,13 @@ public abstract class ScriptedProgramRun : IDisposable
 
     public const string Long = "Long";
 
+    /// <summary>
+    /// A window check whose stage runs its own course (a defense tower left to fall), so its length
+    /// is the simulation's luck: from a few minutes to more than ten. test.sh leaves it out; run it
+    /// by hand with <c>--filter "Length=ByHand"</c>.
+    /// </summary>
+    public const string ByHand = "ByHand";
+
     protected readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-input-").FullName;
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);

@@ -26,7 +26,11 @@ namespace Benchmarks.Battle;
 /// every unit collider filed in their grid cells (96 a query at 400 units, 47 at 100); the grid now
 /// keeps a list per layer and a query reads only the layers it takes. Besides, a third of the
 /// movers' distance walks against the floor cycled among its corners to the walk's limit, and the
-/// units' boxes were marked stale each frame by placements set to what they were.
+/// units' boxes were marked stale each frame by placements set to what they were. And a third of
+/// the standing units took a hair of a move from the rounding of their fall's stop each frame,
+/// which restaled their hierarchies; a move under a millionth of a unit is now no move. With that,
+/// at a load of 1 to 15: 0.18, 0.26, 0.48, 0.69, 1.35 ms (medians 0.17, 0.25, 0.46, 0.69, 1.33),
+/// the 400 row 2.8 times the 100 row, 0 to 1 B.
 /// <c>crowd-frames</c> (see <see cref="CrowdFrames"/>) steps one crowd in a process and shows each
 /// frame's spread: rows far apart from run to run follow the machine's load, not the frames.
 /// </summary>

@@ -24,21 +24,14 @@ public sealed class BattleHudSample : Component
 
     private IEnumerator Run()
     {
-        Scene stage = SceneManager.Load(stageScene, ELoadMode.Additive);
-        Scene setting = SceneManager.Load(settingScene, ELoadMode.Additive);
-        Scene pad = SceneManager.Load("GamePad", ELoadMode.Additive);
-        Scene ui = SceneManager.Load(uiScene, ELoadMode.Additive);
-        Scene hp = SceneManager.Load("UnitHpUI", ELoadMode.Additive);
-        Scene text = SceneManager.Load("BattleTextUI", ELoadMode.Additive);
+        SampleBattle scenes = SampleBattle.Load(stageScene, settingScene, uiScene);
         yield return null;
 
-        Battle.LocalPlayer = EPlayer.Player1;
-        Battle.PlayerDataSet.Reset();
-        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
+        SampleBattle.SeatLocalSwordArtist();
         Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player2, plyaerNumber = 2, classes = EClass.SwordArt, level = 1 });
         m_manager = new SceneObject("GameManager").AddComponent<GameManager>();
         yield return null;
-        m_manager.Initialize(stage, setting, pad, null, ui, hp, text);
+        scenes.Initialize(m_manager);
         m_manager.Begin();
 
         // The stage builds only the unit kinds whose templates carry a unit; the sample's figures are

@@ -25,22 +25,15 @@ public sealed class DefenseSample : Component
 
     private IEnumerator Run()
     {
-        Scene stageScene = SceneManager.Load(BattleScenes.DefenseStage, ELoadMode.Additive);
-        Scene setting = SceneManager.Load(BattleScenes.DefenseSetting, ELoadMode.Additive);
-        Scene pad = SceneManager.Load("GamePad", ELoadMode.Additive);
-        Scene ui = SceneManager.Load(BattleScenes.DefenseUI, ELoadMode.Additive);
-        Scene hp = SceneManager.Load("UnitHpUI", ELoadMode.Additive);
-        Scene text = SceneManager.Load("BattleTextUI", ELoadMode.Additive);
+        SampleBattle scenes = SampleBattle.Load(BattleScenes.DefenseStage, BattleScenes.DefenseSetting, BattleScenes.DefenseUI);
         yield return null;
 
-        Battle.LocalPlayer = EPlayer.Player1;
-        Battle.PlayerDataSet.Reset();
-        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
+        SampleBattle.SeatLocalSwordArtist();
         m_manager = new SceneObject("DefenseManager").AddComponent<DefenseManager>();
         m_manager.difficulty = difficulty;
         m_manager.stage = stage;
         yield return null;
-        m_manager.Initialize(stageScene, setting, pad, null, ui, hp, text);
+        scenes.Initialize(m_manager);
         if (m_manager.stageManager is { } stageManager)
             stageManager.requestSender = new LocalEchoStageRequestSender(stageManager);
         if (m_manager.gameMode is DefenseMode mode)

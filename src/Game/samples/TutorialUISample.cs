@@ -37,20 +37,13 @@ public sealed class TutorialUISample : Component
 
     private IEnumerator Run()
     {
-        Scene stage = SceneManager.Load(BattleScenes.TutorialStage, ELoadMode.Additive);
-        Scene setting = SceneManager.Load(BattleScenes.TutorialSetting, ELoadMode.Additive);
-        Scene pad = SceneManager.Load("GamePad", ELoadMode.Additive);
-        Scene ui = SceneManager.Load(BattleScenes.TutorialUI, ELoadMode.Additive);
-        Scene hp = SceneManager.Load("UnitHpUI", ELoadMode.Additive);
-        Scene text = SceneManager.Load("BattleTextUI", ELoadMode.Additive);
+        SampleBattle scenes = SampleBattle.Load(BattleScenes.TutorialStage, BattleScenes.TutorialSetting, BattleScenes.TutorialUI);
         yield return null;
 
-        Battle.LocalPlayer = EPlayer.Player1;
-        Battle.PlayerDataSet.Reset();
-        Battle.PlayerDataSet.AddPlyaerData(new PlayerData { player = EPlayer.Player1, plyaerNumber = 1, classes = EClass.SwordArt, level = 1 });
+        SampleBattle.SeatLocalSwordArtist();
         m_manager = new SceneObject("TutorialManager").AddComponent<TutorialManager>();
         yield return null;
-        m_manager.Initialize(stage, setting, pad, null, ui, hp, text);
+        scenes.Initialize(m_manager);
         if (m_manager.gameMode is not TutorialMode mode || mode.tutorialUI is not { } tutorialUI)
         {
             Log.Error("The tutorial sample found no tutorial UI in the scene \"TutorialUI\".");

@@ -9,6 +9,7 @@ public static class RoomComponents
     {
         ComponentRegistry.Register<UIWindowVandrel>();
         ComponentRegistry.Register<SkinnedMeshCombinerTool>();
+        ComponentRegistry.Register<CostumeLoader>();
         ComponentRegistry.Register<UIVandrelItemSlot>();
         ComponentRegistry.Register<UIVandrelGearSlot>();
         ComponentRegistry.Register<UIVandrelMinionGearSlot>();

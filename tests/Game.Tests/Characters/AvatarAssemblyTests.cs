@@ -201,3 +201,38 @@ public sealed class HeroineAttachmentContentTests
         Assert.True(System.Numerics.Vector3.Dot(Hang(), rest) > 0.99f, $"standing again the tail hangs along {rest}, not {Hang()}");
     }
 }
+
+public sealed class CostumeLoaderTests
+{
+    [Theory]
+    [InlineData(true, new[] { "Gloves", "Shoes", "Stocking", "Top", "Trim", "Uniform", "Weapon" })]
+    [InlineData(false, new[] { "Gloves", "Shoes", "Stocking", "Top" })]
+    public void At_start_the_placed_body_wears_the_gear_bones_and_the_default_parts_on_its_own_bones(bool useWeapon, string[] worn)
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        GameComponents.RegisterAll();
+        SceneObject body = Resources.Load<Template>(StudentAvatar.BodyPath(EClass.SwordArt))!.Instantiate();
+        body.Transform.Position = new System.Numerics.Vector3(3f, 1f, 0f);
+        body.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        var renderers = new List<RiggedRenderer>();
+        body.GetComponentsInChildren(renderers, includeInactive: true);
+        int before = renderers.Count;
+        var loader = new SceneObject("Loader").AddComponent<CostumeLoader>();
+        loader.m_body = body;
+        loader.m_useWeapon = useWeapon;
+
+        engine.Host.Step();
+
+        Dictionary<string, Transform> bones = BoneMap.Build(body.Transform);
+        Assert.Same(body.Transform, bones["Gear_Back"].Parent);
+        renderers.Clear();
+        body.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.Equal(worn, renderers.Skip(before).Select(r => r.Owner.Name).Order(StringComparer.Ordinal));
+        Assert.All(renderers, r => Assert.All(r.Bones, bone => Assert.Same(bones[bone!.Owner.Name], bone)));
+        // The emptied parts are gone: only the body carries their renderers.
+        var all = new List<RiggedRenderer>();
+        SceneObject.FindAll(all, includeInactive: true);
+        Assert.Equal(renderers.Count, all.Count);
+    }
+}

@@ -16,6 +16,7 @@ public static class DevtoolComponents
         ComponentRegistry.Register<NewInputSystem_test>();
         ComponentRegistry.Register<QQQQQQQQQ>();
         ComponentRegistry.Register<ButonPressTest>();
+        ComponentRegistry.Register<ModelViewTest>();
         ComponentRegistry.Register<UserDataViewer>();
         ComponentRegistry.Register<MouseLock>();
         ComponentRegistry.Register<MaterialType>();

@@ -80,14 +80,7 @@ public static class StudentAvatar
         }
 
         SceneObject root = bodyTemplate.Instantiate();
-        SceneObject bones = boneTemplate.Instantiate();
-        s_children.Clear();
-        for (int i = 0; i < bones.Transform.ChildCount; i++)
-            s_children.Add(bones.Transform.GetChild(i));
-        foreach (Transform child in s_children)
-            child.SetParent(root.Transform, keepWorld: true);
-        s_children.Clear();
-        SceneObject.Destroy(bones);
+        MoveInto(boneTemplate.Instantiate(), root);
 
         var result = new Result { Root = root };
         var instances = new List<(SceneObject obj, bool gear)>(parts.Count);
@@ -139,6 +132,18 @@ public static class StudentAvatar
     }
 
     private static readonly List<Transform> s_children = new();
+
+    /// <summary>Moves the direct children of the gear-bone instance under the body, keeping their world placement, and removes the emptied instance.</summary>
+    public static void MoveInto(SceneObject bones, SceneObject body)
+    {
+        s_children.Clear();
+        for (int i = 0; i < bones.Transform.ChildCount; i++)
+            s_children.Add(bones.Transform.GetChild(i));
+        foreach (Transform child in s_children)
+            child.SetParent(body.Transform, keepWorld: true);
+        s_children.Clear();
+        SceneObject.Destroy(bones);
+    }
 
     /// <summary>Rebinds the part's rigged renderers onto the body and copies its attachments onto their bones.</summary>
     private static void JoinPart(SceneObject root, Dictionary<string, Transform> boneMap, SceneObject part,

@@ -107,4 +107,27 @@ public sealed class DevtoolToyTests : IDisposable
         Assert.Contains(DebugDraw.Shapes, s => s.Kind == EDebugShape.Circle);
         Assert.Contains(DebugDraw.Shapes, s => s.Kind == EDebugShape.Point && s.Color == Color.Red);
     }
+
+    [Fact]
+    public void The_preview_test_shows_the_gear_1010101_in_the_item_model_preview_at_start()
+    {
+        GlobalOnce.Ensure();
+        GameComponents.RegisterAll();
+        ModelSampleView.ForgetForTests();
+        try
+        {
+            new SceneObject("Preview").AddComponent<ModelViewTest>();
+            m_engine.Host.Step();
+
+            ModelPreviewStage stage = ModelSampleView.Instance!.stage!;
+            StudentGearInfo row = Global.DataManager.StudentGear.Get(ModelViewTest.GearSeed)!;
+            Assert.NotNull(stage.currentModel);
+            Assert.Same(stage.CachedModel(ModelPreviewStage.GearKey(row)), stage.currentModel);
+            Assert.True(stage.currentModel!.ActiveInHierarchy);
+        }
+        finally
+        {
+            ModelSampleView.ForgetForTests();
+        }
+    }
 }

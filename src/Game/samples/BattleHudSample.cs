@@ -36,10 +36,10 @@ public sealed class BattleHudSample : Component
 
         // The stage builds only the unit kinds whose templates carry a unit; the sample's figures are
         // the content's training units, stepped here as the stage steps its own.
-        Template? template = Resources.Load<Template>(TrainingUnitPath);
+        Template? template = Resources.Load<Template>(SampleBattle.TrainingFigurePath);
         if (template is null)
         {
-            Log.Error($"The HUD sample needs {TrainingUnitPath}.");
+            Log.Error($"The HUD sample needs {SampleBattle.TrainingFigurePath}.");
             yield break;
         }
         uint no = 100;
@@ -75,8 +75,6 @@ public sealed class BattleHudSample : Component
         foreach (Unit unit in m_units)
             unit.UpdateFrame(dt);
     }
-
-    public const string TrainingUnitPath = "03@Prefabs/Units/TrainingUnit";
 
     [Transient] private readonly List<Unit> m_units = new();
 

@@ -35,8 +35,7 @@ public sealed class HeroineStageSample : Component
         _gameManager.Initialize();
         if (_gameManager.stageManager is not { } stage)
             return;
-        stage.requestSender = new LocalEchoStageRequestSender(stage);
-        _gameManager.Begin();
+        SampleBattle.BeginOffline(_gameManager, stage);
         foreach ((EPlayer player, _, string point) in s_heroines)
         {
             uint no = stage.SpawnUnit(new StudentGenData { player = player }, null, ESpawnUnitView.DynamicView, point, null);

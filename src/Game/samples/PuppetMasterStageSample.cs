@@ -43,8 +43,7 @@ public sealed class PuppetMasterStageSample : Component
         _gameManager.Initialize();
         if (_gameManager.stageManager is not { } stage)
             return;
-        stage.requestSender = new LocalEchoStageRequestSender(stage);
-        _gameManager.Begin();
+        SampleBattle.BeginOffline(_gameManager, stage);
         uint no = stage.SpawnUnit(new StudentGenData { player = EPlayer.Player1 }, null, ESpawnUnitView.DynamicView, "SpawnPoint_Player1_Student", null);
         if (stage.TryFindUnit(no, out Unit unit))
         {

@@ -26,4 +26,19 @@ internal readonly record struct SampleBattle(Scene Stage, Scene Setting, Scene P
     }
 
     public void Initialize(GameManager manager) => manager.Initialize(Stage, Setting, Pad, null, Ui, Hp, Text);
+
+    /// <summary>The samples' training figure (mob 983041), which no battle of the game fields, so the game's pool does not make it.</summary>
+    public const string TrainingFigurePath = "03@Prefabs/Units/TrainingUnit";
+    public const int TrainingFigurePoolSize = 10;
+
+    /// <summary>
+    /// Begins a sample stage offline: the training figures its spawn groups place get their pool, and
+    /// the stage's requests are echoed on this client, so its spawns fill the stage as a relayed battle would.
+    /// </summary>
+    public static void BeginOffline(GameManager manager, StageManager stage)
+    {
+        (Global.ObjectPool ?? ObjectPool.Instance)?.LoadOwnTemplate(TrainingFigurePath, TrainingFigurePoolSize);
+        stage.requestSender = new LocalEchoStageRequestSender(stage);
+        manager.Begin();
+    }
 }

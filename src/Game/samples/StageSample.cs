@@ -24,7 +24,6 @@ public sealed class StageSample : Component
         _gameManager.Initialize();
         if (_gameManager.stageManager is not { } stage)
             return;
-        stage.requestSender = new LocalEchoStageRequestSender(stage);
-        _gameManager.Begin();
+        SampleBattle.BeginOffline(_gameManager, stage);
     }
 }

@@ -52,8 +52,7 @@ public sealed class StudentHeavyWeaponSample : Component
         _gameManager.Initialize(null, Owner.Scene, null, Owner.Scene, null, null, null);
         if (_gameManager.stageManager is not { } stage)
             return;
-        stage.requestSender = new LocalEchoStageRequestSender(stage);
-        _gameManager.Begin();
+        SampleBattle.BeginOffline(_gameManager, stage);
         m_number = stage.SpawnUnit(new StudentGenData { player = EPlayer.Player1 }, null, ESpawnUnitView.DynamicView, SpawnPoint, null);
         if (stage.TryFindUnit(m_number, out Unit unit))
         {

@@ -18,6 +18,7 @@ public sealed class ObjectPoolTests : IDisposable
             .With("03@Prefabs/ProjectileGun.prefab.json", Template)
             .With("03@Prefabs/Student.prefab.json", Template)
             .With("11@SFx/Spark.prefab.json", Template)
+            .With("03@Prefabs/Units/Figure.prefab.json", Template)
             .With("11@SFx/AssetList.txt", "Spark\n\nMissingEffect\n")
             .WithScene(IntroScenes.Title)
             .WithScene("Battle");
@@ -70,6 +71,22 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(20, pool.Owner.Find("Spark")!.Transform.ChildCount);
         Assert.Equal(ObjectPool.ExtraResources.Count - 2, log.Count(ELogLevel.Error, "] null"));
         Assert.Contains(log.Lines, l => l.Message == "gameobject [03@Prefabs/Tower] null");
+    }
+
+    [Fact]
+    public void ATemplateOutsideTheFixedListIsPooledOnceWhenAskedFor()
+    {
+        var pool = NewPool();
+        Assert.False(pool.Exist("Figure"));
+        using var log = new LogCapture();
+
+        pool.LoadOwnTemplate("03@Prefabs/Units/Figure", 3);
+        pool.LoadOwnTemplate("03@Prefabs/Units/Figure", 3);
+        pool.LoadOwnTemplate("03@Prefabs/Units/Nothing", 3);
+
+        Assert.Equal(3, pool.Owner.Find("Figure")!.Transform.ChildCount);
+        Assert.Equal("Figure", pool.Get("Figure", defaultActive: true)!.Name);
+        Assert.Equal(["gameobject [03@Prefabs/Units/Nothing] null"], log.Lines.Select(l => l.Message));
     }
 
     [Fact]
@@ -202,7 +219,8 @@ public sealed class ObjectPoolTests : IDisposable
         var preload = pool.StartRoutine(pool.LoadBulkAsync(reports.Add));
         Assert.True(m_engine.Host.RunUntil(() => !preload.IsRunning, 20));
 
-        int total = 2 + ObjectPool.ExtraResources.Count;
+        // Two listed effects and the 36 templates of the fixed list.
+        int total = 2 + 36;
         Assert.Equal([2f / total, 1f], reports);
         Assert.True(pool.Loaded && pool.Exist("Spark") && pool.Exist("ProjectileGun"));
         Assert.Contains(log.Lines, l => l.Message == "gameobject [11@SFx/MissingEffect] null");
@@ -224,7 +242,7 @@ public sealed class ObjectPoolTests : IDisposable
         var preload = pool.StartRoutine(pool.LoadAsync(reports.Add));
         Assert.True(m_engine.Host.RunUntil(() => !preload.IsRunning, 100));
 
-        Assert.Equal(1 + ObjectPool.ExtraResources.Count, reports.Count);
+        Assert.Equal(1 + 36, reports.Count);
         Assert.Single(pool.Owner.Find("Spark")!.Transform.Children());
         Assert.Contains(log.Lines, l => l.Message == "gameobject [MissingEffect] null");
     }

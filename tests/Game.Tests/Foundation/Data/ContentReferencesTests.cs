@@ -38,8 +38,9 @@ public sealed class ContentReferencesTests
 
     private static readonly Lazy<Content> s_content = new(() => new Content());
 
+    // The game's fixed list, and the training figure that the sample stages pool for themselves.
     private static readonly HashSet<string> s_pooledTemplates =
-        [.. ObjectPool.ExtraResources.Select(r => r.Path[(r.Path.LastIndexOf('/') + 1)..])];
+        [.. ObjectPool.ExtraResources.Select(r => r.Path).Append(SampleBattle.TrainingFigurePath).Select(p => p[(p.LastIndexOf('/') + 1)..])];
 
     // Each relation lists what it names that is not there, as "where -> what".
     private static readonly Dictionary<string, Func<Content, IEnumerable<string>>> s_relations = new()

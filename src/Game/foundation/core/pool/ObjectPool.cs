@@ -64,8 +64,6 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
         ("03@Prefabs/DropPod", 10),
         ("03@Prefabs/BezierCurve/Destryer_Missile_Curve", 10),
         ("03@Prefabs/BezierCurve/Shopper_Annoy_1", 10),
-        // The training figure, the one unit made wholly from its template.
-        ("03@Prefabs/Units/TrainingUnit", 10),
     ];
 
     private readonly Dictionary<string, Pool> m_dicPool = new(StringComparer.Ordinal);
@@ -98,6 +96,16 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
     }
 
     public bool Exist(string name) => m_dicPool.ContainsKey(name);
+
+    /// <summary>
+    /// A pool for a template the game itself never pools (the samples' training figure), made the
+    /// first time it is asked for; a missing template is reported and gets no pool.
+    /// </summary>
+    internal void LoadOwnTemplate(string path, int count)
+    {
+        if (!Exist(path[(path.LastIndexOf('/') + 1)..]))
+            LoadFixed(path, count);
+    }
 
     /// <summary>
     /// Makes the particle pools of the pooled effects and the units' models ahead, for a battle's

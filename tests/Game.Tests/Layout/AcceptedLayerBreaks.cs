@@ -340,8 +340,6 @@ internal static class AcceptedLayerBreaks
         ]),
         new("npc", "modes", "units, devices and tree tasks reach the running battle through Battle and its stage; the tree manager is one of the battle frame's steps.",
         [
-            "AllySpacing -> Battle",
-            "AllySpacing -> StageManager",
             "HealArea -> Battle",
             "HealArea -> GameManager",
             "HealArea -> StageManager",

@@ -135,43 +135,4 @@ public sealed class ActionTaskTests : IDisposable
         m_stage.Step(30);
         Assert.Equal(x, self.position.X, 3);
     }
-    [Theory]
-    [InlineData(EUnitType.Minion, 2.5f, 0.2f, true)]
-    [InlineData(EUnitType.Minion, 2.5f, 0f, false)]
-    [InlineData(EUnitType.Minion, -1.5f, 0.2f, false)]
-    [InlineData(EUnitType.Mob, 2.5f, 0.2f, false)]
-    public void A_walk_down_the_lane_with_an_ally_spacing_waits_only_behind_a_standing_ally_of_its_kind_ahead(
-        EUnitType allyType, float allyX, float spacing, bool waits)
-    {
-        var self = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
-        Unit ally = allyType == EUnitType.Minion
-            ? m_stage.Minion(EPlayer.Player1, allyX, ESpawnDirection.Right, behavior: null)
-            : m_stage.Mob(EPlayer.Player1, NpcStage.Hound, allyX, ESpawnDirection.Right);
-        m_stage.StepPastWake();
-        var probe = new TaskProbe(self, TaskProbe.Single("MoveToSpawnDirection", $"\"allySpacing\": {spacing.ToString(System.Globalization.CultureInfo.InvariantCulture)}"));
-        // Ticked as the tree manager ticks it, every twelfth frame.
-        void Walk(int ticks)
-        {
-            for (int i = 0; i < ticks; i++)
-            {
-                probe.Tick();
-                m_stage.Step(12);
-            }
-        }
-        Walk(15);
-        float stoodAt = self.position.X;
-        Walk(3);
-
-        if (waits)
-        {
-            // Walked up to the ally, stopped the spacing behind it and stays there.
-            Assert.InRange(stoodAt, 1f, ally.position.X - spacing + 0.01f);
-            Assert.Equal(stoodAt, self.position.X, 3);
-            Assert.False(self.IsActState(EActState.Run));
-        }
-        else
-        {
-            Assert.True(self.position.X > 3.5f, $"it stopped at {self.position.X:F2}");
-        }
-    }
 }

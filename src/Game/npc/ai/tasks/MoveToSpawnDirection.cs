@@ -8,23 +8,16 @@ namespace Valtoria;
 /// player controls. It runs for as long as the unit may walk: the tree's aborts take it off the
 /// walk when something comes into sight, and also while what is in sight stays there but the chase
 /// of it could not begin, so the tree asks again on its next tick instead of walking on past its
-/// foes (or into a wall) for good. With an ally spacing set by the tree, it waits behind a standing
-/// ally of its kind instead of walking into it (<see cref="AllySpacing.IsWaitingBehind"/>).
+/// foes (or into a wall) for good.
 /// </summary>
 public sealed class MoveToSpawnDirection : UnitRoutineAction
 {
-    /// <summary>How far behind a standing ally of its kind the unit waits, in world units; 0 walks on through allies.</summary>
-    public float allySpacing;
-
     protected override bool CanAction() =>
         HasInteractableUnit && !ReferenceEquals(m_unit, Battle.Controlee) && m_unit!.CanAction(EActState.Run);
 
     protected override void DoAction()
     {
-        Unit self = m_unit!;
-        Vector3 along = Vector3.Transform(Vector3.UnitZ, self.finalGravityRotation);
-        var walk = new Vector2(along.X, along.Y);
-        if (!AllySpacing.IsWaitingBehind(self, walk, allySpacing))
-            self.Move(walk);
+        Vector3 along = Vector3.Transform(Vector3.UnitZ, m_unit!.finalGravityRotation);
+        m_unit.Move(new Vector2(along.X, along.Y));
     }
 }

@@ -21,10 +21,11 @@ internal static class TaskMoves
     public static bool HasSkillRow(int seed) => FindSkill(seed) is not null;
 
     /// <summary>A chase ends once the two detect radii and the skill's range close the gap.</summary>
-    public static bool WithinReach(Unit self, Unit target, int seed) =>
-        UnitActionUtility.GroundDistance(self, target) < Reach(self, target, seed);
-
-    /// <summary>The ground distance below which a chase ends; 0 without a skill row, so nothing is in reach.</summary>
-    public static float Reach(Unit self, Unit target, int seed) =>
-        FindSkill(seed) is { } row ? self.detectRadius + target.detectRadius + row.range : 0f;
+    public static bool WithinReach(Unit self, Unit target, int seed)
+    {
+        SkillInfo? row = TaskMoves.FindSkill(seed);
+        if (row is null)
+            return false;
+        return UnitActionUtility.GroundDistance(self, target) < self.detectRadius + target.detectRadius + row.range;
+    }
 }

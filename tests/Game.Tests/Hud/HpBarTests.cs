@@ -151,4 +151,43 @@ public sealed class HpBarTests
         Assert.True(Y(heroine) - Y(minion) >= BarHeight, $"heroine {Y(heroine)}, minion {Y(minion)}");
         Assert.True(Y(minion) - Y(tower) >= BarHeight, $"minion {Y(minion)}, tower {Y(tower)}");
     }
+
+    [Fact]
+    public void Bars_of_units_on_one_spot_stagger_into_rows_away_from_them_and_a_unit_apart_keeps_its_place()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        hud.Battle_(EGameType.Pve);
+        Vector3 spot = new(1, 0, 0);
+        var allies = Enumerable.Range(0, 3).Select(_ => hud.Unit(EUnitType.Minion, EPlayer.Player1, at: spot)).ToList();
+        var foes = Enumerable.Range(0, 2).Select(_ => hud.Unit(EUnitType.Mob, EPlayer.Player2, at: spot)).ToList();
+        var apart = hud.Unit(EUnitType.Minion, EPlayer.Player1, at: new Vector3(-4, 0, 0));
+        foreach (Unit unit in allies.Concat(foes).Append(apart))
+            layer.OnUnitSpawned(unit);
+        hud.Host.Step(1f / 60f);
+
+        var screen = layer.GetComponent<UIScreen>()!;
+        Vector2 Point(Unit unit) => screen.WorldToUI(hud.Camera.Camera!, layer.WorldPointOf(unit));
+        Vector2 Placed(Unit unit)
+        {
+            layer.TryGetHpBar(unit, out UnitHpBar bar);
+            return new Vector2(bar.Transform.LocalPosition.X, bar.Transform.LocalPosition.Y);
+        }
+        layer.TryGetHpBar(allies[0], out UnitHpBar first);
+        float row = first.height + UnitHpUI.RowGap;
+        Assert.True(first.height >= 12f);
+
+        // The allies' rows go down from their feet, the foes' up from their heads; the first keeps its point.
+        for (int i = 0; i < allies.Count; i++)
+            Assert.True(Vector2.Distance(Point(allies[i]) - new Vector2(0, i * row), Placed(allies[i])) < 0.01f, $"ally {i} at {Placed(allies[i])}");
+        for (int i = 0; i < foes.Count; i++)
+            Assert.True(Vector2.Distance(Point(foes[i]) + new Vector2(0, i * row), Placed(foes[i])) < 0.01f, $"foe {i} at {Placed(foes[i])}");
+        Assert.True(Vector2.Distance(Point(apart), Placed(apart)) < 0.01f);
+
+        // Once the crowd parts, each bar is back at its own point.
+        for (int i = 0; i < allies.Count; i++)
+            allies[i].Transform.Position = new Vector3(1 + 2.5f * i, 0, 0);
+        hud.Host.Step(1f / 60f);
+        Assert.All(allies, a => Assert.True(Vector2.Distance(Point(a), Placed(a)) < 0.01f));
+    }
 }

@@ -29,6 +29,9 @@ public sealed class UnitHpBar : UIControl
 
     public float width => m_uiWidget?.Width ?? 0f;
 
+    /// <summary>How tall the bar draws, its frame included.</summary>
+    public float height => m_uiSlider?.Background?.Height ?? m_uiWidget?.Height ?? 0f;
+
     public float value => m_uiSlider?.Value ?? 0f;
 
     public string foregroundSprite => m_uiSpriteHp?.SpriteName ?? string.Empty;

@@ -9,7 +9,9 @@ namespace Valtoria;
 /// The HP-bar layer of a battle (the root of the "UnitHpUI" scene, with its own UI camera). A pool
 /// of 100 bars is made at creation; a unit gets one when it spawns and gives it back when it dies
 /// or leaves. After every other update of a frame each bar is placed over its unit: an ally's under
-/// the unit by type, any other at the unit's HP bone. The lane mode greys the layer out.
+/// the unit by type, any other at the unit's HP bone. Units of a wave stand together where their
+/// chase ends, so bars that would cover each other are staggered into rows. The lane mode greys
+/// the layer out.
 /// </summary>
 public sealed class UnitHpUI : Component
 {
@@ -20,6 +22,9 @@ public sealed class UnitHpUI : Component
     public const string PanelPath = "Panel_UnitHp";
     public const string TemplatePath = "Panel_UnitHp/Container_UnitHpBar";
 
+    /// <summary>The space between two staggered rows of bars, in the layer's units.</summary>
+    public const float RowGap = 2f;
+
     [Transient] private Camera? m_camera;
     [Transient] private Transform? m_trfHpBarParent;
     [Transient] private SceneObject? m_objUnitHpBar;
@@ -28,6 +33,7 @@ public sealed class UnitHpUI : Component
     [Transient] private int currentHpBarDepth;
     [Transient] private MonoColor? _monoColor;
     [Transient] private BattleCameraLookup m_battleCamera;
+    [Transient] private readonly List<UnitHpBar> m_listPlaced = new(200);
 
     public Vector2 _studentHpBarOffset = new(0f, -0.25f);
     public Vector2 _minionHpBarOffset = new(0f, -0.2f);
@@ -145,14 +151,48 @@ public sealed class UnitHpUI : Component
         Camera? world = battleCamera != null && IsAlive(battleCamera) ? battleCamera : m_battleCamera.Get();
         if (world is null)
             return;
+        m_listPlaced.Clear();
         foreach (KeyValuePair<Unit, UnitHpBar> pair in m_dicUnitHpBar)
         {
             Unit unit = pair.Key;
             UnitHpBar bar = pair.Value;
             if (!IsAlive(unit) || !IsAlive(bar))
                 continue;
-            UIOverlay.PlaceOver(bar.Transform, world, WorldPointOf(unit));
+            UIOverlay.PlaceOver(bar.Transform, world, WorldPointOf(unit, out bool under));
+            Stagger(bar, under ? -1f : 1f);
+            m_listPlaced.Add(bar);
         }
+        m_listPlaced.Clear();
+    }
+
+    /// <summary>
+    /// Moves the bar one row on, away from its unit (down under an ally, up over a foe), for as long
+    /// as it would cover the middle of a bar placed before it this frame: so the bars of a crowd
+    /// standing on one spot read as one bar each, and the first placed keeps its place.
+    /// </summary>
+    private void Stagger(UnitHpBar bar, float away)
+    {
+        Vector3 at = bar.Transform.LocalPosition;
+        float row = bar.height + RowGap;
+        if (row <= RowGap)
+            return;
+        for (int tries = 0; tries <= m_listPlaced.Count; tries++)
+        {
+            bool covered = false;
+            foreach (UnitHpBar other in m_listPlaced)
+            {
+                Vector3 o = other.Transform.LocalPosition;
+                if (MathF.Abs(o.X - at.X) < 0.5f * MathF.Min(bar.width, other.width) && MathF.Abs(o.Y - at.Y) < row - 0.01f)
+                {
+                    covered = true;
+                    break;
+                }
+            }
+            if (!covered)
+                break;
+            at.Y += away * row;
+        }
+        bar.Transform.LocalPosition = at;
     }
 
     // The lane battle places both sides' bars by type; the other rules only the local player's allies.
@@ -160,11 +200,14 @@ public sealed class UnitHpUI : Component
         Battle.GameManager is not { } manager || !IsAlive(manager) || manager.gameRule == protocol.GAME_MODE.PVP;
 
     /// <summary>Where a unit's bar goes in the world: by type under an ally, at the HP bone otherwise.</summary>
-    public Vector3 WorldPointOf(Unit unit)
+    public Vector3 WorldPointOf(Unit unit) => WorldPointOf(unit, out _);
+
+    private Vector3 WorldPointOf(Unit unit, out bool placedByType)
     {
+        placedByType = false;
         if (unit.UnitAttribute == EUnitAttribute.Flyer)
             return unit.hpPoint.Position;
-        bool placedByType = IsPvpRule()
+        placedByType = IsPvpRule()
             ? UnitExtention.IsAlliance(unit.player, EPlayer.Player1) || UnitExtention.IsAlliance(unit.player, EPlayer.Player2)
             : UnitExtention.IsAlliance(unit.player, Battle.LocalPlayer);
         if (!placedByType)

@@ -34,6 +34,7 @@ public sealed class UnitHpUI : Component
     [Transient] private MonoColor? _monoColor;
     [Transient] private BattleCameraLookup m_battleCamera;
     [Transient] private readonly List<UnitHpBar> m_listPlaced = new(200);
+    [Transient] private readonly List<float> m_listRows = new(200);
 
     public Vector2 _studentHpBarOffset = new(0f, -0.25f);
     public Vector2 _minionHpBarOffset = new(0f, -0.2f);
@@ -166,9 +167,9 @@ public sealed class UnitHpUI : Component
     }
 
     /// <summary>
-    /// Moves the bar one row on, away from its unit (down under an ally, up over a foe), for as long
-    /// as it would cover the middle of a bar placed before it this frame: so the bars of a crowd
-    /// standing on one spot read as one bar each, and the first placed keeps its place.
+    /// Moves the bar on by whole rows, away from its unit (down under an ally, up over a foe), to the
+    /// nearest row where it covers the middle of no bar placed before it this frame: so the bars of a
+    /// crowd standing on one spot read as one bar each, and the first placed keeps its place.
     /// </summary>
     private void Stagger(UnitHpBar bar, float away)
     {
@@ -176,24 +177,27 @@ public sealed class UnitHpUI : Component
         float row = bar.height + RowGap;
         if (row <= RowGap)
             return;
-        for (int tries = 0; tries <= m_listPlaced.Count; tries++)
+        // Where the bars it would cover stand, in rows away from its own point, nearest first.
+        m_listRows.Clear();
+        foreach (UnitHpBar other in m_listPlaced)
         {
-            bool covered = false;
-            foreach (UnitHpBar other in m_listPlaced)
-            {
-                Vector3 o = other.Transform.LocalPosition;
-                if (MathF.Abs(o.X - at.X) < 0.5f * MathF.Min(bar.width, other.width) && MathF.Abs(o.Y - at.Y) < row - 0.01f)
-                {
-                    covered = true;
-                    break;
-                }
-            }
-            if (!covered)
-                break;
-            at.Y += away * row;
+            Vector3 o = other.Transform.LocalPosition;
+            if (MathF.Abs(o.X - at.X) < 0.5f * MathF.Min(bar.width, other.width))
+                m_listRows.Add((o.Y - at.Y) * away / row);
         }
+        m_listRows.Sort();
+        float rows = 0f;
+        foreach (float taken in m_listRows)
+        {
+            if (MathF.Abs(taken - rows) < RowOverlap)
+                rows = MathF.Ceiling(taken + RowOverlap);
+        }
+        at.Y += away * rows * row;
         bar.Transform.LocalPosition = at;
     }
+
+    // Two bars less than this many rows apart cover each other.
+    private const float RowOverlap = 0.999f;
 
     // The lane battle places both sides' bars by type; the other rules only the local player's allies.
     private static bool IsPvpRule() =>

@@ -24,7 +24,7 @@ ATTACK_EVERY = 0.3   # the combo's pace
 COMBO = 6
 # The whole battle may take this long; the rounds stop as soon as the winner screen shows. Either
 # side's main tower ends it. Against the paced computer the keyboard player's rounds win within
-# about three and a half minutes of play, so this leaves room for a slow frame clock.
+# about a minute and a half of play, so this leaves room for a slow frame clock.
 PLAY_LIMIT = 450
 
 
@@ -59,8 +59,9 @@ def fight_round(start=0.0):
     return lines
 
 
-# The first minute is played out step by step, so the fight can be pictured in its middle.
-OPENING_BLOCKS = 9
+# The first half minute is played out step by step, so the fight can be pictured in its middle,
+# well before the soldiers that stand together at a tower bring it down.
+OPENING_BLOCKS = 4
 OPENING_START = 3.5
 
 

@@ -424,18 +424,23 @@ public sealed class ShopWindowTests
     }
 
     [Fact]
-    public async Task The_back_key_closes_an_open_popup_of_the_shop_before_the_shop()
+    public async Task The_back_key_closes_the_purchase_popup_first_and_leaves_the_shop_from_under_its_other_popups()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
         shop.OnClickCategory(ECategory.StudentCostume);
-        shop.OnClickSetEffectDetail();
-        Assert.True(shop.setEffectOpen);
+        shop.OpenPurchasePanel();
+        Assert.True(shop.purchaseOpen);
 
         LobbyRun.UI.OnEscape();
-        Assert.False(shop.setEffectOpen);
+        Assert.False(shop.purchaseOpen);
         Assert.True(LobbyRun.Shows<UIWindowNightMarket>());
+
+        // The set-effect, duplicate and inventory-full popups are the shop's own: back leaves with them.
+        shop.OnClickSetEffectDetail();
+        shop.OpenDuplicatePopup();
+        shop.CheckMaximumItem();
         LobbyRun.UI.OnEscape();
-        LobbyRun.Until(m_world, LobbyRun.AtMain, "the second back key did not leave the shop");
+        LobbyRun.Until(m_world, LobbyRun.AtMain, "the back key did not leave the shop");
     }
 }

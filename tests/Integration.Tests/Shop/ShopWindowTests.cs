@@ -116,7 +116,7 @@ public sealed class ShopWindowTests
     }
 
     [Fact]
-    public async Task Buying_a_costume_spends_its_currency_once_and_shows_the_delivery_notice()
+    public async Task Buying_a_costume_twice_before_the_reply_spends_its_currency_once_and_shows_the_delivery_notice()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
@@ -133,15 +133,18 @@ public sealed class ShopWindowTests
         Assert.Equal(offer.jellyPrice.ToString(), shop.purchasePrice);
         Assert.Contains(single.costumeName, shop.purchaseDescription);
         shop.OnClickPurchaseConfirm();
-        // Reopened before the reply, the popup offers no second purchase and a confirm sends nothing.
+        // Reopened before the reply, the popup still offers the purchase and a second confirm is
+        // sent: the lobby server sells the costume once and refuses the second request.
         shop.OpenPurchasePanel();
-        Assert.False(shop.purchaseButtonShown);
+        Assert.True(shop.purchaseButtonShown);
         shop.OnClickPurchaseConfirm();
-        Assert.Equal(1, shop.pendingPurchases);
+        Assert.Equal(2, shop.pendingPurchases);
 
-        LobbyRun.Until(m_world, () => shop.pendingPurchases == 0, "the purchase was not answered");
+        LobbyRun.Until(m_world, () => shop.pendingPurchases == 0, "the purchases were not answered");
         LobbyRun.Wait(m_world, 0.2f);
-        Assert.Equal(1, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
+        Assert.Equal(2, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
+        Assert.True(shop.purchaseFailedOpen);
+        shop.CloseItemPurchaseFailedWidget();
         Assert.Equal(jelly - offer.jellyPrice, ShopRun.Wallet.Jelly);
         Assert.Equal(costumes + 1, RuntimeData.SessionData.Inventory.StudentCostume.Count);
         Assert.True(offer.wasBought && single.isSold && shop.soldOutShown);

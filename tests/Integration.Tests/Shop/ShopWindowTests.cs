@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Engine.UI;
 using Integration.Tests.Lobby;
@@ -80,8 +81,22 @@ public sealed class ShopWindowTests
         string? Playing() => Path.GetFileName(shop.skillMovie?.Name)?.Replace(".movie.json", "");
         shop.OnClickPlaySkill();
         Assert.Equal(Movie(shop.skillID), Playing());
+        // The movie draws into the skill detail's video panel, not over the whole screen behind the window.
+        var screen = shop.Find<UITextureView>("Container_Category/Skill/Panel_Video/Texture")!;
+        Assert.NotNull(shop.skillMoviePlayer!.TargetTexture);
+        Assert.Same(shop.skillMoviePlayer.TargetTexture, screen.RenderTexture);
+        // Another choice ends the movie's fade, and only that: the window's other routines go on.
+        bool other = false;
+        IEnumerator Other()
+        {
+            yield return new WaitSeconds(0.1f);
+            other = true;
+        }
+        shop.StartRoutine(Other());
         UINightMarketSkillSlot second = shop.skillSlots.First(s => s.IsActive && s.seed != shop.skillID);
         shop.OnClickSkillSlot(second);
+        LobbyRun.Wait(m_world, 0.3f);
+        Assert.True(other, "choosing a skill stopped a routine of the window that was not the movie's fade");
         shop.OnClickPlaySkill();
         Assert.NotEqual(Movie(shop.skillSlots.First(s => s.IsActive && s != second).seed), Movie(second.seed));
         Assert.Equal(Movie(second.seed), Playing());
@@ -113,6 +128,36 @@ public sealed class ShopWindowTests
         // Back leaves the shop for the main lobby.
         LobbyRun.UI.OnEscape();
         LobbyRun.Until(m_world, LobbyRun.AtMain, "the shop's back key did not return to the main lobby");
+    }
+
+    [Theory]
+    [InlineData(ECategory.StudentGear, "Gear")]
+    [InlineData(ECategory.MinionGear, "Minion")]
+    [InlineData(ECategory.StudentCostume, "Costume")]
+    [InlineData(ECategory.Hair, "Hair")]
+    public async Task A_tab_left_without_offers_shows_the_no_product_label_alone(ECategory tab, string detail)
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        shop.OnClickCategory(tab);
+        SceneObject container = shop.FindObject("Container_Category/" + detail)!;
+        SceneObject[] widgets = Enumerable.Range(0, container.Transform.ChildCount).Select(i => container.Transform.GetChild(i).Owner).ToArray();
+        Assert.All(widgets, w => Assert.True(w.ActiveSelf, $"{w.Name} hidden with a product"));
+
+        // Every offer of the tab is gone: the first selection is none.
+        NIGHT_MARKET_ITEM_TYPE[] kinds = tab switch
+        {
+            ECategory.StudentGear => [NIGHT_MARKET_ITEM_TYPE.GEAR_BOX, NIGHT_MARKET_ITEM_TYPE.FULL_GEAR_BOX],
+            ECategory.StudentCostume => [NIGHT_MARKET_ITEM_TYPE.COSTUME, NIGHT_MARKET_ITEM_TYPE.SET],
+            ECategory.MinionGear => [NIGHT_MARKET_ITEM_TYPE.MINION_GEAR],
+            _ => [NIGHT_MARKET_ITEM_TYPE.STUDENT_HAIR],
+        };
+        Offers.RemoveAll(o => kinds.Contains(o.type));
+        shop.UpdateAllProduct();
+        shop.UpdateCategoryInfo();
+
+        Assert.True(shop.productIsNull);
+        Assert.All(widgets, w => Assert.False(w.ActiveSelf, $"{w.Name} still shows the product before"));
     }
 
     [Fact]

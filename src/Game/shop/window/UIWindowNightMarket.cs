@@ -265,14 +265,14 @@ public sealed partial class UIWindowNightMarket : UIWindow
     protected override void OnHide()
     {
         Subscribe(false);
-        // Replies that come while the shop is hidden are not heard; waiting on them would keep
-        // their offers from ever being bought again.
+        // Replies that come while the shop is hidden are not heard: the purchases they answer are let go.
         m_pending.Clear();
     }
 
     protected override void OnDestroy()
     {
         Subscribe(false);
+        m_skillMovieTexture?.Release();
         base.OnDestroy();
     }
 

@@ -130,6 +130,28 @@ public sealed class ShopWindowTests
         LobbyRun.Until(m_world, LobbyRun.AtMain, "the shop's back key did not return to the main lobby");
     }
 
+    [Fact]
+    public async Task The_first_gear_row_opens_in_its_first_look_on_every_opening_and_a_second_refresh_offers_the_purchase()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        for (int opening = 1; opening <= 2; opening++)
+        {
+            UINightMarketGearSlot first = shop.firstGearSlot()!;
+            Assert.True(first.isSelected);
+            Assert.True(first.infoShown && !first.purchaseShown, $"opening {opening}: the first row offers the purchase before its first look");
+            if (opening == 2)
+                break;
+            LobbyRun.UI.OnEscape();
+            LobbyRun.Until(m_world, LobbyRun.AtMain, "the shop did not close");
+            Assert.True(LobbyRun.Manager.ToNightMarket());
+            LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowNightMarket>, "the shop did not open again");
+            LobbyRun.Wait(m_world, 1.5f);
+        }
+        shop.OnClickGearSlot(shop.firstGearSlot()!);
+        Assert.True(shop.firstGearSlot()!.purchaseShown);
+    }
+
     [Theory]
     [InlineData(ECategory.StudentGear, "Gear")]
     [InlineData(ECategory.MinionGear, "Minion")]

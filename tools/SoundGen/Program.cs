@@ -63,7 +63,6 @@ var music = new[]
     new Piece("2_Tutorial_01(remix)", 100, 60, false, new[] { 0, 5, 3, 4 }, false, 1, EWave.Triangle),
     new Piece("NightMarket", 90, 62, true, new[] { 0, 3, 5, 4 }, false, 1, EWave.Sine),
     new Piece("Intro_Theme_01", 80, 57, true, new[] { 0, 5, 2, 6 }, false, 1, EWave.Sine),
-    new Piece("HeroineSelect_01", 96, 65, false, new[] { 0, 3, 4, 3 }, false, 1, EWave.Triangle),
     // Battles: faster, with drums.
     new Piece("Battle_LanePhase_01", 140, 57, true, new[] { 0, 5, 3, 4 }, true, 1, EWave.Square),
     new Piece("Battle_LanePhase_02", 150, 55, true, new[] { 0, 6, 5, 4 }, true, 1, EWave.Saw),

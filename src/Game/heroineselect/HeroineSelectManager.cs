@@ -13,7 +13,6 @@ namespace Valtoria;
 /// </summary>
 public sealed partial class HeroineSelectManager : Component, IHeroineSelectSceneManager
 {
-    public const string BGM_HEROINE_SELECT = "HeroineSelect_01";
     public static readonly Vector2 ToastOffset = new(0f, 405f);
 
     private HeroineSelectMap? _heroineSelectMap;
@@ -76,7 +75,6 @@ public sealed partial class HeroineSelectManager : Component, IHeroineSelectScen
         _heroineSelectUI?.OpenWindow(EWindow.HeroineSelect, null);
         _heroineSelectMap?.Begin();
         Global.SystemToast?.SetToastContainerOffset(ToastOffset);
-        BGM.Play(BGM_HEROINE_SELECT);
     }
 
     /// <summary>

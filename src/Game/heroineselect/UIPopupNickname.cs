@@ -92,18 +92,13 @@ public abstract class UIPopupNickname : UIPopup
     }
 
     /// <summary>
-    /// The first refusal, the length and the slang table. An empty or blank text is refused here
-    /// as well, with the hint: there is nothing to send and the server would refuse it.
+    /// The first refusal, the length and the slang table. An empty or blank text passes them: the
+    /// lobby server judges it and the popup shows its answer.
     /// </summary>
     public void SlangFillter(string nick)
     {
         if (RefuseFirst(nick))
             return;
-        if (string.IsNullOrWhiteSpace(nick))
-        {
-            Refuse(TextHint);
-            return;
-        }
         if (nick.Length > MaxLength)
         {
             Refuse(LengthText);

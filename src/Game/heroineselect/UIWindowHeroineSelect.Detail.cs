@@ -129,13 +129,7 @@ public sealed partial class UIWindowHeroineSelect
         Find<UIButton>(Detail + "Panel_Video/Button_Video")?.onClick.Add(OnClickHeroineMovie);
         m_videoPlayer = Find<MoviePlayer>(Detail + "Panel_Video/Video");
         m_tweenAlphaFade = Find<UITweenAlpha>(Detail + "Panel_Video/Texture");
-        // The movie plays into a texture of its own that the panel's picture shows, so it sits in
-        // the panel under the UI's own order rather than over the whole screen.
-        m_movieTexture = new RenderTexture(MovieWidth, MovieHeight, 0, "HeroineMovie");
-        if (m_videoPlayer != null)
-            m_videoPlayer.TargetTexture = m_movieTexture;
-        if (Find<UITextureView>(Detail + "Panel_Video/Texture") is { } picture)
-            picture.RenderTexture = m_movieTexture;
+        m_movieTexture = MovieScreen.Bind(m_videoPlayer, Find<UITextureView>(Detail + "Panel_Video/Texture"), MovieWidth, MovieHeight, "HeroineMovie");
         audioSource = UISound.GetAudioSource();
         m_objHeroineDetail?.SetActive(false);
     }

@@ -164,25 +164,20 @@ public sealed partial class UIWindowHeroineSelect : UIWindow
             onSelectHeroine?.Invoke(RuntimeData.Class);
     }
 
-    /// <summary>
-    /// The back key closes the detail panel when it shows (the topmost thing on screen goes
-    /// first); otherwise it asks whether to quit the game.
-    /// </summary>
+    /// <summary>The back key with no popup open: asks whether to quit the game.</summary>
     public override void OnEscape()
     {
-        if (!interactable)
-            return;
-        if (detailShown)
-        {
-            OnClickCloseHerioneDetail();
-            return;
-        }
-        Global.MainUI?.OpenPopup(EPopup.EscapeGame, null);
+        if (interactable)
+            Global.MainUI?.OpenPopup(EPopup.EscapeGame, null);
     }
 
+    // The key belongs to the top popup while one is open (the nickname popup closes, the quit
+    // question closes); the window hears it only when none is.
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(EKey.Escape))
+        if (!Input.GetKeyUp(EKey.Escape))
+            return;
+        if (mainUI == null || !mainUI.EscapeToTop())
             OnEscape();
     }
 

@@ -90,22 +90,62 @@ public sealed class HeroineSelectWindowTests : IDisposable
         Assert.Equal(("Character_3Isaka", "Skill_Movie/Class03_Intro"), (m_window.narration?.Name, m_window.videoPlayer.ClipPath));
         Assert.Equal("이사카", m_window.detailName);
     }
+}
+
+/// <summary>The back key in heroine select's own UI root, released as the player releases it.</summary>
+public sealed class HeroineSelectBackKeyTests : IDisposable
+{
+    private readonly HeroineStageFixture m_stage = new();
+    private readonly HeroineSelectUI m_ui;
+    private readonly UIWindowHeroineSelect m_window;
+
+    public HeroineSelectBackKeyTests()
+    {
+        new SceneObject("HeroineSelect").AddComponent<HeroineSelectManager>();
+        Scene scene = SceneManager.Load(SceneNames.HeroineSelectUI, ELoadMode.Additive);
+        var roots = new List<SceneObject>();
+        scene.GetRootObjects(roots);
+        m_ui = roots.Select(r => r.GetComponent<HeroineSelectUI>()).Single(u => u != null)!;
+        m_ui.OpenWindow(EWindow.HeroineSelect, null);
+        m_stage.Shell.StepUntil(() => m_ui.activeWindow is { interactable: true }, "the select window", 600);
+        m_window = (UIWindowHeroineSelect)m_ui.activeWindow!;
+    }
+
+    public void Dispose() => m_stage.Dispose();
+
+    private void Back()
+    {
+        m_stage.Shell.Host.Input.SetKey(EKey.Escape, true);
+        m_stage.Shell.Step();
+        m_stage.Shell.Host.Input.SetKey(EKey.Escape, false);
+        m_stage.Shell.StepSeconds(0.6f);
+    }
+
+    private EPopup[] Open => m_ui.listActivePopup.Select(p => p.Popup).ToArray();
 
     [Fact]
-    public void The_back_key_closes_the_detail_panel_first_and_then_asks_to_quit()
+    public void With_no_popup_it_asks_to_quit_even_over_the_detail_panel_and_the_quit_question_closes_on_it()
     {
-        var root = new SceneObject("HeroineSelectUI");
-        root.AddComponent<Engine.UI.UIScreen>();
-        MainUI ui = root.AddComponent<MainUI>();
         m_window.OnClickHeroineDetails();
-        m_window.OnEscape();
-        m_stage.Shell.StepSeconds(0.2f);
-        Assert.False(m_window.detailShown);
-        Assert.Empty(ui.listActivePopup);
 
-        m_window.OnEscape();
-        m_stage.Shell.StepUntil(() => ui.listActivePopup.Count == 1, "the quit question", 120);
-        Assert.Equal(EPopup.EscapeGame, ui.listActivePopup.Single().Popup);
+        Back();
+        Assert.Equal([EPopup.EscapeGame], Open);
+        Assert.True(m_window.detailShown);
+
+        Back();
+        Assert.Empty(Open);
+        Assert.True(m_window.detailShown);
+    }
+
+    [Fact]
+    public void The_nickname_popup_closes_on_it_without_the_quit_question()
+    {
+        m_ui.OpenPopup(EPopup.NickNameInput, new UIPopupNicknameInput.Data(EClass.BowArt));
+        m_stage.Shell.StepUntil(() => m_ui.listActivePopup.Any(p => p is { Popup: EPopup.NickNameInput, interactable: true }), "the nickname popup", 600);
+
+        Back();
+
+        Assert.Empty(Open);
     }
 }
 

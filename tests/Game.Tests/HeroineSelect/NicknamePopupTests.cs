@@ -55,9 +55,9 @@ public sealed class NicknamePopupTests : IDisposable
     [InlineData("a''b", UIPopupNickname.TextSlang)]
     // The symbol check runs after a length refusal, and its text is the one shown.
     [InlineData("123456789!", UIPopupNickname.TextSlang)]
-    // An empty or blank nickname is refused here too, with the hint.
-    [InlineData("", UIPopupNickname.TextHint)]
-    [InlineData("   ", UIPopupNickname.TextHint)]
+    // An empty or blank nickname is the server's to judge: it passes and is sent.
+    [InlineData("", null)]
+    [InlineData("   ", null)]
     public void The_first_nickname_is_checked_for_length_slang_and_symbols_before_it_is_sent(string text, string? refusal)
     {
         var popup = Open<UIPopupNicknameInput>(EPopup.NickNameInput);

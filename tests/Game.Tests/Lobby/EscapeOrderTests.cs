@@ -6,8 +6,8 @@ using Valtoria;
 namespace Game.Tests.Lobby;
 
 /// <summary>
-/// The back key in the lobby's UI, over each screen with something open on it: the topmost thing
-/// closes first (an open drop-down list, then the top popup), and only then the screen itself.
+/// The back key in the lobby's UI, over each screen with something open on it: an open drop-down
+/// list closes first, then the top popup; with neither the screen's own back-key rule decides.
 /// </summary>
 public sealed class EscapeOrderTests : IDisposable
 {
@@ -76,7 +76,7 @@ public sealed class EscapeOrderTests : IDisposable
     }
 
     [Fact]
-    public void The_hubs_explanation_closes_before_the_hub()
+    public void The_hubs_explanation_is_no_popup_the_back_key_leaves_the_hub_from_under_it()
     {
         Open(EWindow.VizovividaSimulator, null);
         var hub = (UIWindowVizovividaSimulator)m_ui.activeWindow!;
@@ -86,10 +86,7 @@ public sealed class EscapeOrderTests : IDisposable
         Assert.True(hub.explanationShown);
 
         Escape();
-        Assert.False(hub.explanationShown);
-        Assert.Equal(0, left);
 
-        Escape();
         Assert.Equal(1, left);
     }
 

@@ -99,6 +99,8 @@ public sealed class HeroineSelectRoadTests
         Until(Shown, "heroine select was not shown");
         UIWindowHeroineSelect window = Window!;
         Assert.True(Manager!.wasNickCreated);
+        // The change stopped the lobby's music, and heroine select starts none of its own.
+        Assert.False(BGM.Instance!.AudioSource.IsPlaying);
         // The lobby was left before the change: the server has no current heroine for the account.
         Assert.Equal(0, AccountNamed(servers, "Lobbyist").CurrentNumber);
         Assert.Equal(EClass.BowArt, window.selectedClasses);

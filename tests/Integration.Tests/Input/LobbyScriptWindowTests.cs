@@ -106,11 +106,17 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
             Accounts = [new LocalServer.Options.AccountSeed("newcomer", null, null, TutorialDone: false)],
         });
         string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["heroine-select-nickname-long.png"];
+        string[] shots = ["heroine-select-nickname-long.png", "heroine-select-nickname-back.png", "heroine-select-nickname-quit.png"];
 
         var run = RunInWindow(servers, StoredScript("heroine-select-nickname.input"), shots, account: "newcomer");
 
         Assert.True(run.ExitCode == 0, run.Said);
+        // The back key closed the nickname popup and opened no quit question over it (no green
+        // confirm, no blue cancel where they stand); on the bare screen it opened the quit question.
+        PngImage back = PngImage.Load(Path.Combine(folder, shots[1]));
+        PngImage quit = PngImage.Load(Path.Combine(folder, shots[2]));
+        Assert.False(back[750, 470] is { G: > 90, R: < 100 } or { B: > 100, R: < 100 }, $"a popup stayed after the back key: {back[750, 470]}");
+        Assert.True(quit[770, 470] is { B: > 100, R: < 100 }, $"no quit question on the bare screen: {quit[770, 470]}");
         // The refusal's red words under the field, where the grey rule stood: the long text was not cut silently.
         PngImage refused = PngImage.Load(Path.Combine(folder, shots[0]));
         bool red = false;

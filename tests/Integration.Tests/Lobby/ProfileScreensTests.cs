@@ -90,7 +90,7 @@ public sealed class ProfileScreensTests
         Assert.Equal(other.accountTag, popup.accountTagText);
         Assert.Equal(other.nickname, popup.nicknameLabel!.Text);
         Assert.Equal(other.classes, popup.classes);
-        Assert.Equal(LobbyListText.Difficulty(other.defenseDifficulty), popup.difficultyText);
+        Assert.Equal(UIPopupAccountInfo.DifficultyText(other.defenseDifficulty), popup.difficultyText);
         Assert.Equal(8, popup.equipmentText.Count(c => c == '\n'));
         // The preview shows that player's whole heroine, head to feet, standing on the ring.
         ModelPreviewStage stage = ModelSampleView.Instance!.stage!;

@@ -8,7 +8,7 @@ namespace Integration.Tests.Shop;
 
 /// <summary>
 /// The built program in the window, driven by the stored shop script against loopback servers of
-/// the test's own: purchases in each currency by clicks, and the previews' models.
+/// the test's own: purchases in each currency by clicks, the previews' models and the skill movie.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class ShopProgramTests : IDisposable
@@ -74,6 +74,7 @@ public sealed class ShopProgramTests : IDisposable
             "shop-purchase-0-costume-preview.png", "shop-purchase-1-jelly-popup.png", "shop-purchase-2-jelly-done.png", "shop-purchase-3-hair-preview.png",
             "shop-purchase-4-merit-popup.png", "shop-purchase-5-merit-done.png", "shop-purchase-6-skill.png", "shop-purchase-7-green-popup.png",
             "shop-purchase-8-green-done.png", "shop-purchase-0a-gloves-preview.png", "shop-purchase-00-gear-preview.png", "shop-purchase-01-gear-set-selected.png",
+            "shop-purchase-6a-skill-movie.png",
         ];
         (int jelly, int green, int merit) = Wallet(servers);
 
@@ -102,6 +103,11 @@ public sealed class ShopProgramTests : IDisposable
         Assert.True(set[63, 155] is { R: < 30, G: < 30, B: < 30 }, $"the selected set row's type mark is not black: {set[63, 155]}");
         Assert.True(set[340, 155] is { R: > 170, G: < 120, B: < 90 }, $"no buy button on the selected set row: {set[340, 155]}");
         Assert.True(CaptionPixels(set, 180, 140, 60, 8) == 0, "the selected set row still shows its name over the buy look");
+        // The skill movie's green picture fills the skill detail's video panel, and only that: the list
+        // beside it and the detail's foot below the panel keep their own dark ground.
+        PngImage movie = PngImage.Load(Path.Combine(folder, shots[12]));
+        Assert.True(movie[560, 200] is { G: > 80, R: < 70 } && movie[1000, 420] is { G: > 35, R: < 30 }, $"no movie in the video panel: {movie[560, 200]} {movie[1000, 420]}");
+        Assert.False(movie[300, 400] is { G: > 40, R: < 30 } || movie[780, 480] is { G: > 40, R: < 30 }, $"the movie runs past its panel: {movie[300, 400]} {movie[780, 480]}");
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
         Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");
     }

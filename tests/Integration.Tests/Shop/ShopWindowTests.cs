@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Engine.UI;
 using Integration.Tests.Lobby;
@@ -80,8 +81,22 @@ public sealed class ShopWindowTests
         string? Playing() => Path.GetFileName(shop.skillMovie?.Name)?.Replace(".movie.json", "");
         shop.OnClickPlaySkill();
         Assert.Equal(Movie(shop.skillID), Playing());
+        // The movie draws into the skill detail's video panel, not over the whole screen behind the window.
+        var screen = shop.Find<UITextureView>("Container_Category/Skill/Panel_Video/Texture")!;
+        Assert.NotNull(shop.skillMoviePlayer!.TargetTexture);
+        Assert.Same(shop.skillMoviePlayer.TargetTexture, screen.RenderTexture);
+        // Another choice ends the movie's fade, and only that: the window's other routines go on.
+        bool other = false;
+        IEnumerator Other()
+        {
+            yield return new WaitSeconds(0.1f);
+            other = true;
+        }
+        shop.StartRoutine(Other());
         UINightMarketSkillSlot second = shop.skillSlots.First(s => s.IsActive && s.seed != shop.skillID);
         shop.OnClickSkillSlot(second);
+        LobbyRun.Wait(m_world, 0.3f);
+        Assert.True(other, "choosing a skill stopped a routine of the window that was not the movie's fade");
         shop.OnClickPlaySkill();
         Assert.NotEqual(Movie(shop.skillSlots.First(s => s.IsActive && s != second).seed), Movie(second.seed));
         Assert.Equal(Movie(second.seed), Playing());
@@ -116,7 +131,59 @@ public sealed class ShopWindowTests
     }
 
     [Fact]
-    public async Task Buying_a_costume_spends_its_currency_once_and_shows_the_delivery_notice()
+    public async Task The_first_gear_row_opens_in_its_first_look_on_every_opening_and_a_second_refresh_offers_the_purchase()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        for (int opening = 1; opening <= 2; opening++)
+        {
+            UINightMarketGearSlot first = shop.firstGearSlot()!;
+            Assert.True(first.isSelected);
+            Assert.True(first.infoShown && !first.purchaseShown, $"opening {opening}: the first row offers the purchase before its first look");
+            if (opening == 2)
+                break;
+            LobbyRun.UI.OnEscape();
+            LobbyRun.Until(m_world, LobbyRun.AtMain, "the shop did not close");
+            Assert.True(LobbyRun.Manager.ToNightMarket());
+            LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowNightMarket>, "the shop did not open again");
+            LobbyRun.Wait(m_world, 1.5f);
+        }
+        shop.OnClickGearSlot(shop.firstGearSlot()!);
+        Assert.True(shop.firstGearSlot()!.purchaseShown);
+    }
+
+    [Theory]
+    [InlineData(ECategory.StudentGear, "Gear")]
+    [InlineData(ECategory.MinionGear, "Minion")]
+    [InlineData(ECategory.StudentCostume, "Costume")]
+    [InlineData(ECategory.Hair, "Hair")]
+    public async Task A_tab_left_without_offers_shows_the_no_product_label_alone(ECategory tab, string detail)
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        shop.OnClickCategory(tab);
+        SceneObject container = shop.FindObject("Container_Category/" + detail)!;
+        SceneObject[] widgets = Enumerable.Range(0, container.Transform.ChildCount).Select(i => container.Transform.GetChild(i).Owner).ToArray();
+        Assert.All(widgets, w => Assert.True(w.ActiveSelf, $"{w.Name} hidden with a product"));
+
+        // Every offer of the tab is gone: the first selection is none.
+        NIGHT_MARKET_ITEM_TYPE[] kinds = tab switch
+        {
+            ECategory.StudentGear => [NIGHT_MARKET_ITEM_TYPE.GEAR_BOX, NIGHT_MARKET_ITEM_TYPE.FULL_GEAR_BOX],
+            ECategory.StudentCostume => [NIGHT_MARKET_ITEM_TYPE.COSTUME, NIGHT_MARKET_ITEM_TYPE.SET],
+            ECategory.MinionGear => [NIGHT_MARKET_ITEM_TYPE.MINION_GEAR],
+            _ => [NIGHT_MARKET_ITEM_TYPE.STUDENT_HAIR],
+        };
+        Offers.RemoveAll(o => kinds.Contains(o.type));
+        shop.UpdateAllProduct();
+        shop.UpdateCategoryInfo();
+
+        Assert.True(shop.productIsNull);
+        Assert.All(widgets, w => Assert.False(w.ActiveSelf, $"{w.Name} still shows the product before"));
+    }
+
+    [Fact]
+    public async Task Buying_a_costume_twice_before_the_reply_spends_its_currency_once_and_shows_the_delivery_notice()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
@@ -133,15 +200,18 @@ public sealed class ShopWindowTests
         Assert.Equal(offer.jellyPrice.ToString(), shop.purchasePrice);
         Assert.Contains(single.costumeName, shop.purchaseDescription);
         shop.OnClickPurchaseConfirm();
-        // Reopened before the reply, the popup offers no second purchase and a confirm sends nothing.
+        // Reopened before the reply, the popup still offers the purchase and a second confirm is
+        // sent: the lobby server sells the costume once and refuses the second request.
         shop.OpenPurchasePanel();
-        Assert.False(shop.purchaseButtonShown);
+        Assert.True(shop.purchaseButtonShown);
         shop.OnClickPurchaseConfirm();
-        Assert.Equal(1, shop.pendingPurchases);
+        Assert.Equal(2, shop.pendingPurchases);
 
-        LobbyRun.Until(m_world, () => shop.pendingPurchases == 0, "the purchase was not answered");
+        LobbyRun.Until(m_world, () => shop.pendingPurchases == 0, "the purchases were not answered");
         LobbyRun.Wait(m_world, 0.2f);
-        Assert.Equal(1, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
+        Assert.Equal(2, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
+        Assert.True(shop.purchaseFailedOpen);
+        shop.CloseItemPurchaseFailedWidget();
         Assert.Equal(jelly - offer.jellyPrice, ShopRun.Wallet.Jelly);
         Assert.Equal(costumes + 1, RuntimeData.SessionData.Inventory.StudentCostume.Count);
         Assert.True(offer.wasBought && single.isSold && shop.soldOutShown);
@@ -424,18 +494,23 @@ public sealed class ShopWindowTests
     }
 
     [Fact]
-    public async Task The_back_key_closes_an_open_popup_of_the_shop_before_the_shop()
+    public async Task The_back_key_closes_the_purchase_popup_first_and_leaves_the_shop_from_under_its_other_popups()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
         UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
         shop.OnClickCategory(ECategory.StudentCostume);
-        shop.OnClickSetEffectDetail();
-        Assert.True(shop.setEffectOpen);
+        shop.OpenPurchasePanel();
+        Assert.True(shop.purchaseOpen);
 
         LobbyRun.UI.OnEscape();
-        Assert.False(shop.setEffectOpen);
+        Assert.False(shop.purchaseOpen);
         Assert.True(LobbyRun.Shows<UIWindowNightMarket>());
+
+        // The set-effect, duplicate and inventory-full popups are the shop's own: back leaves with them.
+        shop.OnClickSetEffectDetail();
+        shop.OpenDuplicatePopup();
+        shop.CheckMaximumItem();
         LobbyRun.UI.OnEscape();
-        LobbyRun.Until(m_world, LobbyRun.AtMain, "the second back key did not leave the shop");
+        LobbyRun.Until(m_world, LobbyRun.AtMain, "the back key did not leave the shop");
     }
 }

@@ -158,10 +158,24 @@ public sealed partial class UIPopupAccountInfo : UIPopup
             m_uiLabelWinCount.Text = LobbyListText.Number(pvp_WinCount);
     }
 
-    // Every difficulty by its own name: Hell and HellX2 are not shown as a third Thanatos.
+    /// <summary>
+    /// The profile's difficulty text: the names up to ThanatosX2, and "ThanatosX3" for every
+    /// higher or unknown difficulty (Hell and HellX2 read as ThanatosX3 here, unlike the lists).
+    /// </summary>
+    public static string DifficultyText(int difficulty) => difficulty switch
+    {
+        0 => "Easy",
+        1 => "Normal",
+        2 => "Hard",
+        3 => "Nightmare",
+        4 => "Thanatos",
+        5 => "ThanatosX2",
+        _ => "ThanatosX3",
+    };
+
     public void UpdateDefense()
     {
-        str_defenseDifficulty = LobbyListText.Difficulty(defense_Difficulty);
+        str_defenseDifficulty = DifficultyText(defense_Difficulty);
         if (m_uiLabelDifficulty != null)
             m_uiLabelDifficulty.Text = str_defenseDifficulty;
         if (m_uiLabelStage != null)

@@ -126,16 +126,11 @@ public sealed partial class UIWindowVizovividaSimulator : UIWindow
         UpdateButtonTutorial();
     }
 
-    /// <summary>The back key closes the mode's explanation when it shows (the topmost thing first), else leaves the hub.</summary>
+    /// <summary>The back key (and the back button) leaves the hub, the mode's explanation with it.</summary>
     public override void OnEscape()
     {
         if (!interactable)
             return;
-        if (explanationShown)
-        {
-            OnClickClosePanel();
-            return;
-        }
         UISound.Play(CLIP_MARKET_OUT, 1f, 1f);
         onEscape?.Invoke();
     }

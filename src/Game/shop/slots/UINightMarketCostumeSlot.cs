@@ -126,7 +126,7 @@ public sealed class UINightMarketCostumeSlot : UINightMarketSlot
             UINightMarketGearSlot.Tint(layout.Type, m_brandColor);
             UINightMarketGearSlot.Tint(layout.BrandText, m_brandColor);
             SetText(layout.PurchaseLabel, "구매");
-            isFirstLook = false;
+            EndFirstLook(isSelected);
         }
         layout.Info?.SetActive(info);
         if (layout.Purchase != null)

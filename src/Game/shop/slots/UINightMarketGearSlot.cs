@@ -145,7 +145,7 @@ public sealed class UINightMarketGearSlot : UINightMarketSlot
             }
             else
                 NormalLook(TypeNormal);
-            isFirstLook = false;
+            EndFirstLook(isSelected);
         }
 
         if (invaild && isTweenPlay && isSelected)

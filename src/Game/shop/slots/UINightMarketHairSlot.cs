@@ -54,6 +54,6 @@ public sealed class UINightMarketHairSlot : UINightMarketSlot
         UINightMarketGearSlot.Tint(m_uiLabelName, m_typeColor);
         UINightMarketGearSlot.Tint(m_uiLabelPurchase, Color.White);
         SetText(m_uiLabelPurchase, "구매");
-        isFirstLook = false;
+        EndFirstLook(isSelected);
     }
 }

@@ -61,7 +61,7 @@ public sealed class UINightMarketMinionGearSlot : UINightMarketSlot
             SetPurchase(buy, true);
             UINightMarketGearSlot.Tint(m_uiSpriteBackground, Color.White);
             SetText(m_uiLabelPurchase, isFirstLook ? string.Empty : "구매");
-            isFirstLook = false;
+            EndFirstLook(isSelected);
         }
         UINightMarketGearSlot.Tint(m_uiSpriteType, selectedLook ? colorSelect : colorNormal);
     }

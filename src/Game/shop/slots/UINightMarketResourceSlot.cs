@@ -81,6 +81,6 @@ public sealed class UINightMarketResourceSlot : UINightMarketSlot
         SetActive(m_objInfo, !buy);
         SetPurchase(buy, !isSold);
         if (!isSold)
-            isFirstLook = false;
+            EndFirstLook(isSelect);
     }
 }

@@ -108,7 +108,7 @@ public sealed class UINightMarketSkillSlot : UINightMarketSlot
             SetActive(m_uiSpriteIconSkill, !buy);
             if (buy)
                 SetText(m_uiLabelPurchase, "구매");
-            isFirstLook = false;
+            EndFirstLook(isSelected);
         }
 
         if (invaild && isTweenPlay && isSelected)

@@ -39,13 +39,51 @@ public abstract class UINightMarketSlot : UIControl
 
     public string purchaseText => m_uiLabelPurchase?.Text ?? string.Empty;
 
+    private bool m_refreshing;
+    private bool m_firstLookDrawn;
+
     /// <summary>The window's refresh: a redraw when shown, a show (which redraws) otherwise.</summary>
     public void Refresh()
     {
         if (IsActive)
+        {
             OnUpdate();
-        else
+            return;
+        }
+        m_refreshing = true;
+        try
+        {
             Show();
+        }
+        finally
+        {
+            m_refreshing = false;
+        }
+    }
+
+    /// <summary>The end of a redraw in the not-sold state: the first look is over, and whether the selected slot was just drawn in it is kept.</summary>
+    protected void EndFirstLook(bool selected)
+    {
+        m_firstLookDrawn = isFirstLook && selected;
+        isFirstLook = false;
+    }
+
+    // Coming back into view with its list (the window or the list's panel shown again) redraws the
+    // slot as it was last drawn, and is not one of the window's refreshes: a selected slot drawn in
+    // its first look keeps it, and the window's next refresh ends it.
+    protected override void OnEnable()
+    {
+        if (m_refreshing || !m_firstLookDrawn)
+        {
+            base.OnEnable();
+            return;
+        }
+        bool kept = isFirstLook;
+        isFirstLook = true;
+        base.OnEnable();
+        // A sold slot's redraw takes no first look and leaves the flag: it stays as it was.
+        if (isFirstLook)
+            isFirstLook = kept;
     }
 
     /// <summary>The slot's own click; the class-wide guard of the subclass drops re-entrant clicks.</summary>

@@ -32,6 +32,6 @@ public sealed class UINightMarketUnderwearSlot : UINightMarketSlot
         if (buy)
             SetText(m_uiLabelPurchase, isSold ? "구매 완료" : "구매");
         if (!isSold)
-            isFirstLook = false;
+            EndFirstLook(isSelected);
     }
 }

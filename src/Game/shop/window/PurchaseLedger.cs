@@ -1,37 +1,26 @@
 namespace Valtoria;
 
 /// <summary>
-/// The shop's purchases that have been sent and not yet answered. It keeps a second confirm from
-/// paying twice for one offer, and pairs each reply with the request it answers: a successful
-/// reply names the offer it sold, a refusal names none and answers the oldest request of its kind
-/// (the lobby server answers in the order it was asked). An entry that no reply will ever reach
-/// (the shop was hidden while it was in flight, the offers were renewed, or the server never
-/// answered) is given up, so the offer can be bought again.
+/// The shop's purchases that have been sent and not yet answered, so each reply is paired with the
+/// request it answers and its result shown on the tab the purchase was made on: a successful reply
+/// names the offer it sold, a refusal names none and answers the oldest request of its kind (the
+/// lobby server answers in the order it was asked). Nothing here holds a purchase back: a second
+/// confirm is sent like the first, and the lobby server refuses an offer already bought.
 /// </summary>
 public sealed class PurchaseLedger
 {
-    /// <summary>How long a request waits for its reply before the offer is let go again.</summary>
-    public const double TimeoutSeconds = 15.0;
-
-    public readonly record struct Entry(int Seed, UIWindowNightMarket.ECategory Category, bool IsResource, double SentAt);
+    public readonly record struct Entry(int Seed, UIWindowNightMarket.ECategory Category, bool IsResource);
 
     private readonly List<Entry> m_entries = new();
 
     public int Count => m_entries.Count;
 
-    public void Add(int seed, UIWindowNightMarket.ECategory category, bool isResource, double now) =>
-        m_entries.Add(new Entry(seed, category, isResource, now));
-
-    public bool IsPending(int seed, bool isResource, double now)
-    {
-        Expire(now);
-        return seed != 0 && m_entries.Exists(e => e.Seed == seed && e.IsResource == isResource);
-    }
+    public void Add(int seed, UIWindowNightMarket.ECategory category, bool isResource) =>
+        m_entries.Add(new Entry(seed, category, isResource));
 
     /// <summary>The request a reply answers: the one for <paramref name="answeredSeed"/>, or the oldest of its kind when the reply names none.</summary>
-    public Entry? Take(bool isResource, int answeredSeed, double now)
+    public Entry? Take(bool isResource, int answeredSeed)
     {
-        Expire(now);
         int index = answeredSeed != 0 ? m_entries.FindIndex(e => e.IsResource == isResource && e.Seed == answeredSeed) : -1;
         if (index < 0)
             index = m_entries.FindIndex(e => e.IsResource == isResource);
@@ -46,6 +35,4 @@ public sealed class PurchaseLedger
     public void Forget(bool isResource) => m_entries.RemoveAll(e => e.IsResource == isResource);
 
     public void Clear() => m_entries.Clear();
-
-    private void Expire(double now) => m_entries.RemoveAll(e => now - e.SentAt > TimeoutSeconds);
 }

@@ -35,6 +35,10 @@ public sealed partial class UIWindowNightMarket
     private UIButton? m_uiButtonPlaySkill;
     private SceneObject? m_objVideoPanel;
     private MoviePlayer? m_videoSkill;
+    private RenderTexture? m_skillMovieTexture;
+    private Routine? m_routineFade;
+    private const int SkillMovieWidth = 500;
+    private const int SkillMovieHeight = 280;
     private UITweenAlpha? m_tweenAlphaFade;
     private bool m_bFadeSkillMovie;
     private Vector3 v3PositionDP;
@@ -143,6 +147,8 @@ public sealed partial class UIWindowNightMarket
         m_objVideoPanel = FindObject(Skill + "Panel_Video");
         m_videoSkill = Find<MoviePlayer>(Skill + "Panel_Video/VideoPlayer");
         m_tweenAlphaFade = Find<UITweenAlpha>(Skill + "Panel_Video/Texture");
+        UITextureView? screen = Find<UITextureView>(Skill + "Panel_Video/Texture");
+        m_skillMovieTexture = MovieScreen.Bind(m_videoSkill, screen, (int)(screen?.Width ?? SkillMovieWidth), (int)(screen?.Height ?? SkillMovieHeight), "ShopSkillMovie");
 
         const string Gear = "Container_Category/Gear/";
         m_uiSpriteStudentGearType = Find<UIPicture>(Gear + "Container_GearInfo/Sprite_Type");
@@ -252,8 +258,15 @@ public sealed partial class UIWindowNightMarket
         }
     }
 
-    private void DetailEnabled(bool enabled)
+    // With no product the tab's detail widgets go, so the no-product label does not stand beside
+    // the texts of the product shown before; a product brings them back.
+    private void DetailEnabled(ECategory tab, bool enabled)
     {
+        if (m_dicDetail.TryGetValue(tab, out SceneObject? detail))
+        {
+            for (int i = 0; i < detail.Transform.ChildCount; i++)
+                detail.Transform.GetChild(i).Owner.SetActive(enabled);
+        }
         ProductIsNull(!enabled);
     }
 
@@ -427,7 +440,8 @@ public sealed partial class UIWindowNightMarket
     {
         HideSkillMovie();
         Show(m_uiButtonPlaySkill, true);
-        StopAllRoutines();
+        StopRoutine(m_routineFade);
+        m_routineFade = null;
         foreach (NightMarketAvatar offer in Avatars)
         {
             if (offer.seed != skillID || Global.DataManager.StudentSkill.Get(offer.itemSeed) is not { } skill || m_videoSkill == null)
@@ -455,6 +469,8 @@ public sealed partial class UIWindowNightMarket
     /// <summary>The clip of the selected skill's movie.</summary>
     public MovieClip? skillMovie => m_videoSkill?.Clip;
 
+    public MoviePlayer? skillMoviePlayer => m_videoSkill;
+
     public bool skillMovieShown => m_objVideoPanel?.ActiveSelf == true;
 
     // A movie that has played out (or that has no clip) fades and closes its panel.
@@ -463,7 +479,7 @@ public sealed partial class UIWindowNightMarket
         if (!m_bFadeSkillMovie || m_objVideoPanel?.ActiveSelf != true || m_videoSkill is { IsPaused: false })
             return;
         m_bFadeSkillMovie = false;
-        StartRoutine(IFade());
+        m_routineFade = StartRoutine(IFade());
     }
 
     private System.Collections.IEnumerator IFade()
@@ -546,10 +562,10 @@ public sealed partial class UIWindowNightMarket
         Show(m_uiButtonGearProbabiltyDetail, false);
         if (gearBoxID == 0)
         {
-            DetailEnabled(false);
+            DetailEnabled(ECategory.StudentGear, false);
             return;
         }
-        DetailEnabled(true);
+        DetailEnabled(ECategory.StudentGear, true);
         string heroine = string.Empty;
         string word = string.Empty;
         string classLine = string.Empty;
@@ -598,10 +614,10 @@ public sealed partial class UIWindowNightMarket
     {
         if (minionID == 0 || m_listMinionSlot.FirstOrDefault(s => s.seed == minionID) is not { } slot)
         {
-            DetailEnabled(minionID != 0);
+            DetailEnabled(ECategory.MinionGear, minionID != 0);
             return;
         }
-        DetailEnabled(true);
+        DetailEnabled(ECategory.MinionGear, true);
         string? icon = UIWindowTechnicalRoom.MinionPartSprite(slot.gearParts);
         if (icon != null)
             SetSprite(m_uiSpriteMinionParts, icon);
@@ -623,10 +639,10 @@ public sealed partial class UIWindowNightMarket
     {
         if (costumeID == 0)
         {
-            DetailEnabled(false);
+            DetailEnabled(ECategory.StudentCostume, false);
             return;
         }
-        DetailEnabled(true);
+        DetailEnabled(ECategory.StudentCostume, true);
         StudentCostumeInfo? costume = Global.DataManager.StudentCostume.Get(costumeSeed);
         CostumeBrandInfo? brand = costume != null ? Global.DataManager.CostumeBrand.Get(costume.brandSeed) : null;
         int codeNo = brand?.codeNo ?? 0;
@@ -686,10 +702,10 @@ public sealed partial class UIWindowNightMarket
     {
         if (hairID == 0 || m_listHairSlot.FirstOrDefault(s => s.seed == hairID) is not { } slot)
         {
-            DetailEnabled(hairID != 0);
+            DetailEnabled(ECategory.Hair, hairID != 0);
             return;
         }
-        DetailEnabled(true);
+        DetailEnabled(ECategory.Hair, true);
         SetLabel(m_uiLabelHairName, slot.hairName);
         CheckStringLength(m_uiLabelHairName, 9, -2);
         if (Global.DataManager.StudentHair.Get(slot.hairSeed) is { } hair)
@@ -711,10 +727,10 @@ public sealed partial class UIWindowNightMarket
     {
         if (resourceID == 0 || m_listResourceSlot.FirstOrDefault(s => s.seed == resourceID) is not { } slot)
         {
-            DetailEnabled(resourceID != 0);
+            DetailEnabled(ECategory.Resources, resourceID != 0);
             return;
         }
-        DetailEnabled(true);
+        DetailEnabled(ECategory.Resources, true);
         ModelSampleViewMarket.UpdateResourceView(slot.resourceType, slot.amount);
         UpdateModelRenderTexture();
         bool green = slot.resourceType == NIGHT_MARKET_RESOURCE_TYPE.GREEN_JELLY;

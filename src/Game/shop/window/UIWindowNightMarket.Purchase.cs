@@ -6,9 +6,8 @@ using protocol;
 namespace Valtoria;
 
 // Buying: the purchase popup, the price rule, the class, cap and duplicate checks, the two buy
-// requests, their replies and the delivery notice. A confirmed purchase stays pending until its
-// reply (or until the shop is left, the offers change or the reply is overdue), so neither a
-// second confirm nor a reopened popup can pay twice.
+// requests, their replies and the delivery notice. Each sent purchase is noted until its reply
+// so that the reply's result shows on the tab the purchase was made on.
 public sealed partial class UIWindowNightMarket
 {
     public const float DeliveryNoticeSeconds = 2f;
@@ -206,10 +205,6 @@ public sealed partial class UIWindowNightMarket
         _ => 0,
     };
 
-    private static double Now => Time.UnscaledElapsedPrecise;
-
-    private bool IsPending(int seed) => m_pending.IsPending(seed, m_category == ECategory.Resources, Now);
-
     public void OpenPurchasePanel()
     {
         if (m_category is ECategory.StudentSkill or ECategory.StudentGear
@@ -286,8 +281,7 @@ public sealed partial class UIWindowNightMarket
                 UpdateResourcePurchaseSucceededInfo();
             else
                 UpdateAvatarPurchaseSucceededInfo(SelectedOffer);
-            // A purchase already on its way cannot be confirmed again until its reply.
-            Show(m_uiButtonPurchasePurchase, !IsPending(SelectedOffer));
+            Show(m_uiButtonPurchasePurchase, true);
             SetLabel(m_uiLabelPurchaseToggle, "구매 가격");
             return;
         }
@@ -572,11 +566,9 @@ public sealed partial class UIWindowNightMarket
 
     public void OnClickCloseDuplicate() => m_objDuplicate?.SetActive(false);
 
-    /// <summary>Sends one request for the offer in the currency it is priced in; nothing while one for it is pending.</summary>
+    /// <summary>Sends one request for the offer in the currency it is priced in.</summary>
     public void PurchaseAvatar(int avatarID)
     {
-        if (avatarID == 0 || IsPending(avatarID))
-            return;
         NightMarketAvatar? offer = Avatars.FirstOrDefault(o => o.seed == avatarID && PriceOf(o) != null);
         if (offer == null || PriceOf(offer) is not { } price)
             return;
@@ -592,7 +584,7 @@ public sealed partial class UIWindowNightMarket
                 PurchaseAvatarGreenJelly(avatarID);
                 break;
         }
-        m_pending.Add(avatarID, m_category, false, Now);
+        m_pending.Add(avatarID, m_category, false);
     }
 
     public void PurchaseAvatarJelly(int avatarID) => Global.NetManager.BuyAvatarByJelly(avatarID);
@@ -603,10 +595,8 @@ public sealed partial class UIWindowNightMarket
 
     public void PurchaseResource()
     {
-        if (resourceID == 0 || IsPending(resourceID))
-            return;
         Global.NetManager.ButNightMarketResource(resourceID);
-        m_pending.Add(resourceID, ECategory.Resources, true, Now);
+        m_pending.Add(resourceID, ECategory.Resources, true);
     }
 
     public void OnProcessNightMarketInventoryNewItem(ref ITEM msg)
@@ -623,7 +613,7 @@ public sealed partial class UIWindowNightMarket
     {
         var feedback = (FEEDBACK_BUY_AVATAR)msg.Feedback;
         Log.Info("OnProcessBuyAvatar : " + feedback);
-        PurchaseLedger.Entry? pending = m_pending.Take(isResource: false, msg.NotAvailableId, Now);
+        PurchaseLedger.Entry? pending = m_pending.Take(isResource: false, msg.NotAvailableId);
         if (feedback != FEEDBACK_BUY_AVATAR.SUCCEEDED)
         {
             OpenItemPurchaseFailedWidget();
@@ -688,7 +678,7 @@ public sealed partial class UIWindowNightMarket
     {
         var feedback = (FEEDBACK_BUY_RESOURCE)msg.Feedback;
         Log.Info("OnProcessBuyResource : " + feedback);
-        m_pending.Take(isResource: true, msg.NotAvailableId, Now);
+        m_pending.Take(isResource: true, msg.NotAvailableId);
         if (feedback != FEEDBACK_BUY_RESOURCE.SUCCEEDED)
             return;
         foreach (NightMarketResource pack in Resources_.Where(p => p.seed == resourceID))

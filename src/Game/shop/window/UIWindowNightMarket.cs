@@ -265,14 +265,14 @@ public sealed partial class UIWindowNightMarket : UIWindow
     protected override void OnHide()
     {
         Subscribe(false);
-        // Replies that come while the shop is hidden are not heard; waiting on them would keep
-        // their offers from ever being bought again.
+        // Replies that come while the shop is hidden are not heard: the purchases they answer are let go.
         m_pending.Clear();
     }
 
     protected override void OnDestroy()
     {
         Subscribe(false);
+        m_skillMovieTexture?.Release();
         base.OnDestroy();
     }
 
@@ -494,8 +494,8 @@ public sealed partial class UIWindowNightMarket : UIWindow
     public void OnClickBack() => OnEscape();
 
     /// <summary>
-    /// Back closes the first open one of the purchase popup, the renew popup, the two result panels,
-    /// the failure popup and the other in-window popups; with none open it leaves the shop.
+    /// Back closes the first open one of the purchase popup, the renew popup, the two result panels
+    /// and the failure popup; with none of them open it leaves the shop, whatever else is open.
     /// </summary>
     public override void OnEscape()
     {
@@ -511,16 +511,6 @@ public sealed partial class UIWindowNightMarket : UIWindow
             CloseCostumeSetPanel();
         else if (IsOpen(m_objItemPurchaseFailed))
             CloseItemPurchaseFailedWidget();
-        // The other in-window popups close before the shop does too, or the back key would
-        // leave the shop from under them and they would greet the player on the next visit.
-        else if (IsOpen(m_objSetEffectPanel))
-            CloseSetEffectPanel();
-        else if (IsOpen(m_objDuplicate))
-            OnClickCloseDuplicate();
-        else if (IsOpen(m_objMaximumItemCheck))
-            OnClickCloseMaximum();
-        else if (IsOpen(m_objGearProbability))
-            CloseProbabilityPanel();
         else
         {
             UISound.Play("UI_ItemUI_Out_01", 1f, 1f);

@@ -36,11 +36,12 @@ public sealed class AccountInfoPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(6, "Hell")]
-    [InlineData(7, "HellX2")]
+    [InlineData(6, "ThanatosX3")]
+    [InlineData(7, "ThanatosX3")]
+    [InlineData(-1, "ThanatosX3")]
     [InlineData(5, "ThanatosX2")]
     [InlineData(0, "Easy")]
-    public void The_reply_for_the_asked_tag_fills_the_popup_with_the_difficulty_by_its_name(int difficulty, string expected)
+    public void The_reply_for_the_asked_tag_fills_the_popup_and_every_difficulty_past_thanatos_x2_reads_as_thanatos_x3(int difficulty, string expected)
     {
         Store("VT5", "[FF0000]Rook", EClass.HeavyWeapon, difficulty, 9);
         UIPopupAccountInfo popup = Open("VT5", EClass.HeavyWeapon);

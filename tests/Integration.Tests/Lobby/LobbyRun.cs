@@ -88,6 +88,15 @@ internal static class LobbyRun
         world.Host.Step(1f / 60f);
     }
 
+    /// <summary>Presses and releases a key over two frames, as a player's tap.</summary>
+    public static void Tap(ShellWorld world, EKey key)
+    {
+        world.Host.Input.SetKey(key, true);
+        world.Host.Step(1f / 60f);
+        world.Host.Input.SetKey(key, false);
+        world.Host.Step(1f / 60f);
+    }
+
     /// <summary>Steps about <paramref name="seconds"/> of game time.</summary>
     public static void Wait(ShellWorld world, float seconds) => world.Host.StepFrames((int)(seconds * 60f), 1f / 60f);
 }

@@ -47,12 +47,17 @@ public sealed class UIPopupMatching : UIPopup
     public const float RetrySeconds = 0.5f;
     public const float EaseRate = 15f;
 
+    /// <summary>How bright the cancel's caption stays, against its usual colour, while the cancel does not answer.</summary>
+    public const float DisabledCaptionShade = 0.7f;
+
     private UIData _gameModeData = new PvpModeData();
     private GAME_MODE _gameMode = GAME_MODE.PVP;
     private bool _reserveCanceling;
     private UIText? _uiLabelProgressPercent;
     private UIProgressBar? _uiProgressBarMatching;
     private UIButton? _uiButtonCancel;
+    private UIText? _uiLabelCancel;
+    private Color _cancelLabelColor;
     private float _targetProgress;
     private float _currentProgress;
     private bool _entering;
@@ -147,6 +152,8 @@ public sealed class UIPopupMatching : UIPopup
         _uiProgressBarMatching = Find<UIProgressBar>("Container_Contents/ProgressBar");
         _uiButtonCancel = Find<UIButton>("Button_Cancel");
         _uiButtonCancel?.onClick.Add(OnClickCancel);
+        _uiLabelCancel = Find<UIText>("Button_Cancel/Label");
+        _cancelLabelColor = _uiLabelCancel?.Color ?? Color.White;
     }
 
     protected override void OnShow()
@@ -178,7 +185,14 @@ public sealed class UIPopupMatching : UIPopup
         if (_uiButtonCancel == null)
             return;
         bool handedOver = _entering || Global.MatchManager is { isMatching: true, isReceiveServerInfo: true };
+        if (_uiButtonCancel.Interactable == !handedOver)
+            return;
         _uiButtonCancel.Interactable = !handedOver;
+        // The caption greys with its button.
+        if (_uiLabelCancel != null)
+            _uiLabelCancel.Color = handedOver
+                ? new Color(_cancelLabelColor.R * DisabledCaptionShade, _cancelLabelColor.G * DisabledCaptionShade, _cancelLabelColor.B * DisabledCaptionShade, _cancelLabelColor.A)
+                : _cancelLabelColor;
     }
 
     private void ShowProgress()

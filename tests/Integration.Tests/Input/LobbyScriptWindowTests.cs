@@ -101,12 +101,7 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
     [Fact]
     public async Task In_the_window_a_matching_whose_battle_never_takes_the_player_in_tries_again_and_the_back_key_then_closes_it()
     {
-        ServerOptions troubled = LobbyRun.Options();
-        await using LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
-        {
-            HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = troubled.RandomSeed,
-            Accounts = troubled.Accounts, BattleEntry = EBattleEntry.Unanswered, AssembleWait = TimeSpan.FromSeconds(5),
-        });
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(battleEntry: EBattleEntry.Unanswered, assembleWait: TimeSpan.FromSeconds(5)));
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["matching-unreachable-handover.png", "matching-unreachable-hub.png"];
 

@@ -37,26 +37,11 @@ public sealed class LobbyMatchingFailureTests : IDisposable
 
     private int Joins => m_world.Lines.Lines.Count(l => l.Message == "Success Join Battle");
 
-    // The hub's defense tab and its battle-start button, as the player clicks them.
     private void StartDefense(LoopbackServers servers)
     {
         LobbyRun.Enter(m_world, servers);
-        LobbyRun.Click(m_world, LobbyRun.UI.activeWindow!.Owner.Find("Menu/Button_VizovividaSimulator")!);
-        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVizovividaSimulator>, "the training hub did not open");
-        UIWindowVizovividaSimulator hub = (UIWindowVizovividaSimulator)LobbyRun.UI.activeWindow!;
-        LobbyRun.Click(m_world, hub.Owner.Find("BottomBar/Table/Button_Defence")!);
-        LobbyRun.Click(m_world, hub.Owner.Find("Right Side/Button_GameStart")!);
+        LobbyRun.StartDefenseFromHub(m_world);
         LobbyRun.Until(m_world, () => Matching != null, "the matching popup did not open");
-    }
-
-    private static ServerOptions Troubled(EBattleEntry entry, TimeSpan assembleWait)
-    {
-        ServerOptions options = LobbyRun.Options();
-        return new ServerOptions
-        {
-            HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = options.RandomSeed,
-            Accounts = options.Accounts, BattleEntry = entry, AssembleWait = assembleWait,
-        };
     }
 
     private void AssertBackInTheHub()
@@ -85,7 +70,7 @@ public sealed class LobbyMatchingFailureTests : IDisposable
         string trouble, EBattleEntry entry, int assembleSeconds, string failure)
     {
         _ = trouble;
-        await using LoopbackServers servers = ShellWorld.StartServers(Troubled(entry, TimeSpan.FromSeconds(assembleSeconds)));
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(battleEntry: entry, assembleWait: TimeSpan.FromSeconds(assembleSeconds)));
         StartDefense(servers);
 
         LobbyRun.Until(m_world, () => m_world.Logged(ELogLevel.Warning, failure), "the attempt did not fail");
@@ -103,7 +88,7 @@ public sealed class LobbyMatchingFailureTests : IDisposable
     [Fact]
     public async Task From_the_battle_servers_address_on_a_cancel_waits_for_the_attempt_and_a_failure_then_closes_the_popup()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(Troubled(EBattleEntry.Unanswered, TimeSpan.FromMinutes(10)));
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(battleEntry: EBattleEntry.Unanswered, assembleWait: TimeSpan.FromMinutes(10)));
         StartDefense(servers);
         LobbyRun.Until(m_world, () => Match.isMatching && Match.isReceiveServerInfo, "the battle server's address did not come");
 

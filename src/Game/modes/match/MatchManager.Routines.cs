@@ -22,13 +22,13 @@ public sealed partial class MatchManager
     private IEnumerator LanePhaseMatching()
     {
         yield return JoinAndEnter(GAME_MODE.PVP);
-        yield return AwaitRoster();
+        yield return AwaitRoster(0.7f);
     }
 
     private IEnumerator TutorialMatching()
     {
         yield return JoinAndEnter(GAME_MODE.TUTORIAL);
-        yield return AwaitRoster();
+        yield return AwaitRoster(0.7f);
     }
 
     private IEnumerator DefenseMatching(int difficulty, int stage)
@@ -37,11 +37,7 @@ public sealed partial class MatchManager
         Progress(0.7f);
         Global.NetManager.RequestDefenseDifficulty(difficulty, stage);
         yield return AwaitBattleMessage(MSG.RESPONSE_DEFENCE_DIFFICULTY);
-        Progress(0.8f);
-        yield return AwaitBattleMessage(MSG.NOTICE_BATTLEINFO);
-        Progress(0.9f);
-        yield return AwaitBattleMessage(MSG.NOTICE_PLAYER_BATTLE, () => _maxPlayerCount);
-        Succeed();
+        yield return AwaitRoster(0.8f);
     }
 
     // Steps 1 to 4, shared by every mode: join, connect, validate (whose reply sends the entry), enter.
@@ -77,10 +73,10 @@ public sealed partial class MatchManager
         Log.Info($"Matching of {mode} entered the battle");
     }
 
-    // Steps 5 to 7 of PvP and the tutorial: the announcement, then a roster entry per player.
-    private IEnumerator AwaitRoster()
+    // The last steps of every mode: the announcement, then a roster entry per player.
+    private IEnumerator AwaitRoster(float progress)
     {
-        Progress(0.7f);
+        Progress(progress);
         yield return AwaitBattleMessage(MSG.NOTICE_BATTLEINFO);
         Progress(0.9f);
         yield return AwaitBattleMessage(MSG.NOTICE_PLAYER_BATTLE, () => _maxPlayerCount);

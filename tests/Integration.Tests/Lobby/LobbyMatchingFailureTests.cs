@@ -60,7 +60,7 @@ public sealed class LobbyMatchingFailureTests : IDisposable
     public static TheoryData<string, EBattleEntry, int, string> Troubles => new()
     {
         { "connections refused", EBattleEntry.Refuse, 600, "Matching failed: the battle connection" },
-        { "entry never answered", EBattleEntry.Unanswered, 600, "Matching failed: RESPONSE_ENTER_BATTLE did not come within 30 s" },
+        { "entry never answered", EBattleEntry.Unanswered, 600, $"Matching failed: RESPONSE_ENTER_BATTLE did not come within {MatchManager.StepTimeoutSeconds:F0} s" },
         { "join withdrawn", EBattleEntry.Unanswered, 1, "Matching failed: the battle connection was lost while waiting for RESPONSE_ENTER_BATTLE" },
     };
 
@@ -103,7 +103,7 @@ public sealed class LobbyMatchingFailureTests : IDisposable
         Assert.NotNull(Matching);
 
         LobbyRun.Until(m_world, () => LobbyRun.UI.listActivePopup.Count == 0, "the failed attempt did not close the popup");
-        Assert.True(m_world.Logged(ELogLevel.Warning, "RESPONSE_ENTER_BATTLE did not come within 30 s"));
+        Assert.True(m_world.Logged(ELogLevel.Warning, $"RESPONSE_ENTER_BATTLE did not come within {MatchManager.StepTimeoutSeconds:F0} s"));
         Assert.Equal(1, Joins);
         AssertBackInTheHub();
     }

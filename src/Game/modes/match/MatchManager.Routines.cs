@@ -14,10 +14,12 @@ public sealed partial class MatchManager
     /// <summary>
     /// The longest one step of the way onto the battle server may wait for its reply, in unscaled
     /// seconds. The battle server gives the clients of a matched battle 30 s from their address to
-    /// enter before it withdraws a late one, so a step that waits longer waits for an attempt the
-    /// server has already given up.
+    /// enter; at that deadline it withdraws a late one and announces the battle to those who came
+    /// (a PvP player then meets the computer). A step begins after the address, so waiting 10 s
+    /// past that deadline never gives up a battle the server still announces, even from a busy
+    /// client, and a step that waits longer waits for an attempt the server has already let go.
     /// </summary>
-    public const float StepTimeoutSeconds = 30f;
+    public const float StepTimeoutSeconds = 40f;
 
     private IEnumerator LanePhaseMatching()
     {

@@ -119,6 +119,11 @@ public sealed class LobbyMatchingTests : IDisposable
         LobbyRun.Enter(m_world, servers);
         OpenHub().OnClickBattleStart();
         LobbyRun.Until(m_world, () => m_world.Logged(ELogLevel.Info, "Success Battle Wait"), "the join did not wait for an opponent");
+        // The search for an opponent has no bound of its own: the join keeps its place in it.
+        LobbyRun.Wait(m_world, MatchManager.StepTimeoutSeconds + 5f);
+        Assert.True(Global.MatchManager!.isMatching);
+        Assert.False(m_world.Logged(ELogLevel.Warning, "Matching failed"));
+        Assert.Single(m_world.Lines.Lines, l => l.Message == "Success Battle Wait");
 
         int cancelled = 0;
         NetWorker.Instance!.onProcess_RESPONSE_CANCEL_JOIN_BATTLE += Count;

@@ -103,8 +103,9 @@ public sealed partial class MatchManager : Singleton<MatchManager>
         Fail();
     }
 
-    // The battle connection of an attempt that ended, and a connect of it still under way, which
-    // would otherwise register a connection nobody uses.
+    // The battle connection of an attempt that ended, and a connect of it still under way (a host
+    // lookup that outlasted the step's bound): left running, it would refuse the next attempt's
+    // connect as one already under way, and then register a connection nobody uses.
     private static void LetGoOfBattleServer()
     {
         Global.NetManager.GiveUpConnect(ServerType.BattleServer);

@@ -50,25 +50,6 @@ public sealed class MatchFailureTests : IDisposable
     }
 
     [Fact]
-    public void The_wait_for_the_other_players_runs_from_the_entry_to_the_battles_announcement()
-    {
-        MatchManager match = MatchManager.Instance!;
-        match.StartLanePhaseMatching(null, null, null);
-        Assert.False(match.isWaitingForBattle);
-
-        var b = new FlatBufferBuilder(64);
-        b.Finish(RESPONSE_ENTER_BATTLE.CreateRESPONSE_ENTER_BATTLE(b, (int)FEEDBACK_ENTER_BATTLE.SUCCEEDED).Value);
-        match.OnProcessResponseEnterBattle(RESPONSE_ENTER_BATTLE.GetRootAsRESPONSE_ENTER_BATTLE(new ByteBuffer(b.SizedByteArray())));
-        Assert.True(match.isWaitingForBattle);
-
-        b = new FlatBufferBuilder(64);
-        NOTICE_BATTLEINFO.StartNOTICE_BATTLEINFO(b);
-        b.Finish(NOTICE_BATTLEINFO.EndNOTICE_BATTLEINFO(b).Value);
-        match.OnProcessNoticeBattleInfo(NOTICE_BATTLEINFO.GetRootAsNOTICE_BATTLEINFO(new ByteBuffer(b.SizedByteArray())));
-        Assert.False(match.isWaitingForBattle);
-    }
-
-    [Fact]
     public void A_new_start_replaces_a_running_matching_without_its_failure_callback()
     {
         MatchManager match = MatchManager.Instance!;

@@ -27,11 +27,7 @@ public sealed class DefenseConnectionLossTests : IDisposable
     private GameManager StartDefense(LoopbackServers servers)
     {
         LobbyRun.Enter(m_world, servers);
-        LobbyRun.Click(m_world, LobbyRun.UI.activeWindow!.Owner.Find("Menu/Button_VizovividaSimulator")!);
-        LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVizovividaSimulator>, "the training hub did not open");
-        var hub = (UIWindowVizovividaSimulator)LobbyRun.UI.activeWindow!;
-        LobbyRun.Click(m_world, hub.Owner.Find("BottomBar/Table/Button_Defence")!);
-        LobbyRun.Click(m_world, hub.Owner.Find("Right Side/Button_GameStart")!);
+        LobbyRun.StartDefenseFromHub(m_world);
         LobbyRun.Until(m_world, Running, "the defense stage did not begin");
         return Battle.GameManager!;
     }

@@ -3,6 +3,7 @@ using Integration.Tests.Shell;
 using Integration.Tests.Window;
 using LocalServer;
 using LocalServer.Accounts;
+using LocalServer.Options;
 using protocol;
 using Valtoria;
 
@@ -98,12 +99,42 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
     }
 
     [Fact]
+    public async Task In_the_window_a_matching_whose_battle_never_takes_the_player_in_tries_again_and_the_back_key_then_closes_it()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(battleEntry: EBattleEntry.Unanswered, assembleWait: TimeSpan.FromSeconds(5)));
+        string folder = ProgramRun.ScreenshotFolder;
+        string[] shots = ["matching-unreachable-handover.png", "matching-unreachable-hub.png"];
+
+        var run = RunInWindow(servers, StoredScript("matching-battle-unreachable.input"), shots);
+
+        Assert.True(run.ExitCode == 0, run.Said);
+        string[] lines = run.Output.Split('\n').Select(l => l.Trim()).ToArray();
+        // The click on the grey button was not taken: the first attempt's failure led to a second
+        // one, whose failure, with the back key's cancel pending, closed the popup.
+        int joins = lines.Count(l => l == "Success Join Battle");
+        int failures = run.Errors.Split('\n').Count(l => l.Contains("Matching failed: the battle connection was lost", StringComparison.Ordinal));
+        Assert.True(joins >= 2 && failures >= 2 && failures == joins, $"{joins} attempts, {failures} failed:\n{run.Said}");
+        Assert.Equal(1, lines.Count(l => l == "StopMatching"));
+        Assert.DoesNotContain("Matching succeeded", run.Output, StringComparison.Ordinal);
+        // The grey cancel button under the bar at 50 %, and no popup once the attempt has ended.
+        PngImage handover = PngImage.Load(Path.Combine(folder, shots[0]));
+        PngImage hub = PngImage.Load(Path.Combine(folder, shots[1]));
+        Assert.True(handover[600, 450] is { R: > 55 and < 90, G: > 55 and < 90 } grey && Math.Abs(grey.R - grey.B) < 20,
+            $"the cancel button is not grey during the hand-over: {handover[600, 450]}");
+        Assert.True(handover[520, 360] is { R: > 180, G: > 120, B: < 100 } && handover[760, 360] is { R: < 80 },
+            $"the bar does not stand at half: {handover[520, 360]} {handover[760, 360]}");
+        // The status bar's gold coin: the lobby shows the bar again once the popup has gone.
+        Assert.False(handover[457, 30] is { R: > 180, G: > 130, B: < 100 }, $"the status bar showed over the matching: {handover[457, 30]}");
+        Assert.True(hub[457, 30] is { R: > 180, G: > 130, B: < 100 }, $"the matching popup stayed: {hub[457, 30]}");
+    }
+
+    [Fact]
     public async Task In_the_window_a_first_nickname_of_eleven_typed_characters_is_refused_in_words_and_eight_are_taken()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(new LocalServer.Options.ServerOptions
+        await using LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
         {
             HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
-            Accounts = [new LocalServer.Options.AccountSeed("newcomer", null, null, TutorialDone: false)],
+            Accounts = [new AccountSeed("newcomer", null, null, TutorialDone: false)],
         });
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["heroine-select-nickname-long.png", "heroine-select-nickname-back.png", "heroine-select-nickname-quit.png"];

@@ -119,6 +119,11 @@ public sealed class LobbyMatchingTests : IDisposable
         LobbyRun.Enter(m_world, servers);
         OpenHub().OnClickBattleStart();
         LobbyRun.Until(m_world, () => m_world.Logged(ELogLevel.Info, "Success Battle Wait"), "the join did not wait for an opponent");
+        // The search for an opponent has no bound of its own: the join keeps its place in it.
+        LobbyRun.Wait(m_world, MatchManager.StepTimeoutSeconds + 5f);
+        Assert.True(Global.MatchManager!.isMatching);
+        Assert.False(m_world.Logged(ELogLevel.Warning, "Matching failed"));
+        Assert.Single(m_world.Lines.Lines, l => l.Message == "Success Battle Wait");
 
         int cancelled = 0;
         NetWorker.Instance!.onProcess_RESPONSE_CANCEL_JOIN_BATTLE += Count;
@@ -144,23 +149,24 @@ public sealed class LobbyMatchingTests : IDisposable
     }
 
     [Fact]
-    public async Task A_cancel_during_the_hand_over_to_the_battle_server_is_not_lost_the_battle_is_left_and_the_hub_stays()
+    public async Task A_cancel_after_the_battle_servers_address_lets_the_attempt_finish_and_the_battle_is_entered()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(1)));
         LobbyRun.Enter(m_world, servers);
         OpenHub().OnClickBattleStart();
 
-        // The computer took Player2 and the address came: the hand-over runs, and the player cancels now.
+        // The computer took Player2 and the address came: the hand-over runs, and the player presses
+        // the back key now, as the cancel button shows it no longer answers.
         LobbyRun.Until(m_world, () => Matching != null && Global.MatchManager!.isMatching && Global.MatchManager.isReceiveServerInfo, "the battle server's address did not come");
-        Assert.False(Global.MatchManager!.isWaitingForBattle);
-        Matching!.OnClickCancel();
+        UIPopupMatching popup = Matching!;
+        Assert.False(popup.cancelAnswers);
+        LobbyRun.Tap(m_world, EKey.Escape);
+        Assert.True(popup.reserveCanceling);
 
-        LobbyRun.Until(m_world, () => LobbyRun.UI.listActivePopup.Count == 0, "the cancel during the hand-over was lost");
-        LobbyRun.Wait(m_world, 0.5f);
-        Assert.Empty(m_matched);
-        Assert.False(Global.MatchManager.isMatching);
-        LobbyRun.Until(m_world, () => !Global.NetManager.IsConnectedToBattleServer(), "the battle server was kept after the cancel");
-        Assert.True(m_world.Logged(ELogLevel.Info, "StopMatching"));
-        Assert.IsType<UIWindowVizovividaSimulator>(LobbyRun.UI.activeWindow);
+        LobbyRun.Until(m_world, () => m_matched.Count > 0, "the battle was not entered after a cancel during the hand-over");
+        Assert.Equal(GAME_MODE.PVP, Assert.Single(m_matched).Mode);
+        Assert.False(m_world.Logged(ELogLevel.Info, "StopMatching"));
+        Assert.True(Global.NetManager.IsConnectedToBattleServer());
+        Assert.False(popup.cancelAnswers);
     }
 }

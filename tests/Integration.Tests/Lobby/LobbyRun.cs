@@ -15,11 +15,17 @@ internal static class LobbyRun
 {
     public const string Account = "lobbyist";
 
-    public static ServerOptions Options(string nickname = "Lobbyist", TimeSpan? pvpWait = null, EClass heroine = EClass.BowArt, int rivals = 0) => new()
+    /// <remarks>
+    /// A <paramref name="battleEntry"/> other than the normal one, with its <paramref name="assembleWait"/>,
+    /// plays a battle server in trouble.
+    /// </remarks>
+    public static ServerOptions Options(string nickname = "Lobbyist", TimeSpan? pvpWait = null, EClass heroine = EClass.BowArt, int rivals = 0,
+        EBattleEntry battleEntry = EBattleEntry.Normal, TimeSpan? assembleWait = null) => new()
     {
         HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
         PvpWait = pvpWait ?? TimeSpan.FromSeconds(1), Rivals = rivals,
         Accounts = [new AccountSeed(Account, nickname, (int)heroine, TutorialDone: true)],
+        BattleEntry = battleEntry, AssembleWait = assembleWait ?? TimeSpan.FromSeconds(30),
     };
 
     public static LobbyManager Manager => global::Valtoria.Lobby.LobbyManager!;
@@ -85,6 +91,31 @@ internal static class LobbyRun
         world.Host.Input.SetMouseButton(0, true);
         world.Host.Step(1f / 60f);
         world.Host.Input.SetMouseButton(0, false);
+        world.Host.Step(1f / 60f);
+    }
+
+    /// <summary>From the main window into the training hub, by its button.</summary>
+    public static UIWindowVizovividaSimulator OpenHub(ShellWorld world)
+    {
+        Click(world, UI.activeWindow!.Owner.Find("Menu/Button_VizovividaSimulator")!);
+        Until(world, Shows<UIWindowVizovividaSimulator>, "the training hub did not open");
+        return (UIWindowVizovividaSimulator)UI.activeWindow!;
+    }
+
+    /// <summary>From the main window, the hub's defense tab and its battle-start button, as the player clicks them.</summary>
+    public static void StartDefenseFromHub(ShellWorld world)
+    {
+        UIWindowVizovividaSimulator hub = OpenHub(world);
+        Click(world, hub.Owner.Find("BottomBar/Table/Button_Defence")!);
+        Click(world, hub.Owner.Find("Right Side/Button_GameStart")!);
+    }
+
+    /// <summary>Presses and releases a key over two frames, as a player's tap.</summary>
+    public static void Tap(ShellWorld world, EKey key)
+    {
+        world.Host.Input.SetKey(key, true);
+        world.Host.Step(1f / 60f);
+        world.Host.Input.SetKey(key, false);
         world.Host.Step(1f / 60f);
     }
 

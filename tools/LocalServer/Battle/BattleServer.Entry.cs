@@ -2,6 +2,7 @@ using Google.FlatBuffers;
 using LocalServer.Accounts;
 using LocalServer.Content;
 using LocalServer.Net;
+using LocalServer.Options;
 using protocol;
 
 namespace LocalServer.Battle;
@@ -18,6 +19,11 @@ internal sealed partial class BattleServer
         switch (id)
         {
             case MSG.ENTER_BATTLE:
+                if (m_context.Options.BattleEntry == EBattleEntry.Unanswered)
+                {
+                    m_context.Log.Info(Name, $"{link}: ENTER_BATTLE left unanswered (the server is too busy to take the player in)");
+                    return true;
+                }
                 Enter(link, room, seat);
                 return true;
             case MSG.REQUEST_DEFENCE_DIFFICULTY:

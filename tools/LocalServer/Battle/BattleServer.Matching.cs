@@ -99,7 +99,7 @@ internal sealed partial class BattleServer
     private List<BattleSeat> BeginAssembling(BattleRoom room, bool notify = true)
     {
         room.State = ERoomState.Assembling;
-        room.DeadlineMs = NowMs + (long)AssembleTimeout.TotalMilliseconds;
+        room.DeadlineMs = NowMs + (long)m_context.Options.AssembleWait.TotalMilliseconds;
         List<BattleSeat> pending = room.Humans.Where(s => !s.AddressSent).ToList();
         foreach (BattleSeat seat in pending)
         {

@@ -1,6 +1,7 @@
 using Google.FlatBuffers;
 using LocalServer.Lobby;
 using LocalServer.Net;
+using LocalServer.Options;
 using protocol;
 
 namespace LocalServer.Battle;
@@ -13,7 +14,6 @@ namespace LocalServer.Battle;
 internal sealed partial class BattleServer : IMessageHandler
 {
     public const string Name = "battle";
-    public static readonly TimeSpan AssembleTimeout = TimeSpan.FromSeconds(30);
 
     private readonly ServerContext m_context;
     private readonly LobbyServer m_lobby;
@@ -38,7 +38,15 @@ internal sealed partial class BattleServer : IMessageHandler
 
     public bool AcceptsBeforeSignIn(MSG id) => id is MSG.VALIDATE_CREDENTIAL or MSG.RESPONSE_HEARTBEAT;
 
-    public void OnConnected(ClientLink link) => link.Session = new BattleLinkSession();
+    public void OnConnected(ClientLink link)
+    {
+        link.Session = new BattleLinkSession();
+        if (m_context.Options.BattleEntry == EBattleEntry.Refuse)
+        {
+            m_context.Log.Info(Name, $"{link}: closed at once (the server takes no new players)");
+            link.Close();
+        }
+    }
 
     public void OnMessage(ClientLink link, MSG id, ByteBuffer body, ArraySegment<byte> raw)
     {

@@ -27,6 +27,11 @@ public static class CommandLine
                                hub opens on the next; repeatable.
           --pvp-wait SECONDS   how long a PvP join waits before a computer opponent fills the slot (default 10)
           --heartbeat SECONDS  interval of the heartbeat polls, 0 for none (default 10)
+          --assemble-wait SECONDS  how long the battle server waits for the clients of a matched
+                               battle to enter before it withdraws the late ones (default 30)
+          --battle-entry MODE  normal (default); refuse: every battle connection is closed at once;
+                               unanswered: ENTER_BATTLE is never answered, so the join is withdrawn
+                               at the assemble deadline
           --seed N             seed of the random choices (drops, offers, gear-box grades)
           --rivals N           other players made at start with PvP results and defense clears (default 8)
           --help               this text
@@ -44,7 +49,8 @@ public static class CommandLine
         string? content = null;
         var accounts = new List<AccountSeed>();
         var defenseRecords = new List<DefenseRecordSeed>();
-        TimeSpan pvpWait = defaults.PvpWait, heartbeat = defaults.HeartbeatInterval;
+        TimeSpan pvpWait = defaults.PvpWait, heartbeat = defaults.HeartbeatInterval, assembleWait = defaults.AssembleWait;
+        EBattleEntry battleEntry = defaults.BattleEntry;
         int? seed = null;
         int rivals = DefaultRivals;
 
@@ -81,6 +87,8 @@ public static class CommandLine
                 "--defense-record" => TryDefenseRecord(value, defenseRecords, out error),
                 "--pvp-wait" => TrySeconds(value, out pvpWait),
                 "--heartbeat" => TrySeconds(value, out heartbeat),
+                "--assemble-wait" => TrySeconds(value, out assembleWait),
+                "--battle-entry" => TryBattleEntry(value, out battleEntry),
                 "--seed" => TryNullableInt(value, out seed),
                 "--rivals" => TryInt(value, out rivals) && rivals >= 0,
                 _ => Unknown(name, out error),
@@ -109,6 +117,8 @@ public static class CommandLine
             DefenseRecords = defenseRecords,
             PvpWait = pvpWait,
             HeartbeatInterval = heartbeat,
+            AssembleWait = assembleWait,
+            BattleEntry = battleEntry,
             RandomSeed = seed,
             Rivals = rivals,
         };
@@ -133,6 +143,21 @@ public static class CommandLine
             && seconds <= TimeSpan.FromDays(1).TotalSeconds;
         value = ok ? TimeSpan.FromSeconds(seconds) : TimeSpan.Zero;
         return ok;
+    }
+
+    // Names only: Enum.TryParse would also take a number, or several names joined by commas.
+    private static bool TryBattleEntry(string text, out EBattleEntry value)
+    {
+        foreach (EBattleEntry entry in Enum.GetValues<EBattleEntry>())
+        {
+            if (string.Equals(text, entry.ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                value = entry;
+                return true;
+            }
+        }
+        value = EBattleEntry.Normal;
+        return false;
     }
 
     private static bool Assign(string text, out string value)

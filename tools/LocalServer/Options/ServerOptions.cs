@@ -45,6 +45,15 @@ public sealed class ServerOptions
     public TimeSpan PvpWait { get; init; } = TimeSpan.FromSeconds(10);
 
     /// <summary>
+    /// How long the battle server waits, from telling the players where their battle is, for every
+    /// client of a room to enter; a client that has not entered by then is withdrawn from it.
+    /// </summary>
+    public TimeSpan AssembleWait { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How the battle server takes a client in; the other ways play a server in trouble.</summary>
+    public EBattleEntry BattleEntry { get; init; } = EBattleEntry.Normal;
+
+    /// <summary>
     /// How often the lobby and battle servers poll each client with REQUEST_HEARTBEAT;
     /// zero turns the polls off. A client silent for six intervals is closed.
     /// </summary>

@@ -9,10 +9,10 @@ namespace Valtoria;
 /// <summary>
 /// The popup that turns a request to play into a battle: it drives the match manager, shows the
 /// progress, retries a failed attempt 0.5 s after it notices it, honours the player's cancel at the
-/// next check (once the battle server's address has come, the hand-over is let finish and the
-/// battle it made is then left), and on success hands over to the mode's battle scene change.
-/// From then on the battle is entered whatever the player does, so the cancel button stops
-/// answering and shows it, rather than taking a press that changes nothing.
+/// next check, and on success hands over to the mode's battle scene change. Once the battle
+/// server's address has come the attempt is let finish: a success enters the battle even with a
+/// cancel pending, and a failure then closes the popup. From the address on the cancel button
+/// stops answering and shows it, rather than taking a press that would change nothing.
 /// </summary>
 public sealed class UIPopupMatching : UIPopup
 {
@@ -47,14 +47,20 @@ public sealed class UIPopupMatching : UIPopup
     public const float RetrySeconds = 0.5f;
     public const float EaseRate = 15f;
 
+    /// <summary>How bright the cancel's caption stays, against its usual colour, while the cancel does not answer.</summary>
+    public const float DisabledCaptionShade = 0.7f;
+
     private UIData _gameModeData = new PvpModeData();
     private GAME_MODE _gameMode = GAME_MODE.PVP;
     private bool _reserveCanceling;
     private UIText? _uiLabelProgressPercent;
     private UIProgressBar? _uiProgressBarMatching;
     private UIButton? _uiButtonCancel;
+    private UIText? _uiLabelCancel;
+    private Color _cancelLabelColor;
     private float _targetProgress;
     private float _currentProgress;
+    private bool _entering;
 
     /// <summary>Raised when the player cancels; the lobby restores the training hub's sounds.</summary>
     public event Action? onResetVizovividaCharacterSound;
@@ -72,7 +78,7 @@ public sealed class UIPopupMatching : UIPopup
 
     public float currentProgress => _currentProgress;
 
-    /// <summary>Whether the cancel button still answers: until the battle is announced and its scene change starts.</summary>
+    /// <summary>Whether the cancel button still answers: until the battle server's address of the attempt under way has come.</summary>
     public bool cancelAnswers => _uiButtonCancel?.Interactable ?? false;
 
     public string percentText => _uiLabelProgressPercent?.Text ?? string.Empty;
@@ -105,14 +111,6 @@ public sealed class UIPopupMatching : UIPopup
     public void OnSuccesMatching(GAME_MODE gameMode)
     {
         StopAllRoutines();
-        // A cancel that came while the battle server's hand-over ran (connect, credential, entry)
-        // waited for it to end; the battle is ready now, but the player asked not to play it.
-        if (_reserveCanceling)
-        {
-            Log.Info($"Matching of {gameMode} was cancelled during the hand-over; the battle is left");
-            StopAndClose(Global.MatchManager);
-            return;
-        }
         bool matches = (gameMode, _gameModeData) switch
         {
             (GAME_MODE.TUTORIAL, TutorialModeData) => true,
@@ -126,9 +124,10 @@ public sealed class UIPopupMatching : UIPopup
             return;
         }
         Log.Info($"Matching succeeded: {gameMode}");
-        // The scene change below enters the battle; a cancel pressed now could no longer be kept.
-        if (_uiButtonCancel != null)
-            _uiButtonCancel.Interactable = false;
+        // The scene change below enters the battle, also when the player asked to cancel after
+        // the battle server's address had come.
+        _entering = true;
+        ShowCancelAnswering();
         onMatched?.Invoke(_gameModeData, gameMode);
     }
 
@@ -136,11 +135,15 @@ public sealed class UIPopupMatching : UIPopup
     {
     }
 
-    /// <summary>One display step: the shown progress eases towards the last reported one, and no further.</summary>
+    /// <summary>
+    /// One display step: the shown progress eases towards the last reported one, and no further;
+    /// the cancel button shows whether it still answers.
+    /// </summary>
     public void StepDisplay(float deltaTime)
     {
         _currentProgress = MathX.Lerp(_currentProgress, _targetProgress, MathX.Clamp01(deltaTime * EaseRate));
         ShowProgress();
+        ShowCancelAnswering();
     }
 
     protected override void OnInitialize()
@@ -149,6 +152,8 @@ public sealed class UIPopupMatching : UIPopup
         _uiProgressBarMatching = Find<UIProgressBar>("Container_Contents/ProgressBar");
         _uiButtonCancel = Find<UIButton>("Button_Cancel");
         _uiButtonCancel?.onClick.Add(OnClickCancel);
+        _uiLabelCancel = Find<UIText>("Button_Cancel/Label");
+        _cancelLabelColor = _uiLabelCancel?.Color ?? Color.White;
     }
 
     protected override void OnShow()
@@ -158,8 +163,8 @@ public sealed class UIPopupMatching : UIPopup
         _currentProgress = 0f;
         ShowProgress();
         _reserveCanceling = false;
-        if (_uiButtonCancel != null)
-            _uiButtonCancel.Interactable = true;
+        _entering = false;
+        ShowCancelAnswering();
         StartRoutine(MatchRoutine());
     }
 
@@ -171,6 +176,23 @@ public sealed class UIPopupMatching : UIPopup
     {
         _reserveCanceling = true;
         onResetVizovividaCharacterSound?.Invoke();
+    }
+
+    // The cancel is kept only until the battle server's address of the attempt under way has come;
+    // between attempts it answers again.
+    private void ShowCancelAnswering()
+    {
+        if (_uiButtonCancel == null)
+            return;
+        bool handedOver = _entering || Global.MatchManager is { isMatching: true, isReceiveServerInfo: true };
+        if (_uiButtonCancel.Interactable == !handedOver)
+            return;
+        _uiButtonCancel.Interactable = !handedOver;
+        // The caption greys with its button.
+        if (_uiLabelCancel != null)
+            _uiLabelCancel.Color = handedOver
+                ? new Color(_cancelLabelColor.R * DisabledCaptionShade, _cancelLabelColor.G * DisabledCaptionShade, _cancelLabelColor.B * DisabledCaptionShade, _cancelLabelColor.A)
+                : _cancelLabelColor;
     }
 
     private void ShowProgress()
@@ -197,10 +219,9 @@ public sealed class UIPopupMatching : UIPopup
             while (match.isMatching)
             {
                 yield return new WaitSeconds(PollSeconds);
-                // A cancel is honoured before the battle server's address came and again once the
-                // server holds the player waiting for the others: only the hand-over in between,
-                // and a battle already announced, run on.
-                if (_reserveCanceling && (!match.isReceiveServerInfo || match.isWaitingForBattle))
+                // From the battle server's address on the attempt runs to its end, which a
+                // failure, a lost battle connection or a step's bound reaches as surely as a success.
+                if (_reserveCanceling && !match.isReceiveServerInfo)
                 {
                     StopAndClose(match);
                     yield break;

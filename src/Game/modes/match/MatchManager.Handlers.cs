@@ -13,10 +13,12 @@ public sealed partial class MatchManager
         {
             case FEEDBACK_JOIN_BATTLE.SUCCEEDED:
                 Log.Info("Success Join Battle");
+                _searchingOpponent = false;
                 _msgChecker.Check(MSG.RESPONSE_JOIN_BATTLE);
                 break;
             case FEEDBACK_JOIN_BATTLE.WAIT_SUCCEEDED:
                 Log.Info("Success Battle Wait");
+                _searchingOpponent = true;
                 _msgChecker.Check(MSG.RESPONSE_JOIN_BATTLE);
                 break;
             default:

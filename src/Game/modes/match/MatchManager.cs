@@ -20,18 +20,14 @@ public sealed partial class MatchManager : Singleton<MatchManager>
     private Action<float>? _onProgress;
     private Action<GAME_MODE>? _onSuccess;
     private Action? _onFailure;
+    // The join was answered WAIT_SUCCEEDED: the lobby server looks for an opponent.
+    private bool _searchingOpponent;
 
     /// <summary>A matching routine runs.</summary>
     public bool isMatching => m_routine is { IsRunning: true };
 
     /// <summary>The battle server's address has come in the current matching.</summary>
     public bool isReceiveServerInfo => _msgChecker.IsReceived(MSG.NOTICE_SERVERINFO);
-
-    /// <summary>
-    /// The battle server has taken the player in and no battle is announced yet: the wait for the
-    /// other players, in which a cancel can still withdraw the join safely.
-    /// </summary>
-    public bool isWaitingForBattle => _msgChecker.IsReceived(MSG.RESPONSE_ENTER_BATTLE) && !_msgChecker.IsReceived(MSG.NOTICE_BATTLEINFO);
 
     /// <summary>The game mode the last battle information announced.</summary>
     public GAME_MODE gameMode => _gameMode;
@@ -53,7 +49,7 @@ public sealed partial class MatchManager : Singleton<MatchManager>
         ClearCallbacks();
         onFailure?.Invoke();
         Global.NetManager.CancelJoinBattle();
-        Global.NetManager.DisconnectServer(ServerType.BattleServer);
+        LetGoOfBattleServer();
         Log.Info("StopMatching");
     }
 
@@ -97,6 +93,22 @@ public sealed partial class MatchManager : Singleton<MatchManager>
         Action? onFailure = _onFailure;
         ClearCallbacks();
         onFailure?.Invoke();
+        LetGoOfBattleServer();
+    }
+
+    /// <summary>A step of the running matching cannot end: the attempt fails as a refusal would.</summary>
+    private void FailAttempt(string why)
+    {
+        Log.Warning($"Matching failed: {why}");
+        Fail();
+    }
+
+    // The battle connection of an attempt that ended, and a connect of it still under way (a host
+    // lookup that outlasted the step's bound): left running, it would refuse the next attempt's
+    // connect as one already under way, and then register a connection nobody uses.
+    private static void LetGoOfBattleServer()
+    {
+        Global.NetManager.GiveUpConnect(ServerType.BattleServer);
         Global.NetManager.DisconnectServer(ServerType.BattleServer);
     }
 

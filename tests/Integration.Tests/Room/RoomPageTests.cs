@@ -215,11 +215,15 @@ public sealed class RoomPageTests
         LobbyRun.Until(m_world, () => !room.skillMovieShown, "the movie panel did not close after the movie");
         Assert.True(room.skillMovieButtonShown);
 
-        // The cell's equip button with no equipped cell chosen: into the first slot, as all three are full.
+        // The cell's equip button with no equipped cell chosen is refused: nothing is sent.
+        int replies = RoomRun.Replies(m_world, "RESPONSE_EQUIP") + RoomRun.Replies(m_world, "RESPONSE_SKILL_SWAP");
         cell.onClickEquip.Invoke();
         Assert.Contains(m_world.Lines.Lines, l => l.Message == "select skill equipped slot!!");
-        LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill1 == spare.UniqueID, "the equip button with no chosen cell did nothing");
-        // Then into the chosen one: the same skill moves there.
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal(replies, RoomRun.Replies(m_world, "RESPONSE_EQUIP") + RoomRun.Replies(m_world, "RESPONSE_SKILL_SWAP"));
+        Assert.False(Session.ItemEquipped.IsEquipped(spare.UniqueID));
+        Assert.DoesNotContain(room.skillEquippedSlots, c => c.setShown);
+        // Into the chosen one it goes.
         room.OnClickSkillEquipped(2);
         Assert.True(room.skillEquippedSlots[2].touchShown);
         cell.onClickEquip.Invoke();

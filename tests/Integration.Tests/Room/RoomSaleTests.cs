@@ -72,7 +72,15 @@ public sealed class RoomSaleTests
 
     private void Click(UIWindowVandrel room, string path) => RoomClick.On(m_world, room.FindObject(path)!);
 
-    private void Tick(UIWindowVandrel room, Item item) => RoomClick.On(m_world, room.slots.Single(s => s.IsActive && s.item == item).Owner);
+    private UIVandrelItemSlot Cell(UIWindowVandrel room, Item item) => room.slots.Single(s => s.IsActive && s.item == item);
+
+    // A tick is a click on the cell's own check button (the one of the layout in use).
+    private void Tick(UIWindowVandrel room, Item item)
+    {
+        var checks = new List<UIButton>();
+        Cell(room, item).GetComponentsInChildren(checks);
+        RoomClick.On(m_world, checks.Single(b => b.Owner.Name == "Button_Check" && b.Owner.ActiveInHierarchy).Owner);
+    }
 
     private List<Item> Added(IEnumerable<Item> owned) => owned.Where(i => m_added.Contains(i.UniqueID.Guid)).ToList();
 
@@ -114,12 +122,15 @@ public sealed class RoomSaleTests
         Click(room, FinishButton);
         Assert.False(room.isTradeMode);
         Assert.False(room.tradeConfirmShown);
-        // The strip's own cancel button, over the item preview, ends selling too.
+        // The sale button pressed again while selling keeps selling; a tap on a cell only chooses it.
         Click(room, TradeButton);
-        Click(room, "Panel_Sell/Button_Cancel");
-        Assert.False(room.isTradeMode);
+        Click(room, TradeButton);
+        Assert.True(room.isTradeMode);
+        RoomClick.On(m_world, Cell(room, common).Owner);
+        Assert.Equal(common.UniqueID, room.selected);
+        Assert.Empty(room.sale.ids);
+        Assert.False(Cell(room, common).tickShown);
 
-        Click(room, TradeButton);
         Tick(room, rare);
         Tick(room, common);
         Click(room, FinishButton);
@@ -242,6 +253,15 @@ public sealed class RoomSaleTests
         Assert.True(room.sellLimitShown);
         Click(room, "Panel_PopUp/Container_CheckSellItem/Button_Confirm");
         Assert.False(room.sellLimitShown);
+        // The back key passes the notice by: it leaves selling, the ticks with it.
+        room.ToggleSale(gear[50]);
+        Assert.True(room.sellLimitShown);
+        LobbyRun.UI.OnEscape();
+        Assert.False(room.isTradeMode);
+        Assert.Empty(room.sale.ids);
+        Click(room, TradeButton);
+        foreach (Item item in gear.Take(RoomSaleSelection.MaxItems))
+            room.ToggleSale(item);
 
         // Unticking one makes room for the last.
         room.ToggleSale(gear[0]);

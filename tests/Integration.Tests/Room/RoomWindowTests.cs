@@ -18,8 +18,8 @@ public sealed class RoomWindowTests
 
     private static SessionData Session => RoomRun.Session;
 
-    // While selling, the emotion tab shows the whole sale strip, its sell button on it, between the
-    // emotion's card and the equipped emotions with room for their title: none covers another.
+    // While selling, the emotion tab shows the sell button with its total between the emotion's card
+    // and the equipped emotions with room for their title: none covers another.
     private static void AssertSaleStripClearOfEmotions(UIWindowVandrel room)
     {
         Rect Drawn(string path)
@@ -28,14 +28,12 @@ public sealed class RoomWindowTests
             Assert.True(pictures.Count > 0, $"{path} is not shown");
             return pictures.Aggregate(UIMath.Union);
         }
-        Rect strip = Drawn("Panel_Sell");
-        Rect sell = Drawn(UIWindowVandrel.TradeCheckPath);
+        Rect sell = UIMath.Union(Drawn(UIWindowVandrel.TradeCheckPath), Drawn(UIWindowVandrel.TradeCheckPath + "/Label_TotalSellingPrice"));
         Rect card = UIMath.Union(Drawn("Category/Emotion/Sprite_Background"), Drawn("Background/ColorPannel_Local/Dummy/Texture_Emotion"));
         Rect worn = UIMath.Union(Drawn("Category/Emotion/Container_EmotionEquippedSlot_0"), Drawn("Category/Emotion/Container_EmotionEquippedSlot_1"));
-        Assert.True(strip.Contains(sell.Min) && strip.Contains(sell.Max - System.Numerics.Vector2.One), $"the sell button {sell} is off its strip {strip}");
-        Assert.True(strip.Y >= card.YMax, $"the sale strip {strip} covers the emotion's card {card}");
+        Assert.False(sell.Overlaps(card), $"the sell button {sell} covers the emotion's card {card}");
         float title = room.Find<UIText>("Category/Emotion/Label_Title")!.Height;
-        Assert.True(strip.YMax + title <= worn.Y, $"the sale strip {strip} leaves no room for the title over the equipped emotions {worn}");
+        Assert.True(sell.YMax + title <= worn.Y, $"the sell button {sell} leaves no room for the title over the equipped emotions {worn}");
     }
 
     private static List<Item> Shown(UIWindowVandrel room) => room.slots.Where(s => s.IsActive && s.item != null).Select(s => s.item!).ToList();
@@ -194,17 +192,19 @@ public sealed class RoomWindowTests
         Assert.Equal(emotions[0].UniqueID, room.selected);
         AssertSaleStripClearOfEmotions(room);
 
-        // A worn gear cannot be ticked; a spare one can.
+        // A worn gear cannot be ticked; a spare one can, by its check button: a tap on the cell only chooses it.
         room.OnClickCategory(ECategory.StudentGear);
         Item worn = Session.Inventory.GetItem(Session.ItemEquipped.GearWeapon)!;
         Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
-        room.OnClickSlot(room.slots.Single(s => s.item == worn));
         room.OnClickSlot(room.slots.Single(s => s.item == spare));
+        Assert.Equal(spare.UniqueID, room.selected);
+        Assert.Empty(room.sale.ids);
+        room.OnClickCheck(room.slots.Single(s => s.item == worn));
+        room.OnClickCheck(room.slots.Single(s => s.item == spare));
         Assert.Equal([spare.UniqueID], room.sale.ids);
-        Assert.True(room.FindObject("Panel_Sell")!.ActiveSelf);
         int total = spare.Price;
         Assert.Equal($"{total}", room.saleTotalText);
-        // The emotion tab sells nothing of its own, yet its strip keeps the running total of the ticks made elsewhere.
+        // The emotion tab sells nothing of its own, yet its sell button keeps the running total of the ticks made elsewhere.
         room.OnClickCategory(ECategory.Emotion);
         Assert.Equal($"{total}", room.saleTotalText);
         AssertSaleStripClearOfEmotions(room);

@@ -25,7 +25,7 @@ public sealed class RoomPageTests
 
     private static bool TakesPointer(UIWindowVandrel room) =>
         room.slots.Where(s => s.IsActive).All(s => s.GetComponent<UIHitArea>()!.Enabled)
-        && room.Owner.Find(room.category == ECategory.StudentSkill ? "Panel_List/Scroll View Skill" : "Panel_List/Scroll View")!.GetComponent<UIHitArea>()!.Enabled;
+        && room.ScrollViewOf(room.category)!.GetComponent<UIHitArea>()!.Enabled;
 
     [Fact]
     public async Task Every_tab_rises_in_step_by_step_and_takes_the_pointer_again_once_the_last_cell_has_landed()
@@ -229,6 +229,9 @@ public sealed class RoomPageTests
         cell.onClickEquip.Invoke();
         Assert.True(room.skillEquippedSlots[2].setShown);
         LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill3 == spare.UniqueID, "the cell's equip button did not equip into the chosen slot");
+        // The equipped cell shows the skill's bare level.
+        LobbyRun.Until(m_world, () => room.skillEquippedSlots[2].item == spare, "the third equipped cell was not drawn again");
+        Assert.Equal($"{record.requiredLevel}", room.skillEquippedSlots[2].levelText);
 
         // The skill worn in the second slot, equipped into the third: the two slots swap.
         NativeID worn2 = Session.ItemEquipped.Skill2;

@@ -207,6 +207,24 @@ public sealed class RoomSaleTests
     }
 
     [Fact]
+    public async Task A_skill_is_ticked_by_its_check_button_and_a_tap_on_its_cell_only_chooses_it()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = OpenRoom(servers, ECategory.StudentSkill);
+        Item spare = room.lists.List(ECategory.StudentSkill).Single(s => !Session.ItemEquipped.IsEquipped(s.UniqueID));
+        Click(room, TradeButton);
+
+        RoomClick.On(m_world, Cell(room, spare).Owner);
+        Assert.Equal(spare.UniqueID, room.selected);
+        Assert.Empty(room.sale.ids);
+
+        Tick(room, spare);
+        Assert.Equal([spare.UniqueID], room.sale.ids);
+        Assert.True(Cell(room, spare).tickShown);
+        Assert.Equal($"{spare.Price}", room.saleTotalText);
+    }
+
+    [Fact]
     public async Task Every_redraw_of_the_selected_ticked_cell_answers_with_a_touch_and_other_ticked_cells_stay_silent()
     {
         await using LoopbackServers servers = Servers(ItemKinds.StudentGear, (int)EItemGrade.D, copies: 2);

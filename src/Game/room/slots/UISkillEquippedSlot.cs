@@ -22,6 +22,16 @@ public class UISkillEquippedSlot : UIControl
     public int localCodeNo;
     public int level;
 
+    /// <summary>Writes the worn skill (or none) and what its record gives the drawing: icon and level; a missing record draws the cell empty.</summary>
+    public void Fill(Item? worn)
+    {
+        item = worn;
+        var record = worn == null ? null : Global.DataManager.StudentSkill.Get(worn.Seed);
+        classCode = record?.classCode;
+        localCodeNo = record?.localCodeNo ?? 0;
+        level = record?.requiredLevel ?? 0;
+    }
+
     /// <summary>The cell's slot type, which names its set of backgrounds.</summary>
     public virtual int slotType => 1;
 

@@ -476,11 +476,7 @@ public sealed partial class UIWindowVandrel
         for (int i = 0; i < m_listSkillEquipped.Count; i++)
         {
             var cell = m_listSkillEquipped[i];
-            cell.item = session.Inventory.GetItem<StudentSkill>(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]);
-            var record = cell.item == null ? null : Global.DataManager.StudentSkill.Get(cell.item.Seed);
-            cell.classCode = record?.classCode;
-            cell.localCodeNo = record?.localCodeNo ?? 0;
-            cell.level = record?.requiredLevel ?? 0;
+            cell.Fill(session.Inventory.GetItem<StudentSkill>(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]));
             cell.isSelected = i == m_skillEquippedSlotIndex;
             cell.OnUpdate();
         }

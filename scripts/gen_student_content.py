@@ -479,10 +479,10 @@ def room_animators():
         return {"parameters": [], "layers": [{"name": "Base Layer", "default": state, "states": [{"name": state, "clip": clip}]}]}
     write("09@Animator/Vandrel_Char.controller.json", single("Pose", "08@Animation/Character/SwordArt/pose"))
     write("09@Animator/Vandrel_Minion.controller.json", single("Stay", "08@Animation/NPC/Minion/Sword/stay"))
-    hover = [{"path": "Bot_Root/Pelvis", "property": "position.y", "curve": [[0, 0.5], [0.8, 0.53], [1.6, 0.5]]},
-             {"path": "Bot_Root/Pelvis/Torso/ArmL", "property": "rotation.z", "curve": [[0, -4], [0.8, -8], [1.6, -4]]},
-             {"path": "Bot_Root/Pelvis/Torso/ArmR", "property": "rotation.z", "curve": [[0, 4], [0.8, 8], [1.6, 4]]}]
-    write("08@Animation/NPC/Bot/stay.clip.json", {"length": 1.6, "loop": True, "events": [], "tracks": hover})
+    # The bot stands on its feet, its arms swinging a little at its sides.
+    idle = [{"path": "Bot_Root/Pelvis/Torso/ArmL", "property": "rotation.z", "curve": [[0, -3], [0.8, -7], [1.6, -3]]},
+            {"path": "Bot_Root/Pelvis/Torso/ArmR", "property": "rotation.z", "curve": [[0, 3], [0.8, 7], [1.6, 3]]}]
+    write("08@Animation/NPC/Bot/stay.clip.json", {"length": 1.6, "loop": True, "events": [], "tracks": idle})
     write("08@Animation/NPC/Bot/AssetList.txt", "stay\n")
     write("09@Animator/Vandrel_Bot.controller.json", single("Stay", "08@Animation/NPC/Bot/stay"))
 

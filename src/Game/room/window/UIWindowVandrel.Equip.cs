@@ -81,10 +81,8 @@ public sealed partial class UIWindowVandrel
     /// </summary>
     private void EquipPart(Item item)
     {
-        if (!RoomSlotRules.HasRecord(item))
-            return;
-        m_pendingEquip.Enqueue(item);
-        Global.NetManager.RequestEquip(RoomSlotRules.SlotOf(item), item.UniqueID);
+        if (RoomSlotRules.HasRecord(item))
+            SendEquip(item, RoomSlotRules.SlotOf(item));
     }
 
     /// <summary>A cell's own equip button: that cell's item is the one equipped, whatever was selected before.</summary>
@@ -138,23 +136,9 @@ public sealed partial class UIWindowVandrel
         }
     }
 
-    /// <summary>Sends the equip of that item into that slot; a slot the item does not fit is refused here.</summary>
-    public void Equip(Item item, EItemSlot slot)
+    /// <summary>Sends the equip of that item into that slot; its reply is the next one the server gives.</summary>
+    private void SendEquip(Item item, EItemSlot slot)
     {
-        var session = Session;
-        if (session == null || !RoomSlotRules.Fits(item, slot))
-        {
-            Log.Info($"{item.ItemType} {item.UniqueID} does not go into slot {slot}");
-            PlayError();
-            return;
-        }
-        if (item is Emotion)
-        {
-            // Emotions are the client's own choice: nothing goes to the server.
-            session.EquipItems(item.UniqueID, slot);
-            OnUpdate();
-            return;
-        }
         m_pendingEquip.Enqueue(item);
         Global.NetManager.RequestEquip(slot, item.UniqueID);
     }

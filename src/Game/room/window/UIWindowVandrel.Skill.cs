@@ -328,7 +328,7 @@ public sealed partial class UIWindowVandrel
             FailedSkill();
             return;
         }
-        Equip(skill, target);
+        SendEquip(skill, target);
         SetSkillEffect(m_skillEquippedSlotIndex);
     }
 
@@ -349,7 +349,7 @@ public sealed partial class UIWindowVandrel
         if (cell != null)
             OnClickSkillEquip(cell);
         else
-            Equip(skill, RoomSlotRules.SkillSlots[index]);
+            SendEquip(skill, RoomSlotRules.SkillSlots[index]);
     }
 
     // The frame in which a tap last chose another skill: the same tap reaches the cell's handle

@@ -259,8 +259,20 @@ def common_clips():
            track("LegR", "rotation.x", [[0, -30], [0.3, 30], [0.6, -30]]),
            track("Spine/Chest/ArmL", "rotation.x", [[0, -30], [0.3, 30], [0.6, -30]]),
            track("Spine/Chest/ArmR", "rotation.x", [[0, 30], [0.3, -30], [0.6, 30]])]
+    # The room's showing stance: weight on one leg, a hand on the hip, the other arm loose, the head
+    # tilted; only the breath moves.
+    pose = [track("Spine/Chest", "position.y", [[0, 0.3], [1.0, 0.315], [2.0, 0.3]]),
+            track("", "rotation.z", [[0, 4], [2.0, 4]]),
+            track("Spine", "rotation.z", [[0, -6], [2.0, -6]]),
+            track("Spine/Chest/Head", "rotation.z", [[0, 8], [1.0, 10], [2.0, 8]]),
+            track("Spine/Chest/ArmL", "rotation.z", [[0, -14], [1.0, -17], [2.0, -14]]),
+            track("Spine/Chest/ArmR", "rotation.z", [[0, 48], [2.0, 48]]),
+            track("Spine/Chest/ArmR", "rotation.x", [[0, -25], [2.0, -25]]),
+            track("LegL", "rotation.z", [[0, -7], [2.0, -7]]),
+            track("LegR", "rotation.z", [[0, 3], [2.0, 3]])]
     clips = {
         "stay": (1.2, True, idle, []),
+        "pose": (2.0, True, pose, []),
         "run": (0.6, True, run, [{"time": 0.15, "method": "OnSoundRandom", "string": "FootStep"}]),
         "die": (1.0, False, [track("", "rotation.x", [[0, 0], [0.5, -85], [1.0, -85]]), track("", "position.y", [[0, 0], [0.5, 0.15], [1.0, 0.15]])], []),
         "rigidity": (0.3, False, [track("Spine", "rotation.x", [[0, 0], [0.1, -14], [0.3, 0]])], []),
@@ -457,6 +469,22 @@ def controller(c, clips):
     return {"parameters": PARAMETERS, "layers": [{"name": "Base Layer", "default": "Stay", "states": states,
             "anyState": [{"to": "Die", "when": [{"parameter": "tDie"}], "duration": 0.05},
                          {"to": "Rigidity", "when": [{"parameter": "tRigidity"}], "duration": 0.05, "toSelf": True}]}]}
+
+
+def room_animators():
+    """The room stage's controllers: the heroine's single "pose" state, whose clip the stage replaces by
+    the class's own pose or, in the lobby's main view, by the bow heroine's stay; the minion's and the
+    bot's standing loops."""
+    def single(state, clip):
+        return {"parameters": [], "layers": [{"name": "Base Layer", "default": state, "states": [{"name": state, "clip": clip}]}]}
+    write("09@Animator/Vandrel_Char.controller.json", single("Pose", "08@Animation/Character/SwordArt/pose"))
+    write("09@Animator/Vandrel_Minion.controller.json", single("Stay", "08@Animation/NPC/Minion/Sword/stay"))
+    # The bot stands on its feet, its arms swinging a little at its sides.
+    idle = [{"path": "Bot_Root/Pelvis/Torso/ArmL", "property": "rotation.z", "curve": [[0, -3], [0.8, -7], [1.6, -3]]},
+            {"path": "Bot_Root/Pelvis/Torso/ArmR", "property": "rotation.z", "curve": [[0, 3], [0.8, 7], [1.6, 3]]}]
+    write("08@Animation/NPC/Bot/stay.clip.json", {"length": 1.6, "loop": True, "events": [], "tracks": idle})
+    write("08@Animation/NPC/Bot/AssetList.txt", "stay\n")
+    write("09@Animator/Vandrel_Bot.controller.json", single("Stay", "08@Animation/NPC/Bot/stay"))
 
 
 def unit_template(c):
@@ -796,6 +824,7 @@ def main():
     add_to_pool_list(list(EFFECTS))
     skill_movies()
     write("03@Prefabs/AI/Bot_Body.prefab.json", bot_body())
+    room_animators()
     for view in BOT_LOOKS:
         for part in ("Head", "Top", "Arm", "Leg"):
             write("03@Prefabs/AI/Gear/%03d/Bot_%s_%03d.prefab.json" % (view, part, view), bot_part(part, view))

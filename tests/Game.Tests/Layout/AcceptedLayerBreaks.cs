@@ -496,8 +496,6 @@ internal static class AcceptedLayerBreaks
             "TechnicalRoom -> LobbyMap",
             "UIPopupTutorialSkill -> CurrencyLook",
             "UIPopupTutorialSkill -> EResource",
-            "UIWindowVandrel -> CurrencyLook",
-            "UIWindowVandrel -> EResource",
             "Vandrel -> LobbyCamera",
             "Vandrel -> LobbyMap",
         ]),

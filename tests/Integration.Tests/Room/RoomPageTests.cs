@@ -25,7 +25,7 @@ public sealed class RoomPageTests
 
     private static bool TakesPointer(UIWindowVandrel room) =>
         room.slots.Where(s => s.IsActive).All(s => s.GetComponent<UIHitArea>()!.Enabled)
-        && room.Owner.Find(room.category == ECategory.StudentSkill ? "Panel_List/Scroll View Skill" : "Panel_List/Scroll View")!.GetComponent<UIHitArea>()!.Enabled;
+        && room.ScrollViewOf(room.category)!.GetComponent<UIHitArea>()!.Enabled;
 
     [Fact]
     public async Task Every_tab_rises_in_step_by_step_and_takes_the_pointer_again_once_the_last_cell_has_landed()
@@ -215,16 +215,23 @@ public sealed class RoomPageTests
         LobbyRun.Until(m_world, () => !room.skillMovieShown, "the movie panel did not close after the movie");
         Assert.True(room.skillMovieButtonShown);
 
-        // The cell's equip button with no equipped cell chosen: into the first slot, as all three are full.
+        // The cell's equip button with no equipped cell chosen is refused: nothing is sent.
+        int replies = RoomRun.Replies(m_world, "RESPONSE_EQUIP") + RoomRun.Replies(m_world, "RESPONSE_SKILL_SWAP");
         cell.onClickEquip.Invoke();
         Assert.Contains(m_world.Lines.Lines, l => l.Message == "select skill equipped slot!!");
-        LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill1 == spare.UniqueID, "the equip button with no chosen cell did nothing");
-        // Then into the chosen one: the same skill moves there.
+        LobbyRun.Wait(m_world, 0.5f);
+        Assert.Equal(replies, RoomRun.Replies(m_world, "RESPONSE_EQUIP") + RoomRun.Replies(m_world, "RESPONSE_SKILL_SWAP"));
+        Assert.False(Session.ItemEquipped.IsEquipped(spare.UniqueID));
+        Assert.DoesNotContain(room.skillEquippedSlots, c => c.setShown);
+        // Into the chosen one it goes.
         room.OnClickSkillEquipped(2);
         Assert.True(room.skillEquippedSlots[2].touchShown);
         cell.onClickEquip.Invoke();
         Assert.True(room.skillEquippedSlots[2].setShown);
         LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill3 == spare.UniqueID, "the cell's equip button did not equip into the chosen slot");
+        // The equipped cell shows the skill's bare level.
+        LobbyRun.Until(m_world, () => room.skillEquippedSlots[2].item == spare, "the third equipped cell was not drawn again");
+        Assert.Equal($"{record.requiredLevel}", room.skillEquippedSlots[2].levelText);
 
         // The skill worn in the second slot, equipped into the third: the two slots swap.
         NativeID worn2 = Session.ItemEquipped.Skill2;

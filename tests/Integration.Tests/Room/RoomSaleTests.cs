@@ -72,7 +72,15 @@ public sealed class RoomSaleTests
 
     private void Click(UIWindowVandrel room, string path) => RoomClick.On(m_world, room.FindObject(path)!);
 
-    private void Tick(UIWindowVandrel room, Item item) => RoomClick.On(m_world, room.slots.Single(s => s.IsActive && s.item == item).Owner);
+    private UIVandrelItemSlot Cell(UIWindowVandrel room, Item item) => room.slots.Single(s => s.IsActive && s.item == item);
+
+    // A tick is a click on the cell's own check button (the one of the layout in use).
+    private void Tick(UIWindowVandrel room, Item item)
+    {
+        var checks = new List<UIButton>();
+        Cell(room, item).GetComponentsInChildren(checks);
+        RoomClick.On(m_world, checks.Single(b => b.Owner.Name == "Button_Check" && b.Owner.ActiveInHierarchy).Owner);
+    }
 
     private List<Item> Added(IEnumerable<Item> owned) => owned.Where(i => m_added.Contains(i.UniqueID.Guid)).ToList();
 
@@ -114,12 +122,15 @@ public sealed class RoomSaleTests
         Click(room, FinishButton);
         Assert.False(room.isTradeMode);
         Assert.False(room.tradeConfirmShown);
-        // The strip's own cancel button, over the item preview, ends selling too.
+        // The sale button pressed again while selling keeps selling; a tap on a cell only chooses it.
         Click(room, TradeButton);
-        Click(room, "Panel_Sell/Button_Cancel");
-        Assert.False(room.isTradeMode);
+        Click(room, TradeButton);
+        Assert.True(room.isTradeMode);
+        RoomClick.On(m_world, Cell(room, common).Owner);
+        Assert.Equal(common.UniqueID, room.selected);
+        Assert.Empty(room.sale.ids);
+        Assert.False(Cell(room, common).tickShown);
 
-        Click(room, TradeButton);
         Tick(room, rare);
         Tick(room, common);
         Click(room, FinishButton);
@@ -196,6 +207,24 @@ public sealed class RoomSaleTests
     }
 
     [Fact]
+    public async Task A_skill_is_ticked_by_its_check_button_and_a_tap_on_its_cell_only_chooses_it()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = OpenRoom(servers, ECategory.StudentSkill);
+        Item spare = room.lists.List(ECategory.StudentSkill).Single(s => !Session.ItemEquipped.IsEquipped(s.UniqueID));
+        Click(room, TradeButton);
+
+        RoomClick.On(m_world, Cell(room, spare).Owner);
+        Assert.Equal(spare.UniqueID, room.selected);
+        Assert.Empty(room.sale.ids);
+
+        Tick(room, spare);
+        Assert.Equal([spare.UniqueID], room.sale.ids);
+        Assert.True(Cell(room, spare).tickShown);
+        Assert.Equal($"{spare.Price}", room.saleTotalText);
+    }
+
+    [Fact]
     public async Task Every_redraw_of_the_selected_ticked_cell_answers_with_a_touch_and_other_ticked_cells_stay_silent()
     {
         await using LoopbackServers servers = Servers(ItemKinds.StudentGear, (int)EItemGrade.D, copies: 2);
@@ -242,6 +271,15 @@ public sealed class RoomSaleTests
         Assert.True(room.sellLimitShown);
         Click(room, "Panel_PopUp/Container_CheckSellItem/Button_Confirm");
         Assert.False(room.sellLimitShown);
+        // The back key passes the notice by: it leaves selling, the ticks with it.
+        room.ToggleSale(gear[50]);
+        Assert.True(room.sellLimitShown);
+        LobbyRun.UI.OnEscape();
+        Assert.False(room.isTradeMode);
+        Assert.Empty(room.sale.ids);
+        Click(room, TradeButton);
+        foreach (Item item in gear.Take(RoomSaleSelection.MaxItems))
+            room.ToggleSale(item);
 
         // Unticking one makes room for the last.
         room.ToggleSale(gear[0]);

@@ -92,6 +92,10 @@ public sealed class RoomSkillTutorialTests
         Click(popup.EquipButtonOf(target)!.Owner);
         LobbyRun.Until(m_world, () => popup.step != UIPopupTutorialSkill.EStep.EquipSkill, $"stage {stage} did not finish");
         Assert.Equal(popup.listSkill[target], popup.skillEquippedSlots[target].item);
+        // The filled cell shows the skill's bare level beside its icon, and no name.
+        var level = Global.DataManager.StudentSkill.Get(popup.listSkill[target].Seed)!.requiredLevel;
+        Assert.Equal($"{level}", popup.skillEquippedSlots[target].levelText);
+        Assert.Null(popup.skillEquippedSlots[target].Owner.Find("Label_Name"));
     }
 
     [Fact]
@@ -135,27 +139,26 @@ public sealed class RoomSkillTutorialTests
     private const int LobbyServerReward = 1000;
 
     [Fact]
-    public async Task Leaving_halfway_by_the_exit_button_puts_the_skill_slots_back_as_they_were_on_the_lobby()
+    public async Task The_back_key_cannot_leave_the_tutorial_halfway_and_it_offers_no_exit()
     {
         await using LoopbackServers servers = Servers(EmptyThirdSlot);
         UIPopupTutorialSkill popup = OpenTutorial(servers);
-        var before = ServerSkillSlots(servers);
-        Assert.Equal(before, SessionSkillSlots());
+        Assert.Null(popup.FindObject("Button_Exit"));
 
         ClickButton(popup, UIPopupTutorialSkill.HintStart + "/Button_Confirm");
         PlayStage(popup, 0);
         LobbyRun.Until(m_world, () => ServerSkillSlots(servers).ContainsKey(EquipSlots.Skill3), "the first stage did not reach the lobby");
+        var slots = ServerSkillSlots(servers);
 
-        ClickButton(popup, "Button_Exit");
-        LobbyRun.Until(m_world, () => Popup() == null, "the exit button did not close the tutorial");
-        LobbyRun.Until(m_world, () => ServerSkillSlots(servers).Count == before.Count, "the third slot was not emptied again");
-        Assert.Equal(before, ServerSkillSlots(servers));
-        // The session hears of it by the lobby's notices, which may come a few frames later on a busy machine.
-        LobbyRun.Until(m_world, () => SessionSkillSlots().Count == before.Count, "the session kept the third slot");
-        Assert.Equal(before, SessionSkillSlots());
-        Assert.False(servers.Inspect(store => Player(store).SkillTutorialDone));
-        Assert.False(RuntimeData.UserData.SharedData.SkillTutorialCompleted);
-        Assert.True(RoomRun.Window.skillTutorialButtonShown);
+        LobbyRun.UI.OnEscape();
+        LobbyRun.Wait(m_world, 0.5f);
+
+        Assert.Same(popup, Popup());
+        Assert.True(popup.isTutorial);
+        Assert.Equal((UIPopupTutorialSkill.EStep.ChooseSlot, 1), (popup.step, popup.stage));
+        Assert.Equal(slots, ServerSkillSlots(servers));
+        // The next stage still plays.
+        PlayStage(popup, 1);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Integration.Tests.Lobby;
@@ -18,8 +19,8 @@ public sealed class RoomWindowTests
 
     private static SessionData Session => RoomRun.Session;
 
-    // While selling, the emotion tab shows the whole sale strip, its sell button on it, between the
-    // emotion's card and the equipped emotions with room for their title: none covers another.
+    // While selling, the emotion tab shows the sell button with its total between the emotion's card
+    // and the equipped emotions with room for their title: none covers another.
     private static void AssertSaleStripClearOfEmotions(UIWindowVandrel room)
     {
         Rect Drawn(string path)
@@ -28,14 +29,12 @@ public sealed class RoomWindowTests
             Assert.True(pictures.Count > 0, $"{path} is not shown");
             return pictures.Aggregate(UIMath.Union);
         }
-        Rect strip = Drawn("Panel_Sell");
         Rect sell = Drawn(UIWindowVandrel.TradeCheckPath);
         Rect card = UIMath.Union(Drawn("Category/Emotion/Sprite_Background"), Drawn("Background/ColorPannel_Local/Dummy/Texture_Emotion"));
         Rect worn = UIMath.Union(Drawn("Category/Emotion/Container_EmotionEquippedSlot_0"), Drawn("Category/Emotion/Container_EmotionEquippedSlot_1"));
-        Assert.True(strip.Contains(sell.Min) && strip.Contains(sell.Max - System.Numerics.Vector2.One), $"the sell button {sell} is off its strip {strip}");
-        Assert.True(strip.Y >= card.YMax, $"the sale strip {strip} covers the emotion's card {card}");
+        Assert.False(sell.Overlaps(card), $"the sell button {sell} covers the emotion's card {card}");
         float title = room.Find<UIText>("Category/Emotion/Label_Title")!.Height;
-        Assert.True(strip.YMax + title <= worn.Y, $"the sale strip {strip} leaves no room for the title over the equipped emotions {worn}");
+        Assert.True(sell.YMax + title <= worn.Y, $"the sell button {sell} leaves no room for the title over the equipped emotions {worn}");
     }
 
     private static List<Item> Shown(UIWindowVandrel room) => room.slots.Where(s => s.IsActive && s.item != null).Select(s => s.item!).ToList();
@@ -147,6 +146,76 @@ public sealed class RoomWindowTests
     }
 
     [Fact]
+    public async Task A_part_outside_its_kinds_set_is_sent_as_no_slot_and_the_emotion_tab_hears_a_success()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        // A costume whose record names a sixth part.
+        Global.DataManager.StudentCostume.ReadData("""{"DataList": [{"seed": 209906, "name": "여섯째", "requiredLevel": 1, "parts": 6, "viewNo": 1}]}""");
+        var oddPart = new StudentCostume { Seed = 209906, UniqueID = NativeID.NewNativID(), ItemType = EItemType.StudentCostume };
+        Session.Inventory.InsertItem(oddPart);
+        room.lists.RebuildAll(Session);
+        room.OnClickCategory(ECategory.StudentCostume);
+        using var sounds = new SoundLog();
+        int replies = RoomRun.Replies(m_world, "RESPONSE_EQUIP");
+
+        room.OnClickSlot(room.slots.Single(s => s.item == oddPart));
+        room.OnClickEquip();
+        LobbyRun.Until(m_world, () => RoomRun.Replies(m_world, "RESPONSE_EQUIP") == replies + 1, "the costume of the sixth part was not sent");
+        Assert.Contains(m_world.Lines.Lines, l => l.Message.StartsWith("Equip refused", StringComparison.Ordinal));
+        // The tap does not sound: the server's refusal is the answer, logged on the costume tab.
+        Assert.Equal(0, sounds.Count(UIWindowVandrel.SoundError));
+
+        // The spare hair, sent from its tab and answered while the emotions show.
+        room.OnClickCategory(ECategory.Hair);
+        Item hair = Session.Inventory.StudentHair.Single(h => !Session.ItemEquipped.IsEquipped(h.UniqueID));
+        room.OnClickSlot(room.slots.Single(s => s.item == hair));
+        room.OnClickEquip();
+        room.OnClickCategory(ECategory.Emotion);
+        LobbyRun.Until(m_world, () => Session.ItemEquipped.StudentHair == hair.UniqueID, "the hair was not equipped");
+        LobbyRun.Until(m_world, () => sounds.Count(UIWindowVandrel.SoundCostumeSet) == 1, "the emotion tab played no equip sound");
+    }
+
+    [Fact]
+    public async Task Each_tab_lists_in_its_own_scroll_view_which_keeps_its_place_and_a_tab_click_leaves_the_set_panel_open()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        ECategory[] tabs = [ECategory.StudentSkill, ECategory.StudentGear, ECategory.MinionGear, ECategory.BotGear, ECategory.StudentCostume, ECategory.Hair, ECategory.Emotion];
+        string[] names = ["Scroll View Skill", "Scroll View Gear", "Scroll View Minion Gear", "Scroll View Bot Gear", "Scroll View Costume", "Scroll View Hair", "Scroll View Emotion"];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            room.OnClickCategory(tabs[i]);
+            SceneObject view = room.ScrollViewOf(tabs[i])!;
+            Assert.Same(room.FindObject("Panel_List/GameObject/" + names[i]), view);
+            Assert.All(tabs, t => Assert.Equal(t == tabs[i], room.ScrollViewOf(t)!.ActiveSelf));
+            Assert.All(room.slots.Where(c => c.IsActive), c => Assert.True(c.Transform.IsChildOf(view.Transform), $"{tabs[i]}: a cell outside its tab's list"));
+        }
+
+        // The gear list scrolled down stays there while another tab shows, and another tab's reset leaves it.
+        Vector2 Offset(ECategory tab) => room.ScrollViewOf(tab)!.GetComponent<UISheet>()!.ClipOffset;
+        room.OnClickCategory(ECategory.StudentGear);
+        LobbyRun.Until(m_world, () => !room.listAnimating, "the list's entry animation did not end");
+        room.ScrollViewOf(ECategory.StudentGear)!.GetComponent<UIScrollView>()!.MoveRelative(new Vector2(0f, 40f));
+        Vector2 scrolled = Offset(ECategory.StudentGear);
+        room.OnClickCategory(ECategory.MinionGear);
+        Assert.Equal(Vector2.Zero, Offset(ECategory.MinionGear));
+        room.UpdatePanelOffset();
+        Assert.Equal(scrolled, Offset(ECategory.StudentGear));
+        room.OnClickCategory(ECategory.StudentGear);
+        Assert.Equal(scrolled, Offset(ECategory.StudentGear));
+        room.UpdatePanelOffset();
+        Assert.NotEqual(scrolled, Offset(ECategory.StudentGear));
+
+        // The set-effect panel opened on the costume tab stays open through a tab click.
+        room.OnClickCategory(ECategory.StudentCostume);
+        room.OpenSetEffectPanel();
+        Assert.True(room.setEffectOpen);
+        room.OnClickCategory(ECategory.Hair);
+        Assert.True(room.setEffectOpen);
+    }
+
+    [Fact]
     public async Task Skills_equip_by_a_drop_on_a_cell_and_swap_by_a_drop_of_one_cell_on_another()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
@@ -194,17 +263,19 @@ public sealed class RoomWindowTests
         Assert.Equal(emotions[0].UniqueID, room.selected);
         AssertSaleStripClearOfEmotions(room);
 
-        // A worn gear cannot be ticked; a spare one can.
+        // A worn gear cannot be ticked; a spare one can, by its check button: a tap on the cell only chooses it.
         room.OnClickCategory(ECategory.StudentGear);
         Item worn = Session.Inventory.GetItem(Session.ItemEquipped.GearWeapon)!;
         Item spare = Session.Inventory.StudentGear.Single(g => !Session.ItemEquipped.IsEquipped(g.UniqueID));
-        room.OnClickSlot(room.slots.Single(s => s.item == worn));
         room.OnClickSlot(room.slots.Single(s => s.item == spare));
+        Assert.Equal(spare.UniqueID, room.selected);
+        Assert.Empty(room.sale.ids);
+        room.OnClickCheck(room.slots.Single(s => s.item == worn));
+        room.OnClickCheck(room.slots.Single(s => s.item == spare));
         Assert.Equal([spare.UniqueID], room.sale.ids);
-        Assert.True(room.FindObject("Panel_Sell")!.ActiveSelf);
         int total = spare.Price;
         Assert.Equal($"{total}", room.saleTotalText);
-        // The emotion tab sells nothing of its own, yet its strip keeps the running total of the ticks made elsewhere.
+        // The emotion tab sells nothing of its own, yet its sell button keeps the running total of the ticks made elsewhere.
         room.OnClickCategory(ECategory.Emotion);
         Assert.Equal($"{total}", room.saleTotalText);
         AssertSaleStripClearOfEmotions(room);

@@ -69,15 +69,4 @@ public sealed class ShopCurrencyTests
         Assert.False(shop.purchaseOpen);
         Assert.Equal(0, ShopRun.Replies(m_world, "RESPONSE_BUY_AVATAR"));
     }
-
-    [Fact]
-    public async Task The_rooms_sale_total_shows_the_coin_of_the_currency_it_pays()
-    {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        UIWindowVandrel room = RoomRun.Open(m_world, servers);
-
-        UIPicture coin = Picture(room.Owner, UIWindowVandrel.TradeCheckPath + "/Sprite_Currency")!;
-        Assert.Equal(CurrencyLook.Sprite(EResource.Jelly), coin.SpriteName);
-        Assert.Equal(CurrencyLook.ColorOf(EResource.Jelly), coin.SpriteColor * coin.Color);
-    }
 }

@@ -30,6 +30,23 @@ public static class RoomSlotRules
         };
     }
 
+    /// <summary>Whether the item's kind has its data record (looked up, so a miss is logged by the table).</summary>
+    public static bool HasRecord(Item item)
+    {
+        var data = Global.DataManager;
+        return item switch
+        {
+            StudentGear => data.StudentGear.Get(item.Seed) != null,
+            StudentCostume => data.StudentCostume.Get(item.Seed) != null,
+            MinionGear => data.MinionGear.Get(item.Seed) != null,
+            BotGear => data.BotGear.Get(item.Seed) != null,
+            StudentHair => data.StudentHair.Get(item.Seed) != null,
+            StudentSkill => data.StudentSkill.Get(item.Seed) != null,
+            Emotion => data.Emotion.Get(item.Seed) != null,
+            _ => false,
+        };
+    }
+
     /// <summary>True when the slot is one of the item's kind; no data table is read.</summary>
     public static bool FitsKind(Item item, EItemSlot slot) => item switch
     {

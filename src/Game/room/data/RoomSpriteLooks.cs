@@ -34,6 +34,7 @@ public static class RoomSpriteLooks
         UISpritePalette.Define("UI_SP_Item_Line", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_Costume_Line", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_Costume_S_Line", Color.FromHex("E05555"));
+        UISpritePalette.Define("UI_SP_Skill_Linel", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_Item_CheckBox", Color.FromHex("F4F4F4"));
         UISpritePalette.Define("UI_SP_SelectBT_Check", Color.FromHex("E05555"));
         UISpritePalette.Define("UI_SP_SelectBT_Blank", Color.FromHex("F4F4F4"));

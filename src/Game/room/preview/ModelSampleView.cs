@@ -73,10 +73,14 @@ public sealed class ModelSampleView : Singleton<ModelSampleView>
                 glovesViewNo, shoesViewNo, accessoryViewNo, hairViewNo, set ? topViewNo : 0);
             if (built?.Root is not { } root)
                 return;
+            // Each heroine has her own override set on the room's controller, in her class's pose.
+            ClipOverrideSet? overrides = RoomAnimators.NewStudentOverrides();
+            RoomAnimators.SetPose(overrides, RoomAnimators.PoseOf(classes));
+            RoomAnimators.Play(root, overrides?.Graph, overrides);
             if (built.SetEffect?.GetComponent<SetEffectIconController>() is { } icon)
             {
-                icon.ChangeIconPosition(1.865f);
-                icon.ChangeIconScale(0.8f);
+                icon.ChangeIconPosition(Vandrel.StudentIconHeight);
+                icon.ChangeIconScale(Vandrel.StudentIconScale);
             }
             m_stage.Build(key, root, flag: null);
             m_stage.TryShowCached(key);

@@ -22,12 +22,21 @@ public class UISkillEquippedSlot : UIControl
     public int localCodeNo;
     public int level;
 
+    /// <summary>Writes the worn skill (or none) and what its record gives the drawing: icon and level; a missing record draws the cell empty.</summary>
+    public void Fill(Item? worn)
+    {
+        item = worn;
+        var record = worn == null ? null : Global.DataManager.StudentSkill.Get(worn.Seed);
+        classCode = record?.classCode;
+        localCodeNo = record?.localCodeNo ?? 0;
+        level = record?.requiredLevel ?? 0;
+    }
+
     /// <summary>The cell's slot type, which names its set of backgrounds.</summary>
     public virtual int slotType => 1;
 
     public const string BackgroundFormat = "UI_SP_Skill_Slot{0:D2}_{1}";
 
-    private UIText? m_uiLabelName;
     protected UIPicture? m_uiSpriteDrag;
     private UIPicture? m_uiSpriteBackground;
     private UIPicture? m_uiSpriteIcon;
@@ -39,7 +48,6 @@ public class UISkillEquippedSlot : UIControl
     private Routine? m_routineSetOrFailed;
     private SceneObject? m_objSetOrFailed;
 
-    public string nameText => m_uiLabelName?.Text ?? string.Empty;
 
     public string backgroundName => m_uiSpriteBackground?.SpriteName ?? string.Empty;
 
@@ -57,8 +65,6 @@ public class UISkillEquippedSlot : UIControl
 
     protected override void OnInitialize()
     {
-        // The room's cells show the skill's icon and level; the guided tutorial's cells name it.
-        m_uiLabelName = Owner.Find("Label_Name")?.GetComponent<UIText>();
         m_uiSpriteIcon = Owner.Find("Sprite_Icon")?.GetComponent<UIPicture>();
         m_uiLabelLevel = Owner.Find("Label_Level")?.GetComponent<UIText>();
         m_uiSpriteBackground = Find<UIPicture>("Sprite_Background");
@@ -72,11 +78,6 @@ public class UISkillEquippedSlot : UIControl
     public override void OnUpdate()
     {
         bool filled = item != null && classCode != null;
-        if (m_uiLabelName != null)
-        {
-            string? name = item == null ? null : RoomItemRow.Of(item, RuntimeData.SessionData)?.name;
-            m_uiLabelName.Text = name ?? "비어있음";
-        }
         if (m_uiSpriteBackground != null)
         {
             string state = isSelected ? "Select" : item != null ? "Use" : "Normal";
@@ -93,7 +94,7 @@ public class UISkillEquippedSlot : UIControl
             m_uiSpriteDrag.Enabled = filled;
         }
         if (m_uiLabelLevel != null)
-            m_uiLabelLevel.Text = filled ? "Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+            m_uiLabelLevel.Text = filled ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
     }
 
     /// <summary>The touch effect, from the start again when one runs.</summary>

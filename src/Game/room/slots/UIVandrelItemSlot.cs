@@ -59,7 +59,6 @@ public class UIVandrelItemSlot : UIControl
     private UIText? m_uiLabelName;
     private UIText? m_uiLabelInfo;
     private SceneObject? m_objEquipped;
-    private SceneObject? m_objTick;
     private UIPicture? m_uiSpriteBackgroundUnequip;
     private UITweenAlpha? m_tweenBackgroundUnequip;
     private AnimationCurve? m_animationCurve;
@@ -68,7 +67,7 @@ public class UIVandrelItemSlot : UIControl
 
     public virtual string nameText => m_uiLabelName?.Text ?? string.Empty;
 
-    public virtual bool tickShown => m_objTick?.ActiveSelf == true;
+    public virtual bool tickShown => false;
 
     public virtual bool equippedShown => m_objEquipped?.ActiveSelf == true;
 
@@ -115,7 +114,6 @@ public class UIVandrelItemSlot : UIControl
         m_uiLabelName = Owner.Find("Label_Name")?.GetComponent<UIText>();
         m_uiLabelInfo = Owner.Find("Label_Info")?.GetComponent<UIText>();
         m_objEquipped = Owner.Find("Sprite_Equipped");
-        m_objTick = Owner.Find("Sprite_Tick");
         // Only the cells that can hold heroine gear carry the red flash of a refused equip; the skill cells have none.
         SceneObject? unequip = Owner.Find("Sprite_BackgroundUnequip");
         m_uiSpriteBackgroundUnequip = unequip?.GetComponent<UIPicture>();
@@ -137,10 +135,6 @@ public class UIVandrelItemSlot : UIControl
         if (m_uiSpriteBackground != null)
             m_uiSpriteBackground.Color = isSelected ? ColorSelected : isEquipped ? ColorEquipped : ColorNormal;
         m_objEquipped?.SetActive(isEquipped);
-        m_objTick?.SetActive(isTradeMode && isTicked);
-        // Every redraw of the selected ticked cell answers with a touch.
-        if (isTradeMode && isTicked && isSelected && !isEquipped && item != null)
-            UISound.Play(SoundTicked, 1f, 1f);
         m_objButtonEquip?.SetActive(OffersEquip);
         // A refused equip of heroine gear: the cell flashes red and shakes, without a sound.
         PlayPendingUnequip();

@@ -30,15 +30,26 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
 
     public Action? onDragStart;
 
+    /// <summary>Run when the cell's check button is clicked in selling mode.</summary>
+    public UICallbackList onClickCheck = new();
+
+    /// <summary>The check sprite of a ticked skill.</summary>
+    public const string CheckLine = "UI_SP_Skill_Linel";
+
     public OnDragEndObject? onDragEnd;
 
     private UISkillDragLink<UISkillSlotDragDrop>? m_dragLink;
     private SceneObject? m_objInfo;
     private SceneObject? m_objEquippedMark;
+    private SceneObject? m_objCheck;
+    private UIPicture? m_spriteCheck;
+    private UIHitArea? m_colliderEquip;
 
     public NativeID itemID => item?.UniqueID ?? NativeID.Invalid;
 
     public UISkillSlotDragDrop? dragHandle => m_dragLink?.handle;
+
+    public override bool tickShown => m_objCheck?.ActiveSelf == true && m_spriteCheck?.SpriteName == CheckLine;
 
     public float iconAlpha => m_uiSpriteSkill?.Alpha ?? 1f;
 
@@ -58,6 +69,10 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
         base.OnInitialize();
         m_objInfo = FindObject("Label_Info");
         m_objEquippedMark = FindObject("Sprite_Equipped");
+        m_objCheck = FindObject("Button_Check");
+        m_spriteCheck = Find<UIPicture>("Button_Check/Sprite");
+        m_colliderEquip = Find<UIHitArea>("Button_Equip");
+        Find<UIButton>("Button_Check")?.onClick.Add(() => onClickCheck.Invoke());
         m_dragLink = new UISkillDragLink<UISkillSlotDragDrop>(this, OnGlobalClick, OnDragStartSkillSlot, OnDragDropEnd, DragCheck);
         DragCheck(false);
     }
@@ -76,11 +91,14 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
         // Read before the base redraw consumes the first look.
         bool offerEquip = OffersEquip;
         base.OnUpdate();
+        if (m_colliderEquip != null)
+            m_colliderEquip.Enabled = true;
+        DrawSaleTick(m_objCheck, m_spriteCheck, m_colliderEquip, CheckLine);
         // The equip button takes the place of the tier and level.
         m_objInfo?.SetActive(!offerEquip);
         // A worn skill keeps its worn tag beside the equip button that would move it.
         m_objEquippedMark?.SetActive(isEquipped);
-        // Only a listed skill is carried, and not while ticking items for sale: then a tap is a tick.
+        // Only a listed skill is carried, and not while ticking items for sale: then the check button takes the taps.
         m_dragLink?.itemDrag?.SetActive(item != null && !isTradeMode);
     }
 

@@ -8,7 +8,8 @@ namespace Valtoria;
 /// The 3D stage of the character room and the main lobby's backdrop: it points the lobby camera at
 /// the heroine, the minion or the bot by the room's tab, sets the lens, spins a model from a drag
 /// and turns it to its showing angle. The models themselves come from the avatar assembly, which
-/// hangs them under the three pivots.
+/// hangs them under the three pivots; the stage gives them its own controllers, the heroine her
+/// stance by the view, and shows her gear and the set-effect marks where the view wants them.
 /// </summary>
 public sealed partial class Vandrel : LobbyMap
 {
@@ -33,6 +34,14 @@ public sealed partial class Vandrel : LobbyMap
     private float m_studentRotationalAngle;
     private float m_minionRotationalAngle;
     private float m_botRotationalAngle;
+    private StateAnimator? m_animatorStudent;
+    private ClipOverrideSet? m_studentAOC;
+    private SetEffectIconController? _setEffectIconCostume;
+    private SetEffectIconController? _setEffectIconMinion;
+
+    public const float StudentIconHeight = 1.865f;
+    public const float StudentIconScale = 0.8f;
+    public const float MinionIconHeight = 1.35f;
 
     public Vector3 camPosMain = new(0f, 1.2f, -4.2f);
     public Vector3 camEulerMain = new(6f, 0f, 0f);
@@ -68,6 +77,16 @@ public sealed partial class Vandrel : LobbyMap
 
     public SceneObject? botView => m_objBotView;
 
+    /// <summary>The heroine's animator and the override set that gives it her stance.</summary>
+    public StateAnimator? studentAnimator => m_animatorStudent;
+
+    /// <summary>The clip standing in for the heroine controller's "pose" now, or none.</summary>
+    public AnimClip? studentPose => m_studentAOC?[RoomAnimators.PoseClipName];
+
+    public SetEffectIconController? studentSetEffectIcon => _setEffectIconCostume;
+
+    public SetEffectIconController? minionSetEffectIcon => _setEffectIconMinion;
+
     /// <summary>Binds the three models the room is to show (the stage's builds, or none).</summary>
     public void Prepare()
     {
@@ -76,14 +95,23 @@ public sealed partial class Vandrel : LobbyMap
         UpdateBotView();
     }
 
-    /// <summary>Takes the heroine model under her pivot as the stage's, keeping the current spin angle.</summary>
     /// <summary>
-    /// Builds her again from what she wears; a new costume or hair is looked at again the way its
-    /// view looks at it, so the camera settles on the change.
+    /// Builds her again from what she wears, in her class's pose; a new costume or hair is looked
+    /// at again the way its view looks at it, so the camera settles on the change.
     /// </summary>
     public void UpdateStudentView()
     {
+        m_animatorStudent = null;
+        _setEffectIconCostume = null;
         m_objStudentView = Rebuilt(m_trfStudentPivot, m_objStudentView, (pivot, session) => RoomAvatar.BuildStudent(pivot, session, KeepGear));
+        if (m_objStudentView != null && RuntimeData.SessionData is { } session)
+        {
+            RoomAnimators.SetPose(m_studentAOC, RoomAnimators.PoseOf(session.Class));
+            m_animatorStudent = RoomAnimators.Play(m_objStudentView, m_studentAOC?.Graph, m_studentAOC);
+            _setEffectIconCostume = IconOf(m_objStudentView);
+            _setEffectIconCostume?.ChangeIconPosition(StudentIconHeight);
+            _setEffectIconCostume?.ChangeIconScale(StudentIconScale);
+        }
         if (m_focus == EFocus.Costume)
             FocusInVandrelStudentCostume();
         else if (m_focus == EFocus.Hair)
@@ -130,10 +158,40 @@ public sealed partial class Vandrel : LobbyMap
         }
     }
 
-    public void UpdateMinionView(EMinionWeapon weapon, bool useShield) =>
+    public void UpdateMinionView(EMinionWeapon weapon, bool useShield)
+    {
+        _setEffectIconMinion = null;
         m_objMinionView = Rebuilt(m_trfMinionPivot, m_objMinionView, (pivot, session) => RoomAvatar.BuildMinion(pivot, session, weapon, useShield));
+        if (m_objMinionView == null || RuntimeData.SessionData == null)
+            return;
+        RoomAnimators.Play(m_objMinionView, RoomAnimators.Controller(RoomAnimators.MinionController));
+        _setEffectIconMinion = IconOf(m_objMinionView);
+        _setEffectIconMinion?.ChangeIconPosition(MinionIconHeight);
+    }
 
-    public void UpdateBotView() => m_objBotView = Rebuilt(m_trfBotPivot, m_objBotView, RoomAvatar.BuildBot);
+    public void UpdateBotView()
+    {
+        m_objBotView = Rebuilt(m_trfBotPivot, m_objBotView, RoomAvatar.BuildBot);
+        if (m_objBotView != null && RuntimeData.SessionData != null)
+            RoomAnimators.Play(m_objBotView, RoomAnimators.Controller(RoomAnimators.BotController));
+    }
+
+    private static SetEffectIconController? IconOf(SceneObject model) => model.GetComponentInChildren<SetEffectIconController>(includeInactive: true);
+
+    // A mark is shown or hidden only when the model has one.
+    private static void ShowIcon(SetEffectIconController? icon, bool shown)
+    {
+        if (icon != null && Component.IsAlive(icon))
+            icon.Owner.SetActive(shown);
+    }
+
+    private void Pose(string clipPath) => RoomAnimators.SetPose(m_studentAOC, clipPath);
+
+    private void ClassPose()
+    {
+        if (RuntimeData.SessionData is { } session)
+            Pose(RoomAnimators.PoseOf(session.Class));
+    }
 
     // With a current heroine the model is built from what she wears; without one the stage keeps
     // the model its scene placed under the pivot.
@@ -157,30 +215,39 @@ public sealed partial class Vandrel : LobbyMap
         ResetRotation(m_objStudentView);
         ResetRotation(m_objMinionView);
         ResetRotation(m_objBotView);
-        // The lobby's backdrop shows her as the lobby has always drawn her, armed.
-        ShowStudentGear(true);
+        // The backdrop: every heroine in the bow heroine's stay, in her costumes without her gear.
+        Pose(RoomAnimators.MainPose);
+        ShowStudentGear(false);
+        ShowIcon(_setEffectIconCostume, true);
         m_focus = EFocus.Other;
     }
 
     public void FocusInVandrelGear()
     {
         FocusStudent(camPosVandrelGear, camEulerVandrelGear);
+        ClassPose();
         ShowStudentGear(true);
+        ShowIcon(_setEffectIconCostume, true);
         m_focus = EFocus.Other;
     }
 
-    // The costume and hair views show what she wears without her armour and weapon in front of it.
+    // The costume and hair views show what she wears without her armour and weapon in front of it;
+    // close on her head the set mark would stand in the way, so the hair view hides it.
     public void FocusInVandrelStudentCostume()
     {
         FocusStudent(camPosVandrelStudentCostume, camEulerVandrelStudentCostume);
+        ClassPose();
         ShowStudentGear(false);
+        ShowIcon(_setEffectIconCostume, true);
         m_focus = EFocus.Costume;
     }
 
     public void FocusInVandrelStudentHair()
     {
         FocusStudent(camPosVandrelStudentHair, camEulerVandrelStudentHair);
+        ClassPose();
         ShowStudentGear(false);
+        ShowIcon(_setEffectIconCostume, false);
         m_focus = EFocus.Hair;
     }
 
@@ -191,6 +258,7 @@ public sealed partial class Vandrel : LobbyMap
         ShowOnly(m_objMinionView);
         ResetRotation(m_objStudentView);
         ResetRotation(m_objBotView);
+        ShowIcon(_setEffectIconMinion, true);
         Turn(m_objMinionView);
     }
 
@@ -265,6 +333,7 @@ public sealed partial class Vandrel : LobbyMap
         m_objPointLight = Owner.Find("Vandrel_PointLight");
         if (lobbyCamera == null || _camera == null || m_trfStudentPivot == null)
             Log.Error($"Vandrel: the room stage '{Owner.GetPath()}' lacks its camera rig or pivots");
+        m_studentAOC = RoomAnimators.NewStudentOverrides();
     }
 
     protected override void OnFrame() => StepSpins(Time.DeltaTime);

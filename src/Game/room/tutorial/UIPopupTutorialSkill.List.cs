@@ -130,7 +130,7 @@ public sealed partial class UIPopupTutorialSkill
         for (int i = 0; i < m_aSkillEquippedSlot.Count; i++)
         {
             var cell = m_aSkillEquippedSlot[i];
-            cell.item = inventory?.GetItem(ShownSlot(i));
+            cell.Fill(inventory?.GetItem<StudentSkill>(ShownSlot(i)));
             cell.isSelected = cell.index == m_skillEquippedSlotIndex;
             cell.OnUpdate();
         }

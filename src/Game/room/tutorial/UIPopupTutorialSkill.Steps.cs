@@ -39,7 +39,6 @@ public sealed partial class UIPopupTutorialSkill
     private UIPicture? m_uiSpriteRewardJelly;
 
     public string rewardSprite => m_uiSpriteRewardJelly?.SpriteName ?? string.Empty;
-    private SceneObject? m_objExit;
     private SceneObject? m_objRestoring;
     private EStep m_step = EStep.Left;
     private int m_stage;
@@ -79,8 +78,6 @@ public sealed partial class UIPopupTutorialSkill
         Find<UIButton>(HintStart + "/Button_Confirm")?.onClick.Add(OnClickStartTutorial);
         Find<UIButton>(HintAdvice + "/Button_Confirm")?.onClick.Add(OnClickTutorialAdvice);
         Find<UIButton>(HintReward + "/Button_Confirm")?.onClick.Add(OnClickEndTutorial);
-        Find<UIButton>("Button_Exit")?.onClick.Add(OnClickExitTutorial);
-        m_objExit = FindObject("Button_Exit");
         m_objRestoring = FindObject("Container_TutorialRestore");
     }
 
@@ -95,7 +92,6 @@ public sealed partial class UIPopupTutorialSkill
         SetAllColliders(false);
         HideAllHints();
         m_objRestoring?.SetActive(false);
-        m_objExit?.SetActive(true);
         foreach (var tween in new[] { m_tweenAlphaBackground, m_tweenAlphaSlots, m_tweenAlphaEquipSlots })
         {
             tween?.ResetToBeginning();
@@ -181,7 +177,6 @@ public sealed partial class UIPopupTutorialSkill
     {
         isTutorial = false;
         m_step = EStep.Ended;
-        m_objExit?.SetActive(false);
         FadeHint(HintReward);
         Global.NetManager.RequestSkillTutorialEnd();
         StartRoutine(IToVandrel());
@@ -243,6 +238,5 @@ public sealed partial class UIPopupTutorialSkill
     {
         foreach (var hint in m_dicHint.Values)
             hint.Object.SetActive(false);
-        m_objExit?.SetActive(false);
     }
 }

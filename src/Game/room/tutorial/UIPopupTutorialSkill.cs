@@ -9,8 +9,9 @@ namespace Valtoria;
 /// and has the player choose the third, the second and then the first slot and equip a listed
 /// skill into each through the lobby server, then shows an advice and a reward panel, reports
 /// the end and brings the room back. The empty slots are the popup's own picture; the session's
-/// equipment is never touched. Leaving before the end (its exit button or the back key, the room
-/// going away, the lobby connection dropping) puts the skill slots back as they were at the start.
+/// equipment is never touched. The back key does nothing here; should the tutorial end before its
+/// last step all the same (the room going away, the lobby connection dropping), the skill slots go
+/// back as they were at the start.
 /// </summary>
 public sealed partial class UIPopupTutorialSkill : UIPopup
 {
@@ -79,19 +80,6 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
         if (m_restorePending)
             Log.Warning("The skill tutorial closed before the lobby connection came back; the skill slots were not put back");
         m_restorePending = false;
-    }
-
-    /// <summary>The back key leaves the tutorial like its exit button.</summary>
-    public override void OnEscape() => OnClickExitTutorial();
-
-    /// <summary>Leaves the tutorial at whatever step it stands, putting the skill slots back.</summary>
-    public void OnClickExitTutorial()
-    {
-        if (!interactable || !isTutorial)
-            return;
-        Leave("the player left it");
-        if (!m_restorePending)
-            Close();
     }
 
     // Ends the steps and puts the saved slots back, now or, without a lobby connection, once it returns.

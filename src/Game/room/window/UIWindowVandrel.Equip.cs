@@ -5,8 +5,8 @@ using protocol;
 namespace Valtoria;
 
 // Equipping: the selected cell's own item goes to the slot its kind and part name (a skill to the
-// chosen skill cell, or the first free one); emotions are worn locally in the chosen one of the two
-// equipped-emotion cells; the reply redraws the list and rebuilds the model that changed.
+// chosen skill cell); emotions are worn locally in the chosen one of the two equipped-emotion
+// cells; the reply redraws the list and rebuilds the model that changed.
 public sealed partial class UIWindowVandrel
 {
     public const string SoundSkillSet = "UI_SkillSet_01";
@@ -60,10 +60,29 @@ public sealed partial class UIWindowVandrel
     {
         if (!interactable || Session?.Inventory.GetItem(m_selected) is not { } item)
             return;
-        if (item is Emotion)
-            OnClickEmotionEquip(item);
-        else
-            Equip(item, SlotFor(item));
+        switch (item)
+        {
+            case Emotion:
+                OnClickEmotionEquip(item);
+                break;
+            case StudentSkill:
+                EquipSkill(item);
+                break;
+            default:
+                EquipPart(item);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Gear, costumes, minion gear, bot gear and hair go to the slot their record's part names. An
+    /// item without its record is not sent (the table lookup logs the miss); a part outside the
+    /// kind's set is sent as no slot, and the server's refusal answers it.
+    /// </summary>
+    private void EquipPart(Item item)
+    {
+        if (RoomSlotRules.HasRecord(item))
+            SendEquip(item, RoomSlotRules.SlotOf(item));
     }
 
     /// <summary>A cell's own equip button: that cell's item is the one equipped, whatever was selected before.</summary>
@@ -117,46 +136,11 @@ public sealed partial class UIWindowVandrel
         }
     }
 
-    /// <summary>Sends the equip of that item into that slot; a slot the item does not fit is refused here.</summary>
-    public void Equip(Item item, EItemSlot slot)
+    /// <summary>Sends the equip of that item into that slot; its reply is the next one the server gives.</summary>
+    private void SendEquip(Item item, EItemSlot slot)
     {
-        var session = Session;
-        if (session == null || !RoomSlotRules.Fits(item, slot))
-        {
-            Log.Info($"{item.ItemType} {item.UniqueID} does not go into slot {slot}");
-            PlayError();
-            return;
-        }
-        if (item is Emotion)
-        {
-            // Emotions are the client's own choice: nothing goes to the server.
-            session.EquipItems(item.UniqueID, slot);
-            OnUpdate();
-            return;
-        }
         m_pendingEquip.Enqueue(item);
         Global.NetManager.RequestEquip(slot, item.UniqueID);
-    }
-
-    private EItemSlot SlotFor(Item item)
-    {
-        var equipped = Session!.ItemEquipped;
-        switch (item)
-        {
-            case StudentSkill:
-                if (m_skillEquippedSlotIndex >= 0 && m_skillEquippedSlotIndex < RoomSlotRules.SkillSlots.Length)
-                    return RoomSlotRules.SkillSlots[m_skillEquippedSlotIndex];
-                foreach (var s in RoomSlotRules.SkillSlots)
-                {
-                    if (!equipped[s].IsValid)
-                        return s;
-                }
-                return RoomSlotRules.SkillSlots[0];
-            case Emotion:
-                return !equipped.Emotion1.IsValid || equipped.Emotion1 == item.UniqueID ? EItemSlot.Emotion1 : EItemSlot.Emotion2;
-            default:
-                return RoomSlotRules.SlotOf(item);
-        }
     }
 
     /// <summary>
@@ -204,6 +188,10 @@ public sealed partial class UIWindowVandrel
             case ECategory.StudentCostume or ECategory.Hair:
                 UISound.Play(SoundCostumeSet, 1f, 1f);
                 onUpdateStudent?.Invoke();
+                break;
+            case ECategory.Emotion:
+                // An equip sent from another tab, answered while the emotions show.
+                UISound.Play(SoundCostumeSet, 1f, 1f);
                 break;
         }
         OnUpdate();

@@ -34,9 +34,9 @@ public sealed partial class UIWindowVandrel
 
     private void InitializeListAnimation()
     {
-        foreach (string path in (ReadOnlySpan<string>)["Panel_List/Scroll View", SkillListPath])
+        foreach (SceneObject view in m_dicScrollView.Values)
         {
-            if (Find<UIHitArea>(path) is { } area)
+            if (view.GetComponent<UIHitArea>() is { } area)
                 m_listDragArea.Add(area);
         }
     }
@@ -57,7 +57,7 @@ public sealed partial class UIWindowVandrel
         FinishListAnimation();
         int animation = ++m_animation;
         OffScrollCollider();
-        UISheet? sheet = (m_category == ECategory.StudentSkill ? m_objSkillListView : m_objListView)?.GetComponent<UISheet>();
+        UISheet? sheet = ScrollViewOf(m_category)?.GetComponent<UISheet>();
         m_listSlotIndex.Clear();
         if (sheet != null)
         {

@@ -21,7 +21,7 @@ public sealed partial class UIWindowVandrel
     /// <summary>Heroine gear of this grade or better raises the warning in the confirmation.</summary>
     public const EItemGrade rareGrade = EItemGrade.A;
 
-    /// <summary>How far the sale strip stands higher on the emotion tab, clear of the equipped emotions.</summary>
+    /// <summary>How far the sell button stands higher on the emotion tab, clear of the equipped emotions.</summary>
     public const float SaleStripEmotionLift = 80f;
 
     private static readonly Vector3 vec3 = Vector3.Zero;
@@ -32,36 +32,7 @@ public sealed partial class UIWindowVandrel
     private bool m_isTradeMode;
     private bool isTween;
     private UIText? m_uiLabelSaleTotal;
-    private UIPicture? m_uiSpriteSaleCurrency;
-    private UIPicture? m_uiSpritePopUpCurrency;
-
-    /// <summary>The icon beside the sale total: the wallet the ticked items are paid into.</summary>
-    public string saleCurrencySprite => m_uiSpriteSaleCurrency?.SpriteName ?? string.Empty;
-
-    /// <summary>
-    /// The wallet a sale pays into: each item is paid in its own price currency, which is Jelly for
-    /// everything the game hands out; a first ticked item of another currency names that one.
-    /// </summary>
-    private EResource SaleCurrency(Inventory inventory)
-    {
-        foreach (NativeID id in m_sale.ids)
-        {
-            if (inventory.GetItem(id) is { } item && Enum.IsDefined((EResource)item.PriceType))
-                return (EResource)item.PriceType;
-        }
-        return EResource.Jelly;
-    }
-
-    private void UpdateSaleCurrency(Inventory inventory)
-    {
-        EResource currency = SaleCurrency(inventory);
-        CurrencyLook.Paint(m_uiSpriteSaleCurrency, currency);
-        CurrencyLook.Paint(m_uiSpritePopUpCurrency, currency);
-    }
-    private UIText? m_uiLabelSaleCount;
-    private SceneObject? m_objSalePanel;
     private SceneObject? m_objTradeCheck;
-    private Vector3 m_salePanelHome;
     private Vector3 m_tradeCheckHome;
     private UITweenRotation? m_twRotIcon;
     private SceneObject? m_objTradeConfirm;
@@ -89,20 +60,11 @@ public sealed partial class UIWindowVandrel
     {
         Find<UIButton>(TradePath)?.onClick.Add(OnClickTrade);
         Find<UIButton>(TradeCheckPath)?.onClick.Add(OnClickTradeCheck);
-        Find<UIButton>("Panel_Sell/Button_Cancel")?.onClick.Add(TradeModeOff);
         Find<UIButton>("Panel_PopUp/Container_TradeConfirm/Button_Sell")?.onClick.Add(OnClickTradeConfirm);
         Find<UIButton>("Panel_PopUp/Container_TradeConfirm/Button_Cancel")?.onClick.Add(OnClickTradeCancel);
         Find<UIButton>("Panel_PopUp/Container_CheckSellItem/Button_Confirm")?.onClick.Add(OnCliCkCloseCheckSellItem);
-        m_objSalePanel = FindObject("Panel_Sell");
         m_objTradeCheck = FindObject(TradeCheckPath);
         m_uiLabelSaleTotal = Find<UIText>(TradeCheckPath + "/Label_TotalSellingPrice");
-        m_uiSpriteSaleCurrency = Find<UIPicture>(TradeCheckPath + "/Sprite_Currency");
-        m_uiSpritePopUpCurrency = Find<UIPicture>("Panel_PopUp/Container_TradeConfirm/Container_Check/Container_sale/Sprite_Currency");
-        // Sales pay Jelly until a ticked item names another currency.
-        CurrencyLook.Paint(m_uiSpriteSaleCurrency, EResource.Jelly);
-        CurrencyLook.Paint(m_uiSpritePopUpCurrency, EResource.Jelly);
-        m_uiLabelSaleCount = Find<UIText>("Panel_Sell/Label_Count");
-        m_salePanelHome = m_objSalePanel?.Transform.LocalPosition ?? Vector3.Zero;
         m_tradeCheckHome = m_objTradeCheck?.Transform.LocalPosition ?? Vector3.Zero;
         m_twRotIcon = Find<UITweenRotation>(TradePath + "/Sprite");
         m_objTradeConfirm = FindObject("Panel_PopUp/Container_TradeConfirm");
@@ -113,19 +75,25 @@ public sealed partial class UIWindowVandrel
         m_objCheckSellItem?.SetActive(false);
     }
 
-    /// <summary>The sale button: selling starts; pressed again while selling, it ends.</summary>
+    /// <summary>
+    /// The sale button: selling starts. Pressed again while selling it starts it again: the cells
+    /// stay in selling and the icon makes another half turn; only the sell button, its
+    /// confirmation and the back key end selling.
+    /// </summary>
     public void OnClickTrade()
     {
         if (!interactable)
             return;
-        if (m_isTradeMode)
-        {
-            TradeModeOff();
-            return;
-        }
         m_isTradeMode = true;
         TweenTradeIcon();
         OnUpdate();
+    }
+
+    /// <summary>A cell's check button: its item is selected as a tap on the cell would, and ticked or unticked.</summary>
+    public void OnClickCheck(UIVandrelItemSlot cell)
+    {
+        if (cell.item != null && m_isTradeMode)
+            ToggleSale(cell.item);
     }
 
     /// <summary>
@@ -277,15 +245,10 @@ public sealed partial class UIWindowVandrel
 
     private void UpdateSale()
     {
-        // The strip with the running total and its sell and cancel buttons stays on every tab while
-        // selling, the emotion tab too, where nothing sells but what was ticked elsewhere can still
-        // be sold or dropped. There it stands higher, between the emotion's shorter card and the
-        // equipped emotions, which it would otherwise cover.
-        m_objSalePanel?.SetActive(m_isTradeMode);
+        // On the emotion tab the sell button stands higher, between the emotion's shorter card and
+        // the equipped emotions, which it would otherwise cover.
         m_objTradeCheck?.SetActive(m_isTradeMode);
         Vector3 lift = m_category == ECategory.Emotion ? new Vector3(0f, SaleStripEmotionLift, 0f) : Vector3.Zero;
-        if (m_objSalePanel != null)
-            m_objSalePanel.Transform.LocalPosition = m_salePanelHome + lift;
         if (m_objTradeCheck != null)
             m_objTradeCheck.Transform.LocalPosition = m_tradeCheckHome + lift;
         if (!m_isTradeMode || Session is not { } session)
@@ -296,8 +259,5 @@ public sealed partial class UIWindowVandrel
         m_sale.Prune(session.Inventory);
         if (m_uiLabelSaleTotal != null)
             m_uiLabelSaleTotal.Text = m_sale.Total(session.Inventory).ToString(CultureInfo.InvariantCulture);
-        UpdateSaleCurrency(session.Inventory);
-        if (m_uiLabelSaleCount != null)
-            m_uiLabelSaleCount.Text = $"{m_sale.count}/{RoomSaleSelection.MaxItems}";
     }
 }

@@ -15,7 +15,6 @@ public sealed partial class UIWindowVandrel
     public const int SkillRowPool = 50;
     public const string SkillMovieFormat = "Skill_Movie/Class{0:D2}_Skill{1:D2}";
     public const float SkillMovieFadeSeconds = 0.2f;
-    private const string SkillListPath = "Panel_List/Scroll View Skill";
     private const string SkillInfoPath = "Category/Skill/Container_SkillInfo";
     private const float SkillRowHeight = 64f;
 
@@ -27,7 +26,6 @@ public sealed partial class UIWindowVandrel
     private readonly List<UIVandrelItemSlot> m_listSkillSlot = new();
     private readonly SkillLevelLabels[] m_aSkillLevel = new SkillLevelLabels[3];
     private SceneObject? m_objSkillPage;
-    private SceneObject? m_objSkillListView;
     private SceneObject? m_objSkillPairTemplate;
     private SceneObject? m_objSkillInfo;
     private SceneObject? m_objSkillNull;
@@ -98,8 +96,7 @@ public sealed partial class UIWindowVandrel
             cell.onDragEnd = OnDragEndSkillEquipped;
             m_listSkillEquipped.Add(cell);
         }
-        m_objSkillListView = FindObject(SkillListPath);
-        m_objSkillPairTemplate = FindObject(SkillListPath + "/Grid/Container_Skill_SlotPair");
+        m_objSkillPairTemplate = FindObject(TemplatePath(ECategory.StudentSkill)!);
         if (m_objSkillPairTemplate != null)
         {
             m_objSkillPairTemplate.SetActive(true);
@@ -149,6 +146,7 @@ public sealed partial class UIWindowVandrel
                 continue;
             cell.onClick.Add(() => OnClickSlot(cell));
             cell.onClickEquip.Add(() => OnClickSkillEquip(cell));
+            cell.onClickCheck.Add(() => OnClickCheck(cell));
             cell.onGlobalClick = _ => OnDragClickSkillSlot(cell);
             cell.onDragStart = OnDragStartSkill;
             cell.onDragEnd = OnDragEndSkillSlot;
@@ -292,17 +290,20 @@ public sealed partial class UIWindowVandrel
     /// </summary>
     public void OnClickSkillEquip(UIVandrelItemSlot cell)
     {
-        if (!interactable || Session is not { } session || session.Inventory.GetItem<StudentSkill>(cell.item?.UniqueID ?? NativeID.Invalid) is not { } skill)
+        if (cell.item != null)
+            EquipSkill(cell.item);
+    }
+
+    private void EquipSkill(Item item)
+    {
+        if (!interactable || Session is not { } session || session.Inventory.GetItem<StudentSkill>(item.UniqueID) is not { } skill)
             return;
         m_selected = skill.UniqueID;
+        // The player says where a skill goes: with no equipped cell chosen nothing is equipped.
         if (m_skillEquippedSlotIndex < 0 || m_skillEquippedSlotIndex >= m_listSkillEquipped.Count)
         {
-            // The equip button must do something: with no equipped cell chosen yet it fills the
-            // first empty skill slot, or the first slot when all three are full.
             Log.Info("select skill equipped slot!!");
-            m_skillEquippedSlotIndex = Math.Max(0, Array.FindIndex(RoomSlotRules.SkillSlots, slot => !session.ItemEquipped[slot].IsValid));
-            if (m_skillEquippedSlotIndex >= m_listSkillEquipped.Count)
-                return;
+            return;
         }
         EItemSlot target = RoomSlotRules.SkillSlots[m_skillEquippedSlotIndex];
         var worn = session.ItemEquipped;
@@ -327,7 +328,7 @@ public sealed partial class UIWindowVandrel
             FailedSkill();
             return;
         }
-        Equip(skill, target);
+        SendEquip(skill, target);
         SetSkillEffect(m_skillEquippedSlotIndex);
     }
 
@@ -348,7 +349,7 @@ public sealed partial class UIWindowVandrel
         if (cell != null)
             OnClickSkillEquip(cell);
         else
-            Equip(skill, RoomSlotRules.SkillSlots[index]);
+            SendEquip(skill, RoomSlotRules.SkillSlots[index]);
     }
 
     // The frame in which a tap last chose another skill: the same tap reaches the cell's handle
@@ -463,7 +464,6 @@ public sealed partial class UIWindowVandrel
     {
         bool shown = m_category == ECategory.StudentSkill;
         m_objSkillPage?.SetActive(shown);
-        m_objSkillListView?.SetActive(shown);
         if (!shown)
         {
             HideSkillMovie();
@@ -476,11 +476,7 @@ public sealed partial class UIWindowVandrel
         for (int i = 0; i < m_listSkillEquipped.Count; i++)
         {
             var cell = m_listSkillEquipped[i];
-            cell.item = session.Inventory.GetItem<StudentSkill>(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]);
-            var record = cell.item == null ? null : Global.DataManager.StudentSkill.Get(cell.item.Seed);
-            cell.classCode = record?.classCode;
-            cell.localCodeNo = record?.localCodeNo ?? 0;
-            cell.level = record?.requiredLevel ?? 0;
+            cell.Fill(session.Inventory.GetItem<StudentSkill>(session.ItemEquipped[RoomSlotRules.SkillSlots[i]]));
             cell.isSelected = i == m_skillEquippedSlotIndex;
             cell.OnUpdate();
         }

@@ -4,23 +4,53 @@ using Engine.UI;
 
 namespace Valtoria;
 
-// Each item tab's own pool of cells, made from its own template: heroine gear, minion gear, bot
-// gear, costumes and hair one cell a line, emotions two cells a row. A pool grows when its list
-// outgrows it and never shrinks; the window fills a cell's fields from the item's record and
-// asks it to redraw.
+// Each item tab's own list: its own scroll view, which keeps its own place while another tab
+// shows, and its own pool of cells made from its own template: heroine gear, minion gear, bot
+// gear, costumes and hair one cell a line, skills and emotions two cells a row. A pool grows when
+// its list outgrows it and never shrinks; the window fills a cell's fields from the item's record
+// and asks it to redraw.
 public sealed partial class UIWindowVandrel
 {
     public const int SlotPool = 100;
 
-    private static readonly (ECategory Tab, string Template)[] s_slotTemplates =
+    private const string ListRoot = "Panel_List/GameObject/";
+
+    /// <summary>Each tab's scroll view and, inside it, the path of the template its cells (or rows) are made from.</summary>
+    private static readonly (ECategory Tab, string View, string Template)[] s_scrollViews =
     [
-        (ECategory.StudentGear, "Gear_Slot"),
-        (ECategory.MinionGear, "Minion_Gear_Slot"),
-        (ECategory.BotGear, "Bot_Gear_Slot"),
-        (ECategory.StudentCostume, "Costume_Slot"),
-        (ECategory.Hair, "Hair_Slot"),
-        (ECategory.Emotion, "Container_Emotion_SlotPair"),
+        (ECategory.StudentSkill, "Scroll View Skill", "Grid/Container_Skill_SlotPair"),
+        (ECategory.StudentGear, "Scroll View Gear", "Grid/Gear_Slot"),
+        (ECategory.MinionGear, "Scroll View Minion Gear", "Grid/Minion_Gear_Slot"),
+        (ECategory.BotGear, "Scroll View Bot Gear", "Grid/Bot_Gear_Slot"),
+        (ECategory.StudentCostume, "Scroll View Costume", "Table/Costume_Slot"),
+        (ECategory.Hair, "Scroll View Hair", "Grid/Hair_Slot"),
+        (ECategory.Emotion, "Scroll View Emotion", "Grid/Container_Emotion_SlotPair"),
     ];
+
+    private readonly Dictionary<ECategory, SceneObject> m_dicScrollView = new();
+
+    /// <summary>The scroll view of a tab's list ("Panel_List/GameObject/Scroll View Gear" and the like), or none for a tab without one.</summary>
+    public SceneObject? ScrollViewOf(ECategory tab) => m_dicScrollView.GetValueOrDefault(tab);
+
+    /// <summary>The path of a tab's cell (or row) template below the window.</summary>
+    private static string? TemplatePath(ECategory tab) =>
+        s_scrollViews.Where(v => v.Tab == tab).Select(v => ListRoot + v.View + "/" + v.Template).FirstOrDefault();
+
+    private void InitializeScrollViews()
+    {
+        foreach ((ECategory tab, string view, _) in s_scrollViews)
+        {
+            if (FindObject(ListRoot + view) is { } obj)
+                m_dicScrollView[tab] = obj;
+        }
+    }
+
+    // Exactly the current tab's list shows; the others keep their cells and scroll places hidden.
+    private void UpdateScrollView()
+    {
+        foreach (var (tab, view) in m_dicScrollView)
+            view.SetActive(tab == m_category);
+    }
 
     private readonly Dictionary<ECategory, List<UIVandrelItemSlot>> m_dicSlotPool = new();
     private readonly Dictionary<ECategory, SceneObject> m_dicSlotTemplate = new();
@@ -37,10 +67,12 @@ public sealed partial class UIWindowVandrel
 
     private void InitializeSlotPools()
     {
-        foreach ((ECategory tab, string name) in s_slotTemplates)
+        foreach ((ECategory tab, _, _) in s_scrollViews)
         {
+            if (tab == ECategory.StudentSkill)
+                continue;
             m_dicSlotPool[tab] = new List<UIVandrelItemSlot>();
-            if (FindObject(ListPath + "/" + name) is not { } template)
+            if (FindObject(TemplatePath(tab)!) is not { } template)
                 continue;
             m_dicSlotTemplate[tab] = template;
             template.SetActive(true);
@@ -88,16 +120,16 @@ public sealed partial class UIWindowVandrel
         switch (slot)
         {
             case UIGearKindSlot gear:
-                gear.onClickCheck.Add(() => OnClickSlot(slot));
+                gear.onClickCheck.Add(() => OnClickCheck(slot));
                 break;
             case UIBotGearSlot bot:
-                bot.onClickCheck.Add(() => OnClickSlot(slot));
+                bot.onClickCheck.Add(() => OnClickCheck(slot));
                 break;
             case UICostumeSlot costume:
-                costume.onClickCheck.Add(() => OnClickSlot(slot));
+                costume.onClickCheck.Add(() => OnClickCheck(slot));
                 break;
             case UIHairSlot hair:
-                hair.onClickCheck.Add(() => OnClickSlot(slot));
+                hair.onClickCheck.Add(() => OnClickCheck(slot));
                 break;
         }
         pool.Add(slot);
@@ -105,26 +137,8 @@ public sealed partial class UIWindowVandrel
             SetCollider(slot, false);
     }
 
-    // The tabs share one list view, so the cells of every other tab are put away first.
-    private void HideOtherSlots()
-    {
-        foreach (var (tab, pool) in m_dicSlotPool)
-        {
-            if (tab == m_category)
-                continue;
-            foreach (var slot in pool)
-                slot.Owner.SetActive(false);
-        }
-        if (m_category != ECategory.Emotion)
-        {
-            foreach (var pair in m_listEmotionSlotPair)
-                pair.Owner.SetActive(false);
-        }
-    }
-
     private void UpdateItemSlots()
     {
-        HideOtherSlots();
         if (!m_dicSlotPool.TryGetValue(m_category, out var pool) || !m_dicSlotTemplate.TryGetValue(m_category, out var template))
             return;
         var list = m_lists.List(m_category);

@@ -177,8 +177,7 @@ public sealed partial class UIWindowVandrel
     /// <summary>Puts the current tab's list back to its top.</summary>
     public void UpdatePanelOffset()
     {
-        var view = m_category == ECategory.StudentSkill ? m_objSkillListView : m_objListView;
-        view?.GetComponent<UIScrollView>()?.ResetPosition();
+        ScrollViewOf(m_category)?.GetComponent<UIScrollView>()?.ResetPosition();
     }
 
     private void UpdateSortButton()

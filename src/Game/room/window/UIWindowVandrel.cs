@@ -14,7 +14,6 @@ public sealed partial class UIWindowVandrel : UIWindow
     public const string SoundError = "UI_Error_01";
     public const string SoundEquip = "UI_EquiplSet_01";
     public const string SoundOut = "UI_ItemUI_Out_01";
-    private const string ListPath = "Panel_List/Scroll View/Grid";
 
     private static readonly (ECategory Tab, string Button)[] s_tabs =
     [
@@ -34,7 +33,6 @@ public sealed partial class UIWindowVandrel : UIWindow
     public UIText? TabLabel(ECategory tab) => m_dicTabLabel.GetValueOrDefault(tab);
     private readonly Dictionary<ECategory, NativeID> m_dicSelected = new();
     private ECategory m_category = ECategory.StudentSkill;
-    private SceneObject? m_objListView;
     private UIText? m_uiLabelCurrentCount;
     private UIText? m_uiLabelMaximumCount;
     private UIText? m_uiLabelGuide;
@@ -88,8 +86,8 @@ public sealed partial class UIWindowVandrel : UIWindow
         InitializeCharacterCard();
         InitializePreview();
         RoomSpriteLooks.DefineFromTables(Global.DataManager);
+        InitializeScrollViews();
         InitializeSlotPools();
-        m_objListView = FindObject("Panel_List/Scroll View");
         InitializeListAnimation();
         InitializeSort();
         InitializeSkill();
@@ -135,8 +133,8 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     /// <summary>
     /// The back key closes the innermost thing open, one a press: the sort options, then the sale's
-    /// popups (the limit notice over the confirmation), then selling itself, then the set-effect
-    /// panel; with nothing open the room closes.
+    /// confirmation, then selling itself, then the set-effect panel; with nothing open the room
+    /// closes. The notice of the sale limit closes by its own button only.
     /// </summary>
     public override void OnEscape()
     {
@@ -144,8 +142,6 @@ public sealed partial class UIWindowVandrel : UIWindow
             return;
         if (optionShown)
             HideOptionContainer();
-        else if (sellLimitShown)
-            OnCliCkCloseCheckSellItem();
         else if (tradeConfirmShown)
             m_objTradeConfirm!.SetActive(false);
         else if (m_isTradeMode)
@@ -170,9 +166,11 @@ public sealed partial class UIWindowVandrel : UIWindow
         if (!interactable)
             return;
         if (tab != m_category)
+        {
             m_shouldScrollAnimation = true;
+            ScrollViewOf(tab)?.GetComponent<UIScrollView>()?.StopMomentum();
+        }
         HideOptionContainer();
-        CloseSetEffectPanel();
         HideSkillMovie();
         m_category = tab;
         RedrawWhole();
@@ -193,19 +191,12 @@ public sealed partial class UIWindowVandrel : UIWindow
     /// <summary>Redraws the current tab from its list.</summary>
     public override void OnUpdate()
     {
-        bool skillTab = m_category == ECategory.StudentSkill;
-        m_objListView?.SetActive(!skillTab);
-        m_objSkillListView?.SetActive(skillTab);
+        UpdateScrollView();
         UpdateCategoryInfo();
-        if (skillTab)
-        {
-            HideOtherSlots();
+        if (m_category == ECategory.StudentSkill)
             UpdateSkillSlots();
-        }
         else
-        {
             UpdateItemSlots();
-        }
         HideGearRefusal();
         UpdateBottomBar();
         if (m_uiLabelGuide != null)
@@ -245,12 +236,7 @@ public sealed partial class UIWindowVandrel : UIWindow
     {
         if (slot.item == null)
             return;
-        // Emotions are never sold: in selling mode their cells still only choose.
-        if (m_isTradeMode && slot.item is not Emotion)
-        {
-            ToggleSale(slot.item);
-            return;
-        }
+        // In selling mode too a tap only chooses: the cell's check button ticks.
         if (slot is UIVandrelSkillSlot && m_selected != slot.item.UniqueID)
             m_skillChosenFrame = Time.FrameCount;
         m_selected = slot.item.UniqueID;

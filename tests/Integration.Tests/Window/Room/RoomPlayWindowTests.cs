@@ -79,7 +79,7 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
     }
 
     [Fact]
-    public async Task The_emotion_tab_shows_a_chosen_emotion_and_keeps_the_whole_sale_strip_clear_of_the_worn_ones()
+    public async Task The_emotion_tab_shows_a_chosen_emotion_and_keeps_its_sell_button_clear_of_the_worn_ones()
     {
         await room.Played;
         Assert.True(room.Run.ExitCode == 0, room.Run.Said);
@@ -92,10 +92,11 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
         Assert.False(Yellow(none[1060, 230]), $"an emotion on the card before one was chosen: {none[1060, 230]}");
         Assert.True(Yellow(worn[1060, 230]), $"no icon on the emotion's card: {worn[1060, 230]}");
         Assert.True(Yellow(worn[856, 600]), $"no icon in the first equipped cell: {worn[856, 600]}");
-        // While selling, the strip's dark panel stands whole under the card, around its sell button and
-        // total; the equipped emotions' title below it stays uncovered.
+        // While selling, the sell button stands under the card with no strip around it; the equipped
+        // emotions' title below it stays uncovered.
+        Assert.True(selling[960, 430] is { R: > 55 and < 90, G: > 55 and < 85, B: < 50 }, $"no sell button under the card: {selling[960, 430]}");
         foreach ((int x, int y) in new[] { (900, 455), (1220, 330), (1060, 320) })
-            Assert.True(selling[x, y] is { R: < 35, G: > 20 and < 45, B: > 30 and < 55 }, $"no sale strip at ({x}, {y}): {selling[x, y]}");
+            Assert.False(selling[x, y] is { R: < 35, G: > 20 and < 45, B: > 30 and < 55 }, $"a sale strip at ({x}, {y}): {selling[x, y]}");
         int title = 0;
         for (int y = 532; y < 558; y++)
         {

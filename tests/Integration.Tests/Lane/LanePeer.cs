@@ -125,4 +125,7 @@ public static class LanePeer
 
     /// <summary>Ends this client's battle connection as a failed network would, not as its own leave.</summary>
     public static void DropBattleConnection() => Global.NetManager.DropConnection(ServerType.BattleServer);
+
+    /// <summary>The server notice this client's ticker shows now, null without one.</summary>
+    public static string? Ticker() => Global.SystemToast?.View?.Current?.originalText;
 }

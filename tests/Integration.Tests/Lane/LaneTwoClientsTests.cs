@@ -75,13 +75,15 @@ public sealed class LaneTwoClientsTests : IDisposable
     // is never looked at: she plays on without asking for a pause.
     // The lag's and the focus's cases stand for a busy or unwatched client, not an absent one: the
     // server's wait for a silent player is left off unless a test asks for it (a bound and a wait).
-    private async Task<LoopbackServers> StartLane(float player2Lag = 0f, bool player2Unfocused = false, (TimeSpan absentAfter, TimeSpan wait)? presence = null)
+    private async Task<LoopbackServers> StartLane(float player2Lag = 0f, bool player2Unfocused = false, (TimeSpan absentAfter, TimeSpan wait)? presence = null,
+        TimeSpan? pauseAllowance = null)
     {
         ServerOptions lobby = LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(60), heroine: EClass.SwordArt);
         LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
         {
             HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
             AbsentAfter = presence?.absentAfter ?? TimeSpan.Zero, PauseWait = presence?.wait ?? new ServerOptions().PauseWait,
+            PauseAllowance = pauseAllowance ?? new ServerOptions().PauseAllowance,
             PvpWait = lobby.PvpWait,
             Accounts = [.. lobby.Accounts, new AccountSeed(RivalAccount, "Rival", (int)EClass.SwordArt, TutorialDone: true)],
         });
@@ -225,5 +227,42 @@ public sealed class LaneTwoClientsTests : IDisposable
         Assert.Equal(1, Second<(int step, int winner)>(nameof(LanePeer.Ending)).step);
         m_second.Call(nameof(LanePeer.ConfirmNotice));
         Until(() => Second<(int step, int winner)>(nameof(LanePeer.Ending)).step >= 2, "Player2's ending did not go on", 10f);
+    }
+
+    [Fact]
+    public async Task An_opponent_who_pauses_again_each_time_her_pause_runs_out_stops_the_battle_no_longer_than_her_allowance()
+    {
+        // Pauses of 1 s and 2.5 s in all: two whole ones and half of a third.
+        await using LoopbackServers servers = await StartLane(presence: (TimeSpan.Zero, TimeSpan.FromSeconds(1)), pauseAllowance: TimeSpan.FromSeconds(2.5));
+        var stopped = TimeSpan.Zero;
+
+        // She looks away; when the server's resume comes she looks back and away again at once.
+        foreach (string shown in new[] { "1", "1", "1" })
+        {
+            m_second.Call(nameof(LanePeer.SetFocus), false);
+            UntilReal(() => LanePeer.WaitPopup() is not null, "the pause did not reach the master", TimeSpan.FromSeconds(5), player2Frozen: false);
+            Assert.Equal(("Rival", shown), LanePeer.WaitPopup()!.Value);
+            var pause = Stopwatch.StartNew();
+            UntilReal(() => LanePeer.WaitPopup() is null && !Second<bool>(nameof(LanePeer.Paused)), "the pause did not run out", TimeSpan.FromSeconds(5), player2Frozen: false);
+            stopped += pause.Elapsed;
+            m_second.Call(nameof(LanePeer.SetFocus), true);
+            StepBoth();
+        }
+        // The master's battle stood still no longer than her allowance (and the server's timer steps).
+        Assert.InRange(stopped, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2.5 + 1));
+
+        // Past her allowance the battle goes on for both, each told why on the ticker.
+        m_second.Call(nameof(LanePeer.SetFocus), false);
+        UntilReal(() => LanePeer.Ticker() is not null && Second<string?>(nameof(LanePeer.Ticker)) is not null, "nobody was told that her pauses are spent", TimeSpan.FromSeconds(10), player2Frozen: false);
+        Assert.Equal(string.Format(LocalServer.Battle.BattleServer.OpponentPausesSpentText, "Rival"), LanePeer.Ticker());
+        Assert.Equal(LocalServer.Battle.BattleServer.PausesSpentText, Second<string?>(nameof(LanePeer.Ticker)));
+        // Her own client, which stopped itself when it asked, is told to go on.
+        UntilReal(() => !Second<bool>(nameof(LanePeer.Paused)), "the refused player's battle stayed paused", TimeSpan.FromSeconds(5), player2Frozen: false);
+        for (int i = 0; i < 3 * 60; i++)
+        {
+            StepBoth();
+            Assert.False(LanePeer.Paused() || Second<bool>(nameof(LanePeer.Paused)), "a pause past the allowance stopped a battle");
+        }
+        Assert.True(LanePeer.Playing());
     }
 }

@@ -14,8 +14,9 @@ internal sealed partial class BattleServer
     /// <summary>How many pauses one player is granted in one battle.</summary>
     public const int PausesPerBattle = 3;
 
-    public const string PausesSpentText = "일시 정지를 모두 사용했습니다.\n전투가 계속됩니다.";
-    public const string OpponentPausesSpentText = "{0} 님이 일시 정지를 모두 사용했습니다.\n전투가 계속됩니다.";
+    // One line each: the lobby ticker scrolls a single line.
+    public const string PausesSpentText = "일시 정지를 모두 사용했습니다. 전투가 계속됩니다.";
+    public const string OpponentPausesSpentText = "{0} 님이 일시 정지를 모두 사용했습니다. 전투가 계속됩니다.";
 
     private long PauseWaitMs => (long)m_context.Options.PauseWait.TotalMilliseconds;
 

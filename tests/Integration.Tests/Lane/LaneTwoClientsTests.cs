@@ -54,12 +54,17 @@ public sealed class LaneTwoClientsTests : IDisposable
 
     // Steps the master, and Player2 too unless she is frozen, until the condition holds within a
     // bound of real time: a frozen client's silence is counted by the server's clock, not in frames.
+    // The frames keep to real time, as a window's do: a master stepped alone as fast as it goes
+    // would play minutes against a frozen opponent within the bound.
     private void UntilReal(Func<bool> done, string what, TimeSpan within, bool player2Frozen)
     {
         var clock = Stopwatch.StartNew();
-        while (!done())
+        for (int frame = 0; !done(); frame++)
         {
-            Assert.True(clock.Elapsed < within, $"{what} (after {clock.Elapsed.TotalSeconds:0.0} s)");
+            Assert.True(clock.Elapsed < within, $"{what} (after {clock.Elapsed.TotalSeconds:0.0} s; paused {LanePeer.Paused()}, "
+                + $"popup {LanePeer.WaitPopup()}, ending {LanePeer.Ending()}, notice {LanePeer.Notice()})");
+            while (frame / 60.0 > clock.Elapsed.TotalSeconds)
+                Thread.Sleep(1);
             if (player2Frozen)
                 m_world.Host.Step(1f / 60f);
             else

@@ -102,4 +102,30 @@ public static class LanePeer
             string.Empty, false, EHardCCSeed.none, default, false, 0f, false, seed, to.Identifier, false, 1);
         from.SendDamageData(to, ref hit);
     }
+
+    private static MainUI? BattleUI => Battle.GameManager is { } m && Component.IsAlive(m) ? m.battleUI : null;
+
+    /// <summary>The nickname and remaining seconds the wait-for-opponent popup shows, null while it is closed.</summary>
+    public static (string nick, string remain)? WaitPopup() =>
+        BattleUI?.listActivePopup.OfType<UIPopupWaitForOpponent>().FirstOrDefault() is { } popup ? (popup.nickText, popup.remainText) : null;
+
+    /// <summary>Whether this client's battle stands still (its own pause or the server's).</summary>
+    public static bool Paused() => Battle.GameManager is { gamePaused: true } m && Component.IsAlive(m);
+
+    /// <summary>The text of the one-button notice on top of the battle, null without one.</summary>
+    public static string? Notice() =>
+        BattleUI?.listActivePopup.LastOrDefault() is UIPopupCommonNotification notice ? notice.description : null;
+
+    /// <summary>Presses the button of the notice on top of the battle.</summary>
+    public static void ConfirmNotice() => ((UIPopupCommonNotification)BattleUI!.listActivePopup.Last()).OnClickOneConfirm();
+
+    /// <summary>The step the lane's ending has reached (0 before it) and the winner's slot it ends on.</summary>
+    public static (int step, int winner) Ending() =>
+        Battle.GameManager is { } m && Component.IsAlive(m) && m.gameMode is LanePhaseMode lane ? (lane.endingStep, (int)lane.winner) : (0, -1);
+
+    /// <summary>Ends this client's battle connection as a failed network would, not as its own leave.</summary>
+    public static void DropBattleConnection() => Global.NetManager.DropConnection(ServerType.BattleServer);
+
+    /// <summary>The server notice this client's ticker shows now, null without one.</summary>
+    public static string? Ticker() => Global.SystemToast?.View?.Current?.originalText;
 }

@@ -52,18 +52,43 @@ public sealed class LaneTwoClientsTests : IDisposable
         }
     }
 
+    // Steps the master, and Player2 too unless she is frozen, until the condition holds within a
+    // bound of real time: a frozen client's silence is counted by the server's clock, not in frames.
+    // The frames keep to real time, as a window's do: a master stepped alone as fast as it goes
+    // would play minutes against a frozen opponent within the bound.
+    private void UntilReal(Func<bool> done, string what, TimeSpan within, bool player2Frozen)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; !done(); frame++)
+        {
+            Assert.True(clock.Elapsed < within, $"{what} (after {clock.Elapsed.TotalSeconds:0.0} s; paused {LanePeer.Paused()}, "
+                + $"popup {LanePeer.WaitPopup()}, ending {LanePeer.Ending()}, notice {LanePeer.Notice()})");
+            while (frame / 60.0 > clock.Elapsed.TotalSeconds)
+                Thread.Sleep(1);
+            if (player2Frozen)
+                m_world.Host.Step(1f / 60f);
+            else
+                StepBoth();
+        }
+    }
+
     // Both players from the lobby into one lane, Player1 here, both past the intro. A lag holds
     // Player2's client still for that many seconds from the moment the master begins, as a busy
     // machine holds the client that fades out of its versus screen last: the master's first
     // spawns then reach her before her own battle has begun.
     // An unfocused Player2 lost the focus in the lobby, before the battle, as a second window that
     // is never looked at: she plays on without asking for a pause.
-    private async Task<LoopbackServers> StartLane(float player2Lag = 0f, bool player2Unfocused = false)
+    // The lag's and the focus's cases stand for a busy or unwatched client, not an absent one: the
+    // server's wait for a silent player is left off unless a test asks for it (a bound and a wait).
+    private async Task<LoopbackServers> StartLane(float player2Lag = 0f, bool player2Unfocused = false, (TimeSpan absentAfter, TimeSpan wait)? presence = null,
+        TimeSpan? pauseAllowance = null)
     {
         ServerOptions lobby = LobbyRun.Options(pvpWait: TimeSpan.FromSeconds(60), heroine: EClass.SwordArt);
         LoopbackServers servers = ShellWorld.StartServers(new ServerOptions
         {
             HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
+            AbsentAfter = presence?.absentAfter ?? TimeSpan.Zero, PauseWait = presence?.wait ?? new ServerOptions().PauseWait,
+            PauseAllowance = pauseAllowance ?? new ServerOptions().PauseAllowance,
             PvpWait = lobby.PvpWait,
             Accounts = [.. lobby.Accounts, new AccountSeed(RivalAccount, "Rival", (int)EClass.SwordArt, TutorialDone: true)],
         });
@@ -159,5 +184,90 @@ public sealed class LaneTwoClientsTests : IDisposable
         }
         Assert.Equal(LanePeer.HeroineMaxHp(Player2), Second<int>(nameof(LanePeer.HeroineMaxHp), Player2));
         Assert.True(LanePeer.HeroineHp(Player2) < LanePeer.HeroineMaxHp(Player2) - 100);
+    }
+
+    [Fact]
+    public async Task A_frozen_opponent_is_waited_for_with_the_wait_popup_and_past_the_wait_loses_and_is_told_why()
+    {
+        // Her battle connection counts as absent after 2 s without a word; the wait is then 4 s.
+        await using LoopbackServers servers = await StartLane(presence: (TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(4)));
+
+        // Player2's client stands still (nothing of it runs, as a stopped process): the master's
+        // screen stops behind the popup naming her within a few seconds.
+        UntilReal(() => LanePeer.WaitPopup() is not null, "the master was not shown the wait for the frozen opponent", TimeSpan.FromSeconds(6), player2Frozen: true);
+        Assert.Equal(("Rival", "4"), LanePeer.WaitPopup()!.Value);
+        Assert.True(LanePeer.Paused());
+
+        // She runs again: the popup closes and the battle goes on.
+        UntilReal(() => LanePeer.WaitPopup() is null && !LanePeer.Paused(), "the battle did not go on when the opponent came back", TimeSpan.FromSeconds(5), player2Frozen: false);
+        Assert.True(LanePeer.Playing());
+
+        // Frozen past the wait, she is the one who left: the master wins and is told why.
+        UntilReal(() => LanePeer.Notice() is not null, "the master was not told that the opponent left", TimeSpan.FromSeconds(15), player2Frozen: true);
+        Assert.Equal(LanePhaseMode.OpponentLeftText, LanePeer.Notice());
+        Assert.Null(LanePeer.WaitPopup());
+        Assert.Equal(Player1, LanePeer.Ending().winner);
+
+        // When she runs again she learns that her connection went and that the battle is her loss.
+        UntilReal(() => Second<string?>(nameof(LanePeer.Notice)) is not null, "Player2 was not told why her battle ended", TimeSpan.FromSeconds(10), player2Frozen: false);
+        Assert.Equal(LanePhaseMode.ConnectionLostText, Second<string?>(nameof(LanePeer.Notice)));
+        Assert.Null(Second<(string, string)?>(nameof(LanePeer.WaitPopup)));
+    }
+
+    [Fact]
+    public async Task A_dropped_battle_connection_against_a_person_tells_her_the_loss_is_recorded_before_the_ending_shows_it()
+    {
+        await using LoopbackServers servers = await StartLane();
+        m_second.Call(nameof(LanePeer.DropBattleConnection));
+
+        Until(() => Second<string?>(nameof(LanePeer.Notice)) is not null && Second<(int, int)>(nameof(LanePeer.Ending)).Item1 >= 1,
+            "Player2 was not told why she lost", 10f);
+        Assert.Equal(LanePhaseMode.ConnectionLostText, Second<string?>(nameof(LanePeer.Notice)));
+        Assert.Equal(Player1, Second<(int step, int winner)>(nameof(LanePeer.Ending)).winner);
+        Until(() => LanePeer.Notice() is not null, "the master was not told that the opponent left", 10f);
+
+        // The ending waits for her to read it, then goes on to the loss.
+        for (int i = 0; i < 5 * 60; i++)
+            StepBoth();
+        Assert.Equal(1, Second<(int step, int winner)>(nameof(LanePeer.Ending)).step);
+        m_second.Call(nameof(LanePeer.ConfirmNotice));
+        Until(() => Second<(int step, int winner)>(nameof(LanePeer.Ending)).step >= 2, "Player2's ending did not go on", 10f);
+    }
+
+    [Fact]
+    public async Task An_opponent_who_pauses_again_each_time_her_pause_runs_out_stops_the_battle_no_longer_than_her_allowance()
+    {
+        // Pauses of 1 s and 2.5 s in all: two whole ones and half of a third.
+        await using LoopbackServers servers = await StartLane(presence: (TimeSpan.Zero, TimeSpan.FromSeconds(1)), pauseAllowance: TimeSpan.FromSeconds(2.5));
+        var stopped = TimeSpan.Zero;
+
+        // She looks away; when the server's resume comes she looks back and away again at once.
+        foreach (string shown in new[] { "1", "1", "1" })
+        {
+            m_second.Call(nameof(LanePeer.SetFocus), false);
+            UntilReal(() => LanePeer.WaitPopup() is not null, "the pause did not reach the master", TimeSpan.FromSeconds(5), player2Frozen: false);
+            Assert.Equal(("Rival", shown), LanePeer.WaitPopup()!.Value);
+            var pause = Stopwatch.StartNew();
+            UntilReal(() => LanePeer.WaitPopup() is null && !Second<bool>(nameof(LanePeer.Paused)), "the pause did not run out", TimeSpan.FromSeconds(5), player2Frozen: false);
+            stopped += pause.Elapsed;
+            m_second.Call(nameof(LanePeer.SetFocus), true);
+            StepBoth();
+        }
+        // The master's battle stood still no longer than her allowance (and the server's timer steps).
+        Assert.InRange(stopped, TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(2.5 + 1));
+
+        // Past her allowance the battle goes on for both, each told why on the ticker.
+        m_second.Call(nameof(LanePeer.SetFocus), false);
+        UntilReal(() => LanePeer.Ticker() is not null && Second<string?>(nameof(LanePeer.Ticker)) is not null, "nobody was told that her pauses are spent", TimeSpan.FromSeconds(10), player2Frozen: false);
+        Assert.Equal(string.Format(LocalServer.Battle.BattleServer.OpponentPausesSpentText, "Rival"), LanePeer.Ticker());
+        Assert.Equal(LocalServer.Battle.BattleServer.PausesSpentText, Second<string?>(nameof(LanePeer.Ticker)));
+        // Her own client, which stopped itself when it asked, is told to go on.
+        UntilReal(() => !Second<bool>(nameof(LanePeer.Paused)), "the refused player's battle stayed paused", TimeSpan.FromSeconds(5), player2Frozen: false);
+        for (int i = 0; i < 3 * 60; i++)
+        {
+            StepBoth();
+            Assert.False(LanePeer.Paused() || Second<bool>(nameof(LanePeer.Paused)), "a pause past the allowance stopped a battle");
+        }
+        Assert.True(LanePeer.Playing());
     }
 }

@@ -4,7 +4,7 @@ using protocol;
 
 namespace Networking.Tests.LocalServer;
 
-public sealed class BattleRelayTests
+public sealed partial class BattleRelayTests
 {
     private const uint BobsHeroine = 1;
     private const uint AlicesHeroine = 2;

@@ -41,6 +41,9 @@ internal sealed class ServerHarness : IAsyncDisposable
             MaxUnsignedConnections = options.MaxUnsignedConnections,
             HttpHeaderTimeout = options.HttpHeaderTimeout,
             HttpIdleTimeout = options.HttpIdleTimeout,
+            PauseWait = options.PauseWait,
+            PauseAllowance = options.PauseAllowance,
+            AbsentAfter = options.AbsentAfter,
             RandomSeed = 1,
         };
         Log = new ServerLog(null);

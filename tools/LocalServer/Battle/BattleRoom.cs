@@ -24,9 +24,16 @@ internal sealed class BattleRoom
     public long StartedAtMs { get; set; }
     public bool Paused { get; set; }
 
-    /// <summary>When the running pause began (Unix ms) and whose it is.</summary>
+    /// <summary>When the running hold (a pause, or the wait for a silent player) began (Unix ms), whose it is, and when it runs out.</summary>
     public long PausedAtMs { get; set; }
     public int PausedBy { get; set; }
+    public long PauseEndsAtMs { get; set; }
+
+    /// <summary>The running hold waits for a player who fell silent, not for one who paused.</summary>
+    public bool PauseForAbsence { get; set; }
+
+    /// <summary>When the battle connections were last polled for presence (Unix ms).</summary>
+    public long LastPresencePollMs { get; set; }
 
     /// <summary>A human left before START_BATTLE: the battle is called off as soon as it starts.</summary>
     public bool CancelOnStart { get; set; }

@@ -32,5 +32,17 @@ internal sealed class BattleSeat
     /// <summary>The human's battle connection closed after the battle was announced.</summary>
     public bool Left { get; set; }
 
+    /// <summary>The pauses this player was granted in this battle.</summary>
+    public int PausesTaken { get; set; }
+
+    /// <summary>How long this player has held the battle still so far, pausing or silent (ms).</summary>
+    public long HeldMs { get; set; }
+
+    /// <summary>The player's battle connection has been silent past the absence bound and not heard from since.</summary>
+    public bool Absent { get; set; }
+
+    /// <summary>This player and the others were told once that her pauses are spent.</summary>
+    public bool ToldPausesSpent { get; set; }
+
     public bool IsPresentHuman => !IsComputer && !Left;
 }

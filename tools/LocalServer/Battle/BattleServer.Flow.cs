@@ -4,11 +4,10 @@ using protocol;
 
 namespace LocalServer.Battle;
 
-// Pause and resume, the defense pickups, and what happens when a player's client goes away.
+// The requests of pause and resume (their rules are in the presence part), the defense pickups,
+// and what happens when a player's client goes away.
 internal sealed partial class BattleServer
 {
-    /// <summary>How long the others are told to wait for a paused player.</summary>
-    public const float PauseSeconds = 30f;
     private const int BuffSeconds = 10;
 
     private bool HandleFlow(ClientLink link, BattleRoom room, BattleSeat seat, MSG id, ByteBuffer body)
@@ -26,62 +25,6 @@ internal sealed partial class BattleServer
                 return true;
             default:
                 return false;
-        }
-    }
-
-    /// <summary>
-    /// Each client pauses for its own player only, and resumes only the pause it holds; every
-    /// client hears of it. A later pause by the other player takes the pause over.
-    /// </summary>
-    private void PauseOrResume(ClientLink link, BattleRoom room, BattleSeat seat, MSG id, int playerIndex)
-    {
-        if (room.State != ERoomState.Started)
-        {
-            Drop(link, id, "the battle is not running");
-            return;
-        }
-        if (playerIndex != seat.Slot)
-        {
-            Drop(link, id, $"Player{seat.Slot + 1} may pause or resume only for itself");
-            return;
-        }
-        if (id == MSG.REQUEST_BATTLE_PAUSE)
-        {
-            room.Paused = true;
-            room.PausedAtMs = NowMs;
-            room.PausedBy = seat.Slot;
-            FlatBufferBuilder b = Writer.Begin();
-            Writer.SendAll(room.Links.ToList(), MSG.RESPONSE_BATTLE_PAUSE, BATTLE_PAUSE.CreateBATTLE_PAUSE(b, seat.Slot, PauseSeconds).Value);
-        }
-        else if (!room.Paused || room.PausedBy != seat.Slot)
-        {
-            // Every client lifts its pause on any resume, whoever it names: only the player who
-            // holds the pause may end it (the pause still runs out on its own).
-            Drop(link, id, room.Paused ? $"Player{seat.Slot + 1} does not hold the pause of Player{room.PausedBy + 1}" : "the battle is not paused");
-        }
-        else
-        {
-            Resume(room, seat.Slot);
-        }
-    }
-
-    private void Resume(BattleRoom room, int playerIndex)
-    {
-        room.Paused = false;
-        FlatBufferBuilder b = Writer.Begin();
-        Writer.SendAll(room.Links.ToList(), MSG.RESPONSE_BATTLE_RESUME, BATTLE_RESUME.CreateBATTLE_RESUME(b, playerIndex).Value);
-    }
-
-    /// <summary>
-    /// A pause lasts at most the wait the others were shown; then the battle goes on without the
-    /// absent player's word, so that a client that never comes back cannot hold the other for ever.
-    /// </summary>
-    private void ResumeOverduePause(BattleRoom room)
-    {
-        if (room.Paused && room.State == ERoomState.Started && NowMs - room.PausedAtMs >= (long)(PauseSeconds * 1000))
-        {
-            m_context.Log.Info(Name, $"room {room.Id}: the pause of Player{room.PausedBy + 1} ran out; resuming");
-            Resume(room, room.PausedBy);
         }
     }
 
@@ -147,6 +90,8 @@ internal sealed partial class BattleServer
         seat.Left = true;
         seat.Link = null;
         m_context.Log.Info(Name, $"room {room.Id}: Player{seat.Slot + 1} left ({why})");
+        // The others' wait popups close before the battle's end reaches them.
+        EndHold(room);
         if (!room.Humans.Any())
         {
             RemoveRoom(room, "every player left");

@@ -116,7 +116,7 @@ internal sealed partial class BattleServer : IMessageHandler
         long now = NowMs;
         foreach (BattleRoom room in m_rooms.ToArray())
         {
-            ResumeOverduePause(room);
+            TickHold(room);
             if (room.DeadlineMs == 0 || now < room.DeadlineMs)
             {
                 continue;

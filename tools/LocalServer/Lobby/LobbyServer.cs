@@ -93,6 +93,18 @@ internal sealed partial class LobbyServer : IMessageHandler
         m_context.Log.Info(Name, $"server-state notice to {m_linkByAccount.Count} accounts");
     }
 
+    /// <summary>A server-state notice to one account's lobby connection, if it has one; call under the gate.</summary>
+    public void NoticeServerState(Account account, string message)
+    {
+        if (LinkOf(account) is not { } link)
+        {
+            return;
+        }
+        FlatBufferBuilder b = Writer.Begin();
+        StringOffset text = b.CreateString(message);
+        Writer.Send(link, MSG.NOTICE_SERVER_STATE, SERVER_STATE.CreateSERVER_STATE(b, text, 0).Value);
+    }
+
     /// <summary>Polls the clients and replaces the market lists that expired; call under the gate.</summary>
     public void Tick(IReadOnlyCollection<ClientLink> links)
     {

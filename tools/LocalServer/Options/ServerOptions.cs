@@ -92,6 +92,25 @@ public sealed class ServerOptions
     /// <summary>How many message bytes a second one battle connection may send, bounded as the messages are.</summary>
     public int RelayBytesPerSecond { get; init; } = DefaultRelayBytesPerSecond;
 
+    /// <summary>
+    /// How long the others of a PvP battle are told to wait for a player who paused or fell
+    /// silent; a silent player not back by then is settled as the one who left.
+    /// </summary>
+    public TimeSpan PauseWait { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// How long in all one player may hold a PvP battle still in one battle, by pausing or by
+    /// falling silent; past it a pause is refused and a silence is settled as leaving.
+    /// </summary>
+    public TimeSpan PauseAllowance { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// How long a player's battle connection in a PvP battle against another player may send
+    /// nothing (no frame, no heartbeat answer) before she counts as absent and the battle waits
+    /// for her; the battle server polls those connections four times within it. Zero turns it off.
+    /// </summary>
+    public TimeSpan AbsentAfter { get; init; } = TimeSpan.FromSeconds(4);
+
     public const int DefaultRelayMessagesPerSecond = 1000;
     public const int DefaultRelayBytesPerSecond = 256 * 1024;
 
@@ -115,7 +134,7 @@ public sealed class ServerOptions
     /// <summary>Seed of the server's random choices (drops, offers, gear-box grades); null draws one.</summary>
     public int? RandomSeed { get; init; }
 
-    /// <summary>Options for in-process use: every port picked free, fast PvP fallback, no polls.</summary>
+    /// <summary>Options for in-process use: every port picked free, fast PvP fallback, no polls, no absence checks.</summary>
     public static ServerOptions ForTests() => new()
     {
         HttpPort = 0,
@@ -124,6 +143,7 @@ public sealed class ServerOptions
         BattlePort = 0,
         PvpWait = TimeSpan.FromSeconds(1),
         HeartbeatInterval = TimeSpan.Zero,
+        AbsentAfter = TimeSpan.Zero,
         RandomSeed = 1,
     };
 }

@@ -87,6 +87,39 @@ public sealed partial class LanePhaseMode
         return true;
     }
 
+    public const string ConnectionLostText = "전투 서버와의 연결이 끊어졌습니다.\n전투를 떠난 것으로 처리되어 패배로 기록됩니다.";
+
+    /// <summary>The notice that this client's battle connection was lost stands; the ending waits for it.</summary>
+    public bool connectionLostNoticeOpen { get; private set; }
+
+    /// <summary>
+    /// Tells the player that her battle connection was lost: the battle server settles a battle
+    /// against another player for the one whose connection went, so it is her loss. The battle
+    /// stands still behind the notice; once the lobby's result has come the ending goes on to the
+    /// loss when it is confirmed, otherwise (the lobby connection may be gone too) the button goes
+    /// back to the lobby. False when the ending is past its freeze or the server gave her the win.
+    /// </summary>
+    public bool TellConnectionLost()
+    {
+        if (endingStep > 1 || (_resultFromServer && _win) || battleUI is not { } ui || !Component.IsAlive(ui))
+            return false;
+        // Nobody is waited for any more: the battle's room is gone.
+        ui.ClosePopup(EPopup.WaitForOpponent);
+        if (!gameManager.gameEnded)
+            gameManager.Pause();
+        connectionLostNoticeOpen = true;
+        ui.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(ConnectionLostText, GameManager.BattleConnectionLostConfirmText, () =>
+        {
+            ui.ClosePopup(EPopup.CommonNotification);
+            connectionLostNoticeOpen = false;
+            if (gameManager.gameEnded)
+                return;
+            gameManager.Resume();
+            CancelBattle();
+        }));
+        return true;
+    }
+
     public override void End()
     {
         Log.Info("LanePhase End");
@@ -105,7 +138,7 @@ public sealed partial class LanePhaseMode
         yield return null;
         bool told = TellOpponentLeft();
         yield return new WaitSeconds(FreezeSeconds);
-        while (told && opponentLeftNoticeOpen)
+        while ((told && opponentLeftNoticeOpen) || connectionLostNoticeOpen)
             yield return null;
 
         endingStep = 2;

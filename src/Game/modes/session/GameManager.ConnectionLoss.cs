@@ -42,15 +42,27 @@ public partial class GameManager
     private void OnBattleConnectionDropped()
     {
         // Before the start the loading screen's own wait copes; after the end the ending's
-        // windows do. A lane battle against another player is settled by the server, whose
-        // result ends it; one against the computer opponent has nobody left to settle it, so it
-        // is told like a defense battle. The tutorial has its own way out.
-        if (!IsAlive(this) || !gameStarted || gameEnded || battleConnectionLostShown)
+        // windows do. A lane battle against another player is settled by the server as lost for
+        // the player whose connection went, and its result ends it: she is told why, also when
+        // that result came first. One against the computer opponent has nobody left to settle
+        // it, so it is told like a defense battle. The tutorial has its own way out.
+        if (!IsAlive(this) || !gameStarted || battleConnectionLostShown)
+            return;
+        if (gameMode is LanePhaseMode person && !AgainstComputer())
+        {
+            if (person.TellConnectionLost())
+            {
+                battleConnectionLostShown = true;
+                Log.Warning("The battle connection was lost during the lane battle against another player; it is recorded as her loss");
+            }
+            return;
+        }
+        if (gameEnded)
             return;
         Action? leave = gameMode switch
         {
             DefenseMode defense => defense.QuitGame,
-            LanePhaseMode lane when AgainstComputer() => lane.CancelBattle,
+            LanePhaseMode lane => lane.CancelBattle,
             _ => null,
         };
         if (leave is null)
@@ -60,15 +72,12 @@ public partial class GameManager
         TellAndLeave(BattleConnectionLostText, leave);
     }
 
-    // The computer opponent is the roster entry with a negative player number.
+    // The computer opponent is the other lane's roster entry with a negative player number; the
+    // stage's own computer players are negative too, on slots of their own, and say nothing of it.
     private static bool AgainstComputer()
     {
-        foreach (PlayerData entry in Battle.PlayerDataSet.listPlayerData)
-        {
-            if (entry.plyaerNumber < 0)
-                return true;
-        }
-        return false;
+        EPlayer opponent = Battle.LocalPlayer == EPlayer.Player1 ? EPlayer.Player2 : EPlayer.Player1;
+        return Battle.PlayerDataSet.TryGetPlayerData(opponent, out PlayerData entry) && entry is { plyaerNumber: < 0 };
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ public sealed class LobbyWindowsScriptTests : IDisposable
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
     [Fact]
-    public async Task Rankings_and_battle_log_leave_by_their_back_buttons_and_escape_closes_the_topmost_thing_first()
+    public async Task Rankings_and_battle_log_leave_by_their_back_buttons_and_escape_leaves_the_options_and_the_hub()
     {
         // Rivals fill the rankings, so the window shows listed rows beside the player's own.
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(rivals: 8));
@@ -42,10 +42,11 @@ public sealed class LobbyWindowsScriptTests : IDisposable
         ProgramRun.Result run = ProgramRun.Run(["--settings", settings, "--input", script], environment: null, inWindow: true,
             workingDirectory: folder, limit: TimeSpan.FromMinutes(3));
 
+        // The script's last wait holds that Escape with the explanation open left the hub for the main window.
         Assert.True(run.ExitCode == 0, run.Said);
         Assert.Contains("click Window_Ranking/Button_Back", run.Said);
         Assert.Contains("click Window_BattleLog/Button_Back", run.Said);
-        // The explanation closed and the hub stayed: its back button is still drawn in the bottom bar.
+        // The explanation closed by its button and the hub stayed: its back button is still drawn in the bottom bar.
         PngImage hub = PngImage.Load(Path.Combine(folder, "lobby-windows-hub.png"));
         Assert.True(hub[70, 675] is { R: > 60, G: > 60, B: > 80 }, $"the hub's back button is not shown: {hub[70, 675]}");
         // The rankings' back button stands clear of the status bar, under it.

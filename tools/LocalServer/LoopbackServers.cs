@@ -47,18 +47,21 @@ public sealed class LoopbackServers : IAsyncDisposable
             PartialFrameTimeout = options.PartialFrameTimeout,
             IdleTimeout = options.AuthIdleTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
         };
         m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, gate.Lock, log)
         {
             PartialFrameTimeout = options.PartialFrameTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
         };
         m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, gate.Lock, log)
         {
             PartialFrameTimeout = options.PartialFrameTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
         };
         CreateSeedAccounts(options.Accounts);

@@ -106,23 +106,73 @@ public sealed class HostilePeerTests
     }
 
     [Fact]
-    public async Task ConnectsPastTheCapOfClientsNotSignedInAreRefusedAndASignInFreesItsPlace()
+    public async Task ConnectPastTheCapOfClientsNotSignedInClosesTheOneSilentTheLongestAndASignInFreesItsPlace()
     {
         await using var harness = new ServerHarness(new ServerOptions { MaxUnsignedConnections = 2 });
         Credentials alice = harness.SignIn("alice");
-        TestClient signingIn = harness.Connect(alice.LobbyPort);
-        using var waiting = new RawClient(harness.Servers.LobbyPort);
-        using (var refused = new RawClient(harness.Servers.LobbyPort))
-        {
-            Assert.True(refused.WaitClosed(s_closeWait), "a third client that has not signed in was kept");
-        }
-        Assert.True(harness.Log.Contains("refused: 2 clients that have not signed in are already connected"));
+        TestClient spoke = harness.Connect(alice.LobbyPort);
+        // A refused step keeps its connection (three end it), and it has spoken.
+        ServerHarness.SendValidate(spoke, alice, Guid.NewGuid().ToString());
+        Assert.NotEqual(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(spoke.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
+        using var silent = new RawClient(harness.Servers.LobbyPort);
+        Thread.Sleep(50);
+        using var newcomer = new RawClient(harness.Servers.LobbyPort);
+        Assert.True(silent.WaitClosed(s_closeWait), "the silent client kept its place against a newcomer");
+        Assert.True(harness.Log.Contains("2 clients that have not signed in were connected, and it had been silent the longest"));
+        Assert.False(spoke.IsClosed, "the client that spoke gave way to a newcomer while a silent one waited");
 
-        ServerHarness.SendValidate(signingIn, alice);
-        Assert.Equal(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(signingIn.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
+        ServerHarness.SendValidate(spoke, alice);
+        Assert.Equal(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(spoke.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
         using var next = new RawClient(harness.Servers.LobbyPort);
-        Assert.False(next.WaitClosed(TimeSpan.FromMilliseconds(500)), "the place the sign-in freed was not given");
-        Assert.False(waiting.WaitClosed(TimeSpan.Zero));
+        Assert.False(newcomer.WaitClosed(TimeSpan.FromMilliseconds(500)), "a newcomer gave way although the sign-in had freed a place");
+        Assert.False(next.WaitClosed(TimeSpan.Zero));
+    }
+
+    [Theory]
+    [InlineData("auth")]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task ClientThatSaysNothingIsClosedLongBeforeTheSignInDeadline(string server)
+    {
+        await using var harness = new ServerHarness(new ServerOptions { FirstFrameTimeout = TimeSpan.FromMilliseconds(600) });
+        using var silent = new RawClient(PortOf(harness, server));
+        Assert.True(silent.WaitClosed(s_closeWait), "a client that sent nothing was kept");
+        Assert.True(harness.Log.Contains("sent nothing in the"));
+    }
+
+    [Theory]
+    [InlineData("auth")]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task IdleSocketsReopenedWhenClosedHoldNoPlaceARealSignInNeeds(string server)
+    {
+        await using var harness = new ServerHarness();
+        Credentials? alice = server == "lobby" ? harness.SignIn("alice") : null;
+        LobbyLogin? bob = null;
+        int port = PortOf(harness, server);
+        if (server == "battle")
+        {
+            bob = harness.EnterLobby("bob");
+            Assert.Equal(0, BattleSteps.Join(bob.Client, GAME_MODE.TUTORIAL));
+            port = BattleSteps.BattlePort(bob.Client);
+        }
+
+        using var idle = new ReopeningSockets(port, harness.Options.MaxUnsignedConnections);
+        Assert.True(idle.WaitHeld(s_closeWait), "the idle sockets did not all connect");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        switch (server)
+        {
+            case "auth":
+                harness.SignIn("carol");
+                break;
+            case "lobby":
+                harness.OpenLobby(alice!);
+                break;
+            default:
+                BattleSteps.Enter(harness, bob!, port);
+                break;
+        }
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(3));
     }
 
     [Fact]

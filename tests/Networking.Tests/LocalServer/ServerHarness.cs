@@ -38,6 +38,7 @@ internal sealed class ServerHarness : IAsyncDisposable
             RelayBytesPerSecond = options.RelayBytesPerSecond,
             AuthIdleTimeout = options.AuthIdleTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
             HttpHeaderTimeout = options.HttpHeaderTimeout,
             HttpIdleTimeout = options.HttpIdleTimeout,

@@ -83,7 +83,19 @@ internal sealed class TcpEndpoint : IDisposable
     /// </summary>
     public TimeSpan SignInTimeout { get; init; }
 
-    /// <summary>How many clients that have not signed in the endpoint keeps at once; a connect past it is refused. Zero sets no cap.</summary>
+    /// <summary>
+    /// How long a client may stay silent from its connect: one that has sent no frame at all by then
+    /// is closed (<see cref="Tick"/> checks). Every client speaks first and at once, so this is far
+    /// shorter than the sign-in deadline. Zero sets no such deadline.
+    /// </summary>
+    public TimeSpan FirstFrameTimeout { get; init; }
+
+    /// <summary>
+    /// How many clients that have not signed in the endpoint keeps at once. A connect past it is
+    /// taken all the same and the waiting client least likely to be a real one gives way (see
+    /// <see cref="GivesWay"/>), so sockets that hold places in silence never lock a newcomer out.
+    /// Zero sets no cap.
+    /// </summary>
     public int MaxUnsignedConnections { get; init; }
 
     /// <summary>The open clients; read under <see cref="Lock"/>.</summary>
@@ -121,13 +133,18 @@ internal sealed class TcpEndpoint : IDisposable
         long now = m_gate.NowMilliseconds;
         long idle = (long)IdleTimeout.TotalMilliseconds;
         long deadline = (long)SignInTimeout.TotalMilliseconds;
+        long firstFrame = (long)FirstFrameTimeout.TotalMilliseconds;
         foreach (ClientLink link in m_links.ToArray())
         {
             if (!link.IsOpen)
             {
                 continue;
             }
-            if (deadline > 0 && !link.SignedIn && now - link.ConnectedAt > deadline)
+            if (firstFrame > 0 && !link.SignedIn && link.FramesReceived == 0 && now - link.ConnectedAt > firstFrame)
+            {
+                CloseRefused(link, $"sent nothing in the {(now - link.ConnectedAt) / 1000.0:0.#} s after connecting; closing it");
+            }
+            else if (deadline > 0 && !link.SignedIn && now - link.ConnectedAt > deadline)
             {
                 CloseRefused(link, $"not signed in {(now - link.ConnectedAt) / 1000} s after connecting; closing it");
             }
@@ -151,15 +168,10 @@ internal sealed class TcpEndpoint : IDisposable
         lock (m_lock)
         {
             long now = m_gate.NowMilliseconds;
-            if (MaxUnsignedConnections > 0 && m_links.Count(l => !l.SignedIn) >= MaxUnsignedConnections)
+            if (MaxUnsignedConnections > 0 && m_links.Count(l => l.IsOpen && !l.SignedIn) >= MaxUnsignedConnections
+                && GivesWay() is { } waiting)
             {
-                // Those already waiting have their sign-in deadline; a newcomer waits for one of them.
-                if (m_refusalLines.Allow(token.IP, now))
-                {
-                    m_log.Warn(Name, $"connection {token.Id} from {token.IP}:{token.Port} refused: {MaxUnsignedConnections} clients that have not signed in are already connected");
-                }
-                token.Close();
-                return;
+                CloseRefused(waiting, $"gave its place to connection {token.Id}: {MaxUnsignedConnections} clients that have not signed in were connected, and it had been silent the longest");
             }
             var link = new ClientLink(this, token, now);
             token.SetPeer(link);
@@ -172,6 +184,27 @@ internal sealed class TcpEndpoint : IDisposable
         }
     }
 
+    // The waiting client that makes room for a newcomer when the cap is reached: one that has not
+    // sent a single frame before one that has, and among them the one silent the longest. A real
+    // client speaks as soon as it connects, so it is the last to be chosen; a socket that only holds
+    // a place is the first, however often it comes back.
+    private ClientLink? GivesWay()
+    {
+        ClientLink? chosen = null;
+        foreach (ClientLink link in m_links)
+        {
+            if (!link.IsOpen || link.SignedIn)
+            {
+                continue;
+            }
+            if (chosen == null || (link.FramesReceived == 0, -link.LastFrameAt).CompareTo((chosen.FramesReceived == 0, -chosen.LastFrameAt)) > 0)
+            {
+                chosen = link;
+            }
+        }
+        return chosen;
+    }
+
     // On the logic thread, in arrival order.
     internal void Receive(ClientLink link, Packet packet)
     {
@@ -181,6 +214,7 @@ internal sealed class TcpEndpoint : IDisposable
             {
                 return; // what a closed client had queued is not handled
             }
+            link.NoteFrame(m_gate.NowMilliseconds);
             int id = packet.PopProtocolID();
             int length = packet.Size - packet.Position;
             if (!MessageCatalog.IsInRange(id))

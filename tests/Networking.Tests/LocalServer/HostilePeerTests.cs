@@ -266,6 +266,57 @@ public sealed class HostilePeerTests
         Assert.Equal(3000, written + counted);
     }
 
+    [Fact]
+    public async Task FloodOfUnreadableBodiesIsRefusedAsTheSendersFaultWithItsLinesLimitedBySource()
+    {
+        await using var harness = new ServerHarness();
+        var b = new FlatBufferBuilder(64);
+        b.Finish(VALIDATE_CREDENTIAL.CreateVALIDATE_CREDENTIAL(b, 1, b.CreateString("alice"), b.CreateString(Guid.NewGuid().ToString())).Value);
+        byte[] body = b.SizedByteArray();
+        // The root offset points far past the body's end.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(body, 0x10_0000);
+        byte[] frame = Frames.Build((int)MSG.VALIDATE_CREDENTIAL, body);
+        int linesBefore = harness.Log.Recent().Count;
+        int sent = 0;
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+
+        // Each connection sends one such frame and is closed for it, so the flood connects again.
+        Thread[] senders = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
+        {
+            while (DateTime.UtcNow < end)
+            {
+                try
+                {
+                    using var rogue = new RawClient(harness.Servers.LobbyPort);
+                    if (rogue.TrySend(frame) && rogue.WaitClosed(s_closeWait))
+                    {
+                        Interlocked.Increment(ref sent);
+                    }
+                }
+                catch (System.Net.Sockets.SocketException)
+                {
+                }
+            }
+        }) { IsBackground = true }).ToArray();
+        foreach (Thread sender in senders)
+        {
+            sender.Start();
+        }
+        foreach (Thread sender in senders)
+        {
+            sender.Join();
+        }
+
+        Assert.True(sent > 200, $"only {sent} unreadable bodies were sent");
+        List<string> lines = harness.Log.Recent().Skip(linesBefore).ToList();
+        Assert.DoesNotContain(lines, l => l.Contains(" error ", StringComparison.Ordinal));
+        // A few in full per interval (the flood spans one or two), the rest counted.
+        int written = lines.Count(l => l.Contains("VALIDATE_CREDENTIAL", StringComparison.Ordinal) && l.Contains("does not read", StringComparison.Ordinal));
+        Assert.InRange(written, 1, 2 * RefusalTally.WrittenPerInterval);
+        LobbyLogin alice = harness.EnterLobby("alice");
+        Assert.False(alice.Client.IsClosed);
+    }
+
     [Theory]
     [InlineData("lobby")]
     [InlineData("battle")]

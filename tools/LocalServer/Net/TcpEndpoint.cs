@@ -45,9 +45,11 @@ internal sealed class TcpEndpoint : IDisposable
     private readonly object m_lock;
     private readonly ServerLog m_log;
     private readonly MessageBody m_body = new();
+    private readonly BodyVerifier m_verifier = new();
     private readonly HashSet<ClientLink> m_links = [];
     private readonly LineLimiter m_refusalLines = new(RefusalTally.WrittenPerInterval, RefusalLogInterval);
     private readonly LineLimiter m_connectionLines = new(ConnectionLinesPerInterval, RefusalLogInterval);
+    private readonly LineLimiter m_faultLines = new(RefusalTally.WrittenPerInterval, RefusalLogInterval);
     private NetworkService? m_service;
     private Listener? m_listener;
 
@@ -254,48 +256,31 @@ internal sealed class TcpEndpoint : IDisposable
 
     private void Handle(ClientLink link, int id, ArraySegment<byte> raw)
     {
+        link.LastHeard = m_gate.NowMilliseconds;
+        ByteBuffer body = m_body.Load(raw);
+        if (MessageCatalog.Get(id).Table is { } table && !m_verifier.Reads(table, body))
+        {
+            // Offsets that point past the body's end: refused input whatever the reader, and only
+            // this client pays for it.
+            CloseRefused(link, $"message {MessageName(id)} ({raw.Count} bytes) does not read; closing it");
+            return;
+        }
         try
         {
-            link.LastHeard = m_gate.NowMilliseconds;
-            ByteBuffer body = m_body.Load(raw);
             m_handler.OnMessage(link, (MSG)id, body, raw);
-        }
-        catch (Exception e) when (IsUnreadableBody(e))
-        {
-            // A body whose offsets point past its end throws on the first read: refused input, and
-            // only this client pays for it.
-            m_log.Warn(Name, $"{link}: message {MessageName(id)} ({raw.Count} bytes) does not read ({e.GetType().Name}); closing it");
-            link.Close();
         }
         catch (Exception e)
         {
-            // Anything else is the server's own fault: written with its stack so that it is seen
-            // and mended, not taken for a bad client. The client is closed all the same, since
-            // its state may be half changed.
-            m_log.Error(Name, $"{link}: handling {MessageName(id)} failed: {e}");
+            // The body read, so this is the server's own fault: written with its stack so that it
+            // is seen and mended, not taken for a bad client (and limited by source as refusals
+            // are, so that a client finding it cannot fill the log). The client is closed all
+            // the same, since its state may be half changed.
+            if (m_faultLines.Allow(link.Source, m_gate.NowMilliseconds))
+            {
+                m_log.Error(Name, $"{link}: handling {MessageName(id)} failed: {e}");
+            }
             link.Close();
         }
-    }
-
-    // The bounded body throws ArgumentOutOfRangeException from the table readers when an offset
-    // leaves it: the first frame outside the runtime's own helpers is then the FlatBuffers runtime
-    // or a generated table, never the server's code.
-    private static bool IsUnreadableBody(Exception e)
-    {
-        if (e is not (ArgumentOutOfRangeException or IndexOutOfRangeException or ArgumentException))
-        {
-            return false;
-        }
-        foreach (System.Diagnostics.StackFrame frame in new System.Diagnostics.StackTrace(e).GetFrames())
-        {
-            string? space = frame.GetMethod()?.DeclaringType?.Namespace;
-            if (space == null || space == "System" || space.StartsWith("System.", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            return space is "Google.FlatBuffers" or "protocol";
-        }
-        return false;
     }
 
     internal void Refused(ClientLink link, string why)
@@ -328,6 +313,10 @@ internal sealed class TcpEndpoint : IDisposable
         foreach ((string source, int counted) in m_refusalLines.Expire(now))
         {
             m_log.Warn(Name, $"clients from {source}: {counted} more refused messages in the last {RefusalLogInterval.TotalSeconds:0} s");
+        }
+        foreach ((string source, int counted) in m_faultLines.Expire(now))
+        {
+            m_log.Error(Name, $"clients from {source}: handling {counted} more messages failed in the last {RefusalLogInterval.TotalSeconds:0} s");
         }
         foreach ((string source, int counted) in m_connectionLines.Expire(now))
         {

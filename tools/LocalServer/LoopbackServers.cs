@@ -52,6 +52,7 @@ public sealed class LoopbackServers : IAsyncDisposable
         };
         m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, gate.Lock, log)
         {
+            RequestsPerSecondSignedIn = LobbyServer.RequestsPerSecond,
             PartialFrameTimeout = options.PartialFrameTimeout,
             SignInTimeout = options.SignInTimeout,
             FirstFrameTimeout = options.FirstFrameTimeout,

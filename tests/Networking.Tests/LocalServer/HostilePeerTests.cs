@@ -250,16 +250,20 @@ public sealed class HostilePeerTests
         {
             alice.Client.Send(MSG.SMTM, b => SMTM.CreateSMTM(b, ContentFixture.Body, 0, 5, 1, 1, 1).Value);
         }
-        // The refusals do not hold up the client's own next request, nor anyone else's sign-in.
+        // The refusals hold up nobody else's sign-in, and once the client's request allowance has
+        // filled again (a second) its next request is served.
+        harness.EnterLobby("bob");
+        Thread.Sleep(1100);
         alice.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
         alice.Client.Expect(MSG.RESPONSE_PROFILE);
-        harness.EnterLobby("bob");
 
         Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, MemoryBound);
         alice.Client.Dispose();
         Wait.Until(() => harness.Log.Contains("disconnected") && harness.Log.Contains("more refused messages"), "the count of the refusals");
-        // Each interval writes its first few refusals in full and counts the rest.
-        int written = LinesContaining(harness, "a debug grant is never served");
+        // Each interval writes its first few refusals in full and counts the rest: those the
+        // handler refused and those past the client's request allowance alike.
+        int written = harness.Log.Recent().Count(l => l.Contains("SMTM", StringComparison.Ordinal)
+            && (l.Contains("a debug grant is never served", StringComparison.Ordinal) || l.Contains("refused unhandled", StringComparison.Ordinal)));
         int counted = harness.Log.Recent().Where(l => l.Contains("more refused messages", StringComparison.Ordinal))
             .Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"(\d+) more refused").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         Assert.InRange(written, RefusalTally.WrittenPerInterval, 5 * RefusalTally.WrittenPerInterval);

@@ -100,6 +100,14 @@ internal sealed class TcpEndpoint : IDisposable
     /// </summary>
     public int MaxUnsignedConnections { get; init; }
 
+    /// <summary>
+    /// How many requests a second (heartbeats aside) a signed-in client may have handled, over any
+    /// second: an allowance of one second's worth that fills at this rate. A request past it is
+    /// refused unhandled and costs only a look at its id, so one client's flood cannot take the
+    /// handling that others wait for; the connection stays. Zero sets no such budget.
+    /// </summary>
+    public int RequestsPerSecondSignedIn { get; init; }
+
     /// <summary>The open clients; read under <see cref="Lock"/>.</summary>
     public IReadOnlyCollection<ClientLink> Links => m_links;
 
@@ -242,6 +250,13 @@ internal sealed class TcpEndpoint : IDisposable
                     CloseRefused(link, $"sent {MessageName(id)} before signing in; closing it");
                     return;
                 }
+            }
+            else if (RequestsPerSecondSignedIn > 0 && id != (int)MSG.RESPONSE_HEARTBEAT
+                && !link.TakeRequest(m_gate.NowMilliseconds, RequestsPerSecondSignedIn))
+            {
+                // Decided without the lock as well: the others' requests are not held up by it.
+                Refused(link, $"{MessageName(id)} refused unhandled: more than {RequestsPerSecondSignedIn} requests a second");
+                return;
             }
             lock (m_lock)
             {

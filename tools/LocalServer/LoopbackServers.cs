@@ -81,6 +81,8 @@ public sealed class LoopbackServers : IAsyncDisposable
             {
                 HeaderTimeout = options.HttpHeaderTimeout,
                 IdleTimeout = options.HttpIdleTimeout,
+                ConnectionLifetime = options.HttpConnectionLifetime,
+                MaxConnections = options.HttpMaxConnections,
             };
             m_http.Start(options.HttpPort);
         }

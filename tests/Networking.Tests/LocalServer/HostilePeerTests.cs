@@ -406,6 +406,50 @@ public sealed class HostilePeerTests
     }
 
     [Fact]
+    public async Task HttpConnectionAskingAgainAndAgainIsClosedAfterItsLifetime()
+    {
+        await using var harness = new ServerHarness(new ServerOptions { HttpConnectionLifetime = TimeSpan.FromMilliseconds(800) });
+        byte[] get = Encoding.ASCII.GetBytes("GET /valtoria/server.json HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: keep-alive\r\n\r\n");
+        using var client = new RawClient(harness.Servers.HttpPort);
+        // Each request comes well inside the idle time-out, so only the lifetime can end it.
+        bool closed = false;
+        for (int i = 0; i < 30 && !closed; i++)
+        {
+            closed = !client.TrySend(get) || client.WaitClosed(TimeSpan.FromMilliseconds(200));
+        }
+        Assert.True(closed, "a connection that keeps asking was kept for ever");
+        Assert.True(harness.Log.Contains("closing it after this reply"));
+    }
+
+    [Fact]
+    public async Task HttpConnectPastTheCapClosesTheConnectionWaitingTheLongestAndIsServed()
+    {
+        await using var harness = new ServerHarness(new ServerOptions { HttpMaxConnections = 4 });
+        RawClient[] waiting = Enumerable.Range(0, 4).Select(_ =>
+        {
+            var c = new RawClient(harness.Servers.HttpPort);
+            Thread.Sleep(30);
+            return c;
+        }).ToArray();
+        try
+        {
+            using var newcomer = new RawClient(harness.Servers.HttpPort);
+            Assert.True(newcomer.TrySend(Encoding.ASCII.GetBytes("GET /valtoria/server.json HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n")));
+            Assert.StartsWith("HTTP/1.1 200", newcomer.ReadUntilClosed(s_closeWait), StringComparison.Ordinal);
+            Assert.True(waiting[0].WaitClosed(s_closeWait), "the connection that waited the longest kept its place");
+            Assert.All(waiting[1..], c => Assert.False(c.WaitClosed(TimeSpan.Zero)));
+            Assert.True(harness.Log.Contains("closed to make room for connection"));
+        }
+        finally
+        {
+            foreach (RawClient c in waiting)
+            {
+                c.Dispose();
+            }
+        }
+    }
+
+    [Fact]
     public async Task HttpServesSeveralRequestsOnOneConnectionAndRefusesAHeadThatIsNotHttp()
     {
         await using var harness = new ServerHarness();

@@ -42,6 +42,8 @@ internal sealed class ServerHarness : IAsyncDisposable
             MaxUnsignedConnections = options.MaxUnsignedConnections,
             HttpHeaderTimeout = options.HttpHeaderTimeout,
             HttpIdleTimeout = options.HttpIdleTimeout,
+            HttpConnectionLifetime = options.HttpConnectionLifetime,
+            HttpMaxConnections = options.HttpMaxConnections,
             RandomSeed = 1,
         };
         Log = new ServerLog(null);

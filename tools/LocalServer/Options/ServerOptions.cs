@@ -80,6 +80,15 @@ public sealed class ServerOptions
     /// <summary>How long the HTTP server keeps a connection that has not begun a request.</summary>
     public TimeSpan HttpIdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>How long the HTTP server keeps a connection however often it asks: the first reply after this closes it.</summary>
+    public TimeSpan HttpConnectionLifetime { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// How many connections the HTTP server keeps at once; a connect past it closes the one that has
+    /// waited for a request the longest, or is turned away when every one is busy.
+    /// </summary>
+    public int HttpMaxConnections { get; init; } = 64;
+
     /// <summary>
     /// How many messages a second one battle connection may send, over any second: a bucket of one
     /// second's worth that fills at this rate. A sender past it is closed and counts as having left.

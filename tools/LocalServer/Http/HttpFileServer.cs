@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using LocalServer.Diagnostics;
+using Networking;
 
 namespace LocalServer.Http;
 

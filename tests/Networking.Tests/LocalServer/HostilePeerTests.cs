@@ -31,13 +31,15 @@ public sealed class HostilePeerTests
         return Frames.Build((int)MSG.JOIN_BATTLE, b.SizedByteArray());
     }
 
-    private static byte[] HeartbeatFrame()
+    private static byte[] EmptyTable()
     {
         var b = new FlatBufferBuilder(16);
         b.StartTable(0);
         b.Finish(b.EndTable());
-        return Frames.Build((int)MSG.RESPONSE_HEARTBEAT, b.SizedByteArray());
+        return b.SizedByteArray();
     }
+
+    private static byte[] HeartbeatFrame() => Frames.Build((int)MSG.RESPONSE_HEARTBEAT, EmptyTable());
 
     private static int LinesContaining(ServerHarness harness, string text) =>
         harness.Log.Recent().Count(l => l.Contains(text, StringComparison.Ordinal));
@@ -75,19 +77,26 @@ public sealed class HostilePeerTests
     [InlineData("auth", "heartbeats past the sign-in deadline")]
     [InlineData("lobby", "heartbeats past the sign-in deadline")]
     [InlineData("battle", "heartbeats past the sign-in deadline")]
+    // A sign-in step the server takes again and again (a new key) does not move the deadline either.
+    [InlineData("auth", "sign-in steps past the sign-in deadline")]
     public async Task HeartbeatsBeforeSigningInNeitherKeepAConnectionNorPassAFew(string server, string kind)
     {
         await using var harness = new ServerHarness(new ServerOptions { SignInTimeout = TimeSpan.FromMilliseconds(800), AuthIdleTimeout = TimeSpan.FromSeconds(30) });
-        byte[] heartbeat = HeartbeatFrame();
+        bool steps = kind == "sign-in steps past the sign-in deadline";
+        byte[] frame = steps ? Frames.Build((int)MSG.REQUEST_KEY, EmptyTable()) : HeartbeatFrame();
         using var client = new RawClient(PortOf(harness, server));
-        bool deadline = kind == "heartbeats past the sign-in deadline";
+        bool deadline = kind != "a heartbeat too many";
         // Three are the answers to polls that came while signing in; a fourth is one too many.
-        // Those three, spread over the deadline, do not move it.
-        int count = deadline ? 3 : 4;
-        for (int i = 0; i < count && client.TrySend(heartbeat); i++)
+        // Those three, spread over the deadline, do not move it; nor do key requests that go on
+        // past it, each handled.
+        int count = steps ? 20 : deadline ? 3 : 4;
+        int sent = 0;
+        while (sent < count && client.TrySend(frame))
         {
-            Thread.Sleep(deadline ? 300 : 20);
+            sent++;
+            Thread.Sleep(steps ? 200 : deadline ? 300 : 20);
         }
+        Assert.True(!steps || sent < count, "the key requests kept the connection past the sign-in deadline");
         Assert.True(client.WaitClosed(s_closeWait), "the client that never signed in was kept");
         Assert.True(harness.Log.Contains(deadline ? "not signed in" : "sent more than 3 heartbeats before signing in"));
     }

@@ -7,6 +7,8 @@ using protocol;
 
 namespace Networking.Tests.LocalServer;
 
+// The floods of these classes run one at a time: each is to load its own servers, not the others'.
+[Collection("Hostile peers")]
 public sealed class HostilePeerTests
 {
     private static readonly TimeSpan s_closeWait = TimeSpan.FromSeconds(10);

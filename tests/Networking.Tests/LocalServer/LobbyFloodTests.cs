@@ -5,6 +5,7 @@ using protocol;
 
 namespace Networking.Tests.LocalServer;
 
+[Collection("Hostile peers")]
 public sealed class LobbyFloodTests
 {
     private static byte[] Frame(MSG id, Func<FlatBufferBuilder, int> build)

@@ -76,25 +76,11 @@ public sealed class ClientLink : IPeer
 
     internal UserToken Token => m_token;
 
-    // The request allowance and when it was last filled; only the logic thread touches them.
-    private double m_requestAllowance = -1;
-    private long m_requestAllowanceAt;
+    // Only the logic thread touches it.
+    private RateAllowance m_requests;
 
-    // On the logic thread, once per request of a signed-in client: an allowance of one second's
-    // worth that fills again at the rate, so a burst passes and a steady flood does not.
-    internal bool TakeRequest(long now, int perSecond)
-    {
-        m_requestAllowance = m_requestAllowance < 0
-            ? perSecond
-            : Math.Min(perSecond, m_requestAllowance + ((now - m_requestAllowanceAt) * perSecond / 1000.0));
-        m_requestAllowanceAt = now;
-        if (m_requestAllowance < 1)
-        {
-            return false;
-        }
-        m_requestAllowance--;
-        return true;
-    }
+    // On the logic thread, once per request of a signed-in client.
+    internal bool TakeRequest(long now, int perSecond) => m_requests.TryTake(now, perSecond);
 
     // On the logic thread, for every frame before anything else is decided about it.
     internal void NoteFrame(long now)

@@ -47,6 +47,10 @@ internal sealed class TcpEndpoint : IDisposable
     private readonly MessageBody m_body = new();
     private readonly BodyVerifier m_verifier = new();
     private readonly HashSet<ClientLink> m_links = [];
+    // The clients that had not signed in and were open when last looked at: the cap counts these,
+    // so an accept looks at a few dozen clients, not at every one (closed clients whose removal
+    // is still on its way included) that a reconnecting flood leaves behind.
+    private readonly HashSet<ClientLink> m_waiting = [];
     private readonly LineLimiter m_refusalLines = new(RefusalTally.WrittenPerInterval, RefusalLogInterval);
     private readonly LineLimiter m_connectionLines = new(ConnectionLinesPerInterval, RefusalLogInterval);
     private readonly LineLimiter m_faultLines = new(RefusalTally.WrittenPerInterval, RefusalLogInterval);
@@ -178,14 +182,16 @@ internal sealed class TcpEndpoint : IDisposable
         lock (m_lock)
         {
             long now = m_gate.NowMilliseconds;
-            if (MaxUnsignedConnections > 0 && m_links.Count(l => l.IsOpen && !l.SignedIn) >= MaxUnsignedConnections
-                && GivesWay() is { } waiting)
+            m_waiting.RemoveWhere(l => !l.IsOpen || l.SignedIn);
+            if (MaxUnsignedConnections > 0 && m_waiting.Count >= MaxUnsignedConnections && GivesWay() is { } waiting)
             {
+                m_waiting.Remove(waiting);
                 CloseRefused(waiting, $"gave its place to connection {token.Id}: {MaxUnsignedConnections} clients that have not signed in were connected, and it had been silent the longest");
             }
             var link = new ClientLink(this, token, now);
             token.SetPeer(link);
             m_links.Add(link);
+            m_waiting.Add(link);
             if (m_connectionLines.Allow(link.Source, now))
             {
                 m_log.Info(Name, $"{link} connected from {token.IP}:{token.Port}");
@@ -201,12 +207,8 @@ internal sealed class TcpEndpoint : IDisposable
     private ClientLink? GivesWay()
     {
         ClientLink? chosen = null;
-        foreach (ClientLink link in m_links)
+        foreach (ClientLink link in m_waiting)
         {
-            if (!link.IsOpen || link.SignedIn)
-            {
-                continue;
-            }
             if (chosen == null || (link.FramesReceived == 0, -link.LastFrameAt).CompareTo((chosen.FramesReceived == 0, -chosen.LastFrameAt)) > 0)
             {
                 chosen = link;
@@ -347,6 +349,7 @@ internal sealed class TcpEndpoint : IDisposable
         link.Close();
         lock (m_lock)
         {
+            m_waiting.Remove(link);
             if (!m_links.Remove(link))
             {
                 return;

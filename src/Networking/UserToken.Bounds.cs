@@ -20,10 +20,8 @@ public sealed partial class UserToken
     private Timer? m_partialTimer;
     private int m_maxFramesPerSecond;
     private int m_frameRateExceeded;
-    // The frame allowance and when it was last filled; only the receiving thread touches them.
-    private double m_frameAllowance;
-    private long m_frameAllowanceAt;
-    private int m_frameAllowanceRate;
+    // Only the receiving thread touches it.
+    private RateAllowance m_frameAllowance;
 
     // On the receiving thread, once per completed frame: false when the frame passes the rate,
     // which stops the reading and asks the logic thread to close after what came before.
@@ -34,19 +32,10 @@ public sealed partial class UserToken
             return true;
         if (m_frameRateExceeded == 1)
             return false;
-        long now = Environment.TickCount64;
         // A new or raised rate starts with a full second's worth: a client that has just signed
         // in may send its first requests at once.
-        m_frameAllowance = rate > m_frameAllowanceRate
-            ? rate
-            : Math.Min(rate, m_frameAllowance + ((now - m_frameAllowanceAt) * rate / 1000.0));
-        m_frameAllowanceRate = rate;
-        m_frameAllowanceAt = now;
-        if (m_frameAllowance >= 1)
-        {
-            m_frameAllowance--;
+        if (m_frameAllowance.TryTake(Environment.TickCount64, rate))
             return true;
-        }
         Volatile.Write(ref m_frameRateExceeded, 1);
         NetLog.Debug($"{this}: more than {rate} frames a second; reading stops and the connection closes after the frames before");
         Dispatch(new ArraySegment<byte>(MakeSystemFrame(SYS_FRAME_RATE_EXCEEDED)));

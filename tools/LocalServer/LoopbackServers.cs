@@ -47,18 +47,22 @@ public sealed class LoopbackServers : IAsyncDisposable
             PartialFrameTimeout = options.PartialFrameTimeout,
             IdleTimeout = options.AuthIdleTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
         };
         m_lobby = new TcpEndpoint(LobbyServer.Name, m_lobbyServer, gate, gate.Lock, log)
         {
+            RequestsPerSecondSignedIn = LobbyServer.RequestsPerSecond,
             PartialFrameTimeout = options.PartialFrameTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
         };
         m_battle = new TcpEndpoint(BattleServer.Name, m_battleServer, gate, gate.Lock, log)
         {
             PartialFrameTimeout = options.PartialFrameTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
         };
         CreateSeedAccounts(options.Accounts);
@@ -77,6 +81,8 @@ public sealed class LoopbackServers : IAsyncDisposable
             {
                 HeaderTimeout = options.HttpHeaderTimeout,
                 IdleTimeout = options.HttpIdleTimeout,
+                ConnectionLifetime = options.HttpConnectionLifetime,
+                MaxConnections = options.HttpMaxConnections,
             };
             m_http.Start(options.HttpPort);
         }

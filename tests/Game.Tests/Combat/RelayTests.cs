@@ -135,22 +135,24 @@ public sealed class RelayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(int.MaxValue)]
-    [InlineData(int.MinValue)]
-    public void A_damage_echo_at_the_ends_of_the_int_range_does_not_wrap_hp_or_the_totals(int amount)
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue)]
+    // A hit the target survives, then the largest: both totals really sum past the range.
+    [InlineData(10, int.MaxValue)]
+    public void A_damage_echo_at_the_ends_of_the_int_range_does_not_wrap_hp_or_the_totals(int first, int amount)
     {
         Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
         Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
         int max = target.finalMaxHP;
         target.unitLogic!.Stats.SetHP(max - 50);
 
-        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, amount)));
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, first)));
         Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, amount)));
 
         // The largest hit kills (the second finds the target dead); the most negative one is no hit.
         // The attacker's total of two such amounts stays at the end of the range instead of wrapping.
         Assert.Equal(amount > 0 ? 0 : max - 50, target.currentHP);
-        Assert.Equal(Math.Max(amount, 0), target.totalReceiveDamage);
+        Assert.Equal(amount > 0 ? int.MaxValue : 0, target.totalReceiveDamage);
         Assert.Equal(amount, attacker.totalSendDamage);
     }
 

@@ -108,6 +108,20 @@ public sealed class DispatchTests : IDisposable
         Assert.All(packets.Append(battleAfter), p => Assert.Empty(p.Buffer));
     }
 
+    [Theory]
+    [InlineData(19)]
+    [InlineData(20)]
+    [InlineData(500)]
+    public void A_server_sending_frames_that_do_not_read_writes_a_few_lines_in_full_not_one_per_frame(int frames)
+    {
+        // A fake auth server: key replies whose root offset points far past their 4 bytes.
+        for (int i = 0; i < frames; i++)
+            Worker.EnqueuePacket(ServerType.AuthServer, WireFrame.Received(MSG.RESPONSE_KEY, new byte[] { 0xF0, 0x0F, 0, 0 }));
+        Worker.Drain();
+
+        Assert.Equal(Math.Min(frames, 20), m_log.Count(ELogLevel.Error, "Auth : RESPONSE_KEY (12 bytes) failed and was dropped"));
+    }
+
     [Fact]
     public void AFailedAuthMessageIsReportedWithoutItsText()
     {

@@ -113,6 +113,9 @@ public sealed class FloodAndSilenceTests : IDisposable
         worker.Drain();
         worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7, -1f)));
         Assert.Equal((1, 3L), (worker.QueuedCount(ServerType.BattleServer), worker.SupersededMoves));
+        // A unit whose number falls on the same slot is another unit: its move takes no place of unit 7's.
+        worker.EnqueuePacket(ServerType.BattleServer, WireFrame.Received(MSG.RESPONSE_UNIT_REMOTE_MOVE, Move(7 + 128, 1f)));
+        Assert.Equal((2, 3L), (worker.QueuedCount(ServerType.BattleServer), worker.SupersededMoves));
         Assert.Equal(1, m_log.Count(ELogLevel.Warning, "unit 7's moves arrive faster than they can be handled"));
     }
 

@@ -60,6 +60,19 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_of_relays_while_paused_writes_a_few_parking_lines_in_full_not_one_per_relay()
+    {
+        using var log = new LogCapture();
+        Pause(1, 30f);
+        for (uint unit = 100; unit < 400; unit++)
+            Dispatch(MSG.RESPONSE_STAGE_SPAWN_UNIT, Spawn(unit, 1));
+
+        Assert.Equal(300, Manager.listPausedPacket.Count);
+        Assert.Equal(20, log.Count(ELogLevel.Debug, "_listPausedPacket : "));
+        Assert.True(log.Contains(ELogLevel.Debug, "_listPausedPacket : 20"));
+    }
+
+    [Fact]
     public void The_end_notice_while_paused_resumes_and_leaves_the_parked_relays_unhandled_and_a_later_pause_does_nothing()
     {
         Pause(0, 10f);

@@ -7,6 +7,8 @@ using protocol;
 
 namespace Networking.Tests.LocalServer;
 
+// The floods of these classes run one at a time: each is to load its own servers, not the others'.
+[Collection("Hostile peers")]
 public sealed class HostilePeerTests
 {
     private static readonly TimeSpan s_closeWait = TimeSpan.FromSeconds(10);
@@ -31,13 +33,15 @@ public sealed class HostilePeerTests
         return Frames.Build((int)MSG.JOIN_BATTLE, b.SizedByteArray());
     }
 
-    private static byte[] HeartbeatFrame()
+    private static byte[] EmptyTable()
     {
         var b = new FlatBufferBuilder(16);
         b.StartTable(0);
         b.Finish(b.EndTable());
-        return Frames.Build((int)MSG.RESPONSE_HEARTBEAT, b.SizedByteArray());
+        return b.SizedByteArray();
     }
+
+    private static byte[] HeartbeatFrame() => Frames.Build((int)MSG.RESPONSE_HEARTBEAT, EmptyTable());
 
     private static int LinesContaining(ServerHarness harness, string text) =>
         harness.Log.Recent().Count(l => l.Contains(text, StringComparison.Ordinal));
@@ -75,19 +79,26 @@ public sealed class HostilePeerTests
     [InlineData("auth", "heartbeats past the sign-in deadline")]
     [InlineData("lobby", "heartbeats past the sign-in deadline")]
     [InlineData("battle", "heartbeats past the sign-in deadline")]
+    // A sign-in step the server takes again and again (a new key) does not move the deadline either.
+    [InlineData("auth", "sign-in steps past the sign-in deadline")]
     public async Task HeartbeatsBeforeSigningInNeitherKeepAConnectionNorPassAFew(string server, string kind)
     {
         await using var harness = new ServerHarness(new ServerOptions { SignInTimeout = TimeSpan.FromMilliseconds(800), AuthIdleTimeout = TimeSpan.FromSeconds(30) });
-        byte[] heartbeat = HeartbeatFrame();
+        bool steps = kind == "sign-in steps past the sign-in deadline";
+        byte[] frame = steps ? Frames.Build((int)MSG.REQUEST_KEY, EmptyTable()) : HeartbeatFrame();
         using var client = new RawClient(PortOf(harness, server));
-        bool deadline = kind == "heartbeats past the sign-in deadline";
+        bool deadline = kind != "a heartbeat too many";
         // Three are the answers to polls that came while signing in; a fourth is one too many.
-        // Those three, spread over the deadline, do not move it.
-        int count = deadline ? 3 : 4;
-        for (int i = 0; i < count && client.TrySend(heartbeat); i++)
+        // Those three, spread over the deadline, do not move it; nor do key requests that go on
+        // past it, each handled.
+        int count = steps ? 20 : deadline ? 3 : 4;
+        int sent = 0;
+        while (sent < count && client.TrySend(frame))
         {
-            Thread.Sleep(deadline ? 300 : 20);
+            sent++;
+            Thread.Sleep(steps ? 200 : deadline ? 300 : 20);
         }
+        Assert.True(!steps || sent < count, "the key requests kept the connection past the sign-in deadline");
         Assert.True(client.WaitClosed(s_closeWait), "the client that never signed in was kept");
         Assert.True(harness.Log.Contains(deadline ? "not signed in" : "sent more than 3 heartbeats before signing in"));
     }
@@ -106,23 +117,73 @@ public sealed class HostilePeerTests
     }
 
     [Fact]
-    public async Task ConnectsPastTheCapOfClientsNotSignedInAreRefusedAndASignInFreesItsPlace()
+    public async Task ConnectPastTheCapOfClientsNotSignedInClosesTheOneSilentTheLongestAndASignInFreesItsPlace()
     {
         await using var harness = new ServerHarness(new ServerOptions { MaxUnsignedConnections = 2 });
         Credentials alice = harness.SignIn("alice");
-        TestClient signingIn = harness.Connect(alice.LobbyPort);
-        using var waiting = new RawClient(harness.Servers.LobbyPort);
-        using (var refused = new RawClient(harness.Servers.LobbyPort))
-        {
-            Assert.True(refused.WaitClosed(s_closeWait), "a third client that has not signed in was kept");
-        }
-        Assert.True(harness.Log.Contains("refused: 2 clients that have not signed in are already connected"));
+        TestClient spoke = harness.Connect(alice.LobbyPort);
+        // A refused step keeps its connection (three end it), and it has spoken.
+        ServerHarness.SendValidate(spoke, alice, Guid.NewGuid().ToString());
+        Assert.NotEqual(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(spoke.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
+        using var silent = new RawClient(harness.Servers.LobbyPort);
+        Thread.Sleep(50);
+        using var newcomer = new RawClient(harness.Servers.LobbyPort);
+        Assert.True(silent.WaitClosed(s_closeWait), "the silent client kept its place against a newcomer");
+        Assert.True(harness.Log.Contains("2 clients that have not signed in were connected, and it had been silent the longest"));
+        Assert.False(spoke.IsClosed, "the client that spoke gave way to a newcomer while a silent one waited");
 
-        ServerHarness.SendValidate(signingIn, alice);
-        Assert.Equal(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(signingIn.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
+        ServerHarness.SendValidate(spoke, alice);
+        Assert.Equal(0, RESPONSE_VALIDATE_CREDENTIAL.GetRootAsRESPONSE_VALIDATE_CREDENTIAL(spoke.Expect(MSG.RESPONSE_VALIDATE_CREDENTIAL).Buffer).Feedback);
         using var next = new RawClient(harness.Servers.LobbyPort);
-        Assert.False(next.WaitClosed(TimeSpan.FromMilliseconds(500)), "the place the sign-in freed was not given");
-        Assert.False(waiting.WaitClosed(TimeSpan.Zero));
+        Assert.False(newcomer.WaitClosed(TimeSpan.FromMilliseconds(500)), "a newcomer gave way although the sign-in had freed a place");
+        Assert.False(next.WaitClosed(TimeSpan.Zero));
+    }
+
+    [Theory]
+    [InlineData("auth")]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task ClientThatSaysNothingIsClosedLongBeforeTheSignInDeadline(string server)
+    {
+        await using var harness = new ServerHarness(new ServerOptions { FirstFrameTimeout = TimeSpan.FromMilliseconds(600) });
+        using var silent = new RawClient(PortOf(harness, server));
+        Assert.True(silent.WaitClosed(s_closeWait), "a client that sent nothing was kept");
+        Assert.True(harness.Log.Contains("sent nothing in the"));
+    }
+
+    [Theory]
+    [InlineData("auth")]
+    [InlineData("lobby")]
+    [InlineData("battle")]
+    public async Task IdleSocketsReopenedWhenClosedHoldNoPlaceARealSignInNeeds(string server)
+    {
+        await using var harness = new ServerHarness();
+        Credentials? alice = server == "lobby" ? harness.SignIn("alice") : null;
+        LobbyLogin? bob = null;
+        int port = PortOf(harness, server);
+        if (server == "battle")
+        {
+            bob = harness.EnterLobby("bob");
+            Assert.Equal(0, BattleSteps.Join(bob.Client, GAME_MODE.TUTORIAL));
+            port = BattleSteps.BattlePort(bob.Client);
+        }
+
+        using var idle = new ReopeningSockets(port, harness.Options.MaxUnsignedConnections);
+        Assert.True(idle.WaitHeld(s_closeWait), "the idle sockets did not all connect");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        switch (server)
+        {
+            case "auth":
+                harness.SignIn("carol");
+                break;
+            case "lobby":
+                harness.OpenLobby(alice!);
+                break;
+            default:
+                BattleSteps.Enter(harness, bob!, port);
+                break;
+        }
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(3));
     }
 
     [Fact]
@@ -200,20 +261,75 @@ public sealed class HostilePeerTests
         {
             alice.Client.Send(MSG.SMTM, b => SMTM.CreateSMTM(b, ContentFixture.Body, 0, 5, 1, 1, 1).Value);
         }
-        // The refusals do not hold up the client's own next request, nor anyone else's sign-in.
+        // The refusals hold up nobody else's sign-in, and once the client's request allowance has
+        // filled again (a second) its next request is served.
+        harness.EnterLobby("bob");
+        Thread.Sleep(1100);
         alice.Client.Send(MSG.REQUEST_PROFILE, b => REQUEST_PROFILE.CreateREQUEST_PROFILE(b, b.CreateString("nobody")).Value);
         alice.Client.Expect(MSG.RESPONSE_PROFILE);
-        harness.EnterLobby("bob");
 
         Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, MemoryBound);
         alice.Client.Dispose();
         Wait.Until(() => harness.Log.Contains("disconnected") && harness.Log.Contains("more refused messages"), "the count of the refusals");
-        // Each interval writes its first few refusals in full and counts the rest.
-        int written = LinesContaining(harness, "a debug grant is never served");
+        // Each interval writes its first few refusals in full and counts the rest: those the
+        // handler refused and those past the client's request allowance alike.
+        int written = harness.Log.Recent().Count(l => l.Contains("SMTM", StringComparison.Ordinal)
+            && (l.Contains("a debug grant is never served", StringComparison.Ordinal) || l.Contains("refused unhandled", StringComparison.Ordinal)));
         int counted = harness.Log.Recent().Where(l => l.Contains("more refused messages", StringComparison.Ordinal))
             .Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"(\d+) more refused").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         Assert.InRange(written, RefusalTally.WrittenPerInterval, 5 * RefusalTally.WrittenPerInterval);
         Assert.Equal(3000, written + counted);
+    }
+
+    [Fact]
+    public async Task FloodOfUnreadableBodiesIsRefusedAsTheSendersFaultWithItsLinesLimitedBySource()
+    {
+        await using var harness = new ServerHarness();
+        var b = new FlatBufferBuilder(64);
+        b.Finish(VALIDATE_CREDENTIAL.CreateVALIDATE_CREDENTIAL(b, 1, b.CreateString("alice"), b.CreateString(Guid.NewGuid().ToString())).Value);
+        byte[] body = b.SizedByteArray();
+        // The root offset points far past the body's end.
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(body, 0x10_0000);
+        byte[] frame = Frames.Build((int)MSG.VALIDATE_CREDENTIAL, body);
+        int linesBefore = harness.Log.Recent().Count;
+        int sent = 0;
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(3);
+
+        // Each connection sends one such frame and is closed for it, so the flood connects again.
+        Thread[] senders = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
+        {
+            while (DateTime.UtcNow < end)
+            {
+                try
+                {
+                    using var rogue = new RawClient(harness.Servers.LobbyPort);
+                    if (rogue.TrySend(frame) && rogue.WaitClosed(s_closeWait))
+                    {
+                        Interlocked.Increment(ref sent);
+                    }
+                }
+                catch (System.Net.Sockets.SocketException)
+                {
+                }
+            }
+        }) { IsBackground = true }).ToArray();
+        foreach (Thread sender in senders)
+        {
+            sender.Start();
+        }
+        foreach (Thread sender in senders)
+        {
+            sender.Join();
+        }
+
+        Assert.True(sent > 200, $"only {sent} unreadable bodies were sent");
+        List<string> lines = harness.Log.Recent().Skip(linesBefore).ToList();
+        Assert.DoesNotContain(lines, l => l.Contains(" error ", StringComparison.Ordinal));
+        // A few in full per interval (the flood spans one or two), the rest counted.
+        int written = lines.Count(l => l.Contains("VALIDATE_CREDENTIAL", StringComparison.Ordinal) && l.Contains("does not read", StringComparison.Ordinal));
+        Assert.InRange(written, 1, 2 * RefusalTally.WrittenPerInterval);
+        LobbyLogin alice = harness.EnterLobby("alice");
+        Assert.False(alice.Client.IsClosed);
     }
 
     [Theory]
@@ -298,6 +414,50 @@ public sealed class HostilePeerTests
         }
         Assert.True(client.WaitClosed(s_closeWait), "the HTTP server kept a connection that sends no whole request");
         Assert.True(harness.Log.Contains(line));
+    }
+
+    [Fact]
+    public async Task HttpConnectionAskingAgainAndAgainIsClosedAfterItsLifetime()
+    {
+        await using var harness = new ServerHarness(new ServerOptions { HttpConnectionLifetime = TimeSpan.FromMilliseconds(800) });
+        byte[] get = Encoding.ASCII.GetBytes("GET /valtoria/server.json HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: keep-alive\r\n\r\n");
+        using var client = new RawClient(harness.Servers.HttpPort);
+        // Each request comes well inside the idle time-out, so only the lifetime can end it.
+        bool closed = false;
+        for (int i = 0; i < 30 && !closed; i++)
+        {
+            closed = !client.TrySend(get) || client.WaitClosed(TimeSpan.FromMilliseconds(200));
+        }
+        Assert.True(closed, "a connection that keeps asking was kept for ever");
+        Assert.True(harness.Log.Contains("closing it after this reply"));
+    }
+
+    [Fact]
+    public async Task HttpConnectPastTheCapClosesTheConnectionWaitingTheLongestAndIsServed()
+    {
+        await using var harness = new ServerHarness(new ServerOptions { HttpMaxConnections = 4 });
+        RawClient[] waiting = Enumerable.Range(0, 4).Select(_ =>
+        {
+            var c = new RawClient(harness.Servers.HttpPort);
+            Thread.Sleep(30);
+            return c;
+        }).ToArray();
+        try
+        {
+            using var newcomer = new RawClient(harness.Servers.HttpPort);
+            Assert.True(newcomer.TrySend(Encoding.ASCII.GetBytes("GET /valtoria/server.json HTTP/1.1\r\nHost: 127.0.0.1\r\nConnection: close\r\n\r\n")));
+            Assert.StartsWith("HTTP/1.1 200", newcomer.ReadUntilClosed(s_closeWait), StringComparison.Ordinal);
+            Assert.True(waiting[0].WaitClosed(s_closeWait), "the connection that waited the longest kept its place");
+            Assert.All(waiting[1..], c => Assert.False(c.WaitClosed(TimeSpan.Zero)));
+            Assert.True(harness.Log.Contains("closed to make room for connection"));
+        }
+        finally
+        {
+            foreach (RawClient c in waiting)
+            {
+                c.Dispose();
+            }
+        }
     }
 
     [Fact]

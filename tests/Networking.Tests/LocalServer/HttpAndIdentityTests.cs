@@ -89,6 +89,8 @@ public sealed class HttpAndIdentityTests
         // Chunks split anywhere, with an extension and a trailer; the next request on the connection follows.
         { "5;x=1\r\n{\"acc\r\n0E\r\nount\":\"alice\"}\r\n0\r\nX-Done: 1\r\n\r\n", "200 OK", null },
         { "1001\r\n", "413 Content Too Large", "body over 4096 bytes refused" },
+        // Each chunk within the bound, the two together one byte past it.
+        { $"800\r\n{new string('a', 0x800)}\r\n801\r\n", "413 Content Too Large", "body over 4096 bytes refused" },
         { "5\r\n{\"acc\r\nZZ\r\n", "400 Bad Request", "a chunked body that does not read" },
         { "5\r\n{\"accXX", "400 Bad Request", "a chunked body that does not read" },
     };

@@ -14,6 +14,15 @@ internal sealed class ServerHarness : IAsyncDisposable
     private readonly ContentFixture m_content = new();
     private readonly List<TestClient> m_clients = [];
 
+    // The tests wait for the servers' replies on pool threads, while the servers' own receives
+    // and sends run on the pool too. With one pool thread a core, a loaded machine running many
+    // such tests at once starves the servers, and a reply comes seconds late for no fault of theirs.
+    static ServerHarness()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(ports, 64));
+    }
+
     public ServerHarness(ServerOptions? options = null)
     {
         var defaults = ServerOptions.ForTests();
@@ -38,12 +47,15 @@ internal sealed class ServerHarness : IAsyncDisposable
             RelayBytesPerSecond = options.RelayBytesPerSecond,
             AuthIdleTimeout = options.AuthIdleTimeout,
             SignInTimeout = options.SignInTimeout,
+            FirstFrameTimeout = options.FirstFrameTimeout,
             MaxUnsignedConnections = options.MaxUnsignedConnections,
             HttpHeaderTimeout = options.HttpHeaderTimeout,
             HttpIdleTimeout = options.HttpIdleTimeout,
             PauseWait = options.PauseWait,
             PauseAllowance = options.PauseAllowance,
             AbsentAfter = options.AbsentAfter,
+            HttpConnectionLifetime = options.HttpConnectionLifetime,
+            HttpMaxConnections = options.HttpMaxConnections,
             RandomSeed = 1,
         };
         Log = new ServerLog(null);

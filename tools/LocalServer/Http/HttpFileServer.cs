@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using LocalServer.Diagnostics;
+using Networking;
 
 namespace LocalServer.Http;
 
@@ -13,7 +14,10 @@ namespace LocalServer.Http;
 /// answered 431. Every wait has an end: a
 /// connection that begins no request within the idle time-out, or whose request line and headers
 /// are not all there within the header time-out of their first byte, is closed with a log line,
-/// however slowly it keeps sending.
+/// however slowly it keeps sending. A connection is kept for a bounded time however regularly it
+/// asks (its reply after that closes it), and the server keeps a bounded number of them: a connect
+/// past the cap closes the connection that has waited for a request the longest, or is turned away
+/// when every one is busy with a request.
 /// </summary>
 public sealed class HttpFileServer : IAsyncDisposable
 {
@@ -27,6 +31,8 @@ public sealed class HttpFileServer : IAsyncDisposable
     private readonly IdentityEndpoints m_identity;
     private readonly ServerLog m_log;
     private readonly CancellationTokenSource m_stop = new();
+    private readonly Dictionary<int, HttpConnection> m_open = [];
+    private readonly LineLimiter m_capLines = new(Net.TcpEndpoint.ConnectionLinesPerInterval, Net.TcpEndpoint.RefusalLogInterval);
     private TcpListener? m_listener;
     private Task? m_loop;
     private int m_lastConnection;
@@ -43,6 +49,12 @@ public sealed class HttpFileServer : IAsyncDisposable
 
     /// <summary>How long a connection may stay open without beginning a request.</summary>
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a connection is kept however often it asks: the first reply after this closes it.</summary>
+    public TimeSpan ConnectionLifetime { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>How many connections the server keeps at once.</summary>
+    public int MaxConnections { get; init; } = 64;
 
     /// <summary>The port bound, once started.</summary>
     public int Port { get; private set; }
@@ -90,12 +102,49 @@ public sealed class HttpFileServer : IAsyncDisposable
                 return;
             }
             int number = Interlocked.Increment(ref m_lastConnection);
-            _ = Task.Run(() => ServeConnection(client, number));
+            if (Admit(client, number) is { } connection)
+            {
+                _ = Task.Run(() => ServeConnection(connection));
+            }
         }
     }
 
-    private async Task ServeConnection(TcpClient client, int number)
+    // Takes a new connection within the cap: past it, the one waiting for a request the longest
+    // makes room; when every one is busy with a request, the newcomer is closed.
+    private HttpConnection? Admit(TcpClient client, int number)
     {
+        long now = Environment.TickCount64;
+        lock (m_open)
+        {
+            if (m_open.Count >= MaxConnections)
+            {
+                HttpConnection? idlest = m_open.Values.Where(c => c.IdleSince >= 0).MinBy(c => c.IdleSince);
+                if (idlest == null)
+                {
+                    if (m_capLines.Allow(Source, now))
+                    {
+                        m_log.Warn(Source, $"connection {number} refused: {MaxConnections} connections are busy with requests");
+                    }
+                    client.Dispose();
+                    return null;
+                }
+                if (m_capLines.Allow(Source, now))
+                {
+                    m_log.Info(Source, $"connection {idlest.Number}: waited {(now - idlest.IdleSince) / 1000.0:0.#} s for a request; closed to make room for connection {number} ({MaxConnections} are open)");
+                }
+                m_open.Remove(idlest.Number);
+                idlest.CloseForRoom();
+            }
+            var connection = new HttpConnection(number, client, now);
+            m_open[number] = connection;
+            return connection;
+        }
+    }
+
+    private async Task ServeConnection(HttpConnection connection)
+    {
+        TcpClient client = connection.Client;
+        int number = connection.Number;
         using (client)
         {
             try
@@ -105,7 +154,7 @@ public sealed class HttpFileServer : IAsyncDisposable
                 int held = 0;
                 while (true)
                 {
-                    (int headLength, held) = await ReadHead(stream, buffer, held, number).ConfigureAwait(false);
+                    (int headLength, held) = await ReadHead(stream, buffer, held, connection).ConfigureAwait(false);
                     if (headLength == HeadTooLarge)
                     {
                         await WriteReply(stream, HttpReply.Fail(431, "request head too large"), keepAlive: false).ConfigureAwait(false);
@@ -171,6 +220,12 @@ public sealed class HttpFileServer : IAsyncDisposable
                         consumed += bodyLength;
                         reply = Route(head.Method, head.Path, body);
                     }
+                    if (keepAlive && Environment.TickCount64 - connection.OpenedAt >= (long)ConnectionLifetime.TotalMilliseconds)
+                    {
+                        // However regularly it asks, a connection does not hold its place for ever.
+                        m_log.Info(Source, $"connection {number}: open for {ConnectionLifetime.TotalSeconds:0.#} s; closing it after this reply");
+                        keepAlive = false;
+                    }
                     await WriteReply(stream, reply, keepAlive).ConfigureAwait(false);
                     if (!keepAlive)
                     {
@@ -183,7 +238,17 @@ public sealed class HttpFileServer : IAsyncDisposable
             }
             catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
             {
-                m_log.Info(Source, $"connection {number}: ended by the client ({e.GetType().Name})");
+                if (!connection.ClosedForRoom)
+                {
+                    m_log.Info(Source, $"connection {number}: ended by the client ({e.GetType().Name})");
+                }
+            }
+            finally
+            {
+                lock (m_open)
+                {
+                    m_open.Remove(number);
+                }
             }
         }
     }
@@ -192,8 +257,13 @@ public sealed class HttpFileServer : IAsyncDisposable
 
     // Reads until the blank line that ends a head: the head's length with its blank line, and the
     // bytes now held; -1 when the connection ended or timed out, HeadTooLarge for a head too large.
-    private async Task<(int HeadLength, int Held)> ReadHead(NetworkStream stream, byte[] buffer, int held, int number)
+    private async Task<(int HeadLength, int Held)> ReadHead(NetworkStream stream, byte[] buffer, int held, HttpConnection connection)
     {
+        int number = connection.Number;
+        if (held == 0)
+        {
+            connection.MarkIdle(Environment.TickCount64);
+        }
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);
         idle.CancelAfter(IdleTimeout);
         CancellationTokenSource? header = null;
@@ -213,6 +283,7 @@ public sealed class HttpFileServer : IAsyncDisposable
                 }
                 if (held > 0 && header == null)
                 {
+                    connection.MarkBusy();
                     // The request has begun: from now its head has the header time-out, however
                     // often single bytes arrive.
                     header = CancellationTokenSource.CreateLinkedTokenSource(m_stop.Token);

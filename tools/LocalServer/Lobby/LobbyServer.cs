@@ -16,6 +16,13 @@ internal sealed partial class LobbyServer : IMessageHandler
 {
     public const string Name = "lobby";
 
+    /// <summary>
+    /// Requests a second a signed-in lobby client may have handled. A player's clicks and a screen's
+    /// opening requests are a handful; a ranking or record page costs work that grows with the
+    /// accounts, so this keeps any one client's share of the lobby small.
+    /// </summary>
+    public const int RequestsPerSecond = 50;
+
     private readonly ServerContext m_context;
     private readonly LobbyNotices m_notices;
     private readonly Dictionary<int, ClientLink> m_linkByAccount = [];

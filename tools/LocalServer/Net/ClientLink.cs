@@ -11,6 +11,8 @@ public sealed class ClientLink : IPeer
     private readonly TcpEndpoint m_endpoint;
     private readonly UserToken m_token;
     private volatile bool m_signedIn;
+    private int m_framesReceived;
+    private long m_lastFrameAt;
 
     internal ClientLink(TcpEndpoint endpoint, UserToken token, long now)
     {
@@ -18,6 +20,7 @@ public sealed class ClientLink : IPeer
         m_token = token;
         LastHeard = now;
         ConnectedAt = now;
+        m_lastFrameAt = now;
         token.MaxFramesPerSecond = TcpEndpoint.FramesPerSecondBeforeSignIn;
     }
 
@@ -35,6 +38,12 @@ public sealed class ClientLink : IPeer
 
     /// <summary>Unix milliseconds of the last message from the client.</summary>
     public long LastHeard { get; set; }
+
+    /// <summary>Frames of any kind received so far; zero for a client that has not said a word.</summary>
+    public int FramesReceived => Volatile.Read(ref m_framesReceived);
+
+    /// <summary>Unix milliseconds of the last frame of any kind, or of the connect before the first.</summary>
+    public long LastFrameAt => Volatile.Read(ref m_lastFrameAt);
 
     public bool IsOpen => !m_token.IsClosed;
 
@@ -66,6 +75,19 @@ public sealed class ClientLink : IPeer
     internal int SignInRefusals { get; set; }
 
     internal UserToken Token => m_token;
+
+    // Only the logic thread touches it.
+    private RateAllowance m_requests;
+
+    // On the logic thread, once per request of a signed-in client.
+    internal bool TakeRequest(long now, int perSecond) => m_requests.TryTake(now, perSecond);
+
+    // On the logic thread, for every frame before anything else is decided about it.
+    internal void NoteFrame(long now)
+    {
+        Volatile.Write(ref m_lastFrameAt, now);
+        Interlocked.Increment(ref m_framesReceived);
+    }
 
     public override string ToString() => $"{m_endpoint.Name} client {Id}";
 

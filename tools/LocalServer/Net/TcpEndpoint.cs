@@ -45,9 +45,15 @@ internal sealed class TcpEndpoint : IDisposable
     private readonly object m_lock;
     private readonly ServerLog m_log;
     private readonly MessageBody m_body = new();
+    private readonly BodyVerifier m_verifier = new();
     private readonly HashSet<ClientLink> m_links = [];
+    // The clients that had not signed in and were open when last looked at: the cap counts these,
+    // so an accept looks at a few dozen clients, not at every one (closed clients whose removal
+    // is still on its way included) that a reconnecting flood leaves behind.
+    private readonly HashSet<ClientLink> m_waiting = [];
     private readonly LineLimiter m_refusalLines = new(RefusalTally.WrittenPerInterval, RefusalLogInterval);
     private readonly LineLimiter m_connectionLines = new(ConnectionLinesPerInterval, RefusalLogInterval);
+    private readonly LineLimiter m_faultLines = new(RefusalTally.WrittenPerInterval, RefusalLogInterval);
     private NetworkService? m_service;
     private Listener? m_listener;
 
@@ -83,8 +89,28 @@ internal sealed class TcpEndpoint : IDisposable
     /// </summary>
     public TimeSpan SignInTimeout { get; init; }
 
-    /// <summary>How many clients that have not signed in the endpoint keeps at once; a connect past it is refused. Zero sets no cap.</summary>
+    /// <summary>
+    /// How long a client may stay silent from its connect: one that has sent no frame at all by then
+    /// is closed (<see cref="Tick"/> checks). Every client speaks first and at once, so this is far
+    /// shorter than the sign-in deadline. Zero sets no such deadline.
+    /// </summary>
+    public TimeSpan FirstFrameTimeout { get; init; }
+
+    /// <summary>
+    /// How many clients that have not signed in the endpoint keeps at once. A connect past it is
+    /// taken all the same and the waiting client least likely to be a real one gives way (see
+    /// <see cref="GivesWay"/>), so sockets that hold places in silence never lock a newcomer out.
+    /// Zero sets no cap.
+    /// </summary>
     public int MaxUnsignedConnections { get; init; }
+
+    /// <summary>
+    /// How many requests a second (heartbeats aside) a signed-in client may have handled, over any
+    /// second: an allowance of one second's worth that fills at this rate. A request past it is
+    /// refused unhandled and costs only a look at its id, so one client's flood cannot take the
+    /// handling that others wait for; the connection stays. Zero sets no such budget.
+    /// </summary>
+    public int RequestsPerSecondSignedIn { get; init; }
 
     /// <summary>The open clients; read under <see cref="Lock"/>.</summary>
     public IReadOnlyCollection<ClientLink> Links => m_links;
@@ -121,13 +147,18 @@ internal sealed class TcpEndpoint : IDisposable
         long now = m_gate.NowMilliseconds;
         long idle = (long)IdleTimeout.TotalMilliseconds;
         long deadline = (long)SignInTimeout.TotalMilliseconds;
+        long firstFrame = (long)FirstFrameTimeout.TotalMilliseconds;
         foreach (ClientLink link in m_links.ToArray())
         {
             if (!link.IsOpen)
             {
                 continue;
             }
-            if (deadline > 0 && !link.SignedIn && now - link.ConnectedAt > deadline)
+            if (firstFrame > 0 && !link.SignedIn && link.FramesReceived == 0 && now - link.ConnectedAt > firstFrame)
+            {
+                CloseRefused(link, $"sent nothing in the {(now - link.ConnectedAt) / 1000.0:0.#} s after connecting; closing it");
+            }
+            else if (deadline > 0 && !link.SignedIn && now - link.ConnectedAt > deadline)
             {
                 CloseRefused(link, $"not signed in {(now - link.ConnectedAt) / 1000} s after connecting; closing it");
             }
@@ -151,25 +182,39 @@ internal sealed class TcpEndpoint : IDisposable
         lock (m_lock)
         {
             long now = m_gate.NowMilliseconds;
-            if (MaxUnsignedConnections > 0 && m_links.Count(l => !l.SignedIn) >= MaxUnsignedConnections)
+            m_waiting.RemoveWhere(l => !l.IsOpen || l.SignedIn);
+            if (MaxUnsignedConnections > 0 && m_waiting.Count >= MaxUnsignedConnections && GivesWay() is { } waiting)
             {
-                // Those already waiting have their sign-in deadline; a newcomer waits for one of them.
-                if (m_refusalLines.Allow(token.IP, now))
-                {
-                    m_log.Warn(Name, $"connection {token.Id} from {token.IP}:{token.Port} refused: {MaxUnsignedConnections} clients that have not signed in are already connected");
-                }
-                token.Close();
-                return;
+                m_waiting.Remove(waiting);
+                CloseRefused(waiting, $"gave its place to connection {token.Id}: {MaxUnsignedConnections} clients that have not signed in were connected, and it had been silent the longest");
             }
             var link = new ClientLink(this, token, now);
             token.SetPeer(link);
             m_links.Add(link);
+            m_waiting.Add(link);
             if (m_connectionLines.Allow(link.Source, now))
             {
                 m_log.Info(Name, $"{link} connected from {token.IP}:{token.Port}");
             }
             m_handler.OnConnected(link);
         }
+    }
+
+    // The waiting client that makes room for a newcomer when the cap is reached: one that has not
+    // sent a single frame before one that has, and among them the one silent the longest. A real
+    // client speaks as soon as it connects, so it is the last to be chosen; a socket that only holds
+    // a place is the first, however often it comes back.
+    private ClientLink? GivesWay()
+    {
+        ClientLink? chosen = null;
+        foreach (ClientLink link in m_waiting)
+        {
+            if (chosen == null || (link.FramesReceived == 0, -link.LastFrameAt).CompareTo((chosen.FramesReceived == 0, -chosen.LastFrameAt)) > 0)
+            {
+                chosen = link;
+            }
+        }
+        return chosen;
     }
 
     // On the logic thread, in arrival order.
@@ -181,6 +226,7 @@ internal sealed class TcpEndpoint : IDisposable
             {
                 return; // what a closed client had queued is not handled
             }
+            link.NoteFrame(m_gate.NowMilliseconds);
             int id = packet.PopProtocolID();
             int length = packet.Size - packet.Position;
             if (!MessageCatalog.IsInRange(id))
@@ -207,6 +253,13 @@ internal sealed class TcpEndpoint : IDisposable
                     return;
                 }
             }
+            else if (RequestsPerSecondSignedIn > 0 && id != (int)MSG.RESPONSE_HEARTBEAT
+                && !link.TakeRequest(m_gate.NowMilliseconds, RequestsPerSecondSignedIn))
+            {
+                // Decided without the lock as well: the others' requests are not held up by it.
+                Refused(link, $"{MessageName(id)} refused unhandled: more than {RequestsPerSecondSignedIn} requests a second");
+                return;
+            }
             lock (m_lock)
             {
                 Handle(link, id, new ArraySegment<byte>(packet.Buffer, packet.Position, length));
@@ -220,48 +273,31 @@ internal sealed class TcpEndpoint : IDisposable
 
     private void Handle(ClientLink link, int id, ArraySegment<byte> raw)
     {
+        link.LastHeard = m_gate.NowMilliseconds;
+        ByteBuffer body = m_body.Load(raw);
+        if (MessageCatalog.Get(id).Table is { } table && !m_verifier.Reads(table, body))
+        {
+            // Offsets that point past the body's end: refused input whatever the reader, and only
+            // this client pays for it.
+            CloseRefused(link, $"message {MessageName(id)} ({raw.Count} bytes) does not read; closing it");
+            return;
+        }
         try
         {
-            link.LastHeard = m_gate.NowMilliseconds;
-            ByteBuffer body = m_body.Load(raw);
             m_handler.OnMessage(link, (MSG)id, body, raw);
-        }
-        catch (Exception e) when (IsUnreadableBody(e))
-        {
-            // A body whose offsets point past its end throws on the first read: refused input, and
-            // only this client pays for it.
-            m_log.Warn(Name, $"{link}: message {MessageName(id)} ({raw.Count} bytes) does not read ({e.GetType().Name}); closing it");
-            link.Close();
         }
         catch (Exception e)
         {
-            // Anything else is the server's own fault: written with its stack so that it is seen
-            // and mended, not taken for a bad client. The client is closed all the same, since
-            // its state may be half changed.
-            m_log.Error(Name, $"{link}: handling {MessageName(id)} failed: {e}");
+            // The body read, so this is the server's own fault: written with its stack so that it
+            // is seen and mended, not taken for a bad client (and limited by source as refusals
+            // are, so that a client finding it cannot fill the log). The client is closed all
+            // the same, since its state may be half changed.
+            if (m_faultLines.Allow(link.Source, m_gate.NowMilliseconds))
+            {
+                m_log.Error(Name, $"{link}: handling {MessageName(id)} failed: {e}");
+            }
             link.Close();
         }
-    }
-
-    // The bounded body throws ArgumentOutOfRangeException from the table readers when an offset
-    // leaves it: the first frame outside the runtime's own helpers is then the FlatBuffers runtime
-    // or a generated table, never the server's code.
-    private static bool IsUnreadableBody(Exception e)
-    {
-        if (e is not (ArgumentOutOfRangeException or IndexOutOfRangeException or ArgumentException))
-        {
-            return false;
-        }
-        foreach (System.Diagnostics.StackFrame frame in new System.Diagnostics.StackTrace(e).GetFrames())
-        {
-            string? space = frame.GetMethod()?.DeclaringType?.Namespace;
-            if (space == null || space == "System" || space.StartsWith("System.", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            return space is "Google.FlatBuffers" or "protocol";
-        }
-        return false;
     }
 
     internal void Refused(ClientLink link, string why)
@@ -295,6 +331,10 @@ internal sealed class TcpEndpoint : IDisposable
         {
             m_log.Warn(Name, $"clients from {source}: {counted} more refused messages in the last {RefusalLogInterval.TotalSeconds:0} s");
         }
+        foreach ((string source, int counted) in m_faultLines.Expire(now))
+        {
+            m_log.Error(Name, $"clients from {source}: handling {counted} more messages failed in the last {RefusalLogInterval.TotalSeconds:0} s");
+        }
         foreach ((string source, int counted) in m_connectionLines.Expire(now))
         {
             m_log.Info(Name, $"clients from {source}: {counted} more connections opened or closed in the last {RefusalLogInterval.TotalSeconds:0} s");
@@ -309,6 +349,7 @@ internal sealed class TcpEndpoint : IDisposable
         link.Close();
         lock (m_lock)
         {
+            m_waiting.Remove(link);
             if (!m_links.Remove(link))
             {
                 return;

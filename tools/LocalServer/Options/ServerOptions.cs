@@ -71,7 +71,16 @@ public sealed class ServerOptions
     /// </summary>
     public TimeSpan SignInTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>How many clients that have not signed in each of those servers keeps at once; a connect past it is refused.</summary>
+    /// <summary>
+    /// How long a client of the auth, lobby or battle server may stay silent from its connect: one
+    /// that has sent no frame by then is closed. Clients send their first sign-in step at once.
+    /// </summary>
+    public TimeSpan FirstFrameTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// How many clients that have not signed in each of those servers keeps at once; a connect past
+    /// it is taken and the waiting client silent the longest (one that sent nothing first) is closed.
+    /// </summary>
     public int MaxUnsignedConnections { get; init; } = 64;
 
     /// <summary>How long the HTTP server waits for a request's line and headers, from its first byte.</summary>
@@ -79,6 +88,15 @@ public sealed class ServerOptions
 
     /// <summary>How long the HTTP server keeps a connection that has not begun a request.</summary>
     public TimeSpan HttpIdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long the HTTP server keeps a connection however often it asks: the first reply after this closes it.</summary>
+    public TimeSpan HttpConnectionLifetime { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// How many connections the HTTP server keeps at once; a connect past it closes the one that has
+    /// waited for a request the longest, or is turned away when every one is busy.
+    /// </summary>
+    public int HttpMaxConnections { get; init; } = 64;
 
     /// <summary>
     /// How many messages a second one battle connection may send, over any second: a bucket of one

@@ -11,6 +11,10 @@ public partial class GameManager : IPausableBattle
 {
     [Transient] private readonly List<Packet> _listPausedPacket = new(32);
 
+    // A long pause under a busy battle parks hundreds of relays a second: the first few lines of
+    // each interval are written, the rest counted.
+    [Transient] private readonly LimitedLog _parkedLines = new(ELogLevel.Debug, "parked relays");
+
     public IReadOnlyList<Packet> listPausedPacket => _listPausedPacket;
 
     bool IPausableBattle.IsPaused => gamePaused;
@@ -32,7 +36,7 @@ public partial class GameManager : IPausableBattle
     {
         ArgumentNullException.ThrowIfNull(packet);
         _listPausedPacket.Add(packet);
-        Log.Info($"_listPausedPacket : {_listPausedPacket.Count}");
+        _parkedLines.Write("_listPausedPacket", $"_listPausedPacket : {_listPausedPacket.Count}");
     }
 
     /// <summary>Drops every parked relay unhandled.</summary>

@@ -61,11 +61,14 @@ public sealed partial class NetWorker
 
     // Auth messages carry the session key, the credential and the sign-in reply: their failures
     // name the message, its length and the kind of fault, never a text that may quote the body.
-    private static void ReportFailure(ServerType server, int msgNo, int frameLength, Exception e)
+    // A server that sends nothing but bad frames gets a few lines per interval, the rest counted.
+    private void ReportFailure(ServerType server, int msgNo, int frameLength, Exception e)
     {
         string detail = server == ServerType.AuthServer ? e.GetType().Name : $"{e.GetType().Name}: {e.Message}";
-        Log.Error($"{LabelOf(server)} : {NameOf(msgNo)} ({frameLength} bytes) failed and was dropped ({detail})");
+        m_failureLines.Write(LabelOf(server), $"{LabelOf(server)} : {NameOf(msgNo)} ({frameLength} bytes) failed and was dropped ({detail})");
     }
+
+    private readonly LimitedLog m_failureLines = new(ELogLevel.Error, "messages that failed and were dropped");
 
     private static string LabelOf(ServerType server) => server switch
     {

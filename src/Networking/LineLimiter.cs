@@ -1,6 +1,4 @@
-using LocalServer.Net;
-
-namespace LocalServer.Diagnostics;
+namespace Networking;
 
 /// <summary>
 /// Keeps the lines of one kind readable under a flood: per key (a server and the address a client
@@ -9,7 +7,7 @@ namespace LocalServer.Diagnostics;
 /// connection, so a client that reconnects after every refusal writes no more than one that stays.
 /// Safe from any thread.
 /// </summary>
-internal sealed class LineLimiter
+public sealed class LineLimiter
 {
     private readonly object m_lock = new();
     private readonly Dictionary<string, RefusalTally> m_tallies = new(StringComparer.Ordinal);

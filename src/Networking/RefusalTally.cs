@@ -1,11 +1,11 @@
-namespace LocalServer.Net;
+namespace Networking;
 
 /// <summary>
 /// The lines of one source, for a log that stays readable under a flood: the first few of an
 /// interval are written in full, the rest of that interval only counted, and the count written
 /// once the interval is over. Used under its owner's lock.
 /// </summary>
-internal sealed class RefusalTally
+public sealed class RefusalTally
 {
     /// <summary>Refusals of one interval written in full before the rest are only counted.</summary>
     public const int WrittenPerInterval = 20;

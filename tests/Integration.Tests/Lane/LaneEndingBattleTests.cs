@@ -279,4 +279,69 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.False(Global.NetManager.IsConnectedToBattleServer());
         Assert.Null(Mode);
     }
+    // The master's requests that found no battle connection, from the log line the network client writes for each.
+    private int UnsentToBattleServer() => m_world.Lines.Lines.Count(l => l.Message == $"Not Connected to {ServerType.BattleServer}");
+
+    [Fact]
+    public async Task Once_a_fallen_main_tower_has_ended_the_battle_the_master_asks_the_battle_server_for_nothing_more()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LanePhaseMode mode = Mode!;
+        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
+        computer.subTower!.Die();
+        LobbyRun.Wait(m_world, 0.5f);
+        computer.mainTower!.Die();
+        LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
+        // The server closes the room with its end notice; the client lets the connection go.
+        Assert.True(m_world.StepUntil(() => !Global.NetManager.IsConnectedToBattleServer()), "the ended battle's connection stayed open");
+        int before = UnsentToBattleServer();
+
+        // Longer than the waves' cycle: a schedule still running would ask the gone room for its next minions.
+        LobbyRun.Wait(m_world, 35f);
+        LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
+        LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+        LobbyRun.Wait(m_world, 5f);
+        Assert.Equal(before, UnsentToBattleServer());
+    }
+
+    [Fact]
+    public async Task Behind_the_notice_that_the_opponent_left_a_held_key_no_longer_walks_the_heroine()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        LobbyRun.Enter(m_world, servers);
+        StartFromHub();
+        LanePhaseMode mode = Mode!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && mode.GetLanePhaseData(EPlayer.Player1)?.student is not null, "the intro did not end");
+        Student heroine = mode.GetLanePhaseData(EPlayer.Player1)!.student!;
+        float start = heroine.position.X;
+        m_world.Host.Input.SetKey(EKey.Right, true);
+        try
+        {
+            LobbyRun.Until(m_world, () => heroine.position.X > start + 1f, "the held key did not walk her");
+
+            Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
+            opponent.plyaerNumber = 4242;
+            var fbb = new FlatBufferBuilder(64);
+            fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
+            NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
+            MainUI ui = Battle.GameManager!.battleUI!;
+            LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+            Assert.False(Battle.GameManager!.acceptsPlayerInput);
+            // A step already under way may carry her a little further.
+            LobbyRun.Wait(m_world, 0.3f);
+            float behind = heroine.position.X;
+            LobbyRun.Wait(m_world, 2f);
+            Assert.Equal(behind, heroine.position.X, 0.01f);
+
+            ((UIPopupCommonNotification)ui.listActivePopup.Last()).OnClickOneConfirm();
+            Assert.False(Battle.GameManager!.endNoticeOpen);
+        }
+        finally
+        {
+            m_world.Host.Input.SetKey(EKey.Right, false);
+        }
+    }
 }

@@ -44,6 +44,9 @@ public sealed class InputReader
 
     public InputSnapshot Snapshot { get; } = new();
 
+    /// <summary>Whether a mouse button of the device went down in the frame <see cref="Read"/> last filled.</summary>
+    public bool ButtonWentDown { get; private set; }
+
     /// <summary>Hears the mouse buttons' events from now on, where the system allows (logged either way).</summary>
     public void ListenToButtons()
     {
@@ -93,10 +96,12 @@ public sealed class InputReader
             var held = m_keyPresses.Next(i, out var presses);
             snapshot.SetKey(m_keys[i].Key, held, presses);
         }
+        ButtonWentDown = false;
         for (var i = 0; i < InputSnapshot.MouseButtonCount; i++)
         {
             var held = m_buttonPresses.Next(i, out var presses);
             snapshot.SetMouseButton(i, held, presses);
+            ButtonWentDown |= presses > 0;
         }
         snapshot.MousePosition = Rl.GetMousePosition();
         snapshot.MouseScroll = m_scroll;

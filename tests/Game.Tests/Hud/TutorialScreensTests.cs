@@ -224,4 +224,29 @@ public sealed class TutorialScreensTests : IDisposable
         Assert.Equal(1, confirmed);
         Assert.Equal("0", popup.Find<UIText>(UIPopupTutorialResult.JellyLabelPath)!.Text);
     }
+    [Theory]
+    [InlineData(EKey.Enter)]
+    [InlineData(EKey.KeypadEnter)]
+    public void At_the_keyboard_either_Enter_presses_the_results_one_button(EKey key)
+    {
+        int confirmed = 0;
+        UIPopupTutorialResult popup = OpenResult(new UIPopupTutorialResult.Data(300, () => confirmed++));
+        m_shell.StepSeconds(0.5f);
+        void Press(EKey pressed)
+        {
+            m_shell.Host.Input.SetKey(pressed, true);
+            m_shell.Step();
+            m_shell.Host.Input.SetKey(pressed, false);
+            m_shell.Step();
+        }
+
+        Press(EKey.Escape);
+        Assert.Equal(0, confirmed);
+        Press(key);
+        Assert.Equal(1, confirmed);
+        // A popup on its way out takes no key, as it takes no click.
+        popup.interactable = false;
+        Press(key);
+        Assert.Equal(1, confirmed);
+    }
 }

@@ -55,6 +55,31 @@ public sealed class LaneEndingBattleTests : IDisposable
         return new Packet(new ArraySegment<byte>(frame), owner: null);
     }
 
+    // The opponent as another player would be (the computer opponent never leaves), and the
+    // lobby's result of a battle the server settled for the player who stayed; returns once the
+    // stayer's notice stands, on the battle UI it stands on.
+    private MainUI WinTheOpponentLeft()
+    {
+        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
+        opponent.plyaerNumber = 4242;
+        var fbb = new FlatBufferBuilder(64);
+        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
+        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
+        MainUI ui = Battle.GameManager!.battleUI!;
+        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        return ui;
+    }
+
+    // The computer's towers fall as the heroine's blows would bring them down: the sub tower, then the main one.
+    private void FellTheComputersTowers(LanePhaseMode mode)
+    {
+        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
+        computer.subTower!.Die();
+        LobbyRun.Wait(m_world, 0.5f);
+        computer.mainTower!.Die();
+    }
+
     [Fact]
     public async Task The_battle_servers_cancel_leaves_the_running_battle_for_the_lobbys_main_map_without_rewards()
     {
@@ -120,15 +145,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         if (!towerUp)
             opponentLane.mainTower = null;
 
-        // The opponent as another player would be (the computer opponent never leaves), and the
-        // lobby's result of a battle the server settled for the player who stayed.
-        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
-        opponent.plyaerNumber = 4242;
-        var fbb = new FlatBufferBuilder(64);
-        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
-        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
-        MainUI ui = Battle.GameManager!.battleUI!;
-        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        MainUI ui = WinTheOpponentLeft();
         var notice = (UIPopupCommonNotification)ui.listActivePopup.Last();
         Assert.Equal(LanePhaseMode.OpponentLeftText, notice.description);
         // The ending waits for the notice past its freeze.
@@ -170,13 +187,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         StartFromHub();
         LanePhaseMode mode = Mode!;
         LobbyRun.Until(m_world, () => !mode.isInIntro, "the intro did not end");
-        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
-        opponent.plyaerNumber = 4242;
-        var fbb = new FlatBufferBuilder(64);
-        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
-        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
-        MainUI ui = Battle.GameManager!.battleUI!;
-        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        MainUI ui = WinTheOpponentLeft();
         ((UIPopupCommonNotification)ui.listActivePopup.Last()).OnClickOneConfirm();
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
         LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
@@ -247,11 +258,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         StartFromHub();
         LanePhaseMode mode = Mode!;
         int elo = RuntimeData.SessionData!.EloRating;
-        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
-        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
-        computer.subTower!.Die();
-        LobbyRun.Wait(m_world, 0.5f);
-        computer.mainTower!.Die();
+        FellTheComputersTowers(mode);
 
         // The master's end request, the result on the lobby connection, the winner screen.
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
@@ -279,6 +286,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.False(Global.NetManager.IsConnectedToBattleServer());
         Assert.Null(Mode);
     }
+
     // The master's requests that found no battle connection, from the log line the network client writes for each.
     private int UnsentToBattleServer() => m_world.Lines.Lines.Count(l => l.Message == $"Not Connected to {ServerType.BattleServer}");
 
@@ -289,11 +297,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         LobbyRun.Enter(m_world, servers);
         StartFromHub();
         LanePhaseMode mode = Mode!;
-        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
-        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
-        computer.subTower!.Die();
-        LobbyRun.Wait(m_world, 0.5f);
-        computer.mainTower!.Die();
+        FellTheComputersTowers(mode);
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
         // The server closes the room with its end notice; the client lets the connection go.
         Assert.True(m_world.StepUntil(() => !Global.NetManager.IsConnectedToBattleServer()), "the ended battle's connection stayed open");
@@ -322,13 +326,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         {
             LobbyRun.Until(m_world, () => heroine.position.X > start + 1f, "the held key did not walk her");
 
-            Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
-            opponent.plyaerNumber = 4242;
-            var fbb = new FlatBufferBuilder(64);
-            fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
-            NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
-            MainUI ui = Battle.GameManager!.battleUI!;
-            LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+            MainUI ui = WinTheOpponentLeft();
             Assert.False(Battle.GameManager!.acceptsPlayerInput);
             // A step already under way may carry her a little further.
             LobbyRun.Wait(m_world, 0.3f);

@@ -232,21 +232,13 @@ public sealed class TutorialScreensTests : IDisposable
         int confirmed = 0;
         UIPopupTutorialResult popup = OpenResult(new UIPopupTutorialResult.Data(300, () => confirmed++));
         m_shell.StepSeconds(0.5f);
-        void Press(EKey pressed)
-        {
-            m_shell.Host.Input.SetKey(pressed, true);
-            m_shell.Step();
-            m_shell.Host.Input.SetKey(pressed, false);
-            m_shell.Step();
-        }
-
-        Press(EKey.Escape);
+        m_shell.PressKey(EKey.Escape);
         Assert.Equal(0, confirmed);
-        Press(key);
+        m_shell.PressKey(key);
         Assert.Equal(1, confirmed);
         // A popup on its way out takes no key, as it takes no click.
         popup.interactable = false;
-        Press(key);
+        m_shell.PressKey(key);
         Assert.Equal(1, confirmed);
     }
 }

@@ -36,6 +36,23 @@ public sealed class LaneEndingBattleTests : IDisposable
         LobbyRun.Until(m_world, Running, "the lane battle did not begin");
     }
 
+    // The loopback servers, the lobby and a lane battle begun from the training hub against the computer opponent.
+    private LoopbackServers EnterLane()
+    {
+        LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        try
+        {
+            LobbyRun.Enter(m_world, servers);
+            StartFromHub();
+            return servers;
+        }
+        catch
+        {
+            servers.DisposeAsync().AsTask().Wait();
+            throw;
+        }
+    }
+
     // A frame of the battle server as the network thread hands it on: length, id, an empty table.
     private static Packet EmptyFrame(MSG id)
     {
@@ -83,9 +100,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [Fact]
     public async Task The_battle_servers_cancel_leaves_the_running_battle_for_the_lobbys_main_map_without_rewards()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         Assert.True(Global.NetManager.IsConnectedToBattleServer());
         // Even during the intro.
@@ -110,9 +125,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [Fact]
     public async Task A_lost_battle_connection_against_the_computer_is_told_and_the_notices_button_goes_back_to_the_lobby()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
         GameManager manager = Battle.GameManager!;
 
@@ -136,9 +149,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [InlineData(false)]
     public async Task A_win_while_the_opponents_main_tower_has_not_fallen_tells_that_the_opponent_left_before_the_winner_screen(bool towerUp)
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         PLayerLanePhaseData opponentLane = mode.GetLanePhaseData(EPlayer.Player2)!;
         LobbyRun.Until(m_world, () => !mode.isInIntro && opponentLane.mainTower is not null, "the towers did not stand");
@@ -223,9 +234,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [Fact]
     public async Task The_in_battle_menus_confirm_leaves_at_once_for_the_lobbys_main_map()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
         m_world.Host.Input.SetKey(EKey.Escape, true);
         m_world.Host.Step(1f / 60f);
@@ -253,9 +262,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     public async Task The_computers_main_tower_falling_ends_the_battle_with_the_lobbys_result_and_each_reward_button_leaves_for_its_own_scene(
         string button, string destination)
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         int elo = RuntimeData.SessionData!.EloRating;
         FellTheComputersTowers(mode);
@@ -293,9 +300,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [Fact]
     public async Task Once_a_fallen_main_tower_has_ended_the_battle_the_master_asks_the_battle_server_for_nothing_more()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         FellTheComputersTowers(mode);
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
@@ -314,9 +319,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [Fact]
     public async Task Behind_the_notice_that_the_opponent_left_a_held_key_no_longer_walks_the_heroine()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         LobbyRun.Until(m_world, () => !mode.isInIntro && mode.GetLanePhaseData(EPlayer.Player1)?.student is not null, "the intro did not end");
         Student heroine = mode.GetLanePhaseData(EPlayer.Player1)!.student!;

@@ -114,7 +114,9 @@ public sealed class WindowHost : IDisposable
             }
 
             var updateStart = Stopwatch.GetTimestamp();
-            Input.Feed(m_input.Read());
+            var input = m_input.Read();
+            TakeKeyboardOnClick(focused);
+            Input.Feed(input);
             EngineRuntime.Frame(FrameDelta());
             ApplyCursor();
             ApplyRunInBackground();
@@ -163,6 +165,15 @@ public sealed class WindowHost : IDisposable
         m_fonts.Dispose();
         DrawCounter.Release();
         Rl.CloseWindow();
+    }
+
+    // A click in the window gives it the keyboard, as a desktop's window manager does. Without
+    // one (a bare X display) the keyboard stays with the window shown last, whatever is clicked:
+    // the clicks reach this window and its keys never would.
+    private void TakeKeyboardOnClick(bool focused)
+    {
+        if (!focused && m_input.ButtonWentDown)
+            Rl.SetWindowFocused();
     }
 
     private float FrameDelta()

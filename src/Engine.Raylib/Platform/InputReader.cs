@@ -21,7 +21,7 @@ public sealed class InputReader
         { MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side, MouseButton.Extra };
 
     private readonly (EKey Key, KeyboardKey[] Native)[] m_keys = KeyMap.Build();
-    private readonly Dictionary<KeyboardKey, int[]> m_keysOfNative = new();
+    private readonly Dictionary<KeyboardKey, int[]> m_keysOfNative;
     private readonly PressQueue m_keyPresses;
     private readonly PressQueue m_buttonPresses = new(InputSnapshot.MouseButtonCount);
     private readonly StringBuilder m_typed = new();
@@ -30,19 +30,13 @@ public sealed class InputReader
     public InputReader()
     {
         m_keyPresses = new PressQueue(m_keys.Length);
-        var lists = new Dictionary<KeyboardKey, List<int>>();
-        for (var i = 0; i < m_keys.Length; i++)
-            foreach (var native in m_keys[i].Native)
-            {
-                if (!lists.TryGetValue(native, out var list))
-                    lists[native] = list = new List<int>();
-                list.Add(i);
-            }
-        foreach (var (native, list) in lists)
-            m_keysOfNative[native] = list.ToArray();
+        m_keysOfNative = KeyMap.ByNative(m_keys);
     }
 
     public InputSnapshot Snapshot { get; } = new();
+
+    /// <summary>Whether a mouse button of the device went down in the frame <see cref="Read"/> last filled.</summary>
+    public bool ButtonWentDown { get; private set; }
 
     /// <summary>Hears the mouse buttons' events from now on, where the system allows (logged either way).</summary>
     public void ListenToButtons()
@@ -93,10 +87,12 @@ public sealed class InputReader
             var held = m_keyPresses.Next(i, out var presses);
             snapshot.SetKey(m_keys[i].Key, held, presses);
         }
+        ButtonWentDown = false;
         for (var i = 0; i < InputSnapshot.MouseButtonCount; i++)
         {
             var held = m_buttonPresses.Next(i, out var presses);
             snapshot.SetMouseButton(i, held, presses);
+            ButtonWentDown |= presses > 0;
         }
         snapshot.MousePosition = Rl.GetMousePosition();
         snapshot.MouseScroll = m_scroll;

@@ -48,4 +48,24 @@ internal static class KeyMap
             Log.Warning("Input: no native key for " + string.Join(", ", missing));
         return map.ToArray();
     }
+
+    /// <summary>
+    /// For each native key of <paramref name="map"/>, the places in it of the engine keys that
+    /// native key holds: how a press the native layer queues reaches the engine's keys.
+    /// </summary>
+    public static Dictionary<KeyboardKey, int[]> ByNative((EKey Key, KeyboardKey[] Native)[] map)
+    {
+        var lists = new Dictionary<KeyboardKey, List<int>>();
+        for (var i = 0; i < map.Length; i++)
+            foreach (var native in map[i].Native)
+            {
+                if (!lists.TryGetValue(native, out var list))
+                    lists[native] = list = new List<int>();
+                list.Add(i);
+            }
+        var byNative = new Dictionary<KeyboardKey, int[]>();
+        foreach (var (native, list) in lists)
+            byNative[native] = list.ToArray();
+        return byNative;
+    }
 }

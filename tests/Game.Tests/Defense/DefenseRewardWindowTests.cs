@@ -243,23 +243,15 @@ public sealed class DefenseRewardWindowTests : IDisposable
         Session(4, 500);
         int quits = 0;
         var window = Open(new UIWindowDefenseReward.RewardData { rewardExp = 10, previousPlayerLevel = 4, cleared = true, onQuit = () => quits++ });
-        void Press(EKey key)
-        {
-            m_shell.Host.Input.SetKey(key, true);
-            m_shell.Step();
-            m_shell.Host.Input.SetKey(key, false);
-            m_shell.Step();
-        }
-
-        Press(EKey.Escape);
+        m_shell.PressKey(EKey.Escape);
         Assert.Equal(0, quits);
-        Press(EKey.Enter);
+        m_shell.PressKey(EKey.Enter);
         Assert.Equal(1, quits);
-        Press(EKey.KeypadEnter);
+        m_shell.PressKey(EKey.KeypadEnter);
         Assert.Equal(2, quits);
         // Hiding (its hide clip included) makes it deaf to the key, as to its buttons.
         window.interactable = false;
-        Press(EKey.Enter);
+        m_shell.PressKey(EKey.Enter);
         Assert.Equal(2, quits);
     }
 }

@@ -224,4 +224,21 @@ public sealed class TutorialScreensTests : IDisposable
         Assert.Equal(1, confirmed);
         Assert.Equal("0", popup.Find<UIText>(UIPopupTutorialResult.JellyLabelPath)!.Text);
     }
+    [Theory]
+    [InlineData(EKey.Enter)]
+    [InlineData(EKey.KeypadEnter)]
+    public void At_the_keyboard_either_Enter_presses_the_results_one_button(EKey key)
+    {
+        int confirmed = 0;
+        UIPopupTutorialResult popup = OpenResult(new UIPopupTutorialResult.Data(300, () => confirmed++));
+        m_shell.StepSeconds(0.5f);
+        m_shell.PressKey(EKey.Escape);
+        Assert.Equal(0, confirmed);
+        m_shell.PressKey(key);
+        Assert.Equal(1, confirmed);
+        // A popup on its way out takes no key, as it takes no click.
+        popup.interactable = false;
+        m_shell.PressKey(key);
+        Assert.Equal(1, confirmed);
+    }
 }

@@ -86,10 +86,7 @@ public sealed class LaneEndScreenTests : IDisposable
         m_shell.Step();
         Assert.Equal(0, touches);
 
-        m_shell.Host.Input.SetKey(key, true);
-        m_shell.Step();
-        m_shell.Host.Input.SetKey(key, false);
-        m_shell.Step();
+        m_shell.PressKey(key);
         Assert.Equal(1, touches);
         Assert.Contains("ENTER", screen.Owner.Find(LoadingPvpWinner.WindowPath + "Label_Touch")!.GetComponent<UIText>()!.Text);
     }

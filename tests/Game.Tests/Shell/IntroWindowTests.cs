@@ -191,10 +191,7 @@ public sealed class IntroWindowTests : IDisposable
 
     private void PressBack()
     {
-        m_shell.Host.Input.SetKey(EKey.Escape, true);
-        m_shell.Step();
-        m_shell.Host.Input.SetKey(EKey.Escape, false);
-        m_shell.Step();
+        m_shell.PressKey(EKey.Escape);
     }
 
     [Fact]

@@ -36,6 +36,23 @@ public sealed class LaneEndingBattleTests : IDisposable
         LobbyRun.Until(m_world, Running, "the lane battle did not begin");
     }
 
+    // The loopback servers, the lobby and a lane battle begun from the training hub against the computer opponent.
+    private LoopbackServers EnterLane()
+    {
+        LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        try
+        {
+            LobbyRun.Enter(m_world, servers);
+            StartFromHub();
+            return servers;
+        }
+        catch
+        {
+            servers.DisposeAsync().AsTask().Wait();
+            throw;
+        }
+    }
+
     // A frame of the battle server as the network thread hands it on: length, id, an empty table.
     private static Packet EmptyFrame(MSG id)
     {
@@ -55,12 +72,35 @@ public sealed class LaneEndingBattleTests : IDisposable
         return new Packet(new ArraySegment<byte>(frame), owner: null);
     }
 
+    // The opponent as another player would be (the computer opponent never leaves), and the
+    // lobby's result of a battle the server settled for the player who stayed; returns once the
+    // stayer's notice stands, on the battle UI it stands on.
+    private MainUI WinTheOpponentLeft()
+    {
+        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
+        opponent.plyaerNumber = 4242;
+        var fbb = new FlatBufferBuilder(64);
+        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
+        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
+        MainUI ui = Battle.GameManager!.battleUI!;
+        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        return ui;
+    }
+
+    // The computer's towers fall as the heroine's blows would bring them down: the sub tower, then the main one.
+    private void FellTheComputersTowers(LanePhaseMode mode)
+    {
+        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
+        computer.subTower!.Die();
+        LobbyRun.Wait(m_world, 0.5f);
+        computer.mainTower!.Die();
+    }
+
     [Fact]
     public async Task The_battle_servers_cancel_leaves_the_running_battle_for_the_lobbys_main_map_without_rewards()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         Assert.True(Global.NetManager.IsConnectedToBattleServer());
         // Even during the intro.
@@ -85,9 +125,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [Fact]
     public async Task A_lost_battle_connection_against_the_computer_is_told_and_the_notices_button_goes_back_to_the_lobby()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
         GameManager manager = Battle.GameManager!;
 
@@ -111,24 +149,14 @@ public sealed class LaneEndingBattleTests : IDisposable
     [InlineData(false)]
     public async Task A_win_while_the_opponents_main_tower_has_not_fallen_tells_that_the_opponent_left_before_the_winner_screen(bool towerUp)
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         PLayerLanePhaseData opponentLane = mode.GetLanePhaseData(EPlayer.Player2)!;
         LobbyRun.Until(m_world, () => !mode.isInIntro && opponentLane.mainTower is not null, "the towers did not stand");
         if (!towerUp)
             opponentLane.mainTower = null;
 
-        // The opponent as another player would be (the computer opponent never leaves), and the
-        // lobby's result of a battle the server settled for the player who stayed.
-        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
-        opponent.plyaerNumber = 4242;
-        var fbb = new FlatBufferBuilder(64);
-        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
-        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
-        MainUI ui = Battle.GameManager!.battleUI!;
-        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        MainUI ui = WinTheOpponentLeft();
         var notice = (UIPopupCommonNotification)ui.listActivePopup.Last();
         Assert.Equal(LanePhaseMode.OpponentLeftText, notice.description);
         // The ending waits for the notice past its freeze.
@@ -170,13 +198,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         StartFromHub();
         LanePhaseMode mode = Mode!;
         LobbyRun.Until(m_world, () => !mode.isInIntro, "the intro did not end");
-        Assert.True(Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData opponent));
-        opponent.plyaerNumber = 4242;
-        var fbb = new FlatBufferBuilder(64);
-        fbb.Finish(END_BATTLE_PVP.CreateEND_BATTLE_PVP(fbb, (int)GAME_MODE.PVP, (int)BATTLE_RESULT.WIN, 100, 0, 10, 50, 12).Value);
-        NetWorker.Instance!.EnqueuePacket(ServerType.LobbyServer, Frame(MSG.END_BATTLE_PVP, fbb));
-        MainUI ui = Battle.GameManager!.battleUI!;
-        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the stayer was not told");
+        MainUI ui = WinTheOpponentLeft();
         ((UIPopupCommonNotification)ui.listActivePopup.Last()).OnClickOneConfirm();
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
         LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
@@ -212,9 +234,7 @@ public sealed class LaneEndingBattleTests : IDisposable
     [Fact]
     public async Task The_in_battle_menus_confirm_leaves_at_once_for_the_lobbys_main_map()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LobbyRun.Until(m_world, () => Mode is { isInIntro: false }, "the intro did not end");
         m_world.Host.Input.SetKey(EKey.Escape, true);
         m_world.Host.Step(1f / 60f);
@@ -242,16 +262,10 @@ public sealed class LaneEndingBattleTests : IDisposable
     public async Task The_computers_main_tower_falling_ends_the_battle_with_the_lobbys_result_and_each_reward_button_leaves_for_its_own_scene(
         string button, string destination)
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        LobbyRun.Enter(m_world, servers);
-        StartFromHub();
+        await using LoopbackServers servers = EnterLane();
         LanePhaseMode mode = Mode!;
         int elo = RuntimeData.SessionData!.EloRating;
-        PLayerLanePhaseData computer = mode.GetLanePhaseData(EPlayer.Player2)!;
-        LobbyRun.Until(m_world, () => !mode.isInIntro && computer.subTower is not null && computer.mainTower is not null, "the towers did not stand");
-        computer.subTower!.Die();
-        LobbyRun.Wait(m_world, 0.5f);
-        computer.mainTower!.Die();
+        FellTheComputersTowers(mode);
 
         // The master's end request, the result on the lobby connection, the winner screen.
         LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
@@ -278,5 +292,57 @@ public sealed class LaneEndingBattleTests : IDisposable
         LobbyRun.Until(m_world, arrived, $"{destination} did not come");
         Assert.False(Global.NetManager.IsConnectedToBattleServer());
         Assert.Null(Mode);
+    }
+
+    // The master's requests that found no battle connection, from the log line the network client writes for each.
+    private int UnsentToBattleServer() => m_world.Lines.Lines.Count(l => l.Message == $"Not Connected to {ServerType.BattleServer}");
+
+    [Fact]
+    public async Task Once_a_fallen_main_tower_has_ended_the_battle_the_master_asks_the_battle_server_for_nothing_more()
+    {
+        await using LoopbackServers servers = EnterLane();
+        LanePhaseMode mode = Mode!;
+        FellTheComputersTowers(mode);
+        LobbyRun.Until(m_world, () => mode.endingStep == 5, "the winner screen did not show");
+        // The server closes the room with its end notice; the client lets the connection go.
+        Assert.True(m_world.StepUntil(() => !Global.NetManager.IsConnectedToBattleServer()), "the ended battle's connection stayed open");
+        int before = UnsentToBattleServer();
+
+        // Longer than the waves' cycle: a schedule still running would ask the gone room for its next minions.
+        LobbyRun.Wait(m_world, 35f);
+        LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
+        LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
+        LobbyRun.Wait(m_world, 5f);
+        Assert.Equal(before, UnsentToBattleServer());
+    }
+
+    [Fact]
+    public async Task Behind_the_notice_that_the_opponent_left_a_held_key_no_longer_walks_the_heroine()
+    {
+        await using LoopbackServers servers = EnterLane();
+        LanePhaseMode mode = Mode!;
+        LobbyRun.Until(m_world, () => !mode.isInIntro && mode.GetLanePhaseData(EPlayer.Player1)?.student is not null, "the intro did not end");
+        Student heroine = mode.GetLanePhaseData(EPlayer.Player1)!.student!;
+        float start = heroine.position.X;
+        m_world.Host.Input.SetKey(EKey.Right, true);
+        try
+        {
+            LobbyRun.Until(m_world, () => heroine.position.X > start + 1f, "the held key did not walk her");
+
+            MainUI ui = WinTheOpponentLeft();
+            Assert.False(Battle.GameManager!.acceptsPlayerInput);
+            // A step already under way may carry her a little further.
+            LobbyRun.Wait(m_world, 0.3f);
+            float behind = heroine.position.X;
+            LobbyRun.Wait(m_world, 2f);
+            Assert.Equal(behind, heroine.position.X, 0.01f);
+
+            ((UIPopupCommonNotification)ui.listActivePopup.Last()).OnClickOneConfirm();
+            Assert.False(Battle.GameManager!.endNoticeOpen);
+        }
+        finally
+        {
+            m_world.Host.Input.SetKey(EKey.Right, false);
+        }
     }
 }

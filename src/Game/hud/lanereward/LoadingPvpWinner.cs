@@ -113,7 +113,7 @@ public sealed class LoadingPvpWinner : Component
     // The touch area takes the mouse; Enter, Space or the back key let a player at the keyboard go on.
     protected override void OnFrame()
     {
-        if (_onClickTouch != null && (UIWindowReward<RewardWindowData>.IsConfirmKeyDown() || Input.GetKeyDown(EKey.Space) || Input.GetKeyDown(EKey.Escape)))
+        if (_onClickTouch != null && (ConfirmKey.IsDown() || Input.GetKeyDown(EKey.Space) || Input.GetKeyDown(EKey.Escape)))
             OnClickTouch();
     }
 

@@ -133,12 +133,9 @@ public abstract partial class UIWindowReward<TData> : UIWindow
     // keyboard leaves with Enter, as "나가기" does, while no popup stands over the window.
     protected override void OnFrame()
     {
-        if (interactable && IsConfirmKeyDown() && (mainUI is not { } root || root.listActivePopup.Count == 0))
+        if (interactable && ConfirmKey.IsDown() && (mainUI is not { } root || root.listActivePopup.Count == 0))
             OnClickQuit();
     }
-
-    /// <summary>Enter, or the keypad's Enter, went down this frame.</summary>
-    public static bool IsConfirmKeyDown() => Input.GetKeyDown(EKey.Enter) || Input.GetKeyDown(EKey.KeypadEnter);
 
     protected sealed override void OnDestroy()
     {

@@ -62,7 +62,13 @@ public sealed class UIPopupTutorialResult : UIPopup
             _uiLabelJelly.Text = IntText.Of(_rewardJelly);
     }
 
-    protected override void OnFrame() => SetPanelAlpha(FadeAlpha(Now - _showenTime, _showDuration));
+    // At the keyboard Enter presses the one button, once the popup takes input.
+    protected override void OnFrame()
+    {
+        SetPanelAlpha(FadeAlpha(Now - _showenTime, _showDuration));
+        if (interactable && ConfirmKey.IsDown())
+            OnClickConfirm();
+    }
 
     /// <summary>
     /// The fade-in: the square root of the elapsed share of the show duration, so it rises fast

@@ -75,15 +75,10 @@ public sealed partial class LanePhaseMode
             return false;
         if (lane.mainTower is { } tower && (!IsLiving(tower) || tower.currentHP <= 0))
             return false;
-        if (battleUI is not { } ui || !Component.IsAlive(ui))
+        if (!gameManager.TellEnd(OpponentLeftText, () => opponentLeftNoticeOpen = false))
             return false;
         Log.Info("The lane battle was won because the opponent left it");
         opponentLeftNoticeOpen = true;
-        ui.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(OpponentLeftText, GameManager.BattleConnectionLostConfirmText, () =>
-        {
-            ui.ClosePopup(EPopup.CommonNotification);
-            opponentLeftNoticeOpen = false;
-        }));
         return true;
     }
 
@@ -131,6 +126,10 @@ public sealed partial class LanePhaseMode
         isEndingDone = false;
         endingStep = 1;
         _gameEndTime = gameManager.elapsed;
+        // Every wave and tower schedule stops with the battle: their spawns are the master's
+        // requests to a battle server that has let the room go, and nothing may come up behind
+        // the ending anyway.
+        stageManager?.StopAllSpawnGroup();
         stageManager?.Stultify();
         BGM.SetVolume(0, MusicFadeSeconds);
         // A relay of the same frame as the result (the fall of a tower) is applied after it: the

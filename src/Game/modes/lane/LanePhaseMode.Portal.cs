@@ -12,7 +12,7 @@ public sealed partial class LanePhaseMode
     /// <summary>The portal button's click.</summary>
     public void OnClickPortal()
     {
-        if (!gameManager.gameStarted || _isInIntro || gameManager.gameEnded)
+        if (!gameManager.gameStarted || _isInIntro || gameManager.gameEnded || gameManager.endNoticeOpen)
             return;
         PLayerLanePhaseData data = _dicPlayerLanePhaseDatas[Battle.LocalPlayer];
         if (data.student is not { } student || !Component.IsAlive(student) || student.IsActState(EActState.Wait) || data.portalCool.remain > 0f)

@@ -23,6 +23,9 @@ public sealed partial class LanePhaseMode
 
     private void OnClickSkillLevelup(int index)
     {
+        // Behind a notice that ends the battle neither the pad's button nor its key buys a level.
+        if (gameManager.endNoticeOpen)
+            return;
         EPlayer local = Battle.LocalPlayer;
         if (!TryGetLivingStudent(local, out _) || GetLanePhaseData(local) is not { } data)
             return;

@@ -407,7 +407,8 @@ public sealed partial class LanePhaseMode : GameMode
             data.subTowerDestroyed = true;
             if (IsLiving(data.mainTower) && data.mainTower!.unitLogic is { } mainLogic)
                 mainLogic.optionInvincible = false;
-            if (unit.player is EPlayer.Player1 or EPlayer.Player2)
+            // A tower that falls after the end (a relay of the result's own frame) starts no waves.
+            if (!gameManager.gameEnded && unit.player is EPlayer.Player1 or EPlayer.Player2)
             {
                 string other = EnumNameCache<EPlayer>.GetName(OtherPlayer(unit.player));
                 stageManager?.StopSpawnGroup(other + " Minion Lv1");

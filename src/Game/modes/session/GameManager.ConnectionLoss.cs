@@ -93,11 +93,33 @@ public partial class GameManager
             return;
         }
         Pause();
+        TellEnd(text, () =>
+        {
+            Resume();
+            leave();
+        });
+    }
+
+    /// <summary>A notice that the battle is over for this player stands; see <see cref="TellEnd"/>.</summary>
+    public bool endNoticeOpen { get; private set; }
+
+    /// <summary>
+    /// Opens the one-button notice of <paramref name="text"/> over the battle. Until its button
+    /// closes it and runs <paramref name="then"/>, the player's keys and pad no longer reach the
+    /// battle: what stands behind the notice is over. False without a battle UI to show it on.
+    /// </summary>
+    public bool TellEnd(string text, Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        if (battleUI is not { } ui || !IsAlive(ui))
+            return false;
+        endNoticeOpen = true;
         ui.OpenPopup(EPopup.CommonNotification, new UIPopupCommonNotification.NotificationOneData(text, BattleConnectionLostConfirmText, () =>
         {
             ui.ClosePopup(EPopup.CommonNotification);
-            Resume();
-            leave();
+            endNoticeOpen = false;
+            then();
         }));
+        return true;
     }
 }

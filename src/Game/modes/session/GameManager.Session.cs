@@ -220,8 +220,9 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// One battle frame, in this order: the mode, input (not while paused), the game pad, the
-    /// behaviour trees (not while paused), the stage, the cameras, the battle UI and the item drops.
+    /// One battle frame, in this order: the mode, input (not while paused nor behind a notice that
+    /// ends the battle), the game pad, the behaviour trees (not while paused), the stage, the
+    /// cameras, the battle UI and the item drops.
     /// </summary>
     public virtual void UpdateFrame(float deltaTime)
     {
@@ -229,7 +230,7 @@ public partial class GameManager
             deltaTime = 0f;
         elapsed += deltaTime;
         gameMode?.UpdateFrame(deltaTime);
-        if (!gamePaused && IsAlive(controller))
+        if (acceptsPlayerInput && IsAlive(controller))
             controller!.UpdateFrame(deltaTime);
         UpdateGamePad(deltaTime);
         if (!gamePaused && unitBehaviorManager is IBattleFrameStep trees)
@@ -240,12 +241,15 @@ public partial class GameManager
         itemDropManager?.UpdateFrame(deltaTime);
     }
 
-    /// <summary>The controller's share of a battle frame: nothing while paused.</summary>
+    /// <summary>The controller's share of a battle frame: nothing while paused or behind a notice that ends the battle.</summary>
     public void UpdateUnitController(float deltaTime)
     {
-        if (!gamePaused)
+        if (acceptsPlayerInput)
             unitController?.UpdateFrame(deltaTime);
     }
+
+    /// <summary>Whether the local player's keys and pad reach the battle: not while it is paused, nor behind a notice that ends it.</summary>
+    public bool acceptsPlayerInput => !gamePaused && !endNoticeOpen;
 
     /// <summary>
     /// Unloads the stage scene and loads it again (between defense stages): its camera roots and

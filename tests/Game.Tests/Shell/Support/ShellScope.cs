@@ -33,6 +33,15 @@ internal sealed class ShellScope : IDisposable
             Host.Step(Frame);
     }
 
+    /// <summary>A key of the device pressed for one frame and let go in the next.</summary>
+    public void PressKey(EKey key)
+    {
+        Host.Input.SetKey(key, true);
+        Step();
+        Host.Input.SetKey(key, false);
+        Step();
+    }
+
     /// <summary>Steps frames of 1/60 s for <paramref name="seconds"/> of game time.</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 0.001f));
 

@@ -1,0 +1,91 @@
+using Engine;
+using Integration.Tests.Shell;
+using Valtoria;
+
+namespace Integration.Tests.Battles;
+
+/// <summary>
+/// Battles late in a run of one game copy, where the object pool hands out again the objects of
+/// the battles before: every unit must start its life as a fresh one does, whatever its object
+/// lived through before.
+/// </summary>
+[Collection(ShellWorldCollection.Name)]
+public sealed class BattleRunTests(ShellWorld world)
+{
+    // The longest a unit may stand still after its spawn: its spawn listeners' delay (a second for
+    // minions, towers and monsters, 0.3 s for the player's heroine) and a few frames of the run.
+    private const double InteractableWithin = 1.5;
+
+    private static void AssertAll(IEnumerable<UnitLife> lives, Func<UnitLife, bool> holds, string what)
+    {
+        List<UnitLife> failing = lives.Where(l => !holds(l)).ToList();
+        Assert.True(failing.Count == 0, $"{what}:\n" + string.Join("\n", failing));
+    }
+
+    // Every life that lived long enough to tell turned interactable within its delay.
+    private static void AssertEveryLifeWasInteractableInTime(UnitLives lives) =>
+        AssertAll(lives.All.Where(l => l.LastSeen - l.SpawnedAt > InteractableWithin + 0.5),
+            l => l.InteractableAfter <= InteractableWithin, "units that stood non-interactable past their delay");
+
+    // The player's heroine falls whenever she has lived a few seconds, so the battle uses up her
+    // class's fresh objects as a long battle does.
+    private static void FallAfter(BattleRun run, double seconds)
+    {
+        if (BattleRun.Heroine(EPlayer.Player1) is { } heroine && run.Lives.Current(heroine) is { } life && life.Age(BattleRun.Now) > seconds)
+            heroine.Die();
+    }
+
+    [Fact]
+    public async Task In_three_lane_battles_in_a_row_every_respawn_walks_on_a_held_key_the_first_waves_march_and_the_towers_fire()
+    {
+        await using BattleRun run = BattleRun.Start(world);
+
+        // A first battle of three minutes: past the pool's fresh minions and sword artists.
+        run.StartLaneFromHub();
+        run.Play(180f, () => FallAfter(run, 4f));
+        run.PlayLaneAgain(run.WinLane());
+
+        // The second, through 다시 하기: an idle player's first wave (and the computer's) leaves its towers.
+        double begun = BattleRun.Now;
+        run.Play(45f);
+        List<UnitLife> minions = run.Lives.Of(2).Where(l => l.Type == EUnitType.Minion).OrderBy(l => l.SpawnedAt).ToList();
+        Assert.NotEmpty(minions);
+        List<UnitLife> firstWave = minions.Where(l => l.SpawnedAt < minions[0].SpawnedAt + 5).ToList();
+        AssertAll(firstWave, l => l.LeftSpawnAfter <= 5, "the second battle's first wave stood at its spawn");
+
+        // Then Right held through four deaths: each time she is back she walks.
+        run.HoldKey(EKey.Right, true);
+        BattleRun.Heroine(EPlayer.Player1)!.Die();
+        for (int death = 1; death <= 4; death++)
+        {
+            run.Until(() => BattleRun.Heroine(EPlayer.Player1) is not null, "the heroine did not come back");
+            Student heroine = BattleRun.Heroine(EPlayer.Player1)!;
+            UnitLife life = run.Lives.Current(heroine)!;
+            run.Until(() => life.LeftSpawnAfter is not null, $"the heroine stood at her base after respawn {death} ({life})", 5f);
+            Assert.True(life.LeftSpawnAfter <= InteractableWithin + 0.5, $"respawn {death}: {life}");
+            heroine.Die();
+        }
+        run.HoldKey(EKey.Right, false);
+        Assert.Contains(run.Lives.Of(2), l => l.Type == EUnitType.Student && l.Player == EPlayer.Player1 && l.Reused);
+
+        // The third: Right held from the start of play walks her at once, and the computer's
+        // towers fire at her when she stands in front of them.
+        UIWindowLanePhaseReward reward = run.WinLane();
+        run.HoldKey(EKey.Right, true);
+        LanePhaseMode third = run.PlayLaneAgain(reward);
+        double playing = BattleRun.Now;
+        float startX = BattleRun.Heroine(EPlayer.Player1)!.position.X;
+        run.Until(() => BattleRun.Heroine(EPlayer.Player1) is { } h && h.position.X > startX + 1f,
+            "the heroine stood at her base with Right held from the start of the third battle", 3f);
+        run.HoldKey(EKey.Right, false);
+        PLayerLanePhaseData computer = third.GetLanePhaseData(EPlayer.Player2)!;
+        run.Await(() => computer.subTower is not null, "the computer's towers did not stand");
+        BattleRun.PlaceHeroine(EPlayer.Player1, computer.subTower!.position.X - 3f);
+        int hp = BattleRun.Heroine(EPlayer.Player1)!.currentHP;
+        run.Until(() => BattleRun.Heroine(EPlayer.Player1) is not { } h || h.currentHP < hp, "the computer's sub tower did not fire at the heroine", 8f);
+
+        AssertEveryLifeWasInteractableInTime(run.Lives);
+        Assert.Contains(run.Lives.All, l => l.Type == EUnitType.Minion && l.Reused && l.Battle >= 2);
+        Assert.True(begun < playing);
+    }
+}

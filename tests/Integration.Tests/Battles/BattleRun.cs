@@ -76,16 +76,22 @@ internal sealed class BattleRun : IAsyncDisposable
     }
 
     /// <summary>Steps until <paramref name="done"/> holds, within <paramref name="gameSeconds"/> of game time.</summary>
-    public void Until(Func<bool> done, string what, float gameSeconds = 60f)
+    public void Until(Func<bool> done, string what, float gameSeconds = 60f) =>
+        Assert.True(StepUntil(done, gameSeconds), $"{what} (battle {BattleCount}, {gameSeconds} game seconds)\n" + LastLines());
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="gameSeconds"/> of game time pass; whether it held.</summary>
+    public bool StepUntil(Func<bool> done, float gameSeconds)
     {
         var clock = Stopwatch.StartNew();
         double end = Now + gameSeconds;
         while (!done())
         {
-            Assert.True(Now < end && clock.Elapsed < WaitLimit,
-                $"{what} (battle {BattleCount}, {gameSeconds} game seconds)\n" + LastLines());
+            if (Now >= end)
+                return false;
+            Assert.True(clock.Elapsed < WaitLimit, $"battle {BattleCount} did not step {gameSeconds} game seconds in time\n" + LastLines());
             Step();
         }
+        return true;
     }
 
     /// <summary>

@@ -16,15 +16,27 @@ public sealed class BattleRunTests(ShellWorld world)
     // minions, towers and monsters, 0.3 s for the player's heroine) and a few frames of the run.
     private const double InteractableWithin = 1.5;
 
-    private static void AssertAll(IEnumerable<UnitLife> lives, Func<UnitLife, bool> holds, string what)
+    // What a run found wrong, each fault told on its own line; the run plays on past one, so that
+    // a failure names every fault it met.
+    private readonly List<string> m_faults = new();
+
+    private void Expect(bool holds, string fault)
     {
-        List<UnitLife> failing = lives.Where(l => !holds(l)).ToList();
-        Assert.True(failing.Count == 0, $"{what}:\n" + string.Join("\n", failing));
+        if (!holds)
+            m_faults.Add(fault);
     }
 
+    private void ExpectAll(IEnumerable<UnitLife> lives, Func<UnitLife, bool> holds, string fault)
+    {
+        List<UnitLife> failing = lives.Where(l => !holds(l)).ToList();
+        Expect(failing.Count == 0, $"{fault}:\n  " + string.Join("\n  ", failing));
+    }
+
+    private void AssertNoFault() => Assert.True(m_faults.Count == 0, string.Join("\n", m_faults));
+
     // Every life that lived long enough to tell turned interactable within its delay.
-    private static void AssertEveryLifeWasInteractableInTime(UnitLives lives) =>
-        AssertAll(lives.All.Where(l => l.LastSeen - l.SpawnedAt > InteractableWithin + 0.5),
+    private void ExpectEveryLifeInteractableInTime(UnitLives lives) =>
+        ExpectAll(lives.All.Where(l => l.LastSeen - l.SpawnedAt > InteractableWithin + 0.5),
             l => l.InteractableAfter <= InteractableWithin, "units that stood non-interactable past their delay");
 
     // The player's heroine falls whenever she has lived a few seconds, so the battle uses up her
@@ -46,12 +58,11 @@ public sealed class BattleRunTests(ShellWorld world)
         run.PlayLaneAgain(run.WinLane());
 
         // The second, through 다시 하기: an idle player's first wave (and the computer's) leaves its towers.
-        double begun = BattleRun.Now;
         run.Play(45f);
         List<UnitLife> minions = run.Lives.Of(2).Where(l => l.Type == EUnitType.Minion).OrderBy(l => l.SpawnedAt).ToList();
         Assert.NotEmpty(minions);
-        List<UnitLife> firstWave = minions.Where(l => l.SpawnedAt < minions[0].SpawnedAt + 5).ToList();
-        AssertAll(firstWave, l => l.LeftSpawnAfter <= 5, "the second battle's first wave stood at its spawn");
+        ExpectAll(minions.Where(l => l.SpawnedAt < minions[0].SpawnedAt + 5), l => l.LeftSpawnAfter <= 5,
+            "the second battle's first wave stood at its spawn");
 
         // Then Right held through four deaths: each time she is back she walks.
         run.HoldKey(EKey.Right, true);
@@ -61,8 +72,8 @@ public sealed class BattleRunTests(ShellWorld world)
             run.Until(() => BattleRun.Heroine(EPlayer.Player1) is not null, "the heroine did not come back");
             Student heroine = BattleRun.Heroine(EPlayer.Player1)!;
             UnitLife life = run.Lives.Current(heroine)!;
-            run.Until(() => life.LeftSpawnAfter is not null, $"the heroine stood at her base after respawn {death} ({life})", 5f);
-            Assert.True(life.LeftSpawnAfter <= InteractableWithin + 0.5, $"respawn {death}: {life}");
+            run.StepUntil(() => life.LeftSpawnAfter is not null, 5f);
+            Expect(life.LeftSpawnAfter <= InteractableWithin + 0.5, $"the heroine stood at her base with Right held after respawn {death}: {life}");
             heroine.Die();
         }
         run.HoldKey(EKey.Right, false);
@@ -73,19 +84,19 @@ public sealed class BattleRunTests(ShellWorld world)
         UIWindowLanePhaseReward reward = run.WinLane();
         run.HoldKey(EKey.Right, true);
         LanePhaseMode third = run.PlayLaneAgain(reward);
-        double playing = BattleRun.Now;
         float startX = BattleRun.Heroine(EPlayer.Player1)!.position.X;
-        run.Until(() => BattleRun.Heroine(EPlayer.Player1) is { } h && h.position.X > startX + 1f,
-            "the heroine stood at her base with Right held from the start of the third battle", 3f);
+        Expect(run.StepUntil(() => BattleRun.Heroine(EPlayer.Player1) is { } h && h.position.X > startX + 1f, 3f),
+            "the heroine stood at her base with Right held from the start of the third battle");
         run.HoldKey(EKey.Right, false);
         PLayerLanePhaseData computer = third.GetLanePhaseData(EPlayer.Player2)!;
         run.Await(() => computer.subTower is not null, "the computer's towers did not stand");
         BattleRun.PlaceHeroine(EPlayer.Player1, computer.subTower!.position.X - 3f);
         int hp = BattleRun.Heroine(EPlayer.Player1)!.currentHP;
-        run.Until(() => BattleRun.Heroine(EPlayer.Player1) is not { } h || h.currentHP < hp, "the computer's sub tower did not fire at the heroine", 8f);
+        Expect(run.StepUntil(() => BattleRun.Heroine(EPlayer.Player1) is not { } h || h.currentHP < hp, 8f),
+            "the computer's sub tower did not fire at the heroine in front of it in the third battle");
 
-        AssertEveryLifeWasInteractableInTime(run.Lives);
+        ExpectEveryLifeInteractableInTime(run.Lives);
         Assert.Contains(run.Lives.All, l => l.Type == EUnitType.Minion && l.Reused && l.Battle >= 2);
-        Assert.True(begun < playing);
+        AssertNoFault();
     }
 }

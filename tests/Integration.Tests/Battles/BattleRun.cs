@@ -127,7 +127,9 @@ internal sealed class BattleRun : IAsyncDisposable
 
     // What the client logged last and whether its clock stood, for a wait that gave up.
     private string LastLines() =>
-        $"time scale {Time.TimeScale}, paused {Battle.GameManager?.gamePaused}\n"
+        $"time scale {Time.TimeScale}, paused {Battle.GameManager?.gamePaused}, battle popups "
+        + (Battle.GameManager is { battleUI: { } ui } && Component.IsAlive(ui) ? string.Join(", ", ui.listActivePopup.Select(p => p.GetType().Name)) : "none")
+        + $", active window {(Battle.GameManager is { battleUI: { } w } && Component.IsAlive(w) ? w.activeWindow?.GetType().Name : "none")}\n"
         + string.Join("\n", World.Lines.Lines.TakeLast(20).Select(l => $"{l.Level}: {l.Message}"));
 
     public void HoldKey(EKey key, bool held) => World.Host.Input.SetKey(key, held);
@@ -230,6 +232,50 @@ internal sealed class BattleRun : IAsyncDisposable
         BattleCount++;
         Await(DefenseRunning, "the defense stage did not begin");
         return Defense!;
+    }
+
+    /// <summary>
+    /// Plays the stage's whole wave schedule: each wave monster falls once <paramref name="falls"/>
+    /// says of its life, until the stage is ready to end.
+    /// </summary>
+    public void ClearDefenseStage(Func<UnitLife, bool> falls, float gameSeconds)
+    {
+        DefenseMode mode = Defense!;
+        Until(() =>
+        {
+            foreach (Unit mob in WaveMobs().ToList())
+            {
+                if (Lives.Current(mob) is { } life && falls(life))
+                    mob.Die();
+            }
+            return mode.readyToEnd || mode.gameManager.gameEnded;
+        }, $"stage {mode.currentStage} did not end: {mode.waveMobKillCount} of {mode.maxWaveMobCount} monsters fell", gameSeconds);
+    }
+
+    /// <summary>From a cleared stage through its result to the reward window, and 다시 하기 there: the next stage runs in place.</summary>
+    public DefenseMode PlayDefenseAgain()
+    {
+        DefenseMode mode = Defense!;
+        int next = mode.currentStage + 1;
+        Await(() => mode.isEndingDone, "the reward window did not open");
+        UIWindowDefenseReward reward = Battle.GameManager!.battleUI!.Owner.GetComponentInChildren<UIWindowDefenseReward>(includeInactive: true)!;
+        Await(() => reward.revealStep >= 9, "the reward window's play-again button did not show");
+        // The button may still be coming in behind the growth block's level-up: a player presses again.
+        bool Begun() => DefenseRunning() && mode.currentStage == next;
+        bool Answered() => Begun() || mode.isPreparingNextStage;
+        for (int press = 0; press < 5 && !Answered(); press++)
+        {
+            Click(reward.Owner.Find("Button_PlayAgain")!);
+            var pause = Stopwatch.StartNew();
+            while (pause.Elapsed < TimeSpan.FromSeconds(2) && !Answered())
+            {
+                World.Host.Step(1f / 60f);
+                Thread.Sleep(1);
+            }
+        }
+        BattleCount++;
+        Await(Begun, $"stage {next} did not begin in place");
+        return mode;
     }
 
     private void OpenHub()

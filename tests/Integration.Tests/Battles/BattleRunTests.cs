@@ -99,4 +99,33 @@ public sealed class BattleRunTests(ShellWorld world)
         Assert.Contains(run.Lives.All, l => l.Type == EUnitType.Minion && l.Reused && l.Battle >= 2);
         AssertNoFault();
     }
+
+    [Fact]
+    public async Task Defense_stages_after_a_lane_battle_play_their_whole_schedules_to_the_clear_on_reused_monsters()
+    {
+        await using BattleRun run = BattleRun.Start(world);
+        run.StartLaneFromHub();
+        run.Play(60f);
+        run.QuitToHub(run.WinLane());
+
+        // Stages 1 to 5 of the easiest difficulty through 다시 하기: their Shoppers outnumber the
+        // pool's fresh ones by the fourth. Every monster falls once it has come a few steps from its
+        // spawn, as the heroine at the gates would meet it; one that stands falls too, late, so that
+        // the run goes on to tell it.
+        DefenseMode mode = run.StartDefenseFromHub();
+        Assert.Equal((0, 1), (mode.currentDifficulty, mode.currentStage));
+        for (int stage = 1; stage <= 5; stage++)
+        {
+            if (stage > 1)
+                run.PlayDefenseAgain();
+            run.ClearDefenseStage(l => l.Advanced >= 6f || l.Age(BattleRun.Now) > 15, 300f);
+            Assert.Equal(mode.maxWaveMobCount, mode.waveMobKillCount);
+        }
+        List<UnitLife> monsters = run.Lives.All.Where(l => l.Player == EPlayer.Player16 && l.Hint8 == DefenseMode.WaveMobHint).ToList();
+        ExpectAll(monsters, l => l.InteractableAfter <= InteractableWithin, "monsters whose trees stood past their delay");
+        // The stage's walkers come down the lane; a sentinel may stand where it spawned and fire.
+        ExpectAll(monsters.Where(l => l.Unit.Owner.Name == "Shopper"), l => l.LeftSpawnAfter <= 5, "Shoppers that stood at their spawn");
+        Assert.Contains(monsters, l => l.Reused);
+        AssertNoFault();
+    }
 }

@@ -69,10 +69,19 @@ internal sealed class BattleRun : IAsyncDisposable
 
     // ---- Stepping ----
 
+    /// <summary>
+    /// Whether the run steps at a player's pace (frames of 1/60 s, a moment apart) instead of the
+    /// fast frame time: for what waits on the battle server's echo, such as a heroine's walk, which
+    /// the fast frame time would turn from a few milliseconds into seconds of the game's.
+    /// </summary>
+    public bool Paced { get; set; }
+
     public void Step()
     {
-        World.Host.Step(Dt);
+        World.Host.Step(Paced ? 1f / 60f : Dt);
         Lives.Observe(BattleCount, Now);
+        if (Paced)
+            Thread.Sleep(1);
     }
 
     /// <summary>Steps until <paramref name="done"/> holds, within <paramref name="gameSeconds"/> of game time.</summary>

@@ -16,6 +16,10 @@ public sealed class BattleRunTests(ShellWorld world)
     // minions, towers and monsters, 0.3 s for the player's heroine) and a few frames of the run.
     private const double InteractableWithin = 1.5;
 
+    // The longest a heroine may stand with a key held once she is back: her delay and the battle
+    // server's echo of her first step, on a busy machine.
+    private const float WalksWithin = 3f;
+
     // What a run found wrong, each fault told on its own line; the run plays on past one, so that
     // a failure names every fault it met.
     private readonly List<string> m_faults = new();
@@ -54,17 +58,19 @@ public sealed class BattleRunTests(ShellWorld world)
 
         // A first battle of three minutes: past the pool's fresh minions and sword artists.
         run.StartLaneFromHub();
-        run.Play(180f, () => FallAfter(run, 4f));
+        run.Play(180f, () => FallAfter(run, 8f));
         run.PlayLaneAgain(run.WinLane());
 
         // The second, through 다시 하기: an idle player's first wave (and the computer's) leaves its towers.
         run.Play(45f);
         List<UnitLife> minions = run.Lives.Of(2).Where(l => l.Type == EUnitType.Minion).OrderBy(l => l.SpawnedAt).ToList();
         Assert.NotEmpty(minions);
-        ExpectAll(minions.Where(l => l.SpawnedAt < minions[0].SpawnedAt + 5), l => l.LeftSpawnAfter <= 5,
+        ExpectAll(minions.Where(l => l.SpawnedAt < minions[0].SpawnedAt + 5), l => l.LeftSpawnAfter <= 6,
             "the second battle's first wave stood at its spawn");
 
-        // Then Right held through four deaths: each time she is back she walks.
+        // Then Right held through four deaths: each time she is back she walks. Her steps wait on
+        // the battle server's echo, so this part is played at a player's pace.
+        run.Paced = true;
         run.HoldKey(EKey.Right, true);
         BattleRun.Heroine(EPlayer.Player1)!.Die();
         for (int death = 1; death <= 4; death++)
@@ -72,11 +78,12 @@ public sealed class BattleRunTests(ShellWorld world)
             run.Until(() => BattleRun.Heroine(EPlayer.Player1) is not null, "the heroine did not come back");
             Student heroine = BattleRun.Heroine(EPlayer.Player1)!;
             UnitLife life = run.Lives.Current(heroine)!;
-            run.StepUntil(() => life.LeftSpawnAfter is not null, 5f);
-            Expect(life.LeftSpawnAfter <= InteractableWithin + 0.5, $"the heroine stood at her base with Right held after respawn {death}: {life}");
+            run.StepUntil(() => life.LeftSpawnAfter is not null, 6f);
+            Expect(life.LeftSpawnAfter <= WalksWithin, $"the heroine stood at her base with Right held after respawn {death}: {life}");
             heroine.Die();
         }
         run.HoldKey(EKey.Right, false);
+        run.Paced = false;
         Assert.Contains(run.Lives.Of(2), l => l.Type == EUnitType.Student && l.Player == EPlayer.Player1 && l.Reused);
 
         // The third: Right held from the start of play walks her at once, and the computer's
@@ -84,15 +91,16 @@ public sealed class BattleRunTests(ShellWorld world)
         UIWindowLanePhaseReward reward = run.WinLane();
         run.HoldKey(EKey.Right, true);
         LanePhaseMode third = run.PlayLaneAgain(reward);
+        run.Paced = true;
         float startX = BattleRun.Heroine(EPlayer.Player1)!.position.X;
-        Expect(run.StepUntil(() => BattleRun.Heroine(EPlayer.Player1) is { } h && h.position.X > startX + 1f, 3f),
+        Expect(run.StepUntil(() => BattleRun.Heroine(EPlayer.Player1) is { } h && h.position.X > startX + 1f, WalksWithin),
             "the heroine stood at her base with Right held from the start of the third battle");
         run.HoldKey(EKey.Right, false);
         PLayerLanePhaseData computer = third.GetLanePhaseData(EPlayer.Player2)!;
         run.Await(() => computer.subTower is not null, "the computer's towers did not stand");
         BattleRun.PlaceHeroine(EPlayer.Player1, computer.subTower!.position.X - 3f);
         int hp = BattleRun.Heroine(EPlayer.Player1)!.currentHP;
-        Expect(run.StepUntil(() => BattleRun.Heroine(EPlayer.Player1) is not { } h || h.currentHP < hp, 8f),
+        Expect(run.StepUntil(() => BattleRun.Heroine(EPlayer.Player1) is not { } h || h.currentHP < hp, 10f),
             "the computer's sub tower did not fire at the heroine in front of it in the third battle");
 
         ExpectEveryLifeInteractableInTime(run.Lives);

@@ -139,7 +139,7 @@ internal sealed class BattleRun : IAsyncDisposable
         $"time scale {Time.TimeScale}, paused {Battle.GameManager?.gamePaused}, battle popups "
         + (Battle.GameManager is { battleUI: { } ui } && Component.IsAlive(ui) ? string.Join(", ", ui.listActivePopup.Select(p => p.GetType().Name)) : "none")
         + $", active window {(Battle.GameManager is { battleUI: { } w } && Component.IsAlive(w) ? w.activeWindow?.GetType().Name : "none")}\n"
-        + string.Join("\n", World.Lines.Lines.TakeLast(20).Select(l => $"{l.Level}: {l.Message}"));
+        + string.Join("\n", LobbyRun.LastLines(World.Lines.Lines, 20));
 
     public void HoldKey(EKey key, bool held) => World.Host.Input.SetKey(key, held);
 

@@ -1,14 +1,17 @@
 #!/usr/bin/env python3
 """Writes tests/Integration.Tests/Input/Scripts/lane-battle.input: a PvP lane battle against the
 loopback server's computer opponent, played with the keyboard from the lobby through the training
-hub's PvP matching until a main tower falls. The heroine is played as a new player plays
+hub's PvP matching until a main tower falls; and lane-rematch.input: that battle, then 다시 하기 on
+its reward window and a second battle in the same run, played the same way to its end. The heroine is played as a new player plays
 her: to the right until a foe stands in her way, a combo at whatever stands there, a jump now and
 then, round after round, with no aim at any place; the minions, the towers and the computer's heroine do the rest.
 Run from anywhere; it rewrites only that file."""
 import os
 
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..",
-                   "tests", "Integration.Tests", "Input", "Scripts", "lane-battle.input")
+SCRIPTS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..",
+                       "tests", "Integration.Tests", "Input", "Scripts")
+OUT = os.path.join(SCRIPTS, "lane-battle.input")
+REMATCH_OUT = os.path.join(SCRIPTS, "lane-rematch.input")
 
 # The heroine's keys (content/Configuration/KeySetting.json).
 RIGHT, ATTACK, JUMP = "Right", "A", "Space"
@@ -130,11 +133,41 @@ quit
 """
 
 
+REMATCH_HEAD = HEAD.replace("lane-battle.input; edit", "lane-rematch.input; edit").replace(
+    """# A PvP lane battle from the training hub against the loopback server's computer opponent, played
+# with the keyboard until a main tower falls, then the winner screen, the reward window
+# and "나가기" back to the lobby.""",
+    """# Two PvP lane battles in one run against the loopback server's computer opponent: the first as
+# lane-battle.input plays it, to its reward window, then 다시 하기 there, and the second, found by a
+# new matching while the first one's lane stays shown, played the same way to its winner screen;
+# the reward window's "나가기" goes back to the lobby.""").replace("lane-battle-1-start", "lane-rematch-1-start")
+
+# The second battle shows 25 to 30 s after 다시 하기, behind the first one's lane: the rounds begin
+# at once (keys do nothing during the matching) and go on until the second winner screen.
+REMATCH = """
+key up Right
+at 1 screenshot lane-rematch-2-winner.png
+at 1.5 key Enter
+wait widget Window_LanePhaseReward/Button_PlayAgain 30
+at 3 screenshot lane-rematch-3-reward.png
+at 3.5 click Window_LanePhaseReward/Button_PlayAgain
+wait widget Popup_Matching/Button_Cancel 30
+"""
+
+REMATCH_TAIL = TAIL.replace("lane-battle-3-winner", "lane-rematch-4-winner").replace(
+    "lane-battle-4-reward", "lane-rematch-5-reward").replace("lane-battle-5-lobby", "lane-rematch-6-lobby")
+
+
 def main():
+    first, now, length = opening()
+    battle = "\n".join(first) + "\n" + REPEAT.format(start=t(now), limit=PLAY_LIMIT - int(length)) + "\n".join(fight_round()) + "\n"
     with open(OUT, "w", encoding="utf-8") as f:
-        first, now, length = opening()
-        f.write(HEAD + "\n".join(first) + "\n" + REPEAT.format(start=t(now), limit=PLAY_LIMIT - int(length))
-                + "\n".join(fight_round()) + "\n" + TAIL)
+        f.write(HEAD + battle + TAIL)
+    # The second battle has no opening of its own: its rounds start with the matching, within a
+    # limit that holds the matching's half minute and the whole battle.
+    second = REPEAT.format(start="0.5", limit=PLAY_LIMIT + 60) + "\n".join(fight_round()) + "\n"
+    with open(REMATCH_OUT, "w", encoding="utf-8") as f:
+        f.write(REMATCH_HEAD + battle.replace("lane-battle-2-fight", "lane-rematch-fight") + REMATCH + second + REMATCH_TAIL)
 
 
 if __name__ == "__main__":

@@ -108,6 +108,37 @@ public class UnitClockTests
         Assert.True(unit.interactable);
     }
 
+    // The pool hands one object out life after life, taken back by a disposal or, at a battle's
+    // end, without one; the old life ends in the middle of a slow motion and a hit-stop. A spawn
+    // listener makes the new life interactable a second after it appears, whatever the old one lived.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reused_object_starts_its_new_life_on_fresh_clocks_and_its_spawn_listeners_waits_last_their_delay(bool disposed)
+    {
+        using var f = new UnitFixture();
+        var unit = f.Spawn(Vector3.Zero);
+        f.StepSeconds(40f);
+        unit.StartTimeScaling(1f, 30f);
+        unit.SetStiff(5f);
+        f.StepSeconds(0.5f);
+        if (disposed)
+            unit.Dispose();
+
+        unit.onSpawned += spawned => spawned.SetInteracable(true, 1f);
+        f.Respawn(unit, Vector3.Zero);
+        Assert.Equal((0f, 0f), (unit.localTime, unit.internalTime));
+        Assert.Equal((1f, 1f, 1f), (unit.localTimeScale, unit.gameSpeed, unit.stiffScale));
+        Assert.False(unit.interactable);
+        f.StepSeconds(0.9f);
+        Assert.False(unit.interactable);
+        f.StepSeconds(0.2f);
+        Assert.True(unit.interactable);
+        // No slow motion of the old life reaches the new one.
+        Assert.Equal(1f, unit.localTimeScale);
+        Assert.InRange(unit.localTime, 1.09f, 1.12f);
+    }
+
     [Fact]
     public void A_heroine_heals_one_percent_per_second_on_the_master_and_other_kinds_do_not()
     {

@@ -67,7 +67,7 @@ internal static class LobbyRun
 
     // The log's last lines, a run of the same line told once with its count (a warning written
     // every frame would fill the tail on its own).
-    private static IEnumerable<string> LastLines(IReadOnlyList<(ELogLevel Level, string Message)> lines, int count)
+    public static IEnumerable<string> LastLines(IReadOnlyList<(ELogLevel Level, string Message)> lines, int count)
     {
         var runs = new List<(string Line, int Times)>();
         foreach (var (level, message) in lines)

@@ -106,6 +106,33 @@ public abstract partial class Unit
         onUpdateFrame?.Invoke(this, dt, _internalTime);
     }
 
+    /// <summary>
+    /// Sets the clocks back to a new life's start: both at 0, no step behind them, no hit-stop or
+    /// slow motion, scale and game speed 1. The pool hands the same object out life after life, and
+    /// a wait on a unit clock fixes its deadline on the clock's reading when it is yielded, so a
+    /// routine started by the new life (its spawn listeners' delayed interactable first) must not
+    /// read the old life's time. Runs when a spawn begins and when the unit is disposed; a unit the
+    /// pool took back with its battle, without a disposal, is set back at its next spawn.
+    /// </summary>
+    private void RestartClocks()
+    {
+        if (m_timeScalingRoutine is not null)
+        {
+            OnStopCoroutine(m_timeScalingRoutine);
+            m_timeScalingRoutine = null;
+        }
+        _localTime = 0f;
+        _internalTime = 0f;
+        _localDeltaTime = 0f;
+        _internalDeltaTime = 0f;
+        m_frameDeltaTime = 0f;
+        m_fRecoverHpTime = 0f;
+        _localTimeScale = 1f;
+        gameSpeed = 1f;
+        _stiffScale = 1f;
+        _stiffRemain = 0f;
+    }
+
     /// <summary>The subclass's own step, after the common one, on the internal delta.</summary>
     public virtual void UpdateFrameEx(float deltaTime)
     {

@@ -65,6 +65,7 @@ public abstract partial class Unit
     public virtual Unit Initialize(ref UnitLogic logic, ref StageDirection stageDirection, ref StagePivot stagePivot,
         ref Vector3 spawnPosition, ref ESpawnDirection spawnDirection, ref EGravityDirection gravityDirection)
     {
+        RestartClocks();
         unitLogic = logic;
         playerColor = UnitExtention.GetPlayerColor(logic.player);
         Owner.Tag = logic.player.GetEnumName();
@@ -410,10 +411,7 @@ public abstract partial class Unit
             DicUnitByObstacleCollider2D.Remove(_mObstacleCollider2D);
 
         _listSummonee.Clear();
-        _localTimeScale = 1f;
-        gameSpeed = 1f;
-        _stiffScale = 1f;
-        _stiffRemain = 0f;
+        RestartClocks();
 
         m_instanceRecycler?.Recycle();
         _unitView?.SetOutlineEnable(false);

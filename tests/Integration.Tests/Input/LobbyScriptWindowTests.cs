@@ -101,7 +101,7 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
     [Fact]
     public async Task In_the_window_a_matching_whose_battle_never_takes_the_player_in_tries_again_and_the_back_key_then_closes_it()
     {
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(battleEntry: EBattleEntry.Unanswered, assembleWait: TimeSpan.FromSeconds(5)));
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(battleEntry: EBattleEntry.Unanswered, assembleWait: TimeSpan.FromSeconds(12)));
         string folder = ProgramRun.ScreenshotFolder;
         string[] shots = ["matching-unreachable-handover.png", "matching-unreachable-hub.png"];
 

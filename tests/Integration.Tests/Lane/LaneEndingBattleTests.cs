@@ -331,9 +331,17 @@ public sealed class LaneEndingBattleTests : IDisposable
 
             MainUI ui = WinTheOpponentLeft();
             Assert.False(Battle.GameManager!.acceptsPlayerInput);
-            // A step already under way may carry her a little further.
-            LobbyRun.Wait(m_world, 0.3f);
+            // A step already under way may carry her a little further: its echo comes back from the
+            // battle server in real time, which on a loaded machine is many frames. Once she stands,
+            // the held key must not walk her again.
             float behind = heroine.position.X;
+            for (int i = 0; i < 20; i++)
+            {
+                LobbyRun.Wait(m_world, 0.3f);
+                if (Math.Abs(heroine.position.X - behind) < 0.001f)
+                    break;
+                behind = heroine.position.X;
+            }
             LobbyRun.Wait(m_world, 2f);
             Assert.Equal(behind, heroine.position.X, 0.01f);
 

@@ -106,7 +106,9 @@ public sealed class ShopProgramTests : IDisposable
         // The skill movie's green picture fills the skill detail's video panel, and only that: the list
         // beside it and the detail's foot below the panel keep their own dark ground.
         PngImage movie = PngImage.Load(Path.Combine(folder, shots[12]));
-        Assert.True(movie[560, 200] is { G: > 80, R: < 70 } && movie[1000, 420] is { G: > 35, R: < 30 }, $"no movie in the video panel: {movie[560, 200]} {movie[1000, 420]}");
+        // The picture brightens and darkens as it plays, so the shot is read by its green, whatever its brightness.
+        static bool Green((byte R, byte G, byte B, byte A) c) => c.G > c.R + 15 && c.G > c.B + 8;
+        Assert.True(Green(movie[560, 200]) && Green(movie[1000, 420]), $"no movie in the video panel: {movie[560, 200]} {movie[1000, 420]}");
         Assert.False(movie[300, 400] is { G: > 40, R: < 30 } || movie[780, 480] is { G: > 40, R: < 30 }, $"the movie runs past its panel: {movie[300, 400]} {movie[780, 480]}");
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
         Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");

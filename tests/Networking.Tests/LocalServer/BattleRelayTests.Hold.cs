@@ -92,6 +92,13 @@ public sealed partial class BattleRelayTests
             ? (pvp.BobBattle, pvp.AliceBattle, pvp.Alice, pvp.Bob)
             : (pvp.AliceBattle, pvp.BobBattle, pvp.Bob, pvp.Alice);
         using Timer talking = KeepTalking(stayer);
+        // A slow set-up may already have left her silent past the bound: both talk until whatever
+        // that started is over, so the bound below is counted from her last word alone.
+        using (KeepTalking(silent))
+        {
+            Thread.Sleep(1500);
+        }
+        stayer.Drain();
 
         // The silent client's last word; the other is told to wait for her within the bound and a poll.
         silent.SendEmpty(MSG.RESPONSE_HEARTBEAT);

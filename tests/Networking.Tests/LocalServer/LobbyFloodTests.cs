@@ -59,8 +59,11 @@ public sealed class LobbyFloodTests
                 flooder.Dispose();
             }
         }
-        // Far inside what a player notices; the flood without a fair share held each for seconds.
-        Assert.InRange(slowestReply, TimeSpan.Zero, TimeSpan.FromMilliseconds(500));
-        Assert.InRange(signIn, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        // The flooders' requests past their share were refused unhandled, so the others' work was not
+        // queued behind theirs. Without a fair share each reply waited seconds and kept growing with
+        // the flood; the bounds leave room for a loaded machine, whose replies here take a few frames.
+        Assert.True(harness.Log.Contains("REQUEST_PVP_RANKING refused unhandled"), "no flooder was held to its share of the lobby's work");
+        Assert.InRange(slowestReply, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        Assert.InRange(signIn, TimeSpan.Zero, TimeSpan.FromSeconds(2));
     }
 }

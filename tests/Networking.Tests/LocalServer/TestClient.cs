@@ -111,6 +111,14 @@ internal sealed class TestClient : IPeer, IDisposable
         throw new InvalidOperationException($"{id} did not come among 200 messages");
     }
 
+    /// <summary>Passes over every message that arrives until none has come for a short while.</summary>
+    public void Drain()
+    {
+        while (m_messages.TryTake(out _, Quiet))
+        {
+        }
+    }
+
     /// <summary>Nothing more arrives for a short while.</summary>
     public void ExpectNothing()
     {

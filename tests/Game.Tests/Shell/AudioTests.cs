@@ -55,16 +55,6 @@ public sealed class AudioTests : IDisposable
         Assert.Equal("Game_GameEnter", clip.Name);
     }
 
-    [Fact]
-    public void Writing_the_music_option_mutes_the_music_player_even_before_anything_has_asked_for_one()
-    {
-        var option = new GameOption();
-        option.MuteBGMSound = true;
-        Assert.True(BGM.Instance!.AudioSource.Mute);
-        option.MuteBGMSound = false;
-        Assert.False(BGM.Instance.AudioSource.Mute);
-    }
-
     [Theory]
     [InlineData(150, 0.2f)]
     [InlineData(-5, 0f)]

@@ -59,7 +59,10 @@ public sealed class BGM : Singleton<BGM>
         m_audioSource = Owner.AddComponent<SoundSource>();
         m_audioSource.Volume = 0f;
         targetVolume = currentVolume = 0f;
+        GameOption.onMuteBGMSound += OnMuteBGMSound;
     }
+
+    protected override void OnSingletonDestroy() => GameOption.onMuteBGMSound -= OnMuteBGMSound;
 
     protected override void OnFrame()
     {
@@ -69,6 +72,8 @@ public sealed class BGM : Singleton<BGM>
         currentVolume += (targetVolume - currentVolume) * s;
         m_audioSource.Volume = currentVolume * volumeScaling;
     }
+
+    private static void OnMuteBGMSound(bool mute) => SetMute(mute);
 
     private static float SmoothStep(float t)
     {

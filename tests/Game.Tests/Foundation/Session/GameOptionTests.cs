@@ -93,7 +93,7 @@ public sealed class GameOptionTests : IDisposable
     }
 
     [Fact]
-    public void WritingTheMusicMuteSavesAndTellsTheLobby()
+    public void WritingTheMusicMuteSavesAndTellsTheMusicPlayer()
     {
         var option = new GameOption();
         var heard = new List<bool>();

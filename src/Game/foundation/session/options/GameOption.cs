@@ -28,8 +28,8 @@ public sealed partial class GameOption
     }
 
     /// <summary>
-    /// Raised after a write of <see cref="MuteBGMSound"/> has been saved and the music player told,
-    /// with the new value, so the lobby's own music source stops or resumes at once as well.
+    /// Raised after a write of <see cref="MuteBGMSound"/> has been saved, with the new value, so the
+    /// background-music player mutes or unmutes at once.
     /// </summary>
     public static event Action<bool>? onMuteBGMSound;
 
@@ -51,7 +51,6 @@ public sealed partial class GameOption
         {
             m_muteBGMSound = value;
             SaveToLocalRepository();
-            BGM.SetMute(value);
             onMuteBGMSound?.Invoke(value);
         }
     }

@@ -136,10 +136,9 @@ internal static class AcceptedLayerBreaks
             "DataManager -> LanePhaseStateInfo",
             "Global -> MatchManager",
         ]),
-        new("foundation", "room", "the session's equip step follows the room's slot rules; the developer's preview test piece shows a gear in the room's item model preview.",
+        new("foundation", "room", "the developer's preview test piece shows a gear in the room's item model preview.",
         [
             "ModelViewTest -> ModelSampleView",
-            "SessionMessages -> RoomSlotRules",
         ]),
         new("foundation", "shop", "the session model keeps the night market's offers that the lobby server sends.",
         [

@@ -140,6 +140,16 @@ public sealed class SessionMessagesTests : IDisposable
     }
 
     [Fact]
+    public void WithoutASwordArtCharacterTheOneNumberedZeroIsSelected()
+    {
+        SessionMessages.ApplyNoticePlayer(Player(3, EClass.FistArt));
+        SessionMessages.ApplyNoticePlayer(Player(0, EClass.BowArt));
+        SessionMessages.ApplyNoticePlayersEnd(PlayersEnd(0));
+
+        Assert.Equal((0, EClass.BowArt), (RuntimeData.SessionData!.PlayerNumber, RuntimeData.Class));
+    }
+
+    [Fact]
     public void ASecondNoticeOfTheSameNumberReplacesTheCharacterAndItsInventory()
     {
         SessionMessages.ApplyNoticePlayer(Player(3, EClass.BowArt));

@@ -118,12 +118,6 @@ public sealed partial class HeroineSelectManager : Component, IHeroineSelectScen
 
     protected override void OnDisable() => Subscribe(false);
 
-    protected override void OnDestroy()
-    {
-        if (Global.HeroineSelect.Manager == this)
-            Global.HeroineSelect.Manager = null;
-    }
-
     // The worker subscribed to is kept: at the application's end it may be gone before this scene.
     private void Subscribe(bool subscribe)
     {

@@ -34,4 +34,16 @@ public sealed class HeroineSelectManagerTests : IDisposable
         Assert.Equal(EClass.FistArt, manager.selectedClass);
         Assert.Same(manager, Global.HeroineSelect.Manager);
     }
+
+    [Fact]
+    public void The_hub_keeps_the_manager_after_its_scene_is_gone_until_the_next_one_comes()
+    {
+        var manager = new SceneObject("HeroineSelectManager").AddComponent<HeroineSelectManager>();
+        SceneObject.Destroy(manager.Owner);
+        m_shell.Step();
+        Assert.Same(manager, Global.HeroineSelect.Manager);
+
+        var next = new SceneObject("HeroineSelectManager").AddComponent<HeroineSelectManager>();
+        Assert.Same(next, Global.HeroineSelect.Manager);
+    }
 }

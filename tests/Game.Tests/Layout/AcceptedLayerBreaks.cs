@@ -136,10 +136,9 @@ internal static class AcceptedLayerBreaks
             "DataManager -> LanePhaseStateInfo",
             "Global -> MatchManager",
         ]),
-        new("foundation", "room", "the session's equip step follows the room's slot rules; the developer's preview test piece shows a gear in the room's item model preview.",
+        new("foundation", "room", "the developer's preview test piece shows a gear in the room's item model preview.",
         [
             "ModelViewTest -> ModelSampleView",
-            "SessionMessages -> RoomSlotRules",
         ]),
         new("foundation", "shop", "the session model keeps the night market's offers that the lobby server sends.",
         [
@@ -192,14 +191,8 @@ internal static class AcceptedLayerBreaks
             "NetWorker -> Student",
             "NetWorker -> StudentPuppetMaster",
         ]),
-        new("net", "modes", "the handlers hand results, pickups and relays to the running battle and the matching (Battle, the modes, MatchManager); the remote-call requests carry the session's records.",
+        new("net", "modes", "the handlers hand results, pickups and relays to the running battle and the matching (Battle, the modes, MatchManager).",
         [
-            "NetManager -> ERemoteCallRange",
-            "NetManager -> IPuppetMasterRemoteCallData",
-            "NetManager -> IStageManagerRemoteCallData",
-            "NetManager -> IStudentRemoteCallData",
-            "NetManager -> IUnitRemoteCallData",
-            "NetManager -> RemoteCalls",
             "NetWorker -> Battle",
             "NetWorker -> DefenseMode",
             "NetWorker -> GameManager",

@@ -219,7 +219,7 @@ public sealed class HandlerTests : IDisposable
     }
 
     [Fact]
-    public void AServerStateNoticeReachesTheTickerWithItsMarkupDefused()
+    public void AServerStateNoticeReachesTheTickerAsTheOperatorWroteIt()
     {
         var shown = new List<string>();
         Worker.ServerStateTicker = shown.Add;
@@ -227,7 +227,7 @@ public sealed class HandlerTests : IDisposable
         Lobby(MSG.NOTICE_SERVER_STATE, b => SERVER_STATE.CreateSERVER_STATE(b, b.CreateString("[FF0000]점검[-] 안내")).Value);
         Worker.Drain();
 
-        Assert.Equal("[[FF0000]점검[[-] 안내", Assert.Single(shown));
+        Assert.Equal("[FF0000]점검[-] 안내", Assert.Single(shown));
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class ReconnectionTests : IDisposable
     }
 
     [Fact]
-    public void ALobbyThatRefusesTheCredentialAfterARestartEndsTheSessionWithThePopupAndItsReason()
+    public void ALobbyThatRefusesTheCredentialAfterARestartQuitsAtOnce()
     {
         var first = LogIn(chooseCharacter: true);
         first.Token.Close();
@@ -94,13 +94,10 @@ public sealed class ReconnectionTests : IDisposable
         Assert.Equal(MSG.REVALIDATE_CREDENTIAL, second.Take().Msg);
 
         second.Send(MSG.RESPONSE_REVALIDATE_CREDENTIAL, b => RESPONSE_REVALIDATE_CREDENTIAL.CreateRESPONSE_REVALIDATE_CREDENTIAL(b, 3, 0, b.CreateString("")).Value);
-        m_client.StepUntil(() => m_warden.IsPopupShown, "the connection-lost popup");
+        m_client.StepUntil(() => m_client.Host.QuitRequested, "the quit");
 
-        Assert.Equal(NetWarden.CredentialRefusedText, m_warden.PopupReason);
         Assert.False(m_warden.IsLabelShown);
-        Assert.False(m_warden.IsReconnecting);
-        // The player reads why before the popup's button quits.
-        Assert.False(m_client.Host.QuitRequested);
+        Assert.False(m_warden.IsPopupShown);
         Assert.True(m_log.Contains(ELogLevel.Error, "the lobby refused the credential"));
     }
 

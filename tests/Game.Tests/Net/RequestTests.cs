@@ -42,6 +42,18 @@ public sealed class RequestTests : IDisposable
         return table.__offset(4 + 2 * slot) != 0;
     }
 
+    // The battle's remote calls only come in: the client sends none of them, so the request API has
+    // no sender that takes a remote-call record.
+    [Fact]
+    public void No_request_takes_a_remote_call_record()
+    {
+        Type[] records = [typeof(IUnitRemoteCallData), typeof(IStageManagerRemoteCallData), typeof(IStudentRemoteCallData), typeof(IPuppetMasterRemoteCallData)];
+        var senders = typeof(NetManager).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(m => m.GetParameters().Any(p => records.Contains(p.ParameterType)))
+            .Select(m => m.Name);
+        Assert.Empty(senders);
+    }
+
     [Fact]
     public void PagesOfBattleRecordsAreAskedForByEntryAndPagesOfRankingsByPage()
     {

@@ -45,6 +45,17 @@ public sealed class IntroWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_hub_keeps_the_intro_window_after_its_scene_is_gone()
+    {
+        UIIntroValtoria intro = OpenIntro();
+        SceneManager.Load(IntroScenes.Logo);
+        m_shell.Step(2);
+
+        Assert.False(Engine.Component.IsAlive(intro));
+        Assert.Same(intro, Global.Title.UI);
+    }
+
+    [Fact]
     public void A_player_still_signed_in_sees_no_google_button_and_the_login_starts_after_the_preload()
     {
         m_signIn.CurrentUser = new IdentityUser("user-7", "Seven");

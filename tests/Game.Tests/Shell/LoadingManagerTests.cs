@@ -83,6 +83,8 @@ public sealed class LoadingManagerTests : IDisposable
         Assert.All(loadedAt, l => Assert.Equal(1f, l.Progress));
         FakeLobbyManager manager = Assert.Single(managers);
         Assert.Equal(["Prepare Vandrel,TechnicalRoom,NightMarket,LobbyUI,PS_Map,CharacterStanding", entry], manager.Calls);
+        // The scenes are activated and handed over behind the black screen, the loading window closed.
+        Assert.Equal((1f, false), manager.PreparedBehind);
         Assert.Equal(0f, Fade.Instance!.alphaMultiplier);
         Assert.False(LoadingManager.Instance!.mainUI!.Owner.ActiveSelf);
     }

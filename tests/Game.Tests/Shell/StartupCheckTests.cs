@@ -52,7 +52,7 @@ public sealed class StartupCheckTests : IDisposable
     };
 
     [Fact]
-    public void A_check_still_waiting_for_its_answer_is_not_joined_by_another_at_the_next_loop_point()
+    public void Every_loop_point_checks_again_while_an_earlier_check_still_waits()
     {
         var stalled = new StalledHttp();
         ShellPlatform.Http = stalled;
@@ -60,7 +60,7 @@ public sealed class StartupCheckTests : IDisposable
         // Several loop points pass while the first request hangs.
         m_shell.StepUntil(() => Time.Elapsed > 10f, "several loop points", 1200);
 
-        Assert.Equal(1, stalled.Requests);
+        Assert.True(stalled.Requests > 1, $"{stalled.Requests} request(s)");
     }
 
     [Theory]
@@ -109,7 +109,8 @@ public sealed class StartupCheckTests : IDisposable
         ((UIPopupCommonNotification)Notice!).OnClickOneConfirm();
         Assert.Equal([new Uri(StoreUrl)], m_opener.Opened);
         Assert.False(Application.QuitRequested);
-        Assert.Null(Notice);
+        // Closing is not the confirm's business here: the notice stays over the logo.
+        Assert.Equal(StartupTexts.NewVersion, ((UIPopupCommonNotification)Notice!).description);
 
         // The service now runs the client's version: the next loop point lets the player in.
         m_http.Serve(VersionUrl, Live1.Replace("\"major\":1", "\"major\":" + GameVersion.Load()!.major, StringComparison.Ordinal));

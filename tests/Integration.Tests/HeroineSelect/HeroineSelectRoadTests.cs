@@ -20,7 +20,8 @@ public sealed class HeroineSelectRoadTests
 
     public HeroineSelectRoadTests(ShellWorld world) => m_world = world;
 
-    private static HeroineSelectManager? Manager => Global.HeroineSelect.Manager;
+    // The hub keeps the manager of an earlier visit until the next one replaces it: only a live one counts.
+    private static HeroineSelectManager? Manager => Global.HeroineSelect.Manager is { } manager && Component.IsAlive(manager) ? manager : null;
 
     private static UIWindowHeroineSelect? Window =>
         Manager?.heroineSelectUI?.activeWindow as UIWindowHeroineSelect;

@@ -107,14 +107,10 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.True(mode.isInIntro);
 
         NetWorker.Instance!.EnqueuePacket(ServerType.BattleServer, EmptyFrame(MSG.NOTICE_CANCEL_BATTLE));
-        // The player is told why first; the notice's button leaves.
         MainUI ui = Battle.GameManager!.battleUI!;
-        LobbyRun.Until(m_world, () => ui.listActivePopup.LastOrDefault() is UIPopupCommonNotification, "the cancel was not told");
-        var notice = (UIPopupCommonNotification)ui.listActivePopup.Last();
-        Assert.Equal(GameManager.BattleCancelledText, notice.description);
-        // The connection is closed by the network thread, which a busy machine may leave behind the frames.
-        Assert.True(m_world.StepUntil(() => !Global.NetManager.IsConnectedToBattleServer()), "the cancelled battle's connection stayed open");
-        notice.OnClickOneConfirm();
+        // Straight to the lobby: no notice stands in the way.
+        LobbyRun.Until(m_world, () => LoadingManager.IsLoading || ui.listActivePopup.Count > 0, "the cancel did not leave the battle");
+        Assert.Empty(ui.listActivePopup.OfType<UIPopupCommonNotification>());
         LobbyRun.Until(m_world, NewLobbyAtMain, "the lobby's main map did not come back");
 
         Assert.False(Global.NetManager.IsConnectedToBattleServer());

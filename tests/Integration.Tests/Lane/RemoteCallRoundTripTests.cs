@@ -147,6 +147,16 @@ public sealed class RemoteCallRoundTripTests : IDisposable
     private static byte[] Frame(ERemoteCallRange range, byte[] record) =>
         [.. BitConverter.GetBytes((int)range), .. BitConverter.GetBytes((short)record.Length), .. record];
 
+    // The game itself sends no remote call; the test puts one on its battle connection as a peer would.
+    private static void SendFromGame(ERemoteCallRange range, byte[] record)
+    {
+        using var data = Global.NetManager.RetriveData(ServerType.BattleServer, out _, out var packet);
+        packet.SetProtocol((int)MSG.ECHO_OR_BROADCAST);
+        packet.Push((int)range);
+        packet.PushByteArray(record);
+        Assert.True(Global.NetManager.SendToServer(ServerType.BattleServer, packet));
+    }
+
     private int CalledCount(string record) =>
         m_world.Lines.Lines.Count(l => l.Level == ELogLevel.Debug && l.Message.Contains($"ECHO_OR_BROADCAST: {record} called", StringComparison.Ordinal));
 
@@ -180,10 +190,10 @@ public sealed class RemoteCallRoundTripTests : IDisposable
             new StudentLookOverRemoteCall(heroine.unitNo, 0.25f),
             new PuppetMasterResetHitsRemoteCall(heroine.unitNo),
         ];
-        Global.NetManager.SendEchoOrBroadcast((IUnitRemoteCallData)sent[0]);
-        Global.NetManager.SendEchoOrBroadcast((IStageManagerRemoteCallData)sent[1]);
-        Global.NetManager.SendEchoOrBroadcast((IStudentRemoteCallData)sent[2]);
-        Global.NetManager.SendEchoOrBroadcast((IPuppetMasterRemoteCallData)sent[3]);
+        SendFromGame(ERemoteCallRange.Unit, RemoteCalls.Serialize((IUnitRemoteCallData)sent[0]));
+        SendFromGame(ERemoteCallRange.StageManager, RemoteCalls.Serialize((IStageManagerRemoteCallData)sent[1]));
+        SendFromGame(ERemoteCallRange.Student, RemoteCalls.Serialize((IStudentRemoteCallData)sent[2]));
+        SendFromGame(ERemoteCallRange.PuppetMaster, RemoteCalls.Serialize((IPuppetMasterRemoteCallData)sent[3]));
         Assert.Equal(sent, Enumerable.Range(0, 4).Select(_ => Read(Until(rival, MSG.ECHO_OR_BROADCAST))));
 
         // The battle server passes them to every client of the battle, the sender too: the game calls

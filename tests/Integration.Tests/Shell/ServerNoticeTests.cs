@@ -28,7 +28,7 @@ public sealed class ServerNoticeTests
         UISystemToast view = Global.SystemToast!.View!;
 
         Assert.True(m_world.StepUntil(() => view.Current is not null), "the notice never reached the ticker");
-        // Label markup in a server's text is shown as it stands, never applied.
-        Assert.Equal(Engine.UI.UIMarkup.Escape("[b]10분 후 점검[/b]이 시작됩니다."), view.Current!.originalText);
+        // The operator's text is queued as written, its markup included.
+        Assert.Equal("[b]10분 후 점검[/b]이 시작됩니다.", view.Current!.originalText);
     }
 }

@@ -22,12 +22,8 @@ public sealed partial class EnumDictionary<TKey, TValue> : IDictionary<TKey, TVa
     bool ICollection<KeyValuePair<TKey, TValue>>.Contains(KeyValuePair<TKey, TValue> item) =>
         RawTypedCollection.Contains(ToInternalPair(item));
 
-    void ICollection<KeyValuePair<TKey, TValue>>.CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex)
-    {
-        CollectionCopy.CheckTarget(array, arrayIndex, Count);
-        foreach (var pair in m_raw)
-            array[arrayIndex++] = ToExternalPair(pair);
-    }
+    void ICollection<KeyValuePair<TKey, TValue>>.CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex) =>
+        throw new NotImplementedException();
 
     bool ICollection<KeyValuePair<TKey, TValue>>.Remove(KeyValuePair<TKey, TValue> item)
     {
@@ -41,34 +37,7 @@ public sealed partial class EnumDictionary<TKey, TValue> : IDictionary<TKey, TVa
 
     ICollection<TValue> IDictionary<TKey, TValue>.Values => Values;
 
-    /// <summary>As the untyped copy of a .NET dictionary: into pairs, dictionary entries or objects holding pairs.</summary>
-    void ICollection.CopyTo(Array array, int index)
-    {
-        CollectionCopy.CheckUntypedTarget(array, index, Count);
-        switch (array)
-        {
-            case KeyValuePair<TKey, TValue>[] pairs:
-                ((ICollection<KeyValuePair<TKey, TValue>>)this).CopyTo(pairs, index);
-                break;
-            case DictionaryEntry[] entries:
-                foreach (var pair in m_raw)
-                    entries[index++] = new DictionaryEntry(ToExternalKey(pair.Key), pair.Value);
-                break;
-            case object[] objects:
-                try
-                {
-                    foreach (var pair in m_raw)
-                        objects[index++] = ToExternalPair(pair);
-                }
-                catch (ArrayTypeMismatchException)
-                {
-                    throw CollectionCopy.WrongElementType(array);
-                }
-                break;
-            default:
-                throw CollectionCopy.WrongElementType(array);
-        }
-    }
+    void ICollection.CopyTo(Array array, int index) => throw new NotImplementedException();
 
     int ICollection.Count => Count;
 

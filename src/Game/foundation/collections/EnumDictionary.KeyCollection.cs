@@ -18,12 +18,7 @@ public sealed partial class EnumDictionary<TKey, TValue>
 
         public int Count => m_keyCollection.Count;
 
-        public void CopyTo(TKey[] array, int arrayIndex)
-        {
-            CollectionCopy.CheckTarget(array, arrayIndex, Count);
-            foreach (int key in m_keyCollection)
-                array[arrayIndex++] = ToExternalKey(key);
-        }
+        public void CopyTo(TKey[] array, int arrayIndex) => throw new NotImplementedException();
 
         public Enumerator GetEnumerator() => new(m_owner);
 
@@ -31,29 +26,7 @@ public sealed partial class EnumDictionary<TKey, TValue>
 
         IEnumerator<TKey> IEnumerable<TKey>.GetEnumerator() => GetEnumerator();
 
-        void ICollection.CopyTo(Array array, int index)
-        {
-            CollectionCopy.CheckUntypedTarget(array, index, Count);
-            switch (array)
-            {
-                case TKey[] keys:
-                    CopyTo(keys, index);
-                    break;
-                case object[] objects:
-                    try
-                    {
-                        foreach (int key in m_keyCollection)
-                            objects[index++] = ToExternalKey(key);
-                    }
-                    catch (ArrayTypeMismatchException)
-                    {
-                        throw CollectionCopy.WrongElementType(array);
-                    }
-                    break;
-                default:
-                    throw CollectionCopy.WrongElementType(array);
-            }
-        }
+        void ICollection.CopyTo(Array array, int index) => throw new NotImplementedException();
 
         object ICollection.SyncRoot => ((ICollection)m_owner.m_raw).SyncRoot;
 

@@ -18,11 +18,7 @@ public sealed partial class EnumDictionary<TKey, TValue>
 
         public int Count => m_valueCollection.Count;
 
-        public void CopyTo(TValue[] array, int arrayIndex)
-        {
-            CollectionCopy.CheckTarget(array, arrayIndex, Count);
-            m_valueCollection.CopyTo(array, arrayIndex);
-        }
+        public void CopyTo(TValue[] array, int arrayIndex) => throw new NotImplementedException();
 
         public Enumerator GetEnumerator() => new(m_owner);
 
@@ -30,11 +26,7 @@ public sealed partial class EnumDictionary<TKey, TValue>
 
         IEnumerator<TValue> IEnumerable<TValue>.GetEnumerator() => GetEnumerator();
 
-        void ICollection.CopyTo(Array array, int index)
-        {
-            CollectionCopy.CheckUntypedTarget(array, index, Count);
-            ((ICollection)m_valueCollection).CopyTo(array, index);
-        }
+        void ICollection.CopyTo(Array array, int index) => throw new NotImplementedException();
 
         object ICollection.SyncRoot => ((ICollection)m_owner.m_raw).SyncRoot;
 

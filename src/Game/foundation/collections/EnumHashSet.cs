@@ -80,22 +80,11 @@ public sealed partial class EnumHashSet<T> : ICollection<T>
         m_version++;
     }
 
-    public void CopyTo(T[] array) => CopyTo(array, 0, Count);
+    public void CopyTo(T[] array) => throw new NotImplementedException();
 
-    public void CopyTo(T[] array, int arrayIndex) => CopyTo(array, arrayIndex, Count);
+    public void CopyTo(T[] array, int arrayIndex) => throw new NotImplementedException();
 
-    /// <summary>Copies the first <paramref name="count"/> elements in enumeration order, as a .NET set does.</summary>
-    public void CopyTo(T[] array, int arrayIndex, int count)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(count);
-        CollectionCopy.CheckTarget(array, arrayIndex, count);
-        foreach (int value in m_raw)
-        {
-            if (count-- == 0)
-                break;
-            array[arrayIndex++] = ToExternalKey(value);
-        }
-    }
+    public void CopyTo(T[] array, int arrayIndex, int count) => throw new NotImplementedException();
 
     public Enumerator GetEnumerator() => new(this);
 

@@ -40,6 +40,7 @@ public static partial class Global
         ResourceCache = new ResourceCache();
 
         // 9. The match manager, which the battle brings.
+        MatchManager = Valtoria.MatchManager.Instance;
 
         // 10. The lobby reconnection warden, watching the connections of the request API.
         NetWarden = NetWarden.Instance;

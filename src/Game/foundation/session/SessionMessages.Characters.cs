@@ -37,13 +37,18 @@ public static partial class SessionMessages
             RuntimeData.SetSessionData(m.PlayerNumber);
     }
 
-    /// <summary>The last played character becomes current; with none named, the first SwordArt character.</summary>
+    /// <summary>
+    /// The last played character becomes current; with none named, the first SwordArt character;
+    /// with no SwordArt either, the character numbered 0, if the account has one.
+    /// </summary>
     public static void ApplyNoticePlayersEnd(PLAYERS_END m)
     {
         if (m.LastPlayedPlayerNumber != 0)
             RuntimeData.SetSessionData(m.LastPlayedPlayerNumber);
-        else
+        else if (RuntimeData.UserData.SessionDatas.Values.Any(s => s.Class == EClass.SwordArt))
             RuntimeData.SetSessionData(EClass.SwordArt);
+        else
+            RuntimeData.SetSessionData(0);
     }
 
     public static void ApplyNoticePlayerElo(NOTICE_PLAYER_ELO m)

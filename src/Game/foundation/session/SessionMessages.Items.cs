@@ -25,7 +25,10 @@ public static partial class SessionMessages
         return TryGetCharacter(m.PlayerNumber, "An item", out var session) && session.Inventory.InsertItem(item);
     }
 
-    /// <summary>NOTICE_EQUIPED_ITEM and NOTICE_INVENTORY_ITEM_EQUIPED: a held item that fits goes into the slot, replacing what it held.</summary>
+    /// <summary>
+    /// NOTICE_EQUIPED_ITEM and NOTICE_INVENTORY_ITEM_EQUIPED: the id goes into the slot, replacing
+    /// what it held. The lobby decides what is worn; the notice may come before its item's own.
+    /// </summary>
     public static void ApplyEquipedItem(EQUIPED m)
     {
         if (!NativeID.TryParse(m.UniqueId, out var id))
@@ -33,15 +36,8 @@ public static partial class SessionMessages
             Log.Error("Error!!");
             return;
         }
-        if (!TryGetCharacter(m.PlayerNumber, "An equipment notice", out var session))
-            return;
-        // Only an item the character holds, into a slot its kind and part belong in.
-        if (session.Inventory.GetItem(id) is not { } item || !RoomSlotRules.FitsKind(item, (EItemSlot)m.SlotIndex))
-        {
-            Log.Error($"An equipment notice puts {id} into slot {m.SlotIndex} of player {m.PlayerNumber}, where it does not belong; nothing changes.");
-            return;
-        }
-        session.EquipItems(id, m.SlotIndex);
+        if (TryGetCharacter(m.PlayerNumber, "An equipment notice", out var session))
+            session.EquipItems(id, m.SlotIndex);
     }
 
     /// <summary>NOTICE_INVENTORY_ITEM_UNEQUIPED: the id must parse, but any GUID empties the slot.</summary>

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.UI;
 using Google.FlatBuffers;
 using protocol;
 
@@ -54,21 +53,15 @@ public sealed partial class NetWorker
     public event Action? onLobbyRevalidated;
 
     // The reply to the revalidation sent right after a lobby reconnect: the reconnect label goes
-    // away; a refusal (a restarted server no longer knows the credential) ends the session with the
-    // connection-lost popup and its reason, whose button quits, as every other lost session does,
-    // instead of a silent quit; otherwise the new credential is kept.
+    // away; a refusal ends the application; otherwise the new credential is kept.
     private int ProcessResponseRevalidateCredential(ByteBuffer body)
     {
         var table = RESPONSE_REVALIDATE_CREDENTIAL.GetRootAsRESPONSE_REVALIDATE_CREDENTIAL(body);
         Warden?.SetActiveUI(false);
         if (table.Feedback != (int)FEEDBACK_REVALIDATE_CREDENTIAL.SUCCEEDED)
         {
-            Log.Error($"RESPONSE_REVALIDATE_CREDENTIAL: the lobby refused the credential ({(FEEDBACK_REVALIDATE_CREDENTIAL)table.Feedback}); the session ends");
-            Manager?.DisconnectServer(ServerType.LobbyServer);
-            if (Warden is { } warden && Component.IsAlive(warden))
-                warden.ShowDisconnected(NetWarden.CredentialRefusedText);
-            else
-                Application.Quit();
+            Log.Error($"RESPONSE_REVALIDATE_CREDENTIAL: the lobby refused the credential ({(FEEDBACK_REVALIDATE_CREDENTIAL)table.Feedback}); quitting");
+            Application.Quit();
             return 0;
         }
         SessionMessages.ApplyResponseRevalidateCredential(table);
@@ -80,7 +73,8 @@ public sealed partial class NetWorker
 
     partial void ApplyNoticeServerState(ref SERVER_STATE table)
     {
-        string notice = UIMarkup.Escape(table.Message);
+        // The operator's text is shown as written: a colour tag in it colours the ticker.
+        string notice = table.Message;
         var ticker = ServerStateTicker;
         if (ticker is null)
             Log.Info("NOTICE_SERVER_STATE: " + notice);

@@ -20,17 +20,11 @@ public sealed class NetWarden : Singleton<NetWarden>
     public const float FirstTryDelay = 0.1f;
     /// <summary>The wait after each try, in real seconds: a paused battle stops scaled time, and must not stop this.</summary>
     public const float TryInterval = 1f;
-    /// <summary>Why the session ended when the lobby, reached again, refused the account's credential (a server restart forgets it).</summary>
-    public const string CredentialRefusedText = "서버가 계정 인증을 받아들이지 않았습니다.\n게임을 종료합니다.";
-    public const string DescriptionLabel = "Panel/Label_Description";
 
     private NetManager? m_manager;
     private SceneObject? m_objUI;
     private SceneObject? m_objUIPopUp;
     private Routine? m_reconnecting;
-    // Set once the session was ended with the popup: a later loss of its connection is no reason
-    // to try again.
-    private bool m_sessionEnded;
 
     /// <summary>True while a reconnection runs.</summary>
     public bool IsReconnecting => m_reconnecting is { IsRunning: true };
@@ -43,9 +37,6 @@ public sealed class NetWarden : Singleton<NetWarden>
 
     /// <summary>Whether the connection-lost popup is shown.</summary>
     public bool IsPopupShown => m_objUIPopUp is { ActiveSelf: true };
-
-    /// <summary>The reason the connection-lost popup gives, as its template has it unless a loss named its own.</summary>
-    public string? PopupReason => DescriptionOf(m_objUIPopUp)?.Text;
 
     /// <summary>Starts reacting to the connection losses of <paramref name="manager"/>; <c>Global</c> calls it once both exist.</summary>
     public void Watch(NetManager manager)
@@ -94,32 +85,11 @@ public sealed class NetWarden : Singleton<NetWarden>
     /// </summary>
     public void CancelReconnection()
     {
-        m_sessionEnded = false;
         StopRoutine(m_reconnecting);
         m_reconnecting = null;
         SetActiveUI(false);
         m_objUIPopUp?.SetActive(false);
     }
-
-    /// <summary>
-    /// Ends the session with the connection-lost popup, whose one way on is to quit, giving
-    /// <paramref name="reason"/> in place of the template's text: the lobby answered, but will not
-    /// take this session back.
-    /// </summary>
-    public void ShowDisconnected(string reason)
-    {
-        ArgumentNullException.ThrowIfNull(reason);
-        m_sessionEnded = true;
-        StopRoutine(m_reconnecting);
-        m_reconnecting = null;
-        SetActiveUI(false);
-        if (DescriptionOf(m_objUIPopUp) is { } label)
-            label.Text = reason;
-        m_objUIPopUp?.SetActive(true);
-    }
-
-    private static Engine.UI.UIText? DescriptionOf(SceneObject? popup) =>
-        popup?.Find(DescriptionLabel)?.GetComponent<Engine.UI.UIText>();
 
     /// <summary>The battle connection was lost: the battle itself copes; nothing to do here.</summary>
     public void NotifyDisconnectedFromBattle()
@@ -130,7 +100,7 @@ public sealed class NetWarden : Singleton<NetWarden>
     // is still under way and handles its own failures.
     private void OnLobbyConnectionLost()
     {
-        if (RuntimeData.SessionData is null || m_sessionEnded)
+        if (RuntimeData.SessionData is null)
             return;
         TryConnectLobby(RuntimeData.LobbyServerIp, RuntimeData.LobbyServerPort);
     }

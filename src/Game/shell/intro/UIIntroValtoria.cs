@@ -127,8 +127,6 @@ public sealed partial class UIIntroValtoria : Component, IEscapeListener
     {
         if (auth != null)
             auth.onAuthStateChanged -= AuthStateChanged;
-        if (ReferenceEquals(Global.Title.UI, this))
-            Global.Title.UI = null;
     }
 
     private void SetGoogleButton(bool shown) => m_uiButtonGoogleLogin?.Owner.SetActive(shown);

@@ -4,9 +4,7 @@ using Engine;
 namespace Valtoria;
 
 // The lobby: the loading window goes up first and memory is freed behind it; the six sub-scenes
-// are read with their activation held, then activated and prepared while the loading window still
-// shows its bar, so the player never waits on a plain black screen; the screen goes black only for
-// the moment the map opens.
+// activate only after the screen has gone black again.
 public sealed partial class LoadingManager
 {
     private IEnumerator IToLobby(ELobbyMap lobbyMap)
@@ -27,22 +25,20 @@ public sealed partial class LoadingManager
         yield return ILoadHeld(SceneNames.LobbyScenes, held, logProgress: false);
 
         UpdateLoadingProgress(1f);
+        yield return Fade.FadeOut(FadeSeconds, Color.Black);
+
+        CloseLoadingWindow();
         var scenes = new Dictionary<string, Scene>(StringComparer.Ordinal);
         yield return IReleaseHeld(held);
         yield return IWaitLoaded(SceneNames.LobbyScenes, scenes);
 
-        ILobbySceneManager? manager = FindManager<ILobbySceneManager>(lobby);
-        if (manager != null)
+        if (FindManager<ILobbySceneManager>(lobby) is { } manager)
         {
             IReadOnlyList<string> n = SceneNames.LobbyScenes;
             manager.Prepare(scenes[n[0]], scenes[n[1]], scenes[n[2]], scenes[n[3]], scenes[n[4]], scenes[n[5]]);
             yield return null;
-        }
-        yield return Fade.FadeOut(FadeSeconds, Color.Black);
-
-        CloseLoadingWindow();
-        if (manager != null)
             OpenMap(manager, lobbyMap);
+        }
 
         yield return IFadeIn();
         m_bIsLoading = false;

@@ -19,10 +19,8 @@ public sealed class IntroLogo : Component
     private MoviePlayer? videoPlayer;
     private MainUI? _mainUI;
 
-    /// <summary>Checks started so far (one per loop point that found the network and no check running).</summary>
+    /// <summary>Checks started so far (one per loop point that found the network).</summary>
     public int checkCount { get; private set; }
-
-    private Routine? m_check;
 
     protected override void OnStart()
     {
@@ -69,12 +67,11 @@ public sealed class IntroLogo : Component
             Notify(StartupTexts.NetworkUnreachable, Application.Quit);
             return;
         }
-        // A check still waiting for its server is not joined by a second one: overlapping checks
-        // would open their notices twice. The next loop point after it ends checks again.
-        if (m_check is { IsRunning: true })
-            return;
+        // Every loop point checks anew, also while an earlier check still waits (each request
+        // ends within its time-out); of two checks that both pass, the loading manager drops the
+        // second change to the intro.
         checkCount++;
-        m_check = StartRoutine(CheckEnvironment());
+        StartRoutine(CheckEnvironment());
     }
 
     /// <summary>The two HTTP checks, waited for across frames.</summary>
@@ -172,13 +169,9 @@ public sealed class IntroLogo : Component
     }
 
     // The store takes the player out of the game where there is one; here the page opens beside
-    // it (or only its address is logged). Either way the notice goes and the logo scene goes on
-    // checking at its loop points, so an update of the service lets the player in.
-    private void OpenStorePage()
-    {
-        Application.OpenUrl(ShellPlatform.Settings.StorePageUrl);
-        _mainUI?.ClosePopup(EPopup.CommonNotification);
-    }
+    // it (or only its address is logged). The notice stays, and the logo scene goes on checking at
+    // its loop points, so an update of the service lets the player in.
+    private static void OpenStorePage() => Application.OpenUrl(ShellPlatform.Settings.StorePageUrl);
 
     private void NotifyUnexpected() => Notify(StartupTexts.UnexpectedError, Application.Quit);
 

@@ -191,69 +191,20 @@ public class EnumDictionaryTests
     }
 
     [Fact]
-    public void ComparerIsNotOffered()
-    {
-        Assert.Throws<NotImplementedException>(() => Filled().Comparer);
-    }
-
-    // ToArray, ToList and a list's constructor copy an ICollection<T> through its CopyTo.
-    [Fact]
-    public void DictionaryAndViewsCopyOutInEnumerationOrder()
-    {
-        var dic = Filled();
-        dic.Remove(EClass.SwordArt);
-        dic[EClass.PuppetMaster] = 5;
-
-        Assert.Equal(Walked.Of(dic.Keys), dic.Keys.ToArray());
-        Assert.Equal(Walked.Of(dic.Values), new List<int>(dic.Values));
-        Assert.Equal(Walked.Of(dic), dic.ToList());
-
-        var keys = new EClass[5];
-        dic.Keys.CopyTo(keys, 2);
-        Assert.Equal([default, default, .. Walked.Of(dic.Keys)], keys);
-    }
-
-    [Fact]
-    public void UntypedCopiesTakeTheElementArraysADictionaryTakes()
+    public void OperationsNotOfferedFail()
     {
         var dic = Filled();
 
-        var entries = new DictionaryEntry[3];
-        ((ICollection)dic).CopyTo(entries, 0);
-        Assert.Equal(EClass.BowArt, entries[1].Key);
-        Assert.Equal(2, entries[1].Value);
-
-        var pairs = new object[4];
-        ((ICollection)dic).CopyTo(pairs, 1);
-        Assert.Equal(new KeyValuePair<EClass, int>(EClass.FistArt, 3), pairs[3]);
-
-        var keys = new object[3];
-        ((ICollection)dic.Keys).CopyTo(keys, 0);
-        Assert.Equal([EClass.SwordArt, EClass.BowArt, EClass.FistArt], keys);
-
-        var values = new int[3];
-        ((ICollection)dic.Values).CopyTo(values, 0);
-        Assert.Equal([1, 2, 3], values);
-    }
-
-    public static TheoryData<string, Array, Action<EnumDictionary<EClass, int>, Array>, Type> BadCopies => new()
-    {
-        { "keys, array too small", new EClass[2], (d, a) => d.Keys.CopyTo((EClass[])a, 0), typeof(ArgumentException) },
-        { "values, index past the end", new int[2], (d, a) => d.Values.CopyTo((int[])a, 3), typeof(ArgumentOutOfRangeException) },
-        { "pairs, negative index", new KeyValuePair<EClass, int>[3], (d, a) => ((ICollection<KeyValuePair<EClass, int>>)d).CopyTo((KeyValuePair<EClass, int>[])a, -1), typeof(ArgumentOutOfRangeException) },
-        { "untyped keys, wrong element type", new string[3], (d, a) => ((ICollection)d.Keys).CopyTo(a, 0), typeof(ArgumentException) },
-        { "untyped pairs, wrong element type", new string[3], (d, a) => ((ICollection)d).CopyTo(a, 0), typeof(ArgumentException) },
-        { "untyped values, two dimensions", new int[3, 1], (d, a) => ((ICollection)d.Values).CopyTo(a, 0), typeof(ArgumentException) },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadCopies))]
-    public void BadCopyTargetsFailBeforeAnythingIsWritten(string copy, Array target, Action<EnumDictionary<EClass, int>, Array> act, Type error)
-    {
-        _ = copy;
-        Assert.Throws(error, () => act(Filled(), target));
-        foreach (var element in target)
-            Assert.Equal(target.GetType().GetElementType()!.IsValueType ? Activator.CreateInstance(target.GetType().GetElementType()!) : null, element);
+        Assert.Throws<NotImplementedException>(() => dic.Comparer);
+        Assert.Throws<NotImplementedException>(() => ((ICollection)dic).CopyTo(new object[3], 0));
+        Assert.Throws<NotImplementedException>(() => ((ICollection<KeyValuePair<EClass, int>>)dic).CopyTo(new KeyValuePair<EClass, int>[3], 0));
+        Assert.Throws<NotImplementedException>(() => dic.Keys.CopyTo(new EClass[3], 0));
+        Assert.Throws<NotImplementedException>(() => ((ICollection)dic.Keys).CopyTo(new object[3], 0));
+        Assert.Throws<NotImplementedException>(() => dic.Values.CopyTo(new int[3], 0));
+        Assert.Throws<NotImplementedException>(() => ((ICollection)dic.Values).CopyTo(new object[3], 0));
+        // A copy into a list goes through CopyTo, so it is not offered either; walking the entries is.
+        Assert.Throws<NotImplementedException>(() => dic.Values.ToList());
+        Assert.Throws<NotImplementedException>(() => dic.ToArray());
     }
 
     private static EnumDictionary<EClass, int> Filled() => new()

@@ -2,7 +2,7 @@ namespace Game.Tests.Foundation.Collections;
 
 internal static class Walked
 {
-    /// <summary>The elements as the enumerator yields them, without going through CopyTo.</summary>
+    /// <summary>The elements in enumeration order; the collections do not offer CopyTo, which ToList would use.</summary>
     public static List<T> Of<T>(IEnumerable<T> source)
     {
         var list = new List<T>();

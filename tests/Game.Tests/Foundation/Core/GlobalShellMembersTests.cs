@@ -4,7 +4,7 @@ using Valtoria;
 
 namespace Game.Tests.Foundation.Core;
 
-/// <summary>The hub's sound banks and ticker: made during its initialisation and kept for the run.</summary>
+/// <summary>The hub's sound banks, ticker and match manager: made or obtained during its initialisation and kept for the run.</summary>
 public sealed class GlobalShellMembersTests : IDisposable
 {
     private readonly ShellScope m_shell = new(firstScene: IntroScenes.Logo);
@@ -38,5 +38,20 @@ public sealed class GlobalShellMembersTests : IDisposable
 
         Assert.Same(toast, Global.SystemToast);
         Assert.DoesNotContain(log.Lines, l => l.Message.Contains("SystemToast", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_match_manager_is_kept_and_not_asked_for_again_on_every_use()
+    {
+        MatchManager match = Global.MatchManager!;
+        Assert.Same(MatchManager.Instance, match);
+
+        // Once a match manager is gone the accessor answers nothing; the hub keeps the one it obtained.
+        SceneObject.Destroy(new SceneObject("Second").AddComponent<MatchManager>().Owner);
+        m_shell.Step();
+        using var log = new LogCapture();
+
+        Assert.Same(match, Global.MatchManager);
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("MatchManager", StringComparison.Ordinal));
     }
 }

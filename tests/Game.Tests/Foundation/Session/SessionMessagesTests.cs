@@ -140,6 +140,16 @@ public sealed class SessionMessagesTests : IDisposable
     }
 
     [Fact]
+    public void WithoutASwordArtCharacterTheOneNumberedZeroIsSelected()
+    {
+        SessionMessages.ApplyNoticePlayer(Player(3, EClass.FistArt));
+        SessionMessages.ApplyNoticePlayer(Player(0, EClass.BowArt));
+        SessionMessages.ApplyNoticePlayersEnd(PlayersEnd(0));
+
+        Assert.Equal((0, EClass.BowArt), (RuntimeData.SessionData!.PlayerNumber, RuntimeData.Class));
+    }
+
+    [Fact]
     public void ASecondNoticeOfTheSameNumberReplacesTheCharacterAndItsInventory()
     {
         SessionMessages.ApplyNoticePlayer(Player(3, EClass.BowArt));
@@ -236,26 +246,18 @@ public sealed class SessionMessagesTests : IDisposable
         Assert.Equal(NativeID.Invalid, equipped.Skill3);
     }
 
-    [Theory]
-    [InlineData(EItemType.StudentSkill, EItemSlot.GearWeapon, false)]
-    [InlineData(EItemType.Emotion, EItemSlot.Skill1, false)]
-    [InlineData(EItemType.StudentHair, EItemSlot.Hair, true)]
-    [InlineData(EItemType.Emotion, EItemSlot.Emotion2, true)]
-    public void AnEquipmentNoticeTakesOnlyAHeldItemIntoASlotOfItsKind(EItemType kind, EItemSlot slot, bool taken)
+    [Fact]
+    public void AnEquipmentNoticeFillsTheSlotEvenBeforeItsItemArrives()
     {
         SessionMessages.ApplyNoticePlayer(Player(3, EClass.BowArt));
-        SessionMessages.ApplyNoticePlayer(Player(4, EClass.SwordArt));
         var equipped = RuntimeData.UserData.SessionDatas[3].ItemEquipped;
-        Assert.True(SessionMessages.ApplyInventoryItem(ItemMessage(3, kind, ItemId)));
 
         using var log = new LogCapture();
-        SessionMessages.ApplyEquipedItem(Equiped(3, slot, ItemId));
-        // The same id on another of the account's characters, which does not hold it.
-        SessionMessages.ApplyEquipedItem(Equiped(4, slot, ItemId));
+        SessionMessages.ApplyEquipedItem(Equiped(3, EItemSlot.Emotion2, ItemId));
+        Assert.True(SessionMessages.ApplyInventoryItem(ItemMessage(3, EItemType.Emotion, ItemId)));
 
-        Assert.Equal(taken ? ItemId : NativeID.Invalid.ToString(), equipped[slot].ToString());
-        Assert.Equal(NativeID.Invalid, RuntimeData.UserData.SessionDatas[4].ItemEquipped[slot]);
-        Assert.Equal(taken ? 1 : 2, log.Lines.Count(l => l.Level == ELogLevel.Error));
+        Assert.Equal(ItemId, equipped[EItemSlot.Emotion2].ToString());
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

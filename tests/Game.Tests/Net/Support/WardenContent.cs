@@ -8,11 +8,7 @@ internal sealed class WardenContent : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "valtoria-net-" + Guid.NewGuid().ToString("N"));
         var ui = Directory.CreateDirectory(Path.Combine(Root, "03@Prefabs", "UI")).FullName;
         File.WriteAllText(Path.Combine(ui, "UI_NetWarden.prefab.json"), """{ "name": "UI_NetWarden", "children": [ { "name": "Label" } ] }""");
-        File.WriteAllText(Path.Combine(ui, "Popup_DIsconnected.prefab.json"), """
-            { "name": "Popup_DIsconnected", "children": [ { "name": "Panel", "children": [
-              { "name": "Label_Description", "components": [ { "type": "UIText", "fields": { "Text": "lost" } } ] },
-              { "name": "Button_Quit" } ] } ] }
-            """);
+        File.WriteAllText(Path.Combine(ui, "Popup_DIsconnected.prefab.json"), """{ "name": "Popup_DIsconnected", "children": [ { "name": "Button_Quit" } ] }""");
     }
 
     public string Root { get; }

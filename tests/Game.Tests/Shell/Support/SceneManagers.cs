@@ -9,8 +9,14 @@ internal sealed class FakeLobbyManager : Component, ILobbySceneManager
 {
     public List<string> Calls { get; } = new();
 
-    public void Prepare(Scene vandrel, Scene technicalRoom, Scene nightMarket, Scene lobbyUI, Scene psMap, Scene characterStanding) =>
+    /// <summary>The screen's fade and whether the loading UI was up when the scenes were handed over.</summary>
+    public (float Fade, bool LoadingUIShown)? PreparedBehind { get; private set; }
+
+    public void Prepare(Scene vandrel, Scene technicalRoom, Scene nightMarket, Scene lobbyUI, Scene psMap, Scene characterStanding)
+    {
+        PreparedBehind = (Fade.Instance?.alphaMultiplier ?? -1f, LoadingManager.Instance?.mainUI?.Owner.ActiveSelf ?? false);
         Calls.Add("Prepare " + string.Join(",", new[] { vandrel, technicalRoom, nightMarket, lobbyUI, psMap, characterStanding }.Select(s => s.Name)));
+    }
 
     public void ToFirstMain() => Calls.Add("ToFirstMain");
 

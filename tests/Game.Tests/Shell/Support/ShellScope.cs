@@ -21,6 +21,7 @@ internal sealed class ShellScope : IDisposable
         Engine = new EngineScope(contentRoot, firstScene);
         global::Engine.Screen.SetSize(1280, 720);
         Global.ObtainSystemToastForTests();
+        Global.ObtainMatchManagerForTests();
     }
 
     public EngineScope Engine { get; }
@@ -69,6 +70,7 @@ internal sealed class ShellScope : IDisposable
         ForgetEverySingleton();
         CloseConnections();
         Global.ForgetShellForTests();
+        Global.HeroineSelect.Manager = null;
         Global.ObjectPool = null;
         ShellPlatform.Settings = new ShellSettings();
         ShellPlatform.SignIn = null;

@@ -38,9 +38,16 @@ public partial class Spider : Mob
     [Transient] protected Unit? _mJumpGripTarget;
     [Transient] protected Routine? _mCoroutineJumpGrip;
 
-    public Spider()
+    /// <summary>The mob's clips (its wake, sleep and rest included), then the dash's run and end and the fall's landing.</summary>
+    public override void OverrideAnimatorController(ref StateAnimator animator, ref ClipOverrideSet aoc, string animationPath)
     {
-        _extraAnimationClipNames = [ATTACK01RUN, ATTACK01End, Land];
+        base.OverrideAnimatorController(ref animator, ref aoc, animationPath);
+        foreach (string name in (ReadOnlySpan<string>)[ATTACK01RUN, ATTACK01End, Land])
+        {
+            if (Global.ResourceCache.Load<AnimClip>(animationPath + name) is { } clip)
+                aoc[name] = clip;
+        }
+        animator.Overrides = aoc;
     }
 
     /// <summary>The spider hangs from the ceiling: its gravity is the up one.</summary>

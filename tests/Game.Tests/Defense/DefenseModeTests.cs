@@ -71,19 +71,18 @@ public sealed class DefenseModeTests : IDisposable
     }
 
     [Fact]
-    public void The_stage_clock_counts_from_the_stage_start_its_set_up_and_fade_in_included()
+    public void The_stage_clock_starts_at_zero_when_the_stage_begins_not_when_its_set_up_and_fade_in_began()
     {
         var clock = new List<float>();
         Mode.onUpdateGameTime += clock.Add;
         float setUpFrom = m_manager.elapsed;
         BeginStage();
         // The spawns take a frame each and the screen then fades in for a second, all before the stage runs.
-        float setUp = m_manager.elapsed - setUpFrom;
-        Assert.True(setUp >= 1f, $"set-up took {setUp} s");
+        Assert.True(m_manager.elapsed - setUpFrom >= 1f, $"set-up took {m_manager.elapsed - setUpFrom} s");
 
         m_shell.StepSeconds(2f);
-        Assert.InRange(clock[0], setUp - 0.1f, setUp + 0.1f);
-        Assert.InRange(clock[^1], setUp + 1.9f, setUp + 2.1f);
+        Assert.InRange(clock[0], 0f, 1f / 30f);
+        Assert.InRange(clock[^1], 1.95f, 2.05f);
     }
 
     [Fact]

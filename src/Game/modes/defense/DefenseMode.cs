@@ -151,7 +151,6 @@ public sealed partial class DefenseMode : GameMode
         _endRequested = false;
         _wasNotifyMinionIn = false;
         _wasServerTowerHpUnder20Percent = false;
-        _gameStartTime = gameManager.elapsed;
         battleUI?.CloseAllPopup();
         ResetStageCameras();
         battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
@@ -262,6 +261,9 @@ public sealed partial class DefenseMode : GameMode
         Global.SystemToast?.SetToastContainerOffset(StageToastOffset);
         yield return Fade.FadeIn(1f, Color.Black);
         defenseUI?.ShowStageStartText(_difficulty, _stage);
+        // The stage clock starts with the stage, as its waves do: the set-up frames and the fade-in
+        // before it (long on a slow or busy machine, and on the first battle of a run) are not play.
+        _gameStartTime = gameManager.elapsed;
         _isPreparingNextStage = false;
         stage.StartSpawnGroup(MinionSpawnGroup);
         yield return new WaitSeconds(2.5f);

@@ -42,12 +42,7 @@ public partial class Spider : Mob
     public override void OverrideAnimatorController(ref StateAnimator animator, ref ClipOverrideSet aoc, string animationPath)
     {
         base.OverrideAnimatorController(ref animator, ref aoc, animationPath);
-        foreach (string name in (ReadOnlySpan<string>)[ATTACK01RUN, ATTACK01End, Land])
-        {
-            if (Global.ResourceCache.Load<AnimClip>(animationPath + name) is { } clip)
-                aoc[name] = clip;
-        }
-        animator.Overrides = aoc;
+        OverrideExtraClips(animator, aoc, animationPath, [ATTACK01RUN, ATTACK01End, Land]);
     }
 
     /// <summary>The spider hangs from the ceiling: its gravity is the up one.</summary>

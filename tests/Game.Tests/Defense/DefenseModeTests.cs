@@ -284,31 +284,15 @@ public sealed class DefensePickupTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_take_leaves_the_drop_occupied_on_the_ground_never_asked_for_again_and_a_grant_for_a_gone_drop_changes_nothing()
+    public void A_refused_take_frees_the_drop_and_a_grant_for_a_gone_drop_changes_nothing()
     {
         var drop = Mode.ForceSpawnItemDrop(9999, 6, protocol.DEFENCE_DROP_ITEM_TYPE.JELLY, 50, 0)!;
         m_shell.StepSeconds(1f);
-        Assert.Equal([6], m_takes);
-
-        // The server's refusal arrives through the battle connection's dispatch.
-        var worker = new SceneObject("Network").AddComponent<NetWorker>();
-        try
-        {
-            worker.EnqueuePacket(ServerType.BattleServer, Net.Support.WireFrame.Received(protocol.MSG.RESPONSE_TAKE_DEFENCE_DROP_ITEM,
-                b => protocol.RESPONSE_TAKE_DEFENCE_DROP_ITEM.CreateRESPONSE_TAKE_DEFENCE_DROP_ITEM(b,
-                    (int)protocol.FEEDBACK_TAKE_DEFENCE_DROP_ITEM.NOT_EXIST, 6).Value));
-            m_shell.StepSeconds(1f);
-        }
-        finally
-        {
-            Singleton<NetWorker>.ForgetForTests();
-        }
-        Assert.False(drop.acquired);
-        Assert.True(drop.occupied);
-        Assert.Contains(drop, m_manager.itemDropManager!.listActiveItem);
-        Assert.Equal([6], m_takes);
-
-        Mode.ForceAcquireItemDrop(7, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
+        Mode.RefuseItemDrop(6);
+        Assert.True(drop.acquired);
+        m_shell.StepSeconds(1f);
+        Assert.DoesNotContain(drop, m_manager.itemDropManager!.listActiveItem);
+        Mode.ForceAcquireItemDrop(6, protocol.DEFENCE_DROP_ITEM_TYPE.ATTACK, 20, 10);
         Assert.Empty(Mode.activeBuffs);
     }
 

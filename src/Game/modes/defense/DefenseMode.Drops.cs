@@ -119,6 +119,16 @@ public sealed partial class DefenseMode
             Global.NetManager?.RequestTakeDefenseDropItem(data.itemNo);
     }
 
+    /// <summary>
+    /// A take the server refused: the drop is freed (it leaves the ground), so it neither lies there
+    /// for the rest of the stage nor is asked for again.
+    /// </summary>
+    public void RefuseItemDrop(int itemNo)
+    {
+        if (FindDrop(itemNo) is { } drop)
+            drop.Acquired();
+    }
+
     private ItemDrop? FindDrop(int itemNo)
     {
         if (itemDropManager is not { } drops)

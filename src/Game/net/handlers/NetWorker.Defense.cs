@@ -35,9 +35,10 @@ public sealed partial class NetWorker
         var table = RESPONSE_TAKE_DEFENCE_DROP_ITEM.GetRootAsRESPONSE_TAKE_DEFENCE_DROP_ITEM(body);
         if (RunningDefense("A defense take") is not { } mode)
             return 0;
-        // A refused take changes nothing: the drop stays occupied where it lies and is not asked for again.
         if (table.Feedback == (int)FEEDBACK_TAKE_DEFENCE_DROP_ITEM.SUCCEEDED)
             mode.ForceAcquireItemDrop(table.DropItemNumber, (DEFENCE_DROP_ITEM_TYPE)table.DropItemType, table.Value, table.Duration);
+        else
+            mode.RefuseItemDrop(table.DropItemNumber);
         return 0;
     }
 

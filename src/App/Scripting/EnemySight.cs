@@ -15,7 +15,7 @@ public static class EnemySight
     /// <summary>Whether a living foe stands within <paramref name="reach"/> ahead of the controlled heroine (none without one).</summary>
     public static bool IsEnemyAhead(float reach) =>
         Battle.Controlee is { } heroine && Engine.Component.IsAlive(heroine) && !heroine.IsActState(EActState.Die)
-        && Battle.GameManager?.stageManager is { } stage && stage.IsFoeAhead(heroine, reach);
+        && Battle.GameManager?.stageManager is { } stage && FoeSight.IsFoeAhead(stage, heroine, reach);
 
     /// <summary>Reads "enemy ahead REACH SECONDS" after "wait".</summary>
     internal static bool TryParse(int number, double at, string[] rest, out InputScriptStep step, out string error)

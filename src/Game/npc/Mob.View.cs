@@ -64,6 +64,20 @@ public partial class Mob
         base.OverrideAnimatorController(ref animator, ref aoc, animationPath);
     }
 
+    /// <summary>
+    /// For kinds whose clips come after the mob's override: each named clip of the animation path laid
+    /// over the set, and the set given to the animator again.
+    /// </summary>
+    protected static void OverrideExtraClips(StateAnimator animator, ClipOverrideSet aoc, string animationPath, ReadOnlySpan<string> clipNames)
+    {
+        foreach (string name in clipNames)
+        {
+            if (Global.ResourceCache.Load<AnimClip>(animationPath + name) is { } clip)
+                aoc[name] = clip;
+        }
+        animator.Overrides = aoc;
+    }
+
     /// <summary>A new view for a mob seed, without a unit; none without a row or a template.</summary>
     public static UnitView? CreateUnitView(int mobSeed)
     {

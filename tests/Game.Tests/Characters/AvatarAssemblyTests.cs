@@ -75,6 +75,18 @@ public sealed class AvatarAssemblyTests
         Assert.False(four.dicViewBone.ContainsKey(StudentAvatar.CostumeSetEffectName));
     }
 
+    [Fact]
+    public void Every_slot_without_a_row_empty_ones_included_is_logged_as_its_default_model()
+    {
+        GlobalOnce.Ensure();
+        using var engine = new EngineScope();
+        GameComponents.RegisterAll();
+        using var log = new LogCapture();
+        Assert.NotNull(Student.CreateUnitView(EClass.SwordArt, 0, 0, Top, Stocking, Gloves, Shoes, 0, 0));
+        string[] defaults = log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Default ") && m.EndsWith(" Model")).ToArray();
+        Assert.Equal(["Default Body Model", "Default Weapon Model", "Default Accessory Model"], defaults);
+    }
+
     [Theory]
     [InlineData(new[] { Top, Stocking, Gloves, Shoes, Accessory }, 1)]
     [InlineData(new[] { Top, Stocking, Gloves, Shoes, 0 }, 0)]

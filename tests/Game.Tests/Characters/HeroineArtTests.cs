@@ -136,6 +136,9 @@ public sealed class HeroineArtTests
         using var fx = new HeroineFixture();
         var bow = fx.Spawn<StudentBowArt>(EClass.BowArt, dress: l => l.Skill2 = new StudentSkill { Seed = 202 });
         fx.Step(2);
+        // Only her three skills carry levels from spawn: a relayed level for the enhanced attack is not hers to take.
+        bow.ForceSetSkillLevel(StudentBowArt.Attack04Seed, 2);
+        Assert.Equal(1, bow.GetReservedSkillLevel(StudentBowArt.Attack04Seed));
         bow.SetSkillLevel(StudentBowArt.Skill02Seed, 3);
         Assert.Equal(3, bow.GetReservedSkillLevel(StudentBowArt.Attack04Seed));
         Press(bow, new SkillInputData(1));

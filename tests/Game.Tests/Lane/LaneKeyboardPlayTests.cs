@@ -165,7 +165,7 @@ public sealed class LaneKeyboardPlayTests : IDisposable
                 {
                     if (waitStart < 0)
                         waitStart = clock;
-                    bool seen = blue.student is { } hs && !hs.IsActState(EActState.Die) && m_manager!.stageManager!.IsFoeAhead(hs, Reach);
+                    bool seen = blue.student is { } hs && !hs.IsActState(EActState.Die) && FoeSight.IsFoeAhead(m_manager!.stageManager!, hs, Reach);
                     if (!seen && clock - waitStart < Walk)
                         break;
                     waitStart = -1f;

@@ -123,18 +123,15 @@ public sealed class LaserMonsterTests : IDisposable
     }
 
     [Fact]
-    public void The_big_mama_beam_texture_scrolls_on_by_its_accumulated_time_while_the_eye_laser_follows_the_engine_clock()
+    public void The_big_mama_beam_texture_offset_is_the_frame_time_and_never_adds_up_while_the_eye_laser_follows_the_engine_clock()
     {
         var set = Global.ObjectPool!.Get(BigMama.LaserSetName, true)!;
-        var script = set.GetComponent<BigMamaLaserScript>()!;
         var line = set.GetComponent<LineStripRenderer>()!;
-        m_stage.Step(12);
-        // Twelve frames of 1/60 s at 5 widths a second: one whole width, then the next frame a twelfth of one.
-        float after = line.Material.GetTextureOffset(Material.MainTextureProperty).X;
-        m_stage.Step(6);
-        float later = line.Material.GetTextureOffset(Material.MainTextureProperty).X;
-        Assert.Equal(MathX.Repeat(after + 0.5f, 1f), later, 3);
-        Assert.Equal(script.scroll, later);
+        // At 60 frames a second and 5 widths a second every frame sets a twelfth of a width, however many frames ran.
+        m_stage.Step(3);
+        Assert.Equal(5f / 60f, line.Material.GetTextureOffset(Material.MainTextureProperty).X, 3);
+        m_stage.Step(7);
+        Assert.Equal(5f / 60f, line.Material.GetTextureOffset(Material.MainTextureProperty).X, 3);
         Assert.Equal(0.2f, line.StartWidth);
 
         var eye = new SceneObject("eye laser");

@@ -119,4 +119,21 @@ public sealed class SpiderMonsterTests : IDisposable
         m_stage.Step(2);
         Assert.True(spider.onFloor);
     }
+
+    [Theory]
+    [InlineData("08@Animation/NPC/Mob/", Mob.WAKE)]
+    [InlineData("08@Animation/NPC/Mob/", Mob.SLEEP)]
+    [InlineData("08@Animation/NPC/Mob/", Mob.REST)]
+    [InlineData("08@Animation/NPC/Spider/", Spider.ATTACK01RUN)]
+    [InlineData("08@Animation/NPC/Spider/", Spider.ATTACK01End)]
+    [InlineData("08@Animation/NPC/Spider/", Spider.Land)]
+    public void The_spider_overrides_the_mob_clips_as_well_as_its_own(string path, string clipName)
+    {
+        var spider = m_stage.Monster<Spider>(MonsterSeeds.Spider, 10f);
+        StateAnimator animator = spider.animator!;
+        var overrides = new ClipOverrideSet(animator.Graph);
+        spider.OverrideAnimatorController(ref animator, ref overrides, path);
+        Assert.NotNull(overrides[clipName]);
+        Assert.Same(overrides, animator.Overrides);
+    }
 }

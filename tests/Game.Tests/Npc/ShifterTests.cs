@@ -57,4 +57,27 @@ public sealed class ShifterTests : IDisposable
         Assert.False(ShifterEcho.TryFindBeacon(null, unit, "Beacon_Player1", out _));
         Assert.Equal(6, log.Lines.Count(l => l.Level == ELogLevel.Warning && l.Message.Contains("echo")));
     }
+
+    [Fact]
+    public void A_heroine_landing_on_a_teleport_pad_is_moved_to_its_destination_by_the_plain_teleport()
+    {
+        var destination = Add("Arrival", EShift.Beacon, 8);
+        var pad = Add("Teleport_1", EShift.Teleport, 0);
+        pad._teleportData = new Shifter.TeleportData { _destination = destination };
+        var heroine = m_stage.Spawn<Student>(EPlayer.Player1, EUnitType.Student, (int)EClass.SwordArt, -4, ESpawnDirection.Right);
+        m_stage.StepPastWake();
+        var above = new Vector3(0, 1, 0);
+        heroine.SetPosition(ref above);
+
+        bool portal = false;
+        bool arrived = m_stage.StepUntil(() =>
+        {
+            portal |= heroine.IsSoftccEnabled(ESoftCCState.Invincible) || !heroine.interactable;
+            return MathF.Abs(heroine.position.X - 8) < 0.1f;
+        }, 180);
+        Assert.True(arrived, $"she stands at {heroine.position}");
+        // The portal's invincibility and untouchability belong to the beacon's return, not to a pad.
+        Assert.False(portal);
+        Assert.True(m_stage.StepUntil(() => !heroine.IsActState(EActState.Shift), 60));
+    }
 }

@@ -80,13 +80,6 @@ public sealed class StudentBowArt : Student
         animator.Overrides = aoc;
     }
 
-    protected override void OnSpawnSkillLevels()
-    {
-        // The enhanced attack is levelled with her second skill.
-        if (_dicInternalSkillLevel.ContainsKey(Skill02Seed))
-            _dicInternalSkillLevel[Attack04Seed] = _dicInternalSkillLevel[Skill02Seed];
-    }
-
     /// <summary>In the window the fourth attack; otherwise the combo over the first three.</summary>
     public override int GetAttackSeed()
     {

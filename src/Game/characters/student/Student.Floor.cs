@@ -33,8 +33,8 @@ public abstract partial class Student
         switch (shifter.shiftType)
         {
             case EShift.Teleport when shifter._teleportData?.destination is { } destination:
-                // Every client that sees her land on the pad moves her; nothing is sent.
-                Teleport(destination.position, forward, PortalDepartEffect, PortalArriveEffect);
+                // Every client that sees her land on the pad moves her by the unit's own teleport; nothing is sent.
+                base.Teleport(destination.position);
                 break;
             case EShift.Jump when shifter._jumpData is { } jumpData:
                 GoUp(jumpData, shifter.position2D);

@@ -58,8 +58,7 @@ public abstract partial class Student
         string fallback = StudentAvatar.GearPath(classes, part, 0);
         if (Global.DataManager.StudentGear.pairs.TryGetValue(seed, out StudentGearInfo? row))
             return new(StudentAvatar.GearPath(classes, row.parts, row.viewNo), null, true, EnumNameCache<EGearParts>.GetName(part));
-        if (seed != 0)
-            Log.Info($"Default {EnumNameCache<EGearParts>.GetName(part)} Model");
+        Log.Info($"Default {EnumNameCache<EGearParts>.GetName(part)} Model");
         return new(fallback, null, true, EnumNameCache<EGearParts>.GetName(part));
     }
 
@@ -68,8 +67,7 @@ public abstract partial class Student
         string fallback = StudentAvatar.CostumePath(part, 0);
         if (Global.DataManager.StudentCostume.pairs.TryGetValue(seed, out StudentCostumeInfo? row))
             return new(StudentAvatar.CostumePath(row.parts, row.viewNo), fallback, false, EnumNameCache<ECostumeParts>.GetName(part));
-        if (seed != 0)
-            Log.Info($"Default {EnumNameCache<ECostumeParts>.GetName(part)} Model");
+        Log.Info($"Default {EnumNameCache<ECostumeParts>.GetName(part)} Model");
         return new(fallback, null, false, EnumNameCache<ECostumeParts>.GetName(part));
     }
 

@@ -150,7 +150,6 @@ public abstract partial class Student : Unit
             m_dicInternalSkillCooldown[seed] = (0f, 0f);
             _dicInternalSkillLevel[seed] = (1, 1);
         }
-        OnSpawnSkillLevels();
         _lookDirection = 0f;
         _animatorLookDirection = 0f;
 
@@ -168,11 +167,6 @@ public abstract partial class Student : Unit
             m_characterController.Enabled = true;
         }
         return this;
-    }
-
-    /// <summary>Where a class adds level entries of its own (the bow's enhanced attack follows its second skill).</summary>
-    protected virtual void OnSpawnSkillLevels()
-    {
     }
 
     private static int SkillSeedOf(StudentSkill? skill)

@@ -4,7 +4,7 @@ using Engine;
 namespace Valtoria;
 
 // Layout questions: which level a surface belongs to, who stands on a level, where the level above
-// or below is, which shifter a unit stands at, who can be heard, and whether a foe stands ahead.
+// or below is, which shifter a unit stands at, and who can be heard.
 public sealed partial class StageManager
 {
     /// <summary>Handed out when a surface belongs to no level.</summary>
@@ -216,29 +216,5 @@ public sealed partial class StageManager
             return;
         }
         unit.SetTargetAudioVolume(IsSameGroundLevel(unit, controlee) ? 1f : 0f);
-    }
-
-    // Reused for every look ahead, so a waiting battle allocates nothing.
-    private static Unit[] s_unitsAhead = new Unit[64];
-
-    /// <summary>
-    /// Whether a living foe (the other side's units or the lane's neutrals) stands within
-    /// <paramref name="reach"/> ahead of the unit along the way it faces; one overlapping it a little
-    /// counts as in front, as its swing reaches it.
-    /// </summary>
-    public bool IsFoeAhead(Unit unit, float reach)
-    {
-        int count = GetAllUnitsNonAlloc(ref s_unitsAhead);
-        bool seen = false;
-        for (int i = 0; i < count && !seen; i++)
-        {
-            Unit other = s_unitsAhead[i];
-            if (!IsHostile(unit, other) || other.IsActState(EActState.Die) || other.currentHP <= 0)
-                continue;
-            float ahead = Vector3.Dot(other.position - unit.position, unit.forward);
-            seen = ahead >= -0.5f && ahead <= reach;
-        }
-        Array.Clear(s_unitsAhead, 0, count);
-        return seen;
     }
 }

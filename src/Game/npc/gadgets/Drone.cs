@@ -61,12 +61,7 @@ public sealed class Drone : Mob
     public override void OverrideAnimatorController(ref StateAnimator animator, ref ClipOverrideSet aoc, string animationPath)
     {
         base.OverrideAnimatorController(ref animator, ref aoc, animationPath);
-        foreach (string name in _extraAnimationClipNames)
-        {
-            if (Global.ResourceCache.Load<AnimClip>(animationPath + name) is { } clip)
-                aoc[name] = clip;
-        }
-        animator.Overrides = aoc;
+        OverrideExtraClips(animator, aoc, animationPath, _extraAnimationClipNames);
     }
 
     public override void OnCompletedSpawn()

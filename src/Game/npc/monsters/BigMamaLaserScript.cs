@@ -3,9 +3,9 @@ using Engine;
 namespace Valtoria;
 
 /// <summary>
-/// Draws the big monster's beam between its two ends with a texture that scrolls along it. When
-/// enabled or disabled the beam collapses onto its start, so a pooled beam never shows where it
-/// last ended.
+/// Draws the big monster's beam between its two ends, its texture offset set from the frame time
+/// each frame (the beam's shimmer; it is not a running scroll). When enabled or disabled the beam
+/// collapses onto its start, so a pooled beam never shows where it last ended.
 /// </summary>
 public sealed class BigMamaLaserScript : Component
 {
@@ -14,13 +14,6 @@ public sealed class BigMamaLaserScript : Component
     public float lWidth = 0.2f;
     [Transient] public LineStripRenderer? laserLine;
     public float scrollSpeed = 5f;
-
-    // The scroll runs on its own accumulated time (wrapped to one texture width) rather than on the
-    // frame time, which only jittered the texture in place instead of moving it along the beam.
-    [Transient] private float m_scroll;
-
-    /// <summary>The texture offset drawn now, in texture widths.</summary>
-    public float scroll => m_scroll;
 
     protected override void OnCreate()
     {
@@ -41,11 +34,7 @@ public sealed class BigMamaLaserScript : Component
 
     protected override void OnDisable() => Collapse();
 
-    protected override void OnLateFrame()
-    {
-        m_scroll = MathX.Repeat(m_scroll + Time.DeltaTime * scrollSpeed, 1f);
-        Redraw();
-    }
+    protected override void OnLateFrame() => Redraw();
 
     private void Collapse()
     {
@@ -58,6 +47,6 @@ public sealed class BigMamaLaserScript : Component
     {
         if (laserLine is null)
             return;
-        MonsterLaserLine.Draw(laserLine, startPoint, endPoint, m_scroll);
+        MonsterLaserLine.Draw(laserLine, startPoint, endPoint, Time.DeltaTime * scrollSpeed);
     }
 }

@@ -85,12 +85,7 @@ public partial class LaGravedad : Mob
     public override void OverrideAnimatorController(ref StateAnimator animator, ref ClipOverrideSet aoc, string animationPath)
     {
         base.OverrideAnimatorController(ref animator, ref aoc, animationPath);
-        foreach (string name in (ReadOnlySpan<string>)[SHIELD, SKILL03UP, SKILL03DOWN])
-        {
-            if (Global.ResourceCache.Load<AnimClip>(animationPath + name) is { } clip)
-                aoc[name] = clip;
-        }
-        animator.Overrides = aoc;
+        OverrideExtraClips(animator, aoc, animationPath, [SHIELD, SKILL03UP, SKILL03DOWN]);
     }
 
     public override void UpdateFrameEx(float deltaTime)

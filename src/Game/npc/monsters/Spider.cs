@@ -38,9 +38,11 @@ public partial class Spider : Mob
     [Transient] protected Unit? _mJumpGripTarget;
     [Transient] protected Routine? _mCoroutineJumpGrip;
 
-    public Spider()
+    /// <summary>The mob's clips (its wake, sleep and rest included), then the dash's run and end and the fall's landing.</summary>
+    public override void OverrideAnimatorController(ref StateAnimator animator, ref ClipOverrideSet aoc, string animationPath)
     {
-        _extraAnimationClipNames = [ATTACK01RUN, ATTACK01End, Land];
+        base.OverrideAnimatorController(ref animator, ref aoc, animationPath);
+        OverrideExtraClips(animator, aoc, animationPath, [ATTACK01RUN, ATTACK01End, Land]);
     }
 
     /// <summary>The spider hangs from the ceiling: its gravity is the up one.</summary>

@@ -16,6 +16,8 @@ public sealed partial class UserToken
     public static readonly TimeSpan DefaultPartialFrameTimeout = TimeSpan.FromSeconds(15);
 
     private int m_queuedReceiveBytes;
+    private int m_framesReceived;
+    private long m_lastFrameAt = Environment.TickCount64;
     private long m_partialSince;
     private Timer? m_partialTimer;
     private int m_maxFramesPerSecond;
@@ -68,6 +70,15 @@ public sealed partial class UserToken
         get => Volatile.Read(ref m_maxFramesPerSecond);
         set => Volatile.Write(ref m_maxFramesPerSecond, value);
     }
+
+    /// <summary>
+    /// Frames this connection has delivered so far, counted on the receiving thread as each one
+    /// completes: a frame counts before the logic thread gets to it, however long its queue is.
+    /// </summary>
+    public int FramesReceived => Volatile.Read(ref m_framesReceived);
+
+    /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) of the last frame delivered, or of the connection's making before the first.</summary>
+    public long LastFrameAt => Interlocked.Read(ref m_lastFrameAt);
 
     /// <summary>Whether this connection was closed for passing <see cref="MaxFramesPerSecond"/>.</summary>
     public bool FrameRateExceeded => Volatile.Read(ref m_frameRateExceeded) == 1;

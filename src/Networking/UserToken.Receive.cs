@@ -122,6 +122,8 @@ public sealed partial class UserToken
             Close();
             return;
         }
+        Interlocked.Exchange(ref m_lastFrameAt, Environment.TickCount64);
+        Interlocked.Increment(ref m_framesReceived);
         Dispatch(frame);
     }
 

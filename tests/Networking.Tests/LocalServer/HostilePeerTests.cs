@@ -139,6 +139,58 @@ public sealed class HostilePeerTests
         Assert.False(next.WaitClosed(TimeSpan.Zero));
     }
 
+    [Fact]
+    public void ClientWhoseSignInWaitsBehindABacklogGivesWayNeitherToAFlooderNorToASilentSocket()
+    {
+        using var handler = new StallingHandler();
+        var gate = new ServerGate();
+        using var endpoint = new TcpEndpoint("test", handler, gate, gate.Lock, new global::LocalServer.Diagnostics.ServerLog(null)) { MaxUnsignedConnections = 3 };
+        endpoint.Start(0);
+        var b = new FlatBufferBuilder(64);
+        b.Finish(VALIDATE_CREDENTIAL.CreateVALIDATE_CREDENTIAL(b, 5, b.CreateString("alice"), b.CreateString("x")).Value);
+        byte[] heartbeat = HeartbeatFrame();
+
+        // The logic thread is held up, so nothing that arrives now is handled: the real client's
+        // sign-in waits in the queue, behind a flooder's frames that are past its rate.
+        using var staller = new RawClient(endpoint.Port);
+        Assert.True(staller.TrySend(Frames.Build((int)MSG.REQUEST_KEY, EmptyTable())));
+        Wait.Until(() => handler.Stalled, "the logic thread held up");
+        using var real = new RawClient(endpoint.Port);
+        Assert.True(real.TrySend(Frames.Build((int)MSG.VALIDATE_CREDENTIAL, b.SizedByteArray())));
+        using var flooder = new RawClient(endpoint.Port);
+        Assert.True(staller.TrySend(heartbeat));
+        Assert.True(flooder.TrySend(Enumerable.Repeat(heartbeat, 30).SelectMany(f => f).ToArray()));
+        // The real client has been silent the longest of those that spoke.
+        Wait.Until(() =>
+        {
+            lock (endpoint.Lock)
+            {
+                int[] frames = endpoint.Links.OrderBy(l => l.Id).Select(l => l.FramesReceived).ToArray();
+                return frames is [2, 1, >= TcpEndpoint.FramesPerSecondBeforeSignIn];
+            }
+        }, "the frames that arrived counted");
+
+        try
+        {
+            using var newcomer = new RawClient(endpoint.Port);
+            Assert.True(flooder.WaitClosed(s_closeWait), "the flooder kept its place against a newcomer");
+            using var next = new RawClient(endpoint.Port);
+            Assert.True(newcomer.WaitClosed(s_closeWait), "the silent newcomer kept its place against the next");
+            Assert.False(real.WaitClosed(TimeSpan.FromMilliseconds(300)), "the client whose sign-in was queued gave way");
+        }
+        finally
+        {
+            handler.Release();
+        }
+        Wait.Until(() =>
+        {
+            lock (endpoint.Lock)
+            {
+                return handler.Handled.Contains(MSG.VALIDATE_CREDENTIAL);
+            }
+        }, "the queued sign-in handled");
+    }
+
     [Theory]
     [InlineData("auth")]
     [InlineData("lobby")]

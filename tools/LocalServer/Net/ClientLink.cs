@@ -11,8 +11,6 @@ public sealed class ClientLink : IPeer
     private readonly TcpEndpoint m_endpoint;
     private readonly UserToken m_token;
     private volatile bool m_signedIn;
-    private int m_framesReceived;
-    private long m_lastFrameAt;
 
     internal ClientLink(TcpEndpoint endpoint, UserToken token, long now)
     {
@@ -20,7 +18,6 @@ public sealed class ClientLink : IPeer
         m_token = token;
         LastHeard = now;
         ConnectedAt = now;
-        m_lastFrameAt = now;
         token.MaxFramesPerSecond = TcpEndpoint.FramesPerSecondBeforeSignIn;
     }
 
@@ -39,11 +36,20 @@ public sealed class ClientLink : IPeer
     /// <summary>Unix milliseconds of the last message from the client.</summary>
     public long LastHeard { get; set; }
 
-    /// <summary>Frames of any kind received so far; zero for a client that has not said a word.</summary>
-    public int FramesReceived => Volatile.Read(ref m_framesReceived);
+    /// <summary>
+    /// Frames of any kind received so far; zero for a client that has not said a word. Counted as
+    /// they arrive, so a frame still waiting for its handling counts.
+    /// </summary>
+    public int FramesReceived => m_token.FramesReceived;
 
-    /// <summary>Unix milliseconds of the last frame of any kind, or of the connect before the first.</summary>
-    public long LastFrameAt => Volatile.Read(ref m_lastFrameAt);
+    /// <summary>Milliseconds (of <see cref="Environment.TickCount64"/>) of the last frame of any kind as it arrived, or of the connect before the first.</summary>
+    public long LastFrameAt => m_token.LastFrameAt;
+
+    /// <summary>
+    /// Whether the client sent faster than it may: its reading has stopped and its connection only
+    /// waits for what it sent before to be handled to close.
+    /// </summary>
+    public bool OverFrameRate => m_token.FrameRateExceeded;
 
     public bool IsOpen => !m_token.IsClosed;
 
@@ -81,13 +87,6 @@ public sealed class ClientLink : IPeer
 
     // On the logic thread, once per request of a signed-in client.
     internal bool TakeRequest(long now, int perSecond) => m_requests.TryTake(now, perSecond);
-
-    // On the logic thread, for every frame before anything else is decided about it.
-    internal void NoteFrame(long now)
-    {
-        Volatile.Write(ref m_lastFrameAt, now);
-        Interlocked.Increment(ref m_framesReceived);
-    }
 
     public override string ToString() => $"{m_endpoint.Name} client {Id}";
 

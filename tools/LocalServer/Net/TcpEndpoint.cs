@@ -186,7 +186,7 @@ internal sealed class TcpEndpoint : IDisposable
             if (MaxUnsignedConnections > 0 && m_waiting.Count >= MaxUnsignedConnections && GivesWay() is { } waiting)
             {
                 m_waiting.Remove(waiting);
-                CloseRefused(waiting, $"gave its place to connection {token.Id}: {MaxUnsignedConnections} clients that have not signed in were connected, and it had been silent the longest");
+                CloseRefused(waiting, $"gave its place to connection {token.Id}: {MaxUnsignedConnections} clients that have not signed in were connected, and it {(waiting.OverFrameRate ? "had sent past its frame rate" : "had been silent the longest")}");
             }
             var link = new ClientLink(this, token, now);
             token.SetPeer(link);
@@ -200,22 +200,26 @@ internal sealed class TcpEndpoint : IDisposable
         }
     }
 
-    // The waiting client that makes room for a newcomer when the cap is reached: one that has not
-    // sent a single frame before one that has, and among them the one silent the longest. A real
-    // client speaks as soon as it connects, so it is the last to be chosen; a socket that only holds
-    // a place is the first, however often it comes back.
+    // The waiting client that makes room for a newcomer when the cap is reached: one that sent
+    // past its frame rate (its close only waits for the logic thread) first, then one that has not
+    // sent a single frame, and among each the one silent the longest. Frames count as they arrive,
+    // not as they are handled, so a real client whose sign-in waits behind a flood's backlog has
+    // spoken: it speaks as soon as it connects and is the last to be chosen, while a socket that
+    // only holds a place is the first, however often it comes back.
     private ClientLink? GivesWay()
     {
         ClientLink? chosen = null;
         foreach (ClientLink link in m_waiting)
         {
-            if (chosen == null || (link.FramesReceived == 0, -link.LastFrameAt).CompareTo((chosen.FramesReceived == 0, -chosen.LastFrameAt)) > 0)
+            if (chosen == null || (GiveWayRank(link), -link.LastFrameAt).CompareTo((GiveWayRank(chosen), -chosen.LastFrameAt)) > 0)
             {
                 chosen = link;
             }
         }
         return chosen;
     }
+
+    private static int GiveWayRank(ClientLink link) => link.OverFrameRate ? 2 : link.FramesReceived == 0 ? 1 : 0;
 
     // On the logic thread, in arrival order.
     internal void Receive(ClientLink link, Packet packet)
@@ -226,7 +230,6 @@ internal sealed class TcpEndpoint : IDisposable
             {
                 return; // what a closed client had queued is not handled
             }
-            link.NoteFrame(m_gate.NowMilliseconds);
             int id = packet.PopProtocolID();
             int length = packet.Size - packet.Position;
             if (!MessageCatalog.IsInRange(id))

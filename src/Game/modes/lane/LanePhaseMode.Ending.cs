@@ -324,7 +324,6 @@ public sealed partial class LanePhaseMode
         rewardMerit = _rewardMerit,
         rewardExp = _rewardExp,
         rewardBP = _rewardElo,
-        localWon = winnerPlayer == Battle.LocalPlayer,
         jellyView = _goodsViews.jelly,
         meritView = _goodsViews.merit,
         greenJellyView = _goodsViews.greenJelly,

@@ -188,7 +188,7 @@ def nickname_container(with_buttons):
             {"type": "UIHitArea"},
             {"type": "UITextField", "fields": {"Placeholder": "닉네임 입력", "CharacterLimit": 16}}],
             "children": [text("Label", "", 0, 0, 360, 52, 28, 3, "FFFFFF", "Center", {"Markup": False})]},
-        text("Label_Failed", "닉네임은 8자 이내로 가능합니다.", 0, -38, 460, 30, 18, 3, "B8C4DA"),
+        text("Label_Failed", "닉네임은 8자 이내로 가능합니다.", 0, -38, 460, 30, 18, 3, "EF6262"),
     ]
     if with_buttons:
         children += [button("Button_Cancel", "취소", -110, -110, 180, 60, 2, "4E5A73"),

@@ -124,8 +124,6 @@ def lane_reward_window():
                                                                      "Depth": 0, "Color": "141B29", "Shape": "Rectangle"}}],
              [texture("Texture_Pattern", None, 1280, 720, 1, "Textures/RewardPattern", "FFFFFF30")]),
         text("Label_Title", (-290, 320), "REWARD", 34, "F2D08A", 400, 50),
-        # Whether the player here won or lost, above her card.
-        text("Label_Result", (350, 305), "", 40, "F2D08A", 400, 56),
         node("Container_Reward", (-290, 20), [{"type": "UIElement", "fields": {"Width": 640, "Height": 560}}],
              [picture("Panel", (0, 0), 640, 560, "1E2A40", sprite="UI_Card_Back_White"), reward_grid()]),
         growth,
@@ -196,12 +194,11 @@ def winner_window():
             texture("Texture_ClassIcon", (330, 40), 420, 420, 2, "ClassIcon/UI_ClassLogo_01_L", "FFFFFF40")]),
         texture("Texture_ModelView", (0, 0), 1920, 1080, 5),
         text("Label_Winner", (-330, 250), "WINNER", 64, "F2D08A", 520, 80, depth=6),
-        # The winner's name stands on her class plate; under it, whether the player here won or lost.
+        # The winner's name stands on her class plate.
         node("Container_PlayerData", (-330, 100), children=[
             texture("Texture_ClassInfo", (0, 40), 420, 110, 6, "ClassIcon/UI_Win_Class_01"),
             node("Container_Nickname", (0, 40), children=[
-                text("Label_Nickname", (0, 0), "by", 34, "16203A", 400, 50, depth=7)]),
-            text("Label_Result", (0, -50), "", 38, "F2D08A", 400, 50, depth=7)]),
+                text("Label_Nickname", (0, 0), "by", 34, "16203A", 400, 50, depth=7)])]),
         node("Container_BattleData", (-330, -120), children=[
             picture("Panel", (0, 0), 480, 150, "1E2A40CC", 6, sprite="UI_Card_Back_White"),
             node("Container_ClearRecord", (-120, 0), children=[

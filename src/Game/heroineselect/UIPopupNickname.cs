@@ -21,10 +21,6 @@ public abstract class UIPopupNickname : UIPopup
     public const string TextDuplicate = "이미 존재하는 닉네임입니다.";
     public const string TextCannotChange = "닉네임을 변경할 수 없습니다.";
 
-    /// <summary>The label's colour while it only gives the rule, and while it tells of a refusal.</summary>
-    public static readonly Color HintColor = Color.FromHex("B8C4DA");
-    public static readonly Color RefusalColor = Color.FromHex("EF6262");
-
     public const string InputPath = "Container_Nickname/InputField_Nickname";
     public const string FailedPath = "Container_Nickname/Label_Failed";
 
@@ -42,9 +38,6 @@ public abstract class UIPopupNickname : UIPopup
 
     /// <summary>The failure label's text, as the player reads it.</summary>
     public string failedText => m_uiLabelFailed?.Text ?? string.Empty;
-
-    /// <summary>Whether the failure label tells of a refusal (drawn as an error) rather than giving the rule.</summary>
-    public bool refusalShown => m_uiLabelFailed != null && m_uiLabelFailed.Color == RefusalColor;
 
     /// <summary>Whether the failure label is shown.</summary>
     public bool failedShown => m_objFailed?.ActiveSelf == true;
@@ -84,8 +77,6 @@ public abstract class UIPopupNickname : UIPopup
         if (!checkNick)
         {
             m_objFailed?.SetActive(true);
-            // The player goes on typing where she was: the confirm button's click took the field's focus.
-            m_uiInputNickname?.Select();
             return;
         }
         Send(nick);
@@ -197,13 +188,10 @@ public abstract class UIPopupNickname : UIPopup
         checkNick = false;
     }
 
-    /// <summary>A refusal's text, drawn as an error; the hint is drawn as the plain rule it is.</summary>
     protected void SetFailedText(string text)
     {
-        if (m_uiLabelFailed == null)
-            return;
-        m_uiLabelFailed.Text = text;
-        m_uiLabelFailed.Color = text == TextHint ? HintColor : RefusalColor;
+        if (m_uiLabelFailed != null)
+            m_uiLabelFailed.Text = text;
     }
 
     /// <summary>Empties the input and shows the hint in the failure label.</summary>
@@ -214,35 +202,6 @@ public abstract class UIPopupNickname : UIPopup
         m_objFailed?.SetActive(true);
     }
 
-    /// <summary>Whether a text would pass the checks made before sending, without a sound or a refusal shown.</summary>
-    public bool WouldPass(string nick)
-    {
-        if (string.IsNullOrWhiteSpace(nick) || nick.Length > MaxLength || RefusedQuietly(nick))
-            return false;
-        foreach (Slang slang in Global.DataManager.Slang.datas)
-        {
-            if (!string.IsNullOrEmpty(slang.word) && SearchString(nick, slang.word).Length > 0)
-                return false;
-        }
-        foreach (string symbol in SpecialSymbols)
-        {
-            if (SearchString(nick, symbol).Length > 0)
-                return false;
-        }
-        return true;
-    }
-
-    /// <summary>The popup's own first refusal (the changer's current nickname) asked without showing it.</summary>
-    protected virtual bool RefusedQuietly(string nick) => false;
-
-    // A refusal stays only while it is true: once the field holds a name that would pass, the label
-    // gives the rule again instead of an error the player has already mended.
-    private void OnNicknameEdited()
-    {
-        if (refusalShown && WouldPass(nickname))
-            SetFailedText(TextHint);
-    }
-
     protected void FindNicknameWidgets(string buttonRoot)
     {
         m_uiInputNickname = Find<UITextField>(InputPath);
@@ -251,7 +210,6 @@ public abstract class UIPopupNickname : UIPopup
         // The field shows what the player types, brackets included, never as colour tags.
         if (m_uiInputNickname?.Label is { } label)
             label.Markup = false;
-        m_uiInputNickname?.onChange.Add(OnNicknameEdited);
         Find<UIButton>(buttonRoot + "Button_Cancel")?.onClick.Add(OnClickCancel);
         Find<UIButton>(buttonRoot + "Button_Confirm")?.onClick.Add(OnClickConfirm);
     }

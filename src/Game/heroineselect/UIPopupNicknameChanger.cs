@@ -86,14 +86,11 @@ public sealed class UIPopupNicknameChanger : UIPopupNickname
 
     protected override bool RefuseFirst(string nick)
     {
-        if (!RefusedQuietly(nick))
+        if (!string.Equals(nick, RuntimeData.UserData.AccountData.NickName, StringComparison.Ordinal))
             return false;
         Refuse(TextSameNickname);
         return true;
     }
-
-    protected override bool RefusedQuietly(string nick) =>
-        string.Equals(nick, RuntimeData.UserData.AccountData.NickName, StringComparison.Ordinal);
 
     protected override void Send(string nick) => Global.NetManager.ChangeNickname(nick);
 

@@ -70,23 +70,20 @@ public sealed class NicknamePopupTests : IDisposable
     }
 
     [Fact]
-    public void The_hint_is_no_error_a_refusal_keeps_the_field_focused_and_a_mended_name_clears_it()
+    public void A_refusal_stands_until_the_next_confirm_however_the_name_is_edited()
     {
         var popup = Open<UIPopupNicknameInput>(EPopup.NickNameInput);
         var field = popup.Find<UITextField>(UIPopupNickname.InputPath)!;
-        Assert.Equal(UIPopupNickname.TextHint, popup.failedText);
-        Assert.False(popup.refusalShown);
+        UIText label = popup.Find<UIText>(UIPopupNickname.FailedPath)!;
+        Color authored = label.Color;
 
         Confirm(popup, "123456789");
-        Assert.True(popup.refusalShown);
-        Assert.True(field.IsSelected);
-
-        // Still too long: the refusal stands; short enough: the label gives the rule again.
-        field.Set("1234567890", notify: true);
-        Assert.True(popup.refusalShown);
+        Assert.Equal(UIPopupNicknameInput.TextLength, popup.failedText);
         field.Set("1234", notify: true);
-        Assert.False(popup.refusalShown);
-        Assert.Equal(UIPopupNickname.TextHint, popup.failedText);
+
+        Assert.Equal(UIPopupNicknameInput.TextLength, popup.failedText);
+        // One authored look for the rule and for a refusal alike.
+        Assert.Equal(authored, label.Color);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Game.Tests.Hud;
 public sealed class HudWiringTests
 {
     [Fact]
-    public void The_battle_takes_the_pad_under_its_ui_root_and_finds_the_layers_and_camera_rigs()
+    public void The_battle_takes_the_pad_under_its_ui_root_and_finds_the_layers_and_camera_rigs_its_mode_reaches()
     {
         GlobalOnce.Ensure();
         GameComponents.RegisterAll();
@@ -30,10 +30,10 @@ public sealed class HudWiringTests
             engine.Host.Step(1f / 60f);
             manager.Initialize(null, setting, pad, null, ui, hp, text);
 
-            Assert.NotNull(manager.gamePad);
+            Assert.NotNull(manager.uiGamePad);
             Assert.NotNull(manager.inGameUI);
-            Assert.Same(manager.inGameUI!.Transform, manager.gamePad!.Transform.Parent);
-            Assert.Equal(Vector3.Zero, manager.gamePad.Transform.LocalPosition);
+            Assert.Same(manager.inGameUI!.Transform, manager.uiGamePad!.Transform.Parent);
+            Assert.Equal(Vector3.Zero, manager.uiGamePad.Transform.LocalPosition);
             Assert.NotNull(manager.inGameUI.letterBox);
             Assert.IsType<UIUnitController>(manager.controller);
             Assert.NotNull(manager.unitHpUI);
@@ -41,6 +41,13 @@ public sealed class HudWiringTests
             Assert.NotNull(manager.gameCamera);
             Assert.NotNull(manager.cinemaCamera);
             Assert.NotNull(manager.gameCamera!.Camera);
+
+            // The rule object reaches the battle's pad, UI root and camera rigs through its owner.
+            GameMode mode = manager.gameMode!;
+            Assert.Same(manager.uiGamePad, mode.uiGamePad);
+            Assert.Same(manager.inGameUI, mode.inGameUI);
+            Assert.Same(manager.gameCamera, mode.gameCamera);
+            Assert.Same(manager.cinemaCamera, mode.cinemaCamera);
         }
     }
 }

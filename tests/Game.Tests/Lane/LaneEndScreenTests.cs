@@ -75,10 +75,10 @@ public sealed class LaneEndScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EKey.Enter)]
-    [InlineData(EKey.Space)]
-    [InlineData(EKey.Escape)]
-    public void At_the_keyboard_a_key_goes_on_from_the_winner_screen_as_a_touch_does(EKey key)
+    [InlineData(EKey.Enter, 1)]
+    [InlineData(EKey.Space, 0)]
+    [InlineData(EKey.Escape, 0)]
+    public void At_the_keyboard_enter_goes_on_from_the_winner_screen_as_a_touch_does(EKey key, int expected)
     {
         LoadingPvpWinner screen = LoadWinnerScreen();
         int touches = 0;
@@ -87,22 +87,23 @@ public sealed class LaneEndScreenTests : IDisposable
         Assert.Equal(0, touches);
 
         m_shell.PressKey(key);
-        Assert.Equal(1, touches);
+        Assert.Equal(expected, touches);
         Assert.Contains("ENTER", screen.Owner.Find(LoadingPvpWinner.WindowPath + "Label_Touch")!.GetComponent<UIText>()!.Text);
     }
 
-    [Theory]
-    [InlineData(EPlayer.Player1, EPlayer.Player1, "승리")]
-    [InlineData(EPlayer.Player2, EPlayer.Player1, "패배")]
-    [InlineData(EPlayer.Player2, EPlayer.Player2, "승리")]
-    public void The_winner_screen_says_whether_the_player_looking_at_it_won_or_lost(EPlayer winner, EPlayer local, string shown)
+    [Fact]
+    public void The_winner_plate_carries_only_her_name_for_both_players()
     {
         LoadingPvpWinner screen = LoadWinnerScreen();
-        Battle.LocalPlayer = local;
+        foreach (EPlayer local in new[] { EPlayer.Player1, EPlayer.Player2 })
+        {
+            Battle.LocalPlayer = local;
+            screen.ShowLoadingPvpWinner(new PlayerData { player = EPlayer.Player1, nickName = "Someone", classes = EClass.SwordArt }, TimeSpan.FromSeconds(60), 2, null);
 
-        screen.ShowLoadingPvpWinner(new PlayerData { player = winner, nickName = "Someone", classes = EClass.SwordArt }, TimeSpan.FromSeconds(60), 2, null);
-
-        Assert.Equal(shown, screen.Owner.Find(LoadingPvpWinner.WindowPath + "Container_PlayerData/Label_Result")!.GetComponent<UIText>()!.Text);
+            var texts = new List<UIText>();
+            screen.Owner.Find(LoadingPvpWinner.WindowPath + "Container_PlayerData")!.GetComponentsInChildren(texts, includeInactive: true);
+            Assert.Equal(["by Someone"], texts.Select(t => t.Text).Where(t => t.Length > 0));
+        }
         Battle.LocalPlayer = EPlayer.Player1;
     }
 

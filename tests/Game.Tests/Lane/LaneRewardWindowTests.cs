@@ -68,25 +68,10 @@ public sealed class LaneRewardWindowTests : IDisposable
         Assert.Equal("7", Text(window, "Container_CharacterInfo_Pivot/Container_CharacterInfo/Label_Level"));
     }
 
-    [Theory]
-    [InlineData(true, "승리")]
-    [InlineData(false, "패배")]
-    [InlineData(null, "")]
-    public void The_window_says_whether_the_player_here_won_or_lost_from_its_first_frame(bool? won, string shown)
-    {
-        var data = Rewards();
-        data.localWon = won;
-
-        var window = Open(data);
-
-        Assert.Equal(shown, window.Find<UIText>("Label_Result")!.Text);
-    }
-
     [Fact]
     public void The_static_fill_puts_each_reward_on_its_own_label_and_leaves_a_missing_model_empty()
     {
         UIWindowLanePhaseReward.RewardData rewards = Rewards();
-        rewards.localWon = false;
         var window = Open(rewards, animated: false);
         Assert.Equal(["1500", "2", "60", "340", "-14"],
             new[] { "Jelly", "GreenJelly", "Merit", "Exp", "BP" }.Select(n => Text(window, Grid + "Label_" + n)));
@@ -94,6 +79,10 @@ public sealed class LaneRewardWindowTests : IDisposable
         Assert.Equal(-1, window.revealStep);
         // No name shows on a row whose amount, or nickname, or rank stayed empty.
         Assert.Empty(UILayoutAudit.CheckRows(window.Owner));
+        // The window counts the rewards; it words no outcome.
+        var texts = new List<UIText>();
+        window.Owner.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.DoesNotContain(texts, t => t.Text is UIWindowBattleResult.WinText or UIWindowBattleResult.LoseText);
     }
 
     [Theory]

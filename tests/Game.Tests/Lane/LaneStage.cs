@@ -58,7 +58,7 @@ internal sealed class LaneStage : IDisposable
         var roots = new List<SceneObject>();
         SceneManager.GetSceneByName("GamePad")!.GetRootObjects(roots);
         Pad = roots.Select(r => r.GetComponent<UIGamePad>()).OfType<UIGamePad>().Single();
-        Manager.gamePad = Pad;
+        Manager.uiGamePad = Pad;
 
         Mode.skillLevelRequestSender = (player, seed, level) => SkillRequests.Add((player, seed, level));
         Mode.dropSpawnRequestSender = (no, radius, position, view, seed) => DropRequests.Add((no, radius, position, view, seed));

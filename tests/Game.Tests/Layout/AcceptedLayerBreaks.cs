@@ -399,7 +399,7 @@ internal static class AcceptedLayerBreaks
             "StudentGearInfo -> SampleViewTransform",
             "StudentHairInfo -> SampleViewTransform",
         ]),
-        new("modes", "hud", "the modes drive their battle UI, HUD windows and reward screens, and the session finds the game pad, HP bars and damage numbers.",
+        new("modes", "hud", "the modes drive their battle UI, HUD windows and reward screens, reaching the UI root and the game pad through the rule object's accessors, and the session finds the game pad, HP bars and damage numbers.",
         [
             "DefenseMode -> GoodsViewSet",
             "DefenseMode -> InGameUI",
@@ -416,6 +416,8 @@ internal static class AcceptedLayerBreaks
             "GameManager -> UIBattleText",
             "GameManager -> UIGamePad",
             "GameManager -> UnitHpUI",
+            "GameMode -> InGameUI",
+            "GameMode -> UIGamePad",
             "LanePhaseMode -> GoodsViewSet",
             "LanePhaseMode -> InGameUI",
             "LanePhaseMode -> LanePhasePlayer",

@@ -6,8 +6,8 @@ using Valtoria;
 namespace Game.Tests.Lobby;
 
 /// <summary>
-/// The back key in the lobby's UI, over each screen with something open on it: an open drop-down
-/// list closes first, then the top popup; with neither the screen's own back-key rule decides.
+/// The back key in the lobby's UI, over each screen with something open on it: the top popup closes
+/// first (an open drop-down list with it); without one the screen's own back-key rule decides.
 /// </summary>
 public sealed class EscapeOrderTests : IDisposable
 {
@@ -55,24 +55,40 @@ public sealed class EscapeOrderTests : IDisposable
         Assert.Equal(window, m_ui.activeWindow?.Window);
     }
 
-    [Theory]
-    [InlineData(EWindow.Option, null)]
-    [InlineData(EWindow.Main, EPopup.GameOption)]
-    public void An_open_drop_down_list_closes_before_its_window_or_popup(EWindow window, EPopup? popup)
+    [Fact]
+    public void An_open_drop_down_list_goes_with_the_popup_the_back_key_closes()
     {
-        Open(window, popup);
-        SceneObject top = popup is null ? m_ui.activeWindow!.Owner : m_ui.listActivePopup.Last().Owner;
-        var dropdowns = new List<UIDropdownOption>();
-        top.GetComponentsInChildren(dropdowns);
-        UIPopupList language = dropdowns.Select(d => d.popupList).Last(l => l != null)!;
+        Open(EWindow.Main, EPopup.GameOption);
+        UIPopupList language = LanguageList(m_ui.listActivePopup.Last().Owner);
         language.Open();
         Assert.True(language.IsOpen);
 
         Escape();
 
         Assert.False(language.IsOpen);
-        Assert.Equal(window, m_ui.activeWindow?.Window);
-        Assert.Equal(popup is null ? 0 : 1, m_ui.listActivePopup.Count);
+        Assert.Empty(m_ui.listActivePopup);
+        Assert.Equal(EWindow.Main, m_ui.activeWindow?.Window);
+    }
+
+    [Fact]
+    public void An_open_drop_down_list_leaves_the_back_key_to_its_window()
+    {
+        Open(EWindow.Option, null);
+        var option = (UIWindowOption)m_ui.activeWindow!;
+        int left = 0;
+        option.onEscape += () => left++;
+        LanguageList(option.Owner).Open();
+
+        Escape();
+
+        Assert.Equal(1, left);
+    }
+
+    private static UIPopupList LanguageList(SceneObject top)
+    {
+        var dropdowns = new List<UIDropdownOption>();
+        top.GetComponentsInChildren(dropdowns);
+        return dropdowns.Select(d => d.popupList).Last(l => l != null)!;
     }
 
     [Fact]

@@ -137,7 +137,8 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
             Accounts = [new AccountSeed("newcomer", null, null, TutorialDone: false)],
         });
         string folder = ProgramRun.ScreenshotFolder;
-        string[] shots = ["heroine-select-nickname-long.png", "heroine-select-nickname-back.png", "heroine-select-nickname-quit.png"];
+        string[] shots = ["heroine-select-nickname-long.png", "heroine-select-nickname-back.png", "heroine-select-nickname-quit.png",
+            "heroine-select-nickname-typed.png"];
 
         var run = RunInWindow(servers, StoredScript("heroine-select-nickname.input"), shots, account: "newcomer");
 
@@ -148,15 +149,20 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
         PngImage quit = PngImage.Load(Path.Combine(folder, shots[2]));
         Assert.False(back[750, 470] is { G: > 90, R: < 100 } or { B: > 100, R: < 100 }, $"a popup stayed after the back key: {back[750, 470]}");
         Assert.True(quit[770, 470] is { B: > 100, R: < 100 }, $"no quit question on the bare screen: {quit[770, 470]}");
-        // The refusal's red words under the field, where the grey rule stood: the long text was not cut silently.
+        // The refusal's words under the field in place of the rule's: the long text was not cut silently.
         PngImage refused = PngImage.Load(Path.Combine(folder, shots[0]));
-        bool red = false;
-        for (int x = 540; x <= 740 && !red; x++)
+        PngImage typed = PngImage.Load(Path.Combine(folder, shots[3]));
+        int changed = 0;
+        for (int x = 440; x <= 840; x++)
         {
-            for (int y = 390; y <= 404 && !red; y++)
-                red = refused[x, y] is { R: > 190, G: < 130, B: < 130 };
+            for (int y = 388; y <= 406; y++)
+            {
+                var (a, b) = (refused[x, y], typed[x, y]);
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 120)
+                    changed++;
+            }
         }
-        Assert.True(red, "no refusal in red under the nickname field");
+        Assert.True(changed > 40, $"the words under the nickname field did not change on the refusal ({changed} pixels)");
         Assert.Equal(1, servers.Inspect(store => store.All.Count(a => a.Nickname == "Abcdefgh")));
         Assert.Equal(0, servers.Inspect(store => store.All.Count(a => a.Nickname is { Length: > 8 } n && n.StartsWith("Abcdefgh", StringComparison.Ordinal))));
     }

@@ -268,6 +268,7 @@ public sealed class LaneEndingBattleTests : IDisposable
         Assert.Equal(EPlayer.Player1, mode.winner);
         // A fallen tower needs no word of why.
         Assert.False(mode.opponentLeftNoticeOpen);
+        Assert.Empty(OutcomeWords(mode.winnerScreen!.Owner));
         LobbyRun.Click(m_world, mode.winnerScreen!.Owner.Find(LoadingPvpWinner.WindowPath + "Container_Touch")!);
         LobbyRun.Until(m_world, () => mode.isEndingDone, "the reward window did not open");
         var reward = (UIWindowLanePhaseReward)Battle.GameManager!.battleUI!.activeWindow!;
@@ -276,6 +277,8 @@ public sealed class LaneEndingBattleTests : IDisposable
         int gained = RuntimeData.SessionData!.EloRating - elo;
         Assert.True(gained > 0);
         Assert.Equal(gained.ToString(), reward.Find<Engine.UI.UIText>("Container_Reward/Grid/Label_BP")!.Text);
+        // Neither the winner screen nor the rewards word the outcome.
+        Assert.Empty(OutcomeWords(reward.Owner));
 
         LobbyRun.Click(m_world, reward.Owner.Find(button)!);
         static bool NewLobbyShows<T>() where T : UIWindow => NewLobby() && LobbyRun.Shows<T>();
@@ -288,6 +291,14 @@ public sealed class LaneEndingBattleTests : IDisposable
         LobbyRun.Until(m_world, arrived, $"{destination} did not come");
         Assert.False(Global.NetManager.IsConnectedToBattleServer());
         Assert.Null(Mode);
+    }
+
+    private static List<string> OutcomeWords(SceneObject root)
+    {
+        var texts = new List<Engine.UI.UIText>();
+        root.GetComponentsInChildren(texts);
+        return texts.Where(t => t.Owner.ActiveInHierarchy && t.Text is UIWindowBattleResult.WinText or UIWindowBattleResult.LoseText)
+            .Select(t => t.Owner.GetPath()).ToList();
     }
 
     // The master's requests that found no battle connection, from the log line the network client writes for each.

@@ -131,8 +131,6 @@ public sealed class ProfileScreensTests
         Assert.All(pvp, s => Assert.NotEqual(myNick, s.oppNickLabel!.Text));
         Assert.Contains(pvp, s => s.resultText == UIBattleLogPvPSlot.Win);
         Assert.Contains(pvp, s => s.resultText == UIBattleLogPvPSlot.Defeat);
-        // With records to show, the log does not also say that it has none.
-        Assert.False(window.emptyLine!.ActiveInHierarchy);
 
         profiles = Replies("RESPONSE_PROFILE");
         window.OnClickGameMode(GAME_MODE.DEFENCE);

@@ -145,6 +145,34 @@ public sealed class RoomWindowTests
         Assert.Equal(replies, RoomRun.Replies(m_world, "RESPONSE_EQUIP"));
     }
 
+    [Theory]
+    [InlineData(ECategory.StudentCostume)]
+    [InlineData(ECategory.Hair)]
+    public async Task A_costume_or_hair_equip_builds_her_again_and_turns_her_back_to_the_tabs_showing_angle(ECategory tab)
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        RoomRun.OnServer(servers, heroine => heroine.Level = 10);
+        room.OnClickCategory(tab);
+        Vandrel stage = LobbyRun.Manager.vandrel!;
+        IEnumerable<Item> owned = tab == ECategory.Hair ? Session.Inventory.StudentHair : Session.Inventory.StudentCostume;
+        Item spare = owned.First(i => !Session.ItemEquipped.IsEquipped(i.UniqueID) && room.slots.Any(s => s.item == i));
+        room.OnClickSlot(room.slots.Single(s => s.item == spare));
+        // Spun away by the rotation pad and left there.
+        LobbyRun.Manager.DragStudent(new Vector2(300f, 0f));
+        LobbyRun.Wait(m_world, 1.5f);
+        Assert.NotEqual(Vandrel.TurnAngle, stage.studentView!.Transform.LocalEulerAngles.Y, 0);
+        SceneObject model = stage.studentView;
+
+        room.OnClickEquip();
+        LobbyRun.Until(m_world, () => Session.ItemEquipped.IsEquipped(spare.UniqueID), "the equip did not reach the session");
+        LobbyRun.Wait(m_world, 0.5f);
+
+        Assert.NotSame(model, stage.studentView);
+        Assert.Equal(Vandrel.TurnAngle, stage.studentView!.Transform.LocalEulerAngles.Y, 0);
+        Assert.Equal(tab == ECategory.Hair ? stage.camPosVandrelStudentHair : stage.camPosVandrelStudentCostume, stage.camera!.v3PositionOffset);
+    }
+
     [Fact]
     public async Task A_part_outside_its_kinds_set_is_sent_as_no_slot_and_the_emotion_tab_hears_a_success()
     {

@@ -19,24 +19,7 @@ public partial class UIPopupList
     [Transient]
     private Action<SceneObject?>? m_onAnyPress;
 
-    // The one list open now: a press anywhere else closes it, so two are never open together.
-    private static UIPopupList? s_open;
-
     public bool IsOpen => SceneObject.IsAlive(m_list);
-
-    /// <summary>
-    /// Closes the drop-down list open now, if any, and says whether there was one: the back key
-    /// closes an open list before the window or popup it belongs to.
-    /// </summary>
-    public static bool CloseOpen()
-    {
-        UIPopupList? open = s_open;
-        s_open = null;
-        if (open == null || !IsAlive(open) || !open.IsOpen)
-            return false;
-        open.Close();
-        return true;
-    }
 
     /// <summary>The picture behind the highlighted item while the list is open (null when there is no highlight sprite).</summary>
     public UIPicture? HighlightPicture => IsOpen ? m_highlight : null;
@@ -101,13 +84,10 @@ public partial class UIPopupList
         Highlight(m_labels[current], instant: true);
         m_onAnyPress ??= OnAnyPress;
         UIInput.onAnyPress += m_onAnyPress;
-        s_open = this;
     }
 
     public void Close()
     {
-        if (s_open == this)
-            s_open = null;
         if (m_onAnyPress != null)
             UIInput.onAnyPress -= m_onAnyPress;
         if (SceneObject.IsAlive(m_list))

@@ -19,7 +19,6 @@ public sealed class LoadingPvpWinner : Component
     public const string ClassLogoFormat = "ClassIcon/UI_ClassLogo_{0:D2}_L";
 
     private UIText? _uiLabelNickname;
-    private UIText? _uiLabelResult;
     private UITextureView? _uiTextureClassInfo;
     private UITextureView? _uiTextureClassIcon;
     private UIText? _uiLabelClearTime;
@@ -41,7 +40,6 @@ public sealed class LoadingPvpWinner : Component
     protected override void OnCreate()
     {
         _uiLabelNickname = Find<UIText>("Container_PlayerData/Container_Nickname/Label_Nickname");
-        _uiLabelResult = Find<UIText>("Container_PlayerData/Label_Result");
         _uiTextureClassInfo = Find<UITextureView>("Container_PlayerData/Texture_ClassInfo");
         _uiTextureClassIcon = Find<UITextureView>("Background/Texture_ClassIcon");
         _uiLabelClearTime = Find<UIText>("Container_BattleData/Container_ClearRecord/Label_Time");
@@ -78,8 +76,6 @@ public sealed class LoadingPvpWinner : Component
     {
         // Another player's name: shown as written, never read as colour tags.
         PlayerText.Set(_uiLabelNickname, "by " + p.nickName);
-        // The screen shows the winner to both players: it says which of them is looking at it.
-        RewardCard.SetText(_uiLabelResult, ResultText(p.player, Battle.LocalPlayer));
         int c = (int)p.classes;
         if (_uiTextureClassInfo != null)
             _uiTextureClassInfo.TextureName = string.Format(CultureInfo.InvariantCulture, ClassInfoFormat, c);
@@ -90,9 +86,6 @@ public sealed class LoadingPvpWinner : Component
         _onClickTouch = onClickTouch;
         m_studentView?.UpdateStudentView(p);
     }
-
-    /// <summary>"승리" for the winner's own screen, "패배" for the other player's, as the result window words it.</summary>
-    public static string ResultText(EPlayer winner, EPlayer local) => winner == local ? UIWindowBattleResult.WinText : UIWindowBattleResult.LoseText;
 
     /// <summary>Minutes and seconds of the clear time; the hours are not shown (1:02:03 reads 02:03).</summary>
     public static string ClearTimeText(TimeSpan clearTime) =>
@@ -110,10 +103,10 @@ public sealed class LoadingPvpWinner : Component
         m_studentView?.UpdateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo, shoesViewNo, glovesViewNo,
             accessoryViewNo, hairViewNo);
 
-    // The touch area takes the mouse; Enter, Space or the back key let a player at the keyboard go on.
+    // The touch area takes the mouse; Enter lets a player at the keyboard go on.
     protected override void OnFrame()
     {
-        if (_onClickTouch != null && (ConfirmKey.IsDown() || Input.GetKeyDown(EKey.Space) || Input.GetKeyDown(EKey.Escape)))
+        if (_onClickTouch != null && ConfirmKey.IsDown())
             OnClickTouch();
     }
 

@@ -14,8 +14,6 @@ public sealed class UIWindowLanePhaseReward : UIWindowReward<UIWindowLanePhaseRe
     {
         /// <summary>The BP change of the battle; negative after a defeat.</summary>
         public int rewardBP;
-        /// <summary>Whether the player here won the battle; null leaves the result unsaid.</summary>
-        public bool? localWon;
         public GoodsView? bpView;
     }
 
@@ -23,7 +21,6 @@ public sealed class UIWindowLanePhaseReward : UIWindowReward<UIWindowLanePhaseRe
 
     private int _rewardBP;
     private GoodsView? _bpView;
-    private UIText? _uiLabelResult;
     private UIText? _uiLabelCurrentBP;
 
     public override EWindow Window => EWindow.LanePhaseReward;
@@ -37,7 +34,6 @@ public sealed class UIWindowLanePhaseReward : UIWindowReward<UIWindowLanePhaseRe
     protected override void InitializeWindow()
     {
         _uiLabelCurrentBP = Find<UIText>("Container_Growth/Container_BP/Label_BP");
-        _uiLabelResult = Find<UIText>("Label_Result");
         Find<UIButton>("Button_PlayAgain")?.onClick.Add(OnClickPlayAgain);
     }
 
@@ -45,13 +41,6 @@ public sealed class UIWindowLanePhaseReward : UIWindowReward<UIWindowLanePhaseRe
     {
         _rewardBP = data.rewardBP;
         _bpView = data.bpView;
-        // Said from the start, through the whole reveal, as the result window words it.
-        RewardCard.SetText(_uiLabelResult, data.localWon switch
-        {
-            true => UIWindowBattleResult.WinText,
-            false => UIWindowBattleResult.LoseText,
-            null => string.Empty,
-        });
     }
 
     protected override void ForgetData() => _bpView = null;

@@ -8,8 +8,7 @@ namespace Valtoria;
 /// <summary>
 /// The battle log: the player's recent PvP and defense battles, filtered by class, and the current
 /// heroine's PvP win rate and defense progress. The records come with the lobby's entry; each
-/// refresh asks for the player's own profile, which keeps the stored profile current. A list with
-/// no row to show (no battles yet, or none of the chosen classes) says so in one line over the list.
+/// refresh asks for the player's own profile, which keeps the stored profile current.
 /// </summary>
 public sealed class UIWindowBattleLog : UILobbyListWindow
 {
@@ -24,7 +23,6 @@ public sealed class UIWindowBattleLog : UILobbyListWindow
     private int m_selectDefenseSlot;
     private SceneObject? m_objInfoPvP;
     private SceneObject? m_objInfoDefense;
-    private SceneObject? m_objEmpty;
     private UIText? m_uiLabelWinRate;
     private UIText? m_uiLabelWinCount;
     private UIText? m_uiLabelDefeatCount;
@@ -54,9 +52,6 @@ public sealed class UIWindowBattleLog : UILobbyListWindow
     public string difficultyText => m_uiLabelDifficulty?.Text ?? string.Empty;
 
     public string stageText => m_uiLabelStage?.Text ?? string.Empty;
-
-    /// <summary>The line over the list that says it has nothing to show.</summary>
-    public SceneObject? emptyLine => m_objEmpty;
 
     public override void OnUpdate()
     {
@@ -132,7 +127,6 @@ public sealed class UIWindowBattleLog : UILobbyListWindow
         m_uiLabelStage = Find<UIText>("Container_Information/Defense/Label_Stage");
         m_gridPvP = Find<UILayoutGroup>("Panel_List/GameObject/Scroll View PvP/Grid");
         m_gridDefense = Find<UILayoutGroup>("Panel_List/GameObject/Scroll View Defense/Grid");
-        m_objEmpty = FindObject("Panel_List/Label_Empty");
         m_listPvPSlot = LobbyListFilter.MakeRows<UIBattleLogPvPSlot>(FindObject("Panel_List/GameObject/Scroll View PvP/Grid/PvP_Slot"), SlotCount,
             slot => slot.button?.onClick.Add(() => OnClickPvPSlot(slot)));
         m_listDefenseSlot = LobbyListFilter.MakeRows<UIBattleLogDefenseSlot>(FindObject("Panel_List/GameObject/Scroll View Defense/Grid/Defense_Slot"),
@@ -145,7 +139,6 @@ public sealed class UIWindowBattleLog : UILobbyListWindow
     {
         List<BattleRecordPvp1vs1> list = RuntimeData.BattleRecordsPvp1vs1;
         string mine = RuntimeData.UserData.AccountData.AccountTag;
-        bool any = false;
         for (int j = 0; j < m_listPvPSlot.Count; j++)
         {
             UIBattleLogPvPSlot slot = m_listPvPSlot[j];
@@ -154,18 +147,14 @@ public sealed class UIWindowBattleLog : UILobbyListWindow
                 slot.Hide();
                 continue;
             }
-            bool shown = m_filter.IsShown(slot.myClass);
-            ShowRow(slot, shown);
-            any |= shown;
+            ShowRow(slot, m_filter.IsShown(slot.myClass));
         }
         m_gridPvP?.Reposition();
-        m_objEmpty?.SetActive(!any);
     }
 
     private void UpdateDefenseSlots()
     {
         List<BattleRecordPveDefense> list = RuntimeData.BattleRecordsPveDefense;
-        bool any = false;
         for (int j = 0; j < m_listDefenseSlot.Count; j++)
         {
             UIBattleLogDefenseSlot slot = m_listDefenseSlot[j];
@@ -175,12 +164,9 @@ public sealed class UIWindowBattleLog : UILobbyListWindow
                 continue;
             }
             slot.Set(j, list[j]);
-            bool shown = m_filter.IsShown(slot.classes);
-            ShowRow(slot, shown);
-            any |= shown;
+            ShowRow(slot, m_filter.IsShown(slot.classes));
         }
         m_gridDefense?.Reposition();
-        m_objEmpty?.SetActive(!any);
     }
 
     private void UpdateInformation()

@@ -191,7 +191,9 @@ public sealed partial class LobbyManager : Component, ILobbySceneManager
 
     /// <summary>
     /// The music option also rules the lobby's own source: muting silences it at once, and
-    /// unmuting plays the music last asked for again when it is not playing.
+    /// unmuting plays the music last asked for again when it is not playing. The game option popup
+    /// opens over windows whose music plays on (the community window, the mail popup), so waiting
+    /// for the next move would leave the music playing after the player switched it off.
     /// </summary>
     private void OnMuteBGMSound(bool mute)
     {

@@ -21,7 +21,18 @@ public sealed partial class LobbyUI
                 room.onDragStudentRotationPad += delta => Manager?.DragStudent(delta);
                 room.onDragMinionRotationPad += delta => Manager?.DragMinion(delta);
                 room.onDragBotRotationPad += delta => Manager?.DragBot(delta);
-                room.onUpdateStudent += () => Manager?.UpdateVandrelStudent();
+                room.onChangeStudentGears += () => Manager?.UpdateVandrelStudent();
+                // A new costume or hair: she is built again and looked at again the way its tab looks at her.
+                room.onChangeStudentCostumes += () =>
+                {
+                    Manager?.vandrel?.UpdateStudentView();
+                    Manager?.vandrel?.FocusInVandrelStudentCostume();
+                };
+                room.onChangeHairs += () =>
+                {
+                    Manager?.vandrel?.UpdateStudentView();
+                    Manager?.vandrel?.FocusInVandrelStudentHair();
+                };
                 room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
                 room.onUpdateBot += () => Manager?.UpdateVandrelBot();
                 room.onClickMarket += () => Manager?.ToNightMarket();

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.UI;
 
 namespace Valtoria;
 
@@ -52,9 +51,6 @@ public sealed partial class LobbyUI : MainUI
     /// <summary>The back key: the top popup, else the navigation bar slides out, else the window.</summary>
     public override void OnEscape()
     {
-        // An open drop-down list (the options' language) lies over everything and closes first.
-        if (UIPopupList.CloseOpen())
-            return;
         if (listActivePopup.Count > 0)
         {
             EscapeToTop();

@@ -180,7 +180,7 @@ public sealed partial class DefenseMode
     }
 
     // The camera the pickup overlays project through: the battle's game camera.
-    private Camera? WorldCamera => gameManager.gameCamera?.Camera;
+    private Camera? WorldCamera => gameCamera?.Camera;
 
     private BuffData BuffOf(EDefenseBuff kind) => kind == EDefenseBuff.Attack ? attackBuffData : defenseBuffData;
 

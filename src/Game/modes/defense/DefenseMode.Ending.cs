@@ -72,7 +72,7 @@ public sealed partial class DefenseMode
 
     private IEnumerator SetCameraOffsetAndWait(Vector2 offset, float speed)
     {
-        if (gameManager.gameCamera is not { } camera || !Component.IsAlive(camera))
+        if (gameCamera is not { } camera || !Component.IsAlive(camera))
             yield break;
         camera.targetOffset = offset;
         camera.offsetSpeed = speed;
@@ -111,13 +111,13 @@ public sealed partial class DefenseMode
             float distance = Vector2.Distance(tower.absolutGroundProjection2D, new Vector2(_playablePosition.X, _playablePosition.Y));
             _endingTowerView = tower.DisposeWithoutView();
             yield return null;
-            if (_endingTowerView is { } view && SceneObject.IsAlive(view.Owner) && gameManager.gameCamera is { } camera)
+            if (_endingTowerView is { } view && SceneObject.IsAlive(view.Owner) && gameCamera is { } camera)
             {
                 float x = view.Transform.Position.X - camera.position.X;
                 yield return SetCameraOffsetAndWait(new Vector2(x, camera.targetOffset.Y), TowerCameraSpeed(distance));
             }
         }
-        if (gameManager.gameCamera is { } closeUp)
+        if (gameCamera is { } closeUp)
         {
             closeUp.targetOffset = new Vector2(closeUp.targetOffset.X, 1.8f);
             closeUp.offsetSpeed = 0.5f;
@@ -135,7 +135,7 @@ public sealed partial class DefenseMode
         _afterDefenseMobMoving = gameManager.StartRoutine(AfterDefenseMobMovingRoutine());
         yield return new WaitSeconds(3f);
 
-        if (gameManager.gameCamera is { } sweep)
+        if (gameCamera is { } sweep)
         {
             sweep.targetOffset = new Vector2(marchStart.X - sweep.position.X, 1.2f);
             sweep.offsetSpeed = 4f;
@@ -157,7 +157,7 @@ public sealed partial class DefenseMode
         gameManager.StopRoutine(_afterDefenseMobMoving);
         _afterDefenseMobMoving = default;
         yield return new WaitSeconds(0.3f);
-        if (gameManager.gameCamera is { } last)
+        if (gameCamera is { } last)
         {
             last.targetOffset = new Vector2(last.targetOffset.X + 3f, last.targetOffset.Y);
             last.offsetSpeed = 1f;
@@ -272,7 +272,7 @@ public sealed partial class DefenseMode
             new Vector2(_playablePosition.X, _playablePosition.Y));
         if (tower is not null)
             tower.gameSpeed = 0f;
-        if (gameManager.gameCamera is { } camera)
+        if (gameCamera is { } camera)
         {
             var offset = new Vector2(_serverTowerPosition.X - camera.position.X, camera.targetOffset.Y + 0.3f);
             yield return SetCameraOffsetAndWait(offset, TowerCameraSpeed(distance));
@@ -292,7 +292,7 @@ public sealed partial class DefenseMode
         defenseUI?.ClearAndHideFailedText();
         defenseUI?.ClearOverlayData();
         // The end screens stand alone: no game pad over their buttons.
-        gameManager.gamePad?.Owner.SetActive(false);
+        uiGamePad?.Owner.SetActive(false);
         stageManager?.FinalizeStage();
         itemDropManager?.Collect();
         if (CoinDropManager.Instance is { } coins)
@@ -314,7 +314,7 @@ public sealed partial class DefenseMode
         if (_towerBroken)
             ShowBrokenTower(facility);
 
-        if (gameManager.gameCamera is { } game)
+        if (gameCamera is { } game)
         {
             game.SetCameraActive(false);
             game.targetDepth = -11.5f;
@@ -324,7 +324,7 @@ public sealed partial class DefenseMode
             game.offsetSpeed = 2f;
             game.SyncOffset(true);
         }
-        gameManager.cinemaCamera?.SetCameraActive(true);
+        cinemaCamera?.SetCameraActive(true);
         FindStageRoot(stageScene, BlurRoot)?.SetActive(true);
         FindStageRoot(stageScene, DefenseRoot)?.SetActive(false);
 
@@ -334,7 +334,7 @@ public sealed partial class DefenseMode
             PoseResultHeroine(facility.Transform.Position);
 
         (battleUI as InGameUI)?.SetLetterBoxEnable(false);
-        if (gameManager.cinemaCamera is { } cinema && facility is not null)
+        if (cinemaCamera is { } cinema && facility is not null)
         {
             cinema.targetPosition = facility.Transform.Position + ResultCameraOffset;
             cinema.SyncPosition(true);

@@ -126,7 +126,7 @@ public sealed partial class DefenseMode : GameMode
     public override void Start()
     {
         BGM.SetVolume(0, 0f);
-        gameManager.cinemaCamera?.SetCameraActive(false);
+        cinemaCamera?.SetCameraActive(false);
         battleUI?.OpenWindow(EWindow.Defense, new UIWindowDefense.Data(this));
         _isPreparingNextStage = true;
         if (_stage > MaxStage || _stage < 1)
@@ -161,8 +161,8 @@ public sealed partial class DefenseMode : GameMode
     // result pose moved it and switched to the cinema camera).
     private void ResetStageCameras()
     {
-        gameManager.cinemaCamera?.SetCameraActive(false);
-        if (gameManager.gameCamera is not { } camera || !Component.IsAlive(camera))
+        cinemaCamera?.SetCameraActive(false);
+        if (gameCamera is not { } camera || !Component.IsAlive(camera))
             return;
         if (!_stageCameraTaken)
         {
@@ -257,7 +257,7 @@ public sealed partial class DefenseMode : GameMode
         SpawnFacility(stage, EPlayer.Player16, MobTowerSeed, facility, "HackingDevice_Mob", "SpawnPoint_Player16_Tower", "LanePhaseTowerBehavior");
         yield return null;
         (battleUI as InGameUI)?.SetLetterBoxEnable(true);
-        gameManager.gamePad?.Owner.SetActive(true);
+        uiGamePad?.Owner.SetActive(true);
         Global.SystemToast?.SetToastContainerOffset(StageToastOffset);
         yield return Fade.FadeIn(1f, Color.Black);
         defenseUI?.ShowStageStartText(_difficulty, _stage);
@@ -336,9 +336,9 @@ public sealed partial class DefenseMode : GameMode
                 if (unit.player == Battle.LocalPlayer)
                 {
                     gameManager.SetCurrentUnit(unit);
-                    if (gameManager.gameCamera is { } camera && Component.IsAlive(camera))
+                    if (gameCamera is { } camera && Component.IsAlive(camera))
                         camera.FollowInstant();
-                    gameManager.gamePad.UpdateSkillLevel(1, 1, 1);
+                    uiGamePad.UpdateSkillLevel(1, 1, 1);
                     _playable = unit;
                     _playerbleIdentifier = unit.Identifier;
                     _playablePosition = unit.position;

@@ -21,7 +21,7 @@ public sealed partial class LanePhaseMode
     /// <summary>One frame of the framing, with the play time in seconds.</summary>
     public void UpdateGameCamera(float elapsed)
     {
-        if (gameManager.gameCamera is not { } camera || !Component.IsAlive(camera))
+        if (gameCamera is not { } camera || !Component.IsAlive(camera))
             return;
         Unit? controlee = Battle.Controlee is { } c && Component.IsAlive(c) ? c : null;
         if (elapsed > CameraFramingStart && controlee is not null)

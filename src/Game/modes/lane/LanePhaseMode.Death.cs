@@ -61,7 +61,7 @@ public sealed partial class LanePhaseMode
             ui.onDragResurrectionWait -= MoveGameCameraInDeath;
             ui.onDragResurrectionWait += MoveGameCameraInDeath;
         }
-        if (gameManager.gameCamera is { } camera && Component.IsAlive(camera))
+        if (gameCamera is { } camera && Component.IsAlive(camera))
         {
             // The rig leaves the fallen heroine where she lay and moves only by the player's drags.
             camera.followee = null;
@@ -92,7 +92,7 @@ public sealed partial class LanePhaseMode
 
     private void SetGrayScale(float intensity)
     {
-        if (gameManager.gameCamera is { } camera && Component.IsAlive(camera))
+        if (gameCamera is { } camera && Component.IsAlive(camera))
             camera.grayScaleIntensity = intensity;
         if (lanePhaseUI is { } ui)
             ui.grayScaleIntensity = intensity;
@@ -109,7 +109,7 @@ public sealed partial class LanePhaseMode
         if (_grayScaleRoutine.IsRunning)
             gameManager.StopRoutine(_grayScaleRoutine);
         _grayScaleRoutine = default;
-        if (gameManager.gameCamera is { } camera && Component.IsAlive(camera))
+        if (gameCamera is { } camera && Component.IsAlive(camera))
         {
             camera.rigFreeMoveEnabled = false;
             camera.SyncRigPosition(true);
@@ -122,7 +122,7 @@ public sealed partial class LanePhaseMode
     /// <summary>A drag over the resurrection panel moves the dead camera's rig within the lane.</summary>
     public void MoveGameCameraInDeath(Vector2 drag)
     {
-        if (gameManager.gameCamera is not { } camera || !Component.IsAlive(camera))
+        if (gameCamera is not { } camera || !Component.IsAlive(camera))
             return;
         camera.targetRigPosition = ClampDeadRig(camera.targetRigPosition, drag);
     }

@@ -168,7 +168,7 @@ public sealed partial class LanePhaseMode
             int kills = GetLanePhaseData(winnerPlayer)?.kda[0] ?? 0;
             winnerScreen.ShowLoadingPvpWinner(winnerData, clearTime, kills, () => _waitForNextStep = true);
             SetStageLights(false);
-            gameManager.inGameUI?.SetLetterBoxEnable(false);
+            inGameUI?.SetLetterBoxEnable(false);
             yield return Fade.FadeIn(FadeSeconds, Color.Black);
 
             endingStep = 5;
@@ -230,7 +230,7 @@ public sealed partial class LanePhaseMode
             coins.Collect();
         battleUI?.CloseWindow();
         battleUI?.CloseAllPopup();
-        gameManager.gamePad?.Owner.SetActive(false);
+        uiGamePad?.Owner.SetActive(false);
     }
 
     private void RememberStageRoots()
@@ -324,7 +324,6 @@ public sealed partial class LanePhaseMode
         rewardMerit = _rewardMerit,
         rewardExp = _rewardExp,
         rewardBP = _rewardElo,
-        localWon = winnerPlayer == Battle.LocalPlayer,
         jellyView = _goodsViews.jelly,
         meritView = _goodsViews.merit,
         greenJellyView = _goodsViews.greenJelly,

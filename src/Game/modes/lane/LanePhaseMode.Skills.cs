@@ -15,7 +15,7 @@ public sealed partial class LanePhaseMode
     // Start: the pad's level-up buttons buy for the local player, and the cost labels show from the first frame.
     partial void RegisterGamePad()
     {
-        var pad = gameManager.gamePad;
+        var pad = uiGamePad;
         pad.AddSkillLevelupCallback(OnClickSkillLevelup);
         pad.UpdateSkillLevelupCost(0, 0, 0);
         pad.SetSkillLevelupCostLabelActive(true);
@@ -32,7 +32,7 @@ public sealed partial class LanePhaseMode
         int seed = data.GetSkillSeed(index);
         if (seed == 0 || !SkillLevelup(local, seed) || data.student is not { } heroine || !Component.IsAlive(heroine))
             return;
-        if (gameManager.gamePad is { } pad && Component.IsAlive(pad) && pad.TryGetUISkillButton(index, out var button))
+        if (uiGamePad is { } pad && Component.IsAlive(pad) && pad.TryGetUISkillButton(index, out var button))
             button.ShowLevelupEffect();
     }
 
@@ -112,7 +112,7 @@ public sealed partial class LanePhaseMode
     {
         if (player != Battle.LocalPlayer)
             return;
-        var pad = gameManager.gamePad;
+        var pad = uiGamePad;
         Color off = ColorSkillLevelupNotAvailable, on = ColorSkillLevelupAvailable;
         if (IsSkillLevelupAvailable(player, out bool a1, out bool a2, out bool a3))
         {

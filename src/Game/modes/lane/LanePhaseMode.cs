@@ -83,7 +83,7 @@ public sealed partial class LanePhaseMode : GameMode
 
     public override EGameType gameType => EGameType.Pvp;
 
-    public LanePhaseUI? lanePhaseUI => gameManager.inGameUI as LanePhaseUI;
+    public LanePhaseUI? lanePhaseUI => inGameUI as LanePhaseUI;
 
     public bool isInIntro => _isInIntro;
 
@@ -186,11 +186,11 @@ public sealed partial class LanePhaseMode : GameMode
     private IEnumerator IntroRoutine()
     {
         _isInIntro = true;
-        gameManager.gamePad?.SlideDown(0.5f);
+        uiGamePad?.SlideDown(0.5f);
         lanePhaseUI?.SetIntroLetterBoxEnable(false);
         Global.SystemToast?.SetToastContainerOffset(ToastOffset);
-        gameManager.cinemaCamera?.SetCameraActive(false);
-        gameManager.gameCamera?.SetCameraActive(true);
+        cinemaCamera?.SetCameraActive(false);
+        gameCamera?.SetCameraActive(true);
 
         foreach (PlayerData participant in Battle.PlayerDataSet.listPlayerData)
         {
@@ -209,7 +209,7 @@ public sealed partial class LanePhaseMode : GameMode
             BGM.PlayRandom(bgms.bgmClipList);
         yield return Fade.FadeIn(0.5f, Color.Black);
 
-        gameManager.gamePad?.SlideUp(0.5f);
+        uiGamePad?.SlideUp(0.5f);
         Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player1, out PlayerData? player1);
         Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player2, out PlayerData? player2);
         battleUI?.OpenWindow(EWindow.LanePhase, new UIWindowLanePhase.Data(this,
@@ -339,7 +339,7 @@ public sealed partial class LanePhaseMode : GameMode
             gameManager.SetCurrentUnit(student);
             student.SetInteracable(false, 0f);
             student.SetInteracable(true, 0.3f);
-            if (gameManager.gameCamera is { } camera && Component.IsAlive(camera))
+            if (gameCamera is { } camera && Component.IsAlive(camera))
                 camera.FollowInstant();
             RefreshGamePad(player);
             lanePhaseUI?.OnEndBuffAtk();

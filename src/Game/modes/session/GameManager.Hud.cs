@@ -6,7 +6,7 @@ namespace Valtoria;
 // damage numbers, found in their scenes at set-up and driven in the battle's frame order.
 public partial class GameManager
 {
-    [Transient] public UIGamePad? gamePad;
+    [Transient] public UIGamePad? uiGamePad;
     [Transient] public UnitHpUI? unitHpUI;
     [Transient] public UIBattleText? battleText;
 
@@ -14,12 +14,12 @@ public partial class GameManager
 
     partial void FindHud(Scene? sceneGamePad, Scene? sceneUI, Scene? sceneUnitHpUI, Scene? sceneBattleText)
     {
-        gamePad = FindInTrees<UIGamePad>(sceneGamePad);
+        uiGamePad = FindInTrees<UIGamePad>(sceneGamePad);
         if (battleUI is InGameUI ui)
         {
             ui.Initialize();
-            if (gamePad != null)
-                ui.AdoptGamePad(gamePad);
+            if (uiGamePad != null)
+                ui.AdoptGamePad(uiGamePad);
         }
 
         unitHpUI = FindInRoots<UnitHpUI>(sceneUnitHpUI);
@@ -42,8 +42,8 @@ public partial class GameManager
 
     partial void UpdateGamePad(float deltaTime)
     {
-        if (gamePad != null && IsAlive(gamePad))
-            gamePad.UpdateFrame(deltaTime);
+        if (uiGamePad != null && IsAlive(uiGamePad))
+            uiGamePad.UpdateFrame(deltaTime);
     }
 
     partial void UpdateBattleUI(float deltaTime)
@@ -55,8 +55,8 @@ public partial class GameManager
     partial void OnControleeSet(Unit unit)
     {
         CameraOnControleeSet(unit);
-        if (gamePad != null && IsAlive(gamePad))
-            gamePad.OnChangeControllee(unit);
+        if (uiGamePad != null && IsAlive(uiGamePad))
+            uiGamePad.OnChangeControllee(unit);
     }
 
     partial void OnControleeReset(Unit unit) => CameraOnControleeReset(unit);

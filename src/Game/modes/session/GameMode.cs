@@ -24,6 +24,14 @@ public partial class GameMode
 
     public MainUI? battleUI => gameManager.battleUI;
 
+    public InGameUI? inGameUI => gameManager.inGameUI;
+
+    public GameCamera? gameCamera => gameManager.gameCamera;
+
+    public CinemaCamera? cinemaCamera => gameManager.cinemaCamera;
+
+    public UIGamePad? uiGamePad => gameManager.uiGamePad;
+
     public ItemDropManager? itemDropManager => gameManager.itemDropManager;
 
     public virtual GAME_MODE gameRule => GAME_MODE.PVP;

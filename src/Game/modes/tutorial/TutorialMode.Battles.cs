@@ -76,19 +76,19 @@ public sealed partial class TutorialMode
         gameManager.StartRoutine(DummyBotWakeupRoutine(dummy as Mob));
         yield return new WaitSeconds(2f);
 
-        gamePad?.SetActiveLeftButton(true);
-        gamePad?.SetActiveRightButton(true);
-        gamePad?.SetActiveJumpButton(true);
-        gamePad?.SetActiveAttackButton(true);
-        gamePad?.SetActiveSkillButtons(true);
+        uiGamePad?.SetActiveLeftButton(true);
+        uiGamePad?.SetActiveRightButton(true);
+        uiGamePad?.SetActiveJumpButton(true);
+        uiGamePad?.SetActiveAttackButton(true);
+        uiGamePad?.SetActiveSkillButtons(true);
         Alert();
         DelayCall(() =>
         {
-            gamePad?.TouchEFfectLeftButton();
-            gamePad?.TouchEFfectRightButton();
-            gamePad?.TouchEFfectJumpButton();
-            gamePad?.TouchEFfectAttackButton();
-            gamePad?.TouchEFfectSkillButtons();
+            uiGamePad?.TouchEFfectLeftButton();
+            uiGamePad?.TouchEFfectRightButton();
+            uiGamePad?.TouchEFfectJumpButton();
+            uiGamePad?.TouchEFfectAttackButton();
+            uiGamePad?.TouchEFfectSkillButtons();
         }, 0.3f);
         RefreshGamePad();
         Lift(ESoftCCState.Snare, ESoftCCState.Silenced);
@@ -118,7 +118,7 @@ public sealed partial class TutorialMode
 
         CameraRule(true);
         Lift(ESoftCCState.Snare, ESoftCCState.Silenced);
-        gamePad?.SetActiveDownButton(true);
+        uiGamePad?.SetActiveDownButton(true);
         Alert();
         Guide(GoDownText);
         gameManager.StartRoutine(TutorialAttackButtonIndigateRoutine2(gate));
@@ -159,12 +159,12 @@ public sealed partial class TutorialMode
         Guide(LaneText);
         SetActiveMinimap(true);
         stage.StartSpawnGroup(LaneGroup);
-        gamePad?.SetActiveAllButtons(true);
+        uiGamePad?.SetActiveAllButtons(true);
         Alert();
         HeroineInput(true);
         if (Battle.PlayerDataSet.TryGetPlayerData(EPlayer.Player1, out PlayerData player1) && !KeepsSpecialSkill(player1.classes))
-            gamePad?.SetActiveSpecialSkillButton(false);
-        DelayCall(() => gamePad?.TouchEFfectAllButtons(), 0.3f);
+            uiGamePad?.SetActiveSpecialSkillButton(false);
+        DelayCall(() => uiGamePad?.TouchEFfectAllButtons(), 0.3f);
         Unit? tower = null;
         while (tower is null)
         {

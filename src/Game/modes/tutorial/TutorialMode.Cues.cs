@@ -47,7 +47,7 @@ public sealed partial class TutorialMode
     }
 
     public IEnumerator TutorialMoveButtonIndigateRoutine() =>
-        CueRoutine(() => tutorialStage != 0, () => gamePad?.TouchEFfectRightButton());
+        CueRoutine(() => tutorialStage != 0, () => uiGamePad?.TouchEFfectRightButton());
 
     public IEnumerator TutorialJumpButtonIndigateRoutine()
     {
@@ -57,20 +57,20 @@ public sealed partial class TutorialMode
             switch (CueFor(gate))
             {
                 case EShifterCue.Press:
-                    gamePad?.TouchEFfectJumpButton();
+                    uiGamePad?.TouchEFfectJumpButton();
                     break;
                 case EShifterCue.Left:
-                    gamePad?.TouchEFfectLeftButton();
+                    uiGamePad?.TouchEFfectLeftButton();
                     break;
                 default:
-                    gamePad?.TouchEFfectRightButton();
+                    uiGamePad?.TouchEFfectRightButton();
                     break;
             }
         });
     }
 
     public IEnumerator TutorialAttackButtonIndigateRoutine(Unit target) =>
-        CueRoutine(() => IsDead(target), () => gamePad?.TouchEFfectAttackButton());
+        CueRoutine(() => IsDead(target), () => uiGamePad?.TouchEFfectAttackButton());
 
     public IEnumerator TutorialAttackButtonIndigateRoutine2(Shifter shifter) =>
         CueRoutine(() => HeroineInState(EActState.Shift), () =>
@@ -78,20 +78,20 @@ public sealed partial class TutorialMode
             switch (CueFor(shifter))
             {
                 case EShifterCue.Press:
-                    gamePad?.TouchEFfectDownButton();
-                    gamePad?.TouchEFfectJumpButton();
+                    uiGamePad?.TouchEFfectDownButton();
+                    uiGamePad?.TouchEFfectJumpButton();
                     break;
                 case EShifterCue.Left:
-                    gamePad?.TouchEFfectLeftButton();
+                    uiGamePad?.TouchEFfectLeftButton();
                     break;
                 default:
-                    gamePad?.TouchEFfectRightButton();
+                    uiGamePad?.TouchEFfectRightButton();
                     break;
             }
         }, elapsed: 1f);
 
     public IEnumerator TutorialAttackButtonIndigateRoutine(int currentTutorialStage) =>
-        CueRoutine(() => tutorialStage != currentTutorialStage, () => gamePad?.TouchEFfectRightButton());
+        CueRoutine(() => tutorialStage != currentTutorialStage, () => uiGamePad?.TouchEFfectRightButton());
 
     private EShifterCue CueFor(Shifter shifter)
     {

@@ -87,7 +87,7 @@ public sealed partial class TutorialMode
             ui.CloseWindow();
             ui.CloseAllPopup();
         }
-        if (gamePad is { } pad && Component.IsAlive(pad))
+        if (uiGamePad is { } pad && Component.IsAlive(pad))
             pad.Owner.SetActive(false);
     }
 }

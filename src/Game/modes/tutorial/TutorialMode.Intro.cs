@@ -42,7 +42,7 @@ public sealed partial class TutorialMode
                 material.SetFloat(UnitView.RimScale, 0f);
         }
 
-        GameCamera? camera = gameManager.gameCamera;
+        GameCamera? camera = gameCamera;
         if (camera is not null)
         {
             camera.position = view.position;
@@ -88,10 +88,10 @@ public sealed partial class TutorialMode
         while (t < 1f)
         {
             t += Time.DeltaTime;
-            gameManager.inGameUI?.SetLetterBoxAlpha(MathX.Lerp(0f, 1f, t));
+            inGameUI?.SetLetterBoxAlpha(MathX.Lerp(0f, 1f, t));
             yield return null;
         }
-        gameManager.inGameUI?.SetLetterBoxAlpha(1f);
+        inGameUI?.SetLetterBoxAlpha(1f);
         yield return new WaitSeconds(2f);
         Lift(ESoftCCState.Snare);
         introDone = true;

@@ -26,7 +26,7 @@ public sealed partial class TutorialMode
         Guide(MoveText);
         yield return new WaitSeconds(0.5f);
 
-        gamePad?.SetActiveRightButton(true);
+        uiGamePad?.SetActiveRightButton(true);
         Alert();
         gameManager.StartRoutine(TutorialMoveButtonIndigateRoutine());
         if (HeroineAlive && stageManager is { } stage)
@@ -39,8 +39,8 @@ public sealed partial class TutorialMode
             yield return null;
 
         Guide(DashText);
-        gamePad?.SetActiveDashButton(true);
-        gamePad?.TouchEFfectDashButton();
+        uiGamePad?.SetActiveDashButton(true);
+        uiGamePad?.TouchEFfectDashButton();
         Alert();
         Lift(ESoftCCState.Silenced);
         Transform destination = FindMarker(MoveDestination);
@@ -62,7 +62,7 @@ public sealed partial class TutorialMode
 
         Shifter gate = FindShifter(0, GateJump);
         PanTo(gate.position);
-        if (gameManager.gameCamera is { } camera)
+        if (gameCamera is { } camera)
         {
             camera.targetDepth = FarDepth;
             camera.depthSpeed = 1f;
@@ -80,7 +80,7 @@ public sealed partial class TutorialMode
         yield return new WaitSeconds(2f);
 
         PanBack();
-        if (gameManager.gameCamera is { } back)
+        if (gameCamera is { } back)
         {
             back.targetDepth = FarDepth;
             back.depthSpeed = 1f;
@@ -90,15 +90,15 @@ public sealed partial class TutorialMode
         Guide(JumpText);
         Lift(ESoftCCState.Snare, ESoftCCState.Silenced, ESoftCCState.Lag);
         HeroineInput(true);
-        gamePad?.SetActiveLeftButton(true);
-        gamePad?.SetActiveRightButton(true);
-        gamePad?.SetActiveJumpButton(true);
+        uiGamePad?.SetActiveLeftButton(true);
+        uiGamePad?.SetActiveRightButton(true);
+        uiGamePad?.SetActiveJumpButton(true);
         Alert();
         DelayCall(() =>
         {
-            gamePad?.TouchEFfectLeftButton();
-            gamePad?.TouchEFfectRightButton();
-            gamePad?.TouchEFfectJumpButton();
+            uiGamePad?.TouchEFfectLeftButton();
+            uiGamePad?.TouchEFfectRightButton();
+            uiGamePad?.TouchEFfectJumpButton();
         }, 0.3f);
         gameManager.StartRoutine(TutorialJumpButtonIndigateRoutine());
         while (HeroineGroundLevel() != 1)

@@ -68,7 +68,7 @@ public sealed partial class TutorialMode
     // Panning moves the followed point by the offset from her to the target, along the stage only.
     private void PanTo(Vector3 target)
     {
-        if (gameManager.gameCamera is not { } camera || !HeroineAlive)
+        if (gameCamera is not { } camera || !HeroineAlive)
             return;
         Vector3 offset = target - _playable!.position;
         camera.targetFollowOffset = new Vector3(offset.X, offset.Y, 0f);
@@ -77,7 +77,7 @@ public sealed partial class TutorialMode
 
     private void PanBack()
     {
-        if (gameManager.gameCamera is not { } camera)
+        if (gameCamera is not { } camera)
             return;
         camera.targetFollowOffset = Vector3.Zero;
         camera.followOffsetSpeed = 1f;

@@ -62,7 +62,7 @@ public sealed partial class TutorialMode
         if (index < 0 || index >= _skillSeeds.Length)
             return;
         int seed = _skillSeeds[index];
-        if (seed != 0 && SkillLevelup(seed) && gamePad is { } pad && pad.TryGetUISkillButton(index, out UISkillButton button))
+        if (seed != 0 && SkillLevelup(seed) && uiGamePad is { } pad && pad.TryGetUISkillButton(index, out UISkillButton button))
             button.ShowLevelupEffect();
     }
 
@@ -90,7 +90,7 @@ public sealed partial class TutorialMode
     /// <summary>The pad shows what the DP buys now, the levels, which skills can be used and the prices.</summary>
     public void RefreshGamePad()
     {
-        UIGamePad? pad = gamePad;
+        UIGamePad? pad = uiGamePad;
         if (IsSkillLevelupAvailable(out bool a1, out bool a2, out bool a3))
         {
             pad.SetActiveSkillLevelupButton(a1, a2, a3);

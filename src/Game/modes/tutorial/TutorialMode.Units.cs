@@ -54,11 +54,11 @@ public sealed partial class TutorialMode
         gameManager.SetCurrentUnit(unit);
         for (int i = 0; i < _skillLevels.Length; i++)
             unit.SetSkillLevelByIndex(i, _skillLevels[i]);
-        gamePad.UpdateSkillLevel(_skillLevels[0], _skillLevels[1], _skillLevels[2]);
+        uiGamePad.UpdateSkillLevel(_skillLevels[0], _skillLevels[1], _skillLevels[2]);
         if (tutorialStage == 3)
             gameManager.StartRoutine(Fade.FadeIn(RespawnFade, Color.Black));
         else
-            gamePad?.SetActiveSpecialSkillButton(false);
+            uiGamePad?.SetActiveSpecialSkillButton(false);
         unit.SetSkillEnable(StudentPuppetMaster.Skill06Seed, false);
         _playable = unit;
     }

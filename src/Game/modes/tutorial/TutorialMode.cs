@@ -65,7 +65,7 @@ public sealed partial class TutorialMode : GameMode
 
     public override EGameType gameType => EGameType.Pve;
 
-    public TutorialUI? tutorialUI => gameManager.inGameUI as TutorialUI;
+    public TutorialUI? tutorialUI => inGameUI as TutorialUI;
 
     public Unit? playable => _playable;
     public bool completed => _completed;
@@ -85,8 +85,6 @@ public sealed partial class TutorialMode : GameMode
     /// <summary>Sends the end request with its completion flag; a test may replace it.</summary>
     public Action<bool>? endRequestSender { get; set; }
 
-    private UIGamePad? gamePad => gameManager.gamePad;
-
     public override void OnInitialized()
     {
         _objInStageScene.Clear();
@@ -94,7 +92,7 @@ public sealed partial class TutorialMode : GameMode
         gameManager.stageScene?.GetRootObjects(_objInStageScene);
         (stageManager?.Owner.Scene ?? gameManager.settingScene)?.GetRootObjects(_objInSettingScene);
         // The stage's mirrors reflect what the battle camera sees, not the stage scene's own camera.
-        Camera? battleCamera = gameManager.gameCamera?.Camera;
+        Camera? battleCamera = gameCamera?.Camera;
         var reflections = new List<PlanarReflection>();
         var checks = new List<GraphicsQualiyCheck>();
         foreach (SceneObject root in _objInStageScene)
@@ -113,10 +111,10 @@ public sealed partial class TutorialMode : GameMode
     {
         BGM.SetVolume(0, 0f);
         CollectBounds();
-        gamePad?.SetActiveAllButtons(false);
-        gamePad.SetSkillLevelupCostLabelActive(true);
-        gameManager.inGameUI?.SetLetterBoxAlpha(0f);
-        gameManager.cinemaCamera?.SetCameraActive(false);
+        uiGamePad?.SetActiveAllButtons(false);
+        uiGamePad.SetSkillLevelupCostLabelActive(true);
+        inGameUI?.SetLetterBoxAlpha(0f);
+        cinemaCamera?.SetCameraActive(false);
         if (stageManager is { } stage)
             _masterRoutine = stage.StartRoutine(TutorialRoutine());
         FindStageRoot(EnergyWallLeft)?.SetActive(false);
@@ -129,7 +127,7 @@ public sealed partial class TutorialMode : GameMode
             if (skills[i] is { } skill && Global.DataManager.StudentSkill.Get(skill.Seed) is { } row)
                 _skillSeeds[i] = row.skillSeed;
         }
-        gamePad.AddSkillLevelupCallback(OnClickSkillLevelup);
+        uiGamePad.AddSkillLevelupCallback(OnClickSkillLevelup);
     }
 
     // Every active bound of the loaded scenes, grouped by the name of its parent.
@@ -199,7 +197,7 @@ public sealed partial class TutorialMode : GameMode
     /// </summary>
     public void UpdateGameCamera(float t)
     {
-        if (Battle.Controlee is not { } unit || !Component.IsAlive(unit) || gameManager.gameCamera is not { } camera)
+        if (Battle.Controlee is not { } unit || !Component.IsAlive(unit) || gameCamera is not { } camera)
             return;
         if (unit.IsActState(EActState.Idle) && t - _notIdleStart > IdleCloseUpSeconds)
         {

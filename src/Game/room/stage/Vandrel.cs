@@ -95,10 +95,7 @@ public sealed partial class Vandrel : LobbyMap
         UpdateBotView();
     }
 
-    /// <summary>
-    /// Builds her again from what she wears, in her class's pose; a new costume or hair is looked
-    /// at again the way its view looks at it, so the camera settles on the change.
-    /// </summary>
+    /// <summary>Builds her again from what she wears, in her class's pose, keeping her angle.</summary>
     public void UpdateStudentView()
     {
         m_animatorStudent = null;
@@ -112,20 +109,7 @@ public sealed partial class Vandrel : LobbyMap
             _setEffectIconCostume?.ChangeIconPosition(StudentIconHeight);
             _setEffectIconCostume?.ChangeIconScale(StudentIconScale);
         }
-        if (m_focus == EFocus.Costume)
-            FocusInVandrelStudentCostume();
-        else if (m_focus == EFocus.Hair)
-            FocusInVandrelStudentHair();
     }
-
-    private enum EFocus
-    {
-        Other,
-        Costume,
-        Hair,
-    }
-
-    private EFocus m_focus;
 
     private readonly List<RiggedRenderer> m_listSmrGear = new();
     private readonly List<AttachmentEntity> m_listGearAttachment = new();
@@ -219,7 +203,6 @@ public sealed partial class Vandrel : LobbyMap
         Pose(RoomAnimators.MainPose);
         ShowStudentGear(false);
         ShowIcon(_setEffectIconCostume, true);
-        m_focus = EFocus.Other;
     }
 
     public void FocusInVandrelGear()
@@ -228,7 +211,6 @@ public sealed partial class Vandrel : LobbyMap
         ClassPose();
         ShowStudentGear(true);
         ShowIcon(_setEffectIconCostume, true);
-        m_focus = EFocus.Other;
     }
 
     // The costume and hair views show what she wears without her armour and weapon in front of it;
@@ -239,7 +221,6 @@ public sealed partial class Vandrel : LobbyMap
         ClassPose();
         ShowStudentGear(false);
         ShowIcon(_setEffectIconCostume, true);
-        m_focus = EFocus.Costume;
     }
 
     public void FocusInVandrelStudentHair()
@@ -248,12 +229,10 @@ public sealed partial class Vandrel : LobbyMap
         ClassPose();
         ShowStudentGear(false);
         ShowIcon(_setEffectIconCostume, false);
-        m_focus = EFocus.Hair;
     }
 
     public void FocusInVandrelMinionGear()
     {
-        m_focus = EFocus.Other;
         Focus(m_trfMinionPivot, camPosVandrelMinionGear, camEulerVandrelMinionGear, RoomFieldOfView);
         ShowOnly(m_objMinionView);
         ResetRotation(m_objStudentView);
@@ -264,7 +243,6 @@ public sealed partial class Vandrel : LobbyMap
 
     public void FocusInVandrelBotGear()
     {
-        m_focus = EFocus.Other;
         Focus(m_trfBotPivot, camPosVandrelBotGear, camEulerVandrelBotGear, RoomFieldOfView);
         ShowOnly(m_objBotView);
         ResetRotation(m_objStudentView);
@@ -274,7 +252,6 @@ public sealed partial class Vandrel : LobbyMap
 
     public void HideModel()
     {
-        m_focus = EFocus.Other;
         m_objStudentView?.SetActive(false);
         m_objMinionView?.SetActive(false);
         m_objBotView?.SetActive(false);

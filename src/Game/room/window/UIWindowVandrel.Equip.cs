@@ -173,7 +173,7 @@ public sealed partial class UIWindowVandrel
                 break;
             case ECategory.StudentGear:
                 UISound.Play(SoundEquip, 1f, 1f);
-                onUpdateStudent?.Invoke();
+                onChangeStudentGears?.Invoke();
                 break;
             case ECategory.MinionGear:
                 UISound.Play(SoundEquip, 1f, 1f);
@@ -185,9 +185,13 @@ public sealed partial class UIWindowVandrel
                 UISound.Play(SoundEquip, 1f, 1f);
                 onUpdateBot?.Invoke();
                 break;
-            case ECategory.StudentCostume or ECategory.Hair:
+            case ECategory.StudentCostume:
                 UISound.Play(SoundCostumeSet, 1f, 1f);
-                onUpdateStudent?.Invoke();
+                onChangeStudentCostumes?.Invoke();
+                break;
+            case ECategory.Hair:
+                UISound.Play(SoundCostumeSet, 1f, 1f);
+                onChangeHairs?.Invoke();
                 break;
             case ECategory.Emotion:
                 // An equip sent from another tab, answered while the emotions show.

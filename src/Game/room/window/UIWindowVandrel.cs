@@ -42,7 +42,9 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     /// <summary>Raised on every show with the current tab and on every tab click: the lobby turns the room stage to it.</summary>
     public event Action<ECategory>? onSelectCategory;
-    public event Action? onUpdateStudent;
+    public event Action? onChangeStudentGears;
+    public event Action? onChangeStudentCostumes;
+    public event Action? onChangeHairs;
     public event Action<EMinionGearParts>? onUpdateMinion;
     public event Action? onUpdateBot;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.UI;
 
 namespace Valtoria;
 
@@ -54,13 +53,10 @@ public partial class MainUI : Component, IEscapeListener
 
     /// <summary>
     /// Hands the back key to the top popup, or without one to the active window; false when there
-    /// is neither. Each decides in its own <c>OnEscape</c> what the key does. An open drop-down
-    /// list lies over them all and closes first.
+    /// is neither. Each decides in its own <c>OnEscape</c> what the key does.
     /// </summary>
     public bool EscapeToTop()
     {
-        if (UIPopupList.CloseOpen())
-            return true;
         if (m_listActivePopup.Last is { } top)
         {
             top.Value.OnEscape();

@@ -90,23 +90,17 @@ public sealed class BattleLogWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_list_with_no_row_to_show_says_so_in_both_modes_and_under_a_filter()
+    public void An_empty_list_shows_no_rows_and_nothing_over_them_in_either_mode()
     {
         m_screens.Heroine(EClass.BowArt);
         var window = m_screens.Open<UIWindowBattleLog>("Window_BattleLog");
-        Engine.UI.UIText line = window.emptyLine!.GetComponent<Engine.UI.UIText>()!;
-        Assert.True(window.emptyLine.ActiveInHierarchy);
-        Assert.Equal("표시할 내용이 없습니다.", line.Text);
-        window.OnClickGameMode(GAME_MODE.DEFENCE);
-        Assert.True(window.emptyLine.ActiveInHierarchy);
-
-        RuntimeData.BattleRecordsPveDefense.Add(new BattleRecordPveDefense(1, EClass.BowArt, 0, 1, TimeSpan.Zero, DateTime.MinValue, true));
-        window.OnUpdate();
-        Assert.False(window.emptyLine.ActiveInHierarchy);
-        // Only SwordArt chosen: the one BowArt battle is filtered out and the line comes back.
-        foreach (EClass classes in LobbyListFilter.AllClasses.Where(c => c != EClass.SwordArt))
-            window.OnClickClass(classes);
-        Assert.True(window.emptyLine.ActiveInHierarchy);
+        foreach (GAME_MODE mode in new[] { GAME_MODE.PVP, GAME_MODE.DEFENCE })
+        {
+            window.OnClickGameMode(mode);
+            var texts = new List<Engine.UI.UIText>();
+            window.FindObject("Panel_List")!.GetComponentsInChildren(texts);
+            Assert.DoesNotContain(texts, t => t.Owner.ActiveInHierarchy && t.Text.Length > 0);
+        }
     }
 
     [Fact]

@@ -105,8 +105,9 @@ public sealed partial class UIWindowVandrel : UIWindow
     {
         Subscribe(true);
         m_lists.RebuildAll(Session);
-        EndTradeMode();
-        RedrawWhole();
+        // The showing's own refresh follows this step and draws the list in its first look; a
+        // redraw here as well would spend that look, and the chosen cell would offer equipping at once.
+        MarkFirstLook(m_category);
         onSelectCategory?.Invoke(m_category);
         StartRoutine(IItemSlotListAnimation(scrollDelay));
         // The room may have been left with the sort options open (by the card's market button):

@@ -347,11 +347,15 @@ public sealed class RoomPageTests
         // Another tab leaves it out; the player brings it back, and no card button answers while it slides.
         room.OnClickCategory(ECategory.StudentGear);
         Assert.True(room.characterCardMoved);
+        int cardNotices = 0;
+        room.onClickCharacterInfo += _ => cardNotices++;
         room.OnClickCharInfoFront();
         Assert.False(on.Interactable || off.Interactable);
         LobbyRun.Wait(m_world, UIWindowVandrel.CardInSeconds + 0.2f);
         Assert.Equal(System.Numerics.Vector3.Zero, cardObject.Transform.LocalPosition);
         Assert.True(on.Interactable && on.Owner.ActiveSelf && !off.Owner.ActiveSelf);
+        // The slides tell the lobby nothing: the stage shows its set icons by its focus alone.
+        Assert.Equal(0, cardNotices);
 
         // Escape never touches it: it is still in when the room opens again on the gear tab.
         room.OnEscape();

@@ -21,9 +21,13 @@ public sealed partial class LobbyUI
                 room.onDragStudentRotationPad += delta => Manager?.DragStudent(delta);
                 room.onDragMinionRotationPad += delta => Manager?.DragMinion(delta);
                 room.onDragBotRotationPad += delta => Manager?.DragBot(delta);
-                room.onUpdateStudent += () => Manager?.UpdateVandrelStudent();
-                room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
-                room.onUpdateBot += () => Manager?.UpdateVandrelBot();
+                // The stage's heroine rebuild keeps the costume or hair focus it is in, so the three
+                // changes of her model share it.
+                room.onChangeStudentGears += () => Manager?.UpdateVandrelStudent();
+                room.onChangeStudentCostumes += () => Manager?.UpdateVandrelStudent();
+                room.onChangeHairs += () => Manager?.UpdateVandrelStudent();
+                room.onChangeMinionGears += parts => Manager?.UpdateVandrelMinion(parts);
+                room.onChangeBotGears += () => Manager?.UpdateVandrelBot();
                 room.onClickMarket += () => Manager?.ToNightMarket();
                 room.onClickKelvan += ToHeroineSelect;
                 room.onClickCharacterInfo += moved => Manager?.UpdateSetEffectIcon(moved);

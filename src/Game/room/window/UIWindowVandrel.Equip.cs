@@ -173,21 +173,25 @@ public sealed partial class UIWindowVandrel
                 break;
             case ECategory.StudentGear:
                 UISound.Play(SoundEquip, 1f, 1f);
-                onUpdateStudent?.Invoke();
+                onChangeStudentGears?.Invoke();
                 break;
             case ECategory.MinionGear:
                 UISound.Play(SoundEquip, 1f, 1f);
                 if ((item as MinionGear ?? Session?.Inventory.GetItem<MinionGear>(m_selected)) is { } minion
                     && Global.DataManager.MinionGear.TryGet(minion.Seed, out var record) && record != null)
-                    onUpdateMinion?.Invoke(record.parts);
+                    onChangeMinionGears?.Invoke(record.parts);
                 break;
             case ECategory.BotGear:
                 UISound.Play(SoundEquip, 1f, 1f);
-                onUpdateBot?.Invoke();
+                onChangeBotGears?.Invoke();
                 break;
-            case ECategory.StudentCostume or ECategory.Hair:
+            case ECategory.StudentCostume:
                 UISound.Play(SoundCostumeSet, 1f, 1f);
-                onUpdateStudent?.Invoke();
+                onChangeStudentCostumes?.Invoke();
+                break;
+            case ECategory.Hair:
+                UISound.Play(SoundCostumeSet, 1f, 1f);
+                onChangeHairs?.Invoke();
                 break;
             case ECategory.Emotion:
                 // An equip sent from another tab, answered while the emotions show.

@@ -42,9 +42,20 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     /// <summary>Raised on every show with the current tab and on every tab click: the lobby turns the room stage to it.</summary>
     public event Action<ECategory>? onSelectCategory;
-    public event Action? onUpdateStudent;
-    public event Action<EMinionGearParts>? onUpdateMinion;
-    public event Action? onUpdateBot;
+    /// <summary>A heroine gear equip succeeded: the lobby rebuilds her model.</summary>
+    public event Action? onChangeStudentGears;
+
+    /// <summary>A costume equip succeeded: the lobby rebuilds her model.</summary>
+    public event Action? onChangeStudentCostumes;
+
+    /// <summary>A hair equip succeeded: the lobby rebuilds her model.</summary>
+    public event Action? onChangeHairs;
+
+    /// <summary>A minion gear equip succeeded, with the part it went on: the lobby rebuilds the minion.</summary>
+    public event Action<EMinionGearParts>? onChangeMinionGears;
+
+    /// <summary>A bot gear equip succeeded: the lobby rebuilds the bot.</summary>
+    public event Action? onChangeBotGears;
 
     public override EWindow Window => EWindow.Vandrel;
 

@@ -123,10 +123,13 @@ public sealed class RoomWindowTests
         room.OnClickSorter(UIWindowVandrel.ESorter.Grade);
         Assert.Equal(UIWindowVandrel.ESortOrder.Descending, room.lists.Factor(ECategory.StudentGear).order);
 
-        // Costume parts: Top alone, then back to every part.
+        // Costume parts: Top alone, then back to every part. A chosen piece the filter hides stays chosen.
         room.OnClickCategory(ECategory.StudentCostume);
+        Item stocking = Shown(room).First(i => RoomSlotRules.SlotOf(i) != EItemSlot.CostumeTop);
+        room.OnClickSlot(room.slots.Single(s => s.IsActive && s.item == stocking));
         room.OnClickSubFilter(UIWindowVandrel.ESubFilter.StudentCostumeTop);
         Assert.Equal([EItemSlot.CostumeTop], Shown(room).Select(RoomSlotRules.SlotOf));
+        Assert.Equal(stocking.UniqueID, room.selected);
         room.OnClickSubFilter(UIWindowVandrel.ESubFilter.All);
         Assert.Equal(Session.Inventory.StudentCostume.Count, Shown(room).Count);
     }

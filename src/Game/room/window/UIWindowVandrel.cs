@@ -255,13 +255,6 @@ public sealed partial class UIWindowVandrel : UIWindow
         OnUpdate();
     }
 
-    /// <summary>Chooses the tab's first listed item (or nothing on an empty list).</summary>
-    private void SelectFirst()
-    {
-        var list = m_lists.List(m_category);
-        m_selected = list.Count > 0 ? list[0].UniqueID : NativeID.Invalid;
-    }
-
     /// <summary>
     /// Each tab starts on what she wears: the body armour (else the weapon), the first worn listed skill,
     /// the top costume, the minion's head, the bot's head, her hair and the first worn emotion.

@@ -85,11 +85,14 @@ public sealed class RoomSkillTutorialTests
         Assert.Equal([target], Enumerable.Range(0, 3).Where(popup.IsEquippedCellEnabled));
         Assert.True(popup.IsHintShown(UIPopupTutorialSkill.HintEquipSlot(stage)));
         Click(popup.skillEquippedSlots[target].Owner);
+        // The tapped cell answers with its touch, and later with its set effect as the equip goes out.
+        Assert.True(popup.skillEquippedSlots[target].touchShown);
         Assert.Equal(UIPopupTutorialSkill.EStep.EquipSkill, popup.step);
         Assert.Equal([target], Enumerable.Range(0, popup.skillSlots.Count).Where(popup.IsListCellEnabled));
         Click(popup.skillSlots[target].Owner);
         Assert.Equal(popup.listSkill[target].UniqueID, popup.selectedSkill);
         Click(popup.EquipButtonOf(target)!.Owner);
+        Assert.True(popup.skillEquippedSlots[target].setShown);
         LobbyRun.Until(m_world, () => popup.step != UIPopupTutorialSkill.EStep.EquipSkill, $"stage {stage} did not finish");
         Assert.Equal(popup.listSkill[target], popup.skillEquippedSlots[target].item);
         // The filled cell shows the skill's bare level beside its icon, and no name.

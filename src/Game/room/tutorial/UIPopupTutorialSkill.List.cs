@@ -144,6 +144,7 @@ public sealed partial class UIPopupTutorialSkill
         if (isTutorial && (m_step != EStep.ChooseSlot || cell.index != stageTarget))
             return;
         m_skillEquippedSlotIndex = cell.index;
+        cell.OnClickTouch();
         UpdateSkillEquippedSlots();
         if (isTutorial)
             SelectSkillSlot();
@@ -198,11 +199,21 @@ public sealed partial class UIPopupTutorialSkill
                 Global.NetManager.RequestEquip(RoomSlotRules.SkillSlots[j], previous);
                 m_saved?.Touch(RoomSlotRules.SkillSlots[j]);
             }
+            StartSetEffect(m_skillEquippedSlotIndex);
+            StartSetEffect(j);
             return;
         }
         m_equipPending = true;
         Global.NetManager.RequestEquip(target, skill.UniqueID);
         m_saved?.Touch(target);
+        StartSetEffect(m_skillEquippedSlotIndex);
+    }
+
+    // The equipped cell's set effect, as its equip goes out.
+    private void StartSetEffect(int index)
+    {
+        if (index >= 0 && index < m_aSkillEquippedSlot.Count)
+            m_aSkillEquippedSlot[index].SetSkill();
     }
 
     private void OnProcessResponseEquip(ref RESPONSE_EQUIP table)

@@ -102,6 +102,23 @@ public sealed class RoomSkillTutorialTests
     }
 
     [Fact]
+    public async Task Each_press_of_a_steps_equip_button_sends_its_equip_and_the_step_ends_at_its_answer()
+    {
+        await using LoopbackServers servers = Servers(EmptyThirdSlot);
+        UIPopupTutorialSkill popup = OpenTutorial(servers);
+        ClickButton(popup, UIPopupTutorialSkill.HintStart + "/Button_Confirm");
+        Click(popup.skillEquippedSlots[2].Owner);
+        Click(popup.skillSlots[2].Owner);
+        int replies = RoomRun.Replies(m_world, "RESPONSE_EQUIP");
+        // Two presses in the same frame, before any answer: both go out, and the step still ends once.
+        popup.OnClickSkillEquip(popup.skillSlots[2]);
+        popup.OnClickSkillEquip(popup.skillSlots[2]);
+        LobbyRun.Until(m_world, () => RoomRun.Replies(m_world, "RESPONSE_EQUIP") == replies + 2, "the second press sent nothing");
+        Assert.Equal((UIPopupTutorialSkill.EStep.ChooseSlot, 1), (popup.step, popup.stage));
+        Assert.Equal(popup.listSkill[2], popup.skillEquippedSlots[2].item);
+    }
+
+    [Fact]
     public async Task The_tutorial_played_to_its_end_equips_one_skill_per_slot_and_the_lobby_records_it_done()
     {
         await using LoopbackServers servers = Servers(EmptyThirdSlot);

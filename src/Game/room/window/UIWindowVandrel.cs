@@ -133,7 +133,8 @@ public sealed partial class UIWindowVandrel : UIWindow
         // Answers that come while the room is hidden are not heard, so nothing waits for them.
         m_pendingEquip.Clear();
         m_shouldScrollAnimation = false;
-        FinishListAnimation();
+        // A movie pauses as the room closes; left as it is, the next opening would show its panel
+        // frozen on that frame over the skill page.
         HideSkillMovie();
     }
 

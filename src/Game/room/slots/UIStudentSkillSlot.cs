@@ -76,20 +76,7 @@ public sealed class UIStudentSkillSlot : UIControl
         GetComponent<UIButton>()?.onClick.Add(OnClick);
     }
 
-    public void OnClick()
-    {
-        if (current != null)
-            return;
-        current = this;
-        try
-        {
-            onClick.Invoke();
-        }
-        finally
-        {
-            current = null;
-        }
-    }
+    public void OnClick() => UISkillClickGuard.Run(ref current, this, onClick);
 
     public override void OnUpdate()
     {

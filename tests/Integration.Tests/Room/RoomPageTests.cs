@@ -28,6 +28,20 @@ public sealed class RoomPageTests
         && room.ScrollViewOf(room.category)!.GetComponent<UIHitArea>()!.Enabled;
 
     [Fact]
+    public async Task A_refused_skill_swap_is_logged_on_any_tab_and_answered_on_the_skill_page_only()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentGear);
+        var before = Session.ItemEquipped.Skill1;
+        // The same slot twice is refused by the server.
+        Global.NetManager.RequestSkillSwap(EItemSlot.Skill1, EItemSlot.Skill1);
+        LobbyRun.Until(m_world, () => m_world.Lines.Lines.Any(l => l.Message == "Skill swap refused : INVALID_SLOT"), "the refusal on the gear tab was not logged");
+        Assert.Equal(ECategory.StudentGear, room.category);
+        Assert.Equal(before, Session.ItemEquipped.Skill1);
+    }
+
+    [Fact]
     public async Task Every_tab_rises_in_step_by_step_and_takes_the_pointer_again_once_the_last_cell_has_landed()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
@@ -333,11 +347,15 @@ public sealed class RoomPageTests
         // Another tab leaves it out; the player brings it back, and no card button answers while it slides.
         room.OnClickCategory(ECategory.StudentGear);
         Assert.True(room.characterCardMoved);
+        int cardNotices = 0;
+        room.onClickCharacterInfo += _ => cardNotices++;
         room.OnClickCharInfoFront();
         Assert.False(on.Interactable || off.Interactable);
         LobbyRun.Wait(m_world, UIWindowVandrel.CardInSeconds + 0.2f);
         Assert.Equal(System.Numerics.Vector3.Zero, cardObject.Transform.LocalPosition);
         Assert.True(on.Interactable && on.Owner.ActiveSelf && !off.Owner.ActiveSelf);
+        // The slides tell the lobby nothing: the stage shows its set icons by its focus alone.
+        Assert.Equal(0, cardNotices);
 
         // Escape never touches it: it is still in when the room opens again on the gear tab.
         room.OnEscape();

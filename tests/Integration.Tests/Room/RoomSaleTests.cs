@@ -297,6 +297,26 @@ public sealed class RoomSaleTests
     }
 
     [Fact]
+    public async Task A_tick_on_a_worn_skill_nudges_its_cell_sideways_with_the_touch_sound_and_no_error()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = OpenRoom(servers, ECategory.StudentSkill);
+        UIVandrelItemSlot cell = room.slots.First(s => s.IsActive && s.item != null && s.isEquipped);
+        Item worn = cell.item!;
+        System.Numerics.Vector3 home = cell.Transform.LocalPosition;
+        using var sounds = new SoundLog();
+
+        Click(room, TradeButton);
+        Tick(room, worn);
+        Assert.Empty(room.sale.ids);
+        Assert.False(cell.isTweenPlay);
+        var nudge = cell.GetComponent<UITweenPosition>()!;
+        Assert.Equal((home, home + new System.Numerics.Vector3(10f, 0f, 0f)), (nudge.From, nudge.To));
+        Assert.Equal(1, sounds.Count(UIVandrelItemSlot.SoundRefusal));
+        Assert.Equal(0, sounds.Count(UIWindowVandrel.SoundError));
+    }
+
+    [Fact]
     public async Task A_tick_on_worn_gear_is_refused_with_one_shake_of_its_cell_that_ends_where_it_began()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());

@@ -85,17 +85,37 @@ public sealed class RoomSkillTutorialTests
         Assert.Equal([target], Enumerable.Range(0, 3).Where(popup.IsEquippedCellEnabled));
         Assert.True(popup.IsHintShown(UIPopupTutorialSkill.HintEquipSlot(stage)));
         Click(popup.skillEquippedSlots[target].Owner);
+        // The tapped cell answers with its touch, and later with its set effect as the equip goes out.
+        Assert.True(popup.skillEquippedSlots[target].touchShown);
         Assert.Equal(UIPopupTutorialSkill.EStep.EquipSkill, popup.step);
         Assert.Equal([target], Enumerable.Range(0, popup.skillSlots.Count).Where(popup.IsListCellEnabled));
         Click(popup.skillSlots[target].Owner);
         Assert.Equal(popup.listSkill[target].UniqueID, popup.selectedSkill);
         Click(popup.EquipButtonOf(target)!.Owner);
+        Assert.True(popup.skillEquippedSlots[target].setShown);
         LobbyRun.Until(m_world, () => popup.step != UIPopupTutorialSkill.EStep.EquipSkill, $"stage {stage} did not finish");
         Assert.Equal(popup.listSkill[target], popup.skillEquippedSlots[target].item);
         // The filled cell shows the skill's bare level beside its icon, and no name.
         var level = Global.DataManager.StudentSkill.Get(popup.listSkill[target].Seed)!.requiredLevel;
         Assert.Equal($"{level}", popup.skillEquippedSlots[target].levelText);
         Assert.Null(popup.skillEquippedSlots[target].Owner.Find("Label_Name"));
+    }
+
+    [Fact]
+    public async Task Each_press_of_a_steps_equip_button_sends_its_equip_and_the_step_ends_at_its_answer()
+    {
+        await using LoopbackServers servers = Servers(EmptyThirdSlot);
+        UIPopupTutorialSkill popup = OpenTutorial(servers);
+        ClickButton(popup, UIPopupTutorialSkill.HintStart + "/Button_Confirm");
+        Click(popup.skillEquippedSlots[2].Owner);
+        Click(popup.skillSlots[2].Owner);
+        int replies = RoomRun.Replies(m_world, "RESPONSE_EQUIP");
+        // Two presses in the same frame, before any answer: both go out, and the step still ends once.
+        popup.OnClickSkillEquip(popup.skillSlots[2]);
+        popup.OnClickSkillEquip(popup.skillSlots[2]);
+        LobbyRun.Until(m_world, () => RoomRun.Replies(m_world, "RESPONSE_EQUIP") == replies + 2, "the second press sent nothing");
+        Assert.Equal((UIPopupTutorialSkill.EStep.ChooseSlot, 1), (popup.step, popup.stage));
+        Assert.Equal(popup.listSkill[2], popup.skillEquippedSlots[2].item);
     }
 
     [Fact]

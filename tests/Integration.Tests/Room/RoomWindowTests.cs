@@ -73,6 +73,31 @@ public sealed class RoomWindowTests
     }
 
     [Fact]
+    public async Task On_every_opening_the_chosen_unworn_cell_shows_its_information_first_and_a_tap_offers_its_equip_button()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        room.OnClickCategory(ECategory.StudentGear);
+        UIVandrelItemSlot spare = room.slots.First(s => s.IsActive && s.item != null && !s.isEquipped);
+        room.OnClickSlot(spare);
+        Assert.True(spare.equipButtonShown);
+        for (int opening = 1; opening <= 2; opening++)
+        {
+            LobbyRun.UI.OnEscape();
+            LobbyRun.Until(m_world, LobbyRun.AtMain, "the room did not close");
+            Assert.True(LobbyRun.Manager.ToVandrel());
+            LobbyRun.Until(m_world, LobbyRun.Shows<UIWindowVandrel>, "the room did not open again");
+            LobbyRun.Wait(m_world, 1f);
+            Assert.Equal(ECategory.StudentGear, room.category);
+            UIVandrelItemSlot chosen = room.slots.Single(s => s.IsActive && s.isSelected);
+            Assert.Equal(spare.item, chosen.item);
+            Assert.False(chosen.equipButtonShown, $"opening {opening}: the chosen cell offers equipping before its first look");
+            room.OnClickSlot(chosen);
+            Assert.True(chosen.equipButtonShown, $"opening {opening}: a tap after the first look does not offer equipping");
+        }
+    }
+
+    [Fact]
     public async Task Sorting_and_filtering_order_and_narrow_the_lists_and_keep_each_sorters_order()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
@@ -98,10 +123,13 @@ public sealed class RoomWindowTests
         room.OnClickSorter(UIWindowVandrel.ESorter.Grade);
         Assert.Equal(UIWindowVandrel.ESortOrder.Descending, room.lists.Factor(ECategory.StudentGear).order);
 
-        // Costume parts: Top alone, then back to every part.
+        // Costume parts: Top alone, then back to every part. A chosen piece the filter hides stays chosen.
         room.OnClickCategory(ECategory.StudentCostume);
+        Item stocking = Shown(room).First(i => RoomSlotRules.SlotOf(i) != EItemSlot.CostumeTop);
+        room.OnClickSlot(room.slots.Single(s => s.IsActive && s.item == stocking));
         room.OnClickSubFilter(UIWindowVandrel.ESubFilter.StudentCostumeTop);
         Assert.Equal([EItemSlot.CostumeTop], Shown(room).Select(RoomSlotRules.SlotOf));
+        Assert.Equal(stocking.UniqueID, room.selected);
         room.OnClickSubFilter(UIWindowVandrel.ESubFilter.All);
         Assert.Equal(Session.Inventory.StudentCostume.Count, Shown(room).Count);
     }

@@ -33,8 +33,8 @@ public sealed partial class LobbyUI
                     Manager?.vandrel?.UpdateStudentView();
                     Manager?.vandrel?.FocusInVandrelStudentHair();
                 };
-                room.onUpdateMinion += parts => Manager?.UpdateVandrelMinion(parts);
-                room.onUpdateBot += () => Manager?.UpdateVandrelBot();
+                room.onChangeMinionGears += parts => Manager?.UpdateVandrelMinion(parts);
+                room.onChangeBotGears += () => Manager?.UpdateVandrelBot();
                 room.onClickMarket += () => Manager?.ToNightMarket();
                 room.onClickKelvan += ToHeroineSelect;
                 room.onClickCharacterInfo += moved => Manager?.UpdateSetEffectIcon(moved);

@@ -187,8 +187,12 @@ public sealed class ModelPreviewStage
         return true;
     }
 
-    /// <summary>Caches a model built by the caller under its own pivot, with the view controller and its flag.</summary>
-    public ViewData Build(string key, SceneObject model, string? flag)
+    /// <summary>
+    /// Caches a model built by the caller under its own pivot, with the view controller and its flag.
+    /// An item's meshes draw on the see-through shader, whose "_Opacity" the fade drives; a heroine
+    /// of the room keeps the materials she was built with (<paramref name="itemLook"/> false).
+    /// </summary>
+    public ViewData Build(string key, SceneObject model, string? flag, bool itemLook = true)
     {
         var pivot = new SceneObject("Pivot");
         pivot.Transform.SetParent(m_trfModelList, keepWorld: false);
@@ -208,12 +212,54 @@ public sealed class ModelPreviewStage
         }
         var renderers = new List<RiggedRenderer>();
         model.GetComponentsInChildren(renderers, includeInactive: true);
+        if (itemLook)
+            RendererSetting(renderers);
         int layer = Layers.NameToLayer(m_layer);
         if (layer >= 0)
             SetLayer(model, layer);
         var data = new ViewData(model, [.. renderers]);
         m_dicViewData[key] = data;
         return data;
+    }
+
+    private static Shader? s_itemShader;
+
+    // Each rigged mesh's own material goes on the see-through shader; the values already set stay.
+    // A rigged mesh here is posed from its bones every frame whether or not the camera sees it, and
+    // only drawing skips what lies outside the view, so there is nothing to keep updating off screen.
+    private static void RendererSetting(List<RiggedRenderer> renderers)
+    {
+        if ((s_itemShader ??= Shader.Find(Unit.TransparentShader)) is not { } shader)
+            return;
+        foreach (RiggedRenderer renderer in renderers)
+            renderer.Material.Shader = shader;
+    }
+
+    /// <summary>
+    /// Makes one player's heroine current: the cached one of her class and account tag, or a new
+    /// build in the room's animator with her class's pose (<paramref name="built"/> then sees her
+    /// before she is cached). False when she could not be built; the caller places and shows her.
+    /// </summary>
+    public bool ShowStudent(EClass classes, int bodyViewNo, int weaponViewNo, int topViewNo, int stockingViewNo,
+        int glovesViewNo, int shoesViewNo, int accessoryViewNo, int hairViewNo, string accountTag, bool itemLook,
+        Action<StudentAvatar.Result>? built = null)
+    {
+        string key = ModelSampleView.StudentKey(classes, accountTag);
+        if (TryShowCached(key))
+            return true;
+        // A whole set of one view number wears its set effect.
+        bool set = topViewNo == stockingViewNo && topViewNo == glovesViewNo && topViewNo == shoesViewNo && topViewNo == accessoryViewNo;
+        StudentAvatar.Result? result = Utility.CreateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo,
+            glovesViewNo, shoesViewNo, accessoryViewNo, hairViewNo, set ? topViewNo : 0);
+        if (result?.Root is not { } root)
+            return false;
+        // Each heroine has her own override set on the room's controller, in her class's pose.
+        ClipOverrideSet? overrides = RoomAnimators.NewStudentOverrides();
+        RoomAnimators.SetPose(overrides, RoomAnimators.PoseOf(classes));
+        RoomAnimators.Play(root, overrides?.Graph, overrides);
+        built?.Invoke(result);
+        m_objCurrentModel = Build(key, root, flag: null, itemLook).Model;
+        return true;
     }
 
     /// <summary>Makes a cached model current (its own view places it).</summary>

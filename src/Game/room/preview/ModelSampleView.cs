@@ -55,6 +55,10 @@ public sealed class ModelSampleView : Singleton<ModelSampleView>
         _ => null,
     };
 
+    /// <summary>Where the heroine stands on the stage, by class; null for a class outside the five.</summary>
+    public static SampleViewTransform? StudentPlacement(EClass classes) =>
+        StudentYaw(classes) is { } yaw ? new SampleViewTransform(0f, -1f, 0f, 0f, yaw, 0f, 1f) : null;
+
     public static string StudentKey(EClass classes, string accountTag) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "User_{0}_{1}", classes, accountTag);
 
@@ -63,34 +67,20 @@ public sealed class ModelSampleView : Singleton<ModelSampleView>
     {
         if (m_stage == null)
             return;
-        m_stage.BeginView();
-        string key = StudentKey(classes, accountTag);
-        if (!m_stage.TryShowCached(key))
-        {
-            // A whole set of one view number wears its set effect.
-            bool set = topViewNo == stockingViewNo && topViewNo == glovesViewNo && topViewNo == shoesViewNo && topViewNo == accessoryViewNo;
-            StudentAvatar.Result? built = Utility.CreateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo,
-                glovesViewNo, shoesViewNo, accessoryViewNo, hairViewNo, set ? topViewNo : 0);
-            if (built?.Root is not { } root)
-                return;
-            // Each heroine has her own override set on the room's controller, in her class's pose.
-            ClipOverrideSet? overrides = RoomAnimators.NewStudentOverrides();
-            RoomAnimators.SetPose(overrides, RoomAnimators.PoseOf(classes));
-            RoomAnimators.Play(root, overrides?.Graph, overrides);
-            if (built.SetEffect?.GetComponent<SetEffectIconController>() is { } icon)
-            {
-                icon.ChangeIconPosition(Vandrel.StudentIconHeight);
-                icon.ChangeIconScale(Vandrel.StudentIconScale);
-            }
-            m_stage.Build(key, root, flag: null);
-            m_stage.TryShowCached(key);
-        }
-        if (StudentYaw(classes) is { } yaw && m_stage.currentModel is { } model)
-        {
-            model.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
-            model.Transform.LocalRotation = MathX.Euler(0f, yaw, 0f);
-            model.Transform.LocalScale = Vector3.One;
-        }
+        string previous = m_stage.BeginView();
+        if (!m_stage.ShowStudent(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo, glovesViewNo, shoesViewNo,
+                accessoryViewNo, hairViewNo, accountTag, itemLook: false, built =>
+                {
+                    if (built.SetEffect?.GetComponent<SetEffectIconController>() is { } icon)
+                    {
+                        icon.ChangeIconPosition(Vandrel.StudentIconHeight);
+                        icon.ChangeIconScale(Vandrel.StudentIconScale);
+                    }
+                }))
+            return;
+        // A class outside the five keeps the placement she has, and her fade is not started over.
+        if (StudentPlacement(classes) is { } placement)
+            m_stage.Place(placement, previous);
         m_stage.Activate();
         m_objKelvanRotate?.SetActive(true);
     }

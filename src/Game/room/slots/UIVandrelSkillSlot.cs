@@ -64,6 +64,9 @@ public sealed class UIVandrelSkillSlot : UISkillSlot
         UISkillClickGuard.Run(ref current, this, onClick);
     }
 
+    // A skill cell's refusal nudge goes sideways only.
+    public UIVandrelSkillSlot() => _v3TweenMovement = new System.Numerics.Vector3(10f, 0f, 0f);
+
     protected override void OnInitialize()
     {
         base.OnInitialize();

@@ -23,7 +23,6 @@ public sealed partial class UIPopupTutorialSkill
     private SceneObject? m_objSkillSlotPair;
     private int m_skillEquippedSlotIndex = -1;
     private NativeID m_selectedSkill;
-    private bool m_equipPending;
 
     /// <summary>The skills in the order shown: the three the steps equip first.</summary>
     public IReadOnlyList<Item> listSkill => m_listSkill;
@@ -144,6 +143,7 @@ public sealed partial class UIPopupTutorialSkill
         if (isTutorial && (m_step != EStep.ChooseSlot || cell.index != stageTarget))
             return;
         m_skillEquippedSlotIndex = cell.index;
+        cell.OnClickTouch();
         UpdateSkillEquippedSlots();
         if (isTutorial)
             SelectSkillSlot();
@@ -162,7 +162,7 @@ public sealed partial class UIPopupTutorialSkill
 
     public void OnClickSkillEquip(UIVandrelItemSlot cell)
     {
-        if (!interactable || m_equipPending)
+        if (!interactable)
             return;
         if (isTutorial && (m_step != EStep.EquipSkill || m_listSkillSlot.IndexOf(cell) != stageTarget))
             return;
@@ -190,7 +190,6 @@ public sealed partial class UIPopupTutorialSkill
                 return;
             }
             // The skill is worn in another slot: the two slots trade places.
-            m_equipPending = true;
             Global.NetManager.RequestEquip(target, skill.UniqueID);
             m_saved?.Touch(target);
             if (ShownSlot(m_skillEquippedSlotIndex) is { IsValid: true } previous)
@@ -198,18 +197,24 @@ public sealed partial class UIPopupTutorialSkill
                 Global.NetManager.RequestEquip(RoomSlotRules.SkillSlots[j], previous);
                 m_saved?.Touch(RoomSlotRules.SkillSlots[j]);
             }
+            StartSetEffect(m_skillEquippedSlotIndex);
+            StartSetEffect(j);
             return;
         }
-        m_equipPending = true;
         Global.NetManager.RequestEquip(target, skill.UniqueID);
         m_saved?.Touch(target);
+        StartSetEffect(m_skillEquippedSlotIndex);
+    }
+
+    // The equipped cell's set effect, as its equip goes out.
+    private void StartSetEffect(int index)
+    {
+        if (index >= 0 && index < m_aSkillEquippedSlot.Count)
+            m_aSkillEquippedSlot[index].SetSkill();
     }
 
     private void OnProcessResponseEquip(ref RESPONSE_EQUIP table)
     {
-        if (!m_equipPending)
-            return;
-        m_equipPending = false;
         var feedback = (FEEDBACK_REQUEST_EQUIP)table.Feedback;
         if (feedback != FEEDBACK_REQUEST_EQUIP.SUCCEEDED)
         {

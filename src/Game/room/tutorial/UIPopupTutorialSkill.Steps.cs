@@ -87,7 +87,6 @@ public sealed partial class UIPopupTutorialSkill
         isTutorial = true;
         m_step = EStep.Start;
         m_stage = 0;
-        m_equipPending = false;
         Array.Clear(m_filled);
         SetAllColliders(false);
         HideAllHints();

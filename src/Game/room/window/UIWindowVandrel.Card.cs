@@ -29,8 +29,14 @@ public sealed partial class UIWindowVandrel
     /// <summary>The card's market button: the lobby goes to the shop.</summary>
     public event Action? onClickMarket;
 
-    /// <summary>Raised when the card slides out (true) or back in (false): the lobby updates the stage's set-effect icon.</summary>
-    public event Action<bool>? onClickCharacterInfo;
+    /// <summary>The lobby binds the stage's set-effect icon update here; the card's slides do not raise it, the stage keeps its icons by focus.</summary>
+    public event Action<bool>? onClickCharacterInfo
+    {
+        add => m_onClickCharacterInfo += value;
+        remove => m_onClickCharacterInfo -= value;
+    }
+
+    private Action<bool>? m_onClickCharacterInfo;
 
     /// <summary>The card's heroine button: the lobby leaves for heroine select.</summary>
     public event Action? onClickKelvan;
@@ -92,7 +98,6 @@ public sealed partial class UIWindowVandrel
         m_uiButtonCharInfoOn?.Owner.SetActive(false);
         m_uiButtonCharInfoOff?.Owner.SetActive(true);
         wasMoved = true;
-        onClickCharacterInfo?.Invoke(wasMoved);
     }
 
     /// <summary>Slides the card back in.</summary>
@@ -104,7 +109,6 @@ public sealed partial class UIWindowVandrel
         m_uiButtonCharInfoOn?.Owner.SetActive(true);
         m_uiButtonCharInfoOff?.Owner.SetActive(false);
         wasMoved = false;
-        onClickCharacterInfo?.Invoke(wasMoved);
     }
 
     // Neither card button takes a click until the slide has finished.

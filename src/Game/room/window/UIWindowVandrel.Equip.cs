@@ -179,11 +179,11 @@ public sealed partial class UIWindowVandrel
                 UISound.Play(SoundEquip, 1f, 1f);
                 if ((item as MinionGear ?? Session?.Inventory.GetItem<MinionGear>(m_selected)) is { } minion
                     && Global.DataManager.MinionGear.TryGet(minion.Seed, out var record) && record != null)
-                    onUpdateMinion?.Invoke(record.parts);
+                    onChangeMinionGears?.Invoke(record.parts);
                 break;
             case ECategory.BotGear:
                 UISound.Play(SoundEquip, 1f, 1f);
-                onUpdateBot?.Invoke();
+                onChangeBotGears?.Invoke();
                 break;
             case ECategory.StudentCostume:
                 UISound.Play(SoundCostumeSet, 1f, 1f);

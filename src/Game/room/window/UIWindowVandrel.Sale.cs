@@ -97,8 +97,8 @@ public sealed partial class UIWindowVandrel
     }
 
     /// <summary>
-    /// Ticks or unticks an item, selecting it as a plain tap would; a worn item is refused with the
-    /// error sound, and the tick past the limit is taken back with its notice. Emotions are never
+    /// Ticks or unticks an item, selecting it as a plain tap would; a worn item is refused with its
+    /// cell's nudge (a bot gear with the error sound), and the tick past the limit is taken back with its notice. Emotions are never
     /// sold, whoever asks: they are not ticked and nothing changes.
     /// </summary>
     public void ToggleSale(Item item)
@@ -113,11 +113,13 @@ public sealed partial class UIWindowVandrel
         m_selected = item.UniqueID;
         if (!m_sale.Contains(item.UniqueID) && IsWorn(session.ItemEquipped, item))
         {
-            // Worn gear, costumes and hair shake their cell; other kinds only sound the error.
-            if (item is StudentGear or MinionGear or StudentCostume or StudentHair && CellOf(item) is { } cell)
-                cell.TweenInvaildSell();
-            else
+            // Worn skills, gear, costumes and hair nudge their cell. A bot gear's cell has no nudge;
+            // its tick is still refused, since a ticked bot gear she wears would never be sold, and
+            // the error sound says so.
+            if (item is BotGear)
                 PlayError();
+            else
+                slots.FirstOrDefault(c => c.IsActive && c.item == item)?.TweenInvaildSell();
             OnUpdate();
             return;
         }
@@ -170,9 +172,10 @@ public sealed partial class UIWindowVandrel
         if (!interactable || Session is not { } session)
             return;
         var ids = m_sale.ToSell(session);
+        // Nothing left to sell (the ticked items went meanwhile): no empty sale is sent, whose
+        // reply would sound and redraw as if something had been sold.
         if (ids.Count == 0)
         {
-            PlayError();
             TradeModeOff();
             return;
         }

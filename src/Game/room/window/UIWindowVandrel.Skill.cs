@@ -445,12 +445,15 @@ public sealed partial class UIWindowVandrel
 
     private void OnProcessResponseSkillSwap(ref RESPONSE_SKILL_SWAP table)
     {
-        // A swap is answered on the skill page only; elsewhere the next visit draws the slots anew.
+        var feedback = (FEEDBACK_REQUEST_SKILL_SWAP)table.Feedback;
+        // A refusal is logged on any tab; the page answers only while it is shown, and elsewhere the
+        // next visit draws the slots anew.
+        if (feedback != FEEDBACK_REQUEST_SKILL_SWAP.SUCCEEDED)
+            Log.Info($"Skill swap refused : {feedback}");
         if (m_category != ECategory.StudentSkill)
             return;
-        if ((FEEDBACK_REQUEST_SKILL_SWAP)table.Feedback != FEEDBACK_REQUEST_SKILL_SWAP.SUCCEEDED)
+        if (feedback != FEEDBACK_REQUEST_SKILL_SWAP.SUCCEEDED)
         {
-            Log.Info($"Skill swap refused : {(FEEDBACK_REQUEST_SKILL_SWAP)table.Feedback}");
             FailedSkill();
         }
         else

@@ -159,9 +159,7 @@ public sealed partial class UIWindowVandrel
         Log.Info("데이터 재생성");
         m_lists.Rebuild(m_category, Session);
         m_lists.Sort(m_category);
-        // The information area follows the list: a choice the filter hides gives way to the first listed item.
-        if (!m_lists.List(m_category).Any(i => i.UniqueID == m_selected))
-            SelectFirst();
+        // The choice stays what it was, also when the filter hides it: the information area keeps it.
         RedrawWhole();
         ReplayList();
     }

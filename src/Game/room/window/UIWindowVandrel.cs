@@ -42,11 +42,20 @@ public sealed partial class UIWindowVandrel : UIWindow
 
     /// <summary>Raised on every show with the current tab and on every tab click: the lobby turns the room stage to it.</summary>
     public event Action<ECategory>? onSelectCategory;
+    /// <summary>A heroine gear equip succeeded: the lobby rebuilds her model.</summary>
     public event Action? onChangeStudentGears;
+
+    /// <summary>A costume equip succeeded: the lobby rebuilds her model.</summary>
     public event Action? onChangeStudentCostumes;
+
+    /// <summary>A hair equip succeeded: the lobby rebuilds her model.</summary>
     public event Action? onChangeHairs;
-    public event Action<EMinionGearParts>? onUpdateMinion;
-    public event Action? onUpdateBot;
+
+    /// <summary>A minion gear equip succeeded, with the part it went on: the lobby rebuilds the minion.</summary>
+    public event Action<EMinionGearParts>? onChangeMinionGears;
+
+    /// <summary>A bot gear equip succeeded: the lobby rebuilds the bot.</summary>
+    public event Action? onChangeBotGears;
 
     public override EWindow Window => EWindow.Vandrel;
 
@@ -107,8 +116,9 @@ public sealed partial class UIWindowVandrel : UIWindow
     {
         Subscribe(true);
         m_lists.RebuildAll(Session);
-        EndTradeMode();
-        RedrawWhole();
+        // The showing's own refresh follows this step and draws the list in its first look; a
+        // redraw here as well would spend that look, and the chosen cell would offer equipping at once.
+        MarkFirstLook(m_category);
         onSelectCategory?.Invoke(m_category);
         StartRoutine(IItemSlotListAnimation(scrollDelay));
         // The room may have been left with the sort options open (by the card's market button):
@@ -123,7 +133,8 @@ public sealed partial class UIWindowVandrel : UIWindow
         // Answers that come while the room is hidden are not heard, so nothing waits for them.
         m_pendingEquip.Clear();
         m_shouldScrollAnimation = false;
-        FinishListAnimation();
+        // A movie pauses as the room closes; left as it is, the next opening would show its panel
+        // frozen on that frame over the skill page.
         HideSkillMovie();
     }
 
@@ -243,13 +254,6 @@ public sealed partial class UIWindowVandrel : UIWindow
             m_skillChosenFrame = Time.FrameCount;
         m_selected = slot.item.UniqueID;
         OnUpdate();
-    }
-
-    /// <summary>Chooses the tab's first listed item (or nothing on an empty list).</summary>
-    private void SelectFirst()
-    {
-        var list = m_lists.List(m_category);
-        m_selected = list.Count > 0 ? list[0].UniqueID : NativeID.Invalid;
     }
 
     /// <summary>

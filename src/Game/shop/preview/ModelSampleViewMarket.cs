@@ -41,6 +41,19 @@ public sealed class ModelSampleViewMarket : Singleton<ModelSampleViewMarket>
     public static void UpdateStudentCostumeSetView(int topSeed, int stockingSeed, int glovesSeed, int shoesSeed, int AccessorySeed) =>
         Instance?._UpdateStudentCostumeSetView(topSeed, stockingSeed, glovesSeed, shoesSeed, AccessorySeed);
 
+    /// <summary>
+    /// A whole heroine, as one player equipped her, built once per class and account tag. The shop
+    /// itself shows none; it is here for what shows a player through the shop's stage.
+    /// </summary>
+    public static void UpdateStudentView(EClass classes, int bodyViewNo, int weaponViewNo, int topViewNo, int stockingViewNo,
+        int glovesViewNo, int shoesViewNo, int accessoryViewNo, int hairViewNo, string accountTag) =>
+        Instance?._UpdateStudentView(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo, glovesViewNo, shoesViewNo,
+            accessoryViewNo, hairViewNo, accountTag);
+
+    /// <summary>Where a heroine stands on the shop's stage, by class; null for a class outside the five.</summary>
+    public static SampleViewTransform? StudentPlacement(EClass classes) =>
+        ModelSampleView.StudentYaw(classes) is { } yaw ? new SampleViewTransform(0f, 0f, 0f, 0f, yaw, 0f, 1.2f) : null;
+
     public static void Hide() => Instance?.m_stage?.Hide();
 
     public static void OnDrag(Vector2 v2Drag) => Instance?.m_stage?.OnDrag(v2Drag);
@@ -150,6 +163,20 @@ public sealed class ModelSampleViewMarket : Singleton<ModelSampleViewMarket>
             m_stage.SetCurrent(m_stage.Build(key, mannequin, "bStudentCostumeSet").Model);
         }
         m_stage.Place(CostumeSetPlacement, previous);
+        m_stage.Activate();
+    }
+
+    private void _UpdateStudentView(EClass classes, int bodyViewNo, int weaponViewNo, int topViewNo, int stockingViewNo,
+        int glovesViewNo, int shoesViewNo, int accessoryViewNo, int hairViewNo, string accountTag)
+    {
+        if (m_stage == null)
+            return;
+        string previous = m_stage.BeginView();
+        if (!m_stage.ShowStudent(classes, bodyViewNo, weaponViewNo, topViewNo, stockingViewNo, glovesViewNo, shoesViewNo,
+                accessoryViewNo, hairViewNo, accountTag, itemLook: true))
+            return;
+        if (StudentPlacement(classes) is { } placement)
+            m_stage.Place(placement, previous);
         m_stage.Activate();
     }
 

@@ -76,9 +76,12 @@ internal sealed class BattleRun : IAsyncDisposable
     /// </summary>
     public bool Paced { get; set; }
 
+    /// <summary>The frame time of <see cref="Step"/> when not paced: <see cref="Dt"/> unless a test plays a busy machine's frames.</summary>
+    public Func<float> FrameTime { get; set; } = () => Dt;
+
     public void Step()
     {
-        World.Host.Step(Paced ? 1f / 60f : Dt);
+        World.Host.Step(Paced ? 1f / 60f : FrameTime());
         Lives.Observe(BattleCount, Now);
         if (Paced)
             Thread.Sleep(1);

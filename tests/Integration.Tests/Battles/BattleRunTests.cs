@@ -136,4 +136,41 @@ public sealed class BattleRunTests(ShellWorld world)
         Assert.Contains(monsters, l => l.Reused);
         AssertNoFault();
     }
+
+    // A busy machine's frames: each counts the longest a frame may, or long and short ones by turns.
+    public static TheoryData<string> BusyFrames => new() { "long", "long and short" };
+
+    [Theory]
+    [MemberData(nameof(BusyFrames))]
+    public async Task On_a_busy_machines_frames_the_first_defense_stage_clears_with_the_heroine_at_the_far_gates(string frames)
+    {
+        await using BattleRun run = BattleRun.Start(world);
+        DefenseMode mode = run.StartDefenseFromHub();
+        Assert.Equal((0, 1), (mode.currentDifficulty, mode.currentStage));
+        int frame = 0;
+        run.FrameTime = frames == "long" ? () => Time.MaxFrameDelta : () => frame++ % 2 == 0 ? Time.MaxFrameDelta : 1f / 60f;
+
+        // She walks down the lane until the monsters' gates stop her; every monster falls once it
+        // comes within her sword's reach, and only there.
+        run.HoldKey(EKey.Right, true);
+        bool cleared = run.StepUntil(() =>
+        {
+            if (Battle.Controlee is { } heroine)
+            {
+                foreach (Unit mob in BattleRun.WaveMobs().ToList())
+                {
+                    if (MathF.Abs(mob.position.X - heroine.position.X) < 2.5f)
+                        mob.Die();
+                }
+            }
+            return mode.readyToEnd || mode.gameManager.gameEnded;
+        }, 200f);
+        run.HoldKey(EKey.Right, false);
+
+        Assert.True(cleared, $"stage 1 did not end: {mode.waveMobKillCount} of {mode.maxWaveMobCount} monsters fell\n  "
+            + string.Join("\n  ", run.Lives.All.Where(l => l.Hint8 == DefenseMode.WaveMobHint)));
+        Assert.Equal(mode.maxWaveMobCount, mode.waveMobKillCount);
+        ExpectAll(run.Lives.All.Where(l => l.Hint8 == DefenseMode.WaveMobHint), l => l.LeftSpawnAfter <= 5, "Shoppers that stood at their spawn");
+        AssertNoFault();
+    }
 }

@@ -493,6 +493,8 @@ internal static class AcceptedLayerBreaks
             "UIPopupTutorialSkill -> EResource",
             "Vandrel -> LobbyCamera",
             "Vandrel -> LobbyMap",
+            "VandrelOld -> LobbyCamera",
+            "VandrelOld -> LobbyMap",
         ]),
         new("shop", "lobby", "the shop scene is a lobby map; prices show the lobby's currency looks.",
         [

@@ -17,6 +17,7 @@ public static class LobbyComponents
         ComponentRegistry.Register<StatusChart>();
         ComponentRegistry.Register<HexagonLines>();
         ComponentRegistry.Register<Vandrel>();
+        ComponentRegistry.Register<VandrelOld>();
         ComponentRegistry.Register<GyroInteractiveCamera>();
         ComponentRegistry.Register<TechnicalRoom>();
         ComponentRegistry.Register<NightMarket>();

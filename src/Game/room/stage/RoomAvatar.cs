@@ -12,8 +12,11 @@ public static class RoomAvatar
 {
     public static SceneObject? BuildStudent(Transform pivot, SessionData session) => BuildStudent(pivot, session, null);
 
-    /// <summary>As above, handing the build's parts (its gear renderers and attachments among them) to <paramref name="built"/>.</summary>
-    public static SceneObject? BuildStudent(Transform pivot, SessionData session, Action<StudentAvatar.Result>? built)
+    /// <summary>
+    /// As above, handing the build's parts (its gear renderers and attachments among them) to <paramref name="built"/>;
+    /// without <paramref name="setEffect"/> she wears no costume set's effect.
+    /// </summary>
+    public static SceneObject? BuildStudent(Transform pivot, SessionData session, Action<StudentAvatar.Result>? built, bool setEffect = true)
     {
         var inventory = session.Inventory;
         var worn = session.ItemEquipped;
@@ -26,7 +29,7 @@ public static class RoomAvatar
         ];
         var result = Utility.CreateStudentView(session.Class, View(worn.GearBody), View(worn.GearWeapon), View(worn.StudentCostumeTop),
             View(worn.StudentCostumeStocking), View(worn.StudentCostumeGloves), View(worn.StudentCostumeShoes), View(worn.StudentCostumeAccessory),
-            View(worn.StudentHair), Utility.GetSetNo(costumes));
+            View(worn.StudentHair), setEffect ? Utility.GetSetNo(costumes) : 0);
         if (result == null)
         {
             Log.Error($"The room could not build the heroine of player {session.PlayerNumber}");
@@ -48,8 +51,8 @@ public static class RoomAvatar
         return model;
     }
 
-    /// <summary>Her minion in its worn gear, with the weapon asked for and the set effect its five pieces share.</summary>
-    public static SceneObject? BuildMinion(Transform pivot, SessionData session, EMinionWeapon weapon, bool useShield)
+    /// <summary>Her minion in its worn gear, with the weapon asked for and (unless told otherwise) the set effect its five pieces share.</summary>
+    public static SceneObject? BuildMinion(Transform pivot, SessionData session, EMinionWeapon weapon, bool useShield, bool setEffect = true)
     {
         var inventory = session.Inventory;
         var worn = session.ItemEquipped;
@@ -61,7 +64,7 @@ public static class RoomAvatar
             inventory.GetItem<MinionGear>(worn.MinionGearShield),
         ];
         var (model, _) = Utility.CreateMinionView(weapon, useShield, View(worn.MinionGearHead), View(worn.MinionGearArmor),
-            View(worn.MinionGearSword), View(worn.MinionGearGun), View(worn.MinionGearShield), Utility.GetSetNo(gears));
+            View(worn.MinionGearSword), View(worn.MinionGearGun), View(worn.MinionGearShield), setEffect ? Utility.GetSetNo(gears) : 0);
         if (model != null)
             Replace(pivot, model);
         return model;

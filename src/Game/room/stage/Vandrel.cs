@@ -100,7 +100,7 @@ public sealed partial class Vandrel : LobbyMap
     {
         m_animatorStudent = null;
         _setEffectIconCostume = null;
-        m_objStudentView = Rebuilt(m_trfStudentPivot, m_objStudentView, (pivot, session) => RoomAvatar.BuildStudent(pivot, session, KeepGear));
+        m_objStudentView = RoomStage.Rebuilt(m_trfStudentPivot, m_objStudentView, (pivot, session) => RoomAvatar.BuildStudent(pivot, session, KeepGear));
         if (m_objStudentView != null && RuntimeData.SessionData is { } session)
         {
             RoomAnimators.SetPose(m_studentAOC, RoomAnimators.PoseOf(session.Class));
@@ -130,22 +130,13 @@ public sealed partial class Vandrel : LobbyMap
     private void ShowStudentGear(bool shown)
     {
         m_gearShown = shown;
-        foreach (RiggedRenderer renderer in m_listSmrGear)
-        {
-            if (SceneObject.IsAlive(renderer.Owner))
-                renderer.Enabled = shown;
-        }
-        foreach (AttachmentEntity attachment in m_listGearAttachment)
-        {
-            if (SceneObject.IsAlive(attachment.Owner))
-                attachment.Owner.SetActive(shown);
-        }
+        RoomStage.ShowGear(m_listSmrGear, m_listGearAttachment, shown);
     }
 
     public void UpdateMinionView(EMinionWeapon weapon, bool useShield)
     {
         _setEffectIconMinion = null;
-        m_objMinionView = Rebuilt(m_trfMinionPivot, m_objMinionView, (pivot, session) => RoomAvatar.BuildMinion(pivot, session, weapon, useShield));
+        m_objMinionView = RoomStage.Rebuilt(m_trfMinionPivot, m_objMinionView, (pivot, session) => RoomAvatar.BuildMinion(pivot, session, weapon, useShield));
         if (m_objMinionView == null || RuntimeData.SessionData == null)
             return;
         RoomAnimators.Play(m_objMinionView, RoomAnimators.Controller(RoomAnimators.MinionController));
@@ -155,7 +146,7 @@ public sealed partial class Vandrel : LobbyMap
 
     public void UpdateBotView()
     {
-        m_objBotView = Rebuilt(m_trfBotPivot, m_objBotView, RoomAvatar.BuildBot);
+        m_objBotView = RoomStage.Rebuilt(m_trfBotPivot, m_objBotView, RoomAvatar.BuildBot);
         if (m_objBotView != null && RuntimeData.SessionData != null)
             RoomAnimators.Play(m_objBotView, RoomAnimators.Controller(RoomAnimators.BotController));
     }
@@ -177,28 +168,15 @@ public sealed partial class Vandrel : LobbyMap
             Pose(RoomAnimators.PoseOf(session.Class));
     }
 
-    // With a current heroine the model is built from what she wears; without one the stage keeps
-    // the model its scene placed under the pivot.
-    private static SceneObject? Rebuilt(Transform? pivot, SceneObject? previous, Func<Transform, SessionData, SceneObject?> build)
-    {
-        if (pivot != null && RuntimeData.SessionData is { } session && build(pivot, session) is { } model)
-        {
-            if (previous != null && SceneObject.IsAlive(previous))
-                model.Transform.LocalRotation = previous.Transform.LocalRotation;
-            return model;
-        }
-        return ModelUnder(pivot, previous);
-    }
-
     public void FocusInMain()
     {
         Focus(m_trfStudentPivot, camPosMain, camEulerMain, MainFieldOfView);
         if (m_trfStudentPivot != null)
             m_trfStudentPivot.Rotation = MathX.Euler(0f, 90f, 0f);
         ShowOnly(m_objStudentView);
-        ResetRotation(m_objStudentView);
-        ResetRotation(m_objMinionView);
-        ResetRotation(m_objBotView);
+        RoomStage.ResetRotation(m_objStudentView);
+        RoomStage.ResetRotation(m_objMinionView);
+        RoomStage.ResetRotation(m_objBotView);
         // The backdrop: every heroine in the bow heroine's stay, in her costumes without her gear.
         Pose(RoomAnimators.MainPose);
         ShowStudentGear(false);
@@ -235,8 +213,8 @@ public sealed partial class Vandrel : LobbyMap
     {
         Focus(m_trfMinionPivot, camPosVandrelMinionGear, camEulerVandrelMinionGear, RoomFieldOfView);
         ShowOnly(m_objMinionView);
-        ResetRotation(m_objStudentView);
-        ResetRotation(m_objBotView);
+        RoomStage.ResetRotation(m_objStudentView);
+        RoomStage.ResetRotation(m_objBotView);
         ShowIcon(_setEffectIconMinion, true);
         Turn(m_objMinionView);
     }
@@ -245,8 +223,8 @@ public sealed partial class Vandrel : LobbyMap
     {
         Focus(m_trfBotPivot, camPosVandrelBotGear, camEulerVandrelBotGear, RoomFieldOfView);
         ShowOnly(m_objBotView);
-        ResetRotation(m_objStudentView);
-        ResetRotation(m_objMinionView);
+        RoomStage.ResetRotation(m_objStudentView);
+        RoomStage.ResetRotation(m_objMinionView);
         Turn(m_objBotView);
     }
 
@@ -276,25 +254,14 @@ public sealed partial class Vandrel : LobbyMap
     }
 
     /// <summary>Turns an object about its vertical axis to <paramref name="eulerY"/> along the shortest way.</summary>
-    public IEnumerator ISetObjectLocalRotation(SceneObject obj, float duration, float eulerY)
-    {
-        float start = obj.Transform.LocalEulerAngles.Y;
-        float t = 0f;
-        while (t < 1f)
-        {
-            t += Time.DeltaTime / duration;
-            float angle = LerpAngle(start, eulerY, MathX.Clamp01(t));
-            obj.Transform.LocalRotation = MathX.Euler(0f, angle, 0f);
-            yield return null;
-        }
-    }
+    public IEnumerator ISetObjectLocalRotation(SceneObject obj, float duration, float eulerY) => RoomStage.TurnTo(obj, duration, eulerY);
 
     /// <summary>One frame of the spins: each decays towards 0 and turns its model.</summary>
     public void StepSpins(float deltaTime)
     {
-        m_studentRotationalAngle = Spin(m_objStudentView, m_studentRotationalAngle, deltaTime);
-        m_minionRotationalAngle = Spin(m_objMinionView, m_minionRotationalAngle, deltaTime);
-        m_botRotationalAngle = Spin(m_objBotView, m_botRotationalAngle, deltaTime);
+        m_studentRotationalAngle = RoomStage.Spin(m_objStudentView, m_studentRotationalAngle, deltaTime, SpinDamping);
+        m_minionRotationalAngle = RoomStage.Spin(m_objMinionView, m_minionRotationalAngle, deltaTime, SpinDamping);
+        m_botRotationalAngle = RoomStage.Spin(m_objBotView, m_botRotationalAngle, deltaTime, SpinDamping);
     }
 
     protected override void OnCreate()
@@ -321,8 +288,8 @@ public sealed partial class Vandrel : LobbyMap
         if (m_trfStudentPivot != null)
             m_trfStudentPivot.Rotation = MathX.Euler(0f, 180f, 0f);
         ShowOnly(m_objStudentView);
-        ResetRotation(m_objMinionView);
-        ResetRotation(m_objBotView);
+        RoomStage.ResetRotation(m_objMinionView);
+        RoomStage.ResetRotation(m_objBotView);
         Turn(m_objStudentView);
     }
 
@@ -343,50 +310,11 @@ public sealed partial class Vandrel : LobbyMap
         m_botRotationalAngle = 0f;
     }
 
-    private void ShowOnly(SceneObject? shown)
-    {
-        m_objStudentView?.SetActive(m_objStudentView == shown);
-        m_objMinionView?.SetActive(m_objMinionView == shown);
-        m_objBotView?.SetActive(m_objBotView == shown);
-    }
+    private void ShowOnly(SceneObject? shown) => RoomStage.ShowOnly(shown, m_objStudentView, m_objMinionView, m_objBotView);
 
     private void Turn(SceneObject? model)
     {
         if (model != null && Owner.ActiveInHierarchy)
             StartRoutine(ISetObjectLocalRotation(model, TurnSeconds, TurnAngle));
-    }
-
-    private static void ResetRotation(SceneObject? model)
-    {
-        if (model != null)
-            model.Transform.LocalRotation = Quaternion.Identity;
-    }
-
-    private static float Spin(SceneObject? model, float spin, float deltaTime)
-    {
-        if (model == null)
-            return spin;
-        spin = MathX.Lerp(spin, 0f, deltaTime * SpinDamping);
-        model.Transform.LocalRotation *= MathX.Euler(0f, spin, 0f);
-        return spin;
-    }
-
-    // A rebuilt model keeps the angle of the one it replaces.
-    private static SceneObject? ModelUnder(Transform? pivot, SceneObject? previous)
-    {
-        if (pivot == null || pivot.ChildCount == 0)
-            return null;
-        SceneObject model = pivot.GetChild(0).Owner;
-        if (previous != null && previous != model && SceneObject.IsAlive(previous))
-            model.Transform.LocalRotation = previous.Transform.LocalRotation;
-        return model;
-    }
-
-    private static float LerpAngle(float from, float to, float t)
-    {
-        float delta = MathX.Repeat(to - from, 360f);
-        if (delta > 180f)
-            delta -= 360f;
-        return from + delta * t;
     }
 }

@@ -92,7 +92,7 @@ public static partial class MessageCatalog
         b.Receives(MSG.RESPONSE_MY_PVP_RANKING, typeof(RESPONSE_MY_PVP_RANKING), EServerConnection.Lobby);
         b.Sends(MSG.REQUEST_PVP_RANKING, typeof(REQUEST_PVP_RANKING), EServerConnection.Lobby);
         b.Receives(MSG.RESPONSE_PVP_RANKING, typeof(RESPONSE_PVP_RANKING), EServerConnection.Lobby);
-        b.Sends(MSG.REQUEST_UNEQUIP, typeof(REQUEST_UNEQUIP), EServerConnection.Lobby);
+        b.Sends(MSG.REQUEST_UNEQUIP, typeof(REQUEST_UNEQUIP), EServerConnection.Lobby, offeredOnly: true);
         b.Receives(MSG.RESPONSE_UNEQUIP, typeof(RESPONSE_UNEQUIP), EServerConnection.Lobby);
         b.Sends(MSG.REQUEST_MY_PVE_RANKING, typeof(REQUEST_MY_PVE_RANKING), EServerConnection.Lobby);
         b.Receives(MSG.RESPONSE_MY_PVE_RANKING, typeof(RESPONSE_MY_PVE_RANKING), EServerConnection.Lobby);

@@ -181,23 +181,6 @@ public sealed class RoomSkillTutorialTests
         PlayStage(popup, 1);
     }
 
-    [Fact]
-    public async Task A_dropped_lobby_connection_leaves_the_tutorial_and_the_slots_go_back_once_it_returns()
-    {
-        await using LoopbackServers servers = Servers(EmptyThirdSlot);
-        UIPopupTutorialSkill popup = OpenTutorial(servers);
-        var before = ServerSkillSlots(servers);
-        ClickButton(popup, UIPopupTutorialSkill.HintStart + "/Button_Confirm");
-        PlayStage(popup, 0);
-        LobbyRun.Until(m_world, () => ServerSkillSlots(servers).ContainsKey(EquipSlots.Skill3), "the first stage did not reach the lobby");
-
-        Global.NetManager.DisconnectServer(ServerType.LobbyServer);
-        LobbyRun.Until(m_world, () => !popup.isTutorial, "the dropped connection did not end the steps");
-        LobbyRun.Until(m_world, () => Popup() == null && !popup.restorePending, "the slots were not put back after the reconnection");
-        LobbyRun.Until(m_world, () => ServerSkillSlots(servers).Count == before.Count, "the third slot was not emptied again");
-        Assert.Equal(before, ServerSkillSlots(servers));
-    }
-
     private int Refusals() => m_world.Lines.Lines.Count(l => l.Message.Contains("needs three different skills", StringComparison.Ordinal));
 
     public static TheoryData<string> TooFewSkills => new() { "two skills listed", "a second copy of a listed design" };

@@ -123,7 +123,7 @@ public class MessageCatalogTests
     [Fact]
     public void OfferedRequestsAndUnreadBodiesAreMarked()
     {
-        MSG[] offered = [MSG.SIGNIN, MSG.ECHO_OR_BROADCAST, MSG.SELL_AVATAR, MSG.SMTM,
+        MSG[] offered = [MSG.SIGNIN, MSG.ECHO_OR_BROADCAST, MSG.SELL_AVATAR, MSG.REQUEST_UNEQUIP, MSG.SMTM,
             MSG.REQUEST_END_BATTLE, MSG.REQUEST_STUDENT_DEACTIVATE_GADGET, MSG.GOOD_BYE];
         Assert.Equal(offered.Order(), All.Where(f => f.IsOfferedOnly).Select(f => f.Id).Order());
 

@@ -15,14 +15,6 @@ public sealed partial class NetManager
         Deliver(ServerType.LobbyServer, MSG.REQUEST_EQUIP, fbb, packet);
     }
 
-    /// <summary>Empties a slot; the guided skill tutorial uses it to put back a slot that was empty when it started.</summary>
-    public void RequestUnequip(EItemSlot itemSlot)
-    {
-        using var data = RetriveData(ServerType.LobbyServer, out var fbb, out var packet);
-        fbb.Finish(REQUEST_UNEQUIP.CreateREQUEST_UNEQUIP(fbb, (int)itemSlot).Value);
-        Deliver(ServerType.LobbyServer, MSG.REQUEST_UNEQUIP, fbb, packet);
-    }
-
     public void RequestSkillSwap(EItemSlot fromItemSlot, EItemSlot toItemSlot)
     {
         using var data = RetriveData(ServerType.LobbyServer, out var fbb, out var packet);

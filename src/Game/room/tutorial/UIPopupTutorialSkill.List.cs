@@ -191,18 +191,13 @@ public sealed partial class UIPopupTutorialSkill
             }
             // The skill is worn in another slot: the two slots trade places.
             Global.NetManager.RequestEquip(target, skill.UniqueID);
-            m_saved?.Touch(target);
             if (ShownSlot(m_skillEquippedSlotIndex) is { IsValid: true } previous)
-            {
                 Global.NetManager.RequestEquip(RoomSlotRules.SkillSlots[j], previous);
-                m_saved?.Touch(RoomSlotRules.SkillSlots[j]);
-            }
             StartSetEffect(m_skillEquippedSlotIndex);
             StartSetEffect(j);
             return;
         }
         Global.NetManager.RequestEquip(target, skill.UniqueID);
-        m_saved?.Touch(target);
         StartSetEffect(m_skillEquippedSlotIndex);
     }
 

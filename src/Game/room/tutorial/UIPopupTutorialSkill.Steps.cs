@@ -27,7 +27,7 @@ public sealed partial class UIPopupTutorialSkill
         Reward,
         /// <summary>The reward was confirmed: the end went to the server and the room comes back.</summary>
         Ended,
-        /// <summary>Left before the end; the slots were (or are being) put back.</summary>
+        /// <summary>Not running: before the first show, or left before the end.</summary>
         Left,
     }
 
@@ -39,7 +39,6 @@ public sealed partial class UIPopupTutorialSkill
     private UIPicture? m_uiSpriteRewardJelly;
 
     public string rewardSprite => m_uiSpriteRewardJelly?.SpriteName ?? string.Empty;
-    private SceneObject? m_objRestoring;
     private EStep m_step = EStep.Left;
     private int m_stage;
 
@@ -78,7 +77,6 @@ public sealed partial class UIPopupTutorialSkill
         Find<UIButton>(HintStart + "/Button_Confirm")?.onClick.Add(OnClickStartTutorial);
         Find<UIButton>(HintAdvice + "/Button_Confirm")?.onClick.Add(OnClickTutorialAdvice);
         Find<UIButton>(HintReward + "/Button_Confirm")?.onClick.Add(OnClickEndTutorial);
-        m_objRestoring = FindObject("Container_TutorialRestore");
     }
 
     // The opening: every cell locked, the three slots shown empty, the opening hint alone.
@@ -90,7 +88,6 @@ public sealed partial class UIPopupTutorialSkill
         Array.Clear(m_filled);
         SetAllColliders(false);
         HideAllHints();
-        m_objRestoring?.SetActive(false);
         foreach (var tween in new[] { m_tweenAlphaBackground, m_tweenAlphaSlots, m_tweenAlphaEquipSlots })
         {
             tween?.ResetToBeginning();

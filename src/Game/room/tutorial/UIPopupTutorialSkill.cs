@@ -9,9 +9,9 @@ namespace Valtoria;
 /// and has the player choose the third, the second and then the first slot and equip a listed
 /// skill into each through the lobby server, then shows an advice and a reward panel, reports
 /// the end and brings the room back. The empty slots are the popup's own picture; the session's
-/// equipment is never touched. The back key does nothing here; should the tutorial end before its
-/// last step all the same (the room going away, the lobby connection dropping), the skill slots go
-/// back as they were at the start.
+/// equipment is never touched. The back key does nothing here. Because the list starts with the
+/// skills she wears, each step equips her own skill into its own slot, so leaving before the end
+/// costs her none of them.
 /// </summary>
 public sealed partial class UIPopupTutorialSkill : UIPopup
 {
@@ -20,22 +20,12 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
     public const string SoundEnter = "UI_ItemUI_Enter_01";
 
     private List<Item> m_listSkill = new();
-    private SkillTutorialSavedSlots? m_saved;
     private NetWorker? m_worker;
-    private NetManager? m_net;
-    private bool m_restorePending;
-    private bool m_lobbyRevalidated = true;
 
     public override EPopup Popup => EPopup.TutorialSkill;
 
     /// <summary>The guided steps are running: from the start until the reward is confirmed or the tutorial is left.</summary>
     public bool isTutorial { get; private set; }
-
-    /// <summary>The slots as they were when the steps started, or none before.</summary>
-    public SkillTutorialSavedSlots? savedSlots => m_saved;
-
-    /// <summary>The slots still have to be put back once the lobby connection returns.</summary>
-    public bool restorePending => m_restorePending;
 
     public override void SetData(UIData? data)
     {
@@ -54,7 +44,6 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
         // Above every other popup; the list's own clipping sheet keeps its place inside the popup.
         foreach (var sheet in panels)
             sheet.Depth = PanelDepth + sheet.Depth % MainUI.PopupDepthBand;
-        m_restorePending = false;
         var session = RuntimeData.SessionData;
         var arranged = session == null ? null : SkillTutorialOrder.Arrange(m_listSkill, session);
         if (session == null || arranged == null)
@@ -67,7 +56,6 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
         }
         m_listSkill = arranged;
         UpdateSkillSlot();
-        m_saved = SkillTutorialSavedSlots.Save(session);
         StartTutorial();
         Subscribe(true);
     }
@@ -75,59 +63,14 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
     protected override void OnHide()
     {
         Subscribe(false);
-        if (isTutorial)
-            Leave("the popup closed");
-        if (m_restorePending)
-            Log.Warning("The skill tutorial closed before the lobby connection came back; the skill slots were not put back");
-        m_restorePending = false;
-    }
-
-    // Ends the steps and puts the saved slots back, now or, without a lobby connection, once it returns.
-    private void Leave(string why)
-    {
-        Log.Info($"The skill tutorial is left ({why}); the skill slots go back as they were");
+        if (!isTutorial)
+            return;
+        // The room went away before the last step: the steps stop here and start anew on the next show.
+        Log.Info("The skill tutorial is left before its end");
         isTutorial = false;
         m_step = EStep.Left;
         HideAllHints();
         SetAllColliders(false);
-        var net = m_net ?? Global.NetManager;
-        if (net.IsConnectedToLobbyServer())
-            RestoreNow(net);
-        else
-        {
-            m_restorePending = true;
-            m_lobbyRevalidated = false;
-            m_objRestoring?.SetActive(true);
-        }
-    }
-
-    private void RestoreNow(NetManager net)
-    {
-        m_restorePending = false;
-        m_objRestoring?.SetActive(false);
-        if (m_saved != null && RuntimeData.SessionData is { } session)
-            m_saved.Restore(session, net);
-    }
-
-    protected override void OnFrame()
-    {
-        if (!m_restorePending || !m_lobbyRevalidated)
-            return;
-        var net = m_net ?? Global.NetManager;
-        if (!net.IsConnectedToLobbyServer())
-            return;
-        // Only once the lobby has taken the credential again: requests before it are not the account's.
-        RestoreNow(net);
-        Close();
-    }
-
-    private void OnLobbyRevalidated() => m_lobbyRevalidated = true;
-
-    private void OnLobbyConnectionLost()
-    {
-        m_lobbyRevalidated = false;
-        if (isTutorial)
-            Leave("the lobby connection dropped");
     }
 
     private System.Collections.IEnumerator ICloseNextFrame()
@@ -144,26 +87,15 @@ public sealed partial class UIPopupTutorialSkill : UIPopup
             if (on)
             {
                 worker.onProcess_RESPONSE_EQUIP += OnProcessResponseEquip;
-                worker.onLobbyRevalidated += OnLobbyRevalidated;
                 worker.onProcess_RESPONSE_SKILL_TUTORIAL_END += OnProcessResponseSkillTutorialEnd;
             }
             else
             {
                 worker.onProcess_RESPONSE_EQUIP -= OnProcessResponseEquip;
-                worker.onLobbyRevalidated -= OnLobbyRevalidated;
                 worker.onProcess_RESPONSE_SKILL_TUTORIAL_END -= OnProcessResponseSkillTutorialEnd;
             }
         }
         m_worker = on ? worker : null;
-        if (on)
-        {
-            m_net = Global.NetManager;
-            m_net.onLobbyConnectionLost += OnLobbyConnectionLost;
-        }
-        else if (m_net != null)
-        {
-            m_net.onLobbyConnectionLost -= OnLobbyConnectionLost;
-        }
     }
 
     private void OnProcessResponseSkillTutorialEnd(ref RESPONSE_SKILL_TUTORIAL_END table)

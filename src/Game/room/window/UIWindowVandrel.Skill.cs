@@ -121,11 +121,7 @@ public sealed partial class UIWindowVandrel
         m_tweenAlphaFade = Find<UITweenAlpha>("Panel_Video/Texture");
         // The movie is drawn into a texture of the panel's size, which the panel's texture shows.
         if (m_videoSkill != null && Find<UITextureView>("Panel_Video/Texture") is { } screen)
-        {
-            var texture = new RenderTexture((int)screen.Width, (int)screen.Height, "SkillMovie");
-            m_videoSkill.TargetTexture = texture;
-            screen.RenderTexture = texture;
-        }
+            MovieScreen.Bind(m_videoSkill, screen, (int)screen.Width, (int)screen.Height, "SkillMovie");
         m_objButtonSkillMovie = FindObject(SkillInfoPath + "/Button_SkillMovie");
         Find<UIButton>(SkillInfoPath + "/Button_SkillMovie")?.onClick.Add(OnClickSkillMoviePlay);
         m_objVideoPanel?.SetActive(false);

@@ -165,8 +165,10 @@ def texture(name, w, h, depth, texture_name="", alpha=None, **extra):
 def costume(name, y, color, template):
     return obj(name, [comp("UIElement", Width=300, Height=64)], [
         obj("Backdrop", [picture("UI_Panel_White", 300, 64, 3, "0D1422B0", shape="Rounded")]),
-        obj("Label_First", [text("-", 60, 60, 5, size=44, color=color)], pos=(-118, 0)),
-        obj("Label_Name", [label(template, 220, 40, 5, size=22, align="Left")], pos=(30, 0)),
+        # The large first letter leads its name as an initial: right against the name's first
+        # letter, both set on the foot of the row, so the two read as one word.
+        obj("Label_First", [label("-", 60, 60, 5, size=44, color=color, align="Right", VerticalAlignment="Bottom")], pos=(-112, 12)),
+        obj("Label_Name", [label(template, 220, 40, 5, size=22, align="Left", VerticalAlignment="Bottom")], pos=(30, 4)),
     ], pos=(0, y))
 
 

@@ -190,7 +190,7 @@ def costume(part, view):
     color = COSTUME_COLORS[view][part]
     p = "c_"
     if part == "Top":
-        shapes = [("Chest", "Box", (0.3, 0.14, 0.28), (0, 0.16, 0.01)), ("Chest", "Box", (0.08, 0.12, 0.05), (0, 0.05, 0.14))]
+        return part_template("Costume_Top_%03d" % view, p, [costume_top(view)])
     elif part == "Stocking":
         shapes = [("LegL", "Capsule", (0.13, 0.44, 0.13), (0, -0.52, 0)), ("LegR", "Capsule", (0.13, 0.44, 0.13), (0, -0.52, 0))]
     elif part == "Gloves":
@@ -200,6 +200,35 @@ def costume(part, view):
     else:
         shapes = [("Head", "Box", (0.22, 0.08, 0.06), (0, 0.3, -0.1))]
     return part_template("Costume_%s_%03d" % (part, view), p, [rigged(part, p, color, shapes)])
+
+
+# The top is the whole outfit under her gear: blouse with short sleeves, skirt, collar and tie. Each
+# piece sits just inside the body gear's jacket and skirt, so in battle the gear covers it and only
+# the collar shows above the jacket, while the screens that hide her gear still show her dressed.
+COSTUME_TOP_CLOTH = {0: ("F4F4F4", "2E3C66"), 1: ("FFF4D6", "3A3F7A")}
+
+
+def costume_top(view):
+    blouse, skirt = COSTUME_TOP_CLOTH[view]
+    collar = COSTUME_COLORS[view]["Top"]
+    pieces = [
+        ("Chest", "Box", (0.42, 0.40, 0.24), (0, 0.02, 0), 0),
+        ("ArmL", "Capsule", (0.12, 0.24, 0.12), (0, -0.1, 0), 0),
+        ("ArmR", "Capsule", (0.12, 0.24, 0.12), (0, -0.1, 0), 0),
+        ("Hips", "Cylinder", (0.5, 0.26, 0.32), (0, 0.02, 0), 1),
+        ("Chest", "Box", (0.3, 0.14, 0.28), (0, 0.16, 0.01), 2),
+        ("Chest", "Box", (0.08, 0.12, 0.05), (0, 0.05, 0.14), 2),
+    ]
+    bones = []
+    shapes = []
+    for bone, kind, size, center, mat in pieces:
+        if bone not in bones:
+            bones.append(bone)
+        shapes.append({"Bone": bones.index(bone), "Shape": kind, "Size": {"X": size[0], "Y": size[1], "Z": size[2]},
+                       "Center": {"X": center[0], "Y": center[1], "Z": center[2]}, "Material": mat})
+    return {"name": "Top", "components": [{"type": "RiggedRenderer", "fields": {
+        "SharedMaterials": [material("Top", blouse), material("Skirt", skirt), material("Collar", collar)],
+        "Bones": ["#c_" + b for b in bones], "RootBone": "#c_Hips", "Shapes": shapes}}]}
 
 
 def hair(name, color):

@@ -103,6 +103,34 @@ public sealed class VersusSampleTests(VersusRun run) : IClassFixture<VersusRun>
     }
 
     [Fact]
+    public void With_her_gear_hidden_she_still_wears_her_top_blouse_and_skirt()
+    {
+        // The gear is hidden on this screen; the top costume dresses her: a light blouse over the
+        // chest and a dark blue skirt over the hips, where the bare screen would show between her
+        // neck and legs.
+        Assert.True(run.Count(600, 290, 645, 340, p => p.R > 140 && p.G > 130 && p.B > 110) > 1200, "no blouse");
+        Assert.True(run.Count(600, 360, 645, 405, p => p.B > 75 && p.B > p.R + 30) > 1200, "no skirt");
+    }
+
+    [Fact]
+    public void Each_large_first_letter_leads_its_name_on_one_foot()
+    {
+        // The top's row: the initial's ink ends just before the name's first letter, and the
+        // initial's foot is the name's foot.
+        int Ink(int l, int t, int r, int b) => run.Count(l, t, r, b, p => p.R > 180 && p.G > 150);
+        (int top, int bottom) initial = InkRows(968, 1008), name = InkRows(1010, 1100);
+        Assert.True(Ink(994, 340, 1008, 400) > 10, "the top's initial does not reach its name");
+        Assert.True(Ink(940, 340, 966, 400) == 0, "the top's initial stands apart from its name");
+        Assert.True(Math.Abs(initial.bottom - name.bottom) <= 4, $"the initial's foot at {initial.bottom}, the name's at {name.bottom}");
+
+        (int, int) InkRows(int left, int right)
+        {
+            int[] rows = Enumerable.Range(335, 70).Where(y => run.Count(left, y, right, y + 1, p => p.R > 180 && p.G > 150) > 0).ToArray();
+            return rows.Length == 0 ? (0, 0) : (rows[0], rows[^1]);
+        }
+    }
+
+    [Fact]
     public void The_gauge_has_eased_most_of_the_way_to_its_progress()
     {
         Assert.True(run.Count(200, 655, 780, 665, p => p.R > 180 && p.G > 120 && p.B < 100) > 4500, "no gauge fill");

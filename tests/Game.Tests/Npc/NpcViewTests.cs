@@ -51,11 +51,28 @@ public sealed class NpcViewTests : IDisposable
             Assert.DoesNotContain(log.Lines, l => l.Level >= ELogLevel.Warning);
         }
         Transform figure = minion.unitView!.Transform.Find("Figure")!;
-        Assert.NotNull(figure.Find("Head/Helm"));
-        Assert.NotNull(figure.Find("Body/Chest"));
+        Assert.NotNull(figure.Find("Head/TeamBody"));
+        Assert.NotNull(figure.Find("Body/TeamBody"));
         Assert.NotNull(figure.Find("Weapon/" + weapon));
         Assert.Equal(shield is not null, figure.Find("HandL/Board") is not null);
         Assert.Null(minion.unitView.Transform.Find(Valtoria.Minion.GearSetEffectName));
+    }
+
+    [Fact]
+    public void Soldiers_of_the_two_sides_in_the_same_gear_differ_in_body_colour_and_a_view_handed_across_is_shaded_again()
+    {
+        Minion ours = m_stage.Minion(EPlayer.Player1, 0, ESpawnDirection.Right, behavior: null);
+        Minion theirs = m_stage.Minion(EPlayer.Player2, 4, ESpawnDirection.Left, behavior: null);
+        Color Armour(Minion m) => m.unitView!.Transform.Find("Figure/Body/TeamBody")!.Owner.GetComponent<ShapeRenderer>()!.Material.Color;
+        Color Helm(Minion m) => m.unitView!.Transform.Find("Figure/Head/TeamBody")!.Owner.GetComponent<ShapeRenderer>()!.Material.Color;
+        Assert.True(Armour(ours).B > Armour(ours).R, $"our armour is {Armour(ours)}");
+        Assert.True(Armour(theirs).R > Armour(theirs).B + 0.15f, $"their armour is {Armour(theirs)}");
+        Assert.True(Helm(theirs).R > Helm(theirs).B + 0.15f, $"their helm is {Helm(theirs)}");
+        // The same view painted for the other side and back ends where it began.
+        Color before = Armour(ours);
+        ours.unitView!.SetTeamColor(PlayerColors.Of(EPlayerColor.Red));
+        ours.unitView.SetTeamColor(PlayerColors.Of(EPlayerColor.Blue));
+        Assert.Equal(before, Armour(ours));
     }
 
     [Theory]

@@ -28,6 +28,7 @@ public sealed class UnitView : Component
     [Transient] private readonly List<Color> _backupRimColors = new();
     [Transient] private readonly List<float> _backupRimScales = new();
     [Transient] private readonly List<Color> _backupColors = new();
+    [Transient] private readonly List<Color> _authoredColors = new();
     [Transient] private readonly List<EShadowMode> _backupShadowMode = new();
     [Transient] private readonly List<Shader> _backupShaders = new();
     [Transient] private bool _initialized;
@@ -94,6 +95,7 @@ public sealed class UnitView : Component
             _backupRimColors.Add(material.HasProperty(RimColor) ? material.GetColor(RimColor) : new Color(0f, 0f, 0f, 0f));
             _backupRimScales.Add(material.HasProperty(RimScale) ? material.GetFloat(RimScale) : 0f);
             _backupColors.Add(material.Color);
+            _authoredColors.Add(material.Color);
             _backupShadowMode.Add(renderer.ShadowMode);
             _backupShaders.Add(material.Shader);
             OutlineEffect outline = renderer.GetComponent<OutlineEffect>() ?? renderer.Owner.AddComponent<OutlineEffect>();
@@ -160,20 +162,42 @@ public sealed class UnitView : Component
         }
     }
 
-    /// <summary>Paints the parts named "TeamMark" in the team colour; it becomes their own colour.</summary>
+    /// <summary>
+    /// Paints the parts named "TeamMark" in the team colour and shades the parts named "TeamBody"
+    /// (a soldier's armour and helm) from their own authored colour towards it, so two sides wearing
+    /// the same gear still differ in body colour; either becomes the part's own colour. A view handed
+    /// from one side to the other is shaded from its authored colour again.
+    /// </summary>
     public void SetTeamColor(Color color)
     {
         for (int i = 0; i < _listRenderer.Count; i++)
         {
-            if (_listRenderer[i].Owner.Name != TeamMarkName)
+            string name = _listRenderer[i].Owner.Name;
+            Color own;
+            if (name == TeamMarkName)
+                own = color.WithAlpha(_backupColors[i].A);
+            else if (name == TeamBodyName)
+                own = TeamBodyShade(_authoredColors[i], color);
+            else
                 continue;
-            Color own = color.WithAlpha(_backupColors[i].A);
             _listMaterials[i].Color = own;
             _backupColors[i] = own;
         }
     }
 
     public const string TeamMarkName = "TeamMark";
+    public const string TeamBodyName = "TeamBody";
+
+    // How far a team body part moves from its own colour towards the darkened team colour.
+    public const float TeamBodyShare = 0.6f;
+    public const float TeamBodyDarken = 0.8f;
+
+    /// <summary>A team body part's colour: its own colour moved <see cref="TeamBodyShare"/> of the way to the team colour darkened, its alpha kept.</summary>
+    public static Color TeamBodyShade(Color own, Color team) => new(
+        own.R + (team.R * TeamBodyDarken - own.R) * TeamBodyShare,
+        own.G + (team.G * TeamBodyDarken - own.G) * TeamBodyShare,
+        own.B + (team.B * TeamBodyDarken - own.B) * TeamBodyShare,
+        own.A);
 
     /// <summary>Back to "Stay", animator off: the view waits for its next unit.</summary>
     public void OnDispose()

@@ -81,10 +81,13 @@ public sealed class LaneEndingSampleTests(LaneEndingSampleRun run) : IClassFixtu
     [Fact]
     public void The_reward_window_counts_beside_the_jelly_and_merit_models()
     {
-        // The gold jelly drop and the merit coin of the grid's top row, the first two to count
-        // (the later ones may still be turning in on their entrance).
-        int jelly = run.Reward.Count((0.08f, 0.2f, 0.16f, 0.36f), p => p.R > 180 && p.G > 110 && p.B < 140);
-        Assert.True(jelly > 200, $"no jelly model ({jelly} gold samples)");
+        // The jelly coin and the merit coin of the grid's top row, the first two to count (the
+        // later ones may still be turning in on their entrance). Jelly is the wallet's orange coin,
+        // not a pale yellow drop.
+        var jellyRegion = (100 / 1280f, 160 / 720f, 200 / 1280f, 265 / 720f);
+        int jelly = run.Reward.Count(jellyRegion, p => p.R > 190 && p.G > 110 && p.G < 200 && p.B < 120 && p.R - p.G > 40);
+        int yellow = run.Reward.Count(jellyRegion, p => p.R > 200 && p.G > 200 && p.B < 160);
+        Assert.True(jelly > 2000 && jelly > 2 * yellow, $"no orange jelly coin ({jelly} orange, {yellow} yellow samples)");
         int coin = run.Reward.Count((0.23f, 0.22f, 0.32f, 0.38f), p => p.R > 180 && p.G > 140 && p.B < 110);
         Assert.True(coin > 200, $"no merit model ({coin} gold samples)");
     }

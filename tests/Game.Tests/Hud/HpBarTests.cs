@@ -190,4 +190,38 @@ public sealed class HpBarTests
         hud.Host.Step(1f / 60f);
         Assert.All(allies, a => Assert.True(Vector2.Distance(Point(a), Placed(a)) < 0.01f));
     }
+
+    [Fact]
+    public void A_bar_at_the_screens_edge_slides_in_whole_and_comes_back_over_its_unit_once_it_fits()
+    {
+        using var hud = new HudScenes("UnitHpUI");
+        var layer = hud.Root<UnitHpUI>("UnitHpUI");
+        hud.Battle_(EGameType.Pve);
+        var screen = layer.GetComponent<UIScreen>()!;
+        Engine.Rect ui = screen.UIRect;
+        var boss = hud.Unit(EUnitType.Mob, EPlayer.Player2, at: Vector3.Zero);
+        layer.OnUnitSpawned(boss);
+        layer.TryGetHpBar(boss, out UnitHpBar bar);
+        // Where the camera shows its bar's point a few pixels inside the right edge.
+        float x = 0f;
+        while (screen.WorldToUI(hud.Camera.Camera!, layer.WorldPointOf(boss) + new Vector3(x, 0, 0)).X < ui.X + ui.Width - 10f)
+            x += 0.05f;
+        boss.Transform.Position = new Vector3(x, 0, 0);
+        hud.Host.Step(1f / 60f);
+        float right = bar.Transform.LocalPosition.X + bar.width * 0.5f;
+        Assert.True(right <= ui.X + ui.Width - UnitHpUI.ScreenMargin + 0.01f, $"the bar ends at {right}, the screen at {ui.X + ui.Width}");
+
+        boss.Transform.Position = Vector3.Zero;
+        hud.Host.Step(1f / 60f);
+        Vector2 point = screen.WorldToUI(hud.Camera.Camera!, layer.WorldPointOf(boss));
+        Assert.True(MathF.Abs(point.X - bar.Transform.LocalPosition.X) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 50f, -100f, 100f, 0f)]
+    [InlineData(90f, 50f, -100f, 100f, 50f)]
+    [InlineData(-95f, 20f, -100f, 100f, -80f)]
+    [InlineData(90f, 150f, -100f, 100f, 0f)]
+    public void A_span_moves_the_least_to_lie_within_its_bounds_or_centres_when_too_wide(float centre, float half, float left, float right, float expected) =>
+        Assert.Equal(expected, UnitHpUI.ClampAcross(centre, half, left, right));
 }

@@ -35,6 +35,7 @@ public sealed class UnitHpUI : Component
     [Transient] private BattleCameraLookup m_battleCamera;
     [Transient] private readonly List<UnitHpBar> m_listPlaced = new(200);
     [Transient] private readonly List<float> m_listRows = new(200);
+    [Transient] private UIScreen? m_screen;
 
     public Vector2 _studentHpBarOffset = new(0f, -0.25f);
     public Vector2 _minionHpBarOffset = new(0f, -0.2f);
@@ -66,6 +67,7 @@ public sealed class UnitHpUI : Component
         _monoColor = cameraObject?.GetComponent<MonoColor>();
         m_trfHpBarParent = Owner.Find(PanelPath)?.Transform;
         m_objUnitHpBar = Owner.Find(TemplatePath);
+        m_screen = Owner.GetComponentInParent<UIScreen>(includeInactive: true);
         if (m_trfHpBarParent is null || m_objUnitHpBar is null)
         {
             Log.Error($"The HP layer {Owner.GetPath()} lacks {PanelPath} or its bar template; no bars.");
@@ -160,6 +162,7 @@ public sealed class UnitHpUI : Component
             if (!IsAlive(unit) || !IsAlive(bar))
                 continue;
             UIOverlay.PlaceOver(bar.Transform, world, WorldPointOf(unit, out bool under));
+            KeepOnScreen(bar);
             Stagger(bar, under ? -1f : 1f);
             m_listPlaced.Add(bar);
         }
@@ -194,6 +197,40 @@ public sealed class UnitHpUI : Component
         }
         at.Y += away * rows * row;
         bar.Transform.LocalPosition = at;
+    }
+
+    /// <summary>The least space between a bar and the left or right edge of the screen, in the layer's units.</summary>
+    public const float ScreenMargin = 8f;
+
+    /// <summary>
+    /// Slides the bar sideways so its whole length stays on screen: a wide unit (a boss) at the
+    /// screen's edge keeps a readable bar instead of one running off it. A bar wider than the
+    /// screen stays centred on it.
+    /// </summary>
+    private void KeepOnScreen(UnitHpBar bar)
+    {
+        if (m_screen is null || bar.Transform.Parent is not { } parent)
+            return;
+        if (!Matrix3x2.Invert(m_screen.ObjectToUI(parent), out Matrix3x2 uiToParent))
+            return;
+        Matrix3x2 parentToUI = m_screen.ObjectToUI(parent);
+        Vector3 local = bar.Transform.LocalPosition;
+        Vector2 ui = Vector2.Transform(new Vector2(local.X, local.Y), parentToUI);
+        Rect screen = m_screen.UIRect;
+        float half = bar.width * 0.5f;
+        float x = ClampAcross(ui.X, half, screen.X + ScreenMargin, screen.X + screen.Width - ScreenMargin);
+        if (x == ui.X)
+            return;
+        Vector2 back = Vector2.Transform(new Vector2(x, ui.Y), uiToParent);
+        bar.Transform.LocalPosition = new Vector3(back.X, back.Y, local.Z);
+    }
+
+    /// <summary>The centre of a span of half width <paramref name="half"/> moved the least so it lies within [left, right]; the middle when it cannot fit.</summary>
+    public static float ClampAcross(float centre, float half, float left, float right)
+    {
+        if (right - left <= 2f * half)
+            return (left + right) * 0.5f;
+        return Math.Clamp(centre, left + half, right - half);
     }
 
     // Two bars less than this many rows apart cover each other.

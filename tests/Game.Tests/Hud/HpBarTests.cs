@@ -184,6 +184,17 @@ public sealed class HpBarTests
             Assert.True(Vector2.Distance(Point(foes[i]) + new Vector2(0, i * row), Placed(foes[i])) < 0.01f, $"foe {i} at {Placed(foes[i])}");
         Assert.True(Vector2.Distance(Point(apart), Placed(apart)) < 0.01f);
 
+        // Shoulder to shoulder, closer than a bar's length, the bars would overlap into one long
+        // bar: every other one takes the next row.
+        float step = 0;
+        while (screen.WorldToUI(hud.Camera.Camera!, new Vector3(1 + step, 0, 0)).X - Point(allies[0]).X < 0.6f * first.width)
+            step += 0.02f;
+        for (int i = 0; i < allies.Count; i++)
+            allies[i].Transform.Position = new Vector3(1 + step * i, 0, 0);
+        hud.Host.Step(1f / 60f);
+        for (int i = 0; i < allies.Count; i++)
+            Assert.True(MathF.Abs(Point(allies[i]).Y - (i % 2) * row - Placed(allies[i]).Y) < 0.01f, $"ally {i} at {Placed(allies[i])}");
+
         // Once the crowd parts, each bar is back at its own point.
         for (int i = 0; i < allies.Count; i++)
             allies[i].Transform.Position = new Vector3(1 + 2.5f * i, 0, 0);

@@ -171,8 +171,9 @@ public sealed class UnitHpUI : Component
 
     /// <summary>
     /// Moves the bar on by whole rows, away from its unit (down under an ally, up over a foe), to the
-    /// nearest row where it covers the middle of no bar placed before it this frame: so the bars of a
-    /// crowd standing on one spot read as one bar each, and the first placed keeps its place.
+    /// nearest row where it overlaps no bar placed before it this frame, frames included: so the bars
+    /// of a crowd standing on one spot or shoulder to shoulder read as one bar each (two overlapping
+    /// bars in one row would read as a single long one), and the first placed keeps its place.
     /// </summary>
     private void Stagger(UnitHpBar bar, float away)
     {
@@ -185,7 +186,7 @@ public sealed class UnitHpUI : Component
         foreach (UnitHpBar other in m_listPlaced)
         {
             Vector3 o = other.Transform.LocalPosition;
-            if (MathF.Abs(o.X - at.X) < 0.5f * MathF.Min(bar.width, other.width))
+            if (MathF.Abs(o.X - at.X) < 0.5f * (bar.width + other.width) + 2f * UnitHpBar.FrameWidth)
                 m_listRows.Add((o.Y - at.Y) * away / row);
         }
         m_listRows.Sort();

@@ -116,4 +116,29 @@ public sealed class MiniMapTemplateTests
         Assert.True(map.TryGetElement(heroine, out UnitMapElement element));
         Assert.NotNull(element.lableLevel);
     }
+
+    [Fact]
+    public void Two_heroines_side_by_side_show_their_levels_in_rows_of_their_own_and_apart_both_stand_over_their_icons()
+    {
+        using var world = new UnitFixture();
+        Battle.GameManager = new SceneObject("LanePhase").AddComponent<LanePhaseManager>();
+        var map = Resources.Load<Template>("03@Prefabs/UI/MiniMap")!.Instantiate().GetComponent<UIMiniMap>()!;
+        var ours = world.Spawn(new Vector3(0, 0, 0), EPlayer.Player1, type: EUnitType.Student);
+        var theirs = world.Spawn(new Vector3(0.1f, 0, 0), EPlayer.Player2, type: EUnitType.Student);
+        world.Step();
+        map.OnUnitSpawned(ours);
+        map.OnUnitSpawned(theirs);
+        map.TryGetElement(ours, out UnitMapElement a);
+        map.TryGetElement(theirs, out UnitMapElement b);
+        Vector3 Label(UnitMapElement e) => e._uiObject!.Transform.LocalPosition + e.lableLevel!.Transform.LocalPosition;
+
+        map.UpdateFrame(0f);
+        Assert.Equal(a.levelRest, a.lableLevel!.Transform.LocalPosition);
+        Assert.True(Label(b).Y - Label(a).Y >= b.lableLevel!.FontSize, $"ours at {Label(a)}, theirs at {Label(b)}");
+
+        theirs.Transform.Position = new Vector3(3, 0, 0);
+        world.Step();
+        map.UpdateFrame(0f);
+        Assert.Equal(b.levelRest, b.lableLevel.Transform.LocalPosition);
+    }
 }

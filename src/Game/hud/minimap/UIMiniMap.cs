@@ -17,6 +17,7 @@ public sealed class UIMiniMap : UIControl
     [Transient] private readonly Dictionary<(string, EPlayer), SceneObject> _dicSrcMobCodeUIObject = new();
     [Transient] private readonly Dictionary<(string, EPlayer), Queue<SceneObject>> _dicMobCodeUIObjectQueue = new();
     [Transient] private readonly List<UnitMapElement> m_elements = new();
+    [Transient] private readonly List<(Vector3 at, float width)> m_labels = new();
     [Transient] private IKeyMakable? _keyMakable;
     [Transient] private bool m_lanePhase;
 
@@ -123,7 +124,42 @@ public sealed class UIMiniMap : UIControl
             element.scale = mapScale;
             element.UpdateFrame(deltaTime);
         }
+        SpreadLevelLabels();
     }
+
+    /// <summary>
+    /// Lifts a heroine's level label by whole rows while it would cover the label of a heroine met
+    /// before it: two heroines side by side read as two levels, not as one number ("1" and "3"
+    /// as "13"). The first keeps its place over its icon.
+    /// </summary>
+    public void SpreadLevelLabels()
+    {
+        m_labels.Clear();
+        for (int i = 0; i < m_elements.Count; i++)
+        {
+            UnitMapElement element = m_elements[i];
+            if (element.lableLevel is not { } label || element._uiObject is not { ActiveSelf: true } icon)
+                continue;
+            Vector3 at = icon.Transform.LocalPosition + element.levelRest;
+            float width = MathF.Max(label.PrintedSize.X, label.FontSize * 0.6f) + LevelLabelGap;
+            float row = label.FontSize + LevelLabelGap;
+            for (int k = 0; k < m_labels.Count; k++)
+            {
+                (Vector3 other, float otherWidth) = m_labels[k];
+                if (MathF.Abs(other.X - at.X) < 0.5f * (width + otherWidth) && MathF.Abs(other.Y - at.Y) < row)
+                {
+                    at.Y = other.Y + row;
+                    k = -1;
+                }
+            }
+            m_labels.Add((at, width));
+            label.Transform.LocalPosition = at - icon.Transform.LocalPosition;
+        }
+        m_labels.Clear();
+    }
+
+    // The space kept between two level labels, in the map's units.
+    private const float LevelLabelGap = 2f;
 
     private void Remove(Unit unit)
     {

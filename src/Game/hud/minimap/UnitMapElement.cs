@@ -15,6 +15,9 @@ public sealed class UnitMapElement : MapElement
 
     public Unit? unit;
     public UIText? lableLevel;
+
+    /// <summary>Where the level label stands over the icon when no other heroine's is in its way.</summary>
+    public Vector3 levelRest;
     private SceneObject? m_warning;
     private readonly Action<Unit, float, float> m_onUnitStep;
 
@@ -25,6 +28,8 @@ public sealed class UnitMapElement : MapElement
         m_onUnitStep = OnUnitStep;
         if (unit.unitType == EUnitType.Student)
             lableLevel = icon.Find("Label")?.GetComponent<UIText>();
+        if (lableLevel != null)
+            levelRest = lableLevel.Transform.LocalPosition;
         RefreshLevel();
         if (lanePhase && unit.player == Battle.LocalPlayer && unit.UnitAttribute == EUnitAttribute.Tower)
         {
@@ -90,6 +95,8 @@ public sealed class UnitMapElement : MapElement
     {
         if (unit != null && m_warning != null)
             unit.onUpdateFrame -= m_onUnitStep;
+        if (lableLevel != null)
+            lableLevel.Transform.LocalPosition = levelRest;
         unit = null;
         lableLevel = null;
         m_warning = null;

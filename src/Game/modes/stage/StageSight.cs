@@ -18,7 +18,10 @@ public sealed class StageSight
 
     private readonly StageManager m_stage;
 
+    // A slot's set holds what its own units see; the units everyone sees while they live are kept
+    // once for every slot instead of in each of the sixteen sets.
     private HashSet<uint>[] _dicViewableUnitSet = NewViewableSets();
+    private readonly HashSet<uint> m_alwaysVisible = new();
 
     // At most SightColliderCapacity detect boxes count per viewer and frame; the rest are not seen
     // that frame. A look that meets more takes those nearest the middle of its sight box, by the
@@ -50,11 +53,9 @@ public sealed class StageSight
     private int m_detectCount;
     private float m_widestDetect;
 
-    // The right edges of the boxes, in their own order, and the lowest top and the highest bottom
-    // of any box: a sight box that reaches both holds every box of its stretch in height, so how
-    // many it meets is how many start left of its right edge less how many end left of its left
-    // edge, two searches instead of a walk.
-    private float[] m_detectRight = new float[200];
+    // The lowest top and the highest bottom of any box: a sight box that reaches both holds every
+    // box of its stretch in height, so how many it meets is how many start left of its right edge
+    // less how many end left of its left edge (see CountEndingBefore), searches instead of a walk.
     private float m_lowestTop;
     private float m_highestBottom;
 
@@ -130,7 +131,7 @@ public sealed class StageSight
     {
         if (subjectNo == 0 || (uint)player >= PlayerSlotCount)
             return false;
-        return _dicViewableUnitSet[(int)player].Contains(subjectNo);
+        return _dicViewableUnitSet[(int)player].Contains(subjectNo) || m_alwaysVisible.Contains(subjectNo);
     }
 
     /// <summary>The viewer saw the subject in the last sight pass and both are still on the stage.</summary>
@@ -171,6 +172,7 @@ public sealed class StageSight
         m_sightPass++;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
+        m_alwaysVisible.Clear();
         m_cappedLookCount = 0;
 
         int count = m_stage.GetAllUnitsNonAlloc(ref m_sightUnits);
@@ -195,8 +197,7 @@ public sealed class StageSight
             m_sightUnits[i] = null!;
             if (!unit.Identifier.IsValid() || unit.IsActState(EActState.Die) || !unit.optionVisible)
                 continue;
-            for (int p = 0; p < PlayerSlotCount; p++)
-                _dicViewableUnitSet[p].Add(unit.Identifier.no);
+            m_alwaysVisible.Add(unit.Identifier.no);
         }
     }
 
@@ -210,7 +211,6 @@ public sealed class StageSight
             Array.Resize(ref m_detectOrder, size);
             Array.Resize(ref m_detectLeft, size);
             Array.Resize(ref m_detectBoxes, size);
-            Array.Resize(ref m_detectRight, size);
             Array.Resize(ref m_spans, size);
             Array.Resize(ref m_cappedLooks, size);
             m_metRows = new int[size];
@@ -218,15 +218,20 @@ public sealed class StageSight
             // A run of every box for each slot, so a slot that starts capping later grows nothing.
             m_unshown = new int[size * PlayerSlotCount];
         }
+        // The same units in the same rows with the same boxes as the last pass: the last order of
+        // the boxes is kept and set right, since units move little between frames.
+        bool sameRows = count > 0 && count == m_sightRowCount;
+        int detectCount = 0;
         m_sightRowCount = count;
-        m_detectCount = 0;
         m_widestDetect = 0f;
         for (int i = 0; i < count; i++)
         {
             var unit = m_sightUnits[i];
+            ref var row = ref m_sightRows[i];
+            bool hadDetect = (row.flags & ESightRow.HasDetect) != 0;
+            sameRows &= unit.m_sightPass == m_sightPass - 1 && unit.m_sightSlot == i;
             unit.m_sightPass = m_sightPass;
             unit.m_sightSlot = i;
-            ref var row = ref m_sightRows[i];
             row = default;
             row.no = unit.Identifier.no;
             if (!unit.IsSoftccEnabled(ESoftCCState.Stealth) && unit.currentOpacity >= 100)
@@ -234,31 +239,78 @@ public sealed class StageSight
             var box = unit.detectCollider2D;
             if (box is null || !unit.Identifier.IsValid() || !box.IsInWorld || box.Owner.Layer != detectLayer
                 || !Unit.TryFindUnitByDetectCollider2D(box, out var owner) || !ReferenceEquals(owner, unit))
+            {
+                sameRows &= !hadDetect;
                 continue;
+            }
+            sameRows &= hadDetect;
             var bounds = box.Bounds;
             row.flags |= ESightRow.HasDetect;
             row.detectMin = new Vector2(bounds.Min.X, bounds.Min.Y);
             row.detectMax = new Vector2(bounds.Max.X, bounds.Max.Y);
             m_widestDetect = MathF.Max(m_widestDetect, row.detectMax.X - row.detectMin.X);
-            m_detectOrder[m_detectCount] = i;
-            m_detectLeft[m_detectCount] = row.detectMin.X;
-            m_detectCount++;
+            detectCount++;
         }
-        // Units move little between frames, so the order is nearly the last one's; the sort keeps
-        // rows of equal edges in no particular order, which no look depends on.
-        Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+        // The boxes by their left edges; rows of equal edges stand in no particular order, which
+        // no look depends on.
+        if (sameRows && detectCount == m_detectCount)
+        {
+            for (int d = 0; d < m_detectCount; d++)
+                m_detectLeft[d] = m_sightRows[m_detectOrder[d]].detectMin.X;
+            SortNearlyOrdered();
+        }
+        else
+        {
+            m_detectCount = 0;
+            for (int i = 0; i < count; i++)
+            {
+                ref var row = ref m_sightRows[i];
+                if ((row.flags & ESightRow.HasDetect) == 0)
+                    continue;
+                m_detectOrder[m_detectCount] = i;
+                m_detectLeft[m_detectCount] = row.detectMin.X;
+                m_detectCount++;
+            }
+            Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+        }
         m_lowestTop = float.PositiveInfinity;
         m_highestBottom = float.NegativeInfinity;
         for (int d = 0; d < m_detectCount; d++)
         {
             ref var row = ref m_sightRows[m_detectOrder[d]];
             m_detectBoxes[d] = new Vector4(row.detectMin.X, row.detectMin.Y, row.detectMax.X, row.detectMax.Y);
-            m_detectRight[d] = row.detectMax.X;
             m_lowestTop = MathF.Min(m_lowestTop, row.detectMax.Y);
             m_highestBottom = MathF.Max(m_highestBottom, row.detectMin.Y);
         }
-        Array.Sort(m_detectRight, 0, m_detectCount);
         m_spanCount = 0;
+    }
+
+    // The last pass's order set right by insertion, which costs a step a box and one a place a
+    // box moved past its neighbours; a pass whose boxes moved far (a crowd placed anew) goes over
+    // to the full sort instead.
+    private void SortNearlyOrdered()
+    {
+        int moves = 0, limit = 8 * m_detectCount;
+        for (int d = 1; d < m_detectCount; d++)
+        {
+            float left = m_detectLeft[d];
+            int order = m_detectOrder[d];
+            int j = d - 1;
+            while (j >= 0 && m_detectLeft[j] > left)
+            {
+                m_detectLeft[j + 1] = m_detectLeft[j];
+                m_detectOrder[j + 1] = m_detectOrder[j];
+                j--;
+            }
+            m_detectLeft[j + 1] = left;
+            m_detectOrder[j + 1] = order;
+            moves += d - 1 - j;
+            if (moves > limit)
+            {
+                Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+                return;
+            }
+        }
     }
 
     private void Look(Unit viewer, int v)
@@ -283,7 +335,7 @@ public sealed class StageSight
         var viewable = slotBit != 0 ? _dicViewableUnitSet[(int)viewer.player] : null;
 
         int met = min.Y <= m_lowestTop && max.Y >= m_highestBottom
-            ? CountAtMost(m_detectLeft, max.X) - CountBelow(m_detectRight, min.X)
+            ? CountAtMost(m_detectLeft, max.X) - CountEndingBefore(min.X)
             : ListMet(FirstDetectFrom(min.X - m_widestDetect), min, max);
         if (met <= SightColliderCapacity)
         {
@@ -492,18 +544,20 @@ public sealed class StageSight
         return lo;
     }
 
-    private int CountBelow(float[] sorted, float x)
+    // How many boxes end left of x: every box that starts further left than the widest box is
+    // wide, and of the few that start within that of x those whose right edge is left of it.
+    private int CountEndingBefore(float x)
     {
-        int lo = 0, hi = m_detectCount;
-        while (lo < hi)
+        int ended = FirstDetectFrom(x - m_widestDetect);
+        for (int d = ended; d < m_detectCount; d++)
         {
-            int mid = (lo + hi) >>> 1;
-            if (sorted[mid] < x)
-                lo = mid + 1;
-            else
-                hi = mid;
+            Vector4 box = m_detectBoxes[d];
+            if (box.X >= x)
+                break;
+            if (box.Z < x)
+                ended++;
         }
-        return lo;
+        return ended;
     }
 
     // The subject joins the viewer's player's set the first time one of its units counts it.
@@ -621,6 +675,7 @@ public sealed class StageSight
             return;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Remove(unitNo);
+        m_alwaysVisible.Remove(unitNo);
     }
 
     /// <summary>Forgets every record and empties every set.</summary>
@@ -632,6 +687,7 @@ public sealed class StageSight
         m_detectCount = 0;
         for (int p = 0; p < PlayerSlotCount; p++)
             _dicViewableUnitSet[p].Clear();
+        m_alwaysVisible.Clear();
     }
 
     private static HashSet<uint>[] NewViewableSets()

@@ -59,17 +59,24 @@ internal static class CrowdUnits
         using var host = DefenseCrowdBenchmark.Build(units);
         var stage = Valtoria.Battle.StageManager!;
         long heap = GC.GetTotalMemory(forceFullCollection: true);
-        Profiler.Reset();
-        Profiler.Enabled = true;
+        // The frames first as they run, then again with the profiler's labels, which add their own
+        // cost to every labelled step.
         double cpu = CrowdFrames.ThreadCpuMilliseconds();
+        long wall = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
             host.Step(DefenseSampleHost.Delta);
+        double wallMs = Stopwatch.GetElapsedTime(wall).TotalMilliseconds;
         cpu = CrowdFrames.ThreadCpuMilliseconds() - cpu;
+        Profiler.Reset();
+        Profiler.Enabled = true;
+        for (int f = 0; f < frames; f++)
+            host.Step(DefenseSampleHost.Delta);
         Profiler.Enabled = false;
         var output = new StringBuilder();
         output.AppendLine(FormattableString.Invariant($"units\t{stage.unitCount}"));
         output.AppendLine(FormattableString.Invariant($"heap\t{heap}"));
         output.AppendLine(FormattableString.Invariant($"cpu\t{cpu / frames}"));
+        output.AppendLine(FormattableString.Invariant($"wall\t{wallMs / frames}"));
         foreach (ProfilerTotal t in Profiler.Totals())
         {
             if (t.Label.StartsWith("Valtoria.Unit.", StringComparison.Ordinal) || t.Label.StartsWith("Valtoria.StageManager.", StringComparison.Ordinal))
@@ -78,7 +85,7 @@ internal static class CrowdUnits
         Console.Write(output);
     }
 
-    private sealed record Sample(int Units, long Heap, double CpuMs, Dictionary<string, (double Calls, double Ns)> Labels);
+    private sealed record Sample(int Units, long Heap, double CpuMs, double WallMs, Dictionary<string, (double Calls, double Ns)> Labels);
 
     private static Sample RunSample(int units, int frames)
     {
@@ -97,7 +104,7 @@ internal static class CrowdUnits
 
         int standing = units;
         long heap = 0;
-        double cpu = 0;
+        double cpu = 0, wall = 0;
         var labels = new Dictionary<string, (double, double)>(StringComparer.Ordinal);
         foreach (string line in text.Split('\n'))
         {
@@ -107,10 +114,11 @@ internal static class CrowdUnits
                 case "units": standing = int.Parse(f[1], CultureInfo.InvariantCulture); break;
                 case "heap": heap = long.Parse(f[1], CultureInfo.InvariantCulture); break;
                 case "cpu": cpu = double.Parse(f[1], CultureInfo.InvariantCulture); break;
+                case "wall": wall = double.Parse(f[1], CultureInfo.InvariantCulture); break;
                 case "label": labels[f[1]] = (double.Parse(f[2], CultureInfo.InvariantCulture), double.Parse(f[3], CultureInfo.InvariantCulture)); break;
             }
         }
-        return new Sample(standing, heap, cpu, labels);
+        return new Sample(standing, heap, cpu, wall, labels);
     }
 
     private static string Table(List<int> counts, Dictionary<int, List<Sample>> samples)
@@ -130,12 +138,18 @@ internal static class CrowdUnits
             return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
         }
 
-        var cpu = counts.ToDictionary(c => c, c => Median(samples[c].Select(s => s.CpuMs * 1e6 / s.Units)));
-        var row = new StringBuilder($"{"main thread CPU a frame",-58}");
-        foreach (int c in counts)
-            row.Append(CultureInfo.InvariantCulture, $" | {"",-27}{cpu[c],10:0}");
-        row.Append(CultureInfo.InvariantCulture, $" | {cpu[large] / cpu[small]:0.00}");
-        text.AppendLine(row.ToString());
+        StringBuilder row;
+        void WholeFrame(string name, Func<Sample, double> ms)
+        {
+            var perUnit = counts.ToDictionary(c => c, c => Median(samples[c].Select(s => ms(s) * 1e6 / s.Units)));
+            row = new StringBuilder($"{name,-58}");
+            foreach (int c in counts)
+                row.Append(CultureInfo.InvariantCulture, $" | {Median(samples[c].Select(ms)),8:0.000} ms a frame{"",10}{perUnit[c],8:0}{"",9}");
+            row.Append(CultureInfo.InvariantCulture, $" | {perUnit[large] / perUnit[small]:0.00}");
+            text.AppendLine(row.ToString());
+        }
+        WholeFrame("frame, main thread CPU (no labels)", s => s.CpuMs);
+        WholeFrame("frame, wall clock (no labels)", s => s.WallMs);
 
         var labels = samples[small].SelectMany(s => s.Labels.Keys).Distinct()
             .OrderByDescending(l => Median(samples[small].Select(s => s.Labels.GetValueOrDefault(l).Ns))).ToList();

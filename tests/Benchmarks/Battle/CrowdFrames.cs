@@ -32,7 +32,7 @@ internal static class CrowdFrames
 
     private const int ThreadCpuClock = 3;
 
-    private static double ThreadCpuMilliseconds() =>
+    internal static double ThreadCpuMilliseconds() =>
         ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
 
     public static void Run(string[] args)

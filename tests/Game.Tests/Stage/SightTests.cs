@@ -122,16 +122,49 @@ public sealed class SightTests : IDisposable
         Assert.True(Stage.IsViewable(EPlayer.Player2, between.unitNo));
     }
 
+    [Fact]
+    public void A_unit_that_grows_or_turns_over_where_it_stands_takes_its_boxes_along()
+    {
+        // A standing unit's boxes are left where they were put; a change of height or of up in
+        // place (no move) must still place them at its centre, square to the stage, with its up.
+        Pass();
+        void AssertBoxesOn(Unit unit)
+        {
+            foreach (var box in new[] { unit.detectCollider2D!, unit.grabCollider2D!, unit.obstacleCollider2D! })
+            {
+                Assert.True(Vector3.Distance(unit.center, box.Transform.Position) < 1e-4f, $"{box.Owner.Name} at {box.Transform.Position}, centre {unit.center}");
+                Assert.True(Vector3.Dot(box.Transform.Up, unit.up) > 0.999f);
+                Assert.True(Vector3.Dot(box.Transform.Forward, Vector3.UnitZ) > 0.999f);
+            }
+        }
+        AssertBoxesOn(m_red);
+        Pass();
+        AssertBoxesOn(m_red);
+
+        m_red.height = 4f;
+        Pass();
+        AssertBoxesOn(m_red);
+        Assert.True(m_red.detectCollider2D!.Transform.Position.Y > 1.9f);
+
+        m_red.up = -Vector3.UnitY;
+        Pass();
+        AssertBoxesOn(m_red);
+    }
+
     [Theory]
-    [InlineData(1, 40, 60f)]
-    [InlineData(2, 90, 60f)]
-    [InlineData(3, 160, 60f)]
-    [InlineData(4, 360, 8f)]
-    public void A_random_crowd_sees_what_every_viewer_testing_every_detect_box_sees(int seed, int units, float stretch)
+    [InlineData(1, 40, 60f, 0)]
+    [InlineData(2, 90, 60f, 0)]
+    [InlineData(3, 160, 60f, 0)]
+    [InlineData(4, 360, 8f, 0)]
+    [InlineData(5, 160, 60f, 3)]
+    [InlineData(6, 360, 8f, 1)]
+    public void A_random_crowd_sees_what_every_viewer_testing_every_detect_box_sees(int seed, int units, float stretch, int movedOneIn)
     {
         // Both sides and the computer mixed on one stretch, some blinded, stealthed, faded or
         // always visible, facing either way with short and long sight; a few leave after a pass.
-        // On the short stretch most looks meet more boxes than they may take.
+        // On the short stretch most looks meet more boxes than they may take. Between the passes
+        // one unit in movedOneIn is put elsewhere on the stretch (all of them for 1): the second
+        // pass starts from the first one's order of the boxes, which they no longer stand in.
         var random = new Random(seed);
         EPlayer[] players = [EPlayer.Player1, EPlayer.Player2, EPlayer.Player16];
         var crowd = new List<Unit> { m_blue, m_red };
@@ -150,6 +183,11 @@ public sealed class SightTests : IDisposable
             unit.SetSoftccActive(ESoftCCState.Stealth, random.Next(8) == 0);
             unit.SetOpacity(random.Next(8) == 0 ? 99 : 100, 0);
             unit.unitLogic!.optionVisible = random.Next(16) == 0;
+            if (movedOneIn > 0 && random.Next(movedOneIn) == 0)
+            {
+                var to = new Vector3((random.NextSingle() - 0.5f) * stretch, unit.position.Y, unit.position.Z);
+                unit.SetPosition(ref to);
+            }
         }
         Pass();
         var (sets, seen, met) = BruteForceSight();

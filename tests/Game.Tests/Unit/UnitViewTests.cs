@@ -7,6 +7,34 @@ namespace Game.Tests.Units;
 public class UnitViewTests
 {
     [Fact]
+    public void Held_speeds_and_volumes_set_again_after_a_disable_reset_or_a_late_initialize_reach_every_emitter_and_source()
+    {
+        // The speed and volume components skip a setting equal to their last one, so a disable
+        // (which puts everything back to 1) or sources found after a setting must not be skipped.
+        using var f = new UnitFixture();
+        var fx = new SceneObject("Fx");
+        fx.SetActive(false);
+        var emitter = fx.AddComponent<ParticleEmitter>();
+        var source = fx.AddComponent<SoundSource>();
+        var particle = fx.AddComponent<UnitParticle>();
+        var audio = fx.AddComponent<UnitAudio>();
+        particle.SetSpeed(0.5f);
+        audio.SetVolume(0.25f);
+        particle.Initialize();
+        audio.Initialize();
+        particle.SetSpeed(0.5f);
+        audio.SetVolume(0.25f);
+        Assert.Equal((0.5f, 0.25f), (emitter.SimulationSpeed, source.Volume));
+
+        fx.SetActive(true);
+        fx.SetActive(false);
+        Assert.Equal((1f, 1f), (emitter.SimulationSpeed, source.Volume));
+        particle.SetSpeed(0.5f);
+        audio.SetVolume(0.25f);
+        Assert.Equal((0.5f, 0.25f), (emitter.SimulationSpeed, source.Volume));
+    }
+
+    [Fact]
     public void An_opacity_fade_runs_on_internal_time_pauses_in_hit_stop_and_hides_the_particles_until_fully_back()
     {
         using var f = new UnitFixture();

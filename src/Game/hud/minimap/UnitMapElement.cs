@@ -21,6 +21,9 @@ public sealed class UnitMapElement : MapElement
     private SceneObject? m_warning;
     private readonly Action<Unit, float, float> m_onUnitStep;
 
+    // Where the icon was last put: a standing unit's icon stays, and its placement is not touched.
+    private Vector3 m_placed = new(float.NaN);
+
     public UnitMapElement(Unit unit, SceneObject icon, bool lanePhase)
     {
         this.unit = unit;
@@ -88,7 +91,12 @@ public sealed class UnitMapElement : MapElement
         bool seen = UnitExtention.IsViewable(Battle.LocalPlayer, u.unitNo);
         if (icon.ActiveSelf != seen)
             icon.SetActive(seen);
-        icon.Transform.LocalPosition = new Vector3((point.X - pivot.X) * scale.X, (point.Y - pivot.Y) * scale.Y, 0f);
+        var placed = new Vector3((point.X - pivot.X) * scale.X, (point.Y - pivot.Y) * scale.Y, 0f);
+        if (placed != m_placed)
+        {
+            icon.Transform.LocalPosition = placed;
+            m_placed = placed;
+        }
     }
 
     public override void Reset()

@@ -154,7 +154,9 @@ public abstract partial class Unit
     {
         float scale = gameSpeed * _localTimeScale;
         _unitSpeedPair?.SetSpeed(scale * _stiffScale);
-        foreach (KeyValuePair<SceneObject, (EUnitTime unitTime, float localTime, IUnitSpeedPair? speedPair)> entry in _dicUnitSpeedPair)
+        if (_dicUnitSpeedPair is not { Count: > 0 } held)
+            return;
+        foreach (KeyValuePair<SceneObject, (EUnitTime unitTime, float localTime, IUnitSpeedPair? speedPair)> entry in held)
         {
             (EUnitTime unitTime, float since, IUnitSpeedPair? pair) = entry.Value;
             if (pair is null || _localTime - since < SpeedPairWarmUp)
@@ -175,7 +177,9 @@ public abstract partial class Unit
         // The ease starts from the previous step's volume, so the approach is faster than a plain curve.
         _currentAudioVolume += (_targetAudioVolume - _currentAudioVolume) * s;
         _unitAudio?.SetVolume(_currentAudioVolume);
-        foreach (UnitAudio audio in _dicUnitAudio.Values)
+        if (_dicUnitAudio is not { Count: > 0 } held)
+            return;
+        foreach (UnitAudio audio in held.Values)
             audio.SetVolume(_currentAudioVolume);
     }
 

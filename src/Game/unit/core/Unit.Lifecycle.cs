@@ -180,14 +180,15 @@ public abstract partial class Unit
 
         _unitSpeedPair = _unitView?.GetComponent<IUnitSpeedPair>();
         _unitSpeedPair?.Initialize();
-        _dicUnitSpeedPair.Clear();
-        _dicUnitAudio.Clear();
+        _dicUnitSpeedPair?.Clear();
+        _dicUnitAudio?.Clear();
         _setUnmanagedObject.Clear();
 
         NotifyUnitSpawning(this);
         if (m_characterController is not null)
             DicUnitByMoveCollider[m_characterController] = this;
 
+        ForgetBoxPlacement();
         _mList2DColliderTransform.Clear();
         m_ListHitCollider2D.Clear();
         m_dicHitColliderName.Clear();
@@ -390,7 +391,7 @@ public abstract partial class Unit
 
         _unitSpeedPair = null;
         ReturnHeldObjectsAtOnce();
-        _dicUnitAudio.Clear();
+        _dicUnitAudio?.Clear();
         _mDicLastConsecutiveHitPoint.Clear();
         _mDicLastConsecutiveGrabPoint.Clear();
 

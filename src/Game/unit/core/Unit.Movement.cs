@@ -177,17 +177,37 @@ public abstract partial class Unit
     /// <summary>The 2D boxes stand at the body centre, in the plane of play, with the unit's up.</summary>
     public void UpdateCollider2D()
     {
-        Quaternion rotation = MathX.LookRotation(_stageDirection.forward, up);
-        Vector3 c = center;
-        if (m_detectCollider2D is not null)
-            m_detectCollider2D.Transform.SetPositionAndRotation(c, rotation);
-        if (_mGrabCollider2D is not null)
-            _mGrabCollider2D.Transform.SetPositionAndRotation(c, rotation);
-        if (_mObstacleCollider2D is not null)
-            _mObstacleCollider2D.Transform.SetPositionAndRotation(c, rotation);
+        Transform t = cachedTransform;
+        Vector3 at = t.Position;
+        Quaternion turned = t.Rotation;
+        Vector3 stageForward = _stageDirection.forward;
+        // The boxes hang under the unit, so while its placement, height and stage stay as they were
+        // at the last placing the boxes stay where they were put: a standing unit leaves them alone
+        // instead of working out and setting three placements a frame.
+        if (at != m_boxesPlacedAt || turned != m_boxesPlacedRotation || height != m_boxesPlacedHeight
+            || stageForward != m_boxesPlacedStageForward)
+        {
+            Vector3 unitUp = Vector3.Transform(Vector3.UnitY, turned);
+            Quaternion rotation = MathX.LookRotation(stageForward, unitUp);
+            Vector3 c = at + unitUp * (height * 0.5f);
+            if (m_detectCollider2D is not null)
+                m_detectCollider2D.Transform.SetPositionAndRotation(c, rotation);
+            if (_mGrabCollider2D is not null)
+                _mGrabCollider2D.Transform.SetPositionAndRotation(c, rotation);
+            if (_mObstacleCollider2D is not null)
+                _mObstacleCollider2D.Transform.SetPositionAndRotation(c, rotation);
+            m_boxesPlacedAt = at;
+            m_boxesPlacedRotation = turned;
+            m_boxesPlacedHeight = height;
+            m_boxesPlacedStageForward = stageForward;
+        }
+        // The hit boxes ride on the view's bones, which the animation turns every frame.
         foreach (PlaneCollider hit in m_ListHitCollider2D)
-            hit.Transform.Forward = _stageDirection.forward;
+            hit.Transform.Forward = stageForward;
     }
+
+    // Forgets where the boxes were placed, so the next step places them (a new life, a new look).
+    private void ForgetBoxPlacement() => m_boxesPlacedHeight = float.NaN;
 
     /// <summary>
     /// Faces along the direction's component on the stage's right axis, with the gravity's up. A unit that

@@ -59,6 +59,11 @@ public abstract partial class Unit : Component, IUnitAnimationEventReceiver, IUn
     [Transient] protected PlaneBoxCollider? m_detectCollider2D;
     [Transient] protected PlaneBoxCollider? _mGrabCollider2D;
     [Transient] protected PlaneBoxCollider? _mObstacleCollider2D;
+    // Where the three boxes were last placed from (see UpdateCollider2D).
+    [Transient] private Vector3 m_boxesPlacedAt;
+    [Transient] private Quaternion m_boxesPlacedRotation;
+    [Transient] private Vector3 m_boxesPlacedStageForward;
+    [Transient] private float m_boxesPlacedHeight = float.NaN;
     [Transient] protected UnitView? _unitView;
     [Transient] protected StateAnimator? m_animator;
     [Transient] protected ClipOverrideSet? m_aoc;
@@ -172,10 +177,13 @@ public abstract partial class Unit : Component, IUnitAnimationEventReceiver, IUn
 
     // Presentation.
     [Transient] protected IUnitSpeedPair? _unitSpeedPair;
-    // Sized for the effects a unit in a crowded fight carries at once, so the map does not grow mid-battle.
-    [Transient] protected Dictionary<SceneObject, (EUnitTime unitTime, float localTime, IUnitSpeedPair? speedPair)> _dicUnitSpeedPair = new(32);
+    // The effects the unit holds on its clock and their sounds, made when it first holds one: most
+    // units of a crowd never do, and their step then reads nothing of them. Once made, a map is
+    // sized for the effects a unit in a crowded fight carries at once, so it does not grow mid-battle.
+    private const int HeldEffectCapacity = 32;
+    [Transient] protected Dictionary<SceneObject, (EUnitTime unitTime, float localTime, IUnitSpeedPair? speedPair)>? _dicUnitSpeedPair;
     [Transient] protected UnitAudio? _unitAudio;
-    [Transient] protected Dictionary<SceneObject, UnitAudio> _dicUnitAudio = new();
+    [Transient] protected Dictionary<SceneObject, UnitAudio>? _dicUnitAudio;
     [Transient] protected HashSet<SceneObject> _setUnmanagedObject = new();
     [Transient] protected SoundSource? _audioSource;
     protected float _volumeSettingTime;

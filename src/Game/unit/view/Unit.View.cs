@@ -191,8 +191,11 @@ public abstract partial class Unit
         if (opaque == _wasCompletelyOpaque)
             return;
         (_unitSpeedPair as UnitParticle)?.SetRenderingEnable(opaque);
-        foreach (var entry in _dicUnitSpeedPair)
-            (entry.Value.speedPair as UnitParticle)?.SetRenderingEnable(opaque);
+        if (_dicUnitSpeedPair is { } held)
+        {
+            foreach (var entry in held)
+                (entry.Value.speedPair as UnitParticle)?.SetRenderingEnable(opaque);
+        }
         _wasCompletelyOpaque = opaque;
     }
 
@@ -298,12 +301,12 @@ public abstract partial class Unit
             pair.SetSpeed(1f);
         }
         particle?.SetRenderingEnable(completelyOpaque);
-        _dicUnitSpeedPair[obj] = (unitTime, _localTime, pair);
+        (_dicUnitSpeedPair ??= new(HeldEffectCapacity))[obj] = (unitTime, _localTime, pair);
         if (obj.GetComponent<UnitAudio>() is { } audio)
         {
             audio.Initialize();
             audio.SetVolume(_currentAudioVolume);
-            _dicUnitAudio[obj] = audio;
+            (_dicUnitAudio ??= new())[obj] = audio;
         }
     }
 
@@ -317,7 +320,7 @@ public abstract partial class Unit
             ReleaseHeldObject(obj);
             return;
         }
-        EUnitTime unitTime = _dicUnitSpeedPair.TryGetValue(obj, out var entry) ? entry.unitTime : EUnitTime.World;
+        EUnitTime unitTime = _dicUnitSpeedPair is { } held && held.TryGetValue(obj, out var entry) ? entry.unitTime : EUnitTime.World;
         DelayedReturnRoutine routine = m_freeDelayedReturns.Count > 0 ? m_freeDelayedReturns.Pop() : new DelayedReturnRoutine(this);
         routine.Begin(obj, delay, unitTime);
         OnStartCoroutine(routine);
@@ -326,15 +329,15 @@ public abstract partial class Unit
     // The end of a delayed return, once its wait has passed.
     private void FinishDelayedReturn(SceneObject obj)
     {
-        if (_dicUnitSpeedPair.TryGetValue(obj, out var entry) && entry.speedPair is UnitParticle particle)
+        if (_dicUnitSpeedPair is { } held && held.TryGetValue(obj, out var entry) && entry.speedPair is UnitParticle particle)
             particle.ignoreRenderOption = false;
         ReleaseHeldObject(obj);
     }
 
     private void ReleaseHeldObject(SceneObject obj)
     {
-        _dicUnitSpeedPair.Remove(obj);
-        _dicUnitAudio.Remove(obj);
+        _dicUnitSpeedPair?.Remove(obj);
+        _dicUnitAudio?.Remove(obj);
         if (SceneObject.IsAlive(obj))
             Global.ObjectPool?.Return(obj, 0f);
     }
@@ -346,12 +349,15 @@ public abstract partial class Unit
     // with the recycler a few steps later in the disposal; returned here too, the pool would get it twice.
     private void ReturnHeldObjectsAtOnce()
     {
-        foreach (SceneObject obj in _dicUnitSpeedPair.Keys)
+        if (_dicUnitSpeedPair is { } held)
         {
-            if (SceneObject.IsAlive(obj) && m_instanceRecycler?.Holds(obj) != true)
-                Global.ObjectPool?.Return(obj, 0f);
+            foreach (SceneObject obj in held.Keys)
+            {
+                if (SceneObject.IsAlive(obj) && m_instanceRecycler?.Holds(obj) != true)
+                    Global.ObjectPool?.Return(obj, 0f);
+            }
+            held.Clear();
         }
-        _dicUnitSpeedPair.Clear();
         foreach (SceneObject obj in _setUnmanagedObject)
         {
             if (SceneObject.IsAlive(obj))

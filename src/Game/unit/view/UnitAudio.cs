@@ -8,6 +8,10 @@ public sealed class UnitAudio : Component
     [Transient] private SoundSource[] _audioSources = [];
     [Transient] private bool _initialized;
 
+    // The volume the sources were last set to: a unit sets it every step, and nearly always to
+    // what it already is, which then touches none of them.
+    [Transient] private float m_volume = float.NaN;
+
     public IReadOnlyList<SoundSource> audioSources => _audioSources;
 
     protected override void OnStart() => Initialize();
@@ -20,10 +24,14 @@ public sealed class UnitAudio : Component
         var sources = new List<SoundSource>();
         Owner.GetComponentsInChildren(sources, includeInactive: true);
         _audioSources = sources.ToArray();
+        m_volume = float.NaN;
     }
 
     public void SetVolume(float volume)
     {
+        if (volume == m_volume)
+            return;
+        m_volume = volume;
         foreach (SoundSource source in _audioSources)
             source.Volume = volume;
     }

@@ -15,6 +15,10 @@ public sealed class UnitParticle : Component, IUnitSpeedPair
     [Transient] private ShapeRenderer[] _meshRenderer = [];
     [Transient] private bool _initialized;
 
+    // The speed the emitters were last set to: their unit sets it every step, and nearly always to
+    // what it already is, which then touches none of them.
+    [Transient] private float m_speed = float.NaN;
+
     public IReadOnlyList<ParticleEmitter> particleSystems => _particleSystems;
 
     protected override void OnStart() => Initialize();
@@ -27,6 +31,7 @@ public sealed class UnitParticle : Component, IUnitSpeedPair
         var emitters = new List<ParticleEmitter>();
         Owner.GetComponentsInChildren(emitters, includeInactive: true);
         _particleSystems = emitters.ToArray();
+        m_speed = float.NaN;
         var meshes = new List<ShapeRenderer>();
         Owner.GetComponentsInChildren(meshes, includeInactive: true);
         _meshRenderer = meshes.ToArray();
@@ -34,6 +39,9 @@ public sealed class UnitParticle : Component, IUnitSpeedPair
 
     public void SetSpeed(float speed)
     {
+        if (speed == m_speed)
+            return;
+        m_speed = speed;
         foreach (ParticleEmitter emitter in _particleSystems)
             emitter.SimulationSpeed = speed;
     }
@@ -52,5 +60,6 @@ public sealed class UnitParticle : Component, IUnitSpeedPair
     {
         foreach (ParticleEmitter emitter in _particleSystems)
             emitter.SimulationSpeed = 1f;
+        m_speed = 1f;
     }
 }

@@ -81,9 +81,11 @@ def world_decor():
             {"type": "SoundSource", "fields": {"Volume": 0.2}},
             {"type": "ParticleSound", "fields": {"BornSound": "12@Sound/EffectSounds/Particle_Born_01",
                                                  "DieSound": "12@Sound/EffectSounds/Particle_Die_01", "audioP": "Decor/Stardust"}}]},
-        # The far sky keeps level with the camera, the nebula drifts across it.
-        shape("FarSky", "Quad", [40, 20, 1], "060A18", [0, 1.5, 12], components=[comp("BackSkyMove", Camera="Main Camera", flow=1.0)]),
-        shape("Nebula", "Quad", [18, 8, 1], "5A3F9A40", [3, 2.5, 11],
+        # The far sky keeps level with the camera and fills its whole view (no band of the camera's
+        # clear colour under it); the nebula drifts across it: a faint flattened cloud with no
+        # corners, high in a corner, so no edge of it crosses the sky behind the planet.
+        shape("FarSky", "Quad", [40, 28, 1], "060A18", [0, 0, 12], components=[comp("BackSkyMove", Camera="Main Camera", flow=1.0)]),
+        shape("Nebula", "Sphere", [7, 2.6, 0.2], "5A3F9A2C", [7.5, 5, 11],
               components=[comp("CloudScroll", xScrollSpeed=0.002, yScrollSpeed=0.0005, rend="Decor/Nebula")]),
     ]}
 
@@ -112,7 +114,7 @@ def world_ui_anchor():
                 "m_trfCenterBottom": pivot + "/CenterBottom", "m_trfRightBottom": pivot + "/RightBottom"}}],
             "children": [{"name": "CenterBottom"}, {"name": "RightBottom"},
                          {"name": "Label_Credit", "components": [
-                             {"type": "UIText", "fields": {"Text": "VALTORIA", "Width": 240, "Height": 40, "FontSize": 20, "Depth": 2,
+                             {"type": "UIText", "fields": {"Text": "VALTORIA", "Width": 240, "Height": 40, "FontSize": 20, "Depth": 2, "Alignment": "Center",
                                                            "Color": "9FB4D8"}},
                              {"type": "UIAdaptivePivot", "fields": {"WidthRatio": 16, "HeightRatio": 9,
                                                                     "DefaultPivot": pivot + "/CenterBottom",

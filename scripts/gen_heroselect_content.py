@@ -10,7 +10,15 @@ import os
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
 CLASSES = ["SwordArt", "BowArt", "FistArt", "HeavyWeapon", "PuppetMaster"]
-ENGLISH = {"SwordArt": "ARIEN", "BowArt": "SERENA", "FistArt": "MIKA", "HeavyWeapon": "HANA", "PuppetMaster": "LUNA"}
+
+def heroine_names():
+    """Each class's heroine as the game names her everywhere else: the "name" of her StudentInfo row."""
+    with open(os.path.join(ROOT, "10@Jsons", "StudentInfo.json"), encoding="utf-8") as f:
+        table = json.load(f)
+    rows = next(v for v in table.values() if isinstance(v, list)) if isinstance(table, dict) else table
+    return {CLASSES[row["classes"] - 1]: row["name"] for row in rows if 1 <= row.get("classes", 0) <= len(CLASSES)}
+
+
 ACCENT = {"SwordArt": "3F6FD8", "BowArt": "3FA86A", "FistArt": "D8573F", "HeavyWeapon": "C9A227", "PuppetMaster": "9A5BD8"}
 CELL = 3.6  # the grid's spacing: five heroines at -7.2 .. 7.2, the slide's limits
 
@@ -342,9 +350,9 @@ def select_controller(c):
             ]}]}
 
 
-def intro_movie(i, c):
+def intro_movie(i, c, names):
     accent = ACCENT[c]
-    return {"duration": 4, "loopPoint": 0, "title": ENGLISH[c], "keys": [
+    return {"duration": 4, "loopPoint": 0, "title": names[c], "keys": [
         {"time": 0, "top": "000000", "bottom": "000000", "title": 0},
         {"time": 1, "top": "1A1430", "bottom": accent, "title": 1},
         {"time": 3, "top": accent, "bottom": "1A1430", "title": 1},
@@ -361,12 +369,13 @@ def main():
     write("03@Prefabs/UI/Popup_NickNameChanger.prefab.json", popup_nickname_changer())
     write("08@Animation/UI/UI_Heroine_PageIn.clip.json", PAGE_IN)
     write("08@Animation/UI/UI_Heroine_PageOut.clip.json", PAGE_OUT)
+    names = heroine_names()
     for i, c in enumerate(CLASSES, start=1):
         folder = "08@Animation/Character/HeroineSelect/%s/" % c
         for name, (length, loop, tracks, events) in select_clips(c).items():
             write(folder + name + ".clip.json", {"length": length, "loop": loop, "events": events, "tracks": tracks})
         write("09@Animator/HeroineSelect_%s.controller.json" % c, select_controller(c))
-        write("Skill_Movie/Class%02d_Intro.movie.json" % i, intro_movie(i, c))
+        write("Skill_Movie/Class%02d_Intro.movie.json" % i, intro_movie(i, c, names))
 
 
 if __name__ == "__main__":

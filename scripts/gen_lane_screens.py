@@ -117,7 +117,7 @@ def lane_reward_window():
             text("Label_LevelCaption", (-52, 0), "Lv", 22, "BFD3F2", 36, 34, align="Left"),
             text("Label_Level", (100, 0), "", 22, "BFD3F2", 260, 34, align="Left"),
             button("Button_Kelvan", (-115, -90), "캐릭터 변경", "7A4FA8"),
-            button("Button_NightMarket", (115, -90), "나이트 마켓", "3C7FA8"),
+            button("Button_NightMarket", (115, -90), "나이트마켓", "3C7FA8"),
         ])])
     return window("Window_LanePhaseReward", "UIWindowLanePhaseReward", [
         node("Background", (0, 0), [{"type": "UIPicture", "fields": {"SpriteName": "UI_Panel_White", "Width": 1280, "Height": 720,

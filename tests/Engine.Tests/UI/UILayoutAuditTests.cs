@@ -79,6 +79,27 @@ public sealed class UILayoutAuditTests : UITest
         Assert.Equal([new Rect(20, 42, 320, 56)], shown);
     }
 
+    [Fact]
+    public void What_a_sheet_drawn_later_puts_over_a_panel_is_named_and_what_stands_beside_it_or_under_it_is_not()
+    {
+        UIScreen screen = NewScreen();
+        UIElement window = Add<UIElement>(screen, "Window", 0, 0);
+        Box(window, "Panel_Below", -100, 0, 200, 100, depth: 1);
+        UIPicture panel = Box(window, "Panel", 0, 0, 400, 200, depth: 20);
+        Label(panel, "Label_Text", "설명", 0, 0, depth: 21);
+        Box(window, "Button_Beside", 500, 0, 80, 60, depth: 30);
+        // The strip's own sheet draws after every element of the window's, whatever their depths.
+        UISheet strip = ClipSheet(window, "Strip", 300, 60, -100, 40);
+        strip.Depth = 5;
+        Box(strip, "Button_Stage", 0, 0, 64, 50, depth: 2);
+
+        Assert.Equal(["UI/Window/Strip/Button_Stage is drawn over UI/Window/Panel"], UILayoutAudit.DrawnOver(panel.Owner));
+
+        UISheet own = panel.Owner.AddComponent<UISheet>();
+        own.Depth = 10;
+        Assert.Empty(UILayoutAudit.DrawnOver(panel.Owner));
+    }
+
     [Theory]
     [InlineData("ItemGrade_A", "a key")]
     [InlineData("BodyArmor", "a key")]

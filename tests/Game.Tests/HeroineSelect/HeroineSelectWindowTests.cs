@@ -174,3 +174,21 @@ public sealed class HeroineSelectMovieTests : IDisposable
         Assert.False(window.videoPlayer.IsPlaying);
     }
 }
+
+/// <summary>Each heroine's introduction movie shows her by the name the rest of the game gives her.</summary>
+public sealed class HeroineIntroMovieTitleTests
+{
+    [Theory]
+    [InlineData(EClass.SwordArt)]
+    [InlineData(EClass.BowArt)]
+    [InlineData(EClass.FistArt)]
+    [InlineData(EClass.HeavyWeapon)]
+    [InlineData(EClass.PuppetMaster)]
+    public void The_intro_movie_is_titled_with_her_name_from_her_class_record(EClass heroine)
+    {
+        using var shell = new Game.Tests.Shell.Support.ShellScope();
+        Assert.True(Global.DataManager.Student.TryGet(heroine, out StudentInfo info));
+        Engine.MovieClip clip = Engine.Resources.Load<Engine.MovieClip>($"Skill_Movie/Class{(int)heroine:D2}_Intro")!;
+        Assert.Equal(info.name, clip.Title);
+    }
+}

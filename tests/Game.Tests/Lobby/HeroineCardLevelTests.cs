@@ -13,6 +13,7 @@ public sealed class HeroineCardLevelTests
     [Theory]
     [InlineData("Window_Main", "Container_CharacterInfoPivot/Container_CharacterInfo")]
     [InlineData("Window_NightMarket", "Container_CharacterInfoPivot/Container_CharacterInfo")]
+    [InlineData("Window_VizovividaSimulator", "Container_CharacterInfoPivot/Container_CharacterInfo")]
     [InlineData("Window_Vandrel", "Container_CharacterInfoPivot/Container_CharacterInfo")]
     [InlineData("Popup_AccountInfo", "Container_CharacterInfo")]
     [InlineData("Window_LanePhaseReward", "Container_CharacterInfo_Pivot/Container_CharacterInfo")]

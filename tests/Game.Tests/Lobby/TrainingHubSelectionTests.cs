@@ -69,6 +69,37 @@ public sealed class TrainingHubSelectionTests : IDisposable
     }
 
     [Theory]
+    // difficulty reached, last stage cleared, difficulty changed to, the stage kept
+    [InlineData(1, 1, 0, 1)]
+    [InlineData(1, 9, 0, 9)]
+    [InlineData(2, 0, 1, 0)]
+    public void After_a_difficulty_change_the_chosen_stage_stands_lit_at_the_strips_centre(int difficulty, int level, int changedTo, int kept)
+    {
+        UIWindowVizovividaSimulator hub = Open(difficulty, level);
+        m_shell.StepSeconds(1.5f);
+
+        hub.OnClickDifficulty(hub.difficultySlots[(UIWindowVizovividaSimulator.EDifficulty)changedTo]);
+        m_shell.StepSeconds(2f);
+
+        Assert.Equal((UIWindowVizovividaSimulator.EDifficulty)changedTo, hub.difficulty);
+        Assert.Equal(Enumerable.Range(0, 11), ShownStages(hub));
+        AssertCentred(hub, kept);
+    }
+
+    private static void AssertCentred(UIWindowVizovividaSimulator hub, int chosen)
+    {
+        UIPSStageLevelSlot slot = hub.stageLevelSlots[chosen];
+        UIScrollView view = slot.Owner.GetComponentInParent<UIScrollView>()!;
+        UISheet sheet = view.Sheet!;
+        float x = view.Transform.InverseTransformPoint(slot.Transform.Position).X;
+        float centre = sheet.ClipCenter.X + sheet.ClipOffset.X;
+        Assert.True(MathF.Abs(x - centre) < slot.widget!.Width / 2f, $"stage {chosen + 1} stands at {x}, the strip's centre at {centre}");
+        Assert.Equal(chosen, hub.selectedStageLevel);
+        Assert.True(slot.isSelected);
+        Assert.Single(hub.stageLevelSlots.Values, s => s.isSelected);
+    }
+
+    [Theory]
     [InlineData(-14f, UIWindowVizovividaSimulator.EGameMod.Defence)]
     [InlineData(-13.5f, UIWindowVizovividaSimulator.EGameMod.PvP)]
     [InlineData(-9.01f, UIWindowVizovividaSimulator.EGameMod.PvP)]
@@ -136,27 +167,14 @@ public sealed class TrainingHubSelectionTests : IDisposable
             hub.OnClickGameMod(UIWindowVizovividaSimulator.EGameMod.Defence);
             m_shell.StepSeconds(1.5f);
         }
-        void AssertShown(int chosen)
-        {
-            UIPSStageLevelSlot slot = hub.stageLevelSlots[chosen];
-            UIScrollView view = slot.Owner.GetComponentInParent<UIScrollView>()!;
-            UISheet sheet = view.Sheet!;
-            float x = view.Transform.InverseTransformPoint(slot.Transform.Position).X;
-            float centre = sheet.ClipCenter.X + sheet.ClipOffset.X;
-            Assert.True(MathF.Abs(x - centre) < slot.widget!.Width / 2f, $"stage {chosen + 1} stands at {x}, the strip's centre at {centre}");
-            Assert.Equal(chosen, hub.selectedStageLevel);
-            Assert.True(slot.isSelected);
-            Assert.Single(hub.stageLevelSlots.Values, s => s.isSelected);
-        }
-
         Reopen();
-        AssertShown(level);
+        AssertCentred(hub, level);
 
         // The first stage picked, and the hub left while the strip still springs there: the other
         // stages it passed on the way are not taken for the choice.
         hub.OnClickStageLevel(hub.stageLevelSlots[0]);
         m_shell.StepSeconds(0.1f);
         Reopen();
-        AssertShown(0);
+        AssertCentred(hub, 0);
     }
 }

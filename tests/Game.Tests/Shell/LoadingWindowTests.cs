@@ -28,6 +28,20 @@ public sealed class LoadingWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_portrait_that_slides_in_is_the_games_own_picture_whole_on_the_screen()
+    {
+        Open(null);
+        m_shell.StepSeconds(1f);
+
+        var portrait = m_window.Find<Engine.UI.UITextureView>("Char_Img")!;
+        Texture2D picture = Resources.Load<Texture2D>(portrait.TextureName!)!;
+        Assert.NotNull(picture.ImageFile);
+        Assert.Equal((300, 420), (picture.Width, picture.Height));
+        Assert.True(Engine.UI.UIInput.TryGetScreenRect(portrait.Owner, out Rect shown));
+        Assert.True(shown is { X: >= 0f, Y: >= 0f } && shown.XMax <= Screen.Width && shown.YMax <= Screen.Height, $"the portrait lies at {shown}");
+    }
+
+    [Fact]
     public void Opened_without_a_managers_record_the_bar_stays_empty_whatever_is_reported()
     {
         Open(null);

@@ -60,6 +60,22 @@ public sealed class NewAccountScenesTests : IDisposable
         Assert.True(panelTop > titleY + 20f, $"the panel's top ({panelTop} px) reaches the title ({titleY} px)");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2340, 1080)]
+    public void The_world_intros_credit_line_stands_whole_inside_the_window(int width, int height)
+    {
+        Engine.Screen.SetSize(width, height);
+        ChangeTo("World");
+        m_shell.StepSeconds(1f);
+
+        SceneObject ui = SceneObject.FindFirst<UIWorldScene>()!.Owner.Transform.Parent!.Owner;
+        UIText credit = ui.FindDeep("Label_Credit")!.GetComponent<UIText>()!;
+        Assert.Equal("VALTORIA", credit.PrintedText);
+        List<string> faults = UILayoutAudit.Check(ui);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void Skipping_the_credits_of_an_account_with_a_heroine_and_a_nickname_goes_to_the_lobby()
     {

@@ -20,12 +20,13 @@ internal static class LobbyRun
     /// plays a battle server in trouble.
     /// </remarks>
     public static ServerOptions Options(string nickname = "Lobbyist", TimeSpan? pvpWait = null, EClass heroine = EClass.BowArt, int rivals = 0,
-        EBattleEntry battleEntry = EBattleEntry.Normal, TimeSpan? assembleWait = null) => new()
+        EBattleEntry battleEntry = EBattleEntry.Normal, TimeSpan? assembleWait = null, IReadOnlyList<DefenseRecordSeed>? defenseRecords = null) => new()
     {
         HttpPort = 0, AuthPort = 0, LobbyPort = 0, BattlePort = 0, HeartbeatInterval = TimeSpan.Zero, RandomSeed = 7,
         PvpWait = pvpWait ?? TimeSpan.FromSeconds(1), Rivals = rivals,
         Accounts = [new AccountSeed(Account, nickname, (int)heroine, TutorialDone: true)],
         BattleEntry = battleEntry, AssembleWait = assembleWait ?? TimeSpan.FromSeconds(30),
+        DefenseRecords = defenseRecords ?? [],
     };
 
     public static LobbyManager Manager => global::Valtoria.Lobby.LobbyManager!;

@@ -69,15 +69,8 @@ public static partial class UILayoutAudit
         for (int i = 0; i < frame.ItemCount; i++)
         {
             ref readonly UIDrawItem item = ref frame.Item(i);
-            if (item.Element is not UIPicture picture || !Under(picture.Owner, root) || !(picture.Color.A * item.Alpha > 0f))
-                continue;
-            ref readonly UISheetState sheet = ref frame.Sheet(item.Sheet);
-            if (!(sheet.Alpha > 0f))
-                continue;
-            Rect rect = UIMath.TransformRect(picture.LocalRect, item.ToPixels);
-            if (sheet.Clipped)
-                rect = UIMath.Intersect(rect, sheet.ClipPixels);
-            if (rect.Width > 0f && rect.Height > 0f && Overlaps(rect))
+            if (item.Element is UIPicture picture && Under(picture.Owner, root) && picture.Color.A > 0f
+                && ShownRect(frame, item, picture.LocalRect) is { } rect)
                 found.Add(rect);
         }
         return found;

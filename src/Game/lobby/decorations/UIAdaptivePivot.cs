@@ -24,10 +24,17 @@ public sealed class UIAdaptivePivot : Component
     {
         bool wider = Engine.Screen.Height > 0 && WidthRatio / HeightRatio < (float)Engine.Screen.Width / Engine.Screen.Height;
         chosen = wider ? AlternativePivot : DefaultPivot;
-        // The pivots are screen anchors (a screen pivot's corners): the widget takes the chosen one's place.
-        if (chosen != null)
-            Transform.Position = chosen.Position;
+        // The pivots are screen anchors (a screen pivot's corners and edge middles): the widget takes
+        // the chosen one's place, its box on the screen's side of it, so a label anchored to the
+        // bottom edge or a corner is shown whole rather than cut in half by the edge.
+        if (chosen == null)
+            return;
+        Transform.Position = chosen.Position;
+        if (m_uiWidget != null)
+            m_uiWidget.Pivot = new System.Numerics.Vector2(Inward(chosen.LocalPosition.X), Inward(chosen.LocalPosition.Y));
     }
+
+    private static float Inward(float side) => side > 0f ? 1f : side < 0f ? 0f : 0.5f;
 
     protected override void OnCreate() => m_uiWidget = GetComponent<UIElement>();
 

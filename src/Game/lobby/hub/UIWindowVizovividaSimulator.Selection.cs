@@ -230,9 +230,11 @@ public sealed partial class UIWindowVizovividaSimulator
             openStage = 0;
         }
         int chosen = (int)m_difficulty;
+        bool changed = false;
         foreach (UIPSStageLevelSlot slot in _dicStageLevelSlot.Values)
         {
             bool shown = chosen < openDifficulty || (chosen == openDifficulty && slot.stageLevel <= openStage);
+            changed |= slot.Owner.ActiveSelf != shown;
             slot.Owner.SetActive(shown);
         }
         // The visible slots are laid out first, so the pull-back springs to where the open slot now stands.
@@ -241,6 +243,12 @@ public sealed partial class UIWindowVizovividaSimulator
             && _dicStageLevelSlot.TryGetValue(openStage, out UIPSStageLevelSlot? open))
         {
             m_centerStageLevel?.CenterOn(open.Transform);
+        }
+        else if (changed && _dicStageLevelSlot.TryGetValue(m_selectedStageLevel, out UIPSStageLevelSlot? kept) && kept.Owner.ActiveSelf)
+        {
+            // Slots coming or going move the others under the strip's window: the chosen stage is
+            // brought back to its centre, or the strip would show stages around a choice out of sight.
+            m_centerStageLevel?.CenterOn(kept.Transform);
         }
     }
 

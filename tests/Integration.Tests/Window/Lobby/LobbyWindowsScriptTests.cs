@@ -12,7 +12,8 @@ namespace Integration.Tests.Window.Lobby;
 [Trait("Category", "Window")]
 public sealed class LobbyWindowsScriptTests : IDisposable
 {
-    private static readonly string[] s_shots = ["lobby-windows-ranking.png", "lobby-windows-battlelog.png", "lobby-windows-hub.png"];
+    private static readonly string[] s_shots = ["lobby-windows-ranking.png", "lobby-windows-battlelog.png", "lobby-windows-hub.png",
+        "lobby-windows-hub-explanation.png", "lobby-windows-hub-card.png"];
 
     private readonly string m_folder = Directory.CreateTempSubdirectory("valtoria-lobby-windows-").FullName;
 
@@ -21,8 +22,10 @@ public sealed class LobbyWindowsScriptTests : IDisposable
     [Fact]
     public async Task Rankings_and_battle_log_leave_by_their_back_buttons_and_escape_leaves_the_options_and_the_hub()
     {
-        // Rivals fill the rankings, so the window shows listed rows beside the player's own.
-        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(rivals: 8));
+        // Rivals fill the rankings, so the window shows listed rows beside the player's own; a
+        // heroine at Normal 2 has every stage of Easy open, so the hub's stage strip runs under its explanation.
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options(rivals: 8,
+            defenseRecords: [new LocalServer.Options.DefenseRecordSeed(LobbyRun.Account, 1, 1)]));
         string folder = ProgramRun.ScreenshotFolder;
         foreach (string shot in s_shots)
             File.Delete(Path.Combine(folder, shot));
@@ -49,6 +52,13 @@ public sealed class LobbyWindowsScriptTests : IDisposable
         // The explanation closed by its button and the hub stayed: its back button is still drawn in the bottom bar.
         PngImage hub = PngImage.Load(Path.Combine(folder, "lobby-windows-hub.png"));
         Assert.True(hub[70, 675] is { R: > 60, G: > 60, B: > 80 }, $"the hub's back button is not shown: {hub[70, 675]}");
+        // The defense explanation hides the Easy stages 3 to 5 that run under it; the open heroine
+        // card stands on its own backing beside the chart.
+        PngImage explanation = PngImage.Load(Path.Combine(folder, "lobby-windows-hub-explanation.png"));
+        Assert.True(explanation[380, 360] is { R: < 45, G: < 55, B: < 75 }, $"a stage button is drawn over the explanation: {explanation[380, 360]}");
+        PngImage card = PngImage.Load(Path.Combine(folder, "lobby-windows-hub-card.png"));
+        Assert.True(card[815, 160] is { R: > 34 and < 55, G: > 46 and < 68, B: > 70 and < 96 }, $"no card backing: {card[815, 160]}");
+        Assert.True(card[1000, 300] is { R: < 40, B: < 72 }, $"the card lies over the chart: {card[1000, 300]}");
         // The rankings' back button stands clear of the status bar, under it.
         PngImage ranking = PngImage.Load(Path.Combine(folder, "lobby-windows-ranking.png"));
         Assert.True(ranking[40, 92] is { B: > 70 }, $"no back button under the status bar: {ranking[40, 92]}");

@@ -399,6 +399,32 @@ public sealed class ShopWindowTests
     }
 
     [Fact]
+    public async Task The_purchase_popups_coin_stands_clear_of_the_price_and_the_gear_box_reveal_shows_one_grade_mark_with_a_large_letter()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        shop.OnClickCategory(ECategory.StudentGear);
+        shop.OnClickGearSlot(shop.gearSlots.First(s => s.IsActive && s.boxType == NIGHT_MARKET_ITEM_TYPE.GEAR_BOX));
+        shop.OpenPurchasePanel();
+        LobbyRun.Wait(m_world, 1f);
+
+        const string Info = "Popup_Panel/Container_Purchase/Purchase_Info/";
+        Rect coin = UILayoutAudit.ShownPictures(shop.FindObject(Info + "Sprite_Goods")!).Single();
+        Rect price = UILayoutAudit.PrintedOnScreen(shop.Find<UIText>(Info + "Label_Price")!)!.Value;
+        Assert.True(coin.XMax + 6f <= price.X, $"the coin {coin} touches the price {price}");
+
+        shop.OnClickPurchaseConfirm();
+        LobbyRun.Until(m_world, () => shop.gearBoxOpen, "the reveal did not open");
+        LobbyRun.Wait(m_world, 3f);
+        // The grade shape lies wholly under the grade mark, so one box shows, and its letter fills the mark.
+        Rect mark = UILayoutAudit.ShownPictures(shop.FindObject("Panel_GearBox/Purchase/Sprite_Grade")!).Single();
+        Rect shape = UILayoutAudit.ShownPictures(shop.FindObject("Panel_GearBox/Purchase/Grade_Panel")!).First();
+        Assert.True(shape.X >= mark.X && shape.Y >= mark.Y && shape.XMax <= mark.XMax && shape.YMax <= mark.YMax, $"the grade shape {shape} shows beside the mark {mark}");
+        UIPicture grade = shop.Find<UIPicture>("Panel_GearBox/Purchase/Sprite_Grade")!;
+        Assert.True(grade.CaptionFontSize >= mark.Height * 0.4f, $"the grade letter is {grade.CaptionFontSize} in a mark {mark.Height} high");
+    }
+
+    [Fact]
     public async Task Dressing_the_shop_character_again_replaces_the_earlier_dressing()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());

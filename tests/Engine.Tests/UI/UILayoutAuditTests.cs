@@ -114,4 +114,27 @@ public sealed class UILayoutAuditTests : UITest
     [InlineData("3 / 10", null)]
     public void Raw_keys_paths_and_patterns_are_told_from_texts(string text, string? kind) =>
         Assert.Equal(kind, UILayoutAudit.RawKind(text));
+    [Fact]
+    public void A_labels_printed_text_is_placed_by_its_alignment_and_a_hidden_label_prints_nowhere()
+    {
+        UIScreen screen = NewScreen();
+        UIElement window = Add<UIElement>(screen, "Window", 0, 0);
+        UIText price = Label(window, "Label_Price", "3000", 100, 0);
+        price.Alignment = ETextAlignment.Left;
+        UIText level = Label(window, "Label_Level", "5", -100, 0);
+        level.Alignment = ETextAlignment.Right;
+
+        Rect left = UILayoutAudit.PrintedOnScreen(price)!.Value;
+        Rect right = UILayoutAudit.PrintedOnScreen(level)!.Value;
+
+        // The boxes are 200 wide about x 740 and 540 on the 1280 screen: the price starts at its box's
+        // left edge, the level ends at its box's right edge, each as wide as its text.
+        Assert.Equal(640f, left.X, 0.5f);
+        Assert.Equal(640f, right.XMax, 0.5f);
+        Assert.InRange(left.Width, 1f, 199f);
+        Assert.InRange(right.Width, 1f, left.Width);
+        level.Owner.SetActive(false);
+        Assert.Null(UILayoutAudit.PrintedOnScreen(level));
+    }
+
 }

@@ -53,4 +53,26 @@ public sealed class TechnicalRoomTests : IDisposable
         Assert.True(window.studentGearSlots[1].invalid);
         Assert.False(window.studentGearSlots[2].invalid);
     }
+    [Fact]
+    public void The_chosen_rows_make_button_leaves_its_level_readable_on_the_gear_and_minion_lists()
+    {
+        var root = new SceneObject("UI");
+        root.AddComponent<UIScreen>();
+        var window = Resources.Load<Template>("03@Prefabs/UI/Window_TechnicalRoom")!.Instantiate(root.Transform).GetComponent<UIWindowTechnicalRoom>()!;
+        m_shell.Step();
+
+        void AssertClear(Component row)
+        {
+            m_shell.Step();
+            Rect button = UILayoutAudit.ShownPictures(row.Owner.Find("Button_Make")!).Single();
+            Rect level = UILayoutAudit.PrintedOnScreen(row.Owner.Find("Container_GearInfo/Label_ItemLevel")!.GetComponent<UIText>()!)!.Value;
+            Assert.False(button.Overlaps(level), $"the make button {button} covers the level {level}");
+        }
+        window.OnClickStudentGearButton(window.studentGearSlots[1]);
+        AssertClear(window.studentGearSlots[1]);
+        window.OnClickCategory(UIWindowTechnicalRoom.Ecategory.MinionGear);
+        window.OnClickMinionGearButton(window.minionGearSlots[0]);
+        AssertClear(window.minionGearSlots[0]);
+    }
+
 }

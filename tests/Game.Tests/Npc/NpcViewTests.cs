@@ -76,7 +76,8 @@ public sealed class NpcViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EMinionGearParts.Armor, 400201, "03@prefabs/npc/minion/gear/001/minion_armor_001")]
+    [InlineData(EMinionGearParts.Armor, 400202, "03@prefabs/npc/minion/gear/001/minion_armor_001")]
+    [InlineData(EMinionGearParts.Armor, 400201, "03@prefabs/npc/minion/gear/002/minion_armor_002")]
     [InlineData(EMinionGearParts.Head, 0, "03@prefabs/npc/minion/gear/000/minion_head_000")]
     public void A_gear_part_loads_its_numbered_model_or_the_000_one_in_lower_case(EMinionGearParts part, int seed, string path) =>
         Assert.Equal(path, Valtoria.Minion.GearPath(part, seed));

@@ -391,4 +391,43 @@ public sealed class RoomWindowTests
         LobbyRun.UI.OnEscape();
         Assert.False(room.setEffectOpen);
     }
+    [Fact]
+    public async Task The_minion_set_popup_lists_the_five_pieces_of_the_worn_set_each_marked_worn()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
+        room.OnUpdate();
+        room.OnClickCategory(ECategory.MinionGear);
+        var head = (MinionGear)Session.Inventory.GetItem(Session.ItemEquipped.MinionGearHead)!;
+        room.OnClickSlot(room.slots.Single(s => s.item == head));
+
+        room.OpenSetEffectPanel();
+
+        string set = Global.DataManager.MinionGear.Get(head.Seed)!.name!;
+        Assert.Equal([set + " 머리", set + " 몸", set + " 검", set + " 총", set + " 방패"], room.setRows.Select(r => r.Text));
+        Assert.All(room.setRows, r => Assert.Equal((UIWindowVandrel.ColorPossession, true), (r.Color, r.Worn)));
+    }
+
+    [Fact]
+    public async Task A_worn_skill_offering_its_equip_button_keeps_its_worn_tag_in_full_view()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
+        room.OnUpdate();
+        room.OnClickCategory(ECategory.StudentSkill);
+        LobbyRun.Until(m_world, () => !room.listAnimating, "the list's entry animation did not end");
+        UIVandrelItemSlot worn = room.slots.First(s => s.IsActive && s.item != null && s.isEquipped);
+        room.OnClickSlot(worn);
+        if (!worn.equipButtonShown)
+            room.OnClickSlot(worn);
+        Assert.True(worn.equipButtonShown);
+        m_world.Host.Step(1f / 60f);
+
+        Rect button = UILayoutAudit.ShownPictures(worn.FindObject("Button_Equip")!).Single();
+        Rect tag = UILayoutAudit.ShownPictures(worn.FindObject("Sprite_Equipped")!).Single();
+        Assert.False(button.Overlaps(tag), $"the equip button {button} covers the worn tag {tag}");
+    }
+
 }

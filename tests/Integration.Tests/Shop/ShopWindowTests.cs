@@ -375,6 +375,55 @@ public sealed class ShopWindowTests
         Assert.Equal(["새벽 가죽 글러브", "", "", "", ""], shop.setRows.Select(r => r.Text));
     }
 
+    [Theory]
+    // A piece of the basic set she wears: its five pieces, every one owned and marked worn.
+    [InlineData(400202, "보급형 경비대", true)]
+    // A piece of the steel set: its own five pieces, none owned, none worn.
+    [InlineData(400301, "강철 근위대", false)]
+    public async Task The_minion_set_popup_lists_the_five_pieces_of_the_offers_own_set_and_marks_those_worn(int itemSeed, string set, bool worn)
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        Offers.RemoveAll(o => o.type == NIGHT_MARKET_ITEM_TYPE.MINION_GEAR);
+        Offers.Add(new NightMarketAvatar(900001, NIGHT_MARKET_ITEM_TYPE.MINION_GEAR, itemSeed, default, 2000, 0, 0, 0, false));
+        shop.OnClickCategory(ECategory.MinionGear);
+        shop.UpdateAllProduct();
+        shop.OnClickMinionSlot(shop.minionSlots.First(s => s.IsActive && s.seed == 900001));
+
+        shop.OnClickSetEffectDetail();
+
+        Assert.True(shop.setEffectOpen);
+        Assert.Equal([set + " 머리", set + " 몸", set + " 검", set + " 총", set + " 방패"], shop.setRows.Select(r => r.Text));
+        Color owned = worn ? UIWindowNightMarket.ColorPossession : UIWindowNightMarket.ColorNonPossession;
+        Assert.All(shop.setRows, r => Assert.Equal((owned, worn), (r.Color, r.Worn)));
+    }
+
+    [Fact]
+    public async Task The_purchase_popups_coin_stands_clear_of_the_price_and_the_gear_box_reveal_shows_one_grade_mark_with_a_large_letter()
+    {
+        await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
+        UIWindowNightMarket shop = ShopRun.Open(m_world, servers);
+        shop.OnClickCategory(ECategory.StudentGear);
+        shop.OnClickGearSlot(shop.gearSlots.First(s => s.IsActive && s.boxType == NIGHT_MARKET_ITEM_TYPE.GEAR_BOX));
+        shop.OpenPurchasePanel();
+        LobbyRun.Wait(m_world, 1f);
+
+        const string Info = "Popup_Panel/Container_Purchase/Purchase_Info/";
+        Rect coin = UILayoutAudit.ShownPictures(shop.FindObject(Info + "Sprite_Goods")!).Single();
+        Rect price = UILayoutAudit.PrintedOnScreen(shop.Find<UIText>(Info + "Label_Price")!)!.Value;
+        Assert.True(coin.XMax + 6f <= price.X, $"the coin {coin} touches the price {price}");
+
+        shop.OnClickPurchaseConfirm();
+        LobbyRun.Until(m_world, () => shop.gearBoxOpen, "the reveal did not open");
+        LobbyRun.Wait(m_world, 3f);
+        // The grade shape lies wholly under the grade mark, so one box shows, and its letter fills the mark.
+        Rect mark = UILayoutAudit.ShownPictures(shop.FindObject("Panel_GearBox/Purchase/Sprite_Grade")!).Single();
+        Rect shape = UILayoutAudit.ShownPictures(shop.FindObject("Panel_GearBox/Purchase/Grade_Panel")!).First();
+        Assert.True(shape.X >= mark.X && shape.Y >= mark.Y && shape.XMax <= mark.XMax && shape.YMax <= mark.YMax, $"the grade shape {shape} shows beside the mark {mark}");
+        UIPicture grade = shop.Find<UIPicture>("Panel_GearBox/Purchase/Sprite_Grade")!;
+        Assert.True(grade.CaptionFontSize >= mark.Height * 0.4f, $"the grade letter is {grade.CaptionFontSize} in a mark {mark.Height} high");
+    }
+
     [Fact]
     public async Task Dressing_the_shop_character_again_replaces_the_earlier_dressing()
     {

@@ -75,4 +75,24 @@ public static partial class UILayoutAudit
         }
         return found;
     }
+    /// <summary>
+    /// Where <paramref name="label"/>'s text is printed on the screen this moment (the part of its
+    /// box its text takes, by its alignment), or null when it is not shown: what a player reads, for
+    /// checking that nothing lies over a number or a tag.
+    /// </summary>
+    public static Rect? PrintedOnScreen(UIText label)
+    {
+        if (!SceneObject.IsAlive(label.Owner) || !label.Owner.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.PrintedText))
+            return null;
+        UIFrame frame = UISystem.Build();
+        for (int i = 0; i < frame.ItemCount; i++)
+        {
+            ref readonly UIDrawItem item = ref frame.Item(i);
+            if (!ReferenceEquals(item.Element, label) || !(item.Alpha > 0f) || !(frame.Sheet(item.Sheet).Alpha > 0f))
+                continue;
+            return UIMath.TransformRect(PrintedRect(label), item.ToPixels);
+        }
+        return null;
+    }
+
 }

@@ -65,12 +65,28 @@ public sealed class FrameStatisticsTests
     {
         var times = new FrameTimeHistogram();
         times.Add(0.002);
-        times.Add(2.5);
+        times.Add(12.5);
 
-        Assert.Equal(2.5, times.Max);
-        Assert.Equal(2.5, times.Percentile(0.99), 6);
+        Assert.Equal(12.5, times.Max);
+        Assert.Equal(12.5, times.Percentile(0.99), 6);
         Assert.InRange(times.Percentile(0.5), 0.002, 0.002 + FrameTimeHistogram.BinSeconds * 1.01);
         Assert.Equal(0, new FrameTimeHistogram().Percentile(0.99));
+    }
+
+    [Theory]
+    // 100 frames of 110..1100 ms on a slow machine: each percentile its own figure, to the 1 ms
+    // bin above it, not the run's maximum.
+    [InlineData(0.50, 600)]
+    [InlineData(0.95, 1050)]
+    [InlineData(0.99, 1090)]
+    [InlineData(1.00, 1100)]
+    public void Percentiles_past_a_hundred_milliseconds_are_each_their_own_time(double fraction, double milliseconds)
+    {
+        var times = new FrameTimeHistogram();
+        for (int i = 1; i <= 100; i++)
+            times.Add(0.1 + i / 100.0);
+
+        Assert.InRange(times.Percentile(fraction) - milliseconds / 1000, -1e-9, FrameTimeHistogram.CoarseBinSeconds * 1.01);
     }
 
     [Fact]

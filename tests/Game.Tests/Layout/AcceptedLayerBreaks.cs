@@ -191,16 +191,11 @@ internal static class AcceptedLayerBreaks
             "NetWorker -> Student",
             "NetWorker -> StudentPuppetMaster",
         ]),
-        new("net", "modes", "the handlers hand results, pickups and relays to the running battle and the matching (Battle, the modes, MatchManager).",
+        new("net", "modes", "the handlers find the running battle and its stage through the session hub Battle (the modes and the matching take their messages through interfaces of net).",
         [
             "NetWorker -> Battle",
-            "NetWorker -> DefenseMode",
             "NetWorker -> GameManager",
-            "NetWorker -> GameMode",
-            "NetWorker -> LanePhaseMode",
-            "NetWorker -> MatchManager",
             "NetWorker -> StageManager",
-            "NetWorker -> TutorialMode",
         ]),
         new("net", "lobby", "the pause handler opens the lobby's wait-for-opponent popup.",
         [

@@ -9,8 +9,13 @@ internal static class DefenseSampleHost
 {
     public const float Delta = 1f / 60f;
 
+    private static bool s_started;
+
     public static HeadlessHost Start()
     {
+        if (s_started)
+            ForgetEarlierSample();
+        s_started = true;
         Log.Sink = new CollectingLogSink();
         GameComponents.RegisterAll();
         var host = new HeadlessHost(new EngineOptions
@@ -24,6 +29,20 @@ internal static class DefenseSampleHost
         if (Valtoria.Battle.StageManager is null)
             throw new InvalidOperationException("the defense sample did not start");
         return host;
+    }
+
+    // A host torn down leaves the game's process-wide state behind: the battle's game manager
+    // (the wait above would read its finished defense mode and stop before the new stage is
+    // there), the player data, every singleton shut, the pool and the units' lookups. A second
+    // sample in the same process starts from none of it, as the first did.
+    private static void ForgetEarlierSample()
+    {
+        Valtoria.Battle.Reset();
+        Valtoria.Battle.PlayerDataSet.Reset();
+        Singletons.ForgetAllForTests();
+        ObjectPool.ForgetForTests();
+        Global.ObjectPool = null;
+        Unit.ResetData();
     }
 
     public static void Spawn(StageManager stage, EPlayer player, EUnitType type, int seed, UnitHintSet hint, float x, ESpawnDirection facing, string behavior = "")

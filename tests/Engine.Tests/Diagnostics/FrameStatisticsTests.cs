@@ -6,19 +6,26 @@ namespace Engine.Tests.Diagnostics;
 public sealed class FrameStatisticsTests
 {
     [Theory]
-    // 100 frames of 1..100 ms: the nearest rank of each fraction, to the bin's 10 µs above it.
-    [InlineData(0.50, 50)]
-    [InlineData(0.95, 95)]
-    [InlineData(0.99, 99)]
-    [InlineData(1.00, 100)]
-    public void A_percentile_is_the_frame_time_at_its_rank(double fraction, double milliseconds)
+    // 100 frames of 1..100 ms: the nearest rank of each fraction, to the 10 µs bin above it.
+    [InlineData(0, 1, 0.50, 50)]
+    [InlineData(0, 1, 0.95, 95)]
+    [InlineData(0, 1, 0.99, 99)]
+    [InlineData(0, 1, 1.00, 100)]
+    // 100 frames of 110..1100 ms on a slow machine: each percentile its own figure, to the 1 ms bin
+    // above it, not the run's maximum.
+    [InlineData(100, 10, 0.50, 600)]
+    [InlineData(100, 10, 0.95, 1050)]
+    [InlineData(100, 10, 0.99, 1090)]
+    [InlineData(100, 10, 1.00, 1100)]
+    public void A_percentile_is_the_frame_time_at_its_rank(double fromMs, double stepMs, double fraction, double milliseconds)
     {
         var times = new FrameTimeHistogram();
         for (int i = 100; i >= 1; i--)
-            times.Add(i / 1000.0);
+            times.Add((fromMs + i * stepMs) / 1000.0);
 
-        Assert.InRange(times.Percentile(fraction) - milliseconds / 1000, 0, FrameTimeHistogram.BinSeconds * 1.01);
-        Assert.Equal(0.1, times.Max, 9);
+        double bin = milliseconds / 1000 < FrameTimeHistogram.FineSeconds ? FrameTimeHistogram.BinSeconds : FrameTimeHistogram.CoarseBinSeconds;
+        Assert.InRange(times.Percentile(fraction) - milliseconds / 1000, -1e-9, bin * 1.01);
+        Assert.Equal((fromMs + 100 * stepMs) / 1000, times.Max, 9);
     }
 
     [Theory]
@@ -65,10 +72,10 @@ public sealed class FrameStatisticsTests
     {
         var times = new FrameTimeHistogram();
         times.Add(0.002);
-        times.Add(2.5);
+        times.Add(12.5);
 
-        Assert.Equal(2.5, times.Max);
-        Assert.Equal(2.5, times.Percentile(0.99), 6);
+        Assert.Equal(12.5, times.Max);
+        Assert.Equal(12.5, times.Percentile(0.99), 6);
         Assert.InRange(times.Percentile(0.5), 0.002, 0.002 + FrameTimeHistogram.BinSeconds * 1.01);
         Assert.Equal(0, new FrameTimeHistogram().Percentile(0.99));
     }

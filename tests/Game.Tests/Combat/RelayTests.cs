@@ -24,10 +24,12 @@ public sealed class RelayTests : IDisposable
     private bool Deliver(MSG id, Func<FlatBufferBuilder, int> build) =>
         m_worker.OnProcessBattlePacket(WireFrame.Received(id, build), out _, out _);
 
-    private static int Damage(FlatBufferBuilder b, uint attacker, uint target, int amount, ushort hardcc = 0, string? effect = null, ushort soft1 = 0)
+    private static int Damage(FlatBufferBuilder b, uint attacker, uint target, int amount, ushort hardcc = 0, string? effect = null, ushort soft1 = 0,
+        Vector2? point = null, Vector2? direction = null)
     {
         var text = effect is null ? default : b.CreateString(effect);
-        return DAMAGE.CreateDAMAGE(b, attacker, amount, 100, 0f, 1f, 1f, 0f, 0f, 0f, text, false, hardcc,
+        Vector2 at = point ?? new Vector2(0f, 1f), towards = direction ?? new Vector2(1f, 0f);
+        return DAMAGE.CreateDAMAGE(b, attacker, amount, 100, at.X, at.Y, towards.X, towards.Y, 0f, 0f, text, false, hardcc,
             soft1, 0, 0, 0, 0, 0, 0, 0, false, 0f, false, (int)EHitEventSeed.student_sa_attack_1, target, false, 1).Value;
     }
 
@@ -66,22 +68,31 @@ public sealed class RelayTests : IDisposable
         Assert.Equal([(target, 40)], heard);
     }
 
-    [Fact]
-    public void A_damage_echo_keeps_its_point_and_direction_for_the_knock_back_side()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_damage_echo_keeps_its_point_direction_and_soft_control_so_the_hit_pushes_to_the_senders_side(float side)
     {
         Unit attacker = m_stage.SpawnMob(EPlayer.Player1, 0f);
         Unit target = m_stage.SpawnMob(EPlayer.Player2, 2f);
+        var point = new Vector2(2.25f, 1.5f);
+        var direction = new Vector2(side, 0.25f);
 
-        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1, b => Damage(b, attacker.unitNo, target.unitNo, 40)));
+        Deliver(MSG.RESPONSE_UNIT_REMOTE_PROCESS_DAMAGE, DamageMessage(attacker.unitNo, 1,
+            b => Damage(b, attacker.unitNo, target.unitNo, 10, soft1: (ushort)ESoftCCSeed.knockback_sa_attack_lv1, point: point, direction: direction)));
 
-        Assert.Equal(new Vector2(0f, 1f), target.lastDamage.point);
-        Assert.Equal(new Vector2(1f, 0f), target.lastDamage.direction);
+        Assert.Equal(point, target.lastDamage.point);
+        Assert.Equal(direction, target.lastDamage.direction);
+        Assert.Equal(ESoftCCSeed.knockback_sa_attack_lv1, target.lastDamage.softccIdSet[0]);
     }
 
+    // A count past the entries applies those there are; a count of none applies nothing.
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    public void A_grab_echo_seizes_only_the_entries_its_count_covers(int count, bool secondSeized)
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(5, 2)]
+    [InlineData(0, 0)]
+    public void A_grab_echo_seizes_only_the_entries_its_count_covers(int count, int seized)
     {
         const int hound = 131073;
         Unit holder = m_stage.SpawnMob(EPlayer.Player1, 0f, seed: hound);
@@ -99,8 +110,7 @@ public sealed class RelayTests : IDisposable
             return UNIT_REMOTE_PROCESS_GRAB.CreateUNIT_REMOTE_PROCESS_GRAB(b, holder.unitNo, grabs, count).Value;
         });
 
-        Assert.True(first.IsActState(EActState.Grappled));
-        Assert.Equal(secondSeized, second.IsActState(EActState.Grappled));
+        Assert.Equal([seized >= 1, seized >= 2], new[] { first, second }.Select(u => u.IsActState(EActState.Grappled)));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Game.Tests.Foundation;
-using Xunit.Abstractions;
 
 namespace Game.Tests.Content;
 
@@ -10,7 +9,7 @@ namespace Game.Tests.Content;
 /// as drift between the two. Every scripts/gen_*.py is a case, so a new generator is checked from
 /// its first commit; each one's <c>--check</c> runs it on a scratch copy and names what differs.
 /// </summary>
-public sealed class GeneratedContentTests(ITestOutputHelper output)
+public sealed class GeneratedContentTests
 {
     private static string Scripts => Path.Combine(Path.GetDirectoryName(RepoContent.Root)!, "scripts");
 
@@ -26,13 +25,10 @@ public sealed class GeneratedContentTests(ITestOutputHelper output)
     [MemberData(nameof(Generators))]
     public async Task The_checked_in_content_is_what_its_generator_writes(string generator)
     {
-        string? python = Find("python3");
-        if (python is null)
-        {
-            // Without the interpreter there is nothing to compare against; test.sh installs it.
-            output.WriteLine($"python3 is not installed: {generator}'s drift check did not run.");
-            return;
-        }
+        // Without the interpreter nothing would be compared: a missing tool is a failure, never a pass.
+        // test.sh (and so CI) installs it with the other Debian packages of scripts/deps.sh.
+        string python = Find("python3")
+            ?? throw new Xunit.Sdk.XunitException($"python3 is not on PATH: {generator}'s drift check cannot run (install the python3 package)");
 
         var start = new ProcessStartInfo(python) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(Scripts, generator));

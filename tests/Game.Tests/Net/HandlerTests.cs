@@ -145,6 +145,30 @@ public sealed class HandlerTests : IDisposable
         Assert.Equal((77, 30), (RuntimeData.UserData.AccountData.AccountNo, RuntimeData.UserData.SharedData.Merit));
     }
 
+    // Each notice runs its own apply step: an unequip leaves the worn item unworn, an equip wears it.
+    [Theory]
+    [InlineData(MSG.NOTICE_INVENTORY_ITEM_UNEQUIPED, true, false)]
+    [InlineData(MSG.NOTICE_INVENTORY_ITEM_EQUIPED, false, true)]
+    public void AnEquipmentNoticeWearsOrTakesOffTheItemInItsSlot(MSG notice, bool wornBefore, bool wornAfter)
+    {
+        Lobby(MSG.NOTICE_PLAYERS_BEGIN, b => PLAYERS_BEGIN.CreatePLAYERS_BEGIN(b, 77, 1).Value);
+        Lobby(MSG.NOTICE_PLAYER, b => PLAYER.CreatePLAYER(b, 77, default, 2, (int)EClass.SwordArt, player_level: 9).Value);
+        Lobby(MSG.NOTICE_INVENTORY_ITEM, b => ITEM.CreateITEM(b, 2, 1001, (int)EItemType.StudentGear, (int)EItemGrade.A, b.CreateString(ItemId)).Value);
+        if (wornBefore)
+            Lobby(MSG.NOTICE_EQUIPED_ITEM, b => EQUIPED.CreateEQUIPED(b, 2, (int)EItemSlot.GearWeapon, b.CreateString(ItemId)).Value);
+        Lobby(MSG.NOTICE_PLAYERS_END, b => PLAYERS_END.CreatePLAYERS_END(b, 77, 0).Value);
+        Worker.Drain();
+        var id = new NativeID(Guid.Parse(ItemId));
+        var equipped = RuntimeData.SessionData!.ItemEquipped;
+        Assert.Equal(wornBefore, equipped.GearWeapon == id);
+
+        Lobby(notice, b => EQUIPED.CreateEQUIPED(b, 2, (int)EItemSlot.GearWeapon, b.CreateString(ItemId)).Value);
+        Worker.Drain();
+
+        Assert.Equal(wornAfter, equipped.GearWeapon == id);
+        Assert.Equal(wornAfter, equipped.IsEquipped(id));
+    }
+
     [Fact]
     public void ANoticeForTheCurrentCharacterWithoutOneChangesNothingButIsStillAnnounced()
     {

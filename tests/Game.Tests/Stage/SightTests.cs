@@ -105,6 +105,33 @@ public sealed class SightTests : IDisposable
         Assert.True(Stage.sightRecordCount > 40_000);
         Assert.True(Stage.IsViewable(EPlayer.Player1, m_red.unitNo));
     }
+    // The viewer's sight box is stretched until its right edge lies exactly on the subject's
+    // left detect edge; one step of a float further out the boxes no longer touch.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_detect_box_whose_edge_lies_exactly_on_the_sight_boxs_edge_is_seen(int gapSteps, bool seen)
+    {
+        m_red.SetSoftccActive(ESoftCCState.Blind, true);
+        var far = Prepare(m_stage.SpawnMob(EPlayer.Player2, 14f));
+        far.sight = 0f;
+        Pass();
+        float edge = far.detectCollider2D!.Bounds.Min.X;
+        for (int i = 0; i < gapSteps; i++)
+            edge = MathF.BitDecrement(edge);
+        // The sight box reaches centre + facing × sight ahead of the viewer, who faces +x.
+        float Reach(float sight) => (m_blue.center + m_blue.forward * sight).X;
+        float sight = edge - m_blue.center.X;
+        for (int i = 0; i < 16 && Reach(sight) != edge; i++)
+            sight = Reach(sight) < edge ? MathF.BitIncrement(sight) : MathF.BitDecrement(sight);
+        Assert.Equal(edge, Reach(sight));
+        m_blue.sight = sight;
+
+        Pass();
+        Assert.Equal(seen, Stage.IsViewable(EPlayer.Player1, far.unitNo));
+        Assert.Equal(seen, Stage.IsViewable(m_blue, far));
+    }
+
     [Fact]
     public void A_unit_in_the_gap_between_two_allies_sight_boxes_is_not_seen_by_their_player()
     {

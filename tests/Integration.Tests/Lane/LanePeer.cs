@@ -59,6 +59,9 @@ public static class LanePeer
     /// <summary>The HP of the player's living heroine, -1 without one.</summary>
     public static int HeroineHp(int player) => Heroine(player)?.currentHP ?? -1;
 
+    /// <summary>The amount of the last hit the heroine took, as it landed on this screen.</summary>
+    public static int HeroineLastHit(int player) => Heroine(player)?.lastDamage.amount ?? -1;
+
     public static int HeroineMaxHp(int player) => Heroine(player)?.finalMaxHP ?? -1;
 
     public static float HeroineX(int player) => Heroine(player)?.position.X ?? float.NaN;

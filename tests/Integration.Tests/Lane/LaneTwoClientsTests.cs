@@ -172,12 +172,15 @@ public sealed class LaneTwoClientsTests : IDisposable
         (int attacker, int target, int amount)[] hits = [(Player1, Player2, 101), (Player2, Player1, 77), (Player1, Player2, 240)];
         foreach ((int attacker, int target, int amount) in hits)
         {
+            // The master decides the halving near her towers, and both screens take its amount.
+            int landed = LanePeer.TowersShield(target) ? amount / 2 : amount;
             int before = LanePeer.HeroineHp(target), beforeThere = Second<int>(nameof(LanePeer.HeroineHp), target);
             // The hit test runs on both clients; only the master's queue is sent.
             LanePeer.QueueHeroineHit(attacker, target, amount);
             m_second.Call(nameof(LanePeer.QueueHeroineHit), attacker, target, amount);
             Until(() => LanePeer.HeroineHp(target) < before && Second<int>(nameof(LanePeer.HeroineHp), target) < beforeThere,
                 $"the hit on Player{target + 1}'s heroine did not come back to both clients", 5f);
+            Assert.Equal((landed, landed), (LanePeer.HeroineLastHit(target), Second<int>(nameof(LanePeer.HeroineLastHit), target)));
             // Healing comes relayed too: within a few frames both screens hold one number again.
             Until(() => LanePeer.HeroineHp(target) == Second<int>(nameof(LanePeer.HeroineHp), target),
                 $"Player{target + 1}'s heroine: {LanePeer.HeroineHp(target)} HP on the master, {Second<int>(nameof(LanePeer.HeroineHp), target)} on Player2's screen", 0.5f);

@@ -51,6 +51,7 @@ public sealed class RoomSkillCellTests
         UIVandrelSkillEquippedSlot target = room.skillEquippedSlots[2];
         Vector3 home = cell.Transform.Position;
         SceneObject handle = cell.dragHandle!.Owner;
+        Vector3 rest = handle.Transform.LocalPosition;
 
         // At rest the drag sprite is clear, at its resting size, and the icon at its usual strength.
         Assert.Equal((UIVandrelSkillSlot.DragAlphaResting, UIVandrelSkillSlot.DragSizeResting), (cell.dragSpriteAlpha, cell.dragSpriteSize));
@@ -79,6 +80,7 @@ public sealed class RoomSkillCellTests
         Step();
         Step();
         Assert.True(handle.Transform.Parent == cell.Transform);
+        Assert.Equal(rest, handle.Transform.LocalPosition);
         Assert.Equal(UIVandrelSkillSlot.DragAlphaResting, cell.dragSpriteAlpha);
         LobbyRun.Until(m_world, () => Session.ItemEquipped.Skill3 == spare.UniqueID, "the skill set down on the third cell was not equipped there");
     }
@@ -92,15 +94,18 @@ public sealed class RoomSkillCellTests
         (NativeID first, NativeID second) = (equipped.Skill1, equipped.Skill2);
         UIVandrelSkillEquippedSlot cell = room.skillEquippedSlots[0];
 
-        // Set down on nothing: the handle is home again and no request goes out.
+        // Carried a way and set down on nothing: the handle is home again, where it rested, and no request goes out.
         UISkillEquippedSlotDragDrop handle = cell.dragHandle!;
+        Vector3 rest = handle.Transform.LocalPosition;
         handle.OnDragStart();
+        handle.OnDrag(new Vector2(40f, -25f));
         m_world.Host.Step(1f / 60f);
         Assert.Equal((UIVandrelSkillSlot.DragAlphaDragging, UIVandrelSkillEquippedSlot.DragSizeDragging), (cell.dragSpriteAlpha, cell.dragSpriteSize));
         Assert.Equal(UIVandrelSkillEquippedSlot.IconAlphaDragging, cell.iconAlpha);
         handle.OnDragEnd(null);
         m_world.Host.Step(1f / 60f);
         Assert.True(handle.Transform.Parent == cell.Transform);
+        Assert.Equal(rest, handle.Transform.LocalPosition);
         Assert.Equal((UIVandrelSkillSlot.DragAlphaResting, UIVandrelSkillSlot.DragSizeResting), (cell.dragSpriteAlpha, cell.dragSpriteSize));
         LobbyRun.Wait(m_world, 0.3f);
         Assert.Equal((first, second), (equipped.Skill1, equipped.Skill2));

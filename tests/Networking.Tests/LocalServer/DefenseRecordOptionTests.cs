@@ -24,6 +24,18 @@ public sealed class DefenseRecordOptionTests
         Assert.Equal([(0, 0)], RecordsOf("bob"));
     }
 
+    // The first and the last stage, the lowest and the highest difficulty.
+    [Theory]
+    [InlineData("alice:Easy:1", 0, 1)]
+    [InlineData("alice:HellX2:11", 7, 11)]
+    [InlineData("alice:7:11", 7, 11)]
+    public void RecordAtTheEndsOfItsRangeIsTaken(string value, int difficulty, int stage)
+    {
+        ServerOptions? parsed = CommandLine.Parse(["--defense-record", value], out string error, out _);
+        Assert.True(parsed != null, error);
+        Assert.Equal(new DefenseRecordSeed("alice", difficulty, stage), Assert.Single(parsed.DefenseRecords));
+    }
+
     [Theory]
     [InlineData("alice:Easy")]
     [InlineData(":0:5")]

@@ -1,19 +1,15 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 
 namespace Networking.Tests.Protocol;
 
-public class GeneratedCodeTests(ITestOutputHelper output)
+public class GeneratedCodeTests
 {
     [Fact]
     public void TheCheckedInCodeIsWhatTheSchemaGenerates()
     {
-        if (!IsOnPath("flatc"))
-        {
-            // Without the compiler there is nothing to compare against; CI installs it.
-            output.WriteLine("flatc is not installed (Debian: flatbuffers-compiler): the generation check did not run.");
-            return;
-        }
+        // Without the compiler nothing would be compared: a missing tool is a failure, never a pass.
+        // test.sh (and so CI) installs it with the other Debian packages of scripts/deps.sh.
+        Assert.True(IsOnPath("flatc"), "flatc is not on PATH: the generation check cannot run (Debian: flatbuffers-compiler)");
 
         string protocol = Path.Combine(RepositoryRoot(), "src", "Protocol");
         var fresh = Directory.CreateTempSubdirectory("protocol-generated-");

@@ -14,9 +14,9 @@ public sealed partial class NetWorker
         Route(ServerType.BattleServer, MSG.RESPONSE_TAKE_DEFENCE_DROP_ITEM, ProcessResponseTakeDefenseDropItem);
     }
 
-    private static DefenseMode? RunningDefense(string what)
+    private static IDefenseMessages? RunningDefense(string what)
     {
-        if (Battle.GameManager is { } manager && Engine.Component.IsAlive(manager) && manager.gameMode is DefenseMode mode)
+        if (Battle.GameManager is { } manager && Engine.Component.IsAlive(manager) && manager.gameMode is IDefenseMessages mode)
             return mode;
         Engine.Log.Info($"{what} arrived with no defense battle running; ignored.");
         return null;

@@ -6,9 +6,9 @@ namespace Valtoria;
 // With no lane battle running (a late message after leaving) it changes nothing.
 public sealed partial class NetWorker
 {
-    private static LanePhaseMode? RunningLane(string what)
+    private static ILaneMessages? RunningLane(string what)
     {
-        if (Battle.GameManager is { } manager && Engine.Component.IsAlive(manager) && manager.gameMode is LanePhaseMode mode)
+        if (Battle.GameManager is { } manager && Engine.Component.IsAlive(manager) && manager.gameMode is ILaneMessages mode)
             return mode;
         Engine.Log.Info($"{what} arrived with no lane battle running; ignored.");
         return null;
@@ -20,7 +20,7 @@ public sealed partial class NetWorker
             return;
         // The battle has already ended (a repeated result, or one after leaving it): the first
         // result stands and nothing of the ending starts again.
-        if (mode.gameManager.gameEnded)
+        if (mode.hasEnded)
         {
             Engine.Log.Info("A PvP result arrived after the lane battle ended; ignored.");
             return;

@@ -41,7 +41,7 @@ public sealed partial class NetWorker
             Engine.Log.Warning($"{MSG.RESPONSE_LANE_PHASE_SET_SKILL_LEVEL}: player slot {t.PlayerIndex} does not exist; the echo is dropped");
             return 0;
         }
-        mode.ForceSetSkillLevel((EPlayer)t.PlayerIndex, t.SkillSeed, t.SkillLevel);
+        mode.ForceSetSkillLevel(t.PlayerIndex, t.SkillSeed, t.SkillLevel);
         return 0;
     }
 }

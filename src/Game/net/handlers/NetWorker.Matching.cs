@@ -6,17 +6,19 @@ namespace Valtoria;
 // before the message's own event is raised.
 public sealed partial class NetWorker
 {
-    partial void OnLobbyBattleServerInfo(ref NOTICE_SERVERINFO table) => Global.MatchManager?.OnProcessNoticeServerInfo(table);
+    private static IMatchingMessages? Matching => Global.MatchManager;
 
-    partial void OnResponseJoinBattle(ref RESPONSE_JOIN_BATTLE table) => Global.MatchManager?.OnProcessResponseJoinBattle(table);
+    partial void OnLobbyBattleServerInfo(ref NOTICE_SERVERINFO table) => Matching?.OnProcessNoticeServerInfo(table);
 
-    partial void OnBattleResponseValidateCredential(ref RESPONSE_VALIDATE_CREDENTIAL table) => Global.MatchManager?.OnProcessResponseValidateCredential(table);
+    partial void OnResponseJoinBattle(ref RESPONSE_JOIN_BATTLE table) => Matching?.OnProcessResponseJoinBattle(table);
 
-    partial void OnResponseEnterBattle(ref RESPONSE_ENTER_BATTLE table) => Global.MatchManager?.OnProcessResponseEnterBattle(table);
+    partial void OnBattleResponseValidateCredential(ref RESPONSE_VALIDATE_CREDENTIAL table) => Matching?.OnProcessResponseValidateCredential(table);
 
-    partial void OnNoticeBattleInfo(ref NOTICE_BATTLEINFO table) => Global.MatchManager?.OnProcessNoticeBattleInfo(table);
+    partial void OnResponseEnterBattle(ref RESPONSE_ENTER_BATTLE table) => Matching?.OnProcessResponseEnterBattle(table);
 
-    partial void OnNoticePlayerBattle(ref NOTICE_PLAYER_BATTLE table) => Global.MatchManager?.OnProcessNoticePlayerBattle(table);
+    partial void OnNoticeBattleInfo(ref NOTICE_BATTLEINFO table) => Matching?.OnProcessNoticeBattleInfo(table);
 
-    partial void OnResponseDefenseDifficulty(ref RESPONSE_DEFENCE_DIFFICULTY table) => Global.MatchManager?.OnProcessResponseDefenseDifficulty(table);
+    partial void OnNoticePlayerBattle(ref NOTICE_PLAYER_BATTLE table) => Matching?.OnProcessNoticePlayerBattle(table);
+
+    partial void OnResponseDefenseDifficulty(ref RESPONSE_DEFENCE_DIFFICULTY table) => Matching?.OnProcessResponseDefenseDifficulty(table);
 }

@@ -9,7 +9,7 @@ public sealed partial class NetWorker
 {
     partial void OnEndBattleTutorial(ref END_BATTLE_TUTORIAL table)
     {
-        if (Battle.GameManager is not { } manager || !Engine.Component.IsAlive(manager) || manager.gameMode is not TutorialMode mode)
+        if (Battle.GameManager is not { } manager || !Engine.Component.IsAlive(manager) || manager.gameMode is not ITutorialMessages mode)
         {
             Engine.Log.Info("A tutorial result arrived with no tutorial running; ignored.");
             return;

@@ -1,0 +1,6 @@
+namespace Valtoria;
+
+// The dispatch hands the tutorial its result through ITutorialMessages.
+public sealed partial class TutorialMode : ITutorialMessages
+{
+}

@@ -37,6 +37,16 @@ public sealed class RoomWindowTests
         Assert.True(sell.YMax + title <= worn.Y, $"the sell button {sell} leaves no room for the title over the equipped emotions {worn}");
     }
 
+    // The room opened with its one-time notice out of the way, on the given tab.
+    private UIWindowVandrel OpenPastNotice(LoopbackServers servers, ECategory tab)
+    {
+        UIWindowVandrel room = RoomRun.Open(m_world, servers);
+        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
+        room.OnUpdate();
+        room.OnClickCategory(tab);
+        return room;
+    }
+
     private static List<Item> Shown(UIWindowVandrel room) => room.slots.Where(s => s.IsActive && s.item != null).Select(s => s.item!).ToList();
 
     [Fact]
@@ -357,11 +367,7 @@ public sealed class RoomWindowTests
     public async Task The_set_popup_lists_the_worn_costumes_set_marks_what_she_wears_states_its_effect_and_closes_on_back()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        UIWindowVandrel room = RoomRun.Open(m_world, servers);
-        // The room's one-time notice is out of the way.
-        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
-        room.OnUpdate();
-        room.OnClickCategory(ECategory.StudentCostume);
+        UIWindowVandrel room = OpenPastNotice(servers, ECategory.StudentCostume);
         var top = (StudentCostume)Session.Inventory.GetItem(Session.ItemEquipped.StudentCostumeTop)!;
         room.OnClickSlot(room.slots.Single(s => s.item == top));
 
@@ -395,10 +401,7 @@ public sealed class RoomWindowTests
     public async Task The_minion_set_popup_lists_the_five_pieces_of_the_worn_set_each_marked_worn()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        UIWindowVandrel room = RoomRun.Open(m_world, servers);
-        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
-        room.OnUpdate();
-        room.OnClickCategory(ECategory.MinionGear);
+        UIWindowVandrel room = OpenPastNotice(servers, ECategory.MinionGear);
         var head = (MinionGear)Session.Inventory.GetItem(Session.ItemEquipped.MinionGearHead)!;
         room.OnClickSlot(room.slots.Single(s => s.item == head));
 
@@ -413,10 +416,7 @@ public sealed class RoomWindowTests
     public async Task A_worn_skill_offering_its_equip_button_keeps_its_worn_tag_in_full_view()
     {
         await using LoopbackServers servers = ShellWorld.StartServers(LobbyRun.Options());
-        UIWindowVandrel room = RoomRun.Open(m_world, servers);
-        Preferences.SetInt(UIWindowVandrel.KeyTutorialGJel, 1);
-        room.OnUpdate();
-        room.OnClickCategory(ECategory.StudentSkill);
+        UIWindowVandrel room = OpenPastNotice(servers, ECategory.StudentSkill);
         LobbyRun.Until(m_world, () => !room.listAnimating, "the list's entry animation did not end");
         UIVandrelItemSlot worn = room.slots.First(s => s.IsActive && s.item != null && s.isEquipped);
         room.OnClickSlot(worn);

@@ -55,22 +55,33 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
         // The preview beside the details: the top's yellow blocks and the brown bob over its face.
         Assert.True(costume[1120, 440] is { R: > 170, G: > 150, B: < 110 }, $"no top in the room's preview: {costume[1120, 440]}");
         Assert.True(hair[1135, 405] is { R: > 70, G: < 90, B: < 70 }, $"no hair in the room's preview: {hair[1135, 405]}");
-        // The room's sign stands clear of the status bar on every tab that shows the stage: its gold letters show below the bar.
-        // The minion and bot cameras stand to either side of hers, so the sign lies off the middle there. The whole sign
-        // below the bar is some 780 gold pixels; a sign half under the bar shows some 550.
+        // The room's sign stands clear of the status bar and of the details panel on every tab that shows the stage: its gold
+        // letters show below the bar. It hangs right of the middle, so on the gear and costume views it stays off her face;
+        // the minion and bot cameras stand to either side of hers, so it lies elsewhere there. The whole sign below the bar
+        // is some 800 gold pixels; a sign half under the bar shows some 550.
+        static int Gold(PngImage shot, int left, int right, int top, int bottom)
+        {
+            int gold = 0;
+            for (int y = top; y < bottom; y++)
+            {
+                for (int x = left; x < right; x++)
+                    gold += shot[x, y] is { R: > 225, G: > 190, B: > 120 and < 160 } ? 1 : 0;
+            }
+            return gold;
+        }
         foreach ((string name, int left) in new[]
         {
-            (RoomPlayRun.GearShot, 520), (RoomPlayRun.CostumeShot, 520), (RoomPlayRun.MinionShot, 340), (RoomPlayRun.BotEquippedShot, 720),
+            (RoomPlayRun.GearShot, 700), (RoomPlayRun.CostumeShot, 700), (RoomPlayRun.MinionShot, 520), (RoomPlayRun.BotEquippedShot, 920),
         })
         {
             PngImage shot = PngImage.Load(RoomPlayRun.Shot(name));
-            int gold = 0;
-            for (int y = 64; y < 130; y++)
-            {
-                for (int x = left; x < left + 240; x++)
-                    gold += shot[x, y] is { R: > 225, G: > 190, B: > 120 and < 160 } ? 1 : 0;
-            }
+            int gold = Gold(shot, left, left + 240, 64, 130);
             Assert.True(gold > 600, $"the room's sign is partly hidden under the status bar in {name} ({gold} gold pixels below it)");
+        }
+        foreach (string name in new[] { RoomPlayRun.GearShot, RoomPlayRun.CostumeShot })
+        {
+            int onFace = Gold(PngImage.Load(RoomPlayRun.Shot(name)), 590, 710, 60, 170);
+            Assert.True(onFace < 40, $"the room's sign crosses her face in {name} ({onFace} gold pixels there)");
         }
         // Close on her head, the stage runs her legs down behind the tab bar, which hides them:
         // between two tabs and under them stands the bar's own dark strip.

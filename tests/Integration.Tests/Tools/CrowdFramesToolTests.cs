@@ -10,16 +10,10 @@ namespace Integration.Tests.Tools;
 /// </summary>
 public sealed class CrowdFramesToolTests
 {
-#if DEBUG
-    private const string Configuration = "Debug";
-#else
-    private const string Configuration = "Release";
-#endif
-
     [Fact]
     public async Task Several_crowds_are_stepped_one_after_another_in_one_process()
     {
-        string tool = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Benchmarks", "bin", Configuration, "net10.0", "Benchmarks.dll");
+        string tool = Path.Combine(ProgramRun.RepositoryRoot, "tests", "Benchmarks", "bin", ProgramRun.Configuration, "net10.0", "Benchmarks.dll");
         Assert.True(File.Exists(tool), $"the benchmarks are not built: {tool}");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string arg in new[] { tool, "crowd-frames", "25", "30", "--frames", "10" })

@@ -6,9 +6,9 @@ namespace Integration.Tests.Window;
 public static class ProgramRun
 {
 #if DEBUG
-    private const string Configuration = "Debug";
+    public const string Configuration = "Debug";
 #else
-    private const string Configuration = "Release";
+    public const string Configuration = "Release";
 #endif
 
     private const string VirtualDisplay = "/usr/bin/xvfb-run";

@@ -105,9 +105,15 @@ def skill_button(name, index, pos, caption):
         # yet, or cooling): they are what a player is to read and press then. The cost stands left
         # of the learn key's badge above the button, clear of it.
         obj("Label_LevelUpCost", [text("", 80, 24, 15, size=18, color="FFFFFF", KeepsAlphaFromElementsAbove=False)], pos=(-16, 58)),
+        # A level that can be bought pulses a ring round its button, so the eye finds it beside a
+        # dimmed skill that has just been passed over.
         obj("Button_LevelUp", [picture("UI_Button_Green", 40, 40, 17, "3FAE5A", shape="Ellipse", KeepsAlphaFromElementsAbove=False),
                                comp("UIHitArea"), comp("UIButton")],
-            [obj("Label", [text("+", 40, 40, 18, size=26)]), key_badge((0, 30), w=40)], pos=(34, 34)),
+            [obj("Label", [text("+", 40, 40, 18, size=26)]), key_badge((0, 30), w=40),
+             obj("Sprite_Pulse", [picture("UI_Ring_Yellow", 58, 58, 16, "FFE08A", shape="Ellipse", BorderWidth=4,
+                                          KeepsAlphaFromElementsAbove=False),
+                                  comp("UITweenScale", Duration=0.6, Style="PingPong", From=[0.85, 0.85, 1], To=[1.3, 1.3, 1]),
+                                  comp("UITweenAlpha", Duration=0.6, Style="PingPong", From=1, To=0.2)])], pos=(34, 34)),
         # A learnt level rings the button once; the ring fades and the pad's code hides it.
         obj("SkillLevelUp", [picture("UI_Ring_Yellow", 110, 110, 9, "FFE08A", shape="Ellipse", BorderWidth=6),
                              comp("UITweenAlpha", enabled=False, Duration=0.8, From=1, To=0)])])

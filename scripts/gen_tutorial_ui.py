@@ -32,15 +32,17 @@ def caption():
 
 def guide_text():
     """The guide-text template. Each text on screen is a copy that fades in, holds and fades out
-    along this alpha tween's curve; the code sets only the duration and the text. It sits low, like
+    quickly at its end along this alpha tween's curve; the code sets only the duration and the text. It sits low, like
     a subtitle, under the heroine and the game pad's buttons (over the intro's letterbox)."""
-    fade = {"keys": [[0, 0], [0.08, 1], [0.8, 1], [1, 0]]}
+    fade = {"keys": [[0, 0], [0.08, 1], [0.88, 1], [1, 0]]}
     return obj("Label_Guide", [
         comp("UISheet", Depth=TEXT_SHEET_DEPTH),
         text("", 760, 56, 3, size=28, color="FFFFFF"),
         comp("UITweenAlpha", enabled=False, Duration=3, From=0, To=1, Curve=fade),
     ], [
-        obj("Band", [picture("UI_Panel_White", 800, 64, 1, "0D1422C8", shape="Rectangle")]),
+        # The band keeps its own alpha while the letters fade into it: a band fading with them
+        # over the salt lake's light floor would leave light grey letters on light grey.
+        obj("Band", [picture("UI_Panel_White", 800, 64, 1, PANEL + "E6", shape="Rectangle", KeepsAlphaFromElementsAbove=False)]),
         obj("Mark", [picture("UI_Guide_Mark", 12, 40, 2, GOLD, shape="Rectangle")], pos=(-394, 0)),
     ], pos=(0, -310), active=False)
 

@@ -133,6 +133,32 @@ public sealed class GamePadTests
         Assert.True(costRight <= badgeLeft, $"the cost ends at {costRight}, the key badge begins at {badgeLeft}");
     }
 
+    // Beside a dimmed skill just passed over, the level that can be bought beats a ring round its
+    // button, clear of the dimming, so the eye finds the second and third skills after the first.
+    [Fact]
+    public void A_level_up_button_beats_a_ring_round_it_while_it_is_shown()
+    {
+        using var pad = new PadFixture();
+        pad.Controlled();
+        UISkillButton skill = pad.Pad.skillButtons[2];
+        pad.Pad.UpdateSkillButtonPossible(true, true, false);
+        skill.SetLevelupActive(true);
+        pad.Pad.UpdateFrame(0f);
+        UIPicture ring = skill.Owner.Find("Button_LevelUp/Sprite_Pulse")!.GetComponent<UIPicture>()!;
+        var sizes = new List<float>();
+        var alphas = new List<float>();
+        for (int i = 0; i < 90; i++)
+        {
+            pad.Host.Step(PadFixture.Dt);
+            sizes.Add(ring.Transform.LocalScale.X);
+            alphas.Add(ring.FinalAlpha);
+        }
+
+        Assert.True(sizes.Max() - sizes.Min() > 0.3f, $"the ring's scale runs {sizes.Min():0.00} to {sizes.Max():0.00}");
+        Assert.True(alphas.Max() > 0.9f, $"the ring is dimmed with its skill: at most {alphas.Max():0.00}");
+        Assert.True(ring.Depth < skill.levelupButton!.GetComponent<UIPicture>()!.Depth, "the ring draws over the button's plus");
+    }
+
     // A cue and a learnt level flash on the button and go: neither ring stays for the rest of the battle.
     [Fact]
     public void The_touch_and_level_up_rings_fade_and_hide_after_each_showing()

@@ -108,6 +108,26 @@ public sealed class TutorialScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_guide_text_fades_on_a_band_that_stays_dark_behind_it_and_holds_full_for_most_of_its_time()
+    {
+        UI.PrintGuideText("획득한 DP로 스킬을 개방하세요.", 3f);
+        m_shell.Step();
+        SceneObject guide = GuideTexts().Single();
+        UIText text = guide.GetComponent<UIText>()!;
+        UIPicture band = guide.Find("Band")!.GetComponent<UIPicture>()!;
+
+        // The salt lake's floor is nearly white: a band that faded with the text would leave light
+        // grey letters on a light grey band. It keeps its own alpha while the letters fade into it.
+        for (float t = 0.1f; t < 2.95f; t += 0.1f)
+        {
+            m_shell.StepSeconds(0.1f);
+            Assert.True(band.FinalAlpha >= 0.75f, $"at {t:0.0} s the band is at {band.FinalAlpha:0.00}");
+            if (t is > 0.3f and < 2.6f)
+                Assert.True(text.FinalAlpha > 0.99f, $"at {t:0.0} s the text is at {text.FinalAlpha:0.00}");
+        }
+    }
+
+    [Fact]
     public void A_text_after_the_last_one_has_gone_starts_afresh_at_the_templates_place()
     {
         SceneObject template = UI.FindObject(TutorialUI.GuideTextPath)!;

@@ -300,32 +300,44 @@ public sealed class StageSight
         m_spanCount = 0;
     }
 
-    // The last pass's order set right by insertion, which costs a step a box and one a place a
-    // box moved past its neighbours; a pass whose boxes moved far (a crowd placed anew) goes over
-    // to the full sort instead.
+    // The last pass's order set right; a pass whose boxes moved far (a crowd placed anew) goes
+    // over to the full sort instead.
     private void SortNearlyOrdered()
     {
-        int moves = 0, limit = 8 * m_detectCount;
-        for (int d = 1; d < m_detectCount; d++)
+        if (!TrySortByInsertion(m_detectLeft, m_detectOrder, m_detectCount, default(LeftOrder)))
+            Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+    }
+
+    private struct LeftOrder : IComparer<float>
+    {
+        public readonly int Compare(float a, float b) => a.CompareTo(b);
+    }
+
+    // Sets a nearly ordered run right by insertion, each row moving with its key: a step a key and
+    // one a place a key moves past its neighbours. False once that passes eight places a key, the
+    // run then left part way (rows still with their keys) for a full sort.
+    private static bool TrySortByInsertion<TKey, TOrder>(TKey[] keys, int[] rows, int count, TOrder order)
+        where TOrder : IComparer<TKey>
+    {
+        int moves = 0, limit = 8 * count;
+        for (int i = 1; i < count; i++)
         {
-            float left = m_detectLeft[d];
-            int order = m_detectOrder[d];
-            int j = d - 1;
-            while (j >= 0 && m_detectLeft[j] > left)
+            TKey key = keys[i];
+            int row = rows[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(keys[j], key) > 0)
             {
-                m_detectLeft[j + 1] = m_detectLeft[j];
-                m_detectOrder[j + 1] = m_detectOrder[j];
+                keys[j + 1] = keys[j];
+                rows[j + 1] = rows[j];
                 j--;
             }
-            m_detectLeft[j + 1] = left;
-            m_detectOrder[j + 1] = order;
-            moves += d - 1 - j;
+            keys[j + 1] = key;
+            rows[j + 1] = row;
+            moves += i - 1 - j;
             if (moves > limit)
-            {
-                Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
-                return;
-            }
+                return false;
         }
+        return true;
     }
 
     private void Look(Unit viewer, int v)
@@ -560,25 +572,7 @@ public sealed class StageSight
         m_lastSpanCount = m_spanCount;
         if (kept)
         {
-            int moves = 0, limit = 8 * m_spanCount;
-            for (int i = 1; i < m_spanCount; i++)
-            {
-                SightSpan span = m_spans[i];
-                int r = m_spanRows[i];
-                int j = i - 1;
-                while (j >= 0 && SightSpan.Compare(m_spans[j], span) > 0)
-                {
-                    m_spans[j + 1] = m_spans[j];
-                    m_spanRows[j + 1] = m_spanRows[j];
-                    j--;
-                }
-                m_spans[j + 1] = span;
-                m_spanRows[j + 1] = r;
-                moves += i - 1 - j;
-                if (moves > limit)
-                    break;
-            }
-            if (moves <= limit)
+            if (TrySortByInsertion(m_spans, m_spanRows, m_spanCount, s_spanOrder))
                 return;
         }
         else

@@ -15,8 +15,11 @@ namespace Benchmarks.Battle;
 /// thread's CPU time a frame per unit, and the heap a unit keeps (the growth of the heap after a
 /// full collection from the smallest crowd to the largest, by the units added). A unit's own steps
 /// do the same work in every crowd, so a ratio above 1 is what a bigger crowd costs each object it
-/// touches (its caches), not more work.
-/// <c>dotnet run -c Release --project tests/Benchmarks -- crowd-units [units...] [--frames N] [--rounds R]</c>
+/// touches (its caches), not more work. <c>--against</c> names another build's Benchmarks.dll
+/// (a copy of the output folder built from other code) whose samples take their turns among this
+/// build's, so a change and the code before it are measured under the same load; each build then
+/// gets its own table.
+/// <c>dotnet run -c Release --project tests/Benchmarks -- crowd-units [units...] [--frames N] [--rounds R] [--against DLL]...</c>
 /// </summary>
 internal static class CrowdUnits
 {
@@ -25,6 +28,7 @@ internal static class CrowdUnits
     public static void Run(string[] args)
     {
         var counts = new List<int>();
+        var builds = new List<string> { typeof(CrowdUnits).Assembly.Location };
         int frames = 600, rounds = 3;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,6 +36,8 @@ internal static class CrowdUnits
                 frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--rounds")
                 rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--against")
+                builds.Add(Path.GetFullPath(args[++i]));
             else
                 counts.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
@@ -40,15 +46,23 @@ internal static class CrowdUnits
         counts.Sort();
 
         string loadBefore = Load();
-        var samples = counts.ToDictionary(c => c, _ => new List<Sample>());
+        var samples = builds.Select(_ => counts.ToDictionary(c => c, _ => new List<Sample>())).ToList();
         for (int r = 0; r < rounds; r++)
         {
             foreach (int units in counts)
-                samples[units].Add(RunSample(units, frames));
+            {
+                for (int b = 0; b < builds.Count; b++)
+                    samples[b][units].Add(RunSample(builds[b], units, frames));
+            }
         }
         Console.WriteLine(FormattableString.Invariant(
-            $"crowd-units: {string.Join(", ", counts)} units, {rounds} rounds of {frames} frames, the sizes by turns; load {loadBefore} before, {Load()} after"));
-        Console.Write(Table(counts, samples));
+            $"crowd-units: {string.Join(", ", counts)} units, {rounds} rounds of {frames} frames, the sizes and builds by turns; load {loadBefore} before, {Load()} after"));
+        for (int b = 0; b < builds.Count; b++)
+        {
+            if (builds.Count > 1)
+                Console.WriteLine(b == 0 ? "this build" : $"against {builds[b]}");
+            Console.Write(Table(counts, samples[b]));
+        }
     }
 
     /// <summary>The child's side: one crowd built, warmed and profiled; its figures written one a line.</summary>
@@ -87,12 +101,10 @@ internal static class CrowdUnits
 
     private sealed record Sample(int Units, long Heap, double CpuMs, double WallMs, Dictionary<string, (double Calls, double Ns)> Labels);
 
-    private static Sample RunSample(int units, int frames)
+    private static Sample RunSample(string build, int units, int frames)
     {
-        string self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            start.ArgumentList.Add(typeof(CrowdUnits).Assembly.Location);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(build);
         start.ArgumentList.Add(SampleCommand);
         start.ArgumentList.Add(units.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));

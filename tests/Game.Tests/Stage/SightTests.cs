@@ -189,9 +189,9 @@ public sealed class SightTests : IDisposable
     {
         // Both sides and the computer mixed on one stretch, some blinded, stealthed, faded or
         // always visible, facing either way with short and long sight; a few leave after a pass.
-        // On the short stretch most looks meet more boxes than they may take. Between the passes
-        // one unit in movedOneIn is put elsewhere on the stretch (all of them for 1): the second
-        // pass starts from the first one's order of the boxes, which they no longer stand in.
+        // On the short stretch most looks meet more boxes than they may take. Before the last pass
+        // one unit in movedOneIn is put elsewhere on the stretch (all of them for 1): that pass
+        // starts from the one before's order of the boxes and looks, which they no longer keep.
         var random = new Random(seed);
         EPlayer[] players = [EPlayer.Player1, EPlayer.Player2, EPlayer.Player16];
         var crowd = new List<Unit> { m_blue, m_red };
@@ -210,6 +210,10 @@ public sealed class SightTests : IDisposable
             unit.SetSoftccActive(ESoftCCState.Stealth, random.Next(8) == 0);
             unit.SetOpacity(random.Next(8) == 0 ? 99 : 100, 0);
             unit.unitLogic!.optionVisible = random.Next(16) == 0;
+        }
+        Pass();
+        foreach (var unit in crowd)
+        {
             if (movedOneIn > 0 && random.Next(movedOneIn) == 0)
             {
                 var to = new Vector3((random.NextSingle() - 0.5f) * stretch, unit.position.Y, unit.position.Z);

@@ -63,9 +63,20 @@ public sealed class StageSight
     // set holds every visible unit whose box meets one of its units' sight boxes, so the boxes of
     // one player and height are merged along the stage and each stretch of the merge is walked
     // once, where a crowd whose units see each other would walk each unit's box again.
+    // A look's span is kept by its row as it looks; the spans are then put in order together
+    // with their rows, and a pass of the same rows starts from the last pass's order.
     private SightSpan[] m_spans = new SightSpan[200];
+    private int[] m_spanRows = new int[200];
+    private SightSpan[] m_rowSpans = new SightSpan[200];
     private int m_spanCount;
-    private static readonly Comparison<SightSpan> s_spanOrder = SightSpan.Compare;
+    private int m_lastSpanCount;
+    private bool m_sameRows;
+    private static readonly SpanOrder s_spanOrder = new();
+
+    private sealed class SpanOrder : IComparer<SightSpan>
+    {
+        public int Compare(SightSpan a, SightSpan b) => SightSpan.Compare(a, b);
+    }
 
     private struct SightSpan
     {
@@ -104,6 +115,7 @@ public sealed class StageSight
         Looked = 2,
         Visible = 4,
         Capped = 8,
+        Spanned = 16,
     }
 
     private struct SightRow
@@ -212,6 +224,8 @@ public sealed class StageSight
             Array.Resize(ref m_detectLeft, size);
             Array.Resize(ref m_detectBoxes, size);
             Array.Resize(ref m_spans, size);
+            Array.Resize(ref m_spanRows, size);
+            Array.Resize(ref m_rowSpans, size);
             Array.Resize(ref m_cappedLooks, size);
             m_metRows = new int[size];
             m_nearestKeys = new ulong[size];
@@ -253,6 +267,7 @@ public sealed class StageSight
         }
         // The boxes by their left edges; rows of equal edges stand in no particular order, which
         // no look depends on.
+        m_sameRows = sameRows;
         if (sameRows && detectCount == m_detectCount)
         {
             for (int d = 0; d < m_detectCount; d++)
@@ -285,32 +300,44 @@ public sealed class StageSight
         m_spanCount = 0;
     }
 
-    // The last pass's order set right by insertion, which costs a step a box and one a place a
-    // box moved past its neighbours; a pass whose boxes moved far (a crowd placed anew) goes over
-    // to the full sort instead.
+    // The last pass's order set right; a pass whose boxes moved far (a crowd placed anew) goes
+    // over to the full sort instead.
     private void SortNearlyOrdered()
     {
-        int moves = 0, limit = 8 * m_detectCount;
-        for (int d = 1; d < m_detectCount; d++)
+        if (!TrySortByInsertion(m_detectLeft, m_detectOrder, m_detectCount, default(LeftOrder)))
+            Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
+    }
+
+    private struct LeftOrder : IComparer<float>
+    {
+        public readonly int Compare(float a, float b) => a.CompareTo(b);
+    }
+
+    // Sets a nearly ordered run right by insertion, each row moving with its key: a step a key and
+    // one a place a key moves past its neighbours. False once that passes eight places a key, the
+    // run then left part way (rows still with their keys) for a full sort.
+    private static bool TrySortByInsertion<TKey, TOrder>(TKey[] keys, int[] rows, int count, TOrder order)
+        where TOrder : IComparer<TKey>
+    {
+        int moves = 0, limit = 8 * count;
+        for (int i = 1; i < count; i++)
         {
-            float left = m_detectLeft[d];
-            int order = m_detectOrder[d];
-            int j = d - 1;
-            while (j >= 0 && m_detectLeft[j] > left)
+            TKey key = keys[i];
+            int row = rows[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(keys[j], key) > 0)
             {
-                m_detectLeft[j + 1] = m_detectLeft[j];
-                m_detectOrder[j + 1] = m_detectOrder[j];
+                keys[j + 1] = keys[j];
+                rows[j + 1] = rows[j];
                 j--;
             }
-            m_detectLeft[j + 1] = left;
-            m_detectOrder[j + 1] = order;
-            moves += d - 1 - j;
+            keys[j + 1] = key;
+            rows[j + 1] = row;
+            moves += i - 1 - j;
             if (moves > limit)
-            {
-                Array.Sort(m_detectLeft, m_detectOrder, 0, m_detectCount);
-                return;
-            }
+                return false;
         }
+        return true;
     }
 
     private void Look(Unit viewer, int v)
@@ -344,7 +371,9 @@ public sealed class StageSight
             // Visible units come from the merged spans; a unit that is not counts only for itself.
             if ((row.flags & ESightRow.Visible) == 0 && Meets(v, v))
                 Show(v, v, slotBit, viewable);
-            m_spans[m_spanCount++] = new SightSpan { player = (int)viewer.player, minY = min.Y, maxY = max.Y, minX = min.X, maxX = max.X };
+            m_rowSpans[v] = new SightSpan { player = (int)viewer.player, minY = min.Y, maxY = max.Y, minX = min.X, maxX = max.X };
+            row.flags |= ESightRow.Spanned;
+            m_spanCount++;
             return;
         }
         // More boxes than a look may take: the nearest to the middle of the sight box count. Which
@@ -495,7 +524,7 @@ public sealed class StageSight
     // Every visible unit whose box meets a span of a player's looks joins that player's set.
     private void FillSpans()
     {
-        m_spans.AsSpan(0, m_spanCount).Sort(s_spanOrder);
+        OrderSpans();
         int i = 0;
         while (i < m_spanCount)
         {
@@ -529,7 +558,38 @@ public sealed class StageSight
         }
     }
 
-    // How many of the sorted values are at most x, and how many are below it.
+    // The spans by player, height and left edge. The same rows giving spans as in the last pass
+    // start from its order, which their looks, moving little, nearly keep.
+    private void OrderSpans()
+    {
+        bool kept = m_sameRows && m_spanCount == m_lastSpanCount;
+        for (int i = 0; kept && i < m_spanCount; i++)
+        {
+            int r = m_spanRows[i];
+            kept = (m_sightRows[r].flags & ESightRow.Spanned) != 0;
+            m_spans[i] = m_rowSpans[r];
+        }
+        m_lastSpanCount = m_spanCount;
+        if (kept)
+        {
+            if (TrySortByInsertion(m_spans, m_spanRows, m_spanCount, s_spanOrder))
+                return;
+        }
+        else
+        {
+            int n = 0;
+            for (int r = 0; r < m_sightRowCount; r++)
+            {
+                if ((m_sightRows[r].flags & ESightRow.Spanned) == 0)
+                    continue;
+                m_spanRows[n] = r;
+                m_spans[n++] = m_rowSpans[r];
+            }
+        }
+        Array.Sort(m_spans, m_spanRows, 0, m_spanCount, s_spanOrder);
+    }
+
+    // How many of the sorted values are at most x.
     private int CountAtMost(float[] sorted, float x)
     {
         int lo = 0, hi = m_detectCount;

@@ -121,12 +121,13 @@ def player_info(side, x, color, align):
 
 def lane_window():
     information = obj("Container_Information", children=[
-        obj("Backdrop", [picture("UI_Panel_White", 1000, 64, 1, "0D1422D0", shape="Rounded")]),
+        # Opaque, as the minimap is: the tops of the towers behind would show through the score bar.
+        obj("Backdrop", [picture("UI_Panel_White", 1000, 64, 1, "0D1422", shape="Rounded")]),
         obj("Score", [picture("UI_Panel_White", 240, 56, 2, "1B2438", shape="Rounded")]),
         obj("Label_Alpha", [text("0", 60, 44, 3, size=32, color="6FB0FF")], pos=(-80, 0)),
         obj("Label_Bravo", [text("0", 60, 44, 3, size=32, color="FF7A7A")], pos=(80, 0)),
         obj("Label_T", [text("00:00", 100, 40, 3, size=24)], pos=(0, 0)),
-        obj("DP", [picture("UI_Panel_White", 160, 40, 1, "0D1422D0", shape="Rounded")], pos=(0, -54)),
+        obj("DP", [picture("UI_Panel_White", 160, 40, 1, "0D1422", shape="Rounded")], pos=(0, -54)),
         obj("Label_DP", [text("0 DP", 160, 36, 3, size=24, color="F2D08A")], pos=(0, -54)),
         obj("Label_DP_Tween", [text("0 DP", 160, 36, 2, size=24, color="F2D08A"), comp("UIAlphaTarget"),
                                comp("UITweenScale", Duration=0.45, Ease="EaseOut", From=[1, 1, 1], To=[1.7, 1.7, 1]),

@@ -31,16 +31,22 @@ def intro_letterbox():
     ], active=False)
 
 
+# From where over her feet the label rises, and to where, in the UI's units: a heroine stands up to
+# about 200 high on screen at the lane's nearest framing, so the label starts over her head and ends
+# under the score bar.
+LEVEL_UP_RISE = (225, 265)
+
+
 def level_up_template():
-    """One floating "LEVEL UP" over a heroine: the root is placed over her each frame, the label
-    below it rises, grows in and fades out."""
+    """One floating "LEVEL UP" over a heroine: the root is placed at her feet each frame, the label
+    below it rises from over her head, grows in and fades out, so it never crosses her body."""
     label = obj("Label_LevelUp", [
         text("LEVEL UP!", 220, 40, 2, size=30, color="FFE08A"),
         comp("UIAlphaTarget"),
-        comp("UITweenPosition", enabled=False, Duration=1.4, Ease="EaseOut", From=[0, 30, 0], To=[0, 100, 0]),
+        comp("UITweenPosition", enabled=False, Duration=1.4, Ease="EaseOut", From=[0, LEVEL_UP_RISE[0], 0], To=[0, LEVEL_UP_RISE[1], 0]),
         comp("UITweenScale", enabled=False, Duration=0.25, Ease="EaseOut", From=[0.4, 0.4, 1], To=[1, 1, 1]),
         comp("UITweenAlpha", enabled=False, Duration=0.5, Delay=1.1, From=1, To=0),
-    ], [obj("Shadow", [text("LEVEL UP!", 220, 40, 1, size=30, color="5A3A00")], pos=(2, -2))], pos=(0, 30))
+    ], [obj("Shadow", [text("LEVEL UP!", 220, 40, 1, size=30, color="5A3A00")], pos=(2, -2))], pos=(0, LEVEL_UP_RISE[0]))
     return obj("LevelUp", [comp("UISheet", Depth=420), comp("UIElement", Width=10, Height=10)], [label])
 
 

@@ -31,16 +31,22 @@ def intro_letterbox():
     ], active=False)
 
 
+# From where over her feet the label rises, and to where, in the UI's units: a heroine stands up to
+# about 200 high on screen at the lane's nearest framing, so the label starts over her head and ends
+# under the score bar.
+LEVEL_UP_RISE = (225, 265)
+
+
 def level_up_template():
-    """One floating "LEVEL UP" over a heroine: the root is placed over her each frame, the label
-    below it rises, grows in and fades out."""
+    """One floating "LEVEL UP" over a heroine: the root is placed at her feet each frame, the label
+    below it rises from over her head, grows in and fades out, so it never crosses her body."""
     label = obj("Label_LevelUp", [
         text("LEVEL UP!", 220, 40, 2, size=30, color="FFE08A"),
         comp("UIAlphaTarget"),
-        comp("UITweenPosition", enabled=False, Duration=1.4, Ease="EaseOut", From=[0, 30, 0], To=[0, 100, 0]),
+        comp("UITweenPosition", enabled=False, Duration=1.4, Ease="EaseOut", From=[0, LEVEL_UP_RISE[0], 0], To=[0, LEVEL_UP_RISE[1], 0]),
         comp("UITweenScale", enabled=False, Duration=0.25, Ease="EaseOut", From=[0.4, 0.4, 1], To=[1, 1, 1]),
         comp("UITweenAlpha", enabled=False, Duration=0.5, Delay=1.1, From=1, To=0),
-    ], [obj("Shadow", [text("LEVEL UP!", 220, 40, 1, size=30, color="5A3A00")], pos=(2, -2))], pos=(0, 30))
+    ], [obj("Shadow", [text("LEVEL UP!", 220, 40, 1, size=30, color="5A3A00")], pos=(2, -2))], pos=(0, LEVEL_UP_RISE[0]))
     return obj("LevelUp", [comp("UISheet", Depth=420), comp("UIElement", Width=10, Height=10)], [label])
 
 
@@ -121,12 +127,13 @@ def player_info(side, x, color, align):
 
 def lane_window():
     information = obj("Container_Information", children=[
-        obj("Backdrop", [picture("UI_Panel_White", 1000, 64, 1, "0D1422D0", shape="Rounded")]),
+        # Opaque, as the minimap is: the tops of the towers behind would show through the score bar.
+        obj("Backdrop", [picture("UI_Panel_White", 1000, 64, 1, "0D1422", shape="Rounded")]),
         obj("Score", [picture("UI_Panel_White", 240, 56, 2, "1B2438", shape="Rounded")]),
         obj("Label_Alpha", [text("0", 60, 44, 3, size=32, color="6FB0FF")], pos=(-80, 0)),
         obj("Label_Bravo", [text("0", 60, 44, 3, size=32, color="FF7A7A")], pos=(80, 0)),
         obj("Label_T", [text("00:00", 100, 40, 3, size=24)], pos=(0, 0)),
-        obj("DP", [picture("UI_Panel_White", 160, 40, 1, "0D1422D0", shape="Rounded")], pos=(0, -54)),
+        obj("DP", [picture("UI_Panel_White", 160, 40, 1, "0D1422", shape="Rounded")], pos=(0, -54)),
         obj("Label_DP", [text("0 DP", 160, 36, 3, size=24, color="F2D08A")], pos=(0, -54)),
         obj("Label_DP_Tween", [text("0 DP", 160, 36, 2, size=24, color="F2D08A"), comp("UIAlphaTarget"),
                                comp("UITweenScale", Duration=0.45, Ease="EaseOut", From=[1, 1, 1], To=[1.7, 1.7, 1]),

@@ -671,6 +671,37 @@ def mob_stats_rows(seeds):
     return [{"mobSeed": seed, "stats": dict(MONSTER_STATS[seed])} for seed in seeds]
 
 
+# How far a heroine's body reaches towards the camera from the lane, and what a monster's view
+# keeps between its front and hers.
+HEROINE_HALF_DEPTH = 0.3
+VIEW_DEPTH_MARGIN = 0.1
+# Markers laid on the floor ahead of a monster, not part of its body.
+VIEW_DEPTH_SKIPPED = ("Pointer", "SplashDisc")
+
+
+def monster_view_depth(view):
+    """How far behind the lane a monster's view stands (`viewDepth`): a body deeper than hers
+    reaches nearer the camera than she does and, fighting her close up, would be drawn over her;
+    set back by the difference, its front stays behind hers. 0 for a body no deeper than hers.
+    The view faces along the lane, so its depth on screen is its width across (x)."""
+    half = [0.0]
+
+    def walk(o, at):
+        pos = o.get("transform", {}).get("position", [0, 0, 0])
+        here = [a + b for a, b in zip(at, pos)]
+        if o.get("name") not in VIEW_DEPTH_SKIPPED:
+            for c in o.get("components", []):
+                size = c.get("fields", {}).get("Size")
+                if c["type"] == "ShapeRenderer" and size:
+                    half[0] = max(half[0], abs(here[0]) + size[0] / 2)
+            for child in o.get("children", []):
+                walk(child, here)
+
+    walk(view, [0, 0, 0])
+    extra = half[0] - HEROINE_HALF_DEPTH
+    return round(extra + VIEW_DEPTH_MARGIN, 2) if extra > 0 else 0
+
+
 def write_monsters():
     for name, (attacks, skills) in MONSTER_CONTROLLERS.items():
         write("09@Animator/%s.controller.json" % name, controller(attacks, skills))
@@ -690,7 +721,9 @@ def write_monsters():
     write("09@Animator/Spider.controller.json", spider)
 
     for name, (w, h) in MONSTER_UNITS.items():
-        write("03@Prefabs/%s.prefab.json" % name, unit_template(name, w, h, [{"type": name}]))
+        depth = monster_view_depth(MONSTER_VIEWS[name]())
+        fields = {"fields": {"viewDepth": depth}} if depth > 0 else {}
+        write("03@Prefabs/%s.prefab.json" % name, unit_template(name, w, h, [{"type": name, **fields}]))
         # The class leads the component list, as the pool's unit look-up expects it first.
         full = os.path.join(ROOT, "03@Prefabs/%s.prefab.json" % name)
         with open(full, encoding="utf-8") as f:

@@ -76,7 +76,8 @@ public sealed class LaneHudSample : Component
         ui.OnStartBuffDfs();
         ui.UpdateBuffAtkRemain(12f);
         ui.UpdateBuffDfsRemain(7f);
-        ui.ShowLevelUp(EPlayer.Player1, m_hud.units[0].Transform.Position + new Vector3(0f, 1.8f, 0f));
+        // As the lane mode does: at her feet, the label rising over her head.
+        ui.ShowLevelUp(EPlayer.Player1, m_hud.units[0].Transform.Position);
     }
 
     private static readonly (EPlayer, float)[] Minions = [(EPlayer.Player1, -6f), (EPlayer.Player2, 6f)];

@@ -226,6 +226,12 @@ public sealed class HpBarTests
         hud.Host.Step(1f / 60f);
         Vector2 point = screen.WorldToUI(hud.Camera.Camera!, layer.WorldPointOf(boss));
         Assert.True(MathF.Abs(point.X - bar.Transform.LocalPosition.X) < 0.01f);
+
+        // Off the screen, the bar stays with its unit rather than gather at the edge.
+        boss.Transform.Position = new Vector3(x * 3f, 0, 0);
+        hud.Host.Step(1f / 60f);
+        point = screen.WorldToUI(hud.Camera.Camera!, layer.WorldPointOf(boss));
+        Assert.True(point.X > ui.X + ui.Width && MathF.Abs(point.X - bar.Transform.LocalPosition.X) < 0.01f, $"the bar at {bar.Transform.LocalPosition.X}, its unit at {point.X}");
     }
 
     [Theory]

@@ -40,6 +40,32 @@ public sealed class NpcViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(786433)]
+    [InlineData(262145)]
+    [InlineData(327681)]
+    [InlineData(917505)]
+    [InlineData(851969)]
+    [InlineData(393217)]
+    public void A_monster_deeper_than_the_heroine_stands_back_so_its_front_stays_behind_hers(int seed)
+    {
+        // Her front: the nearest the camera her dressed body comes, standing on the lane.
+        SceneObject heroine = Utility.CreateStudentView(EClass.SwordArt, 0, 0, 0, 0, 0, 0, 0, 0)!.Root;
+        float hers = NearestZ(heroine);
+        Mob mob = m_stage.Mob(EPlayer.Player2, seed, 0, ESpawnDirection.Left);
+        m_stage.Step(2);
+        float its = NearestZ(mob.unitView!.Owner);
+        Assert.True(its >= hers, $"its front at z {its}, hers at {hers}");
+
+        static float NearestZ(SceneObject root)
+        {
+            var renderers = new List<Renderer>();
+            root.GetComponentsInChildren(renderers, includeInactive: false);
+            return renderers.Where(r => r is ShapeRenderer or RiggedRenderer && r.Owner.Name is not ("Pointer" or "SplashDisc"))
+                .Min(r => r.Bounds.Min.Z);
+        }
+    }
+
+    [Theory]
     [InlineData(NpcStage.SwordMinion, "HandR/Blade", "HandL/Board")]
     [InlineData(NpcStage.GunMinion, "HandR/Barrel", null)]
     public void A_minion_wears_the_fallback_parts_its_weapon_and_shield_call_for_on_its_body_bones(int seed, string weapon, string? shield)

@@ -206,7 +206,7 @@ public sealed class UnitHpUI : Component
     /// <summary>
     /// Slides the bar sideways so its whole length stays on screen: a wide unit (a boss) at the
     /// screen's edge keeps a readable bar instead of one running off it. A bar wider than the
-    /// screen stays centred on it.
+    /// screen stays centred on it; the bar of a unit whose point is off the screen is left where it is.
     /// </summary>
     private void KeepOnScreen(UnitHpBar bar)
     {
@@ -218,6 +218,9 @@ public sealed class UnitHpUI : Component
         Vector3 local = bar.Transform.LocalPosition;
         Vector2 ui = Vector2.Transform(new Vector2(local.X, local.Y), parentToUI);
         Rect screen = m_screen.UIRect;
+        // A unit off the screen keeps its bar off it too.
+        if (ui.X < screen.X || ui.X > screen.X + screen.Width)
+            return;
         float half = bar.width * 0.5f;
         float x = ClampAcross(ui.X, half, screen.X + ScreenMargin, screen.X + screen.Width - ScreenMargin);
         if (x == ui.X)

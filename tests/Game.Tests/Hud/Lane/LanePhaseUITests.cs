@@ -75,6 +75,22 @@ public sealed class LanePhaseUITests : IDisposable
     }
 
     [Fact]
+    public void A_level_up_label_shown_at_her_feet_rises_clear_over_her_head_at_the_lanes_nearest_framing()
+    {
+        // The lane's closest view: the camera of its rig, as far from her as the idle framing.
+        m_world.FieldOfView = 40f;
+        m_world.Transform.Position = new Vector3(0, 0.9f, LanePhaseMode.IdleDepth);
+        m_ui.ShowLevelUp(EPlayer.Player1, Vector3.Zero);
+        Frame();
+        UIScreen screen = m_ui.GetComponent<UIScreen>() ?? m_ui.Owner.GetComponentInParent<UIScreen>(includeInactive: true)!;
+        float head = screen.WorldToUI(m_world, new Vector3(0, 1.8f, 0)).Y;
+        SceneObject label = m_ui.levelUpData[EPlayer.Player1].label.Find("Label_LevelUp")!;
+        UIText text = label.GetComponent<UIText>()!;
+        float bottom = screen.ObjectToUI(label.Transform).Translation.Y - text.Height * 0.5f;
+        Assert.True(bottom > head, $"the label's foot at {bottom}, her head at {head}");
+    }
+
+    [Fact]
     public void A_single_buff_icon_sits_at_the_grid_origin_both_are_laid_out_and_the_other_returns_after_the_out_time()
     {
         BuffIconPair icons = m_ui.buffIcons!;

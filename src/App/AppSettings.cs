@@ -9,6 +9,10 @@ namespace Valtoria.App;
 /// a JSON file; unknown keys are an error, so a misspelt key does not silently fall back to a default.
 /// Relative paths are taken from the folder of the settings file.
 /// </summary>
+/// <remarks>
+/// The members have plain setters because the reader made at build time (<see cref="AppSettingsJson"/>)
+/// can only leave a member missing from the file at its default through a setter.
+/// </remarks>
 public sealed record AppSettings
 {
     public const string FileName = "settings.json";
@@ -19,49 +23,50 @@ public sealed record AppSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = AppSettingsJson.Default,
     };
 
     /// <summary>The list of servers (server.json) on the HTTP file server.</summary>
-    public string ServerListUrl { get; init; } = "http://127.0.0.1:47800/valtoria/server.json";
+    public string ServerListUrl { get; set; } = "http://127.0.0.1:47800/valtoria/server.json";
 
     /// <summary>The service state (server_state.json).</summary>
-    public string ServerStateUrl { get; init; } = "http://127.0.0.1:47800/valtoria/server_state.json";
+    public string ServerStateUrl { get; set; } = "http://127.0.0.1:47800/valtoria/server_state.json";
 
     /// <summary>The version list (version.json).</summary>
-    public string VersionFileUrl { get; init; } = "http://127.0.0.1:47800/valtoria/version.json";
+    public string VersionFileUrl { get; set; } = "http://127.0.0.1:47800/valtoria/version.json";
 
     /// <summary>Where an out-of-date client is sent to update.</summary>
-    public string StorePageUrl { get; init; } = "http://127.0.0.1:47800/valtoria/store.html";
+    public string StorePageUrl { get; set; } = "http://127.0.0.1:47800/valtoria/store.html";
 
     /// <summary>The community page the lobby opens.</summary>
-    public string CommunityPageUrl { get; init; } = "http://127.0.0.1:47800/valtoria/community.html";
+    public string CommunityPageUrl { get; set; } = "http://127.0.0.1:47800/valtoria/community.html";
 
     /// <summary>The base address of the identity stand-in (signin, refresh, signout below it).</summary>
-    public string IdentityUrl { get; init; } = "http://127.0.0.1:47800/identity/";
+    public string IdentityUrl { get; set; } = "http://127.0.0.1:47800/identity/";
 
     /// <summary>The web client id the intro hands to Google sign-in.</summary>
-    public string GoogleWebClientId { get; init; } = "valtoria-desktop.local";
+    public string GoogleWebClientId { get; set; } = "valtoria-desktop.local";
 
     /// <summary>The account the local sign-in uses.</summary>
-    public string Account { get; init; } = "player1";
+    public string Account { get; set; } = "player1";
 
     /// <summary>
     /// Whether the identity service starts with <see cref="Account"/> signed in (as on a device
     /// that signed in before), so the intro signs in by itself; false shows the Google button.
     /// </summary>
-    public bool AutoSignIn { get; init; } = true;
+    public bool AutoSignIn { get; set; } = true;
 
     /// <summary>The preferences folder; null is the user's configuration folder.</summary>
-    public string? PreferencesFolder { get; init; }
+    public string? PreferencesFolder { get; set; }
 
     /// <summary>The content folder; null looks for content/ beside or above the program.</summary>
-    public string? ContentRoot { get; init; }
+    public string? ContentRoot { get; set; }
 
     /// <summary>The scene the program opens on.</summary>
-    public string FirstScene { get; init; } = "Intro_HolmfelLogo";
+    public string FirstScene { get; set; } = "Intro_HolmfelLogo";
 
     /// <summary>A .ttf/.otf with Korean glyphs for the window; null looks for an installed one.</summary>
-    public string? FontPath { get; init; }
+    public string? FontPath { get; set; }
 
     /// <summary>Reads a settings file; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static AppSettings? Load(string path, out string error)

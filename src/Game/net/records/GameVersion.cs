@@ -57,7 +57,7 @@ public sealed class GameVersion
         GameVersion? version;
         try
         {
-            version = JsonSerializer.Deserialize<GameVersion>(json);
+            version = JsonSerializer.Deserialize(json, RecordJsonContext.Default.GameVersion);
         }
         catch (JsonException e)
         {

@@ -11,6 +11,7 @@ internal static class RecordJson
         PropertyNameCaseInsensitive = false,
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
+        TypeInfoResolver = RecordJsonContext.Default,
     };
 
     public static T? Read<T>(string? json, string what) where T : class

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Valtoria;
 
@@ -13,9 +14,9 @@ namespace Valtoria;
 /// signed in, like a device that signed in on an earlier run: its first token request signs in
 /// again behind the scenes. Refresh tokens stay in memory only; no token is logged or stored.
 /// </summary>
-public sealed class LocalSignInService : ISignInService, IDisposable
+public sealed partial class LocalSignInService : ISignInService, IDisposable
 {
-    private static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true, TypeInfoResolver = IdentityJson.Default };
 
     private readonly object m_lock = new();
     private readonly HttpClient m_client;
@@ -92,7 +93,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     {
         if (!IsGoogleConfigured)
             return SignInOutcome<GoogleAccount>.Fail("Google sign-in has no configuration");
-        var (session, error) = await Post("signin", new { account = m_account }).ConfigureAwait(false);
+        var (session, error) = await Post("signin", new SignInBody(m_account)).ConfigureAwait(false);
         if (session == null)
             return SignInOutcome<GoogleAccount>.Fail(error);
         lock (m_lock)
@@ -129,8 +130,8 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         if (user == null)
             return SignInOutcome<string>.Fail("no user is signed in");
         var (session, error) = refresh != null
-            ? await Post("refresh", new { refreshToken = refresh }).ConfigureAwait(false)
-            : await Post("signin", new { account = user.DisplayName }).ConfigureAwait(false);
+            ? await Post("refresh", new RefreshBody(refresh)).ConfigureAwait(false)
+            : await Post("signin", new SignInBody(user.DisplayName)).ConfigureAwait(false);
         if (session == null)
             return SignInOutcome<string>.Fail(error);
         bool changed;
@@ -160,7 +161,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
             m_refreshToken = null;
         }
         if (refresh != null)
-            _ = Post("signout", new { refreshToken = refresh });
+            _ = Post("signout", new RefreshBody(refresh));
         RaiseStateChanged();
     }
 
@@ -184,7 +185,7 @@ public sealed class LocalSignInService : ISignInService, IDisposable
     {
         try
         {
-            using var content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json");
+            using var content = new StringContent(JsonSerializer.Serialize(body, body.GetType(), s_json), Encoding.UTF8, "application/json");
             using HttpResponseMessage response = await m_client.PostAsync(new Uri(m_base, endpoint), content).ConfigureAwait(false);
             string text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (endpoint == "signout")
@@ -217,6 +218,17 @@ public sealed class LocalSignInService : ISignInService, IDisposable
         }
         return string.Empty;
     }
+
+    // What the identity endpoints are sent: {"account": ...} or {"refreshToken": ...}.
+    private sealed record SignInBody(string account);
+
+    private sealed record RefreshBody(string refreshToken);
+
+    // The bodies' and the reply's readers and writers are made when the game is built.
+    [JsonSerializable(typeof(SignInBody))]
+    [JsonSerializable(typeof(RefreshBody))]
+    [JsonSerializable(typeof(Session))]
+    private sealed partial class IdentityJson : JsonSerializerContext;
 
     private sealed class Session
     {

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace Valtoria;
@@ -14,10 +15,17 @@ public sealed partial class GameOption
 
     private sealed record Data(bool muteEffect, bool muteBGM, int language, bool skipProduction, int graphicsQuality);
 
+    // The two records' readers and writers are made when the game is built, so the first options
+    // read of a start looks neither record over by reflection.
+    [JsonSerializable(typeof(Envelope))]
+    [JsonSerializable(typeof(Data))]
+    private sealed partial class StoredJson : JsonSerializerContext;
+
     // Compact, and quotes inside the data text escaped as \" rather than \u0022.
     private static readonly JsonSerializerOptions s_json = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = StoredJson.Default,
     };
 
     /// <summary>

@@ -29,7 +29,7 @@ public sealed class DefenseFirstEntryScriptTests : ScriptedProgramRun
 
         Assert.True(run.ExitCode == 0, run.Said);
         PngImage loading = PngImage.Load(Path.Combine(folder, shots[0]));
-        Assert.True(loading[260, 360] is { R: > 200, G: < 160 }, $"no loading screen: {loading[260, 360]}");
+        Assert.True(loading[278, 277] is { B: > 140, R: < 110 }, $"no loading screen: {loading[278, 277]}");
 
         // The pictures from the HUD's opening: black, the fade-in, then the running stage. The one
         // after the first at full brightness is a quarter second or so into the stage.

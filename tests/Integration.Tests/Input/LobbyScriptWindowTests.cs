@@ -31,10 +31,10 @@ public sealed class LobbyScriptWindowTests : ScriptedProgramRun
         PngImage matching = PngImage.Load(Path.Combine(folder, shots[2]));
         PngImage loading = PngImage.Load(Path.Combine(folder, shots[3]));
         // The main window's red training-hub button, the matching popup's red cancel button over
-        // the hub, and the loading screen's pink heroine card.
+        // the hub, and the planet of the loading screen's portrait.
         Assert.True(lobby[109, 161] is { R: > 150, G: < 120 }, $"no hub button in the lobby: {lobby[109, 161]}");
         Assert.True(matching[640, 470] is { R: > 100, G: < 80 }, $"no cancel button on the matching popup: {matching[640, 470]}");
-        Assert.True(loading[260, 360] is { R: > 200, G: < 160 }, $"no loading screen: {loading[260, 360]}");
+        Assert.True(loading[278, 277] is { B: > 140, R: < 110 }, $"no loading screen: {loading[278, 277]}");
         Assert.True(File.Exists(Path.Combine(folder, shots[1])), run.Said);
     }
 

@@ -52,8 +52,10 @@ public sealed class RoomPlayWindowTests(RoomPlayRun room) : IClassFixture<RoomPl
         Assert.True(room.Run.ExitCode == 0, room.Run.Said);
         PngImage costume = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.CostumeShot));
         PngImage hair = PngImage.Load(RoomPlayRun.Shot(RoomPlayRun.HairShot));
-        // The preview beside the details: the top's yellow blocks and the brown bob over its face.
-        Assert.True(costume[1120, 440] is { R: > 170, G: > 150, B: < 110 }, $"no top in the room's preview: {costume[1120, 440]}");
+        // The preview beside the details: the top's yellow tie and the brown bob over its face.
+        // The top's lit yellow tie runs down the close-up's middle; a few of its pixels are enough wherever it falls.
+        int tie = costume.Count((1100 / 1280f, 415 / 720f, 1180 / 1280f, 470 / 720f), p => p is { R: > 170, G: > 150, B: < 110 });
+        Assert.True(tie >= 20, $"no top in the room's preview: {tie} yellow pixels");
         Assert.True(hair[1135, 405] is { R: > 70, G: < 90, B: < 70 }, $"no hair in the room's preview: {hair[1135, 405]}");
         // The room's sign stands clear of the status bar and of the details panel on every tab that shows the stage: its gold
         // letters show below the bar. It hangs right of the middle, so on the gear and costume views it stays off her face;

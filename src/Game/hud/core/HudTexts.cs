@@ -15,8 +15,8 @@ public static class HudTexts
     });
 
     /// <summary>
-    /// Makes the clock's texts and the number table now: a battle's loading calls it before its
-    /// collection, so they are old by the time the fight prints its first second.
+    /// Makes the clock's texts and the number table now: a battle's UI calls it at set-up, before
+    /// the loading's collection, so they are old by the time the fight prints its first second.
     /// </summary>
     public static void Prepare()
     {

@@ -174,9 +174,8 @@ public sealed partial class LoadingManager
         m_startBattleCounted = false;
         // What loading left behind goes now, behind the loading screen: the battle then starts
         // with an empty young generation, and its little garbage brings no collection mid-fight.
-        // The particle pools its effects will take and the HUD's texts are made first, so they are old by then.
+        // The particle pools its effects will take are made first, so they are old by then.
         ObjectPool.ReserveParticlePools();
-        HudTexts.Prepare();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Global.NetManager.ReadyBattle();

@@ -17,7 +17,8 @@ public sealed record AppOptions
           --timeout SECONDS   with --quit-when-scene: fail (exit code 1) if it is not reached in time
           --input FILE        play the timed keys, pointer moves and widget clicks of a script (below)
           --frame-stats FILE  at exit, write the frame count, the 50th/95th/99th percentile and the
-                              maximum of the frame time (update and the renderer's CPU part apart)
+                              maximum of the frame time (update and the renderer's CPU part apart,
+                              and the update's own thread CPU time, which leaves out waits for a core),
                               the garbage collections of each generation and the bytes allocated
                               (by the process and by the main thread), in the window each frame's
                               draw calls, vertices and texture and shader changes, and the real

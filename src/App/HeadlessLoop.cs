@@ -41,7 +41,8 @@ public static class HeadlessLoop
     private static void Step(HeadlessHost host, FrameStatistics? statistics)
     {
         var start = Stopwatch.GetTimestamp();
+        var cpuStart = ThreadCpuClock.Seconds;
         host.Step(FrameSeconds);
-        statistics?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, 0);
+        statistics?.Add(Stopwatch.GetElapsedTime(start).TotalSeconds, 0, ThreadCpuClock.Seconds - cpuStart);
     }
 }

@@ -114,6 +114,7 @@ public sealed class WindowHost : IDisposable
             }
 
             var updateStart = Stopwatch.GetTimestamp();
+            var updateCpuStart = ThreadCpuClock.Seconds;
             var input = m_input.Read();
             TakeKeyboardOnClick(focused);
             Input.Feed(input);
@@ -123,6 +124,7 @@ public sealed class WindowHost : IDisposable
             FrameCount++;
 
             var drawStart = Stopwatch.GetTimestamp();
+            var updateCpu = ThreadCpuClock.Seconds - updateCpuStart;
             Rl.BeginDrawing();
             m_renderer.Draw();
             // The UI is drawn over every scene camera.
@@ -142,7 +144,7 @@ public sealed class WindowHost : IDisposable
             var drawEnd = Stopwatch.GetTimestamp();
             var draws = DrawCounter.TakeFrame();
             m_options.FrameStatistics?.Add(Stopwatch.GetElapsedTime(updateStart, drawStart).TotalSeconds,
-                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds, draws, m_uncounted);
+                Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalSeconds, draws, m_uncounted, updateCpu);
             Rl.EndDrawing();
             if (last)
                 break;

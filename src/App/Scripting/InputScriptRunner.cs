@@ -23,6 +23,9 @@ public sealed partial class InputScriptRunner : Component
     // Pointer steps take frames of their own (a press, then a release), so the pointer is where
     // each of them put it when it acts.
     private int m_resumeFrame;
+    // Each step's log line, made the first time it is played: a repeated block plays its steps
+    // round after round, and the battle it drives should not collect for the script's sake.
+    private string?[]? m_playedLines;
 
     /// <summary>Null while running; true once every step ran (or the script quit), false when one failed.</summary>
     public bool? Succeeded { get; private set; }
@@ -61,7 +64,7 @@ public sealed partial class InputScriptRunner : Component
                 return;
             if (step.IsRepeat)
             {
-                Log.Info($"Input script: line {step.Line}: {step.Describe()}");
+                Log.Info(PlayedLine(step));
                 m_block = m_next;
                 m_blockStart = m_origin = now;
             }
@@ -155,6 +158,15 @@ public sealed partial class InputScriptRunner : Component
         return true;
     }
 
+    // The log line of the step at m_next (the one being played).
+    private string PlayedLine(InputScriptStep step)
+    {
+        m_playedLines ??= new string?[m_script.Steps.Count];
+        if (m_next >= m_playedLines.Length || !ReferenceEquals(m_script.Steps[m_next], step))
+            return $"Input script: line {step.Line}: {step.Describe()}";
+        return m_playedLines[m_next] ??= $"Input script: line {step.Line}: {step.Describe()}";
+    }
+
     // False when the step failed or when the frames it takes must pass before the next one.
     private bool Act(InputScriptStep step)
     {
@@ -203,7 +215,7 @@ public sealed partial class InputScriptRunner : Component
                 Application.Quit();
                 return false;
         }
-        Log.Info($"Input script: line {step.Line}: {step.Describe()}");
+        Log.Info(PlayedLine(step));
         return true;
     }
 
@@ -220,7 +232,7 @@ public sealed partial class InputScriptRunner : Component
 
     private bool TakeFrames(InputScriptStep step, int frames)
     {
-        Log.Info($"Input script: line {step.Line}: {step.Describe()}");
+        Log.Info(PlayedLine(step));
         m_next++;
         m_resumeFrame = Time.FrameCount + frames;
         return false;

@@ -64,9 +64,23 @@ public sealed class ShapeMesh
     /// <summary>The distinct corners of the triangle list and, for each triangle corner, which of them it is.</summary>
     public (int[] Corners, ushort[] Indices) Indexed()
     {
-        var seen = new Dictionary<(Vector3, Vector3, Vector2), ushort>();
-        var corners = new List<int>();
         var indices = new ushort[Positions.Length];
+        List<int> corners = IndexInto(indices);
+        return (corners.ToArray(), indices);
+    }
+
+    // The weld's scratch, kept between uploads (window thread only): a shape of a new size drawn
+    // mid-battle uploads without leaving its lookup behind.
+    private static readonly Dictionary<(Vector3, Vector3, Vector2), ushort> s_seen = new();
+    private static readonly List<int> s_corners = new();
+
+    // Fills the index of each triangle corner; the distinct corners are the list returned (the scratch, valid until the next call).
+    private List<int> IndexInto(Span<ushort> indices)
+    {
+        Dictionary<(Vector3, Vector3, Vector2), ushort> seen = s_seen;
+        List<int> corners = s_corners;
+        seen.Clear();
+        corners.Clear();
         for (var i = 0; i < Positions.Length; i++)
         {
             var key = (Positions[i], Normals[i], TexCoords[i]);
@@ -80,27 +94,30 @@ public sealed class ShapeMesh
             }
             indices[i] = index;
         }
-        return (corners.ToArray(), indices);
+        seen.Clear();
+        return corners;
     }
 
     private void Upload()
     {
-        var (corners, indices) = Indexed();
-        var mesh = new RlMesh(corners.Length, Positions.Length / 3);
+        // The indices go straight into the mesh's own memory; the corner count is known after.
+        var mesh = new RlMesh(0, Positions.Length / 3);
+        mesh.AllocIndices();
+        List<int> corners = IndexInto(mesh.IndicesAs<ushort>());
+        mesh.VertexCount = corners.Count;
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
-        mesh.AllocIndices();
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var texCoords = mesh.TexCoordsAs<Vector2>();
-        for (var i = 0; i < corners.Length; i++)
+        for (var i = 0; i < corners.Count; i++)
         {
             vertices[i] = Positions[corners[i]];
             normals[i] = Normals[corners[i]];
             texCoords[i] = TexCoords[corners[i]];
         }
-        indices.CopyTo(mesh.IndicesAs<ushort>());
+        corners.Clear();
         Rl.UploadMesh(ref mesh, false);
         m_gpu = mesh;
         m_uploaded = true;

@@ -72,7 +72,9 @@ public static class ShapeMeshes
             if (ring >= Rings / 2)
                 rings.Add(RingPoints(theta, radius, -half, 1 - (arc + 2 * half) / total));
         }
-        var builder = new Builder();
+        // Sized to the bands up front: a capsule of a new size can first be drawn mid-battle, and
+        // its build should leave nothing but the mesh itself behind.
+        var builder = new Builder((rings.Count - 1) * Segments * 6);
         for (var r = 0; r + 1 < rings.Count; r++)
             builder.Band(rings[r], rings[r + 1]);
         return builder.Build(twoSided: false);
@@ -171,23 +173,32 @@ public static class ShapeMeshes
         public Vector2[] Uv { get; }
     }
 
-    private sealed class Builder
+    private sealed class Builder(int capacity = 64)
     {
-        private readonly List<Vector3> m_positions = new();
-        private readonly List<Vector3> m_normals = new();
-        private readonly List<Vector2> m_texCoords = new();
+        private Vector3[] m_positions = new Vector3[capacity];
+        private Vector3[] m_normals = new Vector3[capacity];
+        private Vector2[] m_texCoords = new Vector2[capacity];
+        private int m_count;
 
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ta, Vector2 tb, Vector2 tc)
         {
-            m_positions.Add(a);
-            m_positions.Add(b);
-            m_positions.Add(c);
-            m_normals.Add(na);
-            m_normals.Add(nb);
-            m_normals.Add(nc);
-            m_texCoords.Add(ta);
-            m_texCoords.Add(tb);
-            m_texCoords.Add(tc);
+            if (m_count + 3 > m_positions.Length)
+            {
+                int size = Math.Max(m_positions.Length * 2, m_count + 3);
+                Array.Resize(ref m_positions, size);
+                Array.Resize(ref m_normals, size);
+                Array.Resize(ref m_texCoords, size);
+            }
+            m_positions[m_count] = a;
+            m_positions[m_count + 1] = b;
+            m_positions[m_count + 2] = c;
+            m_normals[m_count] = na;
+            m_normals[m_count + 1] = nb;
+            m_normals[m_count + 2] = nc;
+            m_texCoords[m_count] = ta;
+            m_texCoords[m_count + 1] = tb;
+            m_texCoords[m_count + 2] = tc;
+            m_count += 3;
         }
 
         // Corners in order around the face, the texture's (0, 0) at a and (1, 1) at c.
@@ -207,6 +218,9 @@ public static class ShapeMeshes
             }
         }
 
-        public ShapeMesh Build(bool twoSided) => new(m_positions.ToArray(), m_normals.ToArray(), m_texCoords.ToArray(), twoSided);
+        // The arrays themselves when they were sized exactly; else trimmed copies.
+        public ShapeMesh Build(bool twoSided) => new(Trimmed(m_positions), Trimmed(m_normals), Trimmed(m_texCoords), twoSided);
+
+        private T[] Trimmed<T>(T[] values) => values.Length == m_count ? values : values[..m_count];
     }
 }

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// What the frames of a run cost: each frame's update (the engine's frame) and the renderer's CPU
-/// part (building and issuing the draw calls, up to presenting), with the garbage collections of
+/// part (building and issuing the draw calls, up to presenting), the update's own CPU time on its
+/// thread where the host measured it (a loaded machine's waits for a core are in the wall figure
+/// but not in this one, so they can be told apart from the frame's own spikes), with the garbage collections of
 /// each generation and the bytes allocated, by the whole process and by the thread that adds the
 /// frames (the main thread), so a collection can be told to come from the frame or from elsewhere,
 /// and, from a host that draws, each frame's draw calls, vertices and texture and shader changes
@@ -29,25 +31,30 @@ public sealed class FrameStatistics
     /// <summary>Frames added so far.</summary>
     public int Frames => m_run.Update.Count;
 
-    /// <summary>Adds a frame under the active scene, timed by the wall clock since start-up.</summary>
-    public void Add(double updateSeconds, double renderSeconds) =>
-        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup);
+    /// <summary>
+    /// Adds a frame under the active scene, timed by the wall clock since start-up, with the
+    /// update's thread CPU time when measured (<see cref="ThreadCpuClock"/>).
+    /// </summary>
+    public void Add(double updateSeconds, double renderSeconds, double updateThreadCpuSeconds = double.NaN) =>
+        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup, updateThreadCpuSeconds: updateThreadCpuSeconds);
 
     /// <summary>
     /// Adds a drawn frame under the active scene, with what it sent to the graphics device and the
     /// real time it took beyond what its frame time could count (<see cref="Time.MaxFrameDelta"/>).
     /// </summary>
-    public void Add(double updateSeconds, double renderSeconds, in DrawCounts draws, double uncountedSeconds = 0) =>
-        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup, draws, uncountedSeconds);
+    public void Add(double updateSeconds, double renderSeconds, in DrawCounts draws, double uncountedSeconds = 0, double updateThreadCpuSeconds = double.NaN) =>
+        Add(updateSeconds, renderSeconds, SceneManager.ActiveScene.Name, Time.RealtimeSinceStartup, draws, uncountedSeconds, updateThreadCpuSeconds);
 
     /// <summary>
     /// Adds a frame that ran under <paramref name="scene"/>, <paramref name="now"/> seconds into the
     /// run; <paramref name="draws"/> when it was drawn; <paramref name="uncountedSeconds"/> of real
-    /// time that its capped frame time left out, which every clock of the game falls behind by.
+    /// time that its capped frame time left out, which every clock of the game falls behind by;
+    /// <paramref name="updateThreadCpuSeconds"/> the update's own CPU time, NaN when not measured.
     /// </summary>
-    public void Add(double updateSeconds, double renderSeconds, string scene, double now, DrawCounts? draws = null, double uncountedSeconds = 0)
+    public void Add(double updateSeconds, double renderSeconds, string scene, double now, DrawCounts? draws = null, double uncountedSeconds = 0,
+        double updateThreadCpuSeconds = double.NaN)
     {
-        m_run.Add(updateSeconds, renderSeconds, draws, uncountedSeconds);
+        m_run.Add(updateSeconds, renderSeconds, draws, uncountedSeconds, updateThreadCpuSeconds);
         if (!string.Equals(scene, m_sceneName, StringComparison.Ordinal))
         {
             m_scene?.End();
@@ -61,7 +68,7 @@ public sealed class FrameStatistics
             m_scene.Begin();
             m_scenes.Add(m_scene);
         }
-        m_scene?.Add(updateSeconds, renderSeconds, draws, uncountedSeconds);
+        m_scene?.Add(updateSeconds, renderSeconds, draws, uncountedSeconds, updateThreadCpuSeconds);
     }
 
     /// <summary>Ends the figures: the collections counted are those up to now.</summary>
@@ -122,6 +129,8 @@ public sealed class FrameStatistics
 
         public FrameTimeHistogram Update { get; } = new();
 
+        public FrameTimeHistogram UpdateThreadCpu { get; } = new();
+
         public FrameTimeHistogram Render { get; } = new();
 
         public FrameTimeHistogram Cpu { get; } = new();
@@ -157,11 +166,13 @@ public sealed class FrameStatistics
 
         public double Uncounted { get; private set; }
 
-        public void Add(double update, double render, DrawCounts? draws, double uncounted)
+        public void Add(double update, double render, DrawCounts? draws, double uncounted, double updateThreadCpu)
         {
             if (uncounted > 0)
                 Uncounted += uncounted;
             Update.Add(update);
+            if (!double.IsNaN(updateThreadCpu))
+                UpdateThreadCpu.Add(updateThreadCpu);
             Render.Add(render);
             Cpu.Add(update + render);
             if (draws is not { } counts)
@@ -176,6 +187,9 @@ public sealed class FrameStatistics
         {
             json.WriteNumber("frames", Update.Count);
             WriteTimes(json, "updateMs", Update);
+            // The same frames' own CPU time, where the host measured it.
+            if (UpdateThreadCpu.Count > 0)
+                WriteTimes(json, "updateThreadCpuMs", UpdateThreadCpu);
             WriteTimes(json, "renderCpuMs", Render);
             WriteTimes(json, "cpuMs", Cpu);
             json.WriteStartObject("gcCollections");

@@ -76,10 +76,20 @@ public sealed class Shader : Asset
         ArgumentNullException.ThrowIfNull(name);
         if (string.Equals(name, StandardName, StringComparison.OrdinalIgnoreCase))
             return Standard;
-        Shader? shader = Resources.Load<Shader>(Folder + name);
+        Shader? shader = Resources.Load<Shader>(PathOf(name));
         if (shader == null)
             Log.Warning($"Shader.Find: no shader \"{name}\" (looked for content/{Folder}{name}{FileExtension})");
         return shader;
+    }
+
+    // The resource path of each name asked for, made once: units ask for their shaders at every spawn and death.
+    private static readonly Dictionary<string, string> s_paths = new(StringComparer.Ordinal);
+
+    private static string PathOf(string name)
+    {
+        if (!s_paths.TryGetValue(name, out string? path))
+            s_paths[name] = path = Folder + name;
+        return path;
     }
 
     /// <summary>A number for a property name, the same for the whole run: id-taking material calls skip nothing but a lookup.</summary>

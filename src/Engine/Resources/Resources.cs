@@ -69,11 +69,12 @@ public static class Resources
         IReadOnlyList<AssetFile>? files = index?.Find(path);
         if (files == null)
             return null;
-        foreach (AssetFile file in files)
+        // By index: a load of a cached asset (a battle's every spawn and death asks again) makes no garbage.
+        for (int i = 0; i < files.Count; i++)
         {
-            Loader? loader = FindLoader(file.Extension, kind);
+            Loader? loader = FindLoader(files[i].Extension, kind);
             if (loader != null)
-                return LoadFile(file, loader);
+                return LoadFile(files[i], loader);
         }
         return null;
     }

@@ -71,20 +71,39 @@ public static class UIHierarchy
     /// </summary>
     public static void NormalizeDepths(SceneObject root)
     {
-        var elements = new List<UIElement>();
+        // A unit's HP bar does this at every spawn: the scratch lists are kept, so it allocates nothing.
+        List<UIElement> elements = s_elements;
+        elements.Clear();
         root.GetComponentsInChildren(elements, includeInactive: true);
-        var ordered = elements.Select((e, i) => (Element: e, Index: i)).OrderBy(p => p.Element.Depth).ThenBy(p => p.Index).ToList();
-        for (int i = 0; i < ordered.Count; i++)
-            ordered[i].Element.Depth = i;
+        int count = elements.Count;
+        if (s_order.Length < count)
+            s_order = new long[count];
+        // Depth in the high half, hierarchy order in the low: the keys are unique, so sorting them
+        // keeps ties in hierarchy order, and each key's low half says which element it is.
+        for (int i = 0; i < count; i++)
+            s_order[i] = ((long)elements[i].Depth << 32) | (uint)i;
+        Array.Sort(s_order, 0, count);
+        for (int rank = 0; rank < count; rank++)
+            elements[(int)(uint)s_order[rank]].Depth = rank;
+        elements.Clear();
     }
 
     /// <summary>One more than the highest element depth of <paramref name="root"/> and below (0 for none).</summary>
     public static int NextDepth(SceneObject root)
     {
-        var elements = new List<UIElement>();
+        List<UIElement> elements = s_elements;
+        elements.Clear();
         root.GetComponentsInChildren(elements, includeInactive: true);
-        return elements.Count == 0 ? 0 : elements.Max(e => e.Depth) + 1;
+        int next = 0;
+        for (int i = 0; i < elements.Count; i++)
+            next = i == 0 ? elements[i].Depth + 1 : Math.Max(next, elements[i].Depth + 1);
+        elements.Clear();
+        return next;
     }
+
+    // Scratch of the depth passes (main thread only).
+    private static readonly List<UIElement> s_elements = [];
+    private static long[] s_order = [];
 
     private static void Place(SceneObject child, SceneObject parent)
     {

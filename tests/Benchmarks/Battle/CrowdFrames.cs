@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Engine;
 using Engine.Profiling;
 
@@ -18,23 +17,6 @@ namespace Benchmarks.Battle;
 /// </summary>
 internal static class CrowdFrames
 {
-    // The main thread's own CPU time, which a busy machine's other work does not add to as it
-    // does to the wall clock (it still shares the caches).
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    private const int ThreadCpuClock = 3;
-
-    internal static double ThreadCpuMilliseconds() =>
-        ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
-
     public static void Run(string[] args)
     {
         var counts = new List<int>();
@@ -70,11 +52,11 @@ internal static class CrowdFrames
             }
             for (int f = 0; f < frames; f++)
             {
-                double cpuStart = ThreadCpuMilliseconds();
+                double cpuStart = ThreadCpuClock.Seconds;
                 long start = Stopwatch.GetTimestamp();
                 host.Step(DefenseSampleHost.Delta);
                 times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                cpu[f] = ThreadCpuMilliseconds() - cpuStart;
+                cpu[f] = (ThreadCpuClock.Seconds - cpuStart) * 1000;
             }
             Profiler.Enabled = false;
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;

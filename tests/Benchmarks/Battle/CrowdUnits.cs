@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Engine;
 using Engine.Profiling;
 
 namespace Benchmarks.Battle;
@@ -75,12 +76,12 @@ internal static class CrowdUnits
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         // The frames first as they run, then again with the profiler's labels, which add their own
         // cost to every labelled step.
-        double cpu = CrowdFrames.ThreadCpuMilliseconds();
+        double cpu = ThreadCpuClock.Seconds * 1000;
         long wall = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++)
             host.Step(DefenseSampleHost.Delta);
         double wallMs = Stopwatch.GetElapsedTime(wall).TotalMilliseconds;
-        cpu = CrowdFrames.ThreadCpuMilliseconds() - cpu;
+        cpu = ThreadCpuClock.Seconds * 1000 - cpu;
         Profiler.Reset();
         Profiler.Enabled = true;
         for (int f = 0; f < frames; f++)

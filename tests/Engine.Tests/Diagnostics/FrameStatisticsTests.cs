@@ -68,6 +68,42 @@ public sealed class FrameStatisticsTests
     }
 
     [Fact]
+    public void The_updates_own_thread_time_is_given_beside_its_wall_time_only_where_the_host_measured_it()
+    {
+        var measured = new FrameStatistics();
+        // A frame that waited 6 ms for a core: 8 ms on the wall, 2 ms of its own.
+        measured.Add(0.008, 0, "Stage", 0, updateThreadCpuSeconds: 0.002);
+        measured.Add(0.001, 0, "Stage", 0.1, updateThreadCpuSeconds: 0.001);
+        var unmeasured = new FrameStatistics();
+        unmeasured.Add(0.008, 0, "Stage", 0);
+
+        using JsonDocument json = JsonDocument.Parse(measured.ToJson());
+        Assert.Equal(8, json.RootElement.GetProperty("updateMs").GetProperty("max").GetDouble());
+        Assert.Equal(2, json.RootElement.GetProperty("updateThreadCpuMs").GetProperty("max").GetDouble());
+        Assert.InRange(json.RootElement.GetProperty("updateThreadCpuMs").GetProperty("p50").GetDouble(), 1, 1.01);
+        using JsonDocument plain = JsonDocument.Parse(unmeasured.ToJson());
+        Assert.False(plain.RootElement.TryGetProperty("updateThreadCpuMs", out _));
+    }
+
+    [Fact]
+    public void The_thread_clock_counts_the_threads_own_work_and_not_its_sleep()
+    {
+        // The game's machines run Linux, which has the clock.
+        Assert.True(ThreadCpuClock.IsAvailable);
+        double start = ThreadCpuClock.Seconds;
+        Thread.Sleep(200);
+        double slept = ThreadCpuClock.Seconds - start;
+        start = ThreadCpuClock.Seconds;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (ThreadCpuClock.Seconds - start < 0.02)
+        {
+        }
+
+        Assert.InRange(slept, 0, 0.05);
+        Assert.True(wall.Elapsed.TotalSeconds >= 0.02);
+    }
+
+    [Fact]
     public void A_frame_longer_than_the_bins_still_counts_with_its_exact_maximum()
     {
         var times = new FrameTimeHistogram();

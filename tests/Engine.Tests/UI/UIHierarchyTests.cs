@@ -43,6 +43,17 @@ public sealed class UIHierarchyTests : UITest
         UIHierarchy.AddDepth(bar.Owner, 7);
         Assert.Equal(new[] { 10, 7, 8, 9 }, new[] { bar.Depth, back.Depth, front.Depth, label.Depth });
         Assert.Equal(11, UIHierarchy.NextDepth(bar.Owner));
+
+        // A depth below zero still sorts first; an HP bar does this at every spawn, so once warm it allocates nothing.
+        front.Depth = -3;
+        UIHierarchy.NormalizeDepths(bar.Owner);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UIHierarchy.NormalizeDepths(bar.Owner);
+        int next = UIHierarchy.NextDepth(bar.Owner);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, next);
+        Assert.Equal(new[] { 3, 1, 0, 2 }, new[] { bar.Depth, back.Depth, front.Depth, label.Depth });
     }
 
     [Fact]

@@ -90,6 +90,9 @@ public sealed class CommandLineTests : IDisposable
         var update = root.GetProperty("updateMs");
         Assert.True(update.GetProperty("p50").GetDouble() <= update.GetProperty("p99").GetDouble());
         Assert.True(update.GetProperty("p99").GetDouble() <= update.GetProperty("max").GetDouble());
+        // Beside the wall time, the update's own CPU time on its thread, which waits for a core leave out.
+        var own = root.GetProperty("updateThreadCpuMs");
+        Assert.InRange(own.GetProperty("max").GetDouble(), 0.001, update.GetProperty("max").GetDouble() + 0.05);
         Assert.True(root.GetProperty("gcCollections").GetProperty("gen2").GetInt32() >= 0);
         // Headless, nothing is drawn; the frames run as fast as they go, so the scene's own stretch may be empty.
         Assert.Equal(0, root.GetProperty("renderCpuMs").GetProperty("max").GetDouble());

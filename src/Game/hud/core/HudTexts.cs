@@ -14,6 +14,16 @@ public static class HudTexts
         return texts;
     });
 
+    /// <summary>
+    /// Makes the clock's texts and the number table now: a battle's UI calls it at set-up, before
+    /// the loading's collection, so they are old by the time the fight prints its first second.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = s_clockTexts.Value;
+        _ = IntText.Of(0);
+    }
+
     /// <summary>Whole seconds (truncated) as "mm:ss"; minutes are not capped, so 100 minutes read "100:00".</summary>
     public static string Clock(float gameTime)
     {

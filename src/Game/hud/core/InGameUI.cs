@@ -23,6 +23,8 @@ public class InGameUI : MainUI
     {
         _letterBox = FindObject(LetterBoxPath);
         _uiPanelLetterBox = _letterBox?.GetComponent<UISheet>();
+        // At the battle's set-up, behind the loading screen and before its collection.
+        HudTexts.Prepare();
     }
 
     /// <summary>A routine over frames; the base ends at once.</summary>

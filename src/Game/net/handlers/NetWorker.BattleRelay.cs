@@ -181,9 +181,22 @@ public sealed partial class NetWorker
         }
         damage = new DamageData(UnitIdentifier.ToIdentifier(d.SourceIdentifier), d.Amount, d.AttackPower,
             new Vector2(d.PointX, d.PointY), new Vector2(d.DirectionX, d.DirectionY), new Vector2(d.CentroidX, d.CentroidY),
-            KnownEffect(d.HitEffect), d.HitEffectAttach, (EHardCCSeed)d.Hardcc, soft, d.OneShotKill, d.Stiff, d.IgnoreDefense,
+            KnownEffect(d.GetHitEffectBytes(), d), d.HitEffectAttach, (EHardCCSeed)d.Hardcc, soft, d.OneShotKill, d.Stiff, d.IgnoreDefense,
             (EHitEventSeed)(uint)d.HitEventSeed, UnitIdentifier.ToIdentifier(d.TargetIdentifier), d.IsCritical, d.SkillLevel);
         return true;
+    }
+
+    // Every relayed hit names its effect: a known name is found from its bytes as the pool's own
+    // text, so a hit makes no string; any other (or a name too long to look up so) goes the slow way.
+    private static string? KnownEffect(ArraySegment<byte>? bytes, DAMAGE d)
+    {
+        const int MaxLookupBytes = 128;
+        if (bytes is not { Count: > 0 and <= MaxLookupBytes } utf8 || Global.ObjectPool is not { } pool)
+            return KnownEffect(d.HitEffect);
+        Span<char> chars = stackalloc char[MaxLookupBytes];
+        if (System.Text.Encoding.UTF8.TryGetChars(utf8, chars, out int length) && pool.TryGetName(chars[..length], out string? known))
+            return known;
+        return KnownEffect(d.HitEffect);
     }
 
     // An effect name from the network is only a key into the preloaded effects; any other text shows nothing.

@@ -8,6 +8,15 @@ namespace Valtoria;
 /// </summary>
 public abstract partial class UnitCallback : Component, IUnitCallback
 {
+    // The handlers as delegates, made once: a pooled unit's every life subscribes them again.
+    [Transient] private Action<Unit>? m_onSpawned;
+    [Transient] private Action<Unit, EHitEventSeed>? m_onHit;
+    [Transient] private Action<Unit>? m_onValidHit;
+    [Transient] private Action<Unit>? m_onDied;
+    [Transient] private Action<Unit, Unit?>? m_onTargeted;
+    [Transient] private Action<Unit, Unit?>? m_onUntargeted;
+    [Transient] private Action<Unit, Unit?>? m_onTargeting;
+
     protected override void OnCreate()
     {
         if (GetComponent<Unit>() is { } unit)
@@ -22,26 +31,26 @@ public abstract partial class UnitCallback : Component, IUnitCallback
     public void Subscribe(Unit unit)
     {
         Unsubscribe(unit);
-        unit.onSpawned += OnUnitSpawned;
-        unit.onHit += OnUnitHit;
-        unit.onValidHit += OnUnitValidHit;
+        unit.onSpawned += m_onSpawned ??= OnUnitSpawned;
+        unit.onHit += m_onHit ??= OnUnitHit;
+        unit.onValidHit += m_onValidHit ??= OnUnitValidHit;
         SubscribeDamage(unit);
-        unit.onDied += OnUnitDied;
-        unit.onTargeted += OnUnitTargeted;
-        unit.onUntargeted += OnUnitUntargeted;
-        unit.onTargeting += OnUnitTargeting;
+        unit.onDied += m_onDied ??= OnUnitDied;
+        unit.onTargeted += m_onTargeted ??= OnUnitTargeted;
+        unit.onUntargeted += m_onUntargeted ??= OnUnitUntargeted;
+        unit.onTargeting += m_onTargeting ??= OnUnitTargeting;
     }
 
     public void Unsubscribe(Unit unit)
     {
-        unit.onSpawned -= OnUnitSpawned;
-        unit.onHit -= OnUnitHit;
-        unit.onValidHit -= OnUnitValidHit;
+        unit.onSpawned -= m_onSpawned ??= OnUnitSpawned;
+        unit.onHit -= m_onHit ??= OnUnitHit;
+        unit.onValidHit -= m_onValidHit ??= OnUnitValidHit;
         UnsubscribeDamage(unit);
-        unit.onDied -= OnUnitDied;
-        unit.onTargeted -= OnUnitTargeted;
-        unit.onUntargeted -= OnUnitUntargeted;
-        unit.onTargeting -= OnUnitTargeting;
+        unit.onDied -= m_onDied ??= OnUnitDied;
+        unit.onTargeted -= m_onTargeted ??= OnUnitTargeted;
+        unit.onUntargeted -= m_onUntargeted ??= OnUnitUntargeted;
+        unit.onTargeting -= m_onTargeting ??= OnUnitTargeting;
     }
 
     /// <summary>The damage events subscribe here, between the hit and the death events.</summary>

@@ -68,6 +68,10 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.True(pool.Loaded);
         Assert.Same(pool, Global.ObjectPool);
         Assert.True(pool.Exist("Spark") && pool.Exist("Student") && pool.Exist("ProjectileGun"));
+        // A name read from a relayed hit is found as the pool's own text, so no string is made for it.
+        Assert.True(pool.TryGetName("xSparkx".AsSpan(1, 5), out string? known));
+        Assert.Equal("Spark", known);
+        Assert.False(pool.TryGetName("spark", out _));
         Assert.Equal(20, pool.Owner.Find("Spark")!.Transform.ChildCount);
         Assert.Equal(ObjectPool.ExtraResources.Count - 2, log.Count(ELogLevel.Error, "] null"));
         Assert.Contains(log.Lines, l => l.Message == "gameobject [03@Prefabs/Tower] null");

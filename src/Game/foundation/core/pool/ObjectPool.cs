@@ -97,6 +97,13 @@ public sealed partial class ObjectPool : Singleton<ObjectPool>
 
     public bool Exist(string name) => m_dicPool.ContainsKey(name);
 
+    /// <summary>The pool's own text of a name given as characters, found without making a string.</summary>
+    public bool TryGetName(ReadOnlySpan<char> name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? known)
+    {
+        var lookup = m_dicPool.GetAlternateLookup<ReadOnlySpan<char>>();
+        return lookup.TryGetValue(name, out known, out _);
+    }
+
     /// <summary>
     /// A pool for a template the game itself never pools (the samples' training figure), made the
     /// first time it is asked for; a missing template is reported and gets no pool.

@@ -142,9 +142,9 @@ public sealed class MapDeviceTests : IDisposable
         Assert.True(enemy.position.X > 1f, $"the enemy is still held at {enemy.position.X}");
     }
 
-    // A flier started near the wall, and monsters (the flier, the boss) started beyond their skill's
-    // reach with it ready: the lane tree's chase from afar gives way only within reach, so the wall
-    // must hold them within it.
+    // The flier from near the wall; the flier and the boss from beyond their skill's reach with the
+    // skill ready, so the lane tree chases them on until they are within reach: the wall must hold
+    // each of them within it.
     [Theory]
     [InlineData(327681, "MoveAndAttack", -5f)]
     [InlineData(327681, "AdvanceAndAttack", -9f)]

@@ -142,17 +142,22 @@ public sealed class MapDeviceTests : IDisposable
         Assert.True(enemy.position.X > 1f, $"the enemy is still held at {enemy.position.X}");
     }
 
-    [Fact]
-    public void A_flier_held_back_by_the_wall_reaches_the_barrier_with_its_short_swoop()
+    // The flier from near the wall; the flier and the boss from beyond their skill's reach with the
+    // skill ready, so the lane tree chases them on until they are within reach: the wall must hold
+    // each of them within it.
+    [Theory]
+    [InlineData(327681, "MoveAndAttack", -5f)]
+    [InlineData(327681, "AdvanceAndAttack", -9f)]
+    [InlineData(720897, "AdvanceAndAttack", -9f)]
+    public void A_monster_held_back_by_the_wall_reaches_the_barrier_with_its_short_attack(int seed, string behavior, float x)
     {
-        const int shopperSeed = 327681;
         var barrier = Assert.IsType<ShieldBarrier>(m_stage.Mob(EPlayer.Player2, NpcStage.Barrier, 0, ESpawnDirection.Left));
-        var flier = m_stage.Mob(EPlayer.Player1, shopperSeed, -5, ESpawnDirection.Right, behavior: "MoveAndAttack");
+        var monster = m_stage.Mob(EPlayer.Player1, seed, x, ESpawnDirection.Right, behavior: behavior);
         int hp = barrier.currentHP;
         m_stage.StepPastWake();
 
-        Assert.True(m_stage.StepUntil(() => barrier.currentHP < hp, 60 * 20), $"the flier waits at the wall, at {flier.position.X}");
-        Assert.True(flier.position.X < -1f, $"the flier passed the wall to {flier.position.X}");
+        Assert.True(m_stage.StepUntil(() => barrier.currentHP < hp, 60 * 20), $"the monster waits at the wall, at {monster.position.X}");
+        Assert.True(monster.position.X < -1f, $"the monster passed the wall to {monster.position.X}");
     }
 
     private void Walk(Unit a, Unit? b, int frames)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Integration.Tests.Shell;
 using Valtoria;
@@ -140,6 +141,12 @@ public sealed class BattleRunTests(ShellWorld world)
     // A busy machine's frames: each counts the longest a frame may, or long and short ones by turns.
     public static TheoryData<string> BusyFrames => new() { "long", "long and short" };
 
+    private static Func<float> BusyFrameTime(string frames)
+    {
+        int frame = 0;
+        return frames == "long" ? () => Time.MaxFrameDelta : () => frame++ % 2 == 0 ? Time.MaxFrameDelta : 1f / 60f;
+    }
+
     [Theory]
     [MemberData(nameof(BusyFrames))]
     public async Task On_a_busy_machines_frames_the_first_defense_stage_clears_with_the_heroine_at_the_far_gates(string frames)
@@ -147,8 +154,7 @@ public sealed class BattleRunTests(ShellWorld world)
         await using BattleRun run = BattleRun.Start(world);
         DefenseMode mode = run.StartDefenseFromHub();
         Assert.Equal((0, 1), (mode.currentDifficulty, mode.currentStage));
-        int frame = 0;
-        run.FrameTime = frames == "long" ? () => Time.MaxFrameDelta : () => frame++ % 2 == 0 ? Time.MaxFrameDelta : 1f / 60f;
+        run.FrameTime = BusyFrameTime(frames);
 
         // She walks down the lane until the monsters' gates stop her; every monster falls once it
         // comes within her sword's reach, and only there.
@@ -172,5 +178,33 @@ public sealed class BattleRunTests(ShellWorld world)
         Assert.Equal(mode.maxWaveMobCount, mode.waveMobKillCount);
         ExpectAll(run.Lives.All.Where(l => l.Hint8 == DefenseMode.WaveMobHint), l => l.LeftSpawnAfter <= 5, "Shoppers that stood at their spawn");
         AssertNoFault();
+    }
+
+    [Theory]
+    [MemberData(nameof(BusyFrames))]
+    public async Task A_monster_that_got_past_the_heroine_at_the_far_gates_strikes_her_barrier_where_its_wall_holds_it(string frames)
+    {
+        await using BattleRun run = BattleRun.Start(world);
+        run.StartDefenseFromHub();
+        run.FrameTime = BusyFrameTime(frames);
+        // Her minions stay home, so nothing but the barrier stands near the monster.
+        Battle.StageManager!.StopSpawnGroup(DefenseMode.MinionSpawnGroup);
+
+        // She stands at the monsters' gates; a Shopper just come (not yet looking about) slips past
+        // her out of her sight and comes on toward her right barrier from beyond its skill's reach,
+        // its skill ready, as one did in a window run: its chase gives way only within its reach, so
+        // the wall must hold it there.
+        Unit heroine = Battle.Controlee!;
+        var gates = new Vector3(11f, heroine.position.Y, heroine.position.Z);
+        heroine.SetPosition(ref gates);
+        Unit? shopper = null;
+        run.Until(() => (shopper = BattleRun.WaveMobs().FirstOrDefault(m => !m.interactable)) is not null, "no monster came");
+        ShieldBarrier barrier = Battle.StageManager.GetAllUnits().OfType<ShieldBarrier>().Single(b => b.unitView?.Owner.Name == "ShieldBarrier_Right");
+        var behind = new Vector3(barrier.position.X + 9f, shopper!.position.Y, shopper.position.Z);
+        shopper.SetPosition(ref behind);
+        int hp = barrier.currentHP;
+
+        bool struck = run.StepUntil(() => barrier.currentHP < hp, 30f);
+        Assert.True(struck, $"the Shopper never struck the barrier: at {shopper.position} from the barrier at {barrier.position}, target {shopper.target?.Owner.Name}");
     }
 }

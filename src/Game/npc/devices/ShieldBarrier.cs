@@ -14,7 +14,17 @@ public partial class ShieldBarrier : Mob
     [Transient] protected StateAnimator? m_animatorWall;
     [Transient] protected Collider3D? m_colliderWall;
 
+    // Half the wall's length along the lane, measured at each spawn; 0 without a wall.
+    [Transient] private float m_wallReach;
+
     public Collider3D? wallCollider => m_colliderWall;
+
+    /// <summary>
+    /// The barrier's body reaches as far along the lane as its wall, which is what holds an enemy
+    /// back: the trees measure sight, chase and attack range to it, so one held at the wall's end is
+    /// within its attack's range and strikes, instead of walking into the wall for good.
+    /// </summary>
+    public override float detectRadius => MathF.Max(base.detectRadius, m_wallReach);
 
     public override void OnCompletedGeneratingView()
     {
@@ -33,6 +43,7 @@ public partial class ShieldBarrier : Mob
     public override void OnCompletedSpawn()
     {
         base.OnCompletedSpawn();
+        m_wallReach = 0f;
         if (m_colliderWall is null)
             return;
         SpanWall();
@@ -50,14 +61,16 @@ public partial class ShieldBarrier : Mob
 
     /// <summary>
     /// The wall stops an enemy where the wall begins, far wider along the lane than the barrier's
-    /// body; the boxes it is found and struck by span the wall's whole length, so whatever the wall
-    /// holds back can reach it with its shortest attack, instead of waiting at the wall for good.
+    /// body; the boxes it is found and struck by span the wall's whole length, and its detect radius
+    /// is half that length, so whatever the wall holds back can reach it with its shortest attack,
+    /// instead of waiting at the wall for good.
     /// </summary>
     private void SpanWall()
     {
         if (m_colliderWall is not BoxCollider3D wall)
             return;
         float length = WallLengthAlong(wall, stageDirection.right);
+        m_wallReach = length * 0.5f;
         if (m_detectCollider2D is { } detect && length > detect.Size.X)
             detect.Size = detect.Size with { X = length };
         foreach (PlaneCollider collider in m_ListHitCollider2D)

@@ -260,7 +260,8 @@ public abstract partial class Unit
     public Vector3 top => position + up * height;
     public Vector2 top2D => To2D(top);
     public float radius => width * 0.5f;
-    public float detectRadius => width * 0.5f * 0.5f;
+    /// <summary>How far the unit's body reaches for the trees' sight, chase and range measures: a quarter of its width.</summary>
+    public virtual float detectRadius => width * 0.5f * 0.5f;
 
     public virtual Vector3 forward
     {

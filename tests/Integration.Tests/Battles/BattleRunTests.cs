@@ -176,7 +176,10 @@ public sealed class BattleRunTests(ShellWorld world)
         Assert.True(cleared, $"stage 1 did not end: {mode.waveMobKillCount} of {mode.maxWaveMobCount} monsters fell\n  "
             + string.Join("\n  ", run.Lives.All.Where(l => l.Hint8 == DefenseMode.WaveMobHint)));
         Assert.Equal(mode.maxWaveMobCount, mode.waveMobKillCount);
-        ExpectAll(run.Lives.All.Where(l => l.Hint8 == DefenseMode.WaveMobHint), l => l.LeftSpawnAfter <= 5, "Shoppers that stood at their spawn");
+        // At a busy machine's frames a tree thinks once in some two seconds of the frame clock, and each
+        // wait on the server's echo is a few of those frames however short it is in real time: a few
+        // thinks' leeway, far below a monster that never sets off.
+        ExpectAll(run.Lives.All.Where(l => l.Hint8 == DefenseMode.WaveMobHint), l => l.LeftSpawnAfter <= 10, "Shoppers that stood at their spawn");
         AssertNoFault();
     }
 

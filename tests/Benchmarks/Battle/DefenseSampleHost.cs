@@ -16,14 +16,7 @@ internal static class DefenseSampleHost
         if (s_started)
             ForgetEarlierSample();
         s_started = true;
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = Benchmarks.Foundation.GameDataBenchmarks.ContentFolder(),
-            FirstScene = "DefenseSample",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
+        var host = Benchmarks.Foundation.BenchmarkHost.Start("DefenseSample");
         for (int i = 0; i < 600 && Valtoria.Battle.GameManager?.gameMode is not DefenseMode { isPreparingNextStage: false }; i++)
             host.Step(Delta);
         if (Valtoria.Battle.StageManager is null)

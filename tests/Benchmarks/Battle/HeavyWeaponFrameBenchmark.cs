@@ -24,14 +24,7 @@ public class HeavyWeaponFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = ContentFolder(),
-            FirstScene = "HeavyWeaponStage",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
+        m_host = Benchmarks.Foundation.BenchmarkHost.Start("HeavyWeaponStage");
         m_host.StepFrames(2, Delta);
         if (SceneObject.FindFirst<StudentHeavyWeaponSample>() is { } show)
             show.Enabled = false;
@@ -76,16 +69,5 @@ public class HeavyWeaponFrameBenchmark
     {
         for (float t = 0f; t < seconds; t += Delta)
             m_host.Step(Delta);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 }

@@ -35,14 +35,7 @@ public class HeroineFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = ContentFolder(),
-            FirstScene = "HeroineStage",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
+        m_host = Benchmarks.Foundation.BenchmarkHost.Start("HeroineStage");
         m_host.StepFrames(2, Delta);
         var stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the heroine stage did not start");
         var all = new Unit[16];
@@ -87,16 +80,5 @@ public class HeroineFrameBenchmark
             heroine.ReceiveInput(ref input);
         }
         m_host.Step(Delta);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 }

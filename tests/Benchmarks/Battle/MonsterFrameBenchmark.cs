@@ -25,14 +25,7 @@ public class MonsterFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = Benchmarks.Foundation.GameDataBenchmarks.ContentFolder(),
-            FirstScene = "MonsterSample",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
+        m_host = Benchmarks.Foundation.BenchmarkHost.Start("MonsterSample");
         m_host.StepFrames(2, Delta);
         StageManager stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the monster sample did not start");
         int monsters = 0;

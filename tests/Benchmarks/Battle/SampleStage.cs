@@ -12,14 +12,7 @@ internal static class SampleStage
     /// <summary>A headless host on the sample stage, stepped until the stage runs.</summary>
     public static HeadlessHost Open(float delta, out StageManager stage)
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        var host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = Benchmarks.Foundation.GameDataBenchmarks.ContentFolder(),
-            FirstScene = "StageSample",
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
+        var host = Benchmarks.Foundation.BenchmarkHost.Start("StageSample");
         host.StepFrames(2, delta);
         stage = Valtoria.Battle.StageManager ?? throw new InvalidOperationException("the sample stage did not start");
         return host;

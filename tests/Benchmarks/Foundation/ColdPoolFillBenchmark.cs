@@ -20,13 +20,7 @@ public class ColdPoolFillBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = new CollectingLogSink();
-        GameComponents.RegisterAll();
-        m_host = new HeadlessHost(new EngineOptions
-        {
-            ContentRoot = GameDataBenchmarks.ContentFolder(),
-            PreferencesFolder = Path.Combine(Path.GetTempPath(), "valtoria-bench-prefs"),
-        });
+        m_host = BenchmarkHost.Start();
         m_host.StepFrames(1, 1f / 60f);
         _ = Global.DataManager.Skill.Count;
     }

@@ -22,7 +22,7 @@ public class BattleHudFrameBenchmark
     {
         EngineRuntime.Reset();
         Log.Sink = new CollectingLogSink();
-        Resources.ContentRoot = ContentFolder();
+        Resources.ContentRoot = Benchmarks.Foundation.GameDataBenchmarks.ContentFolder();
         GameComponents.RegisterAll();
         SceneManager.Load("BattleHudSample");
         for (int i = 0; i < 30; i++)
@@ -48,16 +48,5 @@ public class BattleHudFrameBenchmark
             m_sample!.manager!.battleText!.OnBattleText(Valtoria.Battle.Controlee!, 12, isCritical: false);
         EngineRuntime.Frame(1f / 60f);
         m_map!.UpdateFrame(1f / 60f);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "10@Jsons")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("content folder not found");
     }
 }

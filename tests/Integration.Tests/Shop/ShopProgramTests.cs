@@ -49,6 +49,26 @@ public sealed class ShopProgramTests : IDisposable
     });
 
     /// <summary>Pixels near (x, y) that stand far from the picture's colour at its centre row's edge: the strokes of a caption.</summary>
+    // Pale grey pixels (the top's cloth) in a 3 px band inside a picture's edges; the brand pill that
+    // overlaps the picture's top right corner is left out of the band.
+    private static int PaleOnEdges(PngImage image, int left, int top, int width, int height)
+    {
+        int pale = 0;
+        for (int py = top + 2; py < top + height - 2; py++)
+        {
+            for (int px = left + 2; px < left + width - 2; px++)
+            {
+                bool band = py < top + 5 || py >= top + height - 5 || px < left + 5 || px >= left + width - 5;
+                if (!band || (py < top + 35 && px > left + 170))
+                    continue;
+                var p = image[px, py];
+                if (p.R > 120 && p.G > 120 && p.B > 120 && Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) < 40)
+                    pale++;
+            }
+        }
+        return pale;
+    }
+
     private static int CaptionPixels(PngImage image, int x, int y, int halfWidth, int halfHeight)
     {
         var fill = image[x - halfWidth - 2, y];
@@ -93,6 +113,8 @@ public sealed class ShopProgramTests : IDisposable
         // the Jelly orange and the Merit violet.
         Assert.True(gloves[755, 290] is { R: > 80, G: < 110, B: < 60 }, $"no leather gloves in the gloves preview: {gloves[755, 290]}");
         Assert.True(costume[790, 270] is { R: > 120, G: > 120, B: > 120 }, $"no top in the costume preview: {costume[790, 270]}");
+        // The top (blouse, sleeves and skirt) stands whole in the preview: none of its pale cloth reaches the picture's edges.
+        Assert.True(PaleOnEdges(costume, 660, 170, 260, 260) == 0, "the top in the costume preview runs past its picture's edges");
         Assert.True(hair[790, 230] is { R: > 150, G: > 120, B: < 140 }, $"no hair in the hair preview: {hair[790, 230]}");
         // The gear's class mark, low right in the detail, says whose gear it is ("궁술"): a bare disc there read as a stray circle.
         PngImage gear = PngImage.Load(Path.Combine(folder, shots[10]));

@@ -24,6 +24,7 @@ public sealed class UICharacterCard
     private readonly UIText? m_labelName;
     private readonly UIText? m_labelClass;
     private readonly UIText? m_labelLevel;
+    private readonly List<SceneObject> m_body = new();
 
     public UICharacterCard(UIControl window)
     {
@@ -36,6 +37,20 @@ public sealed class UICharacterCard
         m_labelClass = window.Find<UIText>(Path + "/Label_Class");
         m_labelLevel = window.Find<UIText>(Path + "/Label_Level");
         m_tween?.onFinished.Add(Finished);
+        // The closed card waits past the layout's right edge with only its handle and icon showing; a
+        // window wider than the layout would show the rest of it there, so its body is shown only
+        // while it is open or on its way.
+        if (m_tween != null)
+        {
+            Transform card = m_tween.Transform;
+            for (int i = 0; i < card.ChildCount; i++)
+            {
+                SceneObject part = card.GetChild(i).Owner;
+                if (part.Name is not ("Button_On" or "Button_Off" or "Sprite_IconTween") && part.ActiveSelf)
+                    m_body.Add(part);
+            }
+        }
+        ShowBody(false);
     }
 
     /// <summary>Seconds since the card was last opened.</summary>
@@ -80,6 +95,7 @@ public sealed class UICharacterCard
 
     public void Open()
     {
+        ShowBody(true);
         Slide(OpenPosition, OpenSeconds);
         if (m_spriteIconTween != null)
             m_spriteIconTween.Enabled = false;
@@ -102,6 +118,14 @@ public sealed class UICharacterCard
     public void Finished()
     {
         SetButtons(true);
+        if (!canBack)
+            ShowBody(false);
+    }
+
+    private void ShowBody(bool shown)
+    {
+        foreach (SceneObject part in m_body)
+            part.SetActive(shown);
     }
 
     /// <summary>One frame: an open card slides back once it has been open longer than <paramref name="closeAfter"/> seconds.</summary>

@@ -132,12 +132,14 @@ public sealed class ShopProgramTests : IDisposable
         static bool Green((byte R, byte G, byte B, byte A) c) => c.G > c.R + 15 && c.G > c.B + 8;
         Assert.True(Green(movie[560, 200]) && Green(movie[1000, 420]), $"no movie in the video panel: {movie[560, 200]} {movie[1000, 420]}");
         Assert.False(movie[300, 400] is { G: > 40, R: < 30 } || movie[780, 480] is { G: > 40, R: < 30 }, $"the movie runs past its panel: {movie[300, 400]} {movie[780, 480]}");
-        // The popup of the minion set she wears lists that one set's five pieces, each with its orange worn mark.
+        // The popup of the minion set she wears lists that one set's five pieces, each with its orange worn mark,
+        // which says what it marks: a bare orange pill read as a blank button.
         PngImage minionSet = PngImage.Load(Path.Combine(folder, shots[13]));
         for (int row = 0; row < 5; row++)
         {
-            var mark = minionSet[870, 212 + 34 * row];
+            var mark = minionSet[845, 212 + 34 * row];
             Assert.True(mark is { R: > 200, G: > 100 and < 180, B: < 100 }, $"no worn mark on row {row + 1} of the minion set popup: {mark}");
+            Assert.True(CaptionPixels(minionSet, 870, 212 + 34 * row, 16, 6) > 10, $"the worn mark on row {row + 1} of the minion set popup has no word on it");
         }
         Assert.True(jellyPopup[689, 380] is { R: > 200, G: > 130, B: < 100 }, $"no Jelly coin on the price: {jellyPopup[689, 380]}");
         Assert.True(meritPopup[689, 380] is { R: > 120, B: > 170, G: < 150 }, $"no Merit coin on the price: {meritPopup[689, 380]}");

@@ -200,6 +200,16 @@ public sealed class HpBarTests
             allies[i].Transform.Position = new Vector3(1 + 2.5f * i, 0, 0);
         hud.Host.Step(1f / 60f);
         Assert.All(allies, a => Assert.True(Vector2.Distance(Point(a), Placed(a)) < 0.01f));
+
+        // A swarm on one spot builds no tower of bars over its heads: past the last row allowed the
+        // bars share the rows, each row holding as many as the next.
+        var swarm = Enumerable.Range(0, 6).Select(_ => hud.Unit(EUnitType.Mob, EPlayer.Player2, at: spot)).ToList();
+        foreach (Unit unit in swarm)
+            layer.OnUnitSpawned(unit);
+        hud.Host.Step(1f / 60f);
+        var swarmRows = foes.Concat(swarm).Select(f => (int)MathF.Round((Placed(f).Y - Point(f).Y) / row)).ToList();
+        Assert.All(swarmRows, r => Assert.InRange(r, 0, UnitHpUI.MaxRows));
+        Assert.Equal([2, 2, 2, 2], swarmRows.GroupBy(r => r).OrderBy(g => g.Key).Select(g => g.Count()));
     }
 
     [Fact]

@@ -196,6 +196,8 @@ public sealed class UnitHpUI : Component
             if (MathF.Abs(taken - rows) < RowOverlap)
                 rows = MathF.Ceiling(taken + RowOverlap);
         }
+        if (rows > MaxRows)
+            rows = LeastCoveredRow();
         at.Y += away * rows * row;
         bar.Transform.LocalPosition = at;
     }
@@ -239,6 +241,32 @@ public sealed class UnitHpUI : Component
 
     // Two bars less than this many rows apart cover each other.
     private const float RowOverlap = 0.999f;
+
+    /// <summary>
+    /// The most rows a bar moves away from its unit. A swarm gathered on one spot (a flight of
+    /// flyers) would otherwise build a tower of bars far over its heads and into the HUD, where no
+    /// bar can be told to belong to its unit; past this a bar shares the row that holds the fewest.
+    /// </summary>
+    public const int MaxRows = 3;
+
+    // Of the rows up to MaxRows, the one the fewest bars placed before cover, the nearest on a tie.
+    private float LeastCoveredRow()
+    {
+        int best = 0;
+        int fewest = int.MaxValue;
+        for (int r = 0; r <= MaxRows; r++)
+        {
+            int covering = 0;
+            foreach (float taken in m_listRows)
+            {
+                if (MathF.Abs(taken - r) < RowOverlap)
+                    covering++;
+            }
+            if (covering < fewest)
+                (best, fewest) = (r, covering);
+        }
+        return best;
+    }
 
     // The lane battle places both sides' bars by type; the other rules only the local player's allies.
     private static bool IsPvpRule() =>

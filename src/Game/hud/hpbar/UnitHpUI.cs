@@ -214,9 +214,9 @@ public sealed class UnitHpUI : Component
     {
         if (m_screen is null || bar.Transform.Parent is not { } parent)
             return;
-        if (!Matrix3x2.Invert(m_screen.ObjectToUI(parent), out Matrix3x2 uiToParent))
-            return;
         Matrix3x2 parentToUI = m_screen.ObjectToUI(parent);
+        if (!Matrix3x2.Invert(parentToUI, out Matrix3x2 uiToParent))
+            return;
         Vector3 local = bar.Transform.LocalPosition;
         Vector2 ui = Vector2.Transform(new Vector2(local.X, local.Y), parentToUI);
         Rect screen = m_screen.UIRect;

@@ -187,9 +187,8 @@ public abstract partial class Unit
         if (at != m_boxesPlacedAt || turned != m_boxesPlacedRotation || height != m_boxesPlacedHeight
             || stageForward != m_boxesPlacedStageForward)
         {
-            Vector3 unitUp = Vector3.Transform(Vector3.UnitY, turned);
-            Quaternion rotation = MathX.LookRotation(stageForward, unitUp);
-            Vector3 c = at + unitUp * (height * 0.5f);
+            Quaternion rotation = MathX.LookRotation(stageForward, up);
+            Vector3 c = center;
             if (m_detectCollider2D is not null)
                 m_detectCollider2D.Transform.SetPositionAndRotation(c, rotation);
             if (_mGrabCollider2D is not null)
